@@ -1,0 +1,8 @@
+namespace Tumbletap.Engine;
+
+public enum ShapeKind
+{
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+}
