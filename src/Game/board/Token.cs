@@ -1,0 +1,4 @@
+/// <summary>A board piece the player can tap.</summary>
+public class Token
+{
+}

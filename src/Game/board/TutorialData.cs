@@ -1,0 +1,12 @@
+/// <summary>A level's tutorial popup content.</summary>
+public class TutorialData
+{
+    public string atlasName = string.Empty;
+    public string spriteName = string.Empty;
+    public string text = string.Empty;
+    public string abTestGroup = string.Empty;
+    public string altSprite = string.Empty;
+    public string altAtlasName = string.Empty;
+    public string altText = string.Empty;
+    public object? owner;
+}

@@ -1,0 +1,4 @@
+/// <summary>The leftover record of a wheel event.</summary>
+public class EventWowData
+{
+}

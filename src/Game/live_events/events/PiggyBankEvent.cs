@@ -1,0 +1,4 @@
+/// <summary>The piggy bank live event.</summary>
+public class PiggyBankEvent
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>The side map live event.</summary>
+public class SideMapEvent
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>The treasure hunt live event.</summary>
+public class TreasureHuntEvent
+{
+}

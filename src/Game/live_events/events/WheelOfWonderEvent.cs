@@ -1,0 +1,4 @@
+/// <summary>The wheel live event.</summary>
+public class WheelOfWonderEvent
+{
+}

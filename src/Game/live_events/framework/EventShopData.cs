@@ -1,0 +1,4 @@
+/// <summary>A snapshot of an event shop.</summary>
+public class EventShopData
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>One live event.</summary>
+public class GameEvent
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>A league standing.</summary>
+public class LeaderboardResult
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>One public score of a leaderboard.</summary>
+public class PublicScoreModel
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>A running sale offer.</summary>
+public class GameSale
+{
+}

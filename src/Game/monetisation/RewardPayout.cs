@@ -1,0 +1,4 @@
+/// <summary>A single payout of a reward.</summary>
+public class RewardPayout
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>A boost button of the boost bar.</summary>
+public class BoostIcon
+{
+}

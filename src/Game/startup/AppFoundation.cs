@@ -1,0 +1,80 @@
+using Kelvane;
+using Kelvane.Core.Debug;
+using Kelvane.Core.Debug.Logging;
+using Kelvane.Core.Debug.Platform.Engine;
+using Kelvane.Core.Services;
+using Kelvane.Core.VexkitIntegration;
+using Tumbletap.Engine;
+using Lifecycle = Kelvane.Core.AppLifecycle.AppLifecycle;
+
+/// <summary>
+/// The first start-up steps: logging, and the per-frame tick of the service registry through the
+/// lifecycle component and the update controller.
+/// </summary>
+public static class AppFoundation
+{
+    public const string ConsoleAppenderName = "ConsoleLogAppender";
+
+    private static bool baseInitDone;
+
+    /// <summary>The update controller built by <see cref="BaseInit"/>.</summary>
+    public static UpdateController? UpdateController { get; private set; }
+
+    /// <summary>The integration object over <see cref="UpdateController"/>, kept for the content system.</summary>
+    public static VexkitIntegratedServices? VexkitIntegratedServices { get; private set; }
+
+    /// <summary>Runs once per run; later calls do nothing.</summary>
+    public static void BaseInit()
+    {
+        if (baseInitDone)
+        {
+            return;
+        }
+
+        baseInitDone = true;
+        CreateDebugLogger();
+        Lifecycle.GetInstance().OnApplicationUpdated += ServiceManager.Update;
+
+        UpdateController = UpdateController.Create();
+        UpdateController.IsUpdateCycleEnabled = true;
+        VexkitIntegratedServices = new VexkitIntegratedServices(UpdateController);
+    }
+
+    /// <summary>
+    /// Configures the framework loggers: one console appender, root level Verbose in development
+    /// builds and Fatal otherwise. The engine's own notices go to the same console.
+    /// </summary>
+    public static void CreateDebugLogger()
+    {
+        EngineLog.Sink = WriteEngineNotice;
+        var builder = new ConfigurationBuilder()
+            .AddAppender(ConsoleAppenderName, new ConsoleAppenderDefinition())
+            .SetRootLogLevel(Application.IsDevelopmentBuild ? LogLevel.Verbose : LogLevel.Fatal)
+            .AttachAppenderToRoot(ConsoleAppenderName);
+        DebugManager.Initialise(builder.BuildXml());
+    }
+
+    /// <summary>Lets <see cref="BaseInit"/> run again on a new engine; a real run initialises once.</summary>
+    internal static void ResetForTests()
+    {
+        baseInitDone = false;
+        UpdateController = null;
+        VexkitIntegratedServices = null;
+    }
+
+    private static void WriteEngineNotice(EngineLog.Level level, string message)
+    {
+        switch (level)
+        {
+            case EngineLog.Level.Error:
+                EngineConsole.LogError(message);
+                break;
+            case EngineLog.Level.Warning:
+                EngineConsole.LogWarning(message);
+                break;
+            default:
+                EngineConsole.Log(message);
+                break;
+        }
+    }
+}

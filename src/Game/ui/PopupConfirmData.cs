@@ -1,0 +1,4 @@
+/// <summary>The content of a confirmation popup request.</summary>
+public class PopupConfirmData : PopupData
+{
+}
