@@ -6,6 +6,7 @@ using System.Text.Json.Serialization;
 using Kelvane.Core.Debug;
 using Kelvane.Core.FileManagement;
 using Kelvane.Core.FileManagement.FileEncryption;
+using Kelvane.Core.Serialisation;
 using Tumbletap.Engine;
 
 namespace Kelvane.Core.RemoteSettingsService;
@@ -30,19 +31,10 @@ public static class RemoteSettingsUtils
     };
 
     /// <summary>
-    /// How models are read and written: public fields and properties under their own names, enumerations by
-    /// member name, compact text.
+    /// How models are read and written: the framework's JSON defaults (members under their own names,
+    /// culture-independent numbers), with enumerations by member name.
     /// </summary>
-    public static JsonSerializerOptions JsonOptions { get; } = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-        WriteIndented = false,
-        Converters = { new JsonStringEnumConverter() },
-    };
+    public static JsonSerializerOptions JsonOptions { get; } = CreateJsonOptions();
 
     /// <summary>Whether the class can be a settings model of the table: derived from the base, concrete, with a parameterless constructor.</summary>
     public static bool IsConcreteDataModelType(Type? type) =>
@@ -176,7 +168,7 @@ public static class RemoteSettingsUtils
         var models = new JsonObject();
         foreach ((Type type, GameSettingsDataModel model) in provider.DataModels)
         {
-            models[type.FullName!] = JsonSerializer.SerializeToNode(model, type, JsonOptions);
+            models[type.FullName!] = JsonNode.Parse(Json.Serialize(model, false, JsonOptions));
         }
 
         var document = new JsonObject
@@ -240,12 +232,12 @@ public static class RemoteSettingsUtils
         return models;
     }
 
-    /// <summary>Reads a model of the given class from its JSON; null when the JSON is null.</summary>
-    public static GameSettingsDataModel? DeserialiseDataModel(JsonNode? json, Type type)
-    {
-        object? value = json is null ? null : json.Deserialize(type, JsonOptions);
-        return value as GameSettingsDataModel;
-    }
+    /// <summary>
+    /// Reads a model of the given class from its JSON; null when the JSON is null. JSON that doesn't fit the
+    /// class raises a <see cref="JsonException"/>.
+    /// </summary>
+    public static GameSettingsDataModel? DeserialiseDataModel(JsonNode? json, Type type) =>
+        json is null ? null : Json.Deserialize(json.ToJsonString(), type, JsonOptions) as GameSettingsDataModel;
 
     // The player is checked before the models are read, so another player's copy is ignored silently even
     // when its models no longer fit this build.
@@ -302,13 +294,20 @@ public static class RemoteSettingsUtils
                 continue;
             }
 
-            if (member.Value.Deserialize(type, JsonOptions) is GameSettingsDataModel model)
+            if (Json.Deserialize(member.Value.GetRawText(), type, JsonOptions) is GameSettingsDataModel model)
             {
                 group.DataModels.Add(new KeyValuePair<string, GameSettingsDataModel>(member.Name, model));
             }
         }
 
         return group;
+    }
+
+    private static JsonSerializerOptions CreateJsonOptions()
+    {
+        JsonSerializerOptions options = Json.CreateSettings();
+        options.Converters.Add(new JsonStringEnumConverter());
+        return options;
     }
 
     private static string DecodeUtf8(byte[] bytes)

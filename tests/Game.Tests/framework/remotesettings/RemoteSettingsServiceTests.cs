@@ -125,6 +125,13 @@ public sealed class RemoteSettingsServiceTests : IDisposable
         JsonObject document = JsonNode.Parse(text)!.AsObject();
         Assert.Equal("player-a", (string?)document["UserId"]);
         JsonObject randomiser = document["DataModels"]!["LevelRandomiserModel"]!.AsObject();
+        Assert.Equal(
+            new[]
+            {
+                "AnalyticsId", "Blacklist", "DataSource", "EasyLevels", "Enabled", "HardLevels", "IntervalUTCSeconds",
+                "MediumLevels", "Priority", "SetTemplate", "startTimeUTCSeconds", "TypeAndVersion",
+            },
+            randomiser.Select(p => p.Key).Order(StringComparer.OrdinalIgnoreCase));
         Assert.Equal("Remote", (string?)randomiser["DataSource"]);
         Assert.Equal(new[] { "Easy", "Hard" }, randomiser["SetTemplate"]!.AsArray().Select(n => (string?)n));
         Assert.Equal("None", (string?)document["DataModels"]!["GameLevelCountOverridesModelV2"]!["DataSource"]);
