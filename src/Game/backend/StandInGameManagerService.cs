@@ -26,7 +26,7 @@ public class StandInGameManagerService : IGameManagerService, IService
 
     public IGMContentEngineService ContentEngineService => contentEngine;
 
-    /// <summary>The content engine's answers, to be filled by whoever plays the backend's part.</summary>
+    /// <summary>The content engine's answers, filled by start-up, tools or tests in place of the backend.</summary>
     public StandInContentEngineService ContentEngine => contentEngine;
 
     public bool Authenticated() => !string.IsNullOrEmpty(Id) && HasSession;

@@ -61,7 +61,7 @@ public class RemoteSettingsService : IService
     public event Action? OnRemoteSettingsUpdated;
 
     /// <summary>True while a fetch from the backend runs.</summary>
-    public bool IsFetching => m_refreshRemoteSettingsTask is { IsCompleted: false };
+    internal bool IsFetching => m_refreshRemoteSettingsTask is { IsCompleted: false };
 
     private string CurrentUserId => m_gameManagerService?.Id ?? string.Empty;
 
