@@ -1,6 +1,47 @@
+using Tumbletap.Engine;
+using Tumbletap.Engine.Raylib;
+
 namespace Tumbletap.Desktop;
 
+/// <summary>The executable: reads the command line, builds the engine with its host and starts the game.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"{error}\n{DesktopOptions.Usage}");
+            return 2;
+        }
+
+        var engine = new EngineOptions();
+        if (options.Headless) return RunHeadless(options, engine);
+
+        var noDisplay = WindowHost.NoDisplayReason();
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
+        var window = new WindowOptions { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath };
+        return WindowHost.Run(window, engine, Boot);
+    }
+
+    private static int RunHeadless(DesktopOptions options, EngineOptions engine)
+    {
+        using var loop = new EngineLoop(new HeadlessBackend(), engine);
+        Boot(loop);
+        var frames = options.Frames ?? 600;
+        for (var i = 0; i < frames && !loop.QuitRequested; i++) loop.Frame(1f / 60f);
+        Console.WriteLine($"Ran {Time.FrameCount} frames headless.");
+        return 0;
+    }
+
+    /// <summary>Registers the scenes and loads the first one.</summary>
+    private static void Boot(EngineLoop loop)
+    {
+        loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
+        loop.Scenes.Load(SplashScene.Name);
+    }
 }

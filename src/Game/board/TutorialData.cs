@@ -1,3 +1,5 @@
+using Tumbletap.Engine;
+
 /// <summary>A level's tutorial popup content.</summary>
 public class TutorialData
 {
@@ -8,5 +10,5 @@ public class TutorialData
     public string altSprite = string.Empty;
     public string altAtlasName = string.Empty;
     public string altText = string.Empty;
-    public object? owner;
+    public SceneObject? owner;
 }

@@ -17,7 +17,7 @@ public sealed class EventServiceTests : IDisposable
         bus = new EventService();
     }
 
-    private ConsoleCapture console => scope.Console;
+    private ConsoleCapture Console => scope.Console;
 
     public void Dispose() => scope.Dispose();
 
@@ -121,12 +121,12 @@ public sealed class EventServiceTests : IDisposable
         {
             ((Callback)list).Call(CallbackData.Empty);
             Assert.Equal(1, calls);
-            Assert.Empty(console.Entries);
+            Assert.Empty(Console.Entries);
         }
         else
         {
             Assert.Equal(0, CountOf(list));
-            ConsoleEntry error = Assert.Single(console.Entries);
+            ConsoleEntry error = Assert.Single(Console.Entries);
             Assert.Equal((ConsoleEntryKind.Error, "Unsupported event for subscribed via enum: " + type), (error.Kind, error.Text));
         }
     }
@@ -136,11 +136,11 @@ public sealed class EventServiceTests : IDisposable
     {
         bus.CallEvent((EventType)(-1), CallbackData.Empty);
         bus.CallEvent((EventType)44, CallbackData.Empty);
-        Assert.Empty(console.Entries);
+        Assert.Empty(Console.Entries);
 
         bus.Subscribe((EventType)99, _ => { });
 
-        Assert.Equal(new[] { "Unsupported event for subscribed via enum: 99" }, console.Texts(ConsoleEntryKind.Error));
+        Assert.Equal(new[] { "Unsupported event for subscribed via enum: 99" }, Console.Texts(ConsoleEntryKind.Error));
     }
 
     [Fact]

@@ -1,0 +1,46 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Tumbletap.Engine.Raylib;
+
+/// <summary>The engine's window: raylib's mouse, keys and text typed, the window size and DPI, the clipboard.</summary>
+public sealed class RaylibBackend : IEngineBackend
+{
+    private readonly StringBuilder _typed = new();
+
+    public RaylibGraphics RaylibGraphics { get; } = new();
+
+    public IGraphics Graphics => RaylibGraphics;
+
+    public string Clipboard
+    {
+        get => Raylib_cs.Raylib.GetClipboardText_() ?? string.Empty;
+        set => Raylib_cs.Raylib.SetClipboardText(value ?? string.Empty);
+    }
+
+    public void PollInput(InputState state)
+    {
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        var mouse = Raylib_cs.Raylib.GetMousePosition();
+        state.PointerPosition = new Vector2(mouse.X, height - mouse.Y);
+        state.PointerPresent = Raylib_cs.Raylib.IsCursorOnScreen();
+        state.SetMouseButton(0, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
+        state.SetMouseButton(1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right));
+        state.SetMouseButton(2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle));
+        state.ScrollDelta = Raylib_cs.Raylib.GetMouseWheelMove();
+        foreach (var (key, raylibKey) in RaylibKeys.Map) state.SetKey(key, Raylib_cs.Raylib.IsKeyDown(raylibKey));
+        _typed.Clear();
+        for (var c = Raylib_cs.Raylib.GetCharPressed(); c > 0; c = Raylib_cs.Raylib.GetCharPressed())
+            _typed.Append(char.ConvertFromUtf32(c));
+        state.TypedText = _typed.ToString();
+    }
+
+    public void UpdateScreen()
+    {
+        Screen.Width = Raylib_cs.Raylib.GetScreenWidth();
+        Screen.Height = Raylib_cs.Raylib.GetScreenHeight();
+        Screen.Dpi = 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X;
+        Screen.ApplyOverride();
+    }
+}

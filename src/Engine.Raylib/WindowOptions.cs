@@ -1,0 +1,17 @@
+namespace Tumbletap.Engine.Raylib;
+
+/// <summary>How the game window opens and when it closes by itself.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; set; } = 540;
+
+    public int Height { get; set; } = 960;
+
+    public string Title { get; set; } = Application.ProductName;
+
+    /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
+    public int? FrameLimit { get; set; }
+
+    /// <summary>Write the last frame to this PNG file before closing.</summary>
+    public string? ScreenshotPath { get; set; }
+}

@@ -1,0 +1,32 @@
+using Tumbletap.Desktop;
+
+namespace Tumbletap.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Theory]
+    [InlineData(new string[0], null, null, false)]
+    [InlineData(new[] { "--frames", "120", "--screenshot", "out.png" }, 120, "out.png", false)]
+    [InlineData(new[] { "--headless", "--frames", "5" }, 5, null, true)]
+    public void GoodCommandLinesAreRead(string[] args, int? frames, string? shot, bool headless)
+    {
+        var o = DesktopOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions(frames, shot, headless), o);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames 0")]
+    [InlineData("--frames -3")]
+    [InlineData("--frames ten")]
+    [InlineData("--screenshot")]
+    [InlineData("--screenshot --headless")]
+    [InlineData("--headless --screenshot a.png")]
+    [InlineData("--fullscreen")]
+    public void MistakesAreRefusedWithAReason(string commandLine)
+    {
+        Assert.Null(DesktopOptions.Parse(commandLine.Split(' '), out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+}
