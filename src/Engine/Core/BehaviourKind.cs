@@ -9,5 +9,7 @@ internal enum BehaviourKind
     LateUpdate = 2,
     FixedUpdate = 4,
     ApplicationNotices = 8,
+    Collisions = 16,
+    Triggers = 32,
     Resolved = 1 << 30,
 }

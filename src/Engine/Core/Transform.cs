@@ -20,6 +20,9 @@ public class Transform : Component
     /// <summary>Set whenever this transform or one above it moves; the reader resets it.</summary>
     public bool HasChanged { get; set; } = true;
 
+    /// <summary>Like <see cref="HasChanged"/>, but read and reset only by the physics, so game code can't hide a move from it.</summary>
+    [NonSerialized] internal bool PhysicsDirty = true;
+
     public Transform? Parent
     {
         get => _parent;
@@ -266,6 +269,7 @@ public class Transform : Component
     protected internal virtual void Invalidate()
     {
         HasChanged = true;
+        PhysicsDirty = true;
         if (_worldDirty && ChildList.Count == 0) return;
         _worldDirty = true;
         foreach (var c in ChildList) c.Invalidate();

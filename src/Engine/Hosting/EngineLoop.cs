@@ -320,6 +320,12 @@ public sealed class EngineLoop : IDisposable
             if (Overrides(t, nameof(Behaviour.OnApplicationPause)) || Overrides(t, nameof(Behaviour.OnApplicationFocus))
                 || Overrides(t, nameof(Behaviour.OnApplicationQuit)))
                 k |= BehaviourKind.ApplicationNotices;
+            if (Overrides(t, nameof(Behaviour.OnCollisionEnter2D)) || Overrides(t, nameof(Behaviour.OnCollisionStay2D))
+                || Overrides(t, nameof(Behaviour.OnCollisionExit2D)))
+                k |= BehaviourKind.Collisions;
+            if (Overrides(t, nameof(Behaviour.OnTriggerEnter2D)) || Overrides(t, nameof(Behaviour.OnTriggerStay2D))
+                || Overrides(t, nameof(Behaviour.OnTriggerExit2D)))
+                k |= BehaviourKind.Triggers;
             KindCache[t] = k;
             return k;
         }
