@@ -134,6 +134,8 @@ public sealed class RigidBody2D : Behaviour
         set
         {
             if (!float.IsFinite(value)) return;
+            // A body that may not turn keeps no spin either, whoever asks.
+            if ((_constraints & RigidBodyConstraints2D.FreezeRotation) != 0) value = 0f;
             _angularVelocity = value;
             if (State != null) State.Body.AngularVelocity = value * PhysicsMath.Deg2Rad;
         }
@@ -147,7 +149,11 @@ public sealed class RigidBody2D : Behaviour
     {
         get
         {
-            if (State != null) return State.Body.Position.ToNumerics();
+            if (State != null)
+            {
+                SyncIfMoved();
+                return State.Body.Position.ToNumerics();
+            }
             var p = Transform.Position;
             return new Vector2(p.X, p.Y);
         }
@@ -163,7 +169,12 @@ public sealed class RigidBody2D : Behaviour
     /// <summary>The body's angle in degrees; setting it turns the body and its transform.</summary>
     public float Rotation
     {
-        get => State != null ? State.Body.Rotation * PhysicsMath.Rad2Deg : Transform.EulerAngles.Z;
+        get
+        {
+            if (State == null) return Transform.EulerAngles.Z;
+            SyncIfMoved();
+            return State.Body.Rotation * PhysicsMath.Rad2Deg;
+        }
         set
         {
             if (!float.IsFinite(value)) return;
@@ -171,6 +182,12 @@ public sealed class RigidBody2D : Behaviour
             Transform.EulerAngles = new Vector3(e.X, e.Y, value);
             State?.World.SyncBody(State);
         }
+    }
+
+    /// <summary>A transform moved since the last step is copied into the body first, so reading the body agrees with the scene.</summary>
+    private void SyncIfMoved()
+    {
+        if (State is { Removed: false } s && s.Transform.PhysicsDirty) s.World.SyncBody(s);
     }
 
     /// <summary>Pushes a dynamic body: a force over the next step, or an instant impulse. Wakes the body.</summary>
