@@ -139,9 +139,24 @@ internal sealed class PhysicsWorld
         if (!_movers.Contains(body)) _movers.Add(body);
     }
 
+    /// <summary>
+    /// Wakes the bodies touching <paramref name="body"/> (only through <paramref name="fixture"/> when given): the solver
+    /// doesn't, and a piece resting on a shape that goes away must fall.
+    /// </summary>
+    public static void WakeTouching(Body body, Fixture? fixture)
+    {
+        for (var edge = body.ContactList; edge != null; edge = edge.Next)
+        {
+            var contact = edge.Contact;
+            if (fixture != null && contact.FixtureA != fixture && contact.FixtureB != fixture) continue;
+            if (edge.Other.BodyType != BodyType.Static) edge.Other.Awake = true;
+        }
+    }
+
     private void RemoveBody(PhysicsBody state)
     {
         state.Removed = true;
+        WakeTouching(state.Body, null);
         foreach (var c in state.Colliders)
         {
             c.Fixtures.Clear();
@@ -161,7 +176,10 @@ internal sealed class PhysicsWorld
         var holder = c.Holder!;
         if (!holder.Removed)
             foreach (var f in c.Fixtures)
+            {
+                WakeTouching(holder.Body, f);
                 holder.Body.Remove(f);
+            }
         c.Fixtures.Clear();
         holder.Colliders.Remove(c);
         c.Holder = null;
@@ -298,8 +316,13 @@ internal sealed class PhysicsWorld
     {
         var holder = c.Holder!;
         var body = holder.Body;
-        foreach (var f in c.Fixtures) body.Remove(f);
+        foreach (var f in c.Fixtures)
+        {
+            WakeTouching(body, f);
+            body.Remove(f);
+        }
         c.Fixtures.Clear();
+        if (body.BodyType != BodyType.Static) body.Awake = true;
         c.Map = map;
         c.CachedLayer = c.SceneObject.Layer;
         _shapeBuffer.Clear();

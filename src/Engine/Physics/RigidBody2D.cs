@@ -284,7 +284,9 @@ public sealed class RigidBody2D : Behaviour
     internal void ApplyEnabled()
     {
         if (State == null || State.Removed) return;
-        State.Body.Enabled = _simulated && IsActiveAndEnabled;
+        var enabled = _simulated && IsActiveAndEnabled;
+        if (!enabled && State.Body.Enabled) PhysicsWorld.WakeTouching(State.Body, null);
+        State.Body.Enabled = enabled;
     }
 
     /// <summary>Spreads the mass over the attached shapes by area, so the body keeps the set mass and a matching inertia.</summary>
