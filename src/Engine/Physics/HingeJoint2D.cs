@@ -173,7 +173,16 @@ public sealed class HingeJoint2D : Behaviour
 
     internal void Drop()
     {
-        if (Joint?.World is { } solver) solver.Remove(Joint);
+        if (Joint?.World is { } solver)
+        {
+            solver.Remove(Joint);
+            // The solver only looks again at pairs whose shapes moved; bodies that lay across each other would never collide.
+            if (!Joint.CollideConnected)
+            {
+                PhysicsWorld.Refilter(Joint.BodyA);
+                PhysicsWorld.Refilter(Joint.BodyB);
+            }
+        }
         Joint = null;
         _builtOwn = null;
         _builtConnected = null;

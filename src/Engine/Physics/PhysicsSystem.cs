@@ -115,11 +115,7 @@ internal sealed class PhysicsSystem : IEngineSystem
     {
         foreach (var w in _worlds)
             foreach (var body in w.Solver.BodyList)
-                foreach (var f in body.FixtureList)
-                {
-                    f.CollidesWith = nkast.Aether.Physics2D.Dynamics.Category.None;
-                    f.CollidesWith = nkast.Aether.Physics2D.Dynamics.Category.All;
-                }
+                PhysicsWorld.Refilter(body);
     }
 
     // ---------- the step ----------

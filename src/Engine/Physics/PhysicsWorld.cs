@@ -139,6 +139,18 @@ internal sealed class PhysicsWorld
         if (!_movers.Contains(body)) _movers.Add(body);
     }
 
+    /// <summary>Makes the solver check the fixture's pairs against the filters again at the next step (new layer, dropped joint).</summary>
+    public static void Refilter(Fixture f)
+    {
+        f.CollidesWith = Category.None;
+        f.CollidesWith = Category.All;
+    }
+
+    public static void Refilter(Body body)
+    {
+        foreach (var f in body.FixtureList) Refilter(f);
+    }
+
     /// <summary>
     /// Wakes the bodies touching <paramref name="body"/> (only through <paramref name="fixture"/> when given): the solver
     /// doesn't, and a piece resting on a shape that goes away must fall.
@@ -438,12 +450,7 @@ internal sealed class PhysicsWorld
                 var layer = c.SceneObject.Layer;
                 if (layer == c.CachedLayer) continue;
                 c.CachedLayer = layer;
-                // Flags the fixture's contacts for filtering again, so the new layer's rules apply from this step.
-                foreach (var f in c.Fixtures)
-                {
-                    f.CollidesWith = Category.None;
-                    f.CollidesWith = Category.All;
-                }
+                foreach (var f in c.Fixtures) Refilter(f);
             }
         }
     }
