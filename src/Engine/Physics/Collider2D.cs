@@ -27,6 +27,8 @@ public abstract class Collider2D : Behaviour
     [NonSerialized] internal Affine2 Map;
     [NonSerialized] internal int CachedLayer;
     [NonSerialized] internal bool Pending;
+    [NonSerialized] internal int ReceiversStamp = -1;
+    [NonSerialized] internal BehaviourKind ReceiverKinds;
 
     /// <summary>The shape's centre in the object's own space.</summary>
     public Vector2 Offset

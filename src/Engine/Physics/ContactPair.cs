@@ -2,7 +2,7 @@ using nkast.Aether.Physics2D.Dynamics.Contacts;
 
 namespace Tumbletap.Engine;
 
-/// <summary>Two colliders that touched in the last step, with the solver contacts between their shapes.</summary>
+/// <summary>Two colliders whose shapes touch, with the solver contacts between them.</summary>
 internal sealed class ContactPair(Collider2D a, Collider2D b, long key)
 {
     public Collider2D A { get; } = a;
@@ -13,11 +13,13 @@ internal sealed class ContactPair(Collider2D a, Collider2D b, long key)
 
     public bool Trigger;
 
-    /// <summary>The step in which the pair was last seen touching.</summary>
-    public int Step = -1;
+    /// <summary>Waiting in the list of pairs whose touching changed since the last step.</summary>
+    public bool Queued;
 
-    public bool Fresh = true;
+    /// <summary>The pair's place among the pairs whose contact has begun and not ended; -1 when not among them.</summary>
+    public int ReportedAt = -1;
 
+    /// <summary>The solver contacts between the two colliders' shapes that touch now.</summary>
     public readonly List<Contact> Contacts = new(1);
 
     public static long KeyOf(Collider2D a, Collider2D b) =>

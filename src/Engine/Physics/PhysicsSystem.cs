@@ -123,6 +123,7 @@ internal sealed class PhysicsSystem : IEngineSystem
     public void FixedStep(float fixedDelta)
     {
         if (!AutoSimulation || fixedDelta <= 0f) return;
+        StepStamp++;
         for (var i = 0; i < _worlds.Count; i++) _worlds[i].Step(fixedDelta, _events);
         Deliver();
     }
@@ -150,20 +151,36 @@ internal sealed class PhysicsSystem : IEngineSystem
 
     // ---------- delivering contact notices ----------
 
-    /// <summary>Whether any enabled behaviour on the collider's object, or on its body's object, takes notices of the kind.</summary>
-    internal static bool HasReceivers(Collider2D c, RigidBody2D? body, BehaviourKind kind)
+    /// <summary>Counts physics steps, so per-collider answers can be kept for the length of one step.</summary>
+    internal int StepStamp { get; private set; }
+
+    /// <summary>
+    /// Which notices (collisions, triggers) enabled behaviours on the collider's object, or on its body's object,
+    /// take. Worked out once per collider per step: a collider is in many pairs.
+    /// </summary>
+    internal static BehaviourKind Receivers(Collider2D c, int stamp)
     {
-        if (c.IsDestroyed) return false;
-        if (ObjectReceives(c.SceneObject, kind)) return true;
-        return body != null && !body.IsDestroyed && body.SceneObject != c.SceneObject && ObjectReceives(body.SceneObject, kind);
+        if (c.ReceiversStamp == stamp) return c.ReceiverKinds;
+        var kinds = BehaviourKind.None;
+        if (!c.IsDestroyed)
+        {
+            kinds = ObjectReceives(c.SceneObject);
+            var body = c.Holder?.Rigid;
+            if (body != null && !body.IsDestroyed && body.SceneObject != c.SceneObject) kinds |= ObjectReceives(body.SceneObject);
+        }
+        c.ReceiversStamp = stamp;
+        c.ReceiverKinds = kinds;
+        return kinds;
     }
 
-    private static bool ObjectReceives(SceneObject o, BehaviourKind kind)
+    private static BehaviourKind ObjectReceives(SceneObject o)
     {
-        if (!o.ActiveInHierarchy) return false;
+        if (!o.ActiveInHierarchy) return BehaviourKind.None;
+        var kinds = BehaviourKind.None;
         foreach (var comp in o.Components)
-            if (comp is Behaviour b && (b.Kind & kind) != 0 && b.IsActiveAndEnabled) return true;
-        return false;
+            if (comp is Behaviour b && (b.Kind & (BehaviourKind.Collisions | BehaviourKind.Triggers)) != 0 && b.IsActiveAndEnabled)
+                kinds |= b.Kind & (BehaviourKind.Collisions | BehaviourKind.Triggers);
+        return kinds;
     }
 
     private void Deliver()

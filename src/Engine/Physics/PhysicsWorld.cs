@@ -27,11 +27,10 @@ internal sealed class PhysicsWorld
     private readonly List<PhysicsBody> _movers = new();
     private readonly List<Shape> _shapeBuffer = new();
     private readonly Dictionary<long, ContactPair> _pairs = new();
+    private readonly List<ContactPair> _changedPairs = new();
+    private readonly List<ContactPair> _reportedPairs = new();
     private readonly List<(PhysicsBody Body, Scene Scene)> _migrations = new();
-    private List<ContactPair> _touching = new();
-    private List<ContactPair> _touchingNext = new();
     private Body? _ground;
-    private int _step;
 
     // Query state, set for the length of one solver query (queries never nest: no game code runs inside them).
     private readonly QueryReportFixtureDelegate _overlapCallback;
@@ -52,6 +51,8 @@ internal sealed class PhysicsWorld
         Scene = scene;
         Solver = new World(system.Gravity.ToAether());
         Solver.ContactManager.ContactFilter = ShouldCollide;
+        Solver.ContactManager.BeginContact = OnBeginContact;
+        Solver.ContactManager.EndContact = OnEndContact;
         _overlapCallback = OverlapCallback;
         _pointCallback = PointCallback;
         _rayCallback = RayCallback;
@@ -568,59 +569,101 @@ internal sealed class PhysicsWorld
     private bool ShouldCollide(Fixture a, Fixture b) =>
         a.Tag is Collider2D ca && b.Tag is Collider2D cb && _system.LayersCollide(ca.CachedLayer, cb.CachedLayer);
 
-    private void GatherContacts(List<ContactEvent> events)
+    /// <summary>The solver found two shapes starting to touch (also during its step): only noted here.</summary>
+    private bool OnBeginContact(Contact contact)
     {
-        _step++;
-        _touchingNext.Clear();
-        var head = Solver.ContactList;
-        for (var contact = head.Next; contact != head; contact = contact.Next)
+        if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b)
         {
-            if (!contact.IsTouching || !contact.Enabled) continue;
-            if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) continue;
             var key = ContactPair.KeyOf(a, b);
             if (!_pairs.TryGetValue(key, out var pair))
             {
                 pair = a.Id < b.Id ? new ContactPair(a, b, key) : new ContactPair(b, a, key);
                 _pairs.Add(key, pair);
             }
-            if (pair.Step != _step)
-            {
-                pair.Step = _step;
-                pair.Trigger = a.IsTrigger || b.IsTrigger;
-                pair.Contacts.Clear();
-                _touchingNext.Add(pair);
-            }
-            if (pair.Contacts.Count < 4) pair.Contacts.Add(contact);
+            pair.Contacts.Add(contact);
+            QueueChange(pair);
         }
+        return true;
+    }
 
-        foreach (var pair in _touchingNext)
+    /// <summary>Two shapes stopped touching, or their contact went with a removed shape or body.</summary>
+    private void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA?.Tag is not Collider2D a || contact.FixtureB?.Tag is not Collider2D b) return;
+        if (!_pairs.TryGetValue(ContactPair.KeyOf(a, b), out var pair)) return;
+        pair.Contacts.Remove(contact);
+        QueueChange(pair);
+    }
+
+    private void QueueChange(ContactPair pair)
+    {
+        if (pair.Queued) return;
+        pair.Queued = true;
+        _changedPairs.Add(pair);
+    }
+
+    /// <summary>
+    /// Turns the pairs that began or ended touching since the last step into enter and exit notices, and the pairs
+    /// still touching into stay notices; a shape rebuilt between steps that still touches counts as one contact.
+    /// </summary>
+    private void GatherContacts(List<ContactEvent> events)
+    {
+        var stamp = _system.StepStamp;
+        var reportedBefore = _reportedPairs.Count;
+        foreach (var pair in _changedPairs)
         {
-            var fresh = pair.Fresh;
-            pair.Fresh = false;
-            // Resting pairs where neither body is awake don't keep reporting, as the solver doesn't update them either.
-            if (!fresh && !IsActive(pair.A) && !IsActive(pair.B)) continue;
-            AddEvent(events, fresh ? ContactEventKind.Enter : ContactEventKind.Stay, pair);
+            pair.Queued = false;
+            if (pair.Contacts.Count > 0)
+            {
+                if (pair.ReportedAt >= 0) continue;
+                pair.ReportedAt = _reportedPairs.Count;
+                _reportedPairs.Add(pair);
+                pair.Trigger = pair.A.IsTrigger || pair.B.IsTrigger;
+                AddEvent(events, ContactEventKind.Enter, pair, stamp);
+            }
+            else
+            {
+                _pairs.Remove(pair.Key);
+                if (pair.ReportedAt < 0) continue;
+                RemoveReported(pair);
+                AddEvent(events, ContactEventKind.Exit, pair, stamp);
+            }
         }
-        foreach (var pair in _touching)
+        _changedPairs.Clear();
+
+        // Pairs reported before this step keep reporting while one of their bodies is awake; the solver leaves sleeping ones alone.
+        for (var i = 0; i < _reportedPairs.Count && i < reportedBefore; i++)
         {
-            if (pair.Step == _step) continue;
-            _pairs.Remove(pair.Key);
-            AddEvent(events, ContactEventKind.Exit, pair);
+            var pair = _reportedPairs[i];
+            if (!IsActive(pair.A) && !IsActive(pair.B)) continue;
+            pair.Trigger = pair.A.IsTrigger || pair.B.IsTrigger;
+            AddEvent(events, ContactEventKind.Stay, pair, stamp);
         }
-        (_touching, _touchingNext) = (_touchingNext, _touching);
-        _touchingNext.Clear();
+    }
+
+    private void RemoveReported(ContactPair pair)
+    {
+        var at = pair.ReportedAt;
+        var last = _reportedPairs.Count - 1;
+        if (at != last)
+        {
+            _reportedPairs[at] = _reportedPairs[last];
+            _reportedPairs[at].ReportedAt = at;
+        }
+        _reportedPairs.RemoveAt(last);
+        pair.ReportedAt = -1;
     }
 
     private static bool IsActive(Collider2D c) => c.Holder is { } h && h.IsActive;
 
-    private void AddEvent(List<ContactEvent> events, ContactEventKind kind, ContactPair pair)
+    private static void AddEvent(List<ContactEvent> events, ContactEventKind kind, ContactPair pair, int stamp)
     {
         var need = pair.Trigger ? BehaviourKind.Triggers : BehaviourKind.Collisions;
+        var notifyA = (PhysicsSystem.Receivers(pair.A, stamp) & need) != 0;
+        var notifyB = (PhysicsSystem.Receivers(pair.B, stamp) & need) != 0;
+        if (!notifyA && !notifyB) return;
         var bodyA = pair.A.Holder?.Rigid;
         var bodyB = pair.B.Holder?.Rigid;
-        var notifyA = PhysicsSystem.HasReceivers(pair.A, bodyA, need);
-        var notifyB = PhysicsSystem.HasReceivers(pair.B, bodyB, need);
-        if (!notifyA && !notifyB) return;
         Collision2D? forA = null, forB = null;
         if (!pair.Trigger)
         {
@@ -746,7 +789,10 @@ internal sealed class PhysicsWorld
         _joints.Clear();
         _movers.Clear();
         _pairs.Clear();
-        _touching.Clear();
+        _changedPairs.Clear();
+        _reportedPairs.Clear();
+        Solver.ContactManager.BeginContact = null;
+        Solver.ContactManager.EndContact = null;
         Solver.Clear();
     }
 }
