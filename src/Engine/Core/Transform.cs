@@ -23,6 +23,9 @@ public class Transform : Component
     /// <summary>Like <see cref="HasChanged"/>, but read and reset only by the physics, so game code can't hide a move from it.</summary>
     [NonSerialized] internal bool PhysicsDirty = true;
 
+    /// <summary>Counts moves of any transform, so the physics can tell at a glance that nothing moved since it last looked.</summary>
+    internal static int MoveCount;
+
     public Transform? Parent
     {
         get => _parent;
@@ -270,6 +273,7 @@ public class Transform : Component
     {
         HasChanged = true;
         PhysicsDirty = true;
+        MoveCount++;
         if (_worldDirty && ChildList.Count == 0) return;
         _worldDirty = true;
         foreach (var c in ChildList) c.Invalidate();

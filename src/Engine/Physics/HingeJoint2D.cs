@@ -26,6 +26,7 @@ public sealed class HingeJoint2D : Behaviour
     [NonSerialized] private PhysicsBody? _builtOwn;
     [NonSerialized] private PhysicsBody? _builtConnected;
     [NonSerialized] private bool _dirty = true;
+    [NonSerialized] private bool _warnedNoBody;
 
     /// <summary>The body at the other end; null pins this body to <see cref="ConnectedAnchor"/> in world space.</summary>
     public RigidBody2D? ConnectedBody
@@ -163,6 +164,11 @@ public sealed class HingeJoint2D : Behaviour
             && (_connectedBody == null || (other is { Removed: false } && other.World == world && other != own));
         if (!valid)
         {
+            if (own == null && !_warnedNoBody)
+            {
+                _warnedNoBody = true;
+                EngineLog.Warning($"The hinge joint on {Name} has no rigid body on its object, so it holds nothing");
+            }
             Drop();
             return;
         }

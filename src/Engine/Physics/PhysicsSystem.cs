@@ -155,7 +155,7 @@ internal sealed class PhysicsSystem : IEngineSystem
     internal int StepStamp { get; private set; }
 
     /// <summary>
-    /// Which notices (collisions, triggers) enabled behaviours on the collider's object, or on its body's object,
+    /// Which contact notices enabled behaviours on the collider's object, or on its body's object,
     /// take. Worked out once per collider per step: a collider is in many pairs.
     /// </summary>
     internal static BehaviourKind Receivers(Collider2D c, int stamp)
@@ -178,8 +178,8 @@ internal sealed class PhysicsSystem : IEngineSystem
         if (!o.ActiveInHierarchy) return BehaviourKind.None;
         var kinds = BehaviourKind.None;
         foreach (var comp in o.Components)
-            if (comp is Behaviour b && (b.Kind & (BehaviourKind.Collisions | BehaviourKind.Triggers)) != 0 && b.IsActiveAndEnabled)
-                kinds |= b.Kind & (BehaviourKind.Collisions | BehaviourKind.Triggers);
+            if (comp is Behaviour b && (b.Kind & BehaviourKind.Contacts) != 0 && b.IsActiveAndEnabled)
+                kinds |= b.Kind & BehaviourKind.Contacts;
         return kinds;
     }
 
@@ -213,7 +213,7 @@ internal sealed class PhysicsSystem : IEngineSystem
     private void DeliverToObject(in ContactEvent e, SceneObject target, Collider2D other, Collision2D? collision)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        var kind = e.Trigger ? BehaviourKind.Triggers : BehaviourKind.Collisions;
+        var kind = PhysicsWorld.ReceiverKindFor(e.Kind, e.Trigger);
         _receivers.Clear();
         foreach (var comp in target.Components)
             if (comp is Behaviour b && (b.Kind & kind) != 0) _receivers.Add(b);

@@ -31,6 +31,7 @@ internal sealed class PhysicsWorld
     private readonly List<ContactPair> _reportedPairs = new();
     private readonly List<(PhysicsBody Body, Scene Scene)> _migrations = new();
     private Body? _ground;
+    private int _seenMoves = -1;
 
     // Query state, set for the length of one solver query (queries never nest: no game code runs inside them).
     private readonly QueryReportFixtureDelegate _overlapCallback;
@@ -240,9 +241,17 @@ internal sealed class PhysicsWorld
     /// <summary>Brings the solver up to date with moved transforms and changed colliders; cheap when nothing changed.</summary>
     public void Sync()
     {
-        SyncBodies();
+        // Queries come in bursts (a flood fill asks dozens of times in one call); with no move in between, one look is enough.
+        if (Transform.MoveCount != _seenMoves)
+        {
+            _seenMoves = Transform.MoveCount;
+            SyncBodies();
+        }
         ProcessPending();
     }
+
+    /// <summary>Makes the next query look at every body again (one came back into the simulation with a pose it may have missed).</summary>
+    public void ForgetSync() => _seenMoves = -1;
 
     /// <summary>Copies one body's transform into the solver at once (after its position was set through the body).</summary>
     public void SyncBody(PhysicsBody state)
@@ -425,7 +434,9 @@ internal sealed class PhysicsWorld
     /// <summary>Brings the solver up to date, steps it and writes the result back; gathered notices go to <paramref name="events"/>.</summary>
     public void Step(float dt, List<ContactEvent> events)
     {
-        Sync();
+        _seenMoves = Transform.MoveCount;
+        SyncBodies();
+        ProcessPending();
         SyncLayersAndScenes();
         for (var i = 0; i < _joints.Count; i++) _joints[i].Sync(this);
         if (_migrations.Count > 0) Migrate();
@@ -658,7 +669,7 @@ internal sealed class PhysicsWorld
 
     private static void AddEvent(List<ContactEvent> events, ContactEventKind kind, ContactPair pair, int stamp)
     {
-        var need = pair.Trigger ? BehaviourKind.Triggers : BehaviourKind.Collisions;
+        var need = ReceiverKindFor(kind, pair.Trigger);
         var notifyA = (PhysicsSystem.Receivers(pair.A, stamp) & need) != 0;
         var notifyB = (PhysicsSystem.Receivers(pair.B, stamp) & need) != 0;
         if (!notifyA && !notifyB) return;
@@ -673,6 +684,17 @@ internal sealed class PhysicsWorld
         }
         events.Add(new ContactEvent(kind, pair.Trigger, pair.A, pair.B, bodyA, bodyB, forA, forB, notifyA, notifyB));
     }
+
+    /// <summary>The callback a notice goes to, so a behaviour that only overrides the enter callback is never handed stays.</summary>
+    internal static BehaviourKind ReceiverKindFor(ContactEventKind kind, bool trigger) => (kind, trigger) switch
+    {
+        (ContactEventKind.Enter, false) => BehaviourKind.CollisionEnter,
+        (ContactEventKind.Stay, false) => BehaviourKind.CollisionStay,
+        (ContactEventKind.Exit, false) => BehaviourKind.CollisionExit,
+        (ContactEventKind.Enter, true) => BehaviourKind.TriggerEnter,
+        (ContactEventKind.Stay, true) => BehaviourKind.TriggerStay,
+        _ => BehaviourKind.TriggerExit,
+    };
 
     /// <summary>The pair's contact points, with normals pointing from the other collider toward <paramref name="self"/>.</summary>
     private static ContactPoint2D[] ContactPoints(ContactPair pair, Collider2D self)

@@ -7,7 +7,8 @@ namespace Tumbletap.Engine;
 /// <summary>
 /// Puts its object under the 2D simulation: the colliders on the object and below it move with the body, and the
 /// body's pose is written back to the transform after each physics step. Moving the transform teleports the body.
-/// Angles are in degrees, angular speeds in degrees per second.
+/// Angles are in degrees, angular speeds in degrees per second. Disabling the component takes the body out of the
+/// simulation as <see cref="Simulated"/> off does.
 /// </summary>
 public sealed class RigidBody2D : Behaviour
 {
@@ -286,6 +287,7 @@ public sealed class RigidBody2D : Behaviour
         if (State == null || State.Removed) return;
         var enabled = _simulated && IsActiveAndEnabled;
         if (!enabled && State.Body.Enabled) PhysicsWorld.WakeTouching(State.Body, null);
+        if (enabled && !State.Body.Enabled) State.World.ForgetSync();
         State.Body.Enabled = enabled;
     }
 

@@ -160,6 +160,21 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void ABodyMovedWhileOutOfTheSimulationIsFoundAtItsNewPlaceWhenBack()
+    {
+        using var host = PhysicsScene.Host();
+        var ball = PhysicsScene.Ball(new Vector2(0f, 5f));
+        ball.Simulated = false;
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0f, 5f)));
+        ball.Transform.LocalPosition = new Vector3(7f, 7f, 0f);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(7f, 7f)));
+
+        ball.Simulated = true;
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(7f, 7f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0f, 5f)));
+    }
+
+    [Fact]
     public void SleepAndWakeUpAreReported()
     {
         using var host = PhysicsScene.Host();
