@@ -54,9 +54,6 @@ internal sealed class PhysicsBody
 
     public bool Removed;
 
-    /// <summary>Counts rebuilds of the solver body, so joints notice they point at an old one.</summary>
-    public int Generation { get; set; }
-
     /// <summary>Awake and able to move: the bodies whose contacts keep reporting each step.</summary>
     public bool IsActive => Body.Enabled && Body.Awake && Body.BodyType != BodyType.Static;
 }

@@ -55,8 +55,6 @@ internal sealed class PhysicsSystem : IEngineSystem
     /// <summary>Ids of the colliders already reported by the query under way, shared by the worlds it visits.</summary>
     internal HashSet<int> QuerySeen { get; } = new();
 
-    internal IReadOnlyList<PhysicsWorld> Worlds => _worlds;
-
     public PhysicsWorld WorldFor(Scene scene)
     {
         if (_worldByScene.TryGetValue(scene, out var world)) return world;

@@ -63,8 +63,6 @@ internal sealed class PhysicsWorld
 
     public World Solver { get; }
 
-    public int BodyCount => _bodies.Count;
-
     /// <summary>A static body at the origin with no shapes: the far end of joints pinned to the world.</summary>
     public Body Ground => _ground ??= Solver.CreateBody(AVector2.Zero, 0f, BodyType.Static);
 

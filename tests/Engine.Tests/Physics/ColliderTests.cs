@@ -82,6 +82,26 @@ public sealed class ColliderTests
     }
 
     [Fact]
+    public void ManySidedAndLongWavyOutlinesAreSolidThroughout()
+    {
+        using var host = PhysicsScene.Host();
+        var round = new SceneObject("Round").AddComponent<PolygonCollider2D>();
+        round.Points = Enumerable.Range(0, 16).Select(i => 2f * new Vector2(MathF.Cos(i * MathF.Tau / 16), MathF.Sin(i * MathF.Tau / 16))).ToArray();
+        foreach (var p in new[] { Vector2.Zero, new Vector2(1.8f, 0.2f), new Vector2(-0.2f, -1.8f) })
+            Assert.Same(round, Physics2D.OverlapPoint(p));
+
+        // A terrain outline as a sprite shape bakes it: a wavy top of a hundred points over a flat bottom.
+        var terrain = new SceneObject("Terrain").AddComponent<PolygonCollider2D>();
+        var outline = Enumerable.Range(0, 101).Select(i => new Vector2(10f + i * 0.2f, 2f + MathF.Sin(i * 0.3f))).ToList();
+        outline.Add(new Vector2(30f, -1f));
+        outline.Add(new Vector2(10f, -1f));
+        terrain.Points = outline.ToArray();
+        for (var x = 10.1f; x < 30f; x += 0.2f)
+            Assert.True(Physics2D.OverlapPoint(new Vector2(x, 0f)) == terrain, $"a gap in the terrain at x = {x}");
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(15f, 3.5f)));
+    }
+
+    [Fact]
     public void AnEdgeChainCarriesABodyAndAnEdgeRadiusThickensIt()
     {
         using var host = PhysicsScene.Host();
