@@ -618,30 +618,29 @@ internal sealed class PhysicsWorld
     private void GatherContacts(List<ContactEvent> events)
     {
         var stamp = _system.StepStamp;
-        var reportedBefore = _reportedPairs.Count;
+        // Ended pairs first, so the list of touching pairs only grows after this and the new ones sit at its end.
+        foreach (var pair in _changedPairs)
+        {
+            if (pair.Contacts.Count > 0) continue;
+            _pairs.Remove(pair.Key);
+            if (pair.ReportedAt < 0) continue;
+            RemoveReported(pair);
+            AddEvent(events, ContactEventKind.Exit, pair, stamp);
+        }
+        var lasting = _reportedPairs.Count;
         foreach (var pair in _changedPairs)
         {
             pair.Queued = false;
-            if (pair.Contacts.Count > 0)
-            {
-                if (pair.ReportedAt >= 0) continue;
-                pair.ReportedAt = _reportedPairs.Count;
-                _reportedPairs.Add(pair);
-                pair.Trigger = pair.A.IsTrigger || pair.B.IsTrigger;
-                AddEvent(events, ContactEventKind.Enter, pair, stamp);
-            }
-            else
-            {
-                _pairs.Remove(pair.Key);
-                if (pair.ReportedAt < 0) continue;
-                RemoveReported(pair);
-                AddEvent(events, ContactEventKind.Exit, pair, stamp);
-            }
+            if (pair.Contacts.Count == 0 || pair.ReportedAt >= 0) continue;
+            pair.ReportedAt = _reportedPairs.Count;
+            _reportedPairs.Add(pair);
+            pair.Trigger = pair.A.IsTrigger || pair.B.IsTrigger;
+            AddEvent(events, ContactEventKind.Enter, pair, stamp);
         }
         _changedPairs.Clear();
 
-        // Pairs reported before this step keep reporting while one of their bodies is awake; the solver leaves sleeping ones alone.
-        for (var i = 0; i < _reportedPairs.Count && i < reportedBefore; i++)
+        // Pairs that already touched keep reporting while one of their bodies is awake; the solver leaves sleeping ones alone.
+        for (var i = 0; i < lasting; i++)
         {
             var pair = _reportedPairs[i];
             if (!IsActive(pair.A) && !IsActive(pair.B)) continue;
