@@ -21,6 +21,22 @@ public class PhysicsPileBenchmark
     [Params(100, 300, 1000)]
     public int Circles { get; set; }
 
+    /// <summary>
+    /// Simulates piles for a few seconds of wall time first, so the figures are those of a game that has been running
+    /// for a while and not of code the runtime is still compiling (small piles would otherwise never warm up).
+    /// </summary>
+    [GlobalSetup]
+    public void WarmUp()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 3)
+        {
+            BuildPile();
+            _host!.Step(100, FixedStep);
+            Dispose();
+        }
+    }
+
     [IterationSetup]
     public void BuildPile()
     {
