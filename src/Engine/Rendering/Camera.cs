@@ -52,6 +52,13 @@ public sealed class Camera : Behaviour
         return new Vector3((screen.X - Screen.Width / 2f) / ppu + p.X, (screen.Y - Screen.Height / 2f) / ppu + p.Y, 0f);
     }
 
+    /// <summary>The ray from the camera's plane through a screen point (origin bottom-left), along the view direction.</summary>
+    public Ray ScreenPointToRay(Vector3 screen)
+    {
+        var origin = ScreenToWorldPoint(screen);
+        return new Ray(new Vector3(origin.X, origin.Y, Transform.Position.Z), Transform.Forward);
+    }
+
     public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / Math.Max(1, Screen.Width), screen.Y / Math.Max(1, Screen.Height), screen.Z);
 
     public Vector3 WorldToViewportPoint(Vector3 world) => ScreenToViewportPoint(WorldToScreenPoint(world));
