@@ -1,48 +1,48 @@
 using System.Numerics;
 using Raylib_cs;
 using EColor = Tumbletap.Engine.Color;
+using EFont = Tumbletap.Engine.Font;
+using ETexture = Tumbletap.Engine.Texture;
 using RColor = Raylib_cs.Color;
 
 namespace Tumbletap.Engine.Raylib;
 
-/// <summary>Sends the engine's drawing commands to raylib inside one BeginDrawing/EndDrawing pair per frame.</summary>
+/// <summary>
+/// Sends the engine's drawing commands to raylib inside one BeginDrawing/EndDrawing pair per frame. Quads and
+/// triangles go through raylib's batch, which only breaks where the texture changes, so sprites from one atlas
+/// draw in few calls.
+/// </summary>
 public sealed class RaylibGraphics : IGraphics, IDisposable
 {
-    private static readonly string[] FontCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "C:/Windows/Fonts/arialbd.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-    ];
-
-    private Font _font;
-    private bool _ownsFont;
+    private readonly RaylibTextures _textures = new();
+    private readonly RaylibFonts _fonts = new();
+    private readonly Stack<Rect> _clips = new();
+    private Vector2 _targetSize;
 
     /// <summary>Where the last frame is written as a PNG before it is shown; null for none.</summary>
     public string? ScreenshotPath { get; set; }
 
-    public Vector2 Size => new(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+    public Vector2 Size => _targetSize;
 
-    internal void LoadFont()
+    /// <summary>GPU textures and targets currently held.</summary>
+    public int GpuTextureCount => _textures.Count;
+
+    public void BeginFrame()
     {
-        foreach (var path in FontCandidates)
-        {
-            if (!File.Exists(path)) continue;
-            _font = Raylib_cs.Raylib.LoadFontEx(path, 64, null!, 0);
-            if (_font.Texture.Id == 0) continue;
-            Raylib_cs.Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-            _ownsFont = true;
-            return;
-        }
-        _font = Raylib_cs.Raylib.GetFontDefault();
+        foreach (var id in ETexture.DrainReleased()) _textures.Free(id);
+        Raylib_cs.Raylib.BeginDrawing();
+        Rlgl.DisableBackfaceCulling();
+        _targetSize = new Vector2(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        _clips.Clear();
     }
-
-    public void BeginFrame() => Raylib_cs.Raylib.BeginDrawing();
 
     public void EndFrame()
     {
+        if (_clips.Count > 0)
+        {
+            _clips.Clear();
+            ApplyClip();
+        }
         if (ScreenshotPath != null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -66,16 +66,122 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, EColor color) => Raylib_cs.Raylib.DrawLineEx(from, to, thickness, ToRaylib(color));
 
+    /// <summary>Text in the default font's bold face.</summary>
     public void DrawText(string text, Vector2 topLeft, float fontSize, EColor color) =>
-        Raylib_cs.Raylib.DrawTextEx(_font, text, topLeft, fontSize, fontSize / 20f, ToRaylib(color));
+        DrawText(EFont.Default.Bold ?? EFont.Default, text, topLeft, fontSize, fontSize / 20f, color);
 
-    public Vector2 MeasureText(string text, float fontSize) => Raylib_cs.Raylib.MeasureTextEx(_font, text, fontSize, fontSize / 20f);
+    public Vector2 MeasureText(string text, float fontSize)
+    {
+        var font = EFont.Default.Bold ?? EFont.Default;
+        return new Vector2(font.MeasureWidth(text, fontSize, fontSize / 20f), fontSize);
+    }
+
+    public void DrawText(EFont font, string text, Vector2 topLeft, float fontSize, float spacing, EColor color)
+    {
+        if (text.Length == 0 || color.A <= 0f) return;
+        var rf = _fonts.Get(font, text);
+        Raylib_cs.Raylib.DrawTextEx(rf, text, topLeft, fontSize, spacing, ToRaylib(color));
+    }
+
+    public void DrawTexture(ETexture texture, Rect source, in Quad q, EColor tint)
+    {
+        if (texture.IsReleased || tint.A <= 0f) return;
+        var gpu = _textures.Get(texture);
+        float w = texture.Width, h = texture.Height;
+        var u0 = source.X / w;
+        var u1 = source.XMax / w;
+        var v0 = source.Y / h;
+        var v1 = source.YMax / h;
+        if (texture is RenderTexture)
+        {
+            // Render targets are stored bottom row first.
+            v0 = 1f - v0;
+            v1 = 1f - v1;
+        }
+        var c = ToRaylib(tint);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(gpu.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawMesh(ETexture? texture, ReadOnlySpan<MeshVertex> vertices, ReadOnlySpan<int> indices)
+    {
+        if (vertices.Length == 0 || indices.Length < 3) return;
+        if (texture is { IsReleased: true }) return;
+        var id = texture == null ? Rlgl.GetTextureIdDefault() : _textures.Get(texture).Id;
+        var flipV = texture is RenderTexture;
+        var count = indices.Length - indices.Length % 3;
+        // One Begin/End per chunk keeps each chunk inside raylib's batch.
+        const int chunk = 3 * 1024;
+        for (var start = 0; start < count; start += chunk)
+        {
+            var n = Math.Min(chunk, count - start);
+            Rlgl.CheckRenderBatchLimit(n);
+            Rlgl.SetTexture(id);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Normal3f(0f, 0f, 1f);
+            for (var i = start; i < start + n; i++)
+            {
+                var index = indices[i];
+                if ((uint)index >= (uint)vertices.Length) index = 0;
+                var v = vertices[index];
+                var c = ToRaylib(v.Color);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(v.Uv.X, flipV ? 1f - v.Uv.Y : v.Uv.Y);
+                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    public void PushClip(Rect rect)
+    {
+        _clips.Push(_clips.Count == 0 ? rect : NullGraphics.Intersect(_clips.Peek(), rect));
+        ApplyClip();
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        ApplyClip();
+    }
+
+    private void ApplyClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_clips.Count == 0)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        var r = _clips.Peek();
+        var x = (int)MathF.Floor(r.X);
+        var y = (int)MathF.Floor(r.Y);
+        var w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling(r.YMax) - y);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, (int)_targetSize.Y - (y + h), w, h);
+    }
 
     public static RColor ToRaylib(EColor c) => new(EColor.ToByte(c.R), EColor.ToByte(c.G), EColor.ToByte(c.B), EColor.ToByte(c.A));
 
     public void Dispose()
     {
-        if (_ownsFont) Raylib_cs.Raylib.UnloadFont(_font);
-        _ownsFont = false;
+        _textures.Dispose();
+        _fonts.Dispose();
     }
 }
