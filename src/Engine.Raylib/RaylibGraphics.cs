@@ -16,8 +16,19 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 {
     private readonly RaylibTextures _textures = new();
     private readonly RaylibFonts _fonts = new();
+    private readonly RaylibShaders _shaders = new();
     private readonly Stack<Rect> _clips = new();
+    private readonly List<(RenderTexture2D Target, bool IsMask)> _targets = new();
+    private readonly Dictionary<(int W, int H), RenderTexture2D> _maskTargets = new();
     private Vector2 _targetSize;
+    private Vector2 _screenSize;
+    private Material? _material;
+    private int _materialVersion;
+    private SpriteMaskInteraction _mask;
+    private RaylibShaders.Program? _program;
+    private Engine.BlendMode _blend;
+    private RenderTexture2D? _currentMask;
+    private bool _writingMask;
 
     /// <summary>Where the last frame is written as a PNG before it is shown; null for none.</summary>
     public string? ScreenshotPath { get; set; }
@@ -32,12 +43,22 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         foreach (var id in ETexture.DrainReleased()) _textures.Free(id);
         Raylib_cs.Raylib.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
-        _targetSize = new Vector2(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        _screenSize = new Vector2(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        _targetSize = _screenSize;
         _clips.Clear();
+        _targets.Clear();
+        _material = null;
+        _mask = SpriteMaskInteraction.None;
+        _currentMask = null;
+        _writingMask = false;
+        UseProgram(null, Engine.BlendMode.Alpha);
     }
 
     public void EndFrame()
     {
+        while (_targets.Count > 0) EndTarget();
+        SetMaterial(null);
+        SetMaskInteraction(SpriteMaskInteraction.None);
         if (_clips.Count > 0)
         {
             _clips.Clear();
@@ -177,10 +198,155 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         Rlgl.Scissor(x, (int)_targetSize.Y - (y + h), w, h);
     }
 
+    // ---------- materials and masks ----------
+
+    public void SetMaterial(Material? material)
+    {
+        if (_writingMask) return;
+        if (ReferenceEquals(material, _material) && (material == null || material.Version == _materialVersion)) return;
+        _material = material;
+        _materialVersion = material?.Version ?? 0;
+        Refresh();
+    }
+
+    public void SetMaskInteraction(SpriteMaskInteraction interaction)
+    {
+        if (_writingMask || interaction == _mask) return;
+        _mask = interaction;
+        Refresh();
+    }
+
+    public void BeginMask()
+    {
+        if (_writingMask) return;
+        var key = ((int)_targetSize.X, (int)_targetSize.Y);
+        if (!_maskTargets.TryGetValue(key, out var mask))
+        {
+            mask = Raylib_cs.Raylib.LoadRenderTexture(key.Item1, key.Item2);
+            _maskTargets[key] = mask;
+        }
+        UseProgram(null, Engine.BlendMode.Alpha);
+        PushTarget(mask, isMask: true);
+        Raylib_cs.Raylib.ClearBackground(RColor.Blank);
+        var writer = _shaders.MaskWriter;
+        Raylib_cs.Raylib.BeginShaderMode(writer.Shader);
+        Raylib_cs.Raylib.SetShaderValue(writer.Shader, writer.Location("_Cutoff"), 0.2f, ShaderUniformDataType.Float);
+        _writingMask = true;
+        _currentMask = mask;
+    }
+
+    public void EndMask()
+    {
+        if (!_writingMask) return;
+        Raylib_cs.Raylib.EndShaderMode();
+        _writingMask = false;
+        PopTarget();
+        Refresh();
+    }
+
+    /// <summary>Picks the program for the current material and mask and sends it their values.</summary>
+    private void Refresh()
+    {
+        var masked = _mask != SpriteMaskInteraction.None && _currentMask != null;
+        if (_material == null && !masked)
+        {
+            UseProgram(null, Engine.BlendMode.Alpha);
+            return;
+        }
+        var shader = _material?.Shader ?? Engine.Shader.Find(Engine.Shader.SpritesDefault)!;
+        var program = _shaders.Get(shader);
+        UseProgram(program, shader.Blend);
+        if (_material != null) RaylibShaders.Apply(program, _material, _textures);
+        Raylib_cs.Raylib.SetShaderValue(program.Shader, program.Location("_MaskMode"), masked ? (int)_mask : 0, ShaderUniformDataType.Int);
+        Raylib_cs.Raylib.SetShaderValue(program.Shader, program.Location("_TargetSize"), _targetSize, ShaderUniformDataType.Vec2);
+        if (masked) Raylib_cs.Raylib.SetShaderValueTexture(program.Shader, program.Location("_MaskTex"), _currentMask!.Value.Texture);
+    }
+
+    private void UseProgram(RaylibShaders.Program? program, Engine.BlendMode blend)
+    {
+        // Values change between draws of one program too, so the batch is always drawn first.
+        Rlgl.DrawRenderBatchActive();
+        if (!ReferenceEquals(program, _program))
+        {
+            if (_program != null) Raylib_cs.Raylib.EndShaderMode();
+            if (program != null) Raylib_cs.Raylib.BeginShaderMode(program.Shader);
+            _program = program;
+        }
+        if (blend != _blend)
+        {
+            Raylib_cs.Raylib.EndBlendMode();
+            if (blend == Engine.BlendMode.Additive) Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+            else if (blend == Engine.BlendMode.Multiply) Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.Multiplied);
+            _blend = blend;
+        }
+    }
+
+    // ---------- targets ----------
+
+    public void BeginTarget(Engine.RenderTexture target)
+    {
+        var rt = _textures.GetTarget(target);
+        PushTarget(rt, isMask: false);
+        if (_program != null) Refresh();
+    }
+
+    public void EndTarget()
+    {
+        if (_targets.Count == 0) return;
+        PopTarget();
+        if (_program != null) Refresh();
+    }
+
+    private void PushTarget(RenderTexture2D target, bool isMask)
+    {
+        _targets.Add((target, isMask));
+        Raylib_cs.Raylib.BeginTextureMode(target);
+        Rlgl.DisableBackfaceCulling();
+        _targetSize = new Vector2(target.Texture.Width, target.Texture.Height);
+        ApplyClip();
+    }
+
+    private void PopTarget()
+    {
+        _targets.RemoveAt(_targets.Count - 1);
+        if (_targets.Count > 0)
+        {
+            var top = _targets[^1].Target;
+            Raylib_cs.Raylib.BeginTextureMode(top);
+            _targetSize = new Vector2(top.Texture.Width, top.Texture.Height);
+        }
+        else
+        {
+            Raylib_cs.Raylib.EndTextureMode();
+            _targetSize = _screenSize;
+        }
+        Rlgl.DisableBackfaceCulling();
+        ApplyClip();
+    }
+
+    /// <summary>The pixels of a render texture, top row first (for tests and tools).</summary>
+    public byte[] ReadPixels(Engine.RenderTexture texture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(_textures.GetTarget(texture).Texture);
+        Raylib_cs.Raylib.ImageFlipVertical(ref image);
+        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var bytes = new byte[image.Width * image.Height * 4];
+        unsafe
+        {
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+        }
+        Raylib_cs.Raylib.UnloadImage(image);
+        return bytes;
+    }
+
     public static RColor ToRaylib(EColor c) => new(EColor.ToByte(c.R), EColor.ToByte(c.G), EColor.ToByte(c.B), EColor.ToByte(c.A));
 
     public void Dispose()
     {
+        foreach (var m in _maskTargets.Values) Raylib_cs.Raylib.UnloadRenderTexture(m);
+        _maskTargets.Clear();
+        _shaders.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
     }

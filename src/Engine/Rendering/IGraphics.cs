@@ -46,4 +46,20 @@ public interface IGraphics
     void PushClip(Rect rect);
 
     void PopClip();
+
+    /// <summary>Draws after this one use the material's shader and values; null goes back to plain drawing.</summary>
+    void SetMaterial(Material? material);
+
+    /// <summary>Draws after this one show only inside, only outside, or regardless of the mask of the current target.</summary>
+    void SetMaskInteraction(SpriteMaskInteraction interaction);
+
+    /// <summary>Clears the current target's mask; draws until <see cref="EndMask"/> add their opaque pixels to it.</summary>
+    void BeginMask();
+
+    void EndMask();
+
+    /// <summary>Draws go into the render texture until the matching <see cref="EndTarget"/>; targets nest.</summary>
+    void BeginTarget(RenderTexture target);
+
+    void EndTarget();
 }

@@ -8,11 +8,22 @@ public sealed class NullGraphics : IGraphics
     private readonly List<string> _texts = new();
     private readonly List<DrawCommand> _commands = new();
     private readonly Stack<Rect> _clips = new();
+    private readonly Stack<RenderTexture> _targets = new();
+    private Material? _material;
+    private SpriteMaskInteraction _mask;
+    private bool _inMask;
     private List<string> _lastTexts = new();
     private List<DrawCommand> _lastCommands = new();
     private int _calls;
 
-    public Vector2 Size { get; set; } = new(540, 960);
+    private Vector2 _screenSize = new(540, 960);
+
+    /// <summary>The size of the current target: the screen, or the render texture being drawn into.</summary>
+    public Vector2 Size
+    {
+        get => _targets.Count > 0 ? new Vector2(_targets.Peek().Width, _targets.Peek().Height) : _screenSize;
+        set => _screenSize = value;
+    }
 
     /// <summary>Draw calls in the last finished frame.</summary>
     public int DrawCalls { get; private set; }
@@ -34,6 +45,10 @@ public sealed class NullGraphics : IGraphics
         _texts.Clear();
         _commands.Clear();
         _clips.Clear();
+        _targets.Clear();
+        _material = null;
+        _mask = SpriteMaskInteraction.None;
+        _inMask = false;
         foreach (var _ in Texture.DrainReleased()) { }
     }
 
@@ -103,10 +118,32 @@ public sealed class NullGraphics : IGraphics
     /// <summary>The clip in force, or null when drawing is unlimited.</summary>
     public Rect? CurrentClip => _clips.Count > 0 ? _clips.Peek() : null;
 
+    public void SetMaterial(Material? material) => _material = material;
+
+    public void SetMaskInteraction(SpriteMaskInteraction interaction) => _mask = interaction;
+
+    public void BeginMask() => _inMask = true;
+
+    public void EndMask() => _inMask = false;
+
+    public void BeginTarget(RenderTexture target) => _targets.Push(target);
+
+    public void EndTarget()
+    {
+        if (_targets.Count > 0) _targets.Pop();
+    }
+
+    /// <summary>How many targets are open; zero means drawing goes to the screen.</summary>
+    public int TargetDepth => _targets.Count;
+
     private void Add(DrawCommand command)
     {
         _calls++;
-        if (Record) _commands.Add(command);
+        if (Record)
+            _commands.Add(command with
+            {
+                Material = _material, Mask = _mask, IntoMask = _inMask, Target = _targets.Count > 0 ? _targets.Peek() : null,
+            });
     }
 
     private static Rect Centered(Vector2 c, Vector2 s) => new(c.X - s.X / 2f, c.Y - s.Y / 2f, s.X, s.Y);
