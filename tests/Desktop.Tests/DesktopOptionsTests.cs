@@ -15,7 +15,17 @@ public sealed class DesktopOptionsTests
         Assert.Equal(new DesktopOptions(frames, shot, headless), o);
     }
 
+    [Fact]
+    public void ASceneCanBeNamed()
+    {
+        var o = DesktopOptions.Parse(["--scene", "Showcase", "--frames", "3"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions(3, null, false, "Showcase"), o);
+    }
+
     [Theory]
+    [InlineData("--scene")]
+    [InlineData("--scene --frames 3")]
     [InlineData("--frames")]
     [InlineData("--frames 0")]
     [InlineData("--frames -3")]

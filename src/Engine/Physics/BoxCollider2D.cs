@@ -1,3 +1,4 @@
+using AetherShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -34,7 +35,7 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
-    internal override void BuildShapes(in Affine2 map, List<Shape> shapes)
+    internal override void BuildShapes(in Affine2 map, List<AetherShape> shapes)
     {
         var h = _size * 0.5f;
         var o = Offset;

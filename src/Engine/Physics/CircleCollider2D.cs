@@ -1,3 +1,4 @@
+using AetherShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Tumbletap.Engine;
@@ -18,7 +19,7 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    internal override void BuildShapes(in Affine2 map, List<Shape> shapes)
+    internal override void BuildShapes(in Affine2 map, List<AetherShape> shapes)
     {
         var radius = _radius * MathF.Max(map.ScaleX, map.ScaleY);
         if (!(radius >= MinimumSize)) return;

@@ -1,3 +1,4 @@
+using AetherShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
@@ -123,7 +124,7 @@ public abstract class Collider2D : Behaviour
     }
 
     /// <summary>Adds the solver shapes of this collider, in the frame of its body, to <paramref name="shapes"/>.</summary>
-    internal abstract void BuildShapes(in Affine2 map, List<Shape> shapes);
+    internal abstract void BuildShapes(in Affine2 map, List<AetherShape> shapes);
 
     /// <summary>A setting that changes the shape was changed; the shape is rebuilt before the next step or query.</summary>
     protected void ShapeChanged() => World?.MarkPending(this);

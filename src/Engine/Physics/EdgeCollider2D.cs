@@ -1,3 +1,4 @@
+using AetherShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -6,7 +7,7 @@ using Vector2 = System.Numerics.Vector2;
 namespace Tumbletap.Engine;
 
 /// <summary>An open line through its points (in the object's own space), optionally thickened by an edge radius. It has no inside.</summary>
-public sealed class EdgeCollider2D : Collider2D
+public sealed class EdgeCollider2D : Collider2D, IShapeColliderTarget
 {
     private Vector2[] _points = [new(-0.5f, 0f), new(0.5f, 0f)];
     private float _edgeRadius;
@@ -21,6 +22,10 @@ public sealed class EdgeCollider2D : Collider2D
             ShapeChanged();
         }
     }
+
+    /// <summary>A sprite shape's outline becomes the line; a closed outline repeats its first point at the end.</summary>
+    public void SetShapePath(IReadOnlyList<Vector2> points, bool closed) =>
+        Points = closed && points.Count > 2 ? [.. points, points[0]] : [.. points];
 
     public int PointCount => _points.Length;
 
@@ -38,7 +43,7 @@ public sealed class EdgeCollider2D : Collider2D
         }
     }
 
-    internal override void BuildShapes(in Affine2 map, List<Shape> shapes)
+    internal override void BuildShapes(in Affine2 map, List<AetherShape> shapes)
     {
         var line = new Vertices(_points.Length);
         foreach (var p in _points)
@@ -48,7 +53,7 @@ public sealed class EdgeCollider2D : Collider2D
             line.Add(q);
         }
         if (line.Count < 2) return;
-        Shape shape = line.Count == 2 ? new EdgeShape(line[0], line[1]) : new ChainShape(line, false);
+        AetherShape shape = line.Count == 2 ? new EdgeShape(line[0], line[1]) : new ChainShape(line, false);
         shape.Radius = Settings.PolygonRadius + _edgeRadius;
         shapes.Add(shape);
     }

@@ -1,3 +1,4 @@
+using AetherShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -25,7 +26,7 @@ internal sealed class PhysicsWorld
     private readonly List<Collider2D> _pending = new();
     private readonly List<HingeJoint2D> _joints = new();
     private readonly List<PhysicsBody> _movers = new();
-    private readonly List<Shape> _shapeBuffer = new();
+    private readonly List<AetherShape> _shapeBuffer = new();
     private readonly Dictionary<long, ContactPair> _pairs = new();
     private readonly List<ContactPair> _changedPairs = new();
     private readonly List<ContactPair> _reportedPairs = new();
@@ -37,7 +38,7 @@ internal sealed class PhysicsWorld
     private readonly QueryReportFixtureDelegate _overlapCallback;
     private readonly QueryReportFixtureDelegate _pointCallback;
     private readonly RayCastReportFixtureDelegate _rayCallback;
-    private Shape? _queryShape;
+    private AetherShape? _queryShape;
     private SolverTransform _queryTransform;
     private AVector2 _queryPoint;
     private QueryFilter _queryFilter;
@@ -714,7 +715,7 @@ internal sealed class PhysicsWorld
     // ---------- queries ----------
 
     /// <summary>Adds the colliders whose shapes overlap <paramref name="shape"/> placed at <paramref name="xf"/>, up to the limit.</summary>
-    public void Overlap(Shape shape, in SolverTransform xf, in AABB box, in QueryFilter filter, List<Collider2D> results, int limit)
+    public void Overlap(AetherShape shape, in SolverTransform xf, in AABB box, in QueryFilter filter, List<Collider2D> results, int limit)
     {
         if (results.Count >= limit) return;
         _queryShape = shape;

@@ -1,3 +1,4 @@
+using AetherShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -10,7 +11,7 @@ namespace Tumbletap.Engine;
 /// A solid shape made of one or more closed outlines (paths) in the object's own space. Outlines may be concave;
 /// they are split into convex pieces for the solver.
 /// </summary>
-public sealed class PolygonCollider2D : Collider2D
+public sealed class PolygonCollider2D : Collider2D, IShapeColliderTarget
 {
     private List<Vector2[]> _paths = new();
 
@@ -48,9 +49,16 @@ public sealed class PolygonCollider2D : Collider2D
         ShapeChanged();
     }
 
+    /// <summary>A sprite shape's outline becomes the only path; an open outline is closed.</summary>
+    public void SetShapePath(IReadOnlyList<Vector2> points, bool closed)
+    {
+        PathCount = 1;
+        SetPath(0, points);
+    }
+
     public int GetTotalPointCount() => _paths.Sum(p => p.Length);
 
-    internal override void BuildShapes(in Affine2 map, List<Shape> shapes)
+    internal override void BuildShapes(in Affine2 map, List<AetherShape> shapes)
     {
         foreach (var path in _paths)
         {
