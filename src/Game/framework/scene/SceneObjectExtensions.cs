@@ -15,6 +15,25 @@ public static class SceneObjectExtensions
         }
     }
 
+    /// <summary>Sets the material of the object's renderer of type T, when it has one.</summary>
+    public static void SetMaterial<T>(this SceneObject obj, Material material) where T : Renderer
+    {
+        var renderer = obj.GetComponent<T>();
+        if (renderer is not null)
+        {
+            renderer.Material = material;
+        }
+    }
+
+    /// <summary>Sets the material of the T on the object and of every active T below it.</summary>
+    public static void SetMaterialRecursive<T>(this SceneObject obj, Material material) where T : Renderer
+    {
+        foreach (var renderer in obj.GetComponentsInChildren<T>())
+        {
+            renderer.Material = material;
+        }
+    }
+
     /// <summary>Marks the object's root to survive scene loads.</summary>
     public static void DontDestroyIncludingParents(this SceneObject obj) =>
         SceneObject.DontDestroyOnLoad(obj.Transform.Root.SceneObject);

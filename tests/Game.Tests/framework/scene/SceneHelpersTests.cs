@@ -74,6 +74,52 @@ public sealed class SceneHelpersTests : IDisposable
     }
 
     [Fact]
+    public void MaterialsAreSetOnTheChosenRendererKindBelow()
+    {
+        var material = Material.Create(Shader.SpritesDefault, "glow");
+        var root = new SceneObject("root");
+        var sprite = root.AddComponent<SpriteRenderer>();
+        var shape = new SceneObject("shape", root).AddComponent<ShapeRenderer>();
+        var childSprite = new SceneObject("child", root).AddComponent<SpriteRenderer>();
+        var off = new SceneObject("off", root);
+        var hiddenSprite = off.AddComponent<SpriteRenderer>();
+        off.SetActive(false);
+
+        new SceneObject("bare").SetMaterial<SpriteRenderer>(material);
+        shape.SceneObject.SetMaterial<SpriteRenderer>(material);
+        Assert.Null(shape.SharedMaterial);
+
+        root.SetMaterial<SpriteRenderer>(material);
+        Assert.Same(material, sprite.SharedMaterial);
+        Assert.Null(childSprite.SharedMaterial);
+
+        var other = Material.Create(Shader.SpritesDefault, "other");
+        root.SetMaterialRecursive<SpriteRenderer>(other);
+        Assert.Same(other, sprite.SharedMaterial);
+        Assert.Same(other, childSprite.SharedMaterial);
+        Assert.Null(shape.SharedMaterial);
+        Assert.Null(hiddenSprite.SharedMaterial);
+    }
+
+    [Fact]
+    public void FillPaintsEveryPixelAndMarksTheUpload()
+    {
+        var texture = new Texture(3, 2);
+        var version = texture.Version;
+        var colour = new Color(1f, 0.5f, 0f, 0.25f);
+        texture.Fill(colour);
+
+        Assert.Equal(version + 1, texture.Version);
+        for (var y = 0; y < 2; y++)
+        {
+            for (var x = 0; x < 3; x++)
+            {
+                Assert.Equal(Color.FromBytes(255, 128, 0, 64), texture.GetPixel(x, y));
+            }
+        }
+    }
+
+    [Fact]
     public void RootOfAnObjectSurvivesSceneLoads()
     {
         var root = new SceneObject("root");
