@@ -39,6 +39,7 @@ public sealed class EngineLoop : IDisposable
         Layers.Reset();
         SortingLayers.Reset();
         Camera.ResetStatics();
+        Screen.ResetSafeArea();
         Input.Reset();
         QualitySettings.Reset();
         if (options.RandomSeed is { } seed) EngineRandom.Seed(seed);
