@@ -290,10 +290,11 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         }
         if (Vertical)
         {
+            // The top edge wins when the content is shorter than the view, so short lists sit at the top.
             var maxOffset = _view.Max.Y - max.Y;
             var minOffset = _view.Min.Y - min.Y;
-            if (maxOffset < -0.001f) offset.Y = maxOffset;
-            else if (minOffset > 0.001f) offset.Y = minOffset;
+            if (maxOffset > 0.001f) offset.Y = maxOffset;
+            else if (minOffset < -0.001f) offset.Y = minOffset;
         }
         return offset;
     }
