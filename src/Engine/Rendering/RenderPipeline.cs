@@ -68,17 +68,17 @@ public sealed class RenderPipeline
         return list;
     }
 
+    /// <summary>Drawn over everything the cameras drew (the UI's overlay canvases).</summary>
+    internal Action<IGraphics>? OverlayPass { get; set; }
+
     internal void Render(IGraphics graphics)
     {
         LastDrawn = 0;
         LastCulled = 0;
         var cameras = ActiveCameras();
-        if (cameras.Count == 0)
-        {
-            graphics.Clear(Color.Black);
-            return;
-        }
+        if (cameras.Count == 0) graphics.Clear(Color.Black);
         foreach (var camera in cameras) RenderCamera(camera, graphics);
+        OverlayPass?.Invoke(graphics);
     }
 
     internal void RenderCamera(Camera camera, IGraphics g)
@@ -159,7 +159,7 @@ public sealed class RenderPipeline
         var culled = 0;
         foreach (var r in _renderers)
         {
-            if (!r.Visible || !r.IsActiveAndEnabled || !camera.CullingMask.Contains(r.SceneObject.Layer)) continue;
+            if (!r.Visible || !r.IsActiveAndEnabled || !camera.CullingMask.Contains(r.SceneObject.Layer) || !r.DrawnBy(camera)) continue;
             if (!camera.Sees(r.Bounds))
             {
                 culled++;

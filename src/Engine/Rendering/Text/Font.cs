@@ -62,6 +62,21 @@ public sealed class Font
         return found;
     }
 
+    /// <summary>
+    /// Files a font asset under a resource name (as "LocalisedFonts/MikadoBold_en"): the first of the candidate files
+    /// or system font names that exists, else <see cref="Default"/>, found when the asset is first loaded.
+    /// </summary>
+    public static void RegisterAsset(string resourceName, params string[] candidates) =>
+        AssetCatalogue.Register(resourceName, () =>
+        {
+            foreach (var c in candidates)
+            {
+                var found = File.Exists(c) ? FromFile(c) : FindSystemFont(c);
+                if (found != null) return found;
+            }
+            return Default;
+        });
+
     /// <summary>Loads a font, falling back to <see cref="Default"/>.</summary>
     public static Font LoadOrDefault(string? nameOrPath) => (nameOrPath == null ? null : Load(nameOrPath)) ?? Default;
 
