@@ -33,6 +33,25 @@ public static class SceneObjectExtensions
         }
     }
 
+    /// <summary>Colours the UI image on the object and every active UI image below it.</summary>
+    public static void SetImageColourRecursive(this SceneObject obj, Color colour)
+    {
+        foreach (var image in obj.GetComponentsInChildren<Image>())
+        {
+            image.Color = colour;
+        }
+    }
+
+    /// <summary>Colours every active UI image and text label below the object.</summary>
+    public static void SetUIColourRecursive(this SceneObject obj, Color colour)
+    {
+        obj.SetImageColourRecursive(colour);
+        foreach (var label in obj.GetComponentsInChildren<TextLabel>())
+        {
+            label.Color = colour;
+        }
+    }
+
     /// <summary>Enables or disables every renderer below the object, active or not.</summary>
     public static void SetVisibleRecursive(this SceneObject obj, bool visible)
     {
