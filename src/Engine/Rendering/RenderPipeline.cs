@@ -77,6 +77,9 @@ public sealed class RenderPipeline
         return list;
     }
 
+    /// <summary>Drawn over everything the cameras drew (the UI's overlay canvases).</summary>
+    internal Action<IGraphics>? OverlayPass { get; set; }
+
     internal void Render(IGraphics graphics)
     {
         LastDrawn = 0;
@@ -85,6 +88,7 @@ public sealed class RenderPipeline
         if (cameras.Count == 0) graphics.Clear(Color.Black);
         foreach (var camera in cameras) RenderCamera(camera, graphics);
         DrawOverlays(graphics);
+        OverlayPass?.Invoke(graphics);
     }
 
     private void DrawOverlays(IGraphics g)
@@ -184,7 +188,7 @@ public sealed class RenderPipeline
         var culled = 0;
         foreach (var r in _renderers)
         {
-            if (!r.Visible || !r.IsActiveAndEnabled || !camera.CullingMask.Contains(r.SceneObject.Layer)) continue;
+            if (!r.Visible || !r.IsActiveAndEnabled || !camera.CullingMask.Contains(r.SceneObject.Layer) || !r.DrawnBy(camera)) continue;
             if (!camera.Sees(r.Bounds))
             {
                 culled++;
