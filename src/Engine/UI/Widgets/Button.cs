@@ -1,7 +1,10 @@
 namespace Tumbletap.Engine;
 
-/// <summary>A widget that raises <see cref="OnClick"/> when pressed and released over it while interactable.</summary>
-public sealed class Button : Selectable, IPointerClickHandler
+/// <summary>
+/// A widget that raises <see cref="OnClick"/> when pressed and released over it while interactable. Game buttons
+/// with extra looks derive from it.
+/// </summary>
+public class Button : Selectable, IPointerClickHandler
 {
     public UIEvent OnClick { get; } = new();
 
