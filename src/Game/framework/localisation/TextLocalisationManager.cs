@@ -43,7 +43,10 @@ public class TextLocalisationManager
         set => currentLanguage = value;
     }
 
-    /// <summary>The text of a key formatted with the parameters as {0}, {1} ...; the key itself when it has none.</summary>
+    /// <summary>
+    /// The text of a key formatted with the parameters as {0}, {1} ... (as written when none are given); the key
+    /// itself when it has no text or its template doesn't fit the parameters.
+    /// </summary>
     public string LookupString(string? key, object?[]? parameters)
     {
         if (key is null)
@@ -73,8 +76,15 @@ public class TextLocalisationManager
         return key;
     }
 
+    // A lookup without values gives the template as written: formatting "{0}" or "{name}" with nothing would
+    // fail and show the key, and the callers that fill named values themselves need the template.
     private string FormatFromDictionary(string key, string text, object?[]? parameters)
     {
+        if (parameters is null || parameters.Length == 0)
+        {
+            return text;
+        }
+
         try
         {
             return string.Format(text, parameters ?? Array.Empty<object?>());

@@ -168,4 +168,12 @@ public sealed class LocalisationServiceTests : IDisposable
 
         Assert.Same(Font.BuiltIn, service.GetFontAsset("MikadoBold"));
     }
+
+    [Fact]
+    public void AMissingUnitKeyShowsTheMissingMarkerInItsPlace()
+    {
+        StartWithTexts("""{ "U[MINUTE_EXTRA_SHORT]": "m" }""");
+
+        Assert.Equal("1m 1MISSING_TEXT", TimeStringHelper.GetFormattedTimeString(61, TimeStringHelper.Placement.eEventHUD));
+    }
 }
