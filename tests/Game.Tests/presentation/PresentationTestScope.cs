@@ -21,6 +21,7 @@ public sealed class PresentationTestScope : IDisposable
         EventServiceCaller.ForgetEventService();
         LocalisationConfig.ResetForTests();
         LocalisationUtils.ForgetManager();
+        VersionManager.ResetForTests();
         DeviceLanguageSource.SystemLanguage = static () => (int)LocalisationConfig.DeviceLanguage.English;
         DeviceLanguageSource.UiCultureName = static () => "en-GB";
         TextLocalisationManager.QABuild = false;
@@ -83,6 +84,7 @@ public sealed class PresentationTestScope : IDisposable
         EventServiceCaller.ForgetEventService();
         LocalisationConfig.ResetForTests();
         LocalisationUtils.ForgetManager();
+        VersionManager.ResetForTests();
         DeviceLanguageSource.Reset();
         TextLocalisationManager.QABuild = false;
         TextLocalisationManager.OutputBlank = false;
