@@ -2,10 +2,10 @@ using System.Globalization;
 
 namespace Tumbletap.Desktop;
 
-/// <summary>The command line: how many frames to run, where to write a screenshot, and whether to open a window.</summary>
-public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool Headless)
+/// <summary>The command line: how many frames to run, where to write a screenshot, whether to open a window and which scene to open.</summary>
+public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool Headless, string? Scene = null)
 {
-    public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless]";
+    public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME]";
 
     /// <summary>Reads the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -13,6 +13,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         int? frames = null;
         string? screenshot = null;
         var headless = false;
+        string? scene = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -34,6 +35,14 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                     }
                     screenshot = args[++i];
                     break;
+                case "--scene":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--scene needs a scene name";
+                        return null;
+                    }
+                    scene = args[++i];
+                    break;
                 case "--headless":
                     headless = true;
                     break;
@@ -47,6 +56,6 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             error = "--screenshot needs a window; leave out --headless";
             return null;
         }
-        return new DesktopOptions(frames, screenshot, headless);
+        return new DesktopOptions(frames, screenshot, headless, scene);
     }
 }

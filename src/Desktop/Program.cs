@@ -25,23 +25,30 @@ public static class Program
             return 1;
         }
         var window = new WindowOptions { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath };
-        return WindowHost.Run(window, engine, Boot);
+        return WindowHost.Run(window, engine, loop => Boot(loop, options.Scene));
     }
 
     private static int RunHeadless(DesktopOptions options, EngineOptions engine)
     {
         using var loop = new EngineLoop(new HeadlessBackend(), engine);
-        Boot(loop);
+        Boot(loop, options.Scene);
         var frames = options.Frames ?? 600;
         for (var i = 0; i < frames && !loop.QuitRequested; i++) loop.Frame(1f / 60f);
         Console.WriteLine($"Ran {Time.FrameCount} frames headless.");
         return 0;
     }
 
-    /// <summary>Registers the scenes and loads the first one.</summary>
-    private static void Boot(EngineLoop loop)
+    /// <summary>Registers the scenes and loads the first one (the splash unless another is named).</summary>
+    private static void Boot(EngineLoop loop, string? scene)
     {
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
-        loop.Scenes.Load(SplashScene.Name);
+        loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        var first = scene ?? SplashScene.Name;
+        if (first != SplashScene.Name && first != ShowcaseScene.Name)
+        {
+            Console.Error.WriteLine($"unknown scene '{first}'; the splash opens");
+            first = SplashScene.Name;
+        }
+        loop.Scenes.Load(first);
     }
 }

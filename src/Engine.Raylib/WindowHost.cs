@@ -32,7 +32,6 @@ public static class WindowHost
         Raylib_cs.Raylib.SetTargetFPS(60);
 
         var backend = new RaylibBackend();
-        backend.RaylibGraphics.LoadFont();
         backend.UpdateScreen();
         using var loop = new EngineLoop(backend, engine);
         Application.UrlOpened += url => Raylib_cs.Raylib.OpenURL(url);

@@ -38,6 +38,7 @@ public sealed class EngineLoop : IDisposable
         Time.MaxFixedStepsPerFrame = options.MaxFixedStepsPerFrame;
         Layers.Reset();
         SortingLayers.Reset();
+        Camera.ResetStatics();
         Input.Reset();
         QualitySettings.Reset();
         if (options.RandomSeed is { } seed) EngineRandom.Seed(seed);
@@ -343,6 +344,7 @@ public sealed class EngineLoop : IDisposable
         if ((b.Kind & BehaviourKind.ApplicationNotices) != 0) _appListeners.Add(b);
         if (b is Renderer r) Rendering.Add(r);
         if (b is Camera cam) Rendering.Add(cam);
+        if (b is SpriteMask mask) Rendering.Add(mask);
     }
 
     private void CompactLists()

@@ -10,6 +10,18 @@ public sealed class ShapeRenderer : Renderer
     /// <summary>Width and height in world units (a circle uses the width as its diameter).</summary>
     public Vector2 Size { get; set; } = Vector2.One;
 
+    public override Bounds Bounds
+    {
+        get
+        {
+            var scale = Transform.LossyScale;
+            var size = new Vector2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Y));
+            if (Shape != ShapeKind.Circle && Transform.EulerAngles.Z != 0f) size = new Vector2(size.Length());
+            if (Shape == ShapeKind.Circle) size = new Vector2(size.X);
+            return new Bounds(Transform.Position, new Vector3(size, 0));
+        }
+    }
+
     public override void Render(RenderContext context)
     {
         var t = Transform;

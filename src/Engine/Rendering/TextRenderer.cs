@@ -7,6 +7,16 @@ public sealed class TextRenderer : Renderer
 
     public float FontSize { get; set; } = 0.5f;
 
+    /// <summary>An estimate from the text's length; the drawn width depends on the font.</summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            var h = FontSize * MathF.Abs(Transform.LossyScale.Y);
+            return new Bounds(Transform.Position, new System.Numerics.Vector3(Text.Length * h * 0.6f, h, 0));
+        }
+    }
+
     public override void Render(RenderContext context)
     {
         if (Text.Length == 0) return;

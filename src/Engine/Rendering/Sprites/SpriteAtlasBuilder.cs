@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Tumbletap.Engine;
+
+/// <summary>
+/// Collects the sprites of an atlas with the code that paints each one, then packs them into as few square-ish
+/// textures as fit and paints them. Each sprite's edge pixels are copied one pixel outwards so filtering never
+/// pulls in a neighbour.
+/// </summary>
+public sealed class SpriteAtlasBuilder
+{
+    public const int MaxPageSize = 4096;
+    private const int Padding = 2;
+
+    private readonly List<Entry> _entries = new();
+
+    public SpriteAtlasBuilder(string name) => Name = name;
+
+    public string Name { get; }
+
+    public float DefaultPixelsPerUnit { get; set; } = 100f;
+
+    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+
+    public int Count => _entries.Count;
+
+    /// <summary>Adds a sprite of a pixel size whose picture <paramref name="paint"/> draws on a cleared canvas.</summary>
+    public SpriteAtlasBuilder Add(string name, int width, int height, Action<PixelCanvas> paint,
+        Vector2? pivot = null, float? pixelsPerUnit = null, Vector4 border = default)
+    {
+        if (width <= 0 || height <= 0 || width > MaxPageSize - Padding * 2 || height > MaxPageSize - Padding * 2)
+            throw new ArgumentOutOfRangeException(nameof(width), $"Sprite {name} of {width}x{height} doesn't fit an atlas page");
+        _entries.Add(new Entry(name, width, height, paint, pivot, pixelsPerUnit ?? DefaultPixelsPerUnit, border));
+        return this;
+    }
+
+    public SpriteAtlas Build()
+    {
+        var pages = new List<Texture>();
+        var sprites = new List<Sprite>();
+        var pending = _entries.OrderByDescending(e => e.Height).ThenByDescending(e => e.Width).ToList();
+        while (pending.Count > 0)
+        {
+            var (size, placed) = Pack(pending);
+            var page = new Texture(size.W, size.H, pages.Count == 0 ? Name : $"{Name} {pages.Count + 1}") { Filter = Filter };
+            foreach (var (e, x, y) in placed)
+            {
+                var canvas = new PixelCanvas(page, x, y, e.Width, e.Height);
+                try
+                {
+                    e.Paint(canvas);
+                }
+                catch (Exception ex)
+                {
+                    EngineLog.Error($"Painting sprite {e.Name} of atlas {Name} failed: {ex.Message}");
+                }
+                Extrude(page, x, y, e.Width, e.Height);
+                sprites.Add(new Sprite(e.Name, page, new Rect(x, y, e.Width, e.Height), e.Pivot, e.PixelsPerUnit, e.Border));
+                pending.Remove(e);
+            }
+            page.Apply();
+            pages.Add(page);
+        }
+        var order = _entries.Select((e, i) => (e.Name, i)).GroupBy(t => t.Name).ToDictionary(g => g.Key, g => g.First().i);
+        return new SpriteAtlas(Name, pages, sprites.OrderBy(s => order[s.Name]));
+    }
+
+    /// <summary>Shelf packing into the smallest power-of-two page (up to the maximum) that holds everything, else a full page.</summary>
+    private static ((int W, int H) Size, List<(Entry E, int X, int Y)> Placed) Pack(List<Entry> entries)
+    {
+        var area = entries.Sum(e => (long)(e.Width + Padding * 2) * (e.Height + Padding * 2));
+        var widest = entries.Max(e => e.Width) + Padding * 2;
+        var w = 64;
+        while (w < MaxPageSize && ((long)w * w < area || w < widest)) w *= 2;
+        for (; ; w = Math.Min(MaxPageSize, w * 2))
+        {
+            var placed = new List<(Entry, int, int)>();
+            int x = 0, y = 0, shelf = 0;
+            foreach (var e in entries)
+            {
+                var ew = e.Width + Padding * 2;
+                var eh = e.Height + Padding * 2;
+                if (x + ew > w)
+                {
+                    x = 0;
+                    y += shelf;
+                    shelf = 0;
+                }
+                if (y + eh > MaxPageSize) continue;
+                placed.Add((e, x + Padding, y + Padding));
+                x += ew;
+                shelf = Math.Max(shelf, eh);
+            }
+            var height = y + shelf;
+            if (placed.Count == entries.Count || w >= MaxPageSize)
+            {
+                var h = 64;
+                while (h < height) h *= 2;
+                return ((w, Math.Min(h, MaxPageSize)), placed);
+            }
+        }
+    }
+
+    private static void Extrude(Texture t, int x, int y, int w, int h)
+    {
+        for (var i = 0; i < w; i++)
+        {
+            t.SetPixel(x + i, y - 1, t.GetPixel(x + i, y));
+            t.SetPixel(x + i, y + h, t.GetPixel(x + i, y + h - 1));
+        }
+        for (var j = -1; j <= h; j++)
+        {
+            var row = Math.Clamp(j, 0, h - 1);
+            t.SetPixel(x - 1, y + j, t.GetPixel(x, y + row));
+            t.SetPixel(x + w, y + j, t.GetPixel(x + w - 1, y + row));
+        }
+    }
+
+    private sealed record Entry(string Name, int Width, int Height, Action<PixelCanvas> Paint, Vector2? Pivot, float PixelsPerUnit, Vector4 Border);
+}
