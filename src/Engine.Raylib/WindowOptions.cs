@@ -12,6 +12,9 @@ public sealed class WindowOptions
     /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
     public int? FrameLimit { get; set; }
 
+    /// <summary>Whether to open the sound card; off, the game runs silently.</summary>
+    public bool Audio { get; set; } = true;
+
     /// <summary>Write the last frame to this PNG file before closing.</summary>
     public string? ScreenshotPath { get; set; }
 }
