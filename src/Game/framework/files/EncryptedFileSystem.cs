@@ -16,16 +16,30 @@ public static class EncryptedFileSystem
     private const int IvSize = 16;
 
     private static readonly IDebug debug = DebugManager.GetDebug(typeof(EncryptedFileSystem));
+    private static readonly object PassphraseLock = new();
     private static string? passphrase;
 
     /// <summary>Sets the file passphrase for the run; until then it is read from <see cref="FileEncryptionSettings"/>.</summary>
     public static void SetPassphrase(string value)
     {
         ArgumentException.ThrowIfNullOrEmpty(value);
-        passphrase = value;
+        lock (PassphraseLock)
+        {
+            passphrase = value;
+        }
     }
 
-    private static string Passphrase => passphrase ??= FileEncryptionSettings.ResolvePassphrase();
+    // Files may be saved from worker tasks as well as the main thread.
+    private static string Passphrase
+    {
+        get
+        {
+            lock (PassphraseLock)
+            {
+                return passphrase ??= FileEncryptionSettings.ResolvePassphrase();
+            }
+        }
+    }
 
     public static byte[] HashFile(byte[] bytes) => MD5.HashData(bytes);
 
@@ -101,7 +115,13 @@ public static class EncryptedFileSystem
     }
 
     /// <summary>Forgets the passphrase so the next use reads the configuration again.</summary>
-    internal static void ForgetPassphrase() => passphrase = null;
+    internal static void ForgetPassphrase()
+    {
+        lock (PassphraseLock)
+        {
+            passphrase = null;
+        }
+    }
 
     private static Aes CreateAes(DateTime modified, out byte[] iv)
     {

@@ -28,7 +28,28 @@ public sealed class FileEncryptionSettings
             return fromEnvironment;
         }
 
-        FileEncryptionSettings? settings = Resources.Load<FileEncryptionSettings>(ResourceName);
+        FileEncryptionSettings? settings = ReadAsset();
         return string.IsNullOrEmpty(settings?._filePassphrase) ? DevelopmentPassphrase : settings._filePassphrase;
+    }
+
+    // Read straight from its file rather than through the resource cache: the first encrypted file of a
+    // run may be written from a worker task, and the cache belongs to the main thread.
+    private static FileEncryptionSettings? ReadAsset()
+    {
+        string? path = Resources.FindFile(ResourceName);
+        if (path is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return FieldJson.Deserialize<FileEncryptionSettings>(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error("The file encryption settings '" + ResourceName + "' couldn't be read (" + e.GetType().Name + "); the development value is used");
+            return null;
+        }
     }
 }

@@ -14,6 +14,13 @@ public static class FileSystem
     /// <summary>Takes both folders from the platform.</summary>
     public static void InitPaths()
     {
+        // Before an engine starts the platform knows no folders, and an empty base would put files at the
+        // root of the drive.
+        if (Application.PersistentDataPath.Length == 0 || Application.TemporaryCachePath.Length == 0)
+        {
+            throw new InvalidOperationException("The data folders are not known before the engine starts");
+        }
+
         cachePath = Application.TemporaryCachePath;
         persistentDataPath = Application.PersistentDataPath;
     }
