@@ -1,0 +1,8 @@
+namespace Tumbletap.Engine;
+
+public enum TimelineState
+{
+    Stopped,
+    Playing,
+    Paused,
+}
