@@ -1,0 +1,88 @@
+using System.Globalization;
+
+namespace Kelvane;
+
+/// <summary>
+/// The game's own clock: the device clock in whole seconds since 1970 UTC, moved by a developer offset so
+/// testers can shift the whole game in time. It follows every change of the device clock.
+/// </summary>
+public static class TimeUtils
+{
+    public const int kDayInSeconds = 86400;
+    public const int kHourInSeconds = 3600;
+    public const int kMinuteInSeconds = 60;
+
+    private const string TwoDigitFormat = "{0:00}";
+    private const string DaysUnit = " Days";
+    private const string HoursUnit = " Hours";
+    private const string MinutesUnit = " Minutes";
+    private const string SecondsUnit = " Seconds";
+
+    private static readonly DateTime _epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    private static int kDebugTimeOffset;
+
+    /// <summary>The device's UTC clock; tests put a fixed one in its place.</summary>
+    internal static Func<DateTime> DeviceUtcNow { get; set; } = static () => DateTime.UtcNow;
+
+    /// <summary>The device's offset from UTC at a UTC time; tests put a fixed one in its place.</summary>
+    internal static Func<DateTime, TimeSpan> DeviceUtcOffset { get; set; } = static utc => TimeZoneInfo.Local.GetUtcOffset(utc);
+
+    /// <summary>Seconds since 1970 UTC plus the developer offset, rounded half to even.</summary>
+    /// <exception cref="OverflowException">The count leaves the 32-bit range (from 2038 on).</exception>
+    public static int GetUtcNow() => ToSeconds(SecondsSinceEpoch(DeviceUtcNow()) + kDebugTimeOffset);
+
+    /// <summary>As <see cref="GetUtcNow"/> with the device's local time in place of UTC.</summary>
+    public static int GetNow()
+    {
+        var utc = DeviceUtcNow();
+        return ToSeconds(SecondsSinceEpoch(utc) + DeviceUtcOffset(utc).TotalSeconds + kDebugTimeOffset);
+    }
+
+    /// <summary>The current UTC date-time with the developer offset, to the millisecond.</summary>
+    public static DateTime GetDateTime()
+    {
+        var milliseconds = (long)(DeviceUtcNow() - _epoch).TotalMilliseconds + kDebugTimeOffset * 1000L;
+        return _epoch.AddMilliseconds(milliseconds);
+    }
+
+    public static DateTime GetTimeFromEpoch(int seconds, bool withOffset) =>
+        _epoch.AddSeconds(seconds + (withOffset ? (long)kDebugTimeOffset : 0L));
+
+    /// <summary>Seconds from 1970 to the date-time, rounded like <see cref="GetUtcNow"/>, without the offset; its kind is not looked at.</summary>
+    public static int DateTimeToUnixTimestamp(DateTime dateTime) => ToSeconds(SecondsSinceEpoch(dateTime));
+
+    /// <summary>The duration in its largest whole unit with two digits at least, as "02 Days" or "45 Seconds".</summary>
+    public static string FormatWithColonSeperators(TimeSpan duration)
+    {
+        if (duration.Days > 0)
+        {
+            return Format(duration.Days, DaysUnit);
+        }
+
+        if (duration.Hours > 0)
+        {
+            return Format(duration.Hours, HoursUnit);
+        }
+
+        return duration.Minutes <= 0 ? Format(duration.Seconds, SecondsUnit) : Format(duration.Minutes, MinutesUnit);
+    }
+
+    public static void SetDebugTimeOffset(int time) => kDebugTimeOffset = time;
+
+    public static int GetDebugTimeOffset() => kDebugTimeOffset;
+
+    internal static void ResetForTests()
+    {
+        kDebugTimeOffset = 0;
+        DeviceUtcNow = static () => DateTime.UtcNow;
+        DeviceUtcOffset = static utc => TimeZoneInfo.Local.GetUtcOffset(utc);
+    }
+
+    // Subtraction of date-times ignores their kinds, so a local date-time is counted as if it were UTC.
+    private static double SecondsSinceEpoch(DateTime dateTime) => (dateTime - _epoch).TotalSeconds;
+
+    private static int ToSeconds(double seconds) => checked((int)Math.Round(seconds, MidpointRounding.ToEven));
+
+    private static string Format(int value, string unit) => string.Format(CultureInfo.InvariantCulture, TwoDigitFormat, value) + unit;
+}
