@@ -3,15 +3,32 @@ using Kelvane.Patterns.Observer;
 namespace Kelvane;
 
 /// <summary>
-/// The advertising service as the screens see it: the height of the banner advert being shown, reported to the
-/// canvases that keep clear of it. No advert provider is wired in, so no banner is shown until one reports a height.
+/// The advertising service as the rest of the game sees it: the callbacks it tells about every advert event (the
+/// audio follows them) and the height of the banner advert being shown, reported to the canvases that keep clear of
+/// it. No advert provider is wired in, so nothing is shown until one reports.
 /// </summary>
 public class QuillmoorAdService : Service
 {
     /// <summary>Each new banner height in pixels (0 once the banner is hidden).</summary>
     public readonly Callback<IntCallbackData> _onReportBannerHeight = new();
 
+    private readonly List<Action<AdCallbackData>> audioCallbacks = new();
     private readonly Dictionary<string, int> bannerHeights = new(StringComparer.Ordinal);
+
+    public void SetAudioCallback(Action<AdCallbackData> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        audioCallbacks.Add(callback);
+    }
+
+    /// <summary>Tells every audio callback about an advert event, in the order they were added.</summary>
+    public void ReportAdEvent(AdCallbackData data)
+    {
+        foreach (Action<AdCallbackData> callback in audioCallbacks.ToArray())
+        {
+            callback(data);
+        }
+    }
 
     /// <summary>The tallest banner in pixels among the providers while a banner is shown, else 0.</summary>
     public int GetBannerHeight() => bannerHeights.Count == 0 ? 0 : bannerHeights.Values.Max();

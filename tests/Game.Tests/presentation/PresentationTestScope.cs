@@ -1,3 +1,4 @@
+using Kelvane;
 using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.Core.Localisation;
 using Kelvane.Core.Services;
@@ -8,7 +9,8 @@ namespace Tumbletap.Game.Tests.Presentation;
 
 /// <summary>
 /// A headless engine for presentation tests: an empty service registry, a captured console, framework logging at
-/// every level, and (when asked) a content folder of its own that a test writes text files into.
+/// every level, every process-wide presentation state (localisation, audio, atlases, themes, seasons, witch,
+/// popups, player) back at its start, and (when asked) a content folder of its own that a test writes files into.
 /// </summary>
 public sealed class PresentationTestScope : IDisposable
 {
@@ -16,6 +18,7 @@ public sealed class PresentationTestScope : IDisposable
 
     public PresentationTestScope(bool ownContent = false, bool developmentBuild = true, int width = 540, int height = 960, float dpi = 160f)
     {
+        ResetStatics();
         ServiceManager.ResetForTests();
         AppFoundation.ResetForTests();
         EventServiceCaller.ForgetEventService();
@@ -49,6 +52,11 @@ public sealed class PresentationTestScope : IDisposable
     public IEnumerable<string> Warnings => Console.Texts(ConsoleEntryKind.Warning);
 
     public IEnumerable<string> Lines => Console.Entries.Select(e => e.Text);
+
+    /// <summary>The silent audio device, which remembers every voice started.</summary>
+    public NullAudioDevice Audio => (NullAudioDevice)AudioSystem.Current.Device;
+
+    public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Writes a file under the scope's own content folder.</summary>
     public void WriteContent(string relativePath, string text)
@@ -89,6 +97,7 @@ public sealed class PresentationTestScope : IDisposable
         TextLocalisationManager.QABuild = false;
         TextLocalisationManager.OutputBlank = false;
         Console.Dispose();
+        ResetStatics();
         if (contentRoot is not null)
         {
             try
@@ -99,5 +108,14 @@ public sealed class PresentationTestScope : IDisposable
             {
             }
         }
+    }
+
+    private static void ResetStatics()
+    {
+        AudioManager.ResetForTests();
+        AudioService.ResetForTests();
+        Player.ResetForTests();
+        PopupController.ResetForTests();
+        WitchController.ActiveWitch = GameplayBoostType.eNone;
     }
 }
