@@ -60,11 +60,12 @@ public class SheenFX : Behaviour
         _start = vertical ? new Vector3(0f, from, z) : new Vector3(from, 0f, z);
         _end = vertical ? new Vector3(0f, to, z) : new Vector3(to, 0f, z);
 
+        _transform.LocalPosition = _start;
+        yield return new WaitForSeconds(EngineRandom.Range(_delayMin, _delayMax));
         while (true)
         {
-            _transform.LocalPosition = _start;
-            yield return new WaitForSeconds(EngineRandom.Range(_delayMin, _delayMax));
             float t = 0f;
+            _transform.LocalPosition = _start;
             while (t < 1f)
             {
                 yield return null;
@@ -72,7 +73,9 @@ public class SheenFX : Behaviour
                 _transform.LocalPosition = Vector3.Lerp(_start, _end, Math.Min(t, 1f));
             }
 
+            // The pause is spent past the far edge, out of sight behind the mask.
             _transform.LocalPosition = _end;
+            yield return new WaitForSeconds(EngineRandom.Range(_delayMin, _delayMax));
         }
     }
 }

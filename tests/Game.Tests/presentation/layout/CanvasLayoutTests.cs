@@ -340,4 +340,20 @@ public sealed class CanvasLayoutTests
         scope.Host.Step();
         Assert.Equal(0.5f, material.GetFloat("_Alpha"));
     }
+
+    [Fact]
+    public void ThePlatformDelegateHandsMessagesToThePlatformService()
+    {
+        using var scope = new PresentationTestScope();
+        int reads = 0;
+        var platform = new PlatformService(() => ++reads > 1);
+        var receiver = new SceneObject(PlatformDelegate.ObjectName).AddComponent<PlatformDelegate>();
+        receiver.Service = platform;
+
+        Assert.False(platform.IsAudioMuted());
+        receiver.ReceiveDelegate("Other");
+        Assert.False(platform.IsAudioMuted());
+        receiver.ReceiveDelegate(PlatformService.VolumeChangeMessage);
+        Assert.True(platform.IsAudioMuted());
+    }
 }
