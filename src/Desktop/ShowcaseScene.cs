@@ -25,14 +25,58 @@ public static class ShowcaseScene
         camera.CullingMask = ~LayerMask.Of(Layers.UI).Value;
 
         var sky = new SceneObject("Sky").AddComponent<MeshRenderer>();
-        sky.Mesh = Mesh.Quad(new Vector2(12, 10), Color.FromBytes(70, 40, 120), Color.FromBytes(90, 50, 140), Color.FromBytes(250, 150, 170), Color.FromBytes(255, 190, 150));
+        sky.Mesh = Mesh.Quad(new Vector2(12, 10), Color.White, Color.White, Color.White, Color.White);
         sky.SortingLayerName = "Background";
+        var skyMaterial = Material.Create(Shader.SkyGradient, "Sky");
+        skyMaterial.SetColor("_Color1", Color.FromBytes(255, 180, 160));
+        skyMaterial.SetColor("_Color2", Color.FromBytes(70, 40, 120));
+        sky.SharedMaterial = skyMaterial;
+
+        // A soft iris at the corners of the board view; the UI camera draws over it.
+        var iris = cameraObject.AddComponent<FullScreenPass>();
+        iris.Material = Material.Create(Shader.ScreenIrisWipe, "Iris");
+        iris.Material.SetFloat("_FadeTime", 0.93f);
+        iris.Material.SetFloat("_Aspect", 960f / 540f);
+        iris.Material.SetColor("_Clear", Color.FromBytes(30, 16, 50));
 
         Terrain();
         CandyRows(atlas);
         Masked(atlas);
         Effects(atlas);
         Ui(atlas);
+        Preview(atlas);
+    }
+
+    /// <summary>A camera far off to the side draws the witch into a texture that the UI shows, as model previews do.</summary>
+    private static void Preview(SpriteAtlas atlas)
+    {
+        const int previewLayer = 8;
+        Layers.Define(previewLayer, "Preview Rendering");
+        var texture = new RenderTexture(256, 256, "Witch preview");
+        var cam = new SceneObject("Render Camera");
+        cam.Transform.Position = new Vector3(-10000, 0, -10);
+        var camera = cam.AddComponent<Camera>();
+        camera.OrthographicSize = 0.8f;
+        camera.TargetTexture = texture;
+        camera.BackgroundColor = Color.Clear;
+        camera.CullingMask = LayerMask.Of(previewLayer);
+        camera.Depth = -5;
+        var model = new SceneObject("Witch Model") { Layer = previewLayer }.AddComponent<SpriteRenderer>();
+        model.Sprite = atlas.GetSprite("Witch");
+        model.Transform.Position = new Vector3(-10000, 0, 0);
+        model.FlipX = true;
+
+        var frame = new SceneObject("Preview Frame") { Layer = Layers.UI }.AddComponent<SpriteRenderer>();
+        frame.Sprite = atlas.GetSprite("Panel");
+        frame.DrawMode = SpriteDrawMode.Sliced;
+        frame.Size = new Vector2(1.3f, 1.3f);
+        frame.Transform.Position = new Vector3(0.25f, -1.6f, 0);
+        frame.SortingLayerName = "UI";
+        var shown = new SceneObject("Preview") { Layer = Layers.UI }.AddComponent<SpriteRenderer>();
+        shown.Sprite = Sprite.Create(texture, pixelsPerUnit: 230f);
+        shown.Transform.Position = frame.Transform.Position;
+        shown.SortingLayerName = "UI";
+        shown.SortingOrder = 1;
     }
 
     private static void Terrain()
@@ -69,6 +113,18 @@ public static class ShowcaseScene
             piece.AddComponent<SortingGroup>().SortingLayerName = "Tokens";
             var r = piece.AddComponent<SpriteRenderer>();
             r.Sprite = atlas.GetSprite(names[i]);
+            // A few pieces show the sprite materials: a locked grey candy, a flashing one and a glowing bomb.
+            if (names[i] == "Candy_Green") r.Material = Material.Create(Shader.SpritesDesaturate);
+            if (names[i] == "Candy_Orange")
+            {
+                r.Material = Material.Create(Shader.SpritesFillPhase);
+                r.Material.SetFloat("_FillPhase", 0.45f);
+            }
+            if (names[i] == "LineBomb")
+            {
+                r.Material = Material.Create(Shader.SpritesGlow);
+                r.Material.SetFloat("_Power", 0.35f);
+            }
         }
         var witch = new SceneObject("Witch").AddComponent<SpriteRenderer>();
         witch.Sprite = atlas.GetSprite("Witch");

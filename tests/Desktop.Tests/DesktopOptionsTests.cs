@@ -28,6 +28,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--safe-area 1,2,3")]
     [InlineData("--safe-area 1,2,3,-4")]
     [InlineData("--safe-area a,b,c,d")]
+    [InlineData("--scene")]
+    [InlineData("--scene --frames 3")]
     [InlineData("--frames")]
     [InlineData("--frames 0")]
     [InlineData("--frames -3")]
@@ -40,5 +42,13 @@ public sealed class DesktopOptionsTests
     {
         Assert.Null(DesktopOptions.Parse(commandLine.Split(' '), out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void ASceneCanBeNamed()
+    {
+        var o = DesktopOptions.Parse(["--scene", "Showcase", "--frames", "3"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions(3, null, false, "Showcase"), o);
     }
 }

@@ -16,7 +16,15 @@ public sealed class Font
     ];
 
     private static int _nextId;
-    private static readonly Lazy<Font> DefaultFont = new(() => FindSystemFont("DejaVuSans") ?? BuiltIn!);
+    /// <summary>Common sans faces, tried in turn for the default font.</summary>
+    private static readonly string[] DefaultFaces = ["DejaVuSans", "NotoSans", "LiberationSans", "Arial", "SegoeUI", "Helvetica"];
+
+    private static readonly Lazy<Font> DefaultFont = new(() =>
+    {
+        foreach (var face in DefaultFaces)
+            if (FindSystemFont(face) is { } found) return found;
+        return BuiltIn!;
+    });
 
     [NonSerialized] private readonly TrueTypeInfo? _info;
 
