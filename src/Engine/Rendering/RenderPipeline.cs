@@ -77,9 +77,6 @@ public sealed class RenderPipeline
         return list;
     }
 
-    /// <summary>Drawn over everything the cameras drew (the UI's overlay canvases).</summary>
-    internal Action<IGraphics>? OverlayPass { get; set; }
-
     internal void Render(IGraphics graphics)
     {
         LastDrawn = 0;

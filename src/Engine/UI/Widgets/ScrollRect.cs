@@ -6,9 +6,10 @@ namespace Tumbletap.Engine;
 /// A scroll view: its content rectangle is dragged inside its viewport, keeps moving with inertia after a flick,
 /// and is held inside the viewport (clamped) or pulled back into it with a spring (elastic). The scroll wheel
 /// scrolls it too. <see cref="DragStarted"/> and <see cref="DragEnded"/> let a pager (<see cref="ScrollSnap"/>)
-/// take over at the end of a drag. Its motion runs on real time.
+/// take over at the end of a drag. Its motion runs on real time. Scroll views with rules of their own about
+/// which drags reach them derive from it and override the drag handlers.
 /// </summary>
-public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public enum Movement
     {
@@ -122,9 +123,9 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     // ---------- dragging ----------
 
-    public void OnInitializePotentialDrag(PointerEventData e) => _velocity = Vector2.Zero;
+    public virtual void OnInitializePotentialDrag(PointerEventData e) => _velocity = Vector2.Zero;
 
-    public void OnBeginDrag(PointerEventData e)
+    public virtual void OnBeginDrag(PointerEventData e)
     {
         if (!IsActiveAndEnabled || Content == null) return;
         UpdateBounds();
@@ -134,7 +135,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         DragStarted?.Invoke(this, e);
     }
 
-    public void OnDrag(PointerEventData e)
+    public virtual void OnDrag(PointerEventData e)
     {
         if (!_dragging || !IsActiveAndEnabled || Content == null) return;
         var local = Canvas.ScreenToLocal(ViewRect, e.Position);
@@ -151,14 +152,14 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         SetContentPosition(position);
     }
 
-    public void OnEndDrag(PointerEventData e)
+    public virtual void OnEndDrag(PointerEventData e)
     {
         if (!_dragging) return;
         _dragging = false;
         DragEnded?.Invoke(this, e);
     }
 
-    public void OnScroll(PointerEventData e)
+    public virtual void OnScroll(PointerEventData e)
     {
         if (!IsActiveAndEnabled || Content == null) return;
         UpdateBounds();
@@ -177,6 +178,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     // ---------- motion ----------
 
+    /// <summary>Inertia, springing back and the velocity of a drag, once a frame after the updates.</summary>
     protected internal override void LateUpdate()
     {
         if (Content == null) return;
