@@ -85,7 +85,6 @@ public sealed class RenderPipeline
         if (cameras.Count == 0) graphics.Clear(Color.Black);
         foreach (var camera in cameras) RenderCamera(camera, graphics);
         DrawOverlays(graphics);
-        OverlayPass?.Invoke(graphics);
     }
 
     private void DrawOverlays(IGraphics g)
