@@ -1,7 +1,7 @@
 using Kelvane.Core.ConnectivityService.Platform;
 using Kelvane.Core.Debug;
 using Kelvane.Core.Services;
-using Tumbletap.Engine;
+using Kelvane.Core.Threading;
 
 namespace Kelvane.Core.ConnectivityService;
 
@@ -128,7 +128,7 @@ public class ConnectivityService : IService
             DateTime deadline = utcNow().AddMilliseconds(timeout);
             while (!ping.IsDone && utcNow() < deadline)
             {
-                await NextStep();
+                await MainLoop.NextStep();
             }
 
             bool timedOut = utcNow() >= deadline;
@@ -153,17 +153,4 @@ public class ConnectivityService : IService
             m_currPingResult = await PingAsync();
         }
     }
-
-    // One main-loop step under the engine; outside it nothing would run a yielded check, so it waits a moment.
-    private static Task NextStep()
-    {
-        if (SynchronizationContext.Current is MainThreadContext)
-        {
-            return YieldOnce();
-        }
-
-        return Task.Delay(1);
-    }
-
-    private static async Task YieldOnce() => await Task.Yield();
 }

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Kelvane.Core.CommunicationServices.Http.Platform;
+using Kelvane.Core.Threading;
 using Tumbletap.Engine;
 
 namespace Kelvane.Core.CommunicationServices.Http;
@@ -15,8 +16,8 @@ public static class WebRequestAwaitExtensions
 
     private static async Task WaitUntilDone(WebRequestAsyncOperation operation)
     {
-        // Outside the frame loop nothing would run a yielded check, so the wait follows the exchange itself.
-        if (SynchronizationContext.Current is not MainThreadContext)
+        // Outside the frame loop nothing would run a per-frame check, so the wait follows the exchange itself.
+        if (!EngineLoop.IsRunning)
         {
             await operation.Completion.ConfigureAwait(false);
             return;
@@ -24,7 +25,7 @@ public static class WebRequestAwaitExtensions
 
         while (!operation.IsDone)
         {
-            await Task.Yield();
+            await MainLoop.NextStep();
         }
     }
 }
