@@ -6,6 +6,7 @@ namespace Tumbletap.Game.Tests.Framework;
 public static class HostWaiting
 {
     public const int DefaultMaxFrames = 4000;
+    public const int SettleFrames = 5;
 
     /// <summary>
     /// Steps frames until the task is done, giving the workers a millisecond between frames; fails after the frame
@@ -23,12 +24,17 @@ public static class HostWaiting
         task.GetAwaiter().GetResult();
     }
 
+    /// <summary>
+    /// Steps until the condition holds, then a few frames more: the work that met it usually still has continuations
+    /// queued for the main thread, and the test runner waits for every continuation posted during a test.
+    /// </summary>
     public static bool StepUntilSlowly(this HeadlessHost host, Func<bool> condition, int maxFrames = DefaultMaxFrames)
     {
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition())
             {
+                host.Step(SettleFrames);
                 return true;
             }
 

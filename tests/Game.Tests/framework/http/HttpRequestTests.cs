@@ -215,7 +215,28 @@ public sealed class HttpRequestTests : IClassFixture<HttpTestServer>, IDisposabl
     [Fact]
     public void ABrokenTransferIsANetworkFailureThatKeepsTheOriginalCode()
     {
-        HttpResponse response = Send(new HttpRequestBuilder(server.Url("/broken")).Get());
+        // A raw peer that promises 100 bytes, sends 10 and ends the connection cleanly, so the answer's
+        // status line always arrives before the transfer breaks.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        Task peer = Task.Run(async () =>
+        {
+            using System.Net.Sockets.Socket socket = await listener.AcceptSocketAsync();
+            var buffer = new byte[4096];
+            int read = 0;
+            while (!Encoding.ASCII.GetString(buffer, 0, read).Contains("\r\n\r\n"))
+            {
+                read += await socket.ReceiveAsync(buffer.AsMemory(read));
+            }
+
+            await socket.SendAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 100\r\n\r\n0123456789"));
+            socket.Shutdown(System.Net.Sockets.SocketShutdown.Both);
+        });
+
+        HttpResponse response = Send(new HttpRequestBuilder("http://127.0.0.1:" + port + "/broken").Get());
+        scope.Host.Await(peer);
+        listener.Stop();
 
         Assert.False(response.NetworkSuccess);
         Assert.Equal(0, response.ResultCode);

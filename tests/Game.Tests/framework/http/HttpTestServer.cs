@@ -28,15 +28,6 @@ public sealed class HttpTestServer : IDisposable
                     await context.Response.WriteAsync("status " + code);
                 }
             });
-            app.Map("/broken", async (HttpContext context) =>
-            {
-                await Record(context);
-                context.Response.StatusCode = 200;
-                context.Response.ContentLength = 100;
-                await context.Response.Body.WriteAsync(new byte[10]);
-                await context.Response.Body.FlushAsync();
-                context.Abort();
-            });
         });
     }
 
