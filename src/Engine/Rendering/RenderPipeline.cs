@@ -77,9 +77,6 @@ public sealed class RenderPipeline
         return list;
     }
 
-    /// <summary>Drawn over everything the cameras drew (the UI's overlay canvases).</summary>
-    internal Action<IGraphics>? OverlayPass { get; set; }
-
     internal void Render(IGraphics graphics)
     {
         LastDrawn = 0;
@@ -88,7 +85,6 @@ public sealed class RenderPipeline
         if (cameras.Count == 0) graphics.Clear(Color.Black);
         foreach (var camera in cameras) RenderCamera(camera, graphics);
         DrawOverlays(graphics);
-        OverlayPass?.Invoke(graphics);
     }
 
     private void DrawOverlays(IGraphics g)

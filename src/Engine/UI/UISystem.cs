@@ -7,7 +7,7 @@ namespace Tumbletap.Engine;
 /// before input and again before drawing; routes the pointer to the topmost UI element under it (enter, exit,
 /// down, up, click, drag, scroll) and the back key to the top listener; draws overlay canvases over the cameras.
 /// </summary>
-public sealed class UISystem : IEngineSystem
+public sealed class UISystem : IEngineSystem, IScreenOverlay
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<(object Owner, Action OnBack)> _back = new();
@@ -21,7 +21,7 @@ public sealed class UISystem : IEngineSystem
 
     public UISystem()
     {
-        if (EngineLoop.IsRunning) EngineLoop.Current.Rendering.OverlayPass = DrawOverlays;
+        if (EngineLoop.IsRunning) EngineLoop.Current.Rendering.AddOverlay(this);
     }
 
     /// <summary>The UI system of the running engine.</summary>
@@ -101,6 +101,11 @@ public sealed class UISystem : IEngineSystem
     private List<Canvas> Blocks(RenderMode mode) =>
         _canvases.Where(c => c.IsAlive && c.IsActiveAndEnabled && c.Transform is RectTransform && c.IsDrawBlock && c.EffectiveRenderMode == mode)
             .OrderBy(static c => SortingLayers.IndexOf(c.SortingLayerName)).ThenBy(static c => c.SortingOrder).ThenBy(static c => c.Sequence).ToList();
+
+    /// <summary>Overlay canvases draw first among the screen overlays; debug views and tools go above them.</summary>
+    public int OverlayOrder => 0;
+
+    void IScreenOverlay.DrawOverlay(IGraphics g) => DrawOverlays(g);
 
     private void DrawOverlays(IGraphics g)
     {

@@ -176,4 +176,33 @@ public sealed class WidgetTests : UiFixture
         Host.Step(15);
         Assert.Equal(Color.Red, image.Color);
     }
+
+    [Fact]
+    public void FactoryBuildsAScreenWhoseButtonLabelsDontBlockTheButton()
+    {
+        var canvas = UIFactory.CreateCanvas("Menu", new Vector2(1080, 1920));
+        var panel = UIFactory.CreateStretched("Panel", canvas, inset: 40f);
+        panel.SceneObject.AddComponent<Image>().Color = Color.Grey;
+        var clicks = 0;
+        var play = UIFactory.CreateButton("Play", panel, new Vector2(0, -200), new Vector2(400, 120), "Play", () => clicks++);
+        UIFactory.CreateLabel("Title", panel, "Tumbletap", new Vector2(0, 600), new Vector2(800, 160), 96f);
+        Host.Step();
+        Assert.Equal(1000f, panel.Size.X, 2);
+        Tap(new Vector2(270, 480 - 100));
+        Assert.Equal(1, clicks);
+        Assert.Equal("Play", play.GetComponentInChildren<Label>()!.Text);
+        Assert.Contains("Tumbletap", Host.Backend.NullGraphics.Texts);
+    }
+
+    [Fact]
+    public void RawImageShowsItsTextureRectangle()
+    {
+        var canvas = MakeCanvas();
+        var raw = Box("sky", canvas, Vector2.Zero, new Vector2(100, 100)).SceneObject.AddComponent<RawImage>();
+        raw.Texture = new Texture(200, 100, "sky");
+        raw.UvRect = new Rect(0.25f, 0f, 0.5f, 0.5f);
+        Host.Step();
+        var cmd = Assert.Single(Host.Backend.NullGraphics.Commands, c => c.Kind == DrawCommandKind.Texture);
+        Assert.Equal(new Rect(50, 50, 100, 50), cmd.Source);
+    }
 }

@@ -6,8 +6,8 @@ namespace Tumbletap.Engine;
 /// A scroll view: its content rectangle is dragged inside its viewport, keeps moving with inertia after a flick,
 /// and is held inside the viewport (clamped) or pulled back into it with a spring (elastic). The scroll wheel
 /// scrolls it too. <see cref="DragStarted"/> and <see cref="DragEnded"/> let a pager (<see cref="ScrollSnap"/>)
-/// take over at the end of a drag. Its motion runs on real time. Views that gate their drags derive from it and
-/// override the drag handlers.
+/// take over at the end of a drag. Its motion runs on real time. Scroll views with rules of their own about
+/// which drags reach them derive from it and override the drag handlers.
 /// </summary>
 public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
@@ -123,7 +123,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     // ---------- dragging ----------
 
-    public void OnInitializePotentialDrag(PointerEventData e) => _velocity = Vector2.Zero;
+    public virtual void OnInitializePotentialDrag(PointerEventData e) => _velocity = Vector2.Zero;
 
     public virtual void OnBeginDrag(PointerEventData e)
     {
@@ -159,7 +159,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         DragEnded?.Invoke(this, e);
     }
 
-    public void OnScroll(PointerEventData e)
+    public virtual void OnScroll(PointerEventData e)
     {
         if (!IsActiveAndEnabled || Content == null) return;
         UpdateBounds();
@@ -178,6 +178,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     // ---------- motion ----------
 
+    /// <summary>Inertia, springing back and the velocity of a drag, once a frame after the updates.</summary>
     protected internal override void LateUpdate()
     {
         if (Content == null) return;

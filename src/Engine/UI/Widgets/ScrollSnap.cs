@@ -10,7 +10,7 @@ public sealed class ScrollSnap : Behaviour
     [NonSerialized] private ScrollRect? _scroll;
     [NonSerialized] private bool _snapping;
     [NonSerialized] private float _speed;
-    private int _page;
+    [NonSerialized] private int _page;
 
     /// <summary>The number of pages; the content's active children when 0.</summary>
     public int PageCount { get; set; }

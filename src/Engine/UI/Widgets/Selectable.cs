@@ -21,8 +21,14 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         }
     }
 
+    private Graphic? _targetGraphic;
+
     /// <summary>The graphic that shows the state; the graphic on the same object when not set.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic is { IsAlive: true } g ? g : _targetGraphic = GetComponent<Graphic>();
+        set => _targetGraphic = value;
+    }
 
     public SelectableTransition Transition { get; set; } = SelectableTransition.ColorTint;
 
@@ -55,8 +61,6 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
                 }
         return true;
     }
-
-    protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
     protected internal override void OnEnable() => ShowState(true);
 
