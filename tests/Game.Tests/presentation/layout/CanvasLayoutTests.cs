@@ -288,7 +288,23 @@ public sealed class CanvasLayoutTests
         var loader = loaderObject.AddComponent<TemplateLoader>();
         loader._objectsToLoad = [template, template];
         loaderObject.SetActive(true);
+        SceneObject persistent = new("music");
+        persistent.AddComponent<PersistentObjectComponent>();
+        SceneObject popupCanvas = SceneObject.Create<RectTransform>("popups");
+        popupCanvas.SetActive(false);
+        Canvas canvas = popupCanvas.AddComponent<Canvas>();
+        var assigner = popupCanvas.AddComponent<CanvasSortLayerAssigner>();
+        assigner._layerName = "Popups";
+        assigner.SetOrderInLayer = true;
+        assigner.orderInLayer = 12;
+        var rows = popupCanvas.AddComponent<DynamicRootUI>();
+        rows._canvasToUI = canvas;
+        popupCanvas.SetActive(true);
         scope.Host.Step(2);
+
+        Assert.Same(scope.Host.Loop.Scenes.PersistentScene, persistent.Scene);
+        Assert.Equal(DynamicRootUI.UiSortingLayer, canvas.SortingLayerName);
+        Assert.Equal(12, canvas.SortingOrder);
 
         Assert.False(hidden.ActiveSelf);
         Assert.True(removed.IsDestroyed);
