@@ -107,12 +107,14 @@ public class LocalisationService : Service
 
     public string GetLocalisedString(string? key, string?[]?[]? replacementTexts = null) => GetLocalisedString(key, out _, replacementTexts);
 
-    public string GetLocalisedString(string? key, string?[] pair) => GetLocalisedString(key, out _, [pair]);
+    /// <summary>The key's text with one named value filled in, as ("LEVEL", "7").</summary>
+    public string GetLocalisedString(string? key, (string Name, string? Value) pair) => GetLocalisedString(key, out _, [[pair.Name, pair.Value]]);
 
-    public string GetLocalisedString(string? key, string?[] pair1, string?[] pair2) => GetLocalisedString(key, out _, [pair1, pair2]);
+    public string GetLocalisedString(string? key, (string Name, string? Value) pair1, (string Name, string? Value) pair2) =>
+        GetLocalisedString(key, out _, [[pair1.Name, pair1.Value], [pair2.Name, pair2.Value]]);
 
-    public string GetLocalisedString(string? key, string?[] pair1, string?[] pair2, string?[] pair3) =>
-        GetLocalisedString(key, out _, [pair1, pair2, pair3]);
+    public string GetLocalisedString(string? key, (string Name, string? Value) pair1, (string Name, string? Value) pair2, (string Name, string? Value) pair3) =>
+        GetLocalisedString(key, out _, [[pair1.Name, pair1.Value], [pair2.Name, pair2.Value], [pair3.Name, pair3.Value]]);
 
     /// <summary>A loaded font of the current font set by name, or null with an error line.</summary>
     public Font? GetFontAsset(string? name)

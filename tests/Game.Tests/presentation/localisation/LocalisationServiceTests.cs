@@ -35,6 +35,16 @@ public sealed class LocalisationServiceTests : IDisposable
     }
 
     [Fact]
+    public void TheNamedValueFormsFillTheirPairsInArgumentOrder()
+    {
+        LocalisationService service = StartWithTexts("""{ "S[THREE]": "{{A}}-{{B}}-{{C}}" }""");
+
+        Assert.Equal("1-{{B}}-{{C}}", service.GetLocalisedString("S[THREE]", ("A", "1")));
+        Assert.Equal("1-2-{{C}}", service.GetLocalisedString("S[THREE]", ("A", "1"), ("B", "2")));
+        Assert.Equal("x-x-3", service.GetLocalisedString("S[THREE]", ("A", "{{B}}"), ("B", "x"), ("C", "3")));
+    }
+
+    [Fact]
     public void AMissingKeyShowsTheMissingMarkerWithTheErrorFlagAndALogLine()
     {
         LocalisationService service = StartWithTexts("""{ "B[PLAY]": "Play" }""");
@@ -43,6 +53,7 @@ public sealed class LocalisationServiceTests : IDisposable
         Assert.True(error);
         Assert.Contains("Couldn't find localised text for 'B[GONE]'", scope.Errors);
         Assert.Equal("MISSING_TEXT", service.GetLocalisedString(null));
+        Assert.Equal("Play", service.GetLocalisedString("B[PLAY]", null));
     }
 
     [Fact]
