@@ -1,0 +1,14 @@
+/// <summary>
+/// The presentation the board's pieces use. Start-up points it at the effect pools, the audio front end and the
+/// atlas manager; until then the stand-in plays no sounds and builds only the moving effects the board needs.
+/// </summary>
+public static class PiecePresentation
+{
+    private static IPiecePresentation? _current;
+
+    public static IPiecePresentation Current
+    {
+        get => _current ??= new StandInPiecePresentation();
+        set => _current = value;
+    }
+}
