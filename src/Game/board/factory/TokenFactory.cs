@@ -13,6 +13,7 @@ public class TokenFactory : Behaviour
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(TokenFactory));
     private static TokenFactory? _instance;
+    private static EngineLoop? _instanceLoop;
 
     [NonSerialized] public TokenEditorData? tokenEditorData;
     [NonSerialized] private List<TokenIconEditorData> _tokenIconEditorData = new();
@@ -20,7 +21,8 @@ public class TokenFactory : Behaviour
     [NonSerialized] private readonly Dictionary<int, List<IToken>> _tokenPool = new();
 
     /// <summary>The first factory that woke, while it lives.</summary>
-    public static TokenFactory? GetInstance() => _instance is { IsAlive: true } ? _instance : null;
+    public static TokenFactory? GetInstance() =>
+        _instance is { IsAlive: true } && EngineLoop.IsRunning && ReferenceEquals(_instanceLoop, EngineLoop.Current) ? _instance : null;
 
     /// <summary>The pooled pieces waiting under a key, for tests and the developer tools.</summary>
     public int PooledCount(int key) => _tokenPool.TryGetValue(key, out List<IToken>? list) ? list.Count : 0;
@@ -48,6 +50,7 @@ public class TokenFactory : Behaviour
         if (GetInstance() is null)
         {
             _instance = this;
+            _instanceLoop = EngineLoop.Current;
         }
 
         tokenEditorData = TokenEditorData.Instance;

@@ -357,7 +357,8 @@ public class Token : IToken
         }
 
         Token? other = otherObject.GetComponent<Token>();
-        if (other is null || other == this || !other.AllowedToMerge() || other._type != _type
+        // A hidden piece is never merged, from either side of the contact.
+        if (other is null || other == this || other._hidden || !other.AllowedToMerge() || other._type != _type
             || !_canCombine || !other._canCombine || _used || other._used || _combineToMake.Length == 0)
         {
             return false;
