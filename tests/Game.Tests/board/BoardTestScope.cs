@@ -1,4 +1,7 @@
 using System.Numerics;
+using Kelvane.Core.Debug;
+using Kelvane.Core.Debug.Logging;
+using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.Core.Services;
 using Tumbletap.Engine;
 using Tumbletap.Game.Board;
@@ -18,6 +21,12 @@ public sealed class BoardTestScope : IDisposable
 
     public BoardTestScope()
     {
+        // Error lines are part of what the board promises, so every level reaches the captured console.
+        DebugManager.Initialise(new ConfigurationBuilder()
+            .AddAppender("ConsoleLogAppender", new ConsoleAppenderDefinition())
+            .SetRootLogLevel(LogLevel.Verbose)
+            .AttachAppenderToRoot("ConsoleLogAppender")
+            .BuildXml());
         Bus = new EventService();
         ServiceManager.Add(Bus);
         BoardLayers.Register();
@@ -36,7 +45,7 @@ public sealed class BoardTestScope : IDisposable
 
     public ConsoleCapture Console => scope.Console;
 
-    public IEnumerable<string> Errors => Console.Texts(Kelvane.Core.Debug.Platform.Engine.ConsoleEntryKind.Error);
+    public IEnumerable<string> Errors => Console.Texts(ConsoleEntryKind.Error);
 
     public TokenFactory? Factory { get; private set; }
 
