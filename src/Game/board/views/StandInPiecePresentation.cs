@@ -36,7 +36,7 @@ public sealed class StandInPiecePresentation : IPiecePresentation
         sparks.StartSize = new FloatRange(0.12f, 0.3f);
         sparks.SizeOverLifetime = ValueCurve.Linear(1f, 0.1f);
         sparks.ColorOverLifetime = ColorGradient.Fade(Color.FromBytes(255, 244, 200));
-        sparks.Sprite = GetSprite(TokenArt.AtlasName, TokenArt.StarSprite);
+        sparks.Sprite = PiecePresentation.Current.GetSprite(TokenArt.AtlasName, TokenArt.StarSprite);
         sparks.SortingLayerName = SortOrderAssigner.TokensLayer;
         sparks.SortingOrder = EffectSortingOrder;
         SceneObject.Destroy(burst, lifeTime);
@@ -99,7 +99,7 @@ public sealed class StandInPiecePresentation : IPiecePresentation
         var root = new SceneObject("LineWave");
         var waves = new SceneObject("Waves", root);
         var front = waves.AddComponent<SpriteRenderer>();
-        front.Sprite = GetSprite(TokenArt.AtlasName, TokenArt.LineWaveSprite);
+        front.Sprite = PiecePresentation.Current.GetSprite(TokenArt.AtlasName, TokenArt.LineWaveSprite);
         front.SortingLayerName = SortOrderAssigner.TokensLayer;
         front.SortingOrder = EffectSortingOrder;
         var sparks = waves.AddComponent<ParticleSystem>();
@@ -111,7 +111,7 @@ public sealed class StandInPiecePresentation : IPiecePresentation
         sparks.StartSpeed = new FloatRange(0.2f, 0.8f);
         sparks.StartSize = new FloatRange(0.08f, 0.18f);
         sparks.ColorOverLifetime = ColorGradient.Fade(Color.FromBytes(255, 230, 150));
-        sparks.Sprite = GetSprite(TokenArt.AtlasName, TokenArt.SparkSprite);
+        sparks.Sprite = PiecePresentation.Current.GetSprite(TokenArt.AtlasName, TokenArt.SparkSprite);
         sparks.SortingLayerName = SortOrderAssigner.TokensLayer;
         sparks.SortingOrder = EffectSortingOrder - 1;
         var wave = root.AddComponent<MovingVFX>();
