@@ -1,0 +1,2 @@
+/// <summary>One command of the debug console.</summary>
+public sealed record DebugConsoleCommand(string Name, string Description, Func<string[], object?> Operation);

@@ -1,0 +1,8 @@
+public partial class AudioService
+{
+    public enum AudioType
+    {
+        Music = 0,
+        Sound = 1,
+    }
+}

@@ -1,0 +1,9 @@
+public partial class AudioService
+{
+    public enum FadeState
+    {
+        NoFade = 0,
+        FadingIn = 1,
+        FadingOut = 2,
+    }
+}
