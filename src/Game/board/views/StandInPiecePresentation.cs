@@ -2,10 +2,10 @@ using System.Numerics;
 using Tumbletap.Engine;
 
 /// <summary>
-/// The pieces' presentation before the effect pools, the audio front end and the atlas manager are wired in:
+/// The pieces' presentation before the effect pools and the atlas manager are wired in:
 /// sprites come straight from the atlases, the line wave and the sweeping box are built on request, the match
-/// and blast kinds show a small burst of sparks, and sounds are silent. Nothing is pooled: every effect is made
-/// for one use and destroyed when it ends.
+/// and blast kinds show a small burst of sparks, and sounds go to the audio front end. Nothing is pooled: every
+/// effect is made for one use and destroyed when it ends.
 /// </summary>
 public sealed class StandInPiecePresentation : IPiecePresentation
 {
@@ -67,9 +67,7 @@ public sealed class StandInPiecePresentation : IPiecePresentation
 
     public void ReturnFX(int fxType, SceneObject fx) => SceneObject.Destroy(fx);
 
-    public void PlaySoundEffect(string clipName)
-    {
-    }
+    public void PlaySoundEffect(string clipName) => AudioManager.PlaySoundEffect(clipName);
 
     public Sprite? GetSprite(string atlasName, string spriteName)
     {
