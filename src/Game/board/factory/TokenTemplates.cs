@@ -194,7 +194,7 @@ public static class TokenTemplates
         view.Transform.LocalScale = new Vector3(BombViewScale[0]);
         TokenView tokenView = TokenViewOn(token, view, PieceFx.FXMatchSpecial);
         tokenView._mergeVFX = PieceFx.FXBombMerge;
-        tokenView._glowVFX = Glow(view, Color.FromBytes(255, 236, 160));
+        tokenView._glowVFX = Glow(view, Color.FromBytes(255, 176, 56));
         token._canCombine = true;
         token._combineToMake = new[] { family[1], family[2] };
         var decorator = root.AddComponent<TokenDecorator>();

@@ -12,7 +12,7 @@ public static class TokenArt
 
     /// <summary>Painted size of a piece sprite in pixels, and its size on the board in world units.</summary>
     public const int PieceSize = 128;
-    public const float PieceWorldSize = 1.15f;
+    public const float PieceWorldSize = 1.08f;
 
     public const string LineWaveSprite = "Fx_LineWave";
     public const string SparkSprite = "Fx_Spark";

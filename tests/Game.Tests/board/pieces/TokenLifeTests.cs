@@ -174,4 +174,18 @@ public sealed class TokenLifeTests : IDisposable
         next.SetReplaced(old);
         Assert.Equal(new (IToken, IToken)[] { (old, next), (next, old) }, seen);
     }
+
+    [Fact]
+    public void APieceIsOnScreenWhileItsPictureLiesInTheCamerasView()
+    {
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        camera.AddComponent<Camera>().OrthographicSize = 4f;
+        Token inside = board.Token(TokenType.Red, 1f, 1f);
+        Token straddling = board.Token(TokenType.Red, 2.2f, 0f);
+        Token away = board.Token(TokenType.Red, 0f, 30f);
+        Assert.True(inside.IsOnScreen());
+        Assert.False(straddling.IsOnScreen());
+        Assert.False(away.IsOnScreen());
+    }
 }
