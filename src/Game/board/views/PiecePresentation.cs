@@ -6,6 +6,7 @@ public static class PiecePresentation
 {
     private static IPiecePresentation? _current;
 
+    /// <summary>The presentation in use; setting null goes back to the stand-in.</summary>
     public static IPiecePresentation Current
     {
         get => _current ??= new StandInPiecePresentation();
