@@ -41,6 +41,10 @@ public sealed class PresentationTestScope : IDisposable
         AudioService.ResetForTests();
         Player.ResetForTests();
         PopupController.ResetForTests();
+        AtlasManager.ResetForTests();
+        AtlasConfig.ResetForTests();
+        ThemeConfig.ResetForTests();
+        SeasonManager.ResetForTests();
         WitchController.ActiveWitch = GameplayBoostType.eNone;
     }
 }

@@ -1,0 +1,8 @@
+public partial class AtlasManager
+{
+    public enum EventType
+    {
+        eLoad = 0,
+        eUnload = 1,
+    }
+}
