@@ -33,6 +33,8 @@ public sealed class BoardTestScope : IDisposable
         SortingLayers.Define(SortingLayers.Default, SortOrderAssigner.TokensLayer, SortOrderAssigner.BoostInteractableLayer);
         TokenEditorData.ForgetInstance();
         TokenEditorData.GroupMembership = null;
+        AtlasManager.ResetForTests();
+        AtlasManager.GetInstance().Source = new PiecesAtlasSource();
         Presentation = new RecordingPresentation();
         PiecePresentation.Current = Presentation;
     }
@@ -94,6 +96,7 @@ public sealed class BoardTestScope : IDisposable
         PiecePresentation.Current = null!;
         TokenEditorData.ForgetInstance();
         TokenEditorData.GroupMembership = null;
+        AtlasManager.ResetForTests();
         scope.Dispose();
     }
 }

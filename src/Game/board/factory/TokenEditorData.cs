@@ -86,7 +86,7 @@ public class TokenEditorData
     public IReadOnlyList<TokenIconEditorData> GetTokenIconData() => _iconData;
 
     /// <summary>Gives the assigner the kind's atlas and sprite and lets it show them; false without an assigner or an entry.</summary>
-    public bool UpdateSpriteReference(ref PieceSpriteAssigner? assigner, TokenType type)
+    public bool UpdateSpriteReference(ref AtlasSpriteAssigner? assigner, TokenType type)
     {
         if (assigner is null)
         {
@@ -102,6 +102,7 @@ public class TokenEditorData
 
         assigner.AtlasName = entry.AtlasName;
         assigner.SpriteName = entry.SpriteName;
+        assigner.UpdateSeasonsImmediately = true;
         assigner.UpdateSprite();
         return true;
     }
@@ -109,9 +110,9 @@ public class TokenEditorData
     public void ForceLoadAtlasForType(TokenType type)
     {
         TokenIconEditorData? entry = Find(type);
-        if (entry is not null && entry.AtlasName.Length > 0)
+        if (entry is not null && entry.AtlasName.Length > 0 && !AtlasManager.GetInstance().IsAtlasLoaded(entry.AtlasName))
         {
-            PiecePresentation.Current.ForceLoadAtlas(entry.AtlasName);
+            AtlasManager.GetInstance().ForceLoadAtlas(entry.AtlasName);
         }
     }
 

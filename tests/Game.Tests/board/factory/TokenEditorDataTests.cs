@@ -87,12 +87,12 @@ public sealed class TokenEditorDataTests : IDisposable
     public void SpriteReferencesFollowTheTableOrLogWhyNot()
     {
         TokenEditorData data = Data();
-        PieceSpriteAssigner? none = null;
+        AtlasSpriteAssigner? none = null;
         Assert.False(data.UpdateSpriteReference(ref none, TokenType.Red));
 
         var icon = new SceneObject("Icon");
         icon.AddComponent<SpriteRenderer>();
-        PieceSpriteAssigner? assigner = icon.AddComponent<PieceSpriteAssigner>();
+        AtlasSpriteAssigner? assigner = icon.AddComponent<AtlasSpriteAssigner>();
         Assert.True(data.UpdateSpriteReference(ref assigner, TokenType.lineBomb));
         Assert.Equal(("Tokens", "Line"), (assigner!.AtlasName, assigner.SpriteName));
 
