@@ -43,8 +43,9 @@ public static class Program
     {
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
         loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        AtlasGalleryScene.RegisterAll(loop.Scenes);
         var first = scene ?? SplashScene.Name;
-        if (first != SplashScene.Name && first != ShowcaseScene.Name)
+        if (!loop.Scenes.IsRegistered(first))
         {
             Console.Error.WriteLine($"unknown scene '{first}'; the splash opens");
             first = SplashScene.Name;
