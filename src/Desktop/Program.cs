@@ -45,8 +45,9 @@ public static class Program
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
         loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         loop.Scenes.Register(BoardPiecesScene.Name, BoardPiecesScene.Build);
+        AtlasGalleryScene.RegisterAll(loop.Scenes);
         var first = scene ?? SplashScene.Name;
-        if (first != SplashScene.Name && first != ShowcaseScene.Name && first != BoardPiecesScene.Name)
+        if (!loop.Scenes.IsRegistered(first))
         {
             Console.Error.WriteLine($"unknown scene '{first}'; the splash opens");
             first = SplashScene.Name;
