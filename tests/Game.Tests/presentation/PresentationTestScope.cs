@@ -122,5 +122,6 @@ public sealed class PresentationTestScope : IDisposable
         SeasonManager.ResetForTests();
         WitchController.ActiveWitch = GameplayBoostType.eNone;
         ScreenManager.ResetForTests();
+        CollectionManager.ResetForTests();
     }
 }
