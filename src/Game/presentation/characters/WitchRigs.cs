@@ -143,14 +143,18 @@ public static class WitchRigs
         d.AddBone("hip", "root", 0, 175);
         d.AddBone("torso", "hip", 0, 70);
         d.AddBone("neck", "torso", 0, 125);
-        d.AddBone("head", "neck", 0, 5);
+        BoneData head = d.AddBone("head", "neck", 0, 5);
+
+        // A slightly large head reads as friendly at phone size; the hat is scaled back so it stays in proportion.
+        head.ScaleX = head.ScaleY = 1.12f;
         d.AddBone("eyes", "head", 0, 88);
         d.AddBone("brows", "eyes", 0, 36);
         d.AddBone("lockL", "head", -88, 110, rotation: -4);
         d.AddBone("lockR", "head", 88, 110, rotation: 4);
-        d.AddBone("hat", "head", 0, 168, rotation: tall ? 4 : -3);
+        BoneData hat = d.AddBone("hat", "head", 0, 168, rotation: tall ? 4 : -3);
+        hat.ScaleX = hat.ScaleY = 0.9f;
         d.AddBone("hatTip", "hat", 4, tall ? 150 : 122, rotation: tall ? -6 : 8);
-        d.AddBone("armB", "torso", -70, 100, rotation: -14);
+        d.AddBone("armB", "torso", -70, 100, rotation: -22);
         d.AddBone("forearmB", "armB", 0, -96, rotation: 12);
         d.AddBone("handB", "forearmB", 0, -88);
         d.AddBone("armF", "torso", 70, 100, rotation: 20);
@@ -169,9 +173,6 @@ public static class WitchRigs
         Part(d, "hair_back", "head", "hair_back", 0, 100);
         Part(d, "lockL", "lockL", "lock", 0, -80);
         Part(d, "lockR", "lockR", "lock", 0, -80, mirror: true);
-        Part(d, "armB_upper", "armB", "upper_arm", 0, -48);
-        Part(d, "armB_lower", "forearmB", "forearm", 0, -42);
-        Part(d, "handB", "handB", "hand", 0, -10, mirror: true);
         if (onBroom)
         {
             Part(d, "legB", "legB", "leg_sit", 0, -70);
@@ -185,6 +186,10 @@ public static class WitchRigs
             Part(d, "skirt", "hip", "skirt", 0, -10);
         }
 
+        // The back arm hangs beside the skirt, behind the bodice.
+        Part(d, "armB_upper", "armB", "upper_arm", 0, -48);
+        Part(d, "armB_lower", "forearmB", "forearm", 0, -42);
+        Part(d, "handB", "handB", "hand", 0, -10, mirror: true);
         Part(d, "bodice", "torso", "bodice", 0, 40);
         Part(d, "collar", "torso", "collar", 0, 118);
         Part(d, "head", "head", "head", 0, 90);
