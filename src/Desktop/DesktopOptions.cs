@@ -1,11 +1,15 @@
 using System.Globalization;
+using Tumbletap.Engine;
 
 namespace Tumbletap.Desktop;
 
-/// <summary>The command line: how many frames to run, where to write a screenshot, whether to open a window and which scene to open.</summary>
-public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool Headless, string? Scene = null)
+/// <summary>
+/// The command line: how many frames to run, where to write a screenshot, whether to open a window, which scene to
+/// open and the pixels of a simulated notch or system bars (left, top, right, bottom) kept out of the safe area.
+/// </summary>
+public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool Headless, string? Scene = null, ScreenInsets? SafeArea = null)
 {
-    public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME]";
+    public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]";
 
     /// <summary>Reads the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -14,6 +18,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         string? screenshot = null;
         var headless = false;
         string? scene = null;
+        ScreenInsets? safeArea = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -43,6 +48,14 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                     }
                     scene = args[++i];
                     break;
+                case "--safe-area":
+                    if (i + 1 >= args.Count || !TryInsets(args[++i], out var insets))
+                    {
+                        error = "--safe-area needs four pixel counts: left,top,right,bottom";
+                        return null;
+                    }
+                    safeArea = insets;
+                    break;
                 case "--headless":
                     headless = true;
                     break;
@@ -56,6 +69,18 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             error = "--screenshot needs a window; leave out --headless";
             return null;
         }
-        return new DesktopOptions(frames, screenshot, headless, scene);
+        return new DesktopOptions(frames, screenshot, headless, scene, safeArea);
+    }
+
+    private static bool TryInsets(string text, out ScreenInsets insets)
+    {
+        insets = default;
+        var parts = text.Split(',');
+        if (parts.Length != 4) return false;
+        var v = new float[4];
+        for (var i = 0; i < 4; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || v[i] < 0f || !float.IsFinite(v[i])) return false;
+        insets = new ScreenInsets(v[0], v[1], v[2], v[3]);
+        return true;
     }
 }

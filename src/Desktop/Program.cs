@@ -24,13 +24,14 @@ public static class Program
             Console.Error.WriteLine(noDisplay);
             return 1;
         }
-        var window = new WindowOptions { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath };
+        var window = new WindowOptions { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath, SafeAreaInsets = options.SafeArea };
         return WindowHost.Run(window, engine, loop => Boot(loop, options.Scene));
     }
 
     private static int RunHeadless(DesktopOptions options, EngineOptions engine)
     {
         using var loop = new EngineLoop(new HeadlessBackend(), engine);
+        Screen.SafeAreaInsets = options.SafeArea;
         Boot(loop, options.Scene);
         var frames = options.Frames ?? 600;
         for (var i = 0; i < frames && !loop.QuitRequested; i++) loop.Frame(1f / 60f);

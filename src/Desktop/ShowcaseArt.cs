@@ -43,5 +43,50 @@ public static class ShowcaseArt
             b.Add("Twinkle", 48, 48, c => ArtKit.Twinkle(c, Color.White));
             b.Add("Mask_Circle", 128, 128, c => c.Fill(Shape.Circle(c.Center, 60), Color.White));
         });
+        SpriteShape.Register(TerrainTheme, () => new SpriteShape("Meadow")
+        {
+            FillTexture = Painted("Meadow fill", 128, 128, PaintSoil),
+            FillPixelsPerUnit = 128,
+            EdgeTextures = [Painted("Meadow edge", 128, 64, PaintFrosting)],
+            EdgeHeight = 0.45f,
+            EdgeTileLength = 1f,
+        });
+    }
+
+    public const string TerrainTheme = "Themes/Meadow";
+
+    private static Texture Painted(string name, int w, int h, Action<PixelCanvas> paint)
+    {
+        var t = new Texture(w, h, name) { Wrap = TextureWrap.Repeat };
+        paint(new PixelCanvas(t));
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Chocolate soil with lighter sprinkles, tiling seamlessly.</summary>
+    private static void PaintSoil(PixelCanvas c)
+    {
+        c.Clear(Color.FromBytes(120, 70, 60));
+        var random = new Random(3);
+        Color[] sprinkles = [Color.FromBytes(255, 120, 160), Color.FromBytes(255, 220, 90), Color.FromBytes(120, 220, 255), Color.FromBytes(255, 255, 255)];
+        for (var i = 0; i < 26; i++)
+        {
+            var p = new Vector2(random.Next(8, 120), random.Next(8, 120));
+            var angle = random.Next(0, 180) * MathF.PI / 180f;
+            var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 5f;
+            var s = Shape.Capsule(p - d, p + d, 2.2f);
+            c.Fill(s, Paint.Lit(s, sprinkles[i % sprinkles.Length], 1.5f, 0.6f));
+        }
+    }
+
+    /// <summary>A band of pink frosting with a wavy drip along its lower side (v runs from the outside in).</summary>
+    private static void PaintFrosting(PixelCanvas c)
+    {
+        var band = Shape.Box(new Vector2(64, 22), new Vector2(140, 36));
+        for (var i = 0; i < 4; i++)
+            band = band.SmoothUnion(Shape.Circle(new Vector2(16 + i * 32, 40 + (i % 2) * 6), 11), 6);
+        var body = band.Intersect(Shape.Box(new Vector2(64, 32), new Vector2(128, 64)));
+        c.Fill(body, Paint.Lit(band, Color.FromBytes(255, 150, 190), 10f, 0.5f));
+        c.Fill(Shape.Box(new Vector2(64, 9), new Vector2(128, 5)), Color.White.WithAlpha(0.35f));
     }
 }

@@ -3,32 +3,24 @@ using Tumbletap.Engine;
 
 namespace Tumbletap.Desktop;
 
-/// <summary>The opening scene: the title over a field of bobbing candies.</summary>
+/// <summary>The opening scene: the title over a field of bobbing candies under a dusk sky.</summary>
 public static class SplashScene
 {
     public const string Name = "Splash";
 
-    private static readonly Color[] Candy =
-    [
-        Color.FromBytes(239, 71, 111), Color.FromBytes(255, 209, 102), Color.FromBytes(6, 214, 160),
-        Color.FromBytes(17, 138, 178), Color.FromBytes(155, 93, 229), Color.FromBytes(255, 133, 64),
-    ];
-
     public static void Build(Scene scene)
     {
+        ShowcaseArt.Register();
+        var atlas = SpriteAtlas.Load(ShowcaseArt.AtlasName)!;
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 8f;
         camera.BackgroundColor = Color.FromBytes(38, 24, 64);
 
-        for (var band = 0; band < 8; band++)
-        {
-            var stripe = new SceneObject($"Sky {band}").AddComponent<ShapeRenderer>();
-            stripe.Transform.LocalPosition = new Vector3(0, 8f - band * 2f - 1f, 0);
-            stripe.Size = new Vector2(40f, 2.05f);
-            stripe.Color = Color.Lerp(Color.FromBytes(58, 36, 98), Color.FromBytes(120, 60, 140), band / 7f);
-            stripe.SortingOrder = -10;
-        }
+        var sky = new SceneObject("Sky").AddComponent<MeshRenderer>();
+        sky.Mesh = Mesh.Quad(new Vector2(40, 16), Color.FromBytes(58, 36, 98), Color.FromBytes(70, 40, 110), Color.FromBytes(150, 70, 150), Color.FromBytes(190, 90, 140));
+        sky.SortingOrder = -10;
 
         var random = new Random(7);
         for (var i = 0; i < 28; i++)
@@ -36,48 +28,29 @@ public static class SplashScene
             var candy = new SceneObject($"Candy {i}");
             var x = (float)(random.NextDouble() * 9.0 - 4.5);
             var y = (float)(random.NextDouble() * 5.5 - 7.5);
-            candy.Transform.LocalPosition = new Vector3(x, y, 0);
-            var colour = Candy[i % Candy.Length];
-            var shadow = new SceneObject("Shadow", candy).AddComponent<ShapeRenderer>();
-            shadow.Shape = ShapeKind.Circle;
-            shadow.Size = new Vector2(1.15f);
-            shadow.Color = Color.Black.WithAlpha(0.25f);
-            shadow.Transform.LocalPosition = new Vector3(0.06f, -0.08f, 0);
-            var body = candy.AddComponent<ShapeRenderer>();
-            body.Shape = ShapeKind.Circle;
-            body.Size = new Vector2(1.1f);
-            body.Color = colour;
+            // Lower candies are nearer, so they draw over the ones behind them.
+            candy.Transform.LocalPosition = new Vector3(x, y, y * 0.01f);
+            candy.Transform.LocalScale = new Vector3(1.15f);
+            var body = candy.AddComponent<SpriteRenderer>();
+            body.Sprite = atlas.GetSprite($"Candy_{ShowcaseArt.Colours[i % ShowcaseArt.Colours.Length].Name}");
             body.SortingOrder = 1;
-            var shine = new SceneObject("Shine", candy).AddComponent<ShapeRenderer>();
-            shine.Shape = ShapeKind.Circle;
-            shine.Size = new Vector2(0.32f);
-            shine.Color = Color.White.WithAlpha(0.55f);
-            shine.Transform.LocalPosition = new Vector3(-0.2f, 0.22f, 0);
-            shine.SortingOrder = 2;
             var bob = candy.AddComponent<Bob>();
             bob.Phase = (float)(random.NextDouble() * Math.PI * 2);
         }
 
-        var panel = new SceneObject("Title Panel").AddComponent<ShapeRenderer>();
-        panel.Shape = ShapeKind.RoundedRectangle;
+        var panel = new SceneObject("Title Panel").AddComponent<SpriteRenderer>();
+        panel.Sprite = atlas.GetSprite("Panel");
+        panel.DrawMode = SpriteDrawMode.Sliced;
         panel.Size = new Vector2(8.4f, 3.2f);
         panel.Transform.LocalPosition = new Vector3(0, 3.2f, 0);
-        panel.Color = Color.FromBytes(255, 255, 255, 40);
         panel.SortingOrder = 5;
 
-        AddText("Title Shadow", "Tumbletap", new Vector3(0.08f, 3.52f, 0), 1.5f, Color.FromBytes(90, 20, 60), 6);
-        AddText("Title", "Tumbletap", new Vector3(0, 3.6f, 0), 1.5f, Color.FromBytes(255, 214, 10), 7);
-        AddText("Subtitle", "tap a group of two or more", new Vector3(0, 2.3f, 0), 0.45f, Color.White, 7);
-    }
-
-    private static void AddText(string name, string text, Vector3 position, float size, Color colour, int order)
-    {
-        var label = new SceneObject(name).AddComponent<TextRenderer>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = colour;
-        label.SortingOrder = order;
-        label.Transform.LocalPosition = position;
+        var title = new SceneObject("Title").AddComponent<TextLabel>();
+        title.Text = "<b><color=#D2386C>Tumble</color><color=#3A8DDE>tap</color></b>\n<size=35%><color=#6B4A7A>tap a group of two or more</color></size>";
+        title.FontSize = 1.5f;
+        title.Size = new Vector2(8f, 3f);
+        title.Transform.LocalPosition = new Vector3(0, 3.2f, 0);
+        title.SortingOrder = 7;
     }
 
     /// <summary>Floats a candy up and down and rocks it a little.</summary>
@@ -92,6 +65,7 @@ public static class SplashScene
         {
             var t = Time.GameTime * 1.6f + Phase;
             Transform.LocalPosition = _home + new Vector3(0, MathF.Sin(t) * 0.18f, 0);
+            Transform.LocalEulerAngles = new Vector3(0, 0, MathF.Sin(t * 0.7f) * 8f);
         }
     }
 }

@@ -121,8 +121,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         }
         var c = ToRaylib(tint);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(gpu.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        BeginBatch(DrawMode.Quads, gpu.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.TexCoord2f(u0, v0);
@@ -150,8 +149,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         {
             var n = Math.Min(chunk, count - start);
             Rlgl.CheckRenderBatchLimit(n);
-            Rlgl.SetTexture(id);
-            Rlgl.Begin(DrawMode.Triangles);
+            BeginBatch(DrawMode.Triangles, id);
             Rlgl.Normal3f(0f, 0f, 1f);
             for (var i = start; i < start + n; i++)
             {
@@ -166,6 +164,17 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Starts vertices of a mode and texture in raylib's batch. A texture change opens a new draw without a mode,
+    /// and a mode change opens one with the default texture, so the texture is set on both sides of the mode.
+    /// </summary>
+    private static void BeginBatch(DrawMode mode, uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
     }
 
     public void PushClip(Rect rect)

@@ -34,6 +34,7 @@ public static class WindowHost
         var backend = new RaylibBackend();
         backend.UpdateScreen();
         using var loop = new EngineLoop(backend, engine);
+        Screen.SafeAreaInsets = window.SafeAreaInsets;
         if (window.Audio && RaylibAudioDevice.TryOpen() is { } audio) loop.GetSystem<AudioSystem>().UseDevice(audio);
         else EngineLog.Warning(window.Audio ? "No audio device found; the game runs silently." : "Sound is switched off; the game runs silently.");
         Application.UrlOpened += url => Raylib_cs.Raylib.OpenURL(url);

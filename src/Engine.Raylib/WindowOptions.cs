@@ -12,6 +12,9 @@ public sealed class WindowOptions
     /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
     public int? FrameLimit { get; set; }
 
+    /// <summary>Pixels kept out of the safe area at each edge, to try layouts against a phone's notch; null for none.</summary>
+    public ScreenInsets? SafeAreaInsets { get; set; }
+
     /// <summary>Whether to open the sound card; off, the game runs silently.</summary>
     public bool Audio { get; set; } = true;
 

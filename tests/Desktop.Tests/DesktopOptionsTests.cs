@@ -15,7 +15,21 @@ public sealed class DesktopOptionsTests
         Assert.Equal(new DesktopOptions(frames, shot, headless), o);
     }
 
+    [Fact]
+    public void SafeAreaInsetsAreReadInPixels()
+    {
+        var o = DesktopOptions.Parse(["--safe-area", "0,88,0,34.5"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new Tumbletap.Engine.ScreenInsets(0, 88, 0, 34.5f), o!.SafeArea);
+    }
+
     [Theory]
+    [InlineData("--safe-area")]
+    [InlineData("--safe-area 1,2,3")]
+    [InlineData("--safe-area 1,2,3,-4")]
+    [InlineData("--safe-area a,b,c,d")]
+    [InlineData("--scene")]
+    [InlineData("--scene --frames 3")]
     [InlineData("--frames")]
     [InlineData("--frames 0")]
     [InlineData("--frames -3")]
@@ -28,5 +42,13 @@ public sealed class DesktopOptionsTests
     {
         Assert.Null(DesktopOptions.Parse(commandLine.Split(' '), out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void ASceneCanBeNamed()
+    {
+        var o = DesktopOptions.Parse(["--scene", "Showcase", "--frames", "3"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions(3, null, false, "Showcase"), o);
     }
 }

@@ -28,6 +28,10 @@ public static class Resources
         return Load<T>(name);
     }
 
+    /// <summary>The loaded asset of that name and type, without loading it.</summary>
+    internal static T? Peek<T>(string name) where T : class =>
+        Cache.TryGetValue((AssetCatalogue.Normalise(name), typeof(T)), out var cached) ? (T)cached : null;
+
     public static bool Exists(string name)
     {
         var n = AssetCatalogue.Normalise(name);

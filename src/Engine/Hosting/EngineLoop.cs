@@ -39,6 +39,7 @@ public sealed class EngineLoop : IDisposable
         Layers.Reset();
         SortingLayers.Reset();
         Camera.ResetStatics();
+        Screen.ResetSafeArea();
         Input.Reset();
         QualitySettings.Reset();
         if (options.RandomSeed is { } seed) EngineRandom.Seed(seed);
@@ -129,14 +130,15 @@ public sealed class EngineLoop : IDisposable
         RunFixedSteps(scaled);
 
         Time.DeltaTime = scaled;
-        foreach (var s in _systems) Guard(s, static x => x.PreUpdate());
+        // By index: a system may make another on the way (the UI makes the tween engine), which then runs too.
+        for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], static x => x.PreUpdate());
         RunPhase(_updaters, static b => b.Update());
-        foreach (var s in _systems) Guard(s, static x => x.PostUpdate());
+        for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], static x => x.PostUpdate());
         Routines.RunFramePhase();
         DelayedCalls.Run();
         MainThread.Pump();
         RunPhase(_lateUpdaters, static b => b.LateUpdate());
-        foreach (var s in _systems) Guard(s, static x => x.PostLateUpdate());
+        for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], static x => x.PostLateUpdate());
 
         Backend.Graphics.BeginFrame();
         try
@@ -168,7 +170,7 @@ public sealed class EngineLoop : IDisposable
             Time.DeltaTime = fd;
             Time.FixedTimeExact += fd;
             RunPhase(_fixedUpdaters, static b => b.FixedUpdate());
-            foreach (var s in _systems) Guard(s, x => x.FixedStep(fd));
+            for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], x => x.FixedStep(fd));
             Routines.RunFixedPhase();
             Time.InFixedStep = false;
         }
@@ -431,7 +433,7 @@ public sealed class EngineLoop : IDisposable
 
     internal void NotifySceneUnloaded(Scene scene)
     {
-        foreach (var s in _systems) Guard(s, x => x.SceneUnloaded(scene));
+        for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], x => x.SceneUnloaded(scene));
     }
 
     // ---------- application notices ----------
@@ -478,7 +480,7 @@ public sealed class EngineLoop : IDisposable
     {
         if (_disposed) return;
         NotifyQuit();
-        foreach (var s in _systems) Guard(s, static x => x.Shutdown());
+        for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], static x => x.Shutdown());
         Routines.StopEverything();
         DelayedCalls.Clear();
         _disposed = true;

@@ -14,6 +14,7 @@ public sealed class RenderPipeline
     private readonly List<List<SortKey>> _chainPool = new();
     private readonly List<FullScreenPass> _passes = new();
     private readonly Dictionary<Camera, (RenderTexture A, RenderTexture B)> _passTargets = new();
+    private readonly List<IScreenOverlay> _overlays = new();
 
     public int RendererCount => _renderers.Count;
 
@@ -28,6 +29,14 @@ public sealed class RenderPipeline
     internal void Add(Camera c) => _cameras.Add(c);
 
     internal void Add(SpriteMask m) => _masks.Add(m);
+
+    /// <summary>Adds something drawn on the screen after all cameras; adding it twice draws it once.</summary>
+    public void AddOverlay(IScreenOverlay overlay)
+    {
+        if (!_overlays.Contains(overlay)) _overlays.Add(overlay);
+    }
+
+    public void RemoveOverlay(IScreenOverlay overlay) => _overlays.Remove(overlay);
 
     internal void Compact()
     {
@@ -73,12 +82,28 @@ public sealed class RenderPipeline
         LastDrawn = 0;
         LastCulled = 0;
         var cameras = ActiveCameras();
-        if (cameras.Count == 0)
-        {
-            graphics.Clear(Color.Black);
-            return;
-        }
+        if (cameras.Count == 0) graphics.Clear(Color.Black);
         foreach (var camera in cameras) RenderCamera(camera, graphics);
+        DrawOverlays(graphics);
+    }
+
+    private void DrawOverlays(IGraphics g)
+    {
+        if (_overlays.Count == 0) return;
+        foreach (var o in _overlays.OrderBy(static o => o.OverlayOrder).ToList())
+        {
+            if (!o.OverlayVisible) continue;
+            try
+            {
+                o.DrawOverlay(g);
+            }
+            catch (Exception e)
+            {
+                EngineLoop.Current.ReportError($"Overlay {o.GetType().Name} failed to draw", e);
+            }
+            g.SetMaterial(null);
+            g.SetMaskInteraction(SpriteMaskInteraction.None);
+        }
     }
 
     internal void RenderCamera(Camera camera, IGraphics g)
@@ -159,7 +184,7 @@ public sealed class RenderPipeline
         var culled = 0;
         foreach (var r in _renderers)
         {
-            if (!r.Visible || !r.IsActiveAndEnabled || !camera.CullingMask.Contains(r.SceneObject.Layer)) continue;
+            if (!r.Visible || !r.IsActiveAndEnabled || !camera.CullingMask.Contains(r.SceneObject.Layer) || !r.DrawnBy(camera)) continue;
             if (!camera.Sees(r.Bounds))
             {
                 culled++;

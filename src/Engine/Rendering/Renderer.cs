@@ -110,5 +110,8 @@ public abstract class Renderer : Behaviour
         chain.Reverse();
     }
 
+    /// <summary>Whether this camera draws the renderer; canvases drawn over the screen or by another camera say no.</summary>
+    internal virtual bool DrawnBy(Camera camera) => true;
+
     public abstract void Render(RenderContext context);
 }

@@ -164,6 +164,27 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void ClipsSwapSpritesAndFadeGroupsOfUi()
+    {
+        var open = Sprite.Create(new Texture(4, 4, "open"));
+        var shut = Sprite.Create(new Texture(4, 4, "shut"));
+        var clip = new AnimationClip("blink", loop: true)
+            .SetObjectCurve("eye", typeof(Image), AnimatedProperty.Sprite, new ObjectKeyframe(0f, open), new ObjectKeyframe(0.4f, shut))
+            .SetCurve<CanvasGroup>("", AnimatedProperty.Alpha, AnimationCurve.Linear(0, 1, 0.5f, 0));
+        var c = new AnimatorController();
+        c.BaseLayer.AddState("Blink", clip);
+        var root = SceneObject.Create<RectTransform>("face");
+        root.AddComponent<CanvasGroup>();
+        var eye = SceneObject.Create<RectTransform>("eye", root).AddComponent<Image>();
+        root.AddComponent<Animator>().Controller = c;
+        _host.Step(6, Dt);
+        Assert.Same(open, eye.Sprite);
+        Assert.Equal(0.8f, root.GetComponent<CanvasGroup>()!.Alpha, 3);
+        _host.Step(18, Dt);
+        Assert.Same(shut, eye.Sprite);
+    }
+
+    [Fact]
     public void StateBehavioursHearEnterUpdateAndExitAndEachAnimatorHasItsOwn()
     {
         var (c, idle, jump) = IdleAndJump();

@@ -30,6 +30,15 @@ public sealed class FontTests : IDisposable
         Assert.Equal(font.MeasureWidth("WM", 16) * 2, wide, 2);
     }
 
+    [Fact]
+    public void FontAssetsAreLoadedByResourceNameWithAFallback()
+    {
+        using var host = new HeadlessHost();
+        Font.RegisterAsset("LocalisedFonts/Title_en", "NoSuchTypefaceAnywhere", "AlsoMissing");
+        Assert.Same(Font.Default, Resources.Load<Font>("LocalisedFonts/Title_en"));
+        Assert.Null(Resources.Load<Font>("LocalisedFonts/Title_xx"));
+    }
+
     [Theory]
     [InlineData("Hello, world", true)]
     [InlineData("Café", true)]

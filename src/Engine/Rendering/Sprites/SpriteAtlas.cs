@@ -69,7 +69,7 @@ public sealed class SpriteAtlas
         if (IsUnloaded) return;
         IsUnloaded = true;
         foreach (var page in Pages) page.Release();
-        if (Resources.Load<SpriteAtlas>(Name) == this) Resources.Release(Name);
+        if (Resources.Peek<SpriteAtlas>(Name) == this) Resources.Release(Name);
     }
 
     public override string ToString() => $"{Name} ({SpriteCount} sprites on {Pages.Count} pages)";

@@ -16,7 +16,15 @@ public sealed class Font
     ];
 
     private static int _nextId;
-    private static readonly Lazy<Font> DefaultFont = new(() => FindSystemFont("DejaVuSans") ?? BuiltIn!);
+    /// <summary>Common sans faces, tried in turn for the default font.</summary>
+    private static readonly string[] DefaultFaces = ["DejaVuSans", "NotoSans", "LiberationSans", "Arial", "SegoeUI", "Helvetica"];
+
+    private static readonly Lazy<Font> DefaultFont = new(() =>
+    {
+        foreach (var face in DefaultFaces)
+            if (FindSystemFont(face) is { } found) return found;
+        return BuiltIn!;
+    });
 
     [NonSerialized] private readonly TrueTypeInfo? _info;
 
@@ -61,6 +69,21 @@ public sealed class Font
         if (found == null) EngineLog.Warning($"Font {nameOrPath} not found; the default font is used");
         return found;
     }
+
+    /// <summary>
+    /// Files a font asset under a resource name (as "LocalisedFonts/MikadoBold_en"): the first of the candidate files
+    /// or system font names that exists, else <see cref="Default"/>, found when the asset is first loaded.
+    /// </summary>
+    public static void RegisterAsset(string resourceName, params string[] candidates) =>
+        AssetCatalogue.Register(resourceName, () =>
+        {
+            foreach (var c in candidates)
+            {
+                var found = File.Exists(c) ? FromFile(c) : FindSystemFont(c);
+                if (found != null) return found;
+            }
+            return Default;
+        });
 
     /// <summary>Loads a font, falling back to <see cref="Default"/>.</summary>
     public static Font LoadOrDefault(string? nameOrPath) => (nameOrPath == null ? null : Load(nameOrPath)) ?? Default;

@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Tumbletap.Engine;
+
+/// <summary>What a UI graphic needs while it draws: the graphics, its canvas, the alpha of the groups above it and the world-to-pixel mapping.</summary>
+public sealed class UIDrawContext
+{
+    private readonly RenderContext? _camera;
+    private readonly Vector2 _pixelScale;
+
+    internal UIDrawContext(IGraphics graphics, Canvas canvas, RenderContext? camera)
+    {
+        Graphics = graphics;
+        Canvas = canvas;
+        _camera = camera;
+        var size = graphics.Size;
+        _pixelScale = new Vector2(size.X / Math.Max(1, Screen.Width), size.Y / Math.Max(1, Screen.Height));
+    }
+
+    public IGraphics Graphics { get; }
+
+    /// <summary>The canvas whose block is being drawn.</summary>
+    public Canvas Canvas { get; }
+
+    /// <summary>The product of the alphas of the canvas groups above the graphic being drawn.</summary>
+    public float Alpha { get; internal set; } = 1f;
+
+    /// <summary>A world point of the canvas in graphics pixels (origin top-left, y down).</summary>
+    public Vector2 ToPixels(Vector3 world)
+    {
+        if (_camera != null) return _camera.ToPixels(world);
+        return new Vector2(world.X * _pixelScale.X, Graphics.Size.Y - world.Y * _pixelScale.Y);
+    }
+
+    /// <summary>A rectangle in an element's own space as the quad it covers in pixels.</summary>
+    public Quad ToPixels(RectTransform rect, Rect local)
+    {
+        var m = rect.LocalToWorldMatrix;
+        return new Quad(
+            ToPixels(Vector3.Transform(new Vector3(local.X, local.YMax, 0), m)),
+            ToPixels(Vector3.Transform(new Vector3(local.XMax, local.YMax, 0), m)),
+            ToPixels(Vector3.Transform(new Vector3(local.XMax, local.Y, 0), m)),
+            ToPixels(Vector3.Transform(new Vector3(local.X, local.Y, 0), m)));
+    }
+
+    /// <summary>A local point of an element in pixels.</summary>
+    public Vector2 ToPixels(RectTransform rect, Vector2 local) => ToPixels(Vector3.Transform(new Vector3(local, 0), rect.LocalToWorldMatrix));
+
+    /// <summary>Pixels per local unit of an element along its width.</summary>
+    public float PixelsPerUnit(RectTransform rect)
+    {
+        var a = ToPixels(rect, Vector2.Zero);
+        var b = ToPixels(rect, Vector2.UnitX);
+        return Vector2.Distance(a, b);
+    }
+
+    /// <summary>Draws an untextured quad in one colour.</summary>
+    public void FillQuad(in Quad q, Color color)
+    {
+        Span<MeshVertex> v =
+        [
+            new(q.TopLeft, new Vector2(0, 0), color), new(q.TopRight, new Vector2(1, 0), color),
+            new(q.BottomRight, new Vector2(1, 1), color), new(q.BottomLeft, new Vector2(0, 1), color),
+        ];
+        Graphics.DrawMesh(null, v, [0, 1, 2, 0, 2, 3]);
+    }
+}
