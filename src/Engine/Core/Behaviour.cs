@@ -62,6 +62,24 @@ public abstract class Behaviour : Component
     /// <summary>This object's parent changed.</summary>
     protected internal virtual void OnTransformParentChanged() { }
 
+    // ---------- physics contacts (sent after the physics step to this object and to its rigid body's object) ----------
+
+    /// <summary>A collider here started touching another solid collider.</summary>
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+
+    /// <summary>Each physics step while the contact lasts and one of the bodies is awake.</summary>
+    protected internal virtual void OnCollisionStay2D(Collision2D collision) { }
+
+    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
+
+    /// <summary>A collider here and another one started overlapping, one of them a trigger.</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+
+    /// <summary>Each physics step while the overlap lasts and one of the bodies is awake.</summary>
+    protected internal virtual void OnTriggerStay2D(Collider2D other) { }
+
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+
     // ---------- routines ----------
 
     /// <summary>Starts a frame-stepped routine; it runs to its first wait at once.</summary>

@@ -20,6 +20,12 @@ public class Transform : Component
     /// <summary>Set whenever this transform or one above it moves; the reader resets it.</summary>
     public bool HasChanged { get; set; } = true;
 
+    /// <summary>Like <see cref="HasChanged"/>, but read and reset only by the physics, so game code can't hide a move from it.</summary>
+    [NonSerialized] internal bool PhysicsDirty = true;
+
+    /// <summary>Counts moves of any transform, so the physics can tell at a glance that nothing moved since it last looked.</summary>
+    internal static int MoveCount;
+
     public Transform? Parent
     {
         get => _parent;
@@ -266,6 +272,8 @@ public class Transform : Component
     protected internal virtual void Invalidate()
     {
         HasChanged = true;
+        PhysicsDirty = true;
+        MoveCount++;
         if (_worldDirty && ChildList.Count == 0) return;
         _worldDirty = true;
         foreach (var c in ChildList) c.Invalidate();

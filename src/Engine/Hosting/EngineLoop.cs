@@ -323,6 +323,12 @@ public sealed class EngineLoop : IDisposable
             if (Overrides(t, nameof(Behaviour.OnApplicationPause)) || Overrides(t, nameof(Behaviour.OnApplicationFocus))
                 || Overrides(t, nameof(Behaviour.OnApplicationQuit)))
                 k |= BehaviourKind.ApplicationNotices;
+            if (Overrides(t, nameof(Behaviour.OnCollisionEnter2D))) k |= BehaviourKind.CollisionEnter;
+            if (Overrides(t, nameof(Behaviour.OnCollisionStay2D))) k |= BehaviourKind.CollisionStay;
+            if (Overrides(t, nameof(Behaviour.OnCollisionExit2D))) k |= BehaviourKind.CollisionExit;
+            if (Overrides(t, nameof(Behaviour.OnTriggerEnter2D))) k |= BehaviourKind.TriggerEnter;
+            if (Overrides(t, nameof(Behaviour.OnTriggerStay2D))) k |= BehaviourKind.TriggerStay;
+            if (Overrides(t, nameof(Behaviour.OnTriggerExit2D))) k |= BehaviourKind.TriggerExit;
             KindCache[t] = k;
             return k;
         }

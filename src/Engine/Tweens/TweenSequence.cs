@@ -145,7 +145,8 @@ public sealed class TweenSequence : Tween
                 }
                 var t = item.Tween!;
                 if (t.Killed) continue;
-                if (s < item.Start - Epsilon && !t.HasStarted) continue;
+                // Not reached yet in this pass: untouched, or rewound at the start of a new loop.
+                if (s < item.Start - Epsilon && (!t.HasStarted || t.Position <= 0)) continue;
                 if (t.IsComplete && s >= item.End - Epsilon) continue;
                 Drive(t, s - item.Start, callbacks);
             }

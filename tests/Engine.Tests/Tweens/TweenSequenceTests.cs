@@ -116,6 +116,25 @@ public sealed class TweenSequenceTests : IDisposable
     }
 
     [Fact]
+    public void ANewLoopShowsTheFirstTweensStartWhileItsLeadingIntervalRuns()
+    {
+        var t = new SceneObject("t").Transform;
+        Tween.Sequence()
+            .Append(t.TweenScale(2f, 0.25f).SetEase(Ease.Linear))
+            .Append(t.TweenScale(1f, 0.25f).SetEase(Ease.Linear))
+            .PrependInterval(0.25f)
+            .SetLoops(-1);
+        _host.Step(45, Dt);
+        Assert.Equal(1f, t.LocalScale.X, 3);
+
+        // In the second loop's interval the later tween hasn't been reached, so its start value (2) must not show.
+        _host.Step(5, Dt);
+        Assert.Equal(1f, t.LocalScale.X, 3);
+        _host.Step(17, Dt);
+        Assert.Equal(1f + 7f / 15f, t.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void DestroyedTargetInsideASequenceIsDroppedAndTheRestPlaysOn()
     {
         var doomed = new SceneObject("doomed");

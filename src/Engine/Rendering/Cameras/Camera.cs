@@ -166,6 +166,13 @@ public sealed class Camera : Behaviour
     /// <summary>Target pixels (origin bottom-left, z the distance along the view) to a world point.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
+    /// <summary>The ray from the camera through a screen point (origin bottom-left), along the view direction.</summary>
+    public Ray ScreenPointToRay(Vector3 screen)
+    {
+        var origin = ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f));
+        return new Ray(new Vector3(origin.X, origin.Y, Transform.Position.Z), Transform.Forward);
+    }
+
     public Vector3 ScreenToViewportPoint(Vector3 screen)
     {
         var r = PixelRect;

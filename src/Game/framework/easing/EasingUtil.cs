@@ -161,8 +161,8 @@ public static class EasingUtil
         return 0.5f * (v * v * v * v * v + 2f);
     }
 
-    // The exponential curves deliberately keep their published shape: expoEaseIn ends at 0.999 and the in-out
-    // form has no special case at either end, which configured flights have been tuned against.
+    // The exponential curves keep their established values rather than the textbook ones: expoEaseIn ends at
+    // 0.999 and the in-out form has no special case at either end.
     public static float expoEaseIn(float t) => t == 0f ? 0f : MathF.Pow(2f, 10f * (t - 1f)) - 0.001f;
 
     public static float expoEaseOut(float t) => t == 1f ? 1f : 1f - MathF.Pow(2f, -10f * t);

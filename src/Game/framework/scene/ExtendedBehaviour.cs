@@ -7,8 +7,6 @@ using Tumbletap.Engine;
 /// </summary>
 public class ExtendedBehaviour : Behaviour
 {
-    private static readonly List<ExtendedBehaviour> NoticeBuffer = new();
-
     // Set once Destroy() has notified and queued the object, so a second call in the same frame stays silent.
     private bool destroyRequested;
 
@@ -135,12 +133,6 @@ public class ExtendedBehaviour : Behaviour
         }
     }
 
-    private static bool IsDestroyRequested(SceneObject obj)
-    {
-        NoticeBuffer.Clear();
-        obj.GetComponents(NoticeBuffer);
-        var requested = NoticeBuffer.Exists(static b => b.destroyRequested);
-        NoticeBuffer.Clear();
-        return requested;
-    }
+    private static bool IsDestroyRequested(SceneObject obj) =>
+        obj.GetComponents<ExtendedBehaviour>().Exists(static b => b.destroyRequested);
 }

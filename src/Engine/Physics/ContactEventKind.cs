@@ -1,0 +1,8 @@
+namespace Tumbletap.Engine;
+
+internal enum ContactEventKind
+{
+    Enter,
+    Stay,
+    Exit,
+}

@@ -1,4 +1,0 @@
-/// <summary>A board piece the player can tap.</summary>
-public class Token
-{
-}

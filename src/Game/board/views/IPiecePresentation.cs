@@ -1,0 +1,19 @@
+using System.Numerics;
+using Tumbletap.Engine;
+
+/// <summary>
+/// What board pieces ask of the presentation layer: pooled effects by their kind number (the fixed numbers of
+/// <see cref="PieceFx"/>) and sounds by clip name.
+/// </summary>
+public interface IPiecePresentation
+{
+    /// <summary>A timed effect at a world position that goes away by itself after <paramref name="lifeTime"/> seconds.</summary>
+    void PlayFX(int fxType, Vector3 position, Vector3 scale, float lifeTime);
+
+    /// <summary>A held effect, switched on at a world position; the caller gives it back with <see cref="ReturnFX"/>. Null when the kind has none.</summary>
+    SceneObject? TakeFX(int fxType, Vector3 position);
+
+    void ReturnFX(int fxType, SceneObject fx);
+
+    void PlaySoundEffect(string clipName);
+}

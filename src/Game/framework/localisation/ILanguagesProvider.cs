@@ -1,0 +1,6 @@
+namespace Kelvane.Core.Localisation;
+
+/// <summary>A source of the languages on offer.</summary>
+public interface ILanguagesProvider
+{
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Tumbletap.Engine;
+
+namespace Tumbletap.Game.Tests.Board;
+
+/// <summary>The pieces' presentation, recording what they ask for; held effects are the stand-in's real objects.</summary>
+public sealed class RecordingPresentation : IPiecePresentation
+{
+    private readonly StandInPiecePresentation standIn = new();
+
+    public List<(int Type, Vector3 Position, Vector3 Scale, float LifeTime)> Played { get; } = new();
+
+    public List<(int Type, SceneObject Fx)> Taken { get; } = new();
+
+    public List<(int Type, SceneObject Fx)> Returned { get; } = new();
+
+    public List<string> Sounds { get; } = new();
+
+    /// <summary>Sounds, timed effects and held effects in the order asked for, as "sound:NAME", "fx:N" and "take:N".</summary>
+    public List<string> Log { get; } = new();
+
+    public void PlayFX(int fxType, Vector3 position, Vector3 scale, float lifeTime)
+    {
+        Played.Add((fxType, position, scale, lifeTime));
+        Log.Add("fx:" + fxType);
+    }
+
+    public SceneObject? TakeFX(int fxType, Vector3 position)
+    {
+        SceneObject? fx = standIn.TakeFX(fxType, position);
+        if (fx is not null)
+        {
+            Taken.Add((fxType, fx));
+        }
+
+        Log.Add("take:" + fxType);
+        return fx;
+    }
+
+    public void ReturnFX(int fxType, SceneObject fx)
+    {
+        Returned.Add((fxType, fx));
+        standIn.ReturnFX(fxType, fx);
+    }
+
+    public void PlaySoundEffect(string clipName)
+    {
+        Sounds.Add(clipName);
+        Log.Add("sound:" + clipName);
+    }
+
+    public void Clear()
+    {
+        Played.Clear();
+        Taken.Clear();
+        Returned.Clear();
+        Sounds.Clear();
+        Log.Clear();
+    }
+}

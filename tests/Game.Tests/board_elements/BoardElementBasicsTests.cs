@@ -1,0 +1,114 @@
+using System.Numerics;
+using Tumbletap.Engine;
+using Tumbletap.Game.Tests.Board;
+
+namespace Tumbletap.Game.Tests.BoardElements;
+
+public sealed class BoardElementBasicsTests : IDisposable
+{
+    private readonly BoardTestScope board = new();
+    private readonly List<TokenMatchCallbackData> matched = new();
+
+    public BoardElementBasicsTests() => board.Bus.Game.OnTokenMatched.Add(d => matched.Add(d!));
+
+    public void Dispose() => board.Dispose();
+
+    [Fact]
+    public void ABlockerTakesHitsOfItsKindsUntilExhaustedAndIsThenCounted()
+    {
+        Blocker blocker = board.Get<Blocker>(TokenType.ToughBlocker, new Vector3(2f, 3f, 0f));
+        Assert.True(blocker.CanBeDamaged(TokenType.Red, false));
+        Assert.True(blocker.CanBeDamaged(TokenType.SugaredRed, false));
+        Assert.False(blocker.CanBeDamaged(TokenType.lineBomb, false));
+        Assert.True(blocker.CanBeDamaged(TokenType.lineBomb, true));
+
+        blocker.StateUpdateDelay = 0.1f;
+        blocker.ApplyDamage();
+        Assert.True(blocker.WaitingForStateUpdate);
+        Assert.False(blocker.CanBeDamaged(TokenType.Red, true));
+        board.StepSeconds(0.12f);
+        Assert.False(blocker.WaitingForStateUpdate);
+        Assert.Contains(board.Presentation.Played, p => p.Type == PieceFx.FXMatch);
+        Assert.Empty(matched);
+
+        blocker.StateUpdateDelay = 0f;
+        blocker.ApplyDamage();
+        Assert.True(blocker.Exhausted);
+        Assert.True(blocker.CanBeDamaged(TokenType.Blue, false));
+        var counted = Assert.Single(matched);
+        Assert.Equal(TokenType.ToughBlocker, counted.Type);
+        Assert.Contains(board.Presentation.Played, p => p.Type == PieceFx.FXBlockerDestroyed);
+        board.Step();
+        Assert.False(blocker.SceneObject.ActiveSelf);
+        Assert.Equal(-1, blocker.Address);
+
+        blocker.Interactable = false;
+        Assert.False(blocker.CanBeDamaged(TokenType.Red, true));
+    }
+
+    [Fact]
+    public void ABackgroundCellClearsWhenACoveringBoxIsReported()
+    {
+        var cellObject = new SceneObject("Fog");
+        cellObject.Transform.Position = new Vector3(3f, 0f, 0f);
+        var cell = cellObject.AddComponent<BackgroundCell>();
+        cell.SetTokenType(TokenType.BackgroundCell);
+        Assert.Null(cell.GetBody());
+
+        board.Bus.Game.OnTokenMatchedWithBounds.Call(new TokenMatchBoundsCallbackData(TokenType.Red, new TokenBounds(Vector3.Zero, new Vector3(2f, 1f, 0f))));
+        Assert.True(cell.IsActive());
+        board.Bus.Game.OnTokenMatchedWithBounds.Call(new TokenMatchBoundsCallbackData(TokenType.Red, new TokenBounds(Vector3.Zero, new Vector3(3f, 1f, 0f))));
+
+        Assert.True(cell.Cleared);
+        Assert.Equal(TokenType.BackgroundCell, Assert.Single(matched).Type);
+        Assert.False(cellObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ASnakeLosesItsLastSegmentAfterItsDelay()
+    {
+        var snakeObject = new SceneObject("Snake");
+        var snake = snakeObject.AddComponent<GummySnake>();
+        snake._root = snakeObject;
+        var segments = Enumerable.Range(0, 3).Select(i =>
+        {
+            var segment = new SceneObject("Segment" + i, snakeObject).AddComponent<SnakeToken>();
+            segment._controller = snake;
+            return segment;
+        }).ToArray();
+
+        snake._stateUpdateDelay = 0.1f;
+        snake.TryCutTail();
+        Assert.True(segments[2].SceneObject.ActiveSelf);
+        board.StepSeconds(0.12f);
+        Assert.False(segments[2].SceneObject.ActiveSelf);
+
+        snake._stateUpdateDelay = 0f;
+        snake.TryCutTail();
+        Assert.False(segments[1].SceneObject.ActiveSelf);
+        Assert.True(segments[0].IsActive());
+        Assert.Same(snake, segments[0].Controller);
+    }
+
+    [Fact]
+    public void ASpawnerStopsAtItsLimitAndKnowsItsKinds()
+    {
+        board.AddFactory();
+        var spawner = new SceneObject("Spawner").AddComponent<Spawner>();
+        spawner._spawnLimit = 2;
+        spawner._managedTypes = new[] { TokenType.Red, TokenType.Blue };
+        for (int i = 0; i < 3; i++)
+        {
+            spawner.ForceRespawnOfTokenType(TokenType.Red, false);
+        }
+
+        spawner.ForceRespawnOfTransformedTokenType(TokenType.Blue);
+        Assert.Equal(2, spawner.SpawnCount);
+        Assert.True(spawner.HasManagedTokenType(TokenType.Blue));
+        Assert.False(spawner.HasManagedTokenType(TokenType.Green));
+
+        var open = new SceneObject("Open").AddComponent<Spawner>();
+        open.ForceRespawnOfTransformedTokenType(TokenType.Blue);
+        Assert.True(open.SpawnedTokens[0].WasTransformed());
+    }
+}
