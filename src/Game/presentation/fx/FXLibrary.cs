@@ -67,8 +67,10 @@ public static class FXLibrary
         switch (type)
         {
             case T.None:
+                break;
             case T.FXMovingBounds:
-                // The moving bounds only carry the sweep logic of a line bomb; they show nothing.
+                // The moving bounds carry only the sweep of a bomb across the board; they show nothing.
+                r.Add<MovingBounds>();
                 break;
             case T.FXMatch:
                 Pop(r, Color.White, 1f, tint: true);

@@ -108,4 +108,28 @@ public sealed class FXComponentTests : IDisposable
         Assert.Equal(startScale, flash.Transform.LocalScale.X, 3);
         Assert.Equal(1f, renderer.Color.A, 3);
     }
+
+    [Fact]
+    public void ThePiecesPresentationTakesSweepsFromThePoolAndTheyGiveThemselvesBack()
+    {
+        var presentation = new FXPiecePresentation();
+        int pooled = manager.PooledCount(FXType.FXMovingBounds);
+        PiecePresentation.Current = presentation;
+        try
+        {
+            SceneObject sweep = presentation.TakeFX(PieceFx.FXMovingBounds, Vector3.Zero)!;
+            sweep.GetComponent<MovingBounds>()!.Init(0.3f, Vector3.Zero, Vector3.One, new Vector3(4f), 0.05f);
+            Assert.Equal(pooled - 1, manager.PooledCount(FXType.FXMovingBounds));
+
+            scope.Host.StepSeconds(0.5f);
+
+            Assert.Equal(pooled, manager.PooledCount(FXType.FXMovingBounds));
+            presentation.PlayFX(PieceFx.FXMatch, Vector3.Zero, Vector3.One, 1f);
+            Assert.Single(manager.ActiveFX);
+        }
+        finally
+        {
+            PiecePresentation.Current = null!;
+        }
+    }
 }

@@ -1,0 +1,15 @@
+using Tumbletap.Game.Presentation.Atlases;
+using Tumbletap.Game.Presentation.Audio;
+
+/// <summary>
+/// Files the game's code-made sounds and sprite atlases in the asset catalogue. The catalogue is emptied with each new
+/// engine, so start-up calls this once the engine runs and before the audio service or any atlas is loaded.
+/// </summary>
+public static class PresentationAssets
+{
+    public static void Register()
+    {
+        GameSounds.Register();
+        GameAtlases.Register();
+    }
+}
