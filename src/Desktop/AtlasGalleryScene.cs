@@ -38,7 +38,7 @@ public static class AtlasGalleryScene
         title.FontSize = 0.32f;
         title.Transform.Position = new Vector3(0, 4.5f, 0);
 
-        string standard = GameAtlases.Names.First(n => address == n || address.EndsWith("_" + n, StringComparison.Ordinal));
+        string standard = GameAtlases.StandardOf(address);
         IReadOnlyList<string> sprites = GameAtlases.SpriteNamesOf(standard);
         (int cols, float cell) = Layout(sprites.Count, 5.2f, 8.6f);
         int rows = (sprites.Count + cols - 1) / cols;
@@ -62,7 +62,7 @@ public static class AtlasGalleryScene
         }
     }
 
-    /// <summary>Every atlas's packed page, four to a row, each under its address.</summary>
+    /// <summary>Every atlas's packed page, five to a row, each under its address.</summary>
     private static void BuildOverview()
     {
         GameAtlases.Register();
@@ -72,12 +72,12 @@ public static class AtlasGalleryScene
         camera.OrthographicSize = 4.8f;
         camera.BackgroundColor = Color.FromBytes(70, 56, 96);
         string[] addresses = GameAtlases.AllAddresses().ToArray();
-        const int cols = 4;
+        const int cols = 5;
         const float cell = 5.4f / cols;
         for (int i = 0; i < addresses.Length; i++)
         {
             SpriteAtlas atlas = SpriteAtlas.Load(addresses[i])!;
-            var centre = new Vector3(-2.7f + (i % cols + 0.5f) * cell, 3.8f - (i / cols) * (cell + 0.95f), 0);
+            var centre = new Vector3(-2.7f + (i % cols + 0.5f) * cell, 3.9f - (i / cols) * (cell + 0.95f), 0);
             var page = new SceneObject(addresses[i]).AddComponent<SpriteRenderer>();
             page.Sprite = Sprite.Create(atlas.Pages[0]);
             float scale = cell * 0.92f / MathF.Max(page.Sprite.Size.X, page.Sprite.Size.Y);
@@ -85,7 +85,7 @@ public static class AtlasGalleryScene
             page.Transform.LocalScale = new Vector3(scale, scale, 1f);
             var label = new SceneObject(addresses[i] + " label").AddComponent<TextRenderer>();
             label.Text = addresses[i].Replace("UI_Wheel_Of_Wonder_Event", "UI_Wheel...", StringComparison.Ordinal);
-            label.FontSize = 0.085f;
+            label.FontSize = 0.07f;
             label.Transform.Position = centre - new Vector3(0, cell * 0.5f + 0.1f, 0);
         }
     }

@@ -47,6 +47,7 @@ public static class Program
         loop.Scenes.Register(BoardPiecesScene.Name, BoardPiecesScene.Build);
         loop.Scenes.Register(WitchesScene.Name, WitchesScene.Build);
         AtlasGalleryScene.RegisterAll(loop.Scenes);
+        EffectsGalleryScene.Register(loop.Scenes);
         var first = scene ?? SplashScene.Name;
         if (!loop.Scenes.IsRegistered(first))
         {

@@ -7,8 +7,8 @@ using Tumbletap.Engine;
 using Season = SeasonManager.SeasonalTheming;
 
 /// <summary>
-/// Shows a sprite named by atlas and sprite name on its object's sprite renderer (or the textures of another
-/// renderer's materials), asking the atlas manager for the atlas and giving its claim back when disabled. Players
+/// Shows a sprite named by atlas and sprite name on its object's sprite renderer, UI image or textured mesh (the
+/// texture of another renderer's materials), asking the atlas manager for the atlas and giving its claim back when disabled. Players
 /// of one A/B group can see an alternate sprite, and seasonal variants ("SA_" + season id + "_" + atlas) replace the
 /// atlas while their season is on.
 /// </summary>
@@ -168,6 +168,19 @@ public class AtlasSpriteAssigner : Behaviour
             return;
         }
 
+        Image? image = GetComponent<Image>();
+        if (image is not null)
+        {
+            image.Sprite = sprite;
+            image.Enabled = sprite is not null;
+            if (sprite is null)
+            {
+                RequestAtlas();
+            }
+
+            return;
+        }
+
         Renderer? mesh = GetComponent<Renderer>();
         if (mesh is null)
         {
@@ -262,6 +275,12 @@ public class AtlasSpriteAssigner : Behaviour
         if (spriteRenderer is not null)
         {
             return spriteRenderer.Enabled && spriteRenderer.Sprite?.Name == _spriteName;
+        }
+
+        Image? image = GetComponent<Image>();
+        if (image is not null)
+        {
+            return image.Enabled && image.Sprite?.Name == _spriteName;
         }
 
         Renderer? mesh = GetComponent<Renderer>();

@@ -9,8 +9,21 @@ public class ButtonClickAudioHandler : Behaviour
     public string _onClickSoundEffect = string.Empty;
     public bool _onlyIfNoPopup;
 
+    [NonSerialized]
+    private Button? hookedButton;
+
     /// <summary>Whether clicks may sound at all; the audio manager points it at its sound switch.</summary>
     public static Func<bool> CanPlayCheck { get; set; } = AlwaysAllowed;
+
+    protected override void Start()
+    {
+        // Once: a button's listeners outlive switching the handler off and on.
+        if (hookedButton is null && GetComponent<Button>() is { } button)
+        {
+            button.OnClick.AddListener(OnClick);
+            hookedButton = button;
+        }
+    }
 
     /// <summary>The button's click: plays the click sound directly through the audio service (no blacklist).</summary>
     public void OnClick()

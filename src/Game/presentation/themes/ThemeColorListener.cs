@@ -1,8 +1,8 @@
 using Tumbletap.Engine;
 
 /// <summary>
-/// Tints the renderer on its object with a theme colour and follows theme changes, blending over a short time;
-/// after being switched off it jumps to the colour instead of blending.
+/// Tints the UI image (or, on a world object, the renderer) on its object with a theme colour and follows theme
+/// changes, blending over a short time; after being switched off it jumps to the colour instead of blending.
 /// </summary>
 public class ThemeColorListener : Behaviour
 {
@@ -19,7 +19,10 @@ public class ThemeColorListener : Behaviour
     private float _tick = 100f;
 
     [NonSerialized]
-    private Renderer? _image;
+    private Graphic? _image;
+
+    [NonSerialized]
+    private Renderer? _renderer;
 
     [NonSerialized]
     private bool _started;
@@ -30,7 +33,29 @@ public class ThemeColorListener : Behaviour
     [NonSerialized]
     private TFBThemeManager? subscribedTo;
 
-    protected override void Awake() => _image = GetComponent<Renderer>();
+    protected override void Awake()
+    {
+        _image = GetComponent<Graphic>();
+        _renderer = _image is null ? GetComponent<Renderer>() : null;
+    }
+
+    private bool HasTarget => _image is not null || _renderer is not null;
+
+    private Color Shown
+    {
+        get => _image?.Color ?? _renderer?.Color ?? default;
+        set
+        {
+            if (_image is not null)
+            {
+                _image.Color = value;
+            }
+            else if (_renderer is not null)
+            {
+                _renderer.Color = value;
+            }
+        }
+    }
 
     protected override void Start()
     {
@@ -58,21 +83,21 @@ public class ThemeColorListener : Behaviour
 
     protected override void Update()
     {
-        if (_image is null)
+        if (!HasTarget)
         {
             return;
         }
 
         if (_transitionTime <= 0f)
         {
-            _image.Color = _currentColor;
+            Shown = _currentColor;
             return;
         }
 
         if (_tick < 1f)
         {
             _tick += Time.DeltaTime / _transitionTime;
-            _image.Color = Color.Lerp(_sourceColor, _currentColor, Math.Clamp(_tick, 0f, 1f));
+            Shown = Color.Lerp(_sourceColor, _currentColor, Math.Clamp(_tick, 0f, 1f));
         }
     }
 
@@ -80,7 +105,7 @@ public class ThemeColorListener : Behaviour
     public void UpdateColour()
     {
         TFBThemeManager? manager = TFBThemeManager.Instance;
-        if (manager is null || _image is null)
+        if (manager is null || !HasTarget)
         {
             return;
         }
@@ -95,18 +120,18 @@ public class ThemeColorListener : Behaviour
         if (_unset)
         {
             _unset = false;
-            _image.Color = colour;
+            Shown = colour;
             _tick = 100f;
             return;
         }
 
-        if (_image.Color == colour)
+        if (Shown == colour)
         {
             _tick = 100f;
         }
         else
         {
-            _sourceColor = _image.Color;
+            _sourceColor = Shown;
             _tick = 0f;
         }
     }

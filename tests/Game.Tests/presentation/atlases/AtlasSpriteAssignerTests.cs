@@ -240,4 +240,24 @@ public sealed class AtlasSpriteAssignerTests : IDisposable
 
         Assert.Equal("NoWifiIcon", renderer.Sprite?.Name);
     }
+
+    [Fact]
+    public void AUiImageIsHiddenUntilItsSpriteArrives()
+    {
+        var holder = SceneObject.Create<RectTransform>("Icon");
+        holder.SetActive(false);
+        Image image = holder.AddComponent<Image>();
+        AtlasSpriteAssigner assigner = holder.AddComponent<AtlasSpriteAssigner>();
+        assigner.Init("A", "Icon", loadAtlas: true);
+        holder.SetActive(true);
+        scope.Step();
+        Assert.False(image.Enabled);
+
+        source.Complete("A");
+        scope.Step();
+
+        Assert.True(image.Enabled);
+        Assert.Equal("Icon", image.Sprite?.Name);
+        Assert.True(assigner.IsAssignedAndActivated());
+    }
 }

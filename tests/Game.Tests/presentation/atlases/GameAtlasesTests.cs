@@ -61,7 +61,7 @@ public sealed class GameAtlasesTests : IDisposable
         {
             SpriteAtlas? atlas = SpriteAtlas.Load(address);
             Assert.NotNull(atlas);
-            string standard = GameAtlases.Names.Single(n => address == n || address.EndsWith("_" + n, StringComparison.Ordinal));
+            string standard = GameAtlases.StandardOf(address);
             Assert.Equal(GameAtlases.SpriteNamesOf(standard), atlas.SpriteNames);
             Assert.True(atlas.GetSprites().All(s => HasPaint(s)), address + " has an empty sprite");
         }

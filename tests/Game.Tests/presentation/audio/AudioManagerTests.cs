@@ -228,4 +228,21 @@ public sealed class AudioManagerTests : IDisposable
 
         Assert.Equal(1, Sounding("Click"));
     }
+
+    [Fact]
+    public void AHandlerOnAButtonSoundsOncePerClick()
+    {
+        Init();
+        var holder = SceneObject.Create<RectTransform>("Play");
+        Button button = holder.AddComponent<Button>();
+        holder.AddComponent<ButtonClickAudioHandler>()._onClickSoundEffect = "Click";
+        scope.Step();
+        holder.SetActive(false);
+        holder.SetActive(true);
+        scope.Step();
+
+        button.Click();
+
+        Assert.Equal(1, Sounding("Click"));
+    }
 }

@@ -238,4 +238,18 @@ public sealed class ThemeTests : IDisposable
         image.SetActive(true);
         Assert.Equal(Blue, renderer.Color);
     }
+
+    [Fact]
+    public void AListenerOnAUiImageTintsTheImage()
+    {
+        Manager().SetTheme(Screens.eMenu, false);
+        var holder = SceneObject.Create<RectTransform>("Panel");
+        holder.SetActive(false);
+        Image image = holder.AddComponent<Image>();
+        holder.AddComponent<ThemeColorListener>()._colorId = "Panel";
+        holder.SetActive(true);
+        scope.Step();
+
+        Assert.Equal(White, image.Color);
+    }
 }

@@ -24,10 +24,14 @@ public static class GameAtlases
     /// <summary>The season ids of the theme configuration, in season order.</summary>
     public static readonly string[] SeasonIds = ["Standard", "4thJuly", "Halloween", "Christmas"];
 
+    /// <summary>The board's piece atlas, painted by the board's own code; its seasonal variants are made here from it.</summary>
+    public const string BoardPieces = "BoardPieces";
+
     /// <summary>The atlases with seasonal variants, and the seasons that have one.</summary>
     public static readonly IReadOnlyDictionary<string, Season[]> SeasonalVariants = new Dictionary<string, Season[]>
     {
         [Tokens] = [Season.e4thJuly, Season.eHalloween, Season.eChristmas],
+        [BoardPieces] = [Season.e4thJuly, Season.eHalloween, Season.eChristmas],
         [MenuBase] = [Season.eHalloween, Season.eChristmas],
         [LaunchScreen] = [Season.e4thJuly, Season.eHalloween, Season.eChristmas],
     };
@@ -37,16 +41,30 @@ public static class GameAtlases
     /// <summary>The address of an atlas's variant for a season.</summary>
     public static string SeasonalName(string atlas, Season season) => AtlasSpriteAssigner.SeasonalPrefix + SeasonIds[(int)season] + "_" + atlas;
 
-    /// <summary>Every atlas address: the standard atlases, then the seasonal variants.</summary>
+    /// <summary>Every atlas address: the standard atlases (the board's among them), then the seasonal variants.</summary>
     public static IEnumerable<string> AllAddresses() =>
-        Names.Concat(SeasonalVariants.SelectMany(v => v.Value.Select(s => SeasonalName(v.Key, s))));
+        Names.Append(BoardPieces).Concat(SeasonalVariants.SelectMany(v => v.Value.Select(s => SeasonalName(v.Key, s))));
 
-    /// <summary>The sprite names of an atlas (its variants have the same ones), without painting it.</summary>
-    public static IReadOnlyList<string> SpriteNamesOf(string atlas) => Recipes(atlas, Season.eStandard).Select(r => r.Name).ToList();
+    /// <summary>The sprite names of an atlas (its variants have the same ones); the board's atlas is painted to tell them.</summary>
+    public static IReadOnlyList<string> SpriteNamesOf(string atlas)
+    {
+        if (atlas == BoardPieces)
+        {
+            global::TokenArt.Register();
+            return SpriteAtlas.Load(BoardPieces)?.SpriteNames ?? [];
+        }
 
-    /// <summary>Files every atlas and variant in the asset catalogue; the catalogue is emptied with each new engine.</summary>
+        return Recipes(atlas, Season.eStandard).Select(r => r.Name).ToList();
+    }
+
+    /// <summary>The standard atlas an address is, or is the seasonal variant of.</summary>
+    public static string StandardOf(string address) =>
+        Names.Append(BoardPieces).FirstOrDefault(n => address == n || address.EndsWith("_" + n, StringComparison.Ordinal)) ?? address;
+
+    /// <summary>Files every atlas and variant in the asset catalogue (the board's own atlas too); the catalogue is emptied with each new engine.</summary>
     public static void Register()
     {
+        global::TokenArt.Register();
         foreach (string atlas in Names)
         {
             Register(atlas, atlas, Season.eStandard);
@@ -56,9 +74,52 @@ public static class GameAtlases
         {
             foreach (Season season in seasons)
             {
-                Register(SeasonalName(atlas, season), atlas, season);
+                if (atlas == BoardPieces)
+                {
+                    RegisterDerived(SeasonalName(atlas, season), atlas, season);
+                }
+                else
+                {
+                    Register(SeasonalName(atlas, season), atlas, season);
+                }
             }
         }
+    }
+
+    /// <summary>A seasonal variant of an atlas painted elsewhere: each of its sprites copied with the season's touch added.</summary>
+    private static void RegisterDerived(string address, string atlas, Season season) =>
+        SpriteAtlas.Register(address, builder =>
+        {
+            global::TokenArt.Register();
+            SpriteAtlas? standard = SpriteAtlas.Load(atlas);
+            if (standard is null)
+            {
+                return;
+            }
+
+            foreach (Sprite sprite in standard.GetSprites())
+            {
+                Sprite source = sprite;
+                // Effect sprites in the atlas (waves, sparks) stay as they are; only the pieces dress up.
+                bool piece = !source.Name.StartsWith("Fx_", StringComparison.Ordinal);
+                builder.Add(source.Name, (int)source.Rect.Width, (int)source.Rect.Height, c =>
+                {
+                    Copy(source, c);
+                    if (piece)
+                    {
+                        SeasonArt.Decorate(c, season);
+                    }
+                }, source.Pivot, source.PixelsPerUnit, source.Border);
+            }
+        });
+
+    private static void Copy(Sprite source, PixelCanvas c)
+    {
+        int x0 = (int)source.Rect.X;
+        int y0 = (int)source.Rect.Y;
+        Texture page = source.Texture;
+        c.Cover(new Rect(0, 0, c.Width, c.Height), 0f, static _ => 1f,
+            new Paint(p => page.GetPixel(x0 + Math.Min((int)p.X, c.Width - 1), y0 + Math.Min((int)p.Y, c.Height - 1))));
     }
 
     private static void Register(string address, string atlas, Season season) =>
@@ -73,15 +134,15 @@ public static class GameAtlases
 
     private static IEnumerable<SpriteRecipe> Recipes(string atlas, Season season) => atlas switch
     {
-        Tokens => TokenArt.Pieces().Select(p => Square(p.Name, TokenArt.Size, Seasonal(p.Paint, season))),
+        Tokens => PieceArt.Pieces().Select(p => Square(p.Name, PieceArt.Size, Seasonal(p.Paint, season))),
         Effects => FXArt.Sprites().Select(p => Square(p.Name, p.Size, p.Paint)),
         MenuBase => MenuBaseRecipes(season),
         Icons => IconRecipes(),
         TreasureHunt =>
         [
             Square("Image_TreasureHunt", 160, InterfaceArt.TreasureHuntPicture),
-            Square("Icon_SilverKey", 96, c => TokenArt.Key(c, Palette.Silver)),
-            Square("Icon_GrandKey", 96, c => TokenArt.Key(c, Palette.Gold)),
+            Square("Icon_SilverKey", 96, c => PieceArt.Key(c, Palette.Silver)),
+            Square("Icon_GrandKey", 96, c => PieceArt.Key(c, Palette.Gold)),
             Square("Chest_Closed", 128, c => InterfaceArt.Chest(c, open: false)),
             Square("Chest_Open", 128, c => InterfaceArt.Chest(c, open: true)),
         ],

@@ -4,7 +4,7 @@ using Tumbletap.Engine;
 namespace Tumbletap.Game.Presentation.Atlases;
 
 /// <summary>Painters for every kind of board piece, each filling a square canvas with its picture.</summary>
-internal static class TokenArt
+internal static class PieceArt
 {
     public const int Size = 96;
 
