@@ -133,6 +133,19 @@ public sealed class OverlayCloudsTests : IDisposable
     }
 
     [Fact]
+    public void TheTipsFadeInTintsTheOverlayWithTheThemesCloudColour()
+    {
+        var tint = Color.FromBytes(255, 220, 240);
+        Theme menu = new(ThemeConfig.TFBTheme.eDefaultRezedorMenu, [new ThemeColor(OverlayClouds.OverlayTintColour, tint)]);
+        ThemeConfig.ResetForTests(new ThemeConfig { _standardTheme = new ThemeConfig.SeasonalTheme("Standard", "Tabs", [menu]) });
+        new SceneObject("Themes").AddComponent<TFBThemeManager>();
+        OverlayClouds curtain = Curtain();
+        Assert.Equal(Color.White, curtain._overlay!.Color.WithAlpha(1f));
+        curtain.StartTipsFadeIn();
+        Assert.Equal(tint, curtain._overlay.Color);
+    }
+
+    [Fact]
     public void DestroyTakesTheTipsViewWithIt()
     {
         OverlayClouds curtain = Curtain();
