@@ -32,7 +32,9 @@ public sealed class BoardTestScope : IDisposable
         BoardLayers.Register();
         SortingLayers.Define(SortingLayers.Default, SortOrderAssigner.TokensLayer, SortOrderAssigner.BoostInteractableLayer);
         TokenEditorData.ForgetInstance();
-        TokenEditorData.GroupMembership = null;
+        Kelvane.Player.ResetForTests();
+        AtlasManager.ResetForTests();
+        AtlasManager.GetInstance().Source = new PiecesAtlasSource();
         Presentation = new RecordingPresentation();
         PiecePresentation.Current = Presentation;
     }
@@ -93,7 +95,8 @@ public sealed class BoardTestScope : IDisposable
     {
         PiecePresentation.Current = null!;
         TokenEditorData.ForgetInstance();
-        TokenEditorData.GroupMembership = null;
+        Kelvane.Player.ResetForTests();
+        AtlasManager.ResetForTests();
         scope.Dispose();
     }
 }

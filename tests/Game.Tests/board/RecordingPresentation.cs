@@ -49,19 +49,6 @@ public sealed class RecordingPresentation : IPiecePresentation
         Log.Add("sound:" + clipName);
     }
 
-    // Painting the whole atlas takes most of a second; tests only need a sprite of the pieces' size.
-    private static readonly Texture PieceTexture = new(TokenArt.PieceSize, TokenArt.PieceSize, "Test piece");
-
-    /// <summary>Sprites of the pieces' atlas come as a blank of the pieces' size, so no test paints the atlas.</summary>
-    public bool PaintRealSprites { get; set; }
-
-    public Sprite? GetSprite(string atlasName, string spriteName) =>
-        PaintRealSprites || atlasName != TokenArt.AtlasName
-            ? standIn.GetSprite(atlasName, spriteName)
-            : new Sprite(spriteName, PieceTexture, new Rect(0, 0, TokenArt.PieceSize, TokenArt.PieceSize), null, TokenArt.PieceSize / TokenArt.PieceWorldSize);
-
-    public void ForceLoadAtlas(string atlasName) => standIn.ForceLoadAtlas(atlasName);
-
     public void Clear()
     {
         Played.Clear();

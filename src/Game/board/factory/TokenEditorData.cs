@@ -1,4 +1,5 @@
 using Kelvane.Core.Debug;
+using Kelvane.Core.Services;
 using Tumbletap.Engine;
 
 /// <summary>
@@ -29,12 +30,6 @@ public class TokenEditorData
     public TokenTestSwaps[] _abTests = Array.Empty<TokenTestSwaps>();
 
     private List<TokenIconEditorData> _iconData = new();
-
-    /// <summary>
-    /// Whether this player is in a named A/B-test group; set by the A/B-test service. Without it no player is in
-    /// any group.
-    /// </summary>
-    public static Func<string, bool>? GroupMembership { get; set; }
 
     /// <summary>The loaded asset with its merged icon table; null (with an error line) when it can't be loaded.</summary>
     public static TokenEditorData? Instance
@@ -71,22 +66,27 @@ public class TokenEditorData
 
     public float InitialVelocityYVariance => _initialVelocityYVariance;
 
-    /// <summary>Whether this player is in the A/B-test group of that name; false for an empty name or without the service.</summary>
+    /// <summary>
+    /// Whether this player is in the A/B-test group of that name (case ignored) for the test the group belongs to;
+    /// false for an empty or unknown name and without the A/B-test service.
+    /// </summary>
     public static bool IsGroupValid(string groupName)
     {
-        if (string.IsNullOrEmpty(groupName) || GroupMembership is null)
+        ABTestService? service = ServiceManager.Get<ABTestService>();
+        if (string.IsNullOrEmpty(groupName) || service is null || !Enum.TryParse(groupName, ignoreCase: true, out AllGroups group))
         {
             return false;
         }
 
-        return GroupMembership(groupName);
+        ALLTests test = ABTestDefinesHelper.GetTestFromGroup(group);
+        return service.IsGroupForTest(group.ToString(), test.ToString());
     }
 
     /// <summary>The merged icon table in group order, with this player's A/B swaps applied.</summary>
     public IReadOnlyList<TokenIconEditorData> GetTokenIconData() => _iconData;
 
     /// <summary>Gives the assigner the kind's atlas and sprite and lets it show them; false without an assigner or an entry.</summary>
-    public bool UpdateSpriteReference(ref PieceSpriteAssigner? assigner, TokenType type)
+    public bool UpdateSpriteReference(ref AtlasSpriteAssigner? assigner, TokenType type)
     {
         if (assigner is null)
         {
@@ -102,6 +102,7 @@ public class TokenEditorData
 
         assigner.AtlasName = entry.AtlasName;
         assigner.SpriteName = entry.SpriteName;
+        assigner.UpdateSeasonsImmediately = true;
         assigner.UpdateSprite();
         return true;
     }
@@ -109,9 +110,9 @@ public class TokenEditorData
     public void ForceLoadAtlasForType(TokenType type)
     {
         TokenIconEditorData? entry = Find(type);
-        if (entry is not null && entry.AtlasName.Length > 0)
+        if (entry is not null && entry.AtlasName.Length > 0 && !AtlasManager.GetInstance().IsAtlasLoaded(entry.AtlasName))
         {
-            PiecePresentation.Current.ForceLoadAtlas(entry.AtlasName);
+            AtlasManager.GetInstance().ForceLoadAtlas(entry.AtlasName);
         }
     }
 

@@ -149,10 +149,10 @@ public static class TokenTemplates
         return (root, piece, view);
     }
 
-    private static PieceSpriteAssigner Sprite(SceneObject obj, string spriteName)
+    private static AtlasSpriteAssigner Sprite(SceneObject obj, string spriteName)
     {
         obj.AddComponent<SpriteRenderer>();
-        var assigner = obj.AddComponent<PieceSpriteAssigner>();
+        var assigner = obj.AddComponent<AtlasSpriteAssigner>();
         assigner.AtlasName = TokenArt.AtlasName;
         assigner.SpriteName = spriteName;
         return assigner;
@@ -170,7 +170,7 @@ public static class TokenTemplates
     private static SceneObject ColourTemplate(string name, TokenType first, Func<TokenType, string> spriteOf)
     {
         var (root, token, view) = Piece<Token>(name, first, PieceRadius);
-        PieceSpriteAssigner assigner = Sprite(view, spriteOf(TokenTypeHelper.GetBaseType(first)));
+        AtlasSpriteAssigner assigner = Sprite(view, spriteOf(TokenTypeHelper.GetBaseType(first)));
         TokenViewOn(token, view, PieceFx.FXTokenMatch);
         var decorator = root.AddComponent<TokenDecorator>();
         TokenType[] family = TokenTypeHelper.IsSugaredToken(first) ? TokenTypeHelper.SugaredTokens : TokenTypeHelper.NormalTokens;
@@ -190,7 +190,7 @@ public static class TokenTemplates
     {
         TokenType[] family = FamilyOf(bomb);
         var (root, token, view) = Piece<Token>("Bomb_" + bomb, bomb, PieceRadius);
-        PieceSpriteAssigner assigner = Sprite(view, TokenArt.BombSprite(bomb, 0));
+        AtlasSpriteAssigner assigner = Sprite(view, TokenArt.BombSprite(bomb, 0));
         view.Transform.LocalScale = new Vector3(BombViewScale[0]);
         TokenView tokenView = TokenViewOn(token, view, PieceFx.FXMatchSpecial);
         tokenView._mergeVFX = PieceFx.FXBombMerge;
@@ -292,7 +292,7 @@ public static class TokenTemplates
         var (root, wrapped, view) = Piece<WrappedToken>("Wrapped", TokenType.WrappedRed, PieceRadius, wrappedSorting: true);
         BlockerView blockerView = ConfigureBlocker(wrapped, view, 1, TokenArt.WrappedSprite(TokenType.Red));
         blockerView._exhaustedFX = PieceFx.FXTokenWrapperDestroyed;
-        PieceSpriteAssigner assigner = blockerView._states[0].stateObject!.GetComponent<PieceSpriteAssigner>()!;
+        AtlasSpriteAssigner assigner = blockerView._states[0].stateObject!.GetComponent<AtlasSpriteAssigner>()!;
         var touch = new SceneObject("Touch", root) { Layer = BoardLayers.Token };
         var trigger = touch.AddComponent<CircleCollider2D>();
         trigger.Radius = PieceRadius + 0.08f;
@@ -316,7 +316,7 @@ public static class TokenTemplates
         var (root, jar, view) = Piece<Blocker>("SpawnerJar", TokenType.SpawnerRed, PieceRadius);
         BlockerView blockerView = ConfigureBlocker(jar, view, 3, TokenArt.JarSprite(TokenType.Red));
         blockerView._damageFX = PieceFx.FXJarSpawnerHit;
-        PieceSpriteAssigner assigner = blockerView._states[0].stateObject!.GetComponent<PieceSpriteAssigner>()!;
+        AtlasSpriteAssigner assigner = blockerView._states[0].stateObject!.GetComponent<AtlasSpriteAssigner>()!;
         var decorator = root.AddComponent<TokenDecorator>();
         decorator._decorations = TokenTypeHelper.SpawnerJars.Select(kind => new Decoration
         {
@@ -335,7 +335,7 @@ public static class TokenTemplates
         return glow;
     }
 
-    private static AtlasSpriteDecoration SpriteOf(PieceSpriteAssigner assigner, string sprite) =>
+    private static AtlasSpriteDecoration SpriteOf(AtlasSpriteAssigner assigner, string sprite) =>
         new() { assigner = assigner, atlasName = TokenArt.AtlasName, spriteName = sprite };
 
     // ---------- editor data ----------

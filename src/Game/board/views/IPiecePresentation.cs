@@ -3,7 +3,7 @@ using Tumbletap.Engine;
 
 /// <summary>
 /// What board pieces ask of the presentation layer: pooled effects by their kind number (the fixed numbers of
-/// <see cref="PieceFx"/>), sounds by clip name, and sprites and atlases by name.
+/// <see cref="PieceFx"/>) and sounds by clip name.
 /// </summary>
 public interface IPiecePresentation
 {
@@ -16,9 +16,4 @@ public interface IPiecePresentation
     void ReturnFX(int fxType, SceneObject fx);
 
     void PlaySoundEffect(string clipName);
-
-    /// <summary>The sprite, or null while its atlas is not there or lacks it.</summary>
-    Sprite? GetSprite(string atlasName, string spriteName);
-
-    void ForceLoadAtlas(string atlasName);
 }

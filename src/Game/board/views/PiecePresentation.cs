@@ -1,6 +1,6 @@
 /// <summary>
-/// The presentation the board's pieces use. Start-up points it at the effect pools and the atlas manager; until
-/// then the stand-in plays sounds through the audio front end and builds only the moving effects the board needs.
+/// The presentation the board's pieces use. Start-up points it at the effect pools; until then the stand-in plays
+/// sounds through the audio front end and builds only the moving effects the board needs.
 /// </summary>
 public static class PiecePresentation
 {

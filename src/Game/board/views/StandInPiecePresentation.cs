@@ -2,10 +2,9 @@ using System.Numerics;
 using Tumbletap.Engine;
 
 /// <summary>
-/// The pieces' presentation before the effect pools and the atlas manager are wired in:
-/// sprites come straight from the atlases, the line wave and the sweeping box are built on request, the match
-/// and blast kinds show a small burst of sparks, and sounds go to the audio front end. Nothing is pooled: every
-/// effect is made for one use and destroyed when it ends.
+/// The pieces' presentation before the effect pools are wired in: the line wave and the sweeping box are built on
+/// request, the match and blast kinds show a small burst of sparks, and sounds go to the audio front end. Nothing
+/// is pooled: every effect is made for one use and destroyed when it ends.
 /// </summary>
 public sealed class StandInPiecePresentation : IPiecePresentation
 {
@@ -36,7 +35,7 @@ public sealed class StandInPiecePresentation : IPiecePresentation
         sparks.StartSize = new FloatRange(0.12f, 0.3f);
         sparks.SizeOverLifetime = ValueCurve.Linear(1f, 0.1f);
         sparks.ColorOverLifetime = ColorGradient.Fade(Color.FromBytes(255, 244, 200));
-        sparks.Sprite = PiecePresentation.Current.GetSprite(TokenArt.AtlasName, TokenArt.StarSprite);
+        sparks.Sprite = EffectSprite(TokenArt.StarSprite);
         sparks.SortingLayerName = SortOrderAssigner.TokensLayer;
         sparks.SortingOrder = EffectSortingOrder;
         SceneObject.Destroy(burst, lifeTime);
@@ -69,23 +68,8 @@ public sealed class StandInPiecePresentation : IPiecePresentation
 
     public void PlaySoundEffect(string clipName) => AudioManager.PlaySoundEffect(clipName);
 
-    public Sprite? GetSprite(string atlasName, string spriteName)
-    {
-        if (atlasName == TokenArt.AtlasName)
-        {
-            TokenArt.Register();
-        }
-
-        return Resources.Exists(atlasName) ? SpriteAtlas.Load(atlasName)?.GetSprite(spriteName) : null;
-    }
-
-    public void ForceLoadAtlas(string atlasName)
-    {
-        if (Resources.Exists(atlasName))
-        {
-            SpriteAtlas.Load(atlasName);
-        }
-    }
+    /// <summary>An effect sprite of the pieces' atlas, which the pieces themselves have had loaded by now.</summary>
+    private static Sprite? EffectSprite(string spriteName) => AtlasManager.GetInstance().GetSpriteFromAtlas(TokenArt.AtlasName, spriteName);
 
     private static bool IsBurst(int fxType) => fxType is PieceFx.FXMatch or PieceFx.FXTokenMatch or PieceFx.FXMatchSpecial
         or PieceFx.FXBombMerge or PieceFx.FXAreaBombExplosion or PieceFx.FXCrossBombExplosion or PieceFx.FXLineBombExplosion
@@ -97,7 +81,7 @@ public sealed class StandInPiecePresentation : IPiecePresentation
         var root = new SceneObject("LineWave");
         var waves = new SceneObject("Waves", root);
         var front = waves.AddComponent<SpriteRenderer>();
-        front.Sprite = PiecePresentation.Current.GetSprite(TokenArt.AtlasName, TokenArt.LineWaveSprite);
+        front.Sprite = EffectSprite(TokenArt.LineWaveSprite);
         front.SortingLayerName = SortOrderAssigner.TokensLayer;
         front.SortingOrder = EffectSortingOrder;
         var sparks = waves.AddComponent<ParticleSystem>();
@@ -109,7 +93,7 @@ public sealed class StandInPiecePresentation : IPiecePresentation
         sparks.StartSpeed = new FloatRange(0.2f, 0.8f);
         sparks.StartSize = new FloatRange(0.08f, 0.18f);
         sparks.ColorOverLifetime = ColorGradient.Fade(Color.FromBytes(255, 230, 150));
-        sparks.Sprite = PiecePresentation.Current.GetSprite(TokenArt.AtlasName, TokenArt.SparkSprite);
+        sparks.Sprite = EffectSprite(TokenArt.SparkSprite);
         sparks.SortingLayerName = SortOrderAssigner.TokensLayer;
         sparks.SortingOrder = EffectSortingOrder - 1;
         var wave = root.AddComponent<MovingVFX>();

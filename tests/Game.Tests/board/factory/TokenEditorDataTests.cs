@@ -1,3 +1,4 @@
+using Kelvane.Core.Services;
 using Tumbletap.Engine;
 
 namespace Tumbletap.Game.Tests.Board.Factory;
@@ -50,7 +51,7 @@ public sealed class TokenEditorDataTests : IDisposable
     {
         var test = new TokenTestSwaps
         {
-            _groupName = "BlueTokensB",
+            _groupName = "7",
             _tokensToSwap = new[]
             {
                 new TokenTestSwap { _type = TokenType.Red, _template = swapped, _iconScale = 0f, _crystalBallIconScale = 3f, AtlasName = "Other", SpriteName = string.Empty },
@@ -61,7 +62,7 @@ public sealed class TokenEditorDataTests : IDisposable
 
         Assert.Same(plain, Data(test).GetTemplateForType(TokenType.Red));
 
-        TokenEditorData.GroupMembership = group => group == "BlueTokensB";
+        PutPlayerInGroup("7");
         TokenEditorData data = Data(test);
         TokenIconEditorData red = data.GetTokenIconData()[0];
         Assert.Same(swapped, red._template);
@@ -77,22 +78,30 @@ public sealed class TokenEditorDataTests : IDisposable
     [Fact]
     public void GroupsAreValidOnlyWithANameAndTheServicesAnswer()
     {
-        Assert.False(TokenEditorData.IsGroupValid("A"));
-        TokenEditorData.GroupMembership = _ => true;
-        Assert.True(TokenEditorData.IsGroupValid("A"));
+        Assert.False(TokenEditorData.IsGroupValid("7"));
+        PutPlayerInGroup("7");
+        Assert.True(TokenEditorData.IsGroupValid("7"));
+        Assert.False(TokenEditorData.IsGroupValid("8"));
+        Assert.False(TokenEditorData.IsGroupValid("NoSuchGroup"));
         Assert.False(TokenEditorData.IsGroupValid(string.Empty));
+    }
+
+    private static void PutPlayerInGroup(string group)
+    {
+        ServiceManager.Add(new ABTestService(["0"]));
+        Kelvane.PlayerImpl.CurrentPlayer().Get<ABTestDataStore>()!.SetGroupForTest("0", group);
     }
 
     [Fact]
     public void SpriteReferencesFollowTheTableOrLogWhyNot()
     {
         TokenEditorData data = Data();
-        PieceSpriteAssigner? none = null;
+        AtlasSpriteAssigner? none = null;
         Assert.False(data.UpdateSpriteReference(ref none, TokenType.Red));
 
         var icon = new SceneObject("Icon");
         icon.AddComponent<SpriteRenderer>();
-        PieceSpriteAssigner? assigner = icon.AddComponent<PieceSpriteAssigner>();
+        AtlasSpriteAssigner? assigner = icon.AddComponent<AtlasSpriteAssigner>();
         Assert.True(data.UpdateSpriteReference(ref assigner, TokenType.lineBomb));
         Assert.Equal(("Tokens", "Line"), (assigner!.AtlasName, assigner.SpriteName));
 

@@ -57,7 +57,9 @@ public sealed class TokenFactoryTests : IDisposable
         Assert.False(yellow.Used);
         Assert.True(yellow.SceneObject.ActiveSelf);
         Assert.Equal(new Vector3(1f, 2f, 0f), yellow.Transform.Position);
-        Assert.Equal(TokenArt.CandySprite(TokenType.Yellow), yellow.View!.GetComponent<PieceSpriteAssigner>()!.SpriteName);
+        SpriteRenderer shown = yellow.View!.GetComponent<SpriteRenderer>()!;
+        Assert.True(shown.Enabled);
+        Assert.Equal(TokenArt.CandySprite(TokenType.Yellow), shown.Sprite!.Name);
     }
 
     [Fact]

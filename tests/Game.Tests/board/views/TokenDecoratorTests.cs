@@ -9,7 +9,7 @@ public sealed class TokenDecoratorTests : IDisposable
     private Token token = null!;
     private TokenDecorator decorator = null!;
     private SpriteRenderer renderer = null!;
-    private PieceSpriteAssigner assigner = null!;
+    private AtlasSpriteAssigner assigner = null!;
     private SceneObject badge = null!;
     private PiecePulse pulse = null!;
 
@@ -27,7 +27,7 @@ public sealed class TokenDecoratorTests : IDisposable
         decorator = root.AddComponent<TokenDecorator>();
         var view = new SceneObject("View", root);
         renderer = view.AddComponent<SpriteRenderer>();
-        assigner = view.AddComponent<PieceSpriteAssigner>();
+        assigner = view.AddComponent<AtlasSpriteAssigner>();
         pulse = view.AddComponent<PiecePulse>();
         badge = new SceneObject("Badge", view);
         var overlay = new SceneObject("Overlay", view).AddComponent<AttachOverlayToLayer>();
@@ -37,7 +37,7 @@ public sealed class TokenDecoratorTests : IDisposable
             {
                 type = TokenType.Blue,
                 spriteDecorations = new[] { new SpriteDecoration { renderer = renderer, tint = Color.Blue } },
-                atlasSpriteDecorations = new[] { new AtlasSpriteDecoration { assigner = assigner, atlasName = TokenArt.AtlasName, spriteName = "Blue" } },
+                atlasSpriteDecorations = new[] { new AtlasSpriteDecoration { assigner = assigner, atlasName = TokenArt.AtlasName, spriteName = TokenArt.CandySprite(TokenType.Blue) } },
                 transformDecorations = new[]
                 {
                     new TransformDecoration { transform = view.Transform, position = new Vector3(0f, 0.1f, 0f), rotation = new Vector3(0f, 0f, 30f), scale = new Vector3(1.2f) },
@@ -68,7 +68,8 @@ public sealed class TokenDecoratorTests : IDisposable
         token.SceneObject.SetActive(true);
 
         Assert.Equal(Color.Blue, renderer.Color);
-        Assert.Equal("Blue", assigner.SpriteName);
+        Assert.Equal(TokenArt.CandySprite(TokenType.Blue), assigner.SpriteName);
+        Assert.Equal(TokenArt.CandySprite(TokenType.Blue), renderer.Sprite!.Name);
         Assert.Equal(new Vector3(1.2f), renderer.Transform.LocalScale);
         Assert.Equal(30f, renderer.Transform.LocalEulerAngles.Z, 3);
         Assert.False(badge.ActiveSelf);
@@ -126,7 +127,7 @@ public sealed class TokenDecoratorTests : IDisposable
     {
         WrappedToken wrapped = board.Get<WrappedToken>(TokenType.WrappedCyan, Vector3.Zero);
         Assert.Equal(TokenType.Cyan, wrapped.wrappedType);
-        Assert.Equal(TokenArt.WrappedSprite(TokenType.Cyan), wrapped.SceneObject.GetComponentInChildren<PieceSpriteAssigner>()!.SpriteName);
+        Assert.Equal(TokenArt.WrappedSprite(TokenType.Cyan), wrapped.SceneObject.GetComponentInChildren<AtlasSpriteAssigner>()!.SpriteName);
 
         var root = new SceneObject("Blocker");
         root.SetActive(false);

@@ -2,7 +2,7 @@
 [Serializable]
 public class AtlasSpriteDecoration
 {
-    public PieceSpriteAssigner? assigner;
+    public AtlasSpriteAssigner? assigner;
     public string atlasName = string.Empty;
     public string spriteName = string.Empty;
 }
