@@ -19,8 +19,9 @@ public sealed class BoardElementBasicsTests : IDisposable
         Blocker blocker = board.Get<Blocker>(TokenType.ToughBlocker, new Vector3(2f, 3f, 0f));
         Assert.True(blocker.CanBeDamaged(TokenType.Red, false));
         Assert.True(blocker.CanBeDamaged(TokenType.SugaredRed, false));
-        Assert.False(blocker.CanBeDamaged(TokenType.lineBomb, false));
-        Assert.True(blocker.CanBeDamaged(TokenType.lineBomb, true));
+        Assert.True(blocker.CanBeDamaged(TokenType.lineBomb, false));
+        Assert.False(blocker.CanBeDamaged(TokenType.Popcorn, false));
+        Assert.True(blocker.CanBeDamaged(TokenType.Popcorn, true));
 
         blocker.StateUpdateDelay = 0.1f;
         blocker.ApplyDamage();

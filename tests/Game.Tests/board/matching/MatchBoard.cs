@@ -116,8 +116,11 @@ public sealed class MatchBoard : IDisposable
 
     public bool StepUntil(Func<bool> condition, int maxFrames = 2000) => Scope.StepUntil(condition, maxFrames);
 
-    /// <summary>Steps until every queue is empty and every cleared piece has gone.</summary>
-    public void Settle(float extraSeconds = 0.5f)
+    /// <summary>
+    /// Steps until every queue is empty, then long enough for the last stage's wait and for every piece it set
+    /// clearing to have gone.
+    /// </summary>
+    public void Settle(float extraSeconds = 1f)
     {
         Assert.True(StepUntil(() => !Stages.AnyActiveStages, 4000));
         StepSeconds(extraSeconds);
