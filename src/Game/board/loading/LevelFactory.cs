@@ -197,6 +197,7 @@ public partial class LevelFactory
 
     private SceneObject? Build(Level level, string name)
     {
+        TerrainThemes.EnsureRegistered();
         OnInitSceneObjects.Clear();
         OnInitComponents.Clear();
         var table = new Dictionary<int, SceneObject>();
