@@ -21,8 +21,8 @@ public class InputManager : Behaviour
     [NonSerialized] private List<SceneObject> _tutorialHighlights = new();
     [NonSerialized] private EventService? _eventService;
 
-    /// <summary>The board's switch is on and no popup is showing.</summary>
-    public bool InputEnabled => _inputEnabled && PopupController.GetInstance()._currentPopup is null;
+    /// <summary>The board's switch is on and no popup is showing (a popup whose object is gone shows nothing).</summary>
+    public bool InputEnabled => _inputEnabled && PopupController.GetInstance()._currentPopup is not { IsAlive: true };
 
     public bool TutorialActive => _tutorialActive;
 

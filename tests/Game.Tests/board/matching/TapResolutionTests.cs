@@ -219,5 +219,53 @@ public sealed class TapResolutionTests : IDisposable
         Assert.Empty(board.Completed);
     }
 
+    /// <summary>A gummy snake of segments side by side along a row, each a collider on the token layer.</summary>
+    private static (GummySnake Snake, List<SnakeToken> Segments) Snake(float x, float y, int length)
+    {
+        var snakeObject = new Tumbletap.Engine.SceneObject("Snake");
+        var snake = snakeObject.AddComponent<GummySnake>();
+        snake._root = snakeObject;
+        var segments = Enumerable.Range(0, length).Select(i =>
+        {
+            var segmentObject = new Tumbletap.Engine.SceneObject("Segment" + i, snakeObject) { Layer = Tumbletap.Game.Board.BoardLayers.Token };
+            segmentObject.Transform.Position = new Vector3(x + i * MatchBoard.Spacing, y, 0f);
+            segmentObject.AddComponent<Tumbletap.Engine.CircleCollider2D>().Radius = TokenTemplates.PieceRadius;
+            var segment = segmentObject.AddComponent<SnakeToken>();
+            segment._controller = snake;
+            return segment;
+        }).ToList();
+        return (snake, segments);
+    }
+
+    [Fact]
+    public void ASnakeBesideSeveralClearedPiecesIsCutOnce()
+    {
+        (_, List<SnakeToken> segments) = Snake(0f, MatchBoard.Spacing, 3);
+        List<Token> row = board.Row(TokenType.Red, 3);
+
+        board.Tap(row[0]);
+        board.Settle();
+
+        Assert.Equal(new[] { true, true, false }, segments.Select(s => s.SceneObject.ActiveSelf));
+        Assert.Equal(0, Assert.Single(board.Completed).BlockersMatched);
+    }
+
+    [Fact]
+    public void ABlastCutsASnakeOnceAfterTheDelayOfTheSegmentItTouched()
+    {
+        (GummySnake snake, List<SnakeToken> segments) = Snake(4f, 0f, 3);
+        Token bomb = board.Piece(TokenType.lineBomb, 0f, 0f);
+
+        board.Tap(bomb);
+        Assert.True(board.StepUntil(() => snake._stateUpdateDelay > 0f, 100));
+
+        // The band meets every segment, but the snake is cut once; walked from the last result, the segment it
+        // dealt with decides the delay: 0.025 s per unit from the bomb.
+        float[] delays = segments.Select(s => 0.025f * s.Transform.Position.X).ToArray();
+        Assert.Contains(delays, d => MathF.Abs(d - snake._stateUpdateDelay) < 1e-4f);
+        board.Settle();
+        Assert.Equal(new[] { true, true, false }, segments.Select(s => s.SceneObject.ActiveSelf));
+    }
+
     private static float Time() => Tumbletap.Engine.Time.GameTime;
 }
