@@ -79,12 +79,12 @@ public static class AuthoredLevels
         ]);
     }
 
-    /// <summary>Two slopes under the spawn points that narrow the way down to a gap of two pieces.</summary>
+    /// <summary>Two slopes under the spawn points that narrow the way down to a gap of two to three pieces.</summary>
     private static Terrain[] Funnel(Terrain container) =>
     [
         container,
-        Bar(container.Theme, new(-HalfWidth, 3.2f), new(-1.1f, 1.6f)),
-        Bar(container.Theme, new(HalfWidth, 3.2f), new(1.1f, 1.6f)),
+        Bar(container.Theme, new(-HalfWidth, 2.4f), new(-1.8f, 0.9f)),
+        Bar(container.Theme, new(HalfWidth, 2.4f), new(1.8f, 0.9f)),
     ];
 
     /// <summary>A straight bar from one point to another: a shelf, a slope or (thick) a pillar.</summary>
