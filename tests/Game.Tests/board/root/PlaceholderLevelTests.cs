@@ -70,6 +70,20 @@ public sealed class PlaceholderLevelTests : IDisposable
         Assert.Single(raised, "spawning");
     }
 
+    [Fact]
+    public void WithoutItsDelayedStartSpawningStillStartsOnceAfterThreeSeconds()
+    {
+        PlaceholderLevel level = Start(NewLevel());
+        level.CancelInvoke();
+
+        scope.StepSeconds(2.9f);
+        Assert.DoesNotContain("spawning", raised);
+        scope.StepSeconds(0.2f);
+        scope.StepSeconds(2f);
+
+        Assert.Single(raised, "spawning");
+    }
+
     [Theory]
     [InlineData(true, new[] { -2f, 3f })]
     [InlineData(false, new[] { 3f, -2f })]
