@@ -96,8 +96,10 @@ public sealed class BoardElementBasicsTests : IDisposable
     {
         board.AddFactory();
         var spawner = new SceneObject("Spawner").AddComponent<Spawner>();
-        spawner._spawnLimit = 2;
-        spawner._managedTypes = new[] { TokenType.Red, TokenType.Blue };
+        spawner._limitTotalSpawns = true;
+        spawner._maxSpawnable = 2;
+        spawner._tokens.Add(new TokenDistribution { type = TokenType.Red, spawnChance = 0.5f });
+        spawner._fixedSpawns.Add(TokenType.Blue);
         for (int i = 0; i < 3; i++)
         {
             spawner.ForceRespawnOfTokenType(TokenType.Red, false);
