@@ -121,5 +121,6 @@ public sealed class PresentationTestScope : IDisposable
         ThemeConfig.ResetForTests();
         SeasonManager.ResetForTests();
         WitchController.ActiveWitch = GameplayBoostType.eNone;
+        CollectionManager.ResetForTests();
     }
 }

@@ -1,6 +1,10 @@
-/// <summary>Flies rewards and collected pieces to their counters.</summary>
-public class CollectionManager
+public partial class CollectionManager
 {
+    /// <summary>
+    /// What flies: the reward kinds of the UI flights, and the styles of the world flights that carry board pieces
+    /// to their objectives (<see cref="eCandyFloss"/> to <see cref="eObjective"/>, <see cref="eBubblegum"/>,
+    /// <see cref="ePinata"/>, <see cref="eChocEgg"/>, <see cref="eActualCandyfloss"/>).
+    /// </summary>
     public enum CollectionType
     {
         eHearts = 0,

@@ -1,6 +1,6 @@
-/// <summary>Shakes the board camera on request.</summary>
-public class ScreenshakeManager
+public partial class ScreenshakeManager
 {
+    /// <summary>The kinds of shake; a request names one and the manager plays that kind's profile.</summary>
     public enum ScreenShakeType
     {
         eDefault = 0,
