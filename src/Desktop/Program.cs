@@ -45,6 +45,7 @@ public static class Program
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
         loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         loop.Scenes.Register(BoardPiecesScene.Name, BoardPiecesScene.Build);
+        loop.Scenes.Register(MatchingScene.Name, MatchingScene.Build);
         loop.Scenes.Register(WitchesScene.Name, WitchesScene.Build);
         AtlasGalleryScene.RegisterAll(loop.Scenes);
         EffectsGalleryScene.Register(loop.Scenes);

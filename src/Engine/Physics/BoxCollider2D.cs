@@ -23,6 +23,12 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
+    /// <summary>
+    /// Asks that the box follow the size of a tiled sprite on its object. Kept for level data; the size is always
+    /// the one set, since this engine sizes nothing by itself.
+    /// </summary>
+    public bool AutoTiling { get; set; }
+
     /// <summary>Grows the box by this distance on every side, with round corners; it does not follow the object's scale.</summary>
     public float EdgeRadius
     {

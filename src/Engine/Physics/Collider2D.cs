@@ -55,6 +55,18 @@ public abstract class Collider2D : Behaviour
         }
     }
 
+    /// <summary>
+    /// Marks the collider as one an area effector acts through. Kept with the collider so level data keeps it;
+    /// this engine's physics has no effectors, so it changes nothing in the simulation.
+    /// </summary>
+    public bool UsedByEffector { get; set; }
+
+    /// <summary>
+    /// Marks the collider as merged into a composite collider. Kept for level data like <see cref="UsedByEffector"/>;
+    /// this engine has no composite colliders, so the collider still collides on its own.
+    /// </summary>
+    public bool UsedByComposite { get; set; }
+
     /// <summary>Friction and bounciness; null uses friction 0.4 and no bounce.</summary>
     public PhysicsMaterial2D? SharedMaterial
     {

@@ -1,6 +1,7 @@
 using Tumbletap.Engine;
 
-/// <summary>A level's tutorial popup content.</summary>
+/// <summary>A level's tutorial popup content; copied whole when handed on.</summary>
+[Serializable]
 public class TutorialData
 {
     public string atlasName = string.Empty;
@@ -11,4 +12,6 @@ public class TutorialData
     public string altAtlasName = string.Empty;
     public string altText = string.Empty;
     public SceneObject? owner;
+
+    public TutorialData Copy() => (TutorialData)MemberwiseClone();
 }

@@ -29,6 +29,18 @@ public class Player
         return null;
     }
 
+    /// <summary>
+    /// Saves the player's stores; gameplay passes false for a normal save. The stores are not yet written
+    /// anywhere, so this only counts the request until the player's data and cloud save are in place.
+    /// </summary>
+    public virtual void Save(bool savingDueToSuspension)
+    {
+        SaveRequests++;
+    }
+
+    /// <summary>How many saves were asked for in this run.</summary>
+    public int SaveRequests { get; private set; }
+
     /// <summary>Adds a store to the player's stores, after those already there.</summary>
     protected void AddDataStore(object store)
     {

@@ -8,6 +8,8 @@ public class PlayerImpl : Player
         AddDataStore(new PreferencesDataStore());
         AddDataStore(new ABTestDataStore());
         AddDataStore(new EventDataStore());
+        AddDataStore(new ProgressDataStore());
+        AddDataStore(new SideMapDataStore());
     }
 
     /// <summary>The player, built with its stores on the first call.</summary>

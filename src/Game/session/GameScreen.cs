@@ -1,6 +1,6 @@
 using Kelvane;
 
-/// <summary>The screen of a level in play; the board's input and effects act only while it is the current screen.</summary>
+/// <summary>The screen shown while a level is played; the board takes taps only while it is the current screen.</summary>
 public class GameScreen : ScreenBase
 {
     public const string ID = "GameScreen";

@@ -1,6 +1,6 @@
 public partial class LoadingTipsView
 {
-    /// <summary>The board features a loading tip can explain.</summary>
+    /// <summary>The mechanics a loading tip explains.</summary>
     public enum TipType
     {
         eBubbleGum = 0,

@@ -23,6 +23,20 @@ public static class AppFoundation
     /// <summary>The integration object over <see cref="UpdateController"/>, kept for the content system.</summary>
     public static VexkitIntegratedServices? VexkitIntegratedServices { get; private set; }
 
+    /// <summary>The content system created at start-up; the level loader reads its virtual file system.</summary>
+    public static TfbContentSystem? ContentSystem { get; set; }
+
+    /// <summary>
+    /// Creates the content system over a content folder and lets the level loader read the level content once,
+    /// as a passed content gate will do when content packs arrive.
+    /// </summary>
+    public static TfbContentSystem InitContentSystem(string contentFolder)
+    {
+        ContentSystem = new TfbContentSystem(new ContentAbstractionSystem(contentFolder));
+        LevelFactory.Instance.OnLevelContentChanged();
+        return ContentSystem;
+    }
+
     /// <summary>Runs once per run; later calls do nothing.</summary>
     public static void BaseInit()
     {
@@ -58,6 +72,7 @@ public static class AppFoundation
     internal static void ResetForTests()
     {
         baseInitDone = false;
+        ContentSystem = null;
         UpdateController = null;
         VexkitIntegratedServices = null;
     }

@@ -37,7 +37,11 @@ public sealed class BoardTestScope : IDisposable
         AtlasManager.GetInstance().Source = new PiecesAtlasSource();
         Presentation = new RecordingPresentation();
         PiecePresentation.Current = Presentation;
+        IToken.kMinimumTokenY = DefaultTokenFloor;
     }
+
+    /// <summary>The floor pieces have before any level sets one; a level root moves it, so each test starts here.</summary>
+    public const int DefaultTokenFloor = -1000;
 
     public EventService Bus { get; }
 
@@ -94,6 +98,7 @@ public sealed class BoardTestScope : IDisposable
     public void Dispose()
     {
         PiecePresentation.Current = null!;
+        IToken.kMinimumTokenY = DefaultTokenFloor;
         TokenEditorData.ForgetInstance();
         Kelvane.Player.ResetForTests();
         AtlasManager.ResetForTests();

@@ -19,8 +19,9 @@ public sealed class BoardElementBasicsTests : IDisposable
         Blocker blocker = board.Get<Blocker>(TokenType.ToughBlocker, new Vector3(2f, 3f, 0f));
         Assert.True(blocker.CanBeDamaged(TokenType.Red, false));
         Assert.True(blocker.CanBeDamaged(TokenType.SugaredRed, false));
-        Assert.False(blocker.CanBeDamaged(TokenType.lineBomb, false));
-        Assert.True(blocker.CanBeDamaged(TokenType.lineBomb, true));
+        Assert.True(blocker.CanBeDamaged(TokenType.lineBomb, false));
+        Assert.False(blocker.CanBeDamaged(TokenType.Popcorn, false));
+        Assert.True(blocker.CanBeDamaged(TokenType.Popcorn, true));
 
         blocker.StateUpdateDelay = 0.1f;
         blocker.ApplyDamage();
@@ -95,8 +96,10 @@ public sealed class BoardElementBasicsTests : IDisposable
     {
         board.AddFactory();
         var spawner = new SceneObject("Spawner").AddComponent<Spawner>();
-        spawner._spawnLimit = 2;
-        spawner._managedTypes = new[] { TokenType.Red, TokenType.Blue };
+        spawner._limitTotalSpawns = true;
+        spawner._maxSpawnable = 2;
+        spawner._tokens.Add(new TokenDistribution { type = TokenType.Red, spawnChance = 0.5f });
+        spawner._fixedSpawns.Add(TokenType.Blue);
         for (int i = 0; i < 3; i++)
         {
             spawner.ForceRespawnOfTokenType(TokenType.Red, false);

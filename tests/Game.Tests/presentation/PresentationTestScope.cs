@@ -121,7 +121,6 @@ public sealed class PresentationTestScope : IDisposable
         ThemeConfig.ResetForTests();
         SeasonManager.ResetForTests();
         WitchController.ActiveWitch = GameplayBoostType.eNone;
-        ScreenManager.ResetForTests();
         CollectionManager.ResetForTests();
     }
 }

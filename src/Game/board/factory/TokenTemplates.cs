@@ -257,7 +257,8 @@ public static class TokenTemplates
     private static BlockerView ConfigureBlocker(Blocker blocker, SceneObject view, int strength, params string[] stateSprites)
     {
         blocker._totalStrength = strength;
-        blocker._damagedByTypes = (TokenType[])TokenTypeHelper.NormalTokens.Clone();
+        // Matches of every colour hit it, and so do the blasts of bombs and the boosts that hit as an area bomb.
+        blocker._damagedByTypes = TokenTypeHelper.NormalTokens.Concat(TokenTypeHelper.Bombs).ToArray();
         var blockerView = view.AddComponent<BlockerView>();
         blockerView._blocker = blocker;
         blockerView._damageFX = PieceFx.FXMatch;

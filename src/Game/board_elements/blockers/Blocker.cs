@@ -10,7 +10,7 @@ public class Blocker : IToken
     /// <summary>Hits it takes before it is exhausted.</summary>
     public int _totalStrength = 1;
 
-    /// <summary>The base kinds whose matches beside it hit it; bombs and boosts pass any kind.</summary>
+    /// <summary>The base kinds whose matches beside it, or whose blasts, hit it.</summary>
     public TokenType[] _damagedByTypes = Array.Empty<TokenType>();
 
     /// <summary>Seconds between a hit and the change it shows; the match core writes it before each hit.</summary>

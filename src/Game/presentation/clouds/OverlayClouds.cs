@@ -29,12 +29,6 @@ public class OverlayClouds : Behaviour
 
     public Color _overlayColour = Color.White;
 
-    /// <summary>
-    /// Preloads the tutorial atlas of the level manager's current level when that level has a tutorial. The level
-    /// manager sets it; while no level manager exists the step does nothing.
-    /// </summary>
-    public static Action? PreloadCurrentLevelTutorial { get; set; }
-
     /// <summary>Called, without arguments, when the curtain has gone.</summary>
     public event Action OnTransitionDone
     {
@@ -142,7 +136,16 @@ public class OverlayClouds : Behaviour
         }
     }
 
-    public void TryPreloadTutorial() => PreloadCurrentLevelTutorial?.Invoke();
+    /// <summary>Preloads the tutorial atlas of the level manager's current level when that level has a tutorial.</summary>
+    public void TryPreloadTutorial()
+    {
+        LevelManager? levels = Kelvane.ObjectCache.GetObject<LevelManager>(Kelvane.CacheBindings.Default);
+        PlaceholderLevel? level = levels?.CurrentLevel?.SceneObject.GetComponent<PlaceholderLevel>();
+        if (level is not null && level.HasTutorial())
+        {
+            level.PreloadTutorialAtlas();
+        }
+    }
 
     public void UpdateProgressTab()
     {

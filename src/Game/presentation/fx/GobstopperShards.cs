@@ -57,6 +57,5 @@ public class GobstopperShards : Behaviour
 
     public void ReturnFX() => FXManager.GetInstance()?.ReturnFX(_returnAs, SceneObject);
 
-    // The engine has no colliders yet, so no piece counts as having a circle collider and the template sizes stay.
-    private static float? CircleRadiusOf(Transform owner) => null;
+    private static float? CircleRadiusOf(Transform owner) => owner.SceneObject.GetComponent<CircleCollider2D>()?.Radius;
 }

@@ -23,11 +23,7 @@ public sealed class OverlayCloudsTests : IDisposable
         canvas = UIFactory.CreateCanvas("Canvas", new Vector2(1080f, 1920f));
     }
 
-    public void Dispose()
-    {
-        OverlayClouds.PreloadCurrentLevelTutorial = null;
-        scope.Dispose();
-    }
+    public void Dispose() => scope.Dispose();
 
     private OverlayClouds Curtain(Action<OverlayClouds>? setUp = null)
     {
@@ -51,8 +47,6 @@ public sealed class OverlayCloudsTests : IDisposable
     {
         var menu = Screen<TabMenuScreen>();
         var tab = Screen<ProgressTab>();
-        int preloads = 0;
-        OverlayClouds.PreloadCurrentLevelTutorial = () => preloads++;
         OverlayClouds curtain = Curtain(c =>
         {
             c.TabMenuScreen = menu;
@@ -65,7 +59,6 @@ public sealed class OverlayCloudsTests : IDisposable
         Assert.Same(tab, curtain.ProgressTab);
         Assert.Equal((true, true), tab.LastEndOfContentUpdate);
         Assert.False(tab.LastPlayButtonUpdate);
-        Assert.Equal(1, preloads);
         LoadingTipsView tips = curtain.TipsView!;
         Assert.Same(canvas.Transform, tips.Transform.Parent);
         Assert.True(tips.SceneObject.ActiveSelf);

@@ -73,6 +73,20 @@ public sealed class FXComponentTests : IDisposable
     }
 
     [Fact]
+    public void ShardsFitThePieceTheyBurstFromByItsCircleCollider()
+    {
+        SceneObject burst = manager.TakeFX(FXType.FXGobstopperShards, Vector3.Zero)!;
+        GobstopperShards shards = burst.GetComponent<GobstopperShards>()!;
+        ParticleSystem emitter = shards._particleSystems[0];
+        var piece = new SceneObject("Piece");
+        piece.AddComponent<CircleCollider2D>().Radius = 0.3f;
+
+        shards.Init(piece.Transform, 0.5f);
+
+        Assert.Equal(0.3f, emitter.Radius);
+    }
+
+    [Fact]
     public void ShardsGiveThemselvesBackToTheirOwnPoolAfterTheirLifetime()
     {
         int gobstoppers = manager.PooledCount(FXType.FXGobstopperShards);

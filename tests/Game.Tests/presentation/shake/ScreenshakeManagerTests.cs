@@ -57,7 +57,7 @@ public sealed class ScreenshakeManagerTests : IDisposable
     private static void ShowScreen<T>() where T : ScreenBase, new()
     {
         var screen = new SceneObject(typeof(T).Name).AddComponent<T>();
-        ScreenManager.Instance.Push(screen);
+        ScreenManager.Instance.PushScreen(screen);
     }
 
     private sealed class MenuScreen : ScreenBase

@@ -1,0 +1,95 @@
+using Kelvane.Core.Debug;
+using Tumbletap.Engine;
+
+/// <summary>
+/// The in-level boosts: which boost is armed, whether a boost sequence runs, and the hand-over of a tap on the
+/// board to the armed boost's behaviour.
+/// </summary>
+public class BoostManager : Behaviour
+{
+    private static readonly IDebug Debug = DebugManager.GetDebug(typeof(BoostManager));
+    private static BoostManager? _instance;
+    private static EngineLoop? _instanceLoop;
+
+    /// <summary>A boost is armed and waits for a tap.</summary>
+    public bool _boostActive;
+
+    /// <summary>An armed boost has been fired and is running.</summary>
+    public bool _boostSequenceActive;
+
+    [NonSerialized] private Boost? _armedBoost;
+    [NonSerialized] private Action<IToken?>? _armedBehaviour;
+
+    /// <summary>The manager of this run, while it lives; nothing when the scene has none.</summary>
+    public static BoostManager? Instance =>
+        _instance is { IsAlive: true } && EngineLoop.IsRunning && ReferenceEquals(_instanceLoop, EngineLoop.Current) ? _instance : null;
+
+    public Boost? ArmedBoost => _armedBoost;
+
+    protected override void Awake()
+    {
+        if (Instance is null)
+        {
+            _instance = this;
+            _instanceLoop = EngineLoop.Current;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
+    /// <summary>Arms the boost: the next tap on the board fires <paramref name="behaviour"/> with the tapped piece.</summary>
+    public void ArmBoost(Boost boost, Action<IToken?> behaviour)
+    {
+        _armedBoost = boost;
+        _armedBehaviour = behaviour;
+        _boostActive = true;
+    }
+
+    public void DisarmBoost()
+    {
+        _armedBoost = null;
+        _armedBehaviour = null;
+        _boostActive = false;
+    }
+
+    /// <summary>The running boost has finished; the board takes ordinary taps again.</summary>
+    public void OnBoostSequenceComplete()
+    {
+        _boostSequenceActive = false;
+        DisarmBoost();
+    }
+
+    /// <summary>
+    /// Fires the armed boost on the piece when the tap counts: a boost is armed, none is running, the release is not
+    /// over the user interface, and the piece is of one of the boost's kinds (the shuffle needs no piece).
+    /// </summary>
+    public bool TryActivateBoost(IToken? token)
+    {
+        if (!_boostActive || _boostSequenceActive || _armedBoost is null || _armedBehaviour is null)
+        {
+            return false;
+        }
+
+        if (EventSystem.IsPointerTakenByUI)
+        {
+            return false;
+        }
+
+        if (_armedBoost.type != BoostType.ShuffleBoard
+            && (token is null || Array.IndexOf(_armedBoost._affectedTokens, token.GetTokenType()) < 0))
+        {
+            return false;
+        }
+
+        Debug.InfoFormat("[BoostManager] Activating boost {0} on {1}", _armedBoost.type, token?.Name ?? "no piece");
+        _boostSequenceActive = true;
+        _armedBehaviour(token);
+        return true;
+    }
+}

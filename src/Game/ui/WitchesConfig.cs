@@ -1,0 +1,16 @@
+/// <summary>The witch characters' configuration; here, which designed levels come back in the randomised level sets.</summary>
+public class WitchesConfig
+{
+    private static WitchesConfig? _instance;
+
+    private int[] _duplicatedLevels = Array.Empty<int>();
+
+    public static WitchesConfig GetInstance() => _instance ??= new WitchesConfig();
+
+    /// <summary>Indices in the designed level list of the levels the randomiser's sets repeat.</summary>
+    public IReadOnlyList<int> DuplicatedLevels => _duplicatedLevels;
+
+    public void SetDuplicatedLevels(IEnumerable<int> indices) => _duplicatedLevels = indices.ToArray();
+
+    internal static void ResetForTests() => _instance = null;
+}

@@ -1,0 +1,43 @@
+using Kelvane;
+
+namespace Tumbletap.Game.Tests.Board.Manager;
+
+public sealed class LevelConfigTests : IDisposable
+{
+    private readonly LevelTestScope scope = new();
+
+    public void Dispose() => scope.Dispose();
+
+    [Fact]
+    public void TheRunTimeListRaisesTheMaximumLevelCounterAndSavesThePlayer()
+    {
+        LevelConfig config = scope.Config;
+        config.LevelIds = ["a", "b", "c"];
+        int saves = PlayerImpl.CurrentPlayer().SaveRequests;
+
+        Assert.Equal(new[] { "a", "b", "c" }, config.RuntimeLevelIDS);
+        Assert.Equal(4, scope.Progress.MaxLevelCounter);
+        Assert.Equal(saves + 1, PlayerImpl.CurrentPlayer().SaveRequests);
+
+        config.LevelIds = ["a"];
+        Assert.Equal(3, config.RuntimeLevelIDS.Length);
+        config.OnRemoteSettingsUpdated();
+        Assert.Equal(new[] { "a" }, config.RuntimeLevelIDS);
+        Assert.Equal(4, scope.Progress.MaxLevelCounter);
+    }
+
+    [Fact]
+    public void TheLevelsToExportAreTheDesignedOnesThenEverySwap()
+    {
+        LevelConfig config = scope.Config;
+        config.LevelIds = ["a", "b"];
+        config._levelAbTests =
+        [
+            new LevelABTest { groupName = "G", overrides = [new LevelOverride { levelNumber = 1, levelName = "x" }, new LevelOverride { levelNumber = 2, levelName = "y" }] },
+            new LevelABTest { groupName = "H", overrides = [new LevelOverride { levelNumber = 2, levelName = "z" }] },
+        ];
+
+        Assert.Equal(new[] { "a", "b" }, config.GetMainProgressionLevelsToExport(false));
+        Assert.Equal(new[] { "a", "b", "x", "y", "z" }, config.GetMainProgressionLevelsToExport(true));
+    }
+}

@@ -1,0 +1,78 @@
+using Tumbletap.Engine;
+
+namespace Tumbletap.Game.Tests.Board.Manager;
+
+public sealed class ShippedLevelsTests : IDisposable
+{
+    private readonly LevelTestScope scope = new();
+
+    public ShippedLevelsTests()
+    {
+        AppFoundation.InitContentSystem(Application.FindContentFolder());
+    }
+
+    public void Dispose() => scope.Dispose();
+
+    public static TheoryData<string> LevelIds()
+    {
+        var data = new TheoryData<string>();
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(Application.FindContentFolder(), "Levels"), "*.json"))
+        {
+            data.Add(Path.GetFileNameWithoutExtension(file));
+        }
+
+        return data;
+    }
+
+    [Fact]
+    public void TheLibraryListsEveryShippedLevelAndEachBuildsWithItsBoard()
+    {
+        string[] ids = scope.Config.RuntimeLevelIDS;
+
+        string[] files = Directory.EnumerateFiles(Path.Combine(Application.FindContentFolder(), "Levels"), "*.json").Select(Path.GetFileNameWithoutExtension).ToArray()!;
+        Assert.Equal(files.Order(StringComparer.Ordinal), ids.Order(StringComparer.Ordinal));
+        Assert.InRange(scope.Config.MinimumLevelForReuse, 1, ids.Length - 1);
+        foreach (string id in ids)
+        {
+            SceneObject level = LevelFactory.Instance.GetLevel(id)!;
+            Assert.Equal(id, level.Name);
+            Assert.NotNull(level.GetComponent<PlaceholderLevel>());
+            Assert.InRange(level.GetComponent<MoveManager>()!.MoveCount, 15, 40);
+            Assert.True(level.GetComponent<ObjectiveController>()!.IsLevelObjective);
+            Assert.NotEmpty(level.GetComponent<ObjectiveController>()!.Objectives);
+            Assert.True(level.GetComponent<Spawner>()!.IsMainSpawner);
+            Assert.NotEmpty(level.GetComponentsInChildren<SpawnLocation>(includeInactive: true));
+            Assert.NotEmpty(level.GetComponentsInChildren<EdgeCollider2D>(includeInactive: true));
+        }
+
+        Assert.Empty(scope.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelIds))]
+    public void PiecesPouredInAtTheSpawnPointsComeToRestInsideTheLevel(string id)
+    {
+        scope.Board.AddFactory(poolSize: 8);
+        SceneObject copy = SceneObject.Instantiate(LevelFactory.Instance.GetLevel(id)!);
+        copy.SetActive(true);
+        Spawner spawner = copy.GetComponent<Spawner>()!;
+        TokenType[] colours = spawner._tokens.Select(t => t.type).Where(TokenTypeHelper.IsNormalToken).ToArray();
+
+        for (int i = 0; i < spawner._numToSpawnAtStart; i++)
+        {
+            spawner.ForceRespawnOfTokenType(colours[i % colours.Length], true);
+            scope.Board.Host.Step(6, 1f / 60f);
+        }
+
+        scope.Board.Host.Step(240, 1f / 60f);
+
+        Assert.Equal(spawner._numToSpawnAtStart, spawner.SpawnedTokens.Count);
+        foreach (IToken token in spawner.SpawnedTokens)
+        {
+            var p = token.GetBody()!.Position;
+            Assert.InRange(p.X, -3.5f, 3.5f);
+            Assert.InRange(p.Y, -5.5f, 6.5f);
+            Assert.True(token.SceneObject.ActiveInHierarchy);
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Tumbletap.Engine;
+
+namespace Tumbletap.Tools.LevelWriter.Tests;
+
+public sealed class LevelWriterTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    public static TheoryData<string> ShippedLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(Application.FindContentFolder(), "Levels"), "*.json").Order(StringComparer.Ordinal))
+        {
+            data.Add(Path.GetFileName(file));
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void EveryShippedLevelComesBackIdenticalFromReadWriteRead(string file)
+    {
+        string text = File.ReadAllText(Path.Combine(Application.FindContentFolder(), "Levels", file));
+
+        LevelRoundTrip.Result result = LevelRoundTrip.Check(text, Path.GetFileNameWithoutExtension(file));
+
+        Assert.True(result.Identical, result.Problem);
+        Assert.Equal(text, result.Written);
+    }
+
+    [Fact]
+    public void TheShippedLevelsAndLibraryAreExactlyWhatTheAuthoredDefinitionsWrite()
+    {
+        string content = Application.FindContentFolder();
+        foreach (LevelDesign design in AuthoredLevels.All)
+        {
+            string shipped = File.ReadAllText(Path.Combine(content, "Levels", design.Id + ".json"));
+            Assert.Equal(shipped, LevelWriter.Write(LevelTreeBuilder.Build(design)));
+        }
+
+        Assert.Equal(File.ReadAllText(Path.Combine(content, "Data", "LevelLibrary.json")), AuthoredLevels.LibraryJson());
+        Assert.Equal(AuthoredLevels.All.Length, Directory.EnumerateFiles(Path.Combine(content, "Levels"), "*.json").Count());
+    }
+
+    [Fact]
+    public void ObjectsAreWrittenParentsFirstWhateverTheFileOrderAndTheTreeStaysTheSame()
+    {
+        const string childFirst = """
+            {"id":"L","obj":[
+              {"id":7,"po":3,"ga":0,"ct":["a"],"co":["1,2,0,0,0,0,1,1,1"],"ce":[1]},
+              {"id":3,"po":-1,"ga":1,"ct":["a","j"],"co":["0,0,0,0,0,0,1,1,1","False,True,False,,,,,,,"],"ce":[1,1]}
+            ]}
+            """;
+
+        LevelRoundTrip.Result result = LevelRoundTrip.Check(childFirst, "L");
+
+        Assert.False(result.Identical);
+        Assert.Contains("differs", result.Problem);
+        Assert.Equal(
+            "{\n  \"id\": \"L\",\n  \"obj\": [\n"
+            + "    {\"id\":0,\"po\":-1,\"ga\":1,\"ct\":[\"a\",\"j\"],\"co\":[\"0,0,0,0,0,0,1,1,1\",\"False,True,False,,,,,,,\"],\"ce\":[1,1]},\n"
+            + "    {\"id\":1,\"po\":0,\"ga\":0,\"ct\":[\"a\"],\"co\":[\"1,2,0,0,0,0,1,1,1\"],\"ce\":[1]}\n"
+            + "  ]\n}\n",
+            result.Written);
+        Assert.True(LevelRoundTrip.Check(result.Written!, "L").Identical);
+    }
+
+    [Theory]
+    [InlineData("Tap, then smile", "Token_Red")]
+    [InlineData("Tap", "Token,Red")]
+    public void ATextHoldingTheFieldSeparatorIsRefused(string text, string sprite)
+    {
+        SceneObject root = SceneObject.CreateTemplate("T");
+        PlaceholderLevel level = root.AddComponent<PlaceholderLevel>();
+        level._tutorialData.text = text;
+        level._tutorialData.spriteName = sprite;
+
+        Assert.Throws<LevelTextException>(() => LevelWriter.Write(root));
+    }
+
+    [Fact]
+    public void AComponentWithoutAKeyIsReportedAsLostAndTheRestIsWritten()
+    {
+        SceneObject root = SceneObject.CreateTemplate("T");
+        root.AddComponent<PlaceholderLevel>();
+        root.AddComponent<CircleCollider2D>();
+        var lost = new List<string>();
+
+        string text = LevelWriter.Write(root, lost);
+
+        Assert.Equal(new[] { "T: CircleCollider2D" }, lost);
+        Assert.Contains("\"ct\":[\"a\",\"j\"]", text);
+    }
+
+    [Fact]
+    public void ADisabledComponentIsWrittenDisabled()
+    {
+        SceneObject root = SceneObject.CreateTemplate("T");
+        SceneObject wall = SceneObject.CreateTemplate("W");
+        wall.Transform.SetParent(root.Transform, false);
+        wall.Transform.LocalPosition = new Vector3(1.5f, -2f, 0f);
+        wall.AddComponent<BoxCollider2D>().Enabled = false;
+
+        string text = LevelWriter.Write(root);
+
+        Assert.Contains("{\"id\":1,\"po\":0,\"ga\":1,\"ct\":[\"a\",\"d\"],\"co\":[\"1.5,-2,0,0,0,0,1,1,1\",\",False,False,False,False,0,0,1,1,0\"],\"ce\":[1,0]}", text);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Tumbletap.Engine;
+
+namespace Tumbletap.Tools.LevelWriter;
+
+/// <summary>
+/// Builds an authored level as the tree the level factory would build from its file: the root with the level
+/// root, moves, objectives and main spawner; spawn markers; terrain shapes with their edge colliders.
+/// </summary>
+public static class LevelTreeBuilder
+{
+    public const string TerrainLayer = "Default";
+
+    /// <summary>Where the frosting sits on the outline: the collider lies on its surface, half its thickness out.</summary>
+    public const float ColliderOffset = 0.5f;
+
+    public static SceneObject Build(LevelDesign design)
+    {
+        TerrainThemes.EnsureRegistered();
+        SceneObject root = SceneObject.CreateTemplate(design.Id);
+
+        PlaceholderLevel level = root.AddComponent<PlaceholderLevel>();
+        level.isStatic = design.IsStatic;
+        level.isHard = design.IsHard;
+        if (design.Tutorial is { } tutorial)
+        {
+            level._tutorialData.text = tutorial.Text;
+            level._tutorialData.spriteName = tutorial.Sprite;
+            level._tutorialData.atlasName = TokenArt.AtlasName;
+        }
+
+        root.AddComponent<MoveManager>()._movesAllowed = design.Moves;
+
+        ObjectiveController objectives = root.AddComponent<ObjectiveController>();
+        objectives._objectives = design.Objectives.Select(static o => new Objective { _tokenType = o.Kind, _numRequired = o.Count }).ToArray();
+
+        Spawner spawner = root.AddComponent<Spawner>();
+        spawner.isMainSpawner = true;
+        spawner._numToSpawnAtStart = design.StartPieces;
+        float share = 1f / design.Colours.Length;
+        spawner._tokens = design.Colours.Select(c => new TokenDistribution { type = c, spawnChance = share }).ToList();
+        if (design.Blockers is { } blockers)
+        {
+            spawner._tokens.Add(new TokenDistribution
+            {
+                type = TokenType.RegularBlocker,
+                spawnChance = blockers.Chance,
+                minimumOnScreen = blockers.Minimum,
+                maximumOnScreen = blockers.Maximum,
+            });
+        }
+
+        foreach (Vector2 point in design.SpawnPoints)
+        {
+            SceneObject marker = SceneObject.CreateTemplate("SpawnLocation");
+            marker.Transform.SetParent(root.Transform, false);
+            marker.Transform.LocalPosition = new Vector3(point, 0f);
+            marker.AddComponent<SpawnLocation>();
+        }
+
+        foreach (Terrain terrain in design.Terrain)
+        {
+            AddTerrain(root, terrain);
+        }
+
+        root.SetActive(false);
+        return root;
+    }
+
+    private static void AddTerrain(SceneObject root, Terrain terrain)
+    {
+        SceneObject shape = SceneObject.CreateTemplate("Terrain");
+        shape.Transform.SetParent(root.Transform, false);
+        var renderer = shape.AddComponent<SpriteShapeRenderer>();
+        renderer.SortingLayerName = TerrainLayer;
+        var controller = shape.AddComponent<SpriteShapeController>();
+        controller.SpriteShape = SpriteShape.Load(terrain.Theme);
+        for (int i = 0; i < terrain.Outline.Length; i++)
+        {
+            controller.Spline.InsertPointAt(i, new Vector3(terrain.Outline[i], 0f));
+        }
+
+        controller.IsOpenEnded = terrain.Open;
+        controller.ColliderOffset = ColliderOffset;
+        shape.AddComponent<EdgeCollider2D>();
+        controller.BakeMesh().Complete();
+        controller.BakeCollider();
+    }
+}

@@ -1,0 +1,101 @@
+using Tumbletap.Engine;
+
+namespace Tumbletap.Tools.LevelWriter;
+
+/// <summary>
+/// The level file tool. "author [content folder]" writes the authored levels and the level library; "check FILE
+/// or FOLDER..." reads each level file, writes it and reads it again, and reports any file that doesn't come back
+/// identical; "rewrite FILE..." puts files into the writer's layout.
+/// </summary>
+public static class Program
+{
+    public const string Usage = "usage: LevelWriter author [CONTENT_FOLDER] | check PATH... | rewrite FILE...";
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        using var host = new HeadlessHost();
+        string[] rest = args[1..];
+        return args[0] switch
+        {
+            "author" => Author(rest.Length > 0 ? rest[0] : Application.FindContentFolder()),
+            "check" when rest.Length > 0 => Check(rest),
+            "rewrite" when rest.Length > 0 => Rewrite(rest),
+            _ => Fail(Usage),
+        };
+    }
+
+    /// <summary>Writes every authored level to "Levels/" and the level library to "Data/LevelLibrary.json" under the folder.</summary>
+    public static int Author(string contentFolder)
+    {
+        string levels = Path.Combine(contentFolder, "Levels");
+        Directory.CreateDirectory(levels);
+        Directory.CreateDirectory(Path.Combine(contentFolder, "Data"));
+        foreach (LevelDesign design in AuthoredLevels.All)
+        {
+            string text = LevelWriter.Write(LevelTreeBuilder.Build(design));
+            LevelRoundTrip.Result check = LevelRoundTrip.Check(text, design.Id);
+            if (!check.Identical)
+            {
+                return Fail("level " + design.Id + ": " + check.Problem);
+            }
+
+            AtomicFile.WriteAllText(Path.Combine(levels, design.Id + LevelFactory.LevelFileExtension), text);
+        }
+
+        AtomicFile.WriteAllText(Path.Combine(contentFolder, LevelFactory.LevelLibraryPath), AuthoredLevels.LibraryJson());
+        Console.WriteLine("wrote " + AuthoredLevels.All.Length + " levels and the level library to " + contentFolder);
+        return 0;
+    }
+
+    public static int Check(IEnumerable<string> paths)
+    {
+        int bad = 0, files = 0;
+        foreach (string file in LevelFiles(paths))
+        {
+            files++;
+            LevelRoundTrip.Result result = LevelRoundTrip.Check(File.ReadAllText(file), Path.GetFileNameWithoutExtension(file));
+            if (!result.Identical)
+            {
+                bad++;
+                Console.WriteLine(file + ": " + result.Problem);
+            }
+        }
+
+        Console.WriteLine(files - bad + " of " + files + " level files come back identical");
+        return bad == 0 ? 0 : 1;
+    }
+
+    public static int Rewrite(IEnumerable<string> files)
+    {
+        int bad = 0;
+        foreach (string file in files)
+        {
+            LevelRoundTrip.Result result = LevelRoundTrip.Check(File.ReadAllText(file), Path.GetFileNameWithoutExtension(file));
+            if (result.Written is null || (!result.Identical && result.Problem.StartsWith("components", StringComparison.Ordinal)))
+            {
+                bad++;
+                Console.WriteLine(file + ": not rewritten, " + result.Problem);
+                continue;
+            }
+
+            AtomicFile.WriteAllText(file, result.Written);
+        }
+
+        return bad == 0 ? 0 : 1;
+    }
+
+    private static IEnumerable<string> LevelFiles(IEnumerable<string> paths) => paths.SelectMany<string, string>(static p =>
+        Directory.Exists(p) ? Directory.EnumerateFiles(p, "*" + LevelFactory.LevelFileExtension).Order(StringComparer.Ordinal) : [p]);
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine(message);
+        return 1;
+    }
+}
