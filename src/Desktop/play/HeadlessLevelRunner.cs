@@ -62,6 +62,8 @@ public static class HeadlessLevelRunner
                 output.WriteLine(outcome.Result == LevelResult.None ? outcome.Line + $" (hung: no result in {frameLimit} frames)" : outcome.Line);
                 level++;
             }
+
+            Close(loop);
         }
         finally
         {
@@ -77,6 +79,20 @@ public static class HeadlessLevelRunner
 
         WriteTotals(outcomes, output);
         return outcomes;
+    }
+
+    public const string EmptySceneName = "Empty";
+
+    /// <summary>
+    /// Unloads the play scene so its objects leave the message bus, which outlives the engine; call it before an
+    /// engine that ran the play scene is disposed.
+    /// </summary>
+    public static void Close(EngineLoop loop)
+    {
+        if (!loop.Scenes.IsRegistered(EmptySceneName)) loop.Scenes.Register(EmptySceneName, static _ => { });
+        loop.Scenes.Load(EmptySceneName);
+        loop.Frame(FrameDelta);
+        loop.Frame(FrameDelta);
     }
 
     /// <summary>True when every level ended with a result.</summary>
