@@ -44,6 +44,18 @@ public sealed class SpawnerBoard : IDisposable
 
     public void AddFloor(float top = 0f) => Scope.AddFloor(top);
 
+    /// <summary>A floor with walls 3 units apart, so pieces poured in stack up instead of rolling away.</summary>
+    public void AddBox()
+    {
+        Scope.AddFloor(0f, 4f);
+        foreach (float x in new[] { -2f, 2f })
+        {
+            var wall = new SceneObject("Wall") { Layer = Tumbletap.Game.Board.BoardLayers.Environment };
+            wall.Transform.Position = new Vector3(x, 5f, 0f);
+            wall.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 10f);
+        }
+    }
+
     /// <summary>A spawner at the position reading the text; it starts at the next frame.</summary>
     public T Spawner<T>(string text, float x = 0f, float y = 2f) where T : Spawner, new()
     {
