@@ -154,6 +154,22 @@ public sealed class SpawnerCycleTests : IDisposable
     }
 
     [Fact]
+    public void TheDeveloperRequestQueuesDrawnPiecesOneRequestAtATime()
+    {
+        Spawner spawner = board.Spawner(SpawnerBoard.Text("2;1;0;False;0;0|", 0));
+        board.Step();
+
+        board.Bus.Game.OnForceSpawnFromDistribution.Call(new CallbackData<int>(3));
+        board.Bus.Game.OnForceSpawnFromDistribution.Call(new CallbackData<int>(5));
+        board.StepSeconds(0.2f);
+        board.Bus.Game.OnForceSpawnFromDistribution.Call(null);
+
+        Assert.Equal(new[] { TokenType.Green, TokenType.Green, TokenType.Green }, spawner.InitialSpawnList.Select(d => d.TokenType));
+        Assert.Equal(3, spawner.NumSpawnsQueued);
+        Assert.Equal(0, spawner._tokens[0].numSpawed);
+    }
+
+    [Fact]
     public void ASpawnedPieceQueuesItsReplacementWhenMatched()
     {
         Spawner spawner = board.Spawner(SpawnerBoard.Text("0;1;0;False;0;0|", 1));
