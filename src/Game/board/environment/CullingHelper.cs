@@ -10,6 +10,9 @@ public static class CullingHelper
     private static Camera? _camera;
     private static CameraManager? _cameraManager;
 
+    // A camera belongs to one engine run; a new engine (as each test starts) fetches its own.
+    private static EngineLoop? _loop;
+
     /// <summary>True when every renderer that exists is out of view (none at all: true); false without a camera.</summary>
     public static bool IsObjectOutOfView(IReadOnlyList<Renderer?> renderers, float offset)
     {
@@ -37,8 +40,10 @@ public static class CullingHelper
 
     private static bool TryGetCamera(out Camera camera, out bool water)
     {
-        if (_camera is not { IsAlive: true })
+        EngineLoop? loop = EngineLoop.IsRunning ? EngineLoop.Current : null;
+        if (_camera is not { IsAlive: true } || !ReferenceEquals(loop, _loop))
         {
+            _loop = loop;
             _camera = MainCamera.Instance;
             _cameraManager = null;
         }
