@@ -66,7 +66,7 @@ public static class AuthoredLevels
             Tutorial = ("Sugared candies match their colour and count for sugar goals.", TokenArt.SugaredSprite(Red)),
         },
         new("12", 24, C4, [(Red, 22), (Blue, 22)], [Box(), Pillar(-1.75f, 2.6f), Pillar(1.75f, 2.6f)]),
-        new("13", 25, C4, [(areaBomb, 2), (Yellow, 22)], [Bowl(), Shelf(true, 1.2f, 2f), Shelf(false, 1.2f, 2f)])
+        new("13", 25, C4, [(areaBomb, 2), (Yellow, 22)], [Bowl(), Shelf(true, 1.6f, 2f), Shelf(false, -0.6f, 2f)])
         {
             Extras = [Supply(areaBomb, 1, 1)],
             Tutorial = ("An area bomb clears every candy around it.", TokenArt.BombSprite(areaBomb, 0)),
@@ -126,7 +126,7 @@ public static class AuthoredLevels
         {
             Extras = [.. Sugared(0.15f, Red, Blue, Green, Yellow, Purple), Supply(lineBomb, 1, 1)],
         },
-        new("28", 28, C5, [(RegularBlocker, 14), (Sugar, 10), (Purple, 14)], [Box(), Shelf(true, 2.8f, 2.3f), Shelf(false, 1.2f, 2.3f), Shelf(true, -0.4f, 2.3f), Shelf(false, -2f, 2.3f)])
+        new("28", 28, C5, [(RegularBlocker, 14), (Sugar, 10), (Purple, 14)], [Box(), Shelf(true, 2.6f, 2.2f), Shelf(false, 0.2f, 2.2f), Shelf(true, -2.2f, 2.2f)])
         {
             Extras = [.. Sugared(0.25f, Purple, Yellow), Chocolate(0.35f, 4, 6)],
         },
