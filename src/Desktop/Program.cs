@@ -49,6 +49,7 @@ public static class Program
         loop.Scenes.Register(WitchesScene.Name, WitchesScene.Build);
         AtlasGalleryScene.RegisterAll(loop.Scenes);
         EffectsGalleryScene.Register(loop.Scenes);
+        LevelPreviewScene.Register(loop.Scenes);
         var first = scene ?? SplashScene.Name;
         if (!loop.Scenes.IsRegistered(first))
         {
