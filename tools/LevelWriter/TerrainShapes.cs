@@ -14,7 +14,8 @@ public static class TerrainShapes
 
     public const float FloorY = -5.5f;
 
-    public const float TopY = 6.5f;
+    /// <summary>The walls rise well above the spawn markers (8 and 9), so pieces launched sideways stay inside.</summary>
+    public const float TopY = 11.5f;
 
     /// <summary>Thin enough that the outer face and its collider stay inside the view at the design size.</summary>
     public const float WallThickness = 0.35f;

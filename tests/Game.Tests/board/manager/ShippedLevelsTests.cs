@@ -65,7 +65,10 @@ public sealed class ShippedLevelsTests : IDisposable
 
         Assert.Equal(1, rested);
         Assert.True(spawner.InitSpawnAtStart > 0);
-        Assert.Equal(spawner.InitSpawnAtStart, spawner.SpawnedTokens.Count);
+        // Bombs of the first fill that roll together merge into one bomb the spawner doesn't own; every other piece stays.
+        int bombs = spawner._fixedSpawns.Count(TokenTypeHelper.IsBomb)
+            + spawner._tokens.Where(t => TokenTypeHelper.IsBomb(t.type)).Sum(t => Math.Max(t.minimumOnScreen, t.maximumOnScreen));
+        Assert.InRange(spawner.SpawnedTokens.Count, spawner.InitSpawnAtStart - bombs, spawner.InitSpawnAtStart);
         foreach (IToken token in spawner.SpawnedTokens)
         {
             var p = token.GetBody()!.Position;
