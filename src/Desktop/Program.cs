@@ -57,6 +57,7 @@ public static class Program
         loop.Scenes.Register(WitchesScene.Name, WitchesScene.Build);
         AtlasGalleryScene.RegisterAll(loop.Scenes);
         EffectsGalleryScene.Register(loop.Scenes);
+        LevelPreviewScene.Register(loop.Scenes);
         var first = scene ?? PlayScene.Name;
         if (!loop.Scenes.IsRegistered(first))
         {

@@ -1,53 +1,195 @@
-using System.Numerics;
+using static Tumbletap.Tools.LevelWriter.TerrainShapes;
 using static TokenType;
 
 namespace Tumbletap.Tools.LevelWriter;
 
 /// <summary>
-/// The first levels of the game, in play order: a box of candy terrain that the later levels shape with bowls,
-/// shelves, funnels and pillars, with more colours, bigger goals and chocolate blockers as they go.
+/// The authored levels in play order. Difficulty rises through the budget, the number of colours (three at
+/// first, six by the end), the goals and the terrain: boxes and bowls first, then shelves, funnels, pillars,
+/// zig-zags, pegs and narrowing towers. Chocolate, sugared candies and every bomb size come in one at a time
+/// with a tutorial, then mix. Goals stay within what a player who always taps the largest group collects.
 /// </summary>
 public static class AuthoredLevels
 {
-    public const float HalfWidth = 3.5f;
-    public const float FloorY = -5.5f;
-    public const float TopY = 6.5f;
-    public const float WallThickness = 0.8f;
-    public const float BarThickness = 0.35f;
+    /// <summary>
+    /// The lowest level index that the end of the content may play again: the stretch after the last
+    /// introduction, so a reused level is never a tutorial.
+    /// </summary>
+    public const int MinimumLevelForReuse = 30;
 
-    /// <summary>The lowest level index that the end of the content may play again.</summary>
-    public const int MinimumLevelForReuse = 3;
+    /// <summary>
+    /// Half the width the board camera shows at the design size (a 9:16 screen at an orthographic size of
+    /// 7.2178): all terrain, frosting and colliders included, stays inside it.
+    /// </summary>
+    public const float ViewHalfWidth = 4.06f;
+
+    private static readonly TokenType[] C3 = [Red, Blue, Green];
+    private static readonly TokenType[] C4 = [Red, Blue, Green, Yellow];
+    private static readonly TokenType[] C5 = [Red, Blue, Green, Yellow, Purple];
+    private static readonly TokenType[] C6 = [Red, Blue, Green, Yellow, Purple, Orange];
 
     public static readonly LevelDesign[] All =
     [
-        new("1", 20, [Red, Blue, Green], [(Red, 10)], [Box(TerrainThemes.Candy)])
+        new("1", 20, C3, [(Red, 10)], [Box()])
         {
             StartPieces = 36,
-            Tutorial = ("Tap two or more touching candies of the same colour to clear them.", "Token_Red"),
+            Tutorial = ("Tap two or more touching candies of the same colour to clear them.", TokenArt.CandySprite(Red)),
         },
-        new("2", 20, [Red, Blue, Green], [(Blue, 15), (Green, 15)], [Box(TerrainThemes.Candy)]) { StartPieces = 38 },
-        new("3", 22, [Red, Blue, Green, Yellow], [(Red, 20)], [Bowl(TerrainThemes.Candy)]),
-        new("4", 20, [Red, Blue, Green, Yellow], [(Yellow, 18), (Green, 18)],
-            [Box(TerrainThemes.Candy), Bar(TerrainThemes.Candy, new(-HalfWidth, -0.6f), new(-1.3f, -1.3f)), Bar(TerrainThemes.Candy, new(HalfWidth, -0.6f), new(1.3f, -1.3f))]),
-        new("5", 25, [Red, Blue, Green, Yellow], [(Red, 25), (Blue, 25)], Funnel(Box(TerrainThemes.Candy)))
+        new("2", 20, C3, [(Blue, 15), (Green, 15)], [Box()]) { StartPieces = 38 },
+        new("3", 22, C4, [(Red, 18)], [Bowl()]),
+        new("4", 20, C4, [(Yellow, 16), (Green, 16)], [Box(), Shelf(true, -1.3f, 2.2f), Shelf(false, -1.3f, 2.2f)]),
+        new("5", 25, C4, [(Red, 20), (Blue, 20)], [Box(), .. Funnel()])
         {
-            Tutorial = ("Clear five or more candies at once to make a bomb.", "Bomb_Line"),
+            Tutorial = ("Clear five or more candies at once to make a bomb.", TokenArt.BombSprite(lineBomb, 0)),
         },
-        new("6", 25, [Red, Blue, Green, Yellow, Purple], [(Purple, 20)],
-            [Bowl(TerrainThemes.Candy), Bar(TerrainThemes.Candy, new(0f, FloorY - 0.2f), new(0f, FloorY + 1.8f), 0.9f)]),
-        new("7", 22, [Red, Blue, Green, Yellow, Purple], [(Red, 20), (Yellow, 20)],
-            [Box(TerrainThemes.Candy), Bar(TerrainThemes.Candy, new(-HalfWidth, -1f), new(-1.2f, -1.6f)), Bar(TerrainThemes.Candy, new(HalfWidth, 1.6f), new(1.2f, 1f))]),
-        new("8", 25, [Red, Blue, Green, Yellow], [(RegularBlocker, 8), (Green, 20)], [Bowl(TerrainThemes.Candy)])
+        new("6", 24, C4, [(Green, 22)], [Bowl(), Pillar(0f, 2f, thickness: 0.9f)]),
+        new("7", 22, C4, [(Red, 18), (Yellow, 18)], [Box(), .. ZigZag(2, topY: 1.6f, step: 2.6f)]),
+        new("8", 25, C4, [(RegularBlocker, 8), (Green, 18)], [Bowl()])
         {
-            Blockers = (0.12f, 4, 6),
+            Extras = [Chocolate(0.4f, 4, 6)],
             Tutorial = ("Clear candies next to the chocolate to break it.", "Blocker_Regular"),
         },
-        new("9", 25, [Red, Blue, Green, Yellow, Purple], [(Blue, 30), (Purple, 30)], Funnel(Bowl(TerrainThemes.Candy))) { StartPieces = 44, IsHard = true },
-        new("10", 28, [Red, Blue, Green, Yellow, Purple], [(RegularBlocker, 10), (Red, 25), (Yellow, 25)],
-            [.. Funnel(Box(TerrainThemes.Candy)), Bar(TerrainThemes.Candy, new(0f, FloorY - 0.2f), new(0f, FloorY + 1.6f), 0.9f)])
+        new("9", 25, C4, [(lineBomb, 2), (Blue, 20)], [VFloor()])
+        {
+            Extras = [Supply(lineBomb, 1, 1)],
+            Tutorial = ("Tap a bomb to set it off: a line bomb clears its whole row.", TokenArt.BombSprite(lineBomb, 0)),
+        },
+        new("10", 28, C4, [(RegularBlocker, 10), (Red, 22), (Yellow, 22)], [Box(), .. Funnel(), Pillar(0f, 1.8f, thickness: 0.9f)])
         {
             StartPieces = 44,
-            Blockers = (0.12f, 4, 7),
+            IsHard = true,
+            Extras = [Chocolate(0.4f, 4, 7)],
+        },
+        new("11", 24, C4, [(Sugar, 8), (Green, 18)], [Box(), Peg(0f, 2f, 0.45f), .. Pegs((-1.75f, -3.3f), (0f, -3.3f), (1.75f, -3.3f))])
+        {
+            Extras = Sugared(0.3f, Red, Blue),
+            Tutorial = ("Sugared candies match their colour and count for sugar goals.", TokenArt.SugaredSprite(Red)),
+        },
+        new("12", 24, C4, [(Red, 22), (Blue, 22)], [Box(), Pillar(-1.75f, 2.6f), Pillar(1.75f, 2.6f)]),
+        new("13", 25, C4, [(areaBomb, 2), (Yellow, 22)], [Bowl(), Shelf(true, 1.6f, 2f), Shelf(false, -0.6f, 2f)])
+        {
+            Extras = [Supply(areaBomb, 1, 1)],
+            Tutorial = ("An area bomb clears every candy around it.", TokenArt.BombSprite(areaBomb, 0)),
+        },
+        new("14", 24, C4, [(RegularBlocker, 12), (Green, 20)], [Box(), .. ZigZag(3)])
+        {
+            Extras = [Chocolate(0.4f, 4, 7)],
+        },
+        new("15", 26, C5, [(Purple, 14), (Red, 14)], [Tower(1.9f)]),
+        new("16", 26, C5, [(crossBomb, 2), (Blue, 15)], [Hourglass(1.9f)])
+        {
+            Extras = [Supply(crossBomb, 1, 1)],
+            Tutorial = ("A cross bomb clears its row and its column.", TokenArt.BombSprite(crossBomb, 0)),
+        },
+        new("17", 26, C5, [(Sugar, 10), (Yellow, 14)], [Bowl(), Peg(0f, 1.5f, 0.45f), .. Pegs((-1.2f, -3.4f), (1.2f, -3.4f))])
+        {
+            Extras = Sugared(0.25f, Yellow, Green, Purple),
+        },
+        new("18", 25, C5, [(Red, 14), (Green, 14)], [VFloor(), Peg(0f, -2.2f, 0.4f)])
+        {
+            FixedSpawns = [lineBomb, lineBomb, lineBomb, lineBomb],
+            Tutorial = ("Two equal bombs that touch merge into a bigger bomb.", TokenArt.BombSprite(lineBomb, 1)),
+        },
+        new("19", 27, C5, [(RegularBlocker, 12), (Blue, 15)], [Bowl(), Pillar(-1.9f, 2.4f), Pillar(1.9f, 2.4f)])
+        {
+            Extras = [Chocolate(0.35f, 4, 6), ToughChocolate(0.15f, 3)],
+        },
+        new("20", 28, C5, [(Red, 20), (Yellow, 20), (Purple, 20)], [Box(), .. Funnel(2.6f), .. ZigZag(2, topY: -0.4f, step: 2.6f, firstFromLeft: false, length: 2.6f)])
+        {
+            StartPieces = 44,
+            IsHard = true,
+        },
+        new("21", 26, C5, [(lineBomb, 4), (Green, 16)], [Box(), Shelf(true, 2.6f, 2.4f), Shelf(false, 0.6f, 2.4f), Pillar(0f, 1.8f, thickness: 0.9f)])
+        {
+            Extras = [Supply(lineBomb, 2, 2)],
+        },
+        new("22", 26, C5, [(Sugar, 12), (RegularBlocker, 10)], [Bowl(), Peg(0f, 1.8f, 0.45f), .. Pegs((-1.6f, -3f), (1.6f, -3f))])
+        {
+            Extras = [.. Sugared(0.25f, Red, Blue, Green), Chocolate(0.35f, 3, 6)],
+        },
+        new("23", 26, C5, [(areaBomb, 2), (crossBomb, 2), (Red, 14)], [Tower(2.1f), Peg(0f, 2.2f, 0.4f)])
+        {
+            Extras = [Supply(areaBomb, 1, 1), Supply(crossBomb, 1, 1)],
+        },
+        new("24", 25, C5, [(Blue, 16), (Purple, 16)], [Hourglass(2f), .. Pegs((0f, 4.2f), (-1.25f, -2.8f), (1.25f, -2.8f))]),
+        new("25", 28, C5, [(RegularBlocker, 18), (Yellow, 20)], [Box(), .. Funnel(1.2f, 1.5f)])
+        {
+            StartPieces = 44,
+            IsHard = true,
+            Extras = [Chocolate(0.4f, 5, 8), ToughChocolate(0.15f, 3)],
+        },
+        new("26", 27, C5, [(Green, 17), (Red, 17)], [Box(), .. ZigZag(3, topY: 3.4f)])
+        {
+            FixedSpawns = [areaBomb, areaBomb, crossBomb, crossBomb],
+        },
+        new("27", 27, C5, [(Sugar, 12), (lineBomb, 3)], [Box(), Pillar(-2f, 2.2f, thickness: 0.45f), Pillar(0f, 3f, thickness: 0.45f), Pillar(2f, 2.2f, thickness: 0.45f)])
+        {
+            Extras = [.. Sugared(0.15f, Red, Blue, Green, Yellow, Purple), Supply(lineBomb, 1, 1)],
+        },
+        new("28", 28, C5, [(RegularBlocker, 14), (Sugar, 10), (Purple, 14)], [Box(), Shelf(true, 2.6f, 2.2f), Shelf(false, 0.2f, 2.2f), Shelf(true, -2.2f, 2.2f)])
+        {
+            Extras = [.. Sugared(0.25f, Purple, Yellow), Chocolate(0.35f, 4, 6)],
+        },
+        new("29", 28, C5, [(crossBomb, 3), (Blue, 16), (Yellow, 16)], [Tower(1.8f), Shelf(true, 3.4f, 1.6f), Shelf(false, 3.4f, 1.6f)])
+        {
+            Extras = [Supply(crossBomb, 1, 1)],
+        },
+        new("30", 30, C6, [(Orange, 15), (Red, 15)], [Hourglass(1.8f, 0.6f)])
+        {
+            StartPieces = 46,
+            IsHard = true,
+            FixedSpawns = [lineBombV1, areaBombV1],
+        },
+        new("31", 28, C5, [(RegularBlocker, 15), (Green, 18)], [Bowl(), Pillar(-2.1f, 2.8f, thickness: 0.45f), Pillar(2.1f, 2.8f, thickness: 0.45f), Peg(0f, 0.8f, 0.4f)])
+        {
+            Extras = [Chocolate(0.4f, 4, 7)],
+        },
+        new("32", 28, C6, [(Sugar, 9), (Yellow, 12)], [VFloor(), Peg(0f, 2f, 0.45f), .. Pegs((-1.4f, -2.6f), (1.4f, -2.6f))])
+        {
+            StartPieces = 46,
+            Extras = Sugared(0.4f, Yellow, Orange),
+        },
+        new("33", 28, C5, [(areaBomb, 4), (Red, 17)], [Box(), .. ZigZag(3, firstFromLeft: false)])
+        {
+            Extras = [Supply(areaBomb, 2, 2)],
+        },
+        new("34", 28, C6, [(Blue, 13), (Purple, 13)], [Box(), .. Funnel(2f), Pillar(-1.75f, 2.2f), Pillar(1.75f, 2.2f)])
+        {
+            StartPieces = 46,
+            FixedSpawns = [crossBomb, crossBomb, lineBomb, lineBomb],
+        },
+        new("35", 30, C6, [(RegularBlocker, 18), (Orange, 15)], [SteppedTower()])
+        {
+            StartPieces = 44,
+            IsHard = true,
+            Extras = [Chocolate(0.4f, 5, 8), ToughChocolate(0.15f, 3)],
+        },
+        new("36", 28, C5, [(lineBomb, 2), (areaBomb, 2), (crossBomb, 2), (Green, 15)], [Ramp(lowOnRight: false), Peg(0f, 1.5f, 0.45f), .. Pegs((-1.5f, -3.6f), (1.5f, -3.4f))])
+        {
+            Extras = [Supply(lineBomb, 1, 1), Supply(areaBomb, 1, 1), Supply(crossBomb, 1, 1)],
+        },
+        new("37", 30, C6, [(Sugar, 10), (Red, 13)], [Hourglass(2f, 1.6f), Shelf(true, -3.2f, 1.5f), Shelf(false, -3.2f, 1.5f)])
+        {
+            StartPieces = 46,
+            FixedSpawns = [crossBombV1],
+            Extras = Sugared(0.4f, Red, Blue),
+        },
+        new("38", 30, C6, [(RegularBlocker, 14), (Yellow, 12), (Blue, 12)], [Box(), .. Funnel(3.2f), .. ZigZag(2, topY: 0f, length: 2.6f)])
+        {
+            StartPieces = 46,
+            Extras = [Chocolate(0.4f, 4, 7)],
+        },
+        new("39", 30, C5, [(crossBomb, 3), (Purple, 18), (Red, 18)], [Ramp(lowOnRight: true), Pillar(-1.2f, 2.4f, FloorY + 0.6f), Pillar(1.4f, 2f)])
+        {
+            FixedSpawns = [areaBombV2],
+            Extras = [Supply(crossBomb, 1, 1)],
+        },
+        new("40", 32, C6, [(RegularBlocker, 15), (Sugar, 10), (Red, 14), (Purple, 14)], [Tower(2.2f), .. Funnel(3.6f, 1.9f)])
+        {
+            StartPieces = 46,
+            IsHard = true,
+            FixedSpawns = [crossBombV2, lineBombV2],
+            Extras = [.. Sugared(0.3f, Red, Purple), Chocolate(0.35f, 4, 7)],
         },
     ];
 
@@ -57,62 +199,16 @@ public static class AuthoredLevels
         + "  \"_levelAbTests\": [],\n  \"_brokenLevels\": [],\n"
         + "  \"_minimumLevelForReuse\": " + MinimumLevelForReuse + "\n}\n";
 
-    /// <summary>Two walls and a floor around the board, open at the top.</summary>
-    private static Terrain Box(string theme)
-    {
-        float w = HalfWidth, t = WallThickness;
-        return new Terrain(theme,
-        [
-            new(-w - t, TopY), new(-w - t, FloorY - t), new(w + t, FloorY - t), new(w + t, TopY),
-            new(w, TopY), new(w, FloorY), new(-w, FloorY), new(-w, TopY),
-        ]);
-    }
+    /// <summary>Chocolate among the pieces: its weight, the fewest kept on the board and the most at once.</summary>
+    private static Extra Chocolate(float weight, int minimum, int maximum) => new(RegularBlocker, weight, minimum, maximum);
 
-    /// <summary>The box with a floor that slopes down to a flat middle, so pieces gather in the centre.</summary>
-    private static Terrain Bowl(string theme)
-    {
-        float w = HalfWidth, t = WallThickness;
-        return new Terrain(theme,
-        [
-            new(-w - t, TopY), new(-w - t, FloorY - t), new(w + t, FloorY - t), new(w + t, TopY),
-            new(w, TopY), new(w, FloorY + 1.2f), new(1.5f, FloorY), new(-1.5f, FloorY), new(-w, FloorY + 1.2f), new(-w, TopY),
-        ]);
-    }
+    /// <summary>Chocolate that takes two hits; never more than <paramref name="maximum"/> at once.</summary>
+    private static Extra ToughChocolate(float weight, int maximum) => new(ToughBlocker, weight, 0, maximum);
 
-    /// <summary>Two slopes under the spawn points that narrow the way down to a gap of two to three pieces.</summary>
-    private static Terrain[] Funnel(Terrain container) =>
-    [
-        container,
-        Bar(container.Theme, new(-HalfWidth, 2.4f), new(-1.8f, 0.9f)),
-        Bar(container.Theme, new(HalfWidth, 2.4f), new(1.8f, 0.9f)),
-    ];
+    /// <summary>A bomb that comes only to keep <paramref name="minimum"/> of it on the board, never more than <paramref name="maximum"/>.</summary>
+    private static Extra Supply(TokenType bomb, int minimum, int maximum) => new(bomb, 0f, minimum, maximum);
 
-    /// <summary>A straight bar from one point to another: a shelf, a slope or (thick) a pillar.</summary>
-    private static Terrain Bar(string theme, Vector2 from, Vector2 to, float thickness = BarThickness)
-    {
-        Vector2 along = Vector2.Normalize(to - from);
-        Vector2 side = new Vector2(-along.Y, along.X) * (thickness / 2f);
-        Vector2[] corners = [from - side, to - side, to + side, from + side];
-        // Outlines run counter-clockwise, so the edge and its collider face outwards.
-        if (SignedArea(corners) < 0f)
-        {
-            Array.Reverse(corners);
-        }
-
-        return new Terrain(theme, corners.Select(static p => new Vector2(Round(p.X), Round(p.Y))).ToArray());
-    }
-
-    private static float SignedArea(Vector2[] p)
-    {
-        float area = 0f;
-        for (int i = 0; i < p.Length; i++)
-        {
-            Vector2 a = p[i], b = p[(i + 1) % p.Length];
-            area += a.X * b.Y - b.X * a.Y;
-        }
-
-        return area / 2f;
-    }
-
-    private static float Round(float value) => MathF.Round(value, 3);
+    /// <summary>The sugared kind of each colour, each with the weight.</summary>
+    private static Extra[] Sugared(float weight, params TokenType[] colours) =>
+        colours.Select(c => new Extra(TokenTypeHelper.SugaredTokenToToken.First(p => p.Value == c).Key, weight)).ToArray();
 }

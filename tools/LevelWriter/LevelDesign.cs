@@ -13,16 +13,35 @@ public sealed record LevelDesign(
     (TokenType Kind, int Count)[] Objectives,
     Terrain[] Terrain)
 {
+    /// <summary>The weight of each plain colour in the draw; extra kinds are weighed against it.</summary>
+    public const float ColourWeight = 1f;
+
+    /// <summary>The upper row is used while the board fills, the lower one for the refills after the first tap.</summary>
+    public static readonly Vector2[] DefaultSpawnPoints =
+    [
+        new(-2.4f, 9f), new(-0.8f, 9f), new(0.8f, 9f), new(2.4f, 9f),
+        new(-1.6f, 8f), new(0f, 8f), new(1.6f, 8f),
+    ];
+
     public int StartPieces { get; init; } = 42;
 
     public bool IsStatic { get; init; } = true;
 
     public bool IsHard { get; init; }
 
-    /// <summary>Blockers among the pieces: how often one is drawn and the most on the board at once.</summary>
-    public (float Chance, int Minimum, int Maximum)? Blockers { get; init; }
+    /// <summary>Kinds drawn beside the plain colours (sugared pieces, blockers, bombs), with their limits.</summary>
+    public Extra[] Extras { get; init; } = [];
+
+    /// <summary>Pieces always in the first fill, placed among its later part.</summary>
+    public TokenType[] FixedSpawns { get; init; } = [];
 
     public (string Text, string Sprite)? Tutorial { get; init; }
 
-    public Vector2[] SpawnPoints { get; init; } = [new(-2.4f, 6f), new(-0.8f, 6f), new(0.8f, 6f), new(2.4f, 6f)];
+    public Vector2[] SpawnPoints { get; init; } = DefaultSpawnPoints;
 }
+
+/// <summary>
+/// A kind drawn beside the plain colours: its weight against a colour's, the fewest kept on the board (served
+/// first) and the most on it at once (0 for no limit).
+/// </summary>
+public readonly record struct Extra(TokenType Kind, float Weight, int Minimum = 0, int Maximum = 0);

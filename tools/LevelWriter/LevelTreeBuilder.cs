@@ -37,18 +37,15 @@ public static class LevelTreeBuilder
         Spawner spawner = root.AddComponent<Spawner>();
         spawner.isMainSpawner = true;
         spawner._numToSpawnAtStart = design.StartPieces;
-        float share = 1f / design.Colours.Length;
-        spawner._tokens = design.Colours.Select(c => new TokenDistribution { type = c, spawnChance = share }).ToList();
-        if (design.Blockers is { } blockers)
+        spawner._tokens = design.Colours.Select(static c => new TokenDistribution { type = c, spawnChance = LevelDesign.ColourWeight }).ToList();
+        spawner._tokens.AddRange(design.Extras.Select(static e => new TokenDistribution
         {
-            spawner._tokens.Add(new TokenDistribution
-            {
-                type = TokenType.RegularBlocker,
-                spawnChance = blockers.Chance,
-                minimumOnScreen = blockers.Minimum,
-                maximumOnScreen = blockers.Maximum,
-            });
-        }
+            type = e.Kind,
+            spawnChance = e.Weight,
+            minimumOnScreen = e.Minimum,
+            maximumOnScreen = e.Maximum,
+        }));
+        spawner._fixedSpawns = design.FixedSpawns.ToList();
 
         foreach (Vector2 point in design.SpawnPoints)
         {

@@ -1,3 +1,4 @@
+using Kelvane.Patterns.Observer;
 using System.Numerics;
 using Tumbletap.Engine;
 using Tumbletap.Game.Tests.Board;
@@ -110,8 +111,18 @@ public sealed class BoardElementBasicsTests : IDisposable
         Assert.True(spawner.HasManagedTokenType(TokenType.Blue));
         Assert.False(spawner.HasManagedTokenType(TokenType.Green));
 
+        // Transformed pieces come back through the main spawner's queue, also those of another spawner.
+        var main = new SceneObject("Main").AddComponent<Spawner>();
+        main.isMainSpawner = true;
+        main._numToSpawnAtStart = 0;
         var open = new SceneObject("Open").AddComponent<Spawner>();
+        board.Step();
         open.ForceRespawnOfTransformedTokenType(TokenType.Blue);
-        Assert.True(open.SpawnedTokens[0].WasTransformed());
+        main.ForceRespawnOfTransformedTokenType(TokenType.Green);
+        board.Bus.Game.OnStartSpawning.Call(CallbackData.Empty);
+        Assert.True(board.StepUntil(() => main.SpawnedTokens.Count == 2, 100));
+        Assert.Equal(new[] { TokenType.Blue, TokenType.Green }, main.SpawnedTokens.Select(t => t.GetTokenType()));
+        Assert.All(main.SpawnedTokens, t => Assert.True(t.WasTransformed()));
+        Assert.Empty(open.SpawnedTokens);
     }
 }

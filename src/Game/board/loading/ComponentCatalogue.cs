@@ -25,7 +25,7 @@ public static class ComponentCatalogue
         ("h", null), // ChainExtender
         ("i", null), // Cauldron
         ("j", typeof(PlaceholderLevel)),
-        ("k", null), // ConvertToCollisionEnvironment
+        ("k", typeof(ConvertToCollisionEnvironment)),
         ("l", typeof(ObjectiveController)),
         ("m", null), // LiquidController
         ("n", null), // Spinner
@@ -37,7 +37,7 @@ public static class ComponentCatalogue
         ("t", null), // CollectionArea
         ("u", null), // GummySnake
         ("v", null), // DisableChildSpriteRenderers
-        ("w", null), // TerrainCulling
+        ("w", typeof(TerrainCulling)),
         ("x", null), // GameplayBoostController
         ("y", null), // DecorationPlacement
         ("z", typeof(PortalSpawner)),

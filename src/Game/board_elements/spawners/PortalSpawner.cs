@@ -25,6 +25,18 @@ public class PortalSpawner : Spawner
     /// <summary>Closed for good after the level settled; never chosen as the main spawner again.</summary>
     public bool PortalSealed => _portalSealed;
 
+    /// <summary>
+    /// The level root hands the main role to a portal and tells the bus itself, so the spawner's start takes none of
+    /// the main spawner's steps for a portal; the role the root may already have given is kept.
+    /// </summary>
+    protected override void Start()
+    {
+        bool main = isMainSpawner;
+        isMainSpawner = false;
+        base.Start();
+        isMainSpawner = main;
+    }
+
     /// <summary>Takes the main spawner's role; the level's first main portal also tells the bus the main spawner is on.</summary>
     public void SetAsMainSpawner(bool isFirstInstance)
     {

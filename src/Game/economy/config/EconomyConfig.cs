@@ -2,7 +2,7 @@ using Tumbletap.Engine;
 
 /// <summary>
 /// The economy configuration, "Configs/EconomyConfig". Here it holds what the board reads of it: the level
-/// configuration and the side-map definitions; the rest of the economy comes with its own subsystem.
+/// configuration, the side-map definitions and the boost pool; the rest of the economy comes with its own subsystem.
 /// </summary>
 public class EconomyConfig
 {
@@ -14,6 +14,8 @@ public class EconomyConfig
 
     public SideMapConfig _sideMap = new();
 
+    public BoostConfig _boosts = new();
+
     /// <summary>The configuration asset when it is shipped, else the built-in defaults.</summary>
     public static EconomyConfig Instance => _instance ??= (Resources.Exists(ResourceName) ? Resources.Load<EconomyConfig>(ResourceName) : null) ?? new EconomyConfig();
 
@@ -21,6 +23,9 @@ public class EconomyConfig
     public static LevelConfig Levels => Instance._levels ??= new LevelConfig();
 
     public static SideMapConfig SideMap => Instance._sideMap ??= new SideMapConfig();
+
+    /// <summary>The boost definitions: which boosts exist and the kinds each acts on.</summary>
+    public static BoostConfig Boosts => Instance._boosts ??= new BoostConfig();
 
     /// <summary>Overwrites the level configuration's fields from a level library text; a missing or empty text changes nothing.</summary>
     public static void ReplaceLevelsFromJson(string? text)

@@ -53,20 +53,22 @@ public sealed class ShippedLevelsTests : IDisposable
     public void PiecesPouredInAtTheSpawnPointsComeToRestInsideTheLevel(string id)
     {
         scope.Board.AddFactory(poolSize: 8);
+        int rested = 0;
+        scope.Bus.Game.OnInitialTokensRested.Add(_ => rested++);
         SceneObject copy = SceneObject.Instantiate(LevelFactory.Instance.GetLevel(id)!);
         copy.SetActive(true);
         Spawner spawner = copy.GetComponent<Spawner>()!;
-        TokenType[] colours = spawner._tokens.Select(t => t.type).Where(TokenTypeHelper.IsNormalToken).ToArray();
 
-        for (int i = 0; i < spawner._numToSpawnAtStart; i++)
-        {
-            spawner.ForceRespawnOfTokenType(colours[i % colours.Length], true);
-            scope.Board.Host.Step(6, 1f / 60f);
-        }
-
+        // The level's own spawner pours its initial burst in once the level root starts spawning.
+        Assert.True(scope.Board.Host.StepUntil(() => rested > 0, 600, 1f / 60f));
         scope.Board.Host.Step(240, 1f / 60f);
 
-        Assert.Equal(spawner._numToSpawnAtStart, spawner.SpawnedTokens.Count);
+        Assert.Equal(1, rested);
+        Assert.True(spawner.InitSpawnAtStart > 0);
+        // Bombs of the first fill that roll together merge into one bomb the spawner doesn't own; every other piece stays.
+        int bombs = spawner._fixedSpawns.Count(TokenTypeHelper.IsBomb)
+            + spawner._tokens.Where(t => TokenTypeHelper.IsBomb(t.type)).Sum(t => Math.Max(t.minimumOnScreen, t.maximumOnScreen));
+        Assert.InRange(spawner.SpawnedTokens.Count, spawner.InitSpawnAtStart - bombs, spawner.InitSpawnAtStart);
         foreach (IToken token in spawner.SpawnedTokens)
         {
             var p = token.GetBody()!.Position;

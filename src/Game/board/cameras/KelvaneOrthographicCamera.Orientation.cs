@@ -1,0 +1,8 @@
+public partial class KelvaneOrthographicCamera
+{
+    public enum Orientation
+    {
+        ePortrait = 0,
+        eLandscape = 1,
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Kelvane.Core.Debug;
+using Kelvane.Core.Debug.Logging;
+using Kelvane.Core.Debug.Platform.Engine;
+using Tumbletap.Engine;
+
+namespace Tumbletap.Tools.LevelWriter.Tests;
+
+/// <summary>The shipped level files as the game reads them: they load cleanly, in library order, and each is playable.</summary>
+public sealed class ShippedLevelContentTests : IDisposable
+{
+    private readonly List<string> errors = new();
+    private readonly bool wroteToStreams = EngineConsole.WritesToStandardStreams;
+    private readonly HeadlessHost host = new();
+
+    public ShippedLevelContentTests()
+    {
+        DebugManager.Initialise(new ConfigurationBuilder()
+            .AddAppender("ConsoleLogAppender", new ConsoleAppenderDefinition())
+            .SetRootLogLevel(LogLevel.Verbose)
+            .AttachAppenderToRoot("ConsoleLogAppender")
+            .BuildXml());
+        EngineConsole.WritesToStandardStreams = false;
+        EngineConsole.EntryWritten += OnEntry;
+        AppFoundation.InitContentSystem(Application.FindContentFolder());
+    }
+
+    public void Dispose()
+    {
+        EngineConsole.EntryWritten -= OnEntry;
+        EngineConsole.WritesToStandardStreams = wroteToStreams;
+        host.Dispose();
+    }
+
+    public static TheoryData<string> LevelIds()
+    {
+        var data = new TheoryData<string>();
+        foreach (LevelDesign design in AuthoredLevels.All)
+        {
+            data.Add(design.Id);
+        }
+
+        return data;
+    }
+
+    [Fact]
+    public void TheLibraryListsEveryLevelInPlayOrderAndEachLoadsWithoutAnError()
+    {
+        var config = new LevelConfig();
+        config.ReplaceFromJson(File.ReadAllText(Path.Combine(Application.FindContentFolder(), LevelFactory.LevelLibraryPath)));
+        string[] files = Directory.EnumerateFiles(Path.Combine(Application.FindContentFolder(), "Levels"), "*.json")
+            .Select(static f => Path.GetFileNameWithoutExtension(f)!).ToArray();
+
+        Assert.Equal(Enumerable.Range(1, AuthoredLevels.All.Length).Select(static n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), config.LevelIds);
+        Assert.Equal(config.LevelIds.Order(StringComparer.Ordinal), files.Order(StringComparer.Ordinal));
+        Assert.True(config.LevelIds.Length > config.MinimumLevelForReuse, "the end of the content must have levels to reuse");
+        foreach (string id in config.LevelIds)
+        {
+            Assert.Equal(id, LevelFactory.Instance.GetLevel(id)?.Name);
+        }
+
+        Assert.Empty(errors);
+        Assert.Contains(AuthoredLevels.All, static d => d.IsHard);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelIds))]
+    public void EveryObjectiveCountsAKindTheLevelKeepsBringingOrBringsInEnoughNumbers(string id)
+    {
+        SceneObject level = LevelFactory.Instance.GetLevel(id)!;
+        Spawner spawner = level.GetComponent<Spawner>()!;
+        Objective[] objectives = level.GetComponent<ObjectiveController>()!.Objectives.ToArray();
+
+        Assert.NotEmpty(objectives);
+        foreach (Objective objective in objectives)
+        {
+            Assert.True(objective.NumRequired > 0, $"{objective.TokenType} asks for nothing");
+            Assert.True(Countable(objective.TokenType), $"nothing on the board is ever counted as {objective.TokenType}");
+            int supply = Supply(spawner, objective.TokenType);
+            Assert.True(supply >= objective.NumRequired, $"{objective.TokenType}: {objective.NumRequired} asked, at most {supply} come");
+        }
+
+        foreach (TokenType kind in spawner._tokens.Select(static t => t.type).Concat(spawner._fixedSpawns))
+        {
+            Assert.True(TokenEditorData.Instance!.GetTemplateForType(kind) is not null, $"{kind} has no piece to spawn");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelIds))]
+    public void EveryTerrainShapeIsClosedAndItsEdgeAndColliderStayInsideTheView(string id)
+    {
+        SceneObject level = LevelFactory.Instance.GetLevel(id)!;
+        List<SpriteShapeController> shapes = level.GetComponentsInChildren<SpriteShapeController>(includeInactive: true);
+
+        Assert.NotEmpty(shapes);
+        foreach (SpriteShapeController shape in shapes)
+        {
+            Vector2 offset = new(shape.Transform.Position.X, shape.Transform.Position.Y);
+            Vector2[] outline = shape.Spline.Points.Select(p => offset + new Vector2(p.Position.X, p.Position.Y)).ToArray();
+            Vector2[] collider = shape.SceneObject.GetComponent<EdgeCollider2D>()!.Points.Select(p => offset + p).ToArray();
+
+            Assert.False(shape.IsOpenEnded);
+            Assert.True(outline.Length >= 3 && TerrainShapes.SignedArea(outline) > 0.05f, "the outline encloses nothing or runs clockwise");
+            Assert.False(SelfCrossing(outline), "the outline crosses itself");
+            Assert.Equal(collider[0], collider[^1]);
+            Assert.All(outline.Concat(collider), p => Assert.InRange(p.X, -AuthoredLevels.ViewHalfWidth, AuthoredLevels.ViewHalfWidth));
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { 0f, 0f, 2f, 0f, 2f, 2f, 0f, 2f }, false)]
+    [InlineData(new[] { 0f, 0f, 2f, 2f, 2f, 0f, 0f, 2f }, true)]
+    [InlineData(new[] { 0f, 0f, 4f, 0f, 4f, 1f, 1f, 1f, 3f, -1f }, true)]
+    public void ACrossingOutlineIsFound(float[] xy, bool crossing)
+    {
+        Vector2[] outline = Enumerable.Range(0, xy.Length / 2).Select(i => new Vector2(xy[2 * i], xy[2 * i + 1])).ToArray();
+
+        Assert.Equal(crossing, SelfCrossing(outline));
+    }
+
+    [Theory]
+    [InlineData(TokenType.Red, new[] { TokenType.Red }, new TokenType[0], int.MaxValue)]
+    [InlineData(TokenType.Red, new[] { TokenType.SugaredRed }, new TokenType[0], int.MaxValue)]
+    [InlineData(TokenType.Sugar, new[] { TokenType.Red, TokenType.Blue }, new TokenType[0], 0)]
+    [InlineData(TokenType.Sugar, new[] { TokenType.SugaredBlue }, new TokenType[0], int.MaxValue)]
+    [InlineData(TokenType.lineBomb, new[] { TokenType.Red }, new[] { TokenType.lineBomb, TokenType.lineBombV1, TokenType.areaBomb }, 2)]
+    [InlineData(TokenType.RegularBlocker, new[] { TokenType.Red, TokenType.ToughBlocker }, new TokenType[0], 0)]
+    public void SupplyCountsWhatTheDrawAndTheFirstFillBring(TokenType goal, TokenType[] drawn, TokenType[] fixedSpawns, int expected)
+    {
+        var spawner = new SceneObject("S").AddComponent<Spawner>();
+        spawner._tokens = drawn.Select(static t => new TokenDistribution { type = t, spawnChance = 1f }).ToList();
+        spawner._fixedSpawns = fixedSpawns.ToList();
+
+        Assert.Equal(expected, Supply(spawner, goal));
+    }
+
+    /// <summary>
+    /// The kinds cleared pieces report that a goal can count: a colour (sugared pieces count for theirs), any
+    /// sugared piece for a sugar goal, broken chocolate, and bombs as they explode (a merged bomb explodes as its
+    /// family's standard bomb, so a goal of a merged kind never counts).
+    /// </summary>
+    private static bool Countable(TokenType goal) =>
+        TokenTypeHelper.IsNormalToken(goal) || TokenTypeHelper.IsStandardBomb(goal) || goal is TokenType.Sugar or TokenType.RegularBlocker or TokenType.ToughBlocker;
+
+    /// <summary>How many pieces counting for the goal the level can bring: unlimited through the draw, else its first fill.</summary>
+    private static int Supply(Spawner spawner, TokenType goal)
+    {
+        int total = spawner._fixedSpawns.Count(k => CountsFor(k, goal));
+        foreach (TokenDistribution t in spawner._tokens.Where(t => CountsFor(t.type, goal) && (t.spawnChance > 0f || t.minimumOnScreen > 0)))
+        {
+            if (!t.limitSpawns)
+            {
+                return int.MaxValue;
+            }
+
+            total += t.spawnlimit;
+        }
+
+        return total;
+    }
+
+    private static bool CountsFor(TokenType piece, TokenType goal) => goal switch
+    {
+        TokenType.Sugar => TokenTypeHelper.IsSugaredToken(piece),
+        TokenType.lineBomb or TokenType.areaBomb or TokenType.crossBomb => FamilyOf(piece) == goal,
+        _ => TokenTypeHelper.GetBaseType(piece) == goal,
+    };
+
+    private static TokenType FamilyOf(TokenType bomb) =>
+        TokenTypeHelper.LineBombs.Contains(bomb) ? TokenType.lineBomb
+        : TokenTypeHelper.AreaBombs.Contains(bomb) ? TokenType.areaBomb
+        : TokenTypeHelper.CrossBombs.Contains(bomb) ? TokenType.crossBomb
+        : TokenType.None;
+
+    /// <summary>True when two edges of the closed outline that don't share a corner cross or touch.</summary>
+    private static bool SelfCrossing(Vector2[] p)
+    {
+        int n = p.Length;
+        for (int i = 0; i < n; i++)
+        {
+            for (int j = i + 1; j < n; j++)
+            {
+                if (j == i + 1 || (i == 0 && j == n - 1))
+                {
+                    continue;
+                }
+
+                if (SegmentsMeet(p[i], p[(i + 1) % n], p[j], p[(j + 1) % n]))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool SegmentsMeet(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        float d1 = Cross(c, d, a), d2 = Cross(c, d, b), d3 = Cross(a, b, c), d4 = Cross(a, b, d);
+        return ((d1 > 0f) != (d2 > 0f) || d1 == 0f || d2 == 0f) && ((d3 > 0f) != (d4 > 0f) || d3 == 0f || d4 == 0f)
+            && MathF.Min(a.X, b.X) <= MathF.Max(c.X, d.X) && MathF.Min(c.X, d.X) <= MathF.Max(a.X, b.X)
+            && MathF.Min(a.Y, b.Y) <= MathF.Max(c.Y, d.Y) && MathF.Min(c.Y, d.Y) <= MathF.Max(a.Y, b.Y);
+    }
+
+    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+
+    private void OnEntry(ConsoleEntry entry)
+    {
+        if (entry.Kind == ConsoleEntryKind.Error)
+        {
+            errors.Add(entry.Text);
+        }
+    }
+}
