@@ -14,8 +14,8 @@ namespace Tumbletap.Desktop;
 /// level session replaces it. It is the current screen with the game screen's id, starts each level (raising
 /// <c>Core.OnStartGame</c>, <c>Core.OnBuildLevel</c> and then <c>Core.OnActivateLevel</c> once the level manager
 /// has built it), pairs one widget with each level objective and raises <c>Flow.OnObjectiveHeraldShown</c>, shows
-/// the moves left and the score, declines the out-of-moves offer, acts on the first win or loss of a level only and
-/// ends it with the result panel. A win is kept in the saved progress.
+/// the moves left and the score, acts on the first win or loss of a level only and ends it with the result panel.
+/// A win is kept in the saved progress.
 /// </summary>
 public sealed class PlayGameScreen : GameScreen
 {
@@ -28,13 +28,13 @@ public sealed class PlayGameScreen : GameScreen
     public const float ResultDelay = 0.8f;
 
     public PlaySettings _settings = new();
-    public Label? _movesLabel;
+    public MoveCounterUI? _moveCounter;
     public Label? _scoreLabel;
     public Label? _levelLabel;
     public RectTransform? _objectiveRoot;
     public ResultPanel? _resultPanel;
 
-    [NonSerialized] private readonly List<ObjectiveRow> _rows = new();
+    [NonSerialized] private readonly List<ScreenObjectiveUI> _rows = new();
     [NonSerialized] private EventService? _bus;
     [NonSerialized] private int _level;
     [NonSerialized] private int _movesUsed;
@@ -59,7 +59,7 @@ public sealed class PlayGameScreen : GameScreen
     /// <summary>The built level is live and has no outcome yet.</summary>
     public bool Playing => _levelLive && _result == LevelResult.None;
 
-    public IReadOnlyList<ObjectiveRow> ObjectiveRows => _rows;
+    public IReadOnlyList<ScreenObjectiveUI> ObjectiveRows => _rows;
 
     /// <summary>Moves the player has used in this level so far.</summary>
     public int MovesUsedSoFar => _movesUsed;
@@ -88,10 +88,8 @@ public sealed class PlayGameScreen : GameScreen
             _bus.Core.OnGameWon.Add(OnGameWon);
             _bus.Core.OnGameLost.Add(OnGameLost);
             _bus.Core.OnScoreUpdated.Add(OnScoreUpdated);
-            _bus.Game.OnMovesUpdated.Add(OnMovesUpdated);
             _bus.Game.OnMoveTaken.Add(OnMoveTaken);
             _bus.Flow.OnPostLevelCreation.Add(OnPostLevelCreation);
-            _bus.Popup.OnShowOutOfMovesPopup.Add(OnShowOutOfMovesPopup);
         }
 
         int first = _settings.LevelFile != null ? 1 : _settings.StartLevel ?? PlayProgress.CurrentLevel;
@@ -105,10 +103,8 @@ public sealed class PlayGameScreen : GameScreen
         _bus.Core.OnGameWon.Remove(OnGameWon);
         _bus.Core.OnGameLost.Remove(OnGameLost);
         _bus.Core.OnScoreUpdated.Remove(OnScoreUpdated);
-        _bus.Game.OnMovesUpdated.Remove(OnMovesUpdated);
         _bus.Game.OnMoveTaken.Remove(OnMoveTaken);
         _bus.Flow.OnPostLevelCreation.Remove(OnPostLevelCreation);
-        _bus.Popup.OnShowOutOfMovesPopup.Remove(OnShowOutOfMovesPopup);
     }
 
     /// <summary>Plays 1-based level <paramref name="level"/> from its start; the level before it is torn down.</summary>
@@ -124,7 +120,6 @@ public sealed class PlayGameScreen : GameScreen
         Outcome = null;
         _resultPanel?.Hide();
         ClearObjectives();
-        ShowMoves(null);
         ShowScore();
         if (_levelLabel != null) _levelLabel.Text = "<b>Level " + level.ToString(CultureInfo.InvariantCulture) + "</b>";
         _flow = StartRoutine(BuildAndActivate());
@@ -180,7 +175,7 @@ public sealed class PlayGameScreen : GameScreen
 
         _bus?.Core.OnActivateLevel.Call(CallbackData.Empty);
         _levelLive = true;
-        ShowMoves(CurrentMoves()?.MovesLeft);
+        if (manager.CurrentLevel?.SceneObject.GetComponentInChildren<MoveManager>() is { } moves) _moveCounter?.Bind(moves);
     }
 
     /// <summary>The seed of the engine-wide random source for a level, so each play of it repeats.</summary>
@@ -206,12 +201,15 @@ public sealed class PlayGameScreen : GameScreen
         else if (_objectiveRoot != null)
         {
             IReadOnlyList<Objective> objectives = controller.Objectives;
-            const float spacing = 160f;
+            const float spacing = 150f;
             for (int i = 0; i < objectives.Count; i++)
             {
-                var row = ObjectiveRow.Create(_objectiveRoot, new Vector2((i - (objectives.Count - 1) / 2f) * spacing, -18f));
-                row.SetObjective(objectives[i].TokenType, objectives[i].NumRequired);
-                _rows.Add(row);
+                ScreenObjectiveUI widget = ScreenObjectiveUI.Create(_objectiveRoot, new Vector2((i - (objectives.Count - 1) / 2f) * spacing, -4f), 118f);
+                // Dark figures with a light edge read on the light card the widgets sit on.
+                if (widget._label != null) widget._label.Color = PlayStyle.Ink;
+                if (widget._labelShadow != null) widget._labelShadow.Color = Color.White;
+                objectives[i].SetPairedUI(widget);
+                _rows.Add(widget);
             }
         }
 
@@ -226,7 +224,7 @@ public sealed class PlayGameScreen : GameScreen
 
     private void ClearObjectives()
     {
-        foreach (ObjectiveRow row in _rows)
+        foreach (ScreenObjectiveUI row in _rows)
         {
             if (row.IsAlive) SceneObject.Destroy(row.SceneObject);
         }
@@ -235,14 +233,6 @@ public sealed class PlayGameScreen : GameScreen
     }
 
     // ---------- moves, score and the outcome ----------
-
-    private static MoveManager? CurrentMoves() =>
-        ObjectCache.GetObject<LevelManager>(CacheBindings.Default)?.CurrentLevel?.SceneObject.GetComponentInChildren<MoveManager>();
-
-    private void OnMovesUpdated(IntCallbackData? data)
-    {
-        if (data != null) ShowMoves(data.Value);
-    }
 
     private void OnMoveTaken(CallbackData? data)
     {
@@ -255,9 +245,6 @@ public sealed class PlayGameScreen : GameScreen
         _score = data.Value;
         ShowScore();
     }
-
-    /// <summary>There is no out-of-moves offer to buy moves with yet, so it is always declined.</summary>
-    private void OnShowOutOfMovesPopup(PromiseIntCallbackData? data) => data?.PromisedDelegate?.Invoke(new IntCallbackData(0));
 
     private void OnGameWon(CallbackData? data) => End(LevelResult.Won);
 
@@ -281,11 +268,6 @@ public sealed class PlayGameScreen : GameScreen
         _resultPanel?.Show(outcome, HasNextLevel);
     }
 
-    private void ShowMoves(int? left)
-    {
-        if (_movesLabel != null) _movesLabel.Text = left is { } n ? "<b>" + n.ToString(CultureInfo.InvariantCulture) + "</b>" : "<b>–</b>";
-    }
-
     private void ShowScore()
     {
         if (_scoreLabel != null) _scoreLabel.Text = "<b>" + _score.ToString("N0", CultureInfo.InvariantCulture) + "</b>";
@@ -297,9 +279,7 @@ public sealed class PlayGameScreen : GameScreen
     {
         RectTransform top = UIFactory.CreateRect("Top Bar", canvas, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -150), new Vector2(0, 300));
 
-        Image moves = Card(top, "Moves Card", new Vector2(-380, -10), new Vector2(250, 230));
-        UIFactory.CreateLabel("Caption", moves, "MOVES", new Vector2(0, 62), new Vector2(220, 50), 34f, TextAnchor.MiddleCenter, PlayStyle.Caption);
-        _movesLabel = UIFactory.CreateLabel("Moves", moves, string.Empty, new Vector2(0, -22), new Vector2(220, 110), 92f, TextAnchor.MiddleCenter, PlayStyle.Ink);
+        _moveCounter = MoveCounterUI.Create(top, new Vector2(-380, -10), 250f);
 
         Image goals = Card(top, "Objectives Card", new Vector2(0, -10), new Vector2(480, 230));
         _levelLabel = UIFactory.CreateLabel("Level", goals, string.Empty, new Vector2(0, 78), new Vector2(440, 50), 36f, TextAnchor.MiddleCenter, PlayStyle.Caption);

@@ -19,6 +19,12 @@ public static class PlayScene
     /// <summary>Half the height the camera shows, in world units; the shipped levels are about 13 units tall.</summary>
     public const float CameraSize = 8.2f;
 
+    /// <summary>Where the camera stands over a level that doesn't follow its pieces.</summary>
+    public const float StillCameraY = 1.3f;
+
+    /// <summary>Consecutive levels that share one terrain theme.</summary>
+    public const int LevelsPerTheme = 10;
+
     /// <summary>What the next build of the scene plays; the executable sets it from the command line.</summary>
     public static PlaySettings Settings { get; set; } = new();
 
@@ -41,7 +47,11 @@ public static class PlayScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = CameraSize;
         camera.BackgroundColor = Color.FromBytes(44, 30, 70);
-        cameraObject.AddComponent<CameraManager>();
+        var cameraManager = cameraObject.AddComponent<CameraManager>();
+        // A still level is framed with its floor at the bottom of the view; a following camera keeps the lowest
+        // piece a quarter of the view below its middle.
+        cameraManager._screenPercentageOffset = 0.25f;
+        cameraManager._fixedCameraY = StillCameraY - cameraManager._screenPercentageOffset * 2f * CameraSize;
         Sky(cameraObject);
 
         if (Settings.Effects)
@@ -50,6 +60,8 @@ public static class PlayScene
             PiecePresentation.Current = new FXPiecePresentation();
         }
 
+        new SceneObject("CollectionManager").AddComponent<CollectionManager>()._definition = CollectionTemplates.Definitions();
+        new SceneObject("PopupManager").AddComponent<PopupManager>();
         new SceneObject("TokenFactory").AddComponent<TokenFactory>();
         MatchCore.Build();
         new SceneObject("HintManager").AddComponent<HintManager>();
@@ -61,6 +73,10 @@ public static class PlayScene
         levelRoot._specialTokensOverlayLayer = new SceneObject("SpecialTokensOverlay", overlays).Transform;
         var manager = new SceneObject("LevelManager").AddComponent<LevelManager>();
         manager._levelRoot = levelRoot;
+        manager._themes = TerrainThemes.LoadLevelThemes();
+        manager._levelsPerTheme = LevelsPerTheme;
+        manager._persistentThemes = SpriteShape.Load(TerrainThemes.Wall) is { } wall ? [wall] : [];
+        cameraManager._levelRoot = root;
 
         var screen = PlayGameScreen.Create(Settings);
         if (Settings.Autoplay) screen.SceneObject.AddComponent<LargestGroupAutoplay>();

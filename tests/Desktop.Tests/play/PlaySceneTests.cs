@@ -63,7 +63,8 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Equal("2", Manager!.CurrentLevelName);
         Assert.True(Manager.CurrentLevel!.SceneObject.ActiveSelf);
         ObjectiveController level = Manager.CurrentLevel.SceneObject.GetComponentsInChildren<ObjectiveController>().Single(c => c.IsLevelObjective);
-        Assert.Equal(level.Objectives.Select(o => (o.TokenType, o.NumRequired)), screen.ObjectiveRows.Select(r => (r.Kind, r.Remaining)));
+        Assert.Equal(level.Objectives.Select(o => o.PairedUi), screen.ObjectiveRows);
+        Assert.Equal(level.Objectives.Select(o => "x" + o.NumRequired), screen.ObjectiveRows.Select(r => r._label!.Text));
     }
 
     public static TheoryData<string, string, LevelResult, string, int, int> Outcomes() => new()
@@ -111,7 +112,7 @@ public sealed class PlaySceneTests : IDisposable
     }
 
     [Fact]
-    public void TheOutOfMovesOfferIsDeclinedAtOnce()
+    public void TheSceneAnswersTheOutOfMovesOfferByDecliningIt()
     {
         Open(1);
         int? answer = null;
