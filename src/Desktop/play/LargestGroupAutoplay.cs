@@ -79,7 +79,7 @@ public sealed class LargestGroupAutoplay : Behaviour
     private void FollowResult()
     {
         PlaySettings settings = PlayScene.Settings;
-        if (!settings.AutoplayContinues || _screen == null) return;
+        if (!settings.AutoplayContinues || _screen?.Panel is not { Shown: not null }) return;
         _sinceResult += Time.DeltaTime;
         if (_sinceResult < settings.AutoplayResultPause) return;
         _sinceResult = 0f;

@@ -279,7 +279,7 @@ public sealed class PlayGameScreen : GameScreen
     {
         RectTransform top = UIFactory.CreateRect("Top Bar", canvas, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -150), new Vector2(0, 300));
 
-        _moveCounter = MoveCounterUI.Create(top, new Vector2(-380, -10), 250f);
+        _moveCounter = MoveCounterUI.Create(top, new Vector2(-370, -10), 240f);
 
         Image goals = Card(top, "Objectives Card", new Vector2(0, -10), new Vector2(480, 230));
         _levelLabel = UIFactory.CreateLabel("Level", goals, string.Empty, new Vector2(0, 78), new Vector2(440, 50), 36f, TextAnchor.MiddleCenter, PlayStyle.Caption);
