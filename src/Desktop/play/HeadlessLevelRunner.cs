@@ -51,7 +51,7 @@ public static class HeadlessLevelRunner
                 if (last < level) break;
 
                 int frames = 0;
-                while (screen.Outcome == null && frames < frameLimit && !loop.QuitRequested)
+                while (screen.Outcome == null && !screen.CantPlay && frames < frameLimit && !loop.QuitRequested)
                 {
                     loop.Frame(FrameDelta);
                     frames++;
@@ -59,7 +59,9 @@ public static class HeadlessLevelRunner
 
                 LevelOutcome outcome = screen.Outcome ?? Hung(screen, level);
                 outcomes.Add(outcome);
-                output.WriteLine(outcome.Result == LevelResult.None ? outcome.Line + $" (hung: no result in {frameLimit} frames)" : outcome.Line);
+                output.WriteLine(outcome.Result != LevelResult.None ? outcome.Line
+                    : screen.CantPlay ? outcome.Line + " (the level couldn't be built)"
+                    : outcome.Line + $" (hung: no result in {frameLimit} frames)");
                 level++;
             }
 

@@ -56,6 +56,9 @@ public sealed class PlayGameScreen : GameScreen
     /// <summary>The level's outcome once it has one; nothing while it is played.</summary>
     public LevelOutcome? Outcome { get; private set; }
 
+    /// <summary>The level couldn't be built (no level manager, or the level manager gave up on it).</summary>
+    public bool CantPlay { get; private set; }
+
     /// <summary>The built level is live and has no outcome yet.</summary>
     public bool Playing => _levelLive && _result == LevelResult.None;
 
@@ -117,6 +120,7 @@ public sealed class PlayGameScreen : GameScreen
         _result = LevelResult.None;
         _levelLive = false;
         _objectivesSet = false;
+        CantPlay = false;
         Outcome = null;
         _resultPanel?.Hide();
         ClearObjectives();
@@ -147,9 +151,17 @@ public sealed class PlayGameScreen : GameScreen
     private IEnumerator BuildAndActivate()
     {
         var manager = ObjectCache.GetObject<LevelManager>(CacheBindings.Default) ?? SceneObject.FindObjectOfType<LevelManager>();
+        if (LevelCount == 0)
+        {
+            EngineConsole.LogError("[GameScreen] There are no levels to play");
+            CantPlay = true;
+            yield break;
+        }
+
         if (manager == null)
         {
             EngineConsole.LogError("[GameScreen] There is no level manager in the scene; nothing to play");
+            CantPlay = true;
             yield break;
         }
 
@@ -167,6 +179,7 @@ public sealed class PlayGameScreen : GameScreen
             if (++waited > BuildFrameLimit)
             {
                 EngineConsole.LogError("[GameScreen] Level " + _level + " wasn't built; it can't be played");
+                CantPlay = true;
                 yield break;
             }
 

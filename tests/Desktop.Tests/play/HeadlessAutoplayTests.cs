@@ -37,6 +37,25 @@ public sealed class HeadlessAutoplayTests
         Assert.Contains("hung 1", output.ToString());
     }
 
+    [Theory]
+    [InlineData("missing", "the level couldn't be built")]
+    [InlineData("{ not a level", "the level couldn't be built")]
+    [InlineData("""{"id":"x","obj":[]}""", "the level couldn't be built")]
+    public void ALevelFileThatCantBeBuiltIsReportedAtOnceAndTheRunFails(string text, string report)
+    {
+        string file = Path.Combine(Path.GetTempPath(), "tumbletap-tests", Guid.NewGuid().ToString("N"), "broken.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        if (text != "missing") File.WriteAllText(file, text);
+        var output = new StringWriter();
+
+        IReadOnlyList<LevelOutcome> outcomes = HeadlessLevelRunner.Run(null, file, FrameLimit, output);
+
+        Assert.Equal(LevelResult.None, Assert.Single(outcomes).Result);
+        Assert.False(HeadlessLevelRunner.AllEnded(outcomes));
+        Assert.Contains(report, output.ToString());
+        Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+    }
+
     [Fact]
     public void TheExecutablePlaysTheLastShippedLevelsHeadlessTheSameWayOnEveryRunAndExitsZero()
     {
