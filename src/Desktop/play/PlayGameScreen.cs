@@ -20,6 +20,7 @@ namespace Tumbletap.Desktop;
 public sealed class PlayGameScreen : GameScreen
 {
     public const string MissingObjectiveError = "[GameScreen | SetupObjectives] Couldn't find level objective";
+    public const string ObjectiveReminderSound = "Objective_Reminder";
 
     /// <summary>Frames the screen waits for the level manager to build a level before it reports the level broken.</summary>
     public const int BuildFrameLimit = 600;
@@ -224,6 +225,8 @@ public sealed class PlayGameScreen : GameScreen
                 objectives[i].SetPairedUI(widget);
                 _rows.Add(widget);
             }
+
+            AudioManager.PlaySoundEffect(ObjectiveReminderSound);
         }
 
         _bus?.Flow.OnObjectiveHeraldShown.Call(CallbackData.Empty);

@@ -22,6 +22,9 @@ public static class PlayScene
     /// <summary>Where the camera stands over a level that doesn't follow its pieces.</summary>
     public const float StillCameraY = 1.3f;
 
+    /// <summary>The folder of the sound manifest among the content.</summary>
+    public const string AudioFolder = "Audio";
+
     /// <summary>Consecutive levels that share one terrain theme.</summary>
     public const int LevelsPerTheme = 10;
 
@@ -56,6 +59,8 @@ public static class PlayScene
 
         if (Settings.Effects)
         {
+            // The sounds live for the whole run, so a second load of the scene finds them.
+            if (ServiceManager.Get<AudioService>() == null) ServiceManager.Add(new AudioService(AudioFolder));
             FXManager.Create();
             PiecePresentation.Current = new FXPiecePresentation();
         }
