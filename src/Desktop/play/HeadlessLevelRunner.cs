@@ -4,8 +4,9 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// Plays levels without a window with the automatic tapper: every level from the start level to the last (or the
-/// one level file), each in a freshly loaded play scene with its seeds set, for at most a frame limit of 1/60 s
-/// frames. Writes one line per level and a line of totals; a level without a result in its frames counts as hung.
+/// one level file), each in a play scene on an engine of its own with its seeds set, for at most a frame limit of
+/// 1/60 s frames. Writes one line per level and a line of totals; a level without a result in its frames counts
+/// as hung.
 /// Nothing of the player's saved progress is read or written: the run keeps its data in a folder of its own.
 /// </summary>
 public static class HeadlessLevelRunner
@@ -32,23 +33,29 @@ public static class HeadlessLevelRunner
         PlaySettings previous = PlayScene.Settings;
         try
         {
-            using var loop = new EngineLoop(new HeadlessBackend(Width, Height), options);
-            loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
             int level = Math.Max(1, startLevel ?? 1);
             int? last = null;
             while (last == null || level <= last)
             {
+                // Each level gets an engine of its own, so nothing of the levels before it reaches its physics.
+                using var loop = new EngineLoop(new HeadlessBackend(Width, Height), options);
+                loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
                 PlayScene.Settings = new PlaySettings(level, levelFile, Autoplay: true, Effects: false) { AutoplayContinues = false };
                 PlayGameScreen? screen = LoadScreen(loop);
                 if (screen == null)
                 {
                     output.WriteLine($"level {level}: the play scene didn't start");
                     outcomes.Add(new LevelOutcome(level, string.Empty, LevelResult.None, 0, 0));
+                    Close(loop);
                     break;
                 }
 
                 last ??= levelFile != null ? 1 : Math.Min(lastLevel ?? int.MaxValue, PlayGameScreen.LevelCount);
-                if (last < level) break;
+                if (last < level)
+                {
+                    Close(loop);
+                    break;
+                }
 
                 int frames = 0;
                 while (screen.Outcome == null && !screen.CantPlay && frames < frameLimit && !loop.QuitRequested)
@@ -63,9 +70,8 @@ public static class HeadlessLevelRunner
                     : screen.CantPlay ? outcome.Line + " (the level couldn't be built)"
                     : outcome.Line + $" (hung: no result in {frameLimit} frames)");
                 level++;
+                Close(loop);
             }
-
-            Close(loop);
         }
         finally
         {
