@@ -5,11 +5,17 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The command line: how many frames to run, where to write a screenshot, whether to open a window, which scene to
-/// open and the pixels of a simulated notch or system bars (left, top, right, bottom) kept out of the safe area.
+/// open, the pixels of a simulated notch or system bars (left, top, right, bottom) kept out of the safe area, and
+/// for the play scene the level to start at (or a level file to play) and whether the automatic tapper plays.
 /// </summary>
-public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool Headless, string? Scene = null, ScreenInsets? SafeArea = null)
+public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool Headless, string? Scene = null, ScreenInsets? SafeArea = null,
+    int? Level = null, string? LevelFile = null, bool Autoplay = false)
 {
-    public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]";
+    public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]"
+                                + " [--level N | --level-file PATH] [--autoplay]";
+
+    /// <summary>True when the levels are played headless by the automatic tapper, one result line per level.</summary>
+    public bool PlaysLevelsHeadless => Headless && Autoplay;
 
     /// <summary>Reads the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -19,6 +25,9 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         var headless = false;
         string? scene = null;
         ScreenInsets? safeArea = null;
+        int? level = null;
+        string? levelFile = null;
+        var autoplay = false;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -59,6 +68,25 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                 case "--headless":
                     headless = true;
                     break;
+                case "--level":
+                    if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number <= 0)
+                    {
+                        error = "--level needs a level number from 1 up";
+                        return null;
+                    }
+                    level = number;
+                    break;
+                case "--level-file":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Trim().Length == 0)
+                    {
+                        error = "--level-file needs the path of a level file";
+                        return null;
+                    }
+                    levelFile = args[++i];
+                    break;
+                case "--autoplay":
+                    autoplay = true;
+                    break;
                 default:
                     error = $"unknown option '{args[i]}'";
                     return null;
@@ -69,7 +97,17 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             error = "--screenshot needs a window; leave out --headless";
             return null;
         }
-        return new DesktopOptions(frames, screenshot, headless, scene, safeArea);
+        if (level != null && levelFile != null)
+        {
+            error = "--level and --level-file both name what to play; give one";
+            return null;
+        }
+        if ((level != null || levelFile != null || autoplay) && scene != null && scene != PlayScene.Name)
+        {
+            error = $"--level, --level-file and --autoplay belong to the {PlayScene.Name} scene; leave out --scene {scene}";
+            return null;
+        }
+        return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay);
     }
 
     private static bool TryInsets(string text, out ScreenInsets insets)

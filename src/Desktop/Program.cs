@@ -15,6 +15,13 @@ public static class Program
             return 2;
         }
 
+        if (options.PlaysLevelsHeadless)
+        {
+            var outcomes = HeadlessLevelRunner.Run(options.Level, options.LevelFile, options.Frames ?? HeadlessLevelRunner.DefaultFrameLimit, Console.Out);
+            return HeadlessLevelRunner.AllEnded(outcomes) ? 0 : 1;
+        }
+
+        PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay);
         var engine = new EngineOptions();
         if (options.Headless) return RunHeadless(options, engine);
 
@@ -39,9 +46,10 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Registers the scenes and loads the first one (the splash unless another is named).</summary>
+    /// <summary>Registers the scenes and loads the first one (the play scene unless another is named).</summary>
     private static void Boot(EngineLoop loop, string? scene)
     {
+        loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
         loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         loop.Scenes.Register(BoardPiecesScene.Name, BoardPiecesScene.Build);
@@ -50,11 +58,11 @@ public static class Program
         AtlasGalleryScene.RegisterAll(loop.Scenes);
         EffectsGalleryScene.Register(loop.Scenes);
         LevelPreviewScene.Register(loop.Scenes);
-        var first = scene ?? SplashScene.Name;
+        var first = scene ?? PlayScene.Name;
         if (!loop.Scenes.IsRegistered(first))
         {
-            Console.Error.WriteLine($"unknown scene '{first}'; the splash opens");
-            first = SplashScene.Name;
+            Console.Error.WriteLine($"unknown scene '{first}'; the game opens");
+            first = PlayScene.Name;
         }
         loop.Scenes.Load(first);
     }

@@ -38,6 +38,14 @@ public sealed class DesktopOptionsTests
     [InlineData("--screenshot --headless")]
     [InlineData("--headless --screenshot a.png")]
     [InlineData("--fullscreen")]
+    [InlineData("--level")]
+    [InlineData("--level 0")]
+    [InlineData("--level two")]
+    [InlineData("--level-file")]
+    [InlineData("--level-file --autoplay")]
+    [InlineData("--level 2 --level-file a.json")]
+    [InlineData("--scene Showcase --autoplay")]
+    [InlineData("--scene Witches --level 3")]
     public void MistakesAreRefusedWithAReason(string commandLine)
     {
         Assert.Null(DesktopOptions.Parse(commandLine.Split(' '), out var error));
@@ -50,5 +58,23 @@ public sealed class DesktopOptionsTests
         var o = DesktopOptions.Parse(["--scene", "Showcase", "--frames", "3"], out var error);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions(3, null, false, "Showcase"), o);
+    }
+
+    public static TheoryData<string[], DesktopOptions> PlayCommandLines() => new()
+    {
+        { ["--level", "7"], new DesktopOptions(null, null, false, Level: 7) },
+        { ["--level-file", "/tmp/my level.json", "--autoplay"], new DesktopOptions(null, null, false, LevelFile: "/tmp/my level.json", Autoplay: true) },
+        { ["--headless", "--autoplay", "--level", "3", "--frames", "900"], new DesktopOptions(900, null, true, Level: 3, Autoplay: true) },
+        { ["--scene", "Play", "--autoplay", "--frames", "400", "--screenshot", "a.png"], new DesktopOptions(400, "a.png", false, "Play", Autoplay: true) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayCommandLines))]
+    public void PlayOptionsAreRead(string[] args, DesktopOptions expected)
+    {
+        var o = DesktopOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(expected, o);
+        Assert.Equal(expected.Headless && expected.Autoplay, o!.PlaysLevelsHeadless);
     }
 }

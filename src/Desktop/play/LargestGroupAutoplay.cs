@@ -1,0 +1,188 @@
+using System.Numerics;
+using Kelvane;
+using Kelvane.Core.Services;
+using Kelvane.Patterns.Observer;
+using Tumbletap.Engine;
+using Tumbletap.Game.Board;
+
+namespace Tumbletap.Desktop;
+
+/// <summary>
+/// A simple automatic tapper for tests and demonstrations (the developer tools' automatic player replaces it):
+/// whenever the board takes taps and has settled, it taps the largest touching group of one colour in view,
+/// found with the match core's own overlap radius and layers; a bomb counts as a group of
+/// <see cref="BombWorth"/>. After a result it moves on to the next level when the settings ask it to.
+/// </summary>
+public sealed class LargestGroupAutoplay : Behaviour
+{
+    /// <summary>A bomb is worth tapping over a group smaller than this.</summary>
+    public const int BombWorth = 5;
+
+    /// <summary>Quiet game seconds after a tap's resolution before the next tap.</summary>
+    public const float MinimumPause = 0.35f;
+
+    /// <summary>Longest wait for the pieces to stop rolling before tapping anyway.</summary>
+    public const float MaximumPause = 2.5f;
+
+    /// <summary>Speed (world units a second) below which a piece counts as settled.</summary>
+    public const float SettledSpeed = 1.2f;
+
+    private const int MaxOverlaps = 64;
+
+    [NonSerialized] private readonly Collider2D[] _overlaps = new Collider2D[MaxOverlaps];
+    [NonSerialized] private readonly HashSet<Token> _seen = new();
+    [NonSerialized] private readonly List<Token> _group = new();
+    [NonSerialized] private readonly Queue<Token> _queue = new();
+    [NonSerialized] private PlayGameScreen? _screen;
+    [NonSerialized] private InputManager? _input;
+    [NonSerialized] private StageManager? _stages;
+    [NonSerialized] private float _quiet;
+    [NonSerialized] private float _sinceResult;
+    [NonSerialized] private int _taps;
+
+    /// <summary>Taps made so far.</summary>
+    public int Taps => _taps;
+
+    protected override void Start()
+    {
+        _screen = GetComponent<PlayGameScreen>();
+        _input = SceneObject.FindObjectOfType<InputManager>();
+        _stages = SceneObject.FindObjectOfType<StageManager>();
+    }
+
+    protected override void Update()
+    {
+        if (_screen == null) return;
+        if (_screen.Outcome != null)
+        {
+            FollowResult();
+            return;
+        }
+
+        _sinceResult = 0f;
+        if (!ReadyToTap())
+        {
+            _quiet = 0f;
+            return;
+        }
+
+        _quiet += Time.DeltaTime;
+        if (_quiet < MinimumPause || (_quiet < MaximumPause && !BoardSettled())) return;
+
+        Token? choice = ChooseTap();
+        if (choice == null) return;
+        _quiet = 0f;
+        _taps++;
+        ServiceManager.Get<EventService>()?.Game.OnTryMatchToken.Call(new CallbackData<Token>(choice));
+    }
+
+    private void FollowResult()
+    {
+        PlaySettings settings = PlayScene.Settings;
+        if (!settings.AutoplayContinues || _screen?.Panel is not { Shown: not null }) return;
+        _sinceResult += Time.DeltaTime;
+        if (_sinceResult < settings.AutoplayResultPause) return;
+        _sinceResult = 0f;
+        if (_screen.HasNextLevel) _screen.NextLevel();
+        else _screen.Retry();
+    }
+
+    // The same gate as a player's tap: the game screen is current and the board's input is open and idle.
+    private bool ReadyToTap() =>
+        _screen!.Playing
+        && ScreenManager.Instance.CurrentScreen?.ScreenId == GameScreen.ID
+        && _input is { IsAlive: true, InputEnabled: true }
+        && _stages is not { AnyActiveStages: true };
+
+    private static bool BoardSettled()
+    {
+        Token?[] tokens = TokenTracker.GetInstance().GetTokens(out int max);
+        for (int i = 0; i <= max && i < tokens.Length; i++)
+        {
+            if (tokens[i] is { IsAlive: true } t && t.SceneObject.ActiveInHierarchy && t.GetBody() is { } body && body.Velocity.Length() >= SettledSpeed)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The piece to tap: one of the largest group in view (a bomb counts as <see cref="BombWorth"/>); nothing without a move.</summary>
+    public Token? ChooseTap()
+    {
+        Camera? camera = Camera.Main;
+        Token?[] tokens = TokenTracker.GetInstance().GetTokens(out int max);
+        _seen.Clear();
+        Token? best = null;
+        int bestSize = 1;
+        for (int i = 0; i <= max && i < tokens.Length; i++)
+        {
+            Token? token = tokens[i];
+            if (!Tappable(token, camera) || _seen.Contains(token!)) continue;
+            TokenType kind = token!.GetTokenType();
+            int size;
+            if (TokenTypeHelper.IsStandardBomb(kind))
+            {
+                _seen.Add(token);
+                size = BombWorth;
+            }
+            else if (TokenTypeHelper.CanMakeSpecials(kind))
+            {
+                size = GroupSize(token, camera);
+            }
+            else
+            {
+                continue;
+            }
+
+            if (size > bestSize)
+            {
+                best = token;
+                bestSize = size;
+            }
+        }
+
+        return best;
+    }
+
+    private int GroupSize(Token start, Camera? camera)
+    {
+        TokenType colour = TokenTypeHelper.GetBaseType(start.GetTokenType());
+        int layer = Layers.NameToLayer(BoardLayers.TokenName);
+        int mask = layer >= 0 ? Physics2D.GetLayerCollisionMask(layer).Value : Physics2D.AllLayers;
+        float radius = SceneObject.FindObjectOfType<TokenManager>()?._matchRadius ?? 0.5f;
+        _group.Clear();
+        _queue.Clear();
+        _queue.Enqueue(start);
+        _seen.Add(start);
+        while (_queue.Count > 0)
+        {
+            Token current = _queue.Dequeue();
+            _group.Add(current);
+            Vector3 p = current.Transform.Position;
+            int count = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), radius, _overlaps, mask);
+            for (int i = 0; i < count; i++)
+            {
+                if (_overlaps[i]?.SceneObject.GetComponent<Token>() is { } next && !_seen.Contains(next) && Tappable(next, camera)
+                    && !TokenTypeHelper.IsStandardBomb(next.GetTokenType()) && TokenTypeHelper.GetBaseType(next.GetTokenType()) == colour)
+                {
+                    _seen.Add(next);
+                    _queue.Enqueue(next);
+                }
+            }
+
+            Array.Clear(_overlaps, 0, count);
+        }
+
+        return _group.Count;
+    }
+
+    private static bool Tappable(Token? token, Camera? camera)
+    {
+        if (token is not { IsAlive: true } || !token.SceneObject.ActiveInHierarchy || !token.Matchable || !token.IsActive()) return false;
+        if (camera == null) return true;
+        Vector3 v = camera.WorldToViewportPoint(token.Transform.Position);
+        return v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 0.86f;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Tumbletap.Desktop;
+
+/// <summary>How a level of the play scene ended.</summary>
+public enum LevelResult
+{
+    /// <summary>Still playing, or stopped before an outcome.</summary>
+    None,
+    Won,
+    OutOfMoves,
+
+    /// <summary>Lost without a reason given (no move left after the shuffles).</summary>
+    Lost,
+}

@@ -1,0 +1,315 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Kelvane;
+using Kelvane.Core.Debug.Platform.Engine;
+using Kelvane.Core.Services;
+using Kelvane.Patterns.Observer;
+using Tumbletap.Engine;
+
+namespace Tumbletap.Desktop;
+
+/// <summary>
+/// TEMPORARY game screen of the play scene, standing in until the level session and its game screen exist; the
+/// level session replaces it. It is the current screen with the game screen's id, starts each level (raising
+/// <c>Core.OnStartGame</c>, <c>Core.OnBuildLevel</c> and then <c>Core.OnActivateLevel</c> once the level manager
+/// has built it), pairs one widget with each level objective and raises <c>Flow.OnObjectiveHeraldShown</c>, shows
+/// the moves left and the score, acts on the first win or loss of a level only and ends it with the result panel.
+/// A win is kept in the saved progress.
+/// </summary>
+public sealed class PlayGameScreen : GameScreen
+{
+    public const string MissingObjectiveError = "[GameScreen | SetupObjectives] Couldn't find level objective";
+    public const string ObjectiveReminderSound = "Objective_Reminder";
+
+    /// <summary>Frames the screen waits for the level manager to build a level before it reports the level broken.</summary>
+    public const int BuildFrameLimit = 600;
+
+    /// <summary>Game seconds between the outcome and the result panel, so the last clearing is seen.</summary>
+    public const float ResultDelay = 0.8f;
+
+    public PlaySettings _settings = new();
+    public MoveCounterUI? _moveCounter;
+    public Label? _scoreLabel;
+    public Label? _levelLabel;
+    public RectTransform? _objectiveRoot;
+    public ResultPanel? _resultPanel;
+
+    [NonSerialized] private readonly List<ScreenObjectiveUI> _rows = new();
+    [NonSerialized] private EventService? _bus;
+    [NonSerialized] private int _level;
+    [NonSerialized] private int _movesUsed;
+    [NonSerialized] private int _score;
+    [NonSerialized] private LevelResult _result;
+    [NonSerialized] private bool _levelLive;
+    [NonSerialized] private bool _objectivesSet;
+    [NonSerialized] private Routine? _flow;
+
+    /// <summary>Raised once per level with its figures, when its first win or loss arrives.</summary>
+    public event Action<LevelOutcome>? LevelEnded;
+
+    /// <summary>1-based number of the level played now.</summary>
+    public int Level => _level;
+
+    /// <summary>How many levels there are to play.</summary>
+    public static int LevelCount => EconomyConfig.Levels.RuntimeLevelIDS.Length;
+
+    /// <summary>The level's outcome once it has one; nothing while it is played.</summary>
+    public LevelOutcome? Outcome { get; private set; }
+
+    /// <summary>The level couldn't be built (no level manager, or the level manager gave up on it).</summary>
+    public bool CantPlay { get; private set; }
+
+    /// <summary>The built level is live and has no outcome yet.</summary>
+    public bool Playing => _levelLive && _result == LevelResult.None;
+
+    public IReadOnlyList<ScreenObjectiveUI> ObjectiveRows => _rows;
+
+    /// <summary>Moves the player has used in this level so far.</summary>
+    public int MovesUsedSoFar => _movesUsed;
+
+    /// <summary>The level's score so far.</summary>
+    public int ScoreSoFar => _score;
+
+    public ResultPanel? Panel => _resultPanel;
+
+    public static PlayGameScreen Create(PlaySettings settings)
+    {
+        Canvas canvas = UIFactory.CreateCanvas("GameScreen", new Vector2(1080, 1920), 0.5f, sortingOrder: 10);
+        var screen = canvas.SceneObject.AddComponent<PlayGameScreen>();
+        screen._settings = settings;
+        screen.BuildHud(canvas);
+        screen._resultPanel = ResultPanel.Create(canvas, screen.Retry, screen.NextLevel);
+        return screen;
+    }
+
+    protected override void Start()
+    {
+        ScreenManager.Instance.PushScreen(this);
+        _bus = ServiceManager.Get<EventService>();
+        if (_bus != null)
+        {
+            _bus.Core.OnGameWon.Add(OnGameWon);
+            _bus.Core.OnGameLost.Add(OnGameLost);
+            _bus.Core.OnScoreUpdated.Add(OnScoreUpdated);
+            _bus.Game.OnMoveTaken.Add(OnMoveTaken);
+            _bus.Flow.OnPostLevelCreation.Add(OnPostLevelCreation);
+        }
+
+        int first = _settings.LevelFile != null ? 1 : _settings.StartLevel ?? PlayProgress.CurrentLevel;
+        StartLevel(Math.Clamp(first, 1, Math.Max(1, LevelCount)));
+    }
+
+    protected override void OnDestroy()
+    {
+        ScreenManager.Instance.RemoveScreen(this);
+        if (_bus == null) return;
+        _bus.Core.OnGameWon.Remove(OnGameWon);
+        _bus.Core.OnGameLost.Remove(OnGameLost);
+        _bus.Core.OnScoreUpdated.Remove(OnScoreUpdated);
+        _bus.Game.OnMoveTaken.Remove(OnMoveTaken);
+        _bus.Flow.OnPostLevelCreation.Remove(OnPostLevelCreation);
+    }
+
+    /// <summary>Plays 1-based level <paramref name="level"/> from its start; the level before it is torn down.</summary>
+    public void StartLevel(int level)
+    {
+        StopRoutine(_flow);
+        _level = level;
+        _movesUsed = 0;
+        _score = 0;
+        _result = LevelResult.None;
+        _levelLive = false;
+        _objectivesSet = false;
+        CantPlay = false;
+        Outcome = null;
+        _resultPanel?.Hide();
+        ClearObjectives();
+        ShowScore();
+        if (_levelLabel != null) _levelLabel.Text = "<b>Level " + level.ToString(CultureInfo.InvariantCulture) + "</b>";
+        _flow = StartRoutine(BuildAndActivate());
+    }
+
+    public void Retry()
+    {
+        _bus?.Core.OnRetry.Call(CallbackData.Empty);
+        _bus?.Core.OnDestroyLevel.Call(CallbackData.Empty);
+        StartLevel(_level);
+    }
+
+    /// <summary>The level after this one; past the last level the level manager draws one to replay.</summary>
+    public void NextLevel()
+    {
+        if (!HasNextLevel) return;
+        _bus?.Core.OnContinueToNextLevel.Call(CallbackData.Empty);
+        _bus?.Core.OnDestroyLevel.Call(CallbackData.Empty);
+        StartLevel(_level + 1);
+    }
+
+    /// <summary>A single level file has nothing after it; the shipped levels go on (and are reused past the end).</summary>
+    public bool HasNextLevel => _settings.LevelFile == null;
+
+    private IEnumerator BuildAndActivate()
+    {
+        var manager = ObjectCache.GetObject<LevelManager>(CacheBindings.Default) ?? SceneObject.FindObjectOfType<LevelManager>();
+        if (LevelCount == 0)
+        {
+            EngineConsole.LogError("[GameScreen] There are no levels to play");
+            CantPlay = true;
+            yield break;
+        }
+
+        if (manager == null)
+        {
+            EngineConsole.LogError("[GameScreen] There is no level manager in the scene; nothing to play");
+            CantPlay = true;
+            yield break;
+        }
+
+        // The first pass of pre-caching reseeds the shared random source; the level waits for it to finish so its
+        // own seed is the last one set.
+        for (int frame = 0; frame < BuildFrameLimit && manager.IsPreCaching; frame++) yield return null;
+
+        if (PlayerImpl.CurrentPlayer().Get<ProgressDataStore>() is { } progress) progress.levelCounter = _level;
+        EngineRandom.Seed(LevelSeed(_level));
+        _bus?.Core.OnStartGame.Call(CallbackData.Empty);
+        _bus?.Core.OnBuildLevel.Call(CallbackData.Empty);
+        int waited = 0;
+        while (!manager.InLevel)
+        {
+            if (++waited > BuildFrameLimit)
+            {
+                EngineConsole.LogError("[GameScreen] Level " + _level + " wasn't built; it can't be played");
+                CantPlay = true;
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        _bus?.Core.OnActivateLevel.Call(CallbackData.Empty);
+        _levelLive = true;
+        if (manager.CurrentLevel?.SceneObject.GetComponentInChildren<MoveManager>() is { } moves) _moveCounter?.Bind(moves);
+    }
+
+    /// <summary>The seed of the engine-wide random source for a level, so each play of it repeats.</summary>
+    public static int LevelSeed(int level) => 7919 * level;
+
+    // ---------- objectives ----------
+
+    private void OnPostLevelCreation(CallbackData? data)
+    {
+        if (_levelLive && !_objectivesSet) SetupObjectives();
+    }
+
+    /// <summary>One widget per level objective, paired with it; then the objectives count as shown.</summary>
+    public void SetupObjectives()
+    {
+        _objectivesSet = true;
+        ClearObjectives();
+        ObjectiveController? controller = ObjectCache.GetObject<ObjectiveController>(CacheBindings.Default) ?? LevelObjectiveOfCurrentLevel();
+        if (controller == null)
+        {
+            EngineConsole.LogError(MissingObjectiveError);
+        }
+        else if (_objectiveRoot != null)
+        {
+            IReadOnlyList<Objective> objectives = controller.Objectives;
+            const float spacing = 150f;
+            for (int i = 0; i < objectives.Count; i++)
+            {
+                ScreenObjectiveUI widget = ScreenObjectiveUI.Create(_objectiveRoot, new Vector2((i - (objectives.Count - 1) / 2f) * spacing, -4f), 118f);
+                // Dark figures with a light edge read on the light card the widgets sit on.
+                if (widget._label != null) widget._label.Color = PlayStyle.Ink;
+                if (widget._labelShadow != null) widget._labelShadow.Color = Color.White;
+                objectives[i].SetPairedUI(widget);
+                _rows.Add(widget);
+            }
+
+            AudioManager.PlaySoundEffect(ObjectiveReminderSound);
+        }
+
+        _bus?.Flow.OnObjectiveHeraldShown.Call(CallbackData.Empty);
+    }
+
+    private ObjectiveController? LevelObjectiveOfCurrentLevel()
+    {
+        Transform? level = ObjectCache.GetObject<LevelManager>(CacheBindings.Default)?.CurrentLevel;
+        return level?.SceneObject.GetComponentsInChildren<ObjectiveController>().FirstOrDefault(c => c.IsLevelObjective);
+    }
+
+    private void ClearObjectives()
+    {
+        foreach (ScreenObjectiveUI row in _rows)
+        {
+            if (row.IsAlive) SceneObject.Destroy(row.SceneObject);
+        }
+
+        _rows.Clear();
+    }
+
+    // ---------- moves, score and the outcome ----------
+
+    private void OnMoveTaken(CallbackData? data)
+    {
+        if (Playing) _movesUsed++;
+    }
+
+    private void OnScoreUpdated(IntCallbackData? data)
+    {
+        if (data == null || !Playing) return;
+        _score = data.Value;
+        ShowScore();
+    }
+
+    private void OnGameWon(CallbackData? data) => End(LevelResult.Won);
+
+    private void OnGameLost(CallbackData<EventService.LoseReason>? data) =>
+        End(data != null && data.Value == EventService.LoseReason.eOutOfMoves ? LevelResult.OutOfMoves : LevelResult.Lost);
+
+    private void End(LevelResult result)
+    {
+        if (!Playing) return;
+        _result = result;
+        string id = ObjectCache.GetObject<LevelManager>(CacheBindings.Default)?.CurrentLevelName ?? string.Empty;
+        Outcome = new LevelOutcome(_level, id, result, _movesUsed, _score);
+        if (result == LevelResult.Won && _settings.LevelFile == null) PlayProgress.RecordWin(_level);
+        LevelEnded?.Invoke(Outcome);
+        _flow = StartRoutine(ShowResultSoon(Outcome));
+    }
+
+    private IEnumerator ShowResultSoon(LevelOutcome outcome)
+    {
+        yield return new WaitForSeconds(ResultDelay);
+        _resultPanel?.Show(outcome, HasNextLevel);
+    }
+
+    private void ShowScore()
+    {
+        if (_scoreLabel != null) _scoreLabel.Text = "<b>" + _score.ToString("N0", CultureInfo.InvariantCulture) + "</b>";
+    }
+
+    // ---------- the heads-up display ----------
+
+    private void BuildHud(Canvas canvas)
+    {
+        RectTransform top = UIFactory.CreateRect("Top Bar", canvas, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -150), new Vector2(0, 300));
+
+        _moveCounter = MoveCounterUI.Create(top, new Vector2(-370, -10), 240f);
+
+        Image goals = Card(top, "Objectives Card", new Vector2(0, -10), new Vector2(480, 230));
+        _levelLabel = UIFactory.CreateLabel("Level", goals, string.Empty, new Vector2(0, 78), new Vector2(440, 50), 36f, TextAnchor.MiddleCenter, PlayStyle.Caption);
+        _objectiveRoot = UIFactory.CreateBox("Objectives", goals, new Vector2(0, -20), new Vector2(440, 170));
+
+        Image score = Card(top, "Score Card", new Vector2(380, -10), new Vector2(250, 230));
+        UIFactory.CreateLabel("Caption", score, "SCORE", new Vector2(0, 62), new Vector2(220, 50), 34f, TextAnchor.MiddleCenter, PlayStyle.Caption);
+        _scoreLabel = UIFactory.CreateLabel("Score", score, string.Empty, new Vector2(0, -22), new Vector2(230, 110), 62f, TextAnchor.MiddleCenter, PlayStyle.Ink);
+    }
+
+    private static Image Card(Component parent, string name, Vector2 position, Vector2 size)
+    {
+        Image card = UIFactory.CreateImage(name, parent, position, size, PlayStyle.Panel, PlayStyle.Cream);
+        card.RaycastTarget = false;
+        return card;
+    }
+}

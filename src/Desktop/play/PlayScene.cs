@@ -1,0 +1,124 @@
+using System.Numerics;
+using Kelvane;
+using Kelvane.Core.Debug.Platform.Engine;
+using Kelvane.Core.Services;
+using Tumbletap.Engine;
+using Tumbletap.Game.Board;
+
+namespace Tumbletap.Desktop;
+
+/// <summary>
+/// The game as a player opens it: the board camera over a sky, the level root with the level manager, the board's
+/// match core and hint manager, and the game screen that builds the current level, shows its moves, score and
+/// objectives and ends it with a result panel. The levels are the shipped ones, or one level file.
+/// </summary>
+public static class PlayScene
+{
+    public const string Name = "Play";
+
+    /// <summary>Half the height the camera shows, in world units; the shipped levels are about 13 units tall.</summary>
+    public const float CameraSize = 8.2f;
+
+    /// <summary>Where the camera stands over a level that doesn't follow its pieces.</summary>
+    public const float StillCameraY = 1.3f;
+
+    /// <summary>The folder of the sound manifest among the content.</summary>
+    public const string AudioFolder = "Audio";
+
+    /// <summary>Consecutive levels that share one terrain theme.</summary>
+    public const int LevelsPerTheme = 10;
+
+    /// <summary>What the next build of the scene plays; the executable sets it from the command line.</summary>
+    public static PlaySettings Settings { get; set; } = new();
+
+    public static void Build(Scene scene)
+    {
+        PresentationAssets.Register();
+        SortingLayers.Define("Background", SortingLayers.Default, SortOrderAssigner.TokensLayer, SortOrderAssigner.BoostInteractableLayer, "Effects", "UI");
+        BoardLayers.Register();
+        if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
+        ObjectCache.Purge();
+        TokenTracker.GetInstance().Reset();
+
+        if (!PrepareLevels(Settings))
+        {
+            EngineConsole.LogError("[PlayScene] No level to play; the scene stays empty");
+        }
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0, 0.4f, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = CameraSize;
+        camera.BackgroundColor = Color.FromBytes(44, 30, 70);
+        var cameraManager = cameraObject.AddComponent<CameraManager>();
+        // A still level is framed with its floor at the bottom of the view; a following camera keeps the lowest
+        // piece a quarter of the view below its middle.
+        cameraManager._screenPercentageOffset = 0.25f;
+        cameraManager._fixedCameraY = StillCameraY - cameraManager._screenPercentageOffset * 2f * CameraSize;
+        Sky(cameraObject);
+
+        if (Settings.Effects)
+        {
+            // The sounds live for the whole run, so a second load of the scene finds them.
+            if (ServiceManager.Get<AudioService>() == null) ServiceManager.Add(new AudioService(AudioFolder));
+            FXManager.Create();
+            PiecePresentation.Current = new FXPiecePresentation();
+        }
+
+        new SceneObject("CollectionManager").AddComponent<CollectionManager>()._definition = CollectionTemplates.Definitions();
+        new SceneObject("PopupManager").AddComponent<PopupManager>();
+        new SceneObject("TokenFactory").AddComponent<TokenFactory>();
+        MatchCore.Build();
+        new SceneObject("HintManager").AddComponent<HintManager>();
+
+        var root = new SceneObject("LevelRoot");
+        var levelRoot = root.AddComponent<LevelRoot>();
+        var overlays = new SceneObject("Overlays", root);
+        levelRoot._mainTokensOverlayLayer = new SceneObject("MainTokensOverlay", overlays).Transform;
+        levelRoot._specialTokensOverlayLayer = new SceneObject("SpecialTokensOverlay", overlays).Transform;
+        var manager = new SceneObject("LevelManager").AddComponent<LevelManager>();
+        manager._levelRoot = levelRoot;
+        manager._themes = TerrainThemes.LoadLevelThemes();
+        manager._levelsPerTheme = LevelsPerTheme;
+        manager._persistentThemes = SpriteShape.Load(TerrainThemes.Wall) is { } wall ? [wall] : [];
+        cameraManager._levelRoot = root;
+
+        var screen = PlayGameScreen.Create(Settings);
+        if (Settings.Autoplay) screen.SceneObject.AddComponent<LargestGroupAutoplay>();
+    }
+
+    /// <summary>
+    /// Points the level loader at the shipped content, or at a folder holding only the given level file, so the
+    /// level manager builds either the same way. False when there is nothing to play.
+    /// </summary>
+    public static bool PrepareLevels(PlaySettings settings)
+    {
+        if (settings.LevelFile == null)
+        {
+            AppFoundation.InitContentSystem(Application.ContentPath.Length > 0 ? Application.ContentPath : Application.FindContentFolder());
+            EconomyConfig.Levels.OnRemoteSettingsUpdated();
+            return EconomyConfig.Levels.RuntimeLevelIDS.Length > 0;
+        }
+
+        string? id = LevelFileFolder.Prepare(settings.LevelFile, out string folder);
+        AppFoundation.InitContentSystem(folder);
+        EconomyConfig.Levels.LevelIds = id == null ? [] : [id];
+        EconomyConfig.Levels.MinimumLevelForReuse = 0;
+        EconomyConfig.Levels.OnRemoteSettingsUpdated();
+        return id != null;
+    }
+
+    /// <summary>A gradient behind the board that moves with the camera.</summary>
+    private static void Sky(SceneObject camera)
+    {
+        var sky = new SceneObject("Sky", camera).AddComponent<MeshRenderer>();
+        sky.Transform.LocalPosition = new Vector3(0, 0, 20);
+        sky.Mesh = Mesh.Quad(new Vector2(CameraSize * 2.4f, CameraSize * 2.2f), Color.White, Color.White, Color.White, Color.White);
+        sky.SortingLayerName = "Background";
+        sky.SortingOrder = -100;
+        var material = Material.Create(Shader.SkyGradient, "Sky");
+        material.SetColor("_Color1", Color.FromBytes(255, 196, 170));
+        material.SetColor("_Color2", Color.FromBytes(86, 62, 156));
+        sky.SharedMaterial = material;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Tumbletap.Desktop;
+
+/// <summary>
+/// What the play scene plays: the level to start at (the saved progress when none), or one level file instead of
+/// the shipped levels; whether the automatic tapper plays; whether the board's effects are shown.
+/// </summary>
+public sealed record PlaySettings(int? StartLevel = null, string? LevelFile = null, bool Autoplay = false, bool Effects = true)
+{
+    /// <summary>How long the automatic tapper leaves a result on screen before it moves on, in game seconds.</summary>
+    public float AutoplayResultPause { get; init; } = 4f;
+
+    /// <summary>Whether the automatic tapper goes on to the next level after a result (the window does; a headless run steps levels itself).</summary>
+    public bool AutoplayContinues { get; init; } = true;
+}
