@@ -36,7 +36,13 @@ public class ScreenObjectiveUI : ObjectiveUI
         Image icon = UIFactory.CreateImage("Icon", root, new Vector2(0f, size * 0.14f), new Vector2(size * 0.82f));
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        widget._icons = [icon.SceneObject.AddComponent<AtlasSpriteAssigner>()];
+        // The icon starts as a plain candy so it never asks for an unnamed atlas; SetObjective names the goal's own.
+        icon.SceneObject.SetActive(false);
+        var assigner = icon.SceneObject.AddComponent<AtlasSpriteAssigner>();
+        assigner.AtlasName = TokenArt.AtlasName;
+        assigner.SpriteName = TokenArt.CandySprite(TokenType.Red);
+        icon.SceneObject.SetActive(true);
+        widget._icons = [assigner];
         widget._target = icon.Transform;
 
         // A soft shadow under the count keeps it readable over any background.
