@@ -67,6 +67,9 @@ public static class CollectionTemplates
         vfx._icon.SortingLayerName = EffectsLayer;
         vfx._iconAssigneRenderer = icon.AddComponent<AtlasSpriteAssigner>();
 
+        // Off until a flight names the piece it carries, so a fresh copy never asks for an unnamed atlas.
+        vfx._iconAssigneRenderer.Enabled = false;
+
         var trailObject = new SceneObject("Trail", template);
         ParticleSystem particles = trailObject.AddComponent<ParticleSystem>();
         Dress(particles, trail);

@@ -129,6 +129,10 @@ public class CollectionVFX : Behaviour
         {
             _icon.SortingOrder = FlyingIconOrder;
             TokenEditorData.Instance?.UpdateSpriteReference(ref _iconAssigneRenderer, type);
+            if (_iconAssigneRenderer is { Enabled: false, AtlasName.Length: > 0 })
+            {
+                _iconAssigneRenderer.Enabled = true;
+            }
         }
 
         if (_canvas is not null)
