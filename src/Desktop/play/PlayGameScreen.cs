@@ -96,8 +96,7 @@ public sealed class PlayGameScreen : GameScreen
             _bus.Flow.OnPostLevelCreation.Add(OnPostLevelCreation);
         }
 
-        int first = _settings.LevelFile != null ? 1 : _settings.StartLevel ?? PlayProgress.CurrentLevel;
-        StartLevel(Math.Clamp(first, 1, Math.Max(1, LevelCount)));
+        StartLevel(FirstLevel(_settings));
     }
 
     protected override void OnDestroy()
@@ -109,6 +108,13 @@ public sealed class PlayGameScreen : GameScreen
         _bus.Core.OnScoreUpdated.Remove(OnScoreUpdated);
         _bus.Game.OnMoveTaken.Remove(OnMoveTaken);
         _bus.Flow.OnPostLevelCreation.Remove(OnPostLevelCreation);
+    }
+
+    /// <summary>The 1-based level a screen with these settings starts on.</summary>
+    public static int FirstLevel(PlaySettings settings)
+    {
+        int first = settings.LevelFile != null ? 1 : settings.StartLevel ?? PlayProgress.CurrentLevel;
+        return Math.Clamp(first, 1, Math.Max(1, LevelCount));
     }
 
     /// <summary>Plays 1-based level <paramref name="level"/> from its start; the level before it is torn down.</summary>

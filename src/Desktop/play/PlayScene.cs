@@ -76,6 +76,9 @@ public static class PlayScene
         var overlays = new SceneObject("Overlays", root);
         levelRoot._mainTokensOverlayLayer = new SceneObject("MainTokensOverlay", overlays).Transform;
         levelRoot._specialTokensOverlayLayer = new SceneObject("SpecialTokensOverlay", overlays).Transform;
+        // The level manager builds ahead around the player's level as it starts; pointing the counter at the level
+        // this scene plays keeps whatever was played before (the player lives for the whole run) out of the level.
+        if (PlayerImpl.CurrentPlayer().Get<ProgressDataStore>() is { } progress) progress.levelCounter = PlayGameScreen.FirstLevel(Settings);
         var manager = new SceneObject("LevelManager").AddComponent<LevelManager>();
         manager._levelRoot = levelRoot;
         manager._themes = TerrainThemes.LoadLevelThemes();

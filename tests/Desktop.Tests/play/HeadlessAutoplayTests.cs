@@ -37,6 +37,20 @@ public sealed class HeadlessAutoplayTests
         Assert.Contains("hung 1", output.ToString());
     }
 
+    [Fact]
+    public void ALevelPlaysTheSameAloneAsAfterTheLevelBeforeIt()
+    {
+        // A short run of level 1 leaves the run's player far from level 35, as a fresh start does.
+        HeadlessLevelRunner.Run(1, null, 30, TextWriter.Null, lastLevel: 1);
+
+        LevelOutcome alone = Assert.Single(HeadlessLevelRunner.Run(35, null, FrameLimit, TextWriter.Null, lastLevel: 35));
+        IReadOnlyList<LevelOutcome> afterAnother = HeadlessLevelRunner.Run(34, null, FrameLimit, TextWriter.Null, lastLevel: 35);
+
+        Assert.Equal([34, 35], afterAnother.Select(o => o.LevelNumber));
+        Assert.NotEqual(LevelResult.None, alone.Result);
+        Assert.Equal(afterAnother[1].Line, alone.Line);
+    }
+
     [Theory]
     [InlineData("missing", "the level couldn't be built")]
     [InlineData("{ not a level", "the level couldn't be built")]
