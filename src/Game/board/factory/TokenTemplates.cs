@@ -326,9 +326,9 @@ public static class TokenTemplates
         return root;
     }
 
-    private static PieceGlow Glow(SceneObject view, Color colour)
+    private static BombGlow Glow(SceneObject view, Color colour)
     {
-        var glow = view.AddComponent<PieceGlow>();
+        var glow = view.AddComponent<BombGlow>();
         glow._renderers = new[] { view.GetComponent<SpriteRenderer>()! };
         glow._glowMaterial = Material.Create(Shader.SpritesGlow, "BombGlow");
         glow._glowMaterial.SetColor("_GlowColor", colour);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelvane.Components;
 using Kelvane.Core.Services;
 using Tumbletap.Engine;
 
@@ -27,7 +28,7 @@ public class TokenView : Behaviour
     public float _matchTime = DefaultMatchTime;
 
     /// <summary>The glow of an armed bomb, or none.</summary>
-    public PieceGlow? _glowVFX;
+    public BombGlow? _glowVFX;
 
     /// <summary>The moving line effect of line and cross bombs.</summary>
     public int _triggerVFX = PieceFx.FXLineTrigger;
@@ -37,7 +38,7 @@ public class TokenView : Behaviour
 
     public TokenType _type = TokenType.None;
 
-    [NonSerialized] private PiecePulse? _sizeIncreaser;
+    [NonSerialized] private TemporarySizeIncreaseDontDestroy? _sizeIncreaser;
 
     public float MatchTime
     {
@@ -134,11 +135,11 @@ public class TokenView : Behaviour
     internal static void PlayScreenShake(ScreenshakeManager.ScreenShakeType type) =>
         ServiceManager.Get<EventService>()?.Utility.OnExecuteScreenShake.Call(new CameraShakeCallbackData(type));
 
-    private PiecePulse SizeIncreaser()
+    private TemporarySizeIncreaseDontDestroy SizeIncreaser()
     {
         if (_sizeIncreaser is null || !_sizeIncreaser.IsAlive)
         {
-            _sizeIncreaser = SceneObject.GetOrAddComponent<PiecePulse>();
+            _sizeIncreaser = SceneObject.GetOrAddComponent<TemporarySizeIncreaseDontDestroy>();
         }
 
         return _sizeIncreaser;

@@ -22,7 +22,8 @@ public class BombGlow : Behaviour
 
     public bool IsGlowing => _showGlow;
 
-    public bool IsCycling => _glowRoutine is not null;
+    /// <summary>True while a cycle runs; a cycle the engine ended (its object switched off) no longer counts.</summary>
+    public bool IsCycling => _glowRoutine is { IsRunning: true };
 
     /// <summary>Switches the glow on; it keeps cycling until <see cref="StopEffect"/>.</summary>
     public void StartEffect()
@@ -37,7 +38,10 @@ public class BombGlow : Behaviour
         SetMaterial(_glowMaterial);
 
         // A cycle already running carries on and keeps cycling now the glow is on again.
-        _glowRoutine ??= StartRoutine(Cycle());
+        if (!IsCycling)
+        {
+            _glowRoutine = StartRoutine(Cycle());
+        }
     }
 
     /// <summary>Lets the running cycle finish its fall, then the normal material returns.</summary>

@@ -120,7 +120,7 @@ public sealed class TokenClearingTests : IDisposable
         Assert.True(armed.ActivatedBomb);
         Assert.True(armed.Used);
         board.Step();
-        Assert.True(armed.View!._glowVFX!.IsGlowing);
+        Assert.True(armed.View!._glowVFX!.IsCycling);
 
         armed.Trigger();
         armed.Trigger();
@@ -129,7 +129,7 @@ public sealed class TokenClearingTests : IDisposable
 
         Assert.Equal(new[] { armed }, tapped);
         Assert.True(defused.Triggered);
-        Assert.True(board.StepUntil(() => !armed.View._glowVFX.IsGlowing, 200));
+        Assert.True(board.StepUntil(() => !armed.View._glowVFX.IsCycling, 200));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelvane.Components;
 using Tumbletap.Engine;
 
 namespace Tumbletap.Game.Tests.Board.Views;
@@ -13,7 +14,7 @@ public sealed class PulseAndGlowTests : IDisposable
     public void APulseGrowsForHalfItsTimeShrinksForTheOtherHalfAndIgnoresCallsMeanwhile()
     {
         var view = new SceneObject("View");
-        var pulse = view.AddComponent<PiecePulse>();
+        var pulse = view.AddComponent<TemporarySizeIncreaseDontDestroy>();
         pulse.Init(1.15f, 1.2f);
         board.StepSeconds(0.6f);
         Assert.Equal(1.15f, view.Transform.LocalScale.X, 2);
@@ -34,7 +35,7 @@ public sealed class PulseAndGlowTests : IDisposable
     {
         var view = new SceneObject("View");
         view.Transform.LocalScale = new Vector3(2f);
-        var pulse = view.AddComponent<PiecePulse>();
+        var pulse = view.AddComponent<TemporarySizeIncreaseDontDestroy>();
         pulse.Init(1.5f, 1f);
         board.StepSeconds(0.25f);
         view.SetActive(false);
@@ -49,7 +50,7 @@ public sealed class PulseAndGlowTests : IDisposable
     {
         var view = new SceneObject("View");
         var renderer = view.AddComponent<SpriteRenderer>();
-        var glow = view.AddComponent<PieceGlow>();
+        var glow = view.AddComponent<BombGlow>();
         glow._renderers = new[] { renderer };
         glow._glowMaterial = Material.Create(Shader.SpritesGlow);
 
@@ -59,23 +60,23 @@ public sealed class PulseAndGlowTests : IDisposable
         for (int i = 0; i < 60; i++)
         {
             board.Step();
-            peak = MathF.Max(peak, renderer.Material.GetFloat(PieceGlow.PowerProperty));
+            peak = MathF.Max(peak, renderer.Material.GetFloat(BombGlow.PowerProperty));
         }
 
         Assert.InRange(peak, 0.45f, 0.5f);
-        Assert.True(glow.IsGlowing);
+        Assert.True(glow.IsCycling);
 
         glow.StopEffect();
-        Assert.True(board.StepUntil(() => !glow.IsGlowing, 200));
+        Assert.True(board.StepUntil(() => !glow.IsCycling, 200));
         Assert.Null(renderer.SharedMaterial);
     }
 
     [Fact]
     public void AGlowWithoutAMaterialNeverStarts()
     {
-        var glow = new SceneObject("View").AddComponent<PieceGlow>();
+        var glow = new SceneObject("View").AddComponent<BombGlow>();
         glow._renderers = new[] { glow.SceneObject.AddComponent<SpriteRenderer>() };
         glow.StartEffect();
-        Assert.False(glow.IsGlowing);
+        Assert.False(glow.IsCycling);
     }
 }

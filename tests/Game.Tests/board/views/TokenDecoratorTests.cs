@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelvane.Components;
 using Tumbletap.Engine;
 
 namespace Tumbletap.Game.Tests.Board.Views;
@@ -11,7 +12,7 @@ public sealed class TokenDecoratorTests : IDisposable
     private SpriteRenderer renderer = null!;
     private AtlasSpriteAssigner assigner = null!;
     private SceneObject badge = null!;
-    private PiecePulse pulse = null!;
+    private TemporarySizeIncreaseDontDestroy pulse = null!;
 
     public void Dispose() => board.Dispose();
 
@@ -28,7 +29,7 @@ public sealed class TokenDecoratorTests : IDisposable
         var view = new SceneObject("View", root);
         renderer = view.AddComponent<SpriteRenderer>();
         assigner = view.AddComponent<AtlasSpriteAssigner>();
-        pulse = view.AddComponent<PiecePulse>();
+        pulse = view.AddComponent<TemporarySizeIncreaseDontDestroy>();
         badge = new SceneObject("Badge", view);
         var overlay = new SceneObject("Overlay", view).AddComponent<AttachOverlayToLayer>();
         decorator._decorations = new[]

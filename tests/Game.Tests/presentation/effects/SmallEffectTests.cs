@@ -77,6 +77,19 @@ public sealed class SmallEffectTests : IDisposable
     }
 
     [Fact]
+    public void AGlowOnAnObjectSwitchedOffMidCycleNoLongerCycles()
+    {
+        (BombGlow glow, _, _) = MakeBomb();
+        glow.StartEffect();
+        scope.Host.Step(5, Frame);
+        Assert.True(glow.IsCycling);
+
+        // A pooled piece is switched off; the engine ends its routines, so nothing cycles any more.
+        glow.SceneObject.SetActive(false);
+        Assert.False(glow.IsCycling);
+    }
+
+    [Fact]
     public void ASheenGoingLeftStartsRightOfTheMaskAndWaitsLeftOfItBetweenSweeps()
     {
         SceneObject mask = SceneObject.Create<RectTransform>("mask");
