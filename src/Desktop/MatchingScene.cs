@@ -18,8 +18,8 @@ public static class MatchingScene
     public const string Name = "Matching";
 
     public const int FirstSeed = 20240611;
-    public const float HalfWidth = 3.35f;
-    public const float FloorY = -5.6f;
+    public const float HalfWidth = DemoStage.HalfWidth;
+    public const float FloorY = DemoStage.FloorY;
     public const int Columns = 7;
     public const int Rows = 11;
 
@@ -35,31 +35,9 @@ public static class MatchingScene
         BoardLayers.Register();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
 
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 6.4f;
-        camera.BackgroundColor = Color.FromBytes(44, 30, 70);
-
-        var sky = new SceneObject("Sky").AddComponent<MeshRenderer>();
-        sky.Mesh = Mesh.Quad(new Vector2(12, 14), Color.White, Color.White, Color.White, Color.White);
-        sky.SortingLayerName = "Background";
-        var skyMaterial = Material.Create(Shader.SkyGradient, "Sky");
-        skyMaterial.SetColor("_Color1", Color.FromBytes(255, 200, 160));
-        skyMaterial.SetColor("_Color2", Color.FromBytes(80, 60, 150));
-        sky.SharedMaterial = skyMaterial;
-
-        var tray = new SceneObject("Tray").AddComponent<MeshRenderer>();
-        tray.Mesh = Mesh.Quad(new Vector2(HalfWidth * 2f + 0.3f, 11.6f),
-            Color.FromBytes(40, 24, 70, 150), Color.FromBytes(40, 24, 70, 150), Color.FromBytes(70, 40, 110, 110), Color.FromBytes(70, 40, 110, 110));
-        tray.Transform.Position = new Vector3(0, -0.1f, 0);
-        tray.SortingLayerName = "Background";
-        tray.SortingOrder = 1;
-
-        Wall("Floor", new Vector2(0, FloorY - 0.5f), new Vector2(HalfWidth * 2f + 2f, 1f));
-        Wall("Left Wall", new Vector2(-HalfWidth - 0.5f, 2f), new Vector2(1f, 20f));
-        Wall("Right Wall", new Vector2(HalfWidth + 0.5f, 2f), new Vector2(1f, 20f));
-        Terrain();
+        DemoStage.MainCamera();
+        DemoStage.Sky(new Vector2(12, 14), Color.FromBytes(255, 200, 160), Color.FromBytes(80, 60, 150));
+        DemoStage.Tray(trayHeight: 11.6f, trayY: -0.1f, wallHeight: 20f, wallY: 2f);
 
         new SceneObject("TokenFactory").AddComponent<TokenFactory>();
         var screen = new SceneObject("GameScreen").AddComponent<GameScreen>();
@@ -69,24 +47,6 @@ public static class MatchingScene
         new SceneObject("Board").AddComponent<SeededBoard>();
         Hud();
         NewBoardButton();
-    }
-
-    private static void Wall(string name, Vector2 centre, Vector2 size)
-    {
-        var wall = new SceneObject(name) { Layer = BoardLayers.Environment };
-        wall.Transform.Position = new Vector3(centre, 0);
-        wall.AddComponent<BoxCollider2D>().Size = size;
-    }
-
-    private static void Terrain()
-    {
-        var o = new SceneObject("Terrain");
-        o.Transform.Position = new Vector3(0, FloorY, 0);
-        var shape = o.AddComponent<SpriteShapeController>();
-        shape.SpriteShape = SpriteShape.Load("Meadow");
-        Vector2[] points = [new(-4.2f, -1.2f), new(4.2f, -1.2f), new(4.2f, 0f), new(-4.2f, 0f)];
-        for (var i = 0; i < points.Length; i++) shape.Spline.InsertPointAt(i, new Vector3(points[i], 0));
-        o.AddComponent<SpriteShapeRenderer>().SortingLayerName = "Background";
     }
 
     private static void Hud()

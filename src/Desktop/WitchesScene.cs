@@ -22,19 +22,8 @@ public static class WitchesScene
         GameAtlases.Register();
         WitchRigs.Register();
 
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 6.4f;
-        camera.BackgroundColor = Color.FromBytes(44, 30, 70);
-
-        var sky = new SceneObject("Sky").AddComponent<MeshRenderer>();
-        sky.Mesh = Mesh.Quad(new Vector2(16, 14), Color.White, Color.White, Color.White, Color.White);
-        sky.SortingLayerName = "Background";
-        Material skyMaterial = Material.Create(Shader.SkyGradient, "Sky");
-        skyMaterial.SetColor("_Color1", Color.FromBytes(255, 196, 176));
-        skyMaterial.SetColor("_Color2", Color.FromBytes(96, 70, 170));
-        sky.SharedMaterial = skyMaterial;
+        Camera camera = DemoStage.MainCamera();
+        DemoStage.Sky(new Vector2(16, 14), Color.FromBytes(255, 196, 176), Color.FromBytes(96, 70, 170));
 
         var clouds = new SceneObject("BackgroundClouds");
         clouds.SetActive(false);
