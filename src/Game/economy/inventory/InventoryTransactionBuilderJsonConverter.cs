@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -8,6 +9,10 @@ public sealed class InventoryTransactionBuilderJsonConverter : JsonConverter<Inv
 {
     private const string GiveKey = "+";
     private const string TakeKey = "-";
+
+    // Written as they stand: the default encoder would spell "+" as an escape, which stores the same key less plainly.
+    private static readonly JsonEncodedText GiveName = JsonEncodedText.Encode(GiveKey, JavaScriptEncoder.UnsafeRelaxedJsonEscaping);
+    private static readonly JsonEncodedText TakeName = JsonEncodedText.Encode(TakeKey, JavaScriptEncoder.UnsafeRelaxedJsonEscaping);
 
     public override InventoryTransactionBuilder Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
@@ -21,8 +26,8 @@ public sealed class InventoryTransactionBuilderJsonConverter : JsonConverter<Inv
     public override void Write(Utf8JsonWriter writer, InventoryTransactionBuilder value, JsonSerializerOptions options)
     {
         writer.WriteStartObject();
-        WriteTable(writer, GiveKey, value.GiveTable);
-        WriteTable(writer, TakeKey, value.TakeTable);
+        WriteTable(writer, GiveName, value.GiveTable);
+        WriteTable(writer, TakeName, value.TakeTable);
         writer.WriteEndObject();
     }
 
@@ -44,7 +49,7 @@ public sealed class InventoryTransactionBuilderJsonConverter : JsonConverter<Inv
         }
     }
 
-    private static void WriteTable(Utf8JsonWriter writer, string key, OrderedDictionary<string, int> table)
+    private static void WriteTable(Utf8JsonWriter writer, JsonEncodedText key, OrderedDictionary<string, int> table)
     {
         writer.WriteStartObject(key);
         foreach (KeyValuePair<string, int> entry in table)
