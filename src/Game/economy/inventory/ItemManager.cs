@@ -125,7 +125,7 @@ public class ItemManager : IService
             ItemInstance? instance = FetchInstanceMatchingDefinition(take.Key);
             if (definition is null)
             {
-                errors.Add("Item " + take.Key + " is undefined");
+                errors.Add(UndefinedItem(take.Key));
             }
             else if (instance is null)
             {
@@ -142,7 +142,7 @@ public class ItemManager : IService
             ItemDefinition? definition = FetchDefinition(give.Key);
             if (definition is null)
             {
-                errors.Add("Item " + give.Key + " is undefined");
+                errors.Add(UndefinedItem(give.Key));
                 continue;
             }
 
@@ -315,6 +315,8 @@ public class ItemManager : IService
 
         return workLeft;
     }
+
+    private static string UndefinedItem(string id) => "Item " + id + " is undefined";
 
     private void TamperingTest()
     {
