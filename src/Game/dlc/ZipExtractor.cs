@@ -102,6 +102,7 @@ internal static class ZipExtractor
     {
         long declared = entry.Length;
         long copied = 0;
+        uint crc = ZipCrc32.Initial;
         using Stream input = entry.Open();
         using var output = new FileStream(target, FileMode.Create, FileAccess.Write, FileShare.None, BufferSize);
         int read;
@@ -118,7 +119,15 @@ internal static class ZipExtractor
             }
 
             output.Write(buffer, 0, read);
+            crc = ZipCrc32.Append(crc, buffer.AsSpan(0, read));
             copied += read;
+        }
+
+        // The runtime stops reading an entry at its declared size, so an entry that holds more than its header
+        // says shows as bytes that don't match the entry's checksum.
+        if (copied != declared || ZipCrc32.Finish(crc) != entry.Crc32)
+        {
+            throw new ZipExtractionLimitException($"the entry '{entry.FullName}' holds more than its declared {declared} bytes, or is damaged: its bytes don't match its checksum");
         }
 
         return copied;
