@@ -21,6 +21,12 @@ public static class DlcInstallCommand
         using var loop = new EngineLoop(new HeadlessBackend(), engine ?? new EngineOptions());
         AppFoundation.CreateDebugLogger();
         string name = Path.GetFileName(path);
+        if (name.Length == 0)
+        {
+            output.WriteLine($"dlc GameContent: '{path}' names no file");
+            return 1;
+        }
+
         string destination = Path.Combine(FileSystem.GetPath(StorageType.Permanent, DLCService.k_gameContentInstallDirectory), name);
         if (File.Exists(path) && !string.Equals(Path.GetFullPath(path), destination, StringComparison.Ordinal))
         {

@@ -182,6 +182,17 @@ public sealed class DLCFileTests : IDisposable
     }
 
     [Fact]
+    public void NameWithWildcardsFindsNoBuiltInCopy()
+    {
+        File.WriteAllBytes(Path.Combine(scope.BuiltInFolder, "other.bin"), Contents);
+
+        DLCFile file = scope.Create("*.bin", Checksum);
+
+        Assert.Equal(FSMState.ReadyToDownload, file.State);
+        Assert.False(File.Exists(file.DestinationFilePath));
+    }
+
+    [Fact]
     public void StateChangesAreLoggedWhileVerbose()
     {
         scope.Create(Name, Checksum);
