@@ -43,8 +43,6 @@ public class DLCFileZipManifest
         public string sha512Checksum = string.Empty;
     }
 
-    public string ManifestFilePath => m_manifestFilePath;
-
     /// <summary>True when the manifest is on disk and lists files.</summary>
     public bool Populated => m_manifestFilePath.Length > 0 && File.Exists(m_manifestFilePath) && m_data.files.Count > 0;
 

@@ -19,7 +19,7 @@ internal static class ZipExtractor
     /// Extracts every file entry; entries leading outside the folder, or onto the folder manifest, are skipped with a
     /// warning. A passed limit raises <see cref="ZipExtractionLimitException"/>, with what was written so far left behind.
     /// </summary>
-    public static Outcome Extract(string archivePath, string installFolder, ZipExtractionLimits limits, Action<long>? onBytesWritten = null)
+    public static Outcome Extract(string archivePath, string installFolder, ZipExtractionLimits limits)
     {
         if (string.IsNullOrEmpty(installFolder))
         {
@@ -66,7 +66,6 @@ internal static class ZipExtractor
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             written += CopyEntry(entry, target, buffer, limits.MaxBytesWritten - written, limits.MaxBytesWritten);
             files++;
-            onBytesWritten?.Invoke(written);
         }
 
         return new Outcome(files, written);
