@@ -9,10 +9,10 @@ namespace Tumbletap.Desktop;
 /// for the play scene the level to start at (or a level file to play) and whether the automatic tapper plays.
 /// </summary>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool Headless, string? Scene = null, ScreenInsets? SafeArea = null,
-    int? Level = null, string? LevelFile = null, bool Autoplay = false)
+    int? Level = null, string? LevelFile = null, bool Autoplay = false, string? DlcInstallPath = null, string? DlcMd5 = null)
 {
     public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]"
-                                + " [--level N | --level-file PATH] [--autoplay]";
+                                + " [--level N | --level-file PATH] [--autoplay] [--headless --dlc-install PATH --md5 HEX]";
 
     /// <summary>True when the levels are played headless by the automatic tapper, one result line per level.</summary>
     public bool PlaysLevelsHeadless => Headless && Autoplay;
@@ -28,6 +28,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         int? level = null;
         string? levelFile = null;
         var autoplay = false;
+        string? dlcInstall = null;
+        string? md5 = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -87,6 +89,22 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                 case "--autoplay":
                     autoplay = true;
                     break;
+                case "--dlc-install":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Trim().Length == 0)
+                    {
+                        error = "--dlc-install needs the path of a content file";
+                        return null;
+                    }
+                    dlcInstall = args[++i];
+                    break;
+                case "--md5":
+                    if (i + 1 >= args.Count || args[i + 1].Length != 32 || !args[i + 1].All(Uri.IsHexDigit))
+                    {
+                        error = "--md5 needs the file's MD5 as 32 hexadecimal digits";
+                        return null;
+                    }
+                    md5 = args[++i];
+                    break;
                 default:
                     error = $"unknown option '{args[i]}'";
                     return null;
@@ -107,7 +125,12 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             error = $"--level, --level-file and --autoplay belong to the {PlayScene.Name} scene; leave out --scene {scene}";
             return null;
         }
-        return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay);
+        if ((dlcInstall == null) != (md5 == null) || (dlcInstall != null && !headless))
+        {
+            error = "--dlc-install and --md5 go together, with --headless";
+            return null;
+        }
+        return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5);
     }
 
     private static bool TryInsets(string text, out ScreenInsets insets)

@@ -21,6 +21,8 @@ public static class Program
             return HeadlessLevelRunner.AllEnded(outcomes) ? 0 : 1;
         }
 
+        if (options.DlcInstallPath != null) return DlcInstallCommand.Run(options.DlcInstallPath, options.DlcMd5!, Console.Out);
+
         PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay);
         var engine = new EngineOptions();
         if (options.Headless) return RunHeadless(options, engine);

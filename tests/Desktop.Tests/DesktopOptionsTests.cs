@@ -46,6 +46,10 @@ public sealed class DesktopOptionsTests
     [InlineData("--level 2 --level-file a.json")]
     [InlineData("--scene Showcase --autoplay")]
     [InlineData("--scene Witches --level 3")]
+    [InlineData("--headless --dlc-install pack.zip")]
+    [InlineData("--headless --dlc-install pack.zip --md5 12ab")]
+    [InlineData("--headless --md5 0123456789abcdef0123456789ABCDEF")]
+    [InlineData("--dlc-install pack.zip --md5 0123456789abcdef0123456789ABCDEF")]
     public void MistakesAreRefusedWithAReason(string commandLine)
     {
         Assert.Null(DesktopOptions.Parse(commandLine.Split(' '), out var error));
@@ -66,6 +70,8 @@ public sealed class DesktopOptionsTests
         { ["--level-file", "/tmp/my level.json", "--autoplay"], new DesktopOptions(null, null, false, LevelFile: "/tmp/my level.json", Autoplay: true) },
         { ["--headless", "--autoplay", "--level", "3", "--frames", "900"], new DesktopOptions(900, null, true, Level: 3, Autoplay: true) },
         { ["--scene", "Play", "--autoplay", "--frames", "400", "--screenshot", "a.png"], new DesktopOptions(400, "a.png", false, "Play", Autoplay: true) },
+        { ["--headless", "--dlc-install", "/tmp/pack.zip", "--md5", "0123456789abcdef0123456789ABCDEF"],
+            new DesktopOptions(null, null, true, DlcInstallPath: "/tmp/pack.zip", DlcMd5: "0123456789abcdef0123456789ABCDEF") },
     };
 
     [Theory]

@@ -1,0 +1,38 @@
+using Kelvane.Core.Debug;
+
+namespace Kelvane.Core.DLCService;
+
+/// <summary>Creates the right kind of file for a manifest entry and starts its state machine.</summary>
+public static class DLCFileFactory
+{
+    public static IDebug Debug => DLCService.Debug;
+
+    /// <summary>
+    /// A plain file or an archive, with its id as its source address; a valid file is started inside this call, so
+    /// its first state changes reach the callback before the caller has stored it. Null for any other type.
+    /// </summary>
+    public static DLCFile? CreateDLCFile(string? dlcFileId, string? dlcFilename, string? destinationFilepath, string? shaChecksum, long downloadSize,
+        DLCFile.Type fileType, Action<string, DLCFile.FSMState>? onStateChangeCallback, string? builtInResourcesFolder)
+    {
+        DLCFile file;
+        switch (fileType)
+        {
+            case DLCFile.Type.Asset:
+                file = new DLCFile(dlcFileId, dlcFilename, dlcFileId, destinationFilepath, shaChecksum, downloadSize, onStateChangeCallback, builtInResourcesFolder);
+                break;
+            case DLCFile.Type.Zip:
+                file = new DLCFileZip(dlcFileId, dlcFilename, dlcFileId, destinationFilepath, shaChecksum, downloadSize, onStateChangeCallback, builtInResourcesFolder);
+                break;
+            default:
+                Debug.ErrorFormat(DLCService.LogPrefix + "Invalid DLCFile Type: {0}!", fileType);
+                return null;
+        }
+
+        if (file.IsValid)
+        {
+            file.NextState(DLCFile.FSMState.Initialise);
+        }
+
+        return file;
+    }
+}
