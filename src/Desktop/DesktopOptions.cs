@@ -6,13 +6,14 @@ namespace Tumbletap.Desktop;
 /// <summary>
 /// The command line: how many frames to run, where to write a screenshot, whether to open a window, which scene to
 /// open, the pixels of a simulated notch or system bars (left, top, right, bottom) kept out of the safe area, and
-/// for the play scene the level to start at (or a level file to play) and whether the automatic tapper plays.
+/// for the play scene the level to start at (or a level file to play) and whether the automatic tapper plays; or, on its
+/// own, the content report of this client and of the pack folders named.
 /// </summary>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool Headless, string? Scene = null, ScreenInsets? SafeArea = null,
-    int? Level = null, string? LevelFile = null, bool Autoplay = false)
+    int? Level = null, string? LevelFile = null, bool Autoplay = false, IReadOnlyList<string>? ContentInfoFolders = null)
 {
     public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]"
-                                + " [--level N | --level-file PATH] [--autoplay]";
+                                + " [--level N | --level-file PATH] [--autoplay]\n       Tumbletap --content-info [FOLDER ...]";
 
     /// <summary>True when the levels are played headless by the automatic tapper, one result line per level.</summary>
     public bool PlaysLevelsHeadless => Headless && Autoplay;
@@ -28,6 +29,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         int? level = null;
         string? levelFile = null;
         var autoplay = false;
+        List<string>? contentInfo = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -87,6 +89,10 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                 case "--autoplay":
                     autoplay = true;
                     break;
+                case "--content-info":
+                    contentInfo = new List<string>();
+                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) contentInfo.Add(args[++i]);
+                    break;
                 default:
                     error = $"unknown option '{args[i]}'";
                     return null;
@@ -107,7 +113,12 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             error = $"--level, --level-file and --autoplay belong to the {PlayScene.Name} scene; leave out --scene {scene}";
             return null;
         }
-        return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay);
+        if (contentInfo != null && args.Count != contentInfo.Count + 1)
+        {
+            error = "--content-info takes only pack folders; give it on its own";
+            return null;
+        }
+        return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, contentInfo);
     }
 
     private static bool TryInsets(string text, out ScreenInsets insets)
