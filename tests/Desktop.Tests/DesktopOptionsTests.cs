@@ -46,6 +46,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--level 2 --level-file a.json")]
     [InlineData("--scene Showcase --autoplay")]
     [InlineData("--scene Witches --level 3")]
+    [InlineData("--content-info a --headless")]
+    [InlineData("--frames 3 --content-info")]
     public void MistakesAreRefusedWithAReason(string commandLine)
     {
         Assert.Null(DesktopOptions.Parse(commandLine.Split(' '), out var error));
@@ -76,5 +78,15 @@ public sealed class DesktopOptionsTests
         Assert.Null(error);
         Assert.Equal(expected, o);
         Assert.Equal(expected.Headless && expected.Autoplay, o!.PlaysLevelsHeadless);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--content-info" }, new string[0])]
+    [InlineData(new[] { "--content-info", "packs/one", "/tmp/two" }, new[] { "packs/one", "/tmp/two" })]
+    public void TheContentReportTakesItsPackFolders(string[] args, string[] folders)
+    {
+        var o = DesktopOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(folders, o!.ContentInfoFolders);
     }
 }
