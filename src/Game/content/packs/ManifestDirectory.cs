@@ -13,15 +13,15 @@ public sealed class ManifestDirectory
 
     /// <summary>The bytes of this folder's own files.</summary>
     [JsonIgnore]
-    public long DirectorySize => Files?.Sum(f => f.Size) ?? 0;
+    public long DirectorySize => Files?.Sum(f => f?.Size ?? 0) ?? 0;
 
     [JsonIgnore]
-    public long HierarchySize => DirectorySize + (SubDirectories?.Sum(d => d.HierarchySize) ?? 0);
+    public long HierarchySize => DirectorySize + (SubDirectories?.Sum(d => d?.HierarchySize ?? 0) ?? 0);
 
     [JsonIgnore]
-    public int HierarchyFileCount => (Files?.Count ?? 0) + (SubDirectories?.Sum(d => d.HierarchyFileCount) ?? 0);
+    public int HierarchyFileCount => (Files?.Count(f => f is not null) ?? 0) + (SubDirectories?.Sum(d => d?.HierarchyFileCount ?? 0) ?? 0);
 
-    internal ManifestDirectory? GetSubDirectory(string name) => SubDirectories?.FirstOrDefault(d => d.Name == name);
+    internal ManifestDirectory? GetSubDirectory(string name) => SubDirectories?.FirstOrDefault(d => d?.Name == name);
 
-    internal ManifestFile? GetFile(string name) => Files?.FirstOrDefault(f => f.Name == name);
+    internal ManifestFile? GetFile(string name) => Files?.FirstOrDefault(f => f?.Name == name);
 }

@@ -79,10 +79,11 @@ public sealed class TfbClientQualityResolver : IClientQualityResolver
         }
 
         ClientQualityDevice device = m_device();
+        // Lists may hold nulls when the table was edited by hand; those entries are skipped.
         TfbClientQualityDeviceModelCriteria? byModel = null;
-        foreach (TfbClientQualityDeviceModelCriteria criteria in m_info.DeviceModel ?? [])
+        foreach (TfbClientQualityDeviceModelCriteria? criteria in m_info.DeviceModel ?? [])
         {
-            if (criteria.Models?.Contains(device.Model, StringComparer.Ordinal) == true)
+            if (criteria?.Models?.Contains(device.Model, StringComparer.Ordinal) == true)
             {
                 byModel = criteria;
             }
@@ -99,7 +100,7 @@ public sealed class TfbClientQualityResolver : IClientQualityResolver
         ContentQuality result = TfbClientQualityUtils.k_highestQuality;
         bool matched = false;
 
-        TfbClientQualityResolutionCriteria? byResolution = m_info.Resolution?.FirstOrDefault(c =>
+        TfbClientQualityResolutionCriteria? byResolution = m_info.Resolution?.FirstOrDefault(c => c is not null &&
             (c.MinWidth < 1 || width >= c.MinWidth) && (c.MinHeight < 1 || height >= c.MinHeight) && width * height >= c.MinPixels);
         if (byResolution is not null)
         {
@@ -107,7 +108,7 @@ public sealed class TfbClientQualityResolver : IClientQualityResolver
             matched = true;
         }
 
-        TfbClientQualityMemoryCriteria? byMemory = m_info.Memory?.FirstOrDefault(c => c.MinMemory < 1 || memory >= c.MinMemory);
+        TfbClientQualityMemoryCriteria? byMemory = m_info.Memory?.FirstOrDefault(c => c is not null && (c.MinMemory < 1 || memory >= c.MinMemory));
         if (byMemory is not null)
         {
             result = QualityUtils.Lowest(byMemory.Quality, result);
@@ -115,7 +116,7 @@ public sealed class TfbClientQualityResolver : IClientQualityResolver
         }
 
         // The video-memory rules are measured against the system memory, as the tables were written for it.
-        TfbClientQualityMemoryCriteria? byVideoMemory = m_info.VideoMemory?.FirstOrDefault(c => c.MinMemory < 1 || memory >= c.MinMemory);
+        TfbClientQualityMemoryCriteria? byVideoMemory = m_info.VideoMemory?.FirstOrDefault(c => c is not null && (c.MinMemory < 1 || memory >= c.MinMemory));
         if (byVideoMemory is not null)
         {
             return QualityUtils.Lowest(byVideoMemory.Quality, result);

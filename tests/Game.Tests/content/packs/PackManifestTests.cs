@@ -9,9 +9,9 @@ public sealed class PackManifestTests
         { "Name": "V1_ALL_ANY_UNI_X",
           "Root": { "Name": "", "Files": [ { "Name": "Info.json", "Hash": "AB", "Size": 100 } ],
             "SubDirectories": [
-              { "Name": "Data", "Files": [ { "Name": "a.json", "Size": 10 }, { "Name": "b.json", "Size": 5 } ],
+              { "Name": "Data", "Files": [ { "Name": "a.json", "Size": 10 }, { "Name": "b.json", "Size": 5 }, null ],
                 "SubDirectories": [ { "Name": "Levels", "Files": [ { "Name": "1.json", "Hash": "CD", "Size": 1 } ] } ] },
-              { "Name": "Empty" } ] } }
+              { "Name": "Empty" }, null ] } }
         """, new JsonSerializerOptions { PropertyNameCaseInsensitive = true })!;
 
     [Theory]

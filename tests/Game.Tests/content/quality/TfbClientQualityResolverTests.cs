@@ -56,6 +56,7 @@ public sealed class TfbClientQualityResolverTests : IDisposable
         { "null", AllLow, null, Desktop, ContentQuality.Low },
         { "{ not json", AllLow, null, Desktop, ContentQuality.Low },
         { """{ "Memory": [ { "Quality": 7 } ] }""", AllLow, null, Desktop, ContentQuality.Low },
+        { """{ "DeviceModel": [null], "Resolution": [null], "Memory": [null, { "Quality": 1 }], "VideoMemory": [null] }""", AllLow, null, Desktop, ContentQuality.Medium },
     };
 
     [Theory]
