@@ -6,13 +6,15 @@ namespace Tumbletap.Desktop;
 /// <summary>
 /// The command line: how many frames to run, where to write a screenshot, whether to open a window, which scene to
 /// open, the pixels of a simulated notch or system bars (left, top, right, bottom) kept out of the safe area, and
-/// for the play scene the level to start at (or a level file to play) and whether the automatic tapper plays.
+/// for the play scene the level to start at (or a level file to play) and whether the automatic tapper plays; or, on its
+/// own, the content report of this client and of the pack folders named.
 /// </summary>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool Headless, string? Scene = null, ScreenInsets? SafeArea = null,
-    int? Level = null, string? LevelFile = null, bool Autoplay = false, string? DlcInstallPath = null, string? DlcMd5 = null)
+    int? Level = null, string? LevelFile = null, bool Autoplay = false, string? DlcInstallPath = null, string? DlcMd5 = null,
+    IReadOnlyList<string>? ContentInfoFolders = null)
 {
     public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]"
-                                + " [--level N | --level-file PATH] [--autoplay] [--headless --dlc-install PATH --md5 HEX]";
+                                + " [--level N | --level-file PATH] [--autoplay] [--headless --dlc-install PATH --md5 HEX]\n       Tumbletap --content-info [FOLDER ...]";
 
     /// <summary>True when the levels are played headless by the automatic tapper, one result line per level.</summary>
     public bool PlaysLevelsHeadless => Headless && Autoplay;
@@ -30,6 +32,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         var autoplay = false;
         string? dlcInstall = null;
         string? md5 = null;
+        List<string>? contentInfo = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -105,6 +108,10 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                     }
                     md5 = args[++i];
                     break;
+                case "--content-info":
+                    contentInfo = new List<string>();
+                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) contentInfo.Add(args[++i]);
+                    break;
                 default:
                     error = $"unknown option '{args[i]}'";
                     return null;
@@ -130,7 +137,12 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             error = "--dlc-install and --md5 go together, with --headless";
             return null;
         }
-        return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5);
+        if (contentInfo != null && args.Count != contentInfo.Count + 1)
+        {
+            error = "--content-info takes only pack folders; give it on its own";
+            return null;
+        }
+        return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo);
     }
 
     private static bool TryInsets(string text, out ScreenInsets insets)

@@ -15,6 +15,8 @@ public static class Program
             return 2;
         }
 
+        if (options.ContentInfoFolders is { } packFolders) return WriteContentInfo(packFolders);
+
         if (options.PlaysLevelsHeadless)
         {
             var outcomes = HeadlessLevelRunner.Run(options.Level, options.LevelFile, options.Frames ?? HeadlessLevelRunner.DefaultFrameLimit, Console.Out);
@@ -45,6 +47,14 @@ public static class Program
         var frames = options.Frames ?? 600;
         for (var i = 0; i < frames && !loop.QuitRequested; i++) loop.Frame(1f / 60f);
         Console.WriteLine($"Ran {Time.FrameCount} frames headless.");
+        return 0;
+    }
+
+    /// <summary>Prints the content report on a headless engine without a scene, so the data folder and preferences are the real ones.</summary>
+    private static int WriteContentInfo(IReadOnlyList<string> packFolders)
+    {
+        using var loop = new EngineLoop(new HeadlessBackend(), new EngineOptions());
+        Kelvane.Content.Tfb.ContentInfoReport.Write(packFolders, Console.Out);
         return 0;
     }
 

@@ -28,6 +28,8 @@ public static class WindowHost
             Console.Error.WriteLine("The window couldn't be opened.");
             return 3;
         }
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        DeviceInfo.SetDisplaySize(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(60);
 

@@ -50,6 +50,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--headless --dlc-install pack.zip --md5 12ab")]
     [InlineData("--headless --md5 0123456789abcdef0123456789ABCDEF")]
     [InlineData("--dlc-install pack.zip --md5 0123456789abcdef0123456789ABCDEF")]
+    [InlineData("--content-info a --headless")]
+    [InlineData("--frames 3 --content-info")]
     public void MistakesAreRefusedWithAReason(string commandLine)
     {
         Assert.Null(DesktopOptions.Parse(commandLine.Split(' '), out var error));
@@ -82,5 +84,15 @@ public sealed class DesktopOptionsTests
         Assert.Null(error);
         Assert.Equal(expected, o);
         Assert.Equal(expected.Headless && expected.Autoplay, o!.PlaysLevelsHeadless);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--content-info" }, new string[0])]
+    [InlineData(new[] { "--content-info", "packs/one", "/tmp/two" }, new[] { "packs/one", "/tmp/two" })]
+    public void TheContentReportTakesItsPackFolders(string[] args, string[] folders)
+    {
+        var o = DesktopOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(folders, o!.ContentInfoFolders);
     }
 }

@@ -15,6 +15,23 @@ public static class DeviceInfo
     /// <summary>Graphics memory in megabytes as the window reports it; 1024 where nothing is known.</summary>
     public static int GraphicsMemoryMegabytes { get; set; } = 1024;
 
+    /// <summary>The display's width in pixels: the monitor the window is on, or 1920 without a window.</summary>
+    public static int DisplayWidth { get; private set; } = HeadlessDisplayWidth;
+
+    /// <summary>The display's height in pixels: the monitor the window is on, or 1080 without a window.</summary>
+    public static int DisplayHeight { get; private set; } = HeadlessDisplayHeight;
+
+    public const int HeadlessDisplayWidth = 1920;
+    public const int HeadlessDisplayHeight = 1080;
+
+    /// <summary>Sets the display size the window host reads from its monitor; a size it couldn't read keeps the last one.</summary>
+    public static void SetDisplaySize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        DisplayWidth = width;
+        DisplayHeight = height;
+    }
+
     public static string OperatingSystem => RuntimeInformation.OSDescription;
 
     public static Version OperatingSystemVersion => Environment.OSVersion.Version;

@@ -1,4 +1,6 @@
 using Kelvane;
+using Kelvane.Content;
+using Kelvane.Content.Tfb;
 using Kelvane.Core.Debug;
 using Kelvane.Core.Debug.Logging;
 using Kelvane.Core.Debug.Platform.Engine;
@@ -26,6 +28,9 @@ public static class AppFoundation
     /// <summary>The content system created at start-up; the level loader reads its virtual file system.</summary>
     public static TfbContentSystem? ContentSystem { get; set; }
 
+    /// <summary>The client's pack permutations (platform, quality of this device, locale), made once with the content system.</summary>
+    public static ClientPermutationSetManager? ClientPermutations { get; private set; }
+
     /// <summary>
     /// Creates the content system over a content folder and lets the level loader read the level content once,
     /// as a passed content gate will do when content packs arrive.
@@ -33,6 +38,7 @@ public static class AppFoundation
     public static TfbContentSystem InitContentSystem(string contentFolder)
     {
         ContentSystem = new TfbContentSystem(new ContentAbstractionSystem(contentFolder));
+        ClientPermutations ??= new ClientPermutationSetManager(new TfbClientQualityResolver(), VexkitIntegratedServices);
         LevelFactory.Instance.OnLevelContentChanged();
         return ContentSystem;
     }
@@ -73,6 +79,7 @@ public static class AppFoundation
     {
         baseInitDone = false;
         ContentSystem = null;
+        ClientPermutations = null;
         UpdateController = null;
         VexkitIntegratedServices = null;
     }

@@ -1,0 +1,123 @@
+using System.Globalization;
+using Kelvane.CoreFramework;
+
+namespace Kelvane.Content;
+
+/// <summary>
+/// One installed pack: its folder and the description read from the folder's "Info.json". The pack is known by
+/// the name in the description. Paths inside it come from the downloaded description, so every one is checked
+/// to stay inside the folder before anything is read.
+/// </summary>
+public sealed class Pack
+{
+    private PackInfo? m_packInfo;
+
+    public Pack(string fileSystemPath)
+    {
+        FileSystemPath = fileSystemPath ?? throw new ArgumentNullException(nameof(fileSystemPath));
+        LoadPackInfo();
+    }
+
+    /// <summary>The pack folder.</summary>
+    public string FileSystemPath { get; }
+
+    public string Name => m_packInfo is null ? ClientPermutationSetManager.k_invalidPackName : m_packInfo.Name ?? string.Empty;
+
+    /// <summary>Whether a description was read.</summary>
+    public bool IsValid => m_packInfo is not null;
+
+    public VirtualFolderInfo? VirtualMap => m_packInfo?.VirtualMap;
+
+    public Dictionary<string, AssetBundleInfo>? AssetBundles => m_packInfo?.AssetBundles;
+
+    public bool LoadPackInfo()
+    {
+        m_packInfo = null;
+        string? path = GetFullPathForPackRelativePath(PackUtils.PackInfoRelativeFilePath);
+        if (path is null || !File.Exists(path))
+        {
+            LogUtils.ErrorLog($"Couldn't find PackInfo file at {path ?? FileSystemPath}");
+            return false;
+        }
+
+        string? text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogUtils.ErrorLog($"PackInfo file at {path} failed to deserialize: {e.Message}");
+            return false;
+        }
+
+        PackInfo? info = ContentJson.TryRead<PackInfo>(text, out _);
+        if (info is null)
+        {
+            LogUtils.ErrorLog($"PackInfo file at {path} failed to deserialize");
+            return false;
+        }
+
+        m_packInfo = info;
+        return true;
+    }
+
+    /// <summary>
+    /// The full path of a path inside the pack, or null with an error line for one that could leave the folder:
+    /// a rooted or drive path, a ".." step, or anything that resolves outside it.
+    /// </summary>
+    public string? GetFullPathForPackRelativePath(string? relativePath)
+    {
+        if (!IsPlainRelativePath(relativePath))
+        {
+            LogUtils.ErrorLog($"Refused the path '{relativePath}' in pack folder {FileSystemPath}: it isn't a plain path inside the pack");
+            return null;
+        }
+
+        string full = string.Format(CultureInfo.InvariantCulture, "{0}{1}{2}", FileSystemPath, ContentUtils.SystemDirectorySeparator, relativePath);
+        string folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(FileSystemPath));
+        string resolved = Path.GetFullPath(full);
+        if (!resolved.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            LogUtils.ErrorLog($"Refused the path '{relativePath}' in pack folder {FileSystemPath}: it leads outside the pack");
+            return null;
+        }
+
+        return full;
+    }
+
+    /// <summary>The bytes of a conventional data file of the pack; null when it is missing, unreadable or refused.</summary>
+    public byte[]? LoadDataFile(string? dataPath)
+    {
+        string? path = dataPath is null ? null : GetFullPathForPackRelativePath(PackUtils.GetDataFileRelativePathInPack(dataPath));
+        if (path is null || !File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogUtils.ErrorLog($"Couldn't read {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static bool IsPlainRelativePath(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || path.Contains('\0') || Path.IsPathRooted(path) || path[0] is '/' or '\\')
+        {
+            return false;
+        }
+
+        if (path.Length >= 2 && char.IsAsciiLetter(path[0]) && path[1] == ':')
+        {
+            return false;
+        }
+
+        return !path.Split('/', '\\').Contains("..", StringComparer.Ordinal);
+    }
+}
