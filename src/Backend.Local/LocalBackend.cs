@@ -115,7 +115,7 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         if (options.Logging != null) ConfigureLogging(builder.Logging, options);
 
         var app = builder.Build();
-        var pipeline = new BackendPipeline(loggers, options.Faults);
+        var pipeline = new BackendPipeline(loggers, options.Faults, options.Clock);
         app.UseRouting();
         app.Use(pipeline.LogAndGuard);
         app.Use(pipeline.ApplyFaults);

@@ -16,13 +16,17 @@ public sealed class BackendPipeline
     public const string GameCodeHeader = "X-Game-Code";
     public const string UnknownRoute = "(unknown route)";
 
+    private static readonly TimeSpan TruncateDrain = TimeSpan.FromMilliseconds(100);
+
     private readonly ILogger requests;
     private readonly FaultPlan? faults;
+    private readonly TimeProvider clock;
 
-    public BackendPipeline(ILoggerFactory loggers, FaultPlan? faults)
+    public BackendPipeline(ILoggerFactory loggers, FaultPlan? faults, TimeProvider clock)
     {
         requests = loggers.CreateLogger("Tumbletap.Backend.Local.Requests");
         this.faults = faults;
+        this.clock = clock;
     }
 
     /// <summary>The route template of a request as the route tables write it, or <see cref="UnknownRoute"/>.</summary>
@@ -75,7 +79,7 @@ public sealed class BackendPipeline
         switch (rule.Action)
         {
             case FaultAction.Delay:
-                await Task.Delay(rule.Milliseconds, context.RequestAborted);
+                await Task.Delay(TimeSpan.FromMilliseconds(rule.Milliseconds), clock, context.RequestAborted);
                 await next(context);
                 return;
             case FaultAction.Status:
@@ -108,13 +112,16 @@ public sealed class BackendPipeline
                 response.ContentLength = body.Length;
                 await original.WriteAsync(body.AsMemory(0, sent), context.RequestAborted);
                 await original.FlushAsync(context.RequestAborted);
+
+                // An abort drops what the server has not yet handed to the socket, so the part goes out first.
+                await Task.Delay(TruncateDrain, context.RequestAborted);
                 context.Abort();
                 break;
             case FaultAction.Stall:
                 response.ContentLength = body.Length;
                 await original.WriteAsync(body.AsMemory(0, sent), context.RequestAborted);
                 await original.FlushAsync(context.RequestAborted);
-                await Task.Delay(rule.Milliseconds, context.RequestAborted);
+                await Task.Delay(TimeSpan.FromMilliseconds(rule.Milliseconds), clock, context.RequestAborted);
                 await original.WriteAsync(body.AsMemory(sent), context.RequestAborted);
                 break;
         }
