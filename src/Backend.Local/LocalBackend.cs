@@ -62,7 +62,8 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
 
     public string DataFolder => Path.GetDirectoryName(store.Path)!;
 
-    public static LocalBackend Start(LocalBackendOptions options) => StartAsync(options).GetAwaiter().GetResult();
+    /// <summary>Starts and waits; runs off the caller's synchronisation context, so it may be called under a running engine.</summary>
+    public static LocalBackend Start(LocalBackendOptions options) => Task.Run(() => StartAsync(options)).GetAwaiter().GetResult();
 
     /// <summary>Opens the store, makes the certificate and starts listening; a start that cannot go on throws <see cref="BackendStartException"/>.</summary>
     public static async Task<LocalBackend> StartAsync(LocalBackendOptions options, CancellationToken cancellation = default)
@@ -165,7 +166,7 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
 
     public ValueTask DisposeAsync() => new(StopAsync());
 
-    public void Dispose() => StopAsync().GetAwaiter().GetResult();
+    public void Dispose() => Task.Run(StopAsync).GetAwaiter().GetResult();
 
     private static void ConfigureLogging(ILoggingBuilder logging, LocalBackendOptions options)
     {
