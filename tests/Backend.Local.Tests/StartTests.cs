@@ -74,7 +74,8 @@ public sealed class StartTests
         var names = presented.Extensions.OfType<X509SubjectAlternativeNameExtension>().Single();
         Assert.Equal(["api.localhost", "ws.localhost", "terms.localhost"], names.EnumerateDnsNames());
         Assert.Equal([IPAddress.Loopback], names.EnumerateIPAddresses());
-        Assert.InRange(presented.NotAfter - presented.NotBefore, TimeSpan.FromDays(30), TimeSpan.FromDays(30.05));
+        Assert.Equal(TimeSpan.FromDays(30), presented.NotAfter - presented.NotBefore);
+        Assert.InRange(DateTime.Now - presented.NotBefore, TimeSpan.FromMinutes(59), TimeSpan.FromMinutes(65));
         Assert.Empty(Directory.EnumerateFiles(backend.Folder, "*.pfx", SearchOption.AllDirectories));
     }
 

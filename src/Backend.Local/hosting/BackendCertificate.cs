@@ -23,7 +23,8 @@ public static class BackendCertificate
         request.CertificateExtensions.Add(new X509BasicConstraintsExtension(false, false, 0, true));
         request.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.DigitalSignature, true));
         request.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension([new Oid("1.3.6.1.5.5.7.3.1")], false));
-        var certificate = request.CreateSelfSigned(now.AddHours(-1), now.AddDays(30));
+        var notBefore = now.AddHours(-1);
+        var certificate = request.CreateSelfSigned(notBefore, notBefore.AddDays(30));
         if (!OperatingSystem.IsWindows()) return certificate;
 
         // Schannel cannot use a key that lives only in this process's memory; an ephemeral import gives it one
