@@ -73,12 +73,9 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         Directory.CreateDirectory(dataFolder);
         var loggers = options.Logging == null ? NullLoggerFactory.Instance : LoggerFactory.Create(logging => ConfigureLogging(logging, options));
         var startLog = loggers.CreateLogger("Tumbletap.Backend.Local");
-        foreach (var variable in ListenVariables)
+        foreach (var variable in IgnoredListenSettings())
         {
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(variable)))
-            {
-                startLog.LogWarning("{Variable} is ignored: the backend listens only on 127.0.0.1 over HTTPS", variable);
-            }
+            startLog.LogWarning("{Variable} is ignored: the backend listens only on 127.0.0.1 over HTTPS", variable);
         }
 
         var store = new BackendStore(dataFolder);
@@ -176,6 +173,19 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         // The framework's own request logging could write paths with their queries; only warnings get through.
         logging.AddFilter("Microsoft", LogLevel.Warning);
         logging.AddFilter("System", LogLevel.Warning);
+    }
+
+    private static IEnumerable<string> IgnoredListenSettings()
+    {
+        var set = Environment.GetEnvironmentVariables().Keys.OfType<string>()
+            .Where(name => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name)))
+            .ToHashSet(StringComparer.OrdinalIgnoreCase);
+        foreach (var variable in ListenVariables.Where(set.Contains)) yield return variable;
+        foreach (var variable in set.Where(name => name.StartsWith("ASPNETCORE_Kestrel__", StringComparison.OrdinalIgnoreCase)
+            || name.StartsWith("DOTNET_Kestrel__", StringComparison.OrdinalIgnoreCase)).Order(StringComparer.Ordinal))
+        {
+            yield return variable;
+        }
     }
 
     private static int ListeningPort(WebApplication app)

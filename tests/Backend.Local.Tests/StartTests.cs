@@ -97,23 +97,30 @@ public sealed class StartTests
         await Assert.ThrowsAsync<HttpRequestException>(() => crossed.GetAsync("/time/now/utc"));
     }
 
-    [Fact]
-    public async Task ADatabaseNewerThanTheServerStopsTheStartUntouched()
+    [Theory]
+    [InlineData("newer", "schema version 99")]
+    [InlineData("not a database", "cannot be used")]
+    public async Task ADatabaseTheServerCannotUseStopsTheStartUntouched(string kind, string problem)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tumbletap-backend-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var file = Path.Combine(folder, "backend.db");
-        using (var connection = new SqliteConnection($"Data Source={file};Pooling=False"))
+        if (kind == "newer")
         {
+            using var connection = new SqliteConnection($"Data Source={file};Pooling=False");
             connection.Open();
             using var command = connection.CreateCommand();
             command.CommandText = "CREATE TABLE future (x); PRAGMA user_version = 99;";
             command.ExecuteNonQuery();
         }
+        else
+        {
+            File.WriteAllText(file, new string('x', 4096));
+        }
 
         var before = File.ReadAllBytes(file);
         var error = await Assert.ThrowsAsync<BackendStartException>(() => LocalBackend.StartAsync(new LocalBackendOptions { DataFolder = folder }));
-        Assert.Contains("schema version 99", error.Message);
+        Assert.Contains(problem, error.Message);
         Assert.Equal(before, File.ReadAllBytes(file));
         Directory.Delete(folder, true);
     }

@@ -31,6 +31,19 @@ public sealed class BackendStore
     /// <summary>Checks the schema version, then runs each missing step in a transaction of its own.</summary>
     public void Migrate(IReadOnlyList<StoreMigration> migrations)
     {
+        try
+        {
+            MigrateOrThrow(migrations);
+        }
+        catch (SqliteException exception)
+        {
+            // A damaged or foreign file is left as it is for the owner to look at; nothing is written over it.
+            throw new BackendStartException($"The database {Path} cannot be used: {exception.Message}", exception);
+        }
+    }
+
+    private void MigrateOrThrow(IReadOnlyList<StoreMigration> migrations)
+    {
         using var connection = Open();
         var current = Convert.ToInt32(Scalar(connection, "PRAGMA user_version"));
         var latest = migrations.Count == 0 ? 0 : migrations[^1].Version;
