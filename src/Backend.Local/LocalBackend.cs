@@ -37,11 +37,13 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
     private readonly BackendStore store;
     private readonly X509Certificate2 certificate;
     private readonly ClientSettingsStore settings;
+    private readonly ILoggerFactory loggers;
     private int stopped;
 
-    private LocalBackend(WebApplication app, BackendStore store, X509Certificate2 certificate, ClientSettingsStore settings, int port)
+    private LocalBackend(WebApplication app, BackendStore store, X509Certificate2 certificate, ClientSettingsStore settings, ILoggerFactory loggers, int port)
     {
         this.app = app;
+        this.loggers = loggers;
         this.store = store;
         this.certificate = certificate;
         this.settings = settings;
@@ -70,7 +72,15 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var dataFolder = Path.GetFullPath(options.DataFolder);
-        Directory.CreateDirectory(dataFolder);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new BackendStartException($"The data folder {dataFolder} cannot be made: {exception.Message}", exception);
+        }
+
         var loggers = options.Logging == null ? NullLoggerFactory.Instance : LoggerFactory.Create(logging => ConfigureLogging(logging, options));
         var startLog = loggers.CreateLogger("Tumbletap.Backend.Local");
         foreach (var variable in IgnoredListenSettings())
@@ -79,7 +89,16 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         }
 
         var store = new BackendStore(dataFolder);
-        store.Migrate(StoreMigrations.All);
+        try
+        {
+            store.Migrate(StoreMigrations.All);
+        }
+        catch
+        {
+            loggers.Dispose();
+            throw;
+        }
+
         var certificate = BackendCertificate.Create(DateTimeOffset.UtcNow);
         var protector = DataProtectionProvider
             .Create(new DirectoryInfo(Path.Combine(dataFolder, "keys")), setup => setup.SetApplicationName("Tumbletap.Backend.Local"))
@@ -108,7 +127,6 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
             });
         });
         builder.Services.AddRouting();
-        builder.Services.AddSingleton(loggers);
         builder.Logging.ClearProviders();
         if (options.Logging != null) ConfigureLogging(builder.Logging, options);
 
@@ -132,13 +150,14 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
             await app.DisposeAsync();
             store.Close();
             certificate.Dispose();
+            loggers.Dispose();
             throw new BackendStartException($"Cannot listen on 127.0.0.1 port {options.Port}: {exception.Message}", exception);
         }
 
         var port = ListeningPort(app);
         context.BaseAddress = "https://" + HostName + ":" + port;
         startLog.LogInformation("Listening on 127.0.0.1 port {Port}", port);
-        return new LocalBackend(app, store, certificate, settings, port);
+        return new LocalBackend(app, store, certificate, settings, loggers, port);
     }
 
     /// <summary>Stores one version of a client settings document (JSON), replacing one of the same id and version.</summary>
@@ -158,6 +177,7 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
             await app.DisposeAsync();
             store.Close();
             certificate.Dispose();
+            loggers.Dispose();
         }
     }
 
