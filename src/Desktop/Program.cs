@@ -36,7 +36,19 @@ public static class Program
             return 1;
         }
         var window = new WindowOptions { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath, SafeAreaInsets = options.SafeArea };
-        return WindowHost.Run(window, engine, loop => Boot(loop, options.Scene));
+        EmbeddedBackend? backend = null;
+        try
+        {
+            return WindowHost.Run(window, engine, loop =>
+            {
+                backend = EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath);
+                Boot(loop, options.Scene);
+            });
+        }
+        finally
+        {
+            backend?.Dispose();
+        }
     }
 
     private static int RunHeadless(DesktopOptions options, EngineOptions engine)

@@ -1,3 +1,4 @@
+using System.Security.Cryptography.X509Certificates;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.Logging;
@@ -21,13 +22,23 @@ public sealed class LoopbackHttpServer : IDisposable
     public string Url(string path) => BaseAddress.ToString().TrimEnd('/') + path;
 
     /// <summary>Starts the server; runs off the caller's synchronisation context, so it may be called under a running engine.</summary>
-    public static LoopbackHttpServer Start(Action<WebApplication> mapRoutes, bool webSockets = false)
+    /// <param name="certificate">When given, the server speaks HTTPS with it.</param>
+    public static LoopbackHttpServer Start(Action<WebApplication> mapRoutes, bool webSockets = false, X509Certificate2? certificate = null)
     {
         return Task.Run(async () =>
         {
             WebApplicationBuilder builder = WebApplication.CreateSlimBuilder();
             builder.Logging.ClearProviders();
-            builder.WebHost.UseUrls("http://127.0.0.1:0");
+            if (certificate is null)
+            {
+                builder.WebHost.UseUrls("http://127.0.0.1:0");
+            }
+            else
+            {
+                builder.WebHost.UseKestrelHttpsConfiguration();
+                builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(System.Net.IPAddress.Loopback, 0, listen => listen.UseHttps(certificate)));
+            }
+
             WebApplication app = builder.Build();
             if (webSockets)
             {

@@ -1,3 +1,4 @@
+using Kelvane.Core.CommunicationServices.Http.Platform;
 using Kelvane.Core.ConnectivityService.Platform;
 using Kelvane.Core.Debug;
 using Kelvane.Core.Services;
@@ -69,7 +70,7 @@ public class ConnectivityService : IService
         set => m_refreshRateInMilliseconds = Math.Max(k_minRefreshRateInMilliseconds, value);
     }
 
-    public bool ConnectionStatus => HasConnection(m_currPingResult, m_currNetworkReachability);
+    public bool ConnectionStatus => HasConnection(m_currPingResult, ReachabilityForTarget(m_currNetworkReachability));
 
     public NetworkReachability NetworkType => m_currNetworkReachability;
 
@@ -90,8 +91,8 @@ public class ConnectivityService : IService
     {
         NetworkReachability oldReachability = m_currNetworkReachability;
         m_currNetworkReachability = readReachability();
-        bool oldStatus = HasConnection(m_prevPingResult, oldReachability);
-        bool newStatus = HasConnection(m_currPingResult, m_currNetworkReachability);
+        bool oldStatus = HasConnection(m_prevPingResult, ReachabilityForTarget(oldReachability));
+        bool newStatus = HasConnection(m_currPingResult, ReachabilityForTarget(m_currNetworkReachability));
         if (oldStatus != newStatus)
         {
             Debug.Verbose("[ConnectivityService - HandleUpdate] Connection status changed! Invoking registered callbacks...");
@@ -105,7 +106,7 @@ public class ConnectivityService : IService
     {
         Debug.Verbose("[ConnectivityService - PingAsync] ENTER");
         bool result = false;
-        if (!DeviceNetwork.IsReachable(readReachability()))
+        if (!DeviceNetwork.IsReachable(ReachabilityForTarget(readReachability())))
         {
             Debug.Verbose("[ConnectivityService - PingAsync] No network available");
         }
@@ -144,6 +145,12 @@ public class ConnectivityService : IService
         Debug.Verbose("[ConnectivityService - PingAsync] EXIT");
         return result;
     }
+
+    // A backend on this machine is reachable without any network, so the interfaces only count for other targets.
+    private NetworkReachability ReachabilityForTarget(NetworkReachability reachability) =>
+        LoopbackNames.IsLoopbackTarget(PingAddress) && !DeviceNetwork.IsReachable(reachability)
+            ? NetworkReachability.ReachableViaLocalAreaNetwork
+            : reachability;
 
     private async Task RefreshConnectionState()
     {

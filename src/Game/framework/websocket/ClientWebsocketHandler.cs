@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net.WebSockets;
 using System.Text;
+using Kelvane.Core.CommunicationServices.Http.Platform;
 using Kelvane.Core.Debug;
 
 namespace Kelvane.Core.CommunicationServices.WebsocketClient;
@@ -21,6 +22,9 @@ public class ClientWebsocketHandler : IDisposable
     public const int defaultMaxMessageBytes = 1024 * 1024;
 
     private static readonly IDebug debug = DebugManager.GetDebug(typeof(ClientWebsocketHandler));
+
+    // Shared by every handler: loopback names reach this machine and the backend pin is honoured, as for HTTP.
+    private static readonly HttpMessageInvoker Connector = new(LoopbackNames.CreateHandler());
 
     private readonly ClientWebSocket socket;
     private readonly CancellationTokenSource cancelSource;
@@ -84,7 +88,7 @@ public class ClientWebsocketHandler : IDisposable
             }
 
             SetState(SocketState.Connecting, CloseStatusCode.None);
-            await TaskWithTimeout(socket.ConnectAsync(ConnectionUri, CancellationToken.None), connectTimeoutMilliseconds);
+            await TaskWithTimeout(socket.ConnectAsync(ConnectionUri, Connector, CancellationToken.None), connectTimeoutMilliseconds);
             if (socket.State == WebSocketState.Open && State == SocketState.Connecting)
             {
                 SetState(SocketState.Open, CloseStatusCode.None);

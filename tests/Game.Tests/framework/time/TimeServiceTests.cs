@@ -70,9 +70,10 @@ public sealed class TimeServiceTests : IDisposable
         await context.Response.WriteAsync(body);
     }
 
+    // The probe target is a remote name, so the scripted reachability decides; a loopback target is always reachable.
     private Monitor CreateMonitor()
     {
-        var monitor = new Monitor("127.0.0.1", 1, new ScriptedProbe(() => probeAnswers), () => reachability, () => DateTime.UtcNow, _ => (refreshPause = new TaskCompletionSource()).Task);
+        var monitor = new Monitor("backend.test", 1, new ScriptedProbe(() => probeAnswers), () => reachability, () => DateTime.UtcNow, _ => (refreshPause = new TaskCompletionSource()).Task);
         scope.Host.Await(monitor.CompleteInitialisation());
         return monitor;
     }

@@ -14,15 +14,27 @@ namespace Tumbletap.Game.Tests.Framework.Websocket;
 public sealed class EchoSocketServer : IDisposable
 {
     public EchoSocketServer()
+        : this(null)
     {
+    }
+
+    private EchoSocketServer(System.Security.Cryptography.X509Certificates.X509Certificate2? certificate)
+    {
+        Secure = certificate is not null;
         Server = LoopbackHttpServer.Start(
             app =>
             {
                 app.Map("/echo", Echo);
                 app.Map("/hang", async (HttpContext context) => await Task.Delay(Timeout.Infinite, context.RequestAborted));
             },
-            webSockets: true);
+            webSockets: true,
+            certificate: certificate);
     }
+
+    public bool Secure { get; }
+
+    /// <summary>A peer that speaks TLS (wss) with the certificate.</summary>
+    public static EchoSocketServer WithCertificate(System.Security.Cryptography.X509Certificates.X509Certificate2 certificate) => new(certificate);
 
     public LoopbackHttpServer Server { get; }
 
@@ -30,7 +42,7 @@ public sealed class EchoSocketServer : IDisposable
 
     public ConcurrentQueue<WebSocketCloseStatus?> ClosesSeen { get; } = new();
 
-    public Uri SocketUri(string pathAndQuery) => new("ws://" + Server.BaseAddress.Authority + pathAndQuery);
+    public Uri SocketUri(string pathAndQuery) => new((Secure ? "wss://" : "ws://") + Server.BaseAddress.Authority + pathAndQuery);
 
     public void Dispose() => Server.Dispose();
 

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Net.Sockets;
+using Kelvane.Core.CommunicationServices.Http.Platform;
 
 namespace Kelvane.Core.ConnectivityService.Platform;
 
 /// <summary>
 /// Probes a host by opening and at once closing a TCP connection to it: an unprivileged stand-in for an ICMP echo.
-/// The round trip is the connect time, at least 1 ms for any answer.
+/// The round trip is the connect time, at least 1 ms for any answer. A loopback name is probed on 127.0.0.1.
 /// </summary>
 public sealed class TcpConnectProbe : IPingProbe
 {
@@ -23,9 +24,8 @@ public sealed class TcpConnectProbe : IPingProbe
         try
         {
             using var timeout = new CancellationTokenSource(timeoutMilliseconds);
-            using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
             var stopwatch = Stopwatch.StartNew();
-            await socket.ConnectAsync(address, port, timeout.Token).ConfigureAwait(false);
+            using Socket socket = await LoopbackNames.ConnectAsync(address, port, timeout.Token).ConfigureAwait(false);
             result = Math.Max(1, (int)Math.Ceiling(stopwatch.Elapsed.TotalMilliseconds));
         }
         catch (Exception exception) when (exception is SocketException or OperationCanceledException or ArgumentException)

@@ -10,11 +10,7 @@ namespace Kelvane.Core.CommunicationServices.Http.Platform;
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
-    private static readonly HttpClient SharedClient = new(new SocketsHttpHandler
-    {
-        UseCookies = false,
-        AutomaticDecompression = DecompressionMethods.All,
-    })
+    private static readonly HttpClient SharedClient = new(CreateHandler())
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
@@ -112,6 +108,15 @@ public sealed class WebRequest : IDisposable
         {
             cancelSource.Dispose();
         }
+    }
+
+    // Loopback names reach this machine and the backend pin is honoured; otherwise certificates validate as usual.
+    private static SocketsHttpHandler CreateHandler()
+    {
+        SocketsHttpHandler handler = LoopbackNames.CreateHandler();
+        handler.UseCookies = false;
+        handler.AutomaticDecompression = DecompressionMethods.All;
+        return handler;
     }
 
     private HttpRequestMessage BuildMessage()

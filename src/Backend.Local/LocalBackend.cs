@@ -1,0 +1,217 @@
+using System.Net;
+using System.Security.Cryptography.X509Certificates;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.DataProtection;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Tumbletap.Backend.Local.Devices;
+using Tumbletap.Backend.Local.Hosting;
+using Tumbletap.Backend.Local.Players;
+using Tumbletap.Backend.Local.Settings;
+using Tumbletap.Backend.Local.Store;
+using Tumbletap.Backend.Local.Time;
+
+namespace Tumbletap.Backend.Local;
+
+/// <summary>
+/// The game's backend running in this process: HTTPS on 127.0.0.1 only with a key made at start, over one SQLite
+/// database in its data folder. Several can run side by side; each owns its server, store and certificate.
+/// </summary>
+public sealed class LocalBackend : IAsyncDisposable, IDisposable
+{
+    public const string HostName = "api.localhost";
+
+    /// <summary>Settings that could widen where the server listens; they are ignored.</summary>
+    public static readonly string[] ListenVariables =
+    [
+        "ASPNETCORE_URLS", "DOTNET_URLS", "ASPNETCORE_HTTP_PORTS", "ASPNETCORE_HTTPS_PORTS", "DOTNET_HTTP_PORTS", "DOTNET_HTTPS_PORTS",
+    ];
+
+    private readonly WebApplication app;
+    private readonly BackendStore store;
+    private readonly X509Certificate2 certificate;
+    private readonly ClientSettingsStore settings;
+    private readonly ILoggerFactory loggers;
+    private int stopped;
+
+    private LocalBackend(WebApplication app, BackendStore store, X509Certificate2 certificate, ClientSettingsStore settings, ILoggerFactory loggers, int port)
+    {
+        this.app = app;
+        this.loggers = loggers;
+        this.store = store;
+        this.certificate = certificate;
+        this.settings = settings;
+        Port = port;
+        Pin = BackendCertificate.PinOf(certificate);
+    }
+
+    public int Port { get; }
+
+    /// <summary>"https://api.localhost:{port}".</summary>
+    public string BaseAddress => "https://" + BaseEnvironment.Replace("localhost", HostName, StringComparison.Ordinal);
+
+    /// <summary>"localhost:{port}", the environment domain clients put "api." in front of.</summary>
+    public string BaseEnvironment => "localhost:" + Port;
+
+    /// <summary>The pin of the server's key: "sha256//" and the Base64 of the SHA-256 of its public key info.</summary>
+    public string Pin { get; }
+
+    public string DataFolder => Path.GetDirectoryName(store.Path)!;
+
+    /// <summary>Starts and waits; runs off the caller's synchronisation context, so it may be called under a running engine.</summary>
+    public static LocalBackend Start(LocalBackendOptions options) => Task.Run(() => StartAsync(options)).GetAwaiter().GetResult();
+
+    /// <summary>Opens the store, makes the certificate and starts listening; a start that cannot go on throws <see cref="BackendStartException"/>.</summary>
+    public static async Task<LocalBackend> StartAsync(LocalBackendOptions options, CancellationToken cancellation = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var dataFolder = Path.GetFullPath(options.DataFolder);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new BackendStartException($"The data folder {dataFolder} cannot be made: {exception.Message}", exception);
+        }
+
+        var loggers = options.Logging == null ? NullLoggerFactory.Instance : LoggerFactory.Create(logging => ConfigureLogging(logging, options));
+        var startLog = loggers.CreateLogger("Tumbletap.Backend.Local");
+        foreach (var variable in IgnoredListenSettings())
+        {
+            startLog.LogWarning("{Variable} is ignored: the backend listens only on 127.0.0.1 over HTTPS", variable);
+        }
+
+        var store = new BackendStore(dataFolder);
+        try
+        {
+            store.Migrate(StoreMigrations.All);
+        }
+        catch
+        {
+            loggers.Dispose();
+            throw;
+        }
+
+        var certificate = BackendCertificate.Create(DateTimeOffset.UtcNow);
+        var protector = DataProtectionProvider
+            .Create(new DirectoryInfo(Path.Combine(dataFolder, "keys")), setup => setup.SetApplicationName("Tumbletap.Backend.Local"))
+            .CreateProtector("device-secrets");
+        var context = new BackendContext(store, options, string.Empty, protector, loggers);
+        var accounts = new PlayerAccounts(context);
+        var settings = new ClientSettingsStore(context);
+
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(LocalBackend).Assembly.GetName().Name,
+            ContentRootPath = dataFolder,
+            EnvironmentName = Environments.Production,
+        });
+        builder.WebHost.UseSetting(WebHostDefaults.ServerUrlsKey, string.Empty);
+        builder.WebHost.UseSetting(WebHostDefaults.HttpPortsKey, string.Empty);
+        builder.WebHost.UseSetting(WebHostDefaults.HttpsPortsKey, string.Empty);
+        builder.WebHost.UseSetting(WebHostDefaults.PreferHostingUrlsKey, "false");
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Listen(IPAddress.Loopback, options.Port, listen =>
+            {
+                listen.Protocols = HttpProtocols.Http1;
+                listen.UseHttps(certificate);
+            });
+        });
+        builder.Services.AddRouting();
+        builder.Logging.ClearProviders();
+        if (options.Logging != null) ConfigureLogging(builder.Logging, options);
+
+        var app = builder.Build();
+        var pipeline = new BackendPipeline(loggers, options.Faults, options.Clock);
+        app.UseRouting();
+        app.Use(pipeline.LogAndGuard);
+        app.Use(pipeline.ApplyFaults);
+        app.Use(pipeline.CheckGameCode);
+        PlayerRoutes.Map(app, context, accounts);
+        DeviceRoutes.Map(app, context, accounts);
+        TimeRoutes.Map(app, context);
+        ClientSettingsRoutes.Map(app, context, accounts, settings);
+
+        try
+        {
+            await app.StartAsync(cancellation);
+        }
+        catch (IOException exception)
+        {
+            await app.DisposeAsync();
+            store.Close();
+            certificate.Dispose();
+            loggers.Dispose();
+            throw new BackendStartException($"Cannot listen on 127.0.0.1 port {options.Port}: {exception.Message}", exception);
+        }
+
+        var port = ListeningPort(app);
+        context.BaseAddress = "https://" + HostName + ":" + port;
+        startLog.LogInformation("Listening on 127.0.0.1 port {Port}", port);
+        return new LocalBackend(app, store, certificate, settings, loggers, port);
+    }
+
+    /// <summary>Stores one version of a client settings document (JSON), replacing one of the same id and version.</summary>
+    public void PublishClientSettings(string id, int version, string dataJson) =>
+        settings.Publish(id, version, System.Text.Json.Nodes.JsonNode.Parse(dataJson));
+
+    public async Task StopAsync()
+    {
+        if (Interlocked.Exchange(ref stopped, 1) != 0) return;
+        try
+        {
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+            await app.StopAsync(limit.Token);
+        }
+        finally
+        {
+            await app.DisposeAsync();
+            store.Close();
+            certificate.Dispose();
+            loggers.Dispose();
+        }
+    }
+
+    public ValueTask DisposeAsync() => new(StopAsync());
+
+    public void Dispose() => Task.Run(StopAsync).GetAwaiter().GetResult();
+
+    private static void ConfigureLogging(ILoggingBuilder logging, LocalBackendOptions options)
+    {
+        logging.AddProvider(options.Logging!);
+        logging.SetMinimumLevel(options.MinimumLogLevel);
+
+        // The framework's own request logging could write paths with their queries; only warnings get through.
+        logging.AddFilter("Microsoft", LogLevel.Warning);
+        logging.AddFilter("System", LogLevel.Warning);
+    }
+
+    private static IEnumerable<string> IgnoredListenSettings()
+    {
+        var set = Environment.GetEnvironmentVariables().Keys.OfType<string>()
+            .Where(name => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name)))
+            .ToHashSet(StringComparer.OrdinalIgnoreCase);
+        foreach (var variable in ListenVariables.Where(set.Contains)) yield return variable;
+        foreach (var variable in set.Where(name => name.StartsWith("ASPNETCORE_Kestrel__", StringComparison.OrdinalIgnoreCase)
+            || name.StartsWith("DOTNET_Kestrel__", StringComparison.OrdinalIgnoreCase)).Order(StringComparer.Ordinal))
+        {
+            yield return variable;
+        }
+    }
+
+    private static int ListeningPort(WebApplication app)
+    {
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+        var address = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("The server reported no address");
+        return new Uri(address).Port;
+    }
+}

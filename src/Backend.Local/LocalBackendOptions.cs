@@ -1,0 +1,42 @@
+using Microsoft.Extensions.Logging;
+using Tumbletap.Backend.Local.Faults;
+
+namespace Tumbletap.Backend.Local;
+
+/// <summary>How a local backend starts: its folders, port, settings, fault plan, clock and where its log goes.</summary>
+public sealed class LocalBackendOptions
+{
+    /// <summary>The game code every request must carry.</summary>
+    public const string GameCode = "tf";
+
+    public const int DefaultBodyLimitBytes = 64 * 1024;
+
+    public static readonly TimeSpan DefaultSessionLifetime = TimeSpan.FromHours(1);
+
+    /// <summary>The folder of the database and the data protection keys; created when missing.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>The folder of the content the backend publishes.</summary>
+    public string ContentFolder { get; init; } = "content";
+
+    /// <summary>The port on 127.0.0.1; 0 lets the system pick one.</summary>
+    public int Port { get; init; }
+
+    /// <summary>Failures to replay; null answers everything normally.</summary>
+    public FaultPlan? Faults { get; init; }
+
+    /// <summary>How long a session token lives.</summary>
+    public TimeSpan SessionLifetime { get; init; } = DefaultSessionLifetime;
+
+    /// <summary>The largest request body a route reads unless it sets its own.</summary>
+    public int BodyLimitBytes { get; init; } = DefaultBodyLimitBytes;
+
+    /// <summary>The clock for expiries and the time route.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Where log lines go; null writes none.</summary>
+    public ILoggerProvider? Logging { get; init; }
+
+    /// <summary>The least level written.</summary>
+    public LogLevel MinimumLogLevel { get; init; } = LogLevel.Information;
+}

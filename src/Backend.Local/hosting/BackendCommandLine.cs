@@ -1,0 +1,78 @@
+using System.Globalization;
+
+namespace Tumbletap.Backend.Local.Hosting;
+
+/// <summary>The standalone server's command line: --port PORT --data DIR [--content DIR] [--faults FILE].</summary>
+public sealed record BackendCommandLine(int Port, string DataFolder, string ContentFolder, string? FaultsFile, IReadOnlyList<string> Ignored)
+{
+    public const string Usage = "usage: Backend.Local --port PORT --data DIR [--content DIR] [--faults FILE]";
+
+    /// <summary>Options that would widen where the server listens; they are taken with their value and ignored.</summary>
+    public static readonly string[] ListenOptions = ["--urls", "--http_ports", "--https_ports", "--http-ports", "--https-ports"];
+
+    /// <summary>The parsed line, or null with the problem.</summary>
+    public static BackendCommandLine? Parse(IReadOnlyList<string> args, out string error)
+    {
+        error = string.Empty;
+        int? port = null;
+        string? data = null, content = null, faults = null;
+        var ignored = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            var option = name.Split('=', 2);
+            string? value = option.Length == 2 ? option[1] : (i + 1 < args.Count ? args[i + 1] : null);
+            if (value == null)
+            {
+                error = $"{name} needs a value";
+                return null;
+            }
+
+            if (option.Length == 1) i++;
+            switch (option[0])
+            {
+                case "--port":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number > 65535)
+                    {
+                        error = $"--port takes a port number from 0 to 65535, not '{value}'";
+                        return null;
+                    }
+
+                    port = number;
+                    break;
+                case "--data":
+                    data = value;
+                    break;
+                case "--content":
+                    content = value;
+                    break;
+                case "--faults":
+                    faults = value;
+                    break;
+                default:
+                    if (ListenOptions.Contains(option[0], StringComparer.OrdinalIgnoreCase))
+                    {
+                        ignored.Add(option[0]);
+                        break;
+                    }
+
+                    error = $"unknown option '{name}'";
+                    return null;
+            }
+        }
+
+        if (data == null)
+        {
+            error = "--data DIR is required";
+            return null;
+        }
+
+        if (port == null)
+        {
+            error = "--port PORT is required";
+            return null;
+        }
+
+        return new BackendCommandLine(port.Value, data, content ?? Path.Combine(Directory.GetCurrentDirectory(), "content"), faults, ignored);
+    }
+}

@@ -1,0 +1,225 @@
+using System.Security.Cryptography;
+using Microsoft.AspNetCore.DataProtection;
+using Microsoft.Data.Sqlite;
+using Tumbletap.Backend.Local.Hosting;
+using Tumbletap.Backend.Local.Http;
+
+namespace Tumbletap.Backend.Local.Players;
+
+/// <summary>
+/// Players, their devices and sessions in the store. Session secrets and tokens are kept only as SHA-256;
+/// device secrets are kept encrypted because the social sign-in hands them back.
+/// </summary>
+public sealed class PlayerAccounts
+{
+    private readonly BackendContext backend;
+
+    public PlayerAccounts(BackendContext backend)
+    {
+        this.backend = backend;
+    }
+
+    /// <summary>The caller of a Bearer token that is known and not expired, else null.</summary>
+    public Caller? FindByToken(string token)
+    {
+        var hash = BackendIds.Hash(token);
+        using var connection = backend.Store.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = """
+            SELECT t.token_hash, s.id, s.player_id, s.device_id FROM session_tokens t
+            JOIN sessions s ON s.id = t.session_id
+            WHERE t.token_hash = $hash AND t.expires > $now
+            """;
+        command.Parameters.AddWithValue("$hash", hash);
+        command.Parameters.AddWithValue("$now", BackendIds.Date(backend.Now));
+        using var reader = command.ExecuteReader();
+        if (!reader.Read()) return null;
+        if (!CryptographicOperations.FixedTimeEquals((byte[])reader[0], hash)) return null;
+        return new Caller(reader.GetString(2), reader.GetString(1), reader.GetString(3));
+    }
+
+    /// <summary>A new player with a new device and a session, all in one transaction.</summary>
+    public LoginGrant CreatePlayer(string gameCode, DeviceDetails device)
+    {
+        var now = backend.Now;
+        var playerId = BackendIds.NewId();
+        var deviceId = BackendIds.NewId();
+        var deviceSecret = BackendIds.NewSecret();
+        using var connection = backend.Store.Open();
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, transaction, "INSERT INTO players (id, game_code, created) VALUES ($id, $game, $now)",
+            ("$id", playerId), ("$game", gameCode), ("$now", BackendIds.Date(now)));
+        Execute(connection, transaction, """
+            INSERT INTO devices (id, protected_secret, player_id, platform, version, push_token, utc_offset, created)
+            VALUES ($id, $secret, $player, $platform, $version, $token, $offset, $now)
+            """,
+            ("$id", deviceId), ("$secret", backend.DeviceSecrets.Protect(deviceSecret)), ("$player", playerId),
+            ("$platform", device.Platform), ("$version", device.Version), ("$token", device.PushToken),
+            ("$offset", device.UtcOffset), ("$now", BackendIds.Date(now)));
+        var grant = OpenSession(connection, transaction, playerId, deviceId, deviceSecret, now);
+        transaction.Commit();
+        return grant;
+    }
+
+    /// <summary>
+    /// A new session for the device's current player when the pair matches; null (and nothing changed) for an
+    /// unknown device or a wrong secret.
+    /// </summary>
+    public LoginGrant? LoginDevice(string deviceId, string deviceSecret, DeviceDetails device)
+    {
+        var now = backend.Now;
+        using var connection = backend.Store.Open();
+        using var transaction = connection.BeginTransaction();
+        string playerId;
+        using (var command = connection.CreateCommand())
+        {
+            command.Transaction = transaction;
+            command.CommandText = "SELECT protected_secret, player_id FROM devices WHERE id = $id";
+            command.Parameters.AddWithValue("$id", deviceId);
+            using var reader = command.ExecuteReader();
+            if (!reader.Read()) return null;
+            if (!SecretMatches(reader.GetString(0), deviceSecret)) return null;
+            playerId = reader.GetString(1);
+        }
+
+        Execute(connection, transaction, """
+            UPDATE devices SET platform = $platform, version = $version, push_token = $token, utc_offset = $offset
+            WHERE id = $id
+            """,
+            ("$id", deviceId), ("$platform", device.Platform), ("$version", device.Version),
+            ("$token", device.PushToken), ("$offset", device.UtcOffset));
+        var grant = OpenSession(connection, transaction, playerId, deviceId, deviceSecret, now);
+        transaction.Commit();
+        return grant;
+    }
+
+    /// <summary>The session proven by its id and secret, or null for an unknown id or a wrong secret.</summary>
+    public SessionOwner? ProveSession(string sessionId, string sessionSecret)
+    {
+        using var connection = backend.Store.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT secret_hash, player_id, device_id FROM sessions WHERE id = $id";
+        command.Parameters.AddWithValue("$id", sessionId);
+        using var reader = command.ExecuteReader();
+        if (!reader.Read()) return null;
+        if (!BackendIds.Matches(sessionSecret, (byte[])reader[0])) return null;
+        return new SessionOwner(sessionId, reader.GetString(1), reader.GetString(2));
+    }
+
+    /// <summary>
+    /// A new token for a proven session; older tokens keep their own expiry. The session's device now belongs to
+    /// the session's player.
+    /// </summary>
+    public (string Token, DateTimeOffset Expires) RefreshSession(SessionOwner session)
+    {
+        var now = backend.Now;
+        using var connection = backend.Store.Open();
+        using var transaction = connection.BeginTransaction();
+        var token = BackendIds.NewSecret();
+        var expires = now + backend.Options.SessionLifetime;
+        AddToken(connection, transaction, session.SessionId, token, expires);
+        Execute(connection, transaction, "UPDATE devices SET player_id = $player WHERE id = $id",
+            ("$player", session.PlayerId), ("$id", session.DeviceId));
+        transaction.Commit();
+        return (token, expires);
+    }
+
+    /// <summary>Whether the device is the caller's: the one its session was made on, or one whose current player it is.</summary>
+    public bool IsCallersDevice(Caller caller, string deviceId)
+    {
+        if (BackendIds.SameText(caller.DeviceId, deviceId)) return true;
+        using var connection = backend.Store.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT 1 FROM devices WHERE id = $id AND player_id = $player";
+        command.Parameters.AddWithValue("$id", deviceId);
+        command.Parameters.AddWithValue("$player", caller.PlayerId);
+        return command.ExecuteScalar() != null;
+    }
+
+    /// <summary>Stores the push token and offset when the secret matches; the platform on success, null for a wrong secret.</summary>
+    public string? RegisterDevice(string deviceId, string deviceSecret, string pushToken, string utcOffset)
+    {
+        using var connection = backend.Store.Open();
+        using var transaction = connection.BeginTransaction();
+        string platform;
+        using (var command = connection.CreateCommand())
+        {
+            command.Transaction = transaction;
+            command.CommandText = "SELECT protected_secret, platform FROM devices WHERE id = $id";
+            command.Parameters.AddWithValue("$id", deviceId);
+            using var reader = command.ExecuteReader();
+            if (!reader.Read() || !SecretMatches(reader.GetString(0), deviceSecret)) return null;
+            platform = reader.GetString(1);
+        }
+
+        Execute(connection, transaction, "UPDATE devices SET push_token = $token, utc_offset = $offset WHERE id = $id",
+            ("$token", pushToken), ("$offset", utcOffset), ("$id", deviceId));
+        transaction.Commit();
+        return platform;
+    }
+
+    public string? GameCodeOf(string playerId)
+    {
+        using var connection = backend.Store.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT game_code FROM players WHERE id = $id";
+        command.Parameters.AddWithValue("$id", playerId);
+        return command.ExecuteScalar() as string;
+    }
+
+    /// <summary>The social networks in their order: id and name.</summary>
+    public IReadOnlyList<(string Id, string Name)> SocialNetworks()
+    {
+        using var connection = backend.Store.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT id, name FROM social_networks ORDER BY position";
+        using var reader = command.ExecuteReader();
+        var networks = new List<(string, string)>();
+        while (reader.Read()) networks.Add((reader.GetString(0), reader.GetString(1)));
+        return networks;
+    }
+
+    private LoginGrant OpenSession(SqliteConnection connection, SqliteTransaction transaction, string playerId, string deviceId, string deviceSecret, DateTimeOffset now)
+    {
+        var sessionId = BackendIds.NewId();
+        var sessionSecret = BackendIds.NewSecret();
+        var token = BackendIds.NewSecret();
+        var expires = now + backend.Options.SessionLifetime;
+        Execute(connection, transaction, """
+            INSERT INTO sessions (id, secret_hash, player_id, device_id, created) VALUES ($id, $hash, $player, $device, $now)
+            """,
+            ("$id", sessionId), ("$hash", BackendIds.Hash(sessionSecret)), ("$player", playerId),
+            ("$device", deviceId), ("$now", BackendIds.Date(now)));
+        AddToken(connection, transaction, sessionId, token, expires);
+        return new LoginGrant(playerId, deviceId, deviceSecret, sessionId, sessionSecret, token, expires);
+    }
+
+    private static void AddToken(SqliteConnection connection, SqliteTransaction transaction, string sessionId, string token, DateTimeOffset expires) =>
+        Execute(connection, transaction, "INSERT INTO session_tokens (token_hash, session_id, expires) VALUES ($hash, $session, $expires)",
+            ("$hash", BackendIds.Hash(token)), ("$session", sessionId), ("$expires", BackendIds.Date(expires)));
+
+    private bool SecretMatches(string protectedSecret, string givenSecret)
+    {
+        string stored;
+        try
+        {
+            stored = backend.DeviceSecrets.Unprotect(protectedSecret);
+        }
+        catch (CryptographicException)
+        {
+            // Keys that no longer open the secret (a copied database without its keys) make the pair unusable, never valid.
+            return false;
+        }
+
+        return BackendIds.SameText(stored, givenSecret);
+    }
+
+    private static void Execute(SqliteConnection connection, SqliteTransaction transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        command.ExecuteNonQuery();
+    }
+}

@@ -1,0 +1,102 @@
+using Microsoft.Data.Sqlite;
+using Tumbletap.Backend.Local.Hosting;
+
+namespace Tumbletap.Backend.Local.Store;
+
+/// <summary>
+/// The backend's one SQLite database in its data folder: opens connections set for durability (WAL, synchronous
+/// FULL, a busy timeout) and brings the schema forward at start.
+/// </summary>
+public sealed class BackendStore
+{
+    public const string FileName = "backend.db";
+    private const int BusyTimeoutMilliseconds = 5000;
+
+    private readonly string connectionString;
+
+    public BackendStore(string dataFolder)
+    {
+        Path = System.IO.Path.Combine(dataFolder, FileName);
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = BusyTimeoutMilliseconds / 1000,
+        }.ToString();
+    }
+
+    public string Path { get; }
+
+    /// <summary>Checks the schema version, then runs each missing step in a transaction of its own.</summary>
+    public void Migrate(IReadOnlyList<StoreMigration> migrations)
+    {
+        try
+        {
+            MigrateOrThrow(migrations);
+        }
+        catch (SqliteException exception)
+        {
+            // A damaged or foreign file is left as it is for the owner to look at; nothing is written over it.
+            throw new BackendStartException($"The database {Path} cannot be used: {exception.Message}", exception);
+        }
+    }
+
+    private void MigrateOrThrow(IReadOnlyList<StoreMigration> migrations)
+    {
+        using var connection = Open();
+        var current = Convert.ToInt32(Scalar(connection, "PRAGMA user_version"));
+        var latest = migrations.Count == 0 ? 0 : migrations[^1].Version;
+        if (current > latest)
+        {
+            throw new BackendStartException(
+                $"The database {Path} has schema version {current}, newer than this server's {latest}; it was left untouched. Start a newer server or use another data folder.");
+        }
+
+        Execute(connection, "PRAGMA journal_mode = WAL");
+        foreach (var migration in migrations)
+        {
+            if (migration.Version <= current) continue;
+            using var transaction = connection.BeginTransaction();
+            using (var command = connection.CreateCommand())
+            {
+                command.Transaction = transaction;
+                command.CommandText = migration.Sql + $"\nPRAGMA user_version = {migration.Version};";
+                command.ExecuteNonQuery();
+            }
+
+            transaction.Commit();
+            current = migration.Version;
+        }
+    }
+
+    /// <summary>An open connection with this store's settings; the caller disposes it.</summary>
+    public SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON;");
+        return connection;
+    }
+
+    /// <summary>Lets go of pooled connections so the files can be moved or deleted.</summary>
+    public void Close()
+    {
+        using var connection = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(connection);
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}

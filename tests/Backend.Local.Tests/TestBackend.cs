@@ -1,0 +1,190 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+using Tumbletap.Backend.Local.Faults;
+using Tumbletap.Backend.Local.Hosting;
+
+namespace Tumbletap.Backend.Local.Tests;
+
+/// <summary>
+/// A backend started in this process on a fresh folder, with a hand-moved clock, a captured log and a plain
+/// HttpClient that trusts exactly its pin and reaches "api.localhost" on 127.0.0.1.
+/// </summary>
+public sealed class TestBackend : IAsyncDisposable
+{
+    public const string GameCode = "tf";
+
+    private TestBackend(string folder, TestClock clock, FaultPlan? faults)
+    {
+        Folder = folder;
+        Clock = clock;
+        Faults = faults;
+    }
+
+    public string Folder { get; }
+
+    public TestClock Clock { get; }
+
+    public FaultPlan? Faults { get; }
+
+    public LocalBackend Server { get; private set; } = null!;
+
+    public HttpClient Client { get; private set; } = null!;
+
+    public ConcurrentQueue<string> Log { get; } = new();
+
+    public static async Task<TestBackend> StartAsync(FaultPlan? faults = null, string? folder = null)
+    {
+        folder ??= Path.Combine(Path.GetTempPath(), "tumbletap-backend-tests", Guid.NewGuid().ToString("N"));
+        var backend = new TestBackend(folder, new TestClock(), faults);
+        await backend.OpenAsync();
+        return backend;
+    }
+
+    /// <summary>Stops the server and starts a new one on the same folder.</summary>
+    public async Task RestartAsync()
+    {
+        await CloseAsync();
+        await OpenAsync();
+    }
+
+    public static HttpClient ClientFor(int port, string pin)
+    {
+        var handler = new SocketsHttpHandler
+        {
+            ConnectCallback = async (context, cancellation) =>
+            {
+                var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+                try
+                {
+                    await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, port), cancellation);
+                    return new NetworkStream(socket, ownsSocket: true);
+                }
+                catch
+                {
+                    socket.Dispose();
+                    throw;
+                }
+            },
+            SslOptions = new SslClientAuthenticationOptions
+            {
+                RemoteCertificateValidationCallback = (_, certificate, _, _) => certificate is X509Certificate2 presented && PinOf(presented) == pin,
+            },
+            PooledConnectionLifetime = TimeSpan.FromMinutes(1),
+        };
+        return new HttpClient(handler) { BaseAddress = new Uri("https://api.localhost:" + port), Timeout = TimeSpan.FromSeconds(30) };
+    }
+
+    public static string PinOf(X509Certificate2 certificate) =>
+        "sha256//" + Convert.ToBase64String(SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo()));
+
+    public static HttpRequestMessage Request(HttpMethod method, string path, string? gameCode = GameCode, string? bearer = null, string? body = null)
+    {
+        var request = new HttpRequestMessage(method, path);
+        if (gameCode != null) request.Headers.TryAddWithoutValidation("X-Game-Code", gameCode);
+        if (bearer != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
+        if (body != null) request.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
+        return request;
+    }
+
+    public static AuthenticationHeaderValue Basic(string id, string secret) =>
+        new("Basic", Convert.ToBase64String(Encoding.ASCII.GetBytes(id + ":" + secret)));
+
+    public static string LoginBody(string? deviceId = null, string? deviceSecret = null, string gameCode = GameCode)
+    {
+        var body = new JsonObject
+        {
+            ["gameCode"] = gameCode,
+            ["version"] = "1.0.0",
+            ["platform"] = "android",
+            ["deviceToken"] = "",
+            ["utcOffset"] = "+01:00",
+            ["sessionExpires"] = "0001-01-01T00:00:00",
+        };
+        if (deviceId != null) body["deviceId"] = deviceId;
+        if (deviceSecret != null) body["deviceSecret"] = deviceSecret;
+        return body.ToJsonString();
+    }
+
+    public async Task<(HttpStatusCode Status, JsonObject? Body)> SendAsync(HttpRequestMessage request)
+    {
+        using (request)
+        {
+            using var response = await Client.SendAsync(request);
+            var text = await response.Content.ReadAsStringAsync();
+            JsonObject? body = null;
+            try
+            {
+                body = JsonNode.Parse(text) as JsonObject;
+            }
+            catch (System.Text.Json.JsonException)
+            {
+            }
+
+            return (response.StatusCode, body);
+        }
+    }
+
+    /// <summary>A fresh device login; fails the test unless it answers 200.</summary>
+    public async Task<JsonObject> LoginAsync(string? deviceId = null, string? deviceSecret = null)
+    {
+        var (status, body) = await SendAsync(Request(HttpMethod.Post, "/players/login", gameCode: null, body: LoginBody(deviceId, deviceSecret)));
+        Assert.Equal(HttpStatusCode.OK, status);
+        return body!;
+    }
+
+    public async Task<(HttpStatusCode Status, JsonObject? Body)> RefreshAsync(string playerId, string sessionId, string secret)
+    {
+        var request = Request(HttpMethod.Put, "/session/" + playerId);
+        request.Headers.Authorization = Basic(sessionId, secret);
+        return await SendAsync(request);
+    }
+
+    /// <summary>The number of rows in a table of the store.</summary>
+    public long Count(string table)
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(Folder, "backend.db")};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM " + table;
+        return (long)command.ExecuteScalar()!;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await CloseAsync();
+        try
+        {
+            Directory.Delete(Folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private async Task OpenAsync()
+    {
+        Server = await LocalBackend.StartAsync(new LocalBackendOptions
+        {
+            DataFolder = Folder,
+            Clock = Clock,
+            Faults = Faults,
+            Logging = new LineLoggerProvider((level, line) => Log.Enqueue(level + " " + line)),
+            MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Trace,
+        });
+        Client = ClientFor(Server.Port, Server.Pin);
+    }
+
+    private async Task CloseAsync()
+    {
+        Client?.Dispose();
+        if (Server != null) await Server.StopAsync();
+    }
+}

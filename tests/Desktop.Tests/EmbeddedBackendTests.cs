@@ -1,0 +1,40 @@
+using Kelvane.Core.CommunicationServices.Http.Platform;
+
+namespace Tumbletap.Desktop.Tests;
+
+/// <summary>The game's in-process backend: it starts off the caller's thread, hands over its pin and stops at exit.</summary>
+public sealed class EmbeddedBackendTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-embedded-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        BackendCertificatePin.Pin = string.Empty;
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public async Task StartsUnderTheSavedDataAndStopsAtExit()
+    {
+        var embedded = EmbeddedBackend.Start(folder, Path.Combine(folder, "content"));
+        var backend = await embedded.Ready.WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.NotNull(backend);
+        Assert.Equal(backend.Pin, BackendCertificatePin.Pin);
+        Assert.True(File.Exists(Path.Combine(folder, EmbeddedBackend.FolderName, "backend.db")));
+
+        embedded.Dispose();
+        using var probe = new System.Net.Sockets.TcpClient();
+        await Assert.ThrowsAnyAsync<System.Net.Sockets.SocketException>(() => probe.ConnectAsync(System.Net.IPAddress.Loopback, backend.Port));
+    }
+
+    [Fact]
+    public async Task AFailedStartLeavesTheGameOffline()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, EmbeddedBackend.FolderName), "a file where the folder should be");
+        var embedded = EmbeddedBackend.Start(folder, folder);
+        Assert.Null(await embedded.Ready.WaitAsync(TimeSpan.FromSeconds(60)));
+        Assert.Equal(string.Empty, BackendCertificatePin.Pin);
+        embedded.Dispose();
+    }
+}
