@@ -175,17 +175,18 @@ public class DLCFile
 
         State = next;
         Error = next == FSMState.CriticalError ? error : ErrorType.None;
-        m_onStateChangeCallback?.Invoke(Id, next);
-
-        // A callback that moved the file on has already run the enter action of the state it moved to.
-        if (State != next)
+        try
         {
-            return;
+            m_onStateChangeCallback?.Invoke(Id, next);
         }
-
-        if (m_stateEnterFunctionsMap.TryGetValue(next, out Func<Task>? enter))
+        finally
         {
-            _ = RunEnterActionAsync(next, enter);
+            // A listener that throws still leaves the file working: a file stuck installing would hold its slot for good.
+            // A callback that moved the file on has already run the enter action of the state it moved to.
+            if (State == next && m_stateEnterFunctionsMap.TryGetValue(next, out Func<Task>? enter))
+            {
+                _ = RunEnterActionAsync(next, enter);
+            }
         }
     }
 
