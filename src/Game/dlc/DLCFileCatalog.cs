@@ -17,6 +17,9 @@ public class DLCFileCatalog : IDLCFileCatalog
     /// <summary>The suffix of a running download's partial file.</summary>
     public const string DownloadSuffix = ".temp";
 
+    /// <summary>The extension an archive's destination gets when its name has none.</summary>
+    public const string ZipExtension = ".zip";
+
     private const string PurgeStartText = DLCService.LogPrefix + "Starting purge process for file '{0}'";
     private const string PurgeCompleteText = DLCService.LogPrefix + "Completing purge process for file '{0}'";
     private const string FileNameErrorText = DLCService.LogPrefix + "Error while extracting the dlc filename from the source URL: {0}";
@@ -261,6 +264,12 @@ public class DLCFileCatalog : IDLCFileCatalog
         string id = entry.GetSourceURL();
         DLCFile.Type type = entry.GetDLCFileType();
         string destination = GetDestinationFilepath(installFolder, id);
+        if (type == DLCFile.Type.Zip && Path.GetExtension(destination).Length == 0)
+        {
+            // An archive is extracted into its path without the extension; without one the folder would be the archive itself.
+            destination += ZipExtension;
+        }
+
         string installation = type == DLCFile.Type.Zip ? DLCFileZip.GetInstallPath(destination) : destination;
         foreach (string path in new[] { destination, installation })
         {

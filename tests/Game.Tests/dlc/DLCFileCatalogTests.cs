@@ -136,6 +136,24 @@ public sealed class DLCFileCatalogTests : IDisposable
         Assert.Equal(FSMState.ReadyToDownload, again.State);
     }
 
+    [Theory]
+    [InlineData("https://cdn.example/packs/world2.zip?v=3&sig=ab", null)]
+    [InlineData("https://cdn.example/packs/world2", "world2")]
+    public void ArchiveWhoseNameHasNoExtensionInstallsBesideItsFolder(string address, string? kept)
+    {
+        string name = kept ?? DLCFileCatalog.CalculateMD5FromString(address);
+        byte[] pack = DlcServiceScope.Pack("world2");
+        scope.OnDisk(name + ".zip", pack);
+
+        scope.Load(DlcServiceScope.Manifest(new GameContentFileManifest("world2", address, DlcTestScope.Md5(pack), pack.Length, Type.Zip)));
+        Assert.True(scope.TickUntil(() => scope.Service.GetDLCFile(address)!.State == FSMState.Installed));
+
+        DLCFile file = scope.Service.GetDLCFile(address)!;
+        Assert.Equal(scope.InInstallFolder(name + ".zip"), file.DestinationFilePath);
+        Assert.Equal(scope.InInstallFolder(name), file.InstallationFilePath);
+        Assert.True(File.Exists(scope.InInstallFolder(name + "/readme.txt")));
+    }
+
     public static TheoryData<string, Type, string, Type> SharedPaths => new()
     {
         { "https://a.example/x/pack.bin", Type.Asset, "https://b.example/y/pack.bin", Type.Asset },
