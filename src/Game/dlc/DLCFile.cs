@@ -272,6 +272,11 @@ public class DLCFile
             case FSMState.Installed:
                 NextState(FSMState.Uninstalling);
                 break;
+            case FSMState.CriticalError when PurgeRequested:
+                // A failed file has nothing left on disk once its deletion ends; without this it could never leave
+                // its catalogue, and a later manifest could never bring it back with new values.
+                _ = PurgeAfterDeletionAsync();
+                break;
         }
     }
 
@@ -448,6 +453,24 @@ public class DLCFile
         finally
         {
             m_runningEnterActions--;
+        }
+    }
+
+    private async Task PurgeAfterDeletionAsync()
+    {
+        m_runningEnterActions++;
+        try
+        {
+            await m_pendingDeletion;
+        }
+        finally
+        {
+            m_runningEnterActions--;
+        }
+
+        if (State == FSMState.CriticalError && PurgeRequested)
+        {
+            NextState(FSMState.ReadyToPurge);
         }
     }
 

@@ -87,6 +87,24 @@ public sealed class DLCFileCatalogTests : IDisposable
     }
 
     [Fact]
+    public void FailedFileDroppedByAManifestIsPurgedAndComesBackWithNewValues()
+    {
+        byte[] bytes = DlcServiceScope.Bytes("sugar");
+        scope.OnDisk("broken.bin", bytes);
+        var wrongChecksum = new GameContentFileManifest("broken.bin", DlcServiceScope.Host + "broken.bin", "0123456789abcdef0123456789abcdef", 5, Type.Asset);
+        scope.Load(DlcServiceScope.Manifest(wrongChecksum));
+        Assert.Equal(ErrorType.VerificationFailure, scope.FileNamed("broken.bin").Error);
+
+        scope.Load(DlcServiceScope.Manifest());
+        Assert.Equal(FSMState.ReadyToPurge, scope.FileNamed("broken.bin").State);
+        scope.GameContent.Update();
+        scope.OnDisk("broken.bin", bytes);
+        scope.Load(DlcServiceScope.Manifest(DlcServiceScope.Entry("broken.bin", bytes)));
+
+        Assert.Equal(FSMState.Installed, scope.FileNamed("broken.bin").State);
+    }
+
+    [Fact]
     public void AddressListedTwiceGivesOneFileAndInvalidEntriesNone()
     {
         byte[] bytes = DlcServiceScope.Bytes("sugar");
