@@ -11,10 +11,11 @@ namespace Tumbletap.Desktop;
 /// </summary>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool Headless, string? Scene = null, ScreenInsets? SafeArea = null,
     int? Level = null, string? LevelFile = null, bool Autoplay = false, string? DlcInstallPath = null, string? DlcMd5 = null,
-    IReadOnlyList<string>? ContentInfoFolders = null)
+    IReadOnlyList<string>? ContentInfoFolders = null, IReadOnlyList<string>? DlcManifests = null, int? Seconds = null)
 {
     public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]"
-                                + " [--level N | --level-file PATH] [--autoplay] [--headless --dlc-install PATH --md5 HEX]\n       Tumbletap --content-info [FOLDER ...]";
+                                + " [--level N | --level-file PATH] [--autoplay] [--headless --dlc-install PATH --md5 HEX]"
+                                + " [--dlc-manifest FILE ... [--seconds N]]\n       Tumbletap --content-info [FOLDER ...]";
 
     /// <summary>True when the levels are played headless by the automatic tapper, one result line per level.</summary>
     public bool PlaysLevelsHeadless => Headless && Autoplay;
@@ -33,6 +34,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         string? dlcInstall = null;
         string? md5 = null;
         List<string>? contentInfo = null;
+        var dlcManifests = new List<string>();
+        int? seconds = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -100,6 +103,22 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                     }
                     dlcInstall = args[++i];
                     break;
+                case "--dlc-manifest":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Trim().Length == 0)
+                    {
+                        error = "--dlc-manifest needs the path of a manifest file";
+                        return null;
+                    }
+                    dlcManifests.Add(args[++i]);
+                    break;
+                case "--seconds":
+                    if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var limit) || limit <= 0)
+                    {
+                        error = "--seconds needs a whole number above zero";
+                        return null;
+                    }
+                    seconds = limit;
+                    break;
                 case "--md5":
                     if (i + 1 >= args.Count || args[i + 1].Length != 32 || !args[i + 1].All(Uri.IsHexDigit))
                     {
@@ -142,7 +161,13 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             error = "--content-info takes only pack folders; give it on its own";
             return null;
         }
-        return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo);
+        if ((seconds != null && dlcManifests.Count == 0) || (dlcManifests.Count > 0 && dlcInstall != null))
+        {
+            error = "--seconds goes with --dlc-manifest, and --dlc-manifest not with --dlc-install";
+            return null;
+        }
+        return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo,
+            dlcManifests.Count > 0 ? dlcManifests : null, seconds);
     }
 
     private static bool TryInsets(string text, out ScreenInsets insets)

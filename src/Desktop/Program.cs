@@ -24,6 +24,8 @@ public static class Program
         }
 
         if (options.DlcInstallPath != null) return DlcInstallCommand.Run(options.DlcInstallPath, options.DlcMd5!, Console.Out);
+        if (options.DlcManifests != null)
+            return DlcManifestRunCommand.Run(options.DlcManifests, options.Seconds ?? DlcManifestRunCommand.DefaultSeconds, Console.Out);
 
         PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay);
         var engine = new EngineOptions();

@@ -16,6 +16,16 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
+    public void ManifestRunTakesEveryManifestInOrderAndATimeLimit()
+    {
+        var o = DesktopOptions.Parse(["--dlc-manifest", "a.json", "--dlc-manifest", "b.json", "--seconds", "30"], out var error);
+        Assert.Null(error);
+        Assert.Equal(["a.json", "b.json"], o!.DlcManifests);
+        Assert.Equal(30, o.Seconds);
+        Assert.Null(DesktopOptions.Parse(["--headless"], out _)!.DlcManifests);
+    }
+
+    [Fact]
     public void SafeAreaInsetsAreReadInPixels()
     {
         var o = DesktopOptions.Parse(["--safe-area", "0,88,0,34.5"], out var error);
@@ -52,6 +62,11 @@ public sealed class DesktopOptionsTests
     [InlineData("--dlc-install pack.zip --md5 0123456789abcdef0123456789ABCDEF")]
     [InlineData("--content-info a --headless")]
     [InlineData("--frames 3 --content-info")]
+    [InlineData("--dlc-manifest")]
+    [InlineData("--dlc-manifest --seconds 3")]
+    [InlineData("--seconds 5")]
+    [InlineData("--dlc-manifest m.json --seconds 0")]
+    [InlineData("--dlc-manifest m.json --headless --dlc-install pack.zip --md5 0123456789abcdef0123456789ABCDEF")]
     public void MistakesAreRefusedWithAReason(string commandLine)
     {
         Assert.Null(DesktopOptions.Parse(commandLine.Split(' '), out var error));

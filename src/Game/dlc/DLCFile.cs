@@ -175,17 +175,18 @@ public class DLCFile
 
         State = next;
         Error = next == FSMState.CriticalError ? error : ErrorType.None;
-        m_onStateChangeCallback?.Invoke(Id, next);
-
-        // A callback that moved the file on has already run the enter action of the state it moved to.
-        if (State != next)
+        try
         {
-            return;
+            m_onStateChangeCallback?.Invoke(Id, next);
         }
-
-        if (m_stateEnterFunctionsMap.TryGetValue(next, out Func<Task>? enter))
+        finally
         {
-            _ = RunEnterActionAsync(next, enter);
+            // A listener that throws still leaves the file working: a file stuck installing would hold its slot for good.
+            // A callback that moved the file on has already run the enter action of the state it moved to.
+            if (State == next && m_stateEnterFunctionsMap.TryGetValue(next, out Func<Task>? enter))
+            {
+                _ = RunEnterActionAsync(next, enter);
+            }
         }
     }
 
@@ -270,6 +271,11 @@ public class DLCFile
             case FSMState.ReadyToInstall:
             case FSMState.Installed:
                 NextState(FSMState.Uninstalling);
+                break;
+            case FSMState.CriticalError when PurgeRequested:
+                // A failed file has nothing left on disk once its deletion ends; without this it could never leave
+                // its catalogue, and a later manifest could never bring it back with new values.
+                _ = PurgeAfterDeletionAsync();
                 break;
         }
     }
@@ -447,6 +453,24 @@ public class DLCFile
         finally
         {
             m_runningEnterActions--;
+        }
+    }
+
+    private async Task PurgeAfterDeletionAsync()
+    {
+        m_runningEnterActions++;
+        try
+        {
+            await m_pendingDeletion;
+        }
+        finally
+        {
+            m_runningEnterActions--;
+        }
+
+        if (State == FSMState.CriticalError && PurgeRequested)
+        {
+            NextState(FSMState.ReadyToPurge);
         }
     }
 

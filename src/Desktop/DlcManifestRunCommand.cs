@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Kelvane.Core.DLCService;
+using Kelvane.Core.DLCService.ManifestSources;
+using Kelvane.Core.Serialisation;
+using Kelvane.Core.Services;
+using Tumbletap.Engine;
+
+namespace Tumbletap.Desktop;
+
+/// <summary>
+/// The developer run of the content service without the game, to try manifests by hand: each manifest file is
+/// handed to the service in turn, frames are stepped until every file rests, and every catalogue's files are listed.
+/// </summary>
+public static class DlcManifestRunCommand
+{
+    public const string BuiltInFolder = "PrePackedContent";
+    public const int DefaultSeconds = 120;
+
+    private const float FrameSeconds = 1f / 60f;
+
+    /// <summary>Runs the manifests; 0 when every file rested within the time, 1 otherwise.</summary>
+    public static int Run(IReadOnlyList<string> manifestFiles, int seconds, TextWriter output, EngineOptions? engine = null)
+    {
+        using var loop = new EngineLoop(new HeadlessBackend(), engine ?? new EngineOptions());
+        AppFoundation.BaseInit();
+        var service = new DLCService(BuiltInFolder, verbose: false);
+        ServiceManager.Add(service);
+        // Another run in this process may have registered its service first; this run's service is ticked all the same.
+        bool tickedByRegistry = ServiceManager.Get<DLCService>() == service;
+
+        var clock = Stopwatch.StartNew();
+        TimeSpan limit = TimeSpan.FromSeconds(seconds);
+        long frames = 0;
+        bool allRested = true;
+        foreach (string path in manifestFiles)
+        {
+            GameContentManifest? manifest = Read(path, output);
+            if (manifest is null)
+            {
+                allRested = false;
+                continue;
+            }
+
+            service.LoadDLCManifest(manifest);
+            while (!AllRest(service) && clock.Elapsed < limit && !loop.QuitRequested)
+            {
+                loop.Frame(FrameSeconds);
+                ServiceManager.Update(FrameSeconds);
+                if (!tickedByRegistry)
+                {
+                    service.HandleUpdate(FrameSeconds);
+                }
+
+                // Never faster than 60 frames a second of real time, so files on worker tasks get their time.
+                frames++;
+                TimeSpan ahead = TimeSpan.FromSeconds(frames * (double)FrameSeconds) - clock.Elapsed;
+                Thread.Sleep(ahead > TimeSpan.Zero ? ahead : TimeSpan.FromMilliseconds(1));
+            }
+
+            allRested &= AllRest(service);
+            Report(service, output);
+        }
+
+        return allRested ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Resting: installed, failed for good, or waiting for its download (this run downloads nothing); and no work of
+    /// the file still running.
+    /// </summary>
+    public static bool Rests(DLCFile file) =>
+        !file.IsBusy && file.State is DLCFile.FSMState.Installed or DLCFile.FSMState.CriticalError or DLCFile.FSMState.ReadyToDownload;
+
+    private static bool AllRest(DLCService service) => Files(service).All(f => Rests(f.File));
+
+    private static IEnumerable<(ManifestType Type, DLCFile File)> Files(DLCService service) =>
+        Enum.GetValues<ManifestType>().SelectMany(type =>
+            service.GetAllDLCFileIdsForManifestType(type).Select(id => (type, service.FileCatalog.GetSubCatalogForType(type)!.GetDLCFile(id)!)));
+
+    private static GameContentManifest? Read(string path, TextWriter output)
+    {
+        try
+        {
+            return GameContentManifest.FromJson(File.ReadAllText(path), GameContentManifest.Source.None);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonMalformedException or JsonMismatchException)
+        {
+            output.WriteLine($"dlc: cannot read the manifest '{path}': {e.Message}");
+            return null;
+        }
+    }
+
+    private static void Report(DLCService service, TextWriter output)
+    {
+        var files = Files(service).ToList();
+        foreach ((ManifestType type, DLCFile file) in files)
+        {
+            output.WriteLine($"dlc {type} {file.FileName} {file.State} {file.Error}");
+        }
+
+        int installed = files.Count(f => f.File.State == DLCFile.FSMState.Installed);
+        int errors = files.Count(f => f.File.State == DLCFile.FSMState.CriticalError);
+        int downloads = files.Count(f => f.File.State == DLCFile.FSMState.Downloading);
+        output.WriteLine($"dlc: files={files.Count} installed={installed} errors={errors} downloads={downloads} source={GameContentManifest.Source.None} version=");
+    }
+}
