@@ -3,7 +3,10 @@ namespace Tumbletap.Backend.Local.Publications;
 /// <summary>Resolves a path written in a publication file against that file's folder, refusing any that would lead out of it.</summary>
 public static class ContainedPath
 {
-    /// <summary>The full path of an existing file inside <paramref name="folder"/>, following links; null with a reason otherwise.</summary>
+    /// <summary>
+    /// The full path of an existing file inside <paramref name="folder"/> as written (so it keeps its own name), once
+    /// every link along it was followed and found to stay inside; null with a reason otherwise.
+    /// </summary>
     public static string? Resolve(string folder, string relative, out string problem)
     {
         problem = string.Empty;
@@ -21,6 +24,7 @@ public static class ContainedPath
         }
 
         var root = Path.GetFullPath(folder);
+        var written = Path.Combine([root, .. parts]);
         var current = root;
         foreach (var part in parts)
         {
@@ -57,7 +61,7 @@ public static class ContainedPath
             return null;
         }
 
-        return current;
+        return written;
     }
 
     private static bool Inside(string root, string path) =>
