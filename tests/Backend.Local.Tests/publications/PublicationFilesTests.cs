@@ -148,6 +148,16 @@ public sealed class PublicationFilesTests
         Assert.Equal(2, backend.Log.Count(line => line.Contains("leads out of the file's own folder", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public async Task TheGamesOwnContentPublishesWithoutComplaint()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "content", "Backend", "publications.json"))) folder = folder.Parent;
+        Assert.NotNull(folder);
+        await using var backend = await TestBackend.StartAsync(contentFolder: Path.Combine(folder.FullName, "content"));
+        Assert.DoesNotContain(backend.Log, line => line.Contains("[Tumbletap.Backend.Local.Publications]") && !line.StartsWith("Information", StringComparison.Ordinal));
+    }
+
     /// <summary>A copy of a fixture content folder inside a fresh backend folder, so the backend's clean-up removes it too.</summary>
     private static (string Folder, string Content) CopyFixture(string name)
     {
