@@ -1,6 +1,6 @@
 namespace Tumbletap.Backend.Local.Publications;
 
-/// <summary>A publication the server refused, with the reason a developer can act on; nothing of it was published.</summary>
+/// <summary>A publication the server refused, with the reason a developer can act on; the version or item stays as it was.</summary>
 public sealed class PublicationException : Exception
 {
     public PublicationException(string message)

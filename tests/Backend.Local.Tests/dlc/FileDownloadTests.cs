@@ -3,6 +3,7 @@ using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using Tumbletap.Backend.Local.Dlc;
+using Tumbletap.Backend.Local.Faults;
 using Tumbletap.Backend.Local.Publications;
 
 namespace Tumbletap.Backend.Local.Tests.Dlc;
@@ -85,6 +86,33 @@ public sealed class FileDownloadTests
         {
             Assert.Equal(new ContentRangeHeaderValue(offset, offset + length - 1, 3000), response.Content.Headers.ContentRange);
         }
+    }
+
+    [Fact]
+    public async Task ABrokenDownloadResumesFromWhereItStopped()
+    {
+        const string route = "/dlc/files/{fileName}";
+        await using var backend = await TestBackend.StartAsync(new FaultPlan(FaultRule.Truncate("GET", route, 1000, times: 1)));
+        var bytes = TestBackend.Bytes(3000, 1);
+        ContentVersionTests.PublishThree(backend);
+
+        var received = new MemoryStream();
+        using (var cut = await backend.Client.SendAsync(new HttpRequestMessage(HttpMethod.Get, "/dlc/files/levels_android.zip"), HttpCompletionOption.ResponseHeadersRead))
+        {
+            Assert.Equal(3000, cut.Content.Headers.ContentLength);
+            var tag = cut.Headers.ETag!;
+            await using var stream = await cut.Content.ReadAsStreamAsync();
+            await Assert.ThrowsAnyAsync<Exception>(() => stream.CopyToAsync(received));
+
+            var resume = new HttpRequestMessage(HttpMethod.Get, "/dlc/files/levels_android.zip");
+            resume.Headers.Range = new RangeHeaderValue(received.Length, null);
+            resume.Headers.IfRange = new RangeConditionHeaderValue(tag);
+            using var rest = await backend.Client.SendAsync(resume);
+            Assert.Equal(HttpStatusCode.PartialContent, rest.StatusCode);
+            received.Write(await rest.Content.ReadAsByteArrayAsync());
+        }
+
+        Assert.Equal(bytes, received.ToArray());
     }
 
     [Theory]
