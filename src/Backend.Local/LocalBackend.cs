@@ -10,9 +10,12 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Tumbletap.Backend.Local.ContentEngine;
 using Tumbletap.Backend.Local.Devices;
+using Tumbletap.Backend.Local.Dlc;
 using Tumbletap.Backend.Local.Hosting;
 using Tumbletap.Backend.Local.Players;
+using Tumbletap.Backend.Local.Publications;
 using Tumbletap.Backend.Local.Settings;
 using Tumbletap.Backend.Local.Store;
 using Tumbletap.Backend.Local.Time;
@@ -37,11 +40,16 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
     private readonly BackendStore store;
     private readonly X509Certificate2 certificate;
     private readonly ClientSettingsStore settings;
+    private readonly ContentVersionStore versions;
+    private readonly OtaItemStore otaItems;
     private readonly ILoggerFactory loggers;
     private int stopped;
 
-    private LocalBackend(WebApplication app, BackendStore store, X509Certificate2 certificate, ClientSettingsStore settings, ILoggerFactory loggers, int port)
+    private LocalBackend(
+        WebApplication app, BackendStore store, X509Certificate2 certificate, ClientSettingsStore settings, ContentVersionStore versions, OtaItemStore otaItems, ILoggerFactory loggers, int port)
     {
+        this.versions = versions;
+        this.otaItems = otaItems;
         this.app = app;
         this.loggers = loggers;
         this.store = store;
@@ -106,6 +114,19 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         var context = new BackendContext(store, options, string.Empty, protector, loggers);
         var accounts = new PlayerAccounts(context);
         var settings = new ClientSettingsStore(context);
+        var files = new ContentFiles(context);
+        var versions = new ContentVersionStore(context, files);
+        var otaItems = new OtaItemStore(context, files);
+        var publicationLog = loggers.CreateLogger("Tumbletap.Backend.Local.Publications");
+        try
+        {
+            new PublicationFiles(versions, otaItems, settings, publicationLog).PublishAll(options.ContentFolder);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            // The server still answers what was published before; the files are read again at the next start.
+            publicationLog.LogError("The publication files could not be published: {Message}", exception.Message);
+        }
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
@@ -140,6 +161,8 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         DeviceRoutes.Map(app, context, accounts);
         TimeRoutes.Map(app, context);
         ClientSettingsRoutes.Map(app, context, accounts, settings);
+        DlcRoutes.Map(app, context, accounts, versions, files);
+        ContentEngineRoutes.Map(app, context, accounts, otaItems, files);
 
         try
         {
@@ -157,12 +180,21 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         var port = ListeningPort(app);
         context.BaseAddress = "https://" + HostName + ":" + port;
         startLog.LogInformation("Listening on 127.0.0.1 port {Port}", port);
-        return new LocalBackend(app, store, certificate, settings, loggers, port);
+        return new LocalBackend(app, store, certificate, settings, versions, otaItems, loggers, port);
     }
 
     /// <summary>Stores one version of a client settings document (JSON), replacing one of the same id and version.</summary>
     public void PublishClientSettings(string id, int version, string dataJson) =>
         settings.Publish(id, version, System.Text.Json.Nodes.JsonNode.Parse(dataJson));
+
+    /// <summary>
+    /// Publishes a content version: copies its files into the store, hashes and measures them. Publishing a name
+    /// again replaces its file list and keeps its id. Throws <see cref="PublicationException"/> when refused.
+    /// </summary>
+    public ContentVersionInfo PublishContentVersion(string versionName, IReadOnlyList<ContentFileSource> files) => versions.Publish(versionName, files);
+
+    /// <summary>Publishes an over-the-air item, replacing one of the same name. Throws <see cref="PublicationException"/> when refused.</summary>
+    public OtaItem PublishOtaItem(OtaItemSource item) => otaItems.Publish(item);
 
     public async Task StopAsync()
     {

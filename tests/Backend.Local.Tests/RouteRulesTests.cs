@@ -21,6 +21,8 @@ public sealed class RouteRulesTests
         { "PUT", "/devices/{device}", "{\"token\":\"push\",\"deviceSecret\":\"{deviceSecret}\",\"utcOffset\":\"+02:00\"}", "application/vnd.kelvane.devices.device.v2+json" },
         { "GET", "/client-settings/hints", null, "application/vnd.kelvane.settings.setting.v1+json" },
         { "GET", "/client-settings/hints?version=1", null, "application/vnd.kelvane.settings.setting.v1+json" },
+        { "GET", "/contentengine", null, "application/vnd.kelvane.content.v3+json" },
+        { "GET", "/dlc/versions?filter[version_name]=1.0", null, "application/vnd.kelvane.versioned.manifest-list.v1+json" },
     };
 
     [Theory]

@@ -21,14 +21,18 @@ public sealed class TestBackend : IAsyncDisposable
 {
     public const string GameCode = "tf";
 
-    private TestBackend(string folder, TestClock clock, FaultPlan? faults)
+    private TestBackend(string folder, TestClock clock, FaultPlan? faults, string? contentFolder)
     {
         Folder = folder;
+        ContentFolder = contentFolder ?? Path.Combine(folder, "no-content");
         Clock = clock;
         Faults = faults;
     }
 
     public string Folder { get; }
+
+    /// <summary>The content folder the server publishes from; by default one that does not exist.</summary>
+    public string ContentFolder { get; }
 
     public TestClock Clock { get; }
 
@@ -40,10 +44,10 @@ public sealed class TestBackend : IAsyncDisposable
 
     public ConcurrentQueue<string> Log { get; } = new();
 
-    public static async Task<TestBackend> StartAsync(FaultPlan? faults = null, string? folder = null)
+    public static async Task<TestBackend> StartAsync(FaultPlan? faults = null, string? folder = null, string? contentFolder = null)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "tumbletap-backend-tests", Guid.NewGuid().ToString("N"));
-        var backend = new TestBackend(folder, new TestClock(), faults);
+        var backend = new TestBackend(folder, new TestClock(), faults, contentFolder);
         await backend.OpenAsync();
         return backend;
     }
@@ -113,6 +117,24 @@ public sealed class TestBackend : IAsyncDisposable
         return body.ToJsonString();
     }
 
+    /// <summary>A new file of the given bytes in a fresh folder under the test's folder, for publishing.</summary>
+    public string WriteSource(string name, byte[] bytes)
+    {
+        var folder = Path.Combine(Folder, "sources", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, name);
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
+    /// <summary>Deterministic bytes of a given length for a seed.</summary>
+    public static byte[] Bytes(int length, int seed)
+    {
+        var bytes = new byte[length];
+        new Random(seed).NextBytes(bytes);
+        return bytes;
+    }
+
     public async Task<(HttpStatusCode Status, JsonObject? Body)> SendAsync(HttpRequestMessage request)
     {
         using (request)
@@ -174,6 +196,7 @@ public sealed class TestBackend : IAsyncDisposable
         Server = await LocalBackend.StartAsync(new LocalBackendOptions
         {
             DataFolder = Folder,
+            ContentFolder = ContentFolder,
             Clock = Clock,
             Faults = Faults,
             Logging = new LineLoggerProvider((level, line) => Log.Enqueue(level + " " + line)),

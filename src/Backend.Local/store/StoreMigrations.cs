@@ -51,6 +51,49 @@ public static class StoreMigrations
                 PRIMARY KEY (id, version)
             );
             """),
+        new(2, "published content files, content versions and over-the-air items", """
+            CREATE TABLE content_files (
+                name TEXT PRIMARY KEY,
+                uuid TEXT NOT NULL UNIQUE,
+                stored_as TEXT NOT NULL,
+                md5 TEXT NOT NULL,
+                size INTEGER NOT NULL,
+                published TEXT NOT NULL
+            );
+            CREATE TABLE content_versions (
+                uuid TEXT PRIMARY KEY,
+                name TEXT NOT NULL UNIQUE,
+                updated TEXT NOT NULL,
+                published INTEGER NOT NULL,
+                source TEXT NOT NULL
+            );
+            CREATE TABLE content_version_files (
+                version_uuid TEXT NOT NULL REFERENCES content_versions(uuid),
+                position INTEGER NOT NULL,
+                file_name TEXT NOT NULL REFERENCES content_files(name),
+                device_type TEXT NOT NULL,
+                language TEXT NOT NULL,
+                content_scale TEXT NOT NULL,
+                PRIMARY KEY (version_uuid, position)
+            );
+            CREATE TABLE ota_items (
+                id TEXT PRIMARY KEY,
+                ota_name TEXT NOT NULL UNIQUE,
+                type TEXT NOT NULL,
+                start_at TEXT NOT NULL,
+                end_at TEXT NOT NULL,
+                user_ids TEXT NOT NULL,
+                vendor_ids TEXT NOT NULL,
+                version_operator INTEGER NOT NULL,
+                target_version TEXT,
+                analytics TEXT NOT NULL,
+                model_type TEXT,
+                payload TEXT,
+                file_name TEXT REFERENCES content_files(name),
+                published INTEGER NOT NULL,
+                source TEXT NOT NULL
+            );
+            """),
     ];
 
     public static int Latest => All[^1].Version;
