@@ -4,11 +4,11 @@
 /// </summary>
 public class TfbContentSystem
 {
-    public TfbContentSystem(ContentAbstractionSystem fileSystem)
+    public TfbContentSystem(ContentFolderSource fileSystem)
     {
         FileSystem = fileSystem ?? throw new ArgumentNullException(nameof(fileSystem));
     }
 
     /// <summary>The merged virtual file system the level loader and the game data read.</summary>
-    public ContentAbstractionSystem FileSystem { get; }
+    public ContentFolderSource FileSystem { get; }
 }

@@ -37,7 +37,7 @@ public static class AppFoundation
     /// </summary>
     public static TfbContentSystem InitContentSystem(string contentFolder)
     {
-        ContentSystem = new TfbContentSystem(new ContentAbstractionSystem(contentFolder));
+        ContentSystem = new TfbContentSystem(new ContentFolderSource(contentFolder));
         ClientPermutations ??= new ClientPermutationSetManager(new TfbClientQualityResolver(), VexkitIntegratedServices);
         LevelFactory.Instance.OnLevelContentChanged();
         return ContentSystem;
