@@ -7,15 +7,17 @@ namespace Tumbletap.Desktop;
 /// The command line: how many frames to run, where to write a screenshot, whether to open a window, which scene to
 /// open, the pixels of a simulated notch or system bars (left, top, right, bottom) kept out of the safe area, and
 /// for the play scene the level to start at (or a level file to play) and whether the automatic tapper plays; or, on its
-/// own, the content report of this client and of the pack folders named.
+/// own, the content report of this client and of the pack folders named, optionally with pack folders mounted into one
+/// tree, virtual paths read from it and its resource paths listed.
 /// </summary>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool Headless, string? Scene = null, ScreenInsets? SafeArea = null,
     int? Level = null, string? LevelFile = null, bool Autoplay = false, string? DlcInstallPath = null, string? DlcMd5 = null,
-    IReadOnlyList<string>? ContentInfoFolders = null, IReadOnlyList<string>? DlcManifests = null, int? Seconds = null)
+    IReadOnlyList<string>? ContentInfoFolders = null, IReadOnlyList<string>? DlcManifests = null, int? Seconds = null,
+    IReadOnlyList<string>? ContentMountFolders = null, IReadOnlyList<string>? ContentReadPaths = null, bool ContentList = false)
 {
     public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]"
                                 + " [--level N | --level-file PATH] [--autoplay] [--headless --dlc-install PATH --md5 HEX]"
-                                + " [--dlc-manifest FILE ... [--seconds N]]\n       Tumbletap --content-info [FOLDER ...]";
+                                + " [--dlc-manifest FILE ... [--seconds N]]\n       Tumbletap --content-info [FOLDER ...] [--content-mount FOLDER ...] [--content-read PATH ...] [--content-list]";
 
     /// <summary>True when the levels are played headless by the automatic tapper, one result line per level.</summary>
     public bool PlaysLevelsHeadless => Headless && Autoplay;
@@ -36,6 +38,9 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         List<string>? contentInfo = null;
         var dlcManifests = new List<string>();
         int? seconds = null;
+        List<string>? contentMount = null;
+        List<string>? contentRead = null;
+        var contentList = false;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -131,6 +136,17 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                     contentInfo = new List<string>();
                     while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) contentInfo.Add(args[++i]);
                     break;
+                case "--content-mount":
+                    contentMount ??= new List<string>();
+                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) contentMount.Add(args[++i]);
+                    break;
+                case "--content-read":
+                    contentRead ??= new List<string>();
+                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) contentRead.Add(args[++i]);
+                    break;
+                case "--content-list":
+                    contentList = true;
+                    break;
                 default:
                     error = $"unknown option '{args[i]}'";
                     return null;
@@ -156,9 +172,14 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             error = "--dlc-install and --md5 go together, with --headless";
             return null;
         }
-        if (contentInfo != null && args.Count != contentInfo.Count + 1)
+        if ((contentMount != null || contentRead != null || contentList) && contentInfo == null)
         {
-            error = "--content-info takes only pack folders; give it on its own";
+            error = "--content-mount, --content-read and --content-list go with --content-info";
+            return null;
+        }
+        if (contentInfo != null && args.Count != contentInfo.Count + 1 + (contentMount?.Count + 1 ?? 0) + (contentRead?.Count + 1 ?? 0) + (contentList ? 1 : 0))
+        {
+            error = "--content-info takes only pack folders and the content options; give it on its own";
             return null;
         }
         if ((seconds != null && dlcManifests.Count == 0) || (dlcManifests.Count > 0 && dlcInstall != null))
@@ -167,7 +188,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             return null;
         }
         return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo,
-            dlcManifests.Count > 0 ? dlcManifests : null, seconds);
+            dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList);
     }
 
     private static bool TryInsets(string text, out ScreenInsets insets)

@@ -15,7 +15,7 @@ public static class Program
             return 2;
         }
 
-        if (options.ContentInfoFolders is { } packFolders) return WriteContentInfo(packFolders);
+        if (options.ContentInfoFolders != null) return WriteContentInfo(options);
 
         if (options.PlaysLevelsHeadless)
         {
@@ -65,10 +65,12 @@ public static class Program
     }
 
     /// <summary>Prints the content report on a headless engine without a scene, so the data folder and preferences are the real ones.</summary>
-    private static int WriteContentInfo(IReadOnlyList<string> packFolders)
+    private static int WriteContentInfo(DesktopOptions options)
     {
         using var loop = new EngineLoop(new HeadlessBackend(), new EngineOptions());
-        Kelvane.Content.Tfb.ContentInfoReport.Write(packFolders, Console.Out);
+        Kelvane.Content.Tfb.ContentInfoReport.Write(options.ContentInfoFolders ?? [], Console.Out);
+        if (options.ContentMountFolders != null || options.ContentReadPaths != null || options.ContentList)
+            Kelvane.Content.Tfb.ContentInfoReport.WriteMounted(options.ContentMountFolders ?? [], options.ContentReadPaths ?? [], options.ContentList, Console.Out);
         return 0;
     }
 

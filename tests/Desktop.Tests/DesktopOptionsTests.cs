@@ -67,6 +67,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--seconds 5")]
     [InlineData("--dlc-manifest m.json --seconds 0")]
     [InlineData("--dlc-manifest m.json --headless --dlc-install pack.zip --md5 0123456789abcdef0123456789ABCDEF")]
+    [InlineData("--content-mount a")]
+    [InlineData("--content-list")]
+    [InlineData("--content-info --content-read a --headless")]
     public void MistakesAreRefusedWithAReason(string commandLine)
     {
         Assert.Null(DesktopOptions.Parse(commandLine.Split(' '), out var error));
@@ -109,5 +112,19 @@ public sealed class DesktopOptionsTests
         var o = DesktopOptions.Parse(args, out var error);
         Assert.Null(error);
         Assert.Equal(folders, o!.ContentInfoFolders);
+    }
+
+    [Theory]
+    [InlineData("--content-info --content-mount a b --content-read Levels/1.json --content-list", new string[0], new[] { "a", "b" }, new[] { "Levels/1.json" }, true)]
+    [InlineData("--content-info x --content-read Levels/1.json", new[] { "x" }, null, new[] { "Levels/1.json" }, false)]
+    [InlineData("--content-info --content-list --content-mount a", new string[0], new[] { "a" }, null, true)]
+    public void TheContentReportMountsReadsAndLists(string commandLine, string[] folders, string[]? mounts, string[]? reads, bool list)
+    {
+        var o = DesktopOptions.Parse(commandLine.Split(' '), out var error);
+        Assert.Null(error);
+        Assert.Equal(folders, o!.ContentInfoFolders);
+        Assert.Equal(mounts, o.ContentMountFolders);
+        Assert.Equal(reads, o.ContentReadPaths);
+        Assert.Equal(list, o.ContentList);
     }
 }

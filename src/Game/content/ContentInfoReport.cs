@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using Kelvane.Core.VexkitIntegration;
 
 namespace Kelvane.Content.Tfb;
@@ -29,6 +31,45 @@ public static class ContentInfoReport
             if (pack.VirtualMap is { } root)
             {
                 WriteFolder(pack, root, string.Empty, output);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Mounts pack folders through a pack manager in the order given, then reads virtual paths from the merged tree
+    /// and, when asked, lists every resource path of it: "mounted {name} {folder}" or "refused {folder}",
+    /// "read {path} {bytes} {md5}" or "none {path}", and "list {path}".
+    /// </summary>
+    public static void WriteMounted(IReadOnlyList<string> mountFolders, IReadOnlyList<string> readPaths, bool listAll, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(mountFolders);
+        ArgumentNullException.ThrowIfNull(readPaths);
+        ArgumentNullException.ThrowIfNull(output);
+        var packs = new ContentPackManager();
+        var files = new ContentAbstractionSystem(packs, new AssetBundleManager());
+        foreach (string folder in mountFolders)
+        {
+            output.WriteLine(packs.AddPackWithPath(folder) ? $"mounted {packs.GetPackNameForPath(folder)} {folder}" : $"refused {folder}");
+        }
+
+        foreach (string path in readPaths)
+        {
+            string? text = files.LoadAllText(path);
+            if (text is null)
+            {
+                output.WriteLine($"none {path}");
+                continue;
+            }
+
+            byte[] bytes = Encoding.UTF8.GetBytes(text);
+            output.WriteLine($"read {path} {bytes.Length} {Convert.ToHexStringLower(MD5.HashData(bytes))}");
+        }
+
+        if (listAll)
+        {
+            foreach (string path in files.GetResourceNamesAtPath(string.Empty, true, true, null, true, true) ?? [])
+            {
+                output.WriteLine($"list {path}");
             }
         }
     }

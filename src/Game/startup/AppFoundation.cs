@@ -37,8 +37,8 @@ public static class AppFoundation
     /// </summary>
     public static TfbContentSystem InitContentSystem(string contentFolder)
     {
-        ContentSystem = new TfbContentSystem(new ContentAbstractionSystem(contentFolder));
         ClientPermutations ??= new ClientPermutationSetManager(new TfbClientQualityResolver(), VexkitIntegratedServices);
+        ContentSystem = new TfbContentSystem(new ContentFolderSource(contentFolder), ClientPermutations);
         LevelFactory.Instance.OnLevelContentChanged();
         return ContentSystem;
     }

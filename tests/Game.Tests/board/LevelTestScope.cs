@@ -18,7 +18,7 @@ public sealed class LevelTestScope : IDisposable
     {
         ContentFolder = Path.Combine(Path.GetTempPath(), "tumbletap-tests", "content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(ContentFolder);
-        AppFoundation.ContentSystem = new TfbContentSystem(new ContentAbstractionSystem(ContentFolder));
+        AppFoundation.ContentSystem = new TfbContentSystem(new ContentFolderSource(ContentFolder));
         ResetStatics();
     }
 

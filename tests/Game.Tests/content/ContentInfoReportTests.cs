@@ -1,6 +1,9 @@
 using Kelvane.Content;
 using Kelvane.Content.Tfb;
+using System.Security.Cryptography;
+using System.Text;
 using Tumbletap.Engine;
+using Tumbletap.Game.Tests.Content.Files;
 using Tumbletap.Game.Tests.Content.Packs;
 using Tumbletap.Game.Tests.Framework;
 
@@ -58,6 +61,45 @@ public sealed class ContentInfoReportTests : IDisposable
             "resource Levels/config.json Resources",
             $"pack {missing} INVALID_PACK invalid",
         ], lines.Skip(9));
+    }
+
+    [Fact]
+    public void MountedPacksReadAsOneTreeInTheOrderGiven()
+    {
+        string missing = ContentFixtures.Folder("missing");
+        string[] folders = [ContentFixtures.Folder("first"), ContentFixtures.Folder("second"), missing, ContentFixtures.Folder("escape")];
+        using var output = new StringWriter();
+
+        ContentInfoReport.WriteMounted(folders, ["Levels/1.json", "Levels/0.json", "Levels/3.json", "Escape/parent.json", "Escape/rooted.json", "Nothing"], true, output);
+
+        Assert.Equal(
+        [
+            $"mounted {ContentFixtures.First} {folders[0]}",
+            $"mounted {ContentFixtures.Second} {folders[1]}",
+            $"refused {missing}",
+            $"mounted V1_ALL_ANY_UNI_MATCH_ESCAPE {folders[3]}",
+            Read("Levels/1.json", "{\"level\":1,\"pack\":\"first\"}"),
+            Read("Levels/0.json", "{\"level\":0,\"pack\":\"second\"}"),
+            "none Levels/3.json",
+            "none Escape/parent.json",
+            "none Escape/rooted.json",
+            "none Nothing",
+            "list Levels/1.json",
+            "list Levels/2.json",
+            "list Levels/0.json",
+            "list Configs/settings.json",
+            "list Escape/inside.txt",
+            "list Escape/parent.json",
+            "list Escape/info.json",
+            "list Escape/rooted.json",
+            "list Escape/borrowed.json",
+        ], output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private static string Read(string path, string text)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(text);
+        return $"read {path} {bytes.Length} {Convert.ToHexStringLower(MD5.HashData(bytes))}";
     }
 
     private static string[] Report(IReadOnlyList<string> folders, IClientQualityResolver resolver)

@@ -51,7 +51,7 @@ public partial class LevelFactory
             return null;
         }
 
-        ContentAbstractionSystem? files = AppFoundation.ContentSystem?.FileSystem;
+        ContentFolderSource? files = AppFoundation.ContentSystem?.FileSystem;
         string? text = files?.LoadAllText(LevelsFolder + id + LevelFileExtension)
                        ?? files?.LoadAllText(ExtraLevelsFolder + id + LevelFileExtension);
         if (text is null)

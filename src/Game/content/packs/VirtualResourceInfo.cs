@@ -3,8 +3,25 @@ using System.Text.Json.Serialization;
 namespace Kelvane.Content;
 
 /// <summary>One resource of a pack's virtual tree: its name and where its content lies.</summary>
-public sealed class VirtualResourceInfo
+public sealed class VirtualResourceInfo : ResourceInfo
 {
+    public VirtualResourceInfo()
+    {
+    }
+
+    /// <summary>A copy that shares the folder and copies the bundle reference and the whole chain of hidden resources.</summary>
+    public VirtualResourceInfo(VirtualResourceInfo copyOf)
+    {
+        ArgumentNullException.ThrowIfNull(copyOf);
+        Name = copyOf.Name;
+        FileSystemPath = copyOf.FileSystemPath;
+        VirtualFolder = copyOf.VirtualFolder;
+        Type = copyOf.Type;
+        Pack = copyOf.Pack;
+        AssetBundle = copyOf.AssetBundle is null ? null : new AssetBundleReference { Name = copyOf.AssetBundle.Name };
+        Hides = copyOf.Hides is null ? null : new VirtualResourceInfo(copyOf.Hides);
+    }
+
     public string? Name { get; set; }
 
     /// <summary>
@@ -24,6 +41,12 @@ public sealed class VirtualResourceInfo
     /// <summary>The folder that holds it; never written to files.</summary>
     [JsonIgnore]
     public VirtualFolderInfo? VirtualFolder { get; set; }
+
+    FolderInfo? ResourceInfo.Folder
+    {
+        get => VirtualFolder;
+        set => VirtualFolder = value as VirtualFolderInfo;
+    }
 
     /// <summary>The text after the last "." of the name; empty without one.</summary>
     [JsonIgnore]

@@ -4,13 +4,13 @@ using Kelvane.Core.Debug.Platform.Engine;
 /// The content system's virtual file system: files addressed by virtual paths such as "Levels/1.json". Until
 /// installed packs are merged into it, it answers from one folder on disk, and only from inside that folder.
 /// </summary>
-public class ContentAbstractionSystem
+public class ContentFolderSource
 {
-    public const string LogPrefix = "[ContentAbstractionSystem] ";
+    public const string LogPrefix = "[ContentFolderSource] ";
 
     private readonly string _root;
 
-    public ContentAbstractionSystem(string rootFolder)
+    public ContentFolderSource(string rootFolder)
     {
         ArgumentException.ThrowIfNullOrEmpty(rootFolder);
         _root = Path.GetFullPath(rootFolder);

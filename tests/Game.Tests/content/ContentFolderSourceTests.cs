@@ -3,18 +3,18 @@ using Tumbletap.Game.Tests.Framework;
 
 namespace Tumbletap.Game.Tests.Content;
 
-public sealed class ContentAbstractionSystemTests : IDisposable
+public sealed class ContentFolderSourceTests : IDisposable
 {
     private readonly ConsoleCapture console = new();
     private readonly string root = Path.Combine(Path.GetTempPath(), "tumbletap-tests", "vfs-" + Guid.NewGuid().ToString("N"));
-    private readonly ContentAbstractionSystem files;
+    private readonly ContentFolderSource files;
 
-    public ContentAbstractionSystemTests()
+    public ContentFolderSourceTests()
     {
         Directory.CreateDirectory(Path.Combine(root, "content", "Levels"));
         File.WriteAllText(Path.Combine(root, "content", "Levels", "1.json"), "{\"id\":\"1\"}");
         File.WriteAllText(Path.Combine(root, "secret.txt"), "outside");
-        files = new ContentAbstractionSystem(Path.Combine(root, "content"));
+        files = new ContentFolderSource(Path.Combine(root, "content"));
     }
 
     public void Dispose()
@@ -43,7 +43,7 @@ public sealed class ContentAbstractionSystemTests : IDisposable
     [InlineData("./Levels/1.json")]
     public void APathThatWouldLeaveTheContentIsRefusedWithAnErrorLine(string path)
     {
-        Assert.False(ContentAbstractionSystem.IsSafeVirtualPath(path));
+        Assert.False(ContentFolderSource.IsSafeVirtualPath(path));
         Assert.Null(files.LoadAllText(path));
         Assert.Contains(console.Texts(ConsoleEntryKind.Error), t => t.Contains("Refused the path", StringComparison.Ordinal));
     }
