@@ -41,7 +41,7 @@ public static class BlockerArt
     private static readonly Color Honey = Color.FromBytes(250, 176, 40);
     private static readonly Color Wax = Color.FromBytes(255, 214, 96);
     private static readonly Color Crystal = Color.FromBytes(110, 220, 255);
-    private static readonly Color Lime = Color.FromBytes(140, 236, 90);
+    private static readonly Color Lime = Color.FromBytes(120, 240, 200);
     private static readonly Color Gum = Color.FromBytes(255, 120, 196);
     private static readonly Color Floss = Color.FromBytes(255, 176, 222);
 
@@ -217,13 +217,24 @@ public static class BlockerArt
         c.Fill(top, Paint.Linear(c.Center - new Vector2(s * 0.2f), c.Center + new Vector2(s * 0.2f), Color.White.WithAlpha(0.7f), Crystal.WithAlpha(0.45f)));
     }
 
+    /// <summary>A moulded jelly: a ridged dome on a flat base, see-through so its contents show.</summary>
     private static void JellyPainting(PixelCanvas c, int damage)
     {
         float s = c.Width;
-        Shape jelly = Shape.RoundedBox(c.Center + new Vector2(0, s * 0.03f), new Vector2(s * (0.8f - damage * 0.04f), s * (0.74f - damage * 0.06f)), s * 0.2f);
+        float squash = damage * 0.04f;
+        Vector2 o = c.Center + new Vector2(0, s * (0.04f + squash));
+        Shape jelly = Shape.Ellipse(o, new Vector2(s * (0.4f + squash), s * (0.34f - squash)))
+            .SmoothUnion(Shape.RoundedBox(o + new Vector2(0, s * 0.14f), new Vector2(s * (0.84f + squash), s * 0.3f), s * 0.1f), s * 0.08f);
         c.Shadow(jelly, new Vector2(0, s * 0.04f), s * 0.05f, Color.Black.WithAlpha(0.3f));
-        c.Fill(jelly, Paint.Radial(c.Center - new Vector2(s * 0.1f), s * 0.6f, Lime.WithAlpha(0.7f), ArtKit.Darker(Lime, 0.6f).WithAlpha(0.75f)));
-        c.Stroke(jelly.Offset(-s * 0.03f), s * 0.02f, Color.White.WithAlpha(0.35f));
+        c.Fill(jelly, Paint.Radial(o - new Vector2(s * 0.12f, s * 0.16f), s * 0.6f, ArtKit.Lighter(Lime, 0.45f).WithAlpha(0.6f), ArtKit.Darker(Lime, 0.7f).WithAlpha(0.72f)));
+        for (int i = -2; i <= 2; i++)
+        {
+            // The ridges of the mould.
+            float x = i * s * 0.14f;
+            c.Fill(Shape.Capsule(o + new Vector2(x * 0.8f, -s * 0.22f), o + new Vector2(x, s * 0.22f), s * 0.018f).Intersect(jelly), Color.White.WithAlpha(0.28f));
+        }
+
+        c.Stroke(jelly, s * 0.02f, ArtKit.Darker(Lime, 0.5f).WithAlpha(0.8f));
         Chips(c, jelly, damage * 3, 91 + damage);
     }
 
