@@ -6,8 +6,8 @@ namespace Tumbletap.Tools.LevelWriter;
 /// <summary>
 /// The authored levels in play order. Difficulty rises through the budget, the number of colours (three at
 /// first, six by the end), the goals and the terrain: boxes and bowls first, then shelves, funnels, pillars,
-/// zig-zags, pegs and narrowing towers. Chocolate, sugared candies and every bomb size come in one at a time
-/// with a tutorial, then mix. Goals stay within what a player who always taps the largest group collects.
+/// zig-zags, pegs and narrowing towers. Chocolate, sugared candies, every bomb size and then the obstacles
+/// (gobstoppers, honey tokens, gemstones, jellies, bubblegum, candyfloss) come in one at a time with a tutorial, then mix. Goals stay within what a player who always taps the largest group collects.
 /// </summary>
 public static class AuthoredLevels
 {

@@ -240,4 +240,26 @@ public sealed class ObstacleTests : IDisposable
             Assert.Equal(volume, Assert.Single(clumps).Volume, 2);
         }
     }
+
+    [Fact]
+    public void AClumpOfCandyflossFallsTogetherAndBreakingOnePieceLeavesTheRestWhole()
+    {
+        board.Scope.AddFloor(-4f);
+        var pieces = Enumerable.Range(0, 6).Select(i => board.Place<Candyfloss>(TokenType.Candyfloss, (i % 3 - 1) * 1.2f, 1f + i / 3 * 1.5f, still: false)).ToList();
+        board.StepSeconds(2.1f);
+        foreach (Candyfloss piece in pieces)
+        {
+            piece.GetBody()!.GravityScale = 1f;
+            piece.GetBody()!.Velocity = new Vector2(0f, -0.5f);
+        }
+
+        board.StepSeconds(3f);
+        Assert.True(pieces.Sum(Joints) >= 2, string.Join(" ", pieces.Select(p => $"{p.Transform.Position.X:0.00},{p.Transform.Position.Y:0.00}:{Joints(p)}:{p.TimeUntilEnabled}")));
+
+        pieces[0].ApplyDamage();
+        board.StepSeconds(2f);
+        Assert.False(pieces[0].SceneObject.ActiveSelf);
+        Assert.Empty(board.Scope.Errors);
+        Assert.All(pieces.Skip(1), p => Assert.True(p.SceneObject.ActiveSelf));
+    }
 }
