@@ -10,7 +10,8 @@ namespace Tumbletap.BoardElements.Bench;
 /// <summary>
 /// Figure: the time of one second of frames (60 frames of 1/60 s) on a board of 500 held blockers whose culling
 /// checks run from the shared scheduler after the objective herald; divide by 60 for the cost of one frame. The
-/// camera moves down, so blockers are seen, left behind and released as in a tall level.
+/// camera moves down, so blockers are seen, left behind and released as in a tall level. The run without the herald
+/// is the same board with the checks stopping at once: the difference is the culling's own cost.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 15)]
 [MemoryDiagnoser]
@@ -24,6 +25,10 @@ public class BlockerCullingBenchmark
 
     [Params(500)]
     public int Blockers { get; set; }
+
+    /// <summary>Without the herald every check stops at its first test, which leaves the rest of the frame to compare with.</summary>
+    [Params(false, true)]
+    public bool HeraldShown { get; set; }
 
     [IterationSetup]
     public void BuildBoard()
@@ -56,7 +61,10 @@ public class BlockerCullingBenchmark
         }
 
         _host.Step(2, Frame);
-        _bus.Flow.OnObjectiveHeraldShown.Call(CallbackData.Empty);
+        if (HeraldShown)
+        {
+            _bus.Flow.OnObjectiveHeraldShown.Call(CallbackData.Empty);
+        }
     }
 
     [Benchmark]
