@@ -180,12 +180,29 @@ public sealed class BlockerTests : IDisposable
         protected override void OnDamaged() => throw new InvalidOperationException("interrupted");
     }
 
-    [Fact]
-    public void AWonLevelRemovesABlockerWithItsLookButWithoutCountingIt()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWonLevelRemovesABlockerWithItsLookButWithoutCountingIt(bool byTheCeremonyPlane)
     {
-        Blocker blocker = board.Place<Blocker>(TokenType.RegularBlocker, 0f, 0f);
-        blocker.OnGameWonRemoveToken();
-        board.StepSeconds(0.15f);
+        Blocker blocker = board.Place<Blocker>(TokenType.RegularBlocker, 0f, 0f, still: false);
+        if (byTheCeremonyPlane)
+        {
+            var plane = new SceneObject("Plane");
+            plane.Transform.Position = new Vector3(0f, 3f, 0f);
+            var trigger = plane.AddComponent<BoxCollider2D>();
+            trigger.Size = new Vector2(6f, 0.5f);
+            trigger.IsTrigger = true;
+            plane.AddComponent<WinCeremonyPopperPlane>();
+            board.Step();
+            plane.Transform.Position = Vector3.Zero;
+        }
+        else
+        {
+            blocker.OnGameWonRemoveToken();
+        }
+
+        board.StepSeconds(0.2f);
         Assert.Contains(board.Presentation.Played, p => p.Type == PieceFx.FXBlockerDestroyed);
         Assert.Empty(board.Matched);
         Assert.False(blocker.SceneObject.ActiveSelf);

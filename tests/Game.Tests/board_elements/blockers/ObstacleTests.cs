@@ -262,4 +262,17 @@ public sealed class ObstacleTests : IDisposable
         Assert.Empty(board.Scope.Errors);
         Assert.All(pieces.Skip(1), p => Assert.True(p.SceneObject.ActiveSelf));
     }
+
+    [Fact]
+    public void AHoneycombWhoseContentsHaveNoPieceExhaustsAndCountsWithoutReleasing()
+    {
+        var honeycomb = board.Place<HoneycombBlocker>(TokenType.Honeycomb, 0f, 0f);
+        honeycomb.Init(1, ContentsType.eBespoke, TokenType.Kernel, true);
+        honeycomb.ApplyDamage();
+
+        Assert.True(honeycomb.Spent);
+        Assert.Null(honeycomb.Released);
+        Assert.Equal(TokenType.Honeycomb, Assert.Single(board.Matched).Type);
+        Assert.Contains(board.Scope.Errors, e => e.Contains("Couldn't create instances for token type 'Kernel'"));
+    }
 }
