@@ -120,6 +120,27 @@ public sealed class BlockerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(TokenType.Gobstopper0)]
+    [InlineData(TokenType.Gobstopper3)]
+    [InlineData(TokenType.Gobstopper10)]
+    public void AGobstopperTakesOneHitMoreThanItsNumberAndPeelsALayerAHit(TokenType kind)
+    {
+        Blocker gobstopper = board.Place<Blocker>(kind, 0f, 0f);
+        int strength = kind - TokenType.Gobstopper0 + 1;
+        Assert.Equal(strength, gobstopper.TotalStrength);
+        var shown = new List<string>();
+        for (int hit = 0; hit < strength; hit++)
+        {
+            shown.Add(gobstopper.View!._spriteAssigner!.SpriteName);
+            gobstopper.ApplyDamage();
+        }
+
+        Assert.Equal(Enumerable.Range(0, strength).Select(hits => BlockerArt.GobstopperSprite(strength - hits)), shown);
+        Assert.Equal(kind, Assert.Single(board.Matched).Type);
+        Assert.Equal([BlockerSounds.GobstopperDamaged, BlockerSounds.GobstopperDestroyed], board.Presentation.Sounds.TakeLast(2));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void ExhaustionCountsOnceWithItsTypeAndPlaceThenRefillsOnce(bool hasSpawnerAction)
