@@ -126,6 +126,8 @@ public sealed class ShippedLevelContentTests : IDisposable
     [InlineData(TokenType.Sugar, new[] { TokenType.SugaredBlue }, new TokenType[0], int.MaxValue)]
     [InlineData(TokenType.lineBomb, new[] { TokenType.Red }, new[] { TokenType.lineBomb, TokenType.lineBombV1, TokenType.areaBomb }, 2)]
     [InlineData(TokenType.RegularBlocker, new[] { TokenType.Red, TokenType.ToughBlocker }, new TokenType[0], 0)]
+    [InlineData(TokenType.Gobstopper2, new[] { TokenType.Red, TokenType.Gobstopper1 }, new TokenType[0], 0)]
+    [InlineData(TokenType.JellyBlock, new[] { TokenType.JellyBlock }, new TokenType[0], int.MaxValue)]
     public void SupplyCountsWhatTheDrawAndTheFirstFillBring(TokenType goal, TokenType[] drawn, TokenType[] fixedSpawns, int expected)
     {
         var spawner = new SceneObject("S").AddComponent<Spawner>();
@@ -137,11 +139,18 @@ public sealed class ShippedLevelContentTests : IDisposable
 
     /// <summary>
     /// The kinds cleared pieces report that a goal can count: a colour (sugared pieces count for theirs), any
-    /// sugared piece for a sugar goal, broken chocolate, and bombs as they explode (a merged bomb explodes as its
-    /// family's standard bomb, so a goal of a merged kind never counts).
+    /// sugared piece for a sugar goal, bombs as they explode (a merged bomb explodes as its family's standard bomb,
+    /// so a goal of a merged kind never counts), and exhausted obstacles on their own kind.
     /// </summary>
     private static bool Countable(TokenType goal) =>
-        TokenTypeHelper.IsNormalToken(goal) || TokenTypeHelper.IsStandardBomb(goal) || goal is TokenType.Sugar or TokenType.RegularBlocker or TokenType.ToughBlocker;
+        TokenTypeHelper.IsNormalToken(goal) || TokenTypeHelper.IsStandardBomb(goal) || goal is TokenType.Sugar || CountedObstacles.Contains(goal);
+
+    private static readonly TokenType[] CountedObstacles =
+    [
+        TokenType.RegularBlocker, TokenType.ToughBlocker, TokenType.Honeycomb, TokenType.HoneyToken, TokenType.Gemstone,
+        TokenType.JellyBlock, TokenType.Bubblegum, TokenType.Candyfloss,
+        .. Enumerable.Range(0, 11).Select(static i => TokenType.Gobstopper0 + i),
+    ];
 
     /// <summary>How many pieces counting for the goal the level can bring: unlimited through the draw, else its first fill.</summary>
     private static int Supply(Spawner spawner, TokenType goal)

@@ -6,8 +6,8 @@ namespace Tumbletap.Tools.LevelWriter;
 /// <summary>
 /// The authored levels in play order. Difficulty rises through the budget, the number of colours (three at
 /// first, six by the end), the goals and the terrain: boxes and bowls first, then shelves, funnels, pillars,
-/// zig-zags, pegs and narrowing towers. Chocolate, sugared candies and every bomb size come in one at a time
-/// with a tutorial, then mix. Goals stay within what a player who always taps the largest group collects.
+/// zig-zags, pegs and narrowing towers. Chocolate, sugared candies, every bomb size and then the obstacles
+/// (gobstoppers, honey tokens, gemstones, jellies, bubblegum, candyfloss) come in one at a time with a tutorial, then mix. Goals stay within what a player who always taps the largest group collects.
 /// </summary>
 public static class AuthoredLevels
 {
@@ -191,6 +191,46 @@ public static class AuthoredLevels
             FixedSpawns = [crossBombV2, lineBombV2],
             Extras = [.. Sugared(0.3f, Red, Purple), Chocolate(0.35f, 4, 7)],
         },
+        new("41", 26, C5, [(Gobstopper1, 8), (Blue, 12)], [Box(), Peg(0f, 1.6f, 0.45f)])
+        {
+            Extras = [Obstacle(Gobstopper1, 0.35f, 3, 6)],
+            Tutorial = ("Gobstoppers lose a layer with every hit: clear candies beside them until they break.", BlockerArt.GobstopperSprite(2)),
+        },
+        new("42", 27, C5, [(HoneyToken, 4), (Gobstopper0, 6), (Red, 14)], [Bowl(), Pillar(-1.9f, 2.4f), Pillar(1.9f, 2.4f)])
+        {
+            Extras = [Obstacle(HoneyToken, 0.35f, 3, 5), Obstacle(Gobstopper0, 0.25f, 2, 4)],
+            Tutorial = ("Break the honeycombs to free the candies inside them.", BlockerArt.HoneyToken),
+        },
+        new("43", 28, C5, [(Gemstone, 4), (RegularBlocker, 8), (Green, 14)], [Box(), .. Funnel()])
+        {
+            Extras = [Obstacle(Gemstone, 0.35f, 3, 5), Chocolate(0.3f, 3, 5), Obstacle(HoneyToken, 0.15f, 0, 2)],
+            Tutorial = ("Crack a gemstone three times to set free the candy locked inside.", BlockerArt.Gemstone),
+        },
+        new("44", 28, C5, [(TokenType.JellyBlock, 6), (Yellow, 14)], [Bowl(), Peg(0f, 1.8f, 0.45f), .. Pegs((-1.6f, -3f), (1.6f, -3f))])
+        {
+            Extras = [Jelly(0.35f, Blue, 2), Jelly(0.35f, Purple, 2), Obstacle(Gemstone, 0.15f, 0, 2), Obstacle(Gobstopper1, 0.15f, 0, 3)],
+            Tutorial = ("Wobble the jelly apart with matches beside it to release what it holds.", BlockerArt.Jelly),
+        },
+        new("45", 28, C5, [(Bubblegum, 4), (Red, 13), (Purple, 10)], [Box(), Shelf(true, 2.6f, 2.2f), Shelf(false, 0.2f, 2.2f)])
+        {
+            Extras = [Obstacle(Bubblegum, 0.35f, 3, 5), Jelly(0.2f, Green, 2), Obstacle(HoneyToken, 0.15f, 0, 2)],
+            Tutorial = ("Bubblegum swells with every hit until it pops.", BlockerArt.Bubblegum),
+        },
+        new("46", 30, C5, [(TokenType.Candyfloss, 10), (Blue, 14)], [Box(), .. ZigZag(2, topY: 1.6f, step: 2.6f)])
+        {
+            Extras = [Obstacle(TokenType.Candyfloss, 0.45f, 4, 8), Obstacle(Bubblegum, 0.15f, 0, 2), Obstacle(Gemstone, 0.1f, 0, 2)],
+            Tutorial = ("Candyfloss sticks to candyfloss: break the clumps with matches beside them.", BlockerArt.CandyflossSprite(1)),
+        },
+        new("47", 32, C6, [(Gobstopper2, 4), (TokenType.JellyBlock, 3), (TokenType.Candyfloss, 6), (Orange, 10)], [Tower(2.2f), .. Funnel(3.6f, 1.9f)])
+        {
+            StartPieces = 46,
+            IsHard = true,
+            Extras =
+            [
+                Obstacle(Gobstopper2, 0.2f, 2, 4), Jelly(0.2f, Red, 2), Obstacle(TokenType.Candyfloss, 0.25f, 2, 5),
+                Obstacle(HoneyToken, 0.1f, 0, 2), Obstacle(Bubblegum, 0.1f, 0, 2), Obstacle(Gemstone, 0.1f, 0, 2),
+            ],
+        },
     ];
 
     /// <summary>The level library of these levels, in play order.</summary>
@@ -201,6 +241,12 @@ public static class AuthoredLevels
 
     /// <summary>Chocolate among the pieces: its weight, the fewest kept on the board and the most at once.</summary>
     private static Extra Chocolate(float weight, int minimum, int maximum) => new(RegularBlocker, weight, minimum, maximum);
+
+    /// <summary>An obstacle among the pieces: its weight, the fewest kept on the board and the most at once.</summary>
+    private static Extra Obstacle(TokenType kind, float weight, int minimum, int maximum) => new(kind, weight, minimum, maximum);
+
+    /// <summary>Jelly holding a candy of <paramref name="contents"/> that takes <paramref name="strength"/> hits; at most three at once.</summary>
+    private static Extra Jelly(float weight, TokenType contents, int strength) => new(TokenType.JellyBlock, weight, 0, 3, contents, strength);
 
     /// <summary>Chocolate that takes two hits; never more than <paramref name="maximum"/> at once.</summary>
     private static Extra ToughChocolate(float weight, int maximum) => new(ToughBlocker, weight, 0, maximum);

@@ -42,6 +42,6 @@ public sealed record LevelDesign(
 
 /// <summary>
 /// A kind drawn beside the plain colours: its weight against a colour's, the fewest kept on the board (served
-/// first) and the most on it at once (0 for no limit).
+/// first) and the most on it at once (0 for no limit); a jelly also names what it holds and the hits it takes.
 /// </summary>
-public readonly record struct Extra(TokenType Kind, float Weight, int Minimum = 0, int Maximum = 0);
+public readonly record struct Extra(TokenType Kind, float Weight, int Minimum = 0, int Maximum = 0, TokenType Contents = TokenType.None, int Strength = 0);

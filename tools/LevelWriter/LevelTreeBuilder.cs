@@ -44,6 +44,8 @@ public static class LevelTreeBuilder
             spawnChance = e.Weight,
             minimumOnScreen = e.Minimum,
             maximumOnScreen = e.Maximum,
+            containedToken = e.Contents,
+            tokenStrength = e.Strength,
         }));
         spawner._fixedSpawns = design.FixedSpawns.ToList();
 

@@ -16,6 +16,9 @@ public sealed class RecordingPresentation : IPiecePresentation
 
     public List<string> Sounds { get; } = new();
 
+    /// <summary>Every sound with its delay and volume override (-1 for the clip's own).</summary>
+    public List<(string Name, float Delay, float Volume)> SoundCalls { get; } = new();
+
     /// <summary>Sounds, timed effects and held effects in the order asked for, as "sound:NAME", "fx:N" and "take:N".</summary>
     public List<string> Log { get; } = new();
 
@@ -43,11 +46,18 @@ public sealed class RecordingPresentation : IPiecePresentation
         standIn.ReturnFX(fxType, fx);
     }
 
-    public void PlaySoundEffect(string clipName)
+    public void PlaySoundEffect(string clipName) => PlaySoundEffect(clipName, 0f);
+
+    public void PlaySoundEffect(string clipName, float delay) => PlaySoundEffectWithRandomPitch(clipName, 1f, 1f, delay, -1f);
+
+    public void PlaySoundEffectWithRandomPitch(string clipName, float pitchMin, float pitchMax, float delay, float volumeOverride)
     {
         Sounds.Add(clipName);
+        SoundCalls.Add((clipName, delay, volumeOverride));
         Log.Add("sound:" + clipName);
     }
+
+    public void PlayFX(int fxType, Transform parent, Vector3 position, Vector3 scale, float lifeTime) => PlayFX(fxType, position, scale, lifeTime);
 
     public void Clear()
     {
@@ -55,6 +65,7 @@ public sealed class RecordingPresentation : IPiecePresentation
         Taken.Clear();
         Returned.Clear();
         Sounds.Clear();
+        SoundCalls.Clear();
         Log.Clear();
     }
 }

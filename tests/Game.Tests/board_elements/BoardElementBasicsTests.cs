@@ -24,12 +24,13 @@ public sealed class BoardElementBasicsTests : IDisposable
         Assert.False(blocker.CanBeDamaged(TokenType.Popcorn, false));
         Assert.True(blocker.CanBeDamaged(TokenType.Popcorn, true));
 
+        // The hit counts at once and the lock is only held while its consequence runs; the look follows the delay.
         blocker.StateUpdateDelay = 0.1f;
         blocker.ApplyDamage();
-        Assert.True(blocker.WaitingForStateUpdate);
-        Assert.False(blocker.CanBeDamaged(TokenType.Red, true));
-        board.StepSeconds(0.12f);
+        Assert.Equal(1, blocker.DamageTaken);
         Assert.False(blocker.WaitingForStateUpdate);
+        Assert.DoesNotContain(board.Presentation.Played, p => p.Type == PieceFx.FXMatch);
+        board.StepSeconds(0.12f);
         Assert.Contains(board.Presentation.Played, p => p.Type == PieceFx.FXMatch);
         Assert.Empty(matched);
 
@@ -39,8 +40,8 @@ public sealed class BoardElementBasicsTests : IDisposable
         Assert.True(blocker.CanBeDamaged(TokenType.Blue, false));
         var counted = Assert.Single(matched);
         Assert.Equal(TokenType.ToughBlocker, counted.Type);
-        Assert.Contains(board.Presentation.Played, p => p.Type == PieceFx.FXBlockerDestroyed);
-        board.Step();
+        Assert.Contains(board.Presentation.Played, p => p.Type == PieceFx.FXToughBlockerDestroyed);
+        board.StepSeconds(blocker.View!.ScaleAndDestroyTime + 0.05f);
         Assert.False(blocker.SceneObject.ActiveSelf);
         Assert.Equal(-1, blocker.Address);
 

@@ -32,6 +32,26 @@ public static class CullingHelper
         return true;
     }
 
+    /// <summary>As the list form, without an enumerator: the board's elements test their cached arrays many times a second.</summary>
+    public static bool IsObjectOutOfView(Renderer?[] renderers, float offset)
+    {
+        if (!TryGetCamera(out Camera camera, out bool water))
+        {
+            return false;
+        }
+
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            Renderer? renderer = renderers[i];
+            if (renderer is { IsAlive: true } && !IsOut(camera, water, renderer.Bounds, offset))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     public static bool IsBoundOutOfView(Bounds bounds) => TryGetCamera(out Camera camera, out bool water) && IsOut(camera, water, bounds, 0f);
 
     private static bool IsOut(Camera camera, bool water, Bounds bounds, float offset) => water

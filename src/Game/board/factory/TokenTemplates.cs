@@ -64,18 +64,12 @@ public static class TokenTemplates
         bombs.Add(Entry(TokenType.VudezoBomb, CharacterBombTemplate(TokenType.VudezoBomb, "Bomb_Vudezo"), "Bomb_Vudezo", 2));
         data._bombs = bombs.ToArray();
 
-        data._blockers = new[]
-        {
-            Entry(TokenType.RegularBlocker, BlockerTemplate<Blocker>("Blocker_Regular", TokenType.RegularBlocker, 1, "Blocker_Regular"), "Blocker_Regular", BlockerPoolSize),
-            Entry(TokenType.ToughBlocker, BlockerTemplate<Blocker>("Blocker_Tough", TokenType.ToughBlocker, 2, "Blocker_Tough", "Blocker_Tough_Cracked"), "Blocker_Tough", BlockerPoolSize),
-            Entry(TokenType.PinkBlocker, BlockerTemplate<Blocker>("Blocker_Pink", TokenType.PinkBlocker, 1, "Blocker_Pink"), "Blocker_Pink", 6),
-            Entry(TokenType.Honeycomb, HoneycombTemplate(), "Honeycomb", 6),
-        };
+        data._blockers = BlockerTemplates.Build();
 
-        SceneObject wrapped = WrappedTemplate();
+        SceneObject wrapped = BlockerTemplates.WrappedTemplate();
         data._wrapped = FamilyEntries(TokenTypeHelper.WrappedTokens, wrapped, t => TokenArt.WrappedSprite(WrappedColour(t)), BlockerPoolSize);
 
-        SceneObject jars = JarTemplate();
+        SceneObject jars = BlockerTemplates.JarTemplate();
         data._spawners = FamilyEntries(TokenTypeHelper.SpawnerJars, jars, t => TokenArt.JarSprite(JarColour(t)), 8);
 
         data._misc = new[]
@@ -124,8 +118,8 @@ public static class TokenTemplates
 
     // ---------- templates ----------
 
-    /// <summary>The parts every piece has: the piece behaviour, a body, a round collider, the sort order and a view child.</summary>
-    private static (SceneObject Root, T Piece, SceneObject View) Piece<T>(string name, TokenType type, float radius, bool wrappedSorting = false)
+    /// <summary>The parts every piece has: the piece behaviour, a body, a round (or box) collider, the sort order and a view child.</summary>
+    internal static (SceneObject Root, T Piece, SceneObject View) Piece<T>(string name, TokenType type, float radius, bool wrappedSorting = false, Vector2? boxSize = null)
         where T : IToken, new()
     {
         SceneObject root = SceneObject.CreateTemplate(name);
@@ -135,7 +129,14 @@ public static class TokenTemplates
         var body = root.AddComponent<RigidBody2D>();
         body.Mass = Token.RestingMass;
         body.AngularDrag = 0.5f;
-        root.AddComponent<CircleCollider2D>().Radius = radius;
+        if (boxSize is { } size)
+        {
+            root.AddComponent<BoxCollider2D>().Size = size;
+        }
+        else
+        {
+            root.AddComponent<CircleCollider2D>().Radius = radius;
+        }
         if (wrappedSorting)
         {
             root.AddComponent<WrappedSortOrderAssigner>();
@@ -149,7 +150,7 @@ public static class TokenTemplates
         return (root, piece, view);
     }
 
-    private static AtlasSpriteAssigner Sprite(SceneObject obj, string spriteName)
+    internal static AtlasSpriteAssigner Sprite(SceneObject obj, string spriteName)
     {
         obj.AddComponent<SpriteRenderer>();
         var assigner = obj.AddComponent<AtlasSpriteAssigner>();
@@ -245,87 +246,6 @@ public static class TokenTemplates
         return root;
     }
 
-    /// <summary>A blocker whose view shows one state object per hit taken.</summary>
-    private static SceneObject BlockerTemplate<T>(string name, TokenType type, int strength, params string[] stateSprites)
-        where T : Blocker, new()
-    {
-        var (root, blocker, view) = Piece<T>(name, type, PieceRadius);
-        ConfigureBlocker(blocker, view, strength, stateSprites);
-        return root;
-    }
-
-    private static BlockerView ConfigureBlocker(Blocker blocker, SceneObject view, int strength, params string[] stateSprites)
-    {
-        blocker._totalStrength = strength;
-        // Matches of every colour hit it, and so do the blasts of bombs and the boosts that hit as an area bomb.
-        blocker._damagedByTypes = TokenTypeHelper.NormalTokens.Concat(TokenTypeHelper.Bombs).ToArray();
-        var blockerView = view.AddComponent<BlockerView>();
-        blockerView._blocker = blocker;
-        blockerView._damageFX = PieceFx.FXMatch;
-        blockerView._exhaustedFX = PieceFx.FXBlockerDestroyed;
-        blockerView._states = stateSprites.Select((sprite, i) =>
-        {
-            var state = new SceneObject("State" + i, view) { Layer = BoardLayers.Token };
-            Sprite(state, sprite);
-            state.SetActive(i == 0);
-            return new BlockerView.IntegrityState { stateObject = state };
-        }).ToArray();
-        blocker._view = blockerView;
-        return blockerView;
-    }
-
-    /// <summary>Honeycomb holds its place in the level: its body is kinematic and stays so across resets.</summary>
-    private static SceneObject HoneycombTemplate()
-    {
-        var (root, blocker, view) = Piece<HoneycombBlocker>("Honeycomb", TokenType.Honeycomb, PieceRadius);
-        ConfigureBlocker(blocker, view, 2, "Honeycomb");
-        root.GetComponent<RigidBody2D>()!.IsKinematic = true;
-        return root;
-    }
-
-    /// <summary>
-    /// One template for the eight wrapped colours. Each decoration gives it its wrapper and the colour it holds;
-    /// a trigger around it tells it which wrapped neighbours touch, so touching wrappers keep their order.
-    /// </summary>
-    private static SceneObject WrappedTemplate()
-    {
-        var (root, wrapped, view) = Piece<WrappedToken>("Wrapped", TokenType.WrappedRed, PieceRadius, wrappedSorting: true);
-        BlockerView blockerView = ConfigureBlocker(wrapped, view, 1, TokenArt.WrappedSprite(TokenType.Red));
-        blockerView._exhaustedFX = PieceFx.FXTokenWrapperDestroyed;
-        AtlasSpriteAssigner assigner = blockerView._states[0].stateObject!.GetComponent<AtlasSpriteAssigner>()!;
-        var touch = new SceneObject("Touch", root) { Layer = BoardLayers.Token };
-        var trigger = touch.AddComponent<CircleCollider2D>();
-        trigger.Radius = PieceRadius + 0.08f;
-        trigger.IsTrigger = true;
-        var decorator = root.AddComponent<TokenDecorator>();
-        decorator._decorations = TokenTypeHelper.WrappedTokens.Select(kind => new Decoration
-        {
-            type = kind,
-            atlasSpriteDecorations = new[] { SpriteOf(assigner, TokenArt.WrappedSprite(WrappedColour(kind))) },
-            hasWrappedTokenOverride = true,
-            wrappedTokenOverride = new WrappedTokenOverride { hasWrappedToken = true, wrappedType = WrappedColour(kind) },
-        }).ToArray();
-        wrapped.wrappedType = TokenType.Red;
-        wrapped.hasWrappedToken = true;
-        return root;
-    }
-
-    /// <summary>One template for the eight spawner jars, each decorated with the colour it spawns.</summary>
-    private static SceneObject JarTemplate()
-    {
-        var (root, jar, view) = Piece<Blocker>("SpawnerJar", TokenType.SpawnerRed, PieceRadius);
-        BlockerView blockerView = ConfigureBlocker(jar, view, 3, TokenArt.JarSprite(TokenType.Red));
-        blockerView._damageFX = PieceFx.FXJarSpawnerHit;
-        AtlasSpriteAssigner assigner = blockerView._states[0].stateObject!.GetComponent<AtlasSpriteAssigner>()!;
-        var decorator = root.AddComponent<TokenDecorator>();
-        decorator._decorations = TokenTypeHelper.SpawnerJars.Select(kind => new Decoration
-        {
-            type = kind,
-            atlasSpriteDecorations = new[] { SpriteOf(assigner, TokenArt.JarSprite(JarColour(kind))) },
-        }).ToArray();
-        return root;
-    }
-
     private static BombGlow Glow(SceneObject view, Color colour)
     {
         var glow = view.AddComponent<BombGlow>();
@@ -335,16 +255,16 @@ public static class TokenTemplates
         return glow;
     }
 
-    private static AtlasSpriteDecoration SpriteOf(AtlasSpriteAssigner assigner, string sprite) =>
+    internal static AtlasSpriteDecoration SpriteOf(AtlasSpriteAssigner assigner, string sprite) =>
         new() { assigner = assigner, atlasName = TokenArt.AtlasName, spriteName = sprite };
 
     // ---------- editor data ----------
 
     /// <summary>One entry per kind of a family, all with the family's template; only the first is pooled.</summary>
-    private static TokenIconEditorData[] FamilyEntries(TokenType[] kinds, SceneObject template, Func<TokenType, string> spriteOf, int poolSize) =>
+    internal static TokenIconEditorData[] FamilyEntries(TokenType[] kinds, SceneObject template, Func<TokenType, string> spriteOf, int poolSize) =>
         kinds.Select((kind, i) => Entry(kind, template, spriteOf(kind), i == 0 ? poolSize : 0)).ToArray();
 
-    private static TokenIconEditorData Entry(TokenType type, SceneObject template, string sprite, int poolSize) => new()
+    internal static TokenIconEditorData Entry(TokenType type, SceneObject template, string sprite, int poolSize) => new()
     {
         _type = type,
         _template = template,

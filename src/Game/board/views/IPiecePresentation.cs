@@ -16,4 +16,13 @@ public interface IPiecePresentation
     void ReturnFX(int fxType, SceneObject fx);
 
     void PlaySoundEffect(string clipName);
+
+    /// <summary>A timed effect under <paramref name="parent"/>, so it moves with the piece; presentations without parenting place it only.</summary>
+    void PlayFX(int fxType, Transform parent, Vector3 position, Vector3 scale, float lifeTime) => PlayFX(fxType, position, scale, lifeTime);
+
+    /// <summary>A sound after <paramref name="delay"/> seconds.</summary>
+    void PlaySoundEffect(string clipName, float delay) => PlaySoundEffect(clipName);
+
+    /// <summary>A sound after <paramref name="delay"/> seconds at a pitch drawn between the bounds; a volume of -1 keeps the clip's own.</summary>
+    void PlaySoundEffectWithRandomPitch(string clipName, float pitchMin, float pitchMax, float delay, float volumeOverride) => PlaySoundEffect(clipName);
 }

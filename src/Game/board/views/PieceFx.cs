@@ -15,11 +15,20 @@ public static class PieceFx
     public const int FXBombFuse = 8;
     public const int FXTokenMatch = 9;
     public const int FXBlockerDestroyed = 10;
+    public const int FXGobstopperShards = 11;
     public const int FXToughBlockerDestroyed = 13;
+    public const int FXHoneyTokenSplat = 17;
+    public const int FXSugarCubeShards = 19;
     public const int FXSugared = 21;
     public const int FXTokenWrapperDestroyed = 22;
     public const int FXJarSpawnerHit = 24;
     public const int FXRezedorBombExplosion = 30;
     public const int FXVudezoBombExplosion = 34;
+    public const int FXBubblegumExplode = 39;
     public const int FXMatchSpecial = 40;
+    public const int FXGemstoneHit = 56;
+    public const int FXGemstoneShards = 57;
+    public const int FXJellyHit = 58;
+    public const int FXJellyExplode = 59;
+    public const int FXCandyflossHit = 60;
 }

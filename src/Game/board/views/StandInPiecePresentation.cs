@@ -68,6 +68,11 @@ public sealed class StandInPiecePresentation : IPiecePresentation
 
     public void PlaySoundEffect(string clipName) => AudioManager.PlaySoundEffect(clipName);
 
+    public void PlaySoundEffect(string clipName, float delay) => AudioManager.PlaySoundEffect(clipName, delay);
+
+    public void PlaySoundEffectWithRandomPitch(string clipName, float pitchMin, float pitchMax, float delay, float volumeOverride) =>
+        AudioManager.PlaySoundEffectWithRandomPitch(clipName, pitchMin, pitchMax, delay, false, volumeOverride);
+
     /// <summary>An effect sprite of the pieces' atlas, which the pieces themselves have had loaded by now.</summary>
     private static Sprite? EffectSprite(string spriteName) => AtlasManager.GetInstance().GetSpriteFromAtlas(TokenArt.AtlasName, spriteName);
 

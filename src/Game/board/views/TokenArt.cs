@@ -103,6 +103,7 @@ public static class TokenArt
         b.Add("Blocker_Tough_Cracked", PieceSize, PieceSize, c => ArtKit.Blocker(c, Color.FromBytes(120, 146, 196), 3));
         b.Add("Blocker_Pink", PieceSize, PieceSize, c => ArtKit.Blocker(c, Color.FromBytes(250, 150, 200)));
         b.Add("Honeycomb", PieceSize, PieceSize, Honeycomb);
+        BlockerArt.PaintInto(b);
         b.Add(LineWaveSprite, 96, 48, LineWave, pixelsPerUnit: 300f);
         b.Add(SparkSprite, 32, 32, c => ArtKit.SoftDot(c, Color.White), pixelsPerUnit: 100f);
         b.Add(StarSprite, 32, 32, c => ArtKit.Twinkle(c, Color.White), pixelsPerUnit: 100f);

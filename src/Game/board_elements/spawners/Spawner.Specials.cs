@@ -58,9 +58,43 @@ public partial class Spawner
     {
     }
 
-    /// <summary>The extra set-up of a spawned pinata, jelly block or honey token; the plain kinds need none.</summary>
+    /// <summary>
+    /// The extra set-up of a spawned jelly block (the contents and strength of the next jelly entry in turn) or honey
+    /// token (three hits, a colour of the distribution, culled when left behind); the plain kinds need none.
+    /// </summary>
     protected void SetUpSpawnedPiece(IToken token)
     {
+        switch (token.GetTokenType())
+        {
+            case TokenType.JellyBlock when token is HoneycombBlocker jelly:
+                SetUpJelly(jelly);
+                break;
+            case TokenType.HoneyToken when token is HoneycombBlocker honey:
+                honey.Init(3, ContentsType.eDistribution, TokenType.None, true);
+                break;
+        }
+    }
+
+    private void SetUpJelly(HoneycombBlocker jelly)
+    {
+        int jellyEntries = _tokens.Count(t => t.type == TokenType.JellyBlock);
+        if (_previouslySpawnedJellyContents.Count >= jellyEntries)
+        {
+            _previouslySpawnedJellyContents.Clear();
+        }
+
+        foreach (TokenDistribution entry in _tokens)
+        {
+            if (entry.type != TokenType.JellyBlock || _previouslySpawnedJellyContents.Contains(entry.containedToken))
+            {
+                continue;
+            }
+
+            _previouslySpawnedJellyContents.Add(entry.containedToken);
+            bool empty = entry.containedToken == TokenType.None;
+            jelly.Init(entry.tokenStrength, empty ? ContentsType.eNone : ContentsType.eBespoke, empty ? TokenType.None : entry.containedToken, false);
+            return;
+        }
     }
 
     /// <summary>An inactive piece that still waits for its special set-up stays among the live pieces; none waits yet.</summary>

@@ -26,4 +26,12 @@ public sealed class FXPiecePresentation : IPiecePresentation
     }
 
     public void PlaySoundEffect(string clipName) => AudioManager.PlaySoundEffect(clipName);
+
+    public void PlayFX(int fxType, Transform parent, Vector3 position, Vector3 scale, float lifeTime) =>
+        FXManager.GetInstance()?.PlayFX((FXManager.FXType)fxType, parent, position, scale, lifeTime);
+
+    public void PlaySoundEffect(string clipName, float delay) => AudioManager.PlaySoundEffect(clipName, delay);
+
+    public void PlaySoundEffectWithRandomPitch(string clipName, float pitchMin, float pitchMax, float delay, float volumeOverride) =>
+        AudioManager.PlaySoundEffectWithRandomPitch(clipName, pitchMin, pitchMax, delay, false, volumeOverride);
 }

@@ -134,9 +134,12 @@ public sealed class TokenDecoratorTests : IDisposable
         root.SetActive(false);
         var blocker = root.AddComponent<Blocker>();
         blocker.SetTokenType(TokenType.ToughBlocker);
-        var view = new SceneObject("View", root).AddComponent<BlockerView>();
-        view._blocker = blocker;
-        var states = new[] { new SceneObject("Whole", view.SceneObject), new SceneObject("Cracked", view.SceneObject) };
+        var view = root.AddComponent<BlockerView>();
+        var face = new SceneObject("View", root);
+        face.AddComponent<SpriteRenderer>();
+        view._spriteAssigner = face.AddComponent<AtlasSpriteAssigner>();
+        view._spriteAssigner.AtlasName = TokenArt.AtlasName;
+        var states = new[] { ("Blocker_Tough", 1f), ("Blocker_Tough_Cracked", 0.5f) };
         root.AddComponent<TokenDecorator>()._decorations = new[]
         {
             new Decoration
@@ -147,7 +150,7 @@ public sealed class TokenDecoratorTests : IDisposable
                 hasBlockerViewOverride = true,
                 blockerViewOverride = new BlockerViewOverride
                 {
-                    states = states.Select(s => new BlockerView.IntegrityState { stateObject = s }).ToArray(),
+                    states = states.Select(s => new BlockerView.IntegrityState { Sprite = BlockerArt.Named(s.Item1), Integrity = s.Item2 }).ToArray(),
                     damageFX = PieceFx.FXMatch, exhaustedFX = PieceFx.FXToughBlockerDestroyed, scaleAndDestroyTime = 0.25f,
                 },
             },
@@ -157,7 +160,6 @@ public sealed class TokenDecoratorTests : IDisposable
         Assert.Equal(2, blocker.TotalStrength);
         Assert.Equal(new[] { TokenType.Red }, blocker.DamagedByTypes);
         Assert.Equal((PieceFx.FXMatch, PieceFx.FXToughBlockerDestroyed, 0.25f), (view._damageFX, view._exhaustedFX, view.ScaleAndDestroyTime));
-        Assert.True(states[0].ActiveSelf);
-        Assert.False(states[1].ActiveSelf);
+        Assert.Equal("Blocker_Tough", view._spriteAssigner.SpriteName);
     }
 }

@@ -30,7 +30,7 @@ public sealed class GameSoundsTests : IDisposable
         "Candy_Drop_#3", "Cauldron_Land_#3", "Soda_Filling_#3", "SpawnerTrigger_#4", "CandyNecklace_Glow#8",
         "CandyNecklace_LinkBreak#3", "JelloBlock_Pop#4", "JelloBlock_Squelch#4", "JelloBlock_Splat#4", "JelloBlock_Chunks#4",
         "JelloBlock_Destroy#4", "PiggyBank_Break_Crack#3", "Bubblegum_Grow_#3", "RezedorBomb_Fill_#3", "VudezoBomb_Fill_#3",
-        "Pinata_Hit#2", "Watermelon_Hit#3", "CandyflossMatch#4", "CandyflossFly#3");
+        "Pinata_Hit#2", "Watermelon_Hit#3", "CandyflossMatch#4", "CandyflossFly#3", "CandyflossClump#4");
 
     [Fact]
     public void EveryPlayedNameIsInTheManifestAndEveryEntryLoadsAClip()

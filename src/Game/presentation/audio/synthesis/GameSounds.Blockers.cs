@@ -127,6 +127,11 @@ internal static partial class GameSounds
             .Whoosh(0f, 0.5f, 0.5f, 700f + 150f * k, 2400f)
             .Reverb(0.15f).Build(n, 0.4f));
 
+        Family(r, "CandyflossClump", 4, (n, k) => New(n, 0.35f)
+            .Noise(0f, 0.2f, 0.55f, 300f, 1500f + 200f * k, 500f, 900f, shape: 1f)
+            .Thump(0f, 140f + 10f * k, 60f, 0.1f, 0.3f)
+            .Build(n, 0.35f));
+
         r["sfx_honeyJar_break"] = n => Shatter(New(n, 0.9f), 0f, 0.5f)
             .Pop(0.1f, Hz(48), 0.7f, 0.25f, bend: -0.4f)
             .Reverb(0.2f).Build(n, 0.65f);
