@@ -163,6 +163,21 @@ public sealed class ServiceBaseTests
     }
 
     [Fact]
+    public void ATransportThatKeepsFailingAnswersItsMessage()
+    {
+        using var rig = Rig();
+        rig.Transport.Otherwise = _ => throw new System.Net.Http.HttpRequestException("Connection refused (api.localhost:443)");
+
+        ResponseLinks answer = rig.Await(rig.Service.Call(RouteKeys.GetPlayer));
+
+        Assert.True(answer.WasError);
+        Assert.Equal(0, answer.StatusCode);
+        Assert.Equal("Connection refused (api.localhost:443)", answer.ErrorMessage);
+        Assert.Equal(4, rig.Transport.Sent.Count);
+        Assert.Contains("Network Error Exception follows", rig.Errors);
+    }
+
+    [Fact]
     public void AKeyWithoutARouteAnswersAnErrorRecord()
     {
         using var rig = Rig();
