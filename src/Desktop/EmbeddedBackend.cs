@@ -1,5 +1,6 @@
 using Kelvane.Core.CommunicationServices.Http.Platform;
 using Kelvane.Core.Debug;
+using Kelvane.GameManager;
 using Microsoft.Extensions.Logging;
 using Tumbletap.Backend.Local;
 using Tumbletap.Backend.Local.Hosting;
@@ -8,7 +9,8 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The local backend running inside the game: started on a worker so the first frame never waits for it, its data
-/// kept in "Backend/" of the saved data, its pin handed to the HTTP layer once it listens, and stopped at exit.
+/// kept in "Backend/" of the saved data, its pin handed to the HTTP layer and its address to the
+/// backend client's routes once it listens, and stopped at exit.
 /// </summary>
 public sealed class EmbeddedBackend : IDisposable
 {
@@ -51,6 +53,7 @@ public sealed class EmbeddedBackend : IDisposable
         {
             var backend = await LocalBackend.StartAsync(options);
             BackendCertificatePin.Pin = backend.Pin;
+            Routes.BaseEnvironment = backend.BaseEnvironment;
             Debug.Info("[EmbeddedBackend] The local backend listens at " + backend.BaseAddress);
             return backend;
         }

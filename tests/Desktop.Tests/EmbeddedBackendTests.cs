@@ -1,4 +1,5 @@
 using Kelvane.Core.CommunicationServices.Http.Platform;
+using Kelvane.GameManager;
 
 namespace Tumbletap.Desktop.Tests;
 
@@ -10,6 +11,7 @@ public sealed class EmbeddedBackendTests : IDisposable
     public void Dispose()
     {
         BackendCertificatePin.Pin = string.Empty;
+        Routes.BaseEnvironment = Routes.DefaultEnvironment;
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 
@@ -20,6 +22,7 @@ public sealed class EmbeddedBackendTests : IDisposable
         var backend = await embedded.Ready.WaitAsync(TimeSpan.FromSeconds(60));
         Assert.NotNull(backend);
         Assert.Equal(backend.Pin, BackendCertificatePin.Pin);
+        Assert.Equal("https://api.localhost:" + backend.Port, Routes.HttpDomain);
         Assert.True(File.Exists(Path.Combine(folder, EmbeddedBackend.FolderName, "backend.db")));
 
         embedded.Dispose();
@@ -35,6 +38,7 @@ public sealed class EmbeddedBackendTests : IDisposable
         var embedded = EmbeddedBackend.Start(folder, folder);
         Assert.Null(await embedded.Ready.WaitAsync(TimeSpan.FromSeconds(60)));
         Assert.Equal(string.Empty, BackendCertificatePin.Pin);
+        Assert.Equal("https://api.localhost", Routes.HttpDomain);
         embedded.Dispose();
     }
 }

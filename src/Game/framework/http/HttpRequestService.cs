@@ -23,9 +23,13 @@ public static class HttpRequestService
     /// Sends the request. The caller's builder is never changed, so it can be sent again; middleware is applied
     /// afresh each time. An exception of a middleware or of an unsendable request ends the task.
     /// </summary>
-    public static async Task<HttpResponse> SendAsync(HttpRequestBuilder request)
+    public static Task<HttpResponse> SendAsync(HttpRequestBuilder request) => SendAsync(request, httpRequestProvider);
+
+    /// <summary>Sends the request the same way through another transport, such as a scripted one.</summary>
+    public static async Task<HttpResponse> SendAsync(HttpRequestBuilder request, IHttpRequestProvider provider)
     {
         ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(provider);
         if (debug.IsVerboseEnabled)
         {
             debug.VerboseFormat("Sending request: {0}", request.ToDescriptiveString());
@@ -45,7 +49,7 @@ public static class HttpRequestService
         bool dump = EnableDebugResponse;
         Stopwatch? stopwatch = dump ? Stopwatch.StartNew() : null;
         var handler = new HttpRequestHandler(copy.Template);
-        var response = (HttpResponse)await httpRequestProvider.SendRequestAsync(handler);
+        var response = (HttpResponse)await provider.SendRequestAsync(handler);
         if (dump && stopwatch is not null)
         {
             stopwatch.Stop();

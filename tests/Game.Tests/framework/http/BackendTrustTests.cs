@@ -7,6 +7,7 @@ using Kelvane.Core.CommunicationServices.WebsocketClient;
 using Kelvane.Core.ConnectivityService.Platform;
 using Tumbletap.Backend.Local;
 using Tumbletap.Backend.Local.Hosting;
+using Tumbletap.Game.Tests.Backend;
 using Tumbletap.Game.Tests.Framework.Websocket;
 using Monitor = Kelvane.Core.ConnectivityService.ConnectivityService;
 
@@ -16,6 +17,7 @@ namespace Tumbletap.Game.Tests.Framework.Http;
 /// The HTTP layer, the websocket client and the probe reach "*.localhost" on 127.0.0.1 and trust a certificate
 /// that fails validation only by the configured backend pin.
 /// </summary>
+[Collection(BackendCollection.Name)]
 public sealed class BackendTrustTests : IDisposable
 {
     private readonly StorageTestScope scope = new();

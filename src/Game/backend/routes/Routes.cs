@@ -1,0 +1,61 @@
+namespace Kelvane.GameManager;
+
+/// <summary>The route table: one definition per key, a later registration replacing an earlier one; the login route is always there.</summary>
+public class Routes
+{
+    public const string LoginMediaType = "application/vnd.kelvane.players.login.v1+json";
+    public const string LoginPath = "/players/login";
+    public const string DefaultEnvironment = "localhost";
+
+    private static volatile string baseEnvironment = DefaultEnvironment;
+
+    public readonly Dictionary<RouteKeys, RouteDefinition> routes = new();
+
+    public Routes()
+    {
+        Add(RouteKeys.Login, MethodType.POST, LoginPath, AuthType.NoAuth, new[] { LoginMediaType });
+    }
+
+    /// <summary>
+    /// The backend's environment domain, such as "localhost:{port}" of the local backend. The default names no
+    /// server, so a client that was never told where its backend is simply fails its requests.
+    /// </summary>
+    public static string BaseEnvironment
+    {
+        get => baseEnvironment;
+        set => baseEnvironment = string.IsNullOrWhiteSpace(value) ? DefaultEnvironment : value.Trim();
+    }
+
+    /// <summary>The REST base address; the label "api." stands at the start of the host.</summary>
+    public static string HttpDomain => "https://api." + BaseEnvironment;
+
+    public static string WebSocketDomain => "wss://ws." + BaseEnvironment;
+
+    public RouteDefinition? this[RouteKeys key] => Get(key);
+
+    /// <summary>Registers a route on the base address, replacing any route of that key.</summary>
+    public void Add(RouteKeys key, MethodType method, string path, AuthType auth, string[] acceptHeaderVals)
+    {
+        Add(new RouteDefinition(key)
+        {
+            Method = method,
+            Path = path,
+            Auth = auth,
+            AcceptHeader = acceptHeaderVals ?? Array.Empty<string>(),
+        });
+    }
+
+    /// <summary>Registers a route from an absolute address the backend handed out, replacing any route of that key.</summary>
+    public void AddFromUrl(RouteKeys key, MethodType method, string url, AuthType auth, string[] acceptHeaderVals)
+    {
+        Add(new RouteDefinition(key, method, url, acceptHeaderVals) { Auth = auth });
+    }
+
+    public void Add(RouteDefinition routeDef)
+    {
+        ArgumentNullException.ThrowIfNull(routeDef);
+        routes[routeDef.GenerateKey()] = routeDef;
+    }
+
+    public RouteDefinition? Get(RouteKeys key) => routes.TryGetValue(key, out RouteDefinition? route) ? route : null;
+}
