@@ -1,3 +1,4 @@
+using Kelvane.Core.Debug.Logging;
 using Tumbletap.Engine;
 using Tumbletap.Engine.Raylib;
 
@@ -15,8 +16,16 @@ public static class Program
             return 2;
         }
 
+        if (options.LevelFile != null && UnreadableReason(options.LevelFile) is { } unreadable)
+        {
+            Console.Error.WriteLine($"The level file '{options.LevelFile}' can't be read: {unreadable}");
+            return 2;
+        }
+
         if (options.PlaysLevelsHeadless)
         {
+            // The run's output is its result lines: the console shows warnings and errors only.
+            GameLogging.Configure(null, LogLevel.Warn);
             var outcomes = HeadlessLevelRunner.Run(options.Level, options.LevelFile, options.Frames ?? HeadlessLevelRunner.DefaultFrameLimit, Console.Out);
             return HeadlessLevelRunner.AllEnded(outcomes) ? 0 : 1;
         }
@@ -46,9 +55,24 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Registers the scenes and loads the first one (the play scene unless another is named).</summary>
+    /// <summary>Why the file can't be read, or null when it can.</summary>
+    private static string? UnreadableReason(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Configures logging, registers the scenes and loads the first one (the play scene unless another is named).</summary>
     private static void Boot(EngineLoop loop, string? scene)
     {
+        GameLogging.Configure(Application.PersistentDataPath);
         loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
         loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
