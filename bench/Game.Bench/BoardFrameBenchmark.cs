@@ -16,12 +16,15 @@ public class BoardFrameBenchmark
 {
     public const int Pieces = 300;
 
+    /// <summary>What the spawner fills to: the tapper clears groups while it refills, which keeps 275 to 300 on the board.</summary>
+    public const int Fill = 340;
+
     private BoardSession? _session;
 
     [GlobalSetup]
-    public void Fill()
+    public void FillBoard()
     {
-        _session = new BoardSession(BenchLevels.Crowded(Pieces));
+        _session = new BoardSession(BenchLevels.Crowded(Fill));
         _session.FillTo(Pieces - 20, 60 * 60);
     }
 

@@ -7,7 +7,7 @@ public static class FrameProfile
 {
     public static void Run(int frames)
     {
-        using var session = new BoardSession(BenchLevels.Crowded(int.Parse(Environment.GetEnvironmentVariable("FILL") ?? "300")));
+        using var session = new BoardSession(BenchLevels.Crowded(BoardFrameBenchmark.Fill));
         session.FillTo(BoardFrameBenchmark.Pieces - 20, 60 * 60);
         Console.WriteLine($"filled to {BoardSession.Pieces} pieces by frame {Tumbletap.Engine.Time.FrameCount}");
         for (int i = 0; i < 600; i++) session.Frame();

@@ -41,7 +41,8 @@ public static class HeadlessLevelRunner
             while (last == null || level <= last)
             {
                 // Each level gets an engine of its own, so nothing of the levels before it reaches its physics.
-                using var loop = new EngineLoop(new HeadlessBackend(Width, Height), options);
+                // Nothing reads back what a frame drew.
+                using var loop = new EngineLoop(new HeadlessBackend(Width, Height) { NullGraphics = { Record = false } }, options);
                 loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
                 PlayScene.Settings = new PlaySettings(level, levelFile, Autoplay: true, Effects: false) { AutoplayContinues = false };
                 PlayGameScreen? screen = LoadScreen(loop);
