@@ -30,6 +30,8 @@ public static class Program
             return HeadlessLevelRunner.AllEnded(outcomes) ? 0 : 1;
         }
 
+        // The sounds take longer to make than the window takes to open; they are made meanwhile.
+        PresentationAssets.WarmUp();
         PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay);
         var engine = new EngineOptions();
         if (options.Headless) return RunHeadless(options, engine);

@@ -16,4 +16,11 @@ public static class PresentationAssets
         ShuffleEffectTemplate.Register();
         WitchRigs.Register();
     }
+
+    /// <summary>
+    /// Starts making every sound clip on worker threads, so the window and the first scene don't wait for them;
+    /// a clip asked for before its worker got to it is made by whoever asks first. Clips are the same whoever makes them.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(static () =>
+        Parallel.ForEach(GameSounds.Names, static name => GameSounds.Get(name)));
 }

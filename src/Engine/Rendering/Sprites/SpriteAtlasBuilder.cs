@@ -43,8 +43,10 @@ public sealed class SpriteAtlasBuilder
         {
             var (size, placed) = Pack(pending);
             var page = new Texture(size.W, size.H, pages.Count == 0 ? Name : $"{Name} {pages.Count + 1}") { Filter = Filter };
-            foreach (var (e, x, y) in placed)
+            // Each sprite paints only its own cell and the padding around it, so the cells are painted at once.
+            Parallel.ForEach(placed, cell =>
             {
+                var (e, x, y) = cell;
                 var canvas = new PixelCanvas(page, x, y, e.Width, e.Height);
                 try
                 {
@@ -55,6 +57,9 @@ public sealed class SpriteAtlasBuilder
                     EngineLog.Error($"Painting sprite {e.Name} of atlas {Name} failed: {ex.Message}");
                 }
                 Extrude(page, x, y, e.Width, e.Height);
+            });
+            foreach (var (e, x, y) in placed)
+            {
                 sprites.Add(new Sprite(e.Name, page, new Rect(x, y, e.Width, e.Height), e.Pivot, e.PixelsPerUnit, e.Border));
                 pending.Remove(e);
             }
