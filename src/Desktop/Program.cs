@@ -7,6 +7,8 @@ namespace Tumbletap.Desktop;
 /// <summary>The executable: reads the command line, builds the engine with its host and starts the game.</summary>
 public static class Program
 {
+    private static Task? _logging;
+
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
@@ -30,10 +32,12 @@ public static class Program
             return HeadlessLevelRunner.AllEnded(outcomes) ? 0 : 1;
         }
 
-        // The sounds take longer to make than the window takes to open; they are made meanwhile.
+        // The sounds and the logging set-up take longer than the window takes to open; they are done meanwhile, and
+        // the engine waits for the logging before it builds anything.
         PresentationAssets.WarmUp();
-        PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay);
         var engine = new EngineOptions();
+        _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine)));
+        PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay);
         if (options.Headless) return RunHeadless(options, engine);
 
         var noDisplay = WindowHost.NoDisplayReason();
@@ -74,7 +78,8 @@ public static class Program
     /// <summary>Configures logging, registers the scenes and loads the first one (the play scene unless another is named).</summary>
     private static void Boot(EngineLoop loop, string? scene)
     {
-        GameLogging.Configure(Application.PersistentDataPath);
+        if (_logging is { } logging) logging.Wait();
+        else GameLogging.Configure(Application.PersistentDataPath);
         loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
         loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
