@@ -11,6 +11,7 @@ public sealed class SpriteAtlasBuilder
 {
     public const int MaxPageSize = 4096;
     private const int Padding = 2;
+    private const int ParallelFrom = 16;
 
     private readonly List<Entry> _entries = new();
 
@@ -43,8 +44,10 @@ public sealed class SpriteAtlasBuilder
         {
             var (size, placed) = Pack(pending);
             var page = new Texture(size.W, size.H, pages.Count == 0 ? Name : $"{Name} {pages.Count + 1}") { Filter = Filter };
-            // Each sprite paints only its own cell and the padding around it, so the cells are painted at once.
-            Parallel.ForEach(placed, cell =>
+            // Each sprite paints only its own cell and the padding around it, so the cells of a big atlas are painted
+            // at once; a few sprites aren't worth the workers.
+            var options = new ParallelOptions { MaxDegreeOfParallelism = placed.Count >= ParallelFrom ? -1 : 1 };
+            Parallel.ForEach(placed, options, cell =>
             {
                 var (e, x, y) = cell;
                 var canvas = new PixelCanvas(page, x, y, e.Width, e.Height);
