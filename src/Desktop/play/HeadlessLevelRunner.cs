@@ -68,7 +68,7 @@ public static class HeadlessLevelRunner
                     frames++;
                 }
 
-                string? refusal = screen.Outcome == null ? Refusal() : null;
+                string? refusal = screen.Outcome == null ? Refusal(level) : null;
                 LevelOutcome outcome = screen.Outcome ?? Unfinished(screen, level, refusal != null);
                 outcomes.Add(outcome);
                 output.WriteLine(outcome.Result != LevelResult.None && refusal == null ? outcome.Line
@@ -126,14 +126,18 @@ public static class HeadlessLevelRunner
     }
 
     private static LevelOutcome Unfinished(PlayGameScreen screen, int level, bool refused) =>
-        new(level, ObjectCacheLevelName(), refused ? LevelResult.Refused : LevelResult.None, screen.MovesUsedSoFar, screen.ScoreSoFar);
+        new(level, refused ? IntendedLevelName(level) : ObjectCacheLevelName(), refused ? LevelResult.Refused : LevelResult.None, screen.MovesUsedSoFar, screen.ScoreSoFar);
 
-    // Why the level the manager was building was refused, when its file couldn't be built.
-    private static string? Refusal()
+    // Why the level of that number was refused, when its file couldn't be built. The manager may have gone on to
+    // build other levels ahead by then, so the id is the one the number stands for.
+    private static string? Refusal(int level)
     {
-        string id = ObjectCacheLevelName();
+        string id = IntendedLevelName(level);
         return id.Length == 0 ? null : LevelFactory.Instance.RefusalOf(id);
     }
+
+    private static string IntendedLevelName(int level) =>
+        SceneObject.FindObjectOfType<LevelManager>()?.GetNameForLevel(level - 1) is { Length: > 0 } id ? id : ObjectCacheLevelName();
 
     private static string ObjectCacheLevelName() => SceneObject.FindObjectOfType<LevelManager>()?.CurrentLevelName ?? string.Empty;
 
