@@ -1,3 +1,4 @@
+using Kelvane.Core.Debug.Logging;
 using Tumbletap.Engine;
 using Tumbletap.Engine.Raylib;
 
@@ -6,6 +7,8 @@ namespace Tumbletap.Desktop;
 /// <summary>The executable: reads the command line, builds the engine with its host and starts the game.</summary>
 public static class Program
 {
+    private static Task? _logging;
+
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
@@ -17,8 +20,16 @@ public static class Program
 
         if (options.ContentInfoFolders != null) return WriteContentInfo(options);
 
+        if (options.LevelFile != null && UnreadableReason(options.LevelFile) is { } unreadable)
+        {
+            Console.Error.WriteLine($"The level file '{options.LevelFile}' can't be read: {unreadable}");
+            return 2;
+        }
+
         if (options.PlaysLevelsHeadless)
         {
+            // The run's output is its result lines: the console shows warnings and errors only.
+            GameLogging.Configure(null, LogLevel.Warn);
             var outcomes = HeadlessLevelRunner.Run(options.Level, options.LevelFile, options.Frames ?? HeadlessLevelRunner.DefaultFrameLimit, Console.Out);
             return HeadlessLevelRunner.AllEnded(outcomes) ? 0 : 1;
         }
@@ -27,8 +38,12 @@ public static class Program
         if (options.DlcManifests != null)
             return DlcManifestRunCommand.Run(options.DlcManifests, options.Seconds ?? DlcManifestRunCommand.DefaultSeconds, Console.Out);
 
-        PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay);
+        // The sounds and the logging set-up take longer than the window takes to open; they are done meanwhile, and
+        // the engine waits for the logging before it builds anything.
+        PresentationAssets.WarmUp();
         var engine = new EngineOptions();
+        _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine)));
+        PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay);
         if (options.Headless) return RunHeadless(options, engine);
 
         var noDisplay = WindowHost.NoDisplayReason();
@@ -74,9 +89,26 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Registers the scenes and loads the first one (the play scene unless another is named).</summary>
+
+    /// <summary>Why the file can't be read, or null when it can.</summary>
+    private static string? UnreadableReason(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Configures logging, registers the scenes and loads the first one (the play scene unless another is named).</summary>
     private static void Boot(EngineLoop loop, string? scene)
     {
+        if (_logging is { } logging) logging.Wait();
+        else GameLogging.Configure(Application.PersistentDataPath);
         loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
         loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);

@@ -5,8 +5,8 @@ namespace Tumbletap.Desktop;
 /// <summary>
 /// Plays levels without a window with the automatic tapper: every level from the start level to the last (or the
 /// one level file), each in a play scene on an engine of its own with its seeds set, for at most a frame limit of
-/// 1/60 s frames. Writes one line per level and a line of totals; a level without a result in its frames counts
-/// as hung.
+/// 1/60 s frames. Writes one line per level and a line of totals; a level whose file can't be built counts as
+/// refused, with the reason, and one without a result in its frames as hung.
 /// Nothing of the player's saved progress is read or written: the run keeps its data in a folder of its own.
 /// </summary>
 public static class HeadlessLevelRunner
@@ -19,7 +19,10 @@ public static class HeadlessLevelRunner
     public const int Width = 540;
     public const int Height = 960;
 
-    /// <summary>Plays the levels; the outcomes in order (a hung level with <see cref="LevelResult.None"/>).</summary>
+    /// <summary>
+    /// Plays the levels; the outcomes in order (a hung level with <see cref="LevelResult.None"/>, a level that
+    /// couldn't be built with <see cref="LevelResult.Refused"/>).
+    /// </summary>
     public static IReadOnlyList<LevelOutcome> Run(int? startLevel, string? levelFile, int frameLimit, TextWriter output, int? lastLevel = null)
     {
         string data = Path.Combine(Path.GetTempPath(), "tumbletap-autoplay", Guid.NewGuid().ToString("N"));
@@ -38,7 +41,8 @@ public static class HeadlessLevelRunner
             while (last == null || level <= last)
             {
                 // Each level gets an engine of its own, so nothing of the levels before it reaches its physics.
-                using var loop = new EngineLoop(new HeadlessBackend(Width, Height), options);
+                // Nothing reads back what a frame drew.
+                using var loop = new EngineLoop(new HeadlessBackend(Width, Height) { NullGraphics = { Record = false } }, options);
                 loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
                 PlayScene.Settings = new PlaySettings(level, levelFile, Autoplay: true, Effects: false) { AutoplayContinues = false };
                 PlayGameScreen? screen = LoadScreen(loop);
@@ -64,9 +68,11 @@ public static class HeadlessLevelRunner
                     frames++;
                 }
 
-                LevelOutcome outcome = screen.Outcome ?? Hung(screen, level);
+                string? refusal = screen.Outcome == null ? Refusal(level) : null;
+                LevelOutcome outcome = screen.Outcome ?? Unfinished(screen, level, refusal != null);
                 outcomes.Add(outcome);
-                output.WriteLine(outcome.Result != LevelResult.None ? outcome.Line
+                output.WriteLine(outcome.Result != LevelResult.None && refusal == null ? outcome.Line
+                    : refusal != null ? outcome.Line + " (" + refusal + ")"
                     : screen.CantPlay ? outcome.Line + " (the level couldn't be built)"
                     : outcome.Line + $" (hung: no result in {frameLimit} frames)");
                 level++;
@@ -103,8 +109,9 @@ public static class HeadlessLevelRunner
         loop.Frame(FrameDelta);
     }
 
-    /// <summary>True when every level ended with a result.</summary>
-    public static bool AllEnded(IReadOnlyList<LevelOutcome> outcomes) => outcomes.Count > 0 && outcomes.All(o => o.Result != LevelResult.None);
+    /// <summary>True when every level ended with a result of play.</summary>
+    public static bool AllEnded(IReadOnlyList<LevelOutcome> outcomes) =>
+        outcomes.Count > 0 && outcomes.All(o => o.Result is not (LevelResult.None or LevelResult.Refused));
 
     private static PlayGameScreen? LoadScreen(EngineLoop loop)
     {
@@ -118,8 +125,19 @@ public static class HeadlessLevelRunner
         return null;
     }
 
-    private static LevelOutcome Hung(PlayGameScreen screen, int level) =>
-        new(level, ObjectCacheLevelName(), LevelResult.None, screen.MovesUsedSoFar, screen.ScoreSoFar);
+    private static LevelOutcome Unfinished(PlayGameScreen screen, int level, bool refused) =>
+        new(level, refused ? IntendedLevelName(level) : ObjectCacheLevelName(), refused ? LevelResult.Refused : LevelResult.None, screen.MovesUsedSoFar, screen.ScoreSoFar);
+
+    // Why the level of that number was refused, when its file couldn't be built. The manager may have gone on to
+    // build other levels ahead by then, so the id is the one the number stands for.
+    private static string? Refusal(int level)
+    {
+        string id = IntendedLevelName(level);
+        return id.Length == 0 ? null : LevelFactory.Instance.RefusalOf(id);
+    }
+
+    private static string IntendedLevelName(int level) =>
+        SceneObject.FindObjectOfType<LevelManager>()?.GetNameForLevel(level - 1) is { Length: > 0 } id ? id : ObjectCacheLevelName();
 
     private static string ObjectCacheLevelName() => SceneObject.FindObjectOfType<LevelManager>()?.CurrentLevelName ?? string.Empty;
 
@@ -128,6 +146,8 @@ public static class HeadlessLevelRunner
         int won = outcomes.Count(o => o.Result == LevelResult.Won);
         int lost = outcomes.Count(o => o.Result is LevelResult.OutOfMoves or LevelResult.Lost);
         int hung = outcomes.Count(o => o.Result == LevelResult.None);
-        output.WriteLine($"levels {outcomes.Count}: won {won}, lost {lost}, hung {hung}; moves {outcomes.Sum(o => o.MovesUsed)}, score {outcomes.Sum(o => (long)o.Score)}");
+        int refused = outcomes.Count(o => o.Result == LevelResult.Refused);
+        string refusedText = refused > 0 ? $", refused {refused}" : string.Empty;
+        output.WriteLine($"levels {outcomes.Count}: won {won}, lost {lost}, hung {hung}{refusedText}; moves {outcomes.Sum(o => o.MovesUsed)}, score {outcomes.Sum(o => (long)o.Score)}");
     }
 }

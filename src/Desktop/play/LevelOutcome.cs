@@ -9,6 +9,7 @@ public sealed record LevelOutcome(int LevelNumber, string LevelId, LevelResult R
         LevelResult.Won => "won",
         LevelResult.OutOfMoves => "out-of-moves",
         LevelResult.Lost => "lost",
+        LevelResult.Refused => "refused",
         _ => "no-result",
     };
 

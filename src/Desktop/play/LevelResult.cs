@@ -10,4 +10,7 @@ public enum LevelResult
 
     /// <summary>Lost without a reason given (no move left after the shuffles).</summary>
     Lost,
+
+    /// <summary>The level file couldn't be built; the run says why.</summary>
+    Refused,
 }

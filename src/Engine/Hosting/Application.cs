@@ -78,12 +78,16 @@ public static class Application
         IsFocused = true;
         IsDevelopmentBuild = options.IsDevelopmentBuild;
         TargetFrameRate = 60;
-        PersistentDataPath = Prepare(options.PersistentDataPath ?? Environment.GetEnvironmentVariable(DataFolderVariable)
-            ?? Path.Combine(UserFolder(Environment.SpecialFolder.LocalApplicationData, "XDG_DATA_HOME", ".local/share"), ProductName));
+        PersistentDataPath = Prepare(DataFolderFor(options));
         TemporaryCachePath = Prepare(options.TemporaryCachePath ?? Environment.GetEnvironmentVariable(CacheFolderVariable)
             ?? Path.Combine(UserFolder(Environment.SpecialFolder.LocalApplicationData, "XDG_CACHE_HOME", ".cache"), ProductName));
         ContentPath = options.ContentRoot ?? Environment.GetEnvironmentVariable(ContentFolderVariable) ?? FindContentFolder();
     }
+
+    /// <summary>The data folder an engine with these options will use, known before the engine starts.</summary>
+    public static string DataFolderFor(EngineOptions options) => Path.GetFullPath(options.PersistentDataPath
+        ?? Environment.GetEnvironmentVariable(DataFolderVariable)
+        ?? Path.Combine(UserFolder(Environment.SpecialFolder.LocalApplicationData, "XDG_DATA_HOME", ".local/share"), ProductName));
 
     private static string Prepare(string path)
     {

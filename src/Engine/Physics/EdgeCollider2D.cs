@@ -29,6 +29,13 @@ public sealed class EdgeCollider2D : Collider2D, IShapeColliderTarget
 
     public int PointCount => _points.Length;
 
+    /// <summary>
+    /// The shortest edge the solver is given; closer points are merged. Every edge's box in the solver's broad phase
+    /// reaches a fixed margin beyond the edge, so a line of ever shorter edges would make each overlap ever more of
+    /// its neighbours and adding it would cost the square of its points. Far below the size of anything that rolls.
+    /// </summary>
+    public const float MinimumSpacing = 0.02f;
+
     public int EdgeCount => Math.Max(0, _points.Length - 1);
 
     /// <summary>Thickens the line by this distance on both sides, with round ends; it does not follow the object's scale.</summary>
@@ -46,10 +53,16 @@ public sealed class EdgeCollider2D : Collider2D, IShapeColliderTarget
     internal override void BuildShapes(in Affine2 map, List<AetherShape> shapes)
     {
         var line = new Vertices(_points.Length);
-        foreach (var p in _points)
+        var spacing = MinimumSpacing * MinimumSpacing;
+        for (var i = 0; i < _points.Length; i++)
         {
-            var q = map.Apply(p + Offset).ToAether();
-            if (line.Count > 0 && (line[^1] - q).LengthSquared() < Settings.LinearSlop * Settings.LinearSlop) continue;
+            var q = map.Apply(_points[i] + Offset).ToAether();
+            if (line.Count > 0 && (line[^1] - q).LengthSquared() < spacing)
+            {
+                // The line still ends where its last point is.
+                if (i == _points.Length - 1 && line.Count > 1) line[^1] = q;
+                continue;
+            }
             line.Add(q);
         }
         if (line.Count < 2) return;

@@ -34,7 +34,7 @@ public sealed class NullGraphics : IGraphics
     /// <summary>Every draw call of the last finished frame, in order.</summary>
     public IReadOnlyList<DrawCommand> Commands => _lastCommands;
 
-    /// <summary>Whether draw calls are recorded in <see cref="Commands"/> (off for benchmarks).</summary>
+    /// <summary>Whether draw calls and texts are recorded in <see cref="Commands"/> and <see cref="Texts"/> (off for benchmarks and the headless level runner).</summary>
     public bool Record { get; set; } = true;
 
     public int FramesDrawn { get; private set; }
@@ -55,8 +55,12 @@ public sealed class NullGraphics : IGraphics
     public void EndFrame()
     {
         DrawCalls = _calls;
-        _lastTexts = new List<string>(_texts);
-        _lastCommands = new List<DrawCommand>(_commands);
+        // Copies, since a test may keep the last frame's lists while the next frame draws; nothing to copy unless recording.
+        if (Record)
+        {
+            _lastTexts = new List<string>(_texts);
+            _lastCommands = new List<DrawCommand>(_commands);
+        }
         FramesDrawn++;
     }
 
@@ -76,7 +80,7 @@ public sealed class NullGraphics : IGraphics
 
     public void DrawText(string text, Vector2 topLeft, float fontSize, Color color)
     {
-        _texts.Add(text);
+        if (Record) _texts.Add(text);
         Add(new DrawCommand(DrawCommandKind.Text, new Rect(topLeft.X, topLeft.Y, MeasureText(text, fontSize).X, fontSize), color, Text: text));
     }
 
@@ -104,7 +108,7 @@ public sealed class NullGraphics : IGraphics
 
     public void DrawText(Font font, string text, Vector2 topLeft, float fontSize, float spacing, Color color)
     {
-        _texts.Add(text);
+        if (Record) _texts.Add(text);
         Add(new DrawCommand(DrawCommandKind.Text, new Rect(topLeft.X, topLeft.Y, font.MeasureWidth(text, fontSize, spacing), fontSize), color, Text: text));
     }
 

@@ -1,10 +1,12 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Tumbletap.Engine;
 
 /// <summary>
-/// Writes files so that a crash can't leave them half-written: the data goes to a temporary file in the same
-/// folder, is flushed to disk and then renamed over the target.
+/// Writes files so that neither a crash nor a power cut can leave them half-written: the data goes to a temporary
+/// file in the same folder, is flushed to disk and then renamed over the target, and on Unix the folder is flushed
+/// too so the rename itself is on disk.
 /// </summary>
 public static class AtomicFile
 {
@@ -13,9 +15,18 @@ public static class AtomicFile
     /// <summary>Called after the temporary file is on disk and before the rename; tests make it throw to act out a crash.</summary>
     internal static Action<string>? BeforeReplace;
 
+    /// <summary>Called with each folder flushed after a rename, and whether the flush succeeded.</summary>
+    internal static Action<string, bool>? FolderFlushed;
+
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data) => WriteAllBytes(path, data, null);
+
+    /// <summary>
+    /// Writes the file as above; when <paramref name="backupPath"/> is given, the file it replaces becomes that
+    /// backup in the same step, so the backup always holds the previous whole generation.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data, string? backupPath)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
@@ -27,6 +38,38 @@ public static class AtomicFile
             stream.Flush(flushToDisk: true);
         }
         BeforeReplace?.Invoke(full);
-        File.Move(temp, full, overwrite: true);
+        if (backupPath != null && File.Exists(full)) File.Replace(temp, full, Path.GetFullPath(backupPath), ignoreMetadataErrors: true);
+        else File.Move(temp, full, overwrite: true);
+        if (!string.IsNullOrEmpty(dir)) FlushFolder(dir);
+    }
+
+    // A rename lives in the folder's entries, which the file's own flush doesn't cover. Windows commits the rename
+    // with the move itself; elsewhere the folder is opened and flushed. A failed flush leaves the file written,
+    // as it would be on a file system that can't flush folders.
+    private static void FlushFolder(string dir)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        bool flushed = false;
+        int fd = Native.open(dir, Native.O_RDONLY);
+        if (fd >= 0)
+        {
+            flushed = Native.fsync(fd) == 0;
+            Native.close(fd);
+        }
+        FolderFlushed?.Invoke(dir, flushed);
+    }
+
+    private static class Native
+    {
+        public const int O_RDONLY = 0;
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc")]
+        public static extern int close(int fd);
     }
 }

@@ -5,11 +5,15 @@ namespace Tumbletap.Engine;
 
 /// <summary>
 /// Small settings by key (ints, floats, strings) kept in one file in the data folder. Changes are written by
-/// <see cref="Save"/>, which the engine also calls when the app pauses or quits.
+/// <see cref="Save"/>, which the engine also calls when the app pauses or quits. Each save keeps the previous file
+/// as "preferences.json.bak", which is read when the file is missing or can't be read; a file that can't be read
+/// is moved aside to "&lt;file&gt;.corrupt".
 /// </summary>
 public static class PreferenceStore
 {
     public const string FileName = "preferences.json";
+    public const string BackupSuffix = ".bak";
+    public const string AsideSuffix = ".corrupt";
 
     private enum Kind { Int, Float, String }
 
@@ -69,7 +73,9 @@ public static class PreferenceStore
         }
         try
         {
-            AtomicFile.WriteAllText(_path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            // The file being replaced becomes the backup, so a damaged or lost file still has its last generation.
+            var json = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+            AtomicFile.WriteAllBytes(_path, System.Text.Encoding.UTF8.GetBytes(json), _path + BackupSuffix);
             _dirty = false;
         }
         catch (IOException e)
@@ -82,24 +88,46 @@ public static class PreferenceStore
         }
     }
 
-    /// <summary>Points the store at a file and reads it; an unreadable file leaves the store empty and is kept aside.</summary>
+    /// <summary>
+    /// Points the store at a file and reads it, else its backup; a generation that can't be read is moved aside,
+    /// and when neither can be read the store starts empty.
+    /// </summary>
     internal static void Reset(string path)
     {
         Values.Clear();
         _dirty = false;
         _path = path;
-        if (!File.Exists(path)) return;
+        string backup = path + BackupSuffix;
+        var refused = new List<string>();
+        foreach (var generation in new[] { path, backup })
+        {
+            if (!File.Exists(generation)) continue;
+            try
+            {
+                var parsed = Parse(File.ReadAllText(generation));
+                foreach (var kv in parsed) Values[kv.Key] = kv.Value;
+                if (refused.Count > 0) EngineLog.Warning($"Preferences file {refused[0]}; its backup {backup} was read instead");
+                return;
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+            {
+                refused.Add($"{generation} couldn't be read ({e.Message}) and was moved to {MoveAside(generation)}");
+            }
+        }
+        if (refused.Count > 0) EngineLog.Error($"Preferences file {string.Join("; ", refused)}; the preferences start from their defaults");
+    }
+
+    private static string MoveAside(string path)
+    {
+        var aside = path + AsideSuffix;
         try
         {
-            var parsed = Parse(File.ReadAllText(path));
-            foreach (var kv in parsed) Values[kv.Key] = kv.Value;
+            File.Move(path, aside, overwrite: true);
+            return aside;
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var aside = path + ".corrupt";
-            EngineLog.Error($"Preferences file {path} couldn't be read ({e.Message}); it was moved to {aside}");
-            try { File.Move(path, aside, overwrite: true); }
-            catch (IOException) { }
+            return "nowhere (" + e.Message + ")";
         }
     }
 

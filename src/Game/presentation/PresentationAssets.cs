@@ -16,4 +16,15 @@ public static class PresentationAssets
         ShuffleEffectTemplate.Register();
         WitchRigs.Register();
     }
+
+    /// <summary>
+    /// Starts making every sound clip and painting the first screen's atlases on worker threads, so the window and the
+    /// first scene don't wait for them; a clip asked for before its worker got to it is made by whoever asks first,
+    /// and a prepared atlas is waited for. Clips and atlases are the same whoever makes them.
+    /// </summary>
+    public static Task WarmUp()
+    {
+        GameAtlases.Prepare();
+        return Task.Run(static () => Parallel.ForEach(GameSounds.Names, static name => GameSounds.Get(name)));
+    }
 }

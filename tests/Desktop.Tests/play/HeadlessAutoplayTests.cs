@@ -1,3 +1,4 @@
+using Kelvane.Core.Debug.Platform.Engine;
 using System.Diagnostics;
 
 namespace Tumbletap.Desktop.Tests.Play;
@@ -52,22 +53,61 @@ public sealed class HeadlessAutoplayTests
     }
 
     [Theory]
-    [InlineData("missing", "the level couldn't be built")]
-    [InlineData("{ not a level", "the level couldn't be built")]
-    [InlineData("""{"id":"x","obj":[]}""", "the level couldn't be built")]
-    public void ALevelFileThatCantBeBuiltIsReportedAtOnceAndTheRunFails(string text, string report)
+    [InlineData("missing", "the level couldn't be built", LevelResult.None)]
+    [InlineData("{ not a level", "refused, moves 0, score 0 (Level 'broken' (Levels/broken.json) isn't valid JSON and isn't built: (line 1, position 3)", LevelResult.Refused)]
+    [InlineData("""{"id":"x","obj":[]}""", "refused, moves 0, score 0 (Level 'broken' (Levels/broken.json) is broken and isn't built: it has no objects)", LevelResult.Refused)]
+    [InlineData("""{"id":"x","obj":[{"id":0,"po":-1,"ct":["a"],"co":[""],"ce":"1"}]}""", "at $.obj[0].ce (line 1, position 63)", LevelResult.Refused)]
+    public void ALevelFileThatCantBeBuiltIsReportedAtOnceWithItsCauseAndTheRunFails(string text, string report, LevelResult result)
     {
         string file = Path.Combine(Path.GetTempPath(), "tumbletap-tests", Guid.NewGuid().ToString("N"), "broken.json");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         if (text != "missing") File.WriteAllText(file, text);
         var output = new StringWriter();
+        var errors = new List<string>();
+        void Collect(ConsoleEntry entry)
+        {
+            if (entry.Kind == ConsoleEntryKind.Error) lock (errors) errors.Add(entry.Text);
+        }
 
-        IReadOnlyList<LevelOutcome> outcomes = HeadlessLevelRunner.Run(null, file, FrameLimit, output);
+        EngineConsole.EntryWritten += Collect;
+        try
+        {
+            IReadOnlyList<LevelOutcome> outcomes = HeadlessLevelRunner.Run(null, file, FrameLimit, output);
 
-        Assert.Equal(LevelResult.None, Assert.Single(outcomes).Result);
-        Assert.False(HeadlessLevelRunner.AllEnded(outcomes));
-        Assert.Contains(report, output.ToString());
-        Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+            Assert.Equal(result, Assert.Single(outcomes).Result);
+            Assert.False(HeadlessLevelRunner.AllEnded(outcomes));
+            Assert.Contains(report, output.ToString());
+            // The manager tries a level several times; each line is said once.
+            Assert.Equal(errors.Distinct(), errors);
+        }
+        finally
+        {
+            EngineConsole.EntryWritten -= Collect;
+            Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("missing", 2, "can't be read")]
+    [InlineData("{\"id\":", 1, "refused")]
+    public void TheExecutableExitsWithTheCodeOfABadLevelFile(string text, int code, string said)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tumbletap-tests", Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(folder, "bad.json");
+        Directory.CreateDirectory(folder);
+        if (text != "missing") File.WriteAllText(file, text);
+        try
+        {
+            (int exit, string output, string errors) = RunExecutableWithErrors(["--headless", "--autoplay", "--level-file", file]);
+
+            Assert.Equal(code, exit);
+            Assert.Contains(said, output + errors);
+            if (code == 2) Assert.Equal($"The level file '{file}' can't be read: Could not find file '{file}'.", errors.Trim());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
@@ -88,6 +128,12 @@ public sealed class HeadlessAutoplayTests
 
     private static (int, string) RunExecutable(string[] args)
     {
+        (int code, string text, _) = RunExecutableWithErrors(args);
+        return (code, text);
+    }
+
+    private static (int, string, string) RunExecutableWithErrors(string[] args)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));
         foreach (string a in args) start.ArgumentList.Add(a);
@@ -95,7 +141,6 @@ public sealed class HeadlessAutoplayTests
         Task<string> errors = process.StandardError.ReadToEndAsync();
         string text = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        _ = errors.Result;
-        return (process.ExitCode, text.Replace("\r", string.Empty));
+        return (process.ExitCode, text.Replace("\r", string.Empty), errors.Result.Replace("\r", string.Empty));
     }
 }

@@ -118,6 +118,24 @@ public sealed class ColliderTests
         Assert.Equal(2, edge.EdgeCount);
     }
 
+    [Theory]
+    [InlineData(1001, 0.001f, 51)]
+    [InlineData(11, 0.1f, 10)]
+    [InlineData(3, 0.015f, 1)]
+    public void PointsCloserThanTheSpacingAreMergedAndTheLineStillEndsAtItsLastPoint(int points, float step, int edges)
+    {
+        using var host = PhysicsScene.Host();
+        var edge = new SceneObject("Fine").AddComponent<EdgeCollider2D>();
+        edge.Points = Enumerable.Range(0, points).Select(i => new Vector2(i * step, 0f)).ToArray();
+        host.Run(1);
+
+        var chain = Assert.Single(edge.Fixtures).Shape;
+        // A point just under the spacing from the last kept one is merged too, so a fine line keeps a few less.
+        Assert.InRange(chain.ChildCount, edges * 9 / 10, edges);
+        var end = chain is nkast.Aether.Physics2D.Collision.Shapes.ChainShape c ? c.Vertices[^1] : ((nkast.Aether.Physics2D.Collision.Shapes.EdgeShape)chain).Vertex2;
+        Assert.Equal((points - 1) * step, end.X, 4);
+    }
+
     [Fact]
     public void DisabledCollidersLetBodiesThrough()
     {

@@ -187,7 +187,6 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Emits particles at once, whether or not the system plays.</summary>
     public void Emit(int count)
     {
-        EnsureCapacity();
         for (var i = 0; i < count && _count < MaxParticles; i++) Spawn();
         if (_count > 0 && !_playing)
         {
@@ -231,7 +230,6 @@ public sealed class ParticleSystem : Renderer
     private void Step(float dt)
     {
         _random ??= new Random(Seed ?? EngineRandom.Range(int.MinValue, int.MaxValue));
-        EnsureCapacity();
         Age(dt);
         if (_playing && _emitting) EmitOver(dt);
         if (!_emitting && _count == 0) _playing = false;
@@ -329,6 +327,7 @@ public sealed class ParticleSystem : Renderer
             p.Position = Vector3.Transform(p.Position, m);
             p.Velocity = Vector3.TransformNormal(p.Velocity, m);
         }
+        if (_count == _particles.Length) Grow();
         _particles[_count++] = p;
     }
 
@@ -383,12 +382,10 @@ public sealed class ParticleSystem : Renderer
         _bounds = Bounds.FromMinMax(min, max);
     }
 
-    private void EnsureCapacity()
-    {
-        var cap = Math.Max(0, MaxParticles);
-        if (_particles.Length >= cap) return;
-        Array.Resize(ref _particles, cap);
-    }
+    // Room grows with the particles actually emitted: a board has a system on many objects that seldom or never
+    // emit, and a full-size buffer for each would be garbage on every spawn. Spawning stops at the maximum, so a
+    // full buffer grows only while the maximum allows it.
+    private void Grow() => Array.Resize(ref _particles, Math.Min(Math.Max(0, MaxParticles), Math.Max(16, _particles.Length * 2)));
 
     private IEnumerable<ParticleSystem> Children()
     {

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Tumbletap.Engine;
 
 /// <summary>
@@ -49,14 +51,29 @@ public sealed class SpriteAtlas
 
     // ---------- catalogue ----------
 
-    /// <summary>Files a recipe under the atlas name; the atlas is painted when it is first loaded.</summary>
+    private static readonly ConcurrentDictionary<string, Task<SpriteAtlas>> Prepared = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Files a recipe under the atlas name; the atlas is painted when it is first loaded, unless it was prepared, in
+    /// which case the load takes the prepared atlas (waiting for it if it is still being painted).
+    /// </summary>
     public static void Register(string name, Action<SpriteAtlasBuilder> recipe) =>
         AssetCatalogue.Register(name, () =>
-        {
-            var builder = new SpriteAtlasBuilder(name);
-            recipe(builder);
-            return builder.Build();
-        });
+            Prepared.TryRemove(name, out var painting) ? painting.GetAwaiter().GetResult() : Paint(name, recipe));
+
+    /// <summary>
+    /// Starts painting an atlas on a worker thread, for the first load of that name to take. Only for recipes that
+    /// paint without loading anything, and whose atlas under that name is always the same.
+    /// </summary>
+    public static void Prepare(string name, Action<SpriteAtlasBuilder> recipe) =>
+        Prepared.TryAdd(name, Task.Run(() => Paint(name, recipe)));
+
+    private static SpriteAtlas Paint(string name, Action<SpriteAtlasBuilder> recipe)
+    {
+        var builder = new SpriteAtlasBuilder(name);
+        recipe(builder);
+        return builder.Build();
+    }
 
     /// <summary>The loaded atlas of that name, painting it on first use; null (and a log line) when none is registered.</summary>
     public static SpriteAtlas? Load(string name) => Resources.Load<SpriteAtlas>(name);

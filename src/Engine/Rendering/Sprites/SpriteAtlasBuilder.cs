@@ -11,6 +11,7 @@ public sealed class SpriteAtlasBuilder
 {
     public const int MaxPageSize = 4096;
     private const int Padding = 2;
+    private const int ParallelFrom = 16;
 
     private readonly List<Entry> _entries = new();
 
@@ -43,8 +44,12 @@ public sealed class SpriteAtlasBuilder
         {
             var (size, placed) = Pack(pending);
             var page = new Texture(size.W, size.H, pages.Count == 0 ? Name : $"{Name} {pages.Count + 1}") { Filter = Filter };
-            foreach (var (e, x, y) in placed)
+            // Each sprite paints only its own cell and the padding around it, so the cells of a big atlas are painted
+            // at once; a few sprites aren't worth the workers.
+            var options = new ParallelOptions { MaxDegreeOfParallelism = placed.Count >= ParallelFrom ? -1 : 1 };
+            Parallel.ForEach(placed, options, cell =>
             {
+                var (e, x, y) = cell;
                 var canvas = new PixelCanvas(page, x, y, e.Width, e.Height);
                 try
                 {
@@ -55,6 +60,9 @@ public sealed class SpriteAtlasBuilder
                     EngineLog.Error($"Painting sprite {e.Name} of atlas {Name} failed: {ex.Message}");
                 }
                 Extrude(page, x, y, e.Width, e.Height);
+            });
+            foreach (var (e, x, y) in placed)
+            {
                 sprites.Add(new Sprite(e.Name, page, new Rect(x, y, e.Width, e.Height), e.Pivot, e.PixelsPerUnit, e.Border));
                 pending.Remove(e);
             }

@@ -21,7 +21,17 @@ public partial class LevelFactory
 
     private static LevelFactory? _instance;
 
+    /// <summary>Points one terrain shape or edge chain may have unless set otherwise.</summary>
+    public const int DefaultMaxPointsPerShape = 2000;
+
+    /// <summary>Points all the shapes and edge chains of one level may have together unless set otherwise.</summary>
+    public const int DefaultMaxPointsPerLevel = 20000;
+
     private GameLevelCountOverridesModelV2? _movesOverrides;
+
+    // Why each level id was last refused, with the text that was refused, so that the level manager's retries of an
+    // unchanged file neither parse it again nor repeat its line.
+    private readonly Dictionary<string, (string? Text, string Reason)> _refusals = new(StringComparer.Ordinal);
 
     private LevelFactory()
     {
@@ -29,6 +39,15 @@ public partial class LevelFactory
 
     /// <summary>The factory, created on first use.</summary>
     public static LevelFactory Instance => _instance ??= new LevelFactory();
+
+    /// <summary>The most points one terrain shape or edge chain may have; a level with more is refused whole.</summary>
+    public int MaxPointsPerShape { get; set; } = DefaultMaxPointsPerShape;
+
+    /// <summary>The most points the shapes and edge chains of one level may have together.</summary>
+    public int MaxPointsPerLevel { get; set; } = DefaultMaxPointsPerLevel;
+
+    /// <summary>Why the level id was last refused (its file named), or null when its last build went well.</summary>
+    public string? RefusalOf(string id) => _refusals.TryGetValue(id, out var refusal) ? refusal.Reason : null;
 
     /// <summary>The set-up steps of the objects of the file being built; empty between builds.</summary>
     public List<Action<IReadOnlyDictionary<int, SceneObject>>> OnInitSceneObjects { get; } = new();
@@ -52,36 +71,49 @@ public partial class LevelFactory
         }
 
         ContentFolderSource? files = AppFoundation.ContentSystem?.FileSystem;
-        string? text = files?.LoadAllText(LevelsFolder + id + LevelFileExtension)
-                       ?? files?.LoadAllText(ExtraLevelsFolder + id + LevelFileExtension);
+        string file = LevelsFolder + id + LevelFileExtension;
+        string? text = files?.LoadAllText(file);
+        if (text is null)
+        {
+            file = ExtraLevelsFolder + id + LevelFileExtension;
+            text = files?.LoadAllText(file);
+        }
+
+        if (_refusals.TryGetValue(id, out var refused) && refused.Text == text)
+        {
+            return null;
+        }
+
         if (text is null)
         {
             Debug.Error("[LevelFactory] Level definition for level '" + id + "' not found");
+            _refusals[id] = (null, "level '" + id + "' not found in " + LevelsFolder + " or " + ExtraLevelsFolder);
             return null;
         }
 
         Debug.Info("[LevelFactory] Level '" + id + "' deserialized from DLC cache.");
-        return BuildLevel(text, id);
+        return BuildLevel(text, id, file);
     }
 
     /// <summary>
     /// Builds a level from its file text; <paramref name="id"/> names it in messages and when the file has no id.
     /// The whole file is read and checked first, so a broken file builds nothing.
     /// </summary>
-    public SceneObject? BuildLevel(string text, string id)
+    public SceneObject? BuildLevel(string text, string id) => BuildLevel(text, id, null);
+
+    private SceneObject? BuildLevel(string text, string id, string? file)
     {
-        Level? level = Parse(text, id);
-        if (level is null)
+        string? reason;
+        Level? level = Parse(text, id, file, out reason);
+        SceneObject? root = level is null ? null : Build(level, string.IsNullOrEmpty(level.id) ? id : level.id, file, out reason);
+        if (root is null)
         {
+            _refusals[id] = (text, reason ?? "level '" + id + "' couldn't be built");
             return null;
         }
 
-        SceneObject? root = Build(level, string.IsNullOrEmpty(level.id) ? id : level.id);
-        if (root is not null)
-        {
-            ApplyMovesOverride(root, id);
-        }
-
+        _refusals.Remove(id);
+        ApplyMovesOverride(root, id);
         return root;
     }
 
@@ -104,7 +136,7 @@ public partial class LevelFactory
 
     internal static void ResetForTests() => _instance = null;
 
-    private static Level? Parse(string text, string id)
+    private Level? Parse(string text, string id, string? file, out string? reason)
     {
         Level? level;
         try
@@ -113,23 +145,125 @@ public partial class LevelFactory
         }
         catch (JsonMalformedException e)
         {
-            Debug.ErrorFormat("[LevelFactory] Level '{0}' isn't valid JSON and isn't built: {1}", id, e.Message);
+            reason = Refuse(id, file, "isn't valid JSON and isn't built", Where(e) + e.InnerException?.Message?.Split(" Path:")[0].Split(" LineNumber:")[0]);
             return null;
         }
         catch (JsonMismatchException e)
         {
-            Debug.ErrorFormat("[LevelFactory] Level '{0}' doesn't fit the level format and isn't built: {1}", id, e.Message);
+            reason = Refuse(id, file, "doesn't fit the level format and isn't built", Where(e) + e.InnerException?.Message?.Split(" Path:")[0].Split(" LineNumber:")[0]);
             return null;
         }
 
-        string? problem = level is null ? "the file is empty" : Problem(level);
+        string? problem = level is null ? "the file is empty" : Problem(level) ?? GeometryProblem(level);
         if (problem is not null)
         {
-            Debug.ErrorFormat("[LevelFactory] Level '{0}' is broken and isn't built: {1}", id, problem);
+            reason = Refuse(id, file, "is broken and isn't built", problem);
             return null;
         }
 
+        reason = null;
         return level;
+    }
+
+    // One error line naming the file and the cause; the same text is kept as the refusal's reason.
+    private static string Refuse(string id, string? file, string what, string cause)
+    {
+        string named = file is null ? "'" + id + "'" : "'" + id + "' (" + file + ")";
+        string reason = "Level " + named + " " + what + ": " + cause;
+        Debug.Error("[LevelFactory] " + reason);
+        return reason;
+    }
+
+    // Where the reader stopped: the JSON path of the field when it had one, and its line and position, 1-based.
+    private static string Where(Exception e)
+    {
+        if (e.InnerException is not System.Text.Json.JsonException inner)
+        {
+            return string.Empty;
+        }
+
+        string path = string.IsNullOrEmpty(inner.Path) || inner.Path == "$" ? string.Empty : "at " + inner.Path + " ";
+        string line = inner.LineNumber is long l
+            ? string.Format(CultureInfo.InvariantCulture, "line {0}, position {1}", l + 1, (inner.BytePositionInLine ?? 0) + 1)
+            : string.Empty;
+        return path.Length + line.Length == 0 ? string.Empty : path + (line.Length > 0 ? "(" + line + ") " : string.Empty);
+    }
+
+    // Terrain shapes and edge chains cost work for every point when a level becomes active; a file with far more
+    // points than any level needs is refused before anything is built.
+    private string? GeometryProblem(Level level)
+    {
+        long total = 0;
+        foreach (Object o in level.obj!)
+        {
+            string[] keys = o.ct ?? [];
+            for (int i = 0; i < keys.Length; i++)
+            {
+                int field = keys[i] switch
+                {
+                    ShapeControllerKey => 1,
+                    EdgeColliderKey => EngineComponentTexts.EdgeColliderFields - 1,
+                    _ => -1,
+                };
+                if (field < 0)
+                {
+                    continue;
+                }
+
+                int points = CountItems(o.co![i], field);
+                if (points > MaxPointsPerShape)
+                {
+                    string what = field == 1 ? "a terrain shape" : "an edge chain";
+                    return string.Format(CultureInfo.InvariantCulture, "object {0} has {1} of {2} points; at most {3} are allowed", o.id, what, points, MaxPointsPerShape);
+                }
+
+                total += points;
+            }
+        }
+
+        return total > MaxPointsPerLevel
+            ? string.Format(CultureInfo.InvariantCulture, "its terrain shapes and edge chains have {0} points; at most {1} are allowed in a level", total, MaxPointsPerLevel)
+            : null;
+    }
+
+    private const string ShapeControllerKey = "c";
+    private const string EdgeColliderKey = "e";
+
+    // The non-empty list items of one field of a component text, counted without splitting the text.
+    private static int CountItems(string text, int field)
+    {
+        ReadOnlySpan<char> rest = text;
+        for (int f = 0; f < field; f++)
+        {
+            int comma = rest.IndexOf(LevelText.FieldSeparator);
+            if (comma < 0)
+            {
+                return 0;
+            }
+
+            rest = rest[(comma + 1)..];
+        }
+
+        int end = rest.IndexOf(LevelText.FieldSeparator);
+        if (end >= 0)
+        {
+            rest = rest[..end];
+        }
+
+        int count = 0;
+        while (rest.Length > 0)
+        {
+            int bar = rest.IndexOf(LevelText.ItemSeparator);
+            ReadOnlySpan<char> item = bar < 0 ? rest : rest[..bar];
+            if (item.Length > 0)
+            {
+                count++;
+            }
+
+            rest = bar < 0 ? ReadOnlySpan<char>.Empty : rest[(bar + 1)..];
+        }
+
+        return count;
     }
 
     // The rules of the format, checked before anything is built: one root, known parents, no parent loops and
@@ -195,8 +329,9 @@ public partial class LevelFactory
         return null;
     }
 
-    private SceneObject? Build(Level level, string name)
+    private SceneObject? Build(Level level, string name, string? file, out string? reason)
     {
+        reason = null;
         TerrainThemes.EnsureRegistered();
         OnInitSceneObjects.Clear();
         OnInitComponents.Clear();
@@ -233,7 +368,17 @@ public partial class LevelFactory
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The texts may come from a download: a component that can't take its text fails this level, not the game.
-            Debug.Error("[LevelFactory] Level '" + name + "' couldn't be built: " + e.Message, e);
+            string named = file is null ? "'" + name + "'" : "'" + name + "' (" + file + ")";
+            reason = "Level " + named + " couldn't be built: " + e.Message;
+            Debug.Error("[LevelFactory] " + reason, e);
+            foreach (SceneObject built in table.Values)
+            {
+                if (!built.IsDestroyed)
+                {
+                    SceneObject.DestroyImmediate(built);
+                }
+            }
+
             return null;
         }
         finally

@@ -44,6 +44,7 @@ public class LevelManager : Behaviour
     [NonSerialized] private readonly List<LevelTemplateEntry> _loadedLevelTemplates = new();
     [NonSerialized] private readonly List<SceneObject> _activeLevelElements = new();
     [NonSerialized] private readonly Dictionary<string, int> _loadFailures = new(StringComparer.Ordinal);
+    [NonSerialized] private readonly HashSet<string> _skippedLevels = new(StringComparer.Ordinal);
     [NonSerialized] private EventService? _eventService;
     [NonSerialized] private ProgressDataStore? _progressDS;
     [NonSerialized] private EventDataStore? _eventDS;
@@ -486,7 +487,12 @@ public class LevelManager : Behaviour
             {
                 if (++tries >= MaxLoadAttempts)
                 {
-                    EngineConsole.LogError("[LevelManager] Level '" + _currentLevelName + "' couldn't be loaded ahead of time; it is skipped");
+                    // Every offset past the end of the list can draw the same level; it is reported once.
+                    if (_skippedLevels.Add(_currentLevelName))
+                    {
+                        EngineConsole.LogError("[LevelManager] Level '" + _currentLevelName + "' couldn't be loaded ahead of time; it is skipped");
+                    }
+
                     break;
                 }
 

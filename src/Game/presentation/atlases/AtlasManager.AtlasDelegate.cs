@@ -2,57 +2,88 @@ using Tumbletap.Engine;
 
 public partial class AtlasManager
 {
-    /// <summary>One combined list of callbacks told when an atlas loads or unloads.</summary>
+    /// <summary>
+    /// One list of callbacks told when an atlas loads or unloads, in the order they were added. Every piece on the
+    /// board is in it, so adding and removing take no copy of the whole list.
+    /// </summary>
     public class AtlasDelegate
     {
-        private Action? action;
+        private readonly List<Action> callbacks = new();
 
-        public bool IsEmpty => Volatile.Read(ref action) is null;
+        public bool IsEmpty
+        {
+            get
+            {
+                lock (callbacks)
+                {
+                    return callbacks.Count == 0;
+                }
+            }
+        }
 
         public void Add(Action callback)
         {
-            Action? seen;
-            Action? combined;
-            do
+            ArgumentNullException.ThrowIfNull(callback);
+            lock (callbacks)
             {
-                seen = Volatile.Read(ref action);
-                combined = (Action?)Delegate.Combine(seen, callback);
+                callbacks.Add(callback);
             }
-            while (!ReferenceEquals(Interlocked.CompareExchange(ref action, combined, seen), seen));
         }
 
+        /// <summary>Removes the last equal callback, as removing from a combined delegate does.</summary>
         public void Remove(Action callback)
         {
-            Action? seen;
-            Action? remaining;
-            do
+            lock (callbacks)
             {
-                seen = Volatile.Read(ref action);
-                remaining = (Action?)Delegate.Remove(seen, callback);
+                int at = callbacks.LastIndexOf(callback);
+                if (at >= 0)
+                {
+                    callbacks.RemoveAt(at);
+                }
             }
-            while (!ReferenceEquals(Interlocked.CompareExchange(ref action, remaining, seen), seen));
         }
 
-        public bool Contains(Action callback) => Volatile.Read(ref action)?.GetInvocationList().Contains(callback) == true;
+        public bool Contains(Action callback)
+        {
+            lock (callbacks)
+            {
+                return callbacks.Contains(callback);
+            }
+        }
 
-        public void Clear() => Volatile.Write(ref action, null);
+        public void Clear()
+        {
+            lock (callbacks)
+            {
+                callbacks.Clear();
+            }
+        }
 
         /// <summary>Calls the list when it is not empty and its last callback still belongs to a live object.</summary>
         public void Invoke()
         {
-            Action? list = Volatile.Read(ref action);
-            if (list is null)
+            Action[] list;
+            lock (callbacks)
             {
-                return;
+                if (callbacks.Count == 0)
+                {
+                    return;
+                }
+
+                list = callbacks.ToArray();
             }
 
-            object? target = list.GetInvocationList()[^1].Target;
+            object? target = list[^1].Target;
             if (target is null || target is Component { IsAlive: false })
             {
                 return;
             }
 
-            list();
+            // A callback may add or remove callbacks; the ones listed when the call began are called, as a delegate would.
+            foreach (Action callback in list)
+            {
+                callback();
+            }
         }
     }
 }

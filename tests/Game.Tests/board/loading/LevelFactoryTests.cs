@@ -233,6 +233,64 @@ public sealed class LevelFactoryTests : IDisposable
         Assert.Empty(Factory.OnInitComponents);
     }
 
+    public static TheoryData<string, string> CausesOfRefusal() => new()
+    {
+        { "{\"id\":\"B\",\n\"obj\":[{\"id\":0,\"po\":-1,\"ct\":[\"a\"", "(Levels/B.json) isn't valid JSON and isn't built: at $.obj[0].ct[1] (line 2, position 33)" },
+        { "{\"id\":\"B\",\"obj\":[{\"id\":0,\"po\":\"zero\"}]}", "(Levels/B.json) doesn't fit the level format and isn't built: at $.obj[0].po (line 1, position 37)" },
+        { Level("B", Obj(0, -1, ["a"], [Origin]), Obj(1, 4, ["a"], [Origin])), "(Levels/B.json) is broken and isn't built: object 1 names the parent 4" },
+        { Shapes(2001), "object 1 has a terrain shape of 2001 points; at most 2000 are allowed" },
+        { EdgeShapes(2001, 20), "object 1 has an edge chain of 2001 points; at most 2000 are allowed" },
+        { Shapes(1900, 1900, 1900, 1900, 1900, 1900, 1900, 1900, 1900, 1900, 1900), "have 20900 points; at most 20000 are allowed in a level" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CausesOfRefusal))]
+    public void ARefusedLevelSaysWhyOnceAndItsRetriesAreQuiet(string text, string cause)
+    {
+        scope.WriteFile("Levels/B.json", text);
+
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            Assert.Null(Factory.GetLevel("B"));
+        }
+
+        string line = Assert.Single(scope.Errors, e => e.StartsWith("[LevelFactory]", StringComparison.Ordinal));
+        Assert.Contains(cause, line);
+        Assert.Equal(line["[LevelFactory] ".Length..], Factory.RefusalOf("B"));
+        Assert.Empty(Factory.OnInitComponents);
+    }
+
+    [Fact]
+    public void AFixedFileIsReadAgainAndBuilt()
+    {
+        scope.WriteFile("Levels/B.json", Shapes(2001));
+        Assert.Null(Factory.GetLevel("B"));
+
+        scope.WriteFile("Levels/B.json", Shapes(1900, 1900, 1900));
+
+        SceneObject level = Factory.GetLevel("B")!;
+        Assert.Equal(3 * 1900, level.GetComponentsInChildren<SpriteShapeController>(includeInactive: true).Sum(c => c.Spline.GetPointCount()));
+        Assert.Null(Factory.RefusalOf("B"));
+    }
+
+    // A root and one terrain object per count, each with a closed shape of that many points on a circle.
+    private static string Shapes(params int[] counts) => EdgeShapes(0, counts);
+
+    private static string EdgeShapes(int edgePoints, params int[] counts)
+    {
+        var objects = new List<object> { Obj(0, -1, ["a", "j"], [Origin, PlainRoot]) };
+        for (int s = 0; s < counts.Length; s++)
+        {
+            string points = string.Join("|", Enumerable.Range(0, counts[s]).Select(k =>
+                LevelText.JoinParts(LevelText.Float(MathF.Round(3 * MathF.Cos(k * MathF.Tau / counts[s]), 3)), LevelText.Float(MathF.Round(3 * MathF.Sin(k * MathF.Tau / counts[s]), 3)), "0", "True", "1", "0", "0", "0", "0", "0", "0", "0", "0")));
+            string edge = string.Join("|", Enumerable.Range(0, edgePoints).Select(k => LevelText.JoinParts(LevelText.Float(k * 0.01f), "0")));
+            objects.Add(Obj(s + 1, 0, ["a", "b", "c", "e"],
+                [Origin, "1,1,1,1,0,,Default,0", "Terrain_Candy," + points + ",16,False,True,True,0.5,True,16,True", ",False,False,0,0,0," + edge]));
+        }
+
+        return Level("B", objects.ToArray());
+    }
+
     [Theory]
     [InlineData("../Configs/x")]
     [InlineData("a/b")]

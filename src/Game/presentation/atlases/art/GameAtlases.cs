@@ -122,15 +122,28 @@ public static class GameAtlases
             new Paint(p => page.GetPixel(x0 + Math.Min((int)p.X, c.Width - 1), y0 + Math.Min((int)p.Y, c.Height - 1))));
     }
 
-    private static void Register(string address, string atlas, Season season) =>
-        SpriteAtlas.Register(address, builder =>
+    private static void Register(string address, string atlas, Season season) => SpriteAtlas.Register(address, Recipe(atlas, season));
+
+    /// <summary>Starts painting the standard look of the atlases the first screen shows, on worker threads.</summary>
+    public static void Prepare()
+    {
+        foreach (string atlas in FirstScreen)
         {
-            builder.DefaultPixelsPerUnit = 128;
-            foreach (SpriteRecipe r in Recipes(atlas, season))
-            {
-                builder.Add(r.Name, r.Width, r.Height, r.Paint, pixelsPerUnit: r.PixelsPerUnit, border: r.Border);
-            }
-        });
+            SpriteAtlas.Prepare(atlas, Recipe(atlas, Season.eStandard));
+        }
+    }
+
+    // The atlases the play screen loads as it opens: its effects, the pieces, and the icons its reward flights use.
+    private static readonly string[] FirstScreen = [Effects, Icons, Tokens, TreasureHunt, WheelOfWonder, MenuBase];
+
+    private static Action<SpriteAtlasBuilder> Recipe(string atlas, Season season) => builder =>
+    {
+        builder.DefaultPixelsPerUnit = 128;
+        foreach (SpriteRecipe r in Recipes(atlas, season))
+        {
+            builder.Add(r.Name, r.Width, r.Height, r.Paint, pixelsPerUnit: r.PixelsPerUnit, border: r.Border);
+        }
+    };
 
     private static IEnumerable<SpriteRecipe> Recipes(string atlas, Season season) => atlas switch
     {

@@ -1,0 +1,53 @@
+using Tumbletap.Desktop;
+using Tumbletap.Engine;
+
+namespace Tumbletap.Game.Bench;
+
+/// <summary>
+/// One level file played in the play scene on a headless engine of its own, seeded, effects off and the automatic
+/// tapper on, as the headless level runner plays it.
+/// </summary>
+public sealed class BoardSession : IDisposable
+{
+    private readonly EngineLoop _loop;
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "tumbletap-bench", Guid.NewGuid().ToString("N"));
+
+    public BoardSession(string levelFile)
+    {
+        EngineLog.Sink = static (_, _) => { };
+        var options = new EngineOptions
+        {
+            PersistentDataPath = Path.Combine(_data, "data"),
+            TemporaryCachePath = Path.Combine(_data, "cache"),
+            RandomSeed = 1,
+        };
+        _loop = new EngineLoop(new HeadlessBackend(HeadlessLevelRunner.Width, HeadlessLevelRunner.Height) { NullGraphics = { Record = false } }, options);
+        _loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
+        PlayScene.Settings = new PlaySettings(1, levelFile, Autoplay: true, Effects: false) { AutoplayContinues = false };
+        _loop.Scenes.Load(PlayScene.Name);
+    }
+
+    /// <summary>Pieces on the board now.</summary>
+    public static int Pieces => TokenTracker.GetInstance().TokenCount;
+
+    public void Frame() => _loop.Frame(HeadlessLevelRunner.FrameDelta);
+
+    /// <summary>Steps until the board holds at least <paramref name="pieces"/> pieces or the frames run out.</summary>
+    public void FillTo(int pieces, int frameLimit)
+    {
+        for (int i = 0; i < frameLimit && Pieces < pieces; i++) Frame();
+    }
+
+    public void Dispose()
+    {
+        HeadlessLevelRunner.Close(_loop);
+        _loop.Dispose();
+        try
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using BenchmarkDotNet.Running;
+
+namespace Tumbletap.Game.Bench;
+
+public static class Program
+{
+    /// <summary>
+    /// Runs the benchmarks named on the command line (BenchmarkDotNet's switches, e.g. --filter *BoardFrame*);
+    /// "frames N" instead plays N frames of the 300-piece board and prints each figure once, for a quick look.
+    /// </summary>
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "frames")
+        {
+            FrameProfile.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "geometry")
+        {
+            LevelFactory.Instance.MaxPointsPerShape = int.MaxValue;
+            LevelFactory.Instance.MaxPointsPerLevel = int.MaxValue;
+            foreach (string shapes in args.Skip(1))
+            {
+                string file = BenchLevels.Shapes(shapes.Split('x').Select(int.Parse).ToArray());
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                using (var session = new BoardSession(file))
+                {
+                    var frameClock = new System.Diagnostics.Stopwatch();
+                    var slow = new List<string>();
+                    for (int i = 0; i < 60; i++)
+                    {
+                        frameClock.Restart();
+                        session.Frame();
+                        if (frameClock.Elapsed.TotalMilliseconds > 5) slow.Add($"{i}:{frameClock.Elapsed.TotalMilliseconds:F0}");
+                    }
+
+                    Console.WriteLine("  frames over 5 ms: " + string.Join(", ", slow));
+                }
+
+                Console.WriteLine($"{shapes}: first second in {clock.Elapsed.TotalMilliseconds:F0} ms");
+            }
+
+            return;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
+}
