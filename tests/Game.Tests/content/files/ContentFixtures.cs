@@ -13,7 +13,7 @@ internal static class ContentFixtures
     public static (ContentPackManager Packs, ContentAbstractionSystem Files) Mount(params string[] fixtures)
     {
         var packs = new ContentPackManager();
-        var files = new ContentAbstractionSystem(packs, new AssetBundleManager());
+        var files = new ContentAbstractionSystem(packs, new AssetBundleManager(packs));
         foreach (string fixture in fixtures)
         {
             Assert.True(packs.AddPackWithPath(Folder(fixture)), fixture);
