@@ -18,6 +18,9 @@ public sealed partial class AssetBundleManager
     private readonly ContentPackManager m_packManager;
     private Dictionary<object, LoadedAssetBundle>? m_countedAssetsForAssetBundles;
 
+    /// <summary>How deep synchronous opens of dependencies may nest; each level is a call, and packs are downloaded.</summary>
+    public const int MaxDependencyDepth = 64;
+
     // The bundles whose synchronous open is under way, so a dependency loop is refused instead of recursing forever.
     private readonly HashSet<string> m_openingAssetBundles = new(StringComparer.Ordinal);
 
@@ -197,11 +200,19 @@ public sealed partial class AssetBundleManager
             return null;
         }
 
-        if (!m_openingAssetBundles.Add(name))
+        if (m_openingAssetBundles.Contains(name))
         {
             LogUtils.ErrorLog($"Can't load AssetBundle {name} because it depends on itself");
             return null;
         }
+
+        if (m_openingAssetBundles.Count >= MaxDependencyDepth)
+        {
+            LogUtils.ErrorLog($"Can't load AssetBundle {name} because its dependencies nest deeper than {MaxDependencyDepth}");
+            return null;
+        }
+
+        m_openingAssetBundles.Add(name);
 
         var dependencies = new List<LoadedAssetBundle>();
         try

@@ -1,3 +1,6 @@
+using System.IO.Compression;
+using System.Text;
+using System.Text.Json;
 using Kelvane.Content;
 using Kelvane.Core.Debug.Platform.Engine;
 using Tumbletap.Engine;
@@ -10,7 +13,16 @@ public sealed class AssetBundleManagerTests : IDisposable
 {
     private readonly EngineTestScope scope = new();
 
-    public void Dispose() => scope.Dispose();
+    private readonly string temp = Path.Combine(Path.GetTempPath(), "tt-bundle-packs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        scope.Dispose();
+        if (Directory.Exists(temp))
+        {
+            Directory.Delete(temp, true);
+        }
+    }
 
     public sealed class TuningConfig
     {
@@ -164,6 +176,46 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Same(bundles.TryGetLoadedAssetBundle("levels/core"), opened[0]);
         Assert.Equal(["levels/core"], bundles.TryGetLoadedAssetBundle("shared/base")!.Dependants);
         Assert.Equal(2, bundles.BundleFilesOpened);
+    }
+
+    [Fact]
+    public void ADependencyChainDeeperThanTheLimitStopsThereAndStillLoads()
+    {
+        // A pack whose bundles each need the next, 70 deep.
+        const int depth = 70;
+        var table = new Dictionary<string, object>();
+        Directory.CreateDirectory(Path.Combine(temp, "AssetBundles"));
+        for (int i = 0; i < depth; i++)
+        {
+            table["c" + i] = new { RetentionMode = 2, Dependencies = i + 1 < depth ? new[] { "c" + (i + 1) } : Array.Empty<string>() };
+            using ZipArchive zip = ZipFile.Open(Path.Combine(temp, "AssetBundles", "c" + i), ZipArchiveMode.Create);
+            using (Stream index = zip.CreateEntry("bundle.json").Open())
+            {
+                index.Write("{\"assets\":[{\"name\":\"note\",\"kind\":\"text\",\"entry\":\"note.txt\"}]}"u8);
+            }
+
+            using Stream note = zip.CreateEntry("note.txt").Open();
+            note.Write(Encoding.UTF8.GetBytes("chain " + i));
+        }
+
+        var resource = new { Name = "c.txt", FileSystemPath = "note", Type = "AssetBundleResource", AssetBundle = new { Name = "c0" } };
+        File.WriteAllText(Path.Combine(temp, "Info.json"), JsonSerializer.Serialize(new
+        {
+            Name = "V1_ALL_ANY_UNI_MATCH_CHAIN",
+            AssetBundles = table,
+            VirtualMap = new { Name = "", VirtualSubFolders = new { Chain = new { Name = "Chain", VirtualResources = new Dictionary<string, object> { ["c.txt"] = resource } } } },
+        }));
+        var packs = new ContentPackManager();
+        var bundles = new AssetBundleManager(packs);
+        var files = new ContentAbstractionSystem(packs, bundles);
+        Assert.True(packs.AddPackWithPath(temp));
+
+        Assert.Equal("chain 0", files.LoadAllText("Chain/c.txt"));
+        Assert.Equal(AssetBundleManager.MaxDependencyDepth, bundles.LoadedAssetBundles.Count);
+        Assert.Contains(Errors, e => e.EndsWith("Can't load AssetBundle c64 because its dependencies nest deeper than 64", StringComparison.Ordinal));
+
+        files.InvokeReleaseSignal();
+        Assert.Empty(bundles.LoadedAssetBundles);
     }
 
     public static TheoryData<VirtualResourceInfo?, string?> Processable => new()
