@@ -46,7 +46,7 @@ public static class ContentInfoReport
         ArgumentNullException.ThrowIfNull(readPaths);
         ArgumentNullException.ThrowIfNull(output);
         var packs = new ContentPackManager();
-        var files = new ContentAbstractionSystem(packs, new AssetBundleManager());
+        var files = new ContentAbstractionSystem(packs, new AssetBundleManager(packs));
         foreach (string folder in mountFolders)
         {
             output.WriteLine(packs.AddPackWithPath(folder) ? $"mounted {packs.GetPackNameForPath(folder)} {folder}" : $"refused {folder}");

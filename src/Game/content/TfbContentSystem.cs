@@ -12,7 +12,7 @@ public class TfbContentSystem
         FileSystem = fileSystem ?? throw new ArgumentNullException(nameof(fileSystem));
         ClientPermutations = clientPermutations ?? new ClientPermutationSetManager(new TfbClientQualityResolver(), null);
         PackManager = new ContentPackManager();
-        AssetBundleManager = new AssetBundleManager();
+        AssetBundleManager = new AssetBundleManager(PackManager);
         CAS = new ContentAbstractionSystem(PackManager, AssetBundleManager);
         CatalogManager = new ContentCatalogManager(ClientPermutations, PackManager);
     }

@@ -96,6 +96,22 @@ public sealed class ContentInfoReportTests : IDisposable
         ], output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Fact]
+    public void BundledResourcesReadLikePackFiles()
+    {
+        string folder = ContentFixtures.Folder("bundled");
+        using var output = new StringWriter();
+
+        ContentInfoReport.WriteMounted([folder], ["Bundled/level7.json", "Bundled/notzip.txt"], false, output);
+
+        Assert.Equal(
+        [
+            $"mounted {ContentFixtures.Bundled} {folder}",
+            Read("Bundled/level7.json", "{\"level\":7,\"pack\":\"bundled\"}"),
+            "none Bundled/notzip.txt",
+        ], output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
     private static string Read(string path, string text)
     {
         byte[] bytes = Encoding.UTF8.GetBytes(text);

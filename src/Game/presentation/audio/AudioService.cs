@@ -1,5 +1,6 @@
 using System.Collections;
 using Kelvane;
+using Kelvane.Content;
 using Kelvane.Core.Debug;
 using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.Core.Serialisation;
@@ -110,23 +111,15 @@ public partial class AudioService : Service
         }
     }
 
-    private async void LoadStreamed(AudioManifestEntry entry, int generation)
+    private void LoadStreamed(AudioManifestEntry entry, int generation)
     {
-        AudioClip? clip;
-        try
+        AssetAddressUtil.LoadAssetWithInfo<AudioClip, AudioManifestEntry>(entry.name, (clip, loadedEntry) =>
         {
-            clip = await Resources.LoadAsync<AudioClip>(entry.name);
-        }
-        catch (Exception e)
-        {
-            EngineConsole.LogException(e);
-            clip = null;
-        }
-
-        if (generation == _loadGeneration && Host.IsAlive)
-        {
-            OnClipLoaded(clip, entry);
-        }
+            if (generation == _loadGeneration && Host.IsAlive)
+            {
+                OnClipLoaded(clip, loadedEntry);
+            }
+        }, entry);
     }
 
     private void OnClipLoaded(AudioClip? clip, AudioManifestEntry entry)

@@ -213,7 +213,7 @@ public sealed class ContentAbstractionSystemTests : IDisposable
     {
         var packs = new ContentPackManager();
         var files = new ContentAbstractionSystem(ContentFixtures.Tree("Levels", ContentFixtures.Resource("1.json", pack: ContentFixtures.First, path: "Levels/1.json")),
-            packs, new AssetBundleManager());
+            packs, new AssetBundleManager(packs));
 
         Assert.Null(files.LoadAllText("Levels/1.json"));
         Assert.Contains(scope.Console.Texts(ConsoleEntryKind.Error), t => t.Contains("Levels/1.json", StringComparison.Ordinal));

@@ -10,16 +10,26 @@ internal static class ContentFixtures
 
     public static string Folder(string fixture) => Path.Combine(AppContext.BaseDirectory, "ContentFixtures", "packs", fixture);
 
+    public const string Bundled = "V1_ALL_ANY_UNI_MATCH_BUNDLES";
+    public const string Rival = "V1_ALL_ANY_UNI_MATCH_BUNDLES_ALT";
+
     public static (ContentPackManager Packs, ContentAbstractionSystem Files) Mount(params string[] fixtures)
     {
+        (ContentPackManager packs, _, ContentAbstractionSystem files) = MountWithBundles(fixtures);
+        return (packs, files);
+    }
+
+    public static (ContentPackManager Packs, AssetBundleManager Bundles, ContentAbstractionSystem Files) MountWithBundles(params string[] fixtures)
+    {
         var packs = new ContentPackManager();
-        var files = new ContentAbstractionSystem(packs, new AssetBundleManager());
+        var bundles = new AssetBundleManager(packs);
+        var files = new ContentAbstractionSystem(packs, bundles);
         foreach (string fixture in fixtures)
         {
             Assert.True(packs.AddPackWithPath(Folder(fixture)), fixture);
         }
 
-        return (packs, files);
+        return (packs, bundles, files);
     }
 
     /// <summary>A resource of a kind and name, in a folder of a tree built for one test.</summary>

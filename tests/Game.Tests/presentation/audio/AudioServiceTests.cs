@@ -118,6 +118,22 @@ public sealed class AudioServiceTests : IDisposable
     }
 
     [Fact]
+    public void AStreamedClipArrivesWithItsEntryAndPlays()
+    {
+        AudioTestContent.StreamedClip("Streams/Late", "Late", 0.8f);
+        AudioTestContent.Manifest(("Streams/Late", "Sound", 2, false, 0.5f));
+        var service = new AudioService(AudioTestContent.Folder);
+
+        Assert.True(scope.Host.StepUntil(() => service.GetSoundFileNames(true).Contains("Late"), 10));
+        int id = service.PlaySoundEffect("Late", 0f, false, -1f);
+
+        Assert.Equal(0, id);
+        Assert.True(VoiceOf(service, "Late").IsPlaying);
+        Assert.Equal(2, service.AudioFiles.Single()._sources.Count);
+        Assert.Equal(0.5f, VoiceOf(service, "Late").Volume, 4);
+    }
+
+    [Fact]
     public void SwitchesMuteTheirKindOnlyAndVoicesMadeWhileOffStartMuted()
     {
         AudioTestContent.StreamedClip("Streams/Late", "Late");
