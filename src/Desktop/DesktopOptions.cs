@@ -36,6 +36,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         string? dlcInstall = null;
         string? md5 = null;
         List<string>? contentInfo = null;
+        var contentFlags = 0;
         var dlcManifests = new List<string>();
         int? seconds = null;
         List<string>? contentMount = null;
@@ -133,18 +134,22 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                     md5 = args[++i];
                     break;
                 case "--content-info":
-                    contentInfo = new List<string>();
+                    contentFlags++;
+                    contentInfo ??= new List<string>();
                     while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) contentInfo.Add(args[++i]);
                     break;
                 case "--content-mount":
+                    contentFlags++;
                     contentMount ??= new List<string>();
                     while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) contentMount.Add(args[++i]);
                     break;
                 case "--content-read":
+                    contentFlags++;
                     contentRead ??= new List<string>();
                     while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) contentRead.Add(args[++i]);
                     break;
                 case "--content-list":
+                    contentFlags++;
                     contentList = true;
                     break;
                 default:
@@ -177,7 +182,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             error = "--content-mount, --content-read and --content-list go with --content-info";
             return null;
         }
-        if (contentInfo != null && args.Count != contentInfo.Count + 1 + (contentMount?.Count + 1 ?? 0) + (contentRead?.Count + 1 ?? 0) + (contentList ? 1 : 0))
+        if (contentInfo != null && args.Count != contentFlags + contentInfo.Count + (contentMount?.Count ?? 0) + (contentRead?.Count ?? 0))
         {
             error = "--content-info takes only pack folders and the content options; give it on its own";
             return null;

@@ -118,6 +118,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--content-info --content-mount a b --content-read Levels/1.json --content-list", new string[0], new[] { "a", "b" }, new[] { "Levels/1.json" }, true)]
     [InlineData("--content-info x --content-read Levels/1.json", new[] { "x" }, null, new[] { "Levels/1.json" }, false)]
     [InlineData("--content-info --content-list --content-mount a", new string[0], new[] { "a" }, null, true)]
+    [InlineData("--content-info --content-mount a --content-read x --content-mount b --content-read y", new string[0], new[] { "a", "b" }, new[] { "x", "y" }, false)]
     public void TheContentReportMountsReadsAndLists(string commandLine, string[] folders, string[]? mounts, string[]? reads, bool list)
     {
         var o = DesktopOptions.Parse(commandLine.Split(' '), out var error);
