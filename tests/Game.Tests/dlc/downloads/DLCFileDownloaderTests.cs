@@ -60,7 +60,7 @@ public sealed class DLCFileDownloaderTests : IDisposable
 
         Assert.Equal(FSMState.CriticalError, file.State);
         Assert.Equal(error, file.Error);
-        Assert.Equal(requests, scope.FileStatuses.Count);
+        Assert.Equal(requests, scope.FileStatusesOnce(requests).Count);
         Assert.Empty(scope.InstallFolderNames());
         Assert.Equal(0u, scope.Downloader.BackOffTracker.GetAttemptsCount(file.Id));
         Assert.True(scope.Downloader.HasFreeDownloadSlot);
@@ -85,7 +85,7 @@ public sealed class DLCFileDownloaderTests : IDisposable
         Assert.True(scope.TickUntilAllRest());
 
         Assert.Equal(FSMState.Installed, file.State);
-        Assert.Equal(new[] { 503, 503, 503, 503, 503, 200 }, scope.FileStatuses);
+        Assert.Equal(new[] { 503, 503, 503, 503, 503, 200 }, scope.FileStatusesOnce(6));
         Assert.Equal(bytes, File.ReadAllBytes(file.DestinationFilePath));
     }
 

@@ -48,6 +48,21 @@ public sealed partial class DownloadScope : IDisposable
     public IReadOnlyList<int> FileStatuses =>
         backendLog.Select(line => FileLine().Match(line)).Where(m => m.Success).Select(m => int.Parse(m.Groups[1].Value)).ToList();
 
+    /// <summary>
+    /// The file statuses once at least that many were logged: the backend logs a request after its answer has gone,
+    /// so the last line may follow the client's end by a moment. Bounded in frames.
+    /// </summary>
+    public IReadOnlyList<int> FileStatusesOnce(int count)
+    {
+        for (int i = 0; i < 500 && FileStatuses.Count < count; i++)
+        {
+            Dlc.Files.Host.Step();
+            Thread.Sleep(1);
+        }
+
+        return FileStatuses;
+    }
+
     public static byte[] Bytes(int length, int seed)
     {
         var bytes = new byte[length];
