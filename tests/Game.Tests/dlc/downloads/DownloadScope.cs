@@ -7,6 +7,7 @@ using Tumbletap.Backend.Local;
 using Tumbletap.Backend.Local.Dlc;
 using Tumbletap.Backend.Local.Faults;
 using Tumbletap.Backend.Local.Hosting;
+using Tumbletap.Game.Tests.Framework;
 
 namespace Tumbletap.Game.Tests.DLC.Downloads;
 
@@ -127,7 +128,11 @@ public sealed partial class DownloadScope : IDisposable
             Tick(moveClockWhileIdle);
         }
 
-        return condition();
+        bool met = condition();
+
+        // Work the condition saw finishing may still have continuations queued; the test runner waits for them.
+        Assert.True(Dlc.Files.Host.StepUntilSlowly(() => Service.FileCatalog.GetAllDLCFileIds().All(id => !Service.GetDLCFile(id)!.IsBusy), 500));
+        return met;
     }
 
     public void Tick(bool moveClockWhileIdle = true)
