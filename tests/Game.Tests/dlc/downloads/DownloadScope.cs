@@ -109,6 +109,10 @@ public sealed partial class DownloadScope : IDisposable
 
     public DLCFile FileOf(string url) => Service.GetDLCFile(url)!;
 
+    /// <summary>The body bytes the file's running download has received; 0 without one.</summary>
+    public ulong Received(string url) =>
+        Downloader.ActiveDownloads.TryGetValue(url, out WebRequestWithDownloadTimeout? download) ? download.Request!.DownloadedBytes : 0;
+
     public string Partial(string url) => DLCFileDownloader.GetTemporaryFilePath(FileOf(url));
 
     /// <summary>The files in the install folder, partials included, by name.</summary>

@@ -18,7 +18,7 @@ public sealed class DownloadWatchdogTests : IDisposable
         scope.StartBackend(FaultRule.Stall("GET", DownloadScope.FileRoute, 64 * 1024, 60_000, times: 1));
         byte[] bytes = DownloadScope.Bytes(150 * 1024, 8);
         string url = Start(scope.Publish("pack.bin", bytes), bytes);
-        Assert.True(scope.TickUntil(() => Received(url) >= 64 * 1024, moveClockWhileIdle: false));
+        Assert.True(scope.TickUntil(() => scope.Received(url) >= 64 * 1024, moveClockWhileIdle: false));
         scope.Tick(moveClockWhileIdle: false);
 
         scope.Clock.Advance(TimeSpan.FromSeconds(4.5));
@@ -51,7 +51,7 @@ public sealed class DownloadWatchdogTests : IDisposable
         scope.Service.SetDownloadRequestTimeoutInSeconds(0);
         byte[] bytes = DownloadScope.Bytes(20_000, 9);
         string url = Start(scope.Publish("pack.bin", bytes), bytes);
-        Assert.True(scope.TickUntil(() => Received(url) >= 1000, moveClockWhileIdle: false));
+        Assert.True(scope.TickUntil(() => scope.Received(url) >= 1000, moveClockWhileIdle: false));
 
         scope.Clock.Advance(TimeSpan.FromHours(1));
         Assert.True(scope.TickUntil(() => scope.FileOf(url).State == FSMState.Installed, moveClockWhileIdle: false));
@@ -71,7 +71,7 @@ public sealed class DownloadWatchdogTests : IDisposable
         {
             scope.Server.Gate.Release();
             ulong expected = (ulong)(piece * FileServer.TrickleBytes);
-            Assert.True(scope.TickUntil(() => Received(url) >= expected || scope.FileOf(url).State != FSMState.Downloading, moveClockWhileIdle: false));
+            Assert.True(scope.TickUntil(() => scope.Received(url) >= expected || scope.FileOf(url).State != FSMState.Downloading, moveClockWhileIdle: false));
             scope.Tick(moveClockWhileIdle: false);
             scope.Clock.Advance(TimeSpan.FromSeconds(4));
         }
@@ -80,9 +80,6 @@ public sealed class DownloadWatchdogTests : IDisposable
         Assert.Equal(FSMState.Installed, scope.FileOf(url).State);
         Assert.Single(scope.Server.Requests);
     }
-
-    private ulong Received(string url) =>
-        scope.Downloader.ActiveDownloads.TryGetValue(url, out WebRequestWithDownloadTimeout? download) ? download.Request!.DownloadedBytes : 0;
 
     private string Start(string url, byte[] bytes)
     {
