@@ -15,6 +15,9 @@ public static class Program
             return 2;
         }
 
+        // A backend that already runs is trusted by the pin its listening line gave, in place of the embedded one's.
+        if (options.BackendPin != null) Kelvane.Core.CommunicationServices.Http.Platform.BackendCertificatePin.Pin = options.BackendPin;
+
         if (options.ContentInfoFolders is { } packFolders) return WriteContentInfo(packFolders);
 
         if (options.PlaysLevelsHeadless)
@@ -43,7 +46,7 @@ public static class Program
         {
             return WindowHost.Run(window, engine, loop =>
             {
-                backend = EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath);
+                if (options.BackendAddress == null) backend = EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath);
                 Boot(loop, options.Scene);
             });
         }
