@@ -13,11 +13,12 @@ namespace Tumbletap.Desktop;
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool Headless, string? Scene = null, ScreenInsets? SafeArea = null,
     int? Level = null, string? LevelFile = null, bool Autoplay = false, string? DlcInstallPath = null, string? DlcMd5 = null,
     IReadOnlyList<string>? ContentInfoFolders = null, IReadOnlyList<string>? DlcManifests = null, int? Seconds = null,
-    IReadOnlyList<string>? ContentMountFolders = null, IReadOnlyList<string>? ContentReadPaths = null, bool ContentList = false)
+    IReadOnlyList<string>? ContentMountFolders = null, IReadOnlyList<string>? ContentReadPaths = null, bool ContentList = false,
+    string? BackendAddress = null, string? BackendPin = null)
 {
     public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]"
                                 + " [--level N | --level-file PATH] [--autoplay] [--headless --dlc-install PATH --md5 HEX]"
-                                + " [--dlc-manifest FILE ... [--seconds N]]\n       Tumbletap --content-info [FOLDER ...] [--content-mount FOLDER ...] [--content-read PATH ...] [--content-list]";
+                                + " [--dlc-manifest FILE ... [--seconds N]] [--backend ADDRESS --backend-pin PIN]\n       Tumbletap --content-info [FOLDER ...] [--content-mount FOLDER ...] [--content-read PATH ...] [--content-list]";
 
     /// <summary>True when the levels are played headless by the automatic tapper, one result line per level.</summary>
     public bool PlaysLevelsHeadless => Headless && Autoplay;
@@ -42,6 +43,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         List<string>? contentMount = null;
         List<string>? contentRead = null;
         var contentList = false;
+        string? backend = null;
+        string? backendPin = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -133,6 +136,23 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                     }
                     md5 = args[++i];
                     break;
+                case "--backend":
+                    if (i + 1 >= args.Count || !Uri.TryCreate(args[i + 1], UriKind.Absolute, out var address) || address.Scheme != Uri.UriSchemeHttps
+                        || address.AbsolutePath != "/")
+                    {
+                        error = "--backend needs the address of a running backend, as https://api.localhost:PORT";
+                        return null;
+                    }
+                    backend = args[++i];
+                    break;
+                case "--backend-pin":
+                    if (i + 1 >= args.Count || !args[i + 1].StartsWith("sha256//", StringComparison.Ordinal) || args[i + 1].Length <= "sha256//".Length)
+                    {
+                        error = "--backend-pin needs the backend's key pin, as sha256//...";
+                        return null;
+                    }
+                    backendPin = args[++i];
+                    break;
                 case "--content-info":
                     contentFlags++;
                     contentInfo ??= new List<string>();
@@ -192,8 +212,13 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             error = "--seconds goes with --dlc-manifest, and --dlc-manifest not with --dlc-install";
             return null;
         }
+        if ((backend == null) != (backendPin == null))
+        {
+            error = "--backend and --backend-pin go together";
+            return null;
+        }
         return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo,
-            dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList);
+            dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList, backend, backendPin);
     }
 
     private static bool TryInsets(string text, out ScreenInsets insets)

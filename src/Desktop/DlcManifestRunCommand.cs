@@ -9,7 +9,8 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The developer run of the content service without the game, to try manifests by hand: each manifest file is
-/// handed to the service in turn, frames are stepped until every file rests, and every catalogue's files are listed.
+/// handed to the service in turn, its files are downloaded and installed while frames are stepped until every file
+/// rests, and every catalogue's files are listed with the count of download requests started.
 /// </summary>
 public static class DlcManifestRunCommand
 {
@@ -19,14 +20,32 @@ public static class DlcManifestRunCommand
     private const float FrameSeconds = 1f / 60f;
 
     /// <summary>Runs the manifests; 0 when every file rested within the time, 1 otherwise.</summary>
-    public static int Run(IReadOnlyList<string> manifestFiles, int seconds, TextWriter output, EngineOptions? engine = null)
+    /// <param name="setUp">Changes the service's settings before the first manifest.</param>
+    public static int Run(IReadOnlyList<string> manifestFiles, int seconds, TextWriter output, EngineOptions? engine = null, Action<DLCService>? setUp = null)
     {
         using var loop = new EngineLoop(new HeadlessBackend(), engine ?? new EngineOptions());
         AppFoundation.BaseInit();
         var service = new DLCService(BuiltInFolder, verbose: false);
+        setUp?.Invoke(service);
         ServiceManager.Add(service);
         // Another run in this process may have registered its service first; this run's service is ticked all the same.
         bool tickedByRegistry = ServiceManager.Get<DLCService>() == service;
+
+        // Until the content system sets priorities, the run wants every file it is given: each ready file gets the top one.
+        // A file can reach it before its catalogue holds it, so the priority is given at the next frame.
+        int downloads = 0;
+        var becameReady = new HashSet<string>(StringComparer.Ordinal);
+        service.OnDLCFileStateChange += (id, state, _) =>
+        {
+            if (state == DLCFile.FSMState.ReadyToDownload)
+            {
+                becameReady.Add(id);
+            }
+            else if (state == DLCFile.FSMState.Downloading)
+            {
+                downloads++;
+            }
+        };
 
         var clock = Stopwatch.StartNew();
         TimeSpan limit = TimeSpan.FromSeconds(seconds);
@@ -44,6 +63,7 @@ public static class DlcManifestRunCommand
             service.LoadDLCManifest(manifest);
             while (!AllRest(service) && clock.Elapsed < limit && !loop.QuitRequested)
             {
+                GivePriority(service, becameReady);
                 loop.Frame(FrameSeconds);
                 ServiceManager.Update(FrameSeconds);
                 if (!tickedByRegistry)
@@ -58,18 +78,30 @@ public static class DlcManifestRunCommand
             }
 
             allRested &= AllRest(service);
-            Report(service, output);
+            Report(service, output, downloads);
         }
 
         return allRested ? 0 : 1;
     }
 
-    /// <summary>
-    /// Resting: installed, failed for good, or waiting for its download (this run downloads nothing); and no work of
-    /// the file still running.
-    /// </summary>
+    /// <summary>Resting: installed or failed for good, and no work of the file still running.</summary>
     public static bool Rests(DLCFile file) =>
-        !file.IsBusy && file.State is DLCFile.FSMState.Installed or DLCFile.FSMState.CriticalError or DLCFile.FSMState.ReadyToDownload;
+        !file.IsBusy && file.State is DLCFile.FSMState.Installed or DLCFile.FSMState.CriticalError;
+
+    private static void GivePriority(DLCService service, HashSet<string> becameReady)
+    {
+        foreach (string id in becameReady)
+        {
+            DLCFile? file = service.FileCatalog.GetSubCatalogForType(ManifestType.GameContent)?.GetDLCFile(id)
+                            ?? service.FileCatalog.GetSubCatalogForType(ManifestType.OTAContent)?.GetDLCFile(id);
+            if (file is { State: DLCFile.FSMState.ReadyToDownload })
+            {
+                file.DownloadPriority = 1f;
+            }
+        }
+
+        becameReady.Clear();
+    }
 
     private static bool AllRest(DLCService service) => Files(service).All(f => Rests(f.File));
 
@@ -90,7 +122,7 @@ public static class DlcManifestRunCommand
         }
     }
 
-    private static void Report(DLCService service, TextWriter output)
+    private static void Report(DLCService service, TextWriter output, int downloads)
     {
         var files = Files(service).ToList();
         foreach ((ManifestType type, DLCFile file) in files)
@@ -100,7 +132,6 @@ public static class DlcManifestRunCommand
 
         int installed = files.Count(f => f.File.State == DLCFile.FSMState.Installed);
         int errors = files.Count(f => f.File.State == DLCFile.FSMState.CriticalError);
-        int downloads = files.Count(f => f.File.State == DLCFile.FSMState.Downloading);
         output.WriteLine($"dlc: files={files.Count} installed={installed} errors={errors} downloads={downloads} source={GameContentManifest.Source.None} version=");
     }
 }

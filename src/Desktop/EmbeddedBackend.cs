@@ -83,4 +83,11 @@ public sealed class EmbeddedBackend : IDisposable
                 break;
         }
     }
+
+    /// <summary>The route environment of a backend reached at <paramref name="address"/>: its host without the "api." the routes put in front, and its port.</summary>
+    public static string EnvironmentOf(Uri address)
+    {
+        var host = address.Host.StartsWith("api.", StringComparison.OrdinalIgnoreCase) ? address.Host["api.".Length..] : address.Host;
+        return address.IsDefaultPort ? host : host + ":" + address.Port;
+    }
 }

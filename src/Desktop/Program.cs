@@ -18,6 +18,10 @@ public static class Program
             return 2;
         }
 
+        // A backend that already runs is trusted by the pin its listening line gave, in place of the embedded one's.
+        if (options.BackendPin != null) Kelvane.Core.CommunicationServices.Http.Platform.BackendCertificatePin.Pin = options.BackendPin;
+        if (options.BackendAddress != null) Kelvane.GameManager.Routes.BaseEnvironment = EmbeddedBackend.EnvironmentOf(new Uri(options.BackendAddress));
+
         if (options.ContentInfoFolders != null) return WriteContentInfo(options);
 
         if (options.LevelFile != null && UnreadableReason(options.LevelFile) is { } unreadable)
@@ -58,7 +62,7 @@ public static class Program
         {
             return WindowHost.Run(window, engine, loop =>
             {
-                backend = EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath);
+                if (options.BackendAddress == null) backend = EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath);
                 Boot(loop, options.Scene);
             });
         }

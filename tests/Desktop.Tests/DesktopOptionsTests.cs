@@ -23,6 +23,10 @@ public sealed class DesktopOptionsTests
         Assert.Equal(["a.json", "b.json"], o!.DlcManifests);
         Assert.Equal(30, o.Seconds);
         Assert.Null(DesktopOptions.Parse(["--headless"], out _)!.DlcManifests);
+
+        o = DesktopOptions.Parse(["--dlc-manifest", "a.json", "--backend", "https://api.localhost:5123", "--backend-pin", "sha256//abc="], out error);
+        Assert.Null(error);
+        Assert.Equal(("https://api.localhost:5123", "sha256//abc="), (o!.BackendAddress, o.BackendPin));
     }
 
     [Fact]
@@ -70,6 +74,11 @@ public sealed class DesktopOptionsTests
     [InlineData("--content-mount a")]
     [InlineData("--content-list")]
     [InlineData("--content-info --content-read a --headless")]
+    [InlineData("--backend https://api.localhost:5123")]
+    [InlineData("--backend-pin sha256//abc=")]
+    [InlineData("--backend http://api.localhost:5123 --backend-pin sha256//abc=")]
+    [InlineData("--backend https://api.localhost:5123/dlc --backend-pin sha256//abc=")]
+    [InlineData("--backend https://api.localhost:5123 --backend-pin abc=")]
     public void MistakesAreRefusedWithAReason(string commandLine)
     {
         Assert.Null(DesktopOptions.Parse(commandLine.Split(' '), out var error));

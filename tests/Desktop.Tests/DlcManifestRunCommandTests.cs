@@ -34,8 +34,10 @@ public sealed class DlcManifestRunCommandTests : IDisposable
         string pack1 = Entry("pack1.zip", Zip(("levels/level1.json", "{}")), 1);
         string pack2 = Entry("pack2.zip", Zip(("readme.txt", "candy")), 1);
         string notes = Entry("notes.txt", Encoding.UTF8.GetBytes("plain"), 0);
+        // Names that would leave the folder or hide in it; their downloads go to a loopback port where nothing listens.
+        string nowhere = "https://127.0.0.1:" + ClosedPort() + "/v1/";
         string hostile = string.Join(',', new[] { "..", ".", ".hidden" }.Select(tail =>
-            $"{{\"asset_id\":\"evil{tail}\",\"source_url\":\"{Host}{tail}\",\"checksum\":\"{Md5Of4}\",\"size\":4,\"type\":1}}"));
+            $"{{\"asset_id\":\"evil{tail}\",\"source_url\":\"{nowhere}{tail}\",\"checksum\":\"{Md5Of4}\",\"size\":4,\"type\":1}}"));
         string[] manifests = [Manifest("first", pack1, pack2, notes), Manifest("second", pack1, notes, hostile)];
         var output = new StringWriter();
 
@@ -44,7 +46,7 @@ public sealed class DlcManifestRunCommandTests : IDisposable
             PersistentDataPath = Data,
             TemporaryCachePath = Path.Combine(root, "cache"),
             ContentRoot = Path.Combine(root, "content"),
-        });
+        }, service => service.SetMaxDownloadAttempts(1));
 
         Assert.Equal(0, code);
         Assert.Equal(
@@ -55,10 +57,10 @@ public sealed class DlcManifestRunCommandTests : IDisposable
             "dlc: files=3 installed=3 errors=0 downloads=0 source=None version=",
             "dlc GameContent pack1.zip Installed None",
             "dlc GameContent notes.txt Installed None",
-            "dlc GameContent evil.. ReadyToDownload None",
-            "dlc GameContent evil. ReadyToDownload None",
-            "dlc GameContent evil.hidden ReadyToDownload None",
-            "dlc: files=5 installed=2 errors=0 downloads=0 source=None version=",
+            "dlc GameContent evil.. CriticalError DownloadFailure",
+            "dlc GameContent evil. CriticalError DownloadFailure",
+            "dlc GameContent evil.hidden CriticalError DownloadFailure",
+            "dlc: files=5 installed=2 errors=3 downloads=3 source=None version=",
         ], output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.Equal(["DLC", "Save.ds"], Listing(Data));
         Assert.Equal(["notes.txt", "pack1"], Listing(Installed));
@@ -84,6 +86,15 @@ public sealed class DlcManifestRunCommandTests : IDisposable
         string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
         Assert.All(lines, l => Assert.StartsWith("dlc: cannot read the manifest '", l));
+    }
+
+    private static int ClosedPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 
     private static string[] Listing(string folder) =>

@@ -15,6 +15,17 @@ public sealed class EmbeddedBackendTests : IDisposable
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 
+    [Theory]
+    [InlineData("https://api.localhost:5123", "localhost:5123")]
+    [InlineData("https://api.localhost", "localhost")]
+    [InlineData("https://api.localhost:443/", "localhost")]
+    public void AnAddressGivenOnTheCommandLineBecomesTheRouteEnvironment(string address, string environment)
+    {
+        Assert.Equal(environment, EmbeddedBackend.EnvironmentOf(new Uri(address)));
+        Routes.BaseEnvironment = EmbeddedBackend.EnvironmentOf(new Uri(address));
+        Assert.Equal(new Uri(address).GetLeftPart(UriPartial.Authority), Routes.HttpDomain);
+    }
+
     [Fact]
     public async Task StartsUnderTheSavedDataAndStopsAtExit()
     {

@@ -121,8 +121,11 @@ public class DLCFile
     /// <summary>Where the installed content is: the file itself, or the folder an archive is extracted into.</summary>
     public string InstallationFilePath { get; set; }
 
-    /// <summary>The manifest's size in bytes; reported only.</summary>
+    /// <summary>The manifest's size in bytes; a download that runs past it (when above 0) is refused.</summary>
     public long DownloadSize { get; }
+
+    /// <summary>The expected MD5 of the downloaded file, as 32 lower-case hexadecimal digits.</summary>
+    public string Checksum => m_shaChecksum;
 
     public FSMState State { get; private set; } = FSMState.None;
 

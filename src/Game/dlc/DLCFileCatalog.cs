@@ -156,6 +156,7 @@ public class DLCFileCatalog : IDLCFileCatalog
             m_dlcFilesMapById.Remove(id);
             RemovePath(file.DestinationFilePath, file);
             RemovePath(file.InstallationFilePath, file);
+            DeletePartialDownload(file);
         }
     }
 
@@ -216,6 +217,23 @@ public class DLCFileCatalog : IDLCFileCatalog
             {
                 Debug.ErrorFormat(SweepProblemText, entry.FullName, e.Message);
             }
+        }
+    }
+
+    // A file leaving the catalogue leaves no partial download behind, which no later attempt would resume.
+    private static void DeletePartialDownload(DLCFile file)
+    {
+        string partial = file.DestinationFilePath + DownloadSuffix;
+        try
+        {
+            if (File.Exists(partial))
+            {
+                File.Delete(partial);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.ErrorFormat(SweepProblemText, partial, e.Message);
         }
     }
 

@@ -22,6 +22,7 @@ public class DLCService : IService
     internal const string LogPrefix = "[DLCService] ";
 
     private readonly TypeFilteredFileCatalog m_fileCatalog = new();
+    private readonly DLCFileDownloader m_fileDownloader;
     private readonly DLCFileInstaller m_fileInstaller;
 
     /// <summary>One built-in folder for both kinds of content.</summary>
@@ -37,6 +38,7 @@ public class DLCService : IService
             new DLCFileCatalog(k_gameContentInstallDirectory, builtInGameContentFilesDirectory, this, ManifestType.GameContent));
         m_fileCatalog.RegisterCatalog(ManifestType.OTAContent,
             new DLCFileCatalog(k_otaContentInstallDirectory, builtInOtaContentFilesDirectory, this, ManifestType.OTAContent));
+        m_fileDownloader = new DLCFileDownloader(this);
         m_fileInstaller = new DLCFileInstaller(this);
     }
 
@@ -52,6 +54,8 @@ public class DLCService : IService
     /// <summary>The catalogue of every manifest type.</summary>
     public TypeFilteredFileCatalog FileCatalog => m_fileCatalog;
 
+    public DLCFileDownloader FileDownloader => m_fileDownloader;
+
     public DLCFileInstaller FileInstaller => m_fileInstaller;
 
     /// <summary>The file of an id in any catalogue; an unknown id is logged and gives none.</summary>
@@ -60,6 +64,18 @@ public class DLCService : IService
     /// <summary>The ids of one catalogue: its own list, which callers only read.</summary>
     public List<string> GetAllDLCFileIdsForManifestType(ManifestType type) =>
         m_fileCatalog.GetSubCatalogForType(type)?.GetAllDLCFileIds() ?? new List<string>();
+
+    /// <summary>True and the download's progress 0..1 while the file has an active download; false and 0 otherwise.</summary>
+    public bool TryGetDownloadProgressForFile(string? id, out float progress) => m_fileDownloader.TryGetDownloadProgressForFile(id, out progress);
+
+    /// <summary>Downloader slots, clamped to 1..10.</summary>
+    public void SetDownloadSlots(uint count) => m_fileDownloader.DownloadSlots = count;
+
+    /// <summary>Attempts per file before a critical failure, clamped to 1..10.</summary>
+    public void SetMaxDownloadAttempts(uint count) => m_fileDownloader.MaxDownloadAttempts = count;
+
+    /// <summary>The no-progress time-out of requests started from now on, unclamped; 0 switches the watchdog off.</summary>
+    public void SetDownloadRequestTimeoutInSeconds(uint seconds) => m_fileDownloader.DownloadRequestTimeoutInSeconds = seconds;
 
     /// <summary>Installer slots, clamped to 1..5.</summary>
     public void SetInstallSlots(uint count) => m_fileInstaller.InstallSlots = count;
@@ -78,14 +94,26 @@ public class DLCService : IService
     public void HandleUpdate(float dt) => _ = RunPassAsync();
 
     /// <summary>
-    /// One pass: finished purges leave their catalogues, then at most one ready file starts installing. A failure
-    /// ends this pass only and goes to the frame loop's log; the next pass starts afresh.
+    /// One pass: finished purges leave their catalogues, the download watchdogs run, at most one ready file starts
+    /// downloading (and the pass waits for that download to end), then at most one ready file starts installing. A
+    /// failure ends this pass only and goes to the frame loop's log; the next pass starts afresh.
     /// </summary>
-    private Task RunPassAsync()
+    private async Task RunPassAsync()
     {
         try
         {
             m_fileCatalog.Update();
+            m_fileDownloader.Update();
+            if (m_fileDownloader.HasFreeDownloadSlot)
+            {
+                DLCFile? download = DLCFilePrioritiser.GetNextFileToDownload(m_fileCatalog.GetDLCFilesForState(DLCFile.FSMState.ReadyToDownload),
+                    m_fileDownloader.BackOffTracker, m_fileDownloader.Clock.GetUtcNow());
+                if (download is not null)
+                {
+                    await m_fileDownloader.DownloadFileAsync(download.Id);
+                }
+            }
+
             if (m_fileInstaller.HasFreeInstallSlot)
             {
                 DLCFile? next = DLCFilePrioritiser.GetNextFileToInstall(m_fileCatalog.GetDLCFilesForState(DLCFile.FSMState.ReadyToInstall));
@@ -99,7 +127,5 @@ public class DLCService : IService
         {
             EngineLog.Error(LogPrefix + "The service's update failed: " + e);
         }
-
-        return Task.CompletedTask;
     }
 }

@@ -34,6 +34,13 @@ public sealed class WebRequest : IDisposable
 
     public DownloadHandler? DownloadHandler { get; set; }
 
+    /// <summary>The body bytes received so far, as the download handler counted them.</summary>
+    public ulong DownloadedBytes => (ulong)Math.Max(0, DownloadHandler?.ReceivedBytes ?? 0);
+
+    /// <summary>How far the body has come, 0..1, as the download handler reckons it; 1 once it ended without an error.</summary>
+    public float DownloadProgress =>
+        isDone && !IsNetworkError && !IsHttpError && DownloadHandler is not null ? 1f : DownloadHandler?.Progress ?? 0f;
+
     public bool IsDone => isDone;
 
     /// <summary>The HTTP status of the answer, 0 while none has arrived.</summary>
@@ -184,25 +191,48 @@ public sealed class WebRequest : IDisposable
                 .ConfigureAwait(false);
             ResponseCode = (int)response.StatusCode;
             IsHttpError = ResponseCode >= 400;
-            responseHeaders = CollectHeaders(response);
+            Dictionary<string, string> headers = CollectHeaders(response);
+            responseHeaders = headers;
             if (downloadHandler is not null)
             {
+                downloadHandler.ReceiveResponse(ResponseCode, headers);
                 using Stream body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-                await downloadHandler.ReceiveAsync(body, token).ConfigureAwait(false);
+                using var counted = new CountingStream(body, downloadHandler);
+                await downloadHandler.ReceiveAsync(counted, token).ConfigureAwait(false);
             }
         }
         catch (OperationCanceledException)
         {
             FailNetwork(aborted ? "Request aborted" : "Request timeout");
+            if (aborted)
+            {
+                NotifyAborted(downloadHandler);
+            }
         }
-        catch (Exception exception) when (exception is HttpRequestException or IOException or InvalidOperationException)
+        catch (Exception exception) when (exception is HttpRequestException or IOException or InvalidOperationException or UnauthorizedAccessException)
         {
-            FailNetwork(exception.Message);
+            // An abort can surface as the broken stream it leaves behind.
+            FailNetwork(aborted ? "Request aborted" : exception.Message);
+            if (aborted)
+            {
+                NotifyAborted(downloadHandler);
+            }
         }
         finally
         {
             message.Dispose();
             isDone = true;
+        }
+    }
+
+    private static void NotifyAborted(DownloadHandler? downloadHandler)
+    {
+        try
+        {
+            downloadHandler?.OnAborted();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
@@ -226,6 +256,54 @@ public sealed class WebRequest : IDisposable
             {
                 headers[header.Key] = string.Join(", ", header.Value);
             }
+        }
+    }
+
+    /// <summary>Hands the body on unchanged, counting each read into the download handler.</summary>
+    private sealed class CountingStream(Stream inner, DownloadHandler counter) : Stream
+    {
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position
+        {
+            get => throw new NotSupportedException();
+            set => throw new NotSupportedException();
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => Counted(inner.Read(buffer, offset, count));
+
+        public override int Read(Span<byte> buffer) => Counted(inner.Read(buffer));
+
+        public override async Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+            Counted(await inner.ReadAsync(buffer.AsMemory(offset, count), cancellationToken).ConfigureAwait(false));
+
+        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default) =>
+            Counted(await inner.ReadAsync(buffer, cancellationToken).ConfigureAwait(false));
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        private int Counted(int read)
+        {
+            if (read > 0)
+            {
+                counter.CountReceived(read);
+            }
+
+            return read;
         }
     }
 }
