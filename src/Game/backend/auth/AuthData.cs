@@ -1,4 +1,3 @@
-using System.Text.Json.Serialization;
 using Kelvane.Core.DataStore.Definition;
 using Kelvane.GameManager.DataModel;
 
@@ -10,40 +9,23 @@ namespace Kelvane.GameManager;
 /// </summary>
 public class AuthData : DataStoreBase
 {
-    [JsonPropertyName(nameof(PlayerUrl))]
-    [JsonPropertyOrder(1)]
+    // The values are written under the property names, in the order of the properties.
     private string? playerUrl;
 
-    [JsonPropertyName(nameof(PlayerID))]
-    [JsonPropertyOrder(0)]
     private string? playerId;
 
-    [JsonPropertyName(nameof(SessionID))]
-    [JsonPropertyOrder(2)]
     private string? sessionId;
 
-    [JsonPropertyName(nameof(SessionSecret))]
-    [JsonPropertyOrder(3)]
     private string? sessionSecret;
 
-    [JsonPropertyName(nameof(DeviceID))]
-    [JsonPropertyOrder(4)]
     private string? deviceId;
 
-    [JsonPropertyName(nameof(DeviceSecret))]
-    [JsonPropertyOrder(5)]
     private string? deviceSecret;
 
-    [JsonPropertyName(nameof(FacebookLinked))]
-    [JsonPropertyOrder(6)]
     private bool facebookLinked;
 
-    [JsonPropertyName(nameof(FacebookLimitedLinked))]
-    [JsonPropertyOrder(7)]
     private bool facebookLimitedLinked;
 
-    [JsonPropertyName(nameof(AppleLinked))]
-    [JsonPropertyOrder(8)]
     private bool appleLinked;
 
     /// <summary>An empty record: nobody has logged in on this device.</summary>
@@ -63,63 +45,54 @@ public class AuthData : DataStoreBase
         PlayerUrl = Routes.HttpDomain + "/players/" + playerLoginModel.playerId;
     }
 
-    [JsonIgnore]
     public string? PlayerID
     {
         get => playerId;
         set => SetField(ref playerId, value, nameof(PlayerID));
     }
 
-    [JsonIgnore]
     public string? PlayerUrl
     {
         get => playerUrl;
         set => SetField(ref playerUrl, value, nameof(PlayerUrl));
     }
 
-    [JsonIgnore]
     public string? SessionID
     {
         get => sessionId;
         set => SetField(ref sessionId, value, nameof(SessionID));
     }
 
-    [JsonIgnore]
     public string? SessionSecret
     {
         get => sessionSecret;
         set => SetField(ref sessionSecret, value, nameof(SessionSecret));
     }
 
-    [JsonIgnore]
     public string? DeviceID
     {
         get => deviceId;
         set => SetField(ref deviceId, value, nameof(DeviceID));
     }
 
-    [JsonIgnore]
     public string? DeviceSecret
     {
         get => deviceSecret;
         set => SetField(ref deviceSecret, value, nameof(DeviceSecret));
     }
 
-    [JsonIgnore]
     public bool FacebookLinked
     {
         get => facebookLinked;
         set => SetField(ref facebookLinked, value, nameof(FacebookLinked));
     }
 
-    [JsonIgnore]
     public bool FacebookLimitedLinked
     {
         get => facebookLimitedLinked;
         set => SetField(ref facebookLimitedLinked, value, nameof(FacebookLimitedLinked));
     }
 
-    [JsonIgnore]
     public bool AppleLinked
     {
         get => appleLinked;
