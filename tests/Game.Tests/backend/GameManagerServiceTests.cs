@@ -310,6 +310,16 @@ public sealed class GameManagerServiceTests : IDisposable
         Assert.Equal(new[] { (false, false), (true, true), (true, true) }, events);
     }
 
+    [Fact]
+    public void NoSocialNetworkIsLinkedOrOfferedBeforeTheListArrives()
+    {
+        GameManagerService service = Create();
+        Assert.False(service.PlayerService.IsSocialNetworkLinked("facebook"));
+        Assert.False(service.PlayerService.IsSocialLinkAvailable("facebook"));
+        Assert.Equal(string.Empty, service.RemoteNotificationsToken);
+        Assert.Equal("tf", service.GetConfigProvider().GameCode);
+    }
+
     [Theory]
     [InlineData(VendorType.iOS, "ios")]
     [InlineData(VendorType.Amazon, "amazon")]
