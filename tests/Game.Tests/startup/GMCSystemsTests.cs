@@ -94,4 +94,14 @@ public sealed class GMCSystemsTests : IDisposable
         Assert.True(GMCSystems.GameManager!.IsOffline);
         Assert.Null(GMCSystems.GameManager.Id);
     }
+
+    [Fact]
+    public void TheGameConfiguresItsBackendClient()
+    {
+        var provider = new TFBConfigProvider();
+        Assert.Equal(("tf", "en", VendorType.Android, "x1"), (provider.GameCode, provider.DefaultLanguage, provider.Vendor, provider.Scale));
+        Assert.Empty(provider.FallbackLanguages);
+        Assert.Equal(VersionManager.GetDetailedVersionString(Tumbletap.Engine.Application.Version), provider.ClientVersion);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", provider.ClientVersion);
+    }
 }
