@@ -58,8 +58,9 @@ public static class Program
         {
             return WindowHost.Run(window, engine, loop =>
             {
-                backend = options.NoBackend ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
+                // After the logging is set up (Boot waits for it), so the backend's first lines are kept.
                 Boot(loop, options.Scene);
+                backend = options.NoBackend ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
                 _ = BackendStartup.Connect(backend);
             });
         }
@@ -73,6 +74,7 @@ public static class Program
     {
         using var loop = new EngineLoop(new HeadlessBackend(), engine);
         Screen.SafeAreaInsets = options.SafeArea;
+        if (_logging is { } logging) logging.Wait();
         using var backend = options.NoBackend ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
         WaitForBackendStep(loop, backend);
         Boot(loop, options.Scene);
@@ -89,7 +91,6 @@ public static class Program
     /// </summary>
     private static void WaitForBackendStep(EngineLoop loop, EmbeddedBackend? backend)
     {
-        if (_logging is { } logging) logging.Wait();
         var step = BackendStartup.Connect(backend);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!step.IsCompleted && clock.Elapsed < BackendStartup.HeadlessWait)

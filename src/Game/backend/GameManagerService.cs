@@ -141,7 +141,11 @@ public class GameManagerService : IGameManagerService, IService
     /// <summary>The device clock whose time zone gives the offset the login and device documents carry.</summary>
     internal TimeProvider Clock { get; }
 
-    private AuthData Record => persistentDataStore.Get<AuthData>();
+    // After DeleteAuthDataStore alone the record is registered again, empty, rather than failing every reader.
+    /// <summary>Raised when a refresh is asked for while one runs and the caller waits for that one.</summary>
+    internal event Action? RefreshJoined;
+
+    private AuthData Record => persistentDataStore.Exists<AuthData>() ? persistentDataStore.Get<AuthData>() : persistentDataStore.RegisterDeviceStorage<AuthData>();
 
     /// <summary>"android" for every vendor but iOS and Amazon.</summary>
     public static string VendorToPlatformString(VendorType vendor) => vendor switch
@@ -158,8 +162,7 @@ public class GameManagerService : IGameManagerService, IService
 
     /// <summary>True when a player id is stored and the authenticator holds a whole session (empty texts count).</summary>
     public bool Authenticated() =>
-        persistentDataStore.Exists<AuthData>()
-        && Record.PlayerID is not null
+        Record.PlayerID is not null
         && gmAuth.SessionId is not null
         && gmAuth.SessionSecret is not null
         && gmAuth.SessionToken is not null;
@@ -333,6 +336,7 @@ public class GameManagerService : IGameManagerService, IService
         {
             if (runningRefresh is { } running)
             {
+                RefreshJoined?.Invoke();
                 return running;
             }
 

@@ -213,14 +213,10 @@ public sealed class GameManagerServiceTests : IDisposable
         Assert.Equal(ResponseType.Success, Connect(service));
         string oldToken = service.Authenticator.SessionToken!;
 
-        // The refresh is held back until both requests have been refused, so both ask for it while it runs.
-        var bothRefused = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        int refused = 0;
-        transport.AfterAnswer = (request, status) =>
-        {
-            if (status == 401 && request.Method == "GET" && Interlocked.Increment(ref refused) == 2) bothRefused.TrySetResult();
-        };
-        transport.BeforeSend = request => request.Method == "PUT" ? bothRefused.Task.WaitAsync(TimeSpan.FromSeconds(10)) : Task.CompletedTask;
+        // The refresh is held back until the second refused request has asked for it too.
+        var joined = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        service.RefreshJoined += () => joined.TrySetResult();
+        transport.BeforeSend = request => request.Method == "PUT" ? joined.Task.WaitAsync(TimeSpan.FromSeconds(10)) : Task.CompletedTask;
 
         var first = service.PlayerService.GetPlayer();
         var second = service.PlayerService.GetPlayer();
@@ -257,6 +253,11 @@ public sealed class GameManagerServiceTests : IDisposable
         Assert.False(service.Authenticated());
         Assert.False(File.Exists(Kelvane.Core.FileManagement.FileSystem.GetPath(Kelvane.Core.FileManagement.StorageType.Permanent, DataStoreLoader.StorePath<AuthData>())));
         Assert.Null(Record().PlayerID);
+
+        service.DeleteAuthDataStore();
+        Assert.Null(service.Id);
+        Assert.Equal(ResponseType.Success, Connect(service));
+        Assert.Equal(2, transport.Sent("POST", "/players/login").Count());
     }
 
     [Fact]
