@@ -24,7 +24,7 @@ public class GMPlayerDevicesService : ServiceBase
     /// <summary>Keeps the token for the next login and, while online, sends it with the device's details.</summary>
     public async Task PutDevicesAsync(string? remoteNotificationToken)
     {
-        m_gameManager.RemoteNotificationsToken = remoteNotificationToken!;
+        m_gameManager.RemoteNotificationsToken = remoteNotificationToken;
         if (!m_gameManager.AuthenticatedAndOnline())
         {
             return;
