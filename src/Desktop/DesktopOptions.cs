@@ -8,17 +8,18 @@ namespace Tumbletap.Desktop;
 /// open, the pixels of a simulated notch or system bars (left, top, right, bottom) kept out of the safe area, and
 /// for the play scene the level to start at (or a level file to play) and whether the automatic tapper plays; or, on its
 /// own, the content report of this client and of the pack folders named, optionally with pack folders mounted into one
-/// tree, virtual paths read from it and its resource paths listed.
+/// tree, virtual paths read from it and its resource paths listed; and whether the game starts its own backend, with a fault plan for it.
 /// </summary>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool Headless, string? Scene = null, ScreenInsets? SafeArea = null,
     int? Level = null, string? LevelFile = null, bool Autoplay = false, string? DlcInstallPath = null, string? DlcMd5 = null,
     IReadOnlyList<string>? ContentInfoFolders = null, IReadOnlyList<string>? DlcManifests = null, int? Seconds = null,
     IReadOnlyList<string>? ContentMountFolders = null, IReadOnlyList<string>? ContentReadPaths = null, bool ContentList = false,
-    string? BackendAddress = null, string? BackendPin = null)
+    bool NoBackend = false, string? BackendFaults = null, string? BackendAddress = null, string? BackendPin = null)
 {
     public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]"
                                 + " [--level N | --level-file PATH] [--autoplay] [--headless --dlc-install PATH --md5 HEX]"
-                                + " [--dlc-manifest FILE ... [--seconds N]] [--backend ADDRESS --backend-pin PIN]\n       Tumbletap --content-info [FOLDER ...] [--content-mount FOLDER ...] [--content-read PATH ...] [--content-list]";
+                                + " [--dlc-manifest FILE ... [--seconds N]] [--no-backend | --backend-faults FILE | --backend ADDRESS --backend-pin PIN]"
+                                + "\n       Tumbletap --content-info [FOLDER ...] [--content-mount FOLDER ...] [--content-read PATH ...] [--content-list]";
 
     /// <summary>True when the levels are played headless by the automatic tapper, one result line per level.</summary>
     public bool PlaysLevelsHeadless => Headless && Autoplay;
@@ -45,6 +46,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         var contentList = false;
         string? backend = null;
         string? backendPin = null;
+        var noBackend = false;
+        string? backendFaults = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -81,6 +84,17 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                         return null;
                     }
                     safeArea = insets;
+                    break;
+                case "--no-backend":
+                    noBackend = true;
+                    break;
+                case "--backend-faults":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Trim().Length == 0)
+                    {
+                        error = "--backend-faults needs the path of a fault plan file";
+                        return null;
+                    }
+                    backendFaults = args[++i];
                     break;
                 case "--headless":
                     headless = true;
@@ -217,8 +231,14 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             error = "--backend and --backend-pin go together";
             return null;
         }
+        if ((noBackend ? 1 : 0) + (backendFaults != null ? 1 : 0) + (backend != null ? 1 : 0) > 1)
+        {
+            error = "--no-backend, --backend-faults and --backend each choose the game's backend; give one";
+            return null;
+        }
+
         return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo,
-            dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList, backend, backendPin);
+            dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList, noBackend, backendFaults, backend, backendPin);
     }
 
     private static bool TryInsets(string text, out ScreenInsets insets)

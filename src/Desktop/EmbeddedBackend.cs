@@ -1,20 +1,28 @@
+using System.Globalization;
+using System.Net;
+using System.Text.Json;
 using Kelvane.Core.CommunicationServices.Http.Platform;
 using Kelvane.Core.Debug;
 using Kelvane.GameManager;
 using Microsoft.Extensions.Logging;
 using Tumbletap.Backend.Local;
+using Tumbletap.Backend.Local.Faults;
 using Tumbletap.Backend.Local.Hosting;
+using Tumbletap.Engine;
 
 namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The local backend running inside the game: started on a worker so the first frame never waits for it, its data
 /// kept in "Backend/" of the saved data, its pin handed to the HTTP layer and its address to the
-/// backend client's routes once it listens, and stopped at exit.
+/// backend client's routes once it listens, and stopped at exit. It asks for the port of its last run (kept in
+/// "Backend/ports.json"), because the client stores the player's address with its port.
 /// </summary>
 public sealed class EmbeddedBackend : IDisposable
 {
     public const string FolderName = "Backend";
+    public const string PortsFileName = "ports.json";
+    public const string PortKey = "port";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(EmbeddedBackend));
 
@@ -26,15 +34,11 @@ public sealed class EmbeddedBackend : IDisposable
     /// <summary>The running backend once it listens; null when it could not start (the game then plays offline).</summary>
     public Task<LocalBackend?> Ready { get; }
 
-    public static EmbeddedBackend Start(string dataFolder, string contentFolder)
+    /// <param name="faultsFile">A fault plan for the server to replay, or null.</param>
+    public static EmbeddedBackend Start(string dataFolder, string contentFolder, string? faultsFile = null)
     {
-        var options = new LocalBackendOptions
-        {
-            DataFolder = Path.Combine(dataFolder, FolderName),
-            ContentFolder = contentFolder,
-            Logging = new LineLoggerProvider(Write),
-        };
-        return new EmbeddedBackend(Task.Run(() => StartAsync(options)));
+        var backendFolder = Path.Combine(dataFolder, FolderName);
+        return new EmbeddedBackend(Task.Run(() => StartAsync(backendFolder, contentFolder, faultsFile)));
     }
 
     public void Dispose()
@@ -47,11 +51,34 @@ public sealed class EmbeddedBackend : IDisposable
         }).GetAwaiter().GetResult();
     }
 
-    private static async Task<LocalBackend?> StartAsync(LocalBackendOptions options)
+    private static async Task<LocalBackend?> StartAsync(string backendFolder, string contentFolder, string? faultsFile)
     {
         try
         {
-            var backend = await LocalBackend.StartAsync(options);
+            var faults = faultsFile == null ? null : FaultPlan.Load(faultsFile);
+            LocalBackendOptions Options(int port) => new()
+            {
+                DataFolder = backendFolder,
+                ContentFolder = contentFolder,
+                Port = port,
+                Faults = faults,
+                Logging = new LineLoggerProvider(Write),
+            };
+
+            var portsFile = Path.Combine(backendFolder, PortsFileName);
+            var wanted = ReadPort(portsFile);
+            LocalBackend backend;
+            try
+            {
+                backend = await LocalBackend.StartAsync(Options(wanted));
+            }
+            catch (BackendStartException exception) when (wanted != 0 && exception.InnerException is IOException)
+            {
+                backend = await LocalBackend.StartAsync(Options(0));
+                Debug.Warn($"[EmbeddedBackend] Port {wanted} is taken, so the local backend listens on port {backend.Port}: links the game stored with port {wanted} will be refused");
+            }
+
+            if (backend.Port != wanted) WritePort(portsFile, backend.Port);
             BackendCertificatePin.Pin = backend.Pin;
             Routes.BaseEnvironment = backend.BaseEnvironment;
             Debug.Info("[EmbeddedBackend] The local backend listens at " + backend.BaseAddress);
@@ -62,6 +89,43 @@ public sealed class EmbeddedBackend : IDisposable
         {
             Debug.Error("[EmbeddedBackend] The local backend did not start, so the game plays offline: " + exception.Message);
             return null;
+        }
+    }
+
+    /// <summary>The port of the last run, or 0 (any free port) when none is kept or the file does not hold one.</summary>
+    private static int ReadPort(string portsFile)
+    {
+        try
+        {
+            if (!File.Exists(portsFile)) return 0;
+            using var document = JsonDocument.Parse(File.ReadAllText(portsFile));
+            if (document.RootElement.ValueKind == JsonValueKind.Object
+                && document.RootElement.TryGetProperty(PortKey, out var port)
+                && port.TryGetInt32(out var number)
+                && number is > 0 and <= IPEndPoint.MaxPort)
+            {
+                return number;
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        {
+            Debug.Warn("[EmbeddedBackend] " + portsFile + " cannot be read, so any free port is taken: " + exception.Message);
+            return 0;
+        }
+
+        Debug.Warn("[EmbeddedBackend] " + portsFile + " holds no port, so any free port is taken");
+        return 0;
+    }
+
+    private static void WritePort(string portsFile, int port)
+    {
+        try
+        {
+            AtomicFile.WriteAllText(portsFile, "{\"" + PortKey + "\": " + port.ToString(CultureInfo.InvariantCulture) + "}\n");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Debug.Warn("[EmbeddedBackend] The port could not be kept in " + portsFile + ": " + exception.Message);
         }
     }
 

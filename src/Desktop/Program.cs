@@ -62,8 +62,10 @@ public static class Program
         {
             return WindowHost.Run(window, engine, loop =>
             {
-                if (options.BackendAddress == null) backend = EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath);
+                // After the logging is set up (Boot waits for it), so the backend's first lines are kept.
                 Boot(loop, options.Scene);
+                backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
+                _ = BackendStartup.Connect(backend, options.BackendAddress != null);
             });
         }
         finally
@@ -76,11 +78,31 @@ public static class Program
     {
         using var loop = new EngineLoop(new HeadlessBackend(), engine);
         Screen.SafeAreaInsets = options.SafeArea;
+        if (_logging is { } logging) logging.Wait();
+        using var backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
+        WaitForBackendStep(loop, backend, options.BackendAddress != null);
         Boot(loop, options.Scene);
         var frames = options.Frames ?? 600;
+        var first = Time.FrameCount;
         for (var i = 0; i < frames && !loop.QuitRequested; i++) loop.Frame(1f / 60f);
-        Console.WriteLine($"Ran {Time.FrameCount} frames headless.");
+        Console.WriteLine($"Ran {Time.FrameCount - first} frames headless.");
         return 0;
+    }
+
+    /// <summary>
+    /// Runs the backend step before any scene is loaded, stepping empty frames so its awaits resume, for at most
+    /// <see cref="BackendStartup.HeadlessWait"/>; then prints its line.
+    /// </summary>
+    private static void WaitForBackendStep(EngineLoop loop, EmbeddedBackend? backend, bool externalBackend)
+    {
+        var step = BackendStartup.Connect(backend, externalBackend);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!step.IsCompleted && clock.Elapsed < BackendStartup.HeadlessWait)
+        {
+            loop.Frame(1f / 60f);
+            Thread.Sleep(1);
+        }
+        Console.WriteLine(BackendStartup.Summary(step));
     }
 
     /// <summary>Prints the content report on a headless engine without a scene, so the data folder and preferences are the real ones.</summary>

@@ -16,6 +16,18 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
+    public void TheBackendCanBeLeftOutOrGivenAFaultPlan()
+    {
+        var none = DesktopOptions.Parse(["--headless", "--no-backend"], out var error);
+        Assert.Null(error);
+        Assert.Equal((true, null), (none!.NoBackend, none.BackendFaults));
+        var faulty = DesktopOptions.Parse(["--backend-faults", "plan.json"], out error);
+        Assert.Null(error);
+        Assert.Equal((false, "plan.json"), (faulty!.NoBackend, faulty.BackendFaults));
+        Assert.Equal((false, null), (DesktopOptions.Parse([], out _)!.NoBackend, DesktopOptions.Parse([], out _)!.BackendFaults));
+    }
+
+    [Fact]
     public void ManifestRunTakesEveryManifestInOrderAndATimeLimit()
     {
         var o = DesktopOptions.Parse(["--dlc-manifest", "a.json", "--dlc-manifest", "b.json", "--seconds", "30"], out var error);
@@ -79,6 +91,10 @@ public sealed class DesktopOptionsTests
     [InlineData("--backend http://api.localhost:5123 --backend-pin sha256//abc=")]
     [InlineData("--backend https://api.localhost:5123/dlc --backend-pin sha256//abc=")]
     [InlineData("--backend https://api.localhost:5123 --backend-pin abc=")]
+    [InlineData("--backend-faults")]
+    [InlineData("--backend-faults --headless")]
+    [InlineData("--no-backend --backend-faults plan.json")]
+    [InlineData("--no-backend --backend https://api.localhost:5123 --backend-pin sha256//abc=")]
     public void MistakesAreRefusedWithAReason(string commandLine)
     {
         Assert.Null(DesktopOptions.Parse(commandLine.Split(' '), out var error));

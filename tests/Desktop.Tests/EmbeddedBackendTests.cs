@@ -52,4 +52,39 @@ public sealed class EmbeddedBackendTests : IDisposable
         Assert.Equal("https://api.localhost", Routes.HttpDomain);
         embedded.Dispose();
     }
+
+    [Fact]
+    public async Task AsksForThePortOfItsLastRunAndTakesAnotherWhenItIsTaken()
+    {
+        var first = EmbeddedBackend.Start(folder, folder);
+        var port = (await first.Ready.WaitAsync(TimeSpan.FromSeconds(60)))!.Port;
+        first.Dispose();
+        var portsFile = Path.Combine(folder, EmbeddedBackend.FolderName, EmbeddedBackend.PortsFileName);
+        Assert.Equal("{\"port\": " + port + "}", File.ReadAllText(portsFile).Trim());
+
+        var again = EmbeddedBackend.Start(folder, folder);
+        Assert.Equal(port, (await again.Ready.WaitAsync(TimeSpan.FromSeconds(60)))!.Port);
+        again.Dispose();
+
+        using var squatter = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+        squatter.Start();
+        var moved = EmbeddedBackend.Start(folder, folder);
+        var other = (await moved.Ready.WaitAsync(TimeSpan.FromSeconds(60)))!.Port;
+        moved.Dispose();
+        Assert.NotEqual(port, other);
+        Assert.Equal("{\"port\": " + other + "}", File.ReadAllText(portsFile).Trim());
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"port\": 70000}")]
+    [InlineData("[1]")]
+    public async Task AnUnreadablePortsFileTakesAnyFreePort(string text)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, EmbeddedBackend.FolderName));
+        File.WriteAllText(Path.Combine(folder, EmbeddedBackend.FolderName, EmbeddedBackend.PortsFileName), text);
+        var embedded = EmbeddedBackend.Start(folder, folder);
+        Assert.NotNull(await embedded.Ready.WaitAsync(TimeSpan.FromSeconds(60)));
+        embedded.Dispose();
+    }
 }

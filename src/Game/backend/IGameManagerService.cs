@@ -8,8 +8,8 @@ namespace Kelvane.GameManager;
 /// </summary>
 public interface IGameManagerService
 {
-    /// <summary>The player id of the persisted authentication record; empty when nobody has logged in.</summary>
-    string Id { get; }
+    /// <summary>The player id of the persisted authentication record; null or empty when nobody has logged in.</summary>
+    string? Id { get; }
 
     /// <summary>True while the client runs in offline mode.</summary>
     bool IsOffline { get; }
@@ -18,4 +18,7 @@ public interface IGameManagerService
 
     /// <summary>True when a player id is stored and the current session is complete.</summary>
     bool Authenticated();
+
+    /// <summary>True when the device has a connection, the client is not offline and it is authenticated.</summary>
+    bool AuthenticatedAndOnline();
 }

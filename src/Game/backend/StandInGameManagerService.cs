@@ -31,6 +31,8 @@ public class StandInGameManagerService : IGameManagerService, IService
 
     public bool Authenticated() => !string.IsNullOrEmpty(Id) && HasSession;
 
+    public bool AuthenticatedAndOnline() => !IsOffline && Authenticated();
+
     public void HandleUpdate(float dt)
     {
     }

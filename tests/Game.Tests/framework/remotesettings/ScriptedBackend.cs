@@ -28,6 +28,8 @@ public sealed class ScriptedBackend : IGameManagerService, IGMContentEngineServi
 
     public bool Authenticated() => Id.Length > 0 && HasSession;
 
+    public bool AuthenticatedAndOnline() => !IsOffline && Authenticated();
+
     /// <summary>Offers one JSON item carrying <paramref name="payload"/> as the model of id <paramref name="typeAndVersion"/>.</summary>
     public ScriptedBackend Offer(string typeAndVersion, string payload, string itemName = "item")
     {

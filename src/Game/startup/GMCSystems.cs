@@ -1,0 +1,106 @@
+using Kelvane.Core.Debug;
+using Kelvane.Core.Services;
+using Kelvane.CoreFramework;
+using Kelvane.GameManager;
+using Tumbletap.Platform.CrashReporting;
+using ConnectivityMonitor = Kelvane.Core.ConnectivityService.ConnectivityService;
+using TimeServiceType = Kelvane.Core.TimeService.TimeService;
+
+/// <summary>
+/// The backend steps of start-up: the connectivity monitor, the trusted clock and the backend client, registered in the
+/// service registry and connected, and the reconnection the game asks for later.
+/// </summary>
+public static class GMCSystems
+{
+    public const string ReconnectBreadcrumb = "Reconnecting to GM";
+    public const string ConnectFailedMessage = "The connection to the backend failed";
+
+    private static readonly IDebug Debug = DebugManager.GetDebug(typeof(GMCSystems));
+
+    private static bool connecting;
+
+    public static ConnectivityMonitor? Connectivity { get; private set; }
+
+    public static TimeServiceType? TimeService { get; private set; }
+
+    public static GameManagerService? GameManager { get; private set; }
+
+    /// <summary>The crash reporter that gets the player id as its user id; none until one is set.</summary>
+    public static ICrashReporter? CrashReporter { get; set; }
+
+    /// <summary>
+    /// Builds and registers the connectivity monitor, the trusted clock and the backend client on the backend's
+    /// address, waits for the clock's first check and connects, offline when asked or when there is no connection.
+    /// </summary>
+    public static async Task<ResponseType> InitGameManager(IGMConfigProvider provider, bool forceOfflineMode)
+    {
+        ArgumentNullException.ThrowIfNull(provider);
+        var connectivity = new ConnectivityMonitor(new Uri(Routes.HttpDomain));
+        Connectivity = connectivity;
+        ServiceManager.Add(connectivity);
+        await connectivity.CompleteInitialisation();
+
+        var time = new TimeServiceType(connectivity, provider.GameCode, Routes.HttpDomain);
+        TimeService = time;
+        ServiceManager.Add(time);
+        await time.CompleteInitialisation();
+
+        var gameManager = new GameManagerService(provider, connectivity, time);
+        GameManager = gameManager;
+        ServiceManager.Add(gameManager);
+
+        ResponseType result;
+        connecting = true;
+        try
+        {
+            result = await gameManager.Connect(forceOfflineMode || !NetworkUtils.IsOnline() || !connectivity.ConnectionStatus);
+        }
+        catch (Exception exception)
+        {
+            // An answer that could not be read fails the connection; the game plays offline.
+            Debug.Error(ConnectFailedMessage, exception);
+            gameManager.EnterOfflineMode();
+            result = ResponseType.Offline;
+        }
+        finally
+        {
+            connecting = false;
+        }
+
+        CrashReporter?.SetUserId(gameManager.Id);
+        return result;
+    }
+
+    /// <summary>Connects again unless the client is connected or an attempt is under way, then calls back.</summary>
+    public static async Task TryConnect(Action? callback)
+    {
+        GameManagerService? gameManager = GameManager;
+        if (gameManager is null || connecting || gameManager.AuthenticatedAndOnline())
+        {
+            return;
+        }
+
+        connecting = true;
+        try
+        {
+            DebugManager.BreadcrumbLeft(ReconnectBreadcrumb);
+            await gameManager.Connect(false);
+        }
+        finally
+        {
+            connecting = false;
+        }
+
+        callback?.Invoke();
+    }
+
+    /// <summary>Forgets the services of an earlier engine; a real run builds them once.</summary>
+    internal static void ResetForTests()
+    {
+        connecting = false;
+        Connectivity = null;
+        TimeService = null;
+        GameManager = null;
+        CrashReporter = null;
+    }
+}

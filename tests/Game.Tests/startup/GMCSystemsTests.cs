@@ -1,0 +1,107 @@
+using Kelvane.Core.CommunicationServices.Http.Platform;
+using Kelvane.Core.Debug;
+using Kelvane.Core.Services;
+using Kelvane.GameManager;
+using Tumbletap.Backend.Local;
+using Tumbletap.Game.Tests.Backend;
+using Tumbletap.Game.Tests.Framework;
+using Tumbletap.Platform.CrashReporting;
+
+namespace Tumbletap.Game.Tests.Startup;
+
+/// <summary>The backend steps of start-up against a local backend: building, registering, connecting and reconnecting.</summary>
+[Collection(BackendCollection.Name)]
+public sealed class GMCSystemsTests : IDisposable
+{
+    private readonly StorageTestScope scope = new();
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-startup-tests", Guid.NewGuid().ToString("N"));
+    private readonly List<string> breadcrumbs = new();
+    private readonly LocalBackend backend;
+
+    public GMCSystemsTests()
+    {
+        GMCSystems.ResetForTests();
+        backend = LocalBackend.Start(new LocalBackendOptions { DataFolder = folder });
+        BackendCertificatePin.Pin = backend.Pin;
+        Routes.BaseEnvironment = backend.BaseEnvironment;
+        DebugManager.InstOnBreadcrumbLeft = breadcrumbs.Add;
+    }
+
+    public void Dispose()
+    {
+        DebugManager.InstOnBreadcrumbLeft = null;
+        GMCSystems.ResetForTests();
+        backend.Dispose();
+        BackendCertificatePin.Pin = string.Empty;
+        Routes.BaseEnvironment = Routes.DefaultEnvironment;
+        scope.Dispose();
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private sealed class RecordingReporter : ICrashReporter
+    {
+        public List<string?> UserIds { get; } = new();
+
+        public void SetUserId(string? userId) => UserIds.Add(userId);
+
+        public void ReportUnhandledException(Exception exception)
+        {
+        }
+
+        public void ReportHandledError(string message, Exception? exception = null)
+        {
+        }
+    }
+
+    [Fact]
+    public void StartUpConnectsOnTheTrustedClockAndReconnectsOnlyWhenOffline()
+    {
+        var reporter = new RecordingReporter();
+        GMCSystems.CrashReporter = reporter;
+
+        Assert.Equal(ResponseType.Success, scope.Host.Await(GMCSystems.InitGameManager(new TestConfig(), forceOfflineMode: false)));
+
+        GameManagerService gameManager = GMCSystems.GameManager!;
+        Assert.Same(gameManager, ServiceManager.Get<GameManagerService>());
+        Assert.Same(GMCSystems.TimeService, ServiceManager.Get<Kelvane.Core.TimeService.TimeService>());
+        Assert.Same(GMCSystems.Connectivity, ServiceManager.Get<Kelvane.Core.ConnectivityService.ConnectivityService>());
+        Assert.Equal(Kelvane.Core.TimeService.TimeType.Remote, GMCSystems.TimeService!.TimeType);
+        Assert.NotNull(gameManager.Id);
+        Assert.Equal(new[] { gameManager.Id }, reporter.UserIds);
+
+        int callbacks = 0;
+        scope.Host.Await(GMCSystems.TryConnect(() => callbacks++));
+        Assert.Equal(0, callbacks);
+        Assert.DoesNotContain(GMCSystems.ReconnectBreadcrumb, breadcrumbs);
+
+        gameManager.EnterOfflineMode();
+        scope.Host.Await(GMCSystems.TryConnect(() => callbacks++));
+        Assert.Equal(1, callbacks);
+        Assert.Contains(GMCSystems.ReconnectBreadcrumb, breadcrumbs);
+        Assert.False(gameManager.IsOffline);
+    }
+
+    [Fact]
+    public void AForcedOfflineStartStaysOfflineWithNobodyLoggedIn()
+    {
+        Assert.Equal(ResponseType.Offline, scope.Host.Await(GMCSystems.InitGameManager(new TestConfig(), forceOfflineMode: true)));
+        Assert.True(GMCSystems.GameManager!.IsOffline);
+        Assert.Null(GMCSystems.GameManager.Id);
+    }
+
+    [Fact]
+    public void TheGameConfiguresItsBackendClient()
+    {
+        var provider = new TFBConfigProvider();
+        Assert.Equal(("tf", "en", VendorType.Android, "x1"), (provider.GameCode, provider.DefaultLanguage, provider.Vendor, provider.Scale));
+        Assert.Empty(provider.FallbackLanguages);
+        Assert.Equal(VersionManager.GetDetailedVersionString(Tumbletap.Engine.Application.Version), provider.ClientVersion);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", provider.ClientVersion);
+    }
+}
