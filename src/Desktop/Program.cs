@@ -42,10 +42,12 @@ public static class Program
         if (options.DlcManifests != null)
             return DlcManifestRunCommand.Run(options.DlcManifests, options.Seconds ?? DlcManifestRunCommand.DefaultSeconds, Console.Out);
 
-        // The sounds and the logging set-up take longer than the window takes to open; they are done meanwhile, and
-        // the engine waits for the logging before it builds anything.
-        PresentationAssets.WarmUp();
+        // The sounds, the first screen's atlases and the logging set-up are made meanwhile the window opens, the first
+        // two from the cache folder when an earlier run left them there; the engine waits for the logging before it
+        // builds anything.
         var engine = new EngineOptions();
+        GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
+        PresentationAssets.WarmUp();
         _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine)));
         PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay);
         if (options.Headless) return RunHeadless(options, engine);

@@ -79,8 +79,7 @@ public static class Application
         IsDevelopmentBuild = options.IsDevelopmentBuild;
         TargetFrameRate = 60;
         PersistentDataPath = Prepare(DataFolderFor(options));
-        TemporaryCachePath = Prepare(options.TemporaryCachePath ?? Environment.GetEnvironmentVariable(CacheFolderVariable)
-            ?? Path.Combine(UserFolder(Environment.SpecialFolder.LocalApplicationData, "XDG_CACHE_HOME", ".cache"), ProductName));
+        TemporaryCachePath = Prepare(CacheFolderFor(options));
         ContentPath = options.ContentRoot ?? Environment.GetEnvironmentVariable(ContentFolderVariable) ?? FindContentFolder();
     }
 
@@ -88,6 +87,11 @@ public static class Application
     public static string DataFolderFor(EngineOptions options) => Path.GetFullPath(options.PersistentDataPath
         ?? Environment.GetEnvironmentVariable(DataFolderVariable)
         ?? Path.Combine(UserFolder(Environment.SpecialFolder.LocalApplicationData, "XDG_DATA_HOME", ".local/share"), ProductName));
+
+    /// <summary>The cache folder an engine with these options will use, known before the engine starts.</summary>
+    public static string CacheFolderFor(EngineOptions options) => Path.GetFullPath(options.TemporaryCachePath
+        ?? Environment.GetEnvironmentVariable(CacheFolderVariable)
+        ?? Path.Combine(UserFolder(Environment.SpecialFolder.LocalApplicationData, "XDG_CACHE_HOME", ".cache"), ProductName));
 
     private static string Prepare(string path)
     {

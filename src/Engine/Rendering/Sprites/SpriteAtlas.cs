@@ -63,14 +63,15 @@ public sealed class SpriteAtlas
 
     /// <summary>
     /// Starts painting an atlas on a worker thread, for the first load of that name to take. Only for recipes that
-    /// paint without loading anything, and whose atlas under that name is always the same.
+    /// paint without loading anything, and whose atlas under that name is always the same: such an atlas is also
+    /// kept in the <see cref="GeneratedCache"/>, so a later run reads it instead of painting it.
     /// </summary>
     public static void Prepare(string name, Action<SpriteAtlasBuilder> recipe) =>
-        Prepared.TryAdd(name, Task.Run(() => Paint(name, recipe)));
+        Prepared.TryAdd(name, Task.Run(() => Paint(name, recipe, cached: true)));
 
-    private static SpriteAtlas Paint(string name, Action<SpriteAtlasBuilder> recipe)
+    private static SpriteAtlas Paint(string name, Action<SpriteAtlasBuilder> recipe, bool cached = false)
     {
-        var builder = new SpriteAtlasBuilder(name);
+        var builder = new SpriteAtlasBuilder(name) { Cached = cached };
         recipe(builder);
         return builder.Build();
     }

@@ -10,6 +10,9 @@ namespace Tumbletap.Engine;
 public sealed class SpriteAtlasBuilder
 {
     public const int MaxPageSize = 4096;
+
+    /// <summary>The cache folder's subfolder for painted atlases.</summary>
+    public const string CacheKind = "Atlases";
     private const int Padding = 2;
     private const int ParallelFrom = 16;
 
@@ -35,42 +38,102 @@ public sealed class SpriteAtlasBuilder
         return this;
     }
 
+    /// <summary>
+    /// Whether the painted pages are kept in the <see cref="GeneratedCache"/> and taken from it on later runs. Only
+    /// for atlases whose sprites are painted from code alone, so the same code and layout always paint the same pixels.
+    /// </summary>
+    public bool Cached { get; set; }
+
     public SpriteAtlas Build()
     {
-        var pages = new List<Texture>();
-        var sprites = new List<Sprite>();
+        var layout = new List<((int W, int H) Size, List<(Entry E, int X, int Y)> Placed)>();
         var pending = _entries.OrderByDescending(e => e.Height).ThenByDescending(e => e.Width).ToList();
         while (pending.Count > 0)
         {
-            var (size, placed) = Pack(pending);
+            var page = Pack(pending);
+            foreach (var (e, _, _) in page.Placed) pending.Remove(e);
+            layout.Add(page);
+        }
+
+        var pages = new List<Texture>();
+        var sprites = new List<Sprite>();
+        foreach (var (size, placed) in layout)
+        {
             var page = new Texture(size.W, size.H, pages.Count == 0 ? Name : $"{Name} {pages.Count + 1}") { Filter = Filter };
-            // Each sprite paints only its own cell and the padding around it, so the cells of a big atlas are painted
-            // at once; a few sprites aren't worth the workers.
-            var options = new ParallelOptions { MaxDegreeOfParallelism = placed.Count >= ParallelFrom ? -1 : 1 };
-            Parallel.ForEach(placed, options, cell =>
-            {
-                var (e, x, y) = cell;
-                var canvas = new PixelCanvas(page, x, y, e.Width, e.Height);
-                try
-                {
-                    e.Paint(canvas);
-                }
-                catch (Exception ex)
-                {
-                    EngineLog.Error($"Painting sprite {e.Name} of atlas {Name} failed: {ex.Message}");
-                }
-                Extrude(page, x, y, e.Width, e.Height);
-            });
-            foreach (var (e, x, y) in placed)
-            {
-                sprites.Add(new Sprite(e.Name, page, new Rect(x, y, e.Width, e.Height), e.Pivot, e.PixelsPerUnit, e.Border));
-                pending.Remove(e);
-            }
-            page.Apply();
+            foreach (var (e, x, y) in placed) sprites.Add(new Sprite(e.Name, page, new Rect(x, y, e.Width, e.Height), e.Pivot, e.PixelsPerUnit, e.Border));
             pages.Add(page);
         }
+
+        byte[]? key = Cached && GeneratedCache.Folder != null ? CacheKey(layout) : null;
+        if (key == null || !TryRestore(pages, key))
+        {
+            for (var i = 0; i < layout.Count; i++) PaintPage(pages[i], layout[i].Placed);
+            if (key != null) Store(pages, key);
+        }
+
+        foreach (var page in pages) page.Apply();
         var order = _entries.Select((e, i) => (e.Name, i)).GroupBy(t => t.Name).ToDictionary(g => g.Key, g => g.First().i);
         return new SpriteAtlas(Name, pages, sprites.OrderBy(s => order[s.Name]));
+    }
+
+    private void PaintPage(Texture page, List<(Entry E, int X, int Y)> placed)
+    {
+        // Each sprite paints only its own cell and the padding around it, so the cells of a big atlas are painted
+        // at once; a few sprites aren't worth the workers.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = placed.Count >= ParallelFrom ? -1 : 1 };
+        Parallel.ForEach(placed, options, cell =>
+        {
+            var (e, x, y) = cell;
+            var canvas = new PixelCanvas(page, x, y, e.Width, e.Height);
+            try
+            {
+                e.Paint(canvas);
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Error($"Painting sprite {e.Name} of atlas {Name} failed: {ex.Message}");
+            }
+            Extrude(page, x, y, e.Width, e.Height);
+        });
+    }
+
+    // The code that paints (the engine's canvas and every painting method's assembly) and the whole layout.
+    private byte[] CacheKey(List<((int W, int H) Size, List<(Entry E, int X, int Y)> Placed)> layout)
+    {
+        var code = GeneratedCache.CodeStamp(_entries.Select(e => e.Paint.Method.Module.Assembly).Append(typeof(PixelCanvas).Assembly));
+        var parts = new List<object?> { "atlas", Name, code, Filter };
+        foreach (var (size, placed) in layout)
+        {
+            parts.Add($"{size.W}x{size.H}");
+            foreach (var (e, x, y) in placed) parts.Add($"{e.Name}|{e.Width}|{e.Height}|{x}|{y}|{e.Pivot}|{e.PixelsPerUnit}|{e.Border}");
+        }
+        return GeneratedCache.Key(parts.ToArray());
+    }
+
+    private bool TryRestore(List<Texture> pages, byte[] key)
+    {
+        var data = GeneratedCache.Read(CacheKind, Name, key);
+        if (data == null || data.Length != pages.Sum(p => p.Pixels?.Length ?? 0)) return false;
+        var offset = 0;
+        foreach (var page in pages)
+        {
+            data.AsSpan(offset, page.Pixels!.Length).CopyTo(page.Pixels);
+            offset += page.Pixels.Length;
+        }
+        return true;
+    }
+
+    private void Store(List<Texture> pages, byte[] key)
+    {
+        if (pages.Any(p => p.Pixels == null)) return;
+        var data = new byte[pages.Sum(p => p.Pixels!.Length)];
+        var offset = 0;
+        foreach (var page in pages)
+        {
+            page.Pixels!.CopyTo(data, offset);
+            offset += page.Pixels.Length;
+        }
+        GeneratedCache.Write(CacheKind, Name, key, data);
     }
 
     /// <summary>Shelf packing into the smallest power-of-two page (up to the maximum) that holds everything, else a full page.</summary>

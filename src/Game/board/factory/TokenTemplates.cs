@@ -76,6 +76,8 @@ public static class TokenTemplates
         {
             Entry(TokenType.DropToken, DropTemplate(TokenType.DropToken, "Drop_Acorn"), "Drop_Acorn", 4),
             Entry(TokenType.DropTokenSodaCan, DropTemplate(TokenType.DropTokenSodaCan, "Drop_SodaCan"), "Drop_SodaCan", 4),
+            // The sugar objective counts sugared candies of any colour; it is shown with one and never pooled.
+            Entry(TokenType.Sugar, sugaredTemplate, TokenArt.SugaredSprite(TokenType.Red), 0),
         };
         return data;
     }

@@ -121,4 +121,21 @@ public sealed class TokenEditorDataTests : IDisposable
         Assert.Superset(families.ToHashSet(), kinds);
         Assert.All(data.GetTokenIconData(), e => Assert.NotNull(e._template!.GetComponent<IToken>()));
     }
+
+    [Theory]
+    [InlineData(TokenType.Sugar, "Token_Sugared_Red")]
+    [InlineData(TokenType.Red, "Token_Red")]
+    [InlineData(TokenType.SugaredBlue, "Token_Sugared_Blue")]
+    [InlineData(TokenType.DropToken, "Drop_Acorn")]
+    public void ObjectiveIconsResolveWithTheAuthoredData(TokenType objective, string sprite)
+    {
+        TokenEditorData data = TokenEditorData.Instance!;
+        var icon = new SceneObject("Icon");
+        icon.AddComponent<SpriteRenderer>();
+        AtlasSpriteAssigner? assigner = icon.AddComponent<AtlasSpriteAssigner>();
+
+        Assert.True(data.UpdateSpriteReference(ref assigner, objective));
+        Assert.Equal((TokenArt.AtlasName, sprite), (assigner!.AtlasName, assigner.SpriteName));
+        Assert.DoesNotContain(board.Errors, e => e.Contains("Failed to update reference"));
+    }
 }

@@ -1,4 +1,6 @@
+using System.Buffers.Binary;
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using Tumbletap.Engine;
 
 namespace Tumbletap.Game.Presentation.Audio;
@@ -12,7 +14,12 @@ internal static partial class GameSounds
 {
     public const string ResourceFolder = "Audio/";
 
-    private static readonly ConcurrentDictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
+    /// <summary>The cache folder's subfolder for made clips.</summary>
+    public const string CacheKind = "Sounds";
+
+    // Lazy, so a clip asked for while a worker is making it is waited for rather than made twice.
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Made = new(StringComparer.Ordinal);
+    private static readonly Lazy<string> Code = new(() => GeneratedCache.CodeStamp([typeof(GameSounds).Assembly, typeof(AudioClip).Assembly]));
     private static readonly Dictionary<string, Func<string, AudioClip>> Recipes = BuildRecipes();
 
     /// <summary>Clips that are streamed rather than loaded while the audio service starts.</summary>
@@ -24,7 +31,26 @@ internal static partial class GameSounds
 
     /// <summary>The clip of that name, made on first use; null for a name the game has no sound for.</summary>
     public static AudioClip? Get(string name) =>
-        Recipes.TryGetValue(name, out var recipe) ? Made.GetOrAdd(name, recipe) : null;
+        Recipes.TryGetValue(name, out var recipe) ? Made.GetOrAdd(name, n => new Lazy<AudioClip>(() => CachedOrMade(n, recipe))).Value : null;
+
+    /// <summary>The clip from the cache folder when it holds this build's clip of that name, else made and stored there.</summary>
+    private static AudioClip CachedOrMade(string name, Func<string, AudioClip> recipe)
+    {
+        if (GeneratedCache.Folder == null) return recipe(name);
+        byte[] key = GeneratedCache.Key(CacheKind, name, Code.Value, AudioClip.DefaultSampleRate, BitConverter.IsLittleEndian);
+        if (GeneratedCache.Read(CacheKind, name, key) is { Length: >= 4 } data && (data.Length - 4) % sizeof(float) == 0)
+        {
+            int rate = BinaryPrimitives.ReadInt32LittleEndian(data);
+            return AudioClip.Create(name, MemoryMarshal.Cast<byte, float>(data.AsSpan(4)).ToArray(), rate);
+        }
+
+        AudioClip clip = recipe(name);
+        var bytes = new byte[4 + clip.SampleCount * sizeof(float)];
+        BinaryPrimitives.WriteInt32LittleEndian(bytes, clip.SampleRate);
+        MemoryMarshal.AsBytes(clip.Samples).CopyTo(bytes.AsSpan(4));
+        GeneratedCache.Write(CacheKind, name, key, bytes);
+        return clip;
+    }
 
     /// <summary>Files every clip in the asset catalogue; the catalogue is emptied with each new engine.</summary>
     public static void Register()
