@@ -36,8 +36,11 @@ public static class DemoStage
         return sky;
     }
 
-    /// <summary>The see-through tray, a floor and two walls of the given height and centre, and the meadow under the floor.</summary>
-    public static void Tray(float trayHeight, float trayY, float wallHeight, float wallY)
+    /// <summary>
+    /// The see-through tray, a floor and two walls of the given height and centre, and the meadow under the floor,
+    /// put under <paramref name="terrainParent"/> when given so a level root counts it as its terrain.
+    /// </summary>
+    public static void Tray(float trayHeight, float trayY, float wallHeight, float wallY, Transform? terrainParent = null)
     {
         var tray = new SceneObject("Tray").AddComponent<MeshRenderer>();
         tray.Mesh = Mesh.Quad(new Vector2(HalfWidth * 2f + 0.3f, trayHeight),
@@ -49,7 +52,7 @@ public static class DemoStage
         Wall("Floor", new Vector2(0, FloorY - 0.5f), new Vector2(HalfWidth * 2f + 2f, 1f));
         Wall("Left Wall", new Vector2(-HalfWidth - 0.5f, wallY), new Vector2(1f, wallHeight));
         Wall("Right Wall", new Vector2(HalfWidth + 0.5f, wallY), new Vector2(1f, wallHeight));
-        Meadow();
+        Meadow(terrainParent);
     }
 
     private static void Wall(string name, Vector2 centre, Vector2 size)
@@ -59,9 +62,9 @@ public static class DemoStage
         wall.AddComponent<BoxCollider2D>().Size = size;
     }
 
-    private static void Meadow()
+    private static void Meadow(Transform? parent)
     {
-        var o = new SceneObject("Terrain");
+        var o = new SceneObject("Terrain", parent?.SceneObject);
         o.Transform.Position = new Vector3(0, FloorY, 0);
         var shape = o.AddComponent<SpriteShapeController>();
         shape.SpriteShape = SpriteShape.Load("Meadow");

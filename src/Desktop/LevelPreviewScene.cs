@@ -108,7 +108,7 @@ public static class LevelPreviewScene
                     Vector3 p = marker.Transform.Position;
                     Quad("Marker", new Vector2(p.X, p.Y), new Vector2(0.3f, 0.3f), Color.FromBytes(255, 240, 90));
                 }
-                Label(level.SceneObject);
+                Label(level.SceneObject, _manager.CurrentLevelName);
                 return;
             }
 
@@ -154,13 +154,14 @@ public static class LevelPreviewScene
             return sample;
         }
 
-        private static void Label(SceneObject level)
+        /// <summary>The caption names the level by its id: the built object's own name is its template's name with a clone mark.</summary>
+        private static void Label(SceneObject level, string id)
         {
             var objectives = level.GetComponent<ObjectiveController>()?.Objectives ?? [];
             int moves = level.GetComponent<MoveManager>()?.MoveCount ?? 0;
             bool hard = level.GetComponent<PlaceholderLevel>()?.IsHard ?? false;
             var label = new SceneObject("Level Label") { Layer = Layers.UI }.AddComponent<TextLabel>();
-            label.Text = $"<b>Level {level.Name}</b>{(hard ? " (hard)" : "")}  {moves} moves  "
+            label.Text = $"<b>Level {id}</b>{(hard ? " (hard)" : "")}  {moves} moves  "
                          + string.Join("  ", objectives.Select(static o => o.TokenType + " x" + o.NumRequired));
             label.FontSize = 0.3f;
             label.Color = Color.White;

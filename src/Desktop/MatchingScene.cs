@@ -37,13 +37,15 @@ public static class MatchingScene
 
         DemoStage.MainCamera();
         DemoStage.Sky(new Vector2(12, 14), Color.FromBytes(255, 200, 160), Color.FromBytes(80, 60, 150));
-        DemoStage.Tray(trayHeight: 11.6f, trayY: -0.1f, wallHeight: 20f, wallY: 2f);
+        // The level root respawns pieces that sink to its lowest drawn point, so the meadow under the floor goes
+        // under it: without terrain of its own, its lowest point is the bottom row of candies.
+        var level = new SceneObject("Level").AddComponent<PlaceholderLevel>();
+        DemoStage.Tray(trayHeight: 11.6f, trayY: -0.1f, wallHeight: 20f, wallY: 2f, terrainParent: level.Transform);
 
         new SceneObject("TokenFactory").AddComponent<TokenFactory>();
         var screen = new SceneObject("GameScreen").AddComponent<GameScreen>();
         ScreenManager.Instance.PushScreen(screen);
         MatchCore.Build();
-        new SceneObject("Level").AddComponent<PlaceholderLevel>();
         new SceneObject("Board").AddComponent<SeededBoard>();
         Hud();
         NewBoardButton();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Kelvane.Core.Debug.Logging;
 using Tumbletap.Engine;
 using Tumbletap.Engine.Raylib;
@@ -60,10 +61,12 @@ public static class Program
         }
         var window = new WindowOptions { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath, SafeAreaInsets = options.SafeArea };
         EmbeddedBackend? backend = null;
+        using var signals = new QuitSignals();
         try
         {
             return WindowHost.Run(window, engine, loop =>
             {
+                signals.Loop = loop;
                 // After the logging is set up (Boot waits for it), so the backend's first lines are kept.
                 Boot(loop, options.Scene);
                 backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
@@ -72,7 +75,38 @@ public static class Program
         }
         finally
         {
+            signals.Loop = null;
             backend?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Ctrl+C and a stop request close the window as its close button does, so the game saves and stops the local
+    /// backend on its way out. Left alone, the backend's web host takes these signals and stops only itself.
+    /// </summary>
+    private sealed class QuitSignals : IDisposable
+    {
+        private readonly PosixSignalRegistration[] _registrations;
+
+        public QuitSignals()
+        {
+            _registrations = [PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal), PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+                PosixSignalRegistration.Create(PosixSignal.SIGQUIT, OnSignal)];
+        }
+
+        /// <summary>The window's engine while it runs; before and after it a signal ends the process as usual.</summary>
+        public EngineLoop? Loop { get; set; }
+
+        private void OnSignal(PosixSignalContext context)
+        {
+            if (Loop is not { } loop) return;
+            context.Cancel = true;
+            loop.MainThread.Post(_ => Application.Quit(), null);
+        }
+
+        public void Dispose()
+        {
+            foreach (var registration in _registrations) registration.Dispose();
         }
     }
 

@@ -28,6 +28,13 @@ public sealed class PlayGameScreen : GameScreen
     /// <summary>Game seconds between the outcome and the result panel, so the last clearing is seen.</summary>
     public const float ResultDelay = 0.8f;
 
+    /// <summary>Widest step between objective widgets, and their largest size, in canvas units.</summary>
+    public const float ObjectiveSpacing = 150f;
+    public const float ObjectiveSize = 118f;
+
+    /// <summary>Least room between two objective widgets when many share the card.</summary>
+    public const float ObjectiveGap = 12f;
+
     public PlaySettings _settings = new();
     public MoveCounterUI? _moveCounter;
     public Label? _scoreLabel;
@@ -221,10 +228,12 @@ public sealed class PlayGameScreen : GameScreen
         else if (_objectiveRoot != null)
         {
             IReadOnlyList<Objective> objectives = controller.Objectives;
-            const float spacing = 150f;
+            // Many objectives share the card's width, so they never spill over the move and score cards beside it.
+            float spacing = MathF.Min(ObjectiveSpacing, _objectiveRoot.SizeDelta.X / Math.Max(1, objectives.Count));
+            float size = MathF.Min(ObjectiveSize, spacing - ObjectiveGap);
             for (int i = 0; i < objectives.Count; i++)
             {
-                ScreenObjectiveUI widget = ScreenObjectiveUI.Create(_objectiveRoot, new Vector2((i - (objectives.Count - 1) / 2f) * spacing, -4f), 118f);
+                ScreenObjectiveUI widget = ScreenObjectiveUI.Create(_objectiveRoot, new Vector2((i - (objectives.Count - 1) / 2f) * spacing, -4f), size);
                 // Dark figures with a light edge read on the light card the widgets sit on.
                 if (widget._label != null) widget._label.Color = PlayStyle.Ink;
                 if (widget._labelShadow != null) widget._labelShadow.Color = Color.White;

@@ -142,4 +142,30 @@ public sealed class PlaySceneTests : IDisposable
         Assert.True(host.StepUntil(() => screen.Playing && screen.ObjectiveRows.Count > 0, 300));
         Assert.Equal(("5", 5), (Manager.CurrentLevelName, screen.Level));
     }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(42, 3)]
+    [InlineData(47, 4)]
+    public void EveryObjectiveWidgetFitsOnTheObjectivesCard(int level, int objectives)
+    {
+        PlayGameScreen screen = Open(level);
+
+        Assert.Equal(objectives, screen.ObjectiveRows.Count);
+        (float left, float right) card = Span(screen._objectiveRoot!);
+        var spans = screen.ObjectiveRows.Select(r => Span((RectTransform)r.Transform)).ToList();
+        Assert.All(spans, s => Assert.InRange(s.Left, card.left - 0.01f, s.Right));
+        Assert.All(spans, s => Assert.InRange(s.Right, s.Left, card.right + 0.01f));
+        Assert.All(spans.Zip(spans.Skip(1)), pair => Assert.True(pair.First.Right <= pair.Second.Left));
+    }
+
+    private static (float Left, float Right) Span(RectTransform rect)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        float left = MathF.Min(MathF.Min(corners[0].X, corners[1].X), MathF.Min(corners[2].X, corners[3].X));
+        float right = MathF.Max(MathF.Max(corners[0].X, corners[1].X), MathF.Max(corners[2].X, corners[3].X));
+        return (left, right);
+    }
 }
