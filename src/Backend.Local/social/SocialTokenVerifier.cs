@@ -45,6 +45,22 @@ public sealed class SocialTokenVerifier
             return null;
         }
 
+        string? keyId;
+        try
+        {
+            keyId = handler.CanReadToken(token) ? new JsonWebToken(token).Kid : null;
+        }
+        catch (ArgumentException)
+        {
+            keyId = null;
+        }
+
+        if (string.IsNullOrEmpty(keyId) || !keys.Any(key => key.KeyId == keyId))
+        {
+            log.LogWarning("A {Network} sign-in was refused: the token is not signed by a known key", network);
+            return null;
+        }
+
         var parameters = new TokenValidationParameters
         {
             ValidAlgorithms = [Algorithm],
