@@ -12,21 +12,23 @@ public static class SocialSignInStart
 {
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(SocialSignInStart));
     private static readonly object OpenLock = new();
-    private static bool opened;
+    private static string? openedFolder;
 
     /// <summary>The running stand-in; null before it is opened or when its key could not be kept.</summary>
     public static SocialSignInStandIn? Current { get; private set; }
 
-    /// <summary>Opens the stand-in on the first call; later calls give the same one.</summary>
+    /// <summary>Opens the stand-in of a data folder on the first call; later calls for that folder give the same one.</summary>
     public static SocialSignInStandIn? Open(string dataFolder)
     {
         lock (OpenLock)
         {
-            if (opened) return Current;
-            opened = true;
+            var folder = Path.GetFullPath(dataFolder);
+            if (openedFolder == folder) return Current;
+            openedFolder = folder;
+            Current = null;
             try
             {
-                Current = SocialSignInStandIn.Open(dataFolder, DeviceInfo.DeviceUniqueIdentifier, log: line => Debug.Info(line));
+                Current = SocialSignInStandIn.Open(folder, () => DeviceInfo.DeviceUniqueIdentifier, log: line => Debug.Info(line));
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException)
             {

@@ -15,7 +15,7 @@ public sealed class SocialSignInStandIn : ISocialSignIn, IDisposable
     public static readonly TimeSpan TokenLifetime = TimeSpan.FromMinutes(10);
 
     private readonly SocialSigningKey key;
-    private readonly string deviceId;
+    private readonly Func<string> deviceId;
     private readonly TimeProvider clock;
     private readonly Action<string>? log;
 
@@ -23,6 +23,12 @@ public sealed class SocialSignInStandIn : ISocialSignIn, IDisposable
     /// <param name="deviceId">The install's device id, from which each network's default user id is made.</param>
     /// <param name="log">Where sign-ins are reported; tokens never go there.</param>
     public SocialSignInStandIn(SocialSigningKey key, string deviceId, TimeProvider? clock = null, Action<string>? log = null)
+        : this(key, () => deviceId, clock, log)
+    {
+    }
+
+    /// <param name="deviceId">Read when a default identity is first asked for, so the install's id is made only when needed.</param>
+    public SocialSignInStandIn(SocialSigningKey key, Func<string> deviceId, TimeProvider? clock = null, Action<string>? log = null)
     {
         this.key = key;
         this.deviceId = deviceId;
@@ -35,6 +41,10 @@ public sealed class SocialSignInStandIn : ISocialSignIn, IDisposable
 
     /// <summary>The stand-in kept under "SocialSignIn/" of the persistent-data folder.</summary>
     public static SocialSignInStandIn Open(string dataFolder, string deviceId, TimeProvider? clock = null, Action<string>? log = null) =>
+        Open(dataFolder, () => deviceId, clock, log);
+
+    /// <summary>The stand-in kept under "SocialSignIn/" of the persistent-data folder.</summary>
+    public static SocialSignInStandIn Open(string dataFolder, Func<string> deviceId, TimeProvider? clock = null, Action<string>? log = null) =>
         new(SocialSigningKey.LoadOrCreate(dataFolder, log), deviceId, clock, log);
 
     public SocialSignInResult SignIn(string network) => SignInAs(network, DefaultUserId(network));
@@ -46,7 +56,7 @@ public sealed class SocialSignInStandIn : ISocialSignIn, IDisposable
     public string DefaultUserId(string network)
     {
         RequireKnown(network);
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes("tumbletap-signin:" + deviceId));
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes("tumbletap-signin:" + deviceId()));
         if (network == SocialSignInNetworks.Apple) return "000000." + Convert.ToHexStringLower(hash.AsSpan(0, 16)) + ".0000";
         var number = BitConverter.ToUInt64(hash, 0) % 9_000_000_000_000_000UL + 1_000_000_000_000_000UL;
         return number.ToString(System.Globalization.CultureInfo.InvariantCulture);
