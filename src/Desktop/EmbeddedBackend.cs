@@ -38,7 +38,7 @@ public sealed class EmbeddedBackend : IDisposable
     public static EmbeddedBackend Start(string dataFolder, string contentFolder, string? faultsFile = null)
     {
         var backendFolder = Path.Combine(dataFolder, FolderName);
-        return new EmbeddedBackend(Task.Run(() => StartAsync(backendFolder, contentFolder, faultsFile)));
+        return new EmbeddedBackend(Task.Run(() => StartAsync(backendFolder, contentFolder, faultsFile, SocialSignInStart.Open(dataFolder)?.JwksJson)));
     }
 
     public void Dispose()
@@ -51,7 +51,7 @@ public sealed class EmbeddedBackend : IDisposable
         }).GetAwaiter().GetResult();
     }
 
-    private static async Task<LocalBackend?> StartAsync(string backendFolder, string contentFolder, string? faultsFile)
+    private static async Task<LocalBackend?> StartAsync(string backendFolder, string contentFolder, string? faultsFile, string? socialSigningKeys)
     {
         try
         {
@@ -63,6 +63,7 @@ public sealed class EmbeddedBackend : IDisposable
                 Port = port,
                 Faults = faults,
                 Logging = new LineLoggerProvider(Write),
+                SocialSigningKeys = socialSigningKeys,
             };
 
             var portsFile = Path.Combine(backendFolder, PortsFileName);

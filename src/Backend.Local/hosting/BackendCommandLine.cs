@@ -2,10 +2,10 @@ using System.Globalization;
 
 namespace Tumbletap.Backend.Local.Hosting;
 
-/// <summary>The standalone server's command line: --port PORT --data DIR [--content DIR] [--faults FILE].</summary>
-public sealed record BackendCommandLine(int Port, string DataFolder, string ContentFolder, string? FaultsFile, IReadOnlyList<string> Ignored)
+/// <summary>The standalone server's command line: --port PORT --data DIR [--content DIR] [--faults FILE] [--jwks FILE].</summary>
+public sealed record BackendCommandLine(int Port, string DataFolder, string ContentFolder, string? FaultsFile, IReadOnlyList<string> Ignored, string? JwksFile = null)
 {
-    public const string Usage = "usage: Backend.Local --port PORT --data DIR [--content DIR] [--faults FILE]";
+    public const string Usage = "usage: Backend.Local --port PORT --data DIR [--content DIR] [--faults FILE] [--jwks FILE]";
 
     /// <summary>Options that would widen where the server listens; they are taken with their value and ignored.</summary>
     public static readonly string[] ListenOptions = ["--urls", "--http_ports", "--https_ports", "--http-ports", "--https-ports"];
@@ -15,7 +15,7 @@ public sealed record BackendCommandLine(int Port, string DataFolder, string Cont
     {
         error = string.Empty;
         int? port = null;
-        string? data = null, content = null, faults = null;
+        string? data = null, content = null, faults = null, jwks = null;
         var ignored = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -49,6 +49,9 @@ public sealed record BackendCommandLine(int Port, string DataFolder, string Cont
                 case "--faults":
                     faults = value;
                     break;
+                case "--jwks":
+                    jwks = value;
+                    break;
                 default:
                     if (ListenOptions.Contains(option[0], StringComparer.OrdinalIgnoreCase))
                     {
@@ -73,6 +76,6 @@ public sealed record BackendCommandLine(int Port, string DataFolder, string Cont
             return null;
         }
 
-        return new BackendCommandLine(port.Value, data, content ?? Path.Combine(Directory.GetCurrentDirectory(), "content"), faults, ignored);
+        return new BackendCommandLine(port.Value, data, content ?? Path.Combine(Directory.GetCurrentDirectory(), "content"), faults, ignored, jwks);
     }
 }
