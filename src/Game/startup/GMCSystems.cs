@@ -68,6 +68,11 @@ public static class GMCSystems
         }
 
         CrashReporter?.SetUserId(gameManager.Id);
+        if (!string.IsNullOrEmpty(gameManager.Id))
+        {
+            Kelvane.PlayerImpl.PlayerID = gameManager.Id;
+        }
+
         return result;
     }
 
