@@ -14,11 +14,12 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
     int? Level = null, string? LevelFile = null, bool Autoplay = false, string? DlcInstallPath = null, string? DlcMd5 = null,
     IReadOnlyList<string>? ContentInfoFolders = null, IReadOnlyList<string>? DlcManifests = null, int? Seconds = null,
     IReadOnlyList<string>? ContentMountFolders = null, IReadOnlyList<string>? ContentReadPaths = null, bool ContentList = false,
-    bool NoBackend = false, string? BackendFaults = null, string? BackendAddress = null, string? BackendPin = null)
+    bool NoBackend = false, string? BackendFaults = null, string? BackendAddress = null, string? BackendPin = null, int? SaveLoop = null)
 {
     public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]"
                                 + " [--level N | --level-file PATH] [--autoplay] [--headless --dlc-install PATH --md5 HEX]"
                                 + " [--dlc-manifest FILE ... [--seconds N]] [--no-backend | --backend-faults FILE | --backend ADDRESS --backend-pin PIN]"
+                                + " [--headless --save-loop N]"
                                 + "\n       Tumbletap --content-info [FOLDER ...] [--content-mount FOLDER ...] [--content-read PATH ...] [--content-list]";
 
     /// <summary>True when the levels are played headless by the automatic tapper, one result line per level.</summary>
@@ -48,6 +49,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         string? backendPin = null;
         var noBackend = false;
         string? backendFaults = null;
+        int? saveLoop = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -133,6 +135,14 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                         return null;
                     }
                     dlcManifests.Add(args[++i]);
+                    break;
+                case "--save-loop":
+                    if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var turns) || turns <= 0)
+                    {
+                        error = "--save-loop needs a whole number above zero";
+                        return null;
+                    }
+                    saveLoop = turns;
                     break;
                 case "--seconds":
                     if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var limit) || limit <= 0)
@@ -237,8 +247,14 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             return null;
         }
 
+        if (saveLoop != null && !headless)
+        {
+            error = "--save-loop goes with --headless";
+            return null;
+        }
+
         return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo,
-            dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList, noBackend, backendFaults, backend, backendPin);
+            dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList, noBackend, backendFaults, backend, backendPin, saveLoop);
     }
 
     private static bool TryInsets(string text, out ScreenInsets insets)

@@ -115,6 +115,12 @@ public static class Program
         using var loop = new EngineLoop(new HeadlessBackend(), engine);
         Screen.SafeAreaInsets = options.SafeArea;
         if (_logging is { } logging) logging.Wait();
+        StartFoundation();
+        if (options.SaveLoop is { } turns)
+        {
+            PlayerSaveLoop.Run(turns, Console.Out);
+            return 0;
+        }
         using var backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
         WaitForBackendStep(loop, backend, options.BackendAddress != null);
         Boot(loop, options.Scene);
@@ -166,12 +172,18 @@ public static class Program
         }
     }
 
+    /// <summary>The per-frame tick of the services; the logging is the host's own, already set up.</summary>
+    private static void StartFoundation() => AppFoundation.BaseInit(createDebugLogger: false);
+
     /// <summary>Configures logging, registers the scenes and loads the first one (the play scene unless another is named).</summary>
     private static void Boot(EngineLoop loop, string? scene)
     {
         if (_logging is { } logging) logging.Wait();
         else GameLogging.Configure(Application.PersistentDataPath);
         SocialSignInStart.Open(Application.PersistentDataPath);
+        StartFoundation();
+        // The player's stores are loaded before any scene reads them.
+        Kelvane.PlayerImpl.CurrentPlayer();
         loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
         loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);

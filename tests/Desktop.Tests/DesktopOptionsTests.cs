@@ -95,6 +95,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--backend-faults --headless")]
     [InlineData("--no-backend --backend-faults plan.json")]
     [InlineData("--no-backend --backend https://api.localhost:5123 --backend-pin sha256//abc=")]
+    [InlineData("--save-loop 3")]
+    [InlineData("--headless --save-loop 0")]
+    [InlineData("--headless --save-loop")]
     public void MistakesAreRefusedWithAReason(string commandLine)
     {
         Assert.Null(DesktopOptions.Parse(commandLine.Split(' '), out var error));
@@ -117,6 +120,7 @@ public sealed class DesktopOptionsTests
         { ["--scene", "Play", "--autoplay", "--frames", "400", "--screenshot", "a.png"], new DesktopOptions(400, "a.png", false, "Play", Autoplay: true) },
         { ["--headless", "--dlc-install", "/tmp/pack.zip", "--md5", "0123456789abcdef0123456789ABCDEF"],
             new DesktopOptions(null, null, true, DlcInstallPath: "/tmp/pack.zip", DlcMd5: "0123456789abcdef0123456789ABCDEF") },
+        { ["--headless", "--save-loop", "40"], new DesktopOptions(null, null, true, SaveLoop: 40) },
     };
 
     [Theory]

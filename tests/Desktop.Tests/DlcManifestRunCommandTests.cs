@@ -12,6 +12,9 @@ public sealed class DlcManifestRunCommandTests : IDisposable
 
     private readonly string root = Path.Combine(Path.GetTempPath(), "tumbletap-tests", "dlc-run-" + Guid.NewGuid().ToString("N"));
 
+    // A player left by another test would follow this run's engine and save into its folder.
+    public DlcManifestRunCommandTests() => Kelvane.Player.CurrentPlayer()?.Destroy();
+
     public void Dispose()
     {
         if (Directory.Exists(root)) Directory.Delete(root, recursive: true);

@@ -38,9 +38,27 @@ public static class AtomicFile
             stream.Flush(flushToDisk: true);
         }
         BeforeReplace?.Invoke(full);
-        if (backupPath != null && File.Exists(full)) File.Replace(temp, full, Path.GetFullPath(backupPath), ignoreMetadataErrors: true);
+        if (backupPath != null && File.Exists(full))
+        {
+            if (OperatingSystem.IsWindows()) File.Replace(temp, full, Path.GetFullPath(backupPath), ignoreMetadataErrors: true);
+            else
+            {
+                // The platform's replace drops the old backup before it links the new one, so a crash between the two
+                // would leave no backup. The new backup is made under a temporary name and renamed over the old one.
+                KeepAsBackup(full, Path.GetFullPath(backupPath));
+                File.Move(temp, full, overwrite: true);
+            }
+        }
         else File.Move(temp, full, overwrite: true);
         if (!string.IsNullOrEmpty(dir)) FlushFolder(dir);
+    }
+
+    private static void KeepAsBackup(string full, string backup)
+    {
+        var pending = backup + TempSuffix;
+        File.Delete(pending);
+        if (Native.link(full, pending) != 0) File.Copy(full, pending, overwrite: true);
+        File.Move(pending, backup, overwrite: true);
     }
 
     // A rename lives in the folder's entries, which the file's own flush doesn't cover. Windows commits the rename
@@ -71,5 +89,8 @@ public static class AtomicFile
 
         [DllImport("libc")]
         public static extern int close(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int link([MarshalAs(UnmanagedType.LPUTF8Str)] string oldPath, [MarshalAs(UnmanagedType.LPUTF8Str)] string newPath);
     }
 }

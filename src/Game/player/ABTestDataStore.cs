@@ -1,6 +1,10 @@
-/// <summary>The player's A/B test groups, one per test, in the order they were given.</summary>
-public class ABTestDataStore
+using Kelvane;
+
+/// <summary>The player's A/B test groups, one per test, in the order they were given; its stored text is kept as loaded.</summary>
+public class ABTestDataStore : StoredTextDatastore
 {
+    public const string Id = "__ABTestDataStore__";
+
     private readonly List<ABTestMapping> _testMapping = new();
 
     /// <summary>The group recorded for the first mapping of the test; the empty text when there is none.</summary>
@@ -29,4 +33,8 @@ public class ABTestDataStore
     }
 
     public string[] GetTestNames() => _testMapping.Select(m => m.testID).ToArray();
+
+    public override RemoteReconcilationMode RemoteReconcilationMode => RemoteReconcilationMode.Remote;
+
+    public override string GetId() => Id;
 }

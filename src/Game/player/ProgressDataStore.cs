@@ -1,9 +1,14 @@
+using Kelvane;
+
 /// <summary>
 /// The player's progress: which level the player is on, the end-of-content counters, the developer's extra
-/// level and the figures of the last attempt. Plain fields; saving is the player's business.
+/// level and the figures of the last attempt. Its stored text is kept as it was loaded until the fields are
+/// saved with it.
 /// </summary>
-public class ProgressDataStore
+public class ProgressDataStore : StoredTextDatastore
 {
+    public const string Id = "pds";
+
     /// <summary>1-based number of the level the player is on.</summary>
     public int levelCounter = 1;
 
@@ -70,4 +75,8 @@ public class ProgressDataStore
         get => contentCanEnd;
         set => contentCanEnd = value;
     }
+
+    public override RemoteReconcilationMode RemoteReconcilationMode => RemoteReconcilationMode.Remote;
+
+    public override string GetId() => Id;
 }

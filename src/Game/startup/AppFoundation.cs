@@ -43,8 +43,8 @@ public static class AppFoundation
         return ContentSystem;
     }
 
-    /// <summary>Runs once per run; later calls do nothing.</summary>
-    public static void BaseInit()
+    /// <summary>Runs once per run; later calls do nothing. A host that has set up its own logging passes false.</summary>
+    public static void BaseInit(bool createDebugLogger = true)
     {
         if (baseInitDone)
         {
@@ -52,7 +52,11 @@ public static class AppFoundation
         }
 
         baseInitDone = true;
-        CreateDebugLogger();
+        if (createDebugLogger)
+        {
+            CreateDebugLogger();
+        }
+
         Lifecycle.GetInstance().OnApplicationUpdated += ServiceManager.Update;
 
         UpdateController = UpdateController.Create();

@@ -48,6 +48,7 @@ public static class GMCSystems
         var gameManager = new GameManagerService(provider, connectivity, time);
         GameManager = gameManager;
         ServiceManager.Add(gameManager);
+        gameManager.OnIdChanged += OnPlayerIdChanged;
 
         ResponseType result;
         connecting = true;
@@ -68,7 +69,17 @@ public static class GMCSystems
         }
 
         CrashReporter?.SetUserId(gameManager.Id);
+        OnPlayerIdChanged(gameManager.Id ?? string.Empty);
+
         return result;
+    }
+
+    private static void OnPlayerIdChanged(string id)
+    {
+        if (!string.IsNullOrEmpty(id))
+        {
+            Kelvane.PlayerImpl.PlayerID = id;
+        }
     }
 
     /// <summary>Connects again unless the client is connected or an attempt is under way, then calls back.</summary>
@@ -102,5 +113,6 @@ public static class GMCSystems
         TimeService = null;
         GameManager = null;
         CrashReporter = null;
+        Kelvane.PlayerImpl.PlayerID = Kelvane.PlayerImpl.DefaultPlayerID;
     }
 }

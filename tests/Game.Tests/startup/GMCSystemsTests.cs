@@ -74,6 +74,7 @@ public sealed class GMCSystemsTests : IDisposable
         Assert.Equal(Kelvane.Core.TimeService.TimeType.Remote, GMCSystems.TimeService!.TimeType);
         Assert.NotNull(gameManager.Id);
         Assert.Equal(new[] { gameManager.Id }, reporter.UserIds);
+        Assert.Equal(gameManager.Id, Kelvane.PlayerImpl.PlayerID);
 
         int callbacks = 0;
         scope.Host.Await(GMCSystems.TryConnect(() => callbacks++));
@@ -93,6 +94,7 @@ public sealed class GMCSystemsTests : IDisposable
         Assert.Equal(ResponseType.Offline, scope.Host.Await(GMCSystems.InitGameManager(new TestConfig(), forceOfflineMode: true)));
         Assert.True(GMCSystems.GameManager!.IsOffline);
         Assert.Null(GMCSystems.GameManager.Id);
+        Assert.Equal("0", Kelvane.PlayerImpl.PlayerID);
     }
 
     [Fact]

@@ -127,7 +127,7 @@ public class LevelManager : Behaviour
         _levelNumber = LevelNumberFor(endOfContent, offset, progress);
 
         PreferencesDataStore? preferences = PlayerImpl.CurrentPlayer().Get<PreferencesDataStore>();
-        if (preferences is { isDebugPlayer: true } && !string.IsNullOrEmpty(progress.extraLevelIDOverride))
+        if (preferences is { IsDebugPlayer: true } && !string.IsNullOrEmpty(progress.extraLevelIDOverride))
         {
             _levelNumber = ExtraLevelNumber;
             _currentLevelName = progress.extraLevelIDOverride;

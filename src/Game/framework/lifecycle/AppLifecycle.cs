@@ -26,6 +26,9 @@ public class AppLifecycle : Behaviour
 
     public event Action<bool>? OnApplicationFocusStateChanged;
 
+    /// <summary>Raised when an engine gets its lifecycle component, so run-long listeners can follow it.</summary>
+    public static event Action<AppLifecycle>? Created;
+
     /// <summary>The live component, created on a new persistent scene object when there is none.</summary>
     public static AppLifecycle GetInstance()
     {
@@ -43,6 +46,7 @@ public class AppLifecycle : Behaviour
     {
         owningLoop = EngineLoop.Current;
         INSTANCE = this;
+        Created?.Invoke(this);
     }
 
     protected override void Update()

@@ -1,4 +1,5 @@
 using Kelvane;
+using Kelvane.Core.Services;
 
 namespace Tumbletap.Game.Tests.Board.Manager;
 
@@ -13,11 +14,12 @@ public sealed class LevelConfigTests : IDisposable
     {
         LevelConfig config = scope.Config;
         config.LevelIds = ["a", "b", "c"];
-        int saves = PlayerImpl.CurrentPlayer().SaveRequests;
+        var cloudSave = new Tumbletap.Game.Tests.Players.CloudSaveStandIn();
+        ServiceManager.Add<CloudSaveService>(cloudSave);
 
         Assert.Equal(new[] { "a", "b", "c" }, config.RuntimeLevelIDS);
         Assert.Equal(4, scope.Progress.MaxLevelCounter);
-        Assert.Equal(saves + 1, PlayerImpl.CurrentPlayer().SaveRequests);
+        Assert.Equal(1, cloudSave.Calls.Count(c => c.StartsWith("RequestSave", StringComparison.Ordinal)));
 
         config.LevelIds = ["a"];
         Assert.Equal(3, config.RuntimeLevelIDS.Length);

@@ -43,7 +43,7 @@ public sealed class LevelManagerTests : IDisposable
             "developer's extra level", s =>
             {
                 s.Progress.levelCounter = 4;
-                PlayerImpl.CurrentPlayer().Get<PreferencesDataStore>()!.isDebugPlayer = true;
+                PlayerImpl.CurrentPlayer().Get<PreferencesDataStore>()!.IsDebugPlayer = true;
                 s.Progress.extraLevelIDOverride = "Special";
                 SharedRandom.Instance.SetSeed(77);
             },
@@ -259,7 +259,7 @@ public sealed class LevelManagerTests : IDisposable
     {
         scope.UseLevels(Ids(3));
         scope.WriteRootOnlyLevel("Special");
-        PlayerImpl.CurrentPlayer().Get<PreferencesDataStore>()!.isDebugPlayer = true;
+        PlayerImpl.CurrentPlayer().Get<PreferencesDataStore>()!.IsDebugPlayer = true;
         LevelManager manager = NewManager();
         scope.Progress.extraLevelIDOverride = "Special";
 

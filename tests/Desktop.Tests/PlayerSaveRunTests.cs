@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+
+namespace Tumbletap.Desktop.Tests;
+
+/// <summary>Headless starts of the executable that show the player's stores written to the saved-data folder.</summary>
+public sealed class PlayerSaveRunTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-player-save", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public void AShortRunStillSavesEveryStoreWhenItQuits()
+    {
+        var run = Run("--headless", "--frames", "1", "--no-backend");
+
+        Assert.Equal(0, run.Exit);
+        var entries = Entries();
+        Assert.Contains("__PreferencesDS__", entries.Keys);
+        Assert.Equal("{\"hf\":true,\"ae\":true,\"me\":true,\"dp\":false,\"no\":true,\"nr\":false}", entries["__PreferencesDS__"]);
+        Assert.Contains("jds", entries.Keys);
+        Assert.Contains("__BANK_DS__", entries.Keys);
+    }
+
+    [Fact]
+    public void TheSaveLoopCountsOnAcrossRuns()
+    {
+        var first = Run("--headless", "--save-loop", "2");
+        var second = Run("--headless", "--save-loop", "2");
+
+        Assert.Equal((0, 0), (first.Exit, second.Exit));
+        Assert.Equal(["saved 1", "saved 2", "saved 3", "saved 4"], (first.Output + second.Output).Split('\n').Where(l => l.StartsWith("saved ", StringComparison.Ordinal)));
+        Assert.Equal("{\"saveLoop\":4}", Entries()["jds"]);
+        Assert.True(File.Exists(Path.Combine(folder, "preferences.json.bak")));
+    }
+
+    private Dictionary<string, string> Entries()
+    {
+        var root = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "preferences.json")))!.AsObject();
+        return root.Where(m => m.Value?["s"] is JsonValue).ToDictionary(m => m.Key, m => m.Value!["s"]!.GetValue<string>());
+    }
+
+    private (int Exit, string Output) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["TUMBLETAP_DATA_DIR"] = folder;
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var text = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        _ = errors.Result;
+        return (process.ExitCode, text.Replace("\r", string.Empty));
+    }
+}
