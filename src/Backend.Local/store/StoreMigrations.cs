@@ -94,6 +94,7 @@ public static class StoreMigrations
                 source TEXT NOT NULL
             );
             """),
+        PlayerDataMigration.Step,
     ];
 
     public static int Latest => All[^1].Version;
