@@ -143,6 +143,8 @@ public sealed class PlayerStateTests
                 var line = await process.StandardOutput.ReadLineAsync(ready.Token) ?? string.Empty;
                 var match = System.Text.RegularExpressions.Regex.Match(line, @"^backend listening https://api\.localhost:(\d+) pin (sha256//\S+)$");
                 Assert.True(match.Success, line);
+                var termsLine = await process.StandardOutput.ReadLineAsync(ready.Token) ?? string.Empty;
+                Assert.Matches(@"^terms listening http://terms\.localhost:\d+$", termsLine);
                 using var client = TestBackend.ClientFor(int.Parse(match.Groups[1].Value), match.Groups[2].Value);
                 using var login = await client.SendAsync(TestBackend.Request(HttpMethod.Post, "/players/login", gameCode: null, body: TestBackend.LoginBody()));
                 me = JsonNode.Parse(await login.Content.ReadAsStringAsync())!.AsObject();
