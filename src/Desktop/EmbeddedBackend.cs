@@ -88,7 +88,7 @@ public sealed class EmbeddedBackend : IDisposable
             if (backend.Port != wanted || backend.TermsPort != wantedTerms) WritePorts(portsFile, backend.Port, backend.TermsPort);
             BackendCertificatePin.Pin = backend.Pin;
             Routes.BaseEnvironment = backend.BaseEnvironment;
-            Debug.Info("[EmbeddedBackend] The local backend listens at " + backend.BaseAddress);
+            Debug.Info("[EmbeddedBackend] The local backend listens at " + backend.BaseAddress + ", its terms pages at " + backend.TermsBase);
             return backend;
         }
         catch (Exception exception) when (exception is BackendStartException or IOException or UnauthorizedAccessException
