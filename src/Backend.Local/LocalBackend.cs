@@ -20,6 +20,7 @@ using Tumbletap.Backend.Local.PlayerState;
 using Tumbletap.Backend.Local.Profiles;
 using Tumbletap.Backend.Local.Publications;
 using Tumbletap.Backend.Local.Settings;
+using Tumbletap.Backend.Local.Social;
 using Tumbletap.Backend.Local.Store;
 using Tumbletap.Backend.Local.Terms;
 using Tumbletap.Backend.Local.Time;
@@ -172,7 +173,9 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         app.Use(pipeline.LogAndGuard);
         app.Use(pipeline.ApplyFaults);
         app.Use(pipeline.CheckGameCode);
-        PlayerRoutes.Map(app, context, accounts);
+        var social = new SocialRoutes(context, accounts);
+        PlayerRoutes.Map(app, context, accounts, social);
+        social.Map(app);
         DeviceRoutes.Map(app, context, accounts);
         TimeRoutes.Map(app, context);
         ClientSettingsRoutes.Map(app, context, accounts, settings);

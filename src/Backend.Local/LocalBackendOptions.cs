@@ -41,6 +41,9 @@ public sealed class LocalBackendOptions
     /// <summary>Where log lines go; null writes none.</summary>
     public ILoggerProvider? Logging { get; init; }
 
+    /// <summary>The sign-in service's public keys as a JWK set; null refuses every social sign-in.</summary>
+    public string? SocialSigningKeys { get; init; }
+
     /// <summary>The least level written.</summary>
     public LogLevel MinimumLogLevel { get; init; } = LogLevel.Information;
 

@@ -28,6 +28,7 @@ public static class Program
         try
         {
             var faults = line.FaultsFile == null ? null : FaultPlan.Load(line.FaultsFile);
+            var jwks = line.JwksFile == null ? null : ReadJwks(line.JwksFile);
             backend = await LocalBackend.StartAsync(new LocalBackendOptions
             {
                 DataFolder = line.DataFolder,
@@ -36,6 +37,7 @@ public static class Program
                 TermsPort = line.TermsPort,
                 Faults = faults,
                 Logging = log,
+                SocialSigningKeys = jwks,
             });
         }
         catch (BackendStartException exception)
@@ -58,6 +60,18 @@ public static class Program
         {
             context.Cancel = true;
             stop.TrySetResult();
+        }
+    }
+
+    private static string ReadJwks(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new BackendStartException($"The sign-in key set {path} cannot be read: {exception.Message}", exception);
         }
     }
 

@@ -39,7 +39,7 @@ public sealed class EmbeddedBackend : IDisposable
     public static EmbeddedBackend Start(string dataFolder, string contentFolder, string? faultsFile = null)
     {
         var backendFolder = Path.Combine(dataFolder, FolderName);
-        return new EmbeddedBackend(Task.Run(() => StartAsync(backendFolder, contentFolder, faultsFile)));
+        return new EmbeddedBackend(Task.Run(() => StartAsync(backendFolder, contentFolder, faultsFile, SocialSignInStart.Open(dataFolder)?.JwksJson)));
     }
 
     public void Dispose()
@@ -52,7 +52,7 @@ public sealed class EmbeddedBackend : IDisposable
         }).GetAwaiter().GetResult();
     }
 
-    private static async Task<LocalBackend?> StartAsync(string backendFolder, string contentFolder, string? faultsFile)
+    private static async Task<LocalBackend?> StartAsync(string backendFolder, string contentFolder, string? faultsFile, string? socialSigningKeys)
     {
         try
         {
@@ -65,6 +65,7 @@ public sealed class EmbeddedBackend : IDisposable
                 TermsPort = termsPort,
                 Faults = faults,
                 Logging = new LineLoggerProvider(Write),
+                SocialSigningKeys = socialSigningKeys,
             };
 
             var portsFile = Path.Combine(backendFolder, PortsFileName);

@@ -171,6 +171,7 @@ public static class Program
     {
         if (_logging is { } logging) logging.Wait();
         else GameLogging.Configure(Application.PersistentDataPath);
+        SocialSignInStart.Open(Application.PersistentDataPath);
         loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
         loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);

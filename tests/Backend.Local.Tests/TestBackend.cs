@@ -44,10 +44,13 @@ public sealed class TestBackend : IAsyncDisposable
 
     public ConcurrentQueue<string> Log { get; } = new();
 
-    public static async Task<TestBackend> StartAsync(FaultPlan? faults = null, string? folder = null, string? contentFolder = null)
+    /// <summary>The sign-in keys (a JWK set) the server is started with; a restart takes the current value.</summary>
+    public string? SocialKeys { get; set; }
+
+    public static async Task<TestBackend> StartAsync(FaultPlan? faults = null, string? folder = null, string? contentFolder = null, string? socialKeys = null)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "tumbletap-backend-tests", Guid.NewGuid().ToString("N"));
-        var backend = new TestBackend(folder, new TestClock(), faults, contentFolder);
+        var backend = new TestBackend(folder, new TestClock(), faults, contentFolder) { SocialKeys = socialKeys };
         await backend.OpenAsync();
         return backend;
     }
@@ -201,6 +204,7 @@ public sealed class TestBackend : IAsyncDisposable
             Faults = Faults,
             Logging = new LineLoggerProvider((level, line) => Log.Enqueue(level + " " + line)),
             MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Trace,
+            SocialSigningKeys = SocialKeys,
         });
         Client = ClientFor(Server.Port, Server.Pin);
     }

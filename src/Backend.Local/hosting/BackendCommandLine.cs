@@ -2,10 +2,11 @@ using System.Globalization;
 
 namespace Tumbletap.Backend.Local.Hosting;
 
-/// <summary>The standalone server's command line: --port PORT --data DIR [--content DIR] [--faults FILE] [--terms-port PORT].</summary>
-public sealed record BackendCommandLine(int Port, string DataFolder, string ContentFolder, string? FaultsFile, IReadOnlyList<string> Ignored, int TermsPort = 0)
+/// <summary>The standalone server's command line: --port PORT --data DIR [--content DIR] [--faults FILE] [--jwks FILE] [--terms-port PORT].</summary>
+public sealed record BackendCommandLine(
+    int Port, string DataFolder, string ContentFolder, string? FaultsFile, IReadOnlyList<string> Ignored, string? JwksFile = null, int TermsPort = 0)
 {
-    public const string Usage = "usage: Backend.Local --port PORT --data DIR [--content DIR] [--faults FILE] [--terms-port PORT]";
+    public const string Usage = "usage: Backend.Local --port PORT --data DIR [--content DIR] [--faults FILE] [--jwks FILE] [--terms-port PORT]";
 
     /// <summary>Options that would widen where the server listens; they are taken with their value and ignored.</summary>
     public static readonly string[] ListenOptions = ["--urls", "--http_ports", "--https_ports", "--http-ports", "--https-ports"];
@@ -16,7 +17,7 @@ public sealed record BackendCommandLine(int Port, string DataFolder, string Cont
         error = string.Empty;
         int? port = null;
         var termsPort = 0;
-        string? data = null, content = null, faults = null;
+        string? data = null, content = null, faults = null, jwks = null;
         var ignored = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -51,6 +52,9 @@ public sealed record BackendCommandLine(int Port, string DataFolder, string Cont
                 case "--faults":
                     faults = value;
                     break;
+                case "--jwks":
+                    jwks = value;
+                    break;
                 default:
                     if (ListenOptions.Contains(option[0], StringComparer.OrdinalIgnoreCase))
                     {
@@ -75,6 +79,6 @@ public sealed record BackendCommandLine(int Port, string DataFolder, string Cont
             return null;
         }
 
-        return new BackendCommandLine(port.Value, data, content ?? Path.Combine(Directory.GetCurrentDirectory(), "content"), faults, ignored, termsPort);
+        return new BackendCommandLine(port.Value, data, content ?? Path.Combine(Directory.GetCurrentDirectory(), "content"), faults, ignored, jwks, termsPort);
     }
 }

@@ -93,6 +93,36 @@ public sealed class PlayerAccounts
         return grant;
     }
 
+    /// <summary>
+    /// A new session of a player on a device that may still be another player's (a social sign-in); the device
+    /// moves only when the session is first refreshed. Null when the device is unknown or its secret unreadable.
+    /// </summary>
+    public LoginGrant? OpenSessionOnDevice(string playerId, string deviceId)
+    {
+        using var connection = backend.Store.Open();
+        using var transaction = connection.BeginTransaction();
+        string deviceSecret;
+        using (var command = connection.CreateCommand())
+        {
+            command.Transaction = transaction;
+            command.CommandText = "SELECT protected_secret FROM devices WHERE id = $id";
+            command.Parameters.AddWithValue("$id", deviceId);
+            if (command.ExecuteScalar() is not string protectedSecret) return null;
+            try
+            {
+                deviceSecret = backend.DeviceSecrets.Unprotect(protectedSecret);
+            }
+            catch (CryptographicException)
+            {
+                return null;
+            }
+        }
+
+        var grant = OpenSession(connection, transaction, playerId, deviceId, deviceSecret, backend.Now);
+        transaction.Commit();
+        return grant;
+    }
+
     /// <summary>The session proven by its id and secret, or null for an unknown id or a wrong secret.</summary>
     public SessionOwner? ProveSession(string sessionId, string sessionSecret)
     {

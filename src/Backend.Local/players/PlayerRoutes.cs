@@ -4,24 +4,25 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Tumbletap.Backend.Local.Hosting;
 using Tumbletap.Backend.Local.Http;
+using Tumbletap.Backend.Local.Social;
 
 namespace Tumbletap.Backend.Local.Players;
 
 /// <summary>The player area: device login, the player document, its social networks, and the session refresh.</summary>
 public static class PlayerRoutes
 {
-    public static void Map(IEndpointRouteBuilder app, BackendContext backend, PlayerAccounts accounts)
+    public static void Map(IEndpointRouteBuilder app, BackendContext backend, PlayerAccounts accounts, SocialRoutes social)
     {
         var players = app.MapGroup("/players");
-        players.MapPost("/login", context => Login(context, backend, accounts)).WithMetadata(GameCodeExempt.Instance);
+        players.MapPost("/login", context => Login(context, backend, accounts, social)).WithMetadata(GameCodeExempt.Instance);
         players.MapGet("/{playerId}", context => GetPlayer(context, backend, accounts));
-        players.MapGet("/{playerId}/social-networks", context => GetSocialNetworks(context, backend, accounts));
+        players.MapGet("/{playerId}/social-networks", context => GetSocialNetworks(context, social, backend, accounts));
 
         var sessions = app.MapGroup("/session");
         sessions.MapPut("/{playerId}", context => RefreshSession(context, backend, accounts));
     }
 
-    private static async Task Login(HttpContext context, BackendContext backend, PlayerAccounts accounts)
+    private static async Task Login(HttpContext context, BackendContext backend, PlayerAccounts accounts, SocialRoutes social)
     {
         var read = await RequestBodies.ReadObjectAsync(context, backend.Options.BodyLimitBytes);
         if (!await RouteGuards.RequireBody(context, read)) return;
@@ -44,9 +45,9 @@ public static class PlayerRoutes
             return;
         }
 
-        if (body.TryGetPropertyValue("socialPlatform", out var social) && social != null)
+        if (body.TryGetPropertyValue("socialPlatform", out var socialPlatform) && socialPlatform != null)
         {
-            await Answers.Error(context, StatusCodes.Status403Forbidden, "Social sign-in is not offered");
+            await social.LoginAsync(context, body, gameCode, version, platform);
             return;
         }
 
@@ -129,14 +130,15 @@ public static class PlayerRoutes
         await Answers.Document(context, MediaTypes.Player, answer);
     }
 
-    private static async Task GetSocialNetworks(HttpContext context, BackendContext backend, PlayerAccounts accounts)
+    private static async Task GetSocialNetworks(HttpContext context, SocialRoutes social, BackendContext backend, PlayerAccounts accounts)
     {
         var caller = await RouteGuards.RequireCaller(context, accounts);
         if (caller == null || !await RouteGuards.RequireOwnPlayer(context, caller, (string)context.Request.RouteValues["playerId"]!)) return;
         var networks = new JsonArray();
+        var linked = social.Identities.LinkedNetworks(caller.PlayerId);
         foreach (var (id, name) in accounts.SocialNetworks())
         {
-            networks.Add(new JsonObject { ["id"] = id, ["name"] = name, ["isLinked"] = false });
+            networks.Add(new JsonObject { ["id"] = id, ["name"] = name, ["isLinked"] = linked.Contains(name) });
         }
 
         var answer = new JsonObject

@@ -3,7 +3,7 @@ namespace Tumbletap.Backend.Local.Store;
 /// <summary>The schema step of the player's own documents: the cloud save, the profile, consent decisions and the player secret.</summary>
 public static class PlayerDataMigration
 {
-    public static readonly StoreMigration Step = new(3, "player states, profiles, consents and player secrets", """
+    public static readonly StoreMigration Step = new(4, "player states, profiles, consents and player secrets", """
         CREATE TABLE player_states (
             player_id TEXT PRIMARY KEY REFERENCES players(id),
             data TEXT NOT NULL,

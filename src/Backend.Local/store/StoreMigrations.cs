@@ -94,6 +94,7 @@ public static class StoreMigrations
                 source TEXT NOT NULL
             );
             """),
+        Social.SocialIdentities.Migration,
         PlayerDataMigration.Step,
     ];
 
