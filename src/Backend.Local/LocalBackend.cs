@@ -11,21 +11,25 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Tumbletap.Backend.Local.ContentEngine;
+using Tumbletap.Backend.Local.Consents;
 using Tumbletap.Backend.Local.Devices;
 using Tumbletap.Backend.Local.Dlc;
 using Tumbletap.Backend.Local.Hosting;
 using Tumbletap.Backend.Local.Players;
+using Tumbletap.Backend.Local.PlayerState;
+using Tumbletap.Backend.Local.Profiles;
 using Tumbletap.Backend.Local.Publications;
 using Tumbletap.Backend.Local.Settings;
 using Tumbletap.Backend.Local.Social;
 using Tumbletap.Backend.Local.Store;
+using Tumbletap.Backend.Local.Terms;
 using Tumbletap.Backend.Local.Time;
 
 namespace Tumbletap.Backend.Local;
 
 /// <summary>
 /// The game's backend running in this process: HTTPS on 127.0.0.1 only with a key made at start, over one SQLite
-/// database in its data folder. Several can run side by side; each owns its server, store and certificate.
+/// database in its data folder, and its terms pages on plain HTTP on 127.0.0.1. Several can run side by side; each owns its server, store and certificate.
 /// </summary>
 public sealed class LocalBackend : IAsyncDisposable, IDisposable
 {
@@ -44,11 +48,13 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
     private readonly ContentVersionStore versions;
     private readonly OtaItemStore otaItems;
     private readonly ILoggerFactory loggers;
+    private readonly TermsSite terms;
     private int stopped;
 
     private LocalBackend(
-        WebApplication app, BackendStore store, X509Certificate2 certificate, ClientSettingsStore settings, ContentVersionStore versions, OtaItemStore otaItems, ILoggerFactory loggers, int port)
+        WebApplication app, BackendStore store, X509Certificate2 certificate, ClientSettingsStore settings, ContentVersionStore versions, OtaItemStore otaItems, ILoggerFactory loggers, int port, TermsSite terms)
     {
+        this.terms = terms;
         this.versions = versions;
         this.otaItems = otaItems;
         this.app = app;
@@ -70,6 +76,12 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
 
     /// <summary>The pin of the server's key: "sha256//" and the Base64 of the SHA-256 of its public key info.</summary>
     public string Pin { get; }
+
+    /// <summary>The port of the terms pages.</summary>
+    public int TermsPort => terms.Port;
+
+    /// <summary>"http://terms.localhost:{terms port}", where the terms pages are served.</summary>
+    public string TermsBase => terms.Base;
 
     public string DataFolder => Path.GetDirectoryName(store.Path)!;
 
@@ -147,6 +159,7 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
                 listen.Protocols = HttpProtocols.Http1;
                 listen.UseHttps(certificate);
             });
+            kestrel.Listen(IPAddress.Loopback, options.TermsPort, listen => listen.Protocols = HttpProtocols.Http1);
         });
         builder.Services.AddRouting();
         builder.Logging.ClearProviders();
@@ -154,6 +167,8 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
 
         var app = builder.Build();
         var pipeline = new BackendPipeline(loggers, options.Faults, options.Clock);
+        var terms = new TermsSite(loggers);
+        app.Use(terms.Serve);
         app.UseRouting();
         app.Use(pipeline.LogAndGuard);
         app.Use(pipeline.ApplyFaults);
@@ -166,6 +181,7 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         ClientSettingsRoutes.Map(app, context, accounts, settings);
         DlcRoutes.Map(app, context, accounts, versions, files);
         ContentEngineRoutes.Map(app, context, accounts, otaItems, files);
+        MapPlayerData(app, context, accounts, terms);
 
         try
         {
@@ -177,13 +193,14 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
             store.Close();
             certificate.Dispose();
             loggers.Dispose();
-            throw new BackendStartException($"Cannot listen on 127.0.0.1 port {options.Port}: {exception.Message}", exception);
+            throw new BackendStartException($"Cannot listen on 127.0.0.1 port {options.Port} and terms port {options.TermsPort}: {exception.Message}", exception);
         }
 
-        var port = ListeningPort(app);
+        var port = ListeningPort(app, Uri.UriSchemeHttps);
+        terms.Port = ListeningPort(app, Uri.UriSchemeHttp);
         context.BaseAddress = "https://" + HostName + ":" + port;
-        startLog.LogInformation("Listening on 127.0.0.1 port {Port}", port);
-        return new LocalBackend(app, store, certificate, settings, versions, otaItems, loggers, port);
+        startLog.LogInformation("Listening on 127.0.0.1 port {Port}, terms pages on port {TermsPort}", port, terms.Port);
+        return new LocalBackend(app, store, certificate, settings, versions, otaItems, loggers, port, terms);
     }
 
     /// <summary>Stores one version of a client settings document (JSON), replacing one of the same id and version.</summary>
@@ -243,10 +260,18 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         }
     }
 
-    private static int ListeningPort(WebApplication app)
+    private static void MapPlayerData(WebApplication app, BackendContext context, PlayerAccounts accounts, TermsSite terms)
+    {
+        PlayerStateRoutes.Map(app, context, accounts, new PlayerStateStore(context));
+        PlayerProfileRoutes.Map(app, context, accounts, new PlayerProfileStore(context));
+        ConsentRoutes.Map(app, context, accounts, new ConsentStore(context), terms);
+    }
+
+    private static int ListeningPort(WebApplication app, string scheme)
     {
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
-        var address = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("The server reported no address");
-        return new Uri(address).Port;
+        var address = addresses?.Select(text => new Uri(text)).FirstOrDefault(uri => uri.Scheme == scheme)
+            ?? throw new InvalidOperationException("The server reported no " + scheme + " address");
+        return address.Port;
     }
 }

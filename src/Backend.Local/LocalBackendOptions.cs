@@ -11,6 +11,10 @@ public sealed class LocalBackendOptions
 
     public const int DefaultBodyLimitBytes = 64 * 1024;
 
+    public const int DefaultPlayerStateLimitBytes = 1024 * 1024;
+
+    public const int DefaultProfileLimitBytes = 64 * 1024;
+
     public static readonly TimeSpan DefaultSessionLifetime = TimeSpan.FromHours(1);
 
     /// <summary>The folder of the database and the data protection keys; created when missing.</summary>
@@ -42,4 +46,13 @@ public sealed class LocalBackendOptions
 
     /// <summary>The least level written.</summary>
     public LogLevel MinimumLogLevel { get; init; } = LogLevel.Information;
+
+    /// <summary>The largest player state write, in bytes of its body.</summary>
+    public int PlayerStateLimitBytes { get; init; } = DefaultPlayerStateLimitBytes;
+
+    /// <summary>The largest profile write, in bytes of its body.</summary>
+    public int ProfileLimitBytes { get; init; } = DefaultProfileLimitBytes;
+
+    /// <summary>The port of the plain-HTTP terms pages on 127.0.0.1; 0 lets the system pick one.</summary>
+    public int TermsPort { get; init; }
 }

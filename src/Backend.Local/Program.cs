@@ -34,6 +34,7 @@ public static class Program
                 DataFolder = line.DataFolder,
                 ContentFolder = line.ContentFolder,
                 Port = line.Port,
+                TermsPort = line.TermsPort,
                 Faults = faults,
                 Logging = log,
                 SocialSigningKeys = jwks,
@@ -49,6 +50,7 @@ public static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         Console.Out.WriteLine($"backend listening {backend.BaseAddress} pin {backend.Pin}");
+        Console.Out.WriteLine($"terms listening {backend.TermsBase}");
         Console.Out.Flush();
         await stop.Task;
         await backend.StopAsync();

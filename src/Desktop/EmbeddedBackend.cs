@@ -15,14 +15,15 @@ namespace Tumbletap.Desktop;
 /// <summary>
 /// The local backend running inside the game: started on a worker so the first frame never waits for it, its data
 /// kept in "Backend/" of the saved data, its pin handed to the HTTP layer and its address to the
-/// backend client's routes once it listens, and stopped at exit. It asks for the port of its last run (kept in
-/// "Backend/ports.json"), because the client stores the player's address with its port.
+/// backend client's routes once it listens, and stopped at exit. It asks for the ports of its last run (kept in
+/// "Backend/ports.json"), because the client stores the player's address and the terms address with their ports.
 /// </summary>
 public sealed class EmbeddedBackend : IDisposable
 {
     public const string FolderName = "Backend";
     public const string PortsFileName = "ports.json";
     public const string PortKey = "port";
+    public const string TermsPortKey = "termsPort";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(EmbeddedBackend));
 
@@ -56,33 +57,39 @@ public sealed class EmbeddedBackend : IDisposable
         try
         {
             var faults = faultsFile == null ? null : FaultPlan.Load(faultsFile);
-            LocalBackendOptions Options(int port) => new()
+            LocalBackendOptions Options(int port, int termsPort) => new()
             {
                 DataFolder = backendFolder,
                 ContentFolder = contentFolder,
                 Port = port,
+                TermsPort = termsPort,
                 Faults = faults,
                 Logging = new LineLoggerProvider(Write),
                 SocialSigningKeys = socialSigningKeys,
             };
 
             var portsFile = Path.Combine(backendFolder, PortsFileName);
-            var wanted = ReadPort(portsFile);
+            var (wanted, wantedTerms) = ReadPorts(portsFile);
             LocalBackend backend;
             try
             {
-                backend = await LocalBackend.StartAsync(Options(wanted));
+                backend = await LocalBackend.StartAsync(Options(wanted, wantedTerms));
             }
-            catch (BackendStartException exception) when (wanted != 0 && exception.InnerException is IOException)
+            catch (BackendStartException exception) when ((wanted != 0 || wantedTerms != 0) && exception.InnerException is IOException)
             {
-                backend = await LocalBackend.StartAsync(Options(0));
-                Debug.Warn($"[EmbeddedBackend] Port {wanted} is taken, so the local backend listens on port {backend.Port}: links the game stored with port {wanted} will be refused");
+                backend = await StartOnFreePortsAsync(Options, wanted);
+                if (backend.Port != wanted)
+                {
+                    Debug.Warn($"[EmbeddedBackend] Port {wanted} is taken, so the local backend listens on port {backend.Port}: links the game stored with port {wanted} will be refused");
+                }
+
+                if (backend.TermsPort != wantedTerms) Debug.Warn($"[EmbeddedBackend] Port {wantedTerms} is taken, so the terms pages are served on port {backend.TermsPort}");
             }
 
-            if (backend.Port != wanted) WritePort(portsFile, backend.Port);
+            if (backend.Port != wanted || backend.TermsPort != wantedTerms) WritePorts(portsFile, backend.Port, backend.TermsPort);
             BackendCertificatePin.Pin = backend.Pin;
             Routes.BaseEnvironment = backend.BaseEnvironment;
-            Debug.Info("[EmbeddedBackend] The local backend listens at " + backend.BaseAddress);
+            Debug.Info("[EmbeddedBackend] The local backend listens at " + backend.BaseAddress + ", its terms pages at " + backend.TermsBase);
             return backend;
         }
         catch (Exception exception) when (exception is BackendStartException or IOException or UnauthorizedAccessException
@@ -93,36 +100,53 @@ public sealed class EmbeddedBackend : IDisposable
         }
     }
 
-    /// <summary>The port of the last run, or 0 (any free port) when none is kept or the file does not hold one.</summary>
-    private static int ReadPort(string portsFile)
+    /// <summary>The API port kept, then the terms port alone, then any free ports: the API port matters most, since the player's links carry it.</summary>
+    private static async Task<LocalBackend> StartOnFreePortsAsync(Func<int, int, LocalBackendOptions> options, int wanted)
+    {
+        if (wanted != 0)
+        {
+            try
+            {
+                return await LocalBackend.StartAsync(options(wanted, 0));
+            }
+            catch (BackendStartException exception) when (exception.InnerException is IOException)
+            {
+            }
+        }
+
+        return await LocalBackend.StartAsync(options(0, 0));
+    }
+
+    /// <summary>The ports of the last run; 0 (any free port) for each that is not kept or the file does not hold.</summary>
+    private static (int Port, int TermsPort) ReadPorts(string portsFile)
     {
         try
         {
-            if (!File.Exists(portsFile)) return 0;
+            if (!File.Exists(portsFile)) return (0, 0);
             using var document = JsonDocument.Parse(File.ReadAllText(portsFile));
-            if (document.RootElement.ValueKind == JsonValueKind.Object
-                && document.RootElement.TryGetProperty(PortKey, out var port)
-                && port.TryGetInt32(out var number)
-                && number is > 0 and <= IPEndPoint.MaxPort)
-            {
-                return number;
-            }
+            var ports = (Read(document.RootElement, PortKey), Read(document.RootElement, TermsPortKey));
+            if (ports.Item1 == 0) Debug.Warn("[EmbeddedBackend] " + portsFile + " holds no port, so any free port is taken");
+            return ports;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
             Debug.Warn("[EmbeddedBackend] " + portsFile + " cannot be read, so any free port is taken: " + exception.Message);
-            return 0;
+            return (0, 0);
         }
 
-        Debug.Warn("[EmbeddedBackend] " + portsFile + " holds no port, so any free port is taken");
-        return 0;
+        static int Read(JsonElement root, string key) =>
+            root.ValueKind == JsonValueKind.Object && root.TryGetProperty(key, out var port) && port.TryGetInt32(out var number) && number is > 0 and <= IPEndPoint.MaxPort
+                ? number
+                : 0;
     }
 
-    private static void WritePort(string portsFile, int port)
+    private static void WritePorts(string portsFile, int port, int termsPort)
     {
         try
         {
-            AtomicFile.WriteAllText(portsFile, "{\"" + PortKey + "\": " + port.ToString(CultureInfo.InvariantCulture) + "}\n");
+            AtomicFile.WriteAllText(
+                portsFile,
+                "{\"" + PortKey + "\": " + port.ToString(CultureInfo.InvariantCulture) + ", \"" + TermsPortKey + "\": " + termsPort.ToString(CultureInfo.InvariantCulture) + "}\n");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

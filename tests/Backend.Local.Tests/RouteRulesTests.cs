@@ -23,6 +23,11 @@ public sealed class RouteRulesTests
         { "GET", "/client-settings/hints?version=1", null, "application/vnd.kelvane.settings.setting.v1+json" },
         { "GET", "/contentengine", null, "application/vnd.kelvane.content.v3+json" },
         { "GET", "/dlc/versions?filter[version_name]=1.0", null, "application/vnd.kelvane.versioned.manifest-list.v1+json" },
+        { "PUT", "/player-state/{player}", "{\"data\":{\"level\":3}}", "application/vnd.kelvane.player-state.state.v1+json" },
+        { "PUT", "/player-profiles/profiles/{player}", "{\"data\":{\"name\":\"Ann\"}}", "application/json" },
+        { "DELETE", "/player-profiles/profiles/{player}", null, "application/json" },
+        { "PUT", "/player-summary/{player}/consent/targeted-ads", "{\"consentVersion\":\"v1\",\"consentTimestamp\":1772366400,\"consentGiven\":true}", "application/json" },
+        { "GET", "/player-summary/{player}/secret", null, "application/vnd.kelvane.player-summary.secret.v1+json" },
     };
 
     [Theory]

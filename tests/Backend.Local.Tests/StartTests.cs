@@ -14,7 +14,8 @@ public sealed class StartTests
     [InlineData("--port 5000 --data d", 5000, "d", null, null)]
     [InlineData("--port=0 --data=d --content c --faults f.json", 0, "d", "c", "f.json")]
     [InlineData("--urls http://0.0.0.0:80 --port 1 --data d", 1, "d", null, null)]
-    public void CommandLineReadsItsOptions(string line, int port, string data, string? content, string? faults)
+    [InlineData("--port 1 --terms-port 7001 --data d", 1, "d", null, null, 7001)]
+    public void CommandLineReadsItsOptions(string line, int port, string data, string? content, string? faults, int termsPort = 0)
     {
         var parsed = BackendCommandLine.Parse(line.Split(' '), out var error);
         Assert.NotNull(parsed);
@@ -23,6 +24,7 @@ public sealed class StartTests
         Assert.Equal(data, parsed.DataFolder);
         Assert.Equal(content ?? Path.Combine(Directory.GetCurrentDirectory(), "content"), parsed.ContentFolder);
         Assert.Equal(faults, parsed.FaultsFile);
+        Assert.Equal(termsPort, parsed.TermsPort);
         Assert.Equal(line.StartsWith("--urls") ? ["--urls"] : Array.Empty<string>(), parsed.Ignored);
     }
 
@@ -33,6 +35,7 @@ public sealed class StartTests
     [InlineData("--port 70000 --data d")]
     [InlineData("--port -1 --data d")]
     [InlineData("--port 5000 --data")]
+    [InlineData("--port 5000 --data d --terms-port 70000")]
     public async Task BadCommandLinesExitWith2(string line)
     {
         Assert.Null(BackendCommandLine.Parse(line.Split(' '), out var error));

@@ -54,17 +54,30 @@ public sealed class EmbeddedBackendTests : IDisposable
     }
 
     [Fact]
-    public async Task AsksForThePortOfItsLastRunAndTakesAnotherWhenItIsTaken()
+    public async Task AsksForThePortsOfItsLastRunAndTakesAnotherWhenOneIsTaken()
     {
         var first = EmbeddedBackend.Start(folder, folder);
-        var port = (await first.Ready.WaitAsync(TimeSpan.FromSeconds(60)))!.Port;
+        var firstBackend = (await first.Ready.WaitAsync(TimeSpan.FromSeconds(60)))!;
+        var (port, termsPort) = (firstBackend.Port, firstBackend.TermsPort);
         first.Dispose();
         var portsFile = Path.Combine(folder, EmbeddedBackend.FolderName, EmbeddedBackend.PortsFileName);
-        Assert.Equal("{\"port\": " + port + "}", File.ReadAllText(portsFile).Trim());
+        Assert.Equal("{\"port\": " + port + ", \"termsPort\": " + termsPort + "}", File.ReadAllText(portsFile).Trim());
 
         var again = EmbeddedBackend.Start(folder, folder);
-        Assert.Equal(port, (await again.Ready.WaitAsync(TimeSpan.FromSeconds(60)))!.Port);
+        var againBackend = (await again.Ready.WaitAsync(TimeSpan.FromSeconds(60)))!;
+        Assert.Equal((port, termsPort), (againBackend.Port, againBackend.TermsPort));
+        Assert.Equal("http://terms.localhost:" + termsPort, againBackend.TermsBase);
         again.Dispose();
+
+        using (var termsSquatter = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, termsPort))
+        {
+            termsSquatter.Start();
+            var keptApi = EmbeddedBackend.Start(folder, folder);
+            var keptBackend = (await keptApi.Ready.WaitAsync(TimeSpan.FromSeconds(60)))!;
+            keptApi.Dispose();
+            Assert.Equal(port, keptBackend.Port);
+            Assert.NotEqual(termsPort, keptBackend.TermsPort);
+        }
 
         using var squatter = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
         squatter.Start();
@@ -72,7 +85,7 @@ public sealed class EmbeddedBackendTests : IDisposable
         var other = (await moved.Ready.WaitAsync(TimeSpan.FromSeconds(60)))!.Port;
         moved.Dispose();
         Assert.NotEqual(port, other);
-        Assert.Equal("{\"port\": " + other + "}", File.ReadAllText(portsFile).Trim());
+        Assert.StartsWith("{\"port\": " + other + ", ", File.ReadAllText(portsFile).Trim(), StringComparison.Ordinal);
     }
 
     [Theory]

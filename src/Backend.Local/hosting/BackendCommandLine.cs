@@ -2,10 +2,11 @@ using System.Globalization;
 
 namespace Tumbletap.Backend.Local.Hosting;
 
-/// <summary>The standalone server's command line: --port PORT --data DIR [--content DIR] [--faults FILE] [--jwks FILE].</summary>
-public sealed record BackendCommandLine(int Port, string DataFolder, string ContentFolder, string? FaultsFile, IReadOnlyList<string> Ignored, string? JwksFile = null)
+/// <summary>The standalone server's command line: --port PORT --data DIR [--content DIR] [--faults FILE] [--jwks FILE] [--terms-port PORT].</summary>
+public sealed record BackendCommandLine(
+    int Port, string DataFolder, string ContentFolder, string? FaultsFile, IReadOnlyList<string> Ignored, string? JwksFile = null, int TermsPort = 0)
 {
-    public const string Usage = "usage: Backend.Local --port PORT --data DIR [--content DIR] [--faults FILE] [--jwks FILE]";
+    public const string Usage = "usage: Backend.Local --port PORT --data DIR [--content DIR] [--faults FILE] [--jwks FILE] [--terms-port PORT]";
 
     /// <summary>Options that would widen where the server listens; they are taken with their value and ignored.</summary>
     public static readonly string[] ListenOptions = ["--urls", "--http_ports", "--https_ports", "--http-ports", "--https-ports"];
@@ -15,6 +16,7 @@ public sealed record BackendCommandLine(int Port, string DataFolder, string Cont
     {
         error = string.Empty;
         int? port = null;
+        var termsPort = 0;
         string? data = null, content = null, faults = null, jwks = null;
         var ignored = new List<string>();
         for (var i = 0; i < args.Count; i++)
@@ -31,14 +33,15 @@ public sealed record BackendCommandLine(int Port, string DataFolder, string Cont
             if (option.Length == 1) i++;
             switch (option[0])
             {
-                case "--port":
+                case "--port" or "--terms-port":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number > 65535)
                     {
-                        error = $"--port takes a port number from 0 to 65535, not '{value}'";
+                        error = $"{option[0]} takes a port number from 0 to 65535, not '{value}'";
                         return null;
                     }
 
-                    port = number;
+                    if (option[0] == "--port") port = number;
+                    else termsPort = number;
                     break;
                 case "--data":
                     data = value;
@@ -76,6 +79,6 @@ public sealed record BackendCommandLine(int Port, string DataFolder, string Cont
             return null;
         }
 
-        return new BackendCommandLine(port.Value, data, content ?? Path.Combine(Directory.GetCurrentDirectory(), "content"), faults, ignored, jwks);
+        return new BackendCommandLine(port.Value, data, content ?? Path.Combine(Directory.GetCurrentDirectory(), "content"), faults, ignored, jwks, termsPort);
     }
 }

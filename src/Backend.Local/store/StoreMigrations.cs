@@ -95,6 +95,7 @@ public static class StoreMigrations
             );
             """),
         Social.SocialIdentities.Migration,
+        PlayerDataMigration.Step,
     ];
 
     public static int Latest => All[^1].Version;

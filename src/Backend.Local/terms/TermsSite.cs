@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Reflection;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using Tumbletap.Backend.Local.Http;
+
+namespace Tumbletap.Backend.Local.Terms;
+
+/// <summary>
+/// The terms pages on their own plain-HTTP listener on 127.0.0.1, so a browser opens them without a certificate
+/// warning. Requests that reach that listener get these pages or 404, never an API route.
+/// </summary>
+public sealed class TermsSite
+{
+    public const string HostName = "terms.localhost";
+    public const string TermsPath = "/versioned/1.html";
+    public const string ConsentPath = "/consent";
+    public const string HtmlMediaType = "text/html; charset=utf-8";
+
+    private readonly ILogger log;
+    private readonly byte[] termsPage;
+
+    public TermsSite(ILoggerFactory loggers)
+    {
+        log = loggers.CreateLogger("Tumbletap.Backend.Local.Terms");
+        termsPage = Page("terms-of-service.html");
+    }
+
+    /// <summary>The listener's port once it listens.</summary>
+    public int Port { get; internal set; }
+
+    /// <summary>"http://terms.localhost:{port}".</summary>
+    public string Base => "http://" + HostName + ":" + Port.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The address of the terms of service, which is also its current consent version.</summary>
+    public string TermsAddress => Base + TermsPath;
+
+    /// <summary>Answers every request that came in on the terms listener; the others go on to the API.</summary>
+    public async Task Serve(HttpContext context, RequestDelegate next)
+    {
+        // The API listens only over TLS and the terms listener only without, so the scheme tells them apart from the first request.
+        if (context.Request.IsHttps)
+        {
+            await next(context);
+            return;
+        }
+
+        var request = context.Request;
+        var page = (HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method)) && request.Path == TermsPath ? termsPage : null;
+        if (page == null)
+        {
+            await Answers.Error(context, StatusCodes.Status404NotFound, "No such page");
+        }
+        else
+        {
+            var response = context.Response;
+            response.StatusCode = StatusCodes.Status200OK;
+            response.ContentType = HtmlMediaType;
+            response.ContentLength = page.Length;
+            response.Headers.CacheControl = "no-store";
+            if (!HttpMethods.IsHead(request.Method)) await response.Body.WriteAsync(page, context.RequestAborted);
+        }
+
+        // Only known paths are written: the consent page's address carries a player id and an encrypted block.
+        log.LogInformation("{Method} {Page} {Status}", request.Method, page == null ? "(unknown page)" : TermsPath, context.Response.StatusCode);
+    }
+
+    private static byte[] Page(string name)
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Tumbletap.Backend.Local.Terms." + name)
+            ?? throw new InvalidOperationException("The page " + name + " is not built into the server");
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+}
