@@ -57,11 +57,13 @@ public static class PlayScene
         cameraManager._fixedCameraY = StillCameraY - cameraManager._screenPercentageOffset * 2f * CameraSize;
         Sky(cameraObject);
 
+        // The pools are always there: board elements turn and place pieces with pooled flights, headless too.
+        // Without effects only the sounds, the timed effects and the pieces' presentation stay out.
+        FXManager.Create().VfxEnabled = Settings.Effects;
         if (Settings.Effects)
         {
             // The sounds live for the whole run, so a second load of the scene finds them.
             if (ServiceManager.Get<AudioService>() == null) ServiceManager.Add(new AudioService(AudioFolder));
-            FXManager.Create();
             PiecePresentation.Current = new FXPiecePresentation();
         }
 
