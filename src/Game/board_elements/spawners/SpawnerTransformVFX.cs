@@ -179,7 +179,8 @@ public class SpawnerTransformVFX : AnimationCurveDrivenMovement
         bool arrived = false;
         while (_target is { IsDestroyed: false } && travelTime > 0f)
         {
-            t += Time.DeltaTime / travelTime;
+            // The last step lands exactly on the target rather than past it.
+            t = MathF.Min(1f, t + Time.DeltaTime / travelTime);
             Vector3 end = _target.Transform.Position;
             if (!Setup(_startLocation, end) || !Move(t))
             {
