@@ -236,9 +236,9 @@ public static class AuthoredLevels
             Extras = [Obstacle(SpawnerRed, 0.3f, 2, 3)],
             Tutorial = ("Break a jar with matches beside it: it turns the candies around it into its colour.", TokenArt.JarSprite(Red)),
         },
-        new("49", 28, C5, [(TokenType.HoneyJar, 3), (HoneyToken, 6), (Yellow, 14)], [Bowl(), Pillar(-1.9f, 2.4f), Pillar(1.9f, 2.4f)])
+        new("49", 30, C4, [(TokenType.HoneyJar, 3), (HoneyToken, 3), (Yellow, 14)], [Bowl(), Pillar(-1.9f, 2.4f), Pillar(1.9f, 2.4f)])
         {
-            Extras = [Obstacle(TokenType.HoneyJar, 0.25f, 1, 2)],
+            Extras = [Obstacle(TokenType.HoneyJar, 0.3f, 2, 3)],
             Tutorial = ("A broken honey jar coats the candies around it in honey: break the honey to free them.", BlockerArt.HoneyJar),
         },
         new("50", 28, C5, [(SplittingTokenSmall, 6), (Blue, 14)], [Box(), .. Funnel()])
@@ -246,14 +246,14 @@ public static class AuthoredLevels
             Extras = [Obstacle(SplittingTokenFourLarge, 0.3f, 2, 3)],
             Tutorial = ("Watermelons burst into smaller ones among the candies around them: break them down.", nameof(SplittingTokenFourLarge)),
         },
-        new("51", 32, C6, [(SpawnerBlue, 3), (HoneyToken, 4), (SplittingTokenSixMedium, 3), (Gobstopper1, 4), (Green, 12)], [Tower(2.2f), .. Funnel(3.6f, 1.9f)])
+        new("51", 32, C5, [(SpawnerBlue, 4), (SplittingTokenSixMedium, 6), (Gobstopper0, 2)], [Tower(2.2f), .. Funnel(3.6f, 1.9f)])
         {
             StartPieces = 46,
             IsHard = true,
             Extras =
             [
-                Obstacle(SpawnerBlue, 0.2f, 1, 2), Obstacle(TokenType.HoneyJar, 0.15f, 1, 1), Obstacle(SplittingTokenSixLarge, 0.15f, 1, 2),
-                Obstacle(Gobstopper1, 0.2f, 2, 4), Jelly(0.1f, Red, 2),
+                Obstacle(SpawnerBlue, 0.25f, 2, 3), Obstacle(TokenType.HoneyJar, 0.1f, 0, 1), Obstacle(SplittingTokenSixLarge, 0.15f, 1, 2),
+                Obstacle(Gobstopper0, 0.2f, 2, 3), Obstacle(HoneyToken, 0.05f, 0, 1),
             ],
         },
     ];

@@ -20,7 +20,9 @@ public static class HeadlessLevelRunner
     public const int Height = 960;
 
     /// <summary>Plays the levels; the outcomes in order (a hung level with <see cref="LevelResult.None"/>).</summary>
-    public static IReadOnlyList<LevelOutcome> Run(int? startLevel, string? levelFile, int frameLimit, TextWriter output, int? lastLevel = null)
+    /// <remarks><paramref name="onLevelEnd"/> hears each level's outcome while its board is still standing.</remarks>
+    public static IReadOnlyList<LevelOutcome> Run(int? startLevel, string? levelFile, int frameLimit, TextWriter output, int? lastLevel = null,
+        Action<LevelOutcome>? onLevelEnd = null)
     {
         string data = Path.Combine(Path.GetTempPath(), "tumbletap-autoplay", Guid.NewGuid().ToString("N"));
         var outcomes = new List<LevelOutcome>();
@@ -65,6 +67,7 @@ public static class HeadlessLevelRunner
                 }
 
                 LevelOutcome outcome = screen.Outcome ?? Hung(screen, level);
+                onLevelEnd?.Invoke(outcome);
                 outcomes.Add(outcome);
                 output.WriteLine(outcome.Result != LevelResult.None ? outcome.Line
                     : screen.CantPlay ? outcome.Line + " (the level couldn't be built)"
