@@ -58,8 +58,8 @@ public static class PlayScene
         Sky(cameraObject);
 
         // The pools are always there: board elements turn and place pieces with pooled flights, headless too.
-        // Without effects only the sounds, the timed effects and the pieces' presentation stay out.
-        FXManager.Create().VfxEnabled = Settings.Effects;
+        // Without effects only the flights are pooled, and the sounds, timed effects and pieces' presentation stay out.
+        FXManager.Create(flightsOnly: !Settings.Effects).VfxEnabled = Settings.Effects;
         if (Settings.Effects)
         {
             // The sounds live for the whole run, so a second load of the scene finds them.

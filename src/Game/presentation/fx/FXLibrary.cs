@@ -41,6 +41,9 @@ public static class FXLibrary
     public static FXManager.FXConfig[] DefaultConfigs() =>
         Enum.GetValues<T>().Where(static t => t != T.None).Select(static t => new FXManager.FXConfig(t, Template(t), PoolSize(t))).ToArray();
 
+    /// <summary>The configuration of a flight kind; null for every other kind.</summary>
+    public static FXManager.FXConfig? FlightConfig(T type) => IsFlight(type) ? new FXManager.FXConfig(type, Template(type), PoolSize(type)) : null;
+
     /// <summary>The template of a kind, built on first use by this engine.</summary>
     public static SceneObject Template(T type)
     {

@@ -147,6 +147,19 @@ public sealed class SpawnerTransformVFXTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ABoardWithoutEffectsPoolsOnlyFlightsEachMadeOnFirstUse()
+    {
+        FXManager.ResetForTests();
+        FXManager manager = FXManager.Create("Flights", flightsOnly: true);
+        board.Step();
+
+        Assert.Empty(manager._fxConfigs);
+        Assert.NotNull(manager.TakeFX(FXType.FXWatermelonSpawn, Vector3.Zero)?.GetComponent<SpawnerTransformVFX>());
+        Assert.Null(manager.TakeFX(FXType.FXMatch, Vector3.Zero));
+        Assert.Equal([FXType.FXWatermelonSpawn], manager._fxConfigs.Select(c => c.type));
+    }
+
     public enum Arrival
     {
         Used,
