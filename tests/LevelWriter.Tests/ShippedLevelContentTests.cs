@@ -128,6 +128,10 @@ public sealed class ShippedLevelContentTests : IDisposable
     [InlineData(TokenType.RegularBlocker, new[] { TokenType.Red, TokenType.ToughBlocker }, new TokenType[0], 0)]
     [InlineData(TokenType.Gobstopper2, new[] { TokenType.Red, TokenType.Gobstopper1 }, new TokenType[0], 0)]
     [InlineData(TokenType.JellyBlock, new[] { TokenType.JellyBlock }, new TokenType[0], int.MaxValue)]
+    [InlineData(TokenType.Pink, new[] { TokenType.Red, TokenType.SpawnerPink }, new TokenType[0], int.MaxValue)]
+    [InlineData(TokenType.HoneyToken, new[] { TokenType.Red, TokenType.HoneyJar }, new TokenType[0], int.MaxValue)]
+    [InlineData(TokenType.SplittingTokenSmall, new[] { TokenType.Red, TokenType.SplittingTokenSixLarge }, new TokenType[0], int.MaxValue)]
+    [InlineData(TokenType.SplittingTokenSixLarge, new[] { TokenType.Red, TokenType.SplittingTokenSixMedium }, new TokenType[0], 0)]
     public void SupplyCountsWhatTheDrawAndTheFirstFillBring(TokenType goal, TokenType[] drawn, TokenType[] fixedSpawns, int expected)
     {
         var spawner = new SceneObject("S").AddComponent<Spawner>();
@@ -148,8 +152,9 @@ public sealed class ShippedLevelContentTests : IDisposable
     private static readonly TokenType[] CountedObstacles =
     [
         TokenType.RegularBlocker, TokenType.ToughBlocker, TokenType.Honeycomb, TokenType.HoneyToken, TokenType.Gemstone,
-        TokenType.JellyBlock, TokenType.Bubblegum, TokenType.Candyfloss,
+        TokenType.JellyBlock, TokenType.Bubblegum, TokenType.Candyfloss, TokenType.HoneyJar,
         .. Enumerable.Range(0, 11).Select(static i => TokenType.Gobstopper0 + i),
+        .. TokenTypeHelper.SpawnerJars, .. TokenTypeHelper.SplittingTokens,
     ];
 
     /// <summary>How many pieces counting for the goal the level can bring: unlimited through the draw, else its first fill.</summary>
@@ -174,7 +179,14 @@ public sealed class ShippedLevelContentTests : IDisposable
         TokenType.Sugar => TokenTypeHelper.IsSugaredToken(piece),
         TokenType.lineBomb or TokenType.areaBomb or TokenType.crossBomb => FamilyOf(piece) == goal,
         _ => TokenTypeHelper.GetBaseType(piece) == goal,
-    };
+    } || Brings(piece).Any(brought => CountsFor(brought, goal));
+
+    /// <summary>What a piece brings into play when it breaks: a jar its colour, the honey jar honey tokens, a splitting piece its smaller ones.</summary>
+    private static TokenType[] Brings(TokenType piece) =>
+        TokenTypeHelper.IsSpawnerJar(piece) ? [TokenTemplates.JarColour(piece)]
+        : piece == TokenType.HoneyJar ? [TokenType.HoneyToken]
+        : BlockerTemplates.SplitsInto(piece) is { Quantity: > 0 } split ? [split.Type]
+        : [];
 
     private static TokenType FamilyOf(TokenType bomb) =>
         TokenTypeHelper.LineBombs.Contains(bomb) ? TokenType.lineBomb

@@ -7,7 +7,7 @@ namespace Tumbletap.Tools.LevelWriter;
 /// The authored levels in play order. Difficulty rises through the budget, the number of colours (three at
 /// first, six by the end), the goals and the terrain: boxes and bowls first, then shelves, funnels, pillars,
 /// zig-zags, pegs and narrowing towers. Chocolate, sugared candies, every bomb size and then the obstacles
-/// (gobstoppers, honey tokens, gemstones, jellies, bubblegum, candyfloss) come in one at a time with a tutorial, then mix. Goals stay within what a player who always taps the largest group collects.
+/// (gobstoppers, honey tokens, gemstones, jellies, bubblegum, candyfloss, spawner jars, the honey jar, splitting pieces) come in one at a time with a tutorial, then mix. Goals stay within what a player who always taps the largest group collects.
 /// </summary>
 public static class AuthoredLevels
 {
@@ -229,6 +229,31 @@ public static class AuthoredLevels
             [
                 Obstacle(Gobstopper2, 0.2f, 2, 4), Jelly(0.2f, Red, 2), Obstacle(TokenType.Candyfloss, 0.25f, 2, 5),
                 Obstacle(HoneyToken, 0.1f, 0, 2), Obstacle(Bubblegum, 0.1f, 0, 2), Obstacle(Gemstone, 0.1f, 0, 2),
+            ],
+        },
+        new("48", 26, C5, [(SpawnerRed, 4), (Red, 24)], [Box(), Peg(0f, 1.6f, 0.45f)])
+        {
+            Extras = [Obstacle(SpawnerRed, 0.3f, 2, 3)],
+            Tutorial = ("Break a jar with matches beside it: it turns the candies around it into its colour.", TokenArt.JarSprite(Red)),
+        },
+        new("49", 30, C4, [(TokenType.HoneyJar, 3), (HoneyToken, 3), (Yellow, 14)], [Bowl(), Pillar(-1.9f, 2.4f), Pillar(1.9f, 2.4f)])
+        {
+            Extras = [Obstacle(TokenType.HoneyJar, 0.3f, 2, 3)],
+            Tutorial = ("A broken honey jar coats the candies around it in honey: break the honey to free them.", BlockerArt.HoneyJar),
+        },
+        new("50", 28, C5, [(SplittingTokenSmall, 6), (Blue, 14)], [Box(), .. Funnel()])
+        {
+            Extras = [Obstacle(SplittingTokenFourLarge, 0.3f, 2, 3)],
+            Tutorial = ("Watermelons burst into smaller ones among the candies around them: break them down.", nameof(SplittingTokenFourLarge)),
+        },
+        new("51", 32, C5, [(SpawnerBlue, 4), (SplittingTokenSixMedium, 6), (Gobstopper0, 2)], [Tower(2.2f), .. Funnel(3.6f, 1.9f)])
+        {
+            StartPieces = 46,
+            IsHard = true,
+            Extras =
+            [
+                Obstacle(SpawnerBlue, 0.25f, 2, 3), Obstacle(TokenType.HoneyJar, 0.1f, 0, 1), Obstacle(SplittingTokenSixLarge, 0.15f, 1, 2),
+                Obstacle(Gobstopper0, 0.2f, 2, 3), Obstacle(HoneyToken, 0.05f, 0, 1),
             ],
         },
     ];

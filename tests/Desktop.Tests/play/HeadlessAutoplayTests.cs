@@ -26,6 +26,22 @@ public sealed class HeadlessAutoplayTests
     }
 
     [Fact]
+    public void TheHoneyJarLevelPlaysTheSameTwiceAndEndsWithHoneyTokensOnTheBoard()
+    {
+        var honey = new List<int>();
+        void CountHoney(LevelOutcome _) => honey.Add(Tumbletap.Engine.SceneObject.FindObjectsOfType<HoneycombBlocker>()
+            .Count(static h => h.GetTokenType() == TokenType.HoneyToken && h.SceneObject.ActiveInHierarchy));
+
+        LevelOutcome first = Assert.Single(HeadlessLevelRunner.Run(49, null, FrameLimit, TextWriter.Null, lastLevel: 49, onLevelEnd: CountHoney));
+        LevelOutcome second = Assert.Single(HeadlessLevelRunner.Run(49, null, FrameLimit, TextWriter.Null, lastLevel: 49, onLevelEnd: CountHoney));
+
+        Assert.NotEqual(LevelResult.None, first.Result);
+        Assert.Equal(first.Line, second.Line);
+        Assert.Equal(honey[0], honey[1]);
+        Assert.True(honey[0] > 0, "no honey token is left on the board");
+    }
+
+    [Fact]
     public void ALevelWithoutAResultInItsFramesIsReportedAsHungAndTheRunFails()
     {
         var output = new StringWriter();
