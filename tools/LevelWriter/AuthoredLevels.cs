@@ -253,20 +253,21 @@ public static class AuthoredLevels
             ],
             Tutorial = ("A chain holds this candy in the pile: match it with its neighbours like any other candy.", ChainArt.CandyLinkPink),
         },
-        new("54", 26, C4, [(Green, 16), (Yellow, 14)], [Bowl()])
+        new("54", 26, C4, [(Green, 16), (Yellow, 14)], [Shaft(-14f), Shelf(true, 0f, 2.2f), Shelf(false, -3.5f, 2.2f)])
         {
+            IsStatic = false,
             Chains =
             [
-                new(new(-1.8f, 6.4f), new(0f, -1f), 3.4f, Dangling: true),
-                new(new(1.8f, 6.4f), new(0f, -1f), 3.4f, Dangling: true),
-                new(new(0f, 4.6f), new(0f, -1f), 2.6f, ChainTemplates.Licorice, Dangling: true),
+                new(new(0f, 5f), new(0f, -1f), 2.6f, ChainTemplates.Licorice, Dangling: true),
+                new(new(-1.8f, -6.6f), new(0f, -1f), 3f, Dangling: true),
+                new(new(1.8f, -6.6f), new(0f, -1f), 3f, Dangling: true),
             ],
         },
-        new("55", 30, C5, [(Gobstopper1, 4), (TokenType.JellyBlock, 1), (Purple, 10)], [Bowl(), Pillar(-2.1f, 2.4f, thickness: 0.45f), Pillar(2.1f, 2.4f, thickness: 0.45f)])
+        new("55", 32, C5, [(Gobstopper1, 4), (TokenType.JellyBlock, 1), (Purple, 10)], [Bowl(), Pillar(-2.1f, 2.4f, thickness: 0.45f), Pillar(2.1f, 2.4f, thickness: 0.45f)])
         {
             StartPieces = 44,
             IsHard = true,
-            Extras = [Obstacle(Gobstopper1, 0.2f, 2, 4), Jelly(0.15f, Purple, 2)],
+            Extras = [Obstacle(Gobstopper1, 0.3f, 3, 5), Jelly(0.15f, Purple, 2)],
             Placed =
             [
                 new(TokenType.JellyBlock, new(0f, -4.6f), Contents: ContentsType.eBespoke, Holds: Purple, Strength: 2),

@@ -240,6 +240,40 @@ public sealed class ChainTests : IDisposable
         Assert.All(chain.FillerObjects, l => Assert.False(l.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APlacedPieceOrAChainsEndPieceIsMatchedWithItsNeighboursAndCountedOnItsKind(bool onChain)
+    {
+        SceneObject placed;
+        if (onChain)
+        {
+            ChainExtender chain = Chain(Text(length: 2f, attach: true, interactable: true), 0f, 3f);
+            board.Bus.Game.OnStartSpawning.Call(CallbackData.Empty);
+            board.Step();
+            placed = chain.Content!.AttachedEndToken!.Spawned!;
+        }
+        else
+        {
+            var obj = new SceneObject("Placed");
+            obj.Transform.Position = new Vector3(0f, 0.78f, 0f);
+            OneTimeSpawner spawner = obj.AddComponent<OneTimeSpawner>();
+            spawner.Import(new Dictionary<int, SceneObject>(), "0,False,True");
+            board.Step();
+            board.Bus.Game.OnStartSpawning.Call(CallbackData.Empty);
+            board.Step();
+            placed = spawner.Spawned!;
+        }
+
+        Vector3 at = placed.Transform.Position;
+        List<Token> row = board.Row(TokenType.Red, 2, at.X + MatchBoard.Spacing, at.Y);
+        board.Tap(row[^1]);
+        board.Settle();
+
+        Assert.Equal(3, board.Matched.Count(m => m.Type == TokenType.Red));
+        Assert.Contains(board.Matched, m => Vector3.Distance(m.Position, at) < 0.05f);
+    }
+
     [Fact]
     public void SwitchingTheChainOffJoinsTheEndToTheAnchorAndRemovesTheLinks()
     {
