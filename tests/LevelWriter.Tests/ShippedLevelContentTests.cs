@@ -77,10 +77,12 @@ public sealed class ShippedLevelContentTests : IDisposable
             Assert.True(objective.NumRequired > 0, $"{objective.TokenType} asks for nothing");
             Assert.True(Countable(objective.TokenType), $"nothing on the board is ever counted as {objective.TokenType}");
             int supply = Supply(spawner, objective.TokenType);
+            int placed = Placed(level).Count(k => CountsFor(k, objective.TokenType));
+            supply = supply == int.MaxValue ? supply : supply + placed;
             Assert.True(supply >= objective.NumRequired, $"{objective.TokenType}: {objective.NumRequired} asked, at most {supply} come");
         }
 
-        foreach (TokenType kind in spawner._tokens.Select(static t => t.type).Concat(spawner._fixedSpawns))
+        foreach (TokenType kind in spawner._tokens.Select(static t => t.type).Concat(spawner._fixedSpawns).Concat(Placed(level)))
         {
             Assert.True(TokenEditorData.Instance!.GetTemplateForType(kind) is not null, $"{kind} has no piece to spawn");
         }
@@ -156,6 +158,25 @@ public sealed class ShippedLevelContentTests : IDisposable
         .. Enumerable.Range(0, 11).Select(static i => TokenType.Gobstopper0 + i),
         .. TokenTypeHelper.SpawnerJars, .. TokenTypeHelper.SplittingTokens,
     ];
+
+    /// <summary>The pieces placed once: one by each one-time spawner and one on the end of each chain that holds one.</summary>
+    private static IEnumerable<TokenType> Placed(SceneObject level) =>
+        level.GetComponentsInChildren<OneTimeSpawner>(includeInactive: true).Select(static s => s.TokenToSpawn)
+            .Concat(level.GetComponentsInChildren<ChainExtender>(includeInactive: true).Where(static c => c.AttachTokenToEnd).Select(static c => c._tokenToAttach));
+
+    [Fact]
+    public void APlacedPieceAndAChainsEndPieceAreEachSuppliedOnce()
+    {
+        var level = new SceneObject("L");
+        level.SetActive(false);
+        new SceneObject("P", level).AddComponent<OneTimeSpawner>().TokenToSpawn = TokenType.JellyBlock;
+        ChainExtender chain = new SceneObject("C", level).AddComponent<ChainExtender>();
+        chain._attachTokenToEnd = true;
+        chain._tokenToAttach = TokenType.JellyBlock;
+        new SceneObject("D", level).AddComponent<ChainExtender>()._tokenToAttach = TokenType.JellyBlock;
+
+        Assert.Equal(2, Placed(level).Count(k => CountsFor(k, TokenType.JellyBlock)));
+    }
 
     /// <summary>How many pieces counting for the goal the level can bring: unlimited through the draw, else its first fill.</summary>
     private static int Supply(Spawner spawner, TokenType goal)

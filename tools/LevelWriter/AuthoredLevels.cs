@@ -256,6 +256,56 @@ public static class AuthoredLevels
                 Obstacle(Gobstopper0, 0.2f, 2, 3), Obstacle(HoneyToken, 0.05f, 0, 1),
             ],
         },
+        new("52", 28, C5, [(RegularBlocker, 6), (Blue, 14)], [Box(), Peg(0f, 2.2f, 0.4f)])
+        {
+            Extras = [Chocolate(0.25f, 2, 4)],
+            Placed =
+            [
+                new(RegularBlocker, new(-2.2f, -3.6f), Kinematic: true), new(RegularBlocker, new(2.2f, -3.6f), Kinematic: true),
+                new(ToughBlocker, new(0f, -0.6f), Kinematic: true, KeepKinematic: true),
+                new(TokenType.JellyBlock, new(-1.1f, -4.8f), Contents: ContentsType.eBespoke, Holds: Blue, Strength: 2),
+                new(Honeycomb, new(1.1f, -4.8f), Kinematic: true, Contents: ContentsType.eBespoke, Holds: Blue, Strength: 2),
+            ],
+            Tutorial = ("Some obstacles are fixed in place: the candies pile round them and matches beside them still break them.", "Blocker_Regular"),
+        },
+        new("53", 26, C4, [(Red, 16), (Yellow, 14)], [Box()])
+        {
+            Chains =
+            [
+                new(new(0f, 3.2f), new(0f, -1f), 4.2f, Holds: Red, Interactable: true),
+                new(new(-3.45f, -1.6f), new(1f, 0f), 2.2f, ChainTemplates.Licorice),
+                new(new(3.45f, -1.6f), new(-1f, 0f), 2.2f, ChainTemplates.Licorice),
+            ],
+            Tutorial = ("A chain holds this candy in the pile: match it with its neighbours like any other candy.", ChainArt.CandyLinkPink),
+        },
+        new("54", 26, C4, [(Green, 16), (Yellow, 14)], [Shaft(-14f), Shelf(true, 0f, 2.2f), Shelf(false, -3.5f, 2.2f)])
+        {
+            IsStatic = false,
+            Chains =
+            [
+                new(new(0f, 5f), new(0f, -1f), 2.6f, ChainTemplates.Licorice, Dangling: true),
+                new(new(-1.8f, -6.6f), new(0f, -1f), 3f, Dangling: true),
+                new(new(1.8f, -6.6f), new(0f, -1f), 3f, Dangling: true),
+            ],
+        },
+        new("55", 32, C5, [(Gobstopper1, 4), (TokenType.JellyBlock, 1), (Purple, 10)], [Bowl(), Pillar(-2.1f, 2.4f, thickness: 0.45f), Pillar(2.1f, 2.4f, thickness: 0.45f)])
+        {
+            StartPieces = 44,
+            IsHard = true,
+            Extras = [Obstacle(Gobstopper1, 0.3f, 3, 5), Jelly(0.15f, Purple, 2)],
+            Placed =
+            [
+                new(TokenType.JellyBlock, new(0f, -4.6f), Contents: ContentsType.eBespoke, Holds: Purple, Strength: 2),
+                new(RegularBlocker, new(-2.6f, -3.4f), Kinematic: true, KeepKinematic: true),
+                new(RegularBlocker, new(2.6f, -3.4f), Kinematic: true, KeepKinematic: true),
+            ],
+            Chains =
+            [
+                new(new(0f, 3f), new(0f, -1f), 3.6f, Holds: Purple, Interactable: true),
+                new(new(-1.2f, 6.6f), new(0f, -1f), 2.8f, ChainTemplates.Licorice, Dangling: true),
+                new(new(1.2f, 6.6f), new(0f, -1f), 2.8f, Dangling: true),
+            ],
+        },
     ];
 
     /// <summary>The level library of these levels, in play order.</summary>

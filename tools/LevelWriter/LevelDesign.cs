@@ -38,7 +38,43 @@ public sealed record LevelDesign(
     public (string Text, string Sprite)? Tutorial { get; init; }
 
     public Vector2[] SpawnPoints { get; init; } = DefaultSpawnPoints;
+
+    /// <summary>Pieces placed where the designer put them, each once and never refilled.</summary>
+    public Placed[] Placed { get; init; } = [];
+
+    /// <summary>Chains hung from their anchors.</summary>
+    public ChainDesign[] Chains { get; init; } = [];
 }
+
+/// <summary>
+/// A piece placed once at a spot: kinematic pieces hold their place, and one that keeps its kinematic state stays
+/// there even when pushed; a honeycomb-like piece names its contents, what it holds and the hits it takes.
+/// </summary>
+public readonly record struct Placed(
+    TokenType Kind,
+    Vector2 At,
+    bool Kinematic = false,
+    bool KeepKinematic = false,
+    bool IgnoredByCamera = false,
+    ContentsType Contents = ContentsType.eNone,
+    TokenType Holds = TokenType.Red,
+    int Strength = 1,
+    bool CullHoneycomb = true,
+    bool CullJelly = false);
+
+/// <summary>
+/// A chain from its anchor along a direction for a length: dangling free, or stretched with its end held, and
+/// optionally holding a piece on its end (interactable: it takes part in play while it hangs there).
+/// </summary>
+public readonly record struct ChainDesign(
+    Vector2 At,
+    Vector2 Direction,
+    float Length,
+    string Template = ChainTemplates.Candy,
+    bool Dangling = false,
+    TokenType? Holds = null,
+    bool Interactable = false,
+    float Spacing = ChainExtender.DefaultSpacing);
 
 /// <summary>
 /// A kind drawn beside the plain colours: its weight against a colour's, the fewest kept on the board (served

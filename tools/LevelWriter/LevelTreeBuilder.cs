@@ -62,8 +62,53 @@ public static class LevelTreeBuilder
             AddTerrain(root, terrain);
         }
 
+        foreach (Placed placed in design.Placed)
+        {
+            AddPlaced(root, placed);
+        }
+
+        foreach (ChainDesign chain in design.Chains)
+        {
+            AddChain(root, chain);
+        }
+
         root.SetActive(false);
         return root;
+    }
+
+    private static void AddPlaced(SceneObject root, Placed placed)
+    {
+        SceneObject obj = SceneObject.CreateTemplate("Placed_" + placed.Kind);
+        obj.Transform.SetParent(root.Transform, false);
+        obj.Transform.LocalPosition = new Vector3(placed.At, 0f);
+        OneTimeSpawner spawner = obj.AddComponent<OneTimeSpawner>();
+        spawner._tokenToSpawn = placed.Kind;
+        spawner._isKinematic = placed.Kinematic;
+        spawner._preserveKinematicity = placed.Kinematic && placed.KeepKinematic;
+        spawner._ignoredByCameraScroller = placed.IgnoredByCamera;
+        spawner._contentsType = placed.Contents;
+        spawner._containedToken = placed.Holds;
+        spawner._blockerStrength = placed.Strength;
+        spawner._cullHoneycomb = placed.CullHoneycomb;
+        spawner._cullJelly = placed.CullJelly;
+    }
+
+    private static void AddChain(SceneObject root, ChainDesign chain)
+    {
+        SceneObject obj = SceneObject.CreateTemplate("Chain");
+        obj.Transform.SetParent(root.Transform, false);
+        obj.Transform.LocalPosition = new Vector3(chain.At, 0f);
+        ChainExtender extender = obj.AddComponent<ChainExtender>();
+        extender.LoadTemplate(chain.Template);
+        extender._spacing = chain.Spacing;
+        // The first link starts one step out, so the chain hangs unbroken from its anchor.
+        extender._initialSpace = chain.Spacing;
+        extender._length = chain.Length;
+        extender._extensionDirection = new Vector3(chain.Direction, 0f);
+        extender._isDangling = chain.Dangling;
+        extender._attachTokenToEnd = chain.Holds is not null;
+        extender._tokenToAttach = chain.Holds ?? TokenType.Red;
+        extender._tokenInteractable = chain.Interactable;
     }
 
     private static void AddTerrain(SceneObject root, Terrain terrain)
