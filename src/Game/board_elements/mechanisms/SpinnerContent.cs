@@ -223,6 +223,7 @@ public class SpinnerContent : ExtendedBehaviour
     {
         float step = links.Length > 0 ? delay * 0.5f / links.Length : 0f;
         PiecePresentation.Current.PlaySoundEffect(ChainBreakSound);
+        float next = Time.GameTime;
         foreach (SpriteRenderer link in links)
         {
             if (link is { IsAlive: true })
@@ -237,7 +238,12 @@ public class SpinnerContent : ExtendedBehaviour
                 SceneObject.Destroy(link.SceneObject, delay / 3f);
             }
 
-            yield return new WaitForSeconds(step);
+            // Waiting for each link's own time keeps the steps from adding up a frame's rounding each.
+            next += step;
+            while (Time.GameTime < next - 1e-4f)
+            {
+                yield return null;
+            }
         }
 
         _isLocked = false;
