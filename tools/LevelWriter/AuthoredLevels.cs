@@ -239,10 +239,10 @@ public static class AuthoredLevels
             Tutorial = ("Spinners turn through the pile and stir the candies as they go.", SpinnerArt.BarSprite(Length.Medium)),
             TutorialAtlas = SpinnerArt.AtlasName,
         },
-        new("57", 28, C5, [(Green, 16), (Yellow, 12)], [Bowl()])
+        new("57", 30, C5, [(Green, 14), (Yellow, 11)], [Bowl()])
         {
-            Spinners = [new(new(0f, -2.2f), Length.Medium, Turn.CCW_Medium, [(Green, 10)])],
-            Tutorial = ("A chained spinner waits: clear 10 green candies to break its chains and set it turning.", SpinnerArt.Link),
+            Spinners = [new(new(0f, -2.2f), Length.Medium, Turn.CCW_Medium, [(Green, 8)])],
+            Tutorial = ("A chained spinner waits: clear 8 green candies to break its chains and set it turning.", SpinnerArt.Link),
             TutorialAtlas = SpinnerArt.AtlasName,
         },
         new("58", 30, C5, [(Purple, 12), (Red, 12)], [Box()])
