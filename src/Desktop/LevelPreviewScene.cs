@@ -40,6 +40,7 @@ public static class LevelPreviewScene
     {
         SortingLayers.Define("Background", SortingLayers.Default, ChainTemplates.SortingLayerName, SortOrderAssigner.TokensLayer, SortOrderAssigner.BoostInteractableLayer, "Effects", "UI");
         BoardLayers.Register();
+        SpinnerTemplates.Register();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         AppFoundation.InitContentSystem(Application.ContentPath);
         LevelFactory.Instance.OnLevelContentChanged();

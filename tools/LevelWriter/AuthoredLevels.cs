@@ -1,5 +1,7 @@
 using static Tumbletap.Tools.LevelWriter.TerrainShapes;
 using static TokenType;
+using Length = SpinnerContent.SpinnerLength;
+using Turn = SpinnerContent.RotationBehaviour;
 
 namespace Tumbletap.Tools.LevelWriter;
 
@@ -7,7 +9,7 @@ namespace Tumbletap.Tools.LevelWriter;
 /// The authored levels in play order. Difficulty rises through the budget, the number of colours (three at
 /// first, six by the end), the goals and the terrain: boxes and bowls first, then shelves, funnels, pillars,
 /// zig-zags, pegs and narrowing towers. Chocolate, sugared candies, every bomb size and then the obstacles
-/// (gobstoppers, honey tokens, gemstones, jellies, bubblegum, candyfloss, spawner jars, the honey jar, splitting pieces) come in one at a time with a tutorial, then mix. Goals stay within what a player who always taps the largest group collects.
+/// (gobstoppers, honey tokens, gemstones, jellies, bubblegum, candyfloss, spawner jars, the honey jar, splitting pieces) come in one at a time with a tutorial, then mix; chains and placed pieces, then spinners, come after them: turning, chained until a goal of their own is met, and swinging free. Goals stay within what a player who always taps the largest group collects.
 /// </summary>
 public static class AuthoredLevels
 {
@@ -305,6 +307,28 @@ public static class AuthoredLevels
                 new(new(-1.2f, 6.6f), new(0f, -1f), 2.8f, ChainTemplates.Licorice, Dangling: true),
                 new(new(1.2f, 6.6f), new(0f, -1f), 2.8f, Dangling: true),
             ],
+        },
+        new("56", 26, C4, [(Red, 16), (Blue, 16)], [Box()])
+        {
+            Spinners = [new(new(0f, -2.4f), Length.Medium, Turn.CW_Slow)],
+            Tutorial = ("Spinners turn through the pile and stir the candies as they go.", SpinnerArt.BarSprite(Length.Medium)),
+            TutorialAtlas = SpinnerArt.AtlasName,
+        },
+        new("57", 30, C5, [(Green, 14), (Yellow, 11)], [Bowl()])
+        {
+            Spinners = [new(new(0f, -2.2f), Length.Medium, Turn.CCW_Medium, [(Green, 8)])],
+            Tutorial = ("A chained spinner waits: clear 8 green candies to break its chains and set it turning.", SpinnerArt.Link),
+            TutorialAtlas = SpinnerArt.AtlasName,
+        },
+        new("58", 30, C5, [(Purple, 12), (Red, 12)], [Box()])
+        {
+            Spinners =
+            [
+                new(new(0f, -2.6f), Length.Long, Turn.Physics, Angle: 15f),
+                new(new(1.8f, 1.6f), Length.Short, Turn.CW_Fast, [(Red, 8)]),
+            ],
+            Tutorial = ("A free spinner swings whichever way the candies push it.", SpinnerArt.BarSprite(Length.Long)),
+            TutorialAtlas = SpinnerArt.AtlasName,
         },
     ];
 

@@ -37,6 +37,12 @@ public sealed record LevelDesign(
 
     public (string Text, string Sprite)? Tutorial { get; init; }
 
+    /// <summary>The atlas of the tutorial's sprite.</summary>
+    public string TutorialAtlas { get; init; } = TokenArt.AtlasName;
+
+    /// <summary>Turning bars placed in the board, each with the goals that lock it, if any.</summary>
+    public SpinnerPlacement[] Spinners { get; init; } = [];
+
     public Vector2[] SpawnPoints { get; init; } = DefaultSpawnPoints;
 
     /// <summary>Pieces placed where the designer put them, each once and never refilled.</summary>
@@ -81,3 +87,14 @@ public readonly record struct ChainDesign(
 /// first) and the most on it at once (0 for no limit); a jelly also names what it holds and the hits it takes.
 /// </summary>
 public readonly record struct Extra(TokenType Kind, float Weight, int Minimum = 0, int Maximum = 0, TokenType Contents = TokenType.None, int Strength = 0);
+
+/// <summary>
+/// A spinner of the level: where its bar turns, how long it is, how it turns, and the goals of the objective
+/// controller on an object of its own that keeps it chained until they are met (none: it turns from the start).
+/// </summary>
+public readonly record struct SpinnerPlacement(
+    Vector2 Position,
+    SpinnerContent.SpinnerLength Length,
+    SpinnerContent.RotationBehaviour Rotation,
+    (TokenType Kind, int Count)[]? Lock = null,
+    float Angle = 0f);

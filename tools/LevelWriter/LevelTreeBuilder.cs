@@ -26,7 +26,7 @@ public static class LevelTreeBuilder
         {
             level._tutorialData.text = tutorial.Text;
             level._tutorialData.spriteName = tutorial.Sprite;
-            level._tutorialData.atlasName = TokenArt.AtlasName;
+            level._tutorialData.atlasName = design.TutorialAtlas;
         }
 
         root.AddComponent<MoveManager>()._movesAllowed = design.Moves;
@@ -72,6 +72,11 @@ public static class LevelTreeBuilder
             AddChain(root, chain);
         }
 
+        foreach (SpinnerPlacement placement in design.Spinners)
+        {
+            AddSpinner(root, placement);
+        }
+
         root.SetActive(false);
         return root;
     }
@@ -109,6 +114,31 @@ public static class LevelTreeBuilder
         extender._attachTokenToEnd = chain.Holds is not null;
         extender._tokenToAttach = chain.Holds ?? TokenType.Red;
         extender._tokenInteractable = chain.Interactable;
+    }
+
+    /// <summary>The spinner, and before it the object whose objective controller locks it, so the file names the lock first.</summary>
+    private static void AddSpinner(SceneObject root, SpinnerPlacement placement)
+    {
+        var prerequisites = new List<ObjectiveController>();
+        if (placement.Lock is { Length: > 0 } goals)
+        {
+            SceneObject lockObject = SceneObject.CreateTemplate("SpinnerLock");
+            lockObject.Transform.SetParent(root.Transform, false);
+            lockObject.Transform.LocalPosition = new Vector3(placement.Position, 0f);
+            ObjectiveController controller = lockObject.AddComponent<ObjectiveController>();
+            controller._isLevelObjective = false;
+            controller._objectives = goals.Select(static g => new Objective { _tokenType = g.Kind, _numRequired = g.Count }).ToArray();
+            prerequisites.Add(controller);
+        }
+
+        SceneObject spinnerObject = SceneObject.CreateTemplate("Spinner");
+        spinnerObject.Transform.SetParent(root.Transform, false);
+        spinnerObject.Transform.LocalPosition = new Vector3(placement.Position, 0f);
+        spinnerObject.Transform.LocalEulerAngles = new Vector3(0f, 0f, placement.Angle);
+        Spinner spinner = spinnerObject.AddComponent<Spinner>();
+        spinner._spinnerLength = placement.Length;
+        spinner._spinnerRotation = placement.Rotation;
+        spinner._prerequisiteObjectives = prerequisites;
     }
 
     private static void AddTerrain(SceneObject root, Terrain terrain)

@@ -34,6 +34,7 @@ public static class PlayScene
     public static void Build(Scene scene)
     {
         PresentationAssets.Register();
+        SpinnerTemplates.Register();
         SortingLayers.Define("Background", SortingLayers.Default, ChainTemplates.SortingLayerName, SortOrderAssigner.TokensLayer, SortOrderAssigner.BoostInteractableLayer, "Effects", "UI");
         BoardLayers.Register();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());

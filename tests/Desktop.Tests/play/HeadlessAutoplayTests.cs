@@ -68,6 +68,20 @@ public sealed class HeadlessAutoplayTests
         Assert.Equal(afterAnother[1].Line, alone.Line);
     }
 
+    [Fact]
+    public void ALevelWithAChainedAndAFreeSpinnerEndsWithAResultAndPlaysTheSameTwice()
+    {
+        string file = Path.Combine(Tumbletap.Engine.Application.FindContentFolder(), "Levels", "58.json");
+        var first = new StringWriter();
+        var second = new StringWriter();
+
+        LevelOutcome outcome = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, first));
+        HeadlessLevelRunner.Run(null, file, FrameLimit, second);
+
+        Assert.NotEqual(LevelResult.None, outcome.Result);
+        Assert.Equal(first.ToString(), second.ToString());
+    }
+
     [Theory]
     [InlineData("missing", "the level couldn't be built", LevelResult.None)]
     [InlineData("{ not a level", "refused, moves 0, score 0 (Level 'broken' (Levels/broken.json) isn't valid JSON and isn't built: (line 1, position 3)", LevelResult.Refused)]

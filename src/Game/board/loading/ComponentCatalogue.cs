@@ -28,7 +28,7 @@ public static class ComponentCatalogue
         ("k", typeof(ConvertToCollisionEnvironment)),
         ("l", typeof(ObjectiveController)),
         ("m", null), // LiquidController
-        ("n", null), // Spinner
+        ("n", typeof(Spinner)),
         ("o", null), // BackgroundCollection
         ("p", typeof(OneTimeSpawner)),
         ("q", typeof(MoveManager)),
