@@ -40,6 +40,9 @@ public static class Program
         }
 
         if (options.DlcInstallPath != null) return DlcInstallCommand.Run(options.DlcInstallPath, options.DlcMd5!, Console.Out);
+        if (options.DlcVersion != null)
+            return DlcManifestRunCommand.RunVersion(options.DlcVersion, options.Seconds ?? DlcManifestRunCommand.DefaultSeconds, Console.Out,
+                options.NoBackend, options.BackendAddress != null, options.BackendFaults);
         if (options.DlcManifests != null)
             return DlcManifestRunCommand.Run(options.DlcManifests, options.Seconds ?? DlcManifestRunCommand.DefaultSeconds, Console.Out);
 
