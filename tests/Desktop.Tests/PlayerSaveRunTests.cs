@@ -38,6 +38,20 @@ public sealed class PlayerSaveRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "preferences.json.bak")));
     }
 
+    [Fact]
+    public void ADamagedInventoryIsKeptAndTheGameGoesOnWithoutCoins()
+    {
+        Directory.CreateDirectory(folder);
+        var damaged = Path.Combine(folder, "inventory.data");
+        File.WriteAllText(damaged, "{\"ItemList\":[");
+
+        var run = Run("--headless", "--save-loop", "1");
+
+        Assert.Equal(0, run.Exit);
+        Assert.Contains("saved 1 coins 0", run.Output.Split('\n'));
+        Assert.Equal("{\"ItemList\":[", File.ReadAllText(damaged));
+    }
+
     private Dictionary<string, string> Entries()
     {
         var root = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "preferences.json")))!.AsObject();
