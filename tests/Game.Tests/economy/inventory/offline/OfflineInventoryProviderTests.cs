@@ -230,6 +230,30 @@ public sealed class OfflineInventoryProviderTests : IDisposable
     }
 
     [Fact]
+    public async Task StartUpLoadsTheShippedCatalogAndMovesTheInventoryOnceThePlayerIdIsKnown()
+    {
+        ItemManager manager = await InventoryStartup.Start(null);
+        Assert.Same(manager, ServiceManager.Get<ItemManager>());
+        Assert.True(manager.TryAddItem("Coins", 1, out _));
+
+        await InventoryStartup.OnPlayerIdKnown("p9");
+
+        Assert.True(manager.IsReady);
+        Assert.False(Exists("inventory.data"));
+        Assert.Equal(201, manager.FetchInstanceMatchingDefinition("Coins")!.Quantity);
+        Assert.Equal(2, manager.FetchInstanceMatchingDefinition("AreaBomb")!.Quantity);
+    }
+
+    [Fact]
+    public async Task AFailedStartUpSaysSoAndStillGivesTheManager()
+    {
+        ItemManager manager = await InventoryStartup.Start("../x");
+
+        Assert.False(manager.IsReady);
+        Assert.Contains(InventoryStartup.LoadFailedMessage, console.Texts(ConsoleEntryKind.Error));
+    }
+
+    [Fact]
     public void TheUninitialisedDeleteSaysWhetherThereWasAFile()
     {
         OfflineInventoryProvider.SaveInventoryUninitialised(new InventoryState(), "p2");
