@@ -79,6 +79,7 @@ public static class GMCSystems
         if (!string.IsNullOrEmpty(id))
         {
             Kelvane.PlayerImpl.PlayerID = id;
+            _ = Kelvane.Inventory.Offline.InventoryStartup.OnPlayerIdKnown(id);
         }
     }
 
