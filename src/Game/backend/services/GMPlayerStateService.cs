@@ -344,5 +344,7 @@ public class GMPlayerStateService : ServiceBase
         m_persistentDataStore.RegisterDeviceStorage<PlayerStateDataStore>();
     }
 
-    private ulong Now() => TimeServiceType.ToEpochSeconds(m_timeService?.UtcNow ?? DateTime.UtcNow);
+    // The trusted clock when there is one, else the facade's device clock.
+    private ulong Now() => TimeServiceType.ToEpochSeconds(
+        m_timeService?.UtcNow ?? (m_gameManagerService as GameManagerService)?.Clock.GetUtcNow().UtcDateTime ?? DateTime.UtcNow);
 }
