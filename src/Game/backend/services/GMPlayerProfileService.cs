@@ -226,7 +226,8 @@ public class GMPlayerProfileService : ServiceBase
         if (!answer.WasError
             && answer.Headers is { } headers
             && headers.TryGetValue(DateHeader, out string? date)
-            && DateTimeOffset.TryParse(date, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out DateTimeOffset stamped))
+            && (DateTimeOffset.TryParseExact(date, "r", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out DateTimeOffset stamped)
+                || DateTimeOffset.TryParse(date, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out stamped)))
         {
             answer.updatedAt = (ulong)Math.Max(0, stamped.ToUnixTimeSeconds());
         }

@@ -127,6 +127,30 @@ public sealed class GMPlayerProfileServiceTests : IDisposable
     }
 
     [Fact]
+    public void AnOfflineSaveIsStampedByTheClockAndWrittenByTheNextOnlineLoad()
+    {
+        GameManagerService service = Connected();
+        GMPlayerProfileService profiles = service.PlayerProfileService;
+        Assert.True(scope.Host.Await(profiles.TrySaveRemoteAsync(new JsonObject { ["name"] = "first" })));
+
+        service.EnterOfflineMode();
+        clock.UtcNow += TimeSpan.FromSeconds(100);
+        int sent = transport.Exchanges.Count;
+        Assert.False(scope.Host.Await(profiles.TrySaveRemoteAsync(new JsonObject { ["name"] = "offline" })));
+        Assert.Equal(sent, transport.Exchanges.Count);
+        Assert.True(Record()!.SavedWhileOffline);
+        Assert.Equal((ulong)clock.UtcNow.ToUnixTimeSeconds(), Record()!.UpdatedAt);
+
+        clock.UtcNow += TimeSpan.FromSeconds(5);
+        Assert.Equal(ResponseType.Success, scope.Host.Await(service.Connect(false)));
+        GetPlayerProfileResponse loaded = scope.Host.Await(profiles.TryLoadRemoteAsync(false, null));
+
+        Assert.Equal("offline", (string?)loaded.data!["name"]);
+        Assert.False(Record()!.SavedWhileOffline);
+        Assert.Equal((ulong)clock.UtcNow.ToUnixTimeSeconds(), Record()!.UpdatedAt);
+    }
+
+    [Fact]
     public void AFailedDeleteIsMarkedAndRetriedByTheNextOnlineMerge()
     {
         GameManagerService service = Connected();
