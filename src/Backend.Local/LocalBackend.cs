@@ -15,6 +15,7 @@ using Tumbletap.Backend.Local.Consents;
 using Tumbletap.Backend.Local.Devices;
 using Tumbletap.Backend.Local.Dlc;
 using Tumbletap.Backend.Local.Hosting;
+using Tumbletap.Backend.Local.Inventory;
 using Tumbletap.Backend.Local.Players;
 using Tumbletap.Backend.Local.PlayerState;
 using Tumbletap.Backend.Local.Profiles;
@@ -182,6 +183,7 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         DlcRoutes.Map(app, context, accounts, versions, files);
         ContentEngineRoutes.Map(app, context, accounts, otaItems, files);
         MapPlayerData(app, context, accounts, terms);
+        MapMetaGame(app, context, accounts, options);
 
         try
         {
@@ -265,6 +267,12 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         PlayerStateRoutes.Map(app, context, accounts, new PlayerStateStore(context));
         PlayerProfileRoutes.Map(app, context, accounts, new PlayerProfileStore(context));
         ConsentRoutes.Map(app, context, accounts, new ConsentStore(context), terms);
+    }
+
+    private static void MapMetaGame(WebApplication app, BackendContext context, PlayerAccounts accounts, LocalBackendOptions options)
+    {
+        var definitions = InventoryDefinitions.Load(options.ContentFolder, context.Loggers.CreateLogger("Tumbletap.Backend.Local.Inventory"));
+        InventoryRoutes.Map(app, context, accounts, definitions, new InventoryStore(context));
     }
 
     private static int ListeningPort(WebApplication app, string scheme)
