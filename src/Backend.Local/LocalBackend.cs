@@ -16,6 +16,7 @@ using Tumbletap.Backend.Local.Devices;
 using Tumbletap.Backend.Local.Dlc;
 using Tumbletap.Backend.Local.Hosting;
 using Tumbletap.Backend.Local.Inventory;
+using Tumbletap.Backend.Local.Leaderboards;
 using Tumbletap.Backend.Local.Players;
 using Tumbletap.Backend.Local.PlayerState;
 using Tumbletap.Backend.Local.Profiles;
@@ -273,6 +274,11 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
     {
         var definitions = InventoryDefinitions.Load(options.ContentFolder, context.Loggers.CreateLogger("Tumbletap.Backend.Local.Inventory"));
         InventoryRoutes.Map(app, context, accounts, definitions, new InventoryStore(context));
+        var internationalCode = LeaderboardSettings.InternationalCode(
+            options.ContentFolder, options.InternationalRegionCode, context.Loggers.CreateLogger("Tumbletap.Backend.Local.Leaderboards"));
+        var profiles = new PublicProfiles(new PlayerProfileStore(context), new SocialIdentities(context));
+        var calendar = new SeasonCalendar(options.SeasonEpoch, options.SeasonLength);
+        new LeaderboardRoutes(context, accounts, new SeasonScoreStore(context), profiles, calendar, internationalCode).Map(app);
     }
 
     private static int ListeningPort(WebApplication app, string scheme)
