@@ -86,6 +86,7 @@ public sealed class InventoryTests
         {
             Assert.Equal(before.ToJsonString(), after.ToJsonString());
             Assert.Equal(7, (int)(await ReadAsync(backend, token, "/inventory/version"))["version"]!);
+            Assert.Contains(backend.Log, line => line.Contains("PATCH /inventory/items " + (int)expected, StringComparison.Ordinal));
         }
     }
 
