@@ -35,6 +35,7 @@ public sealed class SeasonBoardTests
         await using var backend = await TestBackend.StartAsync();
         var seeded = await BoardPlayers.SeedAsync(backend, 120, "GB", seed: 41);
         var (me, token) = await BoardPlayers.NewAsync(backend);
+        backend.Clock.Advance(TimeSpan.FromSeconds(1));
         Assert.Equal(HttpStatusCode.OK, (await BoardPlayers.PutScoresAsync(backend, me, token, BoardPlayers.Scores(1010))).Status);
 
         var board = await BoardPlayers.FlushingAsync(backend, token, "GB");
