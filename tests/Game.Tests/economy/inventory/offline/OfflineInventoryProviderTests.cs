@@ -230,6 +230,19 @@ public sealed class OfflineInventoryProviderTests : IDisposable
     }
 
     [Fact]
+    public void TheShippedCatalogAndTheBackendsDefinitionsCarryTheSameItemsLimitsAndFirstAllocations()
+    {
+        string content = Application.FindContentFolder();
+        CatalogState catalog = JsonSerializer.Deserialize<CatalogState>(File.ReadAllText(Path.Combine(content, "Inventory", "catalog.data")))!;
+        var backend = Tumbletap.Backend.Local.Inventory.InventoryDefinitions.Parse(
+            File.ReadAllText(Path.Combine(content, "Backend", Tumbletap.Backend.Local.Inventory.InventoryDefinitions.FileName)))!;
+
+        Assert.Equal(
+            catalog.DefinitionList.Select(d => (d.ID, d.InitialAllocation, d.MinValue, d.MaxValue)),
+            backend.Items.Select(d => (d.ItemId, d.Initial, d.MinValue, d.MaxValue)));
+    }
+
+    [Fact]
     public async Task StartUpLoadsTheShippedCatalogAndMovesTheInventoryOnceThePlayerIdIsKnown()
     {
         ItemManager manager = await InventoryStartup.Start(null);
