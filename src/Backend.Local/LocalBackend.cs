@@ -264,7 +264,9 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
     {
         PlayerStateRoutes.Map(app, context, accounts, new PlayerStateStore(context));
         PlayerProfileRoutes.Map(app, context, accounts, new PlayerProfileStore(context));
-        ConsentRoutes.Map(app, context, accounts, new ConsentStore(context), terms);
+        var consents = new ConsentStore(context);
+        terms.SecretOf = consents.StoredSecretOf;
+        ConsentRoutes.Map(app, context, accounts, consents, terms);
     }
 
     private static int ListeningPort(WebApplication app, string scheme)
