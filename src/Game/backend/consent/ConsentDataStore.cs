@@ -13,7 +13,7 @@ namespace Kelvane.GameManager.PlayerConsent;
 /// </summary>
 public class ConsentDataStore : DataStoreBase
 {
-    [JsonPropertyName("PlayerConsents")]
+    // Written under the property's name, which also keeps this field from being written a second time.
     private Dictionary<string, ConsentTypeData>? playerConsents;
 
     /// <summary>Raised after a merge of an existing set; not stored.</summary>
@@ -21,7 +21,6 @@ public class ConsentDataStore : DataStoreBase
     public event Action? OnMerged;
 
     /// <summary>The stored map from consent name to record; absent until the set is first made.</summary>
-    [JsonIgnore]
     public Dictionary<string, ConsentTypeData>? PlayerConsents
     {
         get => playerConsents;
