@@ -284,7 +284,9 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
     {
         PlayerStateRoutes.Map(app, context, accounts, new PlayerStateStore(context));
         PlayerProfileRoutes.Map(app, context, accounts, new PlayerProfileStore(context));
-        ConsentRoutes.Map(app, context, accounts, new ConsentStore(context), terms);
+        var consents = new ConsentStore(context);
+        terms.SecretOf = consents.StoredSecretOf;
+        ConsentRoutes.Map(app, context, accounts, consents, terms);
     }
 
     private static void MapMetaGame(WebApplication app, BackendContext context, PlayerAccounts accounts, LocalBackendOptions options, ModerationFacts moderation)
