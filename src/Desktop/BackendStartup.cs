@@ -23,7 +23,9 @@ public static class BackendStartup
         try
         {
             var running = backend == null ? null : await backend.Ready;
-            return await GMCSystems.InitGameManager(new TFBConfigProvider(), forceOfflineMode: running == null && !externalBackend);
+            var result = await GMCSystems.InitGameManager(new TFBConfigProvider(), forceOfflineMode: running == null && !externalBackend);
+            Kelvane.Player.CurrentPlayer()?.Get<ProgressDataStore>()?.InitServerData();
+            return result;
         }
         catch (Exception exception)
         {

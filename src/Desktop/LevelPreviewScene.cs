@@ -44,7 +44,7 @@ public static class LevelPreviewScene
         AppFoundation.InitContentSystem(Application.ContentPath);
         LevelFactory.Instance.OnLevelContentChanged();
         EconomyConfig.Levels.OnRemoteSettingsUpdated();
-        PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!.levelCounter = number;
+        PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!.LevelCounter = number;
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0, 1.5f, -10);

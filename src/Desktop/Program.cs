@@ -182,6 +182,8 @@ public static class Program
         else GameLogging.Configure(Application.PersistentDataPath);
         SocialSignInStart.Open(Application.PersistentDataPath);
         StartFoundation();
+        // The profile is there before the player loads, so the progress mirrors its values into it from the start.
+        Kelvane.Core.Services.ServiceManager.Add(new QMGPlayerProfileService(new ServerPlayerProfile()));
         // The player's stores are loaded before any scene reads them.
         Kelvane.PlayerImpl.CurrentPlayer();
         loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
