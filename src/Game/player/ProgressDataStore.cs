@@ -279,7 +279,9 @@ public class ProgressDataStore : Datastore
 
         if (_saveDataVersion == 2)
         {
-            _timeFirstStarted = (int)EstimateFirstStart(_versionFirstInstalled, UtcNowSeconds());
+            // A player who first installed the running version started now, whatever that version's number says.
+            long now = UtcNowSeconds();
+            _timeFirstStarted = (int)(_versionFirstInstalled == Application.Version ? now : EstimateFirstStart(_versionFirstInstalled, now));
             _saveDataVersion = 3;
         }
     }

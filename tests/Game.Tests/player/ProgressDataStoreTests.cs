@@ -10,6 +10,7 @@ public sealed class ProgressDataStoreTests : IDisposable
     private const long Now = 1_800_000_000;
 
     private readonly PlayerTestScope scope = new();
+    private readonly string version = Application.Version;
 
     public ProgressDataStoreTests()
     {
@@ -20,6 +21,7 @@ public sealed class ProgressDataStoreTests : IDisposable
     public void Dispose()
     {
         ProgressDataStore.UtcNowSeconds = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        Application.Version = version;
         ServiceManager.ResetForTests();
         scope.Dispose();
     }
@@ -110,9 +112,12 @@ public sealed class ProgressDataStoreTests : IDisposable
         Assert.Equal((firstStart, 3), (store.TimeFirstStarted, store.SaveDataVersion));
     }
 
-    [Fact]
-    public void ABrandNewPlayerEndsAtTheLatestFormatWithTheFirstLevelsExperience()
+    [Theory]
+    [InlineData("1.0.0")]
+    [InlineData("2.5.1")]
+    public void ABrandNewPlayerEndsAtTheLatestFormatWithTheFirstLevelsExperience(string running)
     {
+        Application.Version = running;
         Player player = PlayerImpl.CurrentPlayer();
         ProgressDataStore store = player.Get<ProgressDataStore>()!;
 
