@@ -15,6 +15,9 @@ using Tumbletap.Backend.Local.Consents;
 using Tumbletap.Backend.Local.Devices;
 using Tumbletap.Backend.Local.Dlc;
 using Tumbletap.Backend.Local.Hosting;
+using Tumbletap.Backend.Local.Inventory;
+using Tumbletap.Backend.Local.Leaderboards;
+using Tumbletap.Backend.Local.Moderation;
 using Tumbletap.Backend.Local.Players;
 using Tumbletap.Backend.Local.PlayerState;
 using Tumbletap.Backend.Local.Profiles;
@@ -49,11 +52,13 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
     private readonly OtaItemStore otaItems;
     private readonly ILoggerFactory loggers;
     private readonly TermsSite terms;
+    private readonly ModerationFacts moderation;
     private int stopped;
 
     private LocalBackend(
-        WebApplication app, BackendStore store, X509Certificate2 certificate, ClientSettingsStore settings, ContentVersionStore versions, OtaItemStore otaItems, ILoggerFactory loggers, int port, TermsSite terms)
+        WebApplication app, BackendStore store, X509Certificate2 certificate, ClientSettingsStore settings, ContentVersionStore versions, OtaItemStore otaItems, ILoggerFactory loggers, int port, TermsSite terms, ModerationFacts moderation)
     {
+        this.moderation = moderation;
         this.terms = terms;
         this.versions = versions;
         this.otaItems = otaItems;
@@ -182,6 +187,8 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         DlcRoutes.Map(app, context, accounts, versions, files);
         ContentEngineRoutes.Map(app, context, accounts, otaItems, files);
         MapPlayerData(app, context, accounts, terms);
+        var moderation = new ModerationFacts(context);
+        MapMetaGame(app, context, accounts, options, moderation);
 
         try
         {
@@ -200,7 +207,7 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         terms.Port = ListeningPort(app, Uri.UriSchemeHttp);
         context.BaseAddress = "https://" + HostName + ":" + port;
         startLog.LogInformation("Listening on 127.0.0.1 port {Port}, terms pages on port {TermsPort}", port, terms.Port);
-        return new LocalBackend(app, store, certificate, settings, versions, otaItems, loggers, port, terms);
+        return new LocalBackend(app, store, certificate, settings, versions, otaItems, loggers, port, terms, moderation);
     }
 
     /// <summary>Stores one version of a client settings document (JSON), replacing one of the same id and version.</summary>
@@ -215,6 +222,19 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
 
     /// <summary>Publishes an over-the-air item, replacing one of the same name. Throws <see cref="PublicationException"/> when refused.</summary>
     public OtaItem PublishOtaItem(OtaItemSource item) => otaItems.Publish(item);
+
+    /// <summary>Bans a player from chat, custom names or reports until a time, or without end when it is null; false for an unknown player.</summary>
+    public bool SetBan(string playerId, BanKind kind, DateTimeOffset? expireAt = null) => moderation.SetBan(playerId, kind, expireAt);
+
+    public bool LiftBan(string playerId, BanKind kind) => moderation.LiftBan(playerId, kind);
+
+    public bool SetFlagged(string playerId, bool flagged) => moderation.SetFlagged(playerId, flagged);
+
+    /// <summary>Makes the player choose a new player name.</summary>
+    public bool ForcePlayerNameChange(string playerId) => moderation.ForcePlayerNameChange(playerId);
+
+    /// <summary>Makes the player choose a new name for its clan.</summary>
+    public bool ForceClanNameChange(string playerId, string clanId) => moderation.ForceClanNameChange(playerId, clanId);
 
     public async Task StopAsync()
     {
@@ -264,7 +284,22 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
     {
         PlayerStateRoutes.Map(app, context, accounts, new PlayerStateStore(context));
         PlayerProfileRoutes.Map(app, context, accounts, new PlayerProfileStore(context));
-        ConsentRoutes.Map(app, context, accounts, new ConsentStore(context), terms);
+        var consents = new ConsentStore(context);
+        terms.SecretOf = consents.StoredSecretOf;
+        ConsentRoutes.Map(app, context, accounts, consents, terms);
+    }
+
+    private static void MapMetaGame(WebApplication app, BackendContext context, PlayerAccounts accounts, LocalBackendOptions options, ModerationFacts moderation)
+    {
+        var definitions = InventoryDefinitions.Load(options.ContentFolder, context.Loggers.CreateLogger("Tumbletap.Backend.Local.Inventory"));
+        InventoryRoutes.Map(app, context, accounts, definitions, new InventoryStore(context));
+        var internationalCode = LeaderboardSettings.InternationalCode(
+            options.ContentFolder, options.InternationalRegionCode, context.Loggers.CreateLogger("Tumbletap.Backend.Local.Leaderboards"));
+        var profiles = new PublicProfiles(new PlayerProfileStore(context), new SocialIdentities(context));
+        var calendar = new SeasonCalendar(options.SeasonEpoch, options.SeasonLength);
+        new LeaderboardRoutes(context, accounts, new SeasonScoreStore(context), profiles, calendar, internationalCode).Map(app);
+        var bannedWords = BannedWords.Load(options.ContentFolder, context.Loggers.CreateLogger("Tumbletap.Backend.Local.Moderation"));
+        ModerationRoutes.Map(app, context, accounts, bannedWords, moderation, new ReportStore(context));
     }
 
     private static int ListeningPort(WebApplication app, string scheme)

@@ -17,6 +17,13 @@ public sealed class LocalBackendOptions
 
     public static readonly TimeSpan DefaultSessionLifetime = TimeSpan.FromHours(1);
 
+    public static readonly TimeSpan DefaultSeasonLength = TimeSpan.FromDays(7);
+
+    /// <summary>A Monday, 00:00 UTC: seasons are counted from it.</summary>
+    public static readonly DateTimeOffset DefaultSeasonEpoch = new(2024, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    public const string DefaultInternationalRegionCode = "INT";
+
     /// <summary>The folder of the database and the data protection keys; created when missing.</summary>
     public required string DataFolder { get; init; }
 
@@ -55,4 +62,13 @@ public sealed class LocalBackendOptions
 
     /// <summary>The port of the plain-HTTP terms pages on 127.0.0.1; 0 lets the system pick one.</summary>
     public int TermsPort { get; init; }
+
+    /// <summary>How long a season of the leaderboards lasts.</summary>
+    public TimeSpan SeasonLength { get; init; } = DefaultSeasonLength;
+
+    /// <summary>When the first season began; every season starts a whole number of lengths after it.</summary>
+    public DateTimeOffset SeasonEpoch { get; init; } = DefaultSeasonEpoch;
+
+    /// <summary>The region code of the shared international board, unless the content's leaderboard settings name one.</summary>
+    public string InternationalRegionCode { get; init; } = DefaultInternationalRegionCode;
 }

@@ -23,6 +23,11 @@ public static class BackendStartup
         try
         {
             var running = backend == null ? null : await backend.Ready;
+            if (running != null)
+            {
+                Routes.TermsBase = running.TermsBase;
+            }
+
             var result = await GMCSystems.InitGameManager(new TFBConfigProvider(), forceOfflineMode: running == null && !externalBackend);
             Kelvane.Player.CurrentPlayer()?.Get<ProgressDataStore>()?.InitServerData();
             return result;

@@ -14,11 +14,12 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
     int? Level = null, string? LevelFile = null, bool Autoplay = false, string? DlcInstallPath = null, string? DlcMd5 = null,
     IReadOnlyList<string>? ContentInfoFolders = null, IReadOnlyList<string>? DlcManifests = null, int? Seconds = null,
     IReadOnlyList<string>? ContentMountFolders = null, IReadOnlyList<string>? ContentReadPaths = null, bool ContentList = false,
-    bool NoBackend = false, string? BackendFaults = null, string? BackendAddress = null, string? BackendPin = null, int? SaveLoop = null)
+    bool NoBackend = false, string? BackendFaults = null, string? BackendAddress = null, string? BackendPin = null, int? SaveLoop = null,
+    string? DlcVersion = null)
 {
     public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]"
                                 + " [--level N | --level-file PATH] [--autoplay] [--headless --dlc-install PATH --md5 HEX]"
-                                + " [--dlc-manifest FILE ... [--seconds N]] [--no-backend | --backend-faults FILE | --backend ADDRESS --backend-pin PIN]"
+                                + " [--dlc-manifest FILE ... | --dlc-version NAME [--seconds N]] [--no-backend | --backend-faults FILE | --backend ADDRESS --backend-pin PIN]"
                                 + " [--headless --save-loop N]"
                                 + "\n       Tumbletap --content-info [FOLDER ...] [--content-mount FOLDER ...] [--content-read PATH ...] [--content-list]";
 
@@ -50,6 +51,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         var noBackend = false;
         string? backendFaults = null;
         int? saveLoop = null;
+        string? dlcVersion = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -144,6 +146,14 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                     }
                     saveLoop = turns;
                     break;
+                case "--dlc-version":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Trim().Length == 0)
+                    {
+                        error = "--dlc-version needs the name of a content version";
+                        return null;
+                    }
+                    dlcVersion = args[++i];
+                    break;
                 case "--seconds":
                     if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var limit) || limit <= 0)
                     {
@@ -231,9 +241,14 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             error = "--content-info takes only pack folders and the content options; give it on its own";
             return null;
         }
-        if ((seconds != null && dlcManifests.Count == 0) || (dlcManifests.Count > 0 && dlcInstall != null))
+        if ((seconds != null && dlcManifests.Count == 0 && dlcVersion == null) || ((dlcManifests.Count > 0 || dlcVersion != null) && dlcInstall != null))
         {
-            error = "--seconds goes with --dlc-manifest, and --dlc-manifest not with --dlc-install";
+            error = "--seconds goes with --dlc-manifest or --dlc-version, and neither with --dlc-install";
+            return null;
+        }
+        if (dlcVersion != null && dlcManifests.Count > 0)
+        {
+            error = "--dlc-manifest and --dlc-version both name the manifest; give one";
             return null;
         }
         if ((backend == null) != (backendPin == null))
@@ -254,7 +269,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         }
 
         return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo,
-            dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList, noBackend, backendFaults, backend, backendPin, saveLoop);
+            dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList, noBackend, backendFaults, backend, backendPin, saveLoop,
+            dlcVersion);
     }
 
     private static bool TryInsets(string text, out ScreenInsets insets)

@@ -9,8 +9,9 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The developer run of the content service without the game, to try manifests by hand: each manifest file is
-/// handed to the service in turn, its files are downloaded and installed while frames are stepped until every file
-/// rests, and every catalogue's files are listed with the count of download requests started.
+/// handed to the service in turn, or the manifest of a content version comes from the backend through the manifest
+/// provider; its files are downloaded and installed while frames are stepped until every file rests, and every
+/// catalogue's files are listed with the count of download requests started.
 /// </summary>
 public static class DlcManifestRunCommand
 {
@@ -18,6 +19,64 @@ public static class DlcManifestRunCommand
     public const int DefaultSeconds = 120;
 
     private const float FrameSeconds = 1f / 60f;
+
+    /// <summary>
+    /// Connects the backend client as start-up does (to the embedded backend unless <paramref name="noBackend"/> or
+    /// <paramref name="externalBackend"/>), starts the manifest provider for <paramref name="version"/> and runs until
+    /// its first answer is in and every file rests; 0 then, 1 when the time ran out.
+    /// </summary>
+    public static int RunVersion(string version, int seconds, TextWriter output, bool noBackend, bool externalBackend, string? backendFaults,
+        EngineOptions? engine = null, Action<DLCService>? setUp = null)
+    {
+        using var loop = new EngineLoop(new HeadlessBackend(), engine ?? new EngineOptions());
+        AppFoundation.BaseInit();
+        var clock = Stopwatch.StartNew();
+        TimeSpan limit = TimeSpan.FromSeconds(seconds);
+        using EmbeddedBackend? backend = noBackend || externalBackend ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, backendFaults);
+        Task<Kelvane.GameManager.ResponseType> connect = BackendStartup.Connect(backend, externalBackend);
+        while (!connect.IsCompleted && clock.Elapsed < limit && !loop.QuitRequested)
+        {
+            loop.Frame(FrameSeconds);
+            Thread.Sleep(1);
+        }
+
+        output.WriteLine(BackendStartup.Summary(connect));
+        var service = new DLCService(BuiltInFolder, verbose: false);
+        setUp?.Invoke(service);
+        ServiceManager.Add(service);
+        bool tickedByRegistry = ServiceManager.Get<DLCService>() == service;
+        var counter = new DownloadCounter(service);
+
+        // The client of this run, not one an earlier run in this process left in the registry.
+        using var provider = new GameContentManifestProvider(service, GMCSystems.GameManager);
+        provider.Initialise(GameContentManifestProvider.StartupManifest.RemoteOverLocal, GameContentManifestProvider.ReloadPolicy.NextSession,
+            DLCPlatform.Android, DLCLanguage.English, DLCQualityLevel.High, version);
+
+        long frames = 0;
+        bool Done() => provider.State != GameContentManifestProvider.FSMState.FirstRemoteRequest && AllRest(service);
+        while (!Done() && clock.Elapsed < limit && !loop.QuitRequested)
+        {
+            counter.GivePriority();
+            loop.Frame(FrameSeconds);
+            ServiceManager.Update(FrameSeconds);
+            if (!tickedByRegistry)
+            {
+                service.HandleUpdate(FrameSeconds);
+            }
+
+            frames++;
+            TimeSpan ahead = TimeSpan.FromSeconds(frames * (double)FrameSeconds) - clock.Elapsed;
+            Thread.Sleep(ahead > TimeSpan.Zero ? ahead : TimeSpan.FromMilliseconds(1));
+        }
+
+        if (provider.LastRemoteRefreshResult is { WasError: true } failed)
+        {
+            output.WriteLine($"dlc: the manifest request failed: {failed.StatusCode} {failed.ErrorMessage}");
+        }
+
+        Report(service, output, counter.Downloads, provider.ManifestSource, provider.LoadedManifest.version_name);
+        return Done() ? 0 : 1;
+    }
 
     /// <summary>Runs the manifests; 0 when every file rested within the time, 1 otherwise.</summary>
     /// <param name="setUp">Changes the service's settings before the first manifest.</param>
@@ -31,21 +90,7 @@ public static class DlcManifestRunCommand
         // Another run in this process may have registered its service first; this run's service is ticked all the same.
         bool tickedByRegistry = ServiceManager.Get<DLCService>() == service;
 
-        // Until the content system sets priorities, the run wants every file it is given: each ready file gets the top one.
-        // A file can reach it before its catalogue holds it, so the priority is given at the next frame.
-        int downloads = 0;
-        var becameReady = new HashSet<string>(StringComparer.Ordinal);
-        service.OnDLCFileStateChange += (id, state, _) =>
-        {
-            if (state == DLCFile.FSMState.ReadyToDownload)
-            {
-                becameReady.Add(id);
-            }
-            else if (state == DLCFile.FSMState.Downloading)
-            {
-                downloads++;
-            }
-        };
+        var counter = new DownloadCounter(service);
 
         var clock = Stopwatch.StartNew();
         TimeSpan limit = TimeSpan.FromSeconds(seconds);
@@ -63,7 +108,7 @@ public static class DlcManifestRunCommand
             service.LoadDLCManifest(manifest);
             while (!AllRest(service) && clock.Elapsed < limit && !loop.QuitRequested)
             {
-                GivePriority(service, becameReady);
+                counter.GivePriority();
                 loop.Frame(FrameSeconds);
                 ServiceManager.Update(FrameSeconds);
                 if (!tickedByRegistry)
@@ -78,7 +123,7 @@ public static class DlcManifestRunCommand
             }
 
             allRested &= AllRest(service);
-            Report(service, output, downloads);
+            Report(service, output, counter.Downloads, GameContentManifest.Source.None, string.Empty);
         }
 
         return allRested ? 0 : 1;
@@ -88,19 +133,48 @@ public static class DlcManifestRunCommand
     public static bool Rests(DLCFile file) =>
         !file.IsBusy && file.State is DLCFile.FSMState.Installed or DLCFile.FSMState.CriticalError;
 
-    private static void GivePriority(DLCService service, HashSet<string> becameReady)
+    /// <summary>
+    /// Counts download requests and, until the content system sets priorities, gives every file that becomes ready the
+    /// top priority, since the run wants every file it is given. A file can become ready before its catalogue holds
+    /// it, so the priority is given at the next frame.
+    /// </summary>
+    private sealed class DownloadCounter
     {
-        foreach (string id in becameReady)
+        private readonly DLCService service;
+        private readonly HashSet<string> becameReady = new(StringComparer.Ordinal);
+
+        public DownloadCounter(DLCService service)
         {
-            DLCFile? file = service.FileCatalog.GetSubCatalogForType(ManifestType.GameContent)?.GetDLCFile(id)
-                            ?? service.FileCatalog.GetSubCatalogForType(ManifestType.OTAContent)?.GetDLCFile(id);
-            if (file is { State: DLCFile.FSMState.ReadyToDownload })
+            this.service = service;
+            service.OnDLCFileStateChange += (id, state, _) =>
             {
-                file.DownloadPriority = 1f;
-            }
+                if (state == DLCFile.FSMState.ReadyToDownload)
+                {
+                    becameReady.Add(id);
+                }
+                else if (state == DLCFile.FSMState.Downloading)
+                {
+                    Downloads++;
+                }
+            };
         }
 
-        becameReady.Clear();
+        public int Downloads { get; private set; }
+
+        public void GivePriority()
+        {
+            foreach (string id in becameReady)
+            {
+                DLCFile? file = service.FileCatalog.GetSubCatalogForType(ManifestType.GameContent)?.GetDLCFile(id)
+                                ?? service.FileCatalog.GetSubCatalogForType(ManifestType.OTAContent)?.GetDLCFile(id);
+                if (file is { State: DLCFile.FSMState.ReadyToDownload })
+                {
+                    file.DownloadPriority = 1f;
+                }
+            }
+
+            becameReady.Clear();
+        }
     }
 
     private static bool AllRest(DLCService service) => Files(service).All(f => Rests(f.File));
@@ -122,7 +196,7 @@ public static class DlcManifestRunCommand
         }
     }
 
-    private static void Report(DLCService service, TextWriter output, int downloads)
+    private static void Report(DLCService service, TextWriter output, int downloads, GameContentManifest.Source source, string version)
     {
         var files = Files(service).ToList();
         foreach ((ManifestType type, DLCFile file) in files)
@@ -132,6 +206,6 @@ public static class DlcManifestRunCommand
 
         int installed = files.Count(f => f.File.State == DLCFile.FSMState.Installed);
         int errors = files.Count(f => f.File.State == DLCFile.FSMState.CriticalError);
-        output.WriteLine($"dlc: files={files.Count} installed={installed} errors={errors} downloads={downloads} source={GameContentManifest.Source.None} version=");
+        output.WriteLine($"dlc: files={files.Count} installed={installed} errors={errors} downloads={downloads} source={source} version={version}");
     }
 }

@@ -38,8 +38,9 @@ public static class LevelPreviewScene
 
     private static void Build(int number)
     {
-        SortingLayers.Define("Background", SortingLayers.Default, SortOrderAssigner.TokensLayer, SortOrderAssigner.BoostInteractableLayer, "Effects", "UI");
+        SortingLayers.Define("Background", SortingLayers.Default, ChainTemplates.SortingLayerName, SortOrderAssigner.TokensLayer, SortOrderAssigner.BoostInteractableLayer, "Effects", "UI");
         BoardLayers.Register();
+        SpinnerTemplates.Register();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         AppFoundation.InitContentSystem(Application.ContentPath);
         LevelFactory.Instance.OnLevelContentChanged();

@@ -40,6 +40,9 @@ public static class Program
         }
 
         if (options.DlcInstallPath != null) return DlcInstallCommand.Run(options.DlcInstallPath, options.DlcMd5!, Console.Out);
+        if (options.DlcVersion != null)
+            return DlcManifestRunCommand.RunVersion(options.DlcVersion, options.Seconds ?? DlcManifestRunCommand.DefaultSeconds, Console.Out,
+                options.NoBackend, options.BackendAddress != null, options.BackendFaults);
         if (options.DlcManifests != null)
             return DlcManifestRunCommand.Run(options.DlcManifests, options.Seconds ?? DlcManifestRunCommand.DefaultSeconds, Console.Out);
 
@@ -118,6 +121,7 @@ public static class Program
         StartFoundation();
         if (options.SaveLoop is { } turns)
         {
+            StartInventory(null);
             PlayerSaveLoop.Run(turns, Console.Out);
             return 0;
         }
@@ -175,6 +179,16 @@ public static class Program
     /// <summary>The per-frame tick of the services; the logging is the host's own, already set up.</summary>
     private static void StartFoundation() => AppFoundation.BaseInit(createDebugLogger: false);
 
+    /// <summary>
+    /// The item manager over the saved inventory; the offline provider's loads finish at once, so the player
+    /// object built next finds it ready, or failed with its error line logged.
+    /// </summary>
+    private static void StartInventory(string? playerId)
+    {
+        var start = Kelvane.Inventory.Offline.InventoryStartup.Start(playerId);
+        if (!start.IsCompleted) Console.Error.WriteLine("The inventory is still loading; coins and boosts follow when it ends");
+    }
+
     /// <summary>Configures logging, registers the scenes and loads the first one (the play scene unless another is named).</summary>
     private static void Boot(EngineLoop loop, string? scene)
     {
@@ -182,6 +196,9 @@ public static class Program
         else GameLogging.Configure(Application.PersistentDataPath);
         SocialSignInStart.Open(Application.PersistentDataPath);
         StartFoundation();
+        // The bank lives in the inventory, so the item manager is ready (or has failed) before the player is built;
+        // a window run knows no player id yet and rebinds once the backend gives one.
+        StartInventory(GMCSystems.GameManager?.Id);
         // The profile is there before the player loads, so the progress mirrors its values into it from the start.
         Kelvane.Core.Services.ServiceManager.Add(new QMGPlayerProfileService(new ServerPlayerProfile()));
         // The player's stores are loaded before any scene reads them.

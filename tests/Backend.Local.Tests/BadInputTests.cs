@@ -31,6 +31,12 @@ public sealed class BadInputTests
         { "settings version too big", "GET /client-settings/hints?version=99999999999", "", HttpStatusCode.UnprocessableEntity },
         { "settings version twice", "GET /client-settings/hints?version=1&version=1", "", HttpStatusCode.UnprocessableEntity },
         { "settings version empty", "GET /client-settings/hints?version=", "", HttpStatusCode.UnprocessableEntity },
+        { "inventory above the cap", "PATCH /inventory/items", "{\"version\":1,\"items\":[],\"pad\":\"" + new string('a', 64 * 1024) + "\"}", HttpStatusCode.RequestEntityTooLarge },
+        { "inventory with an array", "PATCH /inventory/items", "[]", HttpStatusCode.BadRequest },
+        { "scores above the cap", "PUT /player-scores/{player}", "{\"scores\":[],\"pad\":\"" + new string('a', 64 * 1024) + "\"}", HttpStatusCode.RequestEntityTooLarge },
+        { "report with broken JSON", "POST /moderation/reports", "{\"resource_id\":", HttpStatusCode.BadRequest },
+        { "report above the cap", "POST /moderation/reports", "{\"resource_id\":\"" + new string('a', 64 * 1024) + "\"}", HttpStatusCode.RequestEntityTooLarge },
+        { "ranks of a board that is no id", "GET /player-scores/leaderboards/nowhere/ranks", "", HttpStatusCode.NotFound },
     };
 
     [Theory]
@@ -41,7 +47,7 @@ public sealed class BadInputTests
         await using var backend = await TestBackend.StartAsync();
         backend.Server.PublishClientSettings("hints", 1, "{}");
         var me = await backend.LoginAsync();
-        string Fill(string text) => text.Replace("{device}", (string)me["deviceId"]!).Replace("{secret}", (string)me["deviceSecret"]!);
+        string Fill(string text) => text.Replace("{device}", (string)me["deviceId"]!).Replace("{player}", (string)me["playerId"]!).Replace("{secret}", (string)me["deviceSecret"]!);
         var parts = route.Split(' ');
         var before = (backend.Count("players"), backend.Count("devices"), backend.Count("sessions"), backend.Count("session_tokens"));
 

@@ -28,6 +28,14 @@ public sealed class RouteRulesTests
         { "DELETE", "/player-profiles/profiles/{player}", null, "application/json" },
         { "PUT", "/player-summary/{player}/consent/targeted-ads", "{\"consentVersion\":\"v1\",\"consentTimestamp\":1772366400,\"consentGiven\":true}", "application/json" },
         { "GET", "/player-summary/{player}/secret", null, "application/vnd.kelvane.player-summary.secret.v1+json" },
+        { "GET", "/inventory/definitions", null, "application/vnd.kelvane.inventory.definitions.v1+json" },
+        { "GET", "/inventory/items", null, "application/vnd.kelvane.inventory.v1+json" },
+        { "GET", "/inventory/version", null, "application/vnd.kelvane.inventory.version.v1+json" },
+        { "PUT", "/player-scores/{player}", "{\"scores\":[{\"type\":\"trophies\",\"value\":4}],\"clan\":null}", "application/vnd.kelvane.player-scores.player-scores.v2+json" },
+        { "GET", "/player-scores/{player}", null, "application/vnd.kelvane.player-scores.player-scores.v2+json" },
+        { "GET", "/player-scores/leaderboards", null, "application/vnd.kelvane.player-scores.leaderboard-list.v1+json" },
+        { "GET", "/player-scores/leaderboards/flushing/GB", null, "application/vnd.kelvane.player-scores.flushing.leaderboard-rank.v1+json" },
+        { "GET", "/moderation/banned-words", null, "application/vnd.kelvane.moderation.profanity-filter-settings.v1+json" },
     };
 
     [Theory]

@@ -39,6 +39,10 @@ public sealed class DesktopOptionsTests
         o = DesktopOptions.Parse(["--dlc-manifest", "a.json", "--backend", "https://api.localhost:5123", "--backend-pin", "sha256//abc="], out error);
         Assert.Null(error);
         Assert.Equal(("https://api.localhost:5123", "sha256//abc="), (o!.BackendAddress, o.BackendPin));
+
+        o = DesktopOptions.Parse(["--dlc-version", "1.0", "--seconds", "20", "--no-backend"], out error);
+        Assert.Null(error);
+        Assert.Equal(("1.0", 20, true), (o!.DlcVersion, o.Seconds, o.NoBackend));
     }
 
     [Fact]
@@ -81,6 +85,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--dlc-manifest")]
     [InlineData("--dlc-manifest --seconds 3")]
     [InlineData("--seconds 5")]
+    [InlineData("--dlc-version")]
+    [InlineData("--dlc-version 1.0 --dlc-manifest m.json")]
     [InlineData("--dlc-manifest m.json --seconds 0")]
     [InlineData("--dlc-manifest m.json --headless --dlc-install pack.zip --md5 0123456789abcdef0123456789ABCDEF")]
     [InlineData("--content-mount a")]

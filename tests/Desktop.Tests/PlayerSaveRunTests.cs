@@ -33,9 +33,23 @@ public sealed class PlayerSaveRunTests : IDisposable
         var second = Run("--headless", "--save-loop", "2");
 
         Assert.Equal((0, 0), (first.Exit, second.Exit));
-        Assert.Equal(["saved 1", "saved 2", "saved 3", "saved 4"], (first.Output + second.Output).Split('\n').Where(l => l.StartsWith("saved ", StringComparison.Ordinal)));
+        Assert.Equal(["saved 1 coins 201", "saved 2 coins 202", "saved 3 coins 203", "saved 4 coins 204"], (first.Output + second.Output).Split('\n').Where(l => l.StartsWith("saved ", StringComparison.Ordinal)));
         Assert.Equal("{\"saveLoop\":4}", Entries()["jds"]);
         Assert.True(File.Exists(Path.Combine(folder, "preferences.json.bak")));
+    }
+
+    [Fact]
+    public void ADamagedInventoryIsKeptAndTheGameGoesOnWithoutCoins()
+    {
+        Directory.CreateDirectory(folder);
+        var damaged = Path.Combine(folder, "inventory.data");
+        File.WriteAllText(damaged, "{\"ItemList\":[");
+
+        var run = Run("--headless", "--save-loop", "1");
+
+        Assert.Equal(0, run.Exit);
+        Assert.Contains("saved 1 coins 0", run.Output.Split('\n'));
+        Assert.Equal("{\"ItemList\":[", File.ReadAllText(damaged));
     }
 
     private Dictionary<string, string> Entries()

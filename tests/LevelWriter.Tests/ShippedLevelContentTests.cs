@@ -77,10 +77,12 @@ public sealed class ShippedLevelContentTests : IDisposable
             Assert.True(objective.NumRequired > 0, $"{objective.TokenType} asks for nothing");
             Assert.True(Countable(objective.TokenType), $"nothing on the board is ever counted as {objective.TokenType}");
             int supply = Supply(spawner, objective.TokenType);
+            int placed = Placed(level).Count(k => CountsFor(k, objective.TokenType));
+            supply = supply == int.MaxValue ? supply : supply + placed;
             Assert.True(supply >= objective.NumRequired, $"{objective.TokenType}: {objective.NumRequired} asked, at most {supply} come");
         }
 
-        foreach (TokenType kind in spawner._tokens.Select(static t => t.type).Concat(spawner._fixedSpawns))
+        foreach (TokenType kind in spawner._tokens.Select(static t => t.type).Concat(spawner._fixedSpawns).Concat(Placed(level)))
         {
             Assert.True(TokenEditorData.Instance!.GetTemplateForType(kind) is not null, $"{kind} has no piece to spawn");
         }
@@ -128,6 +130,10 @@ public sealed class ShippedLevelContentTests : IDisposable
     [InlineData(TokenType.RegularBlocker, new[] { TokenType.Red, TokenType.ToughBlocker }, new TokenType[0], 0)]
     [InlineData(TokenType.Gobstopper2, new[] { TokenType.Red, TokenType.Gobstopper1 }, new TokenType[0], 0)]
     [InlineData(TokenType.JellyBlock, new[] { TokenType.JellyBlock }, new TokenType[0], int.MaxValue)]
+    [InlineData(TokenType.Pink, new[] { TokenType.Red, TokenType.SpawnerPink }, new TokenType[0], int.MaxValue)]
+    [InlineData(TokenType.HoneyToken, new[] { TokenType.Red, TokenType.HoneyJar }, new TokenType[0], int.MaxValue)]
+    [InlineData(TokenType.SplittingTokenSmall, new[] { TokenType.Red, TokenType.SplittingTokenSixLarge }, new TokenType[0], int.MaxValue)]
+    [InlineData(TokenType.SplittingTokenSixLarge, new[] { TokenType.Red, TokenType.SplittingTokenSixMedium }, new TokenType[0], 0)]
     public void SupplyCountsWhatTheDrawAndTheFirstFillBring(TokenType goal, TokenType[] drawn, TokenType[] fixedSpawns, int expected)
     {
         var spawner = new SceneObject("S").AddComponent<Spawner>();
@@ -148,9 +154,29 @@ public sealed class ShippedLevelContentTests : IDisposable
     private static readonly TokenType[] CountedObstacles =
     [
         TokenType.RegularBlocker, TokenType.ToughBlocker, TokenType.Honeycomb, TokenType.HoneyToken, TokenType.Gemstone,
-        TokenType.JellyBlock, TokenType.Bubblegum, TokenType.Candyfloss,
+        TokenType.JellyBlock, TokenType.Bubblegum, TokenType.Candyfloss, TokenType.HoneyJar,
         .. Enumerable.Range(0, 11).Select(static i => TokenType.Gobstopper0 + i),
+        .. TokenTypeHelper.SpawnerJars, .. TokenTypeHelper.SplittingTokens,
     ];
+
+    /// <summary>The pieces placed once: one by each one-time spawner and one on the end of each chain that holds one.</summary>
+    private static IEnumerable<TokenType> Placed(SceneObject level) =>
+        level.GetComponentsInChildren<OneTimeSpawner>(includeInactive: true).Select(static s => s.TokenToSpawn)
+            .Concat(level.GetComponentsInChildren<ChainExtender>(includeInactive: true).Where(static c => c.AttachTokenToEnd).Select(static c => c._tokenToAttach));
+
+    [Fact]
+    public void APlacedPieceAndAChainsEndPieceAreEachSuppliedOnce()
+    {
+        var level = new SceneObject("L");
+        level.SetActive(false);
+        new SceneObject("P", level).AddComponent<OneTimeSpawner>().TokenToSpawn = TokenType.JellyBlock;
+        ChainExtender chain = new SceneObject("C", level).AddComponent<ChainExtender>();
+        chain._attachTokenToEnd = true;
+        chain._tokenToAttach = TokenType.JellyBlock;
+        new SceneObject("D", level).AddComponent<ChainExtender>()._tokenToAttach = TokenType.JellyBlock;
+
+        Assert.Equal(2, Placed(level).Count(k => CountsFor(k, TokenType.JellyBlock)));
+    }
 
     /// <summary>How many pieces counting for the goal the level can bring: unlimited through the draw, else its first fill.</summary>
     private static int Supply(Spawner spawner, TokenType goal)
@@ -174,7 +200,14 @@ public sealed class ShippedLevelContentTests : IDisposable
         TokenType.Sugar => TokenTypeHelper.IsSugaredToken(piece),
         TokenType.lineBomb or TokenType.areaBomb or TokenType.crossBomb => FamilyOf(piece) == goal,
         _ => TokenTypeHelper.GetBaseType(piece) == goal,
-    };
+    } || Brings(piece).Any(brought => CountsFor(brought, goal));
+
+    /// <summary>What a piece brings into play when it breaks: a jar its colour, the honey jar honey tokens, a splitting piece its smaller ones.</summary>
+    private static TokenType[] Brings(TokenType piece) =>
+        TokenTypeHelper.IsSpawnerJar(piece) ? [TokenTemplates.JarColour(piece)]
+        : piece == TokenType.HoneyJar ? [TokenType.HoneyToken]
+        : BlockerTemplates.SplitsInto(piece) is { Quantity: > 0 } split ? [split.Type]
+        : [];
 
     private static TokenType FamilyOf(TokenType bomb) =>
         TokenTypeHelper.LineBombs.Contains(bomb) ? TokenType.lineBomb

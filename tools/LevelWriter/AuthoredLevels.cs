@@ -1,5 +1,7 @@
 using static Tumbletap.Tools.LevelWriter.TerrainShapes;
 using static TokenType;
+using Length = SpinnerContent.SpinnerLength;
+using Turn = SpinnerContent.RotationBehaviour;
 
 namespace Tumbletap.Tools.LevelWriter;
 
@@ -7,7 +9,7 @@ namespace Tumbletap.Tools.LevelWriter;
 /// The authored levels in play order. Difficulty rises through the budget, the number of colours (three at
 /// first, six by the end), the goals and the terrain: boxes and bowls first, then shelves, funnels, pillars,
 /// zig-zags, pegs and narrowing towers. Chocolate, sugared candies, every bomb size and then the obstacles
-/// (gobstoppers, honey tokens, gemstones, jellies, bubblegum, candyfloss) come in one at a time with a tutorial, then mix. Goals stay within what a player who always taps the largest group collects.
+/// (gobstoppers, honey tokens, gemstones, jellies, bubblegum, candyfloss, spawner jars, the honey jar, splitting pieces) come in one at a time with a tutorial, then mix; chains and placed pieces, then spinners, come after them: turning, chained until a goal of their own is met, and swinging free. Goals stay within what a player who always taps the largest group collects.
 /// </summary>
 public static class AuthoredLevels
 {
@@ -230,6 +232,103 @@ public static class AuthoredLevels
                 Obstacle(Gobstopper2, 0.2f, 2, 4), Jelly(0.2f, Red, 2), Obstacle(TokenType.Candyfloss, 0.25f, 2, 5),
                 Obstacle(HoneyToken, 0.1f, 0, 2), Obstacle(Bubblegum, 0.1f, 0, 2), Obstacle(Gemstone, 0.1f, 0, 2),
             ],
+        },
+        new("48", 26, C5, [(SpawnerRed, 4), (Red, 24)], [Box(), Peg(0f, 1.6f, 0.45f)])
+        {
+            Extras = [Obstacle(SpawnerRed, 0.3f, 2, 3)],
+            Tutorial = ("Break a jar with matches beside it: it turns the candies around it into its colour.", TokenArt.JarSprite(Red)),
+        },
+        new("49", 30, C4, [(TokenType.HoneyJar, 3), (HoneyToken, 3), (Yellow, 14)], [Bowl(), Pillar(-1.9f, 2.4f), Pillar(1.9f, 2.4f)])
+        {
+            Extras = [Obstacle(TokenType.HoneyJar, 0.3f, 2, 3)],
+            Tutorial = ("A broken honey jar coats the candies around it in honey: break the honey to free them.", BlockerArt.HoneyJar),
+        },
+        new("50", 28, C5, [(SplittingTokenSmall, 6), (Blue, 14)], [Box(), .. Funnel()])
+        {
+            Extras = [Obstacle(SplittingTokenFourLarge, 0.3f, 2, 3)],
+            Tutorial = ("Watermelons burst into smaller ones among the candies around them: break them down.", nameof(SplittingTokenFourLarge)),
+        },
+        new("51", 32, C5, [(SpawnerBlue, 4), (SplittingTokenSixMedium, 6), (Gobstopper0, 2)], [Tower(2.2f), .. Funnel(3.6f, 1.9f)])
+        {
+            StartPieces = 46,
+            IsHard = true,
+            Extras =
+            [
+                Obstacle(SpawnerBlue, 0.25f, 2, 3), Obstacle(TokenType.HoneyJar, 0.1f, 0, 1), Obstacle(SplittingTokenSixLarge, 0.15f, 1, 2),
+                Obstacle(Gobstopper0, 0.2f, 2, 3), Obstacle(HoneyToken, 0.05f, 0, 1),
+            ],
+        },
+        new("52", 28, C5, [(RegularBlocker, 6), (Blue, 14)], [Box(), Peg(0f, 2.2f, 0.4f)])
+        {
+            Extras = [Chocolate(0.25f, 2, 4)],
+            Placed =
+            [
+                new(RegularBlocker, new(-2.2f, -3.6f), Kinematic: true), new(RegularBlocker, new(2.2f, -3.6f), Kinematic: true),
+                new(ToughBlocker, new(0f, -0.6f), Kinematic: true, KeepKinematic: true),
+                new(TokenType.JellyBlock, new(-1.1f, -4.8f), Contents: ContentsType.eBespoke, Holds: Blue, Strength: 2),
+                new(Honeycomb, new(1.1f, -4.8f), Kinematic: true, Contents: ContentsType.eBespoke, Holds: Blue, Strength: 2),
+            ],
+            Tutorial = ("Some obstacles are fixed in place: the candies pile round them and matches beside them still break them.", "Blocker_Regular"),
+        },
+        new("53", 26, C4, [(Red, 16), (Yellow, 14)], [Box()])
+        {
+            Chains =
+            [
+                new(new(0f, 3.2f), new(0f, -1f), 4.2f, Holds: Red, Interactable: true),
+                new(new(-3.45f, -1.6f), new(1f, 0f), 2.2f, ChainTemplates.Licorice),
+                new(new(3.45f, -1.6f), new(-1f, 0f), 2.2f, ChainTemplates.Licorice),
+            ],
+            Tutorial = ("A chain holds this candy in the pile: match it with its neighbours like any other candy.", ChainArt.CandyLinkPink),
+        },
+        new("54", 26, C4, [(Green, 16), (Yellow, 14)], [Shaft(-14f), Shelf(true, 0f, 2.2f), Shelf(false, -3.5f, 2.2f)])
+        {
+            IsStatic = false,
+            Chains =
+            [
+                new(new(0f, 5f), new(0f, -1f), 2.6f, ChainTemplates.Licorice, Dangling: true),
+                new(new(-1.8f, -6.6f), new(0f, -1f), 3f, Dangling: true),
+                new(new(1.8f, -6.6f), new(0f, -1f), 3f, Dangling: true),
+            ],
+        },
+        new("55", 32, C5, [(Gobstopper1, 4), (TokenType.JellyBlock, 1), (Purple, 10)], [Bowl(), Pillar(-2.1f, 2.4f, thickness: 0.45f), Pillar(2.1f, 2.4f, thickness: 0.45f)])
+        {
+            StartPieces = 44,
+            IsHard = true,
+            Extras = [Obstacle(Gobstopper1, 0.3f, 3, 5), Jelly(0.15f, Purple, 2)],
+            Placed =
+            [
+                new(TokenType.JellyBlock, new(0f, -4.6f), Contents: ContentsType.eBespoke, Holds: Purple, Strength: 2),
+                new(RegularBlocker, new(-2.6f, -3.4f), Kinematic: true, KeepKinematic: true),
+                new(RegularBlocker, new(2.6f, -3.4f), Kinematic: true, KeepKinematic: true),
+            ],
+            Chains =
+            [
+                new(new(0f, 3f), new(0f, -1f), 3.6f, Holds: Purple, Interactable: true),
+                new(new(-1.2f, 6.6f), new(0f, -1f), 2.8f, ChainTemplates.Licorice, Dangling: true),
+                new(new(1.2f, 6.6f), new(0f, -1f), 2.8f, Dangling: true),
+            ],
+        },
+        new("56", 26, C4, [(Red, 16), (Blue, 16)], [Box()])
+        {
+            Spinners = [new(new(0f, -2.4f), Length.Medium, Turn.CW_Slow)],
+            Tutorial = ("Spinners turn through the pile and stir the candies as they go.", SpinnerArt.BarSprite(Length.Medium)),
+            TutorialAtlas = SpinnerArt.AtlasName,
+        },
+        new("57", 30, C5, [(Green, 14), (Yellow, 11)], [Bowl()])
+        {
+            Spinners = [new(new(0f, -2.2f), Length.Medium, Turn.CCW_Medium, [(Green, 8)])],
+            Tutorial = ("A chained spinner waits: clear 8 green candies to break its chains and set it turning.", SpinnerArt.Link),
+            TutorialAtlas = SpinnerArt.AtlasName,
+        },
+        new("58", 30, C5, [(Purple, 12), (Red, 12)], [Box()])
+        {
+            Spinners =
+            [
+                new(new(0f, -2.6f), Length.Long, Turn.Physics, Angle: 15f),
+                new(new(1.8f, 1.6f), Length.Short, Turn.CW_Fast, [(Red, 8)]),
+            ],
+            Tutorial = ("A free spinner swings whichever way the candies push it.", SpinnerArt.BarSprite(Length.Long)),
+            TutorialAtlas = SpinnerArt.AtlasName,
         },
     ];
 

@@ -37,11 +37,64 @@ public sealed record LevelDesign(
 
     public (string Text, string Sprite)? Tutorial { get; init; }
 
+    /// <summary>The atlas of the tutorial's sprite.</summary>
+    public string TutorialAtlas { get; init; } = TokenArt.AtlasName;
+
+    /// <summary>Turning bars placed in the board, each with the goals that lock it, if any.</summary>
+    public SpinnerPlacement[] Spinners { get; init; } = [];
+
     public Vector2[] SpawnPoints { get; init; } = DefaultSpawnPoints;
+
+    /// <summary>Pieces placed where the designer put them, each once and never refilled.</summary>
+    public Placed[] Placed { get; init; } = [];
+
+    /// <summary>Chains hung from their anchors.</summary>
+    public ChainDesign[] Chains { get; init; } = [];
 }
+
+/// <summary>
+/// A piece placed once at a spot: kinematic pieces hold their place, and one that keeps its kinematic state stays
+/// there even when pushed; a honeycomb-like piece names its contents, what it holds and the hits it takes.
+/// </summary>
+public readonly record struct Placed(
+    TokenType Kind,
+    Vector2 At,
+    bool Kinematic = false,
+    bool KeepKinematic = false,
+    bool IgnoredByCamera = false,
+    ContentsType Contents = ContentsType.eNone,
+    TokenType Holds = TokenType.Red,
+    int Strength = 1,
+    bool CullHoneycomb = true,
+    bool CullJelly = false);
+
+/// <summary>
+/// A chain from its anchor along a direction for a length: dangling free, or stretched with its end held, and
+/// optionally holding a piece on its end (interactable: it takes part in play while it hangs there).
+/// </summary>
+public readonly record struct ChainDesign(
+    Vector2 At,
+    Vector2 Direction,
+    float Length,
+    string Template = ChainTemplates.Candy,
+    bool Dangling = false,
+    TokenType? Holds = null,
+    bool Interactable = false,
+    float Spacing = ChainExtender.DefaultSpacing);
 
 /// <summary>
 /// A kind drawn beside the plain colours: its weight against a colour's, the fewest kept on the board (served
 /// first) and the most on it at once (0 for no limit); a jelly also names what it holds and the hits it takes.
 /// </summary>
 public readonly record struct Extra(TokenType Kind, float Weight, int Minimum = 0, int Maximum = 0, TokenType Contents = TokenType.None, int Strength = 0);
+
+/// <summary>
+/// A spinner of the level: where its bar turns, how long it is, how it turns, and the goals of the objective
+/// controller on an object of its own that keeps it chained until they are met (none: it turns from the start).
+/// </summary>
+public readonly record struct SpinnerPlacement(
+    Vector2 Position,
+    SpinnerContent.SpinnerLength Length,
+    SpinnerContent.RotationBehaviour Rotation,
+    (TokenType Kind, int Count)[]? Lock = null,
+    float Angle = 0f);

@@ -26,7 +26,7 @@ public static class LevelTreeBuilder
         {
             level._tutorialData.text = tutorial.Text;
             level._tutorialData.spriteName = tutorial.Sprite;
-            level._tutorialData.atlasName = TokenArt.AtlasName;
+            level._tutorialData.atlasName = design.TutorialAtlas;
         }
 
         root.AddComponent<MoveManager>()._movesAllowed = design.Moves;
@@ -62,8 +62,83 @@ public static class LevelTreeBuilder
             AddTerrain(root, terrain);
         }
 
+        foreach (Placed placed in design.Placed)
+        {
+            AddPlaced(root, placed);
+        }
+
+        foreach (ChainDesign chain in design.Chains)
+        {
+            AddChain(root, chain);
+        }
+
+        foreach (SpinnerPlacement placement in design.Spinners)
+        {
+            AddSpinner(root, placement);
+        }
+
         root.SetActive(false);
         return root;
+    }
+
+    private static void AddPlaced(SceneObject root, Placed placed)
+    {
+        SceneObject obj = SceneObject.CreateTemplate("Placed_" + placed.Kind);
+        obj.Transform.SetParent(root.Transform, false);
+        obj.Transform.LocalPosition = new Vector3(placed.At, 0f);
+        OneTimeSpawner spawner = obj.AddComponent<OneTimeSpawner>();
+        spawner._tokenToSpawn = placed.Kind;
+        spawner._isKinematic = placed.Kinematic;
+        spawner._preserveKinematicity = placed.Kinematic && placed.KeepKinematic;
+        spawner._ignoredByCameraScroller = placed.IgnoredByCamera;
+        spawner._contentsType = placed.Contents;
+        spawner._containedToken = placed.Holds;
+        spawner._blockerStrength = placed.Strength;
+        spawner._cullHoneycomb = placed.CullHoneycomb;
+        spawner._cullJelly = placed.CullJelly;
+    }
+
+    private static void AddChain(SceneObject root, ChainDesign chain)
+    {
+        SceneObject obj = SceneObject.CreateTemplate("Chain");
+        obj.Transform.SetParent(root.Transform, false);
+        obj.Transform.LocalPosition = new Vector3(chain.At, 0f);
+        ChainExtender extender = obj.AddComponent<ChainExtender>();
+        extender.LoadTemplate(chain.Template);
+        extender._spacing = chain.Spacing;
+        // The first link starts one step out, so the chain hangs unbroken from its anchor.
+        extender._initialSpace = chain.Spacing;
+        extender._length = chain.Length;
+        extender._extensionDirection = new Vector3(chain.Direction, 0f);
+        extender._isDangling = chain.Dangling;
+        extender._attachTokenToEnd = chain.Holds is not null;
+        extender._tokenToAttach = chain.Holds ?? TokenType.Red;
+        extender._tokenInteractable = chain.Interactable;
+    }
+
+    /// <summary>The spinner, and before it the object whose objective controller locks it, so the file names the lock first.</summary>
+    private static void AddSpinner(SceneObject root, SpinnerPlacement placement)
+    {
+        var prerequisites = new List<ObjectiveController>();
+        if (placement.Lock is { Length: > 0 } goals)
+        {
+            SceneObject lockObject = SceneObject.CreateTemplate("SpinnerLock");
+            lockObject.Transform.SetParent(root.Transform, false);
+            lockObject.Transform.LocalPosition = new Vector3(placement.Position, 0f);
+            ObjectiveController controller = lockObject.AddComponent<ObjectiveController>();
+            controller._isLevelObjective = false;
+            controller._objectives = goals.Select(static g => new Objective { _tokenType = g.Kind, _numRequired = g.Count }).ToArray();
+            prerequisites.Add(controller);
+        }
+
+        SceneObject spinnerObject = SceneObject.CreateTemplate("Spinner");
+        spinnerObject.Transform.SetParent(root.Transform, false);
+        spinnerObject.Transform.LocalPosition = new Vector3(placement.Position, 0f);
+        spinnerObject.Transform.LocalEulerAngles = new Vector3(0f, 0f, placement.Angle);
+        Spinner spinner = spinnerObject.AddComponent<Spinner>();
+        spinner._spinnerLength = placement.Length;
+        spinner._spinnerRotation = placement.Rotation;
+        spinner._prerequisiteObjectives = prerequisites;
     }
 
     private static void AddTerrain(SceneObject root, Terrain terrain)

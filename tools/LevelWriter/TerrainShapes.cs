@@ -57,6 +57,13 @@ public static class TerrainShapes
     public static Terrain Tower(float floorHalfWidth) => Container(
         new(HalfWidth, TopY), new(HalfWidth, 2.5f), new(floorHalfWidth, FloorY), new(-floorHalfWidth, FloorY), new(-HalfWidth, 2.5f), new(-HalfWidth, TopY));
 
+    /// <summary>Straight walls down to a floor far below the start, for a level whose camera follows the pieces down.</summary>
+    public static Terrain Shaft(float floorY)
+    {
+        float w = HalfWidth + WallThickness, bottom = floorY - FloorThickness;
+        return new Terrain(Theme, [new(-w, TopY), new(-w, bottom), new(w, bottom), new(w, TopY), new(HalfWidth, TopY), new(HalfWidth, floorY), new(-HalfWidth, floorY), new(-HalfWidth, TopY)]);
+    }
+
     /// <summary>Walls that step inwards twice on the way down, each step a slope the pieces roll off.</summary>
     public static Terrain SteppedTower() => Container(
         new(HalfWidth, TopY), new(HalfWidth, 1.4f), new(2.7f, 0.6f), new(2.7f, -2f), new(1.9f, -2.8f), new(1.9f, FloorY),

@@ -91,5 +91,23 @@ public sealed class ConsentStore
         }
     }
 
+    /// <summary>The player's secret when one was handed out; null for a player who never asked for one.</summary>
+    public string? StoredSecretOf(string playerId)
+    {
+        using var connection = backend.Store.Open();
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT protected_secret FROM player_secrets WHERE player_id = $player";
+        select.Parameters.AddWithValue("$player", playerId);
+        if (select.ExecuteScalar() is not string sealedSecret) return null;
+        try
+        {
+            return secrets.Unprotect(sealedSecret);
+        }
+        catch (CryptographicException)
+        {
+            return null;
+        }
+    }
+
     private static string NewSecret() => RandomNumberGenerator.GetString(SecretAlphabet, SecretLength);
 }

@@ -96,6 +96,7 @@ public static class StoreMigrations
             """),
         Social.SocialIdentities.Migration,
         PlayerDataMigration.Step,
+        MetaGameMigration.Step,
     ];
 
     public static int Latest => All[^1].Version;

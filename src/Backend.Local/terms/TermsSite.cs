@@ -26,6 +26,9 @@ public sealed class TermsSite
         termsPage = Page("terms-of-service.html");
     }
 
+    /// <summary>The secret of a player who was handed one, null otherwise; set once the consent store exists.</summary>
+    public Func<string, string?>? SecretOf { get; set; }
+
     /// <summary>The listener's port once it listens.</summary>
     public int Port { get; internal set; }
 
@@ -46,10 +49,22 @@ public sealed class TermsSite
         }
 
         var request = context.Request;
-        var page = (HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method)) && request.Path == TermsPath ? termsPage : null;
+        var readable = HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method);
+        byte[]? page = null;
+        var status = StatusCodes.Status404NotFound;
+        if (readable && request.Path == TermsPath)
+        {
+            page = termsPage;
+        }
+        else if (readable && request.Path == ConsentPath)
+        {
+            page = ConsentAccepted(request) ? termsPage : null;
+            status = StatusCodes.Status400BadRequest;
+        }
+
         if (page == null)
         {
-            await Answers.Error(context, StatusCodes.Status404NotFound, "No such page");
+            await Answers.Error(context, status, status == StatusCodes.Status400BadRequest ? "This consent link is not valid" : "No such page");
         }
         else
         {
@@ -62,7 +77,19 @@ public sealed class TermsSite
         }
 
         // Only known paths are written: the consent page's address carries a player id and an encrypted block.
-        log.LogInformation("{Method} {Page} {Status}", request.Method, page == null ? "(unknown page)" : TermsPath, context.Response.StatusCode);
+        log.LogInformation("{Method} {Page} {Status}", request.Method, PathForLog(request.Path), context.Response.StatusCode);
+    }
+
+    private static string PathForLog(PathString path) => path == TermsPath || path == ConsentPath ? path.Value! : "(unknown page)";
+
+    // The check happens here, on the server: the page opens only for data sealed with that player's own secret.
+    private bool ConsentAccepted(HttpRequest request)
+    {
+        string? playerId = request.Query["player-id"];
+        string? data = request.Query["data"];
+        if (string.IsNullOrEmpty(playerId) || string.IsNullOrEmpty(data) || SecretOf == null) return false;
+        var secret = SecretOf(playerId);
+        return secret != null && ConsentPage.Accepts(playerId, data, secret);
     }
 
     private static byte[] Page(string name)

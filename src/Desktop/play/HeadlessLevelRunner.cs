@@ -23,7 +23,9 @@ public static class HeadlessLevelRunner
     /// Plays the levels; the outcomes in order (a hung level with <see cref="LevelResult.None"/>, a level that
     /// couldn't be built with <see cref="LevelResult.Refused"/>).
     /// </summary>
-    public static IReadOnlyList<LevelOutcome> Run(int? startLevel, string? levelFile, int frameLimit, TextWriter output, int? lastLevel = null)
+    /// <remarks><paramref name="onLevelEnd"/> hears each level's outcome while its board is still standing.</remarks>
+    public static IReadOnlyList<LevelOutcome> Run(int? startLevel, string? levelFile, int frameLimit, TextWriter output, int? lastLevel = null,
+        Action<LevelOutcome>? onLevelEnd = null)
     {
         string data = Path.Combine(Path.GetTempPath(), "tumbletap-autoplay", Guid.NewGuid().ToString("N"));
         var outcomes = new List<LevelOutcome>();
@@ -70,6 +72,7 @@ public static class HeadlessLevelRunner
 
                 string? refusal = screen.Outcome == null ? Refusal(level) : null;
                 LevelOutcome outcome = screen.Outcome ?? Unfinished(screen, level, refusal != null);
+                onLevelEnd?.Invoke(outcome);
                 outcomes.Add(outcome);
                 output.WriteLine(outcome.Result != LevelResult.None && refusal == null ? outcome.Line
                     : refusal != null ? outcome.Line + " (" + refusal + ")"

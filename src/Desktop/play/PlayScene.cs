@@ -37,7 +37,8 @@ public static class PlayScene
     public static void Build(Scene scene)
     {
         PresentationAssets.Register();
-        SortingLayers.Define("Background", SortingLayers.Default, SortOrderAssigner.TokensLayer, SortOrderAssigner.BoostInteractableLayer, "Effects", "UI");
+        SpinnerTemplates.Register();
+        SortingLayers.Define("Background", SortingLayers.Default, ChainTemplates.SortingLayerName, SortOrderAssigner.TokensLayer, SortOrderAssigner.BoostInteractableLayer, "Effects", "UI");
         BoardLayers.Register();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         ObjectCache.Purge();
@@ -70,11 +71,13 @@ public static class PlayScene
         cameraManager._fixedCameraY = StillCameraY - cameraManager._screenPercentageOffset * 2f * CameraSize;
         Sky(cameraObject);
 
+        // The pools are always there: board elements turn and place pieces with pooled flights, headless too.
+        // Without effects only the flights are pooled, and the sounds, timed effects and pieces' presentation stay out.
+        FXManager.Create(flightsOnly: !Settings.Effects).VfxEnabled = Settings.Effects;
         if (Settings.Effects)
         {
             // The sounds live for the whole run, so a second load of the scene finds them.
             if (ServiceManager.Get<AudioService>() == null) ServiceManager.Add(new AudioService(AudioFolder));
-            FXManager.Create();
             PiecePresentation.Current = new FXPiecePresentation();
         }
 

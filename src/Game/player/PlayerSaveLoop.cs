@@ -1,15 +1,20 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Kelvane;
+using Kelvane.Core.Services;
+using Kelvane.Inventory;
+using Kelvane.Inventory.Exceptions;
 
 /// <summary>
 /// The developer's crash check of the saves: loads the player, then turn after turn changes what is kept and
-/// makes a normal save, saying after each flush which turn has been written.
+/// makes a normal save, saying after each flush which turn has been written; each turn also gives one coin through
+/// the item manager, which writes the inventory at once, and says how many coins are held after it.
 /// </summary>
 public static class PlayerSaveLoop
 {
     public const string CounterKey = "saveLoop";
-    public const string SavedFormat = "saved {0}";
+    public const string CoinsId = "Coins";
+    public const string SavedFormat = "saved {0} coins {1}";
 
     public static void Run(int turns, TextWriter output)
     {
@@ -27,9 +32,29 @@ public static class PlayerSaveLoop
             long next = ReadCounter(data) + 1;
             data[CounterKey] = next;
             json.Dirty = true;
+            int coins = GiveCoin();
             player.Save(false);
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, SavedFormat, next));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, SavedFormat, next, coins));
             output.Flush();
+        }
+    }
+
+    // Without a usable inventory the turn still saves the player; it holds no coins then.
+    private static int GiveCoin()
+    {
+        if (ServiceManager.Get<ItemManager>() is not { IsReady: true } items)
+        {
+            return 0;
+        }
+
+        try
+        {
+            items.TryAddItem(CoinsId, 1, out _);
+            return items.FetchInstanceMatchingDefinition(CoinsId)?.Quantity ?? 0;
+        }
+        catch (InventoryTamperedException)
+        {
+            return 0;
         }
     }
 

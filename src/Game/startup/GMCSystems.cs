@@ -14,6 +14,7 @@ public static class GMCSystems
 {
     public const string ReconnectBreadcrumb = "Reconnecting to GM";
     public const string ConnectFailedMessage = "The connection to the backend failed";
+    public const string ConsentFailedMessage = "The player's consents could not be initialised";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(GMCSystems));
 
@@ -68,6 +69,16 @@ public static class GMCSystems
             connecting = false;
         }
 
+        try
+        {
+            await gameManager.ConsentService.Initialise(false, null);
+        }
+        catch (Exception exception)
+        {
+            // The consents are asked again later; a failed merge must not stop the start.
+            Debug.Error(ConsentFailedMessage, exception);
+        }
+
         CrashReporter?.SetUserId(gameManager.Id);
         OnPlayerIdChanged(gameManager.Id ?? string.Empty);
 
@@ -79,6 +90,7 @@ public static class GMCSystems
         if (!string.IsNullOrEmpty(id))
         {
             Kelvane.PlayerImpl.PlayerID = id;
+            _ = Kelvane.Inventory.Offline.InventoryStartup.OnPlayerIdKnown(id);
         }
     }
 

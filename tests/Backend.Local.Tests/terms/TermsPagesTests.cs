@@ -22,7 +22,21 @@ public sealed class TermsPagesTests
     }
 
     [Theory]
-    [InlineData("GET", "/consent?p=abc")]
+    [InlineData("/consent?p=abc")]
+    [InlineData("/consent?player-id=abc&data=AAAAAAAAAAAAAAAAAAAAAA%3D%3D")]
+    [InlineData("/consent?player-id=&data=abc")]
+    [InlineData("/consent?player-id=abc")]
+    public async Task AConsentLinkOfNoKnownPlayerIs400AndItsQueryIsNotLogged(string path)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        using var client = TermsClient(backend);
+        using var answer = await client.GetAsync(path);
+        Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
+        Assert.DoesNotContain("id=\"privacy\"", await answer.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        Assert.DoesNotContain(backend.Log, line => line.Contains("abc", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("GET", "/")]
     [InlineData("GET", "/versioned/2.html")]
     [InlineData("POST", "/versioned/1.html")]

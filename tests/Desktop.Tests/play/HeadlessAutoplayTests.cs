@@ -26,6 +26,22 @@ public sealed class HeadlessAutoplayTests
     }
 
     [Fact]
+    public void TheHoneyJarLevelPlaysTheSameTwiceAndEndsWithHoneyTokensOnTheBoard()
+    {
+        var honey = new List<int>();
+        void CountHoney(LevelOutcome _) => honey.Add(Tumbletap.Engine.SceneObject.FindObjectsOfType<HoneycombBlocker>()
+            .Count(static h => h.GetTokenType() == TokenType.HoneyToken && h.SceneObject.ActiveInHierarchy));
+
+        LevelOutcome first = Assert.Single(HeadlessLevelRunner.Run(49, null, FrameLimit, TextWriter.Null, lastLevel: 49, onLevelEnd: CountHoney));
+        LevelOutcome second = Assert.Single(HeadlessLevelRunner.Run(49, null, FrameLimit, TextWriter.Null, lastLevel: 49, onLevelEnd: CountHoney));
+
+        Assert.NotEqual(LevelResult.None, first.Result);
+        Assert.Equal(first.Line, second.Line);
+        Assert.Equal(honey[0], honey[1]);
+        Assert.True(honey[0] > 0, "no honey token is left on the board");
+    }
+
+    [Fact]
     public void ALevelWithoutAResultInItsFramesIsReportedAsHungAndTheRunFails()
     {
         var output = new StringWriter();
@@ -50,6 +66,20 @@ public sealed class HeadlessAutoplayTests
         Assert.Equal([34, 35], afterAnother.Select(o => o.LevelNumber));
         Assert.NotEqual(LevelResult.None, alone.Result);
         Assert.Equal(afterAnother[1].Line, alone.Line);
+    }
+
+    [Fact]
+    public void ALevelWithAChainedAndAFreeSpinnerEndsWithAResultAndPlaysTheSameTwice()
+    {
+        string file = Path.Combine(Tumbletap.Engine.Application.FindContentFolder(), "Levels", "58.json");
+        var first = new StringWriter();
+        var second = new StringWriter();
+
+        LevelOutcome outcome = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, first));
+        HeadlessLevelRunner.Run(null, file, FrameLimit, second);
+
+        Assert.NotEqual(LevelResult.None, outcome.Result);
+        Assert.Equal(first.ToString(), second.ToString());
     }
 
     [Theory]

@@ -271,7 +271,7 @@ public sealed class PlayerImplTests : IDisposable
 
         PlayerSaveLoop.Run(1, output);
 
-        Assert.Equal(["saved 1", "saved 2", "saved 3"], output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(["saved 1 coins 0", "saved 2 coins 0", "saved 3 coins 0"], output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal("{\"saveLoop\":3}", scope.FileEntries()["jds"]);
     }
 }

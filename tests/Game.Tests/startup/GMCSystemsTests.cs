@@ -75,6 +75,11 @@ public sealed class GMCSystemsTests : IDisposable
         Assert.NotNull(gameManager.Id);
         Assert.Equal(new[] { gameManager.Id }, reporter.UserIds);
         Assert.Equal(gameManager.Id, Kelvane.PlayerImpl.PlayerID);
+        Assert.True(gameManager.ConsentService.Initialised);
+        var consents = gameManager.ConsentService.LoadAllLocal();
+        Assert.Equal(Kelvane.GameManager.PlayerConsent.ConsentCategory.ALL, consents.Keys);
+        Assert.Equal(backend.TermsBase + "/versioned/1.html", consents[Kelvane.GameManager.PlayerConsent.ConsentCategory.TERMS_OF_SERVICE].ConsentVersion);
+        Assert.All(consents.Values, record => Assert.False(record.Error));
 
         int callbacks = 0;
         scope.Host.Await(GMCSystems.TryConnect(() => callbacks++));

@@ -31,6 +31,18 @@ public class Routes
 
     public static string WebSocketDomain => "wss://ws." + BaseEnvironment;
 
+    private static volatile string? termsBase;
+
+    /// <summary>
+    /// The base address of the terms pages of the same deployment; without a setting, the REST address with its
+    /// "api." label turned into "terms.".
+    /// </summary>
+    public static string TermsBase
+    {
+        get => termsBase ?? "https://terms." + BaseEnvironment;
+        set => termsBase = string.IsNullOrWhiteSpace(value) ? null : value.Trim().TrimEnd('/');
+    }
+
     public RouteDefinition? this[RouteKeys key] => Get(key);
 
     /// <summary>Registers a route on the base address, replacing any route of that key.</summary>

@@ -22,15 +22,15 @@ public static class ComponentCatalogue
         ("e", typeof(EdgeCollider2D)),
         ("f", typeof(SpriteRenderer)),
         ("g", typeof(SortingGroup)),
-        ("h", null), // ChainExtender
+        ("h", typeof(ChainExtender)),
         ("i", null), // Cauldron
         ("j", typeof(PlaceholderLevel)),
         ("k", typeof(ConvertToCollisionEnvironment)),
         ("l", typeof(ObjectiveController)),
         ("m", null), // LiquidController
-        ("n", null), // Spinner
+        ("n", typeof(Spinner)),
         ("o", null), // BackgroundCollection
-        ("p", null), // OneTimeSpawner
+        ("p", typeof(OneTimeSpawner)),
         ("q", typeof(MoveManager)),
         ("r", typeof(SpawnLocation)),
         ("s", typeof(Spawner)),

@@ -89,7 +89,7 @@ public class Objective
         PairedUi?.SetObjective(_tokenType, _numRequired);
         if (_tokenType == TokenType.BackgroundCell && !isCrystalBallObjective && IsLevelObjective)
         {
-            _numRequired = SceneObject.FindObjectsOfType<OneTimeSpawner>().Count(static s => s.tokenToSpawn == TokenType.BackgroundCell);
+            _numRequired = SceneObject.FindObjectsOfType<OneTimeSpawner>().Count(static s => s.TokenToSpawn == TokenType.BackgroundCell);
         }
 
         if (IsLevelObjective)
@@ -251,7 +251,7 @@ public class Objective
     {
         if (_tokenType == TokenType.BackgroundCell && IsLevelObjective && !isCrystalBallObjective)
         {
-            _numRequired = levelRoot.GetComponentsInChildren<OneTimeSpawner>(includeInactive: true).Count(static s => s.tokenToSpawn == TokenType.BackgroundCell);
+            _numRequired = levelRoot.GetComponentsInChildren<OneTimeSpawner>(includeInactive: true).Count(static s => s.TokenToSpawn == TokenType.BackgroundCell);
         }
     }
 

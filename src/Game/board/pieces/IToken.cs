@@ -182,6 +182,9 @@ public abstract class IToken : ExtendedBehaviour
 
     public void SetOnMatchedSpawnerAction(Action? action) => _onMatchSpawnerAction = action;
 
+    /// <summary>What the piece's match asks of its spawner; null when nothing.</summary>
+    public Action? OnMatchSpawnerAction => _onMatchSpawnerAction;
+
     public void EnableExecuteOnMatchedSpawnerAction(bool value) => _executeMatchSpawnerAction = value;
 
     public void SetPreserveKinematicity(bool value) => _preserveKinematicity = value;

@@ -128,7 +128,7 @@ public class PlaceholderLevel : Exportable, IOverlayLayerOwner
     public bool IsTokenInLevel(TokenType type)
     {
         _oneTimeSpawners ??= SceneObject.GetComponentsInChildren<OneTimeSpawner>(includeInactive: true).ToArray();
-        if (Array.Exists(_oneTimeSpawners, s => s.tokenToSpawn == type))
+        if (Array.Exists(_oneTimeSpawners, s => s.TokenToSpawn == type))
         {
             return true;
         }

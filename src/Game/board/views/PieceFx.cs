@@ -31,4 +31,6 @@ public static class PieceFx
     public const int FXJellyHit = 58;
     public const int FXJellyExplode = 59;
     public const int FXCandyflossHit = 60;
+    public const int FXJarDestroyed = 18;
+    public const int FXWatermelonSplash = 52;
 }

@@ -104,6 +104,7 @@ public static class TokenArt
         b.Add("Blocker_Pink", PieceSize, PieceSize, c => ArtKit.Blocker(c, Color.FromBytes(250, 150, 200)));
         b.Add("Honeycomb", PieceSize, PieceSize, Honeycomb);
         BlockerArt.PaintInto(b);
+        ChainArt.PaintInto(b);
         b.Add(LineWaveSprite, 96, 48, LineWave, pixelsPerUnit: 300f);
         b.Add(SparkSprite, 32, 32, c => ArtKit.SoftDot(c, Color.White), pixelsPerUnit: 100f);
         b.Add(StarSprite, 32, 32, c => ArtKit.Twinkle(c, Color.White), pixelsPerUnit: 100f);

@@ -37,6 +37,7 @@ public static class BlockerArt
     public const string BubblegumStretched = "Bubblegum_Stretched";
     public const string BubblegumThin = "Bubblegum_Thin";
     public const string BubblegumOpaque = "Bubblegum_Opaque";
+    public const string HoneyJar = "HoneyJar";
 
     private static readonly Color Honey = Color.FromBytes(250, 176, 40);
     private static readonly Color Wax = Color.FromBytes(255, 214, 96);
@@ -99,7 +100,23 @@ public static class BlockerArt
             int n = look;
             b.Add(CandyflossSprite(n), size, size, c => CandyflossPainting(c, n));
         }
+
+        b.Add(HoneyJar, size, size, c => ArtKit.Jar(c, Color.FromBytes(196, 120, 60), Honey));
+        foreach (TokenType melon in TokenTypeHelper.SplittingTokens)
+        {
+            float scale = SplittingScale(melon);
+            int seeds = melon is TokenType.SplittingTokenSixMedium or TokenType.SplittingTokenSixLarge ? 6 : 4;
+            b.Add(melon.ToString(), size, size, c => Tumbletap.Game.Presentation.Atlases.PieceArt.Watermelon(c, scale, seeds));
+        }
     }
+
+    /// <summary>How much of its square a splitting piece fills: the small one about half, the large ones nearly all.</summary>
+    public static float SplittingScale(TokenType melon) => melon switch
+    {
+        TokenType.SplittingTokenSmall => 0.55f,
+        TokenType.SplittingTokenFourMedium or TokenType.SplittingTokenSixMedium => 0.75f,
+        _ => 0.95f,
+    };
 
     /// <summary>A jawbreaker showing its remaining layers as rings of colour, the outermost one on top.</summary>
     private static void GobstopperPainting(PixelCanvas c, int layers)

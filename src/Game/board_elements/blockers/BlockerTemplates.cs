@@ -33,7 +33,9 @@ public static class BlockerTemplates
             TokenTemplates.Entry(TokenType.JellyBlock, JellyTemplate(), BlockerArt.Jelly, ObstaclePoolSize),
             TokenTemplates.Entry(TokenType.Bubblegum, BubblegumTemplate(), BlockerArt.Bubblegum, ObstaclePoolSize),
             TokenTemplates.Entry(TokenType.Candyfloss, CandyflossTemplate(), BlockerArt.CandyflossSprite(1), CandyflossPoolSize),
+            TokenTemplates.Entry(TokenType.HoneyJar, HoneyJarTemplate(), BlockerArt.HoneyJar, 2),
         };
+        entries.AddRange(TokenTypeHelper.SplittingTokens.Select(t => TokenTemplates.Entry(t, SplittingTemplate(t), t.ToString(), SplittingPoolSize)));
 
         SceneObject gobstoppers = GobstopperTemplate();
         entries.AddRange(TokenTemplates.FamilyEntries(Gobstoppers, gobstoppers, t => BlockerArt.GobstopperSprite(GobstopperStrength(t)), GobstopperPoolSize));
@@ -224,9 +226,11 @@ public static class BlockerTemplates
     /// <summary>One template for the eight spawner jars, each decorated with the colour it spawns.</summary>
     public static SceneObject JarTemplate()
     {
-        var (root, jar, view) = TokenTemplates.Piece<Blocker>("SpawnerJar", TokenType.SpawnerRed, TokenTemplates.PieceRadius);
+        var (root, jar, view) = TokenTemplates.Piece<SpawnerJar>("SpawnerJar", TokenType.SpawnerRed, TokenTemplates.PieceRadius);
         string first = TokenArt.JarSprite(TokenType.Red);
-        BlockerView blockerView = ConfigureBlocker(jar, view, 3, PieceFx.FXJarSpawnerHit, PieceFx.FXBlockerDestroyed, 0.2f, States((1f, first)), first);
+        BlockerView blockerView = ConfigureBlocker(jar, view, JarStrength, PieceFx.FXJarSpawnerHit, PieceFx.FXJarDestroyed, 0.2f, States((1f, first)), first);
+        jar.numToReplace = 3;
+        jar._radius = JarRadius;
         var decorator = root.AddComponent<TokenDecorator>();
         decorator._decorations = TokenTypeHelper.SpawnerJars.Select(kind =>
         {
@@ -237,10 +241,59 @@ public static class BlockerTemplates
                 atlasSpriteDecorations = new[] { TokenTemplates.SpriteOf(blockerView._spriteAssigner!, sprite) },
                 hasBlockerViewOverride = true,
                 blockerViewOverride = ViewOverride(blockerView, States((1f, sprite))),
+                hasBlockerOverride = true,
+                blockerOverride = new BlockerOverride { totalStrength = JarStrength, damagedByTypes = DamagedByAll() },
             };
         }).ToArray();
         return root;
     }
+
+    /// <summary>The honey jar: its body is the view child, which goes at once when it breaks.</summary>
+    public static SceneObject HoneyJarTemplate()
+    {
+        var (root, jar, view) = TokenTemplates.Piece<HoneyJar>("HoneyJar", TokenType.HoneyJar, TokenTemplates.PieceRadius);
+        ConfigureBlocker(jar, view, JarStrength, PieceFx.FXJarSpawnerHit, PieceFx.FXJarDestroyed, 0.2f, States((1f, BlockerArt.HoneyJar)), BlockerArt.HoneyJar);
+        jar.numToCover = 3;
+        jar._radius = JarRadius;
+        jar._jarView = view;
+        return root;
+    }
+
+    /// <summary>
+    /// A splitting piece: a blocker of one hit that bursts into smaller pieces among those lying around it, found by
+    /// a trigger area reaching a little over two pieces out.
+    /// </summary>
+    public static SceneObject SplittingTemplate(TokenType type)
+    {
+        float radius = SplittingRadius(type);
+        var (root, melon, view) = TokenTemplates.Piece<SpawnerToken>(type.ToString(), type, radius);
+        string sprite = type.ToString();
+        ConfigureBlocker(melon, view, 1, PieceFx.FXMatch, PieceFx.FXWatermelonSplash, 0.2f, States((1f, sprite)), sprite);
+        (melon._typeToSpawn, melon._quantityToSpawn) = SplitsInto(type);
+        var area = new SceneObject("SpawnArea", root) { Layer = BoardLayers.Token };
+        var trigger = area.AddComponent<CircleCollider2D>();
+        trigger.Radius = SplittingFinderRadius;
+        trigger.IsTrigger = true;
+        area.AddComponent<SpawningPositionFinder>();
+        return root;
+    }
+
+    /// <summary>What a splitting piece bursts into, and how many: large into mediums, mediums into smalls, the small into nothing.</summary>
+    public static (TokenType Type, int Quantity) SplitsInto(TokenType type) => type switch
+    {
+        TokenType.SplittingTokenFourLarge => (TokenType.SplittingTokenFourMedium, 2),
+        TokenType.SplittingTokenSixLarge => (TokenType.SplittingTokenSixMedium, 3),
+        TokenType.SplittingTokenFourMedium or TokenType.SplittingTokenSixMedium => (TokenType.SplittingTokenSmall, 2),
+        _ => (TokenType.None, 0),
+    };
+
+    /// <summary>The collider of a splitting piece, in proportion to how much of its square the picture fills.</summary>
+    public static float SplittingRadius(TokenType type) => 0.5f * BlockerArt.SplittingScale(type);
+
+    public const int JarStrength = 2;
+    public const float JarRadius = 8f;
+    public const float SplittingFinderRadius = 2.2f;
+    public const int SplittingPoolSize = 6;
 
     private static BlockerViewOverride ViewOverride(BlockerView view, BlockerView.IntegrityState[] states) => new()
     {

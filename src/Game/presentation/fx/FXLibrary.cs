@@ -41,6 +41,9 @@ public static class FXLibrary
     public static FXManager.FXConfig[] DefaultConfigs() =>
         Enum.GetValues<T>().Where(static t => t != T.None).Select(static t => new FXManager.FXConfig(t, Template(t), PoolSize(t))).ToArray();
 
+    /// <summary>The configuration of a flight kind; null for every other kind.</summary>
+    public static FXManager.FXConfig? FlightConfig(T type) => IsFlight(type) ? new FXManager.FXConfig(type, Template(type), PoolSize(type)) : null;
+
     /// <summary>The template of a kind, built on first use by this engine.</summary>
     public static SceneObject Template(T type)
     {
@@ -150,9 +153,13 @@ public static class FXLibrary
             case T.FXJarDestroyed:
                 Shards(r, Glass, Color.White, 14).Burst(A.Twinkle, Color.White, 6, new(0.5f, 1.5f), new(0.15f, 0.25f), new(0.5f, 0.8f));
                 break;
+            case T.FXSugarLineHit:
+                // The sugar line's flight starts and ends at its piece: a puff of sugar where the piece turns.
+                r.Pulse(A.Glow, Sugar, 0.5f, 0.6f, 0.2f, loop: true, startAlpha: 0.9f, endAlpha: 0.6f)
+                    .Stream(A.Cube, Sugar, 20f, new(0.3f, 1f), new(0.05f, 0.1f), new(0.3f, 0.5f), gravity: 0.4f, spin: 300f, world: true);
+                break;
             case T.FXSugarCube:
             case T.FXSugarSpawnerHit:
-            case T.FXSugarLineHit:
                 r.Pulse(A.Smoke, Sugar, 0.4f, 1.2f, 0.4f, startAlpha: 0.8f)
                     .Burst(A.Cube, Sugar, 12, new(1.5f, 3f), new(0.06f, 0.12f), new(0.5f, 0.8f), gravity: 0.6f, spin: 300f)
                     .Burst(A.Twinkle, Color.White, 6, new(0.5f, 1.2f), new(0.12f, 0.2f), new(0.4f, 0.7f));
@@ -288,7 +295,84 @@ public static class FXLibrary
                 break;
         }
 
+        if (IsFlight(type))
+        {
+            Flight(r, type);
+        }
+
         return r;
+    }
+
+    // ---------- flights ----------
+
+    /// <summary>The pools whose copies fly from a board element to a piece and turn it, or put a new piece at a spot.</summary>
+    public static bool IsFlight(T type) => type is T.FXJarSpawner or T.FXSugarSpawner or T.FXRezedorBomb or T.FXVudezoBomb
+        or T.FXPinataTokenSpawn or T.FXWatermelonSpawn or T.FXSugarLineHit;
+
+    /// <summary>Whether a pool's flights put a new piece at a spot, showing the piece's icon as they fly.</summary>
+    public static bool SpawnsAtASpot(T type) => type is T.FXPinataTokenSpawn or T.FXWatermelonSpawn;
+
+    /// <summary>
+    /// Makes the template a transform flight: its travel, path and landing effect, the flying sprite (the glow, or
+    /// the piece's icon for spawns at a spot), a trail, and the tints of each colour it may carry.
+    /// </summary>
+    private static void Flight(FXRecipe r, T type)
+    {
+        ParticleSystem[] systems = r.ParticleSystems.ToArray();
+        Color look = type switch
+        {
+            T.FXSugarSpawner or T.FXSugarLineHit => Sugar,
+            T.FXRezedorBomb => RezedorOrange,
+            T.FXVudezoBomb => VudezoTeal,
+            T.FXWatermelonSpawn => Melon,
+            T.FXPinataTokenSpawn => Confetti1,
+            _ => Candy,
+        };
+        TrailRenderer trail = r.Trail(look, type is T.FXRezedorBomb or T.FXVudezoBomb ? 0.35f : 0.22f, 0.3f);
+        SpriteRenderer? sprite = r.Root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).FirstOrDefault();
+        AtlasSpriteAssigner? icon = null;
+        if (SpawnsAtASpot(type))
+        {
+            sprite = r.Still("Flying", A.Glow, Color.White, 0.8f);
+            icon = sprite.SceneObject.AddComponent<AtlasSpriteAssigner>();
+            icon.AtlasName = TokenArt.AtlasName;
+            icon.SpriteName = type == T.FXWatermelonSpawn ? "SplittingTokenSmall" : TokenArt.CandySprite(TokenType.Red);
+        }
+
+        SpawnerTransformVFX vfx = r.Add<SpawnerTransformVFX>();
+        (vfx.travelTime, vfx._useAnimationCurves, vfx._tweenType, vfx._arrivalFX) = type switch
+        {
+            T.FXJarSpawner => (0.55f, true, EasingUtil.TweenType.Quad_EaseInOut, T.FXJarSpawnerHit),
+            T.FXSugarSpawner => (0.5f, true, EasingUtil.TweenType.Quad_EaseInOut, T.FXSugarSpawnerHit),
+            T.FXRezedorBomb => (0.8f, true, EasingUtil.TweenType.Sine_EaseInOut, T.FXRezedorBombSpawn),
+            T.FXVudezoBomb => (0.8f, true, EasingUtil.TweenType.Sine_EaseInOut, T.FXVudezoBombSpawn),
+            T.FXPinataTokenSpawn => (0.45f, false, EasingUtil.TweenType.Quad_EaseOut, T.FXPinataHit),
+            T.FXWatermelonSpawn => (0.45f, false, EasingUtil.TweenType.Quad_EaseOut, T.FXWatermelonSplash),
+            _ => (0.15f, false, EasingUtil.TweenType.Linear, T.FXSugared),
+        };
+        vfx._upwardStrategy = AnimationCurveDrivenMovement.UpwardStrategy.FORCE_UP;
+        vfx._forwardMovement = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        // A hop that peaks at a quarter of the flight's length, halfway through.
+        vfx._upwardMovement = new AnimationCurve(new Keyframe(0f, 0f, 1f, 1f), new Keyframe(0.5f, 0.25f), new Keyframe(1f, 0f, -1f, -1f));
+        vfx._isUpwardMovementAbsolute = false;
+        vfx._attachedSpriteRenderer = sprite;
+        vfx._attachedSpriteAssigner = icon;
+        vfx._attachedTrailRenderer = trail;
+        vfx._attachedParticleSystem = systems.LastOrDefault();
+        vfx._otherAttachedSystems = systems.Length > 1 ? systems[..^1] : [];
+
+        var tints = new List<TokenTypeToColor>();
+        foreach (TokenType colour in TokenTypeHelper.NormalTokens.Concat(TokenTypeHelper.SugaredTokens))
+        {
+            tints.Add(new TokenTypeToColor(colour, TokenArt.ColourOf(colour)));
+        }
+
+        tints.Add(new TokenTypeToColor(TokenType.HoneyToken, Honey));
+        tints.Add(new TokenTypeToColor(TokenType.RezedorBomb, RezedorOrange));
+        tints.Add(new TokenTypeToColor(TokenType.VudezoBomb, VudezoTeal));
+        vfx._spriteRendererColours = tints.ToArray();
+        vfx._particleSystemColours = tints.ToArray();
+        vfx._trailRendererColours = tints.Select(static t => new TokenTypeToGradient(t.type, ColorGradient.Fade(t.color, 0.9f, 0f))).ToArray();
     }
 
     // ---------- shared looks ----------

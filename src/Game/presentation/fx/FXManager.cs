@@ -46,16 +46,32 @@ public partial class FXManager : Behaviour
     /// <summary>The live manager, or nothing while none exists.</summary>
     public static FXManager? GetInstance() => _instance is { IsAlive: true } ? _instance : null;
 
-    /// <summary>Makes a manager object with every kind configured by its code-built template.</summary>
-    public static FXManager Create(string name = "FXManager")
+    /// <summary>
+    /// Makes a manager object with every kind configured by its code-built template; with <paramref name="flightsOnly"/>
+    /// only the flights that turn and place pieces, for a board shown without effects.
+    /// </summary>
+    public static FXManager Create(string name = "FXManager", bool flightsOnly = false)
     {
         var holder = new SceneObject(name);
         holder.SetActive(false);
         FXManager manager = holder.AddComponent<FXManager>();
-        manager._fxConfigs = Tumbletap.Game.Presentation.FX.FXLibrary.DefaultConfigs();
+        if (flightsOnly)
+        {
+            // Built on first use: a board without flights then never paints the effects at all.
+            manager.ConfigSource = Tumbletap.Game.Presentation.FX.FXLibrary.FlightConfig;
+        }
+        else
+        {
+            manager._fxConfigs = Tumbletap.Game.Presentation.FX.FXLibrary.DefaultConfigs();
+        }
+
         holder.SetActive(true);
         return manager;
     }
+
+    /// <summary>Configures a kind the first time it is asked for and has no configuration yet; null for none.</summary>
+    [NonSerialized]
+    public Func<FXType, FXConfig?>? ConfigSource;
 
     /// <summary>How many switched-off copies of a kind are waiting in its pool.</summary>
     public int PooledCount(FXType type) => _fxPool.TryGetValue(type, out List<SceneObject>? pool) ? pool.Count : 0;
@@ -201,6 +217,12 @@ public partial class FXManager : Behaviour
     public void AllocateFX(FXType type, int blockSize)
     {
         int index = Array.FindIndex(_fxConfigs, c => c.type == type);
+        if (index < 0 && ConfigSource?.Invoke(type) is { } added)
+        {
+            _fxConfigs = [.. _fxConfigs, added];
+            index = _fxConfigs.Length - 1;
+        }
+
         if (index < 0)
         {
             return;

@@ -76,6 +76,30 @@ internal sealed class FXRecipe
             Common(p, colour, colourMax, speed, size, life, gravity, spin, shape, radius, sizeOverLife, coneAngle);
         });
 
+    /// <summary>A still sprite of the effects atlas on a child of its own, drawn over the layers added so far.</summary>
+    public SpriteRenderer Still(string name, string sprite, Color colour, float scale)
+    {
+        var layer = new SceneObject(name, Root);
+        layer.Transform.LocalScale = new System.Numerics.Vector3(scale);
+        SpriteRenderer renderer = layer.AddComponent<SpriteRenderer>();
+        renderer.Sprite = atlas.GetSprite(sprite);
+        renderer.Color = colour;
+        renderer.SortingOrder = order++;
+        return renderer;
+    }
+
+    /// <summary>A trail left behind the root as it moves, drawn under the layers added after it.</summary>
+    public TrailRenderer Trail(Color colour, float width, float time)
+    {
+        var layer = new SceneObject("Trail", Root);
+        TrailRenderer trail = layer.AddComponent<TrailRenderer>();
+        trail.WidthMultiplier = width;
+        trail.Time = time;
+        trail.ColorGradient = ColorGradient.Fade(colour, 0.9f, 0f);
+        trail.SortingOrder = order++;
+        return trail;
+    }
+
     /// <summary>Adds a component to the root (the shard fitter, the sugar-line marker).</summary>
     public T Add<T>()
         where T : Component, new() => Root.AddComponent<T>();

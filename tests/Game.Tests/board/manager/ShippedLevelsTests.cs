@@ -69,11 +69,13 @@ public sealed class ShippedLevelsTests : IDisposable
         int bombs = spawner._fixedSpawns.Count(TokenTypeHelper.IsBomb)
             + spawner._tokens.Where(t => TokenTypeHelper.IsBomb(t.type)).Sum(t => Math.Max(t.minimumOnScreen, t.maximumOnScreen));
         Assert.InRange(spawner.SpawnedTokens.Count, spawner.InitSpawnAtStart - bombs, spawner.InitSpawnAtStart);
+        // A level whose camera follows the pieces down has its floor far below; pieces rest above the lowest drawn point.
+        float floor = copy.GetComponent<PlaceholderLevel>()!.IsStatic ? -5.5f : IToken.kMinimumTokenY;
         foreach (IToken token in spawner.SpawnedTokens)
         {
             var p = token.GetBody()!.Position;
             Assert.InRange(p.X, -3.5f, 3.5f);
-            Assert.InRange(p.Y, -5.5f, 6.5f);
+            Assert.InRange(p.Y, floor, 6.5f);
             Assert.True(token.SceneObject.ActiveInHierarchy);
         }
     }

@@ -197,10 +197,10 @@ public sealed class ObjectiveTests
         using var board = new PlayBoard(objectives: "True,,10;3;|,,0");
         for (int i = 0; i < 7; i++)
         {
-            new SceneObject("Cloud " + i, board.Level).AddComponent<OneTimeSpawner>().tokenToSpawn = TokenType.BackgroundCell;
+            new SceneObject("Cloud " + i, board.Level).AddComponent<OneTimeSpawner>().TokenToSpawn = TokenType.BackgroundCell;
         }
 
-        new SceneObject("Other", board.Level).AddComponent<OneTimeSpawner>().tokenToSpawn = TokenType.Red;
+        new SceneObject("Other", board.Level).AddComponent<OneTimeSpawner>().TokenToSpawn = TokenType.Red;
         board.Objectives!.Objectives[0].Init();
 
         Assert.Equal(7f, board.Objectives.Objectives[0].GetRequirement());

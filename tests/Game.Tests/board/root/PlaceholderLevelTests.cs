@@ -245,7 +245,7 @@ public sealed class PlaceholderLevelTests : IDisposable
         var cells = SceneObject.CreateTemplate("Cells");
         cells.Transform.SetParent(root.Transform, false);
         cells.SetActive(false);
-        cells.AddComponent<OneTimeSpawner>().tokenToSpawn = TokenType.Honeycomb;
+        cells.AddComponent<OneTimeSpawner>().TokenToSpawn = TokenType.Honeycomb;
         cells.AddComponent<Cauldron>();
 
         LoadingTipsView.TipType[] held = Enum.GetValues<LoadingTipsView.TipType>().Where(level.DoesContainFeature).ToArray();

@@ -88,7 +88,7 @@ public sealed class RemoteSettingsUtilsTests : IDisposable
     public void ModelTypeTableHoldsEveryConcreteModelOfTheGameByFullName()
     {
         Assert.Equal(
-            new[] { "GameLevelCountOverridesModel", "GameLevelCountOverridesModelV2", "LevelRandomiserModel" },
+            new[] { "GameLevelCountOverridesModel", "GameLevelCountOverridesModelV2", "Kelvane.Core.DLCService.GameContentManifestSettingsModel", "LevelRandomiserModel" },
             scope.Types.Keys.Order(StringComparer.Ordinal));
     }
 }

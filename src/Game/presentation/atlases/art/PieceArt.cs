@@ -396,7 +396,7 @@ internal static class PieceArt
         }
     }
 
-    private static void Watermelon(PixelCanvas c, float size, int seeds = 4)
+    internal static void Watermelon(PixelCanvas c, float size, int seeds = 4)
     {
         float s = c.Width * size;
         Shape rind = Shape.Circle(c.Center, s * 0.42f);

@@ -1,0 +1,7 @@
+namespace Kelvane.GameManager.PlayerConsent;
+
+public enum EncryptMode
+{
+    ENCRYPT = 0,
+    DECRYPT = 1,
+}
