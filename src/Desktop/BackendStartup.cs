@@ -28,7 +28,9 @@ public static class BackendStartup
                 Routes.TermsBase = running.TermsBase;
             }
 
-            return await GMCSystems.InitGameManager(new TFBConfigProvider(), forceOfflineMode: running == null && !externalBackend);
+            var result = await GMCSystems.InitGameManager(new TFBConfigProvider(), forceOfflineMode: running == null && !externalBackend);
+            Kelvane.Player.CurrentPlayer()?.Get<ProgressDataStore>()?.InitServerData();
+            return result;
         }
         catch (Exception exception)
         {

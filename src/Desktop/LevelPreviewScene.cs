@@ -45,7 +45,6 @@ public static class LevelPreviewScene
         AppFoundation.InitContentSystem(Application.ContentPath);
         LevelFactory.Instance.OnLevelContentChanged();
         EconomyConfig.Levels.OnRemoteSettingsUpdated();
-        PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!.levelCounter = number;
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0, 1.5f, -10);
@@ -65,6 +64,8 @@ public static class LevelPreviewScene
         manager._themes = TerrainThemes.LoadLevelThemes();
         manager._levelsPerTheme = 10;
         manager._persistentThemes = SpriteShape.Load(TerrainThemes.Wall) is { } wall ? [wall] : [];
+        // The preview is built away from the player's level counter, so looking at a level never moves the progress.
+        manager.BuildOffset = number - PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!.LevelCounter;
         new SceneObject("Preview").AddComponent<Preview>().Number = number;
     }
 

@@ -199,6 +199,8 @@ public static class Program
         // The bank lives in the inventory, so the item manager is ready (or has failed) before the player is built;
         // a window run knows no player id yet and rebinds once the backend gives one.
         StartInventory(GMCSystems.GameManager?.Id);
+        // The profile is there before the player loads, so the progress mirrors its values into it from the start.
+        Kelvane.Core.Services.ServiceManager.Add(new QMGPlayerProfileService(new ServerPlayerProfile()));
         // The player's stores are loaded before any scene reads them.
         Kelvane.PlayerImpl.CurrentPlayer();
         loop.Scenes.Register(PlayScene.Name, PlayScene.Build);

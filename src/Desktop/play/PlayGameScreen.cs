@@ -120,8 +120,10 @@ public sealed class PlayGameScreen : GameScreen
     /// <summary>The 1-based level a screen with these settings starts on.</summary>
     public static int FirstLevel(PlaySettings settings)
     {
-        int first = settings.LevelFile != null ? 1 : settings.StartLevel ?? PlayProgress.CurrentLevel;
-        return Math.Clamp(first, 1, Math.Max(1, LevelCount));
+        if (settings.LevelFile != null) return 1;
+        if (settings.StartLevel is { } start) return Math.Clamp(start, 1, Math.Max(1, LevelCount));
+        // Past the last shipped level the level manager draws one to replay, so the counter is played as it stands.
+        return Math.Max(1, Progress()?.LevelCounter ?? 1);
     }
 
     /// <summary>Plays 1-based level <paramref name="level"/> from its start; the level before it is torn down.</summary>
@@ -183,7 +185,7 @@ public sealed class PlayGameScreen : GameScreen
         // own seed is the last one set.
         for (int frame = 0; frame < BuildFrameLimit && manager.IsPreCaching; frame++) yield return null;
 
-        if (PlayerImpl.CurrentPlayer().Get<ProgressDataStore>() is { } progress) progress.levelCounter = _level;
+        manager.BuildOffset = BuildOffsetFor(_level);
         EngineRandom.Seed(LevelSeed(_level));
         _bus?.Core.OnStartGame.Call(CallbackData.Empty);
         _bus?.Core.OnBuildLevel.Call(CallbackData.Empty);
@@ -202,7 +204,41 @@ public sealed class PlayGameScreen : GameScreen
 
         _bus?.Core.OnActivateLevel.Call(CallbackData.Empty);
         _levelLive = true;
+        if (TracksProgress) Progress()?.OnLevelAttempted();
         if (manager.CurrentLevel?.SceneObject.GetComponentInChildren<MoveManager>() is { } moves) _moveCounter?.Bind(moves);
+    }
+
+    /// <summary>A level file is played beside the progress; the shipped levels are the player's.</summary>
+    private bool TracksProgress => _settings.LevelFile == null;
+
+    private static ProgressDataStore? Progress() => PlayerImpl.CurrentPlayer().Get<ProgressDataStore>();
+
+    /// <summary>
+    /// How far from the level counter the level manager builds <paramref name="level"/>: a level ahead of the
+    /// progress (asked for on the command line) raises the counter to it first; a level behind it is a replay and
+    /// leaves the counter as it was.
+    /// </summary>
+    private int BuildOffsetFor(int level)
+    {
+        if (Progress() is not { } progress) return 0;
+        if (TracksProgress && level > progress.LevelCounter) progress.LevelCounter = level;
+        return level - progress.LevelCounter;
+    }
+
+    /// <summary>A win of the level at the counter earns its experience and moves the progress on; a replay's win only counts as won.</summary>
+    private void RecordResult(bool won)
+    {
+        if (!TracksProgress || Progress() is not { } progress) return;
+        progress.LastWon = won;
+        if (won && _level == progress.LevelCounter)
+        {
+            progress.AddExperience(ExperienceManager.Instance.GetExperienceForCurrentLevel());
+            progress.IncreaseLevelCounter(progress.AtEndOfContent);
+        }
+        else
+        {
+            PlayerImpl.CurrentPlayer().Save(false);
+        }
     }
 
     /// <summary>The seed of the engine-wide random source for a level, so each play of it repeats.</summary>
@@ -288,7 +324,7 @@ public sealed class PlayGameScreen : GameScreen
         _result = result;
         string id = ObjectCache.GetObject<LevelManager>(CacheBindings.Default)?.CurrentLevelName ?? string.Empty;
         Outcome = new LevelOutcome(_level, id, result, _movesUsed, _score);
-        if (result == LevelResult.Won && _settings.LevelFile == null) PlayProgress.RecordWin(_level);
+        RecordResult(result == LevelResult.Won);
         LevelEnded?.Invoke(Outcome);
         _flow = StartRoutine(ShowResultSoon(Outcome));
     }

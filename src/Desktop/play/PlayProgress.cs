@@ -1,28 +1,43 @@
+using Kelvane;
+using Kelvane.Core.Debug.Platform.Engine;
 using Tumbletap.Engine;
 
 namespace Tumbletap.Desktop;
 
 /// <summary>
-/// The player's place in the levels, kept in the engine's preference store: the level to play next and the highest
-/// level completed. Values that make no sense (a level below 1) read as the start.
+/// Carries the progress an earlier version kept in two preference entries over to the player's progress store,
+/// once: the old entries go only after the store holding it has been saved.
 /// </summary>
 public static class PlayProgress
 {
     public const string CurrentLevelKey = "play.currentLevel";
     public const string LevelsCompletedKey = "play.levelsCompleted";
 
-    /// <summary>1-based number of the level the player is on.</summary>
-    public static int CurrentLevel => Math.Max(1, PreferenceStore.GetInt(CurrentLevelKey, 1));
-
-    /// <summary>The highest level number completed so far; 0 before the first win.</summary>
-    public static int LevelsCompleted => Math.Max(0, PreferenceStore.GetInt(LevelsCompletedKey, 0));
-
-    /// <summary>A win of level <paramref name="level"/> moves the player on to the level after it and is saved at once.</summary>
-    public static void RecordWin(int level)
+    /// <summary>
+    /// While the old entries are there, the level counter is raised to the old level, the player is saved and
+    /// the old entries are deleted. True when something was carried over.
+    /// </summary>
+    public static bool CarryOver(Player player)
     {
-        if (level < 1) return;
-        PreferenceStore.SetInt(LevelsCompletedKey, Math.Max(LevelsCompleted, level));
-        PreferenceStore.SetInt(CurrentLevelKey, Math.Max(CurrentLevel, level + 1));
+        if (!PreferenceStore.HasKey(CurrentLevelKey) && !PreferenceStore.HasKey(LevelsCompletedKey)) return false;
+        if (player.Get<ProgressDataStore>() is not { } progress) return false;
+
+        // Only raising the counter keeps the carry-over safe whatever was saved before it in this run.
+        int completed = Math.Max(0, PreferenceStore.GetInt(LevelsCompletedKey, 0));
+        int level = Math.Max(1, PreferenceStore.GetInt(CurrentLevelKey, completed + 1));
+        progress.LevelCounter = Math.Max(progress.LevelCounter, level);
+        player.Save(false);
+        if (PreferenceStore.GetString(ProgressDataStore.Id, string.Empty).Length == 0)
+        {
+            // The store wasn't written: the old entries stay so the level isn't lost.
+            EngineConsole.LogError("[PlayProgress] The progress store wasn't saved; the earlier progress stays where it was");
+            return false;
+        }
+
+        PreferenceStore.DeleteKey(CurrentLevelKey);
+        PreferenceStore.DeleteKey(LevelsCompletedKey);
         PreferenceStore.Save();
+        EngineConsole.Log("[PlayProgress] Carried level " + level + " over to the progress store");
+        return true;
     }
 }

@@ -31,6 +31,9 @@ public static class PlayScene
     /// <summary>What the next build of the scene plays; the executable sets it from the command line.</summary>
     public static PlaySettings Settings { get; set; } = new();
 
+    // The player whose progress has had its start-up step; the player lives for the whole run.
+    private static Player? _initialisedPlayer;
+
     public static void Build(Scene scene)
     {
         PresentationAssets.Register();
@@ -44,6 +47,16 @@ public static class PlayScene
         if (!PrepareLevels(Settings))
         {
             EngineConsole.LogError("[PlayScene] No level to play; the scene stays empty");
+        }
+
+        // The old entries go before anything else reads the level counter.
+        Player player = PlayerImpl.CurrentPlayer();
+        PlayProgress.CarryOver(player);
+        if (!ReferenceEquals(_initialisedPlayer, player))
+        {
+            // Once a run, with the level content loaded: the minimum experience and the stored format brought up to date.
+            _initialisedPlayer = player;
+            player.Get<ProgressDataStore>()?.OnPostGameInit();
         }
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -79,9 +92,6 @@ public static class PlayScene
         var overlays = new SceneObject("Overlays", root);
         levelRoot._mainTokensOverlayLayer = new SceneObject("MainTokensOverlay", overlays).Transform;
         levelRoot._specialTokensOverlayLayer = new SceneObject("SpecialTokensOverlay", overlays).Transform;
-        // The level manager builds ahead around the player's level as it starts; pointing the counter at the level
-        // this scene plays keeps whatever was played before (the player lives for the whole run) out of the level.
-        if (PlayerImpl.CurrentPlayer().Get<ProgressDataStore>() is { } progress) progress.levelCounter = PlayGameScreen.FirstLevel(Settings);
         var manager = new SceneObject("LevelManager").AddComponent<LevelManager>();
         manager._levelRoot = levelRoot;
         manager._themes = TerrainThemes.LoadLevelThemes();

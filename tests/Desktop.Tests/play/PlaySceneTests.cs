@@ -15,6 +15,8 @@ public sealed class PlaySceneTests : IDisposable
     {
         // The engine makes itself the thread's context; the test framework's own continuations must not wait on its frames.
         SynchronizationContext.SetSynchronizationContext(testContext);
+        // Each test's player is loaded from its own fresh data folder.
+        Kelvane.Player.CurrentPlayer()?.Destroy();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         bus = ServiceManager.Get<EventService>()!;
         bus.Core.OnStartGame.Add(OnStartGame);
@@ -45,11 +47,17 @@ public sealed class PlaySceneTests : IDisposable
 
     private static LevelManager? Manager => SceneObject.FindObjectOfType<LevelManager>();
 
-    private PlayGameScreen Open(int level)
+    private static ProgressDataStore Progress => Kelvane.PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!;
+
+    private static System.Text.Json.Nodes.JsonObject SavedProgress() =>
+        System.Text.Json.Nodes.JsonNode.Parse(PreferenceStore.GetString(ProgressDataStore.Id, "{}"))!.AsObject();
+
+    private PlayGameScreen Open(int? level)
     {
         PlayScene.Settings = new PlaySettings(level, Effects: false);
+        PlayGameScreen? before = SceneObject.FindObjectOfType<PlayGameScreen>();
         host.Loop.Scenes.Load(PlayScene.Name);
-        Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is { Playing: true } s && s.ObjectiveRows.Count > 0, 300));
+        Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is { Playing: true } s && s != before && s.ObjectiveRows.Count > 0, 300));
         return SceneObject.FindObjectOfType<PlayGameScreen>()!;
     }
 
@@ -69,15 +77,15 @@ public sealed class PlaySceneTests : IDisposable
 
     public static TheoryData<string, string, LevelResult, string, int, int> Outcomes() => new()
     {
-        { "won", "lost", LevelResult.Won, ResultPanel.WonTitle, 4, 3 },
-        { "lost", "won", LevelResult.OutOfMoves, ResultPanel.OutOfMovesTitle, 1, 0 },
-        { "shuffles", "won", LevelResult.Lost, ResultPanel.OutOfMovesTitle, 1, 0 },
+        { "won", "lost", LevelResult.Won, ResultPanel.WonTitle, 4, 90 + 15 },
+        { "lost", "won", LevelResult.OutOfMoves, ResultPanel.OutOfMovesTitle, 3, 90 },
+        { "shuffles", "won", LevelResult.Lost, ResultPanel.OutOfMovesTitle, 3, 90 },
     };
 
     [Theory]
     [MemberData(nameof(Outcomes))]
     public void OnlyTheFirstOutcomeOfALevelCountsAndAWinMovesTheSavedProgressOn(string first, string second, LevelResult result, string title,
-        int currentAfter, int completedAfter)
+        int counterAfter, int experience)
     {
         PlayGameScreen screen = Open(3);
         var ended = new List<LevelOutcome>();
@@ -91,8 +99,10 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Equal(new LevelOutcome(3, "3", result, 0, 0), screen.Outcome);
         Assert.Equal(screen.Outcome, screen.Panel!.Shown);
         Assert.Contains(title, screen.Panel._title!.Text);
-        Assert.Equal(currentAfter, PlayProgress.CurrentLevel);
-        Assert.Equal(completedAfter, PlayProgress.LevelsCompleted);
+        Assert.Equal(result == LevelResult.Won, Progress.LastWon);
+        Assert.Equal(experience, Progress.TotalXP);
+        System.Text.Json.Nodes.JsonObject saved = SavedProgress();
+        Assert.Equal((counterAfter, 1, "3"), ((int)saved["lc"]!, (int)saved["la"]!, (string)saved["ll"]!));
     }
 
     private void Raise(string outcome)
@@ -167,5 +177,42 @@ public sealed class PlaySceneTests : IDisposable
         float left = MathF.Min(MathF.Min(corners[0].X, corners[1].X), MathF.Min(corners[2].X, corners[3].X));
         float right = MathF.Max(MathF.Max(corners[0].X, corners[1].X), MathF.Max(corners[2].X, corners[3].X));
         return (left, right);
+    }
+
+    [Fact]
+    public void AnEarlierInstallsLevelIsCarriedOverOnceAndTheOldEntriesGo()
+    {
+        PreferenceStore.SetInt(PlayProgress.CurrentLevelKey, 3);
+        PreferenceStore.SetInt(PlayProgress.LevelsCompletedKey, 2);
+
+        PlayGameScreen screen = Open(null);
+
+        Assert.Equal(("3", 3), (Manager!.CurrentLevelName, screen.Level));
+        Assert.Equal("3", (string)SavedProgress()["ll"]!);
+        Assert.False(PreferenceStore.HasKey(PlayProgress.CurrentLevelKey));
+        Assert.False(PreferenceStore.HasKey(PlayProgress.LevelsCompletedKey));
+    }
+
+    [Fact]
+    public void AWinMovesTheNextStartOnAndAReplayLeavesTheProgressWhereItWas()
+    {
+        PlayGameScreen screen = Open(3);
+        bus.Core.OnGameWon.Call(CallbackData.Empty);
+        host.StepSeconds(PlayGameScreen.ResultDelay + 0.1f);
+
+        screen = Open(null);
+        Assert.Equal(("4", 4, 4), (Manager!.CurrentLevelName, screen.Level, Progress.LevelCounter));
+
+        screen = Open(1);
+        Assert.Equal(("1", 1, 4), (Manager!.CurrentLevelName, screen.Level, Progress.LevelCounter));
+        bus.Core.OnGameWon.Call(CallbackData.Empty);
+        host.StepSeconds(PlayGameScreen.ResultDelay + 0.1f);
+        screen.Panel!._retry!.Click();
+        Assert.True(host.StepUntil(() => screen.Playing && screen.ObjectiveRows.Count > 0, 300));
+        bus.Core.OnGameWon.Call(CallbackData.Empty);
+
+        Assert.Equal((4, 4, true), ((int)SavedProgress()["lc"]!, Progress.LevelCounter, Progress.LastWon));
+        Assert.Equal(90 + 15, Progress.TotalXP);
+        Assert.Equal(4, (int)SavedProgress()["la"]!);
     }
 }

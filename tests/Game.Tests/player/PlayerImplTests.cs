@@ -194,11 +194,11 @@ public sealed class PlayerImplTests : IDisposable
     public static TheoryData<string, string> Blobs() => new()
     {
         // The blob's member replaces the store; a device-only store it lacks is reset; a shared one it lacks stays.
-        { "{\"__PerfDS__\":\"p2\",\"pds\":\"g2\",\"__BANK_DS__\":\"b2\"}", "perf p2 progress g2 bank b2 prefs on" },
-        { "{\"pds\":\"g2\"}", "perf  progress g2 bank b1 prefs on" },
-        { "{\"__PerfDS__\":\"p2\"}", "perf p2 progress g1 bank b1 prefs on" },
-        { "{\"__PreferencesDS__\":\"{\\\"hf\\\":true,\\\"ae\\\":false}\",\"pds\":\"\"}", "perf  progress g1 bank b1 prefs on" },
-        { "", "perf p1 progress g1 bank b1 prefs on" },
+        { "{\"__PerfDS__\":\"p2\",\"__RewardDS__\":\"g2\",\"__BANK_DS__\":\"b2\"}", "perf p2 reward g2 bank b2 prefs on" },
+        { "{\"__RewardDS__\":\"g2\"}", "perf  reward g2 bank b1 prefs on" },
+        { "{\"__PerfDS__\":\"p2\"}", "perf p2 reward g1 bank b1 prefs on" },
+        { "{\"__PreferencesDS__\":\"{\\\"hf\\\":true,\\\"ae\\\":false}\",\"__RewardDS__\":\"\"}", "perf  reward g1 bank b1 prefs on" },
+        { "", "perf p1 reward g1 bank b1 prefs on" },
     };
 
     [Theory]
@@ -206,14 +206,14 @@ public sealed class PlayerImplTests : IDisposable
     public async Task ACloudBlobReloadsTheSharedStoresAndLeavesTheDevicesOwn(string blob, string expected)
     {
         PreferenceStore.SetString(PerformanceDataStore.Id, "p1");
-        PreferenceStore.SetString(ProgressDataStore.Id, "g1");
+        PreferenceStore.SetString(RewardDataStore.Id, "g1");
         PreferenceStore.SetString(TransactionBank.Id, "b1");
         ServiceManager.Add<CloudSaveService>(new CloudSaveStandIn { Blob = blob });
         var player = (PlayerImpl)PlayerImpl.CurrentPlayer();
 
         await player.ReadProgressSaveDataFromExternalSource();
 
-        string state = $"perf {player.Get<PerformanceDataStore>()!.ToJSON()} progress {player.Get<ProgressDataStore>()!.ToJSON()} "
+        string state = $"perf {player.Get<PerformanceDataStore>()!.ToJSON()} reward {player.Get<RewardDataStore>()!.ToJSON()} "
                        + $"bank {player.Get<TransactionBank>()!.ToJSON()} prefs {(player.Get<PreferencesDataStore>()!.AudioEnabled ? "on" : "off")}";
         Assert.Equal(expected, state);
         Assert.DoesNotContain(player.GetAllDatastores(), s => s.Dirty);
@@ -243,7 +243,8 @@ public sealed class PlayerImplTests : IDisposable
         Assert.Contains(Environment.NewLine + "  ", player.GetSaveDataAsJson(null));
         Assert.DoesNotContain(EventDataStore.Id, JsonNode.Parse(player.GetSaveDataAsJson([EventDataStore.Id]))!.AsObject().Select(m => m.Key));
         string raw = player.GetRawDataStoreSaveString(["__BANK_DS__"]);
-        Assert.StartsWith("pds  " + Environment.NewLine + "__PreferencesDS__ {", raw);
+        Assert.StartsWith("pds {\"lc\":1,", raw);
+        Assert.Contains("} " + Environment.NewLine + "__PreferencesDS__ {", raw);
 
         foreach (string bad in new[] { "", "[1,2]", "3" })
         {

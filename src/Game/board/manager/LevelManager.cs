@@ -113,8 +113,14 @@ public class LevelManager : Behaviour
         return index;
     }
 
+    /// <summary>
+    /// Levels away from the player's progress (a replay of an earlier level) are built this far from the level
+    /// counter, so the counter itself never moves for them; 0 builds the level at the counter.
+    /// </summary>
+    public int BuildOffset { get; set; }
+
     /// <summary>The progress counter is past the run-time list (the end-of-content mode is not asked).</summary>
-    public bool IsOnRandomLevel() => Progress().levelCounter - 1 >= EconomyConfig.Levels.RuntimeLevelIDS.Length;
+    public bool IsOnRandomLevel() => Progress().LevelCounter - 1 >= EconomyConfig.Levels.RuntimeLevelIDS.Length;
 
     /// <summary>
     /// Chooses the level at the progress counter plus <paramref name="offset"/> and gives its template when it is
@@ -127,10 +133,10 @@ public class LevelManager : Behaviour
         _levelNumber = LevelNumberFor(endOfContent, offset, progress);
 
         PreferencesDataStore? preferences = PlayerImpl.CurrentPlayer().Get<PreferencesDataStore>();
-        if (preferences is { IsDebugPlayer: true } && !string.IsNullOrEmpty(progress.extraLevelIDOverride))
+        if (preferences is { IsDebugPlayer: true } && !string.IsNullOrEmpty(progress.ExtraLevelIdOverride))
         {
             _levelNumber = ExtraLevelNumber;
-            _currentLevelName = progress.extraLevelIDOverride;
+            _currentLevelName = progress.ExtraLevelIdOverride;
             int stale = _loadedLevelTemplates.FindIndex(e => e.LevelNumber == ExtraLevelNumber && e.LevelId != _currentLevelName);
             if (stale >= 0)
             {
@@ -385,7 +391,7 @@ public class LevelManager : Behaviour
 
     private void BuildLevelInternal(bool activateImmediately)
     {
-        if (!GetLevelTemplate(out SceneObject? template, 0, false))
+        if (!GetLevelTemplate(out SceneObject? template, BuildOffset, false))
         {
             if (!GiveUpOn(_currentLevelName))
             {
@@ -395,7 +401,7 @@ public class LevelManager : Behaviour
             return;
         }
 
-        Progress().lastLevelId = template!.Name;
+        Progress().LastLevelId = template!.Name;
         PlaceCopy(template);
         if (activateImmediately)
         {
@@ -460,7 +466,7 @@ public class LevelManager : Behaviour
         _eventService?.CallEvent(EventService.EventType.OnPostLevelCreation, CallbackData.Empty);
         if (!_restartExtraLevels)
         {
-            Progress().extraLevelIDOverride = string.Empty;
+            Progress().ExtraLevelIdOverride = string.Empty;
         }
 
         _restartLevelTarget = _sideMapEvent is not null && ShowSideMapLevelName() ? _sideMapLevelName : _currentLevelName;
@@ -468,7 +474,7 @@ public class LevelManager : Behaviour
 
     private IEnumerator PreCacheLevels()
     {
-        _levelNumber = Progress().levelCounter - 1;
+        _levelNumber = Progress().LevelCounter - 1;
         var toDestroy = new List<SceneObject>();
         for (int i = _loadedLevelTemplates.Count - 1; i >= 0; i--)
         {
@@ -621,11 +627,11 @@ public class LevelManager : Behaviour
     }
 
     private static bool IsEndOfContent(bool ignoreEOC, ProgressDataStore progress, EventDataStore? events) =>
-        !ignoreEOC && progress.contentCanEnd && events is { EndOfContentActive: true };
+        !ignoreEOC && progress.ContentCanEnd && events is { EndOfContentActive: true };
 
     private static int LevelNumberFor(bool endOfContent, int offset, ProgressDataStore progress) => endOfContent
-        ? offset + progress.levelCounterHiddenOffset + progress.levelCounterHidden - 1
-        : offset + progress.levelCounter - 1;
+        ? offset + progress.LevelCounterHiddenOffset + progress.LevelCounterHidden - 1
+        : offset + progress.LevelCounter - 1;
 
     private static string NameForLevel(int levelNumber)
     {

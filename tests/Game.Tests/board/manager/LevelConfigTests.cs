@@ -12,6 +12,8 @@ public sealed class LevelConfigTests : IDisposable
     [Fact]
     public void TheRunTimeListRaisesTheMaximumLevelCounterAndSavesThePlayer()
     {
+        // A maximum below the list's, so the raise shows.
+        scope.Progress._maxLevelCounter = 2;
         LevelConfig config = scope.Config;
         config.LevelIds = ["a", "b", "c"];
         var cloudSave = new Tumbletap.Game.Tests.Players.CloudSaveStandIn();

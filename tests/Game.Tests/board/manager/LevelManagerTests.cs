@@ -35,21 +35,21 @@ public sealed class LevelManagerTests : IDisposable
 
     public static TheoryData<string, Action<LevelTestScope>, int, string, int> Choices() => new()
     {
-        { "first level", s => s.Progress.levelCounter = 1, 0, "L0", 0 },
-        { "tenth level", s => s.Progress.levelCounter = 10, 9, "L9", 9 },
-        { "A/B swap of level 12", s => { SwapLevel12(s); s.Progress.levelCounter = 12; }, 11, "X", 11 },
-        { "swap of another group", s => { SwapLevel12(s, "H"); s.Progress.levelCounter = 12; }, 11, "L11", 11 },
+        { "first level", s => s.Progress.LevelCounter = 1, 0, "L0", 0 },
+        { "tenth level", s => s.Progress.LevelCounter = 10, 9, "L9", 9 },
+        { "A/B swap of level 12", s => { SwapLevel12(s); s.Progress.LevelCounter = 12; }, 11, "X", 11 },
+        { "swap of another group", s => { SwapLevel12(s, "H"); s.Progress.LevelCounter = 12; }, 11, "L11", 11 },
         {
             "developer's extra level", s =>
             {
-                s.Progress.levelCounter = 4;
+                s.Progress.LevelCounter = 4;
                 PlayerImpl.CurrentPlayer().Get<PreferencesDataStore>()!.IsDebugPlayer = true;
-                s.Progress.extraLevelIDOverride = "Special";
+                s.Progress.ExtraLevelIdOverride = "Special";
                 SharedRandom.Instance.SetSeed(77);
             },
             LevelManager.ExtraLevelNumber, "Special", 77
         },
-        { "extra level of a non-developer", s => { s.Progress.levelCounter = 4; s.Progress.extraLevelIDOverride = "Special"; }, 3, "L3", 3 },
+        { "extra level of a non-developer", s => { s.Progress.LevelCounter = 4; s.Progress.ExtraLevelIdOverride = "Special"; }, 3, "L3", 3 },
     };
 
     [Theory]
@@ -77,10 +77,10 @@ public sealed class LevelManagerTests : IDisposable
         scope.Config.MinimumLevelForReuse = 5;
         scope.Config.BlacklistedLevelsForReuse = new HashSet<string> { "L5", "L6", "L7", "L8", "L9", "L10", "L11" };
         LevelManager manager = NewManager();
-        scope.Progress.levelCounter = counter;
-        scope.Progress.levelCounterHidden = hidden;
-        scope.Progress.levelCounterHiddenOffset = hiddenOffset;
-        scope.Progress.contentCanEnd = endOfContent;
+        scope.Progress.LevelCounter = counter;
+        scope.Progress.LevelCounterHidden = hidden;
+        scope.Progress.LevelCounterHiddenOffset = hiddenOffset;
+        scope.Progress.ContentCanEnd = endOfContent;
         PlayerImpl.CurrentPlayer().Get<EventDataStore>()!.EndOfContentActive = endOfContent;
 
         manager.GetLevelTemplate(out _, 0, false);
@@ -101,7 +101,7 @@ public sealed class LevelManagerTests : IDisposable
         scope.Config.MinimumLevelForReuse = 2;
         scope.Config.BlacklistedLevelsForReuse = new HashSet<string>(Ids(10).Skip(2));
         LevelManager manager = NewManager();
-        scope.Progress.levelCounter = 30;
+        scope.Progress.LevelCounter = 30;
 
         manager.GetLevelTemplate(out _, 0, false);
 
@@ -117,7 +117,7 @@ public sealed class LevelManagerTests : IDisposable
     public void ALevelIsBuiltInactiveUnderTheLevelRootAndActivatedWithItsAnnouncements()
     {
         scope.UseLevels(Ids(5));
-        scope.Progress.levelCounter = 3;
+        scope.Progress.LevelCounter = 3;
         LevelManager manager = NewManager();
 
         scope.Bus.Core.OnBuildLevel.Call(CallbackData.Empty);
@@ -126,7 +126,7 @@ public sealed class LevelManagerTests : IDisposable
         SceneObject copy = manager.CurrentLevel!.SceneObject;
         Assert.Same(levelRoot.Transform, copy.Transform.Parent);
         Assert.False(copy.ActiveSelf);
-        Assert.Equal("L2", scope.Progress.lastLevelId);
+        Assert.Equal("L2", scope.Progress.LastLevelId);
         Assert.Equal(new[] { "23" }, raised);
         PlaceholderLevel level = copy.GetComponent<PlaceholderLevel>()!;
         Assert.Same(levelRoot.MainTokensOverlayLayer, level.MainTokenOverlayLayer);
@@ -177,13 +177,13 @@ public sealed class LevelManagerTests : IDisposable
         LevelManager manager = NewManager();
         Assert.Equal(new[] { 0, 1, 2, 3 }, Numbers(manager));
 
-        scope.Progress.levelCounter = 6;
+        scope.Progress.LevelCounter = 6;
         scope.Bus.Core.OnBackToMenu.Call(CallbackData.Empty);
         scope.StepUntil(() => !manager.IsPreCaching);
         SceneObject first = manager.LoadedLevelTemplates.Single(e => e.LevelNumber == 3).Template;
         SceneObject kept = manager.LoadedLevelTemplates.Single(e => e.LevelNumber == 7).Template;
 
-        scope.Progress.levelCounter = 10;
+        scope.Progress.LevelCounter = 10;
         scope.Bus.Core.OnBackToMenu.Call(CallbackData.Empty);
         scope.StepUntil(() => !manager.IsPreCaching);
 
@@ -199,13 +199,13 @@ public sealed class LevelManagerTests : IDisposable
         LevelManager manager = NewManager();
         SwapLevel(scope, 3, "L0");
         SwapLevel(scope, 5, "L1");
-        scope.Progress.levelCounter = 3;
+        scope.Progress.LevelCounter = 3;
 
         // Level 3 is cached as number 2 with the id L2: the swap to L0 doesn't change what that number plays.
         Assert.True(manager.GetLevelTemplate(out SceneObject? byNumber, 0, false));
         Assert.Equal("L2", byNumber!.Name);
 
-        scope.Progress.levelCounter = 5;
+        scope.Progress.LevelCounter = 5;
         Assert.True(manager.GetLevelTemplate(out SceneObject? byId, 0, false));
         Assert.Equal("L1", byId!.Name);
         Assert.Equal(new[] { 1, 4 }, manager.LoadedLevelTemplates.Where(e => e.LevelId == "L1").Select(e => e.LevelNumber));
@@ -240,7 +240,7 @@ public sealed class LevelManagerTests : IDisposable
         manager._themes = TerrainThemes.LoadLevelThemes();
         manager._levelsPerTheme = levelsPerTheme;
         manager._persistentThemes = [SpriteShape.Load(TerrainThemes.Wall)!];
-        scope.Progress.levelCounter = counter;
+        scope.Progress.LevelCounter = counter;
 
         scope.Bus.Core.OnActivateLevel.Call(CallbackData.Empty);
         Assert.True(scope.StepUntil(() => manager.InLevel, 20));
@@ -261,18 +261,18 @@ public sealed class LevelManagerTests : IDisposable
         scope.WriteRootOnlyLevel("Special");
         PlayerImpl.CurrentPlayer().Get<PreferencesDataStore>()!.IsDebugPlayer = true;
         LevelManager manager = NewManager();
-        scope.Progress.extraLevelIDOverride = "Special";
+        scope.Progress.ExtraLevelIdOverride = "Special";
 
         scope.Bus.Core.OnActivateLevel.Call(CallbackData.Empty);
         scope.StepSeconds(0.3f);
-        Assert.Equal("Special", scope.Progress.lastLevelId);
-        Assert.Equal("Special", scope.Progress.extraLevelIDOverride);
+        Assert.Equal("Special", scope.Progress.LastLevelId);
+        Assert.Equal("Special", scope.Progress.ExtraLevelIdOverride);
 
         manager.SetExtraLevelRestart(false);
         scope.Bus.Core.OnDestroyLevel.Call(CallbackData.Empty);
         scope.Bus.Core.OnActivateLevel.Call(CallbackData.Empty);
         scope.StepSeconds(0.3f);
-        Assert.Equal(string.Empty, scope.Progress.extraLevelIDOverride);
+        Assert.Equal(string.Empty, scope.Progress.ExtraLevelIdOverride);
     }
 
     [Fact]

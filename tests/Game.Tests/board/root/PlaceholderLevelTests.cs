@@ -189,7 +189,7 @@ public sealed class PlaceholderLevelTests : IDisposable
     public void ARandomisedLevelNeverOffersItsTutorial()
     {
         scope.UseLevels("A");
-        scope.Progress.levelCounter = 2;
+        scope.Progress.LevelCounter = 2;
         new SceneObject("Levels").AddComponent<LevelManager>();
         scope.Step();
         PlaceholderLevel level = NewLevel();
@@ -261,7 +261,7 @@ public sealed class PlaceholderLevelTests : IDisposable
         manager._themes = TerrainThemes.LoadLevelThemes();
         manager._levelsPerTheme = 1;
         scope.UseLevels("A", "B");
-        scope.Progress.levelCounter = 2;
+        scope.Progress.LevelCounter = 2;
         scope.Step();
         scope.Bus.Core.OnBuildLevel.Call(CallbackData.Empty);
         scope.Step(2);
