@@ -22,7 +22,7 @@ public sealed class MatchingSceneTests : IDisposable
     {
         ServiceManager.Get<EventService>()?.Game.OnMoveTaken.Remove(OnMove);
         MatchingScene.Seed = MatchingScene.FirstSeed;
-        IToken.kMinimumTokenY = -1000;
+        IToken.kMinimumTokenY = IToken.NoFloor;
         host.Dispose();
     }
 
@@ -30,9 +30,7 @@ public sealed class MatchingSceneTests : IDisposable
 
     private static List<IToken> Pieces() => SceneObject.FindObjectsOfType<IToken>().Where(t => t.SceneObject.ActiveInHierarchy).ToList();
 
-    // Run together with the play tests it leaves the process in a state in which the headless autoplay then finds no
-    // tappable group under load; it is switched off until the leak is found.
-    [Fact(Skip = "Leaves process-wide state behind that breaks the in-process headless autoplay tests under load")]
+    [Fact]
     public void TheSeededBoardStaysInTheBoxAndATappedGroupIsClearedAndRefilled()
     {
         host.Loop.Scenes.Load(MatchingScene.Name);

@@ -24,6 +24,7 @@ public sealed class EngineLoop : IDisposable
     private bool _listsDirty;
     private bool _quitNotified;
     private bool _disposed;
+    private bool _abandoned;
 
     public EngineLoop(IEngineBackend backend, EngineOptions? options = null)
     {
@@ -479,6 +480,7 @@ public sealed class EngineLoop : IDisposable
     internal void Abandon()
     {
         _quitNotified = true;
+        _abandoned = true;
         Dispose();
     }
 
@@ -486,6 +488,9 @@ public sealed class EngineLoop : IDisposable
     {
         if (_disposed) return;
         NotifyQuit();
+        // Objects leave as the engine ends, so whatever they subscribed to outside the engine (services and message
+        // buses live for the whole process) lets go of them. A crash ends the engine without that.
+        if (!_abandoned) Scenes.DestroyEverything();
         for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], static x => x.Shutdown());
         Routines.StopEverything();
         DelayedCalls.Clear();

@@ -125,6 +125,13 @@ public sealed class SceneRegistry
         return scene;
     }
 
+    /// <summary>Destroys every object of every scene, the persistent one too, as the engine ends.</summary>
+    internal void DestroyEverything()
+    {
+        foreach (var scene in LoadedScenesWithPersistent())
+            foreach (var root in scene.RootList.ToArray()) _loop.DestroyNow(root);
+    }
+
     private void UnloadNow(Scene scene)
     {
         foreach (var root in scene.RootList.ToArray()) _loop.DestroyNow(root);

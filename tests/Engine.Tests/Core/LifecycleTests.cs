@@ -28,6 +28,26 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate"], Take());
     }
 
+    [Theory]
+    [InlineData(false, new[] { "a.Quit", "b.Quit", "a.OnDisable", "a.OnDestroy", "b.OnDisable", "b.OnDestroy" })]
+    [InlineData(true, new string[0])]
+    public void EndingTheEngineDestroysEveryObjectAfterTheQuitNoticeUnlessItCrashed(bool crash, string[] expected)
+    {
+        var a = new SceneObject("a").AddComponent<LifecycleLog>();
+        a.Label = "a";
+        var b = new SceneObject("b").AddComponent<LifecycleLog>();
+        b.Label = "b";
+        SceneObject.DontDestroyOnLoad(b.SceneObject);
+        _host.Step();
+        Take();
+
+        if (crash) _host.Crash();
+        else _host.Dispose();
+
+        Assert.Equal(expected, Take());
+        Assert.Equal(!crash, a.IsDestroyed && b.IsDestroyed);
+    }
+
     [Fact]
     public void DeactivatingOwnFlagOrParentDisablesAndReactivatingEnablesWithoutSecondAwake()
     {

@@ -11,7 +11,10 @@ using Tumbletap.Game.Board;
 public abstract class IToken : ExtendedBehaviour
 {
     /// <summary>A piece whose body falls to this height or below has left the board and is respawned.</summary>
-    public static int kMinimumTokenY = -1000;
+    public static int kMinimumTokenY = NoFloor;
+
+    /// <summary>The floor while no level has set one: far below anything a board draws.</summary>
+    public const int NoFloor = -1000;
 
     public TokenType _type = TokenType.None;
     public TokenType _originalType = TokenType.None;

@@ -256,6 +256,8 @@ public class PlaceholderLevel : Exportable, IOverlayLayerOwner
 
     protected override void OnDestroy()
     {
+        // The floor leaves with the level that set it, so a later board without a level of its own has none.
+        if (_tokenFloor is { } floor && IToken.kMinimumTokenY == floor) IToken.kMinimumTokenY = IToken.NoFloor;
         if (!_started || _eventService is null)
         {
             return;
@@ -287,11 +289,15 @@ public class PlaceholderLevel : Exportable, IOverlayLayerOwner
 
     // Pieces that sink to the lowest drawn point of the level are respawned; the value belongs to the level started
     // last. A level that draws nothing has no lowest point, and the floor stays where it was.
+    private int? _tokenFloor;
+
     private void SetTokenFloor()
     {
         if (SceneObject.GetComponentInChildren<Renderer>(includeInactive: true) is not null)
         {
-            IToken.kMinimumTokenY = (int)BoundsUtil.GetBounds(SceneObject, true).Min.Y;
+            // Rounded down, so a piece resting on the lowest drawn point is not taken for one that fell out.
+            _tokenFloor = (int)MathF.Floor(BoundsUtil.GetBounds(SceneObject, true).Min.Y);
+            IToken.kMinimumTokenY = _tokenFloor.Value;
         }
     }
 

@@ -64,10 +64,13 @@ public sealed class PlaceholderLevelTests : IDisposable
         Assert.DoesNotContain("spawning", raised);
         scope.StepSeconds(0.02f);
         Assert.Contains("spawning", raised);
-        Assert.Equal(-12, IToken.kMinimumTokenY);
+        // The ground's lowest edge is at -12.7: the floor is rounded down, below it.
+        Assert.Equal(-13, IToken.kMinimumTokenY);
 
         scope.StepSeconds(4f);
         Assert.Single(raised, "spawning");
+        SceneObject.DestroyImmediate(level.SceneObject);
+        Assert.Equal(IToken.NoFloor, IToken.kMinimumTokenY);
     }
 
     [Fact]
