@@ -198,13 +198,19 @@ public sealed class SocialBackendTests : IDisposable
         string mainToken = a.Authenticator.SessionToken!;
         string aId = a.Id!;
 
-        // A cloud save of A starts while B's state is being read, and waits for that read to reach the backend.
+        // A cloud save of A starts while B's state is being read, and an inventory request of A while B's inventory is.
         Task<bool>? save = null;
+        Task<HttpResponse>? inventory = null;
         transport.BeforeSend = request =>
         {
             if (request.Method == "GET" && request.Url.AbsolutePath == "/player-state/" + b && save is null)
             {
                 save = a.PlayerStateService.Save(new Dictionary<string, string> { ["who"] = "a, later" }, false, false);
+            }
+
+            if (request.Method == "GET" && request.Url.AbsolutePath == "/inventory/items" && inventory is null)
+            {
+                inventory = a.RouteDispatcher.PerformRoute(RouteKeys.GetInventoryDefinitions, null, null, null, true, null);
             }
 
             return Task.CompletedTask;
@@ -213,6 +219,7 @@ public sealed class SocialBackendTests : IDisposable
         GetRelinkingPlayersResult result = scope.Host.Await(a.SocialService.GetRelinkingPlayers(string.Empty, AppleToken, SocialNetwork.AppleID));
         transport.BeforeSend = null;
         Assert.True(scope.Host.Await(save!));
+        Assert.True(scope.Host.Await(inventory!).Success);
 
         Assert.Equal((ConnectWithSocialResultType.CurrentOrNewLinkCreated, true), (result.resultType, result.playerChanging));
         Assert.Equal((aId, b), (result.localAuth!.PlayerID, result.remoteAuth!.playerId));
@@ -222,7 +229,7 @@ public sealed class SocialBackendTests : IDisposable
         Assert.Matches("\"a(, later)?\"", Text(result.localPlayerState));
         Assert.NotNull(result.localInventoryState);
         Assert.NotNull(result.remoteInventoryState);
-        Assert.Equal(new[] { 200, 200, 200 }, transport.Exchanges.Where(exchange => exchange.Request.Url.AbsolutePath.StartsWith("/inventory/", StringComparison.Ordinal)).Select(exchange => exchange.Status));
+        Assert.Equal(new[] { 200, 200, 200, 200 }, transport.Exchanges.Where(exchange => exchange.Request.Url.AbsolutePath.StartsWith("/inventory/", StringComparison.Ordinal)).Select(exchange => exchange.Status));
         Assert.NotEqual(GMInventoryService.NoVersion, result.remoteInventoryVersion);
         Assert.Contains("Al", Text(result.localPlayerProfile));
         Assert.False(result.remotePlayerProfile!.WasError);
@@ -238,7 +245,8 @@ public sealed class SocialBackendTests : IDisposable
 
         // Everything read of B went out with B's token; A's save went out with A's and landed on A.
         string bToken = "Bearer " + result.remoteAuth.sessionToken;
-        Assert.All(transport.Sent("GET", "/inventory/"), request => Assert.Equal(bToken, request.Headers["Authorization"]));
+        Assert.All(transport.Sent("GET", "/inventory/").Where(request => request.Url.AbsolutePath != "/inventory/definitions"), request => Assert.Equal(bToken, request.Headers["Authorization"]));
+        Assert.Equal(new[] { bToken, "Bearer " + mainToken }, transport.Sent("GET", "/inventory/definitions").TakeLast(2).Select(request => request.Headers["Authorization"]));
         Assert.All(transport.Sent("GET", "/player-state/" + b), request => Assert.Equal(bToken, request.Headers["Authorization"]));
         Assert.Equal("Bearer " + mainToken, transport.Sent("PUT", "/player-state/").Last().Headers["Authorization"]);
         Assert.Contains("a, later", Text(scope.Host.Await(a.PlayerStateService.GetRemote(null)).data));
