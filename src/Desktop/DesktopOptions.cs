@@ -15,12 +15,12 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
     IReadOnlyList<string>? ContentInfoFolders = null, IReadOnlyList<string>? DlcManifests = null, int? Seconds = null,
     IReadOnlyList<string>? ContentMountFolders = null, IReadOnlyList<string>? ContentReadPaths = null, bool ContentList = false,
     bool NoBackend = false, string? BackendFaults = null, string? BackendAddress = null, string? BackendPin = null, int? SaveLoop = null,
-    string? DlcVersion = null)
+    string? DlcVersion = null, string? SocialRelink = null)
 {
     public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]"
                                 + " [--level N | --level-file PATH] [--autoplay] [--headless --dlc-install PATH --md5 HEX]"
                                 + " [--dlc-manifest FILE ... | --dlc-version NAME [--seconds N]] [--no-backend | --backend-faults FILE | --backend ADDRESS --backend-pin PIN]"
-                                + " [--headless --save-loop N]"
+                                + " [--headless --save-loop N] [--headless --social-relink facebook|facebook-limited|apple]"
                                 + "\n       Tumbletap --content-info [FOLDER ...] [--content-mount FOLDER ...] [--content-read PATH ...] [--content-list]";
 
     /// <summary>True when the levels are played headless by the automatic tapper, one result line per level.</summary>
@@ -51,6 +51,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         var noBackend = false;
         string? backendFaults = null;
         int? saveLoop = null;
+        string? socialRelink = null;
         string? dlcVersion = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
@@ -170,6 +171,14 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                     }
                     md5 = args[++i];
                     break;
+                case "--social-relink":
+                    if (i + 1 >= args.Count || !Tumbletap.Platform.SocialSignIn.SocialSignInNetworks.IsKnown(args[i + 1]))
+                    {
+                        error = "--social-relink needs a network: facebook, facebook-limited or apple";
+                        return null;
+                    }
+                    socialRelink = args[++i];
+                    break;
                 case "--backend":
                     if (i + 1 >= args.Count || !Uri.TryCreate(args[i + 1], UriKind.Absolute, out var address) || address.Scheme != Uri.UriSchemeHttps
                         || address.AbsolutePath != "/")
@@ -262,6 +271,11 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             return null;
         }
 
+        if (socialRelink != null && !headless)
+        {
+            error = "--social-relink runs headless only";
+            return null;
+        }
         if (saveLoop != null && !headless)
         {
             error = "--save-loop goes with --headless";
@@ -270,7 +284,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
 
         return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo,
             dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList, noBackend, backendFaults, backend, backendPin, saveLoop,
-            dlcVersion);
+            dlcVersion, socialRelink);
     }
 
     private static bool TryInsets(string text, out ScreenInsets insets)

@@ -127,6 +127,11 @@ public static class Program
         }
         using var backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
         WaitForBackendStep(loop, backend, options.BackendAddress != null);
+        if (options.SocialRelink is { } network)
+        {
+            StartInventory(GMCSystems.GameManager?.Id);
+            return SocialRelinkCommand.Run(loop, network, Console.Out);
+        }
         Boot(loop, options.Scene);
         var frames = options.Frames ?? 600;
         var first = Time.FrameCount;

@@ -104,6 +104,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--save-loop 3")]
     [InlineData("--headless --save-loop 0")]
     [InlineData("--headless --save-loop")]
+    [InlineData("--social-relink apple")]
+    [InlineData("--headless --social-relink twitter")]
+    [InlineData("--headless --social-relink")]
     public void MistakesAreRefusedWithAReason(string commandLine)
     {
         Assert.Null(DesktopOptions.Parse(commandLine.Split(' '), out var error));
@@ -127,6 +130,7 @@ public sealed class DesktopOptionsTests
         { ["--headless", "--dlc-install", "/tmp/pack.zip", "--md5", "0123456789abcdef0123456789ABCDEF"],
             new DesktopOptions(null, null, true, DlcInstallPath: "/tmp/pack.zip", DlcMd5: "0123456789abcdef0123456789ABCDEF") },
         { ["--headless", "--save-loop", "40"], new DesktopOptions(null, null, true, SaveLoop: 40) },
+        { ["--headless", "--social-relink", "facebook-limited"], new DesktopOptions(null, null, true, SocialRelink: "facebook-limited") },
     };
 
     [Theory]

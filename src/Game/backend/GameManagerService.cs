@@ -28,6 +28,8 @@ public class GameManagerService : IGameManagerService, IService
     public const string LoginErrorFormat = "{0} - {1}";
     public const string PlayerUrlMissingLog = "Player URL has not been saved locally, this is needed for API operation, state will be permanently disconnected";
     public const string NoPlayerIdMessage = "the player document carries no player id";
+    public const string OfflineMessage = "Offline";
+    public const string NetworkUnavailablePrefix = "Network unavailable: ";
     public const string PlayerUrlMissingAssert = "Player URL has not been saved locally, this is needed for API operation";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(GameManagerService));
@@ -364,6 +366,174 @@ public class GameManagerService : IGameManagerService, IService
     }
 
     public void DeleteAuthDataStore() => persistentDataStore.Delete<AuthData>();
+
+    /// <summary>Signs in with a social identity and, when it belongs to another player, switches the device to that player.</summary>
+    public async Task<ConnectWithSocialResult> ConnectWithSocial(string userId, string token, SocialNetwork network)
+    {
+        if (!AuthenticatedAndOnline())
+        {
+            return new ConnectWithSocialResult(ConnectWithSocialResultType.Error, OfflineMessage);
+        }
+
+        AuthData record = Record;
+        ResponseLinks answer = await SendSocialSignIn(userId, token, network);
+        if (answer.WasError)
+        {
+            Debug.ErrorFormat(LoginErrorFormat, answer.StatusCode, answer.ErrorMessage);
+            return new ConnectWithSocialResult(ConnectWithSocialResultType.Error, answer.ErrorMessage);
+        }
+
+        LoginModel? login = dataStore.Login;
+        if (login is null || record.PlayerID == login.playerId)
+        {
+            return new ConnectWithSocialResult(ConnectWithSocialResultType.CurrentOrNewLinkCreated, null);
+        }
+
+        await SwitchPlayer(login.playerId!, login.sessionId!, login.sessionSecret!);
+        SaveLinking(network, true);
+        return new ConnectWithSocialResult(ConnectWithSocialResultType.SwitchedAccounts, null);
+    }
+
+    /// <summary>Links the identity to the current player; a network the backend does not offer is refused first, online or not.</summary>
+    public async Task<GmResponse> LinkSocial(string socialId, string socialAuthToken, SocialNetwork network)
+    {
+        string name = SocialNetworkHelper.SocialNetworkToString(network);
+        if (!PlayerService.IsSocialLinkAvailable(name))
+        {
+            return new GmResponse(ResponseType.NetworkError, NetworkUnavailablePrefix + name);
+        }
+
+        if (!AuthenticatedAndOnline())
+        {
+            return new GmResponse(ResponseType.Offline, OfflineMessage);
+        }
+
+        return await SendLink(socialId, socialAuthToken, network, Debug);
+    }
+
+    /// <summary>Removes the network's link of the player of <paramref name="authData"/>, or of the persisted record's player.</summary>
+    public async Task<GmResponse> UnlinkSocial(SocialNetwork network, AuthData? authData)
+    {
+        if (!AuthenticatedAndOnline())
+        {
+            return new GmResponse(ResponseType.Offline, OfflineMessage);
+        }
+
+        AuthData record = authData ?? Record;
+        routeDispatcher.RouteList.AddFromUrl(RouteKeys.DeleteUnlinkSocial, MethodType.DELETE, GMSocialService.SocialLinkUrl(record.PlayerUrl, network), AuthType.SessionAuth, Array.Empty<string>());
+        ResponseLinks answer = await PlayerService.UnlinkSocial();
+        if (answer.WasError)
+        {
+            return new GmResponse(ResponseType.NetworkError, answer.ErrorMessage);
+        }
+
+        await PlayerService.GetSocialLinks();
+        return new GmResponse(ResponseType.Success, null);
+    }
+
+    /// <summary>Switches the device to another player, keeping the device's identity, and lets every backend service start afresh.</summary>
+    public async Task SwitchPlayer(string playerId, string sessionId, string sessionSecret)
+    {
+        AuthData old = Record;
+        string? deviceId = old.DeviceID;
+        string? deviceSecret = old.DeviceSecret;
+        DeleteAuthDataStore();
+        AuthData record = persistentDataStore.RegisterDeviceStorage<AuthData>();
+        record.PlayerID = playerId;
+        record.SessionID = sessionId;
+        record.SessionSecret = sessionSecret;
+        record.DeviceID = deviceId;
+        record.DeviceSecret = deviceSecret;
+        record.PlayerUrl = Routes.HttpDomain + GMSocialService.PlayersPath + UrlUtils.EscapePathSegment(playerId);
+        dataStore.PlayerID = playerId;
+        persistentDataStore.Commit(record);
+        OnIdChanged?.Invoke(playerId);
+
+        await Connect(false);
+        await InventoryService.SwitchPlayer(playerId);
+        await ConsentService.SwitchPlayer();
+        PlayerStateService.SwitchPlayer();
+        PlayerProfileService.SwitchPlayer();
+    }
+
+    /// <summary>Hands the other player's gathered data to the inventory, consent, player-state and profile services, in that order.</summary>
+    public Task SwitchPlayerServiceStatesWithRemote(GetRelinkingPlayersResult player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        InventoryService.SwitchPlayerWithRemoteState(player);
+        ConsentService.SwitchPlayerWithRemoteState(player.remoteConsent);
+        PlayerStateService.SwitchPlayerWithRemoteState(player.remotePlayerState);
+        PlayerProfileService.SwitchPlayerWithRemoteState(player.remotePlayerProfile);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Sets the network's linking flag of the persisted record and commits it.</summary>
+    public void SaveLinking(SocialNetwork network, bool linked)
+    {
+        AuthData record = Record;
+        switch (network)
+        {
+            case SocialNetwork.Facebook:
+                record.FacebookLinked = linked;
+                break;
+            case SocialNetwork.FacebookLimited:
+                record.FacebookLimitedLinked = linked;
+                break;
+            case SocialNetwork.AppleID:
+                record.AppleLinked = linked;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(network), network, null);
+        }
+
+        persistentDataStore.Commit(record);
+    }
+
+    /// <summary>The network's linking flag of the persisted record; false when no record is held.</summary>
+    public bool LoadLinking(SocialNetwork network)
+    {
+        if (!persistentDataStore.Exists<AuthData>())
+        {
+            return false;
+        }
+
+        AuthData record = persistentDataStore.Get<AuthData>();
+        return network switch
+        {
+            SocialNetwork.Facebook => record.FacebookLinked,
+            SocialNetwork.FacebookLimited => record.FacebookLimitedLinked,
+            SocialNetwork.AppleID => record.AppleLinked,
+            _ => false,
+        };
+    }
+
+    /// <summary>Registers the social sign-in route and sends the network's sign-in body with the session's Bearer.</summary>
+    internal Task<ResponseLinks> SendSocialSignIn(string userId, string token, SocialNetwork network)
+    {
+        routeDispatcher.RouteList.Add(RouteKeys.PostLoginAsSocialPlayer, MethodType.POST, Routes.LoginPath, AuthType.SessionAuth, new[] { BaseLoginAsSocialPlayerModel.ContentType });
+        BaseLoginAsSocialPlayerModel body = SocialLoginModelFactory.Create(configProvider.GameCode, configProvider.ClientVersion, VendorToPlatformString(configProvider.Vendor), userId, token, network);
+        return PlayerService.LoginAsSocialPlayer(body);
+    }
+
+    /// <summary>The link itself: registers the route at the record's address, sends the body and fetches the social list again after a success.</summary>
+    internal async Task<GmResponse> SendLink(string socialId, string socialAuthToken, SocialNetwork network, IDebug log)
+    {
+        routeDispatcher.RouteList.AddFromUrl(RouteKeys.PutLinkOrUpdateSocialNetwork, MethodType.PUT, GMSocialService.SocialLinkUrl(Record.PlayerUrl, network), AuthType.SessionAuth, new[] { SocialLinkModel.ContentType });
+        SocialLinkModel body = SocialLinkModelFactory.Create(network, socialId, socialAuthToken);
+        ResponseLinks answer = await PlayerService.LinkOrUpdateSocialNetwork(body);
+        if (answer.WasError)
+        {
+            return new GmResponse(answer.StatusCode == 422 ? ResponseType.UnprocessableEntity : ResponseType.NetworkError, answer.ErrorMessage);
+        }
+
+        foreach (GenericLink link in answer.links)
+        {
+            log.Info(link.ToString());
+        }
+
+        await PlayerService.GetSocialLinks();
+        return new GmResponse(ResponseType.Success, null);
+    }
 
     private async Task ConnectAndReport(Action<ResponseType> callback)
     {

@@ -49,7 +49,27 @@ public class RouteDispatcher
         this.clock = clock ?? TimeProvider.System;
     }
 
+    /// <summary>A dispatcher of its own over the same transport, wait and clock, with a copy of this route table.</summary>
+    private RouteDispatcher(RouteDispatcher shared, GMCAuthenticator gmAuth)
+    {
+        ArgumentNullException.ThrowIfNull(gmAuth);
+        m_gmAuth = gmAuth;
+        send = shared.send;
+        delay = shared.delay;
+        clock = shared.clock;
+        foreach (RouteDefinition route in shared.RouteList.routes.Values.ToList())
+        {
+            RouteList.Add(route);
+        }
+    }
+
     public GMCAuthenticator Authenticator => m_gmAuth;
+
+    /// <summary>
+    /// A separate dispatcher sending as <paramref name="gmAuth"/>, for requests made as another player: this one and
+    /// its table stay as they are, so nothing else sent meanwhile goes out with the other player's credentials.
+    /// </summary>
+    public RouteDispatcher CopyWithAuthenticator(GMCAuthenticator gmAuth) => new(this, gmAuth);
 
     /// <summary>Later requests use <paramref name="gmAuth"/>; requests under way keep the one they started with.</summary>
     public void ChangeGMAuth(GMCAuthenticator gmAuth)

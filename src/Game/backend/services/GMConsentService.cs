@@ -161,10 +161,12 @@ public class GMConsentService : ServiceBase
     }
 
     /// <summary>Fetches the consent list of the given player, or of the one logged in on this device.</summary>
-    public async Task<GetRemoteConsentListResult> GetRemoteConsentList(AuthData? authData)
+    /// <remarks>A dispatcher of another player's credentials, when given, sends it and keeps its routes.</remarks>
+    public async Task<GetRemoteConsentListResult> GetRemoteConsentList(AuthData? authData, RouteDispatcher? dispatcher = null)
     {
-        InitRoutes(authData);
-        ResponseLinks? result = await PerformManagedRoute(RouteKeys.GetConsentList, ConsentsListModel.ContentType, new ConsentsListModel(), null, true, null);
+        dispatcher ??= m_routeDispatcher;
+        InitRoutes(authData, dispatcher.RouteList);
+        ResponseLinks? result = await PerformManagedRoute(dispatcher, RouteKeys.GetConsentList, ConsentsListModel.ContentType, new ConsentsListModel(), null, true, null);
         OnGetRemoteConsentList?.Invoke();
         return new GetRemoteConsentListResult { data = CachedList(), wasError = result?.WasError ?? true };
     }
@@ -293,7 +295,9 @@ public class GMConsentService : ServiceBase
         await PerformMerge(op);
     }
 
-    private void InitRoutes(AuthData? authData)
+    private void InitRoutes(AuthData? authData) => InitRoutes(authData, m_routeDispatcher.RouteList);
+
+    private void InitRoutes(AuthData? authData, Routes routes)
     {
         putRouteKeys.Clear();
         putRouteKeys[ConsentCategory.TARGETED_ADS] = RouteKeys.PutTargetedAdsConsent;
@@ -301,7 +305,6 @@ public class GMConsentService : ServiceBase
         putRouteKeys[ConsentCategory.TARGETED_SALES] = RouteKeys.PutTargetedSalesConsent;
         putRouteKeys[ConsentCategory.PUSH_NOTIFICATIONS] = RouteKeys.PutPushNotificationsConsent;
         string path = SummaryPath + UrlUtils.EscapePathSegment((authData ?? StoredAuth())?.PlayerID) + ConsentSuffix;
-        Routes routes = m_routeDispatcher.RouteList;
         routes.Add(RouteKeys.GetConsent, MethodType.GET, path, AuthType.SessionAuth, new[] { ConsentModel.ContentType });
         routes.Add(RouteKeys.GetConsentList, MethodType.GET, path, AuthType.SessionAuth, new[] { ConsentsListModel.ContentType });
         foreach (KeyValuePair<string, RouteKeys> put in putRouteKeys)

@@ -152,8 +152,9 @@ public class GMPlayerProfileService : ServiceBase
 
     public Task<GetPlayerProfileResponse> GetPlayerProfileById(string playerId) => SendAndAwaitGetPlayerProfileRequest(playerId);
 
-    public Task<GetPlayerProfileResponse> GetRemoteAsync(AuthData? authData) =>
-        SendAndAwaitGetPlayerProfileRequest(authData?.PlayerID ?? m_persistentDataStore.RegisterDeviceStorage<AuthData>().PlayerID);
+    /// <summary>The remote profile of the record's player, or of the stored login's; sent through the dispatcher given, else the shared one.</summary>
+    public Task<GetPlayerProfileResponse> GetRemoteAsync(AuthData? authData, RouteDispatcher? dispatcher = null) =>
+        SendAndAwaitGetPlayerProfileRequest(authData?.PlayerID ?? m_persistentDataStore.RegisterDeviceStorage<AuthData>().PlayerID, dispatcher);
 
     public object? GetData()
     {
@@ -235,7 +236,7 @@ public class GMPlayerProfileService : ServiceBase
         return answer;
     }
 
-    private async Task<GetPlayerProfileResponse> SendAndAwaitGetPlayerProfileRequest(string? playerId)
+    private async Task<GetPlayerProfileResponse> SendAndAwaitGetPlayerProfileRequest(string? playerId, RouteDispatcher? dispatcher = null)
     {
         if (!Online)
         {
@@ -249,7 +250,7 @@ public class GMPlayerProfileService : ServiceBase
             Auth = AuthType.SessionAuth,
             AcceptHeader = new[] { GetPlayerProfileResponse.Accept },
         };
-        GetPlayerProfileResponse answer = await PerformManagedRoute<GetPlayerProfileResponse>(route, ExpectedGetErrors);
+        GetPlayerProfileResponse answer = await PerformManagedRoute<GetPlayerProfileResponse>(dispatcher ?? m_routeDispatcher, route, ExpectedGetErrors);
         OnGet?.Invoke(answer.WasError, answer.StatusCode == 404);
         return answer;
     }

@@ -20,6 +20,17 @@ public class GMPlayerService : ServiceBase
 
     public Task<ResponseLinks> GetSocialLinks() => PerformManagedRoute(RouteKeys.GetSocialLinks);
 
+    /// <summary>The social sign-in; a successful answer leaves its login in the response cache.</summary>
+    public Task<ResponseLinks> LoginAsSocialPlayer(BaseLoginAsSocialPlayerModel model) =>
+        PerformManagedRoute(RouteKeys.PostLoginAsSocialPlayer, BaseLoginAsSocialPlayerModel.ContentType, model, null, true, null);
+
+    public Task<ResponseLinks> LinkOrUpdateSocialNetwork(SocialLinkModel model) =>
+        PerformManagedRoute(RouteKeys.PutLinkOrUpdateSocialNetwork, SocialLinkModel.ContentType, model, null, true, null);
+
+    /// <summary>The unlink of the route registered in <paramref name="dispatcher"/>'s table, sent through it; the shared one by default.</summary>
+    public Task<ResponseLinks> UnlinkSocial(RouteDispatcher? dispatcher = null) =>
+        PerformManagedRoute(dispatcher ?? m_routeDispatcher, RouteKeys.DeleteUnlinkSocial, null, null, null, true, null, null);
+
     /// <summary>Whether the backend offers the network in the last social list fetched.</summary>
     public bool IsSocialLinkAvailable(string network)
     {

@@ -157,10 +157,12 @@ public class GMPlayerStateService : ServiceBase
     }
 
     /// <summary>Reads the remote state of the given record's player, or of the stored login's player when none is given.</summary>
-    public async Task<GetRemotePlayerStateResult> GetRemote(AuthData? authData)
+    /// <remarks>A dispatcher of another player's credentials, when given, sends it and keeps its routes.</remarks>
+    public async Task<GetRemotePlayerStateResult> GetRemote(AuthData? authData, RouteDispatcher? dispatcher = null)
     {
-        InitRoutes(authData);
-        ResponseLinks result = await PerformManagedRoute(RouteKeys.GetPlayerState, PlayerStateGetModel.ContentType, new PlayerStateGetModel(), null, true, ExpectedGetErrors);
+        dispatcher ??= m_routeDispatcher;
+        InitRoutes(authData, dispatcher.RouteList);
+        ResponseLinks result = await PerformManagedRoute(dispatcher, RouteKeys.GetPlayerState, PlayerStateGetModel.ContentType, new PlayerStateGetModel(), null, true, ExpectedGetErrors);
         OnGet?.Invoke(result.WasError, Array.IndexOf(ExpectedGetErrors, result.StatusCode) >= 0);
         return new GetRemotePlayerStateResult
         {
@@ -244,7 +246,9 @@ public class GMPlayerStateService : ServiceBase
         SetLocalETag(string.Empty);
     }
 
-    private void InitRoutes(AuthData? authData)
+    private void InitRoutes(AuthData? authData) => InitRoutes(authData, m_routeDispatcher.RouteList);
+
+    private void InitRoutes(AuthData? authData, Routes routeList)
     {
         if (!Online)
         {
@@ -254,8 +258,8 @@ public class GMPlayerStateService : ServiceBase
         string? playerId = authData?.PlayerID ?? m_persistentDataStore.RegisterDeviceStorage<AuthData>().PlayerID;
         string path = PlayerStatePath + UrlUtils.EscapePathSegment(playerId);
         string[] accept = { PlayerStateGetModel.ContentType };
-        m_routeDispatcher.RouteList.Add(RouteKeys.GetPlayerState, MethodType.GET, path, AuthType.SessionAuth, accept);
-        m_routeDispatcher.RouteList.Add(RouteKeys.PutPlayerState, MethodType.PUT, path, AuthType.SessionAuth, accept);
+        routeList.Add(RouteKeys.GetPlayerState, MethodType.GET, path, AuthType.SessionAuth, accept);
+        routeList.Add(RouteKeys.PutPlayerState, MethodType.PUT, path, AuthType.SessionAuth, accept);
     }
 
     private async Task<bool> PutRemote(object? data, string? ifMatch)

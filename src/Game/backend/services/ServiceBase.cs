@@ -54,7 +54,19 @@ public abstract class ServiceBase
         PerformManagedRoute(routeKey, null, null, null, true, null, null);
 
     /// <summary>Sends a registered route with a raw body and files a successful answer in the response cache.</summary>
+    protected Task<ResponseLinks> PerformManagedRoute(
+        RouteKeys routeKey,
+        string? outboundContentType,
+        byte[]? body,
+        IReadOnlyDictionary<string, string>? requestHeaders,
+        bool addAcceptAndContentTypeHeaders,
+        IReadOnlyCollection<int>? expectedErrors,
+        Action<string>? bodyHandler) =>
+        PerformManagedRoute(m_routeDispatcher, routeKey, outboundContentType, body, requestHeaders, addAcceptAndContentTypeHeaders, expectedErrors, bodyHandler);
+
+    /// <summary>As the shared call, through <paramref name="dispatcher"/> and its route table.</summary>
     protected async Task<ResponseLinks> PerformManagedRoute(
+        RouteDispatcher dispatcher,
         RouteKeys routeKey,
         string? outboundContentType,
         byte[]? body,
@@ -63,10 +75,11 @@ public abstract class ServiceBase
         IReadOnlyCollection<int>? expectedErrors,
         Action<string>? bodyHandler)
     {
+        ArgumentNullException.ThrowIfNull(dispatcher);
         HttpResponse response;
         try
         {
-            response = await m_routeDispatcher.PerformRoute(routeKey, outboundContentType, body, requestHeaders, addAcceptAndContentTypeHeaders, expectedErrors);
+            response = await dispatcher.PerformRoute(routeKey, outboundContentType, body, requestHeaders, addAcceptAndContentTypeHeaders, expectedErrors);
         }
         catch (Exception exception)
         {
@@ -79,7 +92,7 @@ public abstract class ServiceBase
             return BaseResponse<ResponseLinks>.BuildErrorResponse(response.ResultCode, text);
         }
 
-        string[] accepted = m_routeDispatcher.RouteList.Get(routeKey)?.AcceptHeader ?? Array.Empty<string>();
+        string[] accepted = dispatcher.RouteList.Get(routeKey)?.AcceptHeader ?? Array.Empty<string>();
         string? contentType = CheckContentType(routeKey, accepted, response.Headers) ?? accepted.FirstOrDefault();
         if (contentType is null)
         {
@@ -112,6 +125,17 @@ public abstract class ServiceBase
         T model,
         IReadOnlyDictionary<string, string>? requestHeaders,
         bool addAcceptAndContentTypeHeaders,
+        IReadOnlyCollection<int>? expectedErrors) =>
+        PerformManagedRoute(m_routeDispatcher, routeKey, outboundContentType, model, requestHeaders, addAcceptAndContentTypeHeaders, expectedErrors);
+
+    /// <summary>Writes <paramref name="model"/> as JSON and sends it through <paramref name="dispatcher"/>.</summary>
+    protected Task<ResponseLinks> PerformManagedRoute<T>(
+        RouteDispatcher dispatcher,
+        RouteKeys routeKey,
+        string? outboundContentType,
+        T model,
+        IReadOnlyDictionary<string, string>? requestHeaders,
+        bool addAcceptAndContentTypeHeaders,
         IReadOnlyCollection<int>? expectedErrors)
     {
         byte[]? body = SerialiseModel(model);
@@ -120,15 +144,31 @@ public abstract class ServiceBase
             return Task.FromResult(BaseResponse<ResponseLinks>.BuildErrorResponse(0, SerialiseErrorMessage));
         }
 
-        return PerformManagedRoute(routeKey, outboundContentType, body, requestHeaders, addAcceptAndContentTypeHeaders, expectedErrors, null);
+        return PerformManagedRoute(dispatcher, routeKey, outboundContentType, body, requestHeaders, addAcceptAndContentTypeHeaders, expectedErrors, null);
     }
 
     protected Task<T> PerformManagedRoute<T>(RouteDefinition route, IReadOnlyCollection<int>? expectedErrors)
         where T : BaseResponse<T>, new() =>
         PerformManagedRoute<T>(route, null, null, null, true, expectedErrors);
 
+    /// <summary>Sends a route definition through <paramref name="dispatcher"/> and answers the typed record.</summary>
+    protected Task<T> PerformManagedRoute<T>(RouteDispatcher dispatcher, RouteDefinition route, IReadOnlyCollection<int>? expectedErrors)
+        where T : BaseResponse<T>, new() =>
+        PerformManagedRoute<T>(dispatcher, route, null, null, null, true, expectedErrors);
+
     /// <summary>Sends a route definition and answers the typed record <typeparamref name="T"/>; the cache is not fed.</summary>
-    protected async Task<T> PerformManagedRoute<T>(
+    protected Task<T> PerformManagedRoute<T>(
+        RouteDefinition route,
+        string? outboundContentType,
+        byte[]? body,
+        IReadOnlyDictionary<string, string>? requestHeaders,
+        bool addAcceptAndContentTypeHeaders,
+        IReadOnlyCollection<int>? expectedErrors)
+        where T : BaseResponse<T>, new() =>
+        PerformManagedRoute<T>(m_routeDispatcher, route, outboundContentType, body, requestHeaders, addAcceptAndContentTypeHeaders, expectedErrors);
+
+    private async Task<T> PerformManagedRoute<T>(
+        RouteDispatcher dispatcher,
         RouteDefinition route,
         string? outboundContentType,
         byte[]? body,
@@ -138,10 +178,11 @@ public abstract class ServiceBase
         where T : BaseResponse<T>, new()
     {
         ArgumentNullException.ThrowIfNull(route);
+        ArgumentNullException.ThrowIfNull(dispatcher);
         HttpResponse response;
         try
         {
-            response = await m_routeDispatcher.PerformRoute(route, outboundContentType, body, requestHeaders, addAcceptAndContentTypeHeaders, expectedErrors);
+            response = await dispatcher.PerformRoute(route, outboundContentType, body, requestHeaders, addAcceptAndContentTypeHeaders, expectedErrors);
         }
         catch (Exception exception)
         {

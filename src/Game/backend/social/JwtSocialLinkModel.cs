@@ -1,0 +1,7 @@
+namespace Kelvane.GameManager;
+
+/// <summary>A link body with a signed identity token (Facebook limited login).</summary>
+public class JwtSocialLinkModel : SocialLinkModel
+{
+    public string? jwtToken;
+}
