@@ -405,6 +405,7 @@ public class PlayerStateService : Service
         }
 
         _state = BusyState.Saving;
+        Log.Debug("Saving the player state (" + requestFrom + ")");
         bool offlineOnly = _forceNextSaveOffline;
         try
         {
