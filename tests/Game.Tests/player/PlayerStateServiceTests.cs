@@ -234,6 +234,22 @@ public sealed class PlayerStateServiceTests : IDisposable
     }
 
     [Fact]
+    public void QuittingSendsTheQueuedSaveAfterWritingTheDeviceCopy()
+    {
+        Ready();
+        service.SetSaveData("first");
+        service.RequestSave(PlayerStateService.RequestFromPlayer, true, false);
+        service.SetSaveData("last");
+        service.RequestSave(PlayerStateService.RequestFromPlayer, false, false);
+        Assert.True(service.HasPendingSave);
+
+        scope.Host.Loop.NotifyQuit();
+
+        Assert.Equal([("first", false), ("last", true), ("last", false)], backend.Saves);
+        Assert.False(service.HasPendingSave);
+    }
+
+    [Fact]
     public void ALoadTakesTheBackendsCopyAndTheStoresReloadFromIt()
     {
         Ready();
