@@ -479,6 +479,7 @@ public class PlayerStateService : Service
 
         _saveWaiting = false;
         _saveWaitingIsImmediate = false;
+        Log.Info("Sending the last save before the game closes");
         try
         {
             backend.Save(data, true, false).Wait(QuitWait);

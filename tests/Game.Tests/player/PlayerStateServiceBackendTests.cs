@@ -126,4 +126,20 @@ public sealed class PlayerStateServiceBackendTests : IDisposable
         Assert.Equal(9, Progress.LevelCounter);
         Assert.Empty(scope.Errors);
     }
+
+    [Fact]
+    public void ASaveStillWaitingForTheCooldownReachesTheBackendWhenTheGameCloses()
+    {
+        PlayerStateService service = Start(online: true);
+        PlayTo(service, 7);
+        Progress.LevelCounter = 8;
+        PlayerImpl.CurrentPlayer().Save(false);
+        Assert.True(service.HasPendingSave);
+
+        scope.Host.Loop.NotifyQuit();
+
+        Assert.False(service.HasPendingSave);
+        Assert.Equal(8, BackendLevel());
+        Assert.Empty(scope.Errors);
+    }
 }
