@@ -133,10 +133,11 @@ public static class Program
         var frames = options.Frames ?? 600;
         var first = Time.FrameCount;
         for (var i = 0; i < frames && !loop.QuitRequested; i++) loop.Frame(1f / 60f);
+        var ran = Time.FrameCount - first;
         // The last save reaches the backend, or the device copy, before the backend stops.
         CloudSaveStartup.Flush(loop);
         loop.NotifyQuit();
-        Console.WriteLine($"Ran {Time.FrameCount - first} frames headless.");
+        Console.WriteLine($"Ran {ran} frames headless.");
         return 0;
     }
 

@@ -70,7 +70,7 @@ public class PlayerStateService : Service
     /// </summary>
     public virtual async Task Initialise()
     {
-        IPlayerStateBackend? backend = _findBackend();
+        IPlayerStateBackend? backend = _state == BusyState.Uninitialised ? _findBackend() : null;
         if (backend is null)
         {
             return;
