@@ -73,7 +73,7 @@ public static class Program
                 // After the logging is set up (Boot waits for it), so the backend's first lines are kept.
                 Boot(loop, options.Scene);
                 backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
-                _ = BackendStartup.Connect(backend, options.BackendAddress != null);
+                _ = CloudSaveStartup.Begin(BackendStartup.Connect(backend, options.BackendAddress != null));
             });
         }
         finally
@@ -126,17 +126,23 @@ public static class Program
             return 0;
         }
         using var backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
-        WaitForBackendStep(loop, backend, options.BackendAddress != null);
+        var step = WaitForBackendStep(loop, backend, options.BackendAddress != null);
         if (options.SocialRelink is { } network)
         {
             StartInventory(GMCSystems.GameManager?.Id);
             return SocialRelinkCommand.Run(loop, network, Console.Out);
         }
         Boot(loop, options.Scene);
+        _ = CloudSaveStartup.Begin(step);
+        CloudSaveStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait);
         var frames = options.Frames ?? 600;
         var first = Time.FrameCount;
         for (var i = 0; i < frames && !loop.QuitRequested; i++) loop.Frame(1f / 60f);
-        Console.WriteLine($"Ran {Time.FrameCount - first} frames headless.");
+        var ran = Time.FrameCount - first;
+        // The last save reaches the backend, or the device copy, before the backend stops.
+        CloudSaveStartup.Flush(loop);
+        loop.NotifyQuit();
+        Console.WriteLine($"Ran {ran} frames headless.");
         return 0;
     }
 
@@ -144,7 +150,7 @@ public static class Program
     /// Runs the backend step before any scene is loaded, stepping empty frames so its awaits resume, for at most
     /// <see cref="BackendStartup.HeadlessWait"/>; then prints its line.
     /// </summary>
-    private static void WaitForBackendStep(EngineLoop loop, EmbeddedBackend? backend, bool externalBackend)
+    private static Task<Kelvane.GameManager.ResponseType> WaitForBackendStep(EngineLoop loop, EmbeddedBackend? backend, bool externalBackend)
     {
         var step = BackendStartup.Connect(backend, externalBackend);
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -154,6 +160,7 @@ public static class Program
             Thread.Sleep(1);
         }
         Console.WriteLine(BackendStartup.Summary(step));
+        return step;
     }
 
     /// <summary>Prints the content report on a headless engine without a scene, so the data folder and preferences are the real ones.</summary>
@@ -208,6 +215,7 @@ public static class Program
         Kelvane.Core.Services.ServiceManager.Add(new QMGPlayerProfileService(new ServerPlayerProfile()));
         // The player's stores are loaded before any scene reads them.
         Kelvane.PlayerImpl.CurrentPlayer();
+        CloudSaveStartup.Register();
         loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
         loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);

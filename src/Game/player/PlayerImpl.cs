@@ -85,7 +85,7 @@ public class PlayerImpl : Player
     /// </summary>
     public async Task ReadProgressSaveDataFromExternalSource()
     {
-        CloudSaveService? cloudSave = ServiceManager.Get<CloudSaveService>();
+        PlayerStateService? cloudSave = ServiceManager.Get<PlayerStateService>();
         if (cloudSave is null)
         {
             return;
@@ -120,6 +120,21 @@ public class PlayerImpl : Player
                 store.Reset();
             }
         }
+    }
+
+    /// <summary>The cloud-save blob of the stores as they stand, built as a normal save builds it, without writing anything.</summary>
+    public string GetCloudSaveBlob()
+    {
+        var blob = new JsonObject();
+        foreach (Datastore store in Datastores)
+        {
+            if (!store.SaveOnlyOnSuspension && store.RemoteReconcilationMode == RemoteReconcilationMode.Remote && TryToJson(store, out string json))
+            {
+                blob[store.GetId()] = json;
+            }
+        }
+
+        return blob.ToJsonString();
     }
 
     // The quit save is never spaced out: the app is going, and a skipped save would lose what changed since the last one.
@@ -167,7 +182,7 @@ public class PlayerImpl : Player
             return;
         }
 
-        if (ServiceManager.Get<CloudSaveService>() is { } cloudSave)
+        if (ServiceManager.Get<PlayerStateService>() is { } cloudSave)
         {
             cloudSave.SetSaveData(blob.ToJsonString());
             cloudSave.RequestSave(CloudSaveReason, false, false);

@@ -1,7 +1,7 @@
 namespace Tumbletap.Game.Tests.Players;
 
 /// <summary>A cloud save that records what the player hands it and serves a blob a test sets.</summary>
-public sealed class CloudSaveStandIn : CloudSaveService
+public sealed class CloudSaveStandIn : PlayerStateService
 {
     public List<string> Calls { get; } = new();
 

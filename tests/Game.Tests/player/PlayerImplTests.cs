@@ -71,7 +71,7 @@ public sealed class PlayerImplTests : IDisposable
     public void ANormalSaveWritesTheStoresAndHandsTheRemoteBlobToCloudSave()
     {
         var cloudSave = new CloudSaveStandIn();
-        ServiceManager.Add<CloudSaveService>(cloudSave);
+        ServiceManager.Add<PlayerStateService>(cloudSave);
         Kelvane.Player player = PlayerImpl.CurrentPlayer();
         player.Get<JsonDatastore>()!.GetData()["n"] = 1;
         player.Get<LocalEventDataStore>()!.Dirty = true;
@@ -99,7 +99,7 @@ public sealed class PlayerImplTests : IDisposable
     public void SuspensionSavesAreSpacedAndNeverReachCloudSave()
     {
         var cloudSave = new CloudSaveStandIn();
-        ServiceManager.Add<CloudSaveService>(cloudSave);
+        ServiceManager.Add<PlayerStateService>(cloudSave);
         Kelvane.Player player = PlayerImpl.CurrentPlayer();
         JsonObject data = player.Get<JsonDatastore>()!.GetData();
         player.Get<LocalEventDataStore>()!.Dirty = true;
@@ -208,7 +208,7 @@ public sealed class PlayerImplTests : IDisposable
         PreferenceStore.SetString(PerformanceDataStore.Id, "p1");
         PreferenceStore.SetString(RewardDataStore.Id, "g1");
         PreferenceStore.SetString(TransactionBank.Id, "b1");
-        ServiceManager.Add<CloudSaveService>(new CloudSaveStandIn { Blob = blob });
+        ServiceManager.Add<PlayerStateService>(new CloudSaveStandIn { Blob = blob });
         var player = (PlayerImpl)PlayerImpl.CurrentPlayer();
 
         await player.ReadProgressSaveDataFromExternalSource();
@@ -223,7 +223,7 @@ public sealed class PlayerImplTests : IDisposable
     [Fact]
     public async Task AReloadStopsAtTheFirstStoreThatRefusesItsText()
     {
-        ServiceManager.Add<CloudSaveService>(new CloudSaveStandIn { Blob = "{\"jds\":\"[1]\",\"__SideMapDS__\":\"{\\\"_inSideMap\\\":true}\"}" });
+        ServiceManager.Add<PlayerStateService>(new CloudSaveStandIn { Blob = "{\"jds\":\"[1]\",\"__SideMapDS__\":\"{\\\"_inSideMap\\\":true}\"}" });
         var player = (PlayerImpl)PlayerImpl.CurrentPlayer();
 
         await Assert.ThrowsAsync<FormatException>(player.ReadProgressSaveDataFromExternalSource);

@@ -17,7 +17,7 @@ public sealed class LevelConfigTests : IDisposable
         LevelConfig config = scope.Config;
         config.LevelIds = ["a", "b", "c"];
         var cloudSave = new Tumbletap.Game.Tests.Players.CloudSaveStandIn();
-        ServiceManager.Add<CloudSaveService>(cloudSave);
+        ServiceManager.Add<PlayerStateService>(cloudSave);
 
         Assert.Equal(new[] { "a", "b", "c" }, config.RuntimeLevelIDS);
         Assert.Equal(4, scope.Progress.MaxLevelCounter);
