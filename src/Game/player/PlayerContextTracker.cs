@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Kelvane.Core.Debug;
+using Kelvane.Core.Debug.Platform.Engine;
 using Tumbletap.Engine;
 using Lifecycle = Kelvane.Core.AppLifecycle.AppLifecycle;
 
@@ -20,8 +20,6 @@ public class PlayerContextTracker
 
     private const string _kFileName = "PlayerContextLogs";
     private const int _kMaxSize = 75;
-
-    private static readonly IDebug Debug = DebugManager.GetDebug(typeof(PlayerContextTracker));
 
     private static PlayerContextTracker? _instance;
 
@@ -84,7 +82,7 @@ public class PlayerContextTracker
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.Warn("[PlayerContextTracker] The breadcrumb log could not be written to " + _kFullPath + ": " + e.Message);
+            EngineConsole.LogWarning("[PlayerContextTracker] The breadcrumb log could not be written to " + _kFullPath + ": " + e.Message);
         }
         finally
         {
@@ -118,12 +116,16 @@ public class PlayerContextTracker
     {
         try
         {
-            return File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : string.Empty;
+            return File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return string.Empty;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // The tracker still comes into being: losing the last run's crumbs must not lose this run's.
-            Debug.Error(ReadFailedMessage + e.Message);
+            EngineConsole.LogError(ReadFailedMessage + e.Message);
             return string.Empty;
         }
     }
