@@ -22,7 +22,9 @@ public class PlayerContextTracker
     private const int _kMaxSize = 75;
 
     private static PlayerContextTracker? _instance;
+    private static bool _pinnedForTests;
 
+    private readonly string? _folder;
     private readonly string? _kFullPath;
     private readonly Func<DateTime> _utcNow;
     private readonly FixedSizeQueue<(int Time, string Text)> _contextLogs = new(_kMaxSize);
@@ -34,6 +36,7 @@ public class PlayerContextTracker
     internal PlayerContextTracker(string? folder, Func<DateTime>? utcNow = null)
     {
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _folder = folder;
         if (!string.IsNullOrEmpty(folder))
         {
             _kFullPath = folder + "/" + _kFileName + ".txt";
@@ -53,8 +56,21 @@ public class PlayerContextTracker
     /// <summary>The log file as the previous run left it; empty when there was none or it could not be read.</summary>
     public string PreviousLogs => _previousLogs;
 
-    /// <summary>The tracker, created on first use over the persistent data folder.</summary>
-    public static PlayerContextTracker GetInstance() => _instance ??= new PlayerContextTracker(Application.PersistentDataPath);
+    /// <summary>
+    /// The tracker, created on first use over the persistent data folder. A tool that runs engines over other data
+    /// folders one after another gets a tracker per folder, so no log is written into a folder that has gone.
+    /// </summary>
+    public static PlayerContextTracker GetInstance()
+    {
+        string folder = Application.PersistentDataPath;
+        if (_instance is null || (!_pinnedForTests && folder.Length > 0 && !string.Equals(_instance._folder, folder, StringComparison.Ordinal)))
+        {
+            _instance?.Unhook();
+            _instance = new PlayerContextTracker(folder);
+        }
+
+        return _instance;
+    }
 
     /// <summary>Adds an entry stamped with the current UTC time and rewrites the file.</summary>
     public void AddLog(string newEntry)
@@ -104,11 +120,12 @@ public class PlayerContextTracker
 
     public FixedSizeQueue<(int Time, string Text)> GetLogs() => _contextLogs;
 
-    /// <summary>Replaces the one tracker with one over the folder, so a test starts from a fresh log.</summary>
+    /// <summary>Replaces the one tracker with one over the folder, kept whatever engine runs, so a test starts from a fresh log.</summary>
     internal static PlayerContextTracker ResetForTests(string? folder, Func<DateTime>? utcNow = null)
     {
         _instance?.Unhook();
         _instance = new PlayerContextTracker(folder, utcNow);
+        _pinnedForTests = true;
         return _instance;
     }
 
