@@ -189,6 +189,7 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         MapPlayerData(app, context, accounts, terms);
         var moderation = new ModerationFacts(context);
         MapMetaGame(app, context, accounts, options, moderation);
+        Rates.ExchangeRateRoutes.Map(app, options.ContentFolder, loggers.CreateLogger("Tumbletap.Backend.Local.Rates"));
 
         try
         {

@@ -22,6 +22,7 @@ public static class Program
         // A backend that already runs is trusted by the pin its listening line gave, in place of the embedded one's.
         if (options.BackendPin != null) Kelvane.Core.CommunicationServices.Http.Platform.BackendCertificatePin.Pin = options.BackendPin;
         if (options.BackendAddress != null) Kelvane.GameManager.Routes.BaseEnvironment = EmbeddedBackend.EnvironmentOf(new Uri(options.BackendAddress));
+        CurrencyConversionStart.ExternalBackend = options.BackendAddress;
 
         if (options.ContentInfoFolders != null) return WriteContentInfo(options);
 
@@ -73,6 +74,7 @@ public static class Program
                 // After the logging is set up (Boot waits for it), so the backend's first lines are kept.
                 Boot(loop, options.Scene);
                 backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
+                CurrencyConversionStart.Backend = backend;
                 _ = CloudSaveStartup.Begin(BackendStartup.Connect(backend, options.BackendAddress != null));
             });
         }
@@ -126,6 +128,7 @@ public static class Program
             return 0;
         }
         using var backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
+        CurrencyConversionStart.Backend = backend;
         var step = WaitForBackendStep(loop, backend, options.BackendAddress != null);
         if (options.SocialRelink is { } network)
         {
@@ -216,6 +219,8 @@ public static class Program
         // The player's stores are loaded before any scene reads them.
         Kelvane.PlayerImpl.CurrentPlayer();
         CloudSaveStartup.Register();
+        // The post-consent services: the exchange rates for revenue in dollars, once in-app purchases are on.
+        CurrencyConversionStart.Register();
         loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
         loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);

@@ -15,14 +15,14 @@ public class PlayerImpl : Player
     public const float kSuspensionDelayBetweenSaves = 5.0f;
     public const string BlockedSuspensionFormat = "Blocking Suspension save for {0}";
     public const string CloudSaveReason = "UNKNOWN";
-    public const string NoAdsCurrency = "RemoveAdsKey";
+    public const string NoAdsCurrency = CurrencyIds.kRemoveAdsKey;
     public const string DefaultPlayerID = "0";
 
     private float _lastSuspensionSaveInGameTime;
 
     private PlayerImpl()
     {
-        Add(new TransactionBank());
+        Add(new TransactionBank(CurrencyIds.TransactionalCurrencies, ServiceManager.Get<Kelvane.Inventory.ItemManager>()));
         Add(new ProgressDataStore());
         Add(new PreferencesDataStore());
         Add(new PermissionDatastore());
@@ -73,8 +73,8 @@ public class PlayerImpl : Player
         return player;
     }
 
-    /// <summary>The player owns the no-ads purchase; the bank knows nothing of purchases yet.</summary>
-    public static bool HasNoAdsPurchase() => false;
+    /// <summary>The player owns the no-ads purchase: the bank holds its key.</summary>
+    public static bool HasNoAdsPurchase() => Player.CurrentPlayer()?.Get<Bank>()?.HasMinimumBalance(NoAdsCurrency, 1) == true;
 
     public override void Save(bool savingDueToSuspension) => Save(savingDueToSuspension, throttled: savingDueToSuspension);
 

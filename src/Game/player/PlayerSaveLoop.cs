@@ -7,13 +7,13 @@ using Kelvane.Inventory.Exceptions;
 
 /// <summary>
 /// The developer's crash check of the saves: loads the player, then turn after turn changes what is kept and
-/// makes a normal save, saying after each flush which turn has been written; each turn also gives one coin through
-/// the item manager, which writes the inventory at once, and says how many coins are held after it.
+/// makes a normal save, saying after each flush which turn has been written; each turn also credits one coin through
+/// the bank, which writes the inventory and a breadcrumb line at once, and says how many coins are held after it.
 /// </summary>
 public static class PlayerSaveLoop
 {
     public const string CounterKey = "saveLoop";
-    public const string CoinsId = "Coins";
+    public const string CoinsId = CurrencyIds.kCoins;
     public const string SavedFormat = "saved {0} coins {1}";
 
     public static void Run(int turns, TextWriter output)
@@ -32,7 +32,7 @@ public static class PlayerSaveLoop
             long next = ReadCounter(data) + 1;
             data[CounterKey] = next;
             json.Dirty = true;
-            int coins = GiveCoin();
+            int coins = GiveCoin(player.Get<Bank>());
             player.Save(false);
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, SavedFormat, next, coins));
             output.Flush();
@@ -40,17 +40,17 @@ public static class PlayerSaveLoop
     }
 
     // Without a usable inventory the turn still saves the player; it holds no coins then.
-    private static int GiveCoin()
+    private static int GiveCoin(Bank? bank)
     {
-        if (ServiceManager.Get<ItemManager>() is not { IsReady: true } items)
+        if (bank is null || ServiceManager.Get<ItemManager>() is not { IsReady: true })
         {
             return 0;
         }
 
         try
         {
-            items.TryAddItem(CoinsId, 1, out _);
-            return items.FetchInstanceMatchingDefinition(CoinsId)?.Quantity ?? 0;
+            bank.Credit(CoinsId, 1);
+            return (int)bank.GetBalance(CoinsId);
         }
         catch (InventoryTamperedException)
         {

@@ -1,3 +1,4 @@
+using Kelvane;
 using Kelvane.Core.Debug;
 using Kelvane.Core.Services;
 using Kelvane.CoreFramework;
@@ -106,7 +107,7 @@ public static class GMCSystems
         connecting = true;
         try
         {
-            DebugManager.BreadcrumbLeft(ReconnectBreadcrumb);
+            PlayerContextTracker.GetInstance().AddLog(ReconnectBreadcrumb);
             await gameManager.Connect(false);
         }
         finally

@@ -52,10 +52,12 @@ public sealed class PlayerImplTests : IDisposable
         Assert.Same(player, Kelvane.Player.CurrentPlayer());
         Assert.Equal(expected, player.GetAllDatastores().Select(Describe));
         Assert.All(player.GetAllDatastores(), s => Assert.Same(player, s.GetOwner()));
-        Assert.IsType<TransactionBank>(player.Get<StoredTextDatastore>());
+        Assert.IsType<TransactionBank>(player.Get<Bank>());
         Assert.Equal("0", PlayerImpl.PlayerID);
         Assert.Equal("0", PlayerImpl.OldTemporaryPlayerID);
         Assert.False(PlayerImpl.HasNoAdsPurchase());
+        player.Get<Bank>()!.SetBalance(CurrencyIds.kRemoveAdsKey, 1);
+        Assert.True(PlayerImpl.HasNoAdsPurchase());
 
         player.Add(new PreferencesDataStore());
 
@@ -169,7 +171,7 @@ public sealed class PlayerImplTests : IDisposable
     {
         PreferenceStore.SetString(PreferencesDataStore.Id, "{\"ae\":false}");
         PreferenceStore.SetInt(JsonDatastore.Id, 7);
-        PreferenceStore.SetString(TransactionBank.Id, "{\"coins\": 12 }");
+        PreferenceStore.SetString(TransactionBank.Id, "{\"Lives\": 12 }");
         PreferenceStore.SetString(EventDataStore.Id, "{\"old\":1}");
         File.WriteAllText(Path.Combine(Application.PersistentDataPath, "__EventDS__.ds"), "{\"_endOfContentActive\":true,\"x\":[1]}");
 
@@ -184,7 +186,7 @@ public sealed class PlayerImplTests : IDisposable
         Assert.Equal("{\"ae\":false}", File.ReadAllText(Path.Combine(Application.PersistentDataPath, "__PreferencesDS__.corrupt")));
         // A number where text belongs counts as nothing stored.
         Assert.Empty(player.Get<JsonDatastore>()!.GetData());
-        Assert.Equal("{\"coins\": 12 }", player.Get<TransactionBank>()!.ToJSON());
+        Assert.Equal("{\"Lives\":12}", player.Get<TransactionBank>()!.ToJSON());
         // The file wins, and the entry it replaced goes.
         Assert.True(player.Get<EventDataStore>()!.EndOfContentActive);
         Assert.False(PreferenceStore.HasKey(EventDataStore.Id));
@@ -194,11 +196,11 @@ public sealed class PlayerImplTests : IDisposable
     public static TheoryData<string, string> Blobs() => new()
     {
         // The blob's member replaces the store; a device-only store it lacks is reset; a shared one it lacks stays.
-        { "{\"__PerfDS__\":\"p2\",\"__RewardDS__\":\"g2\",\"__BANK_DS__\":\"b2\"}", "perf p2 reward g2 bank b2 prefs on" },
-        { "{\"__RewardDS__\":\"g2\"}", "perf  reward g2 bank b1 prefs on" },
-        { "{\"__PerfDS__\":\"p2\"}", "perf p2 reward g1 bank b1 prefs on" },
-        { "{\"__PreferencesDS__\":\"{\\\"hf\\\":true,\\\"ae\\\":false}\",\"__RewardDS__\":\"\"}", "perf  reward g1 bank b1 prefs on" },
-        { "", "perf p1 reward g1 bank b1 prefs on" },
+        { "{\"__PerfDS__\":\"p2\",\"__RewardDS__\":\"g2\",\"__BANK_DS__\":\"{\\\"Lives\\\":2}\"}", "perf p2 reward g2 bank {\"Lives\":2} prefs on" },
+        { "{\"__RewardDS__\":\"g2\"}", "perf  reward g2 bank {\"Lives\":1} prefs on" },
+        { "{\"__PerfDS__\":\"p2\"}", "perf p2 reward g1 bank {\"Lives\":1} prefs on" },
+        { "{\"__PreferencesDS__\":\"{\\\"hf\\\":true,\\\"ae\\\":false}\",\"__RewardDS__\":\"\"}", "perf  reward g1 bank {\"Lives\":1} prefs on" },
+        { "", "perf p1 reward g1 bank {\"Lives\":1} prefs on" },
     };
 
     [Theory]
@@ -207,7 +209,7 @@ public sealed class PlayerImplTests : IDisposable
     {
         PreferenceStore.SetString(PerformanceDataStore.Id, "p1");
         PreferenceStore.SetString(RewardDataStore.Id, "g1");
-        PreferenceStore.SetString(TransactionBank.Id, "b1");
+        PreferenceStore.SetString(TransactionBank.Id, "{\"Lives\":1}");
         ServiceManager.Add<PlayerStateService>(new CloudSaveStandIn { Blob = blob });
         var player = (PlayerImpl)PlayerImpl.CurrentPlayer();
 
@@ -258,7 +260,7 @@ public sealed class PlayerImplTests : IDisposable
 
         Assert.Equal("{\"n\":5}", scope.FileEntries()["jds"]);
         Assert.Contains(scope.Errors, e => e.StartsWith("[Datastore || ImportFromString] '__PreferencesDS__' failed with exception", StringComparison.Ordinal));
-        Assert.Equal(string.Empty, scope.FileEntries()[TransactionBank.Id]);
+        Assert.Equal("{}", scope.FileEntries()[TransactionBank.Id]);
     }
 
     [Fact]

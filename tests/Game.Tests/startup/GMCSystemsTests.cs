@@ -15,7 +15,7 @@ public sealed class GMCSystemsTests : IDisposable
 {
     private readonly StorageTestScope scope = new();
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-startup-tests", Guid.NewGuid().ToString("N"));
-    private readonly List<string> breadcrumbs = new();
+    private readonly Kelvane.PlayerContextTracker breadcrumbs = Kelvane.PlayerContextTracker.ResetForTests(null);
     private readonly LocalBackend backend;
 
     public GMCSystemsTests()
@@ -24,12 +24,11 @@ public sealed class GMCSystemsTests : IDisposable
         backend = LocalBackend.Start(new LocalBackendOptions { DataFolder = folder });
         BackendCertificatePin.Pin = backend.Pin;
         Routes.BaseEnvironment = backend.BaseEnvironment;
-        DebugManager.InstOnBreadcrumbLeft = breadcrumbs.Add;
     }
 
     public void Dispose()
     {
-        DebugManager.InstOnBreadcrumbLeft = null;
+        Kelvane.PlayerContextTracker.ResetForTests(null);
         GMCSystems.ResetForTests();
         backend.Dispose();
         BackendCertificatePin.Pin = string.Empty;
@@ -84,12 +83,12 @@ public sealed class GMCSystemsTests : IDisposable
         int callbacks = 0;
         scope.Host.Await(GMCSystems.TryConnect(() => callbacks++));
         Assert.Equal(0, callbacks);
-        Assert.DoesNotContain(GMCSystems.ReconnectBreadcrumb, breadcrumbs);
+        Assert.DoesNotContain(GMCSystems.ReconnectBreadcrumb, breadcrumbs.GetLogs().Select(entry => entry.Text));
 
         gameManager.EnterOfflineMode();
         scope.Host.Await(GMCSystems.TryConnect(() => callbacks++));
         Assert.Equal(1, callbacks);
-        Assert.Contains(GMCSystems.ReconnectBreadcrumb, breadcrumbs);
+        Assert.Contains(GMCSystems.ReconnectBreadcrumb, breadcrumbs.GetLogs().Select(entry => entry.Text));
         Assert.False(gameManager.IsOffline);
     }
 

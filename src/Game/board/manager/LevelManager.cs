@@ -364,7 +364,7 @@ public class LevelManager : Behaviour
         }
 
         _currentLevel.SceneObject.SetActive(true);
-        ServiceManager.Get<PlayerContextTracker>()?.AddLog(string.Format(CultureInfo.InvariantCulture, LevelStartedLogFormat, _levelNumber + 1, _currentLevelName));
+        PlayerContextTracker.GetInstance().AddLog(string.Format(CultureInfo.InvariantCulture, LevelStartedLogFormat, _levelNumber + 1, _currentLevelName));
         Invoke(OnLevelCreationComplete, LevelCreationCompleteDelay);
         ObjectCache.GetObject<HintManager>(CacheBindings.Default)?.Init(_currentLevel);
     }

@@ -12,7 +12,7 @@ public sealed class LevelManagerTests : IDisposable
     private readonly LevelRoot levelRoot;
     private readonly SceneObject overlays;
     private readonly HintManager hints;
-    private readonly PlayerContextTracker breadcrumbs = new();
+    private readonly PlayerContextTracker breadcrumbs = PlayerContextTracker.ResetForTests(null);
 
     public LevelManagerTests()
     {
@@ -23,7 +23,6 @@ public sealed class LevelManagerTests : IDisposable
         levelRoot._specialTokensOverlayLayer = new SceneObject("Special", overlays).Transform;
         new SceneObject("Other", board);
         hints = new SceneObject("Hints").AddComponent<HintManager>();
-        ServiceManager.Add(breadcrumbs);
         scope.Bus.Flow.OnPreLevelCreation.Add(_ => raised.Add("23"));
         scope.Bus.Flow.OnPostLevelCreation.Add(_ => raised.Add("24"));
         scope.Bus.Core.OnBackToMenu.Add(_ => raised.Add("menu"));
@@ -136,7 +135,7 @@ public sealed class LevelManagerTests : IDisposable
 
         scope.Bus.Core.OnActivateLevel.Call(CallbackData.Empty);
         Assert.True(copy.ActiveSelf);
-        Assert.Equal("Level 3 Started: L2", breadcrumbs.Lines.Last());
+        Assert.Equal("Level 3 Started: L2", breadcrumbs.GetLogs().Last().Text);
         Assert.Same(copy.Transform, hints.LevelRoot);
         scope.StepSeconds(0.19f);
         Assert.DoesNotContain("24", raised);
