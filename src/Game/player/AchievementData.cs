@@ -29,7 +29,7 @@ public class AchievementData
         }
     }
 
-    /// <summary>Every achievement the game platform must know: id and the steps it takes.</summary>
+    /// <summary>Every achievement the game platform must know: id and the steps it takes, 0 for one that only unlocks.</summary>
     public Dictionary<string, int> PlatformDefinitions()
     {
         var definitions = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -40,7 +40,9 @@ public class AchievementData
                 continue;
             }
 
-            definitions.TryAdd(tracker._ID, Math.Max(1, (int)MathF.Ceiling(tracker._numRequired)));
+            // Medals are counted by the profile, not in steps: on the platform they only unlock.
+            int steps = tracker._type == AchievementType.eEarnedGoldMedal ? 0 : Math.Max(1, (int)MathF.Ceiling(tracker._numRequired));
+            definitions.TryAdd(tracker._ID, steps);
         }
 
         return definitions;

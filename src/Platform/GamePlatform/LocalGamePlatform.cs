@@ -36,7 +36,7 @@ public sealed class LocalGamePlatform : IGamePlatform
     private bool authenticated;
 
     /// <param name="dataFolder">The persistent data folder; the records go in its "GamePlatform/".</param>
-    /// <param name="achievements">Every achievement the platform knows: id and the steps it takes (1 for a plain one).</param>
+    /// <param name="achievements">Every achievement the platform knows: id and the steps it takes (0 for one that only unlocks).</param>
     /// <param name="deviceId">The install's id, from which the local player's id is made.</param>
     /// <param name="signInFailure">The status every sign-in fails with, or null to sign in.</param>
     public LocalGamePlatform(string dataFolder, IReadOnlyDictionary<string, int> achievements, string deviceId,
@@ -129,7 +129,8 @@ public sealed class LocalGamePlatform : IGamePlatform
 
     public void IncrementAchievement(string id, int steps, Action<bool> completed)
     {
-        if (!authenticated || !records.TryGetValue(id, out PlatformAchievement? record) || steps < 0)
+        // An achievement without steps only unlocks, so it takes no increments.
+        if (!authenticated || !records.TryGetValue(id, out PlatformAchievement? record) || steps < 0 || totalSteps[id] <= 0)
         {
             completed(false);
             return;
@@ -137,7 +138,7 @@ public sealed class LocalGamePlatform : IGamePlatform
 
         if (steps > 0 && !record.Completed)
         {
-            int total = Math.Max(1, totalSteps[id]);
+            int total = totalSteps[id];
             SetPercent(record, record.PercentCompleted + steps * 100.0 / total);
             Save();
         }
