@@ -211,6 +211,7 @@ public static class Program
         else GameLogging.Configure(Application.PersistentDataPath);
         SocialSignInStart.Open(Application.PersistentDataPath);
         StartFoundation();
+        DeviceServicesStart.StartPlatform(PlayScene.Settings.Autoplay);
         // The bank lives in the inventory, so the item manager is ready (or has failed) before the player is built;
         // a window run knows no player id yet and rebinds once the backend gives one.
         StartInventory(GMCSystems.GameManager?.Id);
@@ -221,12 +222,15 @@ public static class Program
         CloudSaveStartup.Register();
         // The post-consent services: the exchange rates for revenue in dollars, once in-app purchases are on.
         CurrencyConversionStart.Register();
+        DeviceServicesStart.StartHaptics();
+        DeviceServicesStart.StartPostConsentServices();
         loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
         loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         loop.Scenes.Register(BoardPiecesScene.Name, BoardPiecesScene.Build);
         loop.Scenes.Register(MatchingScene.Name, MatchingScene.Build);
         loop.Scenes.Register(WitchesScene.Name, WitchesScene.Build);
+        loop.Scenes.Register(DialogueGalleryScene.Name, DialogueGalleryScene.Build);
         AtlasGalleryScene.RegisterAll(loop.Scenes);
         EffectsGalleryScene.Register(loop.Scenes);
         LevelPreviewScene.Register(loop.Scenes);

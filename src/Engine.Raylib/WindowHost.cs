@@ -39,7 +39,7 @@ public static class WindowHost
         Screen.SafeAreaInsets = window.SafeAreaInsets;
         if (window.Audio && RaylibAudioDevice.TryOpen() is { } audio) loop.GetSystem<AudioSystem>().UseDevice(audio);
         else EngineLog.Warning(window.Audio ? "No audio device found; the game runs silently." : "Sound is switched off; the game runs silently.");
-        Application.UrlOpened += url => Raylib_cs.Raylib.OpenURL(url);
+        Application.UrlOpened += url => SystemLinkOpener.Open(url);
         var frames = 0;
         var focused = true;
         var minimised = false;

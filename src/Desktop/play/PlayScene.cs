@@ -77,7 +77,17 @@ public static class PlayScene
         if (Settings.Effects)
         {
             // The sounds live for the whole run, so a second load of the scene finds them.
-            if (ServiceManager.Get<AudioService>() == null) ServiceManager.Add(new AudioService(AudioFolder));
+            if (ServiceManager.Get<AudioService>() == null)
+            {
+                var audio = new AudioService(AudioFolder);
+                ServiceManager.Add(audio);
+                // The front end plays only with the player's switches on and the device not muted.
+                if (ServiceManager.Get<PlatformService>() is { } platform && player.Get<PreferencesDataStore>() is { } preferences)
+                {
+                    AudioManager.Init(platform, preferences, audio);
+                    AudioManager.Setup();
+                }
+            }
             PiecePresentation.Current = new FXPiecePresentation();
         }
 

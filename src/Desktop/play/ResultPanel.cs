@@ -34,6 +34,8 @@ public sealed class ResultPanel : Behaviour
         panel._figures = UIFactory.CreateLabel("Figures", card, string.Empty, new Vector2(0, 40), new Vector2(760, 220), 50f, TextAnchor.MiddleCenter, PlayStyle.Caption);
         panel._retry = UIFactory.CreateButton("Retry", card, new Vector2(-195, -235), new Vector2(340, 150), "<b>Retry</b>", retry, PlayStyle.Button("Blue"), Color.White, 56f);
         panel._next = UIFactory.CreateButton("Next", card, new Vector2(195, -235), new Vector2(340, 150), "<b>Next level</b>", next, PlayStyle.Button("Green"), Color.White, 52f);
+        panel._retry.SceneObject.AddComponent<ButtonHapticFeedback>();
+        panel._next.SceneObject.AddComponent<ButtonHapticFeedback>();
         root.SceneObject.SetActive(false);
         return panel;
     }

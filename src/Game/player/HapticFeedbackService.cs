@@ -1,9 +1,11 @@
 using Kelvane;
+using Kelvane.Core.Debug;
 using Tumbletap.Engine;
+using Tumbletap.Platform.DeviceLibrary;
 
 /// <summary>
-/// Fires the device's haptic feedback: impacts only, at most one per fixed time step, never while switched off
-/// or in the background. A desktop has no vibration motor, so the feedback goes to <see cref="FeedbackFired"/>.
+/// Turns requests for a vibration into calls of the device library: impacts only, at most one per fixed physics
+/// step of update time, only while the player's haptics switch is on and the app is in the foreground.
 /// </summary>
 public class HapticFeedbackService : Service
 {
@@ -18,35 +20,61 @@ public class HapticFeedbackService : Service
         eNotificationSuccess = 6,
     }
 
-    private bool inBackground;
-    private float lastFeedbackTime = float.NegativeInfinity;
+    private static readonly IDebug debug = DebugManager.GetDebug(typeof(HapticFeedbackService));
 
-    /// <summary>The feedback that reached the device: type, number of loops and loop duration in seconds.</summary>
+    private bool _isEnabled;
+    private float _hapticCooldown;
+    private bool _allowHapticFeedback = true;
+    private readonly IHapticLibrary _hapticFeedbackService;
+
+    /// <param name="library">The device library; without one, the desktop's stand-in that logs and counts each vibration.</param>
+    public HapticFeedbackService(bool enabled = true, IHapticLibrary? library = null)
+    {
+        _isEnabled = enabled;
+        _hapticFeedbackService = library ?? new HapticLibraryStandIn(static line => debug.Debug(line));
+    }
+
+    /// <summary>The vibrations that reached the device library: kind, loops and loop duration in seconds.</summary>
     public event Action<FeedbackType, int, float>? FeedbackFired;
 
-    public bool IsEnabled { get; set; } = true;
+    public bool IsEnabled
+    {
+        get => _isEnabled;
+        set => _isEnabled = value;
+    }
+
+    public void SetEnabled(bool enabled) => _isEnabled = enabled;
 
     public void FireEvent(FeedbackType type, int numberOfLoops, float loopDuration)
     {
-        if (!IsEnabled || inBackground)
+        if (!_isEnabled || !_allowHapticFeedback || _hapticCooldown >= 0f)
         {
             return;
         }
 
-        float now = Time.UnscaledTime;
-        if (now - lastFeedbackTime < Time.FixedDeltaTime)
-        {
-            return;
-        }
-
-        lastFeedbackTime = now;
-        if (type is FeedbackType.eImpactLight or FeedbackType.eImpactMedium or FeedbackType.eImpactHeavy)
-        {
-            FeedbackFired?.Invoke(type, numberOfLoops, loopDuration);
-        }
+        _hapticCooldown = Time.FixedDeltaTime;
+        FireEventForPlatform(type, numberOfLoops, loopDuration);
     }
 
-    public override void OnApplicationDidEnterBackground() => inBackground = true;
+    public override void HandleUpdate(float deltaTime) => _hapticCooldown -= deltaTime;
 
-    public override void OnApplicationDidEnterForeground() => inBackground = false;
+    public override void OnApplicationDidEnterBackground() => _allowHapticFeedback = false;
+
+    public override void OnApplicationDidEnterForeground()
+    {
+        _allowHapticFeedback = true;
+        _hapticCooldown = Time.FixedDeltaTime;
+    }
+
+    // Selections and notifications have no vibration of their own on this device library.
+    private void FireEventForPlatform(FeedbackType type, int numberOfLoops, float loopDuration)
+    {
+        if (!type.IsImpact())
+        {
+            return;
+        }
+
+        _hapticFeedbackService.giveFeedback(0, (int)type, numberOfLoops, loopDuration);
+        FeedbackFired?.Invoke(type, numberOfLoops, loopDuration);
+    }
 }

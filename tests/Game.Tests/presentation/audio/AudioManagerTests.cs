@@ -34,7 +34,8 @@ public sealed class AudioManagerTests : IDisposable
 
     private void Init()
     {
-        AudioManager.Init(new PlatformService(() => deviceMuted), preferences, service);
+        var device = new Tumbletap.Platform.DeviceLibrary.PlatformLibraryStandIn(_ => { }, audioMuted: deviceMuted);
+        AudioManager.Init(new PlatformService(new PlatformConfig(false), device), preferences, service);
         AudioManager.Setup();
     }
 

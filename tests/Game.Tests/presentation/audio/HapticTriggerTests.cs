@@ -14,6 +14,9 @@ public sealed class HapticTriggerTests : IDisposable
     {
         haptics.FeedbackFired += (t, l, d) => fired.Add((t, l, d));
         ServiceManager.Add(haptics);
+        // The registry's tick counts the haptic cooldown down, as in the game, where a frame has run before anything vibrates.
+        AppFoundation.BaseInit(createDebugLogger: false);
+        scope.Step();
     }
 
     public void Dispose() => scope.Dispose();

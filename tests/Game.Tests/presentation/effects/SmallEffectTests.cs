@@ -199,6 +199,7 @@ public sealed class SmallEffectTests : IDisposable
     {
         var haptics = new HapticFeedbackService();
         ServiceManager.Add(haptics);
+        AppFoundation.BaseInit(createDebugLogger: false);
         var bus = new EventService();
         ServiceManager.Add(bus);
         var fired = new List<HapticFeedbackService.FeedbackType>();
@@ -308,6 +309,7 @@ public sealed class SmallEffectTests : IDisposable
     {
         var haptics = new HapticFeedbackService();
         ServiceManager.Add(haptics);
+        AppFoundation.BaseInit(createDebugLogger: false);
         int taps = 0;
         haptics.FeedbackFired += (_, _, _) => taps++;
         SceneObject obj = new("fireworks");

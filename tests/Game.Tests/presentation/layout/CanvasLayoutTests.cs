@@ -361,12 +361,13 @@ public sealed class CanvasLayoutTests
     public void ThePlatformDelegateHandsMessagesToThePlatformService()
     {
         using var scope = new PresentationTestScope();
-        int reads = 0;
-        var platform = new PlatformService(() => ++reads > 1);
+        var device = new Tumbletap.Platform.DeviceLibrary.PlatformLibraryStandIn(_ => { });
+        var platform = new PlatformService(new PlatformConfig(false), device);
         var receiver = new SceneObject(PlatformDelegate.ObjectName).AddComponent<PlatformDelegate>();
         receiver.Service = platform;
 
         Assert.False(platform.IsAudioMuted());
+        device.AudioMuted = true;
         receiver.ReceiveDelegate("Other");
         Assert.False(platform.IsAudioMuted());
         receiver.ReceiveDelegate(PlatformService.VolumeChangeMessage);

@@ -20,6 +20,8 @@ public sealed class ScreenshakeManagerTests : IDisposable
     {
         ServiceManager.Add(bus);
         ServiceManager.Add(haptics);
+        // The registry's tick counts the haptic cooldown down, as in the game.
+        AppFoundation.BaseInit(createDebugLogger: false);
         haptics.FeedbackFired += (type, _, _) => taps.Add(type);
     }
 

@@ -1,0 +1,21 @@
+using Kelvane.Core.Services;
+using Tumbletap.Engine;
+
+namespace Tumbletap.Desktop;
+
+/// <summary>A device dialogue with three buttons over a seeded sample board, for looking at the dialogue in the window.</summary>
+public static class DialogueGalleryScene
+{
+    public const string Name = "Dialogue";
+
+    public const string Title = "Enjoying Tumbletap?";
+    public const string Message = "Tell us what you think of the game. A review helps other players find it.";
+
+    public static void Build(Scene scene)
+    {
+        MatchingScene.Build(scene);
+        PlatformService platform = ServiceManager.Get<PlatformService>() ?? DeviceServicesStart.StartPlatform(autoplay: false);
+        platform.ShowSystemDialogue(Title, Message, "Rate now", SystemPopup.ButtonStyle.eDefault, "Later", SystemPopup.ButtonStyle.eCancel,
+            "Never ask again", SystemPopup.ButtonStyle.eDestructive);
+    }
+}
