@@ -1,5 +1,6 @@
 using Kelvane.Core.CommunicationServices.Http;
 using Kelvane.Core.CommunicationServices.Http.RequestHandlers;
+using Kelvane.Core.RemoteSettingsService;
 using Kelvane.GameManager;
 using Kelvane.GameManager.ContentEngine;
 using static Kelvane.GameManager.ContentEngine.OTAContentModel;
@@ -284,6 +285,23 @@ public sealed class GMContentEngineServiceTests : IDisposable
         Assert.Equal(JsonType, rig.Await(json)!.type);
         Assert.Equal(ZipType, rig.Await(zip)!.type);
         Assert.Equal(2, transport.Arrived);
+    }
+
+    [Theory]
+    [InlineData("[]", true)]
+    [InlineData("[3]", false)]
+    public void RemoteSettingsTakeTheItemsMeantForThisClient(string vendors, bool applied)
+    {
+        client.ContentEngineService = service;
+        rig.Transport.Answer(200, Listing, Typed(ContentModel.Accept)).Answer(200, Json(vendors), Typed(OTAContentModel.Accept));
+        var settings = new RemoteSettingsService(client,
+            RemoteSettingsUtils.FindGameSettingsDataModelTypes(typeof(GameLevelCountOverridesModel).Assembly), "Settings/GameSettings");
+
+        rig.Await(settings.TryToRefreshRemoteSettingsAndSaveAsync().ContinueWith(_ => 0, TaskScheduler.Default));
+
+        GameLevelCountOverridesModel model = settings.GetDataModelCopy<GameLevelCountOverridesModel>()!;
+        Assert.Equal(applied ? GameSettingsDataModel.Source.Remote : GameSettingsDataModel.Source.Embedded, model.DataSource);
+        Assert.Equal(applied ? "p>s>e>2>moves" : "tf.game-level-count-override-model.v1>EmbeddedSettings", model.AnalyticsId);
     }
 
     /// <summary>Holds every answer until both requests have arrived, then answers them together.</summary>
