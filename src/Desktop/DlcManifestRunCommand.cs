@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Kelvane.Core.DLCService;
 using Kelvane.Core.DLCService.ManifestSources;
+using Kelvane.Core.RemoteSettingsService;
 using Kelvane.Core.Serialisation;
 using Kelvane.Core.Services;
 using Tumbletap.Engine;
@@ -17,6 +18,7 @@ public static class DlcManifestRunCommand
 {
     public const string BuiltInFolder = "PrePackedContent";
     public const int DefaultSeconds = 120;
+    public const string GameSettingsResource = "Settings/GameSettings";
 
     private const float FrameSeconds = 1f / 60f;
 
@@ -52,8 +54,20 @@ public static class DlcManifestRunCommand
         provider.Initialise(GameContentManifestProvider.StartupManifest.RemoteOverLocal, GameContentManifestProvider.ReloadPolicy.NextSession,
             DLCPlatform.Android, DLCLanguage.English, DLCQualityLevel.High, version);
 
+        // The over-the-air archives of this player and the remote settings come from the same backend client.
+        var settings = new RemoteSettingsService(GMCSystems.GameManager, RemoteSettingsUtils.FindGameSettingsDataModelTypes(typeof(DLCService).Assembly), GameSettingsResource);
+        using var ota = new OTAContentManifestProvider(service, GMCSystems.GameManager);
+        if (settings.TryGetDataModelCopy(out OTAContentManifestSettingsModel? otaSettings) && otaSettings is not null)
+        {
+            ota.MinSecondsForManifestRefresh = otaSettings.MinSecondsRefresh;
+            ota.MaxSecondsForManifestRefresh = otaSettings.MaxSecondsRefresh;
+        }
+
+        ota.Initialise();
+        Task refresh = settings.TryToRefreshRemoteSettingsAndSaveAsync();
+
         long frames = 0;
-        bool Done() => provider.State != GameContentManifestProvider.FSMState.FirstRemoteRequest && AllRest(service);
+        bool Done() => provider.State != GameContentManifestProvider.FSMState.FirstRemoteRequest && ota.Fetches > 0 && refresh.IsCompleted && AllRest(service);
         while (!Done() && clock.Elapsed < limit && !loop.QuitRequested)
         {
             counter.GivePriority();
@@ -74,7 +88,13 @@ public static class DlcManifestRunCommand
             output.WriteLine($"dlc: the manifest request failed: {failed.StatusCode} {failed.ErrorMessage}");
         }
 
-        Report(service, output, counter.Downloads, provider.ManifestSource, provider.LoadedManifest.version_name);
+        Report(service, output, counter.Downloads, provider.ManifestSource, provider.LoadedManifest.version_name, () =>
+        {
+            foreach (GameSettingsDataModel model in settings.GetSettingsDataModelProviderCopy().DataModels.Values)
+            {
+                output.WriteLine($"settings {model.TypeAndVersion} {model.DataSource} {model.AnalyticsId}");
+            }
+        });
         return Done() ? 0 : 1;
     }
 
@@ -196,7 +216,7 @@ public static class DlcManifestRunCommand
         }
     }
 
-    private static void Report(DLCService service, TextWriter output, int downloads, GameContentManifest.Source source, string version)
+    private static void Report(DLCService service, TextWriter output, int downloads, GameContentManifest.Source source, string version, Action? beforeTotals = null)
     {
         var files = Files(service).ToList();
         foreach ((ManifestType type, DLCFile file) in files)
@@ -204,6 +224,7 @@ public static class DlcManifestRunCommand
             output.WriteLine($"dlc {type} {file.FileName} {file.State} {file.Error}");
         }
 
+        beforeTotals?.Invoke();
         int installed = files.Count(f => f.File.State == DLCFile.FSMState.Installed);
         int errors = files.Count(f => f.File.State == DLCFile.FSMState.CriticalError);
         output.WriteLine($"dlc: files={files.Count} installed={installed} errors={errors} downloads={downloads} source={source} version={version}");

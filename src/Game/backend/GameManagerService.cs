@@ -60,7 +60,7 @@ public class GameManagerService : IGameManagerService, IService
     private readonly IGMConfigProvider configProvider;
     private readonly DataStoreManager persistentDataStore;
     private readonly ConnectivityMonitor connectivityService;
-    private readonly StandInContentEngineService contentEngineService;
+    private readonly GMContentEngineService contentEngineService;
     private Task<ResponseType>? runningRefresh;
 
     public GameManagerService(IGMConfigProvider config, ConnectivityMonitor connectivityService, TimeServiceType? timeService)
@@ -105,7 +105,7 @@ public class GameManagerService : IGameManagerService, IService
         ClientSettingsService = new GMClientSettingsService(this, timeService, routeDispatcher, dataStore);
         PlayerProfileService = new GMPlayerProfileService(this, timeService, routeDispatcher, persistentDataStore);
         LeaderboardService = new GMLeaderboardService(this, timeService, routeDispatcher, dataStore, persistentDataStore, config);
-        contentEngineService = new StandInContentEngineService(this);
+        contentEngineService = new GMContentEngineService(this, timeService, routeDispatcher, dataStore, config);
         LeaguesService = new GMLeaguesService(this, timeService, routeDispatcher, dataStore);
         GameDLCService = new GMGameDLCService(this, timeService, routeDispatcher);
         GiftService = new GMGiftService(this, timeService, routeDispatcher);
@@ -129,8 +129,10 @@ public class GameManagerService : IGameManagerService, IService
 
     public bool IsOffline => dataStore.OfflineMode;
 
-    /// <summary>The content engine; it serves nothing until its backend calls arrive.</summary>
     public IGMContentEngineService ContentEngineService => contentEngineService;
+
+    /// <summary>The content engine client with its live-event calls.</summary>
+    public GMContentEngineService ContentEngine => contentEngineService;
 
     /// <summary>The authenticator holding the session credentials.</summary>
     public GMCAuthenticator Authenticator => gmAuth;

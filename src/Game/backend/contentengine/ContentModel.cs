@@ -1,7 +1,9 @@
 namespace Kelvane.GameManager.ContentEngine;
 
-/// <summary>The content engine's answer; the framework reads only its live-operations part.</summary>
+/// <summary>The content engine's listing: the game events and over-the-air items offered to this player.</summary>
 public class ContentModel
 {
+    public const string Accept = "application/vnd.kelvane.content.v3+json";
+
     public LiveOpsModel? liveOps;
 }

@@ -1,8 +1,8 @@
 namespace Kelvane.GameManager.ContentEngine;
 
-/// <summary>A link of a backend record: its relation and address.</summary>
+/// <summary>A link of a content-engine document: an absolute address and its relation.</summary>
 public class LinkModel
 {
-    public string? rel;
     public string? href;
+    public string? rel;
 }

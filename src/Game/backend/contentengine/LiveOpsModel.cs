@@ -1,7 +1,8 @@
 namespace Kelvane.GameManager.ContentEngine;
 
-/// <summary>The live-operations part of the content record: the over-the-air items offered to this player.</summary>
+/// <summary>The live-operations part of the listing: game events and over-the-air items, each reached through its links.</summary>
 public class LiveOpsModel
 {
+    public List<GameEventModel>? gameEvents;
     public List<OTAModel>? ota;
 }

@@ -36,10 +36,10 @@ public sealed class ScriptedBackend : IGameManagerService, IGMContentEngineServi
         return Add(new OTAContentModel
         {
             type = OTAContentModel.JsonType,
-            jsonData = new OTAJsonDataModel { type = typeAndVersion, payload = JsonNode.Parse(payload) },
+            jsonData = new OTAContentModel.JsonPayloadContentModel { type = typeAndVersion, payload = JsonNode.Parse(payload) },
             contentAnalyticsId = new OTAContentModel.AnalyticsContentModel
             {
-                packageId = "pkg", segmentId = "seg", experimentId = "exp", iteration = "1", itemName = itemName,
+                package_id = "pkg", segmentId = "seg", experimentId = "exp", iteration = "1", otaName = itemName,
             },
         });
     }
@@ -49,7 +49,7 @@ public sealed class ScriptedBackend : IGameManagerService, IGMContentEngineServi
         Add(new OTAContentModel
         {
             type = OTAContentModel.JsonType,
-            jsonData = new OTAJsonDataModel { type = typeAndVersion, payload = payload },
+            jsonData = new OTAContentModel.JsonPayloadContentModel { type = typeAndVersion, payload = payload },
         });
 
     private ScriptedBackend Add(OTAContentModel item)
@@ -91,7 +91,7 @@ public sealed class ScriptedBackend : IGameManagerService, IGMContentEngineServi
 
         var ota = offered.Select(i => new OTAModel
         {
-            links = new List<LinkModel> { new() { rel = "self", href = "x" }, new() { rel = OTAModel.ContentRelation, href = i.Href } },
+            links = new List<OTAModel.LinksModel> { new() { rel = "self", href = "x" }, new() { rel = OTAModel.ContentRelation, href = i.Href } },
         }).ToList();
         return new ContentModel { liveOps = new LiveOpsModel { ota = ota } };
     }
