@@ -47,6 +47,7 @@ public class GummySnake : Exportable
     [NonSerialized] private List<Vector3> _lastSeenPositions = new();
     [NonSerialized] private readonly LinkedList<SceneObject> _snakeParts = new();
     [NonSerialized] private bool _built;
+    [NonSerialized] private string? _templateName;
 
     /// <summary>Seconds before the next cut; the token manager writes it before each cut it queues.</summary>
     public float _stateUpdateDelay;
@@ -127,7 +128,8 @@ public class GummySnake : Exportable
 
     public override string Export(IReadOnlyDictionary<SceneObject, int> lookUp)
     {
-        var fields = new List<string> { SceneObject.Name, LevelText.Float(_spacing), LevelText.Int(_length) };
+        // Level files keep no object names, so the template the snake was made from stands for its name.
+        var fields = new List<string> { _templateName ?? SceneObject.Name, LevelText.Float(_spacing), LevelText.Int(_length) };
         for (int i = 0; i < 4; i++)
         {
             Vector3 p = i < _curvePositions.Count ? _curvePositions[i] : Vector3.Zero;
@@ -151,6 +153,7 @@ public class GummySnake : Exportable
         {
             _headPiece = template._headPiece;
             _tailPiece = template._tailPiece;
+            _templateName = name;
         }
         else
         {
@@ -249,6 +252,29 @@ public class GummySnake : Exportable
         _lastSeenCurviness = _curviness;
         _lastSeenFixed = _fixedSegments.ToList();
         _lastSeenPositions = _curvePositions.ToList();
+    }
+
+    /// <summary>How many segments, the head included, a build lays along the curve (start, end, two control points) at the spacing.</summary>
+    public static int SegmentCount(IReadOnlyList<Vector3> curve, float spacing)
+    {
+        if (curve.Count < 4 || spacing <= 0f)
+        {
+            return curve.Count < 4 ? 0 : 1;
+        }
+
+        Vector3 p = BezierCurves.GetPointOnCurve(curve[0], curve[1], curve[2], curve[3], 0f);
+        int n = 1;
+        for (int step = 0; step < CurveSamples; step++)
+        {
+            Vector3 point = BezierCurves.GetPointOnCurve(curve[0], curve[1], curve[2], curve[3], step / (float)CurveSamples);
+            if (Vector3.Distance(p, point) >= spacing)
+            {
+                n++;
+                p = point;
+            }
+        }
+
+        return n;
     }
 
     /// <summary>Pads the flags with false up to <paramref name="count"/> and holds the body in place when flag count − 1 is set.</summary>
