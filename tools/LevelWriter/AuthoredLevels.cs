@@ -338,13 +338,13 @@ public static class AuthoredLevels
             Tutorial = ("Fog hides part of the board: match candies over it to blow it away.", FogArt.Cell),
             TutorialAtlas = FogArt.AtlasName,
         },
-        new("60", 28, C5, [(TokenType.BackgroundCell, 20), (RegularBlocker, 5)], [Bowl()])
+        new("60", 28, C5, [(TokenType.BackgroundCell, 18), (RegularBlocker, 5)], [Bowl()])
         {
             Extras = [Chocolate(0.25f, 2, 5), Supply(lineBomb, 1, 1)],
             Fog =
             [
-                FogDesign.Grid(FogTemplates.Sparkle, new(-3f, -3f), new(-1f, -0.5f)),
-                FogDesign.Grid(FogTemplates.Sparkle, new(1f, -3f), new(3f, -0.5f)),
+                FogDesign.Grid(FogTemplates.Sparkle, new(-3f, -3f), new(-1f, -1f)),
+                FogDesign.Grid(FogTemplates.Sparkle, new(1f, -3f), new(3f, -1f)),
             ],
         },
         new("61", 28, C4, [(SnakeTail, 7), (Red, 10)], [Box()])
@@ -353,12 +353,12 @@ public static class AuthoredLevels
             Tutorial = ("A gummy snake lies across the board: every match that touches it bites off its tail.", SnakeArt.Head),
             TutorialAtlas = SnakeArt.AtlasName,
         },
-        new("62", 30, C5, [(SnakeTail, 10), (SnakeHead, 1), (RegularBlocker, 4)], [Bowl()])
+        new("62", 36, C5, [(SnakeTail, 8), (RegularBlocker, 4)], [Bowl()])
         {
             Extras = [Chocolate(0.2f, 2, 4)],
             Snakes =
             [
-                new(new(-3f, 4f), new(-0.4f, 1.4f), new(-2f, 4.6f), new(-0.6f, 2.6f), Fixed: [true]),
+                new(new(-2.9f, 0.8f), new(-0.4f, -0.6f), new(-2.2f, 1.6f), new(-1f, 0.4f), Fixed: [true]),
                 new(new(2.6f, -1.5f), new(0.4f, 0.8f), new(2.8f, 0f), new(1.2f, 0.8f)),
             ],
             Spinners = [new(new(0f, -3f), Length.Short, Turn.CW_Slow)],
