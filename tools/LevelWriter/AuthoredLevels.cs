@@ -353,9 +353,10 @@ public static class AuthoredLevels
             Tutorial = ("A gummy snake lies across the board: every match that touches it bites off its tail.", SnakeArt.Head),
             TutorialAtlas = SnakeArt.AtlasName,
         },
-        new("62", 36, C5, [(SnakeTail, 8), (RegularBlocker, 4)], [Bowl()])
+        new("62", 36, C5, [(SnakeTail, 8), (RegularBlocker, 4), (TokenType.BackgroundCell, 6)], [Bowl()])
         {
             Extras = [Chocolate(0.2f, 2, 4)],
+            Fog = [FogDesign.Grid(FogTemplates.Puff, new(0.5f, -3f), new(2.5f, -2f))],
             Snakes =
             [
                 new(new(-2.9f, 0.8f), new(-0.4f, -0.6f), new(-2.2f, 1.6f), new(-1f, 0.4f), Fixed: [true]),
