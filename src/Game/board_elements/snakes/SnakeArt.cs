@@ -17,6 +17,9 @@ public static class SnakeArt
     public const string Head = "Snake_Head";
     public const string Segment = "Snake_Segment";
 
+    /// <summary>A body segment already coloured, for goal icons, which no snake tints.</summary>
+    public const string SegmentIcon = "Snake_SegmentIcon";
+
     private static readonly Color HeadColour = Color.FromBytes(236, 72, 120);
     private static readonly Color Ink = Color.FromBytes(40, 30, 60);
 
@@ -35,6 +38,7 @@ public static class SnakeArt
         b.Add(Head, head, head, HeadPicture);
         int segment = (int)(SegmentRadius * 2.2f * PixelsPerUnit);
         b.Add(Segment, segment, segment, c => Gummy(c, Color.White));
+        b.Add(SegmentIcon, segment, segment, c => Gummy(c, SnakeToken.HsvColour(1f / GummySnake.HueTurn * 2f, SnakeToken.Saturation, SnakeToken.Value)));
     }
 
     /// <summary>A translucent-looking gummy ball: a darker rim, a lit body and a bright streak of shine.</summary>

@@ -27,7 +27,7 @@ public static class SnakeTemplates
     public static TokenIconEditorData[] EditorEntries()
     {
         TokenIconEditorData head = TokenTemplates.Entry(TokenType.SnakeHead, Segment(Gummy + "_Head", TokenType.SnakeHead, SnakeArt.Head, SnakeArt.HeadRadius), SnakeArt.Head, 0);
-        TokenIconEditorData tail = TokenTemplates.Entry(TokenType.SnakeTail, Segment(Gummy + "_Tail", TokenType.SnakeTail, SnakeArt.Segment, SnakeArt.SegmentRadius), SnakeArt.Segment, 0);
+        TokenIconEditorData tail = TokenTemplates.Entry(TokenType.SnakeTail, Segment(Gummy + "_Tail", TokenType.SnakeTail, SnakeArt.Segment, SnakeArt.SegmentRadius), SnakeArt.SegmentIcon, 0);
         head.AtlasName = SnakeArt.AtlasName;
         tail.AtlasName = SnakeArt.AtlasName;
         return [head, tail];
