@@ -157,12 +157,18 @@ public sealed class ShippedLevelContentTests : IDisposable
         TokenType.JellyBlock, TokenType.Bubblegum, TokenType.Candyfloss, TokenType.HoneyJar,
         .. Enumerable.Range(0, 11).Select(static i => TokenType.Gobstopper0 + i),
         .. TokenTypeHelper.SpawnerJars, .. TokenTypeHelper.SplittingTokens,
+        TokenType.BackgroundCell, TokenType.SnakeHead, TokenType.SnakeTail,
     ];
 
-    /// <summary>The pieces placed once: one by each one-time spawner and one on the end of each chain that holds one.</summary>
+    /// <summary>
+    /// The pieces placed once: one by each one-time spawner (fog cells among them), one on the end of each chain that
+    /// holds one, and each snake's head and the body segments its curve makes.
+    /// </summary>
     private static IEnumerable<TokenType> Placed(SceneObject level) =>
         level.GetComponentsInChildren<OneTimeSpawner>(includeInactive: true).Select(static s => s.TokenToSpawn)
-            .Concat(level.GetComponentsInChildren<ChainExtender>(includeInactive: true).Where(static c => c.AttachTokenToEnd).Select(static c => c._tokenToAttach));
+            .Concat(level.GetComponentsInChildren<ChainExtender>(includeInactive: true).Where(static c => c.AttachTokenToEnd).Select(static c => c._tokenToAttach))
+            .Concat(level.GetComponentsInChildren<GummySnake>(includeInactive: true).SelectMany(static snake =>
+                Enumerable.Range(0, GummySnake.SegmentCount(snake._curvePositions, snake.Spacing)).Select(static i => i == 0 ? TokenType.SnakeHead : TokenType.SnakeTail)));
 
     [Fact]
     public void APlacedPieceAndAChainsEndPieceAreEachSuppliedOnce()
@@ -176,6 +182,26 @@ public sealed class ShippedLevelContentTests : IDisposable
         new SceneObject("D", level).AddComponent<ChainExtender>()._tokenToAttach = TokenType.JellyBlock;
 
         Assert.Equal(2, Placed(level).Count(k => CountsFor(k, TokenType.JellyBlock)));
+    }
+
+    [Fact]
+    public void FogCellsCountFromTheirSpawnersAndSnakeSegmentsFromTheCurve()
+    {
+        var level = new SceneObject("L");
+        level.SetActive(false);
+        var fog = new SceneObject("Fog", level);
+        fog.AddComponent<BackgroundCollection>();
+        for (int i = 0; i < 3; i++)
+        {
+            new SceneObject("Cell", fog).AddComponent<OneTimeSpawner>().TokenToSpawn = TokenType.BackgroundCell;
+        }
+
+        GummySnake snake = new SceneObject("Snake", level).AddComponent<GummySnake>();
+        snake._curvePositions = [new(0f, 0f, 0f), new(2f, 0f, 0f), new(0.5f, 0f, 0f), new(1.5f, 0f, 0f)];
+
+        Assert.Equal(3, Placed(level).Count(k => CountsFor(k, TokenType.BackgroundCell)));
+        Assert.Equal(1, Placed(level).Count(k => CountsFor(k, TokenType.SnakeHead)));
+        Assert.Equal(7, Placed(level).Count(k => CountsFor(k, TokenType.SnakeTail)));
     }
 
     /// <summary>How many pieces counting for the goal the level can bring: unlimited through the draw, else its first fill.</summary>

@@ -330,6 +330,40 @@ public static class AuthoredLevels
             Tutorial = ("A free spinner swings whichever way the candies push it.", SpinnerArt.BarSprite(Length.Long)),
             TutorialAtlas = SpinnerArt.AtlasName,
         },
+
+        // ---------- fog and gummy snakes ----------
+        new("59", 24, C4, [(TokenType.BackgroundCell, 21), (Green, 10)], [Box()])
+        {
+            Fog = [FogDesign.Grid(FogTemplates.Puff, new(-3f, -3.5f), new(3f, -1.5f))],
+            Tutorial = ("Fog hides part of the board: match candies over it to blow it away.", FogArt.Cell),
+            TutorialAtlas = FogArt.AtlasName,
+        },
+        new("60", 28, C5, [(TokenType.BackgroundCell, 18), (RegularBlocker, 5)], [Bowl()])
+        {
+            Extras = [Chocolate(0.25f, 2, 5), Supply(lineBomb, 1, 1)],
+            Fog =
+            [
+                FogDesign.Grid(FogTemplates.Sparkle, new(-3f, -3f), new(-1f, -1f)),
+                FogDesign.Grid(FogTemplates.Sparkle, new(1f, -3f), new(3f, -1f)),
+            ],
+        },
+        new("61", 28, C4, [(SnakeTail, 7), (Red, 10)], [Box()])
+        {
+            Snakes = [new(new(-2.2f, -0.6f), new(2.8f, -0.4f), new(-0.6f, 0.4f), new(1.2f, -1.4f), Fixed: [true])],
+            Tutorial = ("A gummy snake lies across the board: every match that touches it bites off its tail.", SnakeArt.Head),
+            TutorialAtlas = SnakeArt.AtlasName,
+        },
+        new("62", 36, C5, [(SnakeTail, 8), (RegularBlocker, 4), (TokenType.BackgroundCell, 6)], [Bowl()])
+        {
+            Extras = [Chocolate(0.2f, 2, 4)],
+            Fog = [FogDesign.Grid(FogTemplates.Puff, new(0.5f, -3f), new(2.5f, -2f))],
+            Snakes =
+            [
+                new(new(-2.9f, 0.8f), new(-0.4f, -0.6f), new(-2.2f, 1.6f), new(-1f, 0.4f), Fixed: [true]),
+                new(new(2.6f, -1.5f), new(0.4f, 0.8f), new(2.8f, 0f), new(1.2f, 0.8f)),
+            ],
+            Spinners = [new(new(0f, -3f), Length.Short, Turn.CW_Slow)],
+        },
     ];
 
     /// <summary>The level library of these levels, in play order.</summary>

@@ -50,6 +50,12 @@ public sealed record LevelDesign(
 
     /// <summary>Chains hung from their anchors.</summary>
     public ChainDesign[] Chains { get; init; } = [];
+
+    /// <summary>Banks of fog, each a collection with a cell at each of its spots.</summary>
+    public FogDesign[] Fog { get; init; } = [];
+
+    /// <summary>Gummy snakes laid along their curves.</summary>
+    public SnakeDesign[] Snakes { get; init; } = [];
 }
 
 /// <summary>
@@ -98,3 +104,28 @@ public readonly record struct SpinnerPlacement(
     SpinnerContent.RotationBehaviour Rotation,
     (TokenType Kind, int Count)[]? Lock = null,
     float Angle = 0f);
+
+/// <summary>A bank of fog: the effect its cells leave as they clear, and the spots of its cells.</summary>
+public readonly record struct FogDesign(string Effect, Vector2[] Cells)
+{
+    /// <summary>Cells one cell apart filling the box from corner to corner.</summary>
+    public static FogDesign Grid(string effect, Vector2 from, Vector2 to) =>
+        new(effect,
+            Enumerable.Range(0, (int)MathF.Round((to.Y - from.Y) / FogArt.CellSize) + 1)
+                .SelectMany(row => Enumerable.Range(0, (int)MathF.Round((to.X - from.X) / FogArt.CellSize) + 1)
+                    .Select(col => new Vector2(from.X + col * FogArt.CellSize, from.Y + row * FogArt.CellSize)))
+                .ToArray());
+}
+
+/// <summary>
+/// A gummy snake: its curve from start to end with its two control points, the spacing of its segments and the
+/// segments held in place, counted from the head.
+/// </summary>
+public readonly record struct SnakeDesign(
+    Vector2 Start,
+    Vector2 End,
+    Vector2 Control0,
+    Vector2 Control1,
+    float Spacing = 0.5f,
+    bool[]? Fixed = null,
+    string Template = SnakeTemplates.Gummy);

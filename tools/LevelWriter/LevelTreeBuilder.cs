@@ -77,6 +77,16 @@ public static class LevelTreeBuilder
             AddSpinner(root, placement);
         }
 
+        foreach (FogDesign fog in design.Fog)
+        {
+            AddFog(root, fog);
+        }
+
+        foreach (SnakeDesign snake in design.Snakes)
+        {
+            AddSnake(root, snake);
+        }
+
         root.SetActive(false);
         return root;
     }
@@ -114,6 +124,36 @@ public static class LevelTreeBuilder
         extender._attachTokenToEnd = chain.Holds is not null;
         extender._tokenToAttach = chain.Holds ?? TokenType.Red;
         extender._tokenInteractable = chain.Interactable;
+    }
+
+    /// <summary>The fog collection and, below it, a one-time spawner of a fog cell at each spot.</summary>
+    private static void AddFog(SceneObject root, FogDesign fog)
+    {
+        SceneObject bank = SceneObject.CreateTemplate("Fog");
+        bank.Transform.SetParent(root.Transform, false);
+        BackgroundCollection collection = bank.AddComponent<BackgroundCollection>();
+        FogTemplates.EnsureRegistered();
+        collection._collectionVFX = ResourceNames.Load<SceneObject>(BackgroundCollection.VfxFolder, fog.Effect);
+        foreach (Vector2 at in fog.Cells)
+        {
+            SceneObject cell = SceneObject.CreateTemplate("FogCell");
+            cell.Transform.SetParent(bank.Transform, false);
+            cell.Transform.LocalPosition = new Vector3(at, 0f);
+            cell.AddComponent<OneTimeSpawner>()._tokenToSpawn = TokenType.BackgroundCell;
+        }
+    }
+
+    /// <summary>The snake on an object named after its template, with its curve, spacing and fixed segments; its length is the curve's.</summary>
+    private static void AddSnake(SceneObject root, SnakeDesign design)
+    {
+        SceneObject obj = SceneObject.CreateTemplate(design.Template);
+        obj.Transform.SetParent(root.Transform, false);
+        GummySnake snake = obj.AddComponent<GummySnake>();
+        snake.LoadTemplate(design.Template);
+        snake._spacing = design.Spacing;
+        snake._curvePositions = [new(design.Start, 0f), new(design.End, 0f), new(design.Control0, 0f), new(design.Control1, 0f)];
+        snake._length = GummySnake.SegmentCount(snake._curvePositions, design.Spacing);
+        snake._fixedSegments = (design.Fixed ?? []).Take(snake._length).ToList();
     }
 
     /// <summary>The spinner, and before it the object whose objective controller locks it, so the file names the lock first.</summary>

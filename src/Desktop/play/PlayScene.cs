@@ -38,6 +38,8 @@ public static class PlayScene
     {
         PresentationAssets.Register();
         SpinnerTemplates.Register();
+        FogTemplates.EnsureRegistered();
+        SnakeTemplates.EnsureRegistered();
         SortingLayers.Define("Background", SortingLayers.Default, ChainTemplates.SortingLayerName, SortOrderAssigner.TokensLayer, SortOrderAssigner.BoostInteractableLayer, "Effects", "UI");
         BoardLayers.Register();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());

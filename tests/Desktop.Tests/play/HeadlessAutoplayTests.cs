@@ -42,6 +42,22 @@ public sealed class HeadlessAutoplayTests
     }
 
     [Fact]
+    public void TheTapperClearsFogAndSnakeSegmentsForTheirGoalsTheSameWayTwice()
+    {
+        string file = Path.Combine(Tumbletap.Engine.Application.FindContentFolder(), "Levels", "62.json");
+        var snakes = new List<int>();
+        void CountSegments(LevelOutcome _) => snakes.Add(Tumbletap.Engine.SceneObject.FindObjectsOfType<GummySnake>().Sum(static s => s.SnakeParts.Count));
+
+        LevelOutcome first = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, TextWriter.Null, onLevelEnd: CountSegments));
+        LevelOutcome second = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, TextWriter.Null, onLevelEnd: CountSegments));
+
+        // The level's goals are fog cells, body segments and chocolate, so a win means the tapper's matches cleared and counted them.
+        Assert.Equal(LevelResult.Won, first.Result);
+        Assert.Equal(first.Line, second.Line);
+        Assert.Equal(snakes[0], snakes[1]);
+    }
+
+    [Fact]
     public void ALevelWithoutAResultInItsFramesIsReportedAsHungAndTheRunFails()
     {
         var output = new StringWriter();

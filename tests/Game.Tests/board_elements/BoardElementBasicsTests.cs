@@ -52,17 +52,22 @@ public sealed class BoardElementBasicsTests : IDisposable
     [Fact]
     public void ABackgroundCellClearsWhenACoveringBoxIsReported()
     {
-        var cellObject = new SceneObject("Fog");
+        var collection = new SceneObject("Fog").AddComponent<BackgroundCollection>();
+        var cellObject = new SceneObject("Cell", collection.SceneObject);
         cellObject.Transform.Position = new Vector3(3f, 0f, 0f);
+        cellObject.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
         var cell = cellObject.AddComponent<BackgroundCell>();
         cell.SetTokenType(TokenType.BackgroundCell);
         Assert.Null(cell.GetBody());
+        Assert.False(cell.IsActive());
+        board.Step();
+        collection.Init();
 
         board.Bus.Game.OnTokenMatchedWithBounds.Call(new TokenMatchBoundsCallbackData(TokenType.Red, new TokenBounds(Vector3.Zero, new Vector3(2f, 1f, 0f))));
-        Assert.True(cell.IsActive());
+        Assert.False(cell.IsComplete);
         board.Bus.Game.OnTokenMatchedWithBounds.Call(new TokenMatchBoundsCallbackData(TokenType.Red, new TokenBounds(Vector3.Zero, new Vector3(3f, 1f, 0f))));
 
-        Assert.True(cell.Cleared);
+        Assert.True(cell.IsComplete);
         Assert.Equal(TokenType.BackgroundCell, Assert.Single(matched).Type);
         Assert.False(cellObject.ActiveSelf);
     }
@@ -77,6 +82,9 @@ public sealed class BoardElementBasicsTests : IDisposable
         {
             var segment = new SceneObject("Segment" + i, snakeObject).AddComponent<SnakeToken>();
             segment._controller = snake;
+            segment._view = segment.SceneObject.AddComponent<SnakeTokenView>();
+            segment._view._scaleAndDestroyTime = 0f;
+            snake.SnakeParts.AddLast(segment.SceneObject);
             return segment;
         }).ToArray();
 
@@ -88,6 +96,7 @@ public sealed class BoardElementBasicsTests : IDisposable
 
         snake._stateUpdateDelay = 0f;
         snake.TryCutTail();
+        board.Step();
         Assert.False(segments[1].SceneObject.ActiveSelf);
         Assert.True(segments[0].IsActive());
         Assert.Same(snake, segments[0].Controller);

@@ -79,6 +79,7 @@ public static class TokenTemplates
             // The sugar objective counts sugared candies of any colour; it is shown with one and never pooled.
             Entry(TokenType.Sugar, sugaredTemplate, TokenArt.SugaredSprite(TokenType.Red), 0),
         };
+        data._misc = [.. data._misc, .. FogTemplates.EditorEntries(), .. SnakeTemplates.EditorEntries()];
         return data;
     }
 

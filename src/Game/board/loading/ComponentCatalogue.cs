@@ -29,13 +29,13 @@ public static class ComponentCatalogue
         ("l", typeof(ObjectiveController)),
         ("m", null), // LiquidController
         ("n", typeof(Spinner)),
-        ("o", null), // BackgroundCollection
+        ("o", typeof(BackgroundCollection)),
         ("p", typeof(OneTimeSpawner)),
         ("q", typeof(MoveManager)),
         ("r", typeof(SpawnLocation)),
         ("s", typeof(Spawner)),
         ("t", null), // CollectionArea
-        ("u", null), // GummySnake
+        ("u", typeof(GummySnake)),
         ("v", null), // DisableChildSpriteRenderers
         ("w", typeof(TerrainCulling)),
         ("x", null), // GameplayBoostController

@@ -232,6 +232,8 @@ public sealed class TapResolutionTests : IDisposable
             segmentObject.AddComponent<Tumbletap.Engine.CircleCollider2D>().Radius = TokenTemplates.PieceRadius;
             var segment = segmentObject.AddComponent<SnakeToken>();
             segment._controller = snake;
+            segment._view = segmentObject.AddComponent<SnakeTokenView>();
+            snake.SnakeParts.AddLast(segmentObject);
             return segment;
         }).ToList();
         return (snake, segments);
