@@ -35,6 +35,7 @@ public static class BlockerTemplates
             TokenTemplates.Entry(TokenType.Candyfloss, CandyflossTemplate(), BlockerArt.CandyflossSprite(1), CandyflossPoolSize),
             TokenTemplates.Entry(TokenType.HoneyJar, HoneyJarTemplate(), BlockerArt.HoneyJar, 2),
         };
+        entries.AddRange(SugarAndEggEntries());
         entries.AddRange(TokenTypeHelper.SplittingTokens.Select(t => TokenTemplates.Entry(t, SplittingTemplate(t), t.ToString(), SplittingPoolSize)));
 
         SceneObject gobstoppers = GobstopperTemplate();
@@ -213,13 +214,14 @@ public static class BlockerTemplates
                 type = kind,
                 atlasSpriteDecorations = new[] { TokenTemplates.SpriteOf(blockerView._spriteAssigner!, sprite) },
                 hasWrappedTokenOverride = true,
-                wrappedTokenOverride = new WrappedTokenOverride { hasWrappedToken = true, wrappedType = TokenTemplates.WrappedColour(kind) },
+                wrappedTokenOverride = new WrappedTokenOverride { hasWrappedToken = true, wrappedType = TokenTemplates.WrappedColour(kind), fireHapticOnUnwrapping = true },
                 hasBlockerViewOverride = true,
                 blockerViewOverride = ViewOverride(blockerView, States((1f, sprite))),
             };
         }).ToArray();
-        wrapped.wrappedType = TokenType.Red;
-        wrapped.hasWrappedToken = true;
+        wrapped._wrappedType = TokenType.Red;
+        wrapped._hasWrappedToken = true;
+        wrapped._fireHapticOnUnwrapping = true;
         return root;
     }
 
@@ -319,5 +321,100 @@ public static class BlockerTemplates
         var overlay = new SceneObject(name, root) { Layer = BoardLayers.Token };
         TokenTemplates.Sprite(overlay, sprite).SceneObject.GetComponent<SpriteRenderer>()!.SortingOrder = sortingOrder;
         return overlay;
+    }
+
+    public const int SugarCubePoolSize = 4;
+    public const int ChocEggPoolSize = 6;
+
+    /// <summary>The plain sugar cube, the three wrapped cubes (each hiding the next smaller one) and the two chocolate eggs.</summary>
+    public static IEnumerable<TokenIconEditorData> SugarAndEggEntries()
+    {
+        yield return TokenTemplates.Entry(TokenType.SugarCube0, SugarCubeTemplate(), "SugarCube3", SugarCubePoolSize);
+        SceneObject wrappedCubes = WrappedSugarCubeTemplate();
+        foreach (TokenType cube in WrappedSugarCubes)
+        {
+            yield return TokenTemplates.Entry(cube, wrappedCubes, SugarCubeSprite(cube), cube == TokenType.SugarCube1 ? SugarCubePoolSize : 0);
+        }
+
+        SceneObject eggs = ChocEggTemplate();
+        yield return TokenTemplates.Entry(TokenType.WrappedChocEgg0, eggs, "WrappedChocEgg0", ChocEggPoolSize);
+        yield return TokenTemplates.Entry(TokenType.WrappedChocEgg1, eggs, "WrappedChocEgg1", 0);
+    }
+
+    public static TokenType[] WrappedSugarCubes => [TokenType.SugarCube1, TokenType.SugarCube2, TokenType.SugarCube3];
+
+    /// <summary>The cube's picture: the plain cube shows the most cracks, the biggest wrapped cube none.</summary>
+    public static string SugarCubeSprite(TokenType cube) => "SugarCube" + (3 - (cube - TokenType.SugarCube0));
+
+    /// <summary>What a sugar cube hides: the next smaller cube; the plain cube hides nothing.</summary>
+    public static TokenType SugarCubeHolds(TokenType cube) => cube == TokenType.SugarCube0 ? TokenType.None : cube - 1;
+
+    private static SceneObject SugarCubeTemplate()
+    {
+        var (root, cube, view) = TokenTemplates.Piece<SugarCube>("SugarCube", TokenType.SugarCube0, TokenTemplates.PieceRadius, boxSize: new Vector2(0.86f, 0.86f));
+        string sprite = SugarCubeSprite(TokenType.SugarCube0);
+        ConfigureBlocker(cube, view, 1, PieceFx.FXSugarCubeShards, PieceFx.FXSugarCubeShards, 0.2f, States((1f, sprite)), sprite);
+        return root;
+    }
+
+    private static SceneObject WrappedSugarCubeTemplate()
+    {
+        var (root, cube, view) = TokenTemplates.Piece<SugarCubeWrapped>("SugarCubeWrapped", TokenType.SugarCube1, TokenTemplates.PieceRadius, boxSize: new Vector2(0.86f, 0.86f));
+        string first = SugarCubeSprite(TokenType.SugarCube1);
+        BlockerView blockerView = ConfigureBlocker(cube, view, 1, PieceFx.FXSugarCubeShards, PieceFx.FXSugarCubeShards, 0.2f, States((1f, first)), first);
+        root.AddComponent<TokenDecorator>()._decorations = WrappedSugarCubes.Select(kind =>
+        {
+            string sprite = SugarCubeSprite(kind);
+            return new Decoration
+            {
+                type = kind,
+                atlasSpriteDecorations = new[] { TokenTemplates.SpriteOf(blockerView._spriteAssigner!, sprite) },
+                hasWrappedTokenOverride = true,
+                wrappedTokenOverride = new WrappedTokenOverride { hasWrappedToken = true, wrappedType = SugarCubeHolds(kind), fireHapticOnUnwrapping = true },
+                hasBlockerViewOverride = true,
+                blockerViewOverride = ViewOverride(blockerView, States((1f, sprite))),
+            };
+        }).ToArray();
+        cube._wrappedType = TokenType.SugarCube0;
+        cube._fireHapticOnUnwrapping = true;
+        return root;
+    }
+
+    /// <summary>
+    /// The chocolate eggs: the striped egg wears two foils and gives up the outer one to leave the plain egg, which
+    /// loses its last foil half at a time and hides nothing.
+    /// </summary>
+    private static SceneObject ChocEggTemplate()
+    {
+        var (root, egg, view) = TokenTemplates.Piece<WrappedToken>("ChocEgg", TokenType.WrappedChocEgg0, TokenTemplates.PieceRadius);
+        BlockerView.IntegrityState[] plain = States((1f, "WrappedChocEgg0"), (0.5f, "HalfWrappedChocEgg"));
+        BlockerView blockerView = ConfigureBlocker(egg, view, 2, PieceFx.FXTokenWrapperDestroyed, PieceFx.FXTokenWrapperDestroyed, 0.2f, plain, "WrappedChocEgg0");
+        root.AddComponent<TokenDecorator>()._decorations =
+        [
+            new Decoration
+            {
+                type = TokenType.WrappedChocEgg0,
+                atlasSpriteDecorations = new[] { TokenTemplates.SpriteOf(blockerView._spriteAssigner!, "WrappedChocEgg0") },
+                hasWrappedTokenOverride = true,
+                wrappedTokenOverride = new WrappedTokenOverride { hasWrappedToken = false },
+                hasBlockerViewOverride = true,
+                blockerViewOverride = ViewOverride(blockerView, plain),
+                hasBlockerOverride = true,
+                blockerOverride = new BlockerOverride { totalStrength = 2, damagedByTypes = DamagedByAll() },
+            },
+            new Decoration
+            {
+                type = TokenType.WrappedChocEgg1,
+                atlasSpriteDecorations = new[] { TokenTemplates.SpriteOf(blockerView._spriteAssigner!, "WrappedChocEgg1") },
+                hasWrappedTokenOverride = true,
+                wrappedTokenOverride = new WrappedTokenOverride { hasWrappedToken = true, wrappedType = TokenType.WrappedChocEgg0, fireHapticOnUnwrapping = true },
+                hasBlockerViewOverride = true,
+                blockerViewOverride = ViewOverride(blockerView, States((1f, "WrappedChocEgg1"))),
+                hasBlockerOverride = true,
+                blockerOverride = new BlockerOverride { totalStrength = 1, damagedByTypes = DamagedByAll() },
+            },
+        ];
+        egg._hasWrappedToken = false;
+        return root;
     }
 }
