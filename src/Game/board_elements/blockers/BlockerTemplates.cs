@@ -326,19 +326,20 @@ public static class BlockerTemplates
     public const int SugarCubePoolSize = 4;
     public const int ChocEggPoolSize = 6;
 
-    /// <summary>The plain sugar cube, the three wrapped cubes (each hiding the next smaller one) and the two chocolate eggs.</summary>
+    /// <summary>
+    /// The plain sugar cube, the three wrapped cubes (each hiding the next smaller one) and the two chocolate eggs,
+    /// each kind with a template of its own, as each is pooled apart.
+    /// </summary>
     public static IEnumerable<TokenIconEditorData> SugarAndEggEntries()
     {
-        yield return TokenTemplates.Entry(TokenType.SugarCube0, SugarCubeTemplate(), "SugarCube3", SugarCubePoolSize);
-        SceneObject wrappedCubes = WrappedSugarCubeTemplate();
+        yield return TokenTemplates.Entry(TokenType.SugarCube0, SugarCubeTemplate(), SugarCubeSprite(TokenType.SugarCube0), SugarCubePoolSize);
         foreach (TokenType cube in WrappedSugarCubes)
         {
-            yield return TokenTemplates.Entry(cube, wrappedCubes, SugarCubeSprite(cube), cube == TokenType.SugarCube1 ? SugarCubePoolSize : 0);
+            yield return TokenTemplates.Entry(cube, WrappedSugarCubeTemplate(cube), SugarCubeSprite(cube), SugarCubePoolSize);
         }
 
-        SceneObject eggs = ChocEggTemplate();
-        yield return TokenTemplates.Entry(TokenType.WrappedChocEgg0, eggs, "WrappedChocEgg0", ChocEggPoolSize);
-        yield return TokenTemplates.Entry(TokenType.WrappedChocEgg1, eggs, "WrappedChocEgg1", 0);
+        yield return TokenTemplates.Entry(TokenType.WrappedChocEgg0, ChocEggTemplate(TokenType.WrappedChocEgg0), "WrappedChocEgg0", ChocEggPoolSize);
+        yield return TokenTemplates.Entry(TokenType.WrappedChocEgg1, ChocEggTemplate(TokenType.WrappedChocEgg1), "WrappedChocEgg1", ChocEggPoolSize);
     }
 
     public static TokenType[] WrappedSugarCubes => [TokenType.SugarCube1, TokenType.SugarCube2, TokenType.SugarCube3];
@@ -349,72 +350,40 @@ public static class BlockerTemplates
     /// <summary>What a sugar cube hides: the next smaller cube; the plain cube hides nothing.</summary>
     public static TokenType SugarCubeHolds(TokenType cube) => cube == TokenType.SugarCube0 ? TokenType.None : cube - 1;
 
+    private static readonly Vector2 SugarCubeSize = new(0.86f, 0.86f);
+
     private static SceneObject SugarCubeTemplate()
     {
-        var (root, cube, view) = TokenTemplates.Piece<SugarCube>("SugarCube", TokenType.SugarCube0, TokenTemplates.PieceRadius, boxSize: new Vector2(0.86f, 0.86f));
+        var (root, cube, view) = TokenTemplates.Piece<SugarCube>("SugarCube0", TokenType.SugarCube0, TokenTemplates.PieceRadius, boxSize: SugarCubeSize);
         string sprite = SugarCubeSprite(TokenType.SugarCube0);
         ConfigureBlocker(cube, view, 1, PieceFx.FXSugarCubeShards, PieceFx.FXSugarCubeShards, 0.2f, States((1f, sprite)), sprite);
         return root;
     }
 
-    private static SceneObject WrappedSugarCubeTemplate()
+    private static SceneObject WrappedSugarCubeTemplate(TokenType kind)
     {
-        var (root, cube, view) = TokenTemplates.Piece<SugarCubeWrapped>("SugarCubeWrapped", TokenType.SugarCube1, TokenTemplates.PieceRadius, boxSize: new Vector2(0.86f, 0.86f));
-        string first = SugarCubeSprite(TokenType.SugarCube1);
-        BlockerView blockerView = ConfigureBlocker(cube, view, 1, PieceFx.FXSugarCubeShards, PieceFx.FXSugarCubeShards, 0.2f, States((1f, first)), first);
-        root.AddComponent<TokenDecorator>()._decorations = WrappedSugarCubes.Select(kind =>
-        {
-            string sprite = SugarCubeSprite(kind);
-            return new Decoration
-            {
-                type = kind,
-                atlasSpriteDecorations = new[] { TokenTemplates.SpriteOf(blockerView._spriteAssigner!, sprite) },
-                hasWrappedTokenOverride = true,
-                wrappedTokenOverride = new WrappedTokenOverride { hasWrappedToken = true, wrappedType = SugarCubeHolds(kind), fireHapticOnUnwrapping = true },
-                hasBlockerViewOverride = true,
-                blockerViewOverride = ViewOverride(blockerView, States((1f, sprite))),
-            };
-        }).ToArray();
-        cube._wrappedType = TokenType.SugarCube0;
+        var (root, cube, view) = TokenTemplates.Piece<SugarCubeWrapped>(kind.ToString(), kind, TokenTemplates.PieceRadius, boxSize: SugarCubeSize);
+        string sprite = SugarCubeSprite(kind);
+        ConfigureBlocker(cube, view, 1, PieceFx.FXSugarCubeShards, PieceFx.FXSugarCubeShards, 0.2f, States((1f, sprite)), sprite);
+        cube._hasWrappedToken = true;
+        cube._wrappedType = SugarCubeHolds(kind);
         cube._fireHapticOnUnwrapping = true;
         return root;
     }
 
     /// <summary>
-    /// The chocolate eggs: the striped egg wears two foils and gives up the outer one to leave the plain egg, which
+    /// A chocolate egg: the striped egg wears two foils and gives up the outer one to leave the plain egg, which
     /// loses its last foil half at a time and hides nothing.
     /// </summary>
-    private static SceneObject ChocEggTemplate()
+    private static SceneObject ChocEggTemplate(TokenType kind)
     {
-        var (root, egg, view) = TokenTemplates.Piece<WrappedToken>("ChocEgg", TokenType.WrappedChocEgg0, TokenTemplates.PieceRadius);
-        BlockerView.IntegrityState[] plain = States((1f, "WrappedChocEgg0"), (0.5f, "HalfWrappedChocEgg"));
-        BlockerView blockerView = ConfigureBlocker(egg, view, 2, PieceFx.FXTokenWrapperDestroyed, PieceFx.FXTokenWrapperDestroyed, 0.2f, plain, "WrappedChocEgg0");
-        root.AddComponent<TokenDecorator>()._decorations =
-        [
-            new Decoration
-            {
-                type = TokenType.WrappedChocEgg0,
-                atlasSpriteDecorations = new[] { TokenTemplates.SpriteOf(blockerView._spriteAssigner!, "WrappedChocEgg0") },
-                hasWrappedTokenOverride = true,
-                wrappedTokenOverride = new WrappedTokenOverride { hasWrappedToken = false },
-                hasBlockerViewOverride = true,
-                blockerViewOverride = ViewOverride(blockerView, plain),
-                hasBlockerOverride = true,
-                blockerOverride = new BlockerOverride { totalStrength = 2, damagedByTypes = DamagedByAll() },
-            },
-            new Decoration
-            {
-                type = TokenType.WrappedChocEgg1,
-                atlasSpriteDecorations = new[] { TokenTemplates.SpriteOf(blockerView._spriteAssigner!, "WrappedChocEgg1") },
-                hasWrappedTokenOverride = true,
-                wrappedTokenOverride = new WrappedTokenOverride { hasWrappedToken = true, wrappedType = TokenType.WrappedChocEgg0, fireHapticOnUnwrapping = true },
-                hasBlockerViewOverride = true,
-                blockerViewOverride = ViewOverride(blockerView, States((1f, "WrappedChocEgg1"))),
-                hasBlockerOverride = true,
-                blockerOverride = new BlockerOverride { totalStrength = 1, damagedByTypes = DamagedByAll() },
-            },
-        ];
-        egg._hasWrappedToken = false;
+        var (root, egg, view) = TokenTemplates.Piece<WrappedToken>(kind.ToString(), kind, TokenTemplates.PieceRadius);
+        bool outer = kind == TokenType.WrappedChocEgg1;
+        BlockerView.IntegrityState[] states = outer ? States((1f, "WrappedChocEgg1")) : States((1f, "WrappedChocEgg0"), (0.5f, "HalfWrappedChocEgg"));
+        ConfigureBlocker(egg, view, outer ? 1 : 2, PieceFx.FXTokenWrapperDestroyed, PieceFx.FXTokenWrapperDestroyed, 0.2f, states, outer ? "WrappedChocEgg1" : "WrappedChocEgg0");
+        egg._hasWrappedToken = outer;
+        egg._wrappedType = outer ? TokenType.WrappedChocEgg0 : TokenType.None;
+        egg._fireHapticOnUnwrapping = outer;
         return root;
     }
 }

@@ -301,7 +301,9 @@ public class SugarTokenLine : Exportable, ICullingCheck
     {
         Transform holder = _particleSystems!.Transform;
         Vector2 middle = (a + b) * 0.5f;
-        SceneObject effect = FXManager.GetInstance()?.GetFXObject(FXManager.FXType.FXSugarLine) ?? new SceneObject("SugarLineEffect");
+        // With effects switched off the row keeps its places and wave, with nothing to show.
+        SceneObject effect = (FXManager.GetInstance() is { VfxEnabled: true } fx ? fx.GetFXObject(FXManager.FXType.FXSugarLine) : null)
+            ?? new SceneObject("SugarLineEffect");
         effect.Transform.SetParent(holder, worldPositionStays: false);
         effect.Name = holder.ChildCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         effect.Transform.Position = new Vector3(middle, Transform.Position.Z);
