@@ -330,7 +330,7 @@ public static class AuthoredLevels
             Tutorial = ("A free spinner swings whichever way the candies push it.", SpinnerArt.BarSprite(Length.Long)),
             TutorialAtlas = SpinnerArt.AtlasName,
         },
-        new("59", 24, C4, [(Red, 16), (Blue, 16)], [Box()])
+        new("59", 22, C4, [(Red, 22), (Blue, 22)], [Box()])
         {
             Extras = [Obstacle(WrappedRed, 0.3f, 2, 4), Obstacle(WrappedBlue, 0.3f, 2, 4)],
             Tutorial = ("Match beside a wrapped candy to unwrap it: the candy inside then plays like any other.", TokenArt.WrappedSprite(Red)),
@@ -341,7 +341,7 @@ public static class AuthoredLevels
             HiddenWalls = [new(new(0f, -0.6f), new(2.2f, 0.3f))],
             Tutorial = ("Chocolate eggs lose their foil one layer at a time: match beside them until the egg is bare.", "WrappedChocEgg1"),
         },
-        new("61", 28, C4, [(Sugar, 18), (Yellow, 12)], [Box()])
+        new("61", 24, C4, [(Sugar, 30), (Yellow, 16)], [Box()])
         {
             Extras = [Obstacle(SugarCube1, 0.15f, 1, 2)],
             SugarLines = [new(Line(new(-3.4f, 2.4f), new(-0.6f, 0.2f), 10))],
