@@ -121,14 +121,21 @@ public sealed class SugarCubeWork
             return;
         }
 
-        piece.SetUsed();
         if (TokenTypeHelper.GetSugaredTokenByType(piece.GetTokenType()) is not { } sugared)
         {
+            piece.SetUsed();
             return;
         }
 
-        SpawnerTransformVFX? flight = NearbyPieces.TakeFlight(FXManager.FXType.FXSugarSpawner, _cube.Transform, useParent: true);
-        flight?.Init(target, _cube.Transform.Position, delay, sugared);
+        // Without a flight to turn it the piece stays as it is rather than being used up and lost.
+        if (NearbyPieces.TakeFlight(FXManager.FXType.FXSugarSpawner, _cube.Transform, useParent: true) is not { } flight)
+        {
+            piece._willBeTransformed = false;
+            return;
+        }
+
+        piece.SetUsed();
+        flight.Init(target, _cube.Transform.Position, delay, sugared);
     }
 
     /// <summary>Asks the main spawner for <paramref name="numToSpawn"/> sugared pieces of colours drawn from its plain entries.</summary>

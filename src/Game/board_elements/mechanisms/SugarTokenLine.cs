@@ -208,14 +208,20 @@ public class SugarTokenLine : Exportable, ICullingCheck
             return;
         }
 
-        piece.SetUsed();
         if (TokenTypeHelper.GetSugaredTokenByType(piece.GetTokenType()) is not { } sugared)
+        {
+            piece.SetUsed();
+            return;
+        }
+
+        // Without a flight to turn it the piece stays as it is rather than being used up and lost.
+        if (NearbyPieces.TakeFlight(FXManager.FXType.FXSugarLineHit, Transform, useParent: true) is not { } flight)
         {
             return;
         }
 
-        SpawnerTransformVFX? flight = NearbyPieces.TakeFlight(FXManager.FXType.FXSugarLineHit, Transform, useParent: true);
-        flight?.Init(piece.SceneObject, piece.Transform.Position, 0f, sugared);
+        piece.SetUsed();
+        flight.Init(piece.SceneObject, piece.Transform.Position, 0f, sugared);
     }
 
     /// <summary>The row of effects: on the inner segments, else five along the line, then refined to the wanted spacing.</summary>

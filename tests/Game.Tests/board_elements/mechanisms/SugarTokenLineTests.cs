@@ -156,6 +156,39 @@ public sealed class SugarTokenLineTests : IDisposable
     }
 
     [Fact]
+    public void ALineSeenAndThenLeftBehindByTheCameraAfterTheHeraldSwitchesItsRowOffButKeepsSugaring()
+    {
+        SugarTokenLine line = Line(ZigZag(6, 0.5f), activate: false);
+        SugarLineArt.EnsureRegistered();
+        line.SceneObject.AddComponent<SpriteShapeRenderer>();
+        var shape = line.SceneObject.AddComponent<SpriteShapeController>();
+        shape.SpriteShape = SpriteShape.Load(SugarLineArt.ProfileName);
+        shape.AutoUpdateCollider = false;
+        shape.IsOpenEnded = true;
+        Vector2[] points = ZigZag(6, 0.5f);
+        for (int i = 0; i < points.Length; i++)
+        {
+            shape.Spline.InsertPointAt(i, new Vector3(points[i], 0f));
+        }
+
+        line.SceneObject.SetActive(true);
+        board.StepSeconds(0.3f);
+        line.Transform.Position = new Vector3(0f, 30f, 0f);
+        board.StepSeconds(0.3f);
+        Assert.True(line.ParticleSystems!.ActiveSelf);
+
+        line.Transform.Position = Vector3.Zero;
+        board.Board.Bus.Flow.OnObjectiveHeraldShown.Call(Kelvane.Patterns.Observer.CallbackData.Empty);
+        board.StepSeconds(0.3f);
+        Assert.True(line.BeenSeen);
+        line.Transform.Position = new Vector3(0f, 30f, 0f);
+        board.StepSeconds(0.3f);
+
+        Assert.False(line.ParticleSystems.ActiveSelf);
+        Assert.True(line.IsActiveAndEnabled);
+    }
+
+    [Fact]
     public void AHiddenObjectDrawsNothingAfterItsFirstFrameYetPiecesStillRestOnIt()
     {
         var wall = new SceneObject("Wall");
