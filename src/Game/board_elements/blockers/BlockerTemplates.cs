@@ -371,6 +371,22 @@ public static class BlockerTemplates
         return root;
     }
 
+    public const string FoilOffState = "FoilOff";
+
+    /// <summary>The egg's shake as a foil comes off: it swells, wobbles and settles back, starting from rest.</summary>
+    public static AnimatorController FoilOffController()
+    {
+        var controller = new AnimatorController("ChocEgg");
+        controller.BaseLayer.AddState("Idle");
+        var swell = new AnimationCurve(new Keyframe(0f, 1.2f), new Keyframe(0.12f, 0.92f), new Keyframe(0.3f, 1f));
+        var wobble = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.08f, 12f), new Keyframe(0.18f, -8f), new Keyframe(0.3f, 0f));
+        controller.BaseLayer.AddState(FoilOffState, new AnimationClip(FoilOffState)
+            .SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleX, swell)
+            .SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleY, swell)
+            .SetCurve<Transform>(string.Empty, AnimatedProperty.RotationZ, wobble));
+        return controller;
+    }
+
     /// <summary>
     /// A chocolate egg: the striped egg wears two foils and gives up the outer one to leave the plain egg, which
     /// loses its last foil half at a time and hides nothing.
@@ -380,7 +396,11 @@ public static class BlockerTemplates
         var (root, egg, view) = TokenTemplates.Piece<WrappedToken>(kind.ToString(), kind, TokenTemplates.PieceRadius);
         bool outer = kind == TokenType.WrappedChocEgg1;
         BlockerView.IntegrityState[] states = outer ? States((1f, "WrappedChocEgg1")) : States((1f, "WrappedChocEgg0"), (0.5f, "HalfWrappedChocEgg"));
-        ConfigureBlocker(egg, view, outer ? 1 : 2, PieceFx.FXTokenWrapperDestroyed, PieceFx.FXTokenWrapperDestroyed, 0.2f, states, outer ? "WrappedChocEgg1" : "WrappedChocEgg0");
+        BlockerView blockerView = ConfigureBlocker(egg, view, outer ? 1 : 2, PieceFx.FXTokenWrapperDestroyed, PieceFx.FXTokenWrapperDestroyed, 0.2f, states, outer ? "WrappedChocEgg1" : "WrappedChocEgg0");
+        Animator animator = view.AddComponent<Animator>();
+        animator.Controller = FoilOffController();
+        blockerView._exhaustedAnimator = animator;
+        blockerView._exhaustedAnimation = FoilOffState;
         egg._hasWrappedToken = outer;
         egg._wrappedType = outer ? TokenType.WrappedChocEgg0 : TokenType.None;
         egg._fireHapticOnUnwrapping = outer;

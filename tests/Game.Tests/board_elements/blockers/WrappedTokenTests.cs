@@ -90,7 +90,7 @@ public sealed class WrappedTokenTests : IDisposable
     }
 
     [Fact]
-    public void TheStripedEggGivesUpItsOuterFoilToABareEggThatKeepsTheClampAndHoldsNothing()
+    public void TheStripedEggGivesUpItsOuterFoilToABareEggThatShakesAtOnceKeepsTheClampAndHoldsNothing()
     {
         var outer = board.Place<WrappedToken>(TokenType.WrappedChocEgg1, 0f, 0f);
         outer.SceneObject.AddComponent<ClampToLocalPositionZero>();
@@ -103,6 +103,7 @@ public sealed class WrappedTokenTests : IDisposable
         Assert.NotNull(inner.GetComponent<ClampToLocalPositionZero>());
         Assert.False(inner.HasWrappedToken);
         Assert.Equal(2, inner.TotalStrength);
+        Assert.True(inner.View!.ExhaustedAnimator!.GetCurrentAnimatorStateInfo(0).IsName(BlockerTemplates.FoilOffState));
         Assert.Equal(TokenType.WrappedChocEgg0, board.Factory.GetWrappedTypeFromRecipie(TokenType.WrappedChocEgg1));
 
         inner.ApplyDamage();
