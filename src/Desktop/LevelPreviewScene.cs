@@ -65,7 +65,7 @@ public static class LevelPreviewScene
         var manager = new SceneObject("LevelManager").AddComponent<LevelManager>();
         manager._themes = TerrainThemes.LoadLevelThemes();
         manager._levelsPerTheme = 10;
-        manager._persistentThemes = SpriteShape.Load(TerrainThemes.Wall) is { } wall ? [wall] : [];
+        manager._persistentThemes = TerrainThemes.LoadPersistentThemes();
         // The preview is built away from the player's level counter, so looking at a level never moves the progress.
         manager.BuildOffset = number - PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!.LevelCounter;
         new SceneObject("Preview").AddComponent<Preview>().Number = number;

@@ -83,6 +83,36 @@ public sealed class LevelWriterTests : IDisposable
     }
 
     [Fact]
+    public void ASugarLineAndAHiddenWallAreWrittenAndComeBackIdentical()
+    {
+        var design = new LevelDesign("T", 10, [TokenType.Red], [(TokenType.Sugar, 5)], [])
+        {
+            SugarLines = [new([new(-2f, 1f), new(0f, 0.5f), new(2f, 1f)], 0.2f, 0.25f, 0.5f)],
+            HiddenWalls = [new(new(0f, -1f), new(2f, 0.3f)), new(default, default, Edge: [new(-1f, -2f), new(1f, -3f)])],
+        };
+
+        string text = LevelWriter.Write(LevelTreeBuilder.Build(design));
+
+        Assert.True(LevelRoundTrip.Check(text, "T").Identical);
+        Assert.Contains("\"ct\":[\"a\",\"b\",\"c\",\"e\",\"ac\"]", text);
+        Assert.Contains("\"0.2,0.25,0.5,-2|1;0|0.5;2|1;\"", text);
+        Assert.Contains("\"ct\":[\"a\",\"d\",\"v\"]", text);
+        Assert.Contains("\"ct\":[\"a\",\"e\",\"v\"]", text);
+    }
+
+    [Fact]
+    public void ASugarLineOfTwoPointsCannotBeWritten()
+    {
+        var design = new LevelDesign("T", 10, [TokenType.Red], [(TokenType.Red, 5)], [])
+        {
+            SugarLines = [new([new(-2f, 1f), new(2f, 1f)])],
+        };
+
+        var error = Assert.Throws<LevelTextException>(() => LevelWriter.Write(LevelTreeBuilder.Build(design)));
+        Assert.Equal(SugarTokenLine.TooSimpleMessage, error.Message);
+    }
+
+    [Fact]
     public void AComponentWithoutAKeyIsReportedAsLostAndTheRestIsWritten()
     {
         SceneObject root = SceneObject.CreateTemplate("T");

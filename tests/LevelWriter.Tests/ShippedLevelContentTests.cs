@@ -77,6 +77,12 @@ public sealed class ShippedLevelContentTests : IDisposable
             Assert.True(objective.NumRequired > 0, $"{objective.TokenType} asks for nothing");
             Assert.True(Countable(objective.TokenType), $"nothing on the board is ever counted as {objective.TokenType}");
             int supply = Supply(spawner, objective.TokenType);
+            if (objective.TokenType == TokenType.Sugar && SugarsWhatFalls(level) && spawner._tokens.Exists(static t => TokenTypeHelper.IsNormalToken(t.type) && t.spawnChance > 0f))
+            {
+                // A sugar line sugars every plain piece that falls through it, and the draw keeps bringing them.
+                supply = int.MaxValue;
+            }
+
             int placed = Placed(level).Count(k => CountsFor(k, objective.TokenType));
             supply = supply == int.MaxValue ? supply : supply + placed;
             Assert.True(supply >= objective.NumRequired, $"{objective.TokenType}: {objective.NumRequired} asked, at most {supply} come");
@@ -93,7 +99,11 @@ public sealed class ShippedLevelContentTests : IDisposable
     public void EveryTerrainShapeIsClosedAndItsEdgeAndColliderStayInsideTheView(string id)
     {
         SceneObject level = LevelFactory.Instance.GetLevel(id)!;
-        List<SpriteShapeController> shapes = level.GetComponentsInChildren<SpriteShapeController>(includeInactive: true);
+        // A sugar line is an open shape across the board, not terrain; it only has to stay in view.
+        List<SpriteShapeController> shapes = level.GetComponentsInChildren<SpriteShapeController>(includeInactive: true)
+            .Where(static s => s.GetComponent<SugarTokenLine>() is null).ToList();
+        Assert.All(level.GetComponentsInChildren<SugarTokenLine>(includeInactive: true), line =>
+            Assert.All(line.GetComponent<EdgeCollider2D>()!.Points, p => Assert.InRange(p.X, -AuthoredLevels.ViewHalfWidth, AuthoredLevels.ViewHalfWidth)));
 
         Assert.NotEmpty(shapes);
         foreach (SpriteShapeController shape in shapes)
@@ -134,6 +144,10 @@ public sealed class ShippedLevelContentTests : IDisposable
     [InlineData(TokenType.HoneyToken, new[] { TokenType.Red, TokenType.HoneyJar }, new TokenType[0], int.MaxValue)]
     [InlineData(TokenType.SplittingTokenSmall, new[] { TokenType.Red, TokenType.SplittingTokenSixLarge }, new TokenType[0], int.MaxValue)]
     [InlineData(TokenType.SplittingTokenSixLarge, new[] { TokenType.Red, TokenType.SplittingTokenSixMedium }, new TokenType[0], 0)]
+    [InlineData(TokenType.Sugar, new[] { TokenType.Red, TokenType.SugarCube2 }, new TokenType[0], int.MaxValue)]
+    [InlineData(TokenType.Sugar, new[] { TokenType.Red }, new[] { TokenType.SugarCube0 }, 1)]
+    [InlineData(TokenType.WrappedChocEgg0, new[] { TokenType.Red, TokenType.WrappedChocEgg1 }, new TokenType[0], int.MaxValue)]
+    [InlineData(TokenType.Blue, new[] { TokenType.Red, TokenType.WrappedBlue }, new TokenType[0], int.MaxValue)]
     public void SupplyCountsWhatTheDrawAndTheFirstFillBring(TokenType goal, TokenType[] drawn, TokenType[] fixedSpawns, int expected)
     {
         var spawner = new SceneObject("S").AddComponent<Spawner>();
@@ -156,9 +170,11 @@ public sealed class ShippedLevelContentTests : IDisposable
         TokenType.RegularBlocker, TokenType.ToughBlocker, TokenType.Honeycomb, TokenType.HoneyToken, TokenType.Gemstone,
         TokenType.JellyBlock, TokenType.Bubblegum, TokenType.Candyfloss, TokenType.HoneyJar,
         .. Enumerable.Range(0, 11).Select(static i => TokenType.Gobstopper0 + i),
-        .. TokenTypeHelper.SpawnerJars, .. TokenTypeHelper.SplittingTokens,
+        .. TokenTypeHelper.SpawnerJars, .. TokenTypeHelper.SplittingTokens, TokenType.WrappedChocEgg0,
         TokenType.BackgroundCell, TokenType.SnakeHead, TokenType.SnakeTail,
     ];
+
+    private static bool SugarsWhatFalls(SceneObject level) => level.GetComponentsInChildren<SugarTokenLine>(includeInactive: true).Count > 0;
 
     /// <summary>
     /// The pieces placed once: one by each one-time spawner (fog cells among them), one on the end of each chain that
@@ -228,9 +244,15 @@ public sealed class ShippedLevelContentTests : IDisposable
         _ => TokenTypeHelper.GetBaseType(piece) == goal,
     } || Brings(piece).Any(brought => CountsFor(brought, goal));
 
-    /// <summary>What a piece brings into play when it breaks: a jar its colour, the honey jar honey tokens, a splitting piece its smaller ones.</summary>
+    /// <summary>
+    /// What a piece brings into play when it breaks: a jar its colour, the honey jar honey tokens, a splitting piece
+    /// its smaller ones, a wrapper what it holds, and a sugar cube sugared pieces.
+    /// </summary>
     private static TokenType[] Brings(TokenType piece) =>
-        TokenTypeHelper.IsSpawnerJar(piece) ? [TokenTemplates.JarColour(piece)]
+        TokenTypeHelper.IsSugarCube(piece) ? [TokenType.SugaredRed, .. piece == TokenType.SugarCube0 ? [] : new[] { BlockerTemplates.SugarCubeHolds(piece) }]
+        : TokenTypeHelper.WrappedTokens.Contains(piece) ? [TokenTemplates.WrappedColour(piece)]
+        : piece == TokenType.WrappedChocEgg1 ? [TokenType.WrappedChocEgg0]
+        : TokenTypeHelper.IsSpawnerJar(piece) ? [TokenTemplates.JarColour(piece)]
         : piece == TokenType.HoneyJar ? [TokenType.HoneyToken]
         : BlockerTemplates.SplitsInto(piece) is { Quantity: > 0 } split ? [split.Type]
         : [];

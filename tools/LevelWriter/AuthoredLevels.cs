@@ -364,6 +364,36 @@ public static class AuthoredLevels
             ],
             Spinners = [new(new(0f, -3f), Length.Short, Turn.CW_Slow)],
         },
+        // ---------- wrapped candies, chocolate eggs and sugar ----------
+        new("63", 22, C4, [(Red, 22), (Blue, 22)], [Box()])
+        {
+            Extras = [Obstacle(WrappedRed, 0.3f, 2, 4), Obstacle(WrappedBlue, 0.3f, 2, 4)],
+            Tutorial = ("Match beside a wrapped candy to unwrap it: the candy inside then plays like any other.", TokenArt.WrappedSprite(Red)),
+        },
+        new("64", 28, C4, [(WrappedChocEgg0, 5), (Green, 14)], [Bowl()])
+        {
+            Extras = [Obstacle(WrappedChocEgg1, 0.25f, 2, 3)],
+            HiddenWalls = [new(new(0f, -0.6f), new(2.2f, 0.3f))],
+            Tutorial = ("Chocolate eggs lose their foil one layer at a time: match beside them until the egg is bare.", "WrappedChocEgg1"),
+        },
+        new("65", 24, C4, [(Sugar, 30), (Yellow, 16)], [Box()])
+        {
+            Extras = [Obstacle(SugarCube1, 0.15f, 1, 2)],
+            SugarLines = [new(Line(new(-3.4f, 2.4f), new(-0.6f, 0.2f), 10))],
+            Tutorial = ("Candies falling through the sugar line are sugared. A broken sugar cube sugars the candies around it.", "SugarCube0"),
+        },
+        new("66", 32, C5, [(Sugar, 14), (WrappedChocEgg0, 3), (RegularBlocker, 4)], [Box()])
+        {
+            StartPieces = 44,
+            Extras =
+            [
+                Obstacle(WrappedPurple, 0.2f, 1, 3), Obstacle(WrappedChocEgg1, 0.15f, 1, 2), Obstacle(SugarCube0, 0.1f, 0, 1),
+                Chocolate(0.2f, 2, 4),
+            ],
+            SugarLines = [new(Line(new(0.6f, 0.4f), new(3.4f, 2.6f), 8))],
+            HiddenWalls = [new(default, default, Edge: [new(-3.4f, -2.2f), new(-1.6f, -3.2f)])],
+            Spinners = [new(new(-1.2f, 1.8f), Length.Short, Turn.CW_Slow)],
+        },
     ];
 
     /// <summary>The level library of these levels, in play order.</summary>
@@ -386,6 +416,10 @@ public static class AuthoredLevels
 
     /// <summary>A bomb that comes only to keep <paramref name="minimum"/> of it on the board, never more than <paramref name="maximum"/>.</summary>
     private static Extra Supply(TokenType bomb, int minimum, int maximum) => new(bomb, 0f, minimum, maximum);
+
+    /// <summary><paramref name="count"/> points evenly along the straight line from one end to the other.</summary>
+    private static System.Numerics.Vector2[] Line(System.Numerics.Vector2 from, System.Numerics.Vector2 to, int count) =>
+        Enumerable.Range(0, count).Select(i => System.Numerics.Vector2.Lerp(from, to, i / (float)(count - 1))).ToArray();
 
     /// <summary>The sugared kind of each colour, each with the weight.</summary>
     private static Extra[] Sugared(float weight, params TokenType[] colours) =>

@@ -56,6 +56,12 @@ public sealed record LevelDesign(
 
     /// <summary>Gummy snakes laid along their curves.</summary>
     public SnakeDesign[] Snakes { get; init; } = [];
+
+    /// <summary>Sugar lines laid across the board.</summary>
+    public SugarLineDesign[] SugarLines { get; init; } = [];
+
+    /// <summary>Solid shapes that are never drawn.</summary>
+    public HiddenWall[] HiddenWalls { get; init; } = [];
 }
 
 /// <summary>
@@ -129,3 +135,14 @@ public readonly record struct SnakeDesign(
     float Spacing = 0.5f,
     bool[]? Fixed = null,
     string Template = SnakeTemplates.Gummy);
+
+/// <summary>
+/// A sugar line through its points (in the level's space, at least three): the downward offset of each effect's
+/// settling sugar, and the overlap and active time of one step of its sparkle wave.
+/// </summary>
+public readonly record struct SugarLineDesign(Vector2[] Points, float Offset = 0.15f, float Overlap = 0.3f, float ActiveTime = 0.5f);
+
+/// <summary>
+/// A solid shape that is never drawn: a box of a size at a spot and an angle, or, given points, an edge along them.
+/// </summary>
+public readonly record struct HiddenWall(Vector2 At, Vector2 Size, float Angle = 0f, Vector2[]? Edge = null);

@@ -87,6 +87,16 @@ public static class LevelTreeBuilder
             AddSnake(root, snake);
         }
 
+        foreach (SugarLineDesign line in design.SugarLines)
+        {
+            AddSugarLine(root, line);
+        }
+
+        foreach (HiddenWall wall in design.HiddenWalls)
+        {
+            AddHiddenWall(root, wall);
+        }
+
         root.SetActive(false);
         return root;
     }
@@ -199,5 +209,55 @@ public static class LevelTreeBuilder
         shape.AddComponent<EdgeCollider2D>();
         controller.BakeMesh().Complete();
         controller.BakeCollider();
+    }
+
+    /// <summary>
+    /// The line's look along its points, an edge trigger on the same points (set by hand: a baked collider would
+    /// drop the points of a straight stretch) and the sugar line itself.
+    /// </summary>
+    private static void AddSugarLine(SceneObject root, SugarLineDesign line)
+    {
+        SceneObject obj = SceneObject.CreateTemplate("SugarLine");
+        obj.Transform.SetParent(root.Transform, false);
+        var renderer = obj.AddComponent<SpriteShapeRenderer>();
+        renderer.SortingLayerName = TerrainLayer;
+        renderer.SortingOrder = 1;
+        var controller = obj.AddComponent<SpriteShapeController>();
+        controller.SpriteShape = SpriteShape.Load(SugarLineArt.ProfileName);
+        for (int i = 0; i < line.Points.Length; i++)
+        {
+            controller.Spline.InsertPointAt(i, new Vector3(line.Points[i], 0f));
+        }
+
+        controller.IsOpenEnded = true;
+        controller.AutoUpdateCollider = false;
+        controller.ColliderOffset = 0f;
+        var edge = obj.AddComponent<EdgeCollider2D>();
+        edge.IsTrigger = true;
+        edge.Points = line.Points.ToArray();
+        controller.BakeMesh().Complete();
+        SugarTokenLine sugar = obj.AddComponent<SugarTokenLine>();
+        sugar._sugarLinesOffset = line.Offset;
+        sugar._overlapTime = line.Overlap;
+        sugar._delayedVFXActiveTime = line.ActiveTime;
+        sugar.UpdatePointsFromCollider();
+    }
+
+    private static void AddHiddenWall(SceneObject root, HiddenWall wall)
+    {
+        SceneObject obj = SceneObject.CreateTemplate("HiddenWall");
+        obj.Transform.SetParent(root.Transform, false);
+        obj.Transform.LocalPosition = new Vector3(wall.At, 0f);
+        obj.Transform.LocalEulerAngles = new Vector3(0f, 0f, wall.Angle);
+        if (wall.Edge is { Length: >= 2 } points)
+        {
+            obj.AddComponent<EdgeCollider2D>().Points = points.ToArray();
+        }
+        else
+        {
+            obj.AddComponent<BoxCollider2D>().Size = wall.Size;
+        }
+
+        obj.AddComponent<DisableChildSpriteRenderers>();
     }
 }

@@ -36,9 +36,22 @@ public static class Program
         string levels = Path.Combine(contentFolder, "Levels");
         Directory.CreateDirectory(levels);
         Directory.CreateDirectory(Path.Combine(contentFolder, "Data"));
+        int failed = 0;
         foreach (LevelDesign design in AuthoredLevels.All)
         {
-            string text = LevelWriter.Write(LevelTreeBuilder.Build(design));
+            string text;
+            try
+            {
+                text = LevelWriter.Write(LevelTreeBuilder.Build(design));
+            }
+            catch (LevelTextException e)
+            {
+                // A level that can't be written is reported and left as it is on disk; the others are still written.
+                Console.Error.WriteLine("level " + design.Id + ": " + e.Message);
+                failed++;
+                continue;
+            }
+
             LevelRoundTrip.Result check = LevelRoundTrip.Check(text, design.Id);
             if (!check.Identical)
             {
@@ -49,8 +62,8 @@ public static class Program
         }
 
         AtomicFile.WriteAllText(Path.Combine(contentFolder, LevelFactory.LevelLibraryPath), AuthoredLevels.LibraryJson());
-        Console.WriteLine("wrote " + AuthoredLevels.All.Length + " levels and the level library to " + contentFolder);
-        return 0;
+        Console.WriteLine("wrote " + (AuthoredLevels.All.Length - failed) + " levels and the level library to " + contentFolder);
+        return failed == 0 ? 0 : 1;
     }
 
     public static int Check(IEnumerable<string> paths)

@@ -108,7 +108,7 @@ public static class PlayScene
         manager._levelRoot = levelRoot;
         manager._themes = TerrainThemes.LoadLevelThemes();
         manager._levelsPerTheme = LevelsPerTheme;
-        manager._persistentThemes = SpriteShape.Load(TerrainThemes.Wall) is { } wall ? [wall] : [];
+        manager._persistentThemes = TerrainThemes.LoadPersistentThemes();
         cameraManager._levelRoot = root;
 
         var screen = PlayGameScreen.Create(Settings);

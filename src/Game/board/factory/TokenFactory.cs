@@ -202,6 +202,6 @@ public class TokenFactory : Behaviour
         int key = GetPoolKey(type);
         TokenRecipe? recipe = _recipes.FirstOrDefault(r => GetPoolKey(r.template.GetTokenType()) == key);
         WrappedToken? wrapped = recipe?.template.GetComponent<WrappedToken>();
-        return wrapped is null ? type : wrapped.wrappedType;
+        return wrapped is null ? type : wrapped.WrappedType;
     }
 }

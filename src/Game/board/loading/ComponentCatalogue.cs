@@ -36,14 +36,14 @@ public static class ComponentCatalogue
         ("s", typeof(Spawner)),
         ("t", null), // CollectionArea
         ("u", typeof(GummySnake)),
-        ("v", null), // DisableChildSpriteRenderers
+        ("v", typeof(DisableChildSpriteRenderers)),
         ("w", typeof(TerrainCulling)),
         ("x", null), // GameplayBoostController
         ("y", null), // DecorationPlacement
         ("z", typeof(PortalSpawner)),
         ("aa", null), // TutorialController
         ("ab", null), // PinataTokenSpawner
-        ("ac", null), // SugarTokenLine
+        ("ac", typeof(SugarTokenLine)),
         ("ad", null), // CandyNecklace
         ("ae", null), // SodaTap
         ("af", null), // GumballMachineSpawner

@@ -29,6 +29,7 @@ public static class TerrainThemes
     /// <summary>Files every profile under its resource name, once per engine; built on first load.</summary>
     public static void EnsureRegistered()
     {
+        SugarLineArt.EnsureRegistered();
         if (Resources.Exists(ResourceNames.ThemesFolder + Wall))
         {
             return;
@@ -45,6 +46,13 @@ public static class TerrainThemes
                 EdgeTileLength = 1f,
             });
         }
+    }
+
+    /// <summary>The profiles that keep their look in every theme: the wall and the sugar line.</summary>
+    public static SpriteShape[] LoadPersistentThemes()
+    {
+        EnsureRegistered();
+        return new[] { Wall, SugarLineArt.ProfileName }.Select(static n => SpriteShape.Load(n)).Where(static s => s is not null).Select(static s => s!).ToArray();
     }
 
     /// <summary>The level themes' profiles in order, for a scene's level manager.</summary>

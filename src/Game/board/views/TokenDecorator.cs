@@ -121,9 +121,9 @@ public class TokenDecorator : Behaviour
 
         if (decoration.hasWrappedTokenOverride && GetComponent<WrappedToken>() is { } wrapped)
         {
-            wrapped.wrappedType = decoration.wrappedTokenOverride.wrappedType;
-            wrapped.hasWrappedToken = decoration.wrappedTokenOverride.hasWrappedToken;
-            wrapped.fireHapticOnUnwrapping = decoration.wrappedTokenOverride.fireHapticOnUnwrapping;
+            wrapped.WrappedType = decoration.wrappedTokenOverride.wrappedType;
+            wrapped.HasWrappedToken = decoration.wrappedTokenOverride.hasWrappedToken;
+            wrapped.FireHapticOnUnwrapping = decoration.wrappedTokenOverride.fireHapticOnUnwrapping;
         }
 
         if (decoration.hasCircleColliderOverride && GetComponent<CircleCollider2D>() is { } collider)

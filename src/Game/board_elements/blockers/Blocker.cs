@@ -170,7 +170,7 @@ public class Blocker : IToken, ICullingCheck
 
         EventService? bus = ServiceManager.Get<EventService>();
         bus?.Game.OnTokenMatched.Call(new TokenMatchCallbackData(Transform.Position, _type));
-        if (_executeMatchSpawnerAction && !(this is WrappedToken { hasWrappedToken: true }))
+        if (_executeMatchSpawnerAction && !(this is WrappedToken { HasWrappedToken: true }))
         {
             if (_onMatchSpawnerAction is not null)
             {

@@ -108,6 +108,16 @@ public static class BlockerArt
             int seeds = melon is TokenType.SplittingTokenSixMedium or TokenType.SplittingTokenSixLarge ? 6 : 4;
             b.Add(melon.ToString(), size, size, c => Tumbletap.Game.Presentation.Atlases.PieceArt.Watermelon(c, scale, seeds));
         }
+
+        for (int cracks = 0; cracks <= 3; cracks++)
+        {
+            int n = cracks;
+            b.Add("SugarCube" + n, size, size, c => Tumbletap.Game.Presentation.Atlases.PieceArt.SugarCube(c, n));
+        }
+
+        b.Add("WrappedChocEgg0", size, size, c => Tumbletap.Game.Presentation.Atlases.PieceArt.ChocEgg(c, wrapped: 1f));
+        b.Add("WrappedChocEgg1", size, size, c => Tumbletap.Game.Presentation.Atlases.PieceArt.ChocEgg(c, wrapped: 1f, stripes: true));
+        b.Add("HalfWrappedChocEgg", size, size, c => Tumbletap.Game.Presentation.Atlases.PieceArt.ChocEgg(c, wrapped: 0.5f));
     }
 
     /// <summary>How much of its square a splitting piece fills: the small one about half, the large ones nearly all.</summary>

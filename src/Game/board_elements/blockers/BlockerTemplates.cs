@@ -35,6 +35,7 @@ public static class BlockerTemplates
             TokenTemplates.Entry(TokenType.Candyfloss, CandyflossTemplate(), BlockerArt.CandyflossSprite(1), CandyflossPoolSize),
             TokenTemplates.Entry(TokenType.HoneyJar, HoneyJarTemplate(), BlockerArt.HoneyJar, 2),
         };
+        entries.AddRange(SugarAndEggEntries());
         entries.AddRange(TokenTypeHelper.SplittingTokens.Select(t => TokenTemplates.Entry(t, SplittingTemplate(t), t.ToString(), SplittingPoolSize)));
 
         SceneObject gobstoppers = GobstopperTemplate();
@@ -213,13 +214,14 @@ public static class BlockerTemplates
                 type = kind,
                 atlasSpriteDecorations = new[] { TokenTemplates.SpriteOf(blockerView._spriteAssigner!, sprite) },
                 hasWrappedTokenOverride = true,
-                wrappedTokenOverride = new WrappedTokenOverride { hasWrappedToken = true, wrappedType = TokenTemplates.WrappedColour(kind) },
+                wrappedTokenOverride = new WrappedTokenOverride { hasWrappedToken = true, wrappedType = TokenTemplates.WrappedColour(kind), fireHapticOnUnwrapping = true },
                 hasBlockerViewOverride = true,
                 blockerViewOverride = ViewOverride(blockerView, States((1f, sprite))),
             };
         }).ToArray();
-        wrapped.wrappedType = TokenType.Red;
-        wrapped.hasWrappedToken = true;
+        wrapped._wrappedType = TokenType.Red;
+        wrapped._hasWrappedToken = true;
+        wrapped._fireHapticOnUnwrapping = true;
         return root;
     }
 
@@ -319,5 +321,89 @@ public static class BlockerTemplates
         var overlay = new SceneObject(name, root) { Layer = BoardLayers.Token };
         TokenTemplates.Sprite(overlay, sprite).SceneObject.GetComponent<SpriteRenderer>()!.SortingOrder = sortingOrder;
         return overlay;
+    }
+
+    public const int SugarCubePoolSize = 4;
+    public const int ChocEggPoolSize = 6;
+
+    /// <summary>
+    /// The plain sugar cube, the three wrapped cubes (each hiding the next smaller one) and the two chocolate eggs,
+    /// each kind with a template of its own, as each is pooled apart.
+    /// </summary>
+    public static IEnumerable<TokenIconEditorData> SugarAndEggEntries()
+    {
+        yield return TokenTemplates.Entry(TokenType.SugarCube0, SugarCubeTemplate(), SugarCubeSprite(TokenType.SugarCube0), SugarCubePoolSize);
+        foreach (TokenType cube in WrappedSugarCubes)
+        {
+            yield return TokenTemplates.Entry(cube, WrappedSugarCubeTemplate(cube), SugarCubeSprite(cube), SugarCubePoolSize);
+        }
+
+        yield return TokenTemplates.Entry(TokenType.WrappedChocEgg0, ChocEggTemplate(TokenType.WrappedChocEgg0), "WrappedChocEgg0", ChocEggPoolSize);
+        yield return TokenTemplates.Entry(TokenType.WrappedChocEgg1, ChocEggTemplate(TokenType.WrappedChocEgg1), "WrappedChocEgg1", ChocEggPoolSize);
+    }
+
+    public static TokenType[] WrappedSugarCubes => [TokenType.SugarCube1, TokenType.SugarCube2, TokenType.SugarCube3];
+
+    /// <summary>The cube's picture: the plain cube shows the most cracks, the biggest wrapped cube none.</summary>
+    public static string SugarCubeSprite(TokenType cube) => "SugarCube" + (3 - (cube - TokenType.SugarCube0));
+
+    /// <summary>What a sugar cube hides: the next smaller cube; the plain cube hides nothing.</summary>
+    public static TokenType SugarCubeHolds(TokenType cube) => cube == TokenType.SugarCube0 ? TokenType.None : cube - 1;
+
+    private static readonly Vector2 SugarCubeSize = new(0.86f, 0.86f);
+
+    private static SceneObject SugarCubeTemplate()
+    {
+        var (root, cube, view) = TokenTemplates.Piece<SugarCube>("SugarCube0", TokenType.SugarCube0, TokenTemplates.PieceRadius, boxSize: SugarCubeSize);
+        string sprite = SugarCubeSprite(TokenType.SugarCube0);
+        ConfigureBlocker(cube, view, 1, PieceFx.FXSugarCubeShards, PieceFx.FXSugarCubeShards, 0.2f, States((1f, sprite)), sprite);
+        return root;
+    }
+
+    private static SceneObject WrappedSugarCubeTemplate(TokenType kind)
+    {
+        var (root, cube, view) = TokenTemplates.Piece<SugarCubeWrapped>(kind.ToString(), kind, TokenTemplates.PieceRadius, boxSize: SugarCubeSize);
+        string sprite = SugarCubeSprite(kind);
+        ConfigureBlocker(cube, view, 1, PieceFx.FXSugarCubeShards, PieceFx.FXSugarCubeShards, 0.2f, States((1f, sprite)), sprite);
+        cube._hasWrappedToken = true;
+        cube._wrappedType = SugarCubeHolds(kind);
+        cube._fireHapticOnUnwrapping = true;
+        return root;
+    }
+
+    public const string FoilOffState = "FoilOff";
+
+    /// <summary>The egg's shake as a foil comes off: it swells, wobbles and settles back, starting from rest.</summary>
+    public static AnimatorController FoilOffController()
+    {
+        var controller = new AnimatorController("ChocEgg");
+        controller.BaseLayer.AddState("Idle");
+        var swell = new AnimationCurve(new Keyframe(0f, 1.2f), new Keyframe(0.12f, 0.92f), new Keyframe(0.3f, 1f));
+        var wobble = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.08f, 12f), new Keyframe(0.18f, -8f), new Keyframe(0.3f, 0f));
+        controller.BaseLayer.AddState(FoilOffState, new AnimationClip(FoilOffState)
+            .SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleX, swell)
+            .SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleY, swell)
+            .SetCurve<Transform>(string.Empty, AnimatedProperty.RotationZ, wobble));
+        return controller;
+    }
+
+    /// <summary>
+    /// A chocolate egg: the striped egg wears two foils and gives up the outer one to leave the plain egg, which
+    /// loses its last foil half at a time and hides nothing.
+    /// </summary>
+    private static SceneObject ChocEggTemplate(TokenType kind)
+    {
+        var (root, egg, view) = TokenTemplates.Piece<WrappedToken>(kind.ToString(), kind, TokenTemplates.PieceRadius);
+        bool outer = kind == TokenType.WrappedChocEgg1;
+        BlockerView.IntegrityState[] states = outer ? States((1f, "WrappedChocEgg1")) : States((1f, "WrappedChocEgg0"), (0.5f, "HalfWrappedChocEgg"));
+        BlockerView blockerView = ConfigureBlocker(egg, view, outer ? 1 : 2, PieceFx.FXTokenWrapperDestroyed, PieceFx.FXTokenWrapperDestroyed, 0.2f, states, outer ? "WrappedChocEgg1" : "WrappedChocEgg0");
+        Animator animator = view.AddComponent<Animator>();
+        animator.Controller = FoilOffController();
+        blockerView._exhaustedAnimator = animator;
+        blockerView._exhaustedAnimation = FoilOffState;
+        egg._hasWrappedToken = outer;
+        egg._wrappedType = outer ? TokenType.WrappedChocEgg0 : TokenType.None;
+        egg._fireHapticOnUnwrapping = outer;
+        return root;
     }
 }

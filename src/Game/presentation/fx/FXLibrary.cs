@@ -269,8 +269,14 @@ public static class FXLibrary
                 Trail(r, Melon);
                 break;
             case T.FXSugarLine:
-                r.Stream(A.Cube, Sugar, 25f, new(0.05f, 0.3f), new(0.04f, 0.09f), new(0.4f, 0.7f), shape: ParticleShape.Circle, radius: 0.15f, spin: 200f, world: true);
-                r.ParticleSystems.Single().SceneObject.AddComponent<SugarLineVFX>();
+                // Three parts: a soft band along the line, the sparkle the wave sets off, and sugar settling under it.
+                r.Pulse(A.Glow, Sugar.WithAlpha(0.35f), 0.55f, 0.6f, 1.2f, loop: true, startAlpha: 0.6f, endAlpha: 0.4f, stretchX: 1.8f)
+                    .Burst(A.Twinkle, Color.White, 6, new(0.2f, 0.8f), new(0.08f, 0.16f), new(0.3f, 0.5f), shape: ParticleShape.Circle, radius: 0.3f)
+                    .Stream(A.Cube, Sugar, 6f, new(0.05f, 0.2f), new(0.03f, 0.06f), new(0.4f, 0.7f), gravity: 0.2f, shape: ParticleShape.Circle, radius: 0.3f, spin: 200f);
+                ParticleSystem moving = r.ParticleSystems.First();
+                moving.Looping = false;
+                moving.Duration = 0.5f;
+                r.Add<SugarLineVFX>()._movingSugarVFX = moving;
                 break;
             case T.FXGemstoneHit:
                 r.Pulse(A.Flash, Crystal, 0.3f, 1.1f, 0.25f)

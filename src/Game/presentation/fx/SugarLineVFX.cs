@@ -1,7 +1,12 @@
 using Tumbletap.Engine;
 
-/// <summary>Marks the sugar-line particle effect; a sugar line stops its emitter when it places the effect.</summary>
+/// <summary>
+/// One effect of a sugar line's row: a band, the moving sugar the line's wave plays, and sugar settling below.
+/// The line stops the moving sugar when it places the effect and plays it again as its wave passes.
+/// </summary>
 public class SugarLineVFX : Behaviour
 {
-    public ParticleSystem? MovingSugarVFX => GetComponent<ParticleSystem>();
+    public ParticleSystem? _movingSugarVFX;
+
+    public ParticleSystem? MovingSugarVFX => _movingSugarVFX;
 }

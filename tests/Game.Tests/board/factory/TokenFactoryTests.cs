@@ -153,7 +153,7 @@ public sealed class TokenFactoryTests : IDisposable
         Assert.Equal(TokenType.Kernel, board.Factory.GetWrappedTypeFromRecipie(TokenType.Kernel));
 
         WrappedToken wrapped = board.Get<WrappedToken>(TokenType.WrappedBlue, Vector3.Zero);
-        Assert.Equal(TokenType.Blue, wrapped.wrappedType);
-        Assert.True(wrapped.hasWrappedToken);
+        Assert.Equal(TokenType.Blue, wrapped.WrappedType);
+        Assert.True(wrapped.HasWrappedToken);
     }
 }

@@ -127,7 +127,7 @@ public sealed class TokenDecoratorTests : IDisposable
     public void BlockerDecorationsSetStrengthLooksAndWrappedContents()
     {
         WrappedToken wrapped = board.Get<WrappedToken>(TokenType.WrappedCyan, Vector3.Zero);
-        Assert.Equal(TokenType.Cyan, wrapped.wrappedType);
+        Assert.Equal(TokenType.Cyan, wrapped.WrappedType);
         Assert.Equal(TokenArt.WrappedSprite(TokenType.Cyan), wrapped.SceneObject.GetComponentInChildren<AtlasSpriteAssigner>()!.SpriteName);
 
         var root = new SceneObject("Blocker");

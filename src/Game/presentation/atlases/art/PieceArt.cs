@@ -249,7 +249,7 @@ internal static class PieceArt
         }
     }
 
-    private static void SugarCube(PixelCanvas c, int cracks)
+    internal static void SugarCube(PixelCanvas c, int cracks)
     {
         float s = c.Width;
         Shape cube = Shape.RoundedBox(c.Center, new Vector2(s * 0.7f), s * 0.1f);
@@ -363,7 +363,7 @@ internal static class PieceArt
         c.Fill(Shape.Circle(c.Center + new Vector2(-s * 0.18f, -s * 0.1f), s * 0.05f), Palette.RezedorPurple);
     }
 
-    private static void ChocEgg(PixelCanvas c, float wrapped, bool stripes = false)
+    internal static void ChocEgg(PixelCanvas c, float wrapped, bool stripes = false)
     {
         float s = c.Width;
         Shape egg = Shape.Ellipse(c.Center + new Vector2(0, s * 0.03f), new Vector2(s * 0.3f, s * 0.38f));
