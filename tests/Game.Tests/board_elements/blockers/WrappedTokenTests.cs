@@ -15,6 +15,8 @@ public sealed class WrappedTokenTests : IDisposable
         var service = new HapticFeedbackService();
         service.FeedbackFired += (type, _, _) => haptics.Add(type);
         ServiceManager.Add(service);
+        // The game's first frame of service updates ends the starting cooldown.
+        service.HandleUpdate(1f);
     }
 
     public void Dispose() => board.Dispose();
