@@ -157,12 +157,27 @@ public sealed class ShippedLevelContentTests : IDisposable
         TokenType.JellyBlock, TokenType.Bubblegum, TokenType.Candyfloss, TokenType.HoneyJar,
         .. Enumerable.Range(0, 11).Select(static i => TokenType.Gobstopper0 + i),
         .. TokenTypeHelper.SpawnerJars, .. TokenTypeHelper.SplittingTokens,
+        TokenType.Pinata, TokenType.CandyLink,
     ];
 
-    /// <summary>The pieces placed once: one by each one-time spawner and one on the end of each chain that holds one.</summary>
+    /// <summary>The pieces placed once: one by each one-time spawner, one on the end of each chain that holds one, and each necklace's candies.</summary>
     private static IEnumerable<TokenType> Placed(SceneObject level) =>
         level.GetComponentsInChildren<OneTimeSpawner>(includeInactive: true).Select(static s => s.TokenToSpawn)
-            .Concat(level.GetComponentsInChildren<ChainExtender>(includeInactive: true).Where(static c => c.AttachTokenToEnd).Select(static c => c._tokenToAttach));
+            .Concat(level.GetComponentsInChildren<ChainExtender>(includeInactive: true).Where(static c => c.AttachTokenToEnd).Select(static c => c._tokenToAttach))
+            .Concat(level.GetComponentsInChildren<CandyNecklace>(includeInactive: true).SelectMany(static n => Enumerable.Repeat(TokenType.CandyLink, CandiesOf(n))));
+
+    /// <summary>The candies a necklace places: its count, at most every link but the outermost two.</summary>
+    private static int CandiesOf(CandyNecklace necklace)
+    {
+        float total = MathF.Max(necklace._initialSpace, necklace._length * necklace._lengthScaleFactor);
+        int links = 0;
+        for (float d = necklace._initialSpace; d < total; d += necklace._spacing)
+        {
+            links++;
+        }
+
+        return Math.Max(0, necklace.FillEntireNecklace ? links - 2 : Math.Min(necklace.NumOfCandyLinks, links - 2));
+    }
 
     [Fact]
     public void APlacedPieceAndAChainsEndPieceAreEachSuppliedOnce()
@@ -176,6 +191,21 @@ public sealed class ShippedLevelContentTests : IDisposable
         new SceneObject("D", level).AddComponent<ChainExtender>()._tokenToAttach = TokenType.JellyBlock;
 
         Assert.Equal(2, Placed(level).Count(k => CountsFor(k, TokenType.JellyBlock)));
+    }
+
+    [Theory]
+    [InlineData(2f, 3, false, 3)]
+    [InlineData(2f, 9, false, 6)]
+    [InlineData(2f, 1, true, 6)]
+    public void ANecklaceSuppliesTheCandiesItPlaces(float length, int count, bool fill, int supplied)
+    {
+        var level = new SceneObject("L");
+        level.SetActive(false);
+        CandyNecklace necklace = new SceneObject("N", level).AddComponent<CandyNecklace>();
+        (necklace._initialSpace, necklace._spacing, necklace._length) = (0.24f, 0.24f, length);
+        (necklace._numOfCandyLinks, necklace._fillEntireNecklace) = (count, fill);
+
+        Assert.Equal(supplied, Placed(level).Count(k => k == TokenType.CandyLink));
     }
 
     /// <summary>How many pieces counting for the goal the level can bring: unlimited through the draw, else its first fill.</summary>

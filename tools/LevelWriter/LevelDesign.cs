@@ -50,6 +50,12 @@ public sealed record LevelDesign(
 
     /// <summary>Chains hung from their anchors.</summary>
     public ChainDesign[] Chains { get; init; } = [];
+
+    /// <summary>The piñata data sets of the level's piñata token spawner.</summary>
+    public PinataSet[] Pinatas { get; init; } = [];
+
+    /// <summary>Candy necklaces hung from their anchors.</summary>
+    public NecklaceDesign[] Necklaces { get; init; } = [];
 }
 
 /// <summary>
@@ -98,3 +104,36 @@ public readonly record struct SpinnerPlacement(
     SpinnerContent.RotationBehaviour Rotation,
     (TokenType Kind, int Count)[]? Lock = null,
     float Angle = 0f);
+
+/// <summary>
+/// A piñata's data set: what each hit releases and the hits it takes, with the damage overlays at the first three
+/// hits. It names the piñata it belongs to: one placed at <paramref name="At"/>, or the one on the end of chain
+/// <paramref name="OnChain"/> (an index into the level's chains); with neither it is drawn for piñatas of the main
+/// spawner. <paramref name="Breaks"/> lists the chains (indices) released when it bursts.
+/// </summary>
+public readonly record struct PinataSet(
+    (TokenType Kind, int Count)[] Release,
+    int Strength = 3,
+    Vector2? At = null,
+    int OnChain = -1,
+    int[]? Breaks = null,
+    bool Kinematic = true);
+
+/// <summary>
+/// A candy necklace: a chain from its anchor whose middle links are candies of the colours, taken in turn;
+/// <paramref name="Count"/> candies, or every link but the outermost two with <paramref name="Fill"/>.
+/// </summary>
+public readonly record struct NecklaceDesign(
+    Vector2 At,
+    Vector2 Direction,
+    float Length,
+    CandyNecklace.LinkColours[] Colours,
+    int Count = 3,
+    bool Fill = false,
+    bool Dangling = false,
+    TokenType? Holds = null,
+    bool Interactable = false,
+    bool Reverse = false,
+    bool AwayFromHit = false,
+    float GlowStep = 0.05f,
+    float Spacing = ChainExtender.DefaultSpacing);

@@ -35,6 +35,7 @@ public static class BlockerTemplates
             TokenTemplates.Entry(TokenType.Candyfloss, CandyflossTemplate(), BlockerArt.CandyflossSprite(1), CandyflossPoolSize),
             TokenTemplates.Entry(TokenType.HoneyJar, HoneyJarTemplate(), BlockerArt.HoneyJar, 2),
             PinataTemplates.Entry(),
+            NecklaceTemplates.Entry(),
         };
         entries.AddRange(TokenTypeHelper.SplittingTokens.Select(t => TokenTemplates.Entry(t, SplittingTemplate(t), t.ToString(), SplittingPoolSize)));
 

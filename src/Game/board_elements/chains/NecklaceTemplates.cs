@@ -26,6 +26,15 @@ public static class NecklaceTemplates
         }
     }
 
+    /// <summary>The editor entry that shows a candy link in goals: the pink candy, never pooled.</summary>
+    public static TokenIconEditorData Entry()
+    {
+        ChainTemplates.EnsureRegistered();
+        SceneObject template = ResourceNames.Load<SceneObject>(ResourceNames.TemplatesFolder, Necklace)!.GetComponent<ChainContent>()!
+            .Fillers[1 + (int)CandyNecklace.LinkColours.Pink].SceneObject;
+        return TokenTemplates.Entry(TokenType.CandyLink, template, NecklaceArt.Candy(CandyNecklace.LinkColours.Pink), 0);
+    }
+
     private static SceneObject Build()
     {
         SceneObject root = ChainTemplates.Build(Necklace, StringMass, NecklaceArt.String);
