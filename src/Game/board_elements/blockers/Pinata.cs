@@ -122,6 +122,16 @@ public class Pinata : Blocker
         SceneObject.Destroy(spot, flight.travelTime + 0.5f);
     }
 
+    /// <summary>A pooled piñata forgets the chains, spawner and sets of its last life.</summary>
+    public override void ResetToken()
+    {
+        connectedChain = null;
+        oneTimeSpawner = null;
+        chains = Array.Empty<ChainExtender?>();
+        _tokensToSpawn = Array.Empty<PinataTokenSpawner.TokenSpawn>();
+        base.ResetToken();
+    }
+
     protected override void OnEnable()
     {
         base.OnEnable();
