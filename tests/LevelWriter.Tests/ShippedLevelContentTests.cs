@@ -171,20 +171,34 @@ public sealed class ShippedLevelContentTests : IDisposable
         TokenType.JellyBlock, TokenType.Bubblegum, TokenType.Candyfloss, TokenType.HoneyJar,
         .. Enumerable.Range(0, 11).Select(static i => TokenType.Gobstopper0 + i),
         .. TokenTypeHelper.SpawnerJars, .. TokenTypeHelper.SplittingTokens, TokenType.WrappedChocEgg0,
-        TokenType.BackgroundCell, TokenType.SnakeHead, TokenType.SnakeTail,
+        TokenType.BackgroundCell, TokenType.SnakeHead, TokenType.SnakeTail, TokenType.Pinata, TokenType.CandyLink,
     ];
 
     private static bool SugarsWhatFalls(SceneObject level) => level.GetComponentsInChildren<SugarTokenLine>(includeInactive: true).Count > 0;
 
     /// <summary>
     /// The pieces placed once: one by each one-time spawner (fog cells among them), one on the end of each chain that
-    /// holds one, and each snake's head and the body segments its curve makes.
+    /// holds one, each snake's head and the body segments its curve makes, and each necklace's candies.
     /// </summary>
     private static IEnumerable<TokenType> Placed(SceneObject level) =>
         level.GetComponentsInChildren<OneTimeSpawner>(includeInactive: true).Select(static s => s.TokenToSpawn)
             .Concat(level.GetComponentsInChildren<ChainExtender>(includeInactive: true).Where(static c => c.AttachTokenToEnd).Select(static c => c._tokenToAttach))
             .Concat(level.GetComponentsInChildren<GummySnake>(includeInactive: true).SelectMany(static snake =>
-                Enumerable.Range(0, GummySnake.SegmentCount(snake._curvePositions, snake.Spacing)).Select(static i => i == 0 ? TokenType.SnakeHead : TokenType.SnakeTail)));
+                Enumerable.Range(0, GummySnake.SegmentCount(snake._curvePositions, snake.Spacing)).Select(static i => i == 0 ? TokenType.SnakeHead : TokenType.SnakeTail)))
+            .Concat(level.GetComponentsInChildren<CandyNecklace>(includeInactive: true).SelectMany(static n => Enumerable.Repeat(TokenType.CandyLink, CandiesOf(n))));
+
+    /// <summary>The candies a necklace places: its count, at most every link but the outermost two.</summary>
+    private static int CandiesOf(CandyNecklace necklace)
+    {
+        float total = MathF.Max(necklace._initialSpace, necklace._length * necklace._lengthScaleFactor);
+        int links = 0;
+        for (float d = necklace._initialSpace; d < total; d += necklace._spacing)
+        {
+            links++;
+        }
+
+        return Math.Max(0, necklace.FillEntireNecklace ? links - 2 : Math.Min(necklace.NumOfCandyLinks, links - 2));
+    }
 
     [Fact]
     public void APlacedPieceAndAChainsEndPieceAreEachSuppliedOnce()
@@ -218,6 +232,21 @@ public sealed class ShippedLevelContentTests : IDisposable
         Assert.Equal(3, Placed(level).Count(k => CountsFor(k, TokenType.BackgroundCell)));
         Assert.Equal(1, Placed(level).Count(k => CountsFor(k, TokenType.SnakeHead)));
         Assert.Equal(7, Placed(level).Count(k => CountsFor(k, TokenType.SnakeTail)));
+    }
+
+    [Theory]
+    [InlineData(2f, 3, false, 3)]
+    [InlineData(2f, 9, false, 6)]
+    [InlineData(2f, 1, true, 6)]
+    public void ANecklaceSuppliesTheCandiesItPlaces(float length, int count, bool fill, int supplied)
+    {
+        var level = new SceneObject("L");
+        level.SetActive(false);
+        CandyNecklace necklace = new SceneObject("N", level).AddComponent<CandyNecklace>();
+        (necklace._initialSpace, necklace._spacing, necklace._length) = (0.24f, 0.24f, length);
+        (necklace._numOfCandyLinks, necklace._fillEntireNecklace) = (count, fill);
+
+        Assert.Equal(supplied, Placed(level).Count(k => k == TokenType.CandyLink));
     }
 
     /// <summary>How many pieces counting for the goal the level can bring: unlimited through the draw, else its first fill.</summary>

@@ -394,6 +394,33 @@ public static class AuthoredLevels
             HiddenWalls = [new(default, default, Edge: [new(-3.4f, -2.2f), new(-1.6f, -3.2f)])],
             Spinners = [new(new(-1.2f, 1.8f), Length.Short, Turn.CW_Slow)],
         },
+        // ---------- pinatas and candy necklaces ----------
+        new("67", 26, C4, [(TokenType.Pinata, 1), (Red, 16)], [Box()])
+        {
+            Pinatas = [new([(Red, 2)], At: new(0f, -3.2f))],
+            Tutorial = ("Match candies beside the piñata: every hit showers candies around it and the last one bursts it.", PinataArt.Body),
+        },
+        new("68", 26, C4, [(TokenType.Pinata, 2), (Blue, 14)], [Bowl()])
+        {
+            Chains = [new(new(1.6f, 3.2f), new(0f, -1f), 2.4f, Holds: TokenType.Pinata, Interactable: true)],
+            Pinatas =
+            [
+                new([(Blue, 2)], At: new(-1.2f, -3.4f), Breaks: [0]),
+                new([(Red, 2), (Blue, 1)], Strength: 2, OnChain: 0),
+            ],
+        },
+        new("69", 26, C4, [(TokenType.CandyLink, 5), (Green, 14)], [Box()])
+        {
+            Necklaces = [new(new(0f, 0.6f), new(0f, -1f), 4.4f, [CandyNecklace.LinkColours.Blue, CandyNecklace.LinkColours.Pink, CandyNecklace.LinkColours.White, CandyNecklace.LinkColours.Yellow], Count: 5, Dangling: true)],
+            Tutorial = ("Match beside a candy necklace: a glow runs along it and pops the candy at its end.", NecklaceArt.Candy(CandyNecklace.LinkColours.Pink)),
+        },
+        new("70", 38, C5, [(TokenType.CandyLink, 4), (RegularBlocker, 4), (TokenType.Pinata, 1)], [Bowl(), Pillar(-2.1f, 2.4f), Pillar(2.1f, 2.4f)])
+        {
+            StartPieces = 44,
+            Extras = [Chocolate(0.2f, 1, 3)],
+            Necklaces = [new(new(0f, 1.4f), new(0f, -1f), 4.4f, [CandyNecklace.LinkColours.Yellow, CandyNecklace.LinkColours.White], Count: 4, Holds: RegularBlocker, Interactable: true, Reverse: true)],
+            Pinatas = [new([(Purple, 2)], At: new(-1f, -2.6f))],
+        },
     ];
 
     /// <summary>The level library of these levels, in play order.</summary>

@@ -62,6 +62,12 @@ public sealed record LevelDesign(
 
     /// <summary>Solid shapes that are never drawn.</summary>
     public HiddenWall[] HiddenWalls { get; init; } = [];
+
+    /// <summary>The piñata data sets of the level's piñata token spawner.</summary>
+    public PinataSet[] Pinatas { get; init; } = [];
+
+    /// <summary>Candy necklaces hung from their anchors.</summary>
+    public NecklaceDesign[] Necklaces { get; init; } = [];
 }
 
 /// <summary>
@@ -146,3 +152,36 @@ public readonly record struct SugarLineDesign(Vector2[] Points, float Offset = 0
 /// A solid shape that is never drawn: a box of a size at a spot and an angle, or, given points, an edge along them.
 /// </summary>
 public readonly record struct HiddenWall(Vector2 At, Vector2 Size, float Angle = 0f, Vector2[]? Edge = null);
+
+/// <summary>
+/// A piñata's data set: what each hit releases and the hits it takes, with the damage overlays at the first three
+/// hits. It names the piñata it belongs to: one placed at <paramref name="At"/>, or the one on the end of chain
+/// <paramref name="OnChain"/> (an index into the level's chains); with neither it is drawn for piñatas of the main
+/// spawner. <paramref name="Breaks"/> lists the chains (indices) released when it bursts.
+/// </summary>
+public readonly record struct PinataSet(
+    (TokenType Kind, int Count)[] Release,
+    int Strength = 3,
+    Vector2? At = null,
+    int OnChain = -1,
+    int[]? Breaks = null,
+    bool Kinematic = true);
+
+/// <summary>
+/// A candy necklace: a chain from its anchor whose middle links are candies of the colours, taken in turn;
+/// <paramref name="Count"/> candies, or every link but the outermost two with <paramref name="Fill"/>.
+/// </summary>
+public readonly record struct NecklaceDesign(
+    Vector2 At,
+    Vector2 Direction,
+    float Length,
+    CandyNecklace.LinkColours[] Colours,
+    int Count = 3,
+    bool Fill = false,
+    bool Dangling = false,
+    TokenType? Holds = null,
+    bool Interactable = false,
+    bool Reverse = false,
+    bool AwayFromHit = false,
+    float GlowStep = 0.05f,
+    float Spacing = ChainExtender.DefaultSpacing);

@@ -67,9 +67,10 @@ public static class LevelTreeBuilder
             AddPlaced(root, placed);
         }
 
+        var chains = new List<ChainExtender>();
         foreach (ChainDesign chain in design.Chains)
         {
-            AddChain(root, chain);
+            chains.Add(AddChain(root, chain));
         }
 
         foreach (SpinnerPlacement placement in design.Spinners)
@@ -97,8 +98,82 @@ public static class LevelTreeBuilder
             AddHiddenWall(root, wall);
         }
 
+        foreach (NecklaceDesign necklace in design.Necklaces)
+        {
+            AddNecklace(root, necklace);
+        }
+
+        if (design.Pinatas.Length > 0)
+        {
+            AddPinataData(root, design.Pinatas, chains);
+        }
+
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>The piñata token spawner with its sets; a placed piñata gets its one-time spawner here.</summary>
+    private static void AddPinataData(SceneObject root, PinataSet[] sets, List<ChainExtender> chains)
+    {
+        var placed = new List<OneTimeSpawner?>();
+        foreach (PinataSet set in sets)
+        {
+            if (set.At is not { } at)
+            {
+                placed.Add(null);
+                continue;
+            }
+
+            SceneObject obj = SceneObject.CreateTemplate("Placed_" + TokenType.Pinata);
+            obj.Transform.SetParent(root.Transform, false);
+            obj.Transform.LocalPosition = new Vector3(at, 0f);
+            OneTimeSpawner spawner = obj.AddComponent<OneTimeSpawner>();
+            spawner._tokenToSpawn = TokenType.Pinata;
+            spawner._isKinematic = set.Kinematic;
+            placed.Add(spawner);
+        }
+
+        SceneObject data = SceneObject.CreateTemplate("PinataData");
+        data.Transform.SetParent(root.Transform, false);
+        PinataTokenSpawner pinatas = data.AddComponent<PinataTokenSpawner>();
+        for (int i = 0; i < sets.Length; i++)
+        {
+            PinataSet set = sets[i];
+            pinatas.pinataData.Add(new PinataTokenSpawner.PinataData
+            {
+                _connectedChain = set.OnChain >= 0 ? chains[set.OnChain] : null,
+                _chainsToBreak = (set.Breaks ?? []).Select(c => (ChainExtender?)chains[c]).ToArray(),
+                _pinataOneTimeSpawner = placed[i],
+                _tokensToSpawn = set.Release.Select(static r => new PinataTokenSpawner.TokenSpawn(r.Kind, r.Count)).ToArray(),
+                _hitsRequiredToBreak = set.Strength,
+                _hitToChangeSprite1 = 1,
+                _hitToChangeSprite2 = 2,
+                _hitToChangeSprite3 = 3,
+            });
+        }
+    }
+
+    private static void AddNecklace(SceneObject root, NecklaceDesign design)
+    {
+        SceneObject obj = SceneObject.CreateTemplate("Necklace");
+        obj.Transform.SetParent(root.Transform, false);
+        obj.Transform.LocalPosition = new Vector3(design.At, 0f);
+        CandyNecklace necklace = obj.AddComponent<CandyNecklace>();
+        necklace.LoadTemplate(NecklaceTemplates.Necklace);
+        necklace._spacing = design.Spacing;
+        necklace._initialSpace = design.Spacing;
+        necklace._length = design.Length;
+        necklace._extensionDirection = new Vector3(design.Direction, 0f);
+        necklace._isDangling = design.Dangling;
+        necklace._attachTokenToEnd = design.Holds is not null;
+        necklace._tokenToAttach = design.Holds ?? TokenType.Red;
+        necklace._tokenInteractable = design.Interactable;
+        necklace._candyLinks = design.Colours;
+        necklace._numOfCandyLinks = design.Count;
+        necklace._fillEntireNecklace = design.Fill;
+        necklace._reverseChainDirection = design.Reverse;
+        necklace._chainReactAwayFromHit = design.AwayFromHit;
+        necklace._timeBetweenChainReactionEffects = design.GlowStep;
     }
 
     private static void AddPlaced(SceneObject root, Placed placed)
@@ -118,7 +193,7 @@ public static class LevelTreeBuilder
         spawner._cullJelly = placed.CullJelly;
     }
 
-    private static void AddChain(SceneObject root, ChainDesign chain)
+    private static ChainExtender AddChain(SceneObject root, ChainDesign chain)
     {
         SceneObject obj = SceneObject.CreateTemplate("Chain");
         obj.Transform.SetParent(root.Transform, false);
@@ -134,6 +209,7 @@ public static class LevelTreeBuilder
         extender._attachTokenToEnd = chain.Holds is not null;
         extender._tokenToAttach = chain.Holds ?? TokenType.Red;
         extender._tokenInteractable = chain.Interactable;
+        return extender;
     }
 
     /// <summary>The fog collection and, below it, a one-time spawner of a fog cell at each spot.</summary>

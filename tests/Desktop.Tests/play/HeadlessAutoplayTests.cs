@@ -98,6 +98,20 @@ public sealed class HeadlessAutoplayTests
         Assert.Equal(first.ToString(), second.ToString());
     }
 
+    [Fact]
+    public void ALevelWithANecklaceAndAPlacedPinataIsWonByTheTapperAndPlaysTheSameTwice()
+    {
+        string file = Path.Combine(Tumbletap.Engine.Application.FindContentFolder(), "Levels", "70.json");
+        var first = new StringWriter();
+        var second = new StringWriter();
+
+        LevelOutcome outcome = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, first));
+        HeadlessLevelRunner.Run(null, file, FrameLimit, second);
+
+        Assert.Equal(LevelResult.Won, outcome.Result);
+        Assert.Equal(first.ToString(), second.ToString());
+    }
+
     [Theory]
     [InlineData("missing", "the level couldn't be built", LevelResult.None)]
     [InlineData("{ not a level", "refused, moves 0, score 0 (Level 'broken' (Levels/broken.json) isn't valid JSON and isn't built: (line 1, position 3)", LevelResult.Refused)]

@@ -42,9 +42,9 @@ public static class ComponentCatalogue
         ("y", null), // DecorationPlacement
         ("z", typeof(PortalSpawner)),
         ("aa", null), // TutorialController
-        ("ab", null), // PinataTokenSpawner
+        ("ab", typeof(PinataTokenSpawner)),
         ("ac", typeof(SugarTokenLine)),
-        ("ad", null), // CandyNecklace
+        ("ad", typeof(CandyNecklace)),
         ("ae", null), // SodaTap
         ("af", null), // GumballMachineSpawner
     ];

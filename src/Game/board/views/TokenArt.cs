@@ -105,6 +105,8 @@ public static class TokenArt
         b.Add("Honeycomb", PieceSize, PieceSize, Honeycomb);
         BlockerArt.PaintInto(b);
         ChainArt.PaintInto(b);
+        PinataArt.PaintInto(b);
+        NecklaceArt.PaintInto(b);
         b.Add(LineWaveSprite, 96, 48, LineWave, pixelsPerUnit: 300f);
         b.Add(SparkSprite, 32, 32, c => ArtKit.SoftDot(c, Color.White), pixelsPerUnit: 100f);
         b.Add(StarSprite, 32, 32, c => ArtKit.Twinkle(c, Color.White), pixelsPerUnit: 100f);

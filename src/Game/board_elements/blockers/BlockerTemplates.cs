@@ -34,6 +34,8 @@ public static class BlockerTemplates
             TokenTemplates.Entry(TokenType.Bubblegum, BubblegumTemplate(), BlockerArt.Bubblegum, ObstaclePoolSize),
             TokenTemplates.Entry(TokenType.Candyfloss, CandyflossTemplate(), BlockerArt.CandyflossSprite(1), CandyflossPoolSize),
             TokenTemplates.Entry(TokenType.HoneyJar, HoneyJarTemplate(), BlockerArt.HoneyJar, 2),
+            PinataTemplates.Entry(),
+            NecklaceTemplates.Entry(),
         };
         entries.AddRange(SugarAndEggEntries());
         entries.AddRange(TokenTypeHelper.SplittingTokens.Select(t => TokenTemplates.Entry(t, SplittingTemplate(t), t.ToString(), SplittingPoolSize)));

@@ -58,7 +58,7 @@ public class ChainExtender : Exportable, ICullingCheck
     public int _tokenLayerSortingOrder;
     public ChainedCauldron.ReleaseBehaviours _chainReleaseBehaviour = ChainedCauldron.ReleaseBehaviours.eDestroyLinks;
 
-    [NonSerialized] private readonly List<SceneObject> _fillerObjects = new();
+    [NonSerialized] protected readonly List<SceneObject> _fillerObjects = new();
     [NonSerialized] private ChainedCauldron? _chainedCauldron;
     [NonSerialized] private ChainContent? _chainContent;
     [NonSerialized] private bool _levelHasStarted;
@@ -88,18 +88,21 @@ public class ChainExtender : Exportable, ICullingCheck
 
     public bool IsVertical() => _isDangling || _attachTokenToEnd;
 
-    public override void Import(IReadOnlyDictionary<int, SceneObject> lookUp, string data)
+    public override void Import(IReadOnlyDictionary<int, SceneObject> lookUp, string data) => ImportChain(data);
+
+    /// <summary>Reads the chain's 22 fields; false when the text was too short to read.</summary>
+    protected bool ImportChain(string data)
     {
         if (string.IsNullOrEmpty(data))
         {
-            return;
+            return false;
         }
 
         string[] f = data.Split(LevelText.FieldSeparator);
         if (f.Length < TextFields)
         {
             Debug.ErrorFormat("[ChainExtender] '{0}' ignored a chain text of {1} fields: {2} are needed", SceneObject.Name, f.Length, TextFields);
-            return;
+            return false;
         }
 
         if (f[0].Length > 0)
@@ -144,6 +147,7 @@ public class ChainExtender : Exportable, ICullingCheck
         _angularDrag = FloatOrZero(f[19]);
         _tokenInteractable = BoolOrFalse(f[20]);
         _cullingActive = BoolOrFalse(f[21]);
+        return true;
     }
 
     public override string Export(IReadOnlyDictionary<SceneObject, int> lookUp) => LevelText.JoinFields(ExportFields());

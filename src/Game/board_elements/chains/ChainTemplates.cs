@@ -28,9 +28,10 @@ public static class ChainTemplates
         TokenArt.Register();
         AssetCatalogue.Register(ResourceNames.TemplatesFolder + Candy, () => Build(Candy, CandyLinkMass, ChainArt.CandyLinkPink, ChainArt.CandyLinkWhite));
         AssetCatalogue.Register(ResourceNames.TemplatesFolder + Licorice, () => Build(Licorice, LicoriceLinkMass, ChainArt.LicoriceLink));
+        NecklaceTemplates.Register();
     }
 
-    private static SceneObject Build(string name, float linkMass, params string[] linkSprites)
+    internal static SceneObject Build(string name, float linkMass, params string[] linkSprites)
     {
         SceneObject root = SceneObject.CreateTemplate(name);
         root.AddComponent<Chain>();
@@ -85,7 +86,7 @@ public static class ChainTemplates
         return vfx;
     }
 
-    private static void Sprite(SceneObject obj, string sprite, int order)
+    internal static void Sprite(SceneObject obj, string sprite, int order)
     {
         TokenTemplates.Sprite(obj, sprite);
         obj.GetComponent<SpriteRenderer>()!.SortingOrder = order;

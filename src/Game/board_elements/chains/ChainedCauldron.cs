@@ -86,6 +86,15 @@ public class ChainedCauldron : ExtendedBehaviour
             return;
         }
 
+        if (isCandyNecklace && Transform.Parent is { } content)
+        {
+            // Candies still on a released necklace go with the string, uncounted.
+            foreach (CandyLink candy in content.SceneObject.GetComponentsInChildren<CandyLink>(true).ToArray())
+            {
+                candy.SafeRemoveLink();
+            }
+        }
+
         switch (_releaseBehaviour)
         {
             case ReleaseBehaviours.eDestroyLinks:

@@ -226,6 +226,11 @@ public class OneTimeSpawner : Exportable
         piece.Transform.LocalRotation = Quaternion.Identity;
         piece.Transform.LocalScale = Vector3.One;
 
+        if (piece is Pinata)
+        {
+            GivePinataData();
+        }
+
         if (GetComponentInParent<ChainContent>() is not null
             && (piece.GetComponent<SortOrderAssigner>() ?? piece.GetComponentInChildren<SortOrderAssigner>()) is { } sorter)
         {
@@ -292,6 +297,31 @@ public class OneTimeSpawner : Exportable
         }
 
         return true;
+    }
+
+    /// <summary>The first active and enabled piñata token spawner of the scene.</summary>
+    public static PinataTokenSpawner? FindPinataTokenSpawner() =>
+        SceneObject.FindObjectsOfType<PinataTokenSpawner>().FirstOrDefault(static s => s.IsActiveAndEnabled);
+
+    /// <summary>The placed piñata takes the data set that belongs to this spawner, directly or through the chain it hangs from.</summary>
+    private void GivePinataData()
+    {
+        if (FindPinataTokenSpawner() is not { } data)
+        {
+            return;
+        }
+
+        foreach (PinataTokenSpawner.PinataData entry in data.pinataData.ToArray())
+        {
+            if (entry._connectedChain is not null)
+            {
+                data.AddChainOneTimeSpawner(this);
+            }
+            else if (entry._pinataOneTimeSpawner is not null)
+            {
+                data.AddPinataData(this);
+            }
+        }
     }
 
     /// <summary>Lets the placed piece go: the clamp and chain hinge placing added come off.</summary>
