@@ -39,16 +39,6 @@ public sealed class GameManagerServiceTests : IDisposable
         }
     }
 
-    private sealed class AnsweringProbe : IPingProbe
-    {
-        public PingOperation Start(string address, int port, int timeoutMilliseconds)
-        {
-            var operation = new PingOperation();
-            operation.Complete(5);
-            return operation;
-        }
-    }
-
     private LocalBackend StartBackend(params FaultRule[] faults)
     {
         backend = LocalBackend.Start(new LocalBackendOptions { DataFolder = folder, Faults = faults.Length == 0 ? null : new FaultPlan(faults) });

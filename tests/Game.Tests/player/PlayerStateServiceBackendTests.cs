@@ -45,16 +45,6 @@ public sealed class PlayerStateServiceBackendTests : IDisposable
         }
     }
 
-    private sealed class AnsweringProbe : IPingProbe
-    {
-        public PingOperation Start(string address, int port, int timeoutMilliseconds)
-        {
-            var operation = new PingOperation();
-            operation.Complete(5);
-            return operation;
-        }
-    }
-
     private static ProgressDataStore Progress => PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!;
 
     /// <summary>A start of the game: the backend client connects, the player loads its stores and cloud save initialises.</summary>

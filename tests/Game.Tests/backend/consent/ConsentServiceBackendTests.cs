@@ -48,16 +48,6 @@ public sealed class ConsentServiceBackendTests : IDisposable
         }
     }
 
-    private sealed class AnsweringProbe : IPingProbe
-    {
-        public PingOperation Start(string address, int port, int timeoutMilliseconds)
-        {
-            var operation = new PingOperation();
-            operation.Complete(5);
-            return operation;
-        }
-    }
-
     private GMConsentService Consents => service.ConsentService;
 
     private HttpStatusCode Fetch(string link)

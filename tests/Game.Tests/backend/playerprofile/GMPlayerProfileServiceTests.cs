@@ -38,16 +38,6 @@ public sealed class GMPlayerProfileServiceTests : IDisposable
         }
     }
 
-    private sealed class AnsweringProbe : IPingProbe
-    {
-        public PingOperation Start(string address, int port, int timeoutMilliseconds)
-        {
-            var operation = new PingOperation();
-            operation.Complete(5);
-            return operation;
-        }
-    }
-
     private GameManagerService Connected()
     {
         backend = LocalBackend.Start(new LocalBackendOptions { DataFolder = folder, Clock = clock });

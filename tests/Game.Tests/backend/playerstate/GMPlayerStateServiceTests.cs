@@ -51,16 +51,6 @@ public sealed class GMPlayerStateServiceTests : IDisposable
         public string? Name { get; set; }
     }
 
-    private sealed class AnsweringProbe : IPingProbe
-    {
-        public PingOperation Start(string address, int port, int timeoutMilliseconds)
-        {
-            var operation = new PingOperation();
-            operation.Complete(5);
-            return operation;
-        }
-    }
-
     private string StoresFolder => Path.Combine(scope.DataFolder, "Datastores");
 
     /// <summary>Puts the named install's device files in place, keeping the other install's aside.</summary>

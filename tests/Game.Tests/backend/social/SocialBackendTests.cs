@@ -44,16 +44,6 @@ public sealed class SocialBackendTests : IDisposable
         }
     }
 
-    private sealed class AnsweringProbe : IPingProbe
-    {
-        public PingOperation Start(string address, int port, int timeoutMilliseconds)
-        {
-            var operation = new PingOperation();
-            operation.Complete(5);
-            return operation;
-        }
-    }
-
     private string AppleToken => signIn.CreateToken(SocialSignInNetworks.Apple, AppleUser);
 
     private void Start(params FaultRule[] faults)
