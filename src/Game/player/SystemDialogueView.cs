@@ -64,8 +64,8 @@ public sealed class SystemDialogueView : Behaviour
         view._root = UIFactory.CreateStretched("Veil", canvas);
         var veil = view._root.SceneObject.AddComponent<Image>();
         veil.Color = Veil;
-        SpriteAtlas? menu = SpriteAtlas.Load(GameAtlases.MenuBase);
-        view._card = UIFactory.CreateImage("Card", view._root, Vector2.Zero, CardSize, menu?.GetSprite("Panel"), Cream);
+        // The card's panel is taken from the menu atlas when the first dialogue shows: the atlases are registered later.
+        view._card = UIFactory.CreateImage("Card", view._root, Vector2.Zero, CardSize, null, Cream);
         view._title = UIFactory.CreateLabel("Title", view._card, string.Empty, Vector2.Zero, new Vector2(CardSize.X - 80, 110), TitleSize,
             TextAnchor.MiddleCenter, Ink);
         view._message = UIFactory.CreateLabel("Message", view._card, string.Empty, Vector2.Zero, new Vector2(CardSize.X - 100, 220), MessageSize,
@@ -147,6 +147,12 @@ public sealed class SystemDialogueView : Behaviour
         }
 
         _buttons.Clear();
+        if (_card.Sprite is null && SpriteAtlas.Load(GameAtlases.MenuBase)?.GetSprite("Panel") is { } panel)
+        {
+            _card.Sprite = panel;
+            _card.Type = panel.Border == default ? ImageType.Simple : ImageType.Sliced;
+        }
+
         int count = dialogue.Buttons.Count;
         float buttonsHeight = count * ButtonSize.Y + Math.Max(0, count - 1) * ButtonGap;
         float height = 120 + 110 + 30 + 220 + 40 + buttonsHeight + 60;
