@@ -57,7 +57,8 @@ public sealed class ResultPanel : Behaviour
 
         if (_next != null)
         {
-            _next.Interactable = hasNext;
+            // A lost level is played again, never skipped.
+            _next.Interactable = hasNext && outcome.Result == LevelResult.Won;
         }
 
         SceneObject.SetActive(true);

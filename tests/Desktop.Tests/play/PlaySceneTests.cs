@@ -99,6 +99,8 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Equal(new LevelOutcome(3, "3", result, 0, 0), screen.Outcome);
         Assert.Equal(screen.Outcome, screen.Panel!.Shown);
         Assert.Contains(title, screen.Panel._title!.Text);
+        // A lost level is played again, never skipped: only a win opens the next one.
+        Assert.Equal(result == LevelResult.Won, screen.Panel._next!.Interactable);
         Assert.Equal(result == LevelResult.Won, Progress.LastWon);
         Assert.Equal(experience, Progress.TotalXP);
         System.Text.Json.Nodes.JsonObject saved = SavedProgress();
