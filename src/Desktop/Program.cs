@@ -200,7 +200,9 @@ public static class Program
     /// </summary>
     private static void StartInventory(string? playerId)
     {
-        var start = Kelvane.Inventory.Offline.InventoryStartup.Start(playerId);
+        // Once the backend client has run its inventory step, the manager is its own; before, the stored login names the folder.
+        if (Kelvane.Core.Services.ServiceManager.Get<Kelvane.Inventory.ItemManager>() != null) return;
+        var start = Kelvane.Inventory.Offline.InventoryStartup.Start(playerId ?? Kelvane.Inventory.Offline.InventoryStartup.StoredPlayerId());
         if (!start.IsCompleted) Console.Error.WriteLine("The inventory is still loading; coins and boosts follow when it ends");
     }
 
