@@ -144,9 +144,21 @@ public static class Program
         var ran = Time.FrameCount - first;
         // The last save reaches the backend, or the device copy, before the backend stops.
         CloudSaveStartup.Flush(loop);
+        FlushInventory(loop);
         loop.NotifyQuit();
         Console.WriteLine($"Ran {ran} frames headless.");
         return 0;
+    }
+
+    /// <summary>Steps frames while an inventory update is queued or on its way, for at most the inventory's quit wait.</summary>
+    private static void FlushInventory(EngineLoop loop)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Kelvane.Inventory.Offline.InventoryStartup.HasPendingUpdates && clock.Elapsed < Kelvane.Inventory.Offline.InventoryStartup.QuitWait)
+        {
+            loop.Frame(1f / 60f);
+            Thread.Sleep(1);
+        }
     }
 
     /// <summary>

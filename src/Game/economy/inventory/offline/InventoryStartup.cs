@@ -12,6 +12,11 @@ namespace Kelvane.Inventory.Offline;
 public static class InventoryStartup
 {
     public const string StoredIdUnreadableMessage = "The stored login could not be read; the inventory starts in the shared folder";
+    public const string QuitSendLateMessage = "The last inventory update did not reach the backend in time; it is kept on this device and sent at the next online start";
+
+    /// <summary>How long a closing game waits for an inventory update.</summary>
+    public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(5);
+
     public const string LoadFailedMessage = "The inventory could not be loaded; the game goes on without coins and boosts";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(InventoryStartup));
@@ -62,7 +67,36 @@ public static class InventoryStartup
             Debug.Error(LoadFailedMessage);
         }
 
+        Tumbletap.Engine.Application.Quitting -= OnQuitting;
+        Tumbletap.Engine.Application.Quitting += OnQuitting;
         return manager;
+    }
+
+    /// <summary>True while the registered manager's synchronising provider sends or holds an update.</summary>
+    public static bool HasPendingUpdates => SyncProvider is { HasPendingUpdates: true };
+
+    private static GMInventoryProvider? SyncProvider => ServiceManager.Get<ItemManager>()?.GetInventoryProvider() as GMInventoryProvider;
+
+    // The quit notice runs on the main thread, which is not pumped again: a queued update is sent from a worker and
+    // waited for. Whatever does not arrive stays pending in the local file.
+    private static void OnQuitting()
+    {
+        if (SyncProvider is not { } provider || provider.QueuedCount == 0 || provider.IsSending)
+        {
+            return;
+        }
+
+        try
+        {
+            if (!Task.Run(provider.SendQueuedNow).Wait(QuitWait))
+            {
+                Debug.Warn(QuitSendLateMessage);
+            }
+        }
+        catch (AggregateException exception)
+        {
+            Debug.Error(QuitSendLateMessage, exception);
+        }
     }
 
     /// <summary>

@@ -33,6 +33,7 @@ public class GMInventoryProvider : OfflineInventoryProvider
     private readonly Queue<InventoryState> updateQueue = new();
     private readonly BackOffTracker<string> conflicts;
     private bool queueIsBeingProcessed;
+    private bool sending;
     private DateTime lastEnqueueTime = DateTime.MinValue;
     private TimeSpan queueBatchingDelay = TimeSpan.FromMilliseconds(300);
     private DateTime nextConflictRetry = DateTime.MinValue;
@@ -54,6 +55,9 @@ public class GMInventoryProvider : OfflineInventoryProvider
 
     /// <summary>True while an update is being sent or states wait to be.</summary>
     public bool HasPendingUpdates => queueIsBeingProcessed || updateQueue.Count > 0;
+
+    /// <summary>True while an update is on its way to the backend.</summary>
+    public bool IsSending => sending;
 
     /// <summary>How many states wait in the queue.</summary>
     public int QueuedCount => updateQueue.Count;
@@ -150,6 +154,39 @@ public class GMInventoryProvider : OfflineInventoryProvider
     /// <summary>Writes the local file alone, queueing nothing.</summary>
     public void SaveLocalInventory(InventoryState newState) => base.SaveInventory(newState);
 
+    /// <summary>
+    /// Sends the newest queued state at once, without the batching delay, for a game that is closing and whose main
+    /// thread runs nothing more; true when the backend accepted it and the local file holds it without pending
+    /// transactions. An update already on its way is left to itself: what it misses stays pending in the local file.
+    /// </summary>
+    public async Task<bool> SendQueuedNow()
+    {
+        if (sending || updateQueue.Count == 0)
+        {
+            return false;
+        }
+
+        InventoryState copy = DeepCopy(updateQueue.Last());
+        updateQueue.Clear();
+        try
+        {
+            GMInventoryService.UpdateInventoryResult result = await inventoryService.UpdateInventory(copy, this, forceOffline: false);
+            if (!result.Updated)
+            {
+                return false;
+            }
+
+            result.state.Transactions.Clear();
+            base.SaveInventory(result.state);
+            return true;
+        }
+        catch (Exception exception)
+        {
+            debug.Error(WorkerFailedMessage, exception);
+            return false;
+        }
+    }
+
     /// <summary>Completes once no drain runs, a conflict's recovery included.</summary>
     public override async Task WaitForPendingTransactionsCompleteAsync()
     {
@@ -226,7 +263,15 @@ public class GMInventoryProvider : OfflineInventoryProvider
                 }
 
                 InventoryState copy = DeepCopy(updateQueue.Dequeue());
-                await ProcessQueueWorker(copy);
+                sending = true;
+                try
+                {
+                    await ProcessQueueWorker(copy);
+                }
+                finally
+                {
+                    sending = false;
+                }
             }
         }
         finally
