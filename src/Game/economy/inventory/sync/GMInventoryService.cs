@@ -721,17 +721,17 @@ public class GMInventoryService : ServiceBase
     }
 
     /// <summary>
-    /// Gives <paramref name="dispatcher"/> the inventory's addresses: those the shared table learnt, or else those of
-    /// a definitions answer it fetches itself.
+    /// Whether <paramref name="dispatcher"/> knows the inventory's addresses. Another login's dispatcher is given
+    /// those the shared table learnt, or else those of a definitions answer it fetches itself.
     /// </summary>
     private async Task<bool> EnsureRoutes(RouteDispatcher dispatcher)
     {
-        if (HasInventoryRoutes(dispatcher))
+        if (HasInventoryRoutes(dispatcher) || ReferenceEquals(dispatcher, m_routeDispatcher))
         {
-            return true;
+            return HasInventoryRoutes(dispatcher);
         }
 
-        if (!ReferenceEquals(dispatcher, m_routeDispatcher) && RoutesInitialized)
+        if (RoutesInitialized)
         {
             foreach (RouteKeys key in new[] { RouteKeys.GetInventory, RouteKeys.PatchInventory, RouteKeys.GetInventoryVersion })
             {
