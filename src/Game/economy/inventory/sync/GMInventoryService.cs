@@ -198,7 +198,9 @@ public class GMInventoryService : ServiceBase
     {
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(provider);
-        if (forceOffline || !m_gameManagerService.AuthenticatedAndOnline() || !RoutesInitialized || !performMerge)
+        // A state kept for one account never goes out with another account's login, as while an account change connects.
+        if (forceOffline || !m_gameManagerService.AuthenticatedAndOnline() || !RoutesInitialized || !performMerge
+            || !string.Equals(provider.PlayerId, m_gameManagerService.Id, StringComparison.Ordinal))
         {
             return new UpdateInventoryResult { Updated = false, state = state };
         }

@@ -15,6 +15,7 @@ using Tumbletap.Backend.Local.Faults;
 using Tumbletap.Engine;
 using Tumbletap.Game.Tests.Backend;
 using Tumbletap.Game.Tests.Framework;
+using Tumbletap.Platform.SocialSignIn;
 using Monitor = Kelvane.Core.ConnectivityService.ConnectivityService;
 
 namespace Tumbletap.Game.Tests.Economy.Inventory.Sync;
@@ -33,6 +34,7 @@ public sealed class InventorySyncBackendTests : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-inventory-sync-tests", Guid.NewGuid().ToString("N"));
     private readonly RecordingTransport transport = new();
     private readonly SteppedInventoryClock clock = new(Start);
+    private readonly SocialSignInStandIn signIn = new(SocialSigningKey.CreateEphemeral(), "device");
     private readonly List<(string Body, DateTime At, string? Token)> patches = new();
     private LocalBackend? backend;
     private TaskCompletionSource? patchGate;
@@ -63,6 +65,7 @@ public sealed class InventorySyncBackendTests : IDisposable
     public void Dispose()
     {
         backend?.Dispose();
+        signIn.Dispose();
         BackendCertificatePin.Pin = string.Empty;
         Routes.BaseEnvironment = Routes.DefaultEnvironment;
         InventoryClock.ResetForTests();
@@ -92,6 +95,7 @@ public sealed class InventorySyncBackendTests : IDisposable
         backend = LocalBackend.Start(new LocalBackendOptions
         {
             DataFolder = Path.Combine(folder, "backend"),
+            SocialSigningKeys = signIn.JwksJson,
             Faults = faults.Length == 0 ? null : new FaultPlan(faults),
         });
         BackendCertificatePin.Pin = backend.Pin;
@@ -389,6 +393,40 @@ public sealed class InventorySyncBackendTests : IDisposable
         Assert.Equal(id, restarted.Id);
         Assert.Equal(coins, Coins(again));
         Assert.Equal(coins, Remote(restarted).Coins);
+    }
+
+    [Fact]
+    public void ARelinkReadsTheOtherAccountAsItselfWhileTheQueuedUpdateGoesOutAsTheCurrentOne()
+    {
+        StartBackend();
+        string appleToken = signIn.CreateToken(SocialSignInNetworks.Apple, "000000.b.0000");
+        GameManagerService b = Install();
+        ItemManager first = Await(b.InventoryService.BuildInventory());
+        first.TryAddItem("Coins", 40, out _);
+        Drain(b);
+        (int bCoins, long bVersion) = Remote(b);
+        Assert.Equal(new GmResponse(ResponseType.Success, null), Await(b.LinkSocial(string.Empty, appleToken, SocialNetwork.AppleID)));
+        b.Reset();
+        ServiceManager.ResetForTests();
+
+        GameManagerService a = Install();
+        ItemManager manager = Await(a.InventoryService.BuildInventory());
+        Drain(a);
+        string aToken = "Bearer " + a.Authenticator.SessionToken;
+        int sentBefore = PatchCount;
+        manager.TryAddItem("Coins", 7, out _);
+
+        GetRelinkingPlayersResult result = Await(a.SocialService.GetRelinkingPlayers(string.Empty, appleToken, SocialNetwork.AppleID));
+        Drain(a);
+
+        Assert.True(result.playerChanging);
+        Assert.Equal(bCoins, result.remoteInventoryState!.ItemList.Single(i => i.DefinitionID == "Coins").RawQuantity);
+        Assert.Equal(bVersion, result.remoteInventoryVersion);
+        string bToken = "Bearer " + result.remoteAuth!.sessionToken;
+        Assert.All(transport.Sent("GET", "/inventory/items").TakeLast(1), request => Assert.Equal(bToken, request.Headers["Authorization"]));
+        Assert.True(PatchCount > sentBefore);
+        Assert.All(patches.Skip(sentBefore), patch => Assert.Equal(aToken, patch.Token));
+        Assert.Equal(Coins(manager), Remote(a).Coins);
     }
 
     private static void LoginOf(out string session, out string secret)
