@@ -429,6 +429,37 @@ public sealed class InventorySyncBackendTests : IDisposable
         Assert.Equal(Coins(manager), Remote(a).Coins);
     }
 
+    [Fact]
+    public void AFailedRecoveryFromAConflictIsLoggedAndTheQueueStaysUsable()
+    {
+        StartBackend(FaultRule.Answer("PATCH", "/inventory/items", 409, "stale", 1));
+        GameManagerService client = Install();
+        Task<ItemManager> build = client.InventoryService.BuildInventory();
+        Pump(() => build.IsCompleted);
+        FileSystem.SaveFile(StorageType.Permanent, client.Id + "/inventory.data", Encoding.UTF8.GetBytes("{ not json"));
+
+        Drain(client);
+
+        Assert.Contains(GMInventoryProvider.DrainFailedMessage, scope.Errors);
+        Assert.False(Provider(client).HasPendingUpdates);
+    }
+
+    [Fact]
+    public void AClosingGameSendsTheQueuedUpdateAtOnce()
+    {
+        StartBackend();
+        GameManagerService client = Install();
+        ItemManager manager = Await(client.InventoryService.BuildInventory());
+        Drain(client);
+        Provider(client).QueueBatchingDelay = TimeSpan.FromHours(1);
+        manager.TryAddItem("Coins", 9, out _);
+
+        Assert.True(Await(Task.Run(Provider(client).SendQueuedNow)));
+
+        Assert.Equal(Coins(manager), Remote(client).Coins);
+        Assert.Empty(ReadFile(client.Id + "/inventory.data").Transactions);
+    }
+
     private static void LoginOf(out string session, out string secret)
     {
         AuthData record = new Kelvane.Core.DataStore.DataStoreManager().RegisterDeviceStorage<AuthData>();
