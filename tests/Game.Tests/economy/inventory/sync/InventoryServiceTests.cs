@@ -279,6 +279,52 @@ public sealed class InventoryServiceTests : IDisposable
     }
 
     [Fact]
+    public void AVersionAnswerThatDoesNotParseCountsAsNotRead()
+    {
+        RegisterRoutes();
+        rig.Transport.Answer(200, """{"version":"seven"}""", ("Content-Type", InventoryVersionModel.ContentType));
+
+        Assert.Equal(GMInventoryService.NoVersion, rig.Await(service.GetRemoteInventoryVersion()));
+    }
+
+    [Fact]
+    public void TheDeviceRecordKeepsItsThreeValuesInOrder()
+    {
+        Assert.Equal("""{"InventoryVersion":0,"LastSyncTime":"0001-01-01T00:00:00","HasBeenFetched":false}""", Json.Serialize(new Kelvane.GameManager.PersistentData.InventoryData()));
+
+        service.PutDatastoreData(7, new DateTime(2026, 3, 1, 13, 0, 0, 250, DateTimeKind.Unspecified));
+        var reread = new GMInventoryService(client, null, rig.Dispatcher, rig.Cache, new Kelvane.Core.DataStore.DataStoreManager());
+        reread.GetDatastoreData(out long version, out DateTime time, out bool fetched);
+
+        Assert.Equal((7L, new DateTime(2026, 3, 1, 13, 0, 0, 250), true), (version, time, fetched));
+        Assert.Matches("^2026-03-01T13:00:00\\.25[+-]\\d\\d:\\d\\d$", Json.Serialize(time).Trim('"'));
+    }
+
+    [Fact]
+    public void PendingAmountsSumTheTransactionsAndStayWithinTheLimits()
+    {
+        InventoryState state = State(("Coins", 2), ("Life", 4));
+        state.Transactions.Add(new InventoryTransactionBuilder().Give("Coins", 5).Take("Life", 1));
+        state.Transactions.Add(new InventoryTransactionBuilder().Take("Coins", 2));
+
+        Assert.Equal((3, -1), (service.GetPendingItemTransaction(state.ItemList[0], state), service.GetPendingItemTransaction(state.ItemList[1], state)));
+        Assert.Equal(-5, service.AdjustTransactionForLimits(state.ItemList[0], -5));
+
+        // Without a player id nothing is created; with one, the service takes over the registered manager, whose
+        // catalog then sets the limits.
+        service.Create(allowNullPlayer: false);
+        Assert.Null(service.ItemManager);
+        Assert.Contains(GMInventoryService.CreationFailedMessage, rig.Warnings);
+        rig.Cache.PlayerID = "p1";
+        service.Create(allowNullPlayer: false);
+        Assert.Same(ServiceManager.Get<ItemManager>(), service.ItemManager);
+        Assert.IsType<GMInventoryProvider>(service.ItemManager!.GetInventoryProvider());
+        Assert.Equal(-2, service.AdjustTransactionForLimits(state.ItemList[0], -5));
+        Assert.Equal(1, service.AdjustTransactionForLimits(state.ItemList[1], 3));
+        Assert.Equal(3, service.AdjustTransactionForLimits(State(("Unknown", 0)).ItemList[0], 3));
+    }
+
+    [Fact]
     public void TheRemoteInventoryFailsOnAnErrorAnswer()
     {
         RegisterRoutes();
