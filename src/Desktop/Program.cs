@@ -133,7 +133,9 @@ public static class Program
         if (options.SocialRelink is { } network)
         {
             StartInventory(GMCSystems.GameManager?.Id);
-            return SocialRelinkCommand.Run(loop, network, Console.Out);
+            var relinked = SocialRelinkCommand.Run(loop, network, Console.Out);
+            FlushInventory(loop);
+            return relinked;
         }
         Boot(loop, options.Scene);
         _ = CloudSaveStartup.Begin(step);
