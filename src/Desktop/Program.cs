@@ -133,7 +133,9 @@ public static class Program
         if (options.SocialRelink is { } network)
         {
             StartInventory(GMCSystems.GameManager?.Id);
-            return SocialRelinkCommand.Run(loop, network, Console.Out);
+            var relinked = SocialRelinkCommand.Run(loop, network, Console.Out);
+            FlushInventory(loop);
+            return relinked;
         }
         Boot(loop, options.Scene);
         _ = CloudSaveStartup.Begin(step);
@@ -144,9 +146,21 @@ public static class Program
         var ran = Time.FrameCount - first;
         // The last save reaches the backend, or the device copy, before the backend stops.
         CloudSaveStartup.Flush(loop);
+        FlushInventory(loop);
         loop.NotifyQuit();
         Console.WriteLine($"Ran {ran} frames headless.");
         return 0;
+    }
+
+    /// <summary>Steps frames while an inventory update is queued or on its way, for at most the inventory's quit wait.</summary>
+    private static void FlushInventory(EngineLoop loop)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Kelvane.Inventory.Offline.InventoryStartup.HasPendingUpdates && clock.Elapsed < Kelvane.Inventory.Offline.InventoryStartup.QuitWait)
+        {
+            loop.Frame(1f / 60f);
+            Thread.Sleep(1);
+        }
     }
 
     /// <summary>
@@ -200,7 +214,9 @@ public static class Program
     /// </summary>
     private static void StartInventory(string? playerId)
     {
-        var start = Kelvane.Inventory.Offline.InventoryStartup.Start(playerId);
+        // Once the backend client has run its inventory step, the manager is its own; before, the stored login names the folder.
+        if (Kelvane.Core.Services.ServiceManager.Get<Kelvane.Inventory.ItemManager>() != null) return;
+        var start = Kelvane.Inventory.Offline.InventoryStartup.Start(playerId ?? Kelvane.Inventory.Offline.InventoryStartup.StoredPlayerId());
         if (!start.IsCompleted) Console.Error.WriteLine("The inventory is still loading; coins and boosts follow when it ends");
     }
 

@@ -16,6 +16,7 @@ public static class GMCSystems
     public const string ReconnectBreadcrumb = "Reconnecting to GM";
     public const string ConnectFailedMessage = "The connection to the backend failed";
     public const string ConsentFailedMessage = "The player's consents could not be initialised";
+    public const string InventoryFailedMessage = "The inventory could not be built; the game goes on with the local inventory";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(GMCSystems));
 
@@ -82,8 +83,25 @@ public static class GMCSystems
 
         CrashReporter?.SetUserId(gameManager.Id);
         OnPlayerIdChanged(gameManager.Id ?? string.Empty);
+        await InitInventory(gameManager);
 
         return result;
+    }
+
+    /// <summary>
+    /// The inventory step: the backend client's inventory service builds and loads the item manager; a failure is
+    /// logged and the game goes on with the local inventory.
+    /// </summary>
+    private static async Task InitInventory(GameManagerService gameManager)
+    {
+        try
+        {
+            await Kelvane.Inventory.Offline.InventoryStartup.InitInventory(gameManager.InventoryService);
+        }
+        catch (Exception exception)
+        {
+            Debug.Error(InventoryFailedMessage, exception);
+        }
     }
 
     private static void OnPlayerIdChanged(string id)

@@ -25,7 +25,7 @@ public class ItemManager : IService
     private Exception? criticalTamper;
     private readonly IDebug debug = DebugManager.GetDebug(typeof(ItemManager));
     private readonly bool ignoresTampering;
-    private readonly IInventoryProvider inventoryProvider;
+    private IInventoryProvider inventoryProvider;
     private readonly AccumulativeIncrementsTracker accumulativeIncrementsTracker;
 
     public ItemManager(IInventoryProvider provider, bool ignoreTampering)
@@ -266,6 +266,16 @@ public class ItemManager : IService
     public CatalogState? GetCatalogState() => catalogState;
 
     public IInventoryProvider GetInventoryProvider() => inventoryProvider;
+
+    /// <summary>
+    /// Hands the manager to another provider, as when the backend's synchronising provider takes over the manager
+    /// start-up made before the backend client existed; nothing is loaded.
+    /// </summary>
+    internal void ReplaceProvider(IInventoryProvider provider)
+    {
+        ArgumentNullException.ThrowIfNull(provider);
+        inventoryProvider = provider;
+    }
 
     public Task WaitForPendingTransactionsCompleteAsync() => inventoryProvider.WaitForPendingTransactionsCompleteAsync();
 

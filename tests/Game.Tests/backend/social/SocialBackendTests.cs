@@ -5,6 +5,7 @@ using Kelvane.Core.ConnectivityService.Platform;
 using Kelvane.Core.Serialisation;
 using Kelvane.Core.Services;
 using Kelvane.GameManager;
+using Kelvane.GameManager.ServiceProviders;
 using Tumbletap.Backend.Local;
 using Tumbletap.Backend.Local.Faults;
 using Tumbletap.Game.Tests.Framework;
@@ -236,7 +237,8 @@ public sealed class SocialBackendTests : IDisposable
         // Everything read of B went out with B's token; A's save went out with A's and landed on A.
         string bToken = "Bearer " + result.remoteAuth.sessionToken;
         Assert.All(transport.Sent("GET", "/inventory/").Where(request => request.Url.AbsolutePath != "/inventory/definitions"), request => Assert.Equal(bToken, request.Headers["Authorization"]));
-        Assert.Equal(new[] { bToken, "Bearer " + mainToken }, transport.Sent("GET", "/inventory/definitions").TakeLast(2).Select(request => request.Headers["Authorization"]));
+        // The addresses come from the definitions the rebuild read as A; B's reads reuse them.
+        Assert.All(transport.Sent("GET", "/inventory/definitions"), request => Assert.Equal("Bearer " + mainToken, request.Headers["Authorization"]));
         Assert.All(transport.Sent("GET", "/player-state/" + b), request => Assert.Equal(bToken, request.Headers["Authorization"]));
         Assert.Equal("Bearer " + mainToken, transport.Sent("PUT", "/player-state/").Last().Headers["Authorization"]);
         Assert.Contains("a, later", Text(scope.Host.Await(a.PlayerStateService.GetRemote(null)).data));
