@@ -75,7 +75,9 @@ public static class Program
                 Boot(loop, options.Scene);
                 backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
                 CurrencyConversionStart.Backend = backend;
-                _ = CloudSaveStartup.Begin(BackendStartup.Connect(backend, options.BackendAddress != null));
+                var step = BackendStartup.Connect(backend, options.BackendAddress != null);
+                _ = CloudSaveStartup.Begin(step);
+                _ = ConsentStartup.Begin(step, backend, PostConsent);
             });
         }
         finally
@@ -139,6 +141,7 @@ public static class Program
         }
         Boot(loop, options.Scene);
         _ = CloudSaveStartup.Begin(step);
+        _ = ConsentStartup.Begin(step, backend, PostConsent);
         CloudSaveStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait);
         var frames = options.Frames ?? 600;
         var first = Time.FrameCount;
@@ -220,6 +223,13 @@ public static class Program
         if (!start.IsCompleted) Console.Error.WriteLine("The inventory is still loading; coins and boosts follow when it ends");
     }
 
+    /// <summary>The services built once the terms are accepted: the exchange rates for revenue in dollars (once in-app purchases are on), the game platform and the achievements.</summary>
+    private static void PostConsent()
+    {
+        CurrencyConversionStart.Register();
+        DeviceServicesStart.StartPostConsentServices();
+    }
+
     /// <summary>Configures logging, registers the scenes and loads the first one (the play scene unless another is named).</summary>
     private static void Boot(EngineLoop loop, string? scene)
     {
@@ -236,10 +246,9 @@ public static class Program
         // The player's stores are loaded before any scene reads them.
         Kelvane.PlayerImpl.CurrentPlayer();
         CloudSaveStartup.Register();
-        // The post-consent services: the exchange rates for revenue in dollars, once in-app purchases are on.
-        CurrencyConversionStart.Register();
         DeviceServicesStart.StartHaptics();
-        DeviceServicesStart.StartPostConsentServices();
+        // The ad service with the advertising consent; the terms step follows the backend step.
+        ConsentStartup.InitPlugins();
         loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
         loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
