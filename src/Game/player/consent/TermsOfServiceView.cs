@@ -25,7 +25,7 @@ public sealed class TermsOfServiceView : Behaviour
     public static string kBackupUrl { get; set; } = string.Empty;
 
     /// <summary>Fetches a page: its text, or an error. Tests give their own.</summary>
-    public static Func<string, Task<(string? Error, string? Body)>> Fetch { get; set; } = Download;
+    public static Func<string, Task<(string? Error, string? Body)>> Fetch { get; set; } = DefaultFetch;
 
     [NonSerialized] private RectTransform? _webViewRoot;
     [NonSerialized] private RectTransform? _header;
@@ -181,7 +181,8 @@ public sealed class TermsOfServiceView : Behaviour
         return HtmlText.Lines(part);
     }
 
-    private static async Task<(string? Error, string? Body)> Download(string address)
+    /// <summary>A GET over the game's HTTP layer; anything but a 2xx answer is an error.</summary>
+    public static async Task<(string? Error, string? Body)> DefaultFetch(string address)
     {
         using var request = new WebRequest
         {
