@@ -36,6 +36,7 @@ public static class ConsentStartup
             ads = new QuillmoorAdService();
             ServiceManager.Add(ads);
         }
+        PopupManager.AutomaticPlayerEnabled = PlayScene.Settings.Autoplay;
         var gdpr = GdprManager.GetInstance();
         ads.SetGdprConsent(gdpr.HasTargetedAdsConsent(!gdpr.IsiOSVersionCompatibleForNativeTracking()));
         var setting = Environment.GetEnvironmentVariable(TermsSiteVariable);

@@ -259,6 +259,7 @@ public static class Program
         AtlasGalleryScene.RegisterAll(loop.Scenes);
         EffectsGalleryScene.Register(loop.Scenes);
         LevelPreviewScene.Register(loop.Scenes);
+        ConsentGalleryScene.Register(loop.Scenes);
         var first = scene ?? PlayScene.Name;
         if (!loop.Scenes.IsRegistered(first))
         {
