@@ -2,6 +2,7 @@ using Kelvane;
 using Kelvane.Core.Debug;
 using Kelvane.Core.Services;
 using Kelvane.GameManager;
+using Tumbletap.Engine;
 
 namespace Tumbletap.Desktop;
 
@@ -62,6 +63,21 @@ public static class ConsentStartup
             Debug.Error(BootErrorMessage, exception);
             Complete(postConsent);
         }
+    }
+
+    /// <summary>
+    /// Steps frames until the terms step has completed, for at most <paramref name="limit"/>, or until its dialogue
+    /// waits for a player who isn't there (<paramref name="waitsForPlayer"/>).
+    /// </summary>
+    public static void WaitUntilReady(EngineLoop loop, TimeSpan limit, Func<bool> waitsForPlayer)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!Ready.IsCompleted && clock.Elapsed < limit && !waitsForPlayer())
+        {
+            loop.Frame(1f / 60f);
+            Thread.Sleep(1);
+        }
+        if (!Ready.IsCompleted) Debug.Warn("[ConsentStartup] The terms dialogue waits for an answer; the level starts once it is confirmed");
     }
 
     private static void Complete(Action postConsent)

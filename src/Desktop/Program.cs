@@ -143,6 +143,7 @@ public static class Program
         _ = CloudSaveStartup.Begin(step);
         _ = ConsentStartup.Begin(step, backend, PostConsent);
         CloudSaveStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait);
+        ConsentStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait, () => DeviceServicesStart.PlatformLibrary is { AutoAnswer: null, AwaitsAnswer: true });
         var frames = options.Frames ?? 600;
         var first = Time.FrameCount;
         for (var i = 0; i < frames && !loop.QuitRequested; i++) loop.Frame(1f / 60f);
