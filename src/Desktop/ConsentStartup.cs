@@ -15,6 +15,8 @@ public static class ConsentStartup
     /// <summary>The terms site's address, when set; otherwise it is derived from the running backend.</summary>
     public const string TermsSiteVariable = "TUMBLETAP_TERMS_SITE_URL";
 
+    public const string CompleteMessage = "[ConsentStartup] The terms step is complete; the game goes on";
+
     public const string BootErrorMessage = "[BootFlowController] Boot error 305: the terms step failed; the game goes on";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(ConsentStartup));
@@ -83,6 +85,7 @@ public static class ConsentStartup
     private static void Complete(Action postConsent)
     {
         if (_ready is { Task.IsCompleted: true }) return;
+        Debug.Info(CompleteMessage);
         try
         {
             postConsent();

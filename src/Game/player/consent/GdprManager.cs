@@ -26,6 +26,7 @@ public class GdprManager
     public const string NoNetworkTitleKey = "T[NO_NETWORK]";
     public const string ConnectionErrorKey = "S[CONNECTION_ERROR]";
     public const string NativeAttAuthorised = "Authorized";
+    public const string DialogueShownMessage = "[GdprManager] The terms of service wait for the player's answer";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(GdprManager));
 
@@ -83,6 +84,7 @@ public class GdprManager
         }
 
         _onFlowComplete = OnStartComplete;
+        Debug.Info(DialogueShownMessage);
         AppLifecycle.GetInstance().StartRoutine(TermsDialogue());
     }
 
