@@ -202,4 +202,20 @@ public sealed class ConsentPopupTests : IDisposable
         popup.OnClose();
         WaitClosed();
     }
+
+    [Fact]
+    public void ThePermissionPopupsFitTheCanvasSafeAreaScaledByItsSmallerShare()
+    {
+        bus.CallEvent(EventService.EventType.OnShowPermissionInfoPopup, new BoolCallbackData(true));
+        PermissionInfoPopup popup = Current<PermissionInfoPopup>();
+        popup._generalSafeArea!.AnchorMin = new System.Numerics.Vector2(0.1f, 0.05f);
+        popup._generalSafeArea.AnchorMax = new System.Numerics.Vector2(0.9f, 0.95f);
+
+        popup._generalSafeAreaResizer!.OnCanvasUpdated.Call(CallbackData.Empty);
+
+        Assert.Equal(popup._generalSafeArea.AnchorMin, popup._popupSafeArea!.AnchorMin);
+        Assert.Equal(popup._generalSafeArea.AnchorMax, popup._popupSafeArea.AnchorMax);
+        Assert.Equal(0.8f, popup._popupSafeArea.LocalScale.X, 4);
+        Assert.Equal(0.8f, popup._popupSafeArea.LocalScale.Y, 4);
+    }
 }
