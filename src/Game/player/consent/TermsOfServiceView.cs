@@ -151,7 +151,8 @@ public sealed class TermsOfServiceView : Behaviour
         (string? error, string? body) = fetch.IsCompletedSuccessfully ? fetch.Result : (fetch.Exception?.GetBaseException().Message ?? "cancelled", null);
         if (error is not null || body is null)
         {
-            Debug.WarnFormat("CallOnError[{0}]", error ?? "empty page");
+            // A transport error may quote the address, whose query names the player.
+            Debug.WarnFormat("CallOnError[{0}]", (error ?? "empty page").Replace(request, ForLog(request), StringComparison.Ordinal));
             Exit();
             yield break;
         }

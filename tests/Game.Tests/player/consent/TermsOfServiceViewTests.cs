@@ -67,6 +67,14 @@ public sealed class TermsOfServiceViewTests : IDisposable
         Assert.False(failed.IsAlive);
         Assert.Contains(scope.Lines, l => l.Contains("CallOnError[status 404]", StringComparison.Ordinal));
 
+        answer = ("could not reach http://terms.localhost:9/consent?player-id=P7&data=D7", null);
+        TermsOfServiceView unreachable = TermsOfServiceView.Create();
+        unreachable.Show("http://terms.localhost:9/consent?player-id=P7&data=D7#privacy", null);
+        scope.Step(3);
+        Assert.False(unreachable.IsAlive);
+        Assert.Contains(scope.Lines, l => l.Contains("CallOnError[could not reach http://terms.localhost:9/consent]", StringComparison.Ordinal));
+        Assert.DoesNotContain(scope.Lines, l => l.Contains("D7", StringComparison.Ordinal) || l.Contains("P7", StringComparison.Ordinal));
+
         answer = (null, Page);
         TermsOfServiceView view = TermsOfServiceView.Create();
         view.Show("http://terms.localhost:9/x", null);
