@@ -237,7 +237,7 @@ public static class TokenTemplates
         SceneObject box = SceneObject.CreateTemplate("GiftBox");
         box.Layer = BoardLayers.Token;
         box.Transform.LocalScale = new Vector3(1.2f);
-        Sprite(box, Tumbletap.Game.Presentation.Atlases.PieceArt.GiftBoxSprite).SceneObject.GetComponent<SpriteRenderer>()!.SortingOrder = 5;
+        Sprite(box, TokenArt.GiftBoxSprite).SceneObject.GetComponent<SpriteRenderer>()!.SortingOrder = 5;
         return box;
     }
 

@@ -142,4 +142,22 @@ public sealed class SpawnerSpecialPiecesTests : IDisposable
 
         Assert.True(System.Numerics.Vector3.Distance(where, specials[0].Transform.Position) < 0.2f);
     }
+
+    [Theory]
+    [InlineData(TokenType.ShopEvent, "ShopEvent")]
+    [InlineData(TokenType.TreasureKey, "TreasureKey")]
+    [InlineData(TokenType.areaBomb, "GiftBox")]
+    [InlineData(TokenType.RezedorBomb, "GiftBox")]
+    public void EventPiecesAndGiftBoxesHaveTemplatesPaintedInThePiecesAtlas(TokenType kind, string sprite)
+    {
+        IToken piece = board.Scope.Get<IToken>(kind, default);
+        Assert.Equal(kind, piece.GetTokenType());
+        Assert.NotNull(SpriteAtlas.Load(TokenArt.AtlasName)?.GetSprite(sprite));
+        if (sprite == "GiftBox")
+        {
+            piece.SetAsGift();
+            Assert.False(piece.AllowedToMerge());
+            Assert.Equal(sprite, piece.GiftBox!.GetComponentInChildren<AtlasSpriteAssigner>()!.SpriteName);
+        }
+    }
 }

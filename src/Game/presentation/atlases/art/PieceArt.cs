@@ -78,11 +78,7 @@ internal static class PieceArt
         yield return ("Candyfloss", Candyfloss);
         yield return ("HoneyJar", c => ArtKit.Jar(c, Palette.Caramel, Palette.Honey));
         yield return ("HoneyToken", HoneyDrop);
-        yield return (GiftBoxSprite, GiftBox);
     }
-
-    /// <summary>The ribbon-tied box over a piece given as a gift.</summary>
-    public const string GiftBoxSprite = "GiftBox";
 
     // ---------- candies and bombs ----------
 
@@ -314,7 +310,8 @@ internal static class PieceArt
         }
     }
 
-    private static void GiftBox(PixelCanvas c)
+    /// <summary>The ribbon-tied box over a piece given as a gift.</summary>
+    public static void GiftBox(PixelCanvas c)
     {
         float s = c.Width;
         Color paper = Color.FromBytes(90, 170, 255);
@@ -332,7 +329,7 @@ internal static class PieceArt
         c.Fill(Shape.Circle(knot, s * 0.05f), ArtKit.Darker(ribbon, 0.8f));
     }
 
-    private static void EventTicket(PixelCanvas c)
+    public static void EventTicket(PixelCanvas c)
     {
         float s = c.Width;
         Shape coin = Shape.Circle(c.Center, s * 0.37f);
