@@ -422,13 +422,13 @@ public static class AuthoredLevels
             Pinatas = [new([(Purple, 2)], At: new(-1f, -2.6f))],
         },
         // ---------- jellies in turn, spawned pinatas and honey ----------
-        new("71", 30, C4, [(Purple, 6), (Orange, 6)], [Box()])
+        new("71", 26, C3, [(Purple, 5), (Orange, 5)], [Box()])
         {
             // Only the jellies hold purple and orange candies, each jelly the next contents in turn.
-            Extras = [Jelly(0.3f, Purple, 1), Jelly(0.3f, Orange, 1)],
+            Extras = [Jelly(0.5f, Purple, 1), Jelly(0.5f, Orange, 1)],
             Tutorial = ("Each jelly holds a candy the board doesn't bring: break them to free purple and orange candies.", BlockerArt.Jelly),
         },
-        new("72", 32, C4, [(TokenType.Pinata, 2), (HoneyToken, 4), (Green, 12)], [Bowl()])
+        new("72", 34, C4, [(TokenType.Pinata, 2), (HoneyToken, 4), (Green, 12)], [Bowl()])
         {
             Extras = [Obstacle(TokenType.Pinata, 0.05f, 1, 1), Obstacle(HoneyToken, 0.2f, 1, 3)],
             Pinatas = [new([(Green, 2)], Strength: 2), new([(Red, 1), (Blue, 1)], Strength: 2)],
