@@ -122,6 +122,25 @@ public sealed class SpawnerSpecialPiecesTests : IDisposable
     }
 
     [Fact]
+    public void ALaterRequestReplacesThePiecesStillWaitingButNotTheSwapPiecesOnTheBoard()
+    {
+        board.AddBox();
+        Spawner spawner = board.Spawner(SpawnerBoard.Text(Colours, 20));
+        board.Step();
+        board.Bus.Game.OnForceSpawnSpecialTokens.Call(new CallbackData<TokenType[]>([TokenType.lineBomb, TokenType.RezedorBomb]));
+        board.Bus.Game.OnStartSpawning.Call(CallbackData.Empty);
+        Assert.True(board.StepUntil(() => spawner.SwapPiecesWaiting == 1, 400));
+
+        board.Bus.Game.OnForceSpawnRetryBoost.Call(new CallbackData<TokenType[]>([TokenType.areaBomb, TokenType.crossBomb]));
+        Assert.True(board.StepUntil(() => spawner.InitSpawnComplete, 600));
+
+        IToken[] placed = specials.Select(o => o.GetComponent<IToken>()!).ToArray();
+        Assert.Equal(3, placed.Length);
+        Assert.Contains(placed, t => t.GiftBox is null && t.GetTokenType() is TokenType.lineBomb or TokenType.RezedorBomb);
+        Assert.Equal([TokenType.areaBomb, TokenType.crossBomb], placed.Where(t => t.GiftBox is not null).Select(t => t.GetTokenType()).Order());
+    }
+
+    [Fact]
     public void ASwapPieceTurnsIntoItsPieceWhereItLies()
     {
         board.AddBox();
