@@ -148,10 +148,13 @@ public sealed class ShippedLevelContentTests : IDisposable
     [InlineData(TokenType.Sugar, new[] { TokenType.Red }, new[] { TokenType.SugarCube0 }, 1)]
     [InlineData(TokenType.WrappedChocEgg0, new[] { TokenType.Red, TokenType.WrappedChocEgg1 }, new TokenType[0], int.MaxValue)]
     [InlineData(TokenType.Blue, new[] { TokenType.Red, TokenType.WrappedBlue }, new TokenType[0], int.MaxValue)]
+    [InlineData(TokenType.Purple, new[] { TokenType.Red, TokenType.JellyBlock }, new TokenType[0], int.MaxValue)]
+    [InlineData(TokenType.Orange, new[] { TokenType.Red, TokenType.JellyBlock }, new TokenType[0], 0)]
     public void SupplyCountsWhatTheDrawAndTheFirstFillBring(TokenType goal, TokenType[] drawn, TokenType[] fixedSpawns, int expected)
     {
         var spawner = new SceneObject("S").AddComponent<Spawner>();
-        spawner._tokens = drawn.Select(static t => new TokenDistribution { type = t, spawnChance = 1f }).ToList();
+        // Every jelly among the draws holds a purple candy.
+        spawner._tokens = drawn.Select(static t => new TokenDistribution { type = t, spawnChance = 1f, containedToken = t == TokenType.JellyBlock ? TokenType.Purple : TokenType.None }).ToList();
         spawner._fixedSpawns = fixedSpawns.ToList();
 
         Assert.Equal(expected, Supply(spawner, goal));
@@ -253,7 +256,9 @@ public sealed class ShippedLevelContentTests : IDisposable
     private static int Supply(Spawner spawner, TokenType goal)
     {
         int total = spawner._fixedSpawns.Count(k => CountsFor(k, goal));
-        foreach (TokenDistribution t in spawner._tokens.Where(t => CountsFor(t.type, goal) && (t.spawnChance > 0f || t.minimumOnScreen > 0)))
+        // A jelly entry supplies what its jellies hold as well as the jellies.
+        foreach (TokenDistribution t in spawner._tokens.Where(t => (CountsFor(t.type, goal) || t.type == TokenType.JellyBlock && t.containedToken != TokenType.None && CountsFor(t.containedToken, goal))
+                     && (t.spawnChance > 0f || t.minimumOnScreen > 0)))
         {
             if (!t.limitSpawns)
             {

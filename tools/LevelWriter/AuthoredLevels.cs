@@ -421,6 +421,18 @@ public static class AuthoredLevels
             Necklaces = [new(new(0f, 1.4f), new(0f, -1f), 4.4f, [CandyNecklace.LinkColours.Yellow, CandyNecklace.LinkColours.White], Count: 4, Holds: RegularBlocker, Interactable: true, Reverse: true)],
             Pinatas = [new([(Purple, 2)], At: new(-1f, -2.6f))],
         },
+        // ---------- jellies in turn, spawned pinatas and honey ----------
+        new("71", 26, C3, [(Purple, 5), (Orange, 5)], [Box()])
+        {
+            // Only the jellies hold purple and orange candies, each jelly the next contents in turn.
+            Extras = [Jelly(0.5f, Purple, 1), Jelly(0.5f, Orange, 1)],
+            Tutorial = ("Each jelly holds a candy the board doesn't bring: break them to free purple and orange candies.", BlockerArt.Jelly),
+        },
+        new("72", 34, C4, [(TokenType.Pinata, 2), (HoneyToken, 4), (Green, 12)], [Bowl()])
+        {
+            Extras = [Obstacle(TokenType.Pinata, 0.05f, 1, 1), Obstacle(HoneyToken, 0.2f, 1, 3)],
+            Pinatas = [new([(Green, 2)], Strength: 2), new([(Red, 1), (Blue, 1)], Strength: 2)],
+        },
     ];
 
     /// <summary>The level library of these levels, in play order.</summary>

@@ -10,6 +10,9 @@ public class EventManager
 
     public static EventManager GetInstance() => _instance ??= new EventManager();
 
+    /// <summary>The running events, in the order they were started.</summary>
+    public IReadOnlyList<GameEvent> GetActiveEvents() => _activeEvents.ToArray();
+
     /// <summary>The first active event of the kind, or nothing.</summary>
     public T? GetActiveEventOfType<T>() where T : GameEvent => _activeEvents.OfType<T>().FirstOrDefault();
 
