@@ -122,8 +122,8 @@ public static class DLCDebugPanel
         row.downloadPriorityInput = input;
         row.downloadPriorityInputPlaceholderText = input.Placeholder;
 
-        row.resetErrorStateButton = RowButton(rect, "ResetErrorButton", "Reset error", 650f);
-        row.uninstallButton = RowButton(rect, "UninstallButton", "Uninstall", 850f);
+        row.resetErrorStateButton = RowButton(rect, "ResetErrorButton", "Reset error", 640f);
+        row.uninstallButton = RowButton(rect, "UninstallButton", "Uninstall", 832f);
         return template;
     }
 

@@ -98,18 +98,8 @@ public class DLCFileScrollElement : Behaviour
         SetText(assetSize, size == 0 ? SizeUnknownText : string.Format(CultureInfo.InvariantCulture, SizeText, size / 1024));
 
         float full = downloadProgressBackgroundImage?.RectTransform.Rect.Width ?? 0f;
-        (float fraction, float width, Color colour, bool? reset, bool? uninstall) = state switch
-        {
-            DLCFile.FSMState.Initialise => (0f, full, Color.Yellow, false, false),
-            DLCFile.FSMState.ReadyToDownload => (0f, 0f, Color.White, false, false),
-            DLCFile.FSMState.Downloading when m_dlcService.TryGetDownloadProgressForFile(m_dlcFileId, out float progress) =>
-                (progress, MathF.Floor(full * progress), Color.Green, false, true),
-            DLCFile.FSMState.Downloading => (0f, full, Magenta, false, true),
-            DLCFile.FSMState.ReadyToInstall or DLCFile.FSMState.Installing => (1f, full, Color.Yellow, false, true),
-            DLCFile.FSMState.Installed => (1f, full, Color.Green, false, true),
-            DLCFile.FSMState.CriticalError => (0f, full, Color.Red, true, true),
-            _ => (0f, 0f, Color.White, (bool?)null, (bool?)null),
-        };
+        bool hasProgress = m_dlcService.TryGetDownloadProgressForFile(m_dlcFileId, out float progress);
+        (float fraction, float width, Color colour, bool? reset, bool? uninstall) = BarFor(state, hasProgress, progress, full);
 
         if (reset is { } showReset && resetErrorStateButton is not null)
         {
@@ -131,6 +121,23 @@ public class DLCFileScrollElement : Behaviour
 
         SetText(downloadProgressText, string.Format(CultureInfo.InvariantCulture, ProgressText, (int)MathF.Floor(fraction * 100f)));
     }
+
+    /// <summary>
+    /// What the row shows for a state: the fraction, the bar's width out of the full width, its colour, and whether the
+    /// reset and uninstall buttons show (null leaves them as they are).
+    /// </summary>
+    public static (float Fraction, float Width, Color Colour, bool? Reset, bool? Uninstall) BarFor(DLCFile.FSMState state, bool hasProgress, float progress, float full) =>
+        state switch
+        {
+            DLCFile.FSMState.Initialise => (0f, full, Color.Yellow, false, false),
+            DLCFile.FSMState.ReadyToDownload => (0f, 0f, Color.White, false, false),
+            DLCFile.FSMState.Downloading when hasProgress => (progress, MathF.Floor(full * progress), Color.Green, false, true),
+            DLCFile.FSMState.Downloading => (0f, full, Magenta, false, true),
+            DLCFile.FSMState.ReadyToInstall or DLCFile.FSMState.Installing => (1f, full, Color.Yellow, false, true),
+            DLCFile.FSMState.Installed => (1f, full, Color.Green, false, true),
+            DLCFile.FSMState.CriticalError => (0f, full, Color.Red, true, true),
+            _ => (0f, 0f, Color.White, null, null),
+        };
 
     /// <summary>The bar's colour while a download has no request yet.</summary>
     public static readonly Color Magenta = new(1f, 0f, 1f);
