@@ -22,6 +22,7 @@ public static class DLCDebugPanel
     private static readonly Color BarBackgroundColour = new(0.3f, 0.32f, 0.38f);
     private static readonly Color ButtonColour = new(0.25f, 0.42f, 0.75f);
     private static readonly Color TitleColour = new(1f, 0.85f, 0.45f);
+    private static readonly Color InputColour = new(0.27f, 0.29f, 0.36f);
 
     /// <summary>The panel's parts, for the caller to reach.</summary>
     public sealed record Parts(Canvas Canvas, DLCFilesScrollView List, DLCServiceStats Stats, GameContentManifestInfo Manifest,
@@ -117,7 +118,7 @@ public static class DLCDebugPanel
         row.downloadProgressText = UIFactory.CreateLabel("ProgressText", barBack, "0%", Vector2.Zero, Vector2.Zero, 22f, TextAnchor.MiddleCenter, Color.Black);
         row.downloadProgressText.RectTransform.Stretch();
 
-        InputField input = UIFactory.CreateInputField("PriorityInput", rect, Vector2.Zero, new Vector2(220f, 44f), "Priority: 0", 22f);
+        InputField input = UIFactory.CreateInputField("PriorityInput", rect, Vector2.Zero, new Vector2(220f, 44f), "Priority: 0", 22f, InputColour);
         input.RectTransform().Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(410f, -100f), new Vector2(220f, 44f), new Vector2(0f, 0.5f));
         row.downloadPriorityInput = input;
         row.downloadPriorityInputPlaceholderText = input.Placeholder;
