@@ -67,7 +67,7 @@ public sealed class DLCServiceStarter : IService
         m_service.SetOtaContentMinSecondsRefresh(ota.MinSecondsRefresh);
         m_service.SetOtaContentMaxSecondsRefresh(ota.MaxSecondsRefresh);
         string version = string.IsNullOrEmpty(contentVersion) ? gameContent.ManifestVersion ?? string.Empty : contentVersion;
-        if (version.Length == 0)
+        if (version.Length == 0 && initialise)
         {
             Debug.Warn(NoVersionWarning);
         }
