@@ -41,7 +41,9 @@ public static class Program
         }
 
         if (options.DlcInstallPath != null) return DlcInstallCommand.Run(options.DlcInstallPath, options.DlcMd5!, Console.Out);
-        if (options.DlcVersion != null)
+        // The content gallery takes the version for the service it shows, as a game start would.
+        DlcStartup.ContentVersion = options.DlcVersion;
+        if (options.DlcVersion != null && options.Scene != DlcGalleryScene.Name)
             return DlcManifestRunCommand.RunVersion(options.DlcVersion, options.Seconds ?? DlcManifestRunCommand.DefaultSeconds, Console.Out,
                 options.NoBackend, options.BackendAddress != null, options.BackendFaults);
         if (options.DlcManifests != null)
@@ -75,7 +77,9 @@ public static class Program
                 Boot(loop, options.Scene);
                 backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
                 CurrencyConversionStart.Backend = backend;
-                _ = CloudSaveStartup.Begin(BackendStartup.Connect(backend, options.BackendAddress != null));
+                var connect = BackendStartup.Connect(backend, options.BackendAddress != null);
+                _ = CloudSaveStartup.Begin(connect);
+                _ = DlcStartup.Begin(connect);
             });
         }
         finally
@@ -139,6 +143,7 @@ public static class Program
         }
         Boot(loop, options.Scene);
         _ = CloudSaveStartup.Begin(step);
+        _ = DlcStartup.Begin(step);
         CloudSaveStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait);
         var frames = options.Frames ?? 600;
         var first = Time.FrameCount;
@@ -250,6 +255,8 @@ public static class Program
         AtlasGalleryScene.RegisterAll(loop.Scenes);
         EffectsGalleryScene.Register(loop.Scenes);
         LevelPreviewScene.Register(loop.Scenes);
+        loop.Scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
+        DlcDebugPanelToggle.Install();
         var first = scene ?? PlayScene.Name;
         if (!loop.Scenes.IsRegistered(first))
         {

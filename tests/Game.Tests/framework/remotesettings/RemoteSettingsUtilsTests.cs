@@ -88,7 +88,7 @@ public sealed class RemoteSettingsUtilsTests : IDisposable
     public void ModelTypeTableHoldsEveryConcreteModelOfTheGameByFullName()
     {
         Assert.Equal(
-            new[] { "GameLevelCountOverridesModel", "GameLevelCountOverridesModelV2", "Kelvane.Core.DLCService.GameContentManifestSettingsModel", "Kelvane.Core.DLCService.OTAContentManifestSettingsModel", "LevelRandomiserModel" },
+            new[] { "GameLevelCountOverridesModel", "GameLevelCountOverridesModelV2", "Kelvane.Core.DLCService.DLCServiceSettingsModel", "Kelvane.Core.DLCService.GameContentManifestSettingsModel", "Kelvane.Core.DLCService.OTAContentManifestSettingsModel", "LevelRandomiserModel" },
             scope.Types.Keys.Order(StringComparer.Ordinal));
     }
 }
