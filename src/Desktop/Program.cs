@@ -75,7 +75,9 @@ public static class Program
                 Boot(loop, options.Scene);
                 backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
                 CurrencyConversionStart.Backend = backend;
-                _ = CloudSaveStartup.Begin(BackendStartup.Connect(backend, options.BackendAddress != null));
+                var connected = BackendStartup.Connect(backend, options.BackendAddress != null);
+                _ = CloudSaveStartup.Begin(connected);
+                _ = StartRemoteSettingsAfter(connected);
             });
         }
         finally
@@ -204,6 +206,13 @@ public static class Program
         if (!start.IsCompleted) Console.Error.WriteLine("The inventory is still loading; coins and boosts follow when it ends");
     }
 
+    /// <summary>The remote settings and their facade once the backend step has ended, on the main thread.</summary>
+    private static async Task StartRemoteSettingsAfter(Task<Kelvane.GameManager.ResponseType> backendStep)
+    {
+        await backendStep;
+        EconomyStartup.StartRemoteSettings(GMCSystems.GameManager);
+    }
+
     /// <summary>Configures logging, registers the scenes and loads the first one (the play scene unless another is named).</summary>
     private static void Boot(EngineLoop loop, string? scene)
     {
@@ -217,6 +226,7 @@ public static class Program
         StartInventory(GMCSystems.GameManager?.Id);
         // The profile is there before the player loads, so the progress mirrors its values into it from the start.
         Kelvane.Core.Services.ServiceManager.Add(new QMGPlayerProfileService(new ServerPlayerProfile()));
+        EconomyStartup.LoadConfiguration();
         // The player's stores are loaded before any scene reads them.
         Kelvane.PlayerImpl.CurrentPlayer();
         CloudSaveStartup.Register();
@@ -224,6 +234,9 @@ public static class Program
         CurrencyConversionStart.Register();
         DeviceServicesStart.StartHaptics();
         DeviceServicesStart.StartPostConsentServices();
+        EconomyStartup.StartABTestsAndInit();
+        // A headless run has its backend client by now; a window run builds the remote settings once it connected.
+        if (GMCSystems.GameManager != null) EconomyStartup.StartRemoteSettings(GMCSystems.GameManager);
         loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
         loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);

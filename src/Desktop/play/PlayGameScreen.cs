@@ -59,7 +59,7 @@ public sealed class PlayGameScreen : GameScreen
     public int Level => _level;
 
     /// <summary>How many levels there are to play.</summary>
-    public static int LevelCount => EconomyConfig.Levels.RuntimeLevelIDS.Length;
+    public static int LevelCount => EconomyConfig.Levels.Ids.Length;
 
     /// <summary>The level's outcome once it has one; nothing while it is played.</summary>
     public LevelOutcome? Outcome { get; private set; }

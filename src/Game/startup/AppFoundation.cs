@@ -25,6 +25,9 @@ public static class AppFoundation
     /// <summary>The integration object over <see cref="UpdateController"/>, kept for the content system.</summary>
     public static VexkitIntegratedServices? VexkitIntegratedServices { get; private set; }
 
+    /// <summary>The game's one remote-settings facade, built right after the remote-settings service; none before.</summary>
+    public static GlobalRemoteSettingsProvider? GlobalRemoteSettingsProvider { get; set; }
+
     /// <summary>The content system created at start-up; the level loader reads its virtual file system.</summary>
     public static TfbContentSystem? ContentSystem { get; set; }
 
@@ -83,6 +86,7 @@ public static class AppFoundation
     {
         baseInitDone = false;
         ContentSystem = null;
+        GlobalRemoteSettingsProvider = null;
         ClientPermutations = null;
         UpdateController = null;
         VexkitIntegratedServices = null;
