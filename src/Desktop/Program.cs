@@ -235,6 +235,9 @@ public static class Program
         DeviceServicesStart.StartHaptics();
         DeviceServicesStart.StartPostConsentServices();
         EconomyStartup.StartABTestsAndInit();
+        // The texts of the current language, which the life countdown reads.
+        if (Kelvane.Core.Services.ServiceManager.Get<LocalisationService>() == null)
+            Kelvane.Core.Services.ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
         // A headless run has its backend client by now; a window run builds the remote settings once it connected.
         if (GMCSystems.GameManager != null) EconomyStartup.StartRemoteSettings(GMCSystems.GameManager);
         loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
@@ -244,6 +247,7 @@ public static class Program
         loop.Scenes.Register(MatchingScene.Name, MatchingScene.Build);
         loop.Scenes.Register(WitchesScene.Name, WitchesScene.Build);
         loop.Scenes.Register(DialogueGalleryScene.Name, DialogueGalleryScene.Build);
+        loop.Scenes.Register(CountersGalleryScene.Name, CountersGalleryScene.Build);
         AtlasGalleryScene.RegisterAll(loop.Scenes);
         EffectsGalleryScene.Register(loop.Scenes);
         LevelPreviewScene.Register(loop.Scenes);

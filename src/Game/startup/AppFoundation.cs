@@ -46,6 +46,12 @@ public static class AppFoundation
         return ContentSystem;
     }
 
+    /// <summary>
+    /// Whether the shop may be offered: only a shop model that came from the backend and is switched off closes it.
+    /// No shop model exists yet, so the shop is available.
+    /// </summary>
+    public static bool IsShopAvailable() => true;
+
     /// <summary>Runs once per run; later calls do nothing. A host that has set up its own logging passes false.</summary>
     public static void BaseInit(bool createDebugLogger = true)
     {
