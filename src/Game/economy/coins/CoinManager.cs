@@ -32,6 +32,11 @@ public partial class CoinManager
                 _instance = new CoinManager();
                 _instance.Init();
             }
+            else if (Player.CurrentPlayer()?.Get<Bank>() is { } bank && !ReferenceEquals(bank, _instance._bank))
+            {
+                // A player object loaded in place of the one it served (an account reload) is bound afresh.
+                _instance.Init();
+            }
 
             return _instance;
         }

@@ -39,11 +39,16 @@ public class LifeManager
 
     private int Lives => (int)_bank.GetBalance(CurrencyIds.kLives);
 
+    /// <summary>The single instance; a player object loaded in place of the one it served (an account reload) gets it bound afresh.</summary>
     public static LifeManager GetInstance()
     {
         if (_instance is null)
         {
             _instance = new LifeManager();
+            _instance.Init();
+        }
+        else if (Player.CurrentPlayer()?.Get<Bank>() is { } bank && !ReferenceEquals(bank, _instance._bank))
+        {
             _instance.Init();
         }
 

@@ -41,6 +41,8 @@ public sealed class LivesTestScope : IDisposable
 
     public EventService Bus { get; }
 
+    public Tumbletap.Engine.HeadlessHost Host => economy.Player.Host;
+
     public int Deductions { get; private set; }
 
     public Bank Bank => PlayerImpl.CurrentPlayer().Get<Bank>()!;
