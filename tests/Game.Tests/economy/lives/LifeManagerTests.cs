@@ -57,6 +57,23 @@ public sealed class LifeManagerTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(7, 2500, 7, "7")]
+    [InlineData(-2, 2500, 0, "0")]
+    public void AStoredCountOutsideTheRangeIsShownAsItIsAndOnlyRefilled(int stored, int since, int after, string shown)
+    {
+        LifeManager manager = Lives(stored, since);
+        string? count = null;
+        manager.OnLifeCountChanged += (text, _) => count = text;
+
+        manager.Update();
+
+        Assert.Equal(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), count);
+        Assert.Equal(after, scope.Get(CurrencyIds.kLives));
+        manager.Update();
+        Assert.Equal(shown, count);
+    }
+
     [Fact]
     public void BonusLivesGoFirstAndOnlyADebitFromAFullStockRestartsTheClock()
     {
