@@ -46,7 +46,7 @@ public static class LevelPreviewScene
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         AppFoundation.InitContentSystem(Application.ContentPath);
         LevelFactory.Instance.OnLevelContentChanged();
-        EconomyConfig.Levels.OnRemoteSettingsUpdated();
+        EconomyConfig.OnRemoteSettingsUpdated();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0, 1.5f, -10);

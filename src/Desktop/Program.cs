@@ -77,9 +77,11 @@ public static class Program
                 Boot(loop, options.Scene);
                 backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
                 CurrencyConversionStart.Backend = backend;
-                var connect = BackendStartup.Connect(backend, options.BackendAddress != null);
-                _ = CloudSaveStartup.Begin(connect);
-                _ = DlcStartup.Begin(connect);
+                var connected = BackendStartup.Connect(backend, options.BackendAddress != null);
+                _ = CloudSaveStartup.Begin(connected);
+                // The remote settings come first, so the content service is tuned by them when they are there.
+                _ = StartRemoteSettingsAfter(connected);
+                _ = DlcStartup.Begin(connected);
             });
         }
         finally
@@ -225,6 +227,13 @@ public static class Program
         if (!start.IsCompleted) Console.Error.WriteLine("The inventory is still loading; coins and boosts follow when it ends");
     }
 
+    /// <summary>The remote settings and their facade once the backend step has ended, on the main thread.</summary>
+    private static async Task StartRemoteSettingsAfter(Task<Kelvane.GameManager.ResponseType> backendStep)
+    {
+        await backendStep;
+        EconomyStartup.StartRemoteSettings(GMCSystems.GameManager);
+    }
+
     /// <summary>Configures logging, registers the scenes and loads the first one (the play scene unless another is named).</summary>
     private static void Boot(EngineLoop loop, string? scene)
     {
@@ -238,6 +247,7 @@ public static class Program
         StartInventory(GMCSystems.GameManager?.Id);
         // The profile is there before the player loads, so the progress mirrors its values into it from the start.
         Kelvane.Core.Services.ServiceManager.Add(new QMGPlayerProfileService(new ServerPlayerProfile()));
+        EconomyStartup.LoadConfiguration();
         // The player's stores are loaded before any scene reads them.
         Kelvane.PlayerImpl.CurrentPlayer();
         CloudSaveStartup.Register();
@@ -245,6 +255,12 @@ public static class Program
         CurrencyConversionStart.Register();
         DeviceServicesStart.StartHaptics();
         DeviceServicesStart.StartPostConsentServices();
+        EconomyStartup.StartABTestsAndInit();
+        // The texts of the current language, which the life countdown reads.
+        if (Kelvane.Core.Services.ServiceManager.Get<LocalisationService>() == null)
+            Kelvane.Core.Services.ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
+        // A headless run has its backend client by now; a window run builds the remote settings once it connected.
+        if (GMCSystems.GameManager != null) EconomyStartup.StartRemoteSettings(GMCSystems.GameManager);
         loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
         loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
@@ -252,6 +268,7 @@ public static class Program
         loop.Scenes.Register(MatchingScene.Name, MatchingScene.Build);
         loop.Scenes.Register(WitchesScene.Name, WitchesScene.Build);
         loop.Scenes.Register(DialogueGalleryScene.Name, DialogueGalleryScene.Build);
+        loop.Scenes.Register(CountersGalleryScene.Name, CountersGalleryScene.Build);
         AtlasGalleryScene.RegisterAll(loop.Scenes);
         EffectsGalleryScene.Register(loop.Scenes);
         LevelPreviewScene.Register(loop.Scenes);
