@@ -23,7 +23,7 @@ public static class ComponentCatalogue
         ("f", typeof(SpriteRenderer)),
         ("g", typeof(SortingGroup)),
         ("h", typeof(ChainExtender)),
-        ("i", null), // Cauldron
+        ("i", typeof(Cauldron)),
         ("j", typeof(PlaceholderLevel)),
         ("k", typeof(ConvertToCollisionEnvironment)),
         ("l", typeof(ObjectiveController)),
