@@ -42,6 +42,7 @@ public static class LevelPreviewScene
         BoardLayers.Register();
         SpinnerTemplates.Register();
         CauldronTemplates.Register();
+        GumballMachineTemplates.Register();
         FogTemplates.EnsureRegistered();
         SnakeTemplates.EnsureRegistered();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());

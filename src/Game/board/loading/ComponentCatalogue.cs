@@ -46,7 +46,7 @@ public static class ComponentCatalogue
         ("ac", typeof(SugarTokenLine)),
         ("ad", typeof(CandyNecklace)),
         ("ae", null), // SodaTap
-        ("af", null), // GumballMachineSpawner
+        ("af", typeof(GumballMachineSpawner)),
     ];
 
     private static readonly Dictionary<string, Type> TypeByKey = Table
