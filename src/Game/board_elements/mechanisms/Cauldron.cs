@@ -234,7 +234,7 @@ public class Cauldron : Exportable, ICullingCheck
             yield break;
         }
 
-        AudioManager.PlaySoundEffect(FullSound);
+        PiecePresentation.Current.PlaySoundEffect(FullSound);
         _bus?.Game.OnBlockingAnimationStart.Call(CallbackData.Empty);
         yield return new WaitForSeconds(ShrinkStartDelay);
 

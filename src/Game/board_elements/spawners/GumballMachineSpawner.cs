@@ -548,7 +548,7 @@ public class GumballMachineSpawner : Spawner, ICullingCheck
                 break;
             }
 
-            AudioManager.PlaySoundEffectWithRandomPitch(TwistSound, PitchMin, PitchMax);
+            PiecePresentation.Current.PlaySoundEffectWithRandomPitch(TwistSound, PitchMin, PitchMax, 0f, -1f);
             IToken token = _outgoingTokens.Dequeue();
             if (_outgoingTokens.Count == 0)
             {
@@ -570,7 +570,7 @@ public class GumballMachineSpawner : Spawner, ICullingCheck
 
             ReleaseToBoard(token);
             StartRoutine(ScaleTokenOverTime(token, Vector3.Zero, Vector3.One, _tokenScaleUpTime));
-            AudioManager.PlaySoundEffectWithRandomPitch(EjectSound, PitchMin, PitchMax);
+            PiecePresentation.Current.PlaySoundEffectWithRandomPitch(EjectSound, PitchMin, PitchMax, 0f, -1f);
             GetComponentInChildren<ParticleSystem>()?.Play();
             yield return new WaitForSeconds(_timeAfterSpawn);
             if (!token.IsAlive)
@@ -671,7 +671,7 @@ public class GumballMachineSpawner : Spawner, ICullingCheck
             }
         }
 
-        AudioManager.PlaySoundEffect(DisappearSound);
+        PiecePresentation.Current.PlaySoundEffect(DisappearSound);
         GumballMachineContent? content = _gumballMachineContent;
         if (content?.GumballMachineDisappearVFX is { } effect)
         {
