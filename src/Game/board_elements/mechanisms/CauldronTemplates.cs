@@ -18,7 +18,7 @@ public static class CauldronTemplates
     public const float PotWidth = 2.2f;
     public const float PotHeight = 1.8f;
 
-    private const string PotSprite = "Cauldron_Pot";
+    public const string PotSprite = "Cauldron_Pot";
     private const string BrewGreen = "Cauldron_Brew_Green";
     private const string BrewPink = "Cauldron_Brew_Pink";
     private const string BallSprite = "Cauldron_CrystalBall";

@@ -20,7 +20,7 @@ public static class GumballMachineTemplates
     /// <summary>The size a held piece is scaled to: small enough for a full budget to fit in the globe.</summary>
     public const float HeldPieceSize = 0.36f;
 
-    private const string GlobeSprite = "Gumball_Globe";
+    public const string GlobeSprite = "Gumball_Globe";
     private const string GlassSprite = "Gumball_Glass";
     private const string StandSprite = "Gumball_Stand";
     private const string HandleSprite = "Gumball_Handle";
