@@ -423,27 +423,27 @@ public static class AuthoredLevels
         },
 
         // ---------- cauldrons and gumball machines ----------
-        new("71", 28, C4, [(Blue, 12)], [Box()])
+        new("71", 26, C4, [(Blue, 20)], [Box()])
         {
-            Cauldrons = [new(new(-2.2f, -4.5f), [(Red, 8)], Gates: true)],
+            Cauldrons = [new(new(-2.2f, -4.5f), [(Red, 12)], Gates: true)],
             Tutorial = ("Fill the cauldron with the candies it asks for: match them anywhere on the board.", CauldronTemplates.PotSprite),
             TutorialAtlas = CauldronTemplates.AtlasName,
         },
-        new("72", 30, C4, [(RegularBlocker, 2), (Green, 12)], [Box()])
+        new("72", 28, C4, [(RegularBlocker, 2), (Green, 20)], [Box()])
         {
             Chains =
             [
                 new(new(-1.8f, 7f), new(0f, -1f), 2.4f, Holds: RegularBlocker),
                 new(new(1.8f, 7f), new(0f, -1f), 2.4f, Holds: RegularBlocker),
             ],
-            Cauldrons = [new(new(2.2f, -4.5f), [(Blue, 8), (Yellow, 6)], CauldronTemplates.PinkPot, Flip: true, Breaks: [0, 1])],
+            Cauldrons = [new(new(2.2f, -4.5f), [(Blue, 12), (Yellow, 10)], CauldronTemplates.PinkPot, Flip: true, Breaks: [0, 1])],
         },
-        new("73", 30, C4, [(Yellow, 14)], [Box()])
+        new("73", 28, C4, [(Yellow, 22)], [Box()])
         {
             Fog = [FogDesign.Grid(FogTemplates.Puff, new(-3f, -4.5f), new(3f, -2.5f))],
             Cauldrons = [new(new(-2.2f, 2.8f), [(TokenType.BackgroundCell, 10)], CauldronTemplates.CrystalBall)],
         },
-        new("74", 30, C3, [(Purple, 8), (Red, 12)], [Box()])
+        new("74", 26, C3, [(Purple, 10), (Red, 18)], [Box()])
         {
             Machines = [new(new(2.1f, 3.2f), [Red, Blue], [Purple], Burst: 12)],
             Tutorial = ("Every candy the gumball machine asks for drops one of its gumballs onto the board.", GumballMachineTemplates.GlobeSprite),

@@ -133,6 +133,9 @@ public static class CauldronTemplates
         iconRenderer.SortingOrder = 14;
         ui._iconRenderer = iconRenderer;
         ui._iconAssigner = icon.AddComponent<AtlasSpriteAssigner>();
+        // A goal's kind replaces this when the counter is paired; until then it shows a plain candy.
+        ui._iconAssigner.AtlasName = TokenArt.AtlasName;
+        ui._iconAssigner.SpriteName = TokenArt.CandySprite(TokenType.Red);
         var label = new SceneObject("Label", obj);
         label.Transform.LocalPosition = new Vector3(0.25f, 0f, 0f);
         TextRenderer text = label.AddComponent<TextRenderer>();
