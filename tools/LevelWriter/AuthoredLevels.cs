@@ -433,8 +433,8 @@ public static class AuthoredLevels
         {
             Chains =
             [
-                new(new(-1.8f, 7f), new(0f, -1f), 2.4f, Holds: RegularBlocker),
-                new(new(1.8f, 7f), new(0f, -1f), 2.4f, Holds: RegularBlocker),
+                new(new(-1.8f, 5.4f), new(0f, -1f), 2.2f, Holds: RegularBlocker),
+                new(new(1.8f, 5.4f), new(0f, -1f), 2.2f, Holds: RegularBlocker),
             ],
             Cauldrons = [new(new(2.2f, -4.5f), [(Blue, 12), (Yellow, 10)], CauldronTemplates.PinkPot, Flip: true, Breaks: [0, 1])],
         },
