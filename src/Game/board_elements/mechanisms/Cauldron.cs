@@ -19,6 +19,9 @@ public class Cauldron : Exportable, ICullingCheck
     /// <summary>The pot waits this long after the full sound before it starts to shrink.</summary>
     public const float ShrinkStartDelay = 0.5f;
 
+    /// <summary>A crystal ball's burst outlives the ball by this long before it is cleared away.</summary>
+    public const float EffectLifeTime = 2f;
+
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(Cauldron));
 
     public CauldronContent? _cauldronContentTemplate;
@@ -226,8 +229,7 @@ public class Cauldron : Exportable, ICullingCheck
         {
             if (content?.CauldronDisappearVfx is { } effect)
             {
-                effect.SetActive(true);
-                SpawnEffect(effect);
+                SceneObject.Destroy(SpawnEffect(effect), EffectLifeTime);
             }
 
             SceneObject.SetActive(false);
@@ -251,10 +253,16 @@ public class Cauldron : Exportable, ICullingCheck
         GetComponent<Pinata>()?.SpawnTokens();
         yield return new WaitForSeconds(_delay * 0.75f);
 
-        copy?.SetActive(false);
+        if (copy is not null)
+        {
+            copy.SetActive(false);
+            SceneObject.Destroy(copy);
+        }
+
         _bus?.Game.OnBlockingAnimationEnd.Call(CallbackData.Empty);
     }
 
+    /// <summary>A live copy of the effect at the cauldron's position with no rotation; the template itself stays untouched.</summary>
     private SceneObject SpawnEffect(SceneObject template)
     {
         SceneObject copy = SceneObject.Instantiate(template);
