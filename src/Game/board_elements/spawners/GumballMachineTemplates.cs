@@ -137,8 +137,11 @@ public static class GumballMachineTemplates
         var obj = new SceneObject("Counter", root);
         obj.Transform.LocalPosition = new Vector3(0f, -1.1f, 0f);
         WorldObjectiveUI ui = obj.AddComponent<WorldObjectiveUI>();
-        var icon = new SceneObject("Icon", obj);
-        icon.Transform.LocalPosition = new Vector3(-0.3f, 0f, 0f);
+        // The counter sizes its icon for a small widget; the holder makes it read on a board-sized mechanism.
+        var holder = new SceneObject("IconHolder", obj);
+        holder.Transform.LocalPosition = new Vector3(-0.3f, 0f, 0f);
+        holder.Transform.LocalScale = new Vector3(2.2f);
+        var icon = new SceneObject("Icon", holder);
         SpriteRenderer iconRenderer = icon.AddComponent<SpriteRenderer>();
         iconRenderer.SortingLayerName = SortOrderAssigner.TokensLayer;
         iconRenderer.SortingOrder = 30010;
