@@ -56,18 +56,19 @@ public static class CauldronTemplates
         SpriteAtlas? atlas = SpriteAtlas.Load(AtlasName);
         SceneObject root = SceneObject.CreateTemplate(name);
         CauldronContent content = root.AddComponent<CauldronContent>();
-        var flip = new SceneObject("Flip", root);
-        content._cauldronFlipView = flip.Transform;
-
-        var view = new SceneObject("View", flip);
+        // The view holds the mirrored art and the counter, so the counter's text never mirrors and goes with the pot.
+        var view = new SceneObject("View", root);
         content._view = view;
-        SpriteRenderer body = view.AddComponent<SpriteRenderer>();
+        var flip = new SceneObject("Flip", view);
+        content._cauldronFlipView = flip.Transform;
+        var art = new SceneObject("Pot", flip);
+        SpriteRenderer body = art.AddComponent<SpriteRenderer>();
         body.Sprite = atlas?.GetSprite(brew is null ? BallSprite : PotSprite);
         body.SortingLayerName = ChainTemplates.SortingLayerName;
         body.SortingOrder = 10;
         if (brew is not null)
         {
-            var liquid = new SceneObject("Brew", view);
+            var liquid = new SceneObject("Brew", flip);
             liquid.Transform.LocalPosition = new Vector3(0f, PotHeight * 0.34f, 0f);
             SpriteRenderer brewRenderer = liquid.AddComponent<SpriteRenderer>();
             brewRenderer.Sprite = atlas?.GetSprite(brew);
@@ -85,12 +86,12 @@ public static class CauldronTemplates
         {
             foreach (TokenType kind in BubbleKinds)
             {
-                bubbles.Add(new VFXToTokenType { _vfx = Bubbles(view, kind, atlas), _type = kind });
+                bubbles.Add(new VFXToTokenType { _vfx = Bubbles(flip, kind, atlas), _type = kind });
             }
         }
 
         content._vfxSetup = bubbles.ToArray();
-        Counter(root, brew is null);
+        Counter(view, brew is null);
         content._cauldronDisappearVFX = Burst(atlas, brew is null ? Color.FromBytes(190, 170, 255) : Color.FromBytes(150, 230, 120));
         return root;
     }

@@ -105,7 +105,7 @@ public static class GumballMachineTemplates
         reference.SetActive(false);
         content._referenceSizeObject = reference;
 
-        content._pairedUI = Counter(root);
+        content._pairedUI = Counter(view);
         content._gumballMachineDisappearVFX = Burst(atlas);
         Puff(root, atlas);
         return root;
