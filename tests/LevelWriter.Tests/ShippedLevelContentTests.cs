@@ -231,6 +231,18 @@ public sealed class ShippedLevelContentTests : IDisposable
     }
 
     [Theory]
+    [InlineData(TokenType.Red, 1f)]
+    [InlineData(TokenType.Cyan, 1f)]
+    [InlineData(TokenType.RegularBlocker, 2f)]
+    [InlineData(TokenType.JellyBlock, 2f)]
+    [InlineData(TokenType.Popcorn, 1f)]
+    public void TheShippedTileTableGivesPlainColoursOneTileAndLargeBlockersTwo(TokenType kind, float cost)
+    {
+        Assert.True(Resources.Exists(TokenTileSizesData.ResourceName));
+        Assert.Equal(cost, TokenTileSizesData.GetInstance().GetTokenCost(kind));
+    }
+
+    [Theory]
     [InlineData(12, 25, 12)]
     [InlineData(30, 25, 25)]
     [InlineData(30, 10, 10)]
