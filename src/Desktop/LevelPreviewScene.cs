@@ -41,6 +41,8 @@ public static class LevelPreviewScene
         SortingLayers.Define("Background", SortingLayers.Default, ChainTemplates.SortingLayerName, SortOrderAssigner.TokensLayer, SortOrderAssigner.BoostInteractableLayer, "Effects", "UI");
         BoardLayers.Register();
         SpinnerTemplates.Register();
+        CauldronTemplates.Register();
+        GumballMachineTemplates.Register();
         FogTemplates.EnsureRegistered();
         SnakeTemplates.EnsureRegistered();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());

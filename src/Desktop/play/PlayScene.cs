@@ -38,6 +38,8 @@ public static class PlayScene
     {
         PresentationAssets.Register();
         SpinnerTemplates.Register();
+        CauldronTemplates.Register();
+        GumballMachineTemplates.Register();
         FogTemplates.EnsureRegistered();
         SnakeTemplates.EnsureRegistered();
         SortingLayers.Define("Background", SortingLayers.Default, ChainTemplates.SortingLayerName, SortOrderAssigner.TokensLayer, SortOrderAssigner.BoostInteractableLayer, "Effects", "UI");
