@@ -43,27 +43,23 @@ public static class DlcManifestRunCommand
         }
 
         output.WriteLine(BackendStartup.Summary(connect));
-        var service = new DLCService(BuiltInFolder, verbose: false);
-        setUp?.Invoke(service);
-        ServiceManager.Add(service);
-        bool tickedByRegistry = ServiceManager.Get<DLCService>() == service;
-        var counter = new DownloadCounter(service);
 
-        // The client of this run, not one an earlier run in this process left in the registry.
-        using var provider = new GameContentManifestProvider(service, GMCSystems.GameManager);
-        provider.Initialise(GameContentManifestProvider.StartupManifest.RemoteOverLocal, GameContentManifestProvider.ReloadPolicy.NextSession,
-            DLCPlatform.Android, DLCLanguage.English, DLCQualityLevel.High, version);
-
-        // The over-the-air archives of this player and the remote settings come from the same backend client.
-        var settings = new RemoteSettingsService(GMCSystems.GameManager, RemoteSettingsUtils.FindGameSettingsDataModelTypes(typeof(DLCService).Assembly), GameSettingsResource);
-        using var ota = new OTAContentManifestProvider(service, GMCSystems.GameManager);
-        if (settings.TryGetDataModelCopy(out OTAContentManifestSettingsModel? otaSettings) && otaSettings is not null)
+        // Built and started as a game start does, over the client of this run rather than one an earlier run in this
+        // process left in the registry; the remote settings are made after the service, as at start-up.
+        DLCService? built = DlcStartup.Integrate(output, GMCSystems.GameManager);
+        if (built is null)
         {
-            ota.MinSecondsForManifestRefresh = otaSettings.MinSecondsRefresh;
-            ota.MaxSecondsForManifestRefresh = otaSettings.MaxSecondsRefresh;
+            return 1;
         }
 
-        ota.Initialise();
+        using DLCService service = built;
+        bool tickedByRegistry = ServiceManager.Get<DLCService>() == service;
+        var counter = new DownloadCounter(service);
+        var settings = new RemoteSettingsService(GMCSystems.GameManager, RemoteSettingsUtils.FindGameSettingsDataModelTypes(typeof(DLCService).Assembly), GameSettingsResource);
+        new DLCServiceStarter(service).Start(settings, version);
+        setUp?.Invoke(service);
+        GameContentManifestProvider provider = service.GameContentManifestProvider;
+        OTAContentManifestProvider ota = service.OtaContentManifestProvider;
         Task refresh = settings.TryToRefreshRemoteSettingsAndSaveAsync();
 
         long frames = 0;
@@ -104,9 +100,16 @@ public static class DlcManifestRunCommand
     {
         using var loop = new EngineLoop(new HeadlessBackend(), engine ?? new EngineOptions());
         AppFoundation.BaseInit();
-        var service = new DLCService(BuiltInFolder, verbose: false);
+        DLCService? built = DlcStartup.Integrate(output, GMCSystems.GameManager);
+        if (built is null)
+        {
+            return 1;
+        }
+
+        // The given manifests stand in for the game-content provider, so the service is tuned but not started.
+        using DLCService service = built;
+        new DLCServiceStarter(service).Start(null, initialise: false);
         setUp?.Invoke(service);
-        ServiceManager.Add(service);
         // Another run in this process may have registered its service first; this run's service is ticked all the same.
         bool tickedByRegistry = ServiceManager.Get<DLCService>() == service;
 

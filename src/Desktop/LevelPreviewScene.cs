@@ -41,12 +41,14 @@ public static class LevelPreviewScene
         SortingLayers.Define("Background", SortingLayers.Default, ChainTemplates.SortingLayerName, SortOrderAssigner.TokensLayer, SortOrderAssigner.BoostInteractableLayer, "Effects", "UI");
         BoardLayers.Register();
         SpinnerTemplates.Register();
+        CauldronTemplates.Register();
+        GumballMachineTemplates.Register();
         FogTemplates.EnsureRegistered();
         SnakeTemplates.EnsureRegistered();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         AppFoundation.InitContentSystem(Application.ContentPath);
         LevelFactory.Instance.OnLevelContentChanged();
-        EconomyConfig.Levels.OnRemoteSettingsUpdated();
+        EconomyConfig.OnRemoteSettingsUpdated();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0, 1.5f, -10);

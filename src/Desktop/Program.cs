@@ -41,7 +41,9 @@ public static class Program
         }
 
         if (options.DlcInstallPath != null) return DlcInstallCommand.Run(options.DlcInstallPath, options.DlcMd5!, Console.Out);
-        if (options.DlcVersion != null)
+        // The content gallery takes the version for the service it shows, as a game start would.
+        DlcStartup.ContentVersion = options.DlcVersion;
+        if (options.DlcVersion != null && options.Scene != DlcGalleryScene.Name)
             return DlcManifestRunCommand.RunVersion(options.DlcVersion, options.Seconds ?? DlcManifestRunCommand.DefaultSeconds, Console.Out,
                 options.NoBackend, options.BackendAddress != null, options.BackendFaults);
         if (options.DlcManifests != null)
@@ -75,9 +77,12 @@ public static class Program
                 Boot(loop, options.Scene);
                 backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
                 CurrencyConversionStart.Backend = backend;
-                var step = BackendStartup.Connect(backend, options.BackendAddress != null);
-                _ = CloudSaveStartup.Begin(step);
-                _ = ConsentStartup.Begin(step, backend, PostConsent);
+                var connected = BackendStartup.Connect(backend, options.BackendAddress != null);
+                _ = CloudSaveStartup.Begin(connected);
+                // The remote settings come first, so the content service is tuned by them when they are there.
+                _ = StartRemoteSettingsAfter(connected);
+                _ = DlcStartup.Begin(connected);
+                _ = ConsentStartup.Begin(connected, backend, PostConsent);
             });
         }
         finally
@@ -142,6 +147,7 @@ public static class Program
         Boot(loop, options.Scene);
         _ = CloudSaveStartup.Begin(step);
         _ = ConsentStartup.Begin(step, backend, PostConsent);
+        _ = DlcStartup.Begin(step);
         CloudSaveStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait);
         ConsentStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait, () => DeviceServicesStart.PlatformLibrary is { AutoAnswer: null, AwaitsAnswer: true });
         var frames = options.Frames ?? 600;
@@ -231,6 +237,13 @@ public static class Program
         DeviceServicesStart.StartPostConsentServices();
     }
 
+    /// <summary>The remote settings and their facade once the backend step has ended, on the main thread.</summary>
+    private static async Task StartRemoteSettingsAfter(Task<Kelvane.GameManager.ResponseType> backendStep)
+    {
+        await backendStep;
+        EconomyStartup.StartRemoteSettings(GMCSystems.GameManager);
+    }
+
     /// <summary>Configures logging, registers the scenes and loads the first one (the play scene unless another is named).</summary>
     private static void Boot(EngineLoop loop, string? scene)
     {
@@ -244,12 +257,19 @@ public static class Program
         StartInventory(GMCSystems.GameManager?.Id);
         // The profile is there before the player loads, so the progress mirrors its values into it from the start.
         Kelvane.Core.Services.ServiceManager.Add(new QMGPlayerProfileService(new ServerPlayerProfile()));
+        EconomyStartup.LoadConfiguration();
         // The player's stores are loaded before any scene reads them.
         Kelvane.PlayerImpl.CurrentPlayer();
         CloudSaveStartup.Register();
         DeviceServicesStart.StartHaptics();
         // The ad service with the advertising consent; the terms step follows the backend step.
         ConsentStartup.InitPlugins();
+        EconomyStartup.StartABTestsAndInit();
+        // The texts of the current language, which the life countdown reads.
+        if (Kelvane.Core.Services.ServiceManager.Get<LocalisationService>() == null)
+            Kelvane.Core.Services.ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
+        // A headless run has its backend client by now; a window run builds the remote settings once it connected.
+        if (GMCSystems.GameManager != null) EconomyStartup.StartRemoteSettings(GMCSystems.GameManager);
         loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
         loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
@@ -257,10 +277,13 @@ public static class Program
         loop.Scenes.Register(MatchingScene.Name, MatchingScene.Build);
         loop.Scenes.Register(WitchesScene.Name, WitchesScene.Build);
         loop.Scenes.Register(DialogueGalleryScene.Name, DialogueGalleryScene.Build);
+        loop.Scenes.Register(CountersGalleryScene.Name, CountersGalleryScene.Build);
         AtlasGalleryScene.RegisterAll(loop.Scenes);
         EffectsGalleryScene.Register(loop.Scenes);
         LevelPreviewScene.Register(loop.Scenes);
         ConsentGalleryScene.Register(loop.Scenes);
+        loop.Scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
+        DlcDebugPanelToggle.Install();
         var first = scene ?? PlayScene.Name;
         if (!loop.Scenes.IsRegistered(first))
         {

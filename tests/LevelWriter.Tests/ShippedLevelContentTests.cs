@@ -148,10 +148,13 @@ public sealed class ShippedLevelContentTests : IDisposable
     [InlineData(TokenType.Sugar, new[] { TokenType.Red }, new[] { TokenType.SugarCube0 }, 1)]
     [InlineData(TokenType.WrappedChocEgg0, new[] { TokenType.Red, TokenType.WrappedChocEgg1 }, new TokenType[0], int.MaxValue)]
     [InlineData(TokenType.Blue, new[] { TokenType.Red, TokenType.WrappedBlue }, new TokenType[0], int.MaxValue)]
+    [InlineData(TokenType.Purple, new[] { TokenType.Red, TokenType.JellyBlock }, new TokenType[0], int.MaxValue)]
+    [InlineData(TokenType.Orange, new[] { TokenType.Red, TokenType.JellyBlock }, new TokenType[0], 0)]
     public void SupplyCountsWhatTheDrawAndTheFirstFillBring(TokenType goal, TokenType[] drawn, TokenType[] fixedSpawns, int expected)
     {
         var spawner = new SceneObject("S").AddComponent<Spawner>();
-        spawner._tokens = drawn.Select(static t => new TokenDistribution { type = t, spawnChance = 1f }).ToList();
+        // Every jelly among the draws holds a purple candy.
+        spawner._tokens = drawn.Select(static t => new TokenDistribution { type = t, spawnChance = 1f, containedToken = t == TokenType.JellyBlock ? TokenType.Purple : TokenType.None }).ToList();
         spawner._fixedSpawns = fixedSpawns.ToList();
 
         Assert.Equal(expected, Supply(spawner, goal));
@@ -178,14 +181,30 @@ public sealed class ShippedLevelContentTests : IDisposable
 
     /// <summary>
     /// The pieces placed once: one by each one-time spawner (fog cells among them), one on the end of each chain that
-    /// holds one, each snake's head and the body segments its curve makes, and each necklace's candies.
+    /// holds one, each snake's head and the body segments its curve makes, each necklace's candies, and what a gumball
+    /// machine holds: its fixed pieces and, when it draws a single kind, its burst as far as its tile budget takes it.
     /// </summary>
     private static IEnumerable<TokenType> Placed(SceneObject level) =>
         level.GetComponentsInChildren<OneTimeSpawner>(includeInactive: true).Select(static s => s.TokenToSpawn)
             .Concat(level.GetComponentsInChildren<ChainExtender>(includeInactive: true).Where(static c => c.AttachTokenToEnd).Select(static c => c._tokenToAttach))
             .Concat(level.GetComponentsInChildren<GummySnake>(includeInactive: true).SelectMany(static snake =>
                 Enumerable.Range(0, GummySnake.SegmentCount(snake._curvePositions, snake.Spacing)).Select(static i => i == 0 ? TokenType.SnakeHead : TokenType.SnakeTail)))
-            .Concat(level.GetComponentsInChildren<CandyNecklace>(includeInactive: true).SelectMany(static n => Enumerable.Repeat(TokenType.CandyLink, CandiesOf(n))));
+            .Concat(level.GetComponentsInChildren<CandyNecklace>(includeInactive: true).SelectMany(static n => Enumerable.Repeat(TokenType.CandyLink, CandiesOf(n))))
+            .Concat(level.GetComponentsInChildren<GumballMachineSpawner>(includeInactive: true).SelectMany(HeldBy));
+
+    private static IEnumerable<TokenType> HeldBy(GumballMachineSpawner machine)
+    {
+        TokenTileSizesData sizes = TokenTileSizesData.GetInstance();
+        float fixedCost = machine._fixedSpawns.Sum(sizes.GetTokenCost);
+        if (machine._tokens.Count != 1)
+        {
+            return machine._fixedSpawns;
+        }
+
+        TokenType kind = machine._tokens[0].type;
+        int fits = (int)((machine._maxTileSize - fixedCost) / sizes.GetTokenCost(kind));
+        return machine._fixedSpawns.Concat(Enumerable.Repeat(kind, Math.Max(0, Math.Min(machine._numToSpawnAtStart, fits))));
+    }
 
     /// <summary>The candies a necklace places: its count, at most every link but the outermost two.</summary>
     private static int CandiesOf(CandyNecklace necklace)
@@ -212,6 +231,34 @@ public sealed class ShippedLevelContentTests : IDisposable
         new SceneObject("D", level).AddComponent<ChainExtender>()._tokenToAttach = TokenType.JellyBlock;
 
         Assert.Equal(2, Placed(level).Count(k => CountsFor(k, TokenType.JellyBlock)));
+    }
+
+    [Theory]
+    [InlineData(TokenType.Red, 1f)]
+    [InlineData(TokenType.Cyan, 1f)]
+    [InlineData(TokenType.RegularBlocker, 2f)]
+    [InlineData(TokenType.JellyBlock, 2f)]
+    [InlineData(TokenType.Popcorn, 1f)]
+    public void TheShippedTileTableGivesPlainColoursOneTileAndLargeBlockersTwo(TokenType kind, float cost)
+    {
+        Assert.True(Resources.Exists(TokenTileSizesData.ResourceName));
+        Assert.Equal(cost, TokenTileSizesData.GetInstance().GetTokenCost(kind));
+    }
+
+    [Theory]
+    [InlineData(12, 25, 12)]
+    [InlineData(30, 25, 25)]
+    [InlineData(30, 10, 10)]
+    public void AGumballMachineSuppliesWhatItsBucketHolds(int burst, int budget, int supplied)
+    {
+        var level = new SceneObject("L");
+        level.SetActive(false);
+        GumballMachineSpawner machine = new SceneObject("M", level).AddComponent<GumballMachineSpawner>();
+        machine._tokens = [new TokenDistribution { type = TokenType.Purple, spawnChance = 1f }];
+        machine._numToSpawnAtStart = burst;
+        machine._maxTileSize = budget;
+
+        Assert.Equal(supplied, Placed(level).Count(k => CountsFor(k, TokenType.Purple)));
     }
 
     [Fact]
@@ -253,7 +300,9 @@ public sealed class ShippedLevelContentTests : IDisposable
     private static int Supply(Spawner spawner, TokenType goal)
     {
         int total = spawner._fixedSpawns.Count(k => CountsFor(k, goal));
-        foreach (TokenDistribution t in spawner._tokens.Where(t => CountsFor(t.type, goal) && (t.spawnChance > 0f || t.minimumOnScreen > 0)))
+        // A jelly entry supplies what its jellies hold as well as the jellies.
+        foreach (TokenDistribution t in spawner._tokens.Where(t => (CountsFor(t.type, goal) || t.type == TokenType.JellyBlock && t.containedToken != TokenType.None && CountsFor(t.containedToken, goal))
+                     && (t.spawnChance > 0f || t.minimumOnScreen > 0)))
         {
             if (!t.limitSpawns)
             {

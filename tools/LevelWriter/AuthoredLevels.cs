@@ -421,6 +421,46 @@ public static class AuthoredLevels
             Necklaces = [new(new(0f, 1.4f), new(0f, -1f), 4.4f, [CandyNecklace.LinkColours.Yellow, CandyNecklace.LinkColours.White], Count: 4, Holds: RegularBlocker, Interactable: true, Reverse: true)],
             Pinatas = [new([(Purple, 2)], At: new(-1f, -2.6f))],
         },
+        // ---------- jellies in turn, spawned pinatas and honey ----------
+        new("71", 26, C3, [(Purple, 5), (Orange, 5)], [Box()])
+        {
+            // Only the jellies hold purple and orange candies, each jelly the next contents in turn.
+            Extras = [Jelly(0.5f, Purple, 1), Jelly(0.5f, Orange, 1)],
+            Tutorial = ("Each jelly holds a candy the board doesn't bring: break them to free purple and orange candies.", BlockerArt.Jelly),
+        },
+        new("72", 34, C4, [(TokenType.Pinata, 2), (HoneyToken, 4), (Green, 12)], [Bowl()])
+        {
+            Extras = [Obstacle(TokenType.Pinata, 0.05f, 1, 1), Obstacle(HoneyToken, 0.2f, 1, 3)],
+            Pinatas = [new([(Green, 2)], Strength: 2), new([(Red, 1), (Blue, 1)], Strength: 2)],
+        },
+
+        // ---------- cauldrons and gumball machines ----------
+        new("73", 26, C4, [(Blue, 20)], [Box()])
+        {
+            Cauldrons = [new(new(-2.2f, -4.5f), [(Red, 12)], Gates: true)],
+            Tutorial = ("Fill the cauldron with the candies it asks for: match them anywhere on the board.", CauldronTemplates.PotSprite),
+            TutorialAtlas = CauldronTemplates.AtlasName,
+        },
+        new("74", 28, C4, [(RegularBlocker, 2), (Green, 20)], [Box()])
+        {
+            Chains =
+            [
+                new(new(-1.8f, 5.4f), new(0f, -1f), 2.2f, Holds: RegularBlocker),
+                new(new(1.8f, 5.4f), new(0f, -1f), 2.2f, Holds: RegularBlocker),
+            ],
+            Cauldrons = [new(new(2.2f, -4.5f), [(Blue, 12), (Yellow, 10)], CauldronTemplates.PinkPot, Flip: true, Breaks: [0, 1])],
+        },
+        new("75", 28, C4, [(Yellow, 22)], [Box()])
+        {
+            Fog = [FogDesign.Grid(FogTemplates.Puff, new(-3f, -4.5f), new(3f, -2.5f))],
+            Cauldrons = [new(new(-2.2f, 2.8f), [(TokenType.BackgroundCell, 10)], CauldronTemplates.CrystalBall)],
+        },
+        new("76", 26, C3, [(Purple, 10), (Red, 18)], [Box()])
+        {
+            Machines = [new(new(2.1f, 3.2f), [Red, Blue], [Purple], Burst: 12)],
+            Tutorial = ("Every candy the gumball machine asks for drops one of its gumballs onto the board.", GumballMachineTemplates.GlobeSprite),
+            TutorialAtlas = GumballMachineTemplates.AtlasName,
+        },
     ];
 
     /// <summary>The level library of these levels, in play order.</summary>

@@ -68,7 +68,40 @@ public sealed record LevelDesign(
 
     /// <summary>Candy necklaces hung from their anchors.</summary>
     public NecklaceDesign[] Necklaces { get; init; } = [];
+
+    /// <summary>Cauldrons, each with the goals of its own objective controller.</summary>
+    public CauldronDesign[] Cauldrons { get; init; } = [];
+
+    /// <summary>Gumball machines, each with the goals of its own objective controller.</summary>
+    public MachineDesign[] Machines { get; init; } = [];
 }
+
+/// <summary>
+/// A cauldron on the board: its spot, the goals it fills with, its look, the length of its going and the chains
+/// (indices into the level's chains) it breaks when full. <paramref name="Gates"/>: the level's objectives count
+/// only once this cauldron is gone.
+/// </summary>
+public readonly record struct CauldronDesign(
+    Vector2 At,
+    (TokenType Kind, int Count)[] Goals,
+    string Template = CauldronTemplates.Pot,
+    bool Flip = false,
+    float Delay = Cauldron.DefaultDelay,
+    int[]? Breaks = null,
+    bool Gates = false);
+
+/// <summary>
+/// A gumball machine on the board: its spot, the kinds its objectives count (each match of one drops a held piece),
+/// the kinds it holds with its burst and fixed pieces, its tile budget and whether it drops a piece per step.
+/// </summary>
+public readonly record struct MachineDesign(
+    Vector2 At,
+    TokenType[] Goals,
+    TokenType[] Holds,
+    int Burst = 12,
+    TokenType[]? Fixed = null,
+    int Budget = 25,
+    bool Incremental = true);
 
 /// <summary>
 /// A piece placed once at a spot: kinematic pieces hold their place, and one that keeps its kinematic state stays

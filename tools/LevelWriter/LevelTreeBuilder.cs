@@ -108,6 +108,21 @@ public static class LevelTreeBuilder
             AddPinataData(root, design.Pinatas, chains);
         }
 
+        foreach (CauldronDesign cauldron in design.Cauldrons)
+        {
+            ObjectiveController controller = AddCauldron(root, cauldron, chains);
+            if (cauldron.Gates)
+            {
+                objectives._prerequisiteObjectiveList.Add(controller);
+                objectives._prerequisiteType = ObjectiveController.PrerequisiteType.eBlocker;
+            }
+        }
+
+        foreach (MachineDesign machine in design.Machines)
+        {
+            AddMachine(root, machine);
+        }
+
         root.SetActive(false);
         return root;
     }
@@ -151,6 +166,43 @@ public static class LevelTreeBuilder
                 _hitToChangeSprite3 = 3,
             });
         }
+    }
+
+    /// <summary>The cauldron and, on the same object, its own objective controller.</summary>
+    private static ObjectiveController AddCauldron(SceneObject root, CauldronDesign design, List<ChainExtender> chains)
+    {
+        SceneObject obj = SceneObject.CreateTemplate("Cauldron");
+        obj.Transform.SetParent(root.Transform, false);
+        obj.Transform.LocalPosition = new Vector3(design.At, 0f);
+        ObjectiveController controller = obj.AddComponent<ObjectiveController>();
+        controller._isLevelObjective = false;
+        controller._objectives = design.Goals.Select(static g => new Objective { _tokenType = g.Kind, _numRequired = g.Count }).ToArray();
+        Cauldron cauldron = obj.AddComponent<Cauldron>();
+        cauldron.LoadTemplate(design.Template);
+        cauldron._flipCauldronContent = design.Flip;
+        cauldron._delay = design.Delay;
+        cauldron._chains = (design.Breaks ?? []).Select(i => (ChainExtender?)chains[i]).ToArray();
+        return controller;
+    }
+
+    /// <summary>The machine and, on the same object, its own objective controller, whose counts the machine sets.</summary>
+    private static void AddMachine(SceneObject root, MachineDesign design)
+    {
+        SceneObject obj = SceneObject.CreateTemplate("GumballMachine");
+        obj.Transform.SetParent(root.Transform, false);
+        obj.Transform.LocalPosition = new Vector3(design.At, 0f);
+        ObjectiveController controller = obj.AddComponent<ObjectiveController>();
+        controller._isLevelObjective = false;
+        controller._objectives = design.Goals.Select(static g => new Objective { _tokenType = g }).ToArray();
+        GumballMachineSpawner machine = obj.AddComponent<GumballMachineSpawner>();
+        machine.LoadTemplate(GumballMachineTemplates.Machine);
+        machine._tokens = design.Holds.Select(static k => new TokenDistribution { type = k, spawnChance = LevelDesign.ColourWeight }).ToList();
+        machine._numToSpawnAtStart = design.Burst;
+        machine._fixedSpawns = (design.Fixed ?? []).ToList();
+        machine._maxTileSize = design.Budget;
+        machine._incrimentalRelease = design.Incremental;
+        machine._limitTotalSpawns = true;
+        machine._maxSpawnable = design.Burst + (design.Fixed?.Length ?? 0);
     }
 
     private static void AddNecklace(SceneObject root, NecklaceDesign design)

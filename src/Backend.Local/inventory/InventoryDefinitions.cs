@@ -25,28 +25,8 @@ public sealed class InventoryDefinitions
 
     public InventoryDefinition? Find(string itemId) => byId.GetValueOrDefault(itemId);
 
-    public static InventoryDefinitions Load(string contentFolder, ILogger log)
-    {
-        var path = Path.Combine(contentFolder, "Backend", FileName);
-        if (File.Exists(path))
-        {
-            try
-            {
-                var parsed = Parse(File.ReadAllText(path));
-                if (parsed != null) return parsed;
-                log.LogError("{Path} is not a list of item definitions; the built-in definitions are used", path);
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                log.LogError("{Path} cannot be read: {Message}; the built-in definitions are used", path, exception.Message);
-            }
-        }
-
-        using var stream = typeof(InventoryDefinitions).Assembly.GetManifestResourceStream(BuiltIn)
-            ?? throw new InvalidOperationException("The built-in item definitions are missing");
-        using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd()) ?? throw new InvalidOperationException("The built-in item definitions are broken");
-    }
+    public static InventoryDefinitions Load(string contentFolder, ILogger log) =>
+        ContentDocuments.Load(contentFolder, FileName, BuiltIn, Parse, "a list of item definitions", "definitions", log);
 
     /// <summary>The definitions of a document in wire form, or null when it is not one (ids must be unique).</summary>
     public static InventoryDefinitions? Parse(string json)

@@ -13,27 +13,8 @@ public static class BannedWords
     public const string FileName = "banned-words.json";
     private const string BuiltIn = "Tumbletap.Backend.Local.Moderation." + FileName;
 
-    public static JsonObject Load(string contentFolder, ILogger log)
-    {
-        var path = Path.Combine(contentFolder, "Backend", FileName);
-        if (File.Exists(path))
-        {
-            try
-            {
-                if (Parse(File.ReadAllText(path)) is { } lists) return lists;
-                log.LogError("{Path} is not a map of word lists; the built-in lists are used", path);
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                log.LogError("{Path} cannot be read: {Message}; the built-in lists are used", path, exception.Message);
-            }
-        }
-
-        using var stream = typeof(BannedWords).Assembly.GetManifestResourceStream(BuiltIn)
-            ?? throw new InvalidOperationException("The built-in banned words are missing");
-        using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd()) ?? throw new InvalidOperationException("The built-in banned words are broken");
-    }
+    public static JsonObject Load(string contentFolder, ILogger log) =>
+        ContentDocuments.Load(contentFolder, FileName, BuiltIn, Parse, "a map of word lists", "lists", log);
 
     /// <summary>The lists of a document: an object whose every member is a list of texts; null otherwise.</summary>
     public static JsonObject? Parse(string json)

@@ -27,27 +27,8 @@ public static class ExchangeRateRoutes
             .WithMetadata(GameCodeExempt.Instance);
     }
 
-    public static JsonObject Load(string contentFolder, ILogger log)
-    {
-        var path = Path.Combine(contentFolder, "Backend", FileName);
-        if (File.Exists(path))
-        {
-            try
-            {
-                if (Parse(File.ReadAllText(path)) is { } table) return table;
-                log.LogError("{Path} is not a table of positive rates; the built-in rates are used", path);
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                log.LogError("{Path} cannot be read: {Message}; the built-in rates are used", path, exception.Message);
-            }
-        }
-
-        using var stream = typeof(ExchangeRateRoutes).Assembly.GetManifestResourceStream(BuiltIn)
-            ?? throw new InvalidOperationException("The built-in exchange rates are missing");
-        using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd()) ?? throw new InvalidOperationException("The built-in exchange rates are broken");
-    }
+    public static JsonObject Load(string contentFolder, ILogger log) =>
+        ContentDocuments.Load(contentFolder, FileName, BuiltIn, Parse, "a table of positive rates", "rates", log);
 
     /// <summary>The document when it holds a "rates" object of positive finite numbers; null otherwise.</summary>
     public static JsonObject? Parse(string json)

@@ -46,7 +46,7 @@ public static class HeadlessLevelRunner
                 // Nothing reads back what a frame drew.
                 using var loop = new EngineLoop(new HeadlessBackend(Width, Height) { NullGraphics = { Record = false } }, options);
                 loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
-                PlayScene.Settings = new PlaySettings(level, levelFile, Autoplay: true, Effects: false) { AutoplayContinues = false };
+                PlayScene.Settings = new PlaySettings(level, levelFile, Autoplay: true, Effects: false) { AutoplayContinues = false, RefillLives = true };
                 PlayGameScreen? screen = LoadScreen(loop);
                 if (screen == null)
                 {

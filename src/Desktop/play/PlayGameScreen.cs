@@ -41,6 +41,10 @@ public sealed class PlayGameScreen : GameScreen
     public Label? _levelLabel;
     public RectTransform? _objectiveRoot;
     public ResultPanel? _resultPanel;
+    public LifeCounterUI? _lifeCounter;
+    public CoinCounterUI? _coinCounter;
+    public Image? _noLivesPanel;
+    public Label? _noLivesLabel;
 
     [NonSerialized] private readonly List<ScreenObjectiveUI> _rows = new();
     [NonSerialized] private EventService? _bus;
@@ -51,6 +55,14 @@ public sealed class PlayGameScreen : GameScreen
     [NonSerialized] private bool _levelLive;
     [NonSerialized] private bool _objectivesSet;
     [NonSerialized] private Routine? _flow;
+    [NonSerialized] private float _lifeTick;
+    [NonSerialized] private int _waitingForLife;
+
+    /// <summary>Game seconds between two runs of the lives' periodic work.</summary>
+    public const float LifeUpdateInterval = 0.1f;
+
+    public const string NoLivesTitle = "No lives left";
+    public const string NextLifeFormat = "Next life in {0}";
 
     /// <summary>Raised once per level with its figures, when its first win or loss arrives.</summary>
     public event Action<LevelOutcome>? LevelEnded;
@@ -59,7 +71,7 @@ public sealed class PlayGameScreen : GameScreen
     public int Level => _level;
 
     /// <summary>How many levels there are to play.</summary>
-    public static int LevelCount => EconomyConfig.Levels.RuntimeLevelIDS.Length;
+    public static int LevelCount => EconomyConfig.Levels.Ids.Length;
 
     /// <summary>The level's outcome once it has one; nothing while it is played.</summary>
     public LevelOutcome? Outcome { get; private set; }
@@ -79,6 +91,9 @@ public sealed class PlayGameScreen : GameScreen
     public int ScoreSoFar => _score;
 
     public ResultPanel? Panel => _resultPanel;
+
+    /// <summary>The level that waits for a life to start; 0 when none waits.</summary>
+    public int WaitingForLife => _waitingForLife;
 
     public static PlayGameScreen Create(PlaySettings settings)
     {
@@ -104,14 +119,40 @@ public sealed class PlayGameScreen : GameScreen
         }
 
         // The first level waits for cloud save, which may give the stores the account's progress, and for the terms step.
-        if (CloudSaveStartup.Ready.IsCompleted && ConsentStartup.Ready.IsCompleted) StartLevel(FirstLevel(_settings));
+        if (CloudSaveStartup.Ready.IsCompleted && ConsentStartup.Ready.IsCompleted) BeginGame();
         else _flow = StartRoutine(StartWhenCloudSaveReady());
     }
 
     private IEnumerator StartWhenCloudSaveReady()
     {
         while (!CloudSaveStartup.Ready.IsCompleted || !ConsentStartup.Ready.IsCompleted) yield return null;
+        BeginGame();
+    }
+
+    /// <summary>A level left unfinished when the game last stopped costs its reserved life now; then the first level starts.</summary>
+    private void BeginGame()
+    {
+        if (UsesLives) LifeManager.GetInstance().ApplyDeductionPromises(true);
         StartLevel(FirstLevel(_settings));
+    }
+
+    /// <summary>The lives' periodic work, and the level that waits for a life starts once one has come.</summary>
+    protected override void Update()
+    {
+        if (!UsesLives) return;
+        _lifeTick += Time.DeltaTime;
+        if (_lifeTick < LifeUpdateInterval) return;
+        _lifeTick = 0f;
+        LifeManager lives = LifeManager.GetInstance();
+        lives.Update();
+        if (_waitingForLife == 0) return;
+        if (lives.CanPlayLevel())
+        {
+            StartLevel(_waitingForLife);
+            return;
+        }
+
+        ShowNoLives(lives);
     }
 
     protected override void OnDestroy()
@@ -150,7 +191,38 @@ public sealed class PlayGameScreen : GameScreen
         ClearObjectives();
         ShowScore();
         if (_levelLabel != null) _levelLabel.Text = "<b>Level " + level.ToString(CultureInfo.InvariantCulture) + "</b>";
+        if (UsesLives && !TakeLife(level)) return;
         _flow = StartRoutine(BuildAndActivate());
+    }
+
+    /// <summary>
+    /// A level costs a life: its start reserves one, and with none to reserve the level waits, showing the countdown
+    /// to the next life. The headless runner refills the lives first, so it plays every level it is given.
+    /// </summary>
+    private bool TakeLife(int level)
+    {
+        LifeManager lives = LifeManager.GetInstance();
+        if (_settings.RefillLives) lives.Refill();
+        if (!lives.CanPlayLevel())
+        {
+            _waitingForLife = level;
+            ShowNoLives(lives);
+            return false;
+        }
+
+        _waitingForLife = 0;
+        if (_noLivesPanel != null) _noLivesPanel.SceneObject.SetActive(false);
+        lives.AddDeductionPromise();
+        CoinManager.Instance.ResetCoinsSpentInLevel();
+        return true;
+    }
+
+    private void ShowNoLives(LifeManager lives)
+    {
+        if (_noLivesPanel == null || _noLivesLabel == null) return;
+        _noLivesPanel.SceneObject.SetActive(true);
+        string countdown = TimeStringHelper.GetFormattedTimeString(Math.Max(0, lives.GetSecondsUntilNextCollection()), TimeStringHelper.Placement.eLivesCountdown);
+        _noLivesLabel.Text = "<b>" + NoLivesTitle + "</b>\n" + string.Format(CultureInfo.InvariantCulture, NextLifeFormat, countdown);
     }
 
     public void Retry()
@@ -218,6 +290,9 @@ public sealed class PlayGameScreen : GameScreen
 
     /// <summary>A level file is played beside the progress; the shipped levels are the player's.</summary>
     private bool TracksProgress => _settings.LevelFile == null;
+
+    /// <summary>The shipped levels cost lives; a level file is played for free.</summary>
+    private bool UsesLives => TracksProgress;
 
     private static ProgressDataStore? Progress() => PlayerImpl.CurrentPlayer().Get<ProgressDataStore>();
 
@@ -332,6 +407,13 @@ public sealed class PlayGameScreen : GameScreen
         _result = result;
         string id = ObjectCache.GetObject<LevelManager>(CacheBindings.Default)?.CurrentLevelName ?? string.Empty;
         Outcome = new LevelOutcome(_level, id, result, _movesUsed, _score);
+        if (UsesLives)
+        {
+            // A win gives the reserved life back; a loss takes it.
+            if (result == LevelResult.Won) LifeManager.GetInstance().RemoveDeductionPromise();
+            else LifeManager.GetInstance().ApplyDeductionPromises(false);
+        }
+
         RecordResult(result == LevelResult.Won);
         LevelEnded?.Invoke(Outcome);
         _flow = StartRoutine(ShowResultSoon(Outcome));
@@ -363,6 +445,14 @@ public sealed class PlayGameScreen : GameScreen
         Image score = Card(top, "Score Card", new Vector2(380, -10), new Vector2(250, 230));
         UIFactory.CreateLabel("Caption", score, "SCORE", new Vector2(0, 62), new Vector2(220, 50), 34f, TextAnchor.MiddleCenter, PlayStyle.Caption);
         _scoreLabel = UIFactory.CreateLabel("Score", score, string.Empty, new Vector2(0, -22), new Vector2(230, 110), 62f, TextAnchor.MiddleCenter, PlayStyle.Ink);
+
+        // The lives and coins sit in a strip under the cards.
+        _lifeCounter = PlayCounters.CreateLifeCounter(top, new Vector2(-300, -185)).Counter;
+        _coinCounter = PlayCounters.CreateCoinCounter(top, new Vector2(380, -185));
+
+        _noLivesPanel = Card(canvas, "No Lives", new Vector2(0, 0), new Vector2(640, 260));
+        _noLivesLabel = UIFactory.CreateLabel("Message", _noLivesPanel, string.Empty, Vector2.Zero, new Vector2(600, 220), 52f, TextAnchor.MiddleCenter, PlayStyle.Ink);
+        _noLivesPanel.SceneObject.SetActive(false);
     }
 
     private static Image Card(Component parent, string name, Vector2 position, Vector2 size)

@@ -38,6 +38,8 @@ public static class PlayScene
     {
         PresentationAssets.Register();
         SpinnerTemplates.Register();
+        CauldronTemplates.Register();
+        GumballMachineTemplates.Register();
         FogTemplates.EnsureRegistered();
         SnakeTemplates.EnsureRegistered();
         SortingLayers.Define("Background", SortingLayers.Default, ChainTemplates.SortingLayerName, SortOrderAssigner.TokensLayer, SortOrderAssigner.BoostInteractableLayer, "Effects", "UI");
@@ -124,15 +126,16 @@ public static class PlayScene
         if (settings.LevelFile == null)
         {
             AppFoundation.InitContentSystem(Application.ContentPath.Length > 0 ? Application.ContentPath : Application.FindContentFolder());
-            EconomyConfig.Levels.OnRemoteSettingsUpdated();
-            return EconomyConfig.Levels.RuntimeLevelIDS.Length > 0;
+            EconomyConfig.OnRemoteSettingsUpdated();
+            return EconomyConfig.Levels.Ids.Length > 0;
         }
 
         string? id = LevelFileFolder.Prepare(settings.LevelFile, out string folder);
         AppFoundation.InitContentSystem(folder);
-        EconomyConfig.Levels.LevelIds = id == null ? [] : [id];
-        EconomyConfig.Levels.MinimumLevelForReuse = 0;
-        EconomyConfig.Levels.OnRemoteSettingsUpdated();
+        LevelConfig levels = EconomyConfig.Instance.LevelConfig!;
+        levels.LevelIds = id == null ? [] : [id];
+        levels.MinimumLevelForReuse = 0;
+        levels.OnRemoteSettingsUpdated();
         return id != null;
     }
 

@@ -11,4 +11,7 @@ public sealed record PlaySettings(int? StartLevel = null, string? LevelFile = nu
 
     /// <summary>Whether the automatic tapper goes on to the next level after a result (the window does; a headless run steps levels itself).</summary>
     public bool AutoplayContinues { get; init; } = true;
+
+    /// <summary>Whether the lives are refilled before each level, so a run of lost levels is never refused (the headless runner's).</summary>
+    public bool RefillLives { get; init; }
 }

@@ -74,6 +74,9 @@ public sealed class Label : Graphic
     /// <summary>The text's width on one line.</summary>
     public override float PreferredWidth => TextLayout.Build(_text, Settings(0f)).ContentSize.X;
 
+    /// <summary>The width of any text on one line in this label's font, size and spacing.</summary>
+    public float MeasureWidth(string text) => TextLayout.Build(text ?? string.Empty, Settings(0f)).ContentSize.X;
+
     /// <summary>The text's height when wrapped at the rectangle's current width.</summary>
     public override float PreferredHeight => TextLayout.Build(_text, Settings(WordWrap ? RectTransform.Size.X : 0f)).ContentSize.Y;
 

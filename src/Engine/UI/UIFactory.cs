@@ -79,4 +79,33 @@ public static class UIFactory
         }
         return button;
     }
+
+    /// <summary>
+    /// A single-line input field: a background image, a left-aligned text label, a greyed placeholder label and a
+    /// thin caret, inset from the edges.
+    /// </summary>
+    public static InputField CreateInputField(string name, Component parent, Vector2 position, Vector2 size, string placeholder = "",
+        float fontSize = 24f, Color? background = null, Color? textColor = null)
+    {
+        var image = CreateImage(name, parent, position, size, color: background ?? Color.FromBytes(40, 44, 56));
+        var field = image.SceneObject.AddComponent<InputField>();
+        field.TargetGraphic = image;
+        float inset = Math.Min(10f, size.X * 0.1f);
+        var hint = CreateLabel("Placeholder", image, placeholder, Vector2.Zero, Vector2.Zero, fontSize, TextAnchor.MiddleLeft, Color.FromBytes(150, 156, 170));
+        hint.RectTransform.Stretch(new Vector2(inset, 0f), new Vector2(-inset, 0f));
+        hint.WordWrap = false;
+        var text = CreateLabel("Text", image, string.Empty, Vector2.Zero, Vector2.Zero, fontSize, TextAnchor.MiddleLeft, textColor ?? Color.White);
+        text.RectTransform.Stretch(new Vector2(inset, 0f), new Vector2(-inset, 0f));
+        text.WordWrap = false;
+        text.RichText = false;
+        var caretRect = CreateRect("Caret", text, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(2f, fontSize), new Vector2(0f, 0.5f));
+        var caret = caretRect.SceneObject.AddComponent<Image>();
+        caret.Color = textColor ?? Color.White;
+        caret.RaycastTarget = false;
+        field.TextComponent = text;
+        field.Placeholder = hint;
+        field.Caret = caret;
+        field.SetTextWithoutNotify(string.Empty);
+        return field;
+    }
 }

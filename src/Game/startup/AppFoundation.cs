@@ -25,6 +25,9 @@ public static class AppFoundation
     /// <summary>The integration object over <see cref="UpdateController"/>, kept for the content system.</summary>
     public static VexkitIntegratedServices? VexkitIntegratedServices { get; private set; }
 
+    /// <summary>The game's one remote-settings facade, built right after the remote-settings service; none before.</summary>
+    public static GlobalRemoteSettingsProvider? GlobalRemoteSettingsProvider { get; set; }
+
     /// <summary>The content system created at start-up; the level loader reads its virtual file system.</summary>
     public static TfbContentSystem? ContentSystem { get; set; }
 
@@ -42,6 +45,12 @@ public static class AppFoundation
         LevelFactory.Instance.OnLevelContentChanged();
         return ContentSystem;
     }
+
+    /// <summary>
+    /// Whether the shop may be offered: only a shop model that came from the backend and is switched off closes it.
+    /// No shop model exists yet, so the shop is available.
+    /// </summary>
+    public static bool IsShopAvailable() => true;
 
     /// <summary>Runs once per run; later calls do nothing. A host that has set up its own logging passes false.</summary>
     public static void BaseInit(bool createDebugLogger = true)
@@ -83,6 +92,7 @@ public static class AppFoundation
     {
         baseInitDone = false;
         ContentSystem = null;
+        GlobalRemoteSettingsProvider = null;
         ClientPermutations = null;
         UpdateController = null;
         VexkitIntegratedServices = null;

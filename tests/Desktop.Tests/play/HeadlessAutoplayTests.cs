@@ -113,6 +113,25 @@ public sealed class HeadlessAutoplayTests
     }
 
     [Theory]
+    [InlineData("71")]
+    [InlineData("72")]
+    public void TheLevelsOfSpawnedJelliesPinatasAndHoneyAreWonByTheTapperTheSameWayTwice(string id)
+    {
+        string file = Path.Combine(Tumbletap.Engine.Application.FindContentFolder(), "Levels", id + ".json");
+        var registered = new List<int>();
+        void CountPinatas(LevelOutcome _) => registered.Add(Tumbletap.Engine.SceneObject.FindObjectsOfType<PinataTokenSpawner>().Sum(static p => p.pinatas.Count));
+
+        LevelOutcome first = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, TextWriter.Null, onLevelEnd: CountPinatas));
+        LevelOutcome second = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, TextWriter.Null, onLevelEnd: CountPinatas));
+
+        // Level 71's goals are colours only its jellies hold, level 72's the pinatas its main spawner brings.
+        Assert.Equal(LevelResult.Won, first.Result);
+        Assert.Equal(first.Line, second.Line);
+        Assert.Equal(registered[0], registered[1]);
+        Assert.Equal(id == "72", registered[0] >= 2);
+    }
+
+    [Theory]
     [InlineData("missing", "the level couldn't be built", LevelResult.None)]
     [InlineData("{ not a level", "refused, moves 0, score 0 (Level 'broken' (Levels/broken.json) isn't valid JSON and isn't built: (line 1, position 3)", LevelResult.Refused)]
     [InlineData("""{"id":"x","obj":[]}""", "refused, moves 0, score 0 (Level 'broken' (Levels/broken.json) is broken and isn't built: it has no objects)", LevelResult.Refused)]

@@ -32,7 +32,7 @@ public sealed class LevelTestScope : IDisposable
 
     public ProgressDataStore Progress => PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!;
 
-    public LevelConfig Config => EconomyConfig.Levels;
+    public LevelConfig Config => EconomyConfig.Instance.LevelConfig!;
 
     /// <summary>Writes a file of the content, at a virtual path such as "Levels/1.json".</summary>
     public void WriteFile(string virtualPath, string text)

@@ -76,6 +76,7 @@ public sealed class DlcServiceScope : IDisposable
 
     public void Dispose()
     {
+        Service.Dispose();
         Files.Dispose();
         ServiceManager.ResetForTests();
         AppFoundation.ResetForTests();

@@ -201,6 +201,7 @@ public static class TokenTemplates
         tokenView._glowVFX = Glow(view, Color.FromBytes(255, 176, 56));
         token._canCombine = true;
         token._combineToMake = new[] { family[1], family[2] };
+        token._giftBoxAdvertTemplate = GiftBoxTemplate();
         var decorator = root.AddComponent<TokenDecorator>();
         var decorations = new Decoration[family.Length];
         for (int size = 0; size < family.Length; size++)
@@ -230,10 +231,21 @@ public static class TokenTemplates
         return root;
     }
 
+    /// <summary>The box a piece given as a gift wears over its own picture until it is matched.</summary>
+    public static SceneObject GiftBoxTemplate()
+    {
+        SceneObject box = SceneObject.CreateTemplate("GiftBox");
+        box.Layer = BoardLayers.Token;
+        box.Transform.LocalScale = new Vector3(1.2f);
+        Sprite(box, TokenArt.GiftBoxSprite).SceneObject.GetComponent<SpriteRenderer>()!.SortingOrder = 5;
+        return box;
+    }
+
     private static SceneObject CharacterBombTemplate(TokenType type, string sprite)
     {
         var (root, token, view) = Piece<Token>("Bomb_" + type, type, PieceRadius);
         Sprite(view, sprite);
+        token._giftBoxAdvertTemplate = GiftBoxTemplate();
         TokenView tokenView = TokenViewOn(token, view, type == TokenType.RezedorBomb ? PieceFx.FXRezedorBombExplosion : PieceFx.FXVudezoBombExplosion);
         tokenView._glowVFX = Glow(view, Color.White);
         return root;

@@ -113,7 +113,7 @@ public partial class NoMoveShuffle
     /// <summary>Takes the pieces of the shuffle's kinds near the centre and gives each another's start as its end.</summary>
     public void BuildShuffleList()
     {
-        TokenType[] kinds = EconomyConfig.Boosts.GetBoost(BoostType.ShuffleBoard)?._affectedTokens ?? Array.Empty<TokenType>();
+        TokenType[] kinds = Array.Find(EconomyConfig.Boosts.BoostPool, static b => b is not null && b.type == BoostType.ShuffleBoard)?._affectedTokens ?? Array.Empty<TokenType>();
         Vector3 centre = SwirlCentre();
         var indices = new List<int>();
         TokenTracker tracker = TokenTracker.GetInstance();

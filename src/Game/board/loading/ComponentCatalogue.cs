@@ -23,7 +23,7 @@ public static class ComponentCatalogue
         ("f", typeof(SpriteRenderer)),
         ("g", typeof(SortingGroup)),
         ("h", typeof(ChainExtender)),
-        ("i", null), // Cauldron
+        ("i", typeof(Cauldron)),
         ("j", typeof(PlaceholderLevel)),
         ("k", typeof(ConvertToCollisionEnvironment)),
         ("l", typeof(ObjectiveController)),
@@ -46,7 +46,7 @@ public static class ComponentCatalogue
         ("ac", typeof(SugarTokenLine)),
         ("ad", typeof(CandyNecklace)),
         ("ae", null), // SodaTap
-        ("af", null), // GumballMachineSpawner
+        ("af", typeof(GumballMachineSpawner)),
     ];
 
     private static readonly Dictionary<string, Type> TypeByKey = Table

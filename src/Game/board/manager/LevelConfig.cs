@@ -117,7 +117,7 @@ public class LevelConfig
     private string[] BuildRuntimeLevelIds()
     {
         var ids = new List<string>(_levelIds);
-        LevelRandomiserModel? model = ServiceManager.Get<RemoteSettingsService>()?.GetDataModelCopy<LevelRandomiserModel>();
+        LevelRandomiserModel? model = AppFoundation.GlobalRemoteSettingsProvider?.GetDataModelCopy<LevelRandomiserModel>();
         List<string>? sets = model?.GenerateLevelsSets();
         if (sets is { Count: > 0 })
         {

@@ -104,7 +104,7 @@ public class LevelManager : Behaviour
     /// <summary>The index of the first equal entry of the run-time list; -1 with an error line when there is none.</summary>
     public int GetLevelNumberFromName(string id)
     {
-        int index = Array.IndexOf(EconomyConfig.Levels.RuntimeLevelIDS, id);
+        int index = Array.IndexOf(EconomyConfig.Levels.Ids, id);
         if (index < 0)
         {
             EngineConsole.LogError("No level of name " + id + " found.");
@@ -120,7 +120,7 @@ public class LevelManager : Behaviour
     public int BuildOffset { get; set; }
 
     /// <summary>The progress counter is past the run-time list (the end-of-content mode is not asked).</summary>
-    public bool IsOnRandomLevel() => Progress().LevelCounter - 1 >= EconomyConfig.Levels.RuntimeLevelIDS.Length;
+    public bool IsOnRandomLevel() => Progress().LevelCounter - 1 >= EconomyConfig.Levels.Ids.Length;
 
     /// <summary>
     /// Chooses the level at the progress counter plus <paramref name="offset"/> and gives its template when it is
@@ -147,7 +147,7 @@ public class LevelManager : Behaviour
         }
         else
         {
-            string[] ids = EconomyConfig.Levels.RuntimeLevelIDS;
+            string[] ids = EconomyConfig.Levels.Ids;
             SharedRandom.Instance.SetSeed(_levelNumber);
             if (endOfContent || _levelNumber < 0 || _levelNumber >= ids.Length)
             {
@@ -174,7 +174,7 @@ public class LevelManager : Behaviour
         eventDS ??= PlayerImpl.CurrentPlayer().Get<EventDataStore>();
         bool endOfContent = IsEndOfContent(ignoreEOC, progress, eventDS);
         int number = LevelNumberFor(endOfContent, offset, progress);
-        string[] ids = EconomyConfig.Levels.RuntimeLevelIDS;
+        string[] ids = EconomyConfig.Levels.Ids;
         SharedRandom.Instance.SetSeed(number);
         if (!endOfContent && number >= 0 && number < ids.Length)
         {
@@ -255,30 +255,33 @@ public class LevelManager : Behaviour
     public void FindSideMapLevel()
     {
         SideMapEvent? sideMapEvent = _sideMapEvent;
-        SideMapDefinition? definition = sideMapEvent is null
-            ? null
-            : Array.Find(EconomyConfig.SideMap.SideMapConfigs, d => d.id == sideMapEvent.Definition.id);
-        if (sideMapEvent is null || definition is null)
+        int found = sideMapEvent is null
+            ? -1
+            : Array.FindIndex(EconomyConfig.SideMap.SideMapConfigs, d => d.eventID == sideMapEvent.Definition.id);
+        if (sideMapEvent is null || found < 0)
         {
             return;
         }
+
+        SideMapDefinition definition = EconomyConfig.SideMap.SideMapConfigs[found];
+        string[] levels = definition.levels ?? [];
 
         EngineConsole.LogWarning("[SideMap] Found config");
         // The template goes into the slot the level choice reads, so finding it ends the search.
         int slot = _sideMapSlot;
-        if (slot < 0 || slot >= definition.levels.Length)
+        if (slot < 0 || slot >= levels.Length)
         {
-            EngineConsole.LogError("[SideMap] Side map '" + definition.id + "' has no level for node " + slot);
+            EngineConsole.LogError("[SideMap] Side map '" + definition.eventID + "' has no level for node " + slot);
             return;
         }
 
-        string id = definition.levels[slot];
+        string id = levels[slot];
         if (GetLevelTemplateByName(out SceneObject? template, id))
         {
             EngineConsole.LogWarning("[SideMap] Found level " + id);
             if (sideMapEvent._levelTemplates.Length <= slot)
             {
-                Array.Resize(ref sideMapEvent._levelTemplates, definition.levels.Length);
+                Array.Resize(ref sideMapEvent._levelTemplates, levels.Length);
             }
 
             sideMapEvent._levelTemplates[slot] = template;
@@ -635,7 +638,7 @@ public class LevelManager : Behaviour
 
     private static string NameForLevel(int levelNumber)
     {
-        LevelConfig config = EconomyConfig.Levels;
+        LevelConfig config = EconomyConfig.Instance.LevelConfig!;
         ABTestService? tests = ServiceManager.Get<ABTestService>();
         if (tests is not null)
         {

@@ -14,6 +14,7 @@ public static class TokenArt
     public const int PieceSize = 128;
     public const float PieceWorldSize = 1.08f;
 
+    public const string GiftBoxSprite = "GiftBox";
     public const string LineWaveSprite = "Fx_LineWave";
     public const string SparkSprite = "Fx_Spark";
     public const string StarSprite = "Fx_Star";
@@ -107,6 +108,9 @@ public static class TokenArt
         ChainArt.PaintInto(b);
         PinataArt.PaintInto(b);
         NecklaceArt.PaintInto(b);
+        b.Add("ShopEvent", PieceSize, PieceSize, Tumbletap.Game.Presentation.Atlases.PieceArt.EventTicket);
+        b.Add("TreasureKey", PieceSize, PieceSize, c => Tumbletap.Game.Presentation.Atlases.PieceArt.Key(c, Tumbletap.Game.Presentation.Atlases.Palette.Silver));
+        b.Add(GiftBoxSprite, PieceSize, PieceSize, Tumbletap.Game.Presentation.Atlases.PieceArt.GiftBox);
         b.Add(LineWaveSprite, 96, 48, LineWave, pixelsPerUnit: 300f);
         b.Add(SparkSprite, 32, 32, c => ArtKit.SoftDot(c, Color.White), pixelsPerUnit: 100f);
         b.Add(StarSprite, 32, 32, c => ArtKit.Twinkle(c, Color.White), pixelsPerUnit: 100f);

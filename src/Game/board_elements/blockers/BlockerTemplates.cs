@@ -37,6 +37,9 @@ public static class BlockerTemplates
             PinataTemplates.Entry(),
             NecklaceTemplates.Entry(),
         };
+        // The live events' pieces are plain one-hit blockers until the events give them behaviour of their own.
+        entries.Add(TokenTemplates.Entry(TokenType.ShopEvent, Chocolate("ShopEvent", TokenType.ShopEvent, 1, PieceFx.FXBlockerDestroyed, "ShopEvent"), "ShopEvent", ObstaclePoolSize));
+        entries.Add(TokenTemplates.Entry(TokenType.TreasureKey, Chocolate("TreasureKey", TokenType.TreasureKey, 1, PieceFx.FXBlockerDestroyed, "TreasureKey"), "TreasureKey", 2));
         entries.AddRange(SugarAndEggEntries());
         entries.AddRange(TokenTypeHelper.SplittingTokens.Select(t => TokenTemplates.Entry(t, SplittingTemplate(t), t.ToString(), SplittingPoolSize)));
 

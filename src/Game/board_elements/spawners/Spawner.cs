@@ -441,13 +441,6 @@ public partial class Spawner : Exportable
             token.SetTransformed(data.AlreadyTransformed);
         }
 
-        if (token is Pinata pinata && Pinata.FindPinataTokenSpawner() is { } pinataData)
-        {
-            // It takes a data set once it comes to rest.
-            pinata.dataAssigned = false;
-            pinataData.pinatas.Add(pinata);
-        }
-
         _tokenLastSpawned = token;
         if (track)
         {

@@ -1,21 +1,24 @@
-/// <summary>
-/// The boost part of the economy configuration: the pool of boost definitions. Until the economy's own
-/// configuration arrives it holds the shuffle boost, which moves the plain, sugared and bomb pieces.
-/// </summary>
+/// <summary>The boost group of the economy configuration: the pool of boost definitions and the pieces used only on the boost layer.</summary>
 public class BoostConfig
 {
-    public Boost[] _boostPool = DefaultPool();
+    public Boost[] _boostPool = [];
 
-    public Boost[] BoostPool => _boostPool ??= Array.Empty<Boost>();
+    public TokenType[] _tokensToUseOnlyOnSubLayer = [];
+
+    public Boost[] BoostPool => _boostPool ??= [];
 
     /// <summary>The first boost of that type in the pool, or none.</summary>
     public Boost? GetBoost(BoostType type) => Array.Find(BoostPool, b => b is not null && b.type == type);
 
+    public bool IsOnSubLayer(TokenType type) => Array.IndexOf(_tokensToUseOnlyOnSubLayer ?? [], type) >= 0;
+
+    /// <summary>The pool used when no configuration could be read: the shuffle, over the plain, sugared and bomb pieces.</summary>
     public static Boost[] DefaultPool() =>
     [
         new Boost
         {
             type = BoostType.ShuffleBoard,
+            _enabled = true,
             _affectedTokens = [.. TokenTypeHelper.NormalTokens, .. TokenTypeHelper.SugaredTokens, .. TokenTypeHelper.Bombs],
         },
     ];

@@ -1,5 +1,7 @@
-/// <summary>The side-map part of the economy configuration: one definition per side map.</summary>
+/// <summary>The side-map group of the economy configuration: one definition per side map.</summary>
 public class SideMapConfig
 {
-    public SideMapDefinition[] SideMapConfigs = Array.Empty<SideMapDefinition>();
+    public SideMapDefinition[] _definitions = [];
+
+    public SideMapDefinition[] Definitions => _definitions ??= [];
 }

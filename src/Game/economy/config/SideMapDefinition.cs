@@ -1,7 +1,7 @@
-/// <summary>One side map: its id and its level ids, one per node.</summary>
-public class SideMapDefinition
+/// <summary>One side map: the event it belongs to and its level ids, one per node.</summary>
+public struct SideMapDefinition
 {
-    public string id = string.Empty;
+    public string eventID;
 
-    public string[] levels = Array.Empty<string>();
+    public string[] levels;
 }

@@ -27,6 +27,9 @@ public class SideMapDataStore : Datastore
     /// <summary>The player is playing the side-map event.</summary>
     public bool GetInSideMapStatus() => _inSideMap;
 
+    /// <summary>The step of the side map's flow; no flow is run yet, so the player is in none.</summary>
+    public SideMapStage GetSideMapStage() => SideMapStage.eNone;
+
     /// <summary>The side-map event ended while the player was in its level.</summary>
     public bool EventEndedInLevel() => _eventEndedInLevel;
 

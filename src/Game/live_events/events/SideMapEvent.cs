@@ -6,7 +6,7 @@ using Tumbletap.Engine;
 /// </summary>
 public class SideMapEvent : GameEvent
 {
-    public SideMapEventDefinition Definition = new();
+    public SideMapEvent() => Definition = new SideMapEventDefinition();
 
     public SceneObject?[] _levelTemplates = Array.Empty<SceneObject?>();
 
@@ -16,8 +16,12 @@ public class SideMapEvent : GameEvent
     public SceneObject?[] LevelTemplates => _levelTemplates;
 
     /// <summary>The nodes reached; truncated, it indexes the level templates.</summary>
-    public float GetProgress() => _progress;
+    public override float GetProgress() => _progress;
 
     /// <summary>The player's side-map store, which this event keeps its progress in.</summary>
     public SideMapDataStore? Store => Kelvane.PlayerImpl.CurrentPlayer().Get<SideMapDataStore>();
+
+    /// <summary>True while this event runs and the player is playing its side map.</summary>
+    public static bool PlayerInSideMap() =>
+        EventManager.GetInstance().GetActiveEventOfType<SideMapEvent>() is { } sideMap && sideMap.IsActive() && sideMap.Store?.GetInSideMapStatus() == true;
 }

@@ -1,6 +1,5 @@
-/// <summary>What a side map event is, as its definition in the remote settings names it.</summary>
-public class SideMapEventDefinition
+/// <summary>What a side map event is; its id matches one of the economy configuration's side-map definitions.</summary>
+public class SideMapEventDefinition : GameEventDefinition
 {
-    /// <summary>Matches the id of one of the economy configuration's side-map definitions.</summary>
-    public string id = string.Empty;
+    public SideMapEventDefinition() => eventType = EventTypes.eSideMap;
 }

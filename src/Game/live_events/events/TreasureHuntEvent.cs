@@ -1,4 +1,44 @@
-/// <summary>The treasure hunt live event.</summary>
-public class TreasureHuntEvent
+/// <summary>
+/// The treasure hunt live event: when a level's main spawner adds a key to its opening burst (forced, after enough
+/// attempts, or by a chance that grows past the cooldown) and the count of level attempts since the last key.
+/// </summary>
+public class TreasureHuntEvent : GameEvent
 {
+    public const string kTutorialSprite = "Image_TreasureHunt";
+    public const string kTutorialSpriteAtlas = "UI_TreasureHunt";
+    public const string kTutorialText = "TUTORIAL[TREASURE_KEYS]";
+
+    public bool _forceKeySpawn;
+
+    public int _forceKeyAfterNumLevelAttempts;
+
+    public int _cooldown;
+
+    public float _chanceToSpawn;
+
+    public int? _attemptsSinceLastKeySpawned;
+
+    public float _progress;
+
+    /// <summary>Times the event's data was saved; the hunt's own store keeps it once the hunt reads it.</summary>
+    public int _saves;
+
+    public TreasureHuntEvent() => Definition.eventType = EventTypes.eTreasureHunt;
+
+    /// <summary>Keys found so far.</summary>
+    public override float GetProgress() => _progress;
+
+    /// <summary>Level attempts since the last key was put into a level; 0 when unset.</summary>
+    public int GetAttemptsSinceLastKeySpawned() => _attemptsSinceLastKeySpawned ?? 0;
+
+    public void SetAttemptsSinceLastKeySpawned(int attempts)
+    {
+        _attemptsSinceLastKeySpawned = attempts;
+        _saves++;
+    }
+
+    public void DisableForceKeySpawn() => _forceKeySpawn = false;
+
+    /// <summary>The key could not join this level, so the next level forces it.</summary>
+    public void ForceKeySpawnInNextLevel() => _forceKeySpawn = true;
 }

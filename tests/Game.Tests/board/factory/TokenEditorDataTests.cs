@@ -88,8 +88,8 @@ public sealed class TokenEditorDataTests : IDisposable
 
     private static void PutPlayerInGroup(string group)
     {
-        ServiceManager.Add(new ABTestService(["0"]));
-        Kelvane.PlayerImpl.CurrentPlayer().Get<ABTestDataStore>()!.SetGroupForTest("0", group);
+        Kelvane.PlayerImpl.CurrentPlayer().Get<ABTestDataStore>()!.SetGroupForTest("0", group, true);
+        ServiceManager.Add(new ABTestService([new ABTest("0", [new ABGroupData(group)], false)]));
     }
 
     [Fact]

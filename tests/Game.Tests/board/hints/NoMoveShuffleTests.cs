@@ -66,7 +66,8 @@ public sealed class NoMoveShuffleTests : IDisposable
     public void WithoutAShuffleBoostNothingMoves()
     {
         var config = new EconomyConfig();
-        config._boosts._boostPool = [new Boost { type = BoostType.AreaBomb, _affectedTokens = [TokenType.Red] }];
+        config._boostConfig = new BoostConfig();
+        config._boostConfig._boostPool = [new Boost { type = BoostType.AreaBomb, _affectedTokens = [TokenType.Red] }];
         EconomyConfig.ResetForTests(config);
         Token red = board.Piece(TokenType.Red, 0f, 0f);
         board.Piece(TokenType.Blue, 1f, 0f);

@@ -279,7 +279,7 @@ public sealed class LevelManagerTests : IDisposable
     {
         scope.UseLevels(Ids(3));
         scope.WriteRootOnlyLevel("Side1");
-        EconomyConfig.SideMap.SideMapConfigs = [new SideMapDefinition { id = "map", levels = ["Side0", "Side1"] }];
+        EconomyConfig.Instance._sideMapConfig._definitions = [new SideMapDefinition { eventID = "map", levels = ["Side0", "Side1"] }];
         var sideMap = new SideMapEvent { Definition = { id = "map" }, _progress = 1.5f, _levelTemplates = new SceneObject?[2] };
         EventManager.GetInstance().StartEvent(sideMap);
         LevelManager manager = NewManager();
@@ -308,12 +308,11 @@ public sealed class LevelManagerTests : IDisposable
 
     private static void SwapLevel(LevelTestScope s, int levelNumber, string levelName, string group = "G")
     {
+        PlayerImpl.CurrentPlayer().Get<ABTestDataStore>()!.SetGroupForTest("T1", "G", true);
         if (ServiceManager.Get<ABTestService>() is null)
         {
-            ServiceManager.Add(new ABTestService(["T1"]));
+            ServiceManager.Add(new ABTestService([new ABTest("T1", [new ABGroupData("G")], false)]));
         }
-
-        PlayerImpl.CurrentPlayer().Get<ABTestDataStore>()!.SetGroupForTest("T1", "G");
         var swap = new LevelOverride { levelNumber = levelNumber, levelName = levelName };
         LevelABTest? test = Array.Find(s.Config._levelAbTests, t => t.groupName == group);
         if (test is null)

@@ -197,7 +197,7 @@ public sealed class MoveManagerTests
     public void AGroupBudgetAppliesToPlayersOfThatGroup()
     {
         using var scope = new BoardTestScope();
-        PlayerImpl.CurrentPlayer().Get<ABTestDataStore>()!.SetGroupForTest("3", "7");
+        PlayerImpl.CurrentPlayer().Get<ABTestDataStore>()!.SetGroupForTest("3", "7", false);
         var moves = new SceneObject("Level").AddComponent<MoveManager>();
         moves.Import(new Dictionary<int, SceneObject>(), "25,3|8|40,3|7|30,4|7|50,");
 

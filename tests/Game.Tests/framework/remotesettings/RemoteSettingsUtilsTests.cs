@@ -88,7 +88,11 @@ public sealed class RemoteSettingsUtilsTests : IDisposable
     public void ModelTypeTableHoldsEveryConcreteModelOfTheGameByFullName()
     {
         Assert.Equal(
-            new[] { "GameLevelCountOverridesModel", "GameLevelCountOverridesModelV2", "Kelvane.Core.DLCService.GameContentManifestSettingsModel", "Kelvane.Core.DLCService.OTAContentManifestSettingsModel", "LevelRandomiserModel" },
+            new[]
+            {
+                "EventsSettingsModelV2", "GameLevelCountOverridesModel", "GameLevelCountOverridesModelV2", "GiftRewardsSettingsModel", "Kelvane.Core.DLCService.DLCServiceSettingsModel", "Kelvane.Core.DLCService.GameContentManifestSettingsModel",
+                "Kelvane.Core.DLCService.OTAContentManifestSettingsModel", "Kelvane.GameSettingsModel", "LevelRandomiserModel", "SaleSettingsModel",
+            },
             scope.Types.Keys.Order(StringComparer.Ordinal));
     }
 }

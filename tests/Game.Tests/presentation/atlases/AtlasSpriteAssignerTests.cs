@@ -83,8 +83,8 @@ public sealed class AtlasSpriteAssignerTests : IDisposable
     [InlineData("Unnamed", "7", "Icon")]
     public void PlayersInTheRequiredGroupSeeTheAlternateSprite(string groupRequired, string playersGroup, string shown)
     {
-        ServiceManager.Add(new ABTestService(["0"]));
-        PlayerImpl.CurrentPlayer().Get<ABTestDataStore>()!.SetGroupForTest("0", playersGroup);
+        PlayerImpl.CurrentPlayer().Get<ABTestDataStore>()!.SetGroupForTest("0", playersGroup, true);
+        ServiceManager.Add(new ABTestService([new ABTest("0", [new ABGroupData(playersGroup)], false)]));
         atlases.ForceLoadAtlas("A");
         source.Complete("A");
 

@@ -310,7 +310,26 @@ internal static class PieceArt
         }
     }
 
-    private static void EventTicket(PixelCanvas c)
+    /// <summary>The ribbon-tied box over a piece given as a gift.</summary>
+    public static void GiftBox(PixelCanvas c)
+    {
+        float s = c.Width;
+        Color paper = Color.FromBytes(90, 170, 255);
+        Color ribbon = Color.FromBytes(255, 70, 110);
+        Shape body = Shape.RoundedBox(c.Center + new Vector2(0, s * 0.1f), new Vector2(s * 0.66f, s * 0.5f), s * 0.05f);
+        Shape lid = Shape.RoundedBox(c.Center + new Vector2(0, -s * 0.17f), new Vector2(s * 0.76f, s * 0.16f), s * 0.04f);
+        c.Shadow(body.Union(lid), new Vector2(0, s * 0.04f), s * 0.05f, Color.Black.WithAlpha(0.45f));
+        c.Fill(body, Paint.Lit(body, paper, s * 0.08f, 0.4f));
+        c.Fill(lid, Paint.Lit(lid, ArtKit.Lighter(paper, 0.15f), s * 0.05f, 0.4f));
+        c.Fill(Shape.Box(c.Center + new Vector2(0, s * 0.04f), new Vector2(s * 0.12f, s * 0.66f)), ribbon);
+        c.Fill(Shape.Box(c.Center + new Vector2(0, s * 0.12f), new Vector2(s * 0.66f, s * 0.1f)), ribbon);
+        Vector2 knot = c.Center + new Vector2(0, -s * 0.27f);
+        c.Fill(Shape.Ellipse(knot + new Vector2(-s * 0.11f, -s * 0.03f), new Vector2(s * 0.11f, s * 0.07f)), ribbon);
+        c.Fill(Shape.Ellipse(knot + new Vector2(s * 0.11f, -s * 0.03f), new Vector2(s * 0.11f, s * 0.07f)), ribbon);
+        c.Fill(Shape.Circle(knot, s * 0.05f), ArtKit.Darker(ribbon, 0.8f));
+    }
+
+    public static void EventTicket(PixelCanvas c)
     {
         float s = c.Width;
         Shape coin = Shape.Circle(c.Center, s * 0.37f);

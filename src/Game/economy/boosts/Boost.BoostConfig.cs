@@ -1,0 +1,10 @@
+public partial class Boost
+{
+    /// <summary>One free setting of a boost.</summary>
+    public class BoostConfig
+    {
+        public string key = string.Empty;
+
+        public string value = string.Empty;
+    }
+}

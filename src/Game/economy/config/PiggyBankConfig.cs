@@ -1,0 +1,5 @@
+/// <summary>The piggy-bank group of the economy configuration.</summary>
+public class PiggyBankConfig
+{
+    public PiggyBankDefinition[] _piggyBanks = [];
+}

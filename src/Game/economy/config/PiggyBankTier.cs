@@ -1,0 +1,12 @@
+/// <summary>One tier of a piggy bank: its purchase, its capacities, its coins per level and its look.</summary>
+public class PiggyBankTier
+{
+    public string tierName = string.Empty;
+    public string purchaseID = string.Empty;
+    public int startingCapacity;
+    public int maximumCapacity;
+    public int coinsOnLevelWon;
+    public int coinsOnLevelLost;
+    public PiggyBankTypes visuals;
+    public SegmentationCriteriaSet segmentationCriteria = new();
+}

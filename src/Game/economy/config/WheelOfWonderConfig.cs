@@ -1,0 +1,5 @@
+/// <summary>The wheel group of the economy configuration.</summary>
+public class WheelOfWonderConfig
+{
+    public WheelOfWonderDefinition[] _wheelConfigs = [];
+}

@@ -1,0 +1,103 @@
+using Kelvane;
+using Kelvane.Core.Debug;
+using Kelvane.Core.RemoteSettingsService;
+using Kelvane.Core.Services;
+using Kelvane.GameManager;
+
+/// <summary>
+/// The economy's start-up steps: the configuration asset before the player, the A/B service and the configuration's
+/// run-time groups after it, and the remote-settings service with its facade once the backend client exists, whose
+/// models then tune the economy.
+/// </summary>
+public static class EconomyStartup
+{
+    public const string GameSettingsResource = "Settings/GameSettings";
+
+    private static readonly IDebug Debug = DebugManager.GetDebug(typeof(EconomyStartup));
+
+    /// <summary>Before the player is loaded: the configuration asset becomes the instance.</summary>
+    public static void LoadConfiguration() => EconomyConfig.Load();
+
+    /// <summary>
+    /// After the player: with A/B tests on, the scene's test settings are published and the A/B service is built over
+    /// this release's tests. The configuration's run-time groups are filled whatever the flag says, since every
+    /// accessor of them needs it.
+    /// </summary>
+    public static void StartABTestsAndInit(bool? abTestsEnabled = null)
+    {
+        if ((abTestsEnabled ?? VersionManager.IsFeatureEnabled(Features.eABTests)) && ServiceManager.Get<ABTestService>() is null)
+        {
+            ObjectCache.GetObject<ABTestConfig>(CacheBindings.Default)?.ApplyABTest();
+            ServiceManager.Add(new ABTestService(ABTestDefinesHelper.GetRegisteredTests().ToArray()));
+        }
+
+        EconomyConfig.Init();
+    }
+
+    /// <summary>
+    /// Builds and registers the remote-settings service over the backend client, and the facade right after it,
+    /// then puts the models in force; once a run. Without a backend client the built-in and saved settings apply.
+    /// </summary>
+    public static void StartRemoteSettings(IGameManagerService? gameManager)
+    {
+        if (AppFoundation.GlobalRemoteSettingsProvider is not null)
+        {
+            return;
+        }
+
+        RemoteSettingsService? service = ServiceManager.Get<RemoteSettingsService>();
+        if (service is null)
+        {
+            service = new RemoteSettingsService(gameManager, RemoteSettingsUtils.FindGameSettingsDataModelTypes(typeof(EconomyStartup).Assembly), GameSettingsResource);
+            ServiceManager.Add(service);
+            if (gameManager is not null)
+            {
+                _ = RefreshAsync(service);
+            }
+        }
+
+        AppFoundation.GlobalRemoteSettingsProvider = new GlobalRemoteSettingsProvider(service);
+        ApplyRemoteSettings(AppFoundation.GlobalRemoteSettingsProvider);
+    }
+
+    /// <summary>
+    /// The models in force tune the economy: the game settings, then the event, gift and sale settings that exist, then
+    /// the level list is rebuilt. A model that was never delivered, not even as a built-in default, is skipped.
+    /// </summary>
+    public static void ApplyRemoteSettings(GlobalRemoteSettingsProvider provider)
+    {
+        if (provider.TryGetDataModelCopy(out GameSettingsModel? game))
+        {
+            game!.Apply();
+        }
+
+        if (provider.TryGetDataModelCopy(out EventsSettingsModelV2? events) && events!.IsValid)
+        {
+            EconomyConfig.ApplyRemoteSettings(events);
+        }
+
+        if (provider.TryGetDataModelCopy(out GiftRewardsSettingsModel? gifts) && gifts!.IsValid)
+        {
+            EconomyConfig.ApplyRemoteSettings(gifts);
+        }
+
+        if (provider.TryGetDataModelCopy(out SaleSettingsModel? sales) && sales!.IsValid)
+        {
+            EconomyConfig.ApplyRemoteSettings(sales);
+        }
+
+        EconomyConfig.OnRemoteSettingsUpdated();
+    }
+
+    private static async Task RefreshAsync(RemoteSettingsService service)
+    {
+        try
+        {
+            await service.CompleteInitialisation();
+        }
+        catch (Exception e)
+        {
+            Debug.Error("[EconomyStartup] The remote settings could not be refreshed; the settings in force stay", e);
+        }
+    }
+}

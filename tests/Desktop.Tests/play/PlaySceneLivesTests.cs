@@ -1,0 +1,87 @@
+using Kelvane;
+using Kelvane.Core.Services;
+using Kelvane.Patterns.Observer;
+using Tumbletap.Engine;
+
+namespace Tumbletap.Desktop.Tests.Play;
+
+public sealed class PlaySceneLivesTests : IDisposable
+{
+    private readonly SynchronizationContext? testContext = SynchronizationContext.Current;
+    private readonly HeadlessHost host = new();
+    private readonly EventService bus;
+    private int starts;
+
+    public PlaySceneLivesTests()
+    {
+        SynchronizationContext.SetSynchronizationContext(testContext);
+        Kelvane.Player.CurrentPlayer()?.Destroy();
+        if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
+        bus = ServiceManager.Get<EventService>()!;
+        bus.Core.OnStartGame.Add(OnStartGame);
+        host.Loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
+    }
+
+    public void Dispose()
+    {
+        bus.Core.OnStartGame.Remove(OnStartGame);
+        HeadlessLevelRunner.Close(host.Loop);
+        PlayScene.Settings = new PlaySettings();
+        host.Dispose();
+    }
+
+    private void OnStartGame(CallbackData? d) => starts++;
+
+    private static Bank Bank => PlayerImpl.CurrentPlayer().Get<Bank>()!;
+
+    private static ProgressDataStore Progress => PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!;
+
+    private PlayGameScreen Load()
+    {
+        PlayScene.Settings = new PlaySettings(2, Effects: false);
+        host.Loop.Scenes.Load(PlayScene.Name);
+        Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is not null, 60));
+        return SceneObject.FindObjectOfType<PlayGameScreen>()!;
+    }
+
+    [Fact]
+    public void WithoutALifeNoLevelStartsUntilOneComes()
+    {
+        Bank.SetBalance(CurrencyIds.kLives, 0);
+        Bank.SetBalance(CurrencyIds.kLastLifeCollectionTime, TimeUtils.GetNow());
+        int attempts = Progress.LevelAttempts;
+
+        PlayGameScreen screen = Load();
+        host.Step(60);
+
+        Assert.Equal(2, screen.WaitingForLife);
+        Assert.False(screen.Playing);
+        Assert.Equal(0, starts);
+        Assert.Equal(attempts, Progress.LevelAttempts);
+        Assert.True(screen._noLivesPanel!.SceneObject.ActiveSelf);
+
+        Bank.SetBalance(CurrencyIds.kLives, 1);
+        Assert.True(host.StepUntil(() => screen.Playing, 300));
+        Assert.Equal(1, starts);
+        Assert.Equal(0, screen.WaitingForLife);
+        Assert.True(LifeManager.GetInstance().HasLifeDeductionPromise());
+    }
+
+    [Fact]
+    public void ALevelLeftUnfinishedCostsItsLifeAtTheNextStart()
+    {
+        int now = TimeUtils.GetNow();
+        Bank.SetBalance(CurrencyIds.kLives, 5);
+        Bank.SetBalance(CurrencyIds.kLastLifeCollectionTime, now - 5000);
+        Bank.SetBalance(CurrencyIds.kLifeDeduction, 1);
+        Bank.SetBalance(CurrencyIds.kLifePersistentDeduction, 1);
+        Bank.SetBalance(CurrencyIds.kLifeDeductionExpiration, now - 60);
+
+        PlayGameScreen screen = Load();
+        Assert.True(host.StepUntil(() => screen.Playing, 300));
+
+        Assert.Equal(4, Bank.GetBalance(CurrencyIds.kLives));
+        Assert.Equal(now - 60, Bank.GetBalance(CurrencyIds.kLastLifeCollectionTime));
+        Assert.Equal(1, Bank.GetBalance(CurrencyIds.kLifeDeduction));
+    }
+}

@@ -1,0 +1,158 @@
+using Kelvane;
+using Tumbletap.Engine;
+
+namespace Tumbletap.Game.Tests.Economy.Config;
+
+public sealed class EconomyConfigTests : IDisposable
+{
+    private readonly EconomyTestScope scope = new();
+
+    public void Dispose()
+    {
+        Resources.Release(EconomyConfig.ResourceName);
+        scope.Dispose();
+    }
+
+    private static EconomyConfig Loaded()
+    {
+        EconomyConfig config = EconomyConfig.Load();
+        EconomyConfig.Init();
+        return config;
+    }
+
+    private static EconomyConfigABTestData Entry(int test, int group, LevelConfig? levels = null, BoostConfig? boosts = null, AdManager.AdUnitConfig[]? ads = null) =>
+        new() { Test = (ALLTests)test, Group = (AllGroups)group, _levelConfigOverride = levels, _boostConfigOverride = boosts, _adUnitConfigOverride = ads };
+
+    [Fact]
+    public void TheShippedAssetTunesTheMetaGame()
+    {
+        EconomyConfig config = Loaded();
+
+        Assert.Equal((15, 5), (EconomyConfig.Experience.ExperiencePerLevelPlayed, EconomyConfig.Experience.ExperienceToNextLevelOffset));
+        Assert.Equal((5, 1200, "Full"), (EconomyConfig.Lives.LivesCap, EconomyConfig.Lives.LifeRefillTimeInSeconds, EconomyConfig.Lives.CapReachedString));
+        Assert.Equal(new[] { 100, 50, 300, 400, 200 }, EconomyConfig.Coins.CoinPurchases.Select(p => p.cost));
+        Assert.Equal(new[] { BoostType.RemoveToken, BoostType.AreaBomb, BoostType.ShuffleBoard }, EconomyConfig.Boosts.BoostPool.Select(b => b.type));
+        Boost shuffle = EconomyConfig.Boosts.BoostPool[2];
+        Assert.Equal(("Icon_Boost_Shuffle", "UI_Icons", 2, CoinManager.CoinPurchasesType.eShuffleBoost), (shuffle._boostIconSpriteName, shuffle._boostIconAtlasName, shuffle.initialQuantity, shuffle._coinPurchaseType));
+        Assert.Equal([.. TokenTypeHelper.NormalTokens, .. TokenTypeHelper.SugaredTokens, .. TokenTypeHelper.Bombs], shuffle._affectedTokens);
+        Assert.Equal(new[] { "Rezedor", "Vudezo" }, EconomyConfig.Characters.CharacterPool.Select(c => c.id));
+        Assert.Empty(EconomyConfig.Gifts.GiftPool);
+        Assert.Empty(EconomyConfig.Ads.AdUnitConfig);
+        Assert.Empty(EconomyConfig.Sales.SalesPool);
+        Assert.Empty(EconomyConfig.PiggyBank.LocalPiggyBanks);
+        Assert.Empty(EconomyConfig.WheelOfWonder.LocalWheelConfigs);
+        Assert.Empty(EconomyConfig.SideMap.SideMapConfigs);
+        Assert.Empty(EconomyConfig.GenerosityTests.tests);
+        Assert.False(EconomyConfig.CrossInstall.IsRegisteredCrossInstallLink("x"));
+        Assert.Same(config._levelConfig, config.LevelConfig);
+        Assert.Same(config._boostConfig, config.BoostConfig);
+        Assert.Same(config._rewards, config.RewardConfig);
+        Assert.Same(config._gifts, config.GiftConfig);
+        Assert.Same(config._fakePlayers, config.FakePlayerConfig);
+        Assert.Same(config._adConfig, config.AdUnitConfig);
+        Assert.Same(config._saleConfig, config.SaleConfig);
+        Assert.Same(config._piggyBankConfig, config.PiggyBankConfig);
+        Assert.Empty(scope.Errors);
+    }
+
+    [Fact]
+    public void AMissingAssetGivesTheBuiltInEconomy()
+    {
+        EconomyConfig.Load("Configs/NoSuchEconomyConfig");
+        EconomyConfig.Init();
+        EconomyConfig.ReplaceLevelsFromJson("{\"_levelIds\":[\"1\",\"2\"]}");
+
+        Assert.Contains(scope.Errors, e => e.Contains("\"Configs/NoSuchEconomyConfig\" is missing or can't be read"));
+        Assert.Equal((5, 1200), (EconomyConfig.Lives.LivesCap, EconomyConfig.Lives.LifeRefillTimeInSeconds));
+        Assert.Equal(BoostType.ShuffleBoard, Assert.Single(EconomyConfig.Boosts.BoostPool).type);
+        Assert.Equal(new[] { 100, 50, 300, 400, 200 }, EconomyConfig.Coins.CoinPurchases.Select(p => p.cost));
+        Assert.Equal(new[] { "1", "2" }, EconomyConfig.Instance.LevelConfig!.LevelIds);
+    }
+
+    [Fact]
+    public void OnlyTheFirstEntryForThePlayersGroupApplies()
+    {
+        scope.Store.SetGroupForTest("1", "2", false);
+        var first = new LevelConfig();
+        var second = new LevelConfig();
+        var boosts = new BoostConfig();
+        var ads = new[] { new AdManager.AdUnitConfig { adUnit = AdManager.AdUnits.eRewardedLives } };
+        var config = new EconomyConfig
+        {
+            _adConfig = ads,
+            _tests = [Entry(1, 3, levels: new LevelConfig()), Entry(4, 2, levels: new LevelConfig()), Entry(1, 2, levels: first, boosts: boosts, ads: []), Entry(1, 2, levels: second)],
+        };
+        EconomyConfig.ResetForTests(config);
+
+        EconomyConfig.Init();
+
+        Assert.Same(first, config.LevelConfig);
+        Assert.Same(boosts, config.BoostConfig);
+        Assert.Same(ads, config.AdUnitConfig);
+        Assert.Same(config._gifts, config.GiftConfig);
+
+        config.AdUnitConfig = [];
+        scope.Store.SetGroupForTest("1", "9", true);
+        EconomyConfig.Init();
+        Assert.Same(config._levelConfig, config.LevelConfig);
+        Assert.Same(ads, config.AdUnitConfig);
+    }
+
+    [Fact]
+    public void RemoteGameSettingsChangeOnlyWhatTheyName()
+    {
+        Loaded();
+        var remote = new GameSettingsModel { LivesCap = 7, LifeRefillTimeSeconds = 600 };
+        remote.CoinPurchaseCosts = new() { ["eLife"] = new GameSettingsCoinPurchase(70, 2), ["eUnknown"] = new GameSettingsCoinPurchase(1, 1) };
+
+        EconomyConfig.ApplyRemoteSettings(remote);
+
+        Assert.Equal((7, 600), (EconomyConfig.Lives.LivesCap, EconomyConfig.Lives.LifeRefillTimeInSeconds));
+        Assert.Equal(new[] { (100, 5), (70, 2), (300, 3), (400, 3), (200, 3) }, EconomyConfig.Coins.CoinPurchases.Select(p => (p.cost, p.quantity)));
+    }
+
+    [Theory]
+    [InlineData(0, 600, 5, 600)]
+    [InlineData(-2, 600, 5, 600)]
+    [InlineData(8, 0, 8, 1200)]
+    [InlineData(8, -5, 8, 1200)]
+    public void ACapBelowOneOrARefillTimeThatIsNotPositiveIsRefused(int cap, int refill, int capInForce, int refillInForce)
+    {
+        Loaded();
+
+        EconomyConfig.ApplyRemoteSettings(new GameSettingsModel { LivesCap = cap, LifeRefillTimeSeconds = refill });
+
+        Assert.Equal((capInForce, refillInForce), (EconomyConfig.Lives.LivesCap, EconomyConfig.Lives.LifeRefillTimeInSeconds));
+        Assert.Contains(scope.Warnings, w => w.Contains("is refused"));
+    }
+
+    [Fact]
+    public void RemoteEventSettingsReplaceTheReuseRulesAndEmptyThePool()
+    {
+        Loaded();
+        LocalEventConfig.EventPool = [new EventDefinition { id = "old" }];
+
+        EconomyConfig.ApplyRemoteSettings(new EventsSettingsModelV2 { MinimumLevelForReuse = 12, BlacklistedLevelsForReuse = ["4", "9"], Events = [null] });
+
+        Assert.Empty(EconomyConfig.Events.LocalEvents);
+        Assert.Equal(12, EconomyConfig.Levels.MinimumLevelForReuse);
+        Assert.Equal(new[] { "4", "9" }, EconomyConfig.Levels.BlacklistedLevelsForReuse.Order());
+        Assert.Contains(scope.Player.Logs, l => l.Contains("[EventManager | OnPlayerDataSynced] Updating event qualification"));
+    }
+
+    [Theory]
+    [InlineData("g1", "eSurpriseGift", GiftType.eSurpriseGift)]
+    [InlineData("g1", "1", GiftType.eSurpriseGift)]
+    [InlineData("g1", "eNoSuchGift", GiftType.eVideoGift)]
+    [InlineData("g1", "7", GiftType.eVideoGift)]
+    [InlineData("nobody", "eSurpriseGift", GiftType.eVideoGift)]
+    public void GiftOverridesChangeOnlyTheTypeOfAKnownGift(string id, string type, GiftType expected)
+    {
+        var config = new EconomyConfig { _gifts = new GiftConfig { _giftPool = [new Gift { id = "g1", giftType = GiftType.eVideoGift, dailyLimit = 3 }] } };
+        EconomyConfig.ResetForTests(config);
+
+        EconomyConfig.ApplyRemoteSettings(new GiftRewardsSettingsModel { rewards = [new GiftRewardOverrideSettingsModel { id = id, giftType = type }] });
+
+        Assert.Equal((expected, 3), (EconomyConfig.Gifts.GiftPool[0].giftType, EconomyConfig.Gifts.GiftPool[0].dailyLimit));
+    }
+}

@@ -1,0 +1,54 @@
+using Kelvane;
+using Kelvane.Core.Services;
+using Tumbletap.Engine;
+using Tumbletap.Game.Tests.Economy.Config;
+
+namespace Tumbletap.Game.Tests.Startup;
+
+public sealed class EconomyStartupTests : IDisposable
+{
+    private readonly EconomyTestScope scope = new();
+
+    public void Dispose()
+    {
+        Resources.Release(EconomyConfig.ResourceName);
+        scope.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StartUpFillsTheEconomyWhateverTheTestFlagSays(bool abTests)
+    {
+        scope.Store.FromJSON("{\"Old\":\"Old_B\"}");
+        EconomyStartup.LoadConfiguration();
+        Assert.Null(EconomyConfig.Instance.LevelConfig);
+
+        EconomyStartup.StartABTestsAndInit(abTests);
+
+        Assert.Equal(abTests, ServiceManager.Get<ABTestService>() is not null);
+        Assert.Equal(abTests ? [] : new[] { "Old" }, scope.Store.GetTestNames());
+        Assert.Equal(3, EconomyConfig.Boosts.BoostPool.Length);
+        Assert.Empty(EconomyConfig.Rewards.RewardPool);
+        Assert.Empty(EconomyConfig.FakePlayer.Profiles);
+        Assert.Empty(EconomyConfig.Sales.LocalSales);
+        Assert.Equal(5, EconomyConfig.Lives.LivesCap);
+        Assert.Equal(1200, EconomyConfig.Lives.LifeRefillTimeInSeconds);
+    }
+
+    [Fact]
+    public void TheGameSettingsModelSetsTheLivesInForce()
+    {
+        EconomyStartup.LoadConfiguration();
+        EconomyStartup.StartABTestsAndInit(true);
+
+        EconomyStartup.StartRemoteSettings(null);
+
+        Assert.NotNull(AppFoundation.GlobalRemoteSettingsProvider);
+        Assert.NotNull(ServiceManager.Get<Kelvane.Core.RemoteSettingsService.RemoteSettingsService>());
+        Assert.Equal((5, 1800), (EconomyConfig.Lives.LivesCap, EconomyConfig.Lives.LifeRefillTimeInSeconds));
+        Assert.Equal(new[] { 100, 50, 300, 400, 200 }, EconomyConfig.Coins.CoinPurchases.Select(p => p.cost));
+        Assert.Equal(30, EconomyConfig.Levels.MinimumLevelForReuse);
+        Assert.DoesNotContain(scope.Errors, e => e.Contains("Unable to retrieve"));
+    }
+}
