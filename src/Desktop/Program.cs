@@ -82,6 +82,7 @@ public static class Program
                 // The remote settings come first, so the content service is tuned by them when they are there.
                 _ = StartRemoteSettingsAfter(connected);
                 _ = DlcStartup.Begin(connected);
+                _ = ConsentStartup.Begin(connected, backend, PostConsent);
             });
         }
         finally
@@ -145,8 +146,10 @@ public static class Program
         }
         Boot(loop, options.Scene);
         _ = CloudSaveStartup.Begin(step);
+        _ = ConsentStartup.Begin(step, backend, PostConsent);
         _ = DlcStartup.Begin(step);
         CloudSaveStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait);
+        ConsentStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait, () => DeviceServicesStart.PlatformLibrary is { AutoAnswer: null, AwaitsAnswer: true });
         var frames = options.Frames ?? 600;
         var first = Time.FrameCount;
         for (var i = 0; i < frames && !loop.QuitRequested; i++) loop.Frame(1f / 60f);
@@ -227,6 +230,13 @@ public static class Program
         if (!start.IsCompleted) Console.Error.WriteLine("The inventory is still loading; coins and boosts follow when it ends");
     }
 
+    /// <summary>The services built once the terms are accepted: the exchange rates for revenue in dollars (once in-app purchases are on), the game platform and the achievements.</summary>
+    private static void PostConsent()
+    {
+        CurrencyConversionStart.Register();
+        DeviceServicesStart.StartPostConsentServices();
+    }
+
     /// <summary>The remote settings and their facade once the backend step has ended, on the main thread.</summary>
     private static async Task StartRemoteSettingsAfter(Task<Kelvane.GameManager.ResponseType> backendStep)
     {
@@ -251,10 +261,9 @@ public static class Program
         // The player's stores are loaded before any scene reads them.
         Kelvane.PlayerImpl.CurrentPlayer();
         CloudSaveStartup.Register();
-        // The post-consent services: the exchange rates for revenue in dollars, once in-app purchases are on.
-        CurrencyConversionStart.Register();
         DeviceServicesStart.StartHaptics();
-        DeviceServicesStart.StartPostConsentServices();
+        // The ad service with the advertising consent; the terms step follows the backend step.
+        ConsentStartup.InitPlugins();
         EconomyStartup.StartABTestsAndInit();
         // The texts of the current language, which the life countdown reads.
         if (Kelvane.Core.Services.ServiceManager.Get<LocalisationService>() == null)
@@ -272,6 +281,7 @@ public static class Program
         AtlasGalleryScene.RegisterAll(loop.Scenes);
         EffectsGalleryScene.Register(loop.Scenes);
         LevelPreviewScene.Register(loop.Scenes);
+        ConsentGalleryScene.Register(loop.Scenes);
         loop.Scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
         DlcDebugPanelToggle.Install();
         var first = scene ?? PlayScene.Name;

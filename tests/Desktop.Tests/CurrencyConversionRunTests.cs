@@ -78,6 +78,8 @@ public sealed partial class CurrencyConversionRunTests : IDisposable
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["TUMBLETAP_DATA_DIR"] = folder;
         start.Environment.Remove("TUMBLETAP_EXCHANGE_RATES_URL");
+        // A first start shows the terms dialogue; the run confirms it unattended.
+        start.Environment["TUMBLETAP_DIALOGUE_BUTTON"] = "2";
         var process = Process.Start(start)!;
         _ = process.StandardError.ReadToEndAsync();
         return process;

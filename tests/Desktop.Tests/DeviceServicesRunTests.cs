@@ -41,6 +41,8 @@ public sealed class DeviceServicesRunTests : IDisposable
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["TUMBLETAP_DATA_DIR"] = folder;
         start.Environment.Remove("TUMBLETAP_GAME_PLATFORM_FAIL_SIGNIN");
+        // A first start shows the terms dialogue; the run confirms it unattended.
+        start.Environment["TUMBLETAP_DIALOGUE_BUTTON"] = "2";
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEnd();

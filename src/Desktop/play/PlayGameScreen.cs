@@ -118,14 +118,14 @@ public sealed class PlayGameScreen : GameScreen
             _bus.Flow.OnPostLevelCreation.Add(OnPostLevelCreation);
         }
 
-        // The first level waits for cloud save, which may give the stores the account's progress.
-        if (CloudSaveStartup.Ready.IsCompleted) BeginGame();
+        // The first level waits for cloud save, which may give the stores the account's progress, and for the terms step.
+        if (CloudSaveStartup.Ready.IsCompleted && ConsentStartup.Ready.IsCompleted) BeginGame();
         else _flow = StartRoutine(StartWhenCloudSaveReady());
     }
 
     private IEnumerator StartWhenCloudSaveReady()
     {
-        while (!CloudSaveStartup.Ready.IsCompleted) yield return null;
+        while (!CloudSaveStartup.Ready.IsCompleted || !ConsentStartup.Ready.IsCompleted) yield return null;
         BeginGame();
     }
 

@@ -15,6 +15,12 @@ public class QuillmoorAdService : Service
     private readonly List<Action<AdCallbackData>> audioCallbacks = new();
     private readonly Dictionary<string, int> bannerHeights = new(StringComparer.Ordinal);
 
+    /// <summary>The advertising consent last passed on; true until one is given.</summary>
+    public bool GdprConsent { get; private set; } = true;
+
+    /// <summary>Passes the player's advertising consent on to the advert providers.</summary>
+    public void SetGdprConsent(bool consent) => GdprConsent = consent;
+
     public void SetAudioCallback(Action<AdCallbackData> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Kelvane.Core.CommunicationServices.Http.Platform;
+using Kelvane.GameManager;
+
+namespace Tumbletap.Desktop.Tests;
+
+/// <summary>The terms step of a real start against the embedded backend, and the terms pages it reads.</summary>
+public sealed class ConsentStartupRunTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-consent-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        BackendCertificatePin.Pin = string.Empty;
+        Routes.BaseEnvironment = Routes.DefaultEnvironment;
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public void AFirstStartWaitsAtTheTermsUntilTheyAreConfirmedAndTheNextStartGoesStraightOn()
+    {
+        string first = Run(null);
+        Assert.Contains(GdprManagerDialogueLine, first);
+        Assert.DoesNotContain(ConsentStartup.CompleteMessage, first);
+        Assert.DoesNotContain("[GamePlatformService | InitGooglePlayPlatform]", first);
+
+        string confirmed = Run("2");
+        Assert.Contains(GdprManagerDialogueLine, confirmed);
+        Assert.Contains(ConsentStartup.CompleteMessage, confirmed);
+        Assert.Contains("[GamePlatformService | InitGooglePlayPlatform]", confirmed);
+
+        string next = Run(null);
+        Assert.DoesNotContain(GdprManagerDialogueLine, next);
+        Assert.Contains(ConsentStartup.CompleteMessage, next);
+    }
+
+    [Fact]
+    public async Task TheTermsPageIsReadOverTheGamesHttpLayerAndItsPrivacySectionIsFound()
+    {
+        var embedded = EmbeddedBackend.Start(folder, Path.Combine(folder, "content"));
+        var backend = (await embedded.Ready.WaitAsync(TimeSpan.FromSeconds(60)))!;
+        try
+        {
+            (string request, string fragment) = TermsOfServiceView.SplitFragment(backend.TermsBase + GMConsentService.FirstTermsPage + "#privacy");
+            (string? error, string? page) = await TermsOfServiceView.DefaultFetch(request);
+            Assert.Null(error);
+            Assert.StartsWith("Tumbletap privacy notice", TermsOfServiceView.ExtractText(page!, fragment), StringComparison.Ordinal);
+            Assert.StartsWith("Tumbletap terms of service", TermsOfServiceView.ExtractText(page!, string.Empty), StringComparison.Ordinal);
+
+            (string? missing, _) = await TermsOfServiceView.DefaultFetch(backend.TermsBase + "/versioned/9.html");
+            Assert.Equal("status 404", missing);
+        }
+        finally
+        {
+            embedded.Dispose();
+        }
+    }
+
+    private const string GdprManagerDialogueLine = GdprManager.DialogueShownMessage;
+
+    private string Run(string? button)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));
+        foreach (var a in new[] { "--headless", "--frames", "60" }) start.ArgumentList.Add(a);
+        start.Environment["TUMBLETAP_DATA_DIR"] = folder;
+        if (button == null) start.Environment.Remove("TUMBLETAP_DIALOGUE_BUTTON");
+        else start.Environment["TUMBLETAP_DIALOGUE_BUTTON"] = button;
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, errors.Result);
+        string log = Path.Combine(folder, "Logs", "Tumbletap.log");
+        string text = File.ReadAllText(log);
+        File.Delete(log);
+        return text;
+    }
+}
