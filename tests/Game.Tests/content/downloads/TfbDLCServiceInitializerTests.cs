@@ -70,4 +70,25 @@ public sealed class TfbDLCServiceInitializerTests : IDisposable
         Assert.Equal(["MATCH_LEVELS_1TO20", "MATCH_DATA"], provider.GetPreBuildInfo()!.PrepackFilters);
         Assert.True(provider.GetPostBuildInfo()!.UseAsFallbackSetting);
     }
+
+    [Fact]
+    public void AGameStartAsksForAllContentThroughTheSlots()
+    {
+        var source = new ScriptedDownloadService { GameContentManifestSource = Kelvane.Core.DLCService.ManifestSources.GameContentManifest.Source.None };
+        string[] packs = ["V1_ALL_ANY_UNI_A", "V1_ALL_ANY_UNI_B", "V1_ALL_ANY_UNI_C", "V1_ALL_ANY_UNI_D", "V1_ALL_ANY_UNI_E"];
+        foreach (string pack in packs)
+        {
+            source.Add(pack + "_ff.zip", 10);
+        }
+
+        var content = new TfbContentSystem(new ContentFolderSource(Application.ContentPath), Client());
+        content.StartDownloads(scope.Service, null, "1.0", downloadSource: source);
+        source.GameContentManifestSource = Kelvane.Core.DLCService.ManifestSources.GameContentManifest.Source.Remote;
+        source.RaiseManifestUpdated();
+
+        Assert.Equal(packs[..4], Enumerable.Range(0, 4).Select(content.DownloadSlotManager!.GetIndexedSlotPackName));
+        Assert.Equal([1f, 1f, 1f, 1f, 0f], packs.Select(p => source.Files[ScriptedDownloadService.Id(p + "_ff.zip")].Priority));
+        Assert.Equal(AvailabilityState.Progressing, content.ContentAvailabilityManager!.GetPackAvailability(packs[4]).State);
+        Assert.Equal("1.0", scope.Service.GameContentVersion);
+    }
 }
