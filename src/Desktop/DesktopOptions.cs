@@ -15,11 +15,11 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
     IReadOnlyList<string>? ContentInfoFolders = null, IReadOnlyList<string>? DlcManifests = null, int? Seconds = null,
     IReadOnlyList<string>? ContentMountFolders = null, IReadOnlyList<string>? ContentReadPaths = null, bool ContentList = false,
     bool NoBackend = false, string? BackendFaults = null, string? BackendAddress = null, string? BackendPin = null, int? SaveLoop = null,
-    string? DlcVersion = null, string? SocialRelink = null)
+    string? DlcVersion = null, string? SocialRelink = null, string? ContentRequest = null)
 {
     public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]"
                                 + " [--level N | --level-file PATH] [--autoplay] [--headless --dlc-install PATH --md5 HEX]"
-                                + " [--dlc-manifest FILE ... | --dlc-version NAME [--seconds N]] [--no-backend | --backend-faults FILE | --backend ADDRESS --backend-pin PIN]"
+                                + " [--dlc-manifest FILE ... | --dlc-version NAME [--content-request REQUEST] [--seconds N]] [--no-backend | --backend-faults FILE | --backend ADDRESS --backend-pin PIN]"
                                 + " [--headless --save-loop N] [--headless --social-relink facebook|facebook-limited|apple]"
                                 + "\n       Tumbletap --content-info [FOLDER ...] [--content-mount FOLDER ...] [--content-read PATH ...] [--content-list]";
 
@@ -53,6 +53,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         int? saveLoop = null;
         string? socialRelink = null;
         string? dlcVersion = null;
+        string? contentRequest = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -155,6 +156,14 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                     }
                     dlcVersion = args[++i];
                     break;
+                case "--content-request":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Trim().Length == 0)
+                    {
+                        error = "--content-request needs a content request";
+                        return null;
+                    }
+                    contentRequest = args[++i];
+                    break;
                 case "--seconds":
                     if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var limit) || limit <= 0)
                     {
@@ -255,6 +264,11 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             error = "--seconds goes with --dlc-manifest or --dlc-version, and neither with --dlc-install";
             return null;
         }
+        if (contentRequest != null && dlcVersion == null)
+        {
+            error = "--content-request goes with --dlc-version";
+            return null;
+        }
         if (dlcVersion != null && dlcManifests.Count > 0)
         {
             error = "--dlc-manifest and --dlc-version both name the manifest; give one";
@@ -284,7 +298,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
 
         return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo,
             dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList, noBackend, backendFaults, backend, backendPin, saveLoop,
-            dlcVersion, socialRelink);
+            dlcVersion, socialRelink, contentRequest);
     }
 
     private static bool TryInsets(string text, out ScreenInsets insets)

@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Kelvane.Content;
+using Kelvane.Content.Tfb;
+using Kelvane.Core.Debug;
 using Kelvane.Core.DLCService;
 using Kelvane.Core.DLCService.ManifestSources;
 using Kelvane.Core.RemoteSettingsService;
@@ -22,13 +25,15 @@ public static class DlcManifestRunCommand
 
     private const float FrameSeconds = 1f / 60f;
 
+    private static readonly IDebug Debug = DebugManager.GetDebug(typeof(DlcManifestRunCommand));
+
     /// <summary>
     /// Connects the backend client as start-up does (to the embedded backend unless <paramref name="noBackend"/> or
     /// <paramref name="externalBackend"/>), starts the manifest provider for <paramref name="version"/> and runs until
     /// its first answer is in and every file rests; 0 then, 1 when the time ran out.
     /// </summary>
     public static int RunVersion(string version, int seconds, TextWriter output, bool noBackend, bool externalBackend, string? backendFaults,
-        EngineOptions? engine = null, Action<DLCService>? setUp = null)
+        EngineOptions? engine = null, Action<DLCService>? setUp = null, string? contentRequest = null)
     {
         using var loop = new EngineLoop(new HeadlessBackend(), engine ?? new EngineOptions());
         AppFoundation.BaseInit();
@@ -56,17 +61,32 @@ public static class DlcManifestRunCommand
         bool tickedByRegistry = ServiceManager.Get<DLCService>() == service;
         var counter = new DownloadCounter(service);
         var settings = new RemoteSettingsService(GMCSystems.GameManager, RemoteSettingsUtils.FindGameSettingsDataModelTypes(typeof(DLCService).Assembly), GameSettingsResource);
-        new DLCServiceStarter(service).Start(settings, version);
+        TfbContentSystem? content = null;
+        if (contentRequest is null)
+        {
+            new DLCServiceStarter(service).Start(settings, version);
+        }
+        else
+        {
+            content = StartContent(service, settings, version, contentRequest);
+        }
+
         setUp?.Invoke(service);
         GameContentManifestProvider provider = service.GameContentManifestProvider;
         OTAContentManifestProvider ota = service.OtaContentManifestProvider;
         Task refresh = settings.TryToRefreshRemoteSettingsAndSaveAsync();
 
         long frames = 0;
-        bool Done() => provider.State != GameContentManifestProvider.FSMState.FirstRemoteRequest && ota.Fetches > 0 && refresh.IsCompleted && AllRest(service);
+        bool Done() => provider.State != GameContentManifestProvider.FSMState.FirstRemoteRequest && ota.Fetches > 0 && refresh.IsCompleted
+                       && (content is null ? AllRest(service) : Files(service).All(f => RestsUnrequested(f.File)));
         while (!Done() && clock.Elapsed < limit && !loop.QuitRequested)
         {
-            counter.GivePriority();
+            // With a content request only the download slots give priorities.
+            if (content is null)
+            {
+                counter.GivePriority();
+            }
+
             loop.Frame(FrameSeconds);
             ServiceManager.Update(FrameSeconds);
             if (!tickedByRegistry)
@@ -89,6 +109,11 @@ public static class DlcManifestRunCommand
             foreach (GameSettingsDataModel model in settings.GetSettingsDataModelProviderCopy().DataModels.Values)
             {
                 output.WriteLine($"settings {model.TypeAndVersion} {model.DataSource} {model.AnalyticsId}");
+            }
+
+            if (content is not null)
+            {
+                ReportPacks(content, output);
             }
         });
         return Done() ? 0 : 1;
@@ -151,6 +176,44 @@ public static class DlcManifestRunCommand
 
         return allRested ? 0 : 1;
     }
+
+    /// <summary>The dependency a content request of the run is given.</summary>
+    public const string DevRequestName = "DevRequest";
+
+    /// <summary>
+    /// Builds the content system's download side over the service, as a game start does but without asking for all
+    /// content: the request alone is given the top priority once the catalogue is ready, and the run's version wins.
+    /// </summary>
+    private static TfbContentSystem StartContent(DLCService service, RemoteSettingsService settings, string version, string request)
+    {
+        var content = new TfbContentSystem(new ContentFolderSource(Application.ContentPath), new ClientPermutationSetManager(new TfbClientQualityResolver(), null));
+        content.CatalogManager.OnCatalogReady += _ =>
+        {
+            if (!content.PrioritizeRequest(DevRequestName, request, 1f, 1f))
+            {
+                Debug.Warn($"[DLC] The content request '{request}' names no pack of the catalogue");
+            }
+        };
+        content.StartDownloads(service, new Kelvane.GlobalRemoteSettingsProvider(settings), version, requestRootContent: false);
+        return content;
+    }
+
+    private static void ReportPacks(TfbContentSystem content, TextWriter output)
+    {
+        TfbContentDownloader downloader = content.ContentDownloader!;
+        TfbDownloadSlotManager slots = content.DownloadSlotManager!;
+        foreach (string pack in content.CatalogManager.GetAllPackNames().Order(StringComparer.Ordinal))
+        {
+            downloader.TryGetPackDownloadState(pack, out ContentDownloadState state);
+            AvailabilityState availability = content.ContentAvailabilityManager!.GetPackAvailability(pack).State;
+            int slot = Enumerable.Range(0, slots.SlotCount).FirstOrDefault(i => slots.GetIndexedSlotPackName(i) == pack, -1);
+            output.WriteLine($"pack {pack} {state} {availability} slot={(slot < 0 ? "-" : slot.ToString(System.Globalization.CultureInfo.InvariantCulture))}");
+        }
+    }
+
+    /// <summary>Resting for a run with a content request: as <see cref="Rests"/>, or ready and never asked for.</summary>
+    private static bool RestsUnrequested(DLCFile file) =>
+        Rests(file) || (!file.IsBusy && file.State == DLCFile.FSMState.ReadyToDownload && file.DownloadPriority <= 0f);
 
     /// <summary>Resting: installed or failed for good, and no work of the file still running.</summary>
     public static bool Rests(DLCFile file) =>

@@ -1,16 +1,17 @@
+using Kelvane;
 using Kelvane.Core.Debug;
 using Kelvane.Core.DLCService;
 using Kelvane.Core.RemoteSettingsService;
 using Kelvane.Core.Services;
 using Kelvane.Core.VexkitIntegration;
 using Kelvane.GameManager;
+using Tumbletap.Engine;
 
 namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The content service's part of start-up: once the backend client is registered it is built and registered over the
-/// built-in content folder (step 208), then tuned from the remote settings and started where the content system will
-/// start it.
+/// built-in content folder (step 208), then the content system tunes it from the remote settings and starts it.
 /// </summary>
 public static class DlcStartup
 {
@@ -18,9 +19,6 @@ public static class DlcStartup
 
     /// <summary>The content version the run names in place of the settings' one, or null.</summary>
     public static string? ContentVersion { get; set; }
-
-    /// <summary>The service's starter once it runs, or null.</summary>
-    public static DLCServiceStarter? Starter { get; private set; }
 
     /// <summary>
     /// Builds and registers the service, with the start-up code and its error on the console and in the log when that
@@ -42,24 +40,21 @@ public static class DlcStartup
         }
     }
 
-    /// <summary>Pushes the settings into the service once and starts it, ticked by the registry from now on.</summary>
-    public static DLCServiceStarter Start(DLCService service, string? contentVersion, bool initialise = true)
-    {
-        var starter = new DLCServiceStarter(service);
-        starter.Start(ServiceManager.Get<RemoteSettingsService>(), contentVersion, initialise);
-        ServiceManager.Add(starter);
-        return starter;
-    }
-
-    /// <summary>After the backend step: the service is integrated and started; a failure is logged and the game goes on without downloads.</summary>
+    /// <summary>
+    /// After the backend step: the service is integrated and the content system builds its download side over it and
+    /// starts it; a failure is logged and the game goes on without downloads.
+    /// </summary>
     public static async Task Begin(Task<ResponseType> backendStep)
     {
         try
         {
             await backendStep;
-            if (Starter != null) return;
             DLCService? service = ServiceManager.Get<DLCService>() ?? Integrate();
-            if (service != null) Starter = Start(service, ContentVersion);
+            if (service == null) return;
+            TfbContentSystem content = AppFoundation.ContentSystem ?? AppFoundation.InitContentSystem(Application.ContentPath);
+            // The settings facade may not be built yet when both steps wait on the same backend answer.
+            GlobalRemoteSettingsProvider settings = AppFoundation.GlobalRemoteSettingsProvider ?? new GlobalRemoteSettingsProvider(ServiceManager.Get<RemoteSettingsService>());
+            content.StartDownloads(service, settings, ContentVersion);
         }
         catch (Exception exception)
         {

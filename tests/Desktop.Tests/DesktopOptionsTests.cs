@@ -43,6 +43,10 @@ public sealed class DesktopOptionsTests
         o = DesktopOptions.Parse(["--dlc-version", "1.0", "--seconds", "20", "--no-backend"], out error);
         Assert.Null(error);
         Assert.Equal(("1.0", 20, true), (o!.DlcVersion, o.Seconds, o.NoBackend));
+
+        o = DesktopOptions.Parse(["--dlc-version", "1.0", "--content-request", "MATCH_LEVELS_#25"], out error);
+        Assert.Null(error);
+        Assert.Equal(("1.0", "MATCH_LEVELS_#25"), (o!.DlcVersion, o.ContentRequest));
     }
 
     [Fact]
@@ -87,6 +91,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--seconds 5")]
     [InlineData("--dlc-version")]
     [InlineData("--dlc-version 1.0 --dlc-manifest m.json")]
+    [InlineData("--content-request MATCH_DATA")]
+    [InlineData("--dlc-version 1.0 --content-request")]
     [InlineData("--dlc-manifest m.json --seconds 0")]
     [InlineData("--dlc-manifest m.json --headless --dlc-install pack.zip --md5 0123456789abcdef0123456789ABCDEF")]
     [InlineData("--content-mount a")]
