@@ -235,6 +235,7 @@ public static class Program
     {
         CurrencyConversionStart.Register();
         DeviceServicesStart.StartPostConsentServices();
+        NotificationsStart.Register();
     }
 
     /// <summary>The remote settings and their facade once the backend step has ended, on the main thread.</summary>
