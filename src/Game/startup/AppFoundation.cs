@@ -91,6 +91,8 @@ public static partial class AppFoundation
     internal static void ResetForTests()
     {
         baseInitDone = false;
+        NotificationAssetConfig.ResetForTests();
+        RateGameConfig.ResetForTests();
         ContentSystem = null;
         GlobalRemoteSettingsProvider = null;
         ClientPermutations = null;
