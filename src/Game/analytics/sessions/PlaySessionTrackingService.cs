@@ -243,7 +243,8 @@ public class PlaySessionTrackingService : Service
             _currentSessionDuration = 0;
         }
 
-        var info = new JsonObject
+        // The bucket keeps plain values; an empty map is null, which the bucket leaves out of the file.
+        var info = new Dictionary<string, object?>
         {
             ["count"] = _currentSession,
             ["start"] = _currentSessionStartTime,
@@ -253,11 +254,11 @@ public class PlaySessionTrackingService : Service
             ["startNotificationContext"] = _currentSessionStartNotificationContext,
             ["prevTime"] = _totalPreviousSessionDuration,
             ["crossPromos"] = _currentCrossPromoImpressions,
-            ["ads_requested"] = MapNode(_ads_requested),
-            ["ads_started"] = MapNode(_ads_started),
-            ["ads_seen"] = MapNode(_ads_seen),
-            ["ads_clicked"] = MapNode(_ads_clicked),
-            ["ads_seen_why"] = MapNode(_ads_seen_why),
+            ["ads_requested"] = MapValue(_ads_requested),
+            ["ads_started"] = MapValue(_ads_started),
+            ["ads_seen"] = MapValue(_ads_seen),
+            ["ads_clicked"] = MapValue(_ads_clicked),
+            ["ads_seen_why"] = MapValue(_ads_seen_why),
             ["ads_unfilled"] = _ads_unfilled,
             ["active_day"] = _active_day,
             ["active_day_time"] = _active_day_time,
@@ -348,21 +349,8 @@ public class PlaySessionTrackingService : Service
         }
     }
 
-    private static JsonNode? MapNode(Dictionary<string, int> map)
-    {
-        if (map.Count == 0)
-        {
-            return null;
-        }
-
-        var obj = new JsonObject();
-        foreach ((string k, int v) in map)
-        {
-            obj[k] = v;
-        }
-
-        return obj;
-    }
+    private static Dictionary<string, object?>? MapValue(Dictionary<string, int> map) =>
+        map.Count == 0 ? null : map.ToDictionary(e => e.Key, e => (object?)e.Value);
 
     private static void Add(Dictionary<string, int> map, string key) => map[key] = map.TryGetValue(key, out int n) ? n + 1 : 1;
 
