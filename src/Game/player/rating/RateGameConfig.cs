@@ -45,12 +45,15 @@ public class RateGameConfig
     }
 
     /// <summary>Replaces the configuration; only tests call this.</summary>
-    internal static void ResetForTests(RateGameConfig? config = null) => _instance = config;
+    internal static void ResetForTests(RateGameConfig? config = null)
+    {
+        _instance?.Destroy();
+        _instance = config;
+    }
 
     public void Init()
     {
-        _eventService = ServiceManager.Get<EventService>();
-        _eventService?.Popup.OnShowRateUsNativePopup.Add(OnShowRateUsNativePopup);
+        Subscribe();
         JsonObject? json = Json();
         int? stored = ReadInt(json, SessionsSinceRateKey);
         _sessionsSinceLastSeenPopup = stored is { } s ? s + 1 : 0;
@@ -118,7 +121,28 @@ public class RateGameConfig
         Player.CurrentPlayer()?.Save(false);
     }
 
-    public void ShowRateUsPopup() => (_eventService ?? ServiceManager.Get<EventService>())?.CallEvent(EventService.EventType.OnShowRateUsPopup, null);
+    public void ShowRateUsPopup()
+    {
+        Subscribe();
+        _eventService?.CallEvent(EventService.EventType.OnShowRateUsPopup, null);
+    }
+
+    /// <summary>Removes the review-page subscription when one was made.</summary>
+    public void Destroy()
+    {
+        _eventService?.Popup.OnShowRateUsNativePopup.Remove(OnShowRateUsNativePopup);
+        _eventService = null;
+    }
+
+    // The bus may be registered after the configuration was first used at start-up, so it is looked up again until found.
+    private void Subscribe()
+    {
+        if (_eventService is null && ServiceManager.Get<EventService>() is { } bus)
+        {
+            _eventService = bus;
+            bus.Popup.OnShowRateUsNativePopup.Add(OnShowRateUsNativePopup);
+        }
+    }
 
     public void GetRateUsInfo()
     {
