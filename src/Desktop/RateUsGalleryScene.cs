@@ -1,4 +1,3 @@
-using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 
 namespace Tumbletap.Desktop;
@@ -14,6 +13,8 @@ public static class RateUsGalleryScene
     {
         MatchingScene.Build(scene);
         Tumbletap.Game.Presentation.Atlases.GameAtlases.Register();
-        new SceneObject("PopupManager").AddComponent<PopupManager>().OnShowRateUsPopup(CallbackData.Empty);
+        new SceneObject("PopupManager").AddComponent<PopupManager>();
+        // Stacked, so it is in front of whatever start-up has queued.
+        PopupController.GetInstance().StackPopup(PopupManager.GetPopup(PopupManager.PopupType.eRateUs, RateGamePopupImpl.Create));
     }
 }
