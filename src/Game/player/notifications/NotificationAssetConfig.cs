@@ -63,13 +63,13 @@ public class NotificationAssetConfig
             return false;
         }
 
-        return Schedule(_notifications, _allowedScheduleTimes, _areNotificationsLocalised, time, ignoreRestrictions);
+        return Schedule(_notifications, _allowedScheduleTimes, _areNotificationsLocalised, time, ignoreRestrictions, titlesToo: true);
     }
 
     /// <summary>Replaces the configuration; only tests call this.</summary>
     internal static void ResetForTests(NotificationAssetConfig? config = null) => _instance = config;
 
-    internal static bool Schedule(List<NotificationData> notifications, ScheduleTimeRestriction allowed, bool localised, ScheduleTimeRestriction time, bool ignoreRestrictions)
+    internal static bool Schedule(List<NotificationData> notifications, ScheduleTimeRestriction allowed, bool localised, ScheduleTimeRestriction time, bool ignoreRestrictions, bool titlesToo)
     {
         LocalNotificationService? service = ServiceManager.Get<LocalNotificationService>();
         if (service is null)
@@ -97,8 +97,12 @@ public class NotificationAssetConfig
 
             if (localisation is not null)
             {
-                copy.title = localisation.GetLocalisedString(copy.title);
-                copy.fallbackTitle = localisation.GetLocalisedString(copy.fallbackTitle);
+                if (titlesToo)
+                {
+                    copy.title = localisation.GetLocalisedString(copy.title);
+                    copy.fallbackTitle = localisation.GetLocalisedString(copy.fallbackTitle);
+                }
+
                 copy.message = localisation.GetLocalisedString(copy.message);
                 copy.fallbackMessage = localisation.GetLocalisedString(copy.fallbackMessage);
             }

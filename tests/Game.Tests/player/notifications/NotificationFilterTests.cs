@@ -103,4 +103,23 @@ public sealed class NotificationFilterTests : IDisposable
         Assert.True(config.ScheduleNotifications(ScheduleTimeRestriction.OnAppSuspend, false));
         Assert.Equal([15, 30, 45], service.Queue.Select(n => (int)n.delay.TotalSeconds));
     }
+
+    [Fact]
+    public void TheSceneFormLetsAnIgnoringCallerPastItsLevelGate()
+    {
+        var holder = new SceneObject("NotificationConfig");
+        holder.SetActive(false);
+        NotificationConfig scene = holder.AddComponent<NotificationConfig>();
+        scene._requiredLevel = 100;
+        scene._allowedScheduleTimes = ScheduleTimeRestriction.OnAppStart;
+        scene._noteData = "{\"notifications\":[{\"delayInSeconds\":9000,\"message\":\"m\",\"fallbackmessage\":\"f\",\"title\":\"t\",\"fallbacktitle\":\"ft\",\"subtitle\":\"\",\"metadata\":\"{}\",\"category\":\"c\",\"type\":\"retention\",\"minPlayerLevel\":0,\"maxPlayerLevel\":0,\"minLevelProgress\":0,\"maxLevelProgress\":0}]}";
+        holder.SetActive(true);
+        NotificationConfig.RegisterDynamicRequiredLevelCallback(() => 30);
+
+        Assert.False(NotificationConfig.ScheduleNotifications(ScheduleTimeRestriction.OnAppStart, false));
+        Assert.True(NotificationConfig.ScheduleNotifications(ScheduleTimeRestriction.OnLevelComplete, true));
+        NotificationData queued = Assert.Single(ServiceManager.Get<LocalNotificationService>()!.Queue);
+        Assert.Equal(15, (int)queued.delay.TotalSeconds);
+        SceneObject.Destroy(holder);
+    }
 }
