@@ -54,6 +54,12 @@ public class RateGameConfig
     public void Init()
     {
         Subscribe();
+        ReadCounters();
+    }
+
+    /// <summary>Counts this launch, reads the prompts shown so far and the session number, and adds the console command.</summary>
+    public void ReadCounters()
+    {
         JsonObject? json = Json();
         int? stored = ReadInt(json, SessionsSinceRateKey);
         _sessionsSinceLastSeenPopup = stored is { } s ? s + 1 : 0;
@@ -110,6 +116,12 @@ public class RateGameConfig
         }
 
         ShowRateUsPopup();
+        CountShown();
+    }
+
+    /// <summary>Records one prompt shown and restarts the launch count.</summary>
+    public void CountShown()
+    {
         _numTimesShownRateUs++;
         _sessionsSinceLastSeenPopup = 0;
         if (Json() is { } json)
