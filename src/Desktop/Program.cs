@@ -235,6 +235,7 @@ public static class Program
     {
         CurrencyConversionStart.Register();
         DeviceServicesStart.StartPostConsentServices();
+        NotificationsStart.Register();
     }
 
     /// <summary>The remote settings and their facade once the backend step has ended, on the main thread.</summary>
@@ -282,6 +283,7 @@ public static class Program
         EffectsGalleryScene.Register(loop.Scenes);
         LevelPreviewScene.Register(loop.Scenes);
         ConsentGalleryScene.Register(loop.Scenes);
+        RateUsGalleryScene.Register(loop.Scenes);
         loop.Scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
         DlcDebugPanelToggle.Install();
         var first = scene ?? PlayScene.Name;

@@ -236,6 +236,8 @@ public sealed class PlayGameScreen : GameScreen
     public void NextLevel()
     {
         if (!HasNextLevel) return;
+        // Leaving a won level's result is the moment the rate prompt may be offered.
+        if (_result == LevelResult.Won) RateGameConfig.GetInstance()?.ShowRateUs();
         _bus?.Core.OnContinueToNextLevel.Call(CallbackData.Empty);
         _bus?.Core.OnDestroyLevel.Call(CallbackData.Empty);
         StartLevel(_level + 1);
@@ -322,6 +324,14 @@ public sealed class PlayGameScreen : GameScreen
         {
             PlayerImpl.CurrentPlayer().Save(false);
         }
+    }
+
+    /// <summary>A won level counts for the rate prompt, the play session and the level-complete notifications.</summary>
+    private static void CountWin()
+    {
+        RateGameConfig.GetInstance()?.TrackLevelComplete(Progress()?.LevelCounter ?? 1);
+        Kelvane.Core.Services.ServiceManager.Get<PlaySessionTrackingService>()?.LevelCompleted();
+        NotificationConfig.ScheduleNotifications(ScheduleTimeRestriction.OnLevelComplete, false);
     }
 
     /// <summary>The seed of the engine-wide random source for a level, so each play of it repeats.</summary>
@@ -415,6 +425,7 @@ public sealed class PlayGameScreen : GameScreen
         }
 
         RecordResult(result == LevelResult.Won);
+        if (result == LevelResult.Won) CountWin();
         LevelEnded?.Invoke(Outcome);
         _flow = StartRoutine(ShowResultSoon(Outcome));
     }

@@ -80,8 +80,13 @@ public class GameSettingsModel : GameSettingsDataModel
     public override GameSettingsDataModel Clone() => new GameSettingsModel(this);
 
     /// <summary>
-    /// Puts the model in force: the lives and coin prices of the economy configuration. The notification and
-    /// rate-the-game settings are applied by their own configurations once they exist.
+    /// Puts the model in force: the lives and coin prices of the economy configuration, the notification unlock
+    /// level, and the rate-the-game rules.
     /// </summary>
-    public void Apply() => EconomyConfig.ApplyRemoteSettings(this);
+    public void Apply()
+    {
+        EconomyConfig.ApplyRemoteSettings(this);
+        NotificationAssetConfig.Instance?.ApplyRemoteSettings(this);
+        RateGameConfig.GetInstance()?.ApplyRemoteSettings(this);
+    }
 }

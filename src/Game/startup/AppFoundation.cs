@@ -13,7 +13,7 @@ using Lifecycle = Kelvane.Core.AppLifecycle.AppLifecycle;
 /// The first start-up steps: logging, and the per-frame tick of the service registry through the
 /// lifecycle component and the update controller.
 /// </summary>
-public static class AppFoundation
+public static partial class AppFoundation
 {
     public const string ConsoleAppenderName = "ConsoleLogAppender";
 
@@ -91,6 +91,8 @@ public static class AppFoundation
     internal static void ResetForTests()
     {
         baseInitDone = false;
+        NotificationAssetConfig.ResetForTests();
+        RateGameConfig.ResetForTests();
         ContentSystem = null;
         GlobalRemoteSettingsProvider = null;
         ClientPermutations = null;

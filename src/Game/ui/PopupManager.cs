@@ -1,3 +1,4 @@
+using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.Core.Services;
 using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
@@ -14,6 +15,7 @@ public class PopupManager : Behaviour
         eTermsOfService = 0,
         ePermissionsInfo = 1,
         ePermissionsSettings = 2,
+        eRateUs = 5,
         ePrivacySettings = 70,
         eIDFA = 74,
         eNonIDFA = 75,
@@ -56,6 +58,8 @@ public class PopupManager : Behaviour
         popups.OnShowTermsOfServicePopup.Add(OnShowTermsOfServicePopup);
         popups.OnShowPermissionInfoPopup.Add(OnShowPermissionInfoPopup);
         popups.OnShowPermissionSettingsPopup.Add(OnShowPermissionSettingsPopup);
+        popups.OnShowRateUsPopup.Add(OnShowRateUsPopup);
+        popups.OnShowFeedbackPopup.Add(OnShowFeedbackPopup);
     }
 
     protected override void OnDestroy()
@@ -72,6 +76,8 @@ public class PopupManager : Behaviour
         popups.OnShowTermsOfServicePopup.Remove(OnShowTermsOfServicePopup);
         popups.OnShowPermissionInfoPopup.Remove(OnShowPermissionInfoPopup);
         popups.OnShowPermissionSettingsPopup.Remove(OnShowPermissionSettingsPopup);
+        popups.OnShowRateUsPopup.Remove(OnShowRateUsPopup);
+        popups.OnShowFeedbackPopup.Remove(OnShowFeedbackPopup);
     }
 
     /// <summary>Forgets the popups made; they belong to one engine, so only tests call this.</summary>
@@ -124,6 +130,12 @@ public class PopupManager : Behaviour
 
     public void OnShowPermissionSettingsPopup(BoolCallbackData? data) =>
         Queue(GetPopup(PopupType.ePermissionsSettings, PermissionSettingsPopup.Create), data?.Value ?? false);
+
+    public void OnShowRateUsPopup(CallbackData? data) =>
+        PopupController.GetInstance().QueuePopup(GetPopup(PopupType.eRateUs, RateGamePopupImpl.Create));
+
+    // The feedback form is not part of this game yet; the request is only logged.
+    public void OnShowFeedbackPopup(CallbackData? data) => EngineConsole.Log("[PopupManager] The feedback popup was requested");
 
     private static void Queue(Popup popup, bool instant)
     {

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+
+namespace Tumbletap.Desktop.Tests;
+
+/// <summary>A headless start and quit that shows what the notification stand-in was handed.</summary>
+public sealed class NotificationsRunTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-notifications", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public void AQuitAtLevelThirtyHandsOverTheFilteredNotifications()
+    {
+        Directory.CreateDirectory(folder);
+        var progress = new JsonObject { ["lc"] = 30 };
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), new JsonObject { ["pds"] = new JsonObject { ["s"] = progress.ToJsonString() } }.ToJsonString());
+
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--no-backend"));
+
+        var scheduled = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "Notifications", "scheduled.json")))!.AsArray();
+        Assert.NotEmpty(scheduled);
+        // A debug build is a development build, whose limit is 5 s in place of 60 s.
+        Assert.All(scheduled, n => Assert.True(n!["delay"]!.GetValue<int>() > 5));
+        Assert.DoesNotContain(scheduled, n => n!["metadata"]!.GetValue<string>().Contains("lives_refill", StringComparison.Ordinal));
+        Assert.Contains(scheduled, n => n!["message"]!.GetValue<string>().Contains("Level 31", StringComparison.Ordinal));
+        Assert.DoesNotContain(scheduled, n => n!["message"]!.GetValue<string>().Contains('['));
+        var sessions = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "SessionDetails.ds")))!["__sessionInfo"]!;
+        Assert.NotEqual(0, sessions["end"]!.GetValue<int>());
+    }
+
+    private int Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["TUMBLETAP_DATA_DIR"] = folder;
+        start.Environment["TUMBLETAP_DIALOGUE_BUTTON"] = "2";
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        _ = errors.Result;
+        return process.ExitCode;
+    }
+}
