@@ -45,7 +45,7 @@ public static class ComponentCatalogue
         ("ab", typeof(PinataTokenSpawner)),
         ("ac", typeof(SugarTokenLine)),
         ("ad", typeof(CandyNecklace)),
-        ("ae", null), // SodaTap
+        ("ae", typeof(SodaTap)),
         ("af", typeof(GumballMachineSpawner)),
     ];
 

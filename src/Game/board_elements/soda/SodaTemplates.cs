@@ -9,6 +9,9 @@ using Tumbletap.Game.Board;
 public static class SodaTemplates
 {
     public const string Liquid = "SodaLiquid";
+    public const string Tap = "SodaTapSpout";
+    public const float TapWidth = 1.8f;
+    public const float TapHeight = 1.6f;
     public const string AtlasName = "Soda";
     public const string Idle = "Idle";
     public const string RiseSmall = "RiseSmall";
@@ -25,6 +28,7 @@ public static class SodaTemplates
     private const string SurfaceSprite = "Soda_Surface";
     private const string BodySprite = "Soda_Body";
     private const string BubbleSprite = "Soda_Bubble";
+    private const string TapSprite = "Soda_Tap";
     private const string SortingLayer = "Chain";
 
     private static readonly Color Soda = Color.FromBytes(196, 92, 36);
@@ -41,6 +45,13 @@ public static class SodaTemplates
         if (!AssetCatalogue.Contains(path))
         {
             AssetCatalogue.Register(path, BuildLiquid);
+        }
+
+        CauldronTemplates.Register();
+        string tap = ResourceNames.TemplatesFolder + Tap;
+        if (!AssetCatalogue.Contains(tap))
+        {
+            AssetCatalogue.Register(tap, BuildTap);
         }
     }
 
@@ -70,6 +81,89 @@ public static class SodaTemplates
         Fizz(body, "Fizz", atlas, 14f, 0.9f);
         Fizz(body, "FizzEnd", atlas, 6f, 0.5f);
         return root;
+    }
+
+    /// <summary>A tap body with its counter, a spout below, a falling stream, the splash and the handle that opens.</summary>
+    private static SceneObject BuildTap()
+    {
+        SpriteAtlas? atlas = SpriteAtlas.Load(AtlasName);
+        SceneObject root = SceneObject.CreateTemplate(Tap);
+        SodaTapContent content = root.AddComponent<SodaTapContent>();
+        var view = new SceneObject("View", root);
+        content._view = view;
+        var flip = new SceneObject("Flip", view);
+        content._cauldronFlipView = flip.Transform;
+        var art = new SceneObject("Tap", flip);
+        SpriteRenderer body = art.AddComponent<SpriteRenderer>();
+        body.Sprite = atlas?.GetSprite(TapSprite);
+        body.SortingLayerName = SortingLayer;
+        body.SortingOrder = 10;
+        Animator handle = art.AddComponent<Animator>();
+        handle.Controller = TapController();
+        content._sodaTapView = art.AddComponent<SodaTapView>();
+
+        var collider = new SceneObject("Collider", root) { Layer = BoardLayers.Environment };
+        collider.AddComponent<RigidBody2D>().IsKinematic = true;
+        collider.AddComponent<BoxCollider2D>().Size = new Vector2(TapWidth * 0.9f, TapHeight * 0.85f);
+        content._collider = collider;
+
+        var spout = new SceneObject("Spout", root);
+        spout.Transform.LocalPosition = new Vector3(0f, -TapHeight * 0.55f, 0f);
+        content._dropletPosition = spout.Transform;
+
+        var stream = new SceneObject("Stream", spout);
+        ParticleSystem p = stream.AddComponent<ParticleSystem>();
+        p.Looping = true;
+        p.PlayOnAwake = false;
+        p.Duration = 1f;
+        p.Seed = 7;
+        p.RateOverTime = 40f;
+        p.Shape = ParticleShape.Circle;
+        p.Radius = 0.08f;
+        p.StartLifetime = new FloatRange(1.5f, 2f);
+        p.StartSpeed = new FloatRange(0.1f, 0.3f);
+        p.StartSize = new FloatRange(0.18f, 0.28f);
+        p.GravityModifier = 1f;
+        p.StartColor = Soda;
+        p.Sprite = atlas?.GetSprite(BubbleSprite);
+        p.SortingLayerName = SortingLayer;
+        p.SortingOrder = 9;
+        content._streamParticleSystem = p;
+
+        var splash = new SceneObject("Splash", root);
+        splash.Transform.LocalPosition = new Vector3(0f, -TapHeight, 0f);
+        ParticleSystem s = splash.AddComponent<ParticleSystem>();
+        s.Looping = true;
+        s.Duration = 1f;
+        s.Seed = 9;
+        s.RateOverTime = 18f;
+        s.Shape = ParticleShape.Circle;
+        s.Radius = 0.3f;
+        s.StartLifetime = new FloatRange(0.3f, 0.6f);
+        s.StartSpeed = new FloatRange(1f, 2f);
+        s.StartSize = new FloatRange(0.1f, 0.2f);
+        s.GravityModifier = 0.6f;
+        s.StartColor = Foam;
+        s.Sprite = atlas?.GetSprite(BubbleSprite);
+        s.SortingLayerName = SortingLayer;
+        s.SortingOrder = 32;
+        splash.SetActive(false);
+        content._waterContactFX = splash.Transform;
+
+        CauldronTemplates.Counter(view, false);
+        content._cauldronDisappearVFX = CauldronTemplates.Burst(SpriteAtlas.Load(CauldronTemplates.AtlasName), Foam);
+        return root;
+    }
+
+    /// <summary>"SodaTap_TapOpen": the handle tips over 0.6 s and starts the pour with its event.</summary>
+    private static AnimatorController TapController()
+    {
+        var clip = new AnimationClip(SodaTap.OpenState) { Length = 0.6f };
+        clip.AddEvent(0.3f, nameof(SodaTapView.TapPulled));
+        var controller = new AnimatorController("SodaTap");
+        controller.BaseLayer.DefaultState = controller.BaseLayer.AddState(Idle);
+        controller.BaseLayer.AddState(SodaTap.OpenState, clip);
+        return controller;
     }
 
     /// <summary>A burst of bubbles on the surface, driven by its animator's "TokenHitSoda" trigger.</summary>
@@ -118,6 +212,7 @@ public static class SodaTemplates
         b.Add(BodySprite, 64, 64, PaintBody);
         b.Add(SurfaceSprite, 256, 24, PaintSurface);
         b.Add(BubbleSprite, 16, 16, PaintBubble);
+        b.Add(TapSprite, (int)(TapWidth * PixelsPerUnit), (int)(TapHeight * PixelsPerUnit), PaintTap);
     }
 
     /// <summary>Deep amber soda, darker at the bottom, with a few rising bubbles.</summary>
@@ -141,6 +236,22 @@ public static class SodaTemplates
         Shape band = Shape.RoundedBox(new Vector2(w / 2f, h / 2f), new Vector2(w, h * 0.8f), h * 0.3f);
         c.Fill(band, Foam.WithAlpha(0.9f));
         c.Fill(Shape.Box(new Vector2(w / 2f, h * 0.35f), new Vector2(w * 0.96f, h * 0.12f)), Color.White.WithAlpha(0.8f));
+    }
+
+    /// <summary>A chrome soda tap: a rounded barrel with a red handle and a short spout.</summary>
+    private static void PaintTap(PixelCanvas c)
+    {
+        float w = c.Width;
+        float h = c.Height;
+        var chrome = Color.FromBytes(190, 200, 214);
+        Shape barrel = Shape.RoundedBox(new Vector2(w / 2f, h * 0.55f), new Vector2(w * 0.8f, h * 0.5f), h * 0.12f);
+        Shape spout = Shape.RoundedBox(new Vector2(w / 2f, h * 0.88f), new Vector2(w * 0.2f, h * 0.22f), w * 0.05f);
+        Shape handle = Shape.RoundedBox(new Vector2(w / 2f, h * 0.16f), new Vector2(w * 0.18f, h * 0.3f), w * 0.06f);
+        c.Shadow(barrel, new Vector2(0f, h * 0.03f), h * 0.05f, Color.Black.WithAlpha(0.4f));
+        c.Fill(spout, Paint.Lit(spout, chrome, w * 0.1f, 0.5f));
+        c.Fill(barrel, Paint.Lit(barrel, chrome, w * 0.3f, 0.55f));
+        c.Fill(handle, Paint.Lit(handle, Color.FromBytes(220, 50, 60), w * 0.1f, 0.5f));
+        c.Stroke(barrel, h * 0.02f, Color.Black.WithAlpha(0.45f));
     }
 
     private static void PaintBubble(PixelCanvas c)
