@@ -485,8 +485,8 @@ public static class AuthoredLevels
             Liquid = new(-7f, 1f, 0.5f),
             Taps =
             [
-                new(new(-2f, 4.5f), [(Red, 8)], Links: [1]),
-                new(new(2f, 4.5f), [(Blue, 8)], Links: [0]),
+                new(new(-2.2f, 2.5f), [(Red, 8)], Links: [1]),
+                new(new(2.2f, 2.5f), [(Blue, 8)], Links: [0]),
             ],
         },
     ];

@@ -58,18 +58,21 @@ public sealed class SodaTapTests : IDisposable
         board.Bus.Flow.OnObjectiveHeraldShown.Call(CallbackData.Empty);
     }
 
-    [Fact]
-    public void TheStreamFromFourUnitsAboveTakesAboutNineTenths()
+    [Theory]
+    [InlineData(1f, 0f, 0.903f)]
+    [InlineData(1f, 1.095f, 0.816f)]
+    [InlineData(0f, 0f, 0f)]
+    public void TheStreamTimeReadsTheGravityModifierAndTheVelocityConstant(float modifier, float velocity, float seconds)
     {
         SodaTap tap = Tap(0f);
         Begin();
         var content = (SodaTapContent)tap.Content!;
         float spout = content.DropletPosition!.Position.Y;
-        content._streamParticleSystem!.GravityModifier = 1f;
-        content._streamParticleSystem.VelocityOverLifetimeZConstant = 0f;
+        content._streamParticleSystem!.GravityModifier = modifier;
+        content._streamParticleSystem.VelocityOverLifetimeZConstant = velocity;
 
-        Assert.Equal(MathF.Sqrt(4f / 4.905f), content.TimeFromTapToFlood(spout - 4f), 3);
-        Assert.Equal(0.90f, content.TimeFromTapToFlood(spout - 4f), 2);
+        Assert.Equal(seconds, content.TimeFromTapToFlood(spout - 4f), 2);
+        Assert.Equal(seconds, content.TimeFromTapToFlood(spout + 4f), 2);
     }
 
     [Fact]
