@@ -43,6 +43,7 @@ public static class LevelPreviewScene
         SpinnerTemplates.Register();
         CauldronTemplates.Register();
         GumballMachineTemplates.Register();
+        SodaTemplates.Register();
         FogTemplates.EnsureRegistered();
         SnakeTemplates.EnsureRegistered();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());

@@ -75,7 +75,7 @@ public sealed class ShippedLevelContentTests : IDisposable
         foreach (Objective objective in objectives)
         {
             Assert.True(objective.NumRequired > 0, $"{objective.TokenType} asks for nothing");
-            Assert.True(Countable(objective.TokenType), $"nothing on the board is ever counted as {objective.TokenType}");
+            Assert.True(Countable(objective.TokenType) || Collected(level, objective), $"nothing on the board is ever counted as {objective.TokenType}");
             int supply = Supply(spawner, objective.TokenType);
             if (objective.TokenType == TokenType.Sugar && SugarsWhatFalls(level) && spawner._tokens.Exists(static t => TokenTypeHelper.IsNormalToken(t.type) && t.spawnChance > 0f))
             {
@@ -168,8 +168,24 @@ public sealed class ShippedLevelContentTests : IDisposable
     private static bool Countable(TokenType goal) =>
         TokenTypeHelper.IsNormalToken(goal) || TokenTypeHelper.IsStandardBomb(goal) || goal is TokenType.Sugar || CountedObstacles.Contains(goal);
 
+    /// <summary>Drop pieces count only when an area of the level (or the liquid's, for soda cans) collects them.</summary>
+    private static bool Collected(SceneObject level, Objective objective)
+    {
+        if (objective.TokenType is not (TokenType.DropToken or TokenType.DropTokenSodaCan))
+        {
+            return false;
+        }
+
+        bool byArea = level.GetComponentsInChildren<CollectionArea>(includeInactive: true).Any(a => a._typeToCollect.Contains(objective.TokenType));
+        bool byLiquid = objective.TokenType == TokenType.DropTokenSodaCan
+            && level.GetComponentsInChildren<LiquidController>(includeInactive: true).Any(static l => l._viewTemplate?.GetComponentInChildren<CollectionArea>(includeInactive: true) is { } area
+                && area._typeToCollect.Contains(TokenType.DropTokenSodaCan));
+        return byArea || byLiquid;
+    }
+
     private static readonly TokenType[] CountedObstacles =
     [
+        TokenType.liquidToken,
         TokenType.RegularBlocker, TokenType.ToughBlocker, TokenType.Honeycomb, TokenType.HoneyToken, TokenType.Gemstone,
         TokenType.JellyBlock, TokenType.Bubblegum, TokenType.Candyfloss, TokenType.HoneyJar,
         .. Enumerable.Range(0, 11).Select(static i => TokenType.Gobstopper0 + i),

@@ -461,6 +461,34 @@ public static class AuthoredLevels
             Tutorial = ("Every candy the gumball machine asks for drops one of its gumballs onto the board.", GumballMachineTemplates.GlobeSprite),
             TutorialAtlas = GumballMachineTemplates.AtlasName,
         },
+
+        // ---------- soda: collection areas, rising liquid, liquid tokens and soda taps ----------
+        new("77", 24, C3, [(TokenType.DropToken, 4), (Blue, 12)], [Box()])
+        {
+            FixedSpawns = [TokenType.DropToken, TokenType.DropToken, TokenType.DropToken, TokenType.DropToken],
+            Areas = [new(new(0f, -5.1f), new(7f, 0.8f), [TokenType.DropToken])],
+            Tutorial = ("Clear the candies below the drop pieces: they are collected when they reach the bottom.", "DropToken"),
+        },
+        new("78", 28, C4, [(TokenType.DropTokenSodaCan, 6), (Red, 14)], [Box()])
+        {
+            Extras = [new(TokenType.DropTokenSodaCan, 0.15f, 0, 2)],
+            Liquid = new(-7f, 1f, 0.5f),
+        },
+        new("79", 28, C4, [(TokenType.liquidToken, 6), (Green, 16)], [Box()])
+        {
+            Extras = [new(TokenType.liquidToken, 0.2f, 0, 3)],
+            Liquid = new(-7f, 2f, 0.5f),
+        },
+        new("80", 30, C4, [(TokenType.DropTokenSodaCan, 5), (Yellow, 14)], [Box()])
+        {
+            Extras = [new(TokenType.DropTokenSodaCan, 0.15f, 0, 2)],
+            Liquid = new(-7f, 1f, 0.5f),
+            Taps =
+            [
+                new(new(-2.2f, 2.5f), [(Red, 8)], Links: [1]),
+                new(new(2.2f, 2.5f), [(Blue, 8)], Links: [0]),
+            ],
+        },
     ];
 
     /// <summary>The level library of these levels, in play order.</summary>

@@ -74,7 +74,33 @@ public sealed record LevelDesign(
 
     /// <summary>Gumball machines, each with the goals of its own objective controller.</summary>
     public MachineDesign[] Machines { get; init; } = [];
+
+    /// <summary>The rising soda liquid, driven by the level's own objectives; none for most levels.</summary>
+    public LiquidDesign? Liquid { get; init; }
+
+    /// <summary>Trigger boxes that collect the pieces of their kinds.</summary>
+    public AreaDesign[] Areas { get; init; } = [];
+
+    /// <summary>Soda taps, each with the goals of its own objective controller.</summary>
+    public TapDesign[] Taps { get; init; } = [];
 }
+
+/// <summary>A liquid whose surface rises from <paramref name="StartY"/> to <paramref name="EndY"/> as the level's objectives progress.</summary>
+public readonly record struct LiquidDesign(float StartY, float EndY, float Speed = LiquidController.DefaultMaxMovementPerSecond, float Threshold = 5f);
+
+/// <summary>A collection area: its centre, its size and the kinds it collects.</summary>
+public readonly record struct AreaDesign(Vector2 At, Vector2 Size, TokenType[] Kinds);
+
+/// <summary>
+/// A soda tap: its spot, its goals, the taps (indices into the level's taps) it pours together with, and its pour
+/// time when linked or fixed.
+/// </summary>
+public readonly record struct TapDesign(
+    Vector2 At,
+    (TokenType Kind, int Count)[] Goals,
+    int[]? Links = null,
+    float Time = 1f,
+    bool Fixed = false);
 
 /// <summary>
 /// A cauldron on the board: its spot, the goals it fills with, its look, the length of its going and the chains

@@ -32,7 +32,7 @@ public static class LevelTreeBuilder
         root.AddComponent<MoveManager>()._movesAllowed = design.Moves;
 
         ObjectiveController objectives = root.AddComponent<ObjectiveController>();
-        objectives._objectives = design.Objectives.Select(static o => new Objective { _tokenType = o.Kind, _numRequired = o.Count }).ToArray();
+        objectives._objectives = design.Objectives.Select(static o => Goal(o.Kind, o.Count)).ToArray();
 
         Spawner spawner = root.AddComponent<Spawner>();
         spawner.isMainSpawner = true;
@@ -123,6 +123,22 @@ public static class LevelTreeBuilder
             AddMachine(root, machine);
         }
 
+        if (design.Liquid is { } liquid)
+        {
+            AddLiquid(root, liquid, objectives);
+        }
+
+        foreach (AreaDesign area in design.Areas)
+        {
+            AddArea(root, area);
+        }
+
+        var taps = design.Taps.Select(t => AddTap(root, t)).ToArray();
+        for (int i = 0; i < taps.Length; i++)
+        {
+            taps[i].linkedTaps = (design.Taps[i].Links ?? []).Select(l => (SodaTap?)taps[l]).ToArray();
+        }
+
         root.SetActive(false);
         return root;
     }
@@ -183,6 +199,68 @@ public static class LevelTreeBuilder
         cauldron._delay = design.Delay;
         cauldron._chains = (design.Breaks ?? []).Select(i => (ChainExtender?)chains[i]).ToArray();
         return controller;
+    }
+
+    /// <summary>Drop pieces and soda cans count only when an area collects them.</summary>
+    private static Objective Goal(TokenType kind, int count) => new()
+    {
+        _tokenType = kind,
+        _numRequired = count,
+        _objectiveType = kind is TokenType.DropToken or TokenType.DropTokenSodaCan ? ObjectiveType.CollectedByArea : ObjectiveType.MatchedByType,
+    };
+
+    /// <summary>The liquid with its two markers, following the level's objectives.</summary>
+    private static void AddLiquid(SceneObject root, LiquidDesign design, ObjectiveController objectives)
+    {
+        Transform Marker(string name, float y)
+        {
+            SceneObject marker = SceneObject.CreateTemplate(name);
+            marker.Transform.SetParent(root.Transform, false);
+            marker.Transform.LocalPosition = new Vector3(0f, y, 0f);
+            return marker.Transform;
+        }
+
+        SceneObject obj = SceneObject.CreateTemplate("Liquid");
+        obj.Transform.SetParent(root.Transform, false);
+        LiquidController liquid = obj.AddComponent<LiquidController>();
+        liquid._objective = objectives;
+        liquid._start = Marker("LiquidStart", design.StartY);
+        liquid._end = Marker("LiquidEnd", design.EndY);
+        liquid.LoadTemplate(SodaTemplates.Liquid);
+        liquid._maxMovementPerSecond = design.Speed;
+        liquid._largeRiseDistanceThreshold = design.Threshold;
+        liquid._idleAnimation = SodaTemplates.Idle;
+        liquid._smallRiseAnimation = SodaTemplates.RiseSmall;
+        liquid._largeRiseAnimation = SodaTemplates.RiseLarge;
+    }
+
+    /// <summary>The area on its trigger box.</summary>
+    private static void AddArea(SceneObject root, AreaDesign design)
+    {
+        SceneObject obj = SceneObject.CreateTemplate("CollectionArea");
+        obj.Layer = Tumbletap.Game.Board.BoardLayers.Environment;
+        obj.Transform.SetParent(root.Transform, false);
+        obj.Transform.LocalPosition = new Vector3(design.At, 0f);
+        BoxCollider2D box = obj.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = design.Size;
+        obj.AddComponent<CollectionArea>()._typeToCollect = design.Kinds;
+    }
+
+    /// <summary>The tap and, on the same object, its own objective controller.</summary>
+    private static SodaTap AddTap(SceneObject root, TapDesign design)
+    {
+        SceneObject obj = SceneObject.CreateTemplate("SodaTap");
+        obj.Transform.SetParent(root.Transform, false);
+        obj.Transform.LocalPosition = new Vector3(design.At, 0f);
+        ObjectiveController controller = obj.AddComponent<ObjectiveController>();
+        controller._isLevelObjective = false;
+        controller._objectives = design.Goals.Select(static g => new Objective { _tokenType = g.Kind, _numRequired = g.Count }).ToArray();
+        SodaTap tap = obj.AddComponent<SodaTap>();
+        tap.LoadTemplate(SodaTemplates.Tap);
+        tap._tapAnimationTime = design.Time;
+        tap._useFixedAnimTime = design.Fixed;
+        return tap;
     }
 
     /// <summary>The machine and, on the same object, its own objective controller, whose counts the machine sets.</summary>

@@ -40,6 +40,7 @@ public static class PlayScene
         SpinnerTemplates.Register();
         CauldronTemplates.Register();
         GumballMachineTemplates.Register();
+        SodaTemplates.Register();
         FogTemplates.EnsureRegistered();
         SnakeTemplates.EnsureRegistered();
         SortingLayers.Define("Background", SortingLayers.Default, ChainTemplates.SortingLayerName, SortOrderAssigner.TokensLayer, SortOrderAssigner.BoostInteractableLayer, "Effects", "UI");

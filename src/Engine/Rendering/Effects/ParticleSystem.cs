@@ -109,6 +109,9 @@ public sealed class ParticleSystem : Renderer
 
     public ValueCurve? VelocityOverLifetimeY { get; set; }
 
+    /// <summary>The constant of the velocity-over-lifetime curve along z; a flat system doesn't move by it, but timings read it.</summary>
+    public float VelocityOverLifetimeZConstant { get; set; }
+
     /// <summary>Whether <see cref="VelocityOverLifetimeX"/> and Y are in the system's own axes (else world axes).</summary>
     public bool VelocityInLocalSpace { get; set; }
 

@@ -27,14 +27,14 @@ public static class ComponentCatalogue
         ("j", typeof(PlaceholderLevel)),
         ("k", typeof(ConvertToCollisionEnvironment)),
         ("l", typeof(ObjectiveController)),
-        ("m", null), // LiquidController
+        ("m", typeof(LiquidController)),
         ("n", typeof(Spinner)),
         ("o", typeof(BackgroundCollection)),
         ("p", typeof(OneTimeSpawner)),
         ("q", typeof(MoveManager)),
         ("r", typeof(SpawnLocation)),
         ("s", typeof(Spawner)),
-        ("t", null), // CollectionArea
+        ("t", typeof(CollectionArea)),
         ("u", typeof(GummySnake)),
         ("v", typeof(DisableChildSpriteRenderers)),
         ("w", typeof(TerrainCulling)),
@@ -45,7 +45,7 @@ public static class ComponentCatalogue
         ("ab", typeof(PinataTokenSpawner)),
         ("ac", typeof(SugarTokenLine)),
         ("ad", typeof(CandyNecklace)),
-        ("ae", null), // SodaTap
+        ("ae", typeof(SodaTap)),
         ("af", typeof(GumballMachineSpawner)),
     ];
 

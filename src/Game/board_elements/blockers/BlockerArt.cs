@@ -64,6 +64,7 @@ public static class BlockerArt
     public static void PaintInto(SpriteAtlasBuilder b)
     {
         int size = TokenArt.PieceSize;
+        b.Add(LiquidTokenTemplates.Name, size, size, LiquidTokenTemplates.PaintBubble);
         for (int layers = 1; layers <= MaxGobstopperLayers; layers++)
         {
             int n = layers;

@@ -36,6 +36,7 @@ public static class BlockerTemplates
             TokenTemplates.Entry(TokenType.HoneyJar, HoneyJarTemplate(), BlockerArt.HoneyJar, 2),
             PinataTemplates.Entry(),
             NecklaceTemplates.Entry(),
+            LiquidTokenTemplates.Entry(),
         };
         // The live events' pieces are plain one-hit blockers until the events give them behaviour of their own.
         entries.Add(TokenTemplates.Entry(TokenType.ShopEvent, Chocolate("ShopEvent", TokenType.ShopEvent, 1, PieceFx.FXBlockerDestroyed, "ShopEvent"), "ShopEvent", ObstaclePoolSize));

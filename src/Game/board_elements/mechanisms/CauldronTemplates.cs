@@ -122,7 +122,7 @@ public static class CauldronTemplates
     }
 
     /// <summary>The counter on the pot's front: the wanted piece's icon and how many are still wanted.</summary>
-    private static void Counter(SceneObject root, bool crystalBall)
+    internal static void Counter(SceneObject root, bool crystalBall)
     {
         var obj = new SceneObject("Counter", root);
         obj.Transform.LocalPosition = new Vector3(0f, crystalBall ? 0.05f : -0.2f, 0f);
@@ -150,7 +150,7 @@ public static class CauldronTemplates
     }
 
     /// <summary>A burst of sparks thrown off as the pot goes.</summary>
-    private static SceneObject Burst(SpriteAtlas? atlas, Color colour)
+    internal static SceneObject Burst(SpriteAtlas? atlas, Color colour)
     {
         SceneObject effect = SceneObject.CreateTemplate("CauldronDisappear");
         ParticleSystem p = effect.AddComponent<ParticleSystem>();

@@ -62,7 +62,7 @@ public class GumballMachineSpawner : Spawner, ICullingCheck
     [NonSerialized] private bool _hasBeenSeen;
     [NonSerialized] private SpriteRenderer[] _childRenderers = Array.Empty<SpriteRenderer>();
     [NonSerialized] public bool released;
-    [NonSerialized] private BoxCollider2D? _water;
+    [NonSerialized] private LiquidController? _water;
     [NonSerialized] private Animator? _animator;
     [NonSerialized] private Callback? _subscribedCallback;
     [NonSerialized] private readonly HashSet<Objective> _progressObjectives = new();
@@ -182,7 +182,7 @@ public class GumballMachineSpawner : Spawner, ICullingCheck
         CullingScheduler.GetInstance().Add(this);
 
         _machineColliders = SceneObject.GetComponentsInChildren<Collider2D>().ToList();
-        _water = SceneObject.FindObjectOfType<LiquidController>()?.GetComponentInChildren<BoxCollider2D>();
+        _water = SceneObject.FindObjectOfType<LiquidController>();
 
         _animator = GetComponentInChildren<Animator>();
         float length = _animator?.Controller?.FindClip(DropClip)?.Length ?? DefaultClipLength;
@@ -474,13 +474,13 @@ public class GumballMachineSpawner : Spawner, ICullingCheck
     /// <summary>With the outlet below the liquid's top; never without a liquid.</summary>
     public bool IsUnderwater()
     {
-        if (_water is not { IsAlive: true } water || _gumballMachineContent?.TokenMovePoint is not { } outlet)
+        // The liquid's box comes with its view, built at the liquid's own start, so it is read each time.
+        if (_water is not { IsAlive: true } water || water.Box is null || _gumballMachineContent?.TokenMovePoint is not { } outlet)
         {
             return false;
         }
 
-        float top = water.Transform.Position.Y + water.Offset.Y + water.Size.Y / 2f;
-        return outlet.Position.Y < top;
+        return outlet.Position.Y < water.LiquidTop;
     }
 
     public void OnObjectiveHeraldShown(CallbackData? data) => _levelHasStarted = true;
