@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kelvane.Content;
+using Kelvane.Content.Tfb;
 using Kelvane.Core.DLCService;
+using Kelvane.Core.DLCService.ManifestSources;
 using Kelvane.Core.FileManagement;
 using Kelvane.Core.Services;
 using Kelvane.CoreFramework;
@@ -216,7 +218,7 @@ public class TfbContentGateUI : Behaviour, IContentGateUI
         statusText?.SetTextKey(DownloadingKey);
         if (ServiceManager.Get<DLCService>() is { } service)
         {
-            DeleteWrongSizeArchives(service);
+            DeleteWrongSizeArchives(new DLCServiceDownloadSource(service), InstallFolders());
         }
 
         _onRequestedRetry?.Invoke();
@@ -224,20 +226,23 @@ public class TfbContentGateUI : Behaviour, IContentGateUI
         ShowProgress(0f);
     }
 
+    /// <summary>The download service's install folders, the only places refresh deletes from.</summary>
+    public static string[] InstallFolders() =>
+    [
+        FileSystem.GetPath(StorageType.Permanent, DLCService.k_gameContentInstallDirectory),
+        FileSystem.GetPath(StorageType.Permanent, DLCService.k_otaContentInstallDirectory),
+    ];
+
     /// <summary>
     /// Removes every archive beside an installation path whose length differs from the file's download size. Only
-    /// files inside the service's install folders are touched, whatever path a file reports.
+    /// files inside the given install folders are touched, whatever path a file reports; a file error skips that file.
     /// </summary>
-    public static int DeleteWrongSizeArchives(DLCService service)
+    public static int DeleteWrongSizeArchives(IContentDownloadService service, IEnumerable<string> installFolders)
     {
         ArgumentNullException.ThrowIfNull(service);
-        string[] roots =
-        [
-            Folder(FileSystem.GetPath(StorageType.Permanent, DLCService.k_gameContentInstallDirectory)),
-            Folder(FileSystem.GetPath(StorageType.Permanent, DLCService.k_otaContentInstallDirectory)),
-        ];
+        string[] roots = installFolders.Select(Folder).ToArray();
         int deleted = 0;
-        foreach (string id in service.GetAllDLCFileIds())
+        foreach (string id in service.GetAllDLCFileIdsForManifestType(ManifestType.GameContent).Concat(service.GetAllDLCFileIdsForManifestType(ManifestType.OTAContent)))
         {
             try
             {
