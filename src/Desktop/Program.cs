@@ -282,6 +282,7 @@ public static class Program
         EffectsGalleryScene.Register(loop.Scenes);
         LevelPreviewScene.Register(loop.Scenes);
         ConsentGalleryScene.Register(loop.Scenes);
+        ContentGateGalleryScene.Register(loop.Scenes);
         loop.Scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
         DlcDebugPanelToggle.Install();
         var first = scene ?? PlayScene.Name;

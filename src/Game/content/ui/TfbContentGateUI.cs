@@ -38,6 +38,7 @@ public class TfbContentGateUI : Behaviour, IContentGateUI
 
     [NonSerialized] private ContentGate? _gate;
     [NonSerialized] private bool _destroyed;
+    [NonSerialized] private bool _preview;
 
     private event Action? _onRequestedRetry;
 
@@ -111,7 +112,7 @@ public class TfbContentGateUI : Behaviour, IContentGateUI
         statusText = status.SceneObject.AddComponent<LocalisedRichText>();
         statusText.SetTextKey(DownloadingKey);
 
-        Button refresh = UIFactory.CreateButton("Refresh", panel, new Vector2(0, 40), new Vector2(120, 120), "\u21BB", OnRefreshClicked, null, ButtonColour, 72f);
+        Button refresh = UIFactory.CreateButton("Refresh", panel, new Vector2(0, 90), new Vector2(110, 110), "\u21BB", OnRefreshClicked, null, ButtonColour, 66f);
         refreshButton = refresh.SceneObject;
         refreshButton.SetActive(false);
     }
@@ -186,7 +187,7 @@ public class TfbContentGateUI : Behaviour, IContentGateUI
             return;
         }
 
-        if (_gate is { HasResolvedContentDependency: true })
+        if (_preview || _gate is { HasResolvedContentDependency: true })
         {
             SetBar(Math.Max(aggregate.Progress, progressPc?.Value ?? 0f));
             if (aggregate.Progress == 1f)
@@ -275,9 +276,18 @@ public class TfbContentGateUI : Behaviour, IContentGateUI
         return deleted;
     }
 
+    /// <summary>Shows a status as for a gate whose packs are known, without a gate, to look at the screen.</summary>
+    public void Preview(AggregateAvailabilityStatus status)
+    {
+        Build();
+        _preview = true;
+        ShowPanel();
+        SetStatus(status);
+    }
+
     public void HidePanel()
     {
-        if (_gate is null)
+        if (_gate is null && !_preview)
         {
             DestroyUI();
             return;
