@@ -15,11 +15,12 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
     IReadOnlyList<string>? ContentInfoFolders = null, IReadOnlyList<string>? DlcManifests = null, int? Seconds = null,
     IReadOnlyList<string>? ContentMountFolders = null, IReadOnlyList<string>? ContentReadPaths = null, bool ContentList = false,
     bool NoBackend = false, string? BackendFaults = null, string? BackendAddress = null, string? BackendPin = null, int? SaveLoop = null,
-    string? DlcVersion = null, string? SocialRelink = null, string? ContentRequest = null)
+    string? DlcVersion = null, string? SocialRelink = null, string? ContentRequest = null,
+    string? ContentEnter = null, int? ContentLevel = null)
 {
     public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]"
                                 + " [--level N | --level-file PATH] [--autoplay] [--headless --dlc-install PATH --md5 HEX]"
-                                + " [--dlc-manifest FILE ... | --dlc-version NAME [--content-request REQUEST] [--seconds N]] [--no-backend | --backend-faults FILE | --backend ADDRESS --backend-pin PIN]"
+                                + " [--dlc-manifest FILE ... | --dlc-version NAME [--content-request REQUEST | --content-enter PATH [--content-level N]] [--seconds N]] [--no-backend | --backend-faults FILE | --backend ADDRESS --backend-pin PIN]"
                                 + " [--headless --save-loop N] [--headless --social-relink facebook|facebook-limited|apple]"
                                 + "\n       Tumbletap --content-info [FOLDER ...] [--content-mount FOLDER ...] [--content-read PATH ...] [--content-list]";
 
@@ -54,6 +55,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         string? socialRelink = null;
         string? dlcVersion = null;
         string? contentRequest = null;
+        string? contentEnter = null;
+        int? contentLevel = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -164,6 +167,22 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                     }
                     contentRequest = args[++i];
                     break;
+                case "--content-enter":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--content-enter needs a node path (\"\" for the root)";
+                        return null;
+                    }
+                    contentEnter = args[++i].Trim();
+                    break;
+                case "--content-level":
+                    if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var enterLevel))
+                    {
+                        error = "--content-level needs a whole number";
+                        return null;
+                    }
+                    contentLevel = enterLevel;
+                    break;
                 case "--seconds":
                     if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var limit) || limit <= 0)
                     {
@@ -264,6 +283,11 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             error = "--seconds goes with --dlc-manifest or --dlc-version, and neither with --dlc-install";
             return null;
         }
+        if ((contentEnter != null && (dlcVersion == null || contentRequest != null)) || (contentLevel != null && contentEnter == null))
+        {
+            error = "--content-enter goes with --dlc-version and not with --content-request; --content-level goes with --content-enter";
+            return null;
+        }
         if (contentRequest != null && dlcVersion == null)
         {
             error = "--content-request goes with --dlc-version";
@@ -298,7 +322,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
 
         return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo,
             dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList, noBackend, backendFaults, backend, backendPin, saveLoop,
-            dlcVersion, socialRelink, contentRequest);
+            dlcVersion, socialRelink, contentRequest, contentEnter, contentLevel);
     }
 
     private static bool TryInsets(string text, out ScreenInsets insets)

@@ -33,7 +33,7 @@ public static class DlcManifestRunCommand
     /// its first answer is in and every file rests; 0 then, 1 when the time ran out.
     /// </summary>
     public static int RunVersion(string version, int seconds, TextWriter output, bool noBackend, bool externalBackend, string? backendFaults,
-        EngineOptions? engine = null, Action<DLCService>? setUp = null, string? contentRequest = null)
+        EngineOptions? engine = null, Action<DLCService>? setUp = null, string? contentRequest = null, string? contentEnter = null, int? contentLevel = null)
     {
         using var loop = new EngineLoop(new HeadlessBackend(), engine ?? new EngineOptions());
         AppFoundation.BaseInit();
@@ -62,7 +62,14 @@ public static class DlcManifestRunCommand
         var counter = new DownloadCounter(service);
         var settings = new RemoteSettingsService(GMCSystems.GameManager, RemoteSettingsUtils.FindGameSettingsDataModelTypes(typeof(DLCService).Assembly), GameSettingsResource);
         TfbContentSystem? content = null;
-        if (contentRequest is null)
+        GateWatch? gate = null;
+        if (contentEnter is not null)
+        {
+            content = new TfbContentSystem(new ContentFolderSource(Application.ContentPath), new ClientPermutationSetManager(new TfbClientQualityResolver(), null));
+            content.StartDownloads(service, new Kelvane.GlobalRemoteSettingsProvider(settings), version, requestRootContent: false, updateController: NoUpdates);
+            gate = new GateWatch(content, contentEnter, contentLevel, output);
+        }
+        else if (contentRequest is null)
         {
             new DLCServiceStarter(service).Start(settings, version);
         }
@@ -78,7 +85,8 @@ public static class DlcManifestRunCommand
 
         long frames = 0;
         bool Done() => provider.State != GameContentManifestProvider.FSMState.FirstRemoteRequest && ota.Fetches > 0 && refresh.IsCompleted
-                       && (content is null ? AllRest(service) : Files(service).All(f => RestsUnrequested(f.File)));
+                       && (gate is not null ? gate.Rests(Files(service).All(f => RestsUnrequested(f.File)))
+                           : content is null ? AllRest(service) : Files(service).All(f => RestsUnrequested(f.File)));
         while (!Done() && clock.Elapsed < limit && !loop.QuitRequested)
         {
             // With a content request only the download slots give priorities.
@@ -88,6 +96,7 @@ public static class DlcManifestRunCommand
             }
 
             loop.Frame(FrameSeconds);
+            gate?.Step();
             ServiceManager.Update(FrameSeconds);
             if (!tickedByRegistry)
             {
@@ -115,6 +124,8 @@ public static class DlcManifestRunCommand
             {
                 ReportPacks(content, output);
             }
+
+            gate?.Report();
         });
         return Done() ? 0 : 1;
     }
@@ -175,6 +186,59 @@ public static class DlcManifestRunCommand
         }
 
         return allRested ? 0 : 1;
+    }
+
+    /// <summary>The run steps its gate itself, so the gating system is handed no update controller.</summary>
+    private static readonly Kelvane.UpdateController? NoUpdates = null;
+
+    /// <summary>
+    /// Moves navigation to a node through its gate, steps the gate every frame and prints each change of what its
+    /// screen would show, then whether it passed.
+    /// </summary>
+    private sealed class GateWatch
+    {
+        private readonly TfbContentSystem content;
+        private readonly TextWriter output;
+        private readonly string name;
+        private ContentGateUIState shown = ContentGateUIState.None;
+        private bool passed;
+
+        public GateWatch(TfbContentSystem content, string path, int? level, TextWriter output)
+        {
+            this.content = content;
+            this.output = output;
+            name = path;
+            IDependencyGeneratorParameters? parameters = level is { } l ? new TfbMatchGameVirtualDependencyGeneratorParameters { LevelIndex = l } : null;
+            if (!content.EnterNode(path, parameters, _ => passed = true))
+            {
+                output.WriteLine($"gate \"{name}\" refused");
+            }
+
+            Watch();
+        }
+
+        public void Step()
+        {
+            content.ContentGatingSystem?.UpdateActiveGate();
+            Watch();
+        }
+
+        /// <summary>Rests once the gate passed, or shows an error with every pack rested.</summary>
+        public bool Rests(bool packsRest) => passed || (shown == ContentGateUIState.Error && packsRest);
+
+        public void Report() =>
+            output.WriteLine(passed ? $"gate \"{name}\" passed" : $"gate \"{name}\" waiting {shown}");
+
+        private void Watch()
+        {
+            ContentGatingSystem? gating = content.ContentGatingSystem;
+            ContentGateUIState state = gating?.ActiveGate is { } g ? ContentGatingSystem.GetUIStateForGate(g) : passed ? ContentGateUIState.Complete : ContentGateUIState.None;
+            if (state != shown)
+            {
+                shown = state;
+                output.WriteLine($"gate \"{name}\" {state}");
+            }
+        }
     }
 
     /// <summary>The dependency a content request of the run is given.</summary>

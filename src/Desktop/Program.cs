@@ -45,7 +45,8 @@ public static class Program
         DlcStartup.ContentVersion = options.DlcVersion;
         if (options.DlcVersion != null && options.Scene != DlcGalleryScene.Name)
             return DlcManifestRunCommand.RunVersion(options.DlcVersion, options.Seconds ?? DlcManifestRunCommand.DefaultSeconds, Console.Out,
-                options.NoBackend, options.BackendAddress != null, options.BackendFaults, contentRequest: options.ContentRequest);
+                options.NoBackend, options.BackendAddress != null, options.BackendFaults, contentRequest: options.ContentRequest,
+                contentEnter: options.ContentEnter, contentLevel: options.ContentLevel);
         if (options.DlcManifests != null)
             return DlcManifestRunCommand.Run(options.DlcManifests, options.Seconds ?? DlcManifestRunCommand.DefaultSeconds, Console.Out);
 
@@ -284,6 +285,7 @@ public static class Program
         LevelPreviewScene.Register(loop.Scenes);
         ConsentGalleryScene.Register(loop.Scenes);
         RateUsGalleryScene.Register(loop.Scenes);
+        ContentGateGalleryScene.Register(loop.Scenes);
         loop.Scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
         DlcDebugPanelToggle.Install();
         var first = scene ?? PlayScene.Name;

@@ -79,4 +79,40 @@ public sealed class DlcContentRequestTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("dlc: files=4 installed=1 errors=0 downloads=1 ", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(root, "data", "DLC", Second + "_b2", Second, "Levels", "level0.json")));
     }
+
+    private string[] Enter(string path, int? level, params ContentFileSource[] packs)
+    {
+        Directory.CreateDirectory(Path.Combine(root, "publications"));
+        Directory.CreateDirectory(Path.Combine(root, "content", DlcManifestRunCommand.BuiltInFolder));
+        backend = LocalBackend.Start(new LocalBackendOptions { DataFolder = Path.Combine(root, "backend"), ContentFolder = Path.Combine(root, "publications") });
+        BackendCertificatePin.Pin = backend.Pin;
+        Routes.BaseEnvironment = backend.BaseEnvironment;
+        backend.PublishContentVersion("1.0", packs);
+        var output = new StringWriter();
+        DlcManifestRunCommand.RunVersion("1.0", 60, output, noBackend: false, externalBackend: true, backendFaults: null, Engine(),
+            contentEnter: path, contentLevel: level);
+        return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+
+    [Fact]
+    public void EnteringTheRootPassesOnceEveryPackIsInstalled()
+    {
+        string[] lines = Enter(string.Empty, null, Pack(First, "a1"), Pack(Data, "c3"));
+
+        Assert.Contains("gate \"\" passed", lines);
+        Assert.Contains("gate \"\" Downloading", lines);
+        Assert.Contains($"pack {First} Installed Available slot=-", lines);
+        Assert.Contains($"pack {Data} Installed Available slot=-", lines);
+    }
+
+    [Fact]
+    public void ABrokenPackLeavesTheMatchGameWaitingWithAnError()
+    {
+        ContentFileSource broken = Pack(Data, "c3");
+        File.WriteAllText(broken.SourcePath, "not a zip");
+
+        string[] lines = Enter("MatchGame", 5, Pack(First, "a1"), broken);
+
+        Assert.Contains("gate \"MatchGame\" waiting Error", lines);
+    }
 }

@@ -6,13 +6,11 @@ using Kelvane.Core.DLCService;
 /// <summary>
 /// The content system that start-up creates: the pack manager, the catalogue and the virtual file system that
 /// merges installed packs, and the built-in content folder that the level loader still reads. Once the download
-/// service exists, <see cref="StartDownloads"/> adds the download bridge, priorities, slots and availability.
+/// service exists, <see cref="StartDownloads"/> adds the download bridge, priorities, slots, availability, the content
+/// gates and the content navigation that enters the root through its gate.
 /// </summary>
 public class TfbContentSystem
 {
-    /// <summary>The dependency that asks for all content that fits the client.</summary>
-    public const string RootContentDependencyName = "ContentRoot";
-
     public TfbContentSystem(ContentFolderSource fileSystem, ClientPermutationSetManager? clientPermutations = null)
     {
         FileSystem = fileSystem ?? throw new ArgumentNullException(nameof(fileSystem));
@@ -56,14 +54,23 @@ public class TfbContentSystem
 
     public TfbBackgroundContentPrioritizer? BackgroundContentPrioritizer { get; private set; }
 
+    public ContentGatingSystem? ContentGatingSystem { get; private set; }
+
+    public TfbContentNavigationMapProvider? NavigationMapProvider { get; private set; }
+
+    public ContentNavigationService? NavigationService { get; private set; }
+
+    public TfbContentPriorityProcessor? ContentPriorityProcessor { get; private set; }
+
     /// <summary>
     /// Builds the download side over the service in start-up order, then pushes the settings and starts the service.
-    /// With <paramref name="requestRootContent"/> every pack that fits the client is asked for at the top priority
-    /// once the catalogue is ready, as entering the content root asks; a developer run that names its own request
-    /// leaves it off. A second call does nothing.
+    /// With <paramref name="requestRootContent"/> navigation enters the content root, whose gate waits for every pack
+    /// that fits the client; a developer run that names its own request or node leaves it off. Gates advance on the
+    /// given update controller (start-up's when none is given). A second call does nothing.
     /// </summary>
     public void StartDownloads(DLCService service, GlobalRemoteSettingsProvider? remoteSettings, string? versionOverride = null,
-        bool requestRootContent = true, IContentDownloadService? downloadSource = null)
+        bool requestRootContent = true, IContentDownloadService? downloadSource = null, UpdateController? updateController = null,
+        IContentGateUIProvider? gateUIProvider = null)
     {
         ArgumentNullException.ThrowIfNull(service);
         if (DLCServiceInitializer is not null)
@@ -78,19 +85,32 @@ public class TfbContentSystem
         DownloadSlotManager = new TfbDownloadSlotManager(ContentDownloader, PackPriorityManager);
         ContentAvailabilityManager = new ContentAvailabilityManager(CatalogManager, PackPriorityManager, ContentDownloader);
         BackgroundContentPrioritizer = new TfbBackgroundContentPrioritizer(CatalogManager, DependencyPriorityManager);
-        if (requestRootContent)
-        {
-            if (CatalogManager.Ready)
-            {
-                RequestRootContent(false);
-            }
+        ContentGatingSystem = new ContentGatingSystem(CatalogManager, ContentAvailabilityManager, updateController ?? AppFoundation.UpdateController,
+            gateUIProvider ?? new TfbContentGateUIProvider());
+        NavigationMapProvider = new TfbContentNavigationMapProvider(new TfbRootVirtualDependencyGenerator(), new TfbMatchGameVirtualDependencyGenerator());
+        NavigationService = new ContentNavigationService(NavigationMapProvider, ContentGatingSystem, DependencyPriorityManager);
+        ContentPriorityProcessor = new TfbContentPriorityProcessor(NavigationService, ContentGatingSystem, DependencyPriorityManager, PackPriorityManager,
+            CatalogManager, ContentDownloader, DownloadSlotManager);
+        ContentPriorityProcessor.RegisterWithSystems();
 
-            CatalogManager.OnCatalogReady += RequestRootContent;
-        }
+        // A waiting gate resolves as soon as the catalogue arrives, so its packs take the slots without waiting a frame.
+        CatalogManager.OnCatalogReady += _ => ContentGatingSystem.UpdateActiveGate();
 
         DLCServiceInitializer.OnRemoteSettingsUpdated();
         DLCServiceInitializer.InitializeDLCService();
+        if (requestRootContent)
+        {
+            EnterContentRoot();
+        }
     }
+
+    /// <summary>Moves navigation to a node through its gate; false when the node is unknown or another gate is active.</summary>
+    public bool EnterNode(string path, IDependencyGeneratorParameters? parameters = null, MoveSuccessDelegate? onSuccess = null, MoveFailureDelegate? onFailure = null) =>
+        NavigationService?.AttemptMoveToNode(path, parameters, bypassRoutes: true, bypassGating: false, allowCancel: false, onSuccess, onFailure,
+            TfbGatingUtils.k_standardGateUIKey) ?? false;
+
+    /// <summary>Enters the root, whose gate holds until every pack of the catalogue is installed.</summary>
+    public bool EnterContentRoot() => EnterNode(string.Empty);
 
     /// <summary>Gives a request's packs a dependency priority; false when the catalogue cannot resolve it yet.</summary>
     public bool PrioritizeRequest(string dependencyName, string request, float requestPriority, float dependencyPriority)
@@ -111,7 +131,4 @@ public class TfbContentSystem
         DependencyPriorityManager.SetDependencyPriority(dependency, dependencyPriority);
         return true;
     }
-
-    private void RequestRootContent(bool reloaded) =>
-        PrioritizeRequest(RootContentDependencyName, ClientPermutationSetManager.k_wildcardSymbol, 1f, TfbPriorityUtils.k_immediateDependencyPriority);
 }

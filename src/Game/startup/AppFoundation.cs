@@ -41,6 +41,13 @@ public static partial class AppFoundation
     public static TfbContentSystem InitContentSystem(string contentFolder)
     {
         ClientPermutations ??= new ClientPermutationSetManager(new TfbClientQualityResolver(), VexkitIntegratedServices);
+        // A system over the same folder that already runs its downloads is kept: its gates and navigation last the run.
+        if (ContentSystem is { DLCServiceInitializer: not null } running && running.FileSystem.RootFolder == new ContentFolderSource(contentFolder).RootFolder)
+        {
+            LevelFactory.Instance.OnLevelContentChanged();
+            return running;
+        }
+
         ContentSystem = new TfbContentSystem(new ContentFolderSource(contentFolder), ClientPermutations);
         LevelFactory.Instance.OnLevelContentChanged();
         return ContentSystem;

@@ -1,0 +1,7 @@
+namespace Kelvane.Content;
+
+/// <summary>Gives the root of the content navigation tree.</summary>
+public interface IContentNavigationMapProvider
+{
+    ContentNavigationNode GetRootNode();
+}
