@@ -27,7 +27,7 @@ public sealed class SpriteAtlasTests : IDisposable
                 var size = 24 + i % 5 * 20;
                 b.Add($"Candy_{i}", size, size + i % 3, c =>
                 {
-                    _paints++;
+                    Interlocked.Increment(ref _paints);
                     c.Fill(Shape.Circle(c.Center, c.Width / 2f - 2), Color.Red);
                 }, pivot: new Vector2(0.5f, 0.25f));
             }
