@@ -3,14 +3,14 @@ using Tumbletap.Engine;
 
 namespace Tumbletap.Game.Tests.BoardElements.Spawners;
 
-public sealed class SpawnerSpecialPiecesTests : IDisposable
+public sealed class SpawnerBonusPiecesTests : IDisposable
 {
     private const string Colours = "0;1;0;False;0;0|1;1;0;False;0;0|";
 
     private readonly SpawnerBoard board = new();
     private readonly List<SceneObject> specials = new();
 
-    public SpawnerSpecialPiecesTests() => board.Bus.Game.OnSpecialTokenSpawned.Add(d => specials.Add(d!.SceneObject));
+    public SpawnerBonusPiecesTests() => board.Bus.Game.OnSpecialTokenSpawned.Add(d => specials.Add(d!.SceneObject));
 
     public void Dispose() => board.Dispose();
 
