@@ -24,6 +24,10 @@ public static class SodaTemplates
 
     public const float FizzPlayTime = 1.2f;
     public const float EndFizzOverlap = 0.2f;
+    public const string FizzState = "Fizz";
+    public const string FizzEndState = "FizzEnd";
+    public const float FizzPopTime = 0.3f;
+    public const float FizzEndTime = 0.8f;
 
     private const string SurfaceSprite = "Soda_Surface";
     private const string BodySprite = "Soda_Body";
@@ -78,8 +82,8 @@ public static class SodaTemplates
         area._typeToCollect = [TokenType.DropTokenSodaCan];
         area._VFXPlayTime = FizzPlayTime;
         area._endVFXOverlapTime = EndFizzOverlap;
-        Fizz(body, "Fizz", atlas, 14f, 0.9f);
-        Fizz(body, "FizzEnd", atlas, 6f, 0.5f);
+        Fizz(body, "Fizz", atlas, 16f, 0.9f, FizzController(), 10);
+        Fizz(body, "FizzEnd", atlas, 12f, 0.7f, FizzEndController(), 14);
         return root;
     }
 
@@ -147,6 +151,7 @@ public static class SodaTemplates
         s.Sprite = atlas?.GetSprite(BubbleSprite);
         s.SortingLayerName = SortingLayer;
         s.SortingOrder = 32;
+        splash.AddComponent<SodaSplash>();
         splash.SetActive(false);
         content._waterContactFX = splash.Transform;
 
@@ -166,21 +171,63 @@ public static class SodaTemplates
         return controller;
     }
 
-    /// <summary>A burst of bubbles on the surface, driven by its animator's "TokenHitSoda" trigger.</summary>
-    private static void Fizz(SceneObject parent, string name, SpriteAtlas? atlas, float rate, float life)
+    /// <summary>
+    /// Still until "TokenHitSoda": then the foam pops up from nothing and bubbles for as long as the copy lives.
+    /// The bubbles' emission is the clip's, so a fizz that was never triggered stays empty.
+    /// </summary>
+    public static AnimatorController FizzController()
+    {
+        var controller = new AnimatorController("SodaFizz");
+        controller.AddParameter(CollectionArea.FizzTrigger, AnimatorParameterType.Trigger);
+        AnimatorLayer layer = controller.BaseLayer;
+        AnimatorState idle = layer.AddState(Idle);
+        var clip = new AnimationClip(FizzState) { Length = FizzPopTime };
+        Pop(clip, (0f, 0f), (FizzPopTime * 0.6f, 1.25f), (FizzPopTime, 1f));
+        clip.SetCurve<ParticleSystem>(string.Empty, nameof(ParticleSystem.EmissionEnabled), AnimationCurve.Constant(0f, FizzPopTime, 1f));
+        AnimatorState fizz = layer.AddState(FizzState, clip);
+        idle.AddTransition(fizz).When(CollectionArea.FizzTrigger);
+        layer.DefaultState = idle;
+        return controller;
+    }
+
+    /// <summary>The end fizz plays at once: a last puff of bubbles that swells, stops emitting and lets its bubbles rise away.</summary>
+    public static AnimatorController FizzEndController()
+    {
+        var controller = new AnimatorController("SodaFizzEnd");
+        var clip = new AnimationClip(FizzEndState) { Length = FizzEndTime };
+        Pop(clip, (0f, 1f), (FizzEndTime * 0.3f, 1.35f), (FizzEndTime, 1.1f));
+        clip.SetCurve<ParticleSystem>(string.Empty, nameof(ParticleSystem.EmissionEnabled),
+            Keys((0f, 1f), (FizzEndTime * 0.4f, 1f), (FizzEndTime * 0.4f + 0.01f, 0f), (FizzEndTime, 0f)));
+        controller.BaseLayer.DefaultState = controller.BaseLayer.AddState(FizzEndState, clip);
+        return controller;
+    }
+
+    private static void Pop(AnimationClip clip, params (float Time, float Value)[] keys)
+    {
+        clip.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleX, Keys(keys));
+        clip.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleY, Keys(keys));
+    }
+
+    private static AnimationCurve Keys(params (float Time, float Value)[] keys) =>
+        new(keys.Select(static k => new Keyframe(k.Time, k.Value)).ToArray());
+
+    /// <summary>A patch of foam bubbles on the surface, run by its animator.</summary>
+    private static void Fizz(SceneObject parent, string name, SpriteAtlas? atlas, float rate, float life, AnimatorController controller, int burst)
     {
         var obj = new SceneObject(name, parent);
-        obj.AddComponent<Animator>();
+        obj.AddComponent<Animator>().Controller = controller;
         ParticleSystem p = obj.AddComponent<ParticleSystem>();
         p.Looping = true;
         p.Duration = 1f;
         p.Seed = name.Length;
+        p.EmissionEnabled = false;
         p.RateOverTime = rate;
+        p.Bursts = [new ParticleBurst(0f, burst)];
         p.Shape = ParticleShape.Circle;
-        p.Radius = 0.4f;
+        p.Radius = 0.45f;
         p.StartLifetime = new FloatRange(life * 0.6f, life);
-        p.StartSpeed = new FloatRange(0.3f, 0.8f);
-        p.StartSize = new FloatRange(0.1f, 0.25f);
+        p.StartSpeed = new FloatRange(0.4f, 1.1f);
+        p.StartSize = new FloatRange(0.14f, 0.32f);
         p.GravityModifier = -0.05f;
         p.StartColor = Foam;
         p.SizeOverLifetime = ValueCurve.Linear(1f, 0.3f);

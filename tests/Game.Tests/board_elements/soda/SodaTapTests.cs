@@ -117,6 +117,49 @@ public sealed class SodaTapTests : IDisposable
     }
 
     [Fact]
+    public void ASpoutAlreadyUnderTheLiquidPoursOnlyForTheOpeningAndTheStream()
+    {
+        LiquidController liquid = Liquid();
+        SodaTap tap = Tap(-8f);
+        float started = -1f;
+        board.Bus.Game.OnBlockingAnimationStart.Add(_ => started = started < 0f ? Time.GameTime : started);
+        Begin();
+        var content = (SodaTapContent)tap.Content!;
+        float expected = 0.6f + content.TimeFromTapToFlood(liquid.LiquidTop);
+
+        float completed = Time.GameTime;
+        tap.Controller!.ForceObjectiveComplete();
+        Assert.True(board.StepUntil(() => started >= 0f, 1000));
+
+        Assert.InRange(started - completed, expected - 0.03f, expected + 0.03f);
+        Assert.InRange(liquid.LiquidTop, -5f, -4.9f);
+        Assert.True(tap.IsUnderWater());
+    }
+
+    [Fact]
+    public void ARepeatedSplashStartsItsSwellOverOnTheLiquidsTop()
+    {
+        LiquidController liquid = Liquid();
+        SodaTap tap = Tap(6f);
+        Begin();
+        var content = (SodaTapContent)tap.Content!;
+        Transform splash = content._waterContactFX!;
+        content.AttachWaterContact(liquid.Box!);
+        board.StepSeconds(0.3f);
+        Tween swell = splash.GetComponent<SodaSplash>()!.Swell!;
+        Assert.InRange(swell.Elapsed, 0.25f, 0.35f);
+
+        content.DetachWaterContact();
+        Assert.Same(content.Transform, splash.Parent);
+        content.AttachWaterContact(liquid.Box!);
+
+        Assert.Equal(0f, swell.Elapsed);
+        Assert.True(swell.IsPlaying);
+        Assert.Same(liquid.Box!.Transform, splash.Parent);
+        Assert.Equal(liquid.LiquidTop, splash.Position.Y, 3);
+    }
+
+    [Fact]
     public void WithoutALiquidATapOpensAndGoesAtOnce()
     {
         SodaTap tap = Tap(0f);
