@@ -26,13 +26,25 @@ public sealed class SodaTapTests : IDisposable
         return marker;
     }
 
-    /// <summary>A liquid from y −5 to 10 heading for its end at 2 units a second, with no objective.</summary>
-    private LiquidController Liquid()
+    /// <summary>
+    /// A liquid from y −5 to 10 at 2 units a second, heading for its end, or with <paramref name="cans"/> by the
+    /// share of that many soda cans collected.
+    /// </summary>
+    private LiquidController Liquid(int cans = 0)
     {
+        var ids = new Dictionary<int, SceneObject> { [2] = Marker("Start", -5f), [3] = Marker("End", 10f) };
+        if (cans > 0)
+        {
+            ObjectiveController goal = new SceneObject("Goal").AddComponent<ObjectiveController>();
+            goal._isLevelObjective = false;
+            goal.SetObjectives([new Objective { _objectiveType = ObjectiveType.CollectedByArea, _tokenType = TokenType.DropTokenSodaCan, _numRequired = cans }]);
+            ids[1] = goal.SceneObject;
+        }
+
         var obj = new SceneObject("Liquid");
         obj.SetActive(false);
         LiquidController liquid = obj.AddComponent<LiquidController>();
-        liquid.Import(new Dictionary<int, SceneObject> { [2] = Marker("Start", -5f), [3] = Marker("End", 10f) }, ",2,3,SodaLiquid,2,5,Idle,RiseSmall,RiseLarge");
+        liquid.Import(ids, (cans > 0 ? "1" : string.Empty) + ",2,3,SodaLiquid,2,5,Idle,RiseSmall,RiseLarge");
         obj.SetActive(true);
         return liquid;
     }
@@ -56,6 +68,14 @@ public sealed class SodaTapTests : IDisposable
         board.Step();
         board.Bus.Flow.OnPostLevelCreation.Call(CallbackData.Empty);
         board.Bus.Flow.OnObjectiveHeraldShown.Call(CallbackData.Empty);
+    }
+
+    private void Collect(int cans)
+    {
+        for (int i = 0; i < cans; i++)
+        {
+            board.Bus.Game.OnTokenTypeCollectedByArea.Call(new TokenMatchCallbackData(Vector3.Zero, TokenType.DropTokenSodaCan));
+        }
     }
 
     [Theory]
@@ -93,6 +113,30 @@ public sealed class SodaTapTests : IDisposable
         Assert.True(board.StepUntil(() => blocking.Count == 2, 2000));
         Assert.Equal(["start", "end"], blocking);
         Assert.False(tap.Content!.View!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AfterTheFirstOfTwoTapsHasPouredTheStoppedLiquidWaitsForTheSecond()
+    {
+        LiquidController liquid = Liquid(cans: 10);
+        SodaTap low = Tap(-4f);
+        SodaTap high = Tap(1.5f);
+        Begin();
+        Collect(2);
+
+        low.Controller!.ForceObjectiveComplete();
+        Assert.True(board.StepUntil(() => blocking.Count == 2, 2000));
+        Assert.True(board.StepUntil(() => !liquid.LiquidInMotion, 2000));
+        Assert.Equal(-2f, liquid.LiquidTop, 3);
+        Collect(4);
+        board.StepSeconds(3f);
+        Assert.False(liquid.LiquidMoveEnabled);
+        Assert.Equal(-2f, liquid.LiquidTop, 3);
+
+        high.Controller!.ForceObjectiveComplete();
+        Assert.True(board.StepUntil(() => blocking.Count == 4, 3000));
+        Assert.True(board.StepUntil(() => !liquid.LiquidInMotion, 2000));
+        Assert.Equal(4f, liquid.LiquidTop, 3);
     }
 
     [Fact]
