@@ -105,14 +105,18 @@ public sealed class SodaTapTests : IDisposable
         Assert.False(liquid.LiquidMoveEnabled);
         Assert.Equal(-5f, liquid.View!.Position.Y);
 
+        ParticleSystem stream = ((SodaTapContent)tap.Content!)._streamParticleSystem!;
+        Assert.False(stream.SceneObject.ActiveInHierarchy);
         tap.Controller!.ForceObjectiveComplete();
         Assert.True(board.StepUntil(() => liquid.LiquidInMotion, 600));
+        Assert.True(stream.IsEmitting && stream.ParticleCount > 0);
         var spout = ((SodaTapContent)tap.Content!).DropletPosition!;
         Assert.True(board.StepUntil(() => blocking.Count > 0, 2000));
         Assert.InRange(liquid.LiquidTop, spout.Position.Y, spout.Position.Y + 0.2f);
         Assert.True(board.StepUntil(() => blocking.Count == 2, 2000));
         Assert.Equal(["start", "end"], blocking);
         Assert.False(tap.Content!.View!.ActiveSelf);
+        Assert.False(stream.IsEmitting);
     }
 
     [Fact]
@@ -169,7 +173,7 @@ public sealed class SodaTapTests : IDisposable
         board.Bus.Game.OnBlockingAnimationStart.Add(_ => started = started < 0f ? Time.GameTime : started);
         Begin();
         var content = (SodaTapContent)tap.Content!;
-        float expected = 0.6f + content.TimeFromTapToFlood(liquid.LiquidTop);
+        float expected = SodaTemplates.TapOpenTime + content.TimeFromTapToFlood(liquid.LiquidTop);
 
         float completed = Time.GameTime;
         tap.Controller!.ForceObjectiveComplete();
