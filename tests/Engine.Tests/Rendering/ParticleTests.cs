@@ -182,6 +182,30 @@ public sealed class ParticleTests : IDisposable
     }
 
     [Fact]
+    public void TheVelocityZConstantLeavesFlatParticlesWhereTheyWereAndTravelsWithACopy()
+    {
+        Bounds Run(float z)
+        {
+            var ps = Make(p =>
+            {
+                p.Shape = ParticleShape.Cone;
+                p.StartSpeed = new FloatRange(1f, 4f);
+                p.GravityModifier = 1f;
+                p.VelocityOverLifetimeZConstant = z;
+            });
+            ParticleSystem copy = SceneObject.Instantiate(ps);
+            Assert.Equal(z, copy.VelocityOverLifetimeZConstant);
+            SceneObject.DestroyImmediate(copy.SceneObject);
+            _host.Step(40);
+            var b = ps.Bounds;
+            SceneObject.DestroyImmediate(ps.SceneObject);
+            return b;
+        }
+
+        Assert.Equal(Run(0f), Run(3f));
+    }
+
+    [Fact]
     public void SameSeedGivesTheSameParticles()
     {
         Bounds Run()

@@ -24,7 +24,7 @@ public class SodaTapContent : CauldronContent
         return divisor > 0f ? MathF.Sqrt(MathF.Abs(spout - liquidTop) / divisor) : 0f;
     }
 
-    /// <summary>The splash rides on the liquid's box at its top, restarted and shown.</summary>
+    /// <summary>The splash rides on the liquid's box at its top; its particle systems and their tweens start over and it shows.</summary>
     public void AttachWaterContact(BoxCollider2D box)
     {
         if (_waterContactFX is not { } splash)
@@ -37,6 +37,8 @@ public class SodaTapContent : CauldronContent
         splash.LocalPosition = new Vector3(local.X, 0f, local.Z);
         foreach (ParticleSystem p in splash.SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
         {
+            Tween.Restart(p);
+            p.Clear();
             p.Play();
         }
 

@@ -12,6 +12,9 @@ public static class SodaTemplates
     public const string Tap = "SodaTapSpout";
     public const float TapWidth = 1.8f;
     public const float TapHeight = 1.6f;
+    public const float TapOpenTime = 0.6f;
+    public const string SpoutName = "Spout";
+    public const string StreamName = "Stream";
     public const string AtlasName = "Soda";
     public const string Idle = "Idle";
     public const string RiseSmall = "RiseSmall";
@@ -24,6 +27,10 @@ public static class SodaTemplates
 
     public const float FizzPlayTime = 1.2f;
     public const float EndFizzOverlap = 0.2f;
+    public const string FizzState = "Fizz";
+    public const string FizzEndState = "FizzEnd";
+    public const float FizzPopTime = 0.3f;
+    public const float FizzEndTime = 0.8f;
 
     private const string SurfaceSprite = "Soda_Surface";
     private const string BodySprite = "Soda_Body";
@@ -78,8 +85,8 @@ public static class SodaTemplates
         area._typeToCollect = [TokenType.DropTokenSodaCan];
         area._VFXPlayTime = FizzPlayTime;
         area._endVFXOverlapTime = EndFizzOverlap;
-        Fizz(body, "Fizz", atlas, 14f, 0.9f);
-        Fizz(body, "FizzEnd", atlas, 6f, 0.5f);
+        Fizz(body, "Fizz", atlas, 24f, 0.9f, FizzController(), 12);
+        Fizz(body, "FizzEnd", atlas, 12f, 0.7f, FizzEndController(), 14);
         return root;
     }
 
@@ -98,36 +105,36 @@ public static class SodaTemplates
         body.Sprite = atlas?.GetSprite(TapSprite);
         body.SortingLayerName = SortingLayer;
         body.SortingOrder = 10;
-        Animator handle = art.AddComponent<Animator>();
-        handle.Controller = TapController();
-        content._sodaTapView = art.AddComponent<SodaTapView>();
+        // The opening animation runs from the root, so it reaches both the tap's art and the stream below the spout.
+        root.AddComponent<Animator>().Controller = TapController();
+        content._sodaTapView = root.AddComponent<SodaTapView>();
 
         var collider = new SceneObject("Collider", root) { Layer = BoardLayers.Environment };
         collider.AddComponent<RigidBody2D>().IsKinematic = true;
         collider.AddComponent<BoxCollider2D>().Size = new Vector2(TapWidth * 0.9f, TapHeight * 0.85f);
         content._collider = collider;
 
-        var spout = new SceneObject("Spout", root);
+        var spout = new SceneObject(SpoutName, root);
         spout.Transform.LocalPosition = new Vector3(0f, -TapHeight * 0.55f, 0f);
         content._dropletPosition = spout.Transform;
 
-        var stream = new SceneObject("Stream", spout);
+        var stream = new SceneObject(StreamName, spout);
         ParticleSystem p = stream.AddComponent<ParticleSystem>();
         p.Looping = true;
-        p.PlayOnAwake = false;
         p.Duration = 1f;
         p.Seed = 7;
-        p.RateOverTime = 40f;
+        p.RateOverTime = 90f;
         p.Shape = ParticleShape.Circle;
         p.Radius = 0.08f;
         p.StartLifetime = new FloatRange(1.5f, 2f);
         p.StartSpeed = new FloatRange(0.1f, 0.3f);
-        p.StartSize = new FloatRange(0.18f, 0.28f);
+        p.StartSize = new FloatRange(0.22f, 0.32f);
         p.GravityModifier = 1f;
         p.StartColor = Soda;
         p.Sprite = atlas?.GetSprite(BubbleSprite);
         p.SortingLayerName = SortingLayer;
         p.SortingOrder = 9;
+        stream.SetActive(false);
         content._streamParticleSystem = p;
 
         var splash = new SceneObject("Splash", root);
@@ -147,6 +154,7 @@ public static class SodaTemplates
         s.Sprite = atlas?.GetSprite(BubbleSprite);
         s.SortingLayerName = SortingLayer;
         s.SortingOrder = 32;
+        splash.AddComponent<SodaSplash>();
         splash.SetActive(false);
         content._waterContactFX = splash.Transform;
 
@@ -155,34 +163,79 @@ public static class SodaTemplates
         return root;
     }
 
-    /// <summary>"SodaTap_TapOpen": the handle tips over 0.6 s and starts the pour with its event.</summary>
+    /// <summary>"SodaTap_TapOpen": the tap rocks as its handle is pulled, and halfway the stream starts and the pour sounds.</summary>
     private static AnimatorController TapController()
     {
-        var clip = new AnimationClip(SodaTap.OpenState) { Length = 0.6f };
-        clip.AddEvent(0.3f, nameof(SodaTapView.TapPulled));
+        var clip = new AnimationClip(SodaTap.OpenState) { Length = TapOpenTime };
+        clip.SetCurve<Transform>("View/Flip/Tap", AnimatedProperty.RotationZ,
+            Keys((0f, 0f), (TapOpenTime * 0.3f, -12f), (TapOpenTime * 0.65f, 6f), (TapOpenTime, 0f)));
+        clip.SetActiveCurve(SpoutName + "/" + StreamName, (0f, false), (TapOpenTime * 0.5f, true));
+        clip.AddEvent(TapOpenTime * 0.5f, nameof(SodaTapView.TapPulled));
         var controller = new AnimatorController("SodaTap");
         controller.BaseLayer.DefaultState = controller.BaseLayer.AddState(Idle);
         controller.BaseLayer.AddState(SodaTap.OpenState, clip);
         return controller;
     }
 
-    /// <summary>A burst of bubbles on the surface, driven by its animator's "TokenHitSoda" trigger.</summary>
-    private static void Fizz(SceneObject parent, string name, SpriteAtlas? atlas, float rate, float life)
+    /// <summary>
+    /// Still until "TokenHitSoda": then the foam pops up from nothing and bubbles for as long as the copy lives.
+    /// The bubbles' emission is the clip's, so a fizz that was never triggered stays empty.
+    /// </summary>
+    public static AnimatorController FizzController()
+    {
+        var controller = new AnimatorController("SodaFizz");
+        controller.AddParameter(CollectionArea.FizzTrigger, AnimatorParameterType.Trigger);
+        AnimatorLayer layer = controller.BaseLayer;
+        AnimatorState idle = layer.AddState(Idle);
+        var clip = new AnimationClip(FizzState) { Length = FizzPopTime };
+        Pop(clip, (0f, 0f), (FizzPopTime * 0.6f, 1.25f), (FizzPopTime, 1f));
+        clip.SetCurve<ParticleSystem>(string.Empty, nameof(ParticleSystem.EmissionEnabled), AnimationCurve.Constant(0f, FizzPopTime, 1f));
+        AnimatorState fizz = layer.AddState(FizzState, clip);
+        idle.AddTransition(fizz).When(CollectionArea.FizzTrigger);
+        layer.DefaultState = idle;
+        return controller;
+    }
+
+    /// <summary>The end fizz plays at once: a last puff of bubbles that swells, stops emitting and lets its bubbles rise away.</summary>
+    public static AnimatorController FizzEndController()
+    {
+        var controller = new AnimatorController("SodaFizzEnd");
+        var clip = new AnimationClip(FizzEndState) { Length = FizzEndTime };
+        Pop(clip, (0f, 1f), (FizzEndTime * 0.3f, 1.35f), (FizzEndTime, 1.1f));
+        clip.SetCurve<ParticleSystem>(string.Empty, nameof(ParticleSystem.EmissionEnabled),
+            Keys((0f, 1f), (FizzEndTime * 0.4f, 1f), (FizzEndTime * 0.4f + 0.01f, 0f), (FizzEndTime, 0f)));
+        controller.BaseLayer.DefaultState = controller.BaseLayer.AddState(FizzEndState, clip);
+        return controller;
+    }
+
+    private static void Pop(AnimationClip clip, params (float Time, float Value)[] keys)
+    {
+        clip.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleX, Keys(keys));
+        clip.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleY, Keys(keys));
+    }
+
+    private static AnimationCurve Keys(params (float Time, float Value)[] keys) =>
+        new(keys.Select(static k => new Keyframe(k.Time, k.Value)).ToArray());
+
+    /// <summary>A patch of foam bubbles on the surface, run by its animator.</summary>
+    private static void Fizz(SceneObject parent, string name, SpriteAtlas? atlas, float rate, float life, AnimatorController controller, int burst)
     {
         var obj = new SceneObject(name, parent);
-        obj.AddComponent<Animator>();
+        obj.AddComponent<Animator>().Controller = controller;
         ParticleSystem p = obj.AddComponent<ParticleSystem>();
         p.Looping = true;
         p.Duration = 1f;
         p.Seed = name.Length;
+        p.EmissionEnabled = false;
         p.RateOverTime = rate;
+        p.Bursts = [new ParticleBurst(0f, burst)];
         p.Shape = ParticleShape.Circle;
-        p.Radius = 0.4f;
+        p.Radius = 0.45f;
         p.StartLifetime = new FloatRange(life * 0.6f, life);
-        p.StartSpeed = new FloatRange(0.3f, 0.8f);
-        p.StartSize = new FloatRange(0.1f, 0.25f);
+        p.StartSpeed = new FloatRange(0.4f, 1.1f);
+        p.StartSize = new FloatRange(0.22f, 0.46f);
         p.GravityModifier = -0.05f;
-        p.StartColor = Foam;
+        p.StartColor = Color.White;
         p.SizeOverLifetime = ValueCurve.Linear(1f, 0.3f);
         p.Sprite = atlas?.GetSprite(BubbleSprite);
         p.SortingLayerName = SortingLayer;

@@ -135,6 +135,31 @@ public sealed class CollectionAreaTests : IDisposable
         Assert.Empty(area._activeVFXAnimators);
     }
 
+    [Fact]
+    public void TheLiquidsCanFizzPlaysOnItsTriggerAndGivesWayToAnEndFizzThatPuffsAndStops()
+    {
+        SceneObject liquid = SceneObject.Instantiate(ResourceNames.Load<SceneObject>(ResourceNames.TemplatesFolder, SodaTemplates.Liquid)!);
+        liquid.SetActive(true);
+        CollectionArea area = liquid.GetComponentInChildren<CollectionArea>()!;
+        board.Step();
+        Assert.False(area._dropSodaFizzAnimator!.SceneObject.ActiveSelf);
+
+        board.Piece(TokenType.DropTokenSodaCan, 2f, -1f, still: false);
+        board.StepSeconds(0.5f);
+        Animator fizz = Assert.Single(area._activeVFXAnimators);
+        Assert.True(fizz.GetCurrentAnimatorStateInfo(0).IsName(SodaTemplates.FizzState));
+        Assert.Equal(2f, fizz.Transform.Position.X, 3);
+        Assert.True(fizz.GetComponent<ParticleSystem>()!.ParticleCount > 0);
+
+        Assert.True(board.StepUntil(() => area._endVFXobjects.Count == 1, 400));
+        ParticleSystem end = area._endVFXobjects[0].GetComponent<ParticleSystem>()!;
+        board.StepSeconds(0.2f);
+        Assert.True(end.IsEmitting && end.EmissionEnabled && end.ParticleCount > 0);
+        board.StepSeconds(0.6f);
+        Assert.False(end.EmissionEnabled);
+        Assert.True(board.StepUntil(() => area._endVFXobjects.Count == 0, 600));
+    }
+
     [Theory]
     [InlineData("4,86,", "4,86,")]
     [InlineData("4,,x,86", "4,86,")]

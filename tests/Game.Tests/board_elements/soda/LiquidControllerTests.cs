@@ -84,6 +84,29 @@ public sealed class LiquidControllerTests : IDisposable
         Assert.Same(liquid, ObjectCache.GetObject<LiquidController>(CacheBindings.Default));
     }
 
+    [Fact]
+    public void EveryMovingFrameHoldsTheOutOfMovesWaitAtTwiceItsLength()
+    {
+        MoveManager moves = new SceneObject("Level").AddComponent<MoveManager>();
+        LiquidController liquid = Liquid();
+        board.StepSeconds(1f);
+        Assert.True(moves.TimeToWait < 1.5f);
+
+        Collect(2);
+        board.Step(2);
+        var waits = new List<float>();
+        while (liquid.LiquidInMotion && waits.Count < 1000)
+        {
+            waits.Add(moves.TimeToWait);
+            board.Step();
+        }
+
+        Assert.InRange(waits.Count, 100, 999);
+        Assert.All(waits, w => Assert.Equal(2f * moves._lastMoveWinCheckTime, w, 3));
+        board.StepSeconds(1f);
+        Assert.True(moves.TimeToWait < 3.1f);
+    }
+
     [Theory]
     [InlineData(6, "RiseLarge")]
     [InlineData(5, "RiseSmall")]

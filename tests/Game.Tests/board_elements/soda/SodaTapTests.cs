@@ -26,13 +26,25 @@ public sealed class SodaTapTests : IDisposable
         return marker;
     }
 
-    /// <summary>A liquid from y −5 to 10 heading for its end at 2 units a second, with no objective.</summary>
-    private LiquidController Liquid()
+    /// <summary>
+    /// A liquid from y −5 to 10 at 2 units a second, heading for its end, or with <paramref name="cans"/> by the
+    /// share of that many soda cans collected.
+    /// </summary>
+    private LiquidController Liquid(int cans = 0)
     {
+        var ids = new Dictionary<int, SceneObject> { [2] = Marker("Start", -5f), [3] = Marker("End", 10f) };
+        if (cans > 0)
+        {
+            ObjectiveController goal = new SceneObject("Goal").AddComponent<ObjectiveController>();
+            goal._isLevelObjective = false;
+            goal.SetObjectives([new Objective { _objectiveType = ObjectiveType.CollectedByArea, _tokenType = TokenType.DropTokenSodaCan, _numRequired = cans }]);
+            ids[1] = goal.SceneObject;
+        }
+
         var obj = new SceneObject("Liquid");
         obj.SetActive(false);
         LiquidController liquid = obj.AddComponent<LiquidController>();
-        liquid.Import(new Dictionary<int, SceneObject> { [2] = Marker("Start", -5f), [3] = Marker("End", 10f) }, ",2,3,SodaLiquid,2,5,Idle,RiseSmall,RiseLarge");
+        liquid.Import(ids, (cans > 0 ? "1" : string.Empty) + ",2,3,SodaLiquid,2,5,Idle,RiseSmall,RiseLarge");
         obj.SetActive(true);
         return liquid;
     }
@@ -56,6 +68,14 @@ public sealed class SodaTapTests : IDisposable
         board.Step();
         board.Bus.Flow.OnPostLevelCreation.Call(CallbackData.Empty);
         board.Bus.Flow.OnObjectiveHeraldShown.Call(CallbackData.Empty);
+    }
+
+    private void Collect(int cans)
+    {
+        for (int i = 0; i < cans; i++)
+        {
+            board.Bus.Game.OnTokenTypeCollectedByArea.Call(new TokenMatchCallbackData(Vector3.Zero, TokenType.DropTokenSodaCan));
+        }
     }
 
     [Theory]
@@ -85,14 +105,42 @@ public sealed class SodaTapTests : IDisposable
         Assert.False(liquid.LiquidMoveEnabled);
         Assert.Equal(-5f, liquid.View!.Position.Y);
 
+        ParticleSystem stream = ((SodaTapContent)tap.Content!)._streamParticleSystem!;
+        Assert.False(stream.SceneObject.ActiveInHierarchy);
         tap.Controller!.ForceObjectiveComplete();
         Assert.True(board.StepUntil(() => liquid.LiquidInMotion, 600));
+        Assert.True(stream.IsEmitting && stream.ParticleCount > 0);
         var spout = ((SodaTapContent)tap.Content!).DropletPosition!;
         Assert.True(board.StepUntil(() => blocking.Count > 0, 2000));
         Assert.InRange(liquid.LiquidTop, spout.Position.Y, spout.Position.Y + 0.2f);
         Assert.True(board.StepUntil(() => blocking.Count == 2, 2000));
         Assert.Equal(["start", "end"], blocking);
         Assert.False(tap.Content!.View!.ActiveSelf);
+        Assert.False(stream.IsEmitting);
+    }
+
+    [Fact]
+    public void AfterTheFirstOfTwoTapsHasPouredTheStoppedLiquidWaitsForTheSecond()
+    {
+        LiquidController liquid = Liquid(cans: 10);
+        SodaTap low = Tap(-4f);
+        SodaTap high = Tap(1.5f);
+        Begin();
+        Collect(2);
+
+        low.Controller!.ForceObjectiveComplete();
+        Assert.True(board.StepUntil(() => blocking.Count == 2, 2000));
+        Assert.True(board.StepUntil(() => !liquid.LiquidInMotion, 2000));
+        Assert.Equal(-2f, liquid.LiquidTop, 3);
+        Collect(4);
+        board.StepSeconds(3f);
+        Assert.False(liquid.LiquidMoveEnabled);
+        Assert.Equal(-2f, liquid.LiquidTop, 3);
+
+        high.Controller!.ForceObjectiveComplete();
+        Assert.True(board.StepUntil(() => blocking.Count == 4, 3000));
+        Assert.True(board.StepUntil(() => !liquid.LiquidInMotion, 2000));
+        Assert.Equal(4f, liquid.LiquidTop, 3);
     }
 
     [Fact]
@@ -114,6 +162,49 @@ public sealed class SodaTapTests : IDisposable
         second.Controller!.ForceObjectiveComplete();
         Assert.True(board.StepUntil(() => blocking.Count == 4, 3000));
         Assert.Equal(2, blocking.Count(b => b == "start"));
+    }
+
+    [Fact]
+    public void ASpoutAlreadyUnderTheLiquidPoursOnlyForTheOpeningAndTheStream()
+    {
+        LiquidController liquid = Liquid();
+        SodaTap tap = Tap(-8f);
+        float started = -1f;
+        board.Bus.Game.OnBlockingAnimationStart.Add(_ => started = started < 0f ? Time.GameTime : started);
+        Begin();
+        var content = (SodaTapContent)tap.Content!;
+        float expected = SodaTemplates.TapOpenTime + content.TimeFromTapToFlood(liquid.LiquidTop);
+
+        float completed = Time.GameTime;
+        tap.Controller!.ForceObjectiveComplete();
+        Assert.True(board.StepUntil(() => started >= 0f, 1000));
+
+        Assert.InRange(started - completed, expected - 0.03f, expected + 0.03f);
+        Assert.InRange(liquid.LiquidTop, -5f, -4.9f);
+        Assert.True(tap.IsUnderWater());
+    }
+
+    [Fact]
+    public void ARepeatedSplashStartsItsSwellOverOnTheLiquidsTop()
+    {
+        LiquidController liquid = Liquid();
+        SodaTap tap = Tap(6f);
+        Begin();
+        var content = (SodaTapContent)tap.Content!;
+        Transform splash = content._waterContactFX!;
+        content.AttachWaterContact(liquid.Box!);
+        board.StepSeconds(0.3f);
+        Tween swell = splash.GetComponent<SodaSplash>()!.Swell!;
+        Assert.InRange(swell.Elapsed, 0.25f, 0.35f);
+
+        content.DetachWaterContact();
+        Assert.Same(content.Transform, splash.Parent);
+        content.AttachWaterContact(liquid.Box!);
+
+        Assert.Equal(0f, swell.Elapsed);
+        Assert.True(swell.IsPlaying);
+        Assert.Same(liquid.Box!.Transform, splash.Parent);
+        Assert.Equal(liquid.LiquidTop, splash.Position.Y, 3);
     }
 
     [Fact]
