@@ -95,6 +95,7 @@ public static class AuthoredLevels
         new("19", 27, C5, [(RegularBlocker, 12), (Blue, 15)], [Bowl(), Pillar(-1.9f, 2.4f), Pillar(1.9f, 2.4f)])
         {
             Extras = [Chocolate(0.35f, 4, 6), ToughChocolate(0.15f, 3)],
+            Tutorial = ("Blue chocolate is tough: it takes two hits before it breaks.", "Blocker_Tough"),
         },
         new("20", 28, C5, [(Red, 20), (Yellow, 20), (Purple, 20)], [Box(), .. Funnel(2.6f), .. ZigZag(2, topY: -0.4f, step: 2.6f, firstFromLeft: false, length: 2.6f)])
         {
@@ -243,20 +244,24 @@ public static class AuthoredLevels
             Extras = [Obstacle(TokenType.HoneyJar, 0.3f, 2, 3)],
             Tutorial = ("A broken honey jar coats the candies around it in honey: break the honey to free them.", BlockerArt.HoneyJar),
         },
-        new("50", 28, C5, [(SplittingTokenSmall, 6), (Blue, 14)], [Box(), .. Funnel()])
+        // ---------- the showpiece closing the first stretch: a tall board with every element met so far ----------
+        new("50", 40, C5, [(RegularBlocker, 8), (Gobstopper1, 3), (TokenType.HoneyJar, 2), (TokenType.Candyfloss, 6), (Red, 16)],
+            [Shaft(-12f), Shelf(true, 0f, 2.2f), Shelf(false, -4f, 2.2f), Shelf(true, -8f, 2.2f), Peg(0.6f, -10.4f, 0.45f)])
         {
-            Extras = [Obstacle(SplittingTokenFourLarge, 0.3f, 2, 3)],
-            Tutorial = ("Watermelons burst into smaller ones among the candies around them: break them down.", nameof(SplittingTokenFourLarge)),
-        },
-        new("51", 32, C5, [(SpawnerBlue, 4), (SplittingTokenSixMedium, 6), (Gobstopper0, 2)], [Tower(2.2f), .. Funnel(3.6f, 1.9f)])
-        {
-            StartPieces = 46,
+            StartPieces = 56,
+            IsStatic = false,
             IsHard = true,
             Extras =
             [
-                Obstacle(SpawnerBlue, 0.25f, 2, 3), Obstacle(TokenType.HoneyJar, 0.1f, 0, 1), Obstacle(SplittingTokenSixLarge, 0.15f, 1, 2),
-                Obstacle(Gobstopper0, 0.2f, 2, 3), Obstacle(HoneyToken, 0.05f, 0, 1),
+                Chocolate(0.2f, 2, 4), Obstacle(Gobstopper1, 0.15f, 1, 3), Obstacle(TokenType.HoneyJar, 0.1f, 1, 2),
+                Obstacle(TokenType.Candyfloss, 0.2f, 2, 5), Jelly(0.1f, Red, 2), Obstacle(SpawnerRed, 0.08f, 0, 1),
+                Obstacle(Gemstone, 0.05f, 0, 1), Obstacle(Bubblegum, 0.05f, 0, 1), .. Sugared(0.1f, Red),
             ],
+        },
+        new("51", 28, C5, [(SplittingTokenSmall, 6), (Blue, 14)], [Box(), .. Funnel()])
+        {
+            Extras = [Obstacle(SplittingTokenFourLarge, 0.3f, 2, 3)],
+            Tutorial = ("Watermelons burst into smaller ones among the candies around them: break them down.", nameof(SplittingTokenFourLarge)),
         },
         new("52", 28, C5, [(RegularBlocker, 6), (Blue, 14)], [Box(), Peg(0f, 2.2f, 0.4f)])
         {
@@ -473,6 +478,7 @@ public static class AuthoredLevels
         {
             Extras = [new(TokenType.DropTokenSodaCan, 0.15f, 0, 2)],
             Liquid = new(-7f, 1f, 0.5f),
+            Tutorial = ("Soda rises as you clear candies: every can that sinks into it is collected.", "Drop_SodaCan"),
         },
         new("79", 28, C4, [(TokenType.liquidToken, 6), (Green, 16)], [Box()])
         {
@@ -483,6 +489,8 @@ public static class AuthoredLevels
         {
             Extras = [new(TokenType.DropTokenSodaCan, 0.15f, 0, 2)],
             Liquid = new(-7f, 1f, 0.5f),
+            Tutorial = ("Feed a soda tap the candies it asks for and it pours more soda onto the board.", "Soda_Tap"),
+            TutorialAtlas = SodaTemplates.AtlasName,
             Taps =
             [
                 new(new(-2.2f, 2.5f), [(Red, 8)], Links: [1]),
@@ -492,6 +500,9 @@ public static class AuthoredLevels
     ];
 
     /// <summary>The level library of these levels, in play order.</summary>
+    /// <summary>The authored levels with each budget the budget rule gives from the recorded figures.</summary>
+    public static LevelDesign[] Budgeted() => BudgetRule.Apply(All, LevelFigures.Recorded);
+
     public static string LibraryJson() =>
         "{\n  \"_levelIds\": [" + string.Join(", ", All.Select(static d => "\"" + d.Id + "\"")) + "],\n"
         + "  \"_levelAbTests\": [],\n  \"_brokenLevels\": [],\n"
