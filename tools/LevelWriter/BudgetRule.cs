@@ -24,6 +24,9 @@ public static class BudgetRule
     /// <summary>The fewest moves above the default-seed figure a level that isn't hard gets.</summary>
     public const int MinimumSlack = 2;
 
+    /// <summary>The fewest moves a level that isn't hard gets, however quickly the tapper wins it.</summary>
+    public const int MinimumBudget = 10;
+
     /// <summary>A hard level's budget as a share of its default-seed figure.</summary>
     public const double HardShare = 0.85;
 
@@ -46,7 +49,7 @@ public static class BudgetRule
         if (figures.Count == 0) throw new ArgumentException("a budget needs at least the default seed's figure", nameof(figures));
         int first = figures[0];
         if (hard) return Math.Max(1, Math.Min(first - 1, (int)Math.Floor(first * HardShare)));
-        int budget = Math.Max((int)Math.Ceiling(first * (1.0 + Margin(place, afterHard)) - 1e-9), first + MinimumSlack);
+        int budget = Math.Max(Math.Max((int)Math.Ceiling(first * (1.0 + Margin(place, afterHard)) - 1e-9), first + MinimumSlack), MinimumBudget);
         if (figures.Count >= SeedsToWin)
         {
             int fifth = figures.Order().ElementAt(SeedsToWin - 1);
