@@ -150,12 +150,13 @@ public sealed class HeadlessAutoplayTests
     [InlineData("72")]
     public void TheLevelsOfSpawnedJelliesPinatasAndHoneyAreWonByTheTapperTheSameWayTwice(string id)
     {
-        string file = Path.Combine(Tumbletap.Engine.Application.FindContentFolder(), "Levels", id + ".json");
+        // Played in its place in the list, with the seed its budget was measured on.
+        int level = int.Parse(id, System.Globalization.CultureInfo.InvariantCulture);
         var registered = new List<int>();
         void CountPinatas(LevelOutcome _) => registered.Add(Tumbletap.Engine.SceneObject.FindObjectsOfType<PinataTokenSpawner>().Sum(static p => p.pinatas.Count));
 
-        LevelOutcome first = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, TextWriter.Null, onLevelEnd: CountPinatas));
-        LevelOutcome second = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, TextWriter.Null, onLevelEnd: CountPinatas));
+        LevelOutcome first = Assert.Single(HeadlessLevelRunner.Run(level, null, FrameLimit, TextWriter.Null, level, CountPinatas));
+        LevelOutcome second = Assert.Single(HeadlessLevelRunner.Run(level, null, FrameLimit, TextWriter.Null, level, CountPinatas));
 
         // Level 71's goals are colours only its jellies hold, level 72's the pinatas its main spawner brings.
         Assert.Equal(LevelResult.Won, first.Result);
