@@ -43,6 +43,10 @@ public sealed class BudgetRuleTests
             if (designs[i].IsHard)
             {
                 Assert.True(budget < figures[0], $"level {designs[i].Id} is hard but its budget {budget} lets the tapper win in {figures[0]}");
+                // A hard level asks more moves of the tapper than its neighbours do on the whole.
+                int[] beside = new[] { i - 1, i + 1 }.Where(j => j >= 0 && j < designs.Length)
+                    .Select(j => LevelFigures.Recorded.TryGetValue(designs[j].Id, out int[]? f) ? f[0] : 0).Where(static f => f > 0).ToArray();
+                Assert.True(beside.Length == 0 || figures[0] > beside.Average(), $"hard level {designs[i].Id} needs {figures[0]} moves, no more than its neighbours");
                 continue;
             }
 
