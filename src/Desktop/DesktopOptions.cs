@@ -16,10 +16,10 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
     IReadOnlyList<string>? ContentMountFolders = null, IReadOnlyList<string>? ContentReadPaths = null, bool ContentList = false,
     bool NoBackend = false, string? BackendFaults = null, string? BackendAddress = null, string? BackendPin = null, int? SaveLoop = null,
     string? DlcVersion = null, string? SocialRelink = null, string? ContentRequest = null,
-    string? ContentEnter = null, int? ContentLevel = null)
+    string? ContentEnter = null, int? ContentLevel = null, int Seed = 1, bool UnlimitedMoves = false, int? LastLevel = null)
 {
     public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]"
-                                + " [--level N | --level-file PATH] [--autoplay] [--headless --dlc-install PATH --md5 HEX]"
+                                + " [--level N | --level-file PATH] [--autoplay] [--headless --autoplay [--last-level N] [--seed N] [--unlimited-moves]] [--headless --dlc-install PATH --md5 HEX]"
                                 + " [--dlc-manifest FILE ... | --dlc-version NAME [--content-request REQUEST | --content-enter PATH [--content-level N]] [--seconds N]] [--no-backend | --backend-faults FILE | --backend ADDRESS --backend-pin PIN]"
                                 + " [--headless --save-loop N] [--headless --social-relink facebook|facebook-limited|apple]"
                                 + "\n       Tumbletap --content-info [FOLDER ...] [--content-mount FOLDER ...] [--content-read PATH ...] [--content-list]";
@@ -57,6 +57,9 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         string? contentRequest = null;
         string? contentEnter = null;
         int? contentLevel = null;
+        int seed = 1;
+        var unlimitedMoves = false;
+        int? lastLevel = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -126,6 +129,25 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                     break;
                 case "--autoplay":
                     autoplay = true;
+                    break;
+                case "--seed":
+                    if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var runSeed) || runSeed <= 0)
+                    {
+                        error = "--seed needs a whole number from 1 up";
+                        return null;
+                    }
+                    seed = runSeed;
+                    break;
+                case "--last-level":
+                    if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var last) || last <= 0)
+                    {
+                        error = "--last-level needs a level number from 1 up";
+                        return null;
+                    }
+                    lastLevel = last;
+                    break;
+                case "--unlimited-moves":
+                    unlimitedMoves = true;
                     break;
                 case "--dlc-install":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Trim().Length == 0)
@@ -314,6 +336,11 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             error = "--social-relink runs headless only";
             return null;
         }
+        if ((seed != 1 || unlimitedMoves || lastLevel != null) && !(headless && autoplay))
+        {
+            error = "--seed, --last-level and --unlimited-moves go with --headless --autoplay";
+            return null;
+        }
         if (saveLoop != null && !headless)
         {
             error = "--save-loop goes with --headless";
@@ -322,7 +349,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
 
         return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo,
             dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList, noBackend, backendFaults, backend, backendPin, saveLoop,
-            dlcVersion, socialRelink, contentRequest, contentEnter, contentLevel);
+            dlcVersion, socialRelink, contentRequest, contentEnter, contentLevel, seed, unlimitedMoves, lastLevel);
     }
 
     private static bool TryInsets(string text, out ScreenInsets insets)

@@ -36,7 +36,9 @@ public static class Program
         {
             // The run's output is its result lines: the console shows warnings and errors only.
             GameLogging.Configure(null, LogLevel.Warn);
-            var outcomes = HeadlessLevelRunner.Run(options.Level, options.LevelFile, options.Frames ?? HeadlessLevelRunner.DefaultFrameLimit, Console.Out);
+            int frameLimit = options.Frames ?? (options.UnlimitedMoves ? HeadlessLevelRunner.MeasuringFrameLimit : HeadlessLevelRunner.DefaultFrameLimit);
+            var outcomes = HeadlessLevelRunner.Run(options.Level, options.LevelFile, frameLimit, Console.Out, options.LastLevel,
+                seed: options.Seed, unlimitedMoves: options.UnlimitedMoves);
             return HeadlessLevelRunner.AllEnded(outcomes) ? 0 : 1;
         }
 

@@ -75,6 +75,11 @@ public sealed class DesktopOptionsTests
     [InlineData("--level")]
     [InlineData("--level 0")]
     [InlineData("--level two")]
+    [InlineData("--headless --autoplay --seed 0")]
+    [InlineData("--headless --autoplay --seed x")]
+    [InlineData("--autoplay --seed 3")]
+    [InlineData("--headless --unlimited-moves")]
+    [InlineData("--headless --autoplay --last-level 0")]
     [InlineData("--level-file")]
     [InlineData("--level-file --autoplay")]
     [InlineData("--level 2 --level-file a.json")]
@@ -132,6 +137,8 @@ public sealed class DesktopOptionsTests
         { ["--level", "7"], new DesktopOptions(null, null, false, Level: 7) },
         { ["--level-file", "/tmp/my level.json", "--autoplay"], new DesktopOptions(null, null, false, LevelFile: "/tmp/my level.json", Autoplay: true) },
         { ["--headless", "--autoplay", "--level", "3", "--frames", "900"], new DesktopOptions(900, null, true, Level: 3, Autoplay: true) },
+        { ["--headless", "--autoplay", "--seed", "3", "--unlimited-moves", "--level", "5", "--last-level", "7"],
+            new DesktopOptions(null, null, true, Level: 5, Autoplay: true, Seed: 3, UnlimitedMoves: true, LastLevel: 7) },
         { ["--scene", "Play", "--autoplay", "--frames", "400", "--screenshot", "a.png"], new DesktopOptions(400, "a.png", false, "Play", Autoplay: true) },
         { ["--headless", "--dlc-install", "/tmp/pack.zip", "--md5", "0123456789abcdef0123456789ABCDEF"],
             new DesktopOptions(null, null, true, DlcInstallPath: "/tmp/pack.zip", DlcMd5: "0123456789abcdef0123456789ABCDEF") },

@@ -36,7 +36,7 @@ public sealed class LevelWriterTests : IDisposable
     public void TheShippedLevelsAndLibraryAreExactlyWhatTheAuthoredDefinitionsWrite()
     {
         string content = Application.FindContentFolder();
-        foreach (LevelDesign design in AuthoredLevels.All)
+        foreach (LevelDesign design in AuthoredLevels.Budgeted())
         {
             string shipped = File.ReadAllText(Path.Combine(content, "Levels", design.Id + ".json"));
             Assert.Equal(shipped, LevelWriter.Write(LevelTreeBuilder.Build(design)));

@@ -200,7 +200,7 @@ public sealed class ShippedLevelContentTests : IDisposable
     /// holds one, each snake's head and the body segments its curve makes, each necklace's candies, and what a gumball
     /// machine holds: its fixed pieces and, when it draws a single kind, its burst as far as its tile budget takes it.
     /// </summary>
-    private static IEnumerable<TokenType> Placed(SceneObject level) =>
+    internal static IEnumerable<TokenType> Placed(SceneObject level) =>
         level.GetComponentsInChildren<OneTimeSpawner>(includeInactive: true).Select(static s => s.TokenToSpawn)
             .Concat(level.GetComponentsInChildren<ChainExtender>(includeInactive: true).Where(static c => c.AttachTokenToEnd).Select(static c => c._tokenToAttach))
             .Concat(level.GetComponentsInChildren<GummySnake>(includeInactive: true).SelectMany(static snake =>

@@ -6,7 +6,7 @@ using Turn = SpinnerContent.RotationBehaviour;
 namespace Tumbletap.Tools.LevelWriter;
 
 /// <summary>
-/// The authored levels in play order. Difficulty rises through the budget, the number of colours (three at
+/// The authored levels in play order. Budgets come from the budget rule over the recorded figures (see BudgetRule). Difficulty rises through the budget, the number of colours (three at
 /// first, six by the end), the goals and the terrain: boxes and bowls first, then shelves, funnels, pillars,
 /// zig-zags, pegs and narrowing towers. Chocolate, sugared candies, every bomb size and then the obstacles
 /// (gobstoppers, honey tokens, gemstones, jellies, bubblegum, candyfloss, spawner jars, the honey jar, splitting pieces) come in one at a time with a tutorial, then mix; chains and placed pieces, then spinners, come after them: turning, chained until a goal of their own is met, and swinging free. Goals stay within what a player who always taps the largest group collects.
@@ -95,11 +95,11 @@ public static class AuthoredLevels
         new("19", 27, C5, [(RegularBlocker, 12), (Blue, 15)], [Bowl(), Pillar(-1.9f, 2.4f), Pillar(1.9f, 2.4f)])
         {
             Extras = [Chocolate(0.35f, 4, 6), ToughChocolate(0.15f, 3)],
+            Tutorial = ("Blue chocolate is tough: it takes two hits before it breaks.", "Blocker_Tough"),
         },
         new("20", 28, C5, [(Red, 20), (Yellow, 20), (Purple, 20)], [Box(), .. Funnel(2.6f), .. ZigZag(2, topY: -0.4f, step: 2.6f, firstFromLeft: false, length: 2.6f)])
         {
             StartPieces = 44,
-            IsHard = true,
         },
         new("21", 26, C5, [(lineBomb, 4), (Green, 16)], [Box(), Shelf(true, 2.6f, 2.4f), Shelf(false, 0.6f, 2.4f), Pillar(0f, 1.8f, thickness: 0.9f)])
         {
@@ -107,9 +107,10 @@ public static class AuthoredLevels
         },
         new("22", 26, C5, [(Sugar, 12), (RegularBlocker, 10)], [Bowl(), Peg(0f, 1.8f, 0.45f), .. Pegs((-1.6f, -3f), (1.6f, -3f))])
         {
+            IsHard = true,
             Extras = [.. Sugared(0.25f, Red, Blue, Green), Chocolate(0.35f, 3, 6)],
         },
-        new("23", 26, C5, [(areaBomb, 2), (crossBomb, 2), (Red, 14)], [Tower(2.1f), Peg(0f, 2.2f, 0.4f)])
+        new("23", 26, C5, [(areaBomb, 2), (crossBomb, 2), (Red, 26)], [Tower(2.1f), Peg(0f, 2.2f, 0.4f)])
         {
             Extras = [Supply(areaBomb, 1, 1), Supply(crossBomb, 1, 1)],
         },
@@ -117,7 +118,6 @@ public static class AuthoredLevels
         new("25", 28, C5, [(RegularBlocker, 18), (Yellow, 20)], [Box(), .. Funnel(1.2f, 1.5f)])
         {
             StartPieces = 44,
-            IsHard = true,
             Extras = [Chocolate(0.4f, 5, 8), ToughChocolate(0.15f, 3)],
         },
         new("26", 27, C5, [(Green, 17), (Red, 17)], [Box(), .. ZigZag(3, topY: 3.4f)])
@@ -130,28 +130,28 @@ public static class AuthoredLevels
         },
         new("28", 28, C5, [(RegularBlocker, 14), (Sugar, 10), (Purple, 14)], [Box(), Shelf(true, 2.6f, 2.2f), Shelf(false, 0.2f, 2.2f), Shelf(true, -2.2f, 2.2f)])
         {
+            IsHard = true,
             Extras = [.. Sugared(0.25f, Purple, Yellow), Chocolate(0.35f, 4, 6)],
         },
         new("29", 28, C5, [(crossBomb, 3), (Blue, 16), (Yellow, 16)], [Tower(1.8f), Shelf(true, 3.4f, 1.6f), Shelf(false, 3.4f, 1.6f)])
         {
             Extras = [Supply(crossBomb, 1, 1)],
         },
-        new("30", 30, C6, [(Orange, 15), (Red, 15)], [Hourglass(1.8f, 0.6f)])
+        new("30", 30, C6, [(Orange, 26), (Red, 26)], [Hourglass(1.8f, 0.6f)])
         {
             StartPieces = 46,
-            IsHard = true,
             FixedSpawns = [lineBombV1, areaBombV1],
         },
         new("31", 28, C5, [(RegularBlocker, 15), (Green, 18)], [Bowl(), Pillar(-2.1f, 2.8f, thickness: 0.45f), Pillar(2.1f, 2.8f, thickness: 0.45f), Peg(0f, 0.8f, 0.4f)])
         {
             Extras = [Chocolate(0.4f, 4, 7)],
         },
-        new("32", 28, C6, [(Sugar, 9), (Yellow, 12)], [VFloor(), Peg(0f, 2f, 0.45f), .. Pegs((-1.4f, -2.6f), (1.4f, -2.6f))])
+        new("32", 28, C6, [(Sugar, 9), (Yellow, 24)], [VFloor(), Peg(0f, 2f, 0.45f), .. Pegs((-1.4f, -2.6f), (1.4f, -2.6f))])
         {
             StartPieces = 46,
             Extras = Sugared(0.4f, Yellow, Orange),
         },
-        new("33", 28, C5, [(areaBomb, 4), (Red, 17)], [Box(), .. ZigZag(3, firstFromLeft: false)])
+        new("33", 28, C5, [(areaBomb, 4), (Red, 30)], [Box(), .. ZigZag(3, firstFromLeft: false)])
         {
             Extras = [Supply(areaBomb, 2, 2)],
         },
@@ -163,10 +163,9 @@ public static class AuthoredLevels
         new("35", 30, C6, [(RegularBlocker, 18), (Orange, 15)], [SteppedTower()])
         {
             StartPieces = 44,
-            IsHard = true,
             Extras = [Chocolate(0.4f, 5, 8), ToughChocolate(0.15f, 3)],
         },
-        new("36", 28, C5, [(lineBomb, 2), (areaBomb, 2), (crossBomb, 2), (Green, 15)], [Ramp(lowOnRight: false), Peg(0f, 1.5f, 0.45f), .. Pegs((-1.5f, -3.6f), (1.5f, -3.4f))])
+        new("36", 28, C5, [(lineBomb, 2), (areaBomb, 2), (crossBomb, 2), (Green, 28)], [Ramp(lowOnRight: false), Peg(0f, 1.5f, 0.45f), .. Pegs((-1.5f, -3.6f), (1.5f, -3.4f))])
         {
             Extras = [Supply(lineBomb, 1, 1), Supply(areaBomb, 1, 1), Supply(crossBomb, 1, 1)],
         },
@@ -178,10 +177,11 @@ public static class AuthoredLevels
         },
         new("38", 30, C6, [(RegularBlocker, 14), (Yellow, 12), (Blue, 12)], [Box(), .. Funnel(3.2f), .. ZigZag(2, topY: 0f, length: 2.6f)])
         {
+            IsHard = true,
             StartPieces = 46,
             Extras = [Chocolate(0.4f, 4, 7)],
         },
-        new("39", 30, C5, [(crossBomb, 3), (Purple, 18), (Red, 18)], [Ramp(lowOnRight: true), Pillar(-1.2f, 2.4f, FloorY + 0.6f), Pillar(1.4f, 2f)])
+        new("39", 30, C5, [(crossBomb, 3), (Purple, 28), (Red, 28)], [Ramp(lowOnRight: true), Pillar(-1.2f, 2.4f, FloorY + 0.6f), Pillar(1.4f, 2f)])
         {
             FixedSpawns = [areaBombV2],
             Extras = [Supply(crossBomb, 1, 1)],
@@ -189,7 +189,6 @@ public static class AuthoredLevels
         new("40", 32, C6, [(RegularBlocker, 15), (Sugar, 10), (Red, 14), (Purple, 14)], [Tower(2.2f), .. Funnel(3.6f, 1.9f)])
         {
             StartPieces = 46,
-            IsHard = true,
             FixedSpawns = [crossBombV2, lineBombV2],
             Extras = [.. Sugared(0.3f, Red, Purple), Chocolate(0.35f, 4, 7)],
         },
@@ -243,20 +242,24 @@ public static class AuthoredLevels
             Extras = [Obstacle(TokenType.HoneyJar, 0.3f, 2, 3)],
             Tutorial = ("A broken honey jar coats the candies around it in honey: break the honey to free them.", BlockerArt.HoneyJar),
         },
-        new("50", 28, C5, [(SplittingTokenSmall, 6), (Blue, 14)], [Box(), .. Funnel()])
+        // ---------- the showpiece closing the first stretch: a tall board with every element met so far ----------
+        new("50", 40, C5, [(RegularBlocker, 8), (Gobstopper1, 3), (TokenType.HoneyJar, 2), (TokenType.Candyfloss, 6), (Red, 16)],
+            [Shaft(-12f), Shelf(true, 0f, 2.2f), Shelf(false, -4f, 2.2f), Shelf(true, -8f, 2.2f), Peg(0.6f, -10.4f, 0.45f)])
         {
-            Extras = [Obstacle(SplittingTokenFourLarge, 0.3f, 2, 3)],
-            Tutorial = ("Watermelons burst into smaller ones among the candies around them: break them down.", nameof(SplittingTokenFourLarge)),
-        },
-        new("51", 32, C5, [(SpawnerBlue, 4), (SplittingTokenSixMedium, 6), (Gobstopper0, 2)], [Tower(2.2f), .. Funnel(3.6f, 1.9f)])
-        {
-            StartPieces = 46,
+            StartPieces = 56,
+            IsStatic = false,
             IsHard = true,
             Extras =
             [
-                Obstacle(SpawnerBlue, 0.25f, 2, 3), Obstacle(TokenType.HoneyJar, 0.1f, 0, 1), Obstacle(SplittingTokenSixLarge, 0.15f, 1, 2),
-                Obstacle(Gobstopper0, 0.2f, 2, 3), Obstacle(HoneyToken, 0.05f, 0, 1),
+                Chocolate(0.2f, 2, 4), Obstacle(Gobstopper1, 0.15f, 1, 3), Obstacle(TokenType.HoneyJar, 0.1f, 1, 2),
+                Obstacle(TokenType.Candyfloss, 0.2f, 2, 5), Jelly(0.1f, Red, 2), Obstacle(SpawnerRed, 0.08f, 0, 1),
+                Obstacle(Gemstone, 0.05f, 0, 1), Obstacle(Bubblegum, 0.05f, 0, 1), .. Sugared(0.1f, Red),
             ],
+        },
+        new("51", 28, C5, [(SplittingTokenSmall, 6), (Blue, 14)], [Box(), .. Funnel()])
+        {
+            Extras = [Obstacle(SplittingTokenFourLarge, 0.3f, 2, 3)],
+            Tutorial = ("Watermelons burst into smaller ones among the candies around them: break them down.", nameof(SplittingTokenFourLarge)),
         },
         new("52", 28, C5, [(RegularBlocker, 6), (Blue, 14)], [Box(), Peg(0f, 2.2f, 0.4f)])
         {
@@ -293,7 +296,6 @@ public static class AuthoredLevels
         new("55", 32, C5, [(Gobstopper1, 4), (TokenType.JellyBlock, 1), (Purple, 10)], [Bowl(), Pillar(-2.1f, 2.4f, thickness: 0.45f), Pillar(2.1f, 2.4f, thickness: 0.45f)])
         {
             StartPieces = 44,
-            IsHard = true,
             Extras = [Obstacle(Gobstopper1, 0.3f, 3, 5), Jelly(0.15f, Purple, 2)],
             Placed =
             [
@@ -332,13 +334,13 @@ public static class AuthoredLevels
         },
 
         // ---------- fog and gummy snakes ----------
-        new("59", 24, C4, [(TokenType.BackgroundCell, 21), (Green, 10)], [Box()])
+        new("59", 24, C4, [(TokenType.BackgroundCell, 21), (Green, 22)], [Box()])
         {
             Fog = [FogDesign.Grid(FogTemplates.Puff, new(-3f, -3.5f), new(3f, -1.5f))],
             Tutorial = ("Fog hides part of the board: match candies over it to blow it away.", FogArt.Cell),
             TutorialAtlas = FogArt.AtlasName,
         },
-        new("60", 28, C5, [(TokenType.BackgroundCell, 18), (RegularBlocker, 5)], [Bowl()])
+        new("60", 28, C5, [(TokenType.BackgroundCell, 18), (RegularBlocker, 12)], [Bowl()])
         {
             Extras = [Chocolate(0.25f, 2, 5), Supply(lineBomb, 1, 1)],
             Fog =
@@ -384,6 +386,7 @@ public static class AuthoredLevels
         },
         new("66", 32, C5, [(Sugar, 14), (WrappedChocEgg0, 3), (RegularBlocker, 4)], [Box()])
         {
+            IsHard = true,
             StartPieces = 44,
             Extras =
             [
@@ -395,7 +398,7 @@ public static class AuthoredLevels
             Spinners = [new(new(-1.2f, 1.8f), Length.Short, Turn.CW_Slow)],
         },
         // ---------- pinatas and candy necklaces ----------
-        new("67", 26, C4, [(TokenType.Pinata, 1), (Red, 16)], [Box()])
+        new("67", 26, C4, [(TokenType.Pinata, 1), (Red, 30)], [Box()])
         {
             Pinatas = [new([(Red, 2)], At: new(0f, -3.2f))],
             Tutorial = ("Match candies beside the piñata: every hit showers candies around it and the last one bursts it.", PinataArt.Body),
@@ -409,7 +412,7 @@ public static class AuthoredLevels
                 new([(Red, 2), (Blue, 1)], Strength: 2, OnChain: 0),
             ],
         },
-        new("69", 26, C4, [(TokenType.CandyLink, 5), (Green, 14)], [Box()])
+        new("69", 26, C4, [(TokenType.CandyLink, 5), (Green, 26)], [Box()])
         {
             Necklaces = [new(new(0f, 0.6f), new(0f, -1f), 4.4f, [CandyNecklace.LinkColours.Blue, CandyNecklace.LinkColours.Pink, CandyNecklace.LinkColours.White, CandyNecklace.LinkColours.Yellow], Count: 5, Dangling: true)],
             Tutorial = ("Match beside a candy necklace: a glow runs along it and pops the candy at its end.", NecklaceArt.Candy(CandyNecklace.LinkColours.Pink)),
@@ -473,9 +476,11 @@ public static class AuthoredLevels
         {
             Extras = [new(TokenType.DropTokenSodaCan, 0.15f, 0, 2)],
             Liquid = new(-7f, 1f, 0.5f),
+            Tutorial = ("Soda rises as you clear candies: every can that sinks into it is collected.", "Drop_SodaCan"),
         },
         new("79", 28, C4, [(TokenType.liquidToken, 6), (Green, 16)], [Box()])
         {
+            IsHard = true,
             Extras = [new(TokenType.liquidToken, 0.2f, 0, 3)],
             Liquid = new(-7f, 2f, 0.5f),
         },
@@ -483,6 +488,8 @@ public static class AuthoredLevels
         {
             Extras = [new(TokenType.DropTokenSodaCan, 0.15f, 0, 2)],
             Liquid = new(-7f, 1f, 0.5f),
+            Tutorial = ("Feed a soda tap the candies it asks for and it pours more soda onto the board.", "Soda_Tap"),
+            TutorialAtlas = SodaTemplates.AtlasName,
             Taps =
             [
                 new(new(-2.2f, 2.5f), [(Red, 8)], Links: [1]),
@@ -492,6 +499,9 @@ public static class AuthoredLevels
     ];
 
     /// <summary>The level library of these levels, in play order.</summary>
+    /// <summary>The authored levels with each budget the budget rule gives from the recorded figures.</summary>
+    public static LevelDesign[] Budgeted() => BudgetRule.Apply(All, LevelFigures.Recorded);
+
     public static string LibraryJson() =>
         "{\n  \"_levelIds\": [" + string.Join(", ", All.Select(static d => "\"" + d.Id + "\"")) + "],\n"
         + "  \"_levelAbTests\": [],\n  \"_brokenLevels\": [],\n"

@@ -5,11 +5,12 @@ namespace Tumbletap.Tools.LevelWriter;
 /// <summary>
 /// The level file tool. "author [content folder]" writes the authored levels and the level library; "check FILE
 /// or FOLDER..." reads each level file, writes it and reads it again, and reports any file that doesn't come back
-/// identical; "rewrite FILE..." puts files into the writer's layout.
+/// identical; "rewrite FILE..." puts files into the writer's layout; "budgets" prints each level's budget from the
+/// recorded figures.
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: LevelWriter author [CONTENT_FOLDER] | check PATH... | rewrite FILE...";
+    public const string Usage = "usage: LevelWriter author [CONTENT_FOLDER] | check PATH... | rewrite FILE... | budgets";
 
     public static int Main(string[] args)
     {
@@ -26,6 +27,7 @@ public static class Program
             "author" => Author(rest.Length > 0 ? rest[0] : Application.FindContentFolder()),
             "check" when rest.Length > 0 => Check(rest),
             "rewrite" when rest.Length > 0 => Rewrite(rest),
+            "budgets" => Budgets(Console.Out),
             _ => Fail(Usage),
         };
     }
@@ -37,7 +39,7 @@ public static class Program
         Directory.CreateDirectory(levels);
         Directory.CreateDirectory(Path.Combine(contentFolder, "Data"));
         int failed = 0;
-        foreach (LevelDesign design in AuthoredLevels.All)
+        foreach (LevelDesign design in AuthoredLevels.Budgeted())
         {
             string text;
             try
@@ -65,6 +67,35 @@ public static class Program
         Console.WriteLine("wrote " + (AuthoredLevels.All.Length - failed) + " levels and the level library to " + contentFolder);
         return failed == 0 ? 0 : 1;
     }
+
+    /// <summary>
+    /// One line per level: its place, id, whether it is hard, its default-seed figure, the fifth smallest figure, the
+    /// margin and the budget the rule gives (the authored budget, marked, where no figures are recorded).
+    /// </summary>
+    public static int Budgets(TextWriter output)
+    {
+        IReadOnlyDictionary<string, int[]> figures = LevelFigures.Recorded;
+        LevelDesign[] designs = AuthoredLevels.Budgeted();
+        output.WriteLine("place id hard seed1 fifth margin budget");
+        for (int i = 0; i < designs.Length; i++)
+        {
+            LevelDesign design = designs[i];
+            string hard = design.IsHard ? "hard" : "-";
+            if (!figures.TryGetValue(design.Id, out int[]? moves))
+            {
+                output.WriteLine($"{i + 1} {design.Id} {hard} - - - {design.Moves} (authored, no figures)");
+                continue;
+            }
+
+            string fifth = moves.Length >= BudgetRule.SeedsToWin ? Figure(moves.Order().ElementAt(BudgetRule.SeedsToWin - 1)) : "-";
+            string margin = design.IsHard ? "hard" : BudgetRule.Margin(i + 1, i > 0 && designs[i - 1].IsHard).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+            output.WriteLine($"{i + 1} {design.Id} {hard} {Figure(moves[0])} {fifth} {margin} {design.Moves}");
+        }
+
+        return 0;
+    }
+
+    private static string Figure(int moves) => moves == LevelFigures.Unfinished ? "x" : moves.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static int Check(IEnumerable<string> paths)
     {

@@ -1,11 +1,12 @@
+using Kelvane;
 using Tumbletap.Engine;
 
 namespace Tumbletap.Desktop;
 
 /// <summary>
 /// Plays levels without a window with the automatic tapper: every level from the start level to the last (or the
-/// one level file), each in a play scene on an engine of its own with its seeds set, for at most a frame limit of
-/// 1/60 s frames. Writes one line per level and a line of totals; a level whose file can't be built counts as
+/// one level file), each in a play scene on an engine of its own with its seeds set and a player of its own that
+/// starts fresh, so no level's line depends on the levels played before it, for at most a frame limit of 1/60 s frames. Writes one line per level and a line of totals; a level whose file can't be built counts as
 /// refused, with the reason, and one without a result in its frames as hung.
 /// Nothing of the player's saved progress is read or written: the run keeps its data in a folder of its own.
 /// </summary>
@@ -16,6 +17,9 @@ public static class HeadlessLevelRunner
     /// <summary>Frames a level may take: six minutes of play, far beyond any level's budget of moves.</summary>
     public const int DefaultFrameLimit = 60 * 60 * 6;
 
+    /// <summary>Frames a level may take when its moves are measured without a budget: room for every move of the cap.</summary>
+    public const int MeasuringFrameLimit = 60 * 60 * 20;
+
     public const int Width = 540;
     public const int Height = 960;
 
@@ -24,17 +28,16 @@ public static class HeadlessLevelRunner
     /// couldn't be built with <see cref="LevelResult.Refused"/>).
     /// </summary>
     /// <remarks><paramref name="onLevelEnd"/> hears each level's outcome while its board is still standing.</remarks>
+    /// <remarks>
+    /// <paramref name="seed"/> shifts the level seeds and the engine-wide seed (1 plays the shipped draws);
+    /// <paramref name="unlimitedMoves"/> plays each level until its goals are met, up to
+    /// <see cref="PlayGameScreen.MeasuringMoveCap"/> moves, so its line gives the moves the tapper needed.
+    /// </remarks>
     public static IReadOnlyList<LevelOutcome> Run(int? startLevel, string? levelFile, int frameLimit, TextWriter output, int? lastLevel = null,
-        Action<LevelOutcome>? onLevelEnd = null)
+        Action<LevelOutcome>? onLevelEnd = null, int seed = 1, bool unlimitedMoves = false)
     {
         string data = Path.Combine(Path.GetTempPath(), "tumbletap-autoplay", Guid.NewGuid().ToString("N"));
         var outcomes = new List<LevelOutcome>();
-        var options = new EngineOptions
-        {
-            PersistentDataPath = Path.Combine(data, "data"),
-            TemporaryCachePath = Path.Combine(data, "cache"),
-            RandomSeed = 1,
-        };
         PlaySettings previous = PlayScene.Settings;
         try
         {
@@ -42,11 +45,23 @@ public static class HeadlessLevelRunner
             int? last = null;
             while (last == null || level <= last)
             {
-                // Each level gets an engine of its own, so nothing of the levels before it reaches its physics.
+                // Each level gets an engine of its own, so nothing of the levels before it reaches its physics, and a
+                // data folder and player of its own, so no progress, win streak or reward of theirs reaches its board.
                 // Nothing reads back what a frame drew.
+                Player.CurrentPlayer()?.Destroy();
+                string levelData = Path.Combine(data, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                var options = new EngineOptions
+                {
+                    PersistentDataPath = Path.Combine(levelData, "data"),
+                    TemporaryCachePath = Path.Combine(levelData, "cache"),
+                    RandomSeed = seed,
+                };
                 using var loop = new EngineLoop(new HeadlessBackend(Width, Height) { NullGraphics = { Record = false } }, options);
                 loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
-                PlayScene.Settings = new PlaySettings(level, levelFile, Autoplay: true, Effects: false) { AutoplayContinues = false, RefillLives = true };
+                PlayScene.Settings = new PlaySettings(level, levelFile, Autoplay: true, Effects: false)
+                {
+                    AutoplayContinues = false, RefillLives = true, Seed = seed, UnlimitedMoves = unlimitedMoves,
+                };
                 PlayGameScreen? screen = LoadScreen(loop);
                 if (screen == null)
                 {
@@ -85,6 +100,7 @@ public static class HeadlessLevelRunner
         finally
         {
             PlayScene.Settings = previous;
+            Player.CurrentPlayer()?.Destroy();
             try
             {
                 Directory.Delete(data, recursive: true);

@@ -9,9 +9,13 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// A simple automatic tapper for tests and demonstrations (the developer tools' automatic player replaces it):
-/// whenever the board takes taps and has settled, it taps the largest touching group of one colour in view,
-/// found with the match core's own overlap radius and layers; a bomb counts as a group of
-/// <see cref="BombWorth"/>. After a result it moves on to the next level when the settings ask it to.
+/// whenever the board takes taps and has settled, it taps one of the largest touching groups of one colour in view,
+/// found with the match core's own overlap radius and layers; a bomb counts as a group of <see cref="BombWorth"/>.
+/// Among the groups within <see cref="SizeSlack"/> pieces of the largest it takes the one of most purpose: each piece
+/// of a kind an unfinished objective counts is worth one, and each obstacle or snake segment the match would hit
+/// (found with the same overlaps) is worth <see cref="ObstacleWorth"/>, doubled when an objective counts its kind;
+/// then the larger group, then the piece found first in the tracker's order, so the choice is deterministic.
+/// After a result it moves on to the next level when the settings ask it to.
 /// </summary>
 public sealed class LargestGroupAutoplay : Behaviour
 {
@@ -27,12 +31,21 @@ public sealed class LargestGroupAutoplay : Behaviour
     /// <summary>Speed (world units a second) below which a piece counts as settled.</summary>
     public const float SettledSpeed = 1.2f;
 
+    /// <summary>How many pieces smaller than the largest group a group may be and still be chosen for its purpose.</summary>
+    public const int SizeSlack = 1;
+
+    /// <summary>What hitting one obstacle is worth against one piece an objective counts.</summary>
+    public const int ObstacleWorth = 2;
+
     private const int MaxOverlaps = 64;
 
     [NonSerialized] private readonly Collider2D[] _overlaps = new Collider2D[MaxOverlaps];
     [NonSerialized] private readonly HashSet<Token> _seen = new();
     [NonSerialized] private readonly List<Token> _group = new();
     [NonSerialized] private readonly Queue<Token> _queue = new();
+    [NonSerialized] private readonly HashSet<IToken> _reached = new();
+    [NonSerialized] private readonly List<TokenType> _wanted = new();
+    [NonSerialized] private readonly List<(Token Token, int Size, int Purpose)> _candidates = new();
     [NonSerialized] private PlayGameScreen? _screen;
     [NonSerialized] private InputManager? _input;
     [NonSerialized] private StageManager? _stages;
@@ -108,20 +121,25 @@ public sealed class LargestGroupAutoplay : Behaviour
         return true;
     }
 
-    /// <summary>The piece to tap: one of the largest group in view (a bomb counts as <see cref="BombWorth"/>); nothing without a move.</summary>
+    /// <summary>
+    /// The piece to tap: one of the group of most purpose among those within <see cref="SizeSlack"/> of the largest
+    /// in view (a bomb counts as <see cref="BombWorth"/> pieces and has no purpose); nothing without a move.
+    /// </summary>
     public Token? ChooseTap()
     {
         Camera? camera = Camera.Main;
         Token?[] tokens = TokenTracker.GetInstance().GetTokens(out int max);
+        GatherWanted();
         _seen.Clear();
-        Token? best = null;
-        int bestSize = 1;
+        _candidates.Clear();
+        int largest = 1;
         for (int i = 0; i <= max && i < tokens.Length; i++)
         {
             Token? token = tokens[i];
             if (!Tappable(token, camera) || _seen.Contains(token!)) continue;
             TokenType kind = token!.GetTokenType();
             int size;
+            var purpose = 0;
             if (TokenTypeHelper.IsStandardBomb(kind))
             {
                 _seen.Add(token);
@@ -129,46 +147,85 @@ public sealed class LargestGroupAutoplay : Behaviour
             }
             else if (TokenTypeHelper.CanMakeSpecials(kind))
             {
-                size = GroupSize(token, camera);
+                size = GroupSize(token, camera, out purpose);
             }
             else
             {
                 continue;
             }
 
-            if (size > bestSize)
+            if (size < 2) continue;
+            largest = Math.Max(largest, size);
+            _candidates.Add((token, size, purpose));
+        }
+
+        Token? best = null;
+        int bestSize = 0;
+        int bestPurpose = -1;
+        foreach ((Token token, int size, int purpose) in _candidates)
+        {
+            if (size < largest - SizeSlack) continue;
+            if (purpose > bestPurpose || (purpose == bestPurpose && size > bestSize))
             {
                 best = token;
                 bestSize = size;
+                bestPurpose = purpose;
             }
         }
 
         return best;
     }
 
-    private int GroupSize(Token start, Camera? camera)
+    // The kinds the unfinished objectives of the level and its mechanisms still count by match.
+    private void GatherWanted()
+    {
+        _wanted.Clear();
+        foreach (ObjectiveController controller in SceneObject.FindObjectsOfType<ObjectiveController>())
+        {
+            if (controller is not { IsAlive: true } || controller.IsComplete || !controller.SceneObject.ActiveInHierarchy) continue;
+            foreach (Objective objective in controller.Objectives)
+            {
+                if (!objective.IsComplete() && !_wanted.Contains(objective.TokenType)) _wanted.Add(objective.TokenType);
+            }
+        }
+    }
+
+    private bool Wanted(TokenType kind) => _wanted.Contains(kind) || _wanted.Contains(TokenTypeHelper.GetBaseType(kind));
+
+    private int GroupSize(Token start, Camera? camera, out int purpose)
     {
         TokenType colour = TokenTypeHelper.GetBaseType(start.GetTokenType());
         int layer = Layers.NameToLayer(BoardLayers.TokenName);
         int mask = layer >= 0 ? Physics2D.GetLayerCollisionMask(layer).Value : Physics2D.AllLayers;
         float radius = SceneObject.FindObjectOfType<TokenManager>()?._matchRadius ?? 0.5f;
+        purpose = 0;
         _group.Clear();
         _queue.Clear();
+        _reached.Clear();
         _queue.Enqueue(start);
         _seen.Add(start);
         while (_queue.Count > 0)
         {
             Token current = _queue.Dequeue();
             _group.Add(current);
+            if (Wanted(current.GetTokenType())) purpose++;
             Vector3 p = current.Transform.Position;
             int count = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), radius, _overlaps, mask);
             for (int i = 0; i < count; i++)
             {
-                if (_overlaps[i]?.SceneObject.GetComponent<Token>() is { } next && !_seen.Contains(next) && Tappable(next, camera)
-                    && !TokenTypeHelper.IsStandardBomb(next.GetTokenType()) && TokenTypeHelper.GetBaseType(next.GetTokenType()) == colour)
+                IToken? piece = _overlaps[i]?.SceneObject.GetComponent<IToken>();
+                if (piece is Token next)
                 {
-                    _seen.Add(next);
-                    _queue.Enqueue(next);
+                    if (!_seen.Contains(next) && Tappable(next, camera) && !TokenTypeHelper.IsStandardBomb(next.GetTokenType())
+                        && TokenTypeHelper.GetBaseType(next.GetTokenType()) == colour)
+                    {
+                        _seen.Add(next);
+                        _queue.Enqueue(next);
+                    }
+                }
+                else if (piece is (Blocker or SnakeToken) and { IsAlive: true, Interactable: true } && _reached.Add(piece))
+                {
+                    purpose += Wanted(piece.GetTokenType()) ? 2 * ObstacleWorth : ObstacleWorth;
                 }
             }
 

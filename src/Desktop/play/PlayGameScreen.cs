@@ -268,7 +268,7 @@ public sealed class PlayGameScreen : GameScreen
         for (int frame = 0; frame < BuildFrameLimit && manager.IsPreCaching; frame++) yield return null;
 
         manager.BuildOffset = BuildOffsetFor(_level);
-        EngineRandom.Seed(LevelSeed(_level));
+        EngineRandom.Seed(LevelSeed(_level, _settings.Seed));
         _bus?.Core.OnStartGame.Call(CallbackData.Empty);
         _bus?.Core.OnBuildLevel.Call(CallbackData.Empty);
         int waited = 0;
@@ -287,7 +287,11 @@ public sealed class PlayGameScreen : GameScreen
         _bus?.Core.OnActivateLevel.Call(CallbackData.Empty);
         _levelLive = true;
         if (TracksProgress) Progress()?.OnLevelAttempted();
-        if (manager.CurrentLevel?.SceneObject.GetComponentInChildren<MoveManager>() is { } moves) _moveCounter?.Bind(moves);
+        if (manager.CurrentLevel?.SceneObject.GetComponentInChildren<MoveManager>() is { } moves)
+        {
+            if (_settings.UnlimitedMoves) moves._movesAllowed = MeasuringMoveCap;
+            _moveCounter?.Bind(moves);
+        }
     }
 
     /// <summary>A level file is played beside the progress; the shipped levels are the player's.</summary>
@@ -334,8 +338,11 @@ public sealed class PlayGameScreen : GameScreen
         NotificationConfig.ScheduleNotifications(ScheduleTimeRestriction.OnLevelComplete, false);
     }
 
-    /// <summary>The seed of the engine-wide random source for a level, so each play of it repeats.</summary>
-    public static int LevelSeed(int level) => 7919 * level;
+    /// <summary>The seed of the engine-wide random source for a level, so each play of it repeats; run seed 1 gives the shipped draws.</summary>
+    public static int LevelSeed(int level, int runSeed = 1) => unchecked(7919 * level + 104729 * (runSeed - 1));
+
+    /// <summary>The budget a level gets when its moves are measured: far beyond any level's need, so a level that never ends still stops.</summary>
+    public const int MeasuringMoveCap = 250;
 
     // ---------- objectives ----------
 

@@ -14,4 +14,10 @@ public sealed record PlaySettings(int? StartLevel = null, string? LevelFile = nu
 
     /// <summary>Whether the lives are refilled before each level, so a run of lost levels is never refused (the headless runner's).</summary>
     public bool RefillLives { get; init; }
+
+    /// <summary>Shifts every level's seed and the engine-wide seed, so one level can be played over other draws; 1 plays the shipped draws.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Whether a level's budget of moves is replaced by <see cref="PlayGameScreen.MeasuringMoveCap"/>, so the moves a level needs can be measured.</summary>
+    public bool UnlimitedMoves { get; init; }
 }

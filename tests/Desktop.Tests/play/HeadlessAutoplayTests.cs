@@ -73,15 +73,48 @@ public sealed class HeadlessAutoplayTests
     [Fact]
     public void ALevelPlaysTheSameAloneAsAfterTheLevelBeforeIt()
     {
-        // A short run of level 1 leaves the run's player far from level 35, as a fresh start does.
-        HeadlessLevelRunner.Run(1, null, 30, TextWriter.Null, lastLevel: 1);
+        // A win of level 69 would hand level 70 its streak's pieces if the player carried over from one level to the next.
+        LevelOutcome alone = Assert.Single(HeadlessLevelRunner.Run(70, null, FrameLimit, TextWriter.Null, lastLevel: 70));
+        IReadOnlyList<LevelOutcome> afterAnother = HeadlessLevelRunner.Run(69, null, FrameLimit, TextWriter.Null, lastLevel: 70);
 
-        LevelOutcome alone = Assert.Single(HeadlessLevelRunner.Run(35, null, FrameLimit, TextWriter.Null, lastLevel: 35));
-        IReadOnlyList<LevelOutcome> afterAnother = HeadlessLevelRunner.Run(34, null, FrameLimit, TextWriter.Null, lastLevel: 35);
-
-        Assert.Equal([34, 35], afterAnother.Select(o => o.LevelNumber));
+        Assert.Equal([69, 70], afterAnother.Select(o => o.LevelNumber));
         Assert.NotEqual(LevelResult.None, alone.Result);
         Assert.Equal(afterAnother[1].Line, alone.Line);
+    }
+
+    [Fact]
+    public void ARunSeedShiftsTheDrawsAndRepeats()
+    {
+        string First(int seed) => Assert.Single(HeadlessLevelRunner.Run(4, null, FrameLimit, TextWriter.Null, lastLevel: 4, seed: seed)).Line;
+
+        string shifted = First(3);
+
+        Assert.Equal(shifted, First(3));
+        Assert.NotEqual(First(1), shifted);
+    }
+
+    [Fact]
+    public void UnlimitedMovesPlayALevelLostOnItsBudgetUntilItsGoalsAreMet()
+    {
+        // Level 3 with a budget of two moves, far below what its goal needs.
+        var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Tumbletap.Engine.Application.FindContentFolder(), "Levels", "3.json")))!;
+        System.Text.Json.Nodes.JsonNode root = level["obj"]!.AsArray().First(o => (int)o!["po"]! == -1)!;
+        root["co"]![root["ct"]!.AsArray().Select(k => (string?)k).ToList().IndexOf("q")] = "2,";
+        string file = Path.Combine(Path.GetTempPath(), "tumbletap-short-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, level.ToJsonString());
+        try
+        {
+            LevelOutcome budgeted = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, TextWriter.Null));
+            LevelOutcome measured = Assert.Single(HeadlessLevelRunner.Run(null, file, HeadlessLevelRunner.MeasuringFrameLimit, TextWriter.Null, unlimitedMoves: true));
+
+            Assert.Equal((LevelResult.OutOfMoves, 2), (budgeted.Result, budgeted.MovesUsed));
+            Assert.Equal(LevelResult.Won, measured.Result);
+            Assert.True(measured.MovesUsed > 2, measured.Line);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]
@@ -117,12 +150,13 @@ public sealed class HeadlessAutoplayTests
     [InlineData("72")]
     public void TheLevelsOfSpawnedJelliesPinatasAndHoneyAreWonByTheTapperTheSameWayTwice(string id)
     {
-        string file = Path.Combine(Tumbletap.Engine.Application.FindContentFolder(), "Levels", id + ".json");
+        // Played in its place in the list, with the seed its budget was measured on.
+        int level = int.Parse(id, System.Globalization.CultureInfo.InvariantCulture);
         var registered = new List<int>();
         void CountPinatas(LevelOutcome _) => registered.Add(Tumbletap.Engine.SceneObject.FindObjectsOfType<PinataTokenSpawner>().Sum(static p => p.pinatas.Count));
 
-        LevelOutcome first = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, TextWriter.Null, onLevelEnd: CountPinatas));
-        LevelOutcome second = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, TextWriter.Null, onLevelEnd: CountPinatas));
+        LevelOutcome first = Assert.Single(HeadlessLevelRunner.Run(level, null, FrameLimit, TextWriter.Null, level, CountPinatas));
+        LevelOutcome second = Assert.Single(HeadlessLevelRunner.Run(level, null, FrameLimit, TextWriter.Null, level, CountPinatas));
 
         // Level 71's goals are colours only its jellies hold, level 72's the pinatas its main spawner brings.
         Assert.Equal(LevelResult.Won, first.Result);

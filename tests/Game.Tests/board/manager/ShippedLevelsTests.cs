@@ -37,7 +37,8 @@ public sealed class ShippedLevelsTests : IDisposable
             SceneObject level = LevelFactory.Instance.GetLevel(id)!;
             Assert.Equal(id, level.Name);
             Assert.NotNull(level.GetComponent<PlaceholderLevel>());
-            Assert.InRange(level.GetComponent<MoveManager>()!.MoveCount, 15, 40);
+            // Budgets are measured: a quick level gets at least 10 moves, a long one up to about 60.
+            Assert.InRange(level.GetComponent<MoveManager>()!.MoveCount, 10, 60);
             Assert.True(level.GetComponent<ObjectiveController>()!.IsLevelObjective);
             Assert.NotEmpty(level.GetComponent<ObjectiveController>()!.Objectives);
             Assert.True(level.GetComponent<Spawner>()!.IsMainSpawner);
