@@ -39,8 +39,10 @@ public sealed class TfbDLCServiceInitializerTests : IDisposable
         return new GlobalRemoteSettingsProvider(new RemoteSettingsService(backend, RemoteSettingsUtils.FindGameSettingsDataModelTypes(typeof(DLCService).Assembly), EmbeddedPath));
     }
 
-    private static ClientPermutationSetManager Client() =>
-        new(new TfbClientQualityResolver(Application.PersistentDataPath, _ => null, () => new ClientQualityDevice("Desktop", 800, 600, 1000)), null);
+    private static ClientPermutationSetManager Client() => new(Quality(), null);
+
+    private static TfbClientQualityResolver Quality() =>
+        new(Application.PersistentDataPath, _ => null, () => new ClientQualityDevice("Desktop", 800, 600, 1000));
 
     [Theory]
     [InlineData("3.0", "3.0")]
@@ -81,8 +83,15 @@ public sealed class TfbDLCServiceInitializerTests : IDisposable
             source.Add(pack + "_ff.zip", 10);
         }
 
-        var content = new TfbContentSystem(new ContentFolderSource(Application.ContentPath), Client());
-        content.StartDownloads(scope.Service, null, "1.0", downloadSource: source);
+        var content = new TfbContentSystem(null, null, null)
+        {
+            DLCService = scope.Service,
+            VersionOverride = "1.0",
+            DownloadSource = source,
+            ClientQualityResolverOverride = Quality(),
+        };
+        content.InitialiseAsync();
+        Assert.True(content.EnterContentRoot().MoveNext());
         source.GameContentManifestSource = Kelvane.Core.DLCService.ManifestSources.GameContentManifest.Source.Remote;
         source.RaiseManifestUpdated();
 
