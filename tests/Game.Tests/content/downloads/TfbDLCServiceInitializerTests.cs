@@ -45,11 +45,13 @@ public sealed class TfbDLCServiceInitializerTests : IDisposable
         new(Application.PersistentDataPath, _ => null, () => new ClientQualityDevice("Desktop", 800, 600, 1000));
 
     [Theory]
-    [InlineData("3.0", "3.0")]
-    [InlineData("", "2.5")]
-    public void TheSettingsArePushedOnceAndTheServiceStartsWithTheClientsFlags(string remote, string used)
+    [InlineData("3.0", true, "3.0")]
+    [InlineData("", true, "2.5")]
+    [InlineData("4.0", false, "4.0")]
+    public void TheSettingsArePushedOnceAndTheServiceStartsWithTheClientsFlags(string remote, bool buildRecords, string used)
     {
-        var initializer = new TfbDLCServiceInitializer(Client(), FixtureBuildInfo(), scope.Service, Settings(remote));
+        TfbBuildInfoProvider buildInfo = buildRecords ? FixtureBuildInfo() : new TfbBuildInfoProvider(_ => null);
+        var initializer = new TfbDLCServiceInitializer(Client(), buildInfo, scope.Service, Settings(remote));
         int initialised = 0;
         initializer.OnDLCServiceInitialized += () => initialised++;
 
