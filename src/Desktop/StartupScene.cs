@@ -18,6 +18,10 @@ public static class StartupScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 8f;
         camera.BackgroundColor = Color.FromBytes(38, 24, 64);
+        // The dusk of the title scene, so the wait looks like the game's own.
+        var sky = new SceneObject("Sky").AddComponent<MeshRenderer>();
+        sky.Mesh = Mesh.Quad(new Vector2(40, 16), Color.FromBytes(58, 36, 98), Color.FromBytes(70, 40, 110), Color.FromBytes(150, 70, 150), Color.FromBytes(190, 90, 140));
+        sky.SortingOrder = -10;
         if (DlcStartup.FailureLine is { } line) ShowFailure(line);
     }
 

@@ -36,7 +36,6 @@ public static class HeadlessLevelRunner
             RandomSeed = 1,
         };
         PlaySettings previous = PlayScene.Settings;
-        IReadOnlyList<string>? packs = null;
         try
         {
             int level = Math.Max(1, startLevel ?? 1);
@@ -48,13 +47,6 @@ public static class HeadlessLevelRunner
                 using var loop = new EngineLoop(new HeadlessBackend(Width, Height) { NullGraphics = { Record = false } }, options);
                 loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
                 PlayScene.Settings = new PlaySettings(level, levelFile, Autoplay: true, Effects: false) { AutoplayContinues = false, RefillLives = true };
-                if (levelFile == null)
-                {
-                    // The levels come from the packs the build made from the sources, as the game installs them.
-                    packs ??= BuiltInPacks.Folders();
-                    AppFoundation.ContentSystem = TfbContentSystem.ForPackFolders(packs);
-                    LevelFactory.Instance.OnLevelContentChanged();
-                }
                 PlayGameScreen? screen = LoadScreen(loop);
                 if (screen == null)
                 {

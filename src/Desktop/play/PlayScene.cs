@@ -132,15 +132,19 @@ public static class PlayScene
     }
 
     /// <summary>
-    /// Plays the levels of the content system's packs, or only the given level file through a one-level pack, so the
-    /// level manager builds either the same way. A run without start-up's content system reads the packs the build made
-    /// from the sources. False when there is nothing to play.
+    /// Plays the levels of the installed packs, or only the given level file through a one-level pack, so the level
+    /// manager builds either the same way. A run without start-up's content root reads the packs the build made from the
+    /// sources. False when there is nothing to play.
     /// </summary>
     public static bool PrepareLevels(PlaySettings settings)
     {
         if (settings.LevelFile == null)
         {
-            if (AppFoundation.ContentSystem is not { IsInitialised: true })
+            // The content start-up entered keeps serving; any other run (the headless level runner, a test) reads the
+            // packs the build made from the sources afresh, as its engine's folders are its own.
+            bool fromStartup = DlcStartup.Flow is { ContentRootEntered: true } && AppFoundation.ContentSystem is { IsInitialised: true } content
+                               && content.ContentPackManager.GetPack(LevelFileFolder.PackName) == null;
+            if (!fromStartup)
             {
                 AppFoundation.ContentSystem = BuiltInPacks.Open();
                 LevelFactory.Instance.OnLevelContentChanged();

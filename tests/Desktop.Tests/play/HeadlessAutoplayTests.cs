@@ -44,7 +44,7 @@ public sealed class HeadlessAutoplayTests
     [Fact]
     public void TheTapperClearsFogAndSnakeSegmentsForTheirGoalsTheSameWayTwice()
     {
-        string file = Path.Combine(Tumbletap.Engine.Application.FindContentFolder(), "Levels", "62.json");
+        string file = Path.Combine(SourceContent.Folder, "Levels", "62.json");
         var snakes = new List<int>();
         void CountSegments(LevelOutcome _) => snakes.Add(Tumbletap.Engine.SceneObject.FindObjectsOfType<GummySnake>().Sum(static s => s.SnakeParts.Count));
 
@@ -87,7 +87,7 @@ public sealed class HeadlessAutoplayTests
     [Fact]
     public void ALevelWithAChainedAndAFreeSpinnerEndsWithAResultAndPlaysTheSameTwice()
     {
-        string file = Path.Combine(Tumbletap.Engine.Application.FindContentFolder(), "Levels", "58.json");
+        string file = Path.Combine(SourceContent.Folder, "Levels", "58.json");
         var first = new StringWriter();
         var second = new StringWriter();
 
@@ -101,7 +101,7 @@ public sealed class HeadlessAutoplayTests
     [Fact]
     public void ALevelWithANecklaceAndAPlacedPinataIsWonByTheTapperAndPlaysTheSameTwice()
     {
-        string file = Path.Combine(Tumbletap.Engine.Application.FindContentFolder(), "Levels", "70.json");
+        string file = Path.Combine(SourceContent.Folder, "Levels", "70.json");
         var first = new StringWriter();
         var second = new StringWriter();
 
@@ -117,7 +117,7 @@ public sealed class HeadlessAutoplayTests
     [InlineData("72")]
     public void TheLevelsOfSpawnedJelliesPinatasAndHoneyAreWonByTheTapperTheSameWayTwice(string id)
     {
-        string file = Path.Combine(Tumbletap.Engine.Application.FindContentFolder(), "Levels", id + ".json");
+        string file = Path.Combine(SourceContent.Folder, "Levels", id + ".json");
         var registered = new List<int>();
         void CountPinatas(LevelOutcome _) => registered.Add(Tumbletap.Engine.SceneObject.FindObjectsOfType<PinataTokenSpawner>().Sum(static p => p.pinatas.Count));
 
@@ -192,7 +192,7 @@ public sealed class HeadlessAutoplayTests
     [Fact]
     public void TheExecutablePlaysTheLastShippedLevelsHeadlessTheSameWayOnEveryRunAndExitsZero()
     {
-        int last = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Levels"), "*.json").Length;
+        int last = Directory.GetFiles(Path.Combine(SourceContent.Folder, "Levels"), "*.json").Length;
         string[] args = ["--headless", "--autoplay", "--level", (last - 1).ToString(System.Globalization.CultureInfo.InvariantCulture)];
 
         (int code, string text) first = RunExecutable(args);
