@@ -16,12 +16,13 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
     IReadOnlyList<string>? ContentMountFolders = null, IReadOnlyList<string>? ContentReadPaths = null, bool ContentList = false,
     bool NoBackend = false, string? BackendFaults = null, string? BackendAddress = null, string? BackendPin = null, int? SaveLoop = null,
     string? DlcVersion = null, string? SocialRelink = null, string? ContentRequest = null,
-    string? ContentEnter = null, int? ContentLevel = null, int Seed = 1, bool UnlimitedMoves = false, int? LastLevel = null)
+    string? ContentEnter = null, int? ContentLevel = null, int Seed = 1, bool UnlimitedMoves = false, int? LastLevel = null,
+    bool NoPrepacked = false, bool ReportContent = false)
 {
     public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]"
                                 + " [--level N | --level-file PATH] [--autoplay] [--headless --autoplay [--last-level N] [--seed N] [--unlimited-moves]] [--headless --dlc-install PATH --md5 HEX]"
                                 + " [--dlc-manifest FILE ... | --dlc-version NAME [--content-request REQUEST | --content-enter PATH [--content-level N]] [--seconds N]] [--no-backend | --backend-faults FILE | --backend ADDRESS --backend-pin PIN]"
-                                + " [--headless --save-loop N] [--headless --social-relink facebook|facebook-limited|apple]"
+                                + " [--no-prepacked] [--report-content] [--headless --save-loop N] [--headless --social-relink facebook|facebook-limited|apple]"
                                 + "\n       Tumbletap --content-info [FOLDER ...] [--content-mount FOLDER ...] [--content-read PATH ...] [--content-list]";
 
     /// <summary>True when the levels are played headless by the automatic tapper, one result line per level.</summary>
@@ -50,6 +51,8 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         string? backend = null;
         string? backendPin = null;
         var noBackend = false;
+        var noPrepacked = false;
+        var reportContent = false;
         string? backendFaults = null;
         int? saveLoop = null;
         string? socialRelink = null;
@@ -99,6 +102,12 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                     break;
                 case "--no-backend":
                     noBackend = true;
+                    break;
+                case "--no-prepacked":
+                    noPrepacked = true;
+                    break;
+                case "--report-content":
+                    reportContent = true;
                     break;
                 case "--backend-faults":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Trim().Length == 0)
@@ -349,7 +358,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
 
         return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo,
             dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList, noBackend, backendFaults, backend, backendPin, saveLoop,
-            dlcVersion, socialRelink, contentRequest, contentEnter, contentLevel, seed, unlimitedMoves, lastLevel);
+            dlcVersion, socialRelink, contentRequest, contentEnter, contentLevel, seed, unlimitedMoves, lastLevel, noPrepacked, reportContent);
     }
 
     private static bool TryInsets(string text, out ScreenInsets insets)

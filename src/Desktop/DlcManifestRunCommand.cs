@@ -65,8 +65,8 @@ public static class DlcManifestRunCommand
         GateWatch? gate = null;
         if (contentEnter is not null)
         {
-            content = new TfbContentSystem(new ContentFolderSource(Application.ContentPath), new ClientPermutationSetManager(new TfbClientQualityResolver(), null));
-            content.StartDownloads(service, new Kelvane.GlobalRemoteSettingsProvider(settings), version, requestRootContent: false, updateController: NoUpdates);
+            content = new TfbContentSystem(null, NoUpdates, new Kelvane.GlobalRemoteSettingsProvider(settings)) { DLCService = service, VersionOverride = version };
+            content.InitialiseAsync();
             gate = new GateWatch(content, contentEnter, contentLevel, output);
         }
         else if (contentRequest is null)
@@ -250,15 +250,20 @@ public static class DlcManifestRunCommand
     /// </summary>
     private static TfbContentSystem StartContent(DLCService service, RemoteSettingsService settings, string version, string request)
     {
-        var content = new TfbContentSystem(new ContentFolderSource(Application.ContentPath), new ClientPermutationSetManager(new TfbClientQualityResolver(), null));
-        content.CatalogManager.OnCatalogReady += _ =>
+        var content = new TfbContentSystem(null, AppFoundation.UpdateController, new Kelvane.GlobalRemoteSettingsProvider(settings))
+        {
+            DLCService = service,
+            VersionOverride = version,
+        };
+        content.InitialiseWithoutDownloads();
+        content.ContentCatalogManager.OnCatalogReady += _ =>
         {
             if (!content.PrioritizeRequest(DevRequestName, request, 1f, 1f))
             {
                 Debug.Warn($"[DLC] The content request '{request}' names no pack of the catalogue");
             }
         };
-        content.StartDownloads(service, new Kelvane.GlobalRemoteSettingsProvider(settings), version, requestRootContent: false);
+        content.InitialiseAsync();
         return content;
     }
 
@@ -266,7 +271,7 @@ public static class DlcManifestRunCommand
     {
         TfbContentDownloader downloader = content.ContentDownloader!;
         TfbDownloadSlotManager slots = content.DownloadSlotManager!;
-        foreach (string pack in content.CatalogManager.GetAllPackNames().Order(StringComparer.Ordinal))
+        foreach (string pack in content.ContentCatalogManager.GetAllPackNames().Order(StringComparer.Ordinal))
         {
             downloader.TryGetPackDownloadState(pack, out ContentDownloadState state);
             AvailabilityState availability = content.ContentAvailabilityManager!.GetPackAvailability(pack).State;
@@ -346,7 +351,7 @@ public static class DlcManifestRunCommand
         }
     }
 
-    private static void Report(DLCService service, TextWriter output, int downloads, GameContentManifest.Source source, string version, Action? beforeTotals = null)
+    public static void Report(DLCService service, TextWriter output, int downloads, GameContentManifest.Source source, string version, Action? beforeTotals = null)
     {
         var files = Files(service).ToList();
         foreach ((ManifestType type, DLCFile file) in files)

@@ -9,7 +9,7 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// A look at one shipped level ("LevelPreview/N"): level N built through the level manager from the content
-/// folder, with its terrain, its spawn markers, the edges of the design view and, when its spawner pours nothing,
+/// packs, with its terrain, its spawn markers, the edges of the design view and, when its spawner pours nothing,
 /// a seeded sample of its first fill dropped in at the markers. For checking terrains by eye; nothing is played.
 /// </summary>
 public static class LevelPreviewScene
@@ -22,11 +22,11 @@ public static class LevelPreviewScene
     /// <summary>One scene per level the library lists.</summary>
     public static void Register(SceneRegistry scenes)
     {
-        string library = Path.Combine(Application.ContentPath, LevelFactory.LevelLibraryPath);
+        string? library = BuiltInPacks.Open().CAS.LoadAllText(LevelFactory.LevelLibraryPath);
         var config = new LevelConfig();
-        if (File.Exists(library))
+        if (library != null)
         {
-            config.ReplaceFromJson(File.ReadAllText(library));
+            config.ReplaceFromJson(library);
         }
 
         for (int i = 1; i <= config.LevelIds.Length; i++)
@@ -47,7 +47,8 @@ public static class LevelPreviewScene
         FogTemplates.EnsureRegistered();
         SnakeTemplates.EnsureRegistered();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
-        AppFoundation.InitContentSystem(Application.ContentPath);
+        // The levels come from the installed packs once start-up entered the content root, else from the build's own.
+        AppFoundation.ContentSystem ??= BuiltInPacks.Open();
         LevelFactory.Instance.OnLevelContentChanged();
         EconomyConfig.OnRemoteSettingsUpdated();
 

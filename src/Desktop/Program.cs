@@ -25,6 +25,8 @@ public static class Program
         CurrencyConversionStart.ExternalBackend = options.BackendAddress;
 
         if (options.ContentInfoFolders != null) return WriteContentInfo(options);
+        // A start as though the build shipped no copies of the packs and no manifest of them.
+        Kelvane.Core.DLCService.DLCService.UseBuiltInContent = !options.NoPrepacked;
 
         if (options.LevelFile != null && UnreadableReason(options.LevelFile) is { } unreadable)
         {
@@ -77,23 +79,47 @@ public static class Program
             {
                 signals.Loop = loop;
                 // After the logging is set up (Boot waits for it), so the backend's first lines are kept.
-                Boot(loop, options.Scene);
+                var first = Boot(loop, options.Scene);
                 backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
                 CurrencyConversionStart.Backend = backend;
                 var connected = BackendStartup.Connect(backend, options.BackendAddress != null);
                 _ = CloudSaveStartup.Begin(connected);
                 // The remote settings come first, so the content service is tuned by them when they are there.
                 _ = StartRemoteSettingsAfter(connected);
-                _ = DlcStartup.Begin(connected);
+                _ = DlcStartup.Begin(loop, connected, flow => OnContentEnded(flow, loop, first));
                 _ = ConsentStartup.Begin(connected, backend, PostConsent);
             });
         }
         finally
         {
             signals.Loop = null;
+            if (options.ReportContent) DlcStartup.Report(Console.Out);
             backend?.Dispose();
         }
     }
+
+    /// <summary>Whether start-up has opened the game screen (or the scene asked for) after entering the content root.</summary>
+    private static bool _gameScreenOpened;
+
+    /// <summary>
+    /// The end of the content step: a failure is printed and shown, and start-up stops there; otherwise the progress
+    /// store's start-up step runs over the level content, and only then does the game screen open.
+    /// </summary>
+    private static void OnContentEnded(BootFlowController flow, EngineLoop loop, string first)
+    {
+        if (DlcStartup.ReportFailure(flow, Console.Out) is { } line)
+        {
+            if (loop.Scenes.ActiveScene.Name == StartupScene.Name) StartupScene.ShowFailure(line);
+            return;
+        }
+
+        PlayScene.OnPostGameInit();
+        if (NeedsContent(first)) loop.Scenes.Load(first);
+        _gameScreenOpened = true;
+    }
+
+    /// <summary>Scenes that play levels open only once the content root is entered; the galleries open at once.</summary>
+    private static bool NeedsContent(string scene) => scene == PlayScene.Name || scene.StartsWith(LevelPreviewScene.Prefix, StringComparison.Ordinal);
 
     /// <summary>
     /// Ctrl+C and a stop request close the window as its close button does, so the game saves and stops the local
@@ -147,22 +173,29 @@ public static class Program
             FlushInventory(loop);
             return relinked;
         }
-        Boot(loop, options.Scene);
+        var firstScene = Boot(loop, options.Scene);
         _ = CloudSaveStartup.Begin(step);
         _ = ConsentStartup.Begin(step, backend, PostConsent);
-        _ = DlcStartup.Begin(step);
+        _ = DlcStartup.Begin(loop, step, flow => OnContentEnded(flow, loop, firstScene));
         CloudSaveStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait);
         ConsentStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait, () => DeviceServicesStart.PlatformLibrary is { AutoAnswer: null, AwaitsAnswer: true });
+        DlcStartup.WaitUntilEnded(loop, BackendStartup.HeadlessWait, () => _gameScreenOpened || DlcStartup.FailureLine != null);
         var frames = options.Frames ?? 600;
         var first = Time.FrameCount;
-        for (var i = 0; i < frames && !loop.QuitRequested; i++) loop.Frame(1f / 60f);
+        for (var i = 0; i < frames && !loop.QuitRequested; i++)
+        {
+            // A content report ends the run once start-up has opened the game screen or failed.
+            if (options.ReportContent && (_gameScreenOpened || DlcStartup.FailureLine != null)) break;
+            loop.Frame(1f / 60f);
+        }
         var ran = Time.FrameCount - first;
         // The last save reaches the backend, or the device copy, before the backend stops.
         CloudSaveStartup.Flush(loop);
         FlushInventory(loop);
         loop.NotifyQuit();
         Console.WriteLine($"Ran {ran} frames headless.");
-        return 0;
+        if (options.ReportContent) DlcStartup.Report(Console.Out);
+        return DlcStartup.FailureLine == null ? 0 : 1;
     }
 
     /// <summary>Steps frames while an inventory update is queued or on its way, for at most the inventory's quit wait.</summary>
@@ -248,8 +281,11 @@ public static class Program
         EconomyStartup.StartRemoteSettings(GMCSystems.GameManager);
     }
 
-    /// <summary>Configures logging, registers the scenes and loads the first one (the play scene unless another is named).</summary>
-    private static void Boot(EngineLoop loop, string? scene)
+    /// <summary>
+    /// Configures logging, registers the scenes and loads the first one (the play scene unless another is named); a scene
+    /// that plays levels waits behind the start-up scene until the content root is entered. Gives the first scene's name.
+    /// </summary>
+    private static string Boot(EngineLoop loop, string? scene)
     {
         if (_logging is { } logging) logging.Wait();
         else GameLogging.Configure(Application.PersistentDataPath);
@@ -275,6 +311,7 @@ public static class Program
         // A headless run has its backend client by now; a window run builds the remote settings once it connected.
         if (GMCSystems.GameManager != null) EconomyStartup.StartRemoteSettings(GMCSystems.GameManager);
         loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
+        loop.Scenes.Register(StartupScene.Name, StartupScene.Build);
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
         loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         loop.Scenes.Register(BoardPiecesScene.Name, BoardPiecesScene.Build);
@@ -296,6 +333,13 @@ public static class Program
             Console.Error.WriteLine($"unknown scene '{first}'; the game opens");
             first = PlayScene.Name;
         }
-        loop.Scenes.Load(first);
+        if (PlayScene.Settings.LevelFile is { } levelFile)
+        {
+            // The level file reaches the game as a one-level pack, ahead of the installed packs.
+            PlayScene.LevelFileId = LevelFileFolder.Prepare(levelFile, out var folder);
+            DlcStartup.LevelFilePackFolder = PlayScene.LevelFileId == null ? null : folder;
+        }
+        loop.Scenes.Load(NeedsContent(first) ? StartupScene.Name : first);
+        return first;
     }
 }

@@ -66,7 +66,7 @@ public sealed class LevelCoverageTests : IDisposable
             .BuildXml());
         EngineConsole.WritesToStandardStreams = false;
         EngineConsole.EntryWritten += OnEntry;
-        AppFoundation.InitContentSystem(Application.FindContentFolder());
+        Tumbletap.Tools.PackBuilder.SourcePackFolders.Mount(Application.FindContentFolder());
     }
 
     public void Dispose()

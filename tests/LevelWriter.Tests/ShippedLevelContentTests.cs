@@ -22,7 +22,7 @@ public sealed class ShippedLevelContentTests : IDisposable
             .BuildXml());
         EngineConsole.WritesToStandardStreams = false;
         EngineConsole.EntryWritten += OnEntry;
-        AppFoundation.InitContentSystem(Application.FindContentFolder());
+        Tumbletap.Tools.PackBuilder.SourcePackFolders.Mount(Application.FindContentFolder());
     }
 
     public void Dispose()

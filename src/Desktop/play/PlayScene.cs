@@ -54,15 +54,7 @@ public static class PlayScene
             EngineConsole.LogError("[PlayScene] No level to play; the scene stays empty");
         }
 
-        // The old entries go before anything else reads the level counter.
-        Player player = PlayerImpl.CurrentPlayer();
-        PlayProgress.CarryOver(player);
-        if (!ReferenceEquals(_initialisedPlayer, player))
-        {
-            // Once a run, with the level content loaded: the minimum experience and the stored format brought up to date.
-            _initialisedPlayer = player;
-            player.Get<ProgressDataStore>()?.OnPostGameInit();
-        }
+        Player player = OnPostGameInit();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0, 0.4f, -10);
@@ -118,21 +110,57 @@ public static class PlayScene
         if (Settings.Autoplay) screen.SceneObject.AddComponent<LargestGroupAutoplay>();
     }
 
+    /// <summary>The id of the level file whose one-level pack start-up added to the content system, or null.</summary>
+    public static string? LevelFileId { get; set; }
+
     /// <summary>
-    /// Points the level loader at the shipped content, or at a folder holding only the given level file, so the
-    /// level manager builds either the same way. False when there is nothing to play.
+    /// Once a run, with the level content loaded: the old progress entries carried over, then the minimum experience and
+    /// the stored format brought up to date. Start-up runs it before the game screen opens; the player lives for the run.
+    /// </summary>
+    public static Player OnPostGameInit()
+    {
+        // The old entries go before anything else reads the level counter.
+        Player player = PlayerImpl.CurrentPlayer();
+        PlayProgress.CarryOver(player);
+        if (!ReferenceEquals(_initialisedPlayer, player))
+        {
+            _initialisedPlayer = player;
+            player.Get<ProgressDataStore>()?.OnPostGameInit();
+        }
+
+        return player;
+    }
+
+    /// <summary>
+    /// Plays the levels of the installed packs, or only the given level file through a one-level pack, so the level
+    /// manager builds either the same way. A run without start-up's content root reads the packs the build made from the
+    /// sources. False when there is nothing to play.
     /// </summary>
     public static bool PrepareLevels(PlaySettings settings)
     {
         if (settings.LevelFile == null)
         {
-            AppFoundation.InitContentSystem(Application.ContentPath.Length > 0 ? Application.ContentPath : Application.FindContentFolder());
+            // The content start-up entered keeps serving; any other run (the headless level runner, a test) reads the
+            // packs the build made from the sources afresh, as its engine's folders are its own.
+            bool fromStartup = DlcStartup.Flow is { ContentRootEntered: true } && AppFoundation.ContentSystem is { IsInitialised: true } content
+                               && content.ContentPackManager.GetPack(LevelFileFolder.PackName) == null;
+            if (!fromStartup)
+            {
+                AppFoundation.ContentSystem = BuiltInPacks.Open();
+                LevelFactory.Instance.OnLevelContentChanged();
+            }
+
             EconomyConfig.OnRemoteSettingsUpdated();
             return EconomyConfig.Levels.Ids.Length > 0;
         }
 
-        string? id = LevelFileFolder.Prepare(settings.LevelFile, out string folder);
-        AppFoundation.InitContentSystem(folder);
+        string? id = LevelFileId;
+        if (id == null || AppFoundation.ContentSystem?.ContentPackManager?.GetPack(LevelFileFolder.PackName) == null)
+        {
+            id = LevelFileFolder.Prepare(settings.LevelFile, out string folder);
+            AppFoundation.ContentSystem = TfbContentSystem.ForPackFolders(id == null ? [] : [folder]);
+        }
+
         LevelConfig levels = EconomyConfig.Instance.LevelConfig!;
         levels.LevelIds = id == null ? [] : [id];
         levels.MinimumLevelForReuse = 0;

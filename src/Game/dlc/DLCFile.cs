@@ -352,7 +352,7 @@ public class DLCFile
     /// <summary>The content file of a built-in resource, or null when the game holds none under that path.</summary>
     public static string? FindBuiltInFile(string resourcePath) =>
         // A name with wildcards would match whichever built-in file comes first, and a plain file's copy isn't verified.
-        string.IsNullOrEmpty(resourcePath) || resourcePath.IndexOfAny(new[] { '*', '?' }) >= 0 ? null : Resources.FindFile(resourcePath);
+        !DLCService.UseBuiltInContent || string.IsNullOrEmpty(resourcePath) || resourcePath.IndexOfAny(new[] { '*', '?' }) >= 0 ? null : Resources.FindFile(resourcePath);
 
     protected virtual async Task<(FSMState Next, ErrorType Error)> OnEnterInitialiseStateAsync()
     {

@@ -305,7 +305,7 @@ public class DLCFileCatalog : IDLCFileCatalog
         }
 
         DLCFile? file = DLCFileFactory.CreateDLCFile(id, entry.GetAssetId(), destination, entry.GetChecksumKey(), entry.GetDownloadSize(), type,
-            OnFileStateChange, m_builtInDLCFilesDirectory);
+            OnFileStateChange, m_builtInDLCFilesDirectory, start: false);
         if (file is null || !file.IsValid)
         {
             return;
@@ -315,6 +315,8 @@ public class DLCFileCatalog : IDLCFileCatalog
         m_dlcFilesMapById[file.Id] = file;
         m_dlcFilesMapByDestination[PathKey(file.DestinationFilePath)] = file;
         m_dlcFilesMapByDestination.TryAdd(PathKey(file.InstallationFilePath), file);
+        // Started only once stored: listeners of its first state changes look it up by its id.
+        file.Initialise();
     }
 
     private void RemovePath(string path, DLCFile file)

@@ -8,11 +8,12 @@ public static class DLCFileFactory
     public static IDebug Debug => DLCService.Debug;
 
     /// <summary>
-    /// A plain file or an archive, with its id as its source address; a valid file is started inside this call, so
-    /// its first state changes reach the callback before the caller has stored it. Null for any other type.
+    /// A plain file or an archive, with its id as its source address; null for any other type. A valid file is started
+    /// inside this call unless <paramref name="start"/> is false: a catalogue stores the file first and then starts it, so
+    /// listeners of its first state changes can already look it up by its id.
     /// </summary>
     public static DLCFile? CreateDLCFile(string? dlcFileId, string? dlcFilename, string? destinationFilepath, string? shaChecksum, long downloadSize,
-        DLCFile.Type fileType, Action<string, DLCFile.FSMState>? onStateChangeCallback, string? builtInResourcesFolder)
+        DLCFile.Type fileType, Action<string, DLCFile.FSMState>? onStateChangeCallback, string? builtInResourcesFolder, bool start = true)
     {
         DLCFile file;
         switch (fileType)
@@ -28,7 +29,7 @@ public static class DLCFileFactory
                 return null;
         }
 
-        if (file.IsValid)
+        if (start && file.IsValid)
         {
             file.NextState(DLCFile.FSMState.Initialise);
         }

@@ -90,7 +90,7 @@ public class GameContentManifest : IDLCManifestInterface
     /// </summary>
     public static GameContentManifest? TryLoadFromResources(string? manifestFileName, string? resourcesSubFolder)
     {
-        if (string.IsNullOrEmpty(manifestFileName))
+        if (string.IsNullOrEmpty(manifestFileName) || !DLCService.UseBuiltInContent)
         {
             return null;
         }

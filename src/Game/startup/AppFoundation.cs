@@ -1,3 +1,4 @@
+using System.Collections;
 using Kelvane;
 using Kelvane.Content;
 using Kelvane.Content.Tfb;
@@ -31,26 +32,18 @@ public static partial class AppFoundation
     /// <summary>The content system created at start-up; the level loader reads its virtual file system.</summary>
     public static TfbContentSystem? ContentSystem { get; set; }
 
-    /// <summary>The client's pack permutations (platform, quality of this device, locale), made once with the content system.</summary>
-    public static ClientPermutationSetManager? ClientPermutations { get; private set; }
-
     /// <summary>
-    /// Creates the content system over a content folder and lets the level loader read the level content once,
-    /// as a passed content gate will do when content packs arrive.
+    /// The start-up content step: builds the content system from the foundation's own services (with the run's
+    /// choices in <paramref name="configure"/>), stores it in <see cref="ContentSystem"/>, builds its components (one
+    /// frame) and waits until its catalogue is ready. Exceptions reach the caller, which reports the step's code.
     /// </summary>
-    public static TfbContentSystem InitContentSystem(string contentFolder)
+    public static IEnumerator InitContentSystem(Func<VexkitIntegratedServices?, UpdateController?, GlobalRemoteSettingsProvider?, TfbContentSystem>? configure = null)
     {
-        ClientPermutations ??= new ClientPermutationSetManager(new TfbClientQualityResolver(), VexkitIntegratedServices);
-        // A system over the same folder that already runs its downloads is kept: its gates and navigation last the run.
-        if (ContentSystem is { DLCServiceInitializer: not null } running && running.FileSystem.RootFolder == new ContentFolderSource(contentFolder).RootFolder)
-        {
-            LevelFactory.Instance.OnLevelContentChanged();
-            return running;
-        }
-
-        ContentSystem = new TfbContentSystem(new ContentFolderSource(contentFolder), ClientPermutations);
-        LevelFactory.Instance.OnLevelContentChanged();
-        return ContentSystem;
+        TfbContentSystem content = configure?.Invoke(VexkitIntegratedServices, UpdateController, GlobalRemoteSettingsProvider)
+                                   ?? new TfbContentSystem(VexkitIntegratedServices, UpdateController, GlobalRemoteSettingsProvider);
+        ContentSystem = content;
+        yield return content.InitialiseAsync();
+        yield return content.WaitForSystemsReady();
     }
 
     /// <summary>
@@ -102,7 +95,6 @@ public static partial class AppFoundation
         RateGameConfig.ResetForTests();
         ContentSystem = null;
         GlobalRemoteSettingsProvider = null;
-        ClientPermutations = null;
         UpdateController = null;
         VexkitIntegratedServices = null;
     }

@@ -44,7 +44,7 @@ public sealed class HeadlessAutoplayTests
     [Fact]
     public void TheTapperClearsFogAndSnakeSegmentsForTheirGoalsTheSameWayTwice()
     {
-        string file = Path.Combine(Tumbletap.Engine.Application.FindContentFolder(), "Levels", "62.json");
+        string file = Path.Combine(SourceContent.Folder, "Levels", "62.json");
         var snakes = new List<int>();
         void CountSegments(LevelOutcome _) => snakes.Add(Tumbletap.Engine.SceneObject.FindObjectsOfType<GummySnake>().Sum(static s => s.SnakeParts.Count));
 
@@ -120,7 +120,7 @@ public sealed class HeadlessAutoplayTests
     [Fact]
     public void ALevelWithAChainedAndAFreeSpinnerEndsWithAResultAndPlaysTheSameTwice()
     {
-        string file = Path.Combine(Tumbletap.Engine.Application.FindContentFolder(), "Levels", "58.json");
+        string file = Path.Combine(SourceContent.Folder, "Levels", "58.json");
         var first = new StringWriter();
         var second = new StringWriter();
 
@@ -134,7 +134,7 @@ public sealed class HeadlessAutoplayTests
     [Fact]
     public void ALevelWithANecklaceAndAPlacedPinataIsWonByTheTapperAndPlaysTheSameTwice()
     {
-        string file = Path.Combine(Tumbletap.Engine.Application.FindContentFolder(), "Levels", "70.json");
+        string file = Path.Combine(SourceContent.Folder, "Levels", "70.json");
         var first = new StringWriter();
         var second = new StringWriter();
 
@@ -226,7 +226,7 @@ public sealed class HeadlessAutoplayTests
     [Fact]
     public void TheExecutablePlaysTheLastShippedLevelsHeadlessTheSameWayOnEveryRunAndExitsZero()
     {
-        int last = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Levels"), "*.json").Length;
+        int last = Directory.GetFiles(Path.Combine(SourceContent.Folder, "Levels"), "*.json").Length;
         string[] args = ["--headless", "--autoplay", "--level", (last - 1).ToString(System.Globalization.CultureInfo.InvariantCulture)];
 
         (int code, string text) first = RunExecutable(args);

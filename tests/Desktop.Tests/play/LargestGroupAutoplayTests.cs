@@ -62,7 +62,7 @@ public sealed class LargestGroupAutoplayTests : IDisposable
     /// <summary>The first shipped level without its spawner, so only the test's pieces are on the board.</summary>
     private Transform OpenEmptyLevel()
     {
-        var level = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Levels", "1.json")))!.AsObject();
+        var level = JsonNode.Parse(File.ReadAllText(Path.Combine(SourceContent.Folder, "Levels", "1.json")))!.AsObject();
         var objects = level["obj"]!.AsArray();
         foreach (JsonNode? marker in objects.Where(o => o!["ct"]!.AsArray().Any(k => (string?)k == "r")).ToList()) objects.Remove(marker);
         JsonObject root = objects.Single(o => (int)o!["po"]! == -1)!.AsObject();

@@ -5,20 +5,26 @@ using Tumbletap.Engine;
 namespace Tumbletap.Game.Tests.Board;
 
 /// <summary>
-/// A headless board with a content folder of its own: level files written by the test are read through the
-/// content system's virtual files, and the level configuration, the level factory and the player start fresh.
+/// A headless board with a content pack of its own: level files written by the test go into the pack and are read
+/// through the content system's virtual files, and the level configuration, the level factory and the player start fresh.
 /// </summary>
 public sealed class LevelTestScope : IDisposable
 {
     public const string RootOnly = """{"id":"{0}","obj":[{"id":0,"po":-1,"ga":1,"ct":["a","j","q"],"co":["0,0,0,0,0,0,1,1,1","False,False,False,,,,,,,","20,"],"ce":[1,1,1]}]}""";
 
+    public const string PackName = "V1_ALL_ANY_UNI_MATCH_TEST";
+
     private readonly BoardTestScope board = new();
+    private readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
+    private readonly TfbContentSystem content;
 
     public LevelTestScope()
     {
         ContentFolder = Path.Combine(Path.GetTempPath(), "tumbletap-tests", "content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(ContentFolder);
-        AppFoundation.ContentSystem = new TfbContentSystem(new ContentFolderSource(ContentFolder));
+        Kelvane.Content.PackFolders.WritePack(ContentFolder, PackName, files);
+        content = TfbContentSystem.ForPackFolders([ContentFolder]);
+        AppFoundation.ContentSystem = content;
         ResetStatics();
     }
 
@@ -34,12 +40,13 @@ public sealed class LevelTestScope : IDisposable
 
     public LevelConfig Config => EconomyConfig.Instance.LevelConfig!;
 
-    /// <summary>Writes a file of the content, at a virtual path such as "Levels/1.json".</summary>
+    /// <summary>Writes a file of the pack, at a virtual path such as "Levels/1.json", and reads the pack afresh.</summary>
     public void WriteFile(string virtualPath, string text)
     {
-        string path = Path.Combine(ContentFolder, virtualPath);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
+        files[virtualPath] = text;
+        Kelvane.Content.PackFolders.WritePack(ContentFolder, PackName, files);
+        // A content system another one replaced keeps its own packs; the scope's pack is read again only in its own.
+        content.ContentPackManager.AddPackWithPath(ContentFolder);
     }
 
     /// <summary>A level file with only its root (level root and a move budget of 20), under "Levels/".</summary>

@@ -318,6 +318,28 @@ public sealed class DLCFileCatalogTests : IDisposable
         Assert.Equal("[DLCService] Impossible to find the DLC file with id: https://cdn.example/unknown", Assert.Single(scope.Files.Warnings));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ListenersFindEveryFileTheyHearAboutByItsId(bool installedBefore)
+    {
+        byte[] bytes = DlcServiceScope.Bytes("sugar");
+        if (installedBefore)
+        {
+            scope.OnDisk("pack.bin", bytes);
+        }
+
+        var looked = new List<(FSMState State, string? Name)>();
+        scope.Service.OnDLCFileStateChange += (id, state, _) => looked.Add((state, scope.Service.GetDLCFileName(id)));
+
+        scope.Load(DlcServiceScope.Manifest(DlcServiceScope.Entry("pack.bin", bytes)));
+
+        Assert.Equal(FSMState.Initialise, looked[0].State);
+        Assert.Contains((installedBefore ? FSMState.Installed : FSMState.ReadyToDownload, "pack.bin"), looked);
+        Assert.All(looked, change => Assert.Equal("pack.bin", change.Name));
+        Assert.Empty(scope.Files.Warnings);
+    }
+
     private List<string> Listing() =>
         Directory.EnumerateFileSystemEntries(scope.Files.InstallFolder).Select(p => Path.GetFileName(p)!).Order(StringComparer.Ordinal).ToList();
 }

@@ -70,7 +70,7 @@ public partial class LevelFactory
             return null;
         }
 
-        ContentFolderSource? files = AppFoundation.ContentSystem?.FileSystem;
+        Kelvane.Content.ContentAbstractionSystem? files = AppFoundation.ContentSystem?.CAS;
         string file = LevelsFolder + id + LevelFileExtension;
         string? text = files?.LoadAllText(file);
         if (text is null)
@@ -124,7 +124,7 @@ public partial class LevelFactory
     public void OnLevelContentChanged()
     {
         _movesOverrides = ServiceManager.Get<RemoteSettingsService>()?.GetDataModelCopy<GameLevelCountOverridesModelV2>();
-        string? library = AppFoundation.ContentSystem?.FileSystem.LoadAllText(LevelLibraryPath);
+        string? library = AppFoundation.ContentSystem?.CAS?.LoadAllText(LevelLibraryPath);
         if (library is not null)
         {
             EconomyConfig.ReplaceLevelsFromJson(library);

@@ -8,7 +8,7 @@ public sealed class ShippedLevelsTests : IDisposable
 
     public ShippedLevelsTests()
     {
-        AppFoundation.InitContentSystem(Application.FindContentFolder());
+        Tumbletap.Tools.PackBuilder.SourcePackFolders.Mount(Application.FindContentFolder());
     }
 
     public void Dispose() => scope.Dispose();

@@ -13,7 +13,7 @@ public sealed class MainSpawnerLevelTests : IDisposable
 
     public MainSpawnerLevelTests()
     {
-        AppFoundation.InitContentSystem(Application.FindContentFolder());
+        Tumbletap.Tools.PackBuilder.SourcePackFolders.Mount(Application.FindContentFolder());
         SharedRandom.Instance.SetSeed(1);
         EngineRandom.Seed(1);
     }

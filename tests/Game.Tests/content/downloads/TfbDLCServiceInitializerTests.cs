@@ -39,15 +39,19 @@ public sealed class TfbDLCServiceInitializerTests : IDisposable
         return new GlobalRemoteSettingsProvider(new RemoteSettingsService(backend, RemoteSettingsUtils.FindGameSettingsDataModelTypes(typeof(DLCService).Assembly), EmbeddedPath));
     }
 
-    private static ClientPermutationSetManager Client() =>
-        new(new TfbClientQualityResolver(Application.PersistentDataPath, _ => null, () => new ClientQualityDevice("Desktop", 800, 600, 1000)), null);
+    private static ClientPermutationSetManager Client() => new(Quality(), null);
+
+    private static TfbClientQualityResolver Quality() =>
+        new(Application.PersistentDataPath, _ => null, () => new ClientQualityDevice("Desktop", 800, 600, 1000));
 
     [Theory]
-    [InlineData("3.0", "3.0")]
-    [InlineData("", "2.5")]
-    public void TheSettingsArePushedOnceAndTheServiceStartsWithTheClientsFlags(string remote, string used)
+    [InlineData("3.0", true, "3.0")]
+    [InlineData("", true, "2.5")]
+    [InlineData("4.0", false, "4.0")]
+    public void TheSettingsArePushedOnceAndTheServiceStartsWithTheClientsFlags(string remote, bool buildRecords, string used)
     {
-        var initializer = new TfbDLCServiceInitializer(Client(), FixtureBuildInfo(), scope.Service, Settings(remote));
+        TfbBuildInfoProvider buildInfo = buildRecords ? FixtureBuildInfo() : new TfbBuildInfoProvider(_ => null);
+        var initializer = new TfbDLCServiceInitializer(Client(), buildInfo, scope.Service, Settings(remote));
         int initialised = 0;
         initializer.OnDLCServiceInitialized += () => initialised++;
 
@@ -81,8 +85,15 @@ public sealed class TfbDLCServiceInitializerTests : IDisposable
             source.Add(pack + "_ff.zip", 10);
         }
 
-        var content = new TfbContentSystem(new ContentFolderSource(Application.ContentPath), Client());
-        content.StartDownloads(scope.Service, null, "1.0", downloadSource: source);
+        var content = new TfbContentSystem(null, null, null)
+        {
+            DLCService = scope.Service,
+            VersionOverride = "1.0",
+            DownloadSource = source,
+            ClientQualityResolverOverride = Quality(),
+        };
+        content.InitialiseAsync();
+        Assert.True(content.EnterContentRoot().MoveNext());
         source.GameContentManifestSource = Kelvane.Core.DLCService.ManifestSources.GameContentManifest.Source.Remote;
         source.RaiseManifestUpdated();
 

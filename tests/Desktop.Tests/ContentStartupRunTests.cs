@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace Tumbletap.Desktop.Tests;
+
+/// <summary>
+/// Real starts of the executable with an empty data folder: the packs install before the game screen opens, from the
+/// build's copies offline or downloaded from the embedded backend, and a damaged pack holds the content root in error.
+/// </summary>
+public sealed class ContentStartupRunTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-content-start-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    [Theory]
+    [InlineData("--no-backend", "source=Embedded", "downloads=0")]
+    [InlineData("--no-prepacked", "source=Remote", "downloads=5")]
+    public void AFirstStartInstallsEveryPackBeforeTheGameScreenAndTheNextStartDownloadsNothing(string option, string source, string downloads)
+    {
+        string[] first = Run(option);
+        string totals = Assert.Single(first, l => l.StartsWith("dlc: ", StringComparison.Ordinal));
+        Assert.Contains("files=5 installed=5 errors=0", totals);
+        Assert.Contains(source, totals);
+        Assert.Contains(downloads, totals);
+        Assert.StartsWith("content root: entered after ", first[^1], StringComparison.Ordinal);
+        Assert.True(Directory.GetFiles(Path.Combine(folder, "DLC"), "*.json", SearchOption.AllDirectories).Length > 80);
+
+        string[] next = Run(option);
+        Assert.Contains("downloads=0", Assert.Single(next, l => l.StartsWith("dlc: ", StringComparison.Ordinal)));
+        Assert.StartsWith("content root: entered after ", next[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ADamagedPackHoldsTheContentRootInErrorAtTheNextStart()
+    {
+        Run("--no-backend");
+        string level = Directory.GetFiles(Path.Combine(folder, "DLC"), "7.json", SearchOption.AllDirectories).Single();
+        File.Delete(level);
+
+        string[] damaged = Run("--no-backend");
+
+        Assert.Contains(damaged, l => l.StartsWith("dlc GameContent V1_ALL_ANY_UNI_MATCH_LEVELS_1TO20_", StringComparison.Ordinal) && l.EndsWith(" CriticalError MissingFiles", StringComparison.Ordinal));
+        Assert.Equal("content root: waiting Error", damaged[^1]);
+    }
+
+    private string[] Run(string option)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));
+        foreach (var a in new[] { "--headless", "--frames", "60", "--report-content", option }) start.ArgumentList.Add(a);
+        start.Environment["TUMBLETAP_DATA_DIR"] = folder;
+        start.Environment["TUMBLETAP_CACHE_DIR"] = Path.Combine(folder, "cache");
+        start.Environment["TUMBLETAP_DIALOGUE_BUTTON"] = "2";
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, errors.Result);
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+}
