@@ -97,7 +97,7 @@ public sealed class HeadlessAutoplayTests
     public void UnlimitedMovesPlayALevelLostOnItsBudgetUntilItsGoalsAreMet()
     {
         // Level 3 with a budget of two moves, far below what its goal needs.
-        var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Tumbletap.Engine.Application.FindContentFolder(), "Levels", "3.json")))!;
+        var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(SourceContent.Folder, "Levels", "3.json")))!;
         System.Text.Json.Nodes.JsonNode root = level["obj"]!.AsArray().First(o => (int)o!["po"]! == -1)!;
         root["co"]![root["ct"]!.AsArray().Select(k => (string?)k).ToList().IndexOf("q")] = "2,";
         string file = Path.Combine(Path.GetTempPath(), "tumbletap-short-" + Guid.NewGuid().ToString("N") + ".json");

@@ -77,11 +77,12 @@ public sealed class SodaLevelAutoplayTests
     [Fact]
     public void ASodaCanLevelCollectsItsCansWhileATapHoldsTheLiquidAndAfterTheTapsPourTheSameWayTwice()
     {
-        // The shipped level with its taps unlinked and the second asking for more, so the liquid first rests
+        // The shipped level with its taps unlinked and both asking for more, so the liquid first rests
         // above the floor with a tap still holding it.
-        string level = File.ReadAllText(Path.Combine(Application.FindContentFolder(), "Levels", "80.json"))
+        string level = File.ReadAllText(Path.Combine(SourceContent.Folder, "Levels", "80.json"))
             .Replace("SodaTapSpout,False,2,,13;,", "SodaTapSpout,False,2,,,")
             .Replace("SodaTapSpout,False,2,,12;,", "SodaTapSpout,False,2,,,")
+            .Replace("False,,0;8;|,,0", "False,,0;16;|,,0")
             .Replace("False,,1;8;|,,0", "False,,1;20;|,,0");
         string folder = Path.Combine(Path.GetTempPath(), "tumbletap-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
