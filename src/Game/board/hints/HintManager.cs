@@ -181,7 +181,9 @@ public class HintManager : Behaviour
             return;
         }
 
-        if (Camera()?.IsMoving() == true)
+        // A board still waiting for its first fill has no moves yet but is not stuck: a portal level stays empty
+        // until its main portal opens.
+        if (Camera()?.IsMoving() == true || AwaitsFirstFill())
         {
             _timePassed = 0f;
             return;
@@ -213,6 +215,19 @@ public class HintManager : Behaviour
             GetBestMove(true);
             TryShuffle();
         }
+    }
+
+    private bool AwaitsFirstFill()
+    {
+        foreach (Spawner spawner in _spawners)
+        {
+            if (spawner is { IsAlive: true, IsMainSpawner: true, InitSpawnComplete: false })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
