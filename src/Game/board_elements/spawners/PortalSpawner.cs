@@ -208,8 +208,8 @@ public class PortalSpawner : Spawner
             _activeTokens[^1].OnReplaced += OnTokenReplaced;
         }
 
-        FXManager.GetInstance()?.PlayFX(FXManager.FXType.FXPortalPop, Transform, Transform.Position, Vector3.One, PopLifetime);
-        AudioManager.PlaySoundEffect(TriggerSoundPrefix + _currentTriggerSFX);
+        PiecePresentation.Current.PlayFX((int)FXManager.FXType.FXPortalPop, Transform, Transform.Position, Vector3.One, PopLifetime);
+        PiecePresentation.Current.PlaySoundEffect(TriggerSoundPrefix + _currentTriggerSFX);
         _currentTriggerSFX = _currentTriggerSFX % kMaxSpawnedSFX + 1;
         if (_tokenLastSpawned is { } token)
         {
@@ -401,7 +401,7 @@ public class PortalSpawner : Spawner
         pop?.SetActive(true);
         if (_levelSetupComplete)
         {
-            AudioManager.PlaySoundEffect(DisappearSound);
+            PiecePresentation.Current.PlaySoundEffect(DisappearSound);
             SealPortal();
         }
 
