@@ -65,6 +65,7 @@ public class HintManager : Behaviour
     [NonSerialized] private bool _isStepable;
     [NonSerialized] private bool _useFirstMatchFound;
     [NonSerialized] private bool _levelLost;
+    [NonSerialized] private bool _boardSettled;
 
     /// <summary>The placement of the level last activated.</summary>
     public Transform? LevelRoot => _levelRoot;
@@ -102,6 +103,7 @@ public class HintManager : Behaviour
         // A new level starts its own count of shuffles and may be lost again.
         _shufflesAttempted = 0;
         _levelLost = false;
+        _boardSettled = false;
         _isStepable = true;
         _timeToNextStep = _timeStep;
     }
@@ -113,6 +115,7 @@ public class HintManager : Behaviour
         if (_eventService is not null)
         {
             _eventService.Game.OnTryMatchToken.Add(OnTryMatchToken);
+            _eventService.Game.OnInitialTokensRested.Add(OnInitialTokensRested);
             _eventService.Game.OnMatchComplete.Add(OnMatchComplete);
             _eventService.Core.OnGameWon.Add(OnLevelOutcome);
             _eventService.Core.OnGameLost.Add(OnLevelOutcome);
@@ -133,6 +136,7 @@ public class HintManager : Behaviour
         if (_eventService is not null)
         {
             _eventService.Game.OnTryMatchToken.Remove(OnTryMatchToken);
+            _eventService.Game.OnInitialTokensRested.Remove(OnInitialTokensRested);
             _eventService.Game.OnMatchComplete.Remove(OnMatchComplete);
             _eventService.Core.OnGameWon.Remove(OnLevelOutcome);
             _eventService.Core.OnGameLost.Remove(OnLevelOutcome);
@@ -217,8 +221,16 @@ public class HintManager : Behaviour
         }
     }
 
+    private void OnInitialTokensRested(CallbackData? data) => _boardSettled = true;
+
+    // Only the first fill is waited for: a portal that takes main duty later never settled a burst of its own.
     private bool AwaitsFirstFill()
     {
+        if (_boardSettled)
+        {
+            return false;
+        }
+
         foreach (Spawner spawner in _spawners)
         {
             if (spawner is { IsAlive: true, IsMainSpawner: true, InitSpawnComplete: false })

@@ -185,7 +185,7 @@ public sealed class HintManagerTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyBoardWaitingForItsMainSpawnersFirstFillIsNotLost()
+    public void AnEmptyBoardIsNotLostUntilTheMainSpawnersFirstFillHasSettled()
     {
         var level = new SceneObject("Portal Level");
         PortalSpawner portal = new SceneObject("Portal", level).AddComponent<PortalSpawner>();
@@ -196,7 +196,7 @@ public sealed class HintManagerTests : IDisposable
         board.StepSeconds(5f);
         Assert.Empty(losses);
 
-        portal.isMainSpawner = false;
+        board.Bus.Game.OnInitialTokensRested.Call(CallbackData.Empty);
         Assert.True(board.StepUntil(() => losses.Count > 0, 2 * 200 + 120));
     }
 
