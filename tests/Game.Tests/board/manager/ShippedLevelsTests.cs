@@ -65,7 +65,7 @@ public sealed class ShippedLevelsTests : IDisposable
         int rested = 0;
         scope.Bus.Game.OnInitialTokensRested.Add(_ => rested++);
         SceneObject copy = SceneObject.Instantiate(LevelFactory.Instance.GetLevel(id)!);
-        Spawner[] feeders = copy.GetComponent<Spawner>() is { } main ? [main] : copy.GetComponentsInChildren<PortalSpawner>().ToArray<Spawner>();
+        Spawner[] feeders = copy.GetComponent<Spawner>() is { } main ? [main] : copy.GetComponentsInChildren<PortalSpawner>(includeInactive: true).ToArray<Spawner>();
         if (feeders is [PortalSpawner, ..])
         {
             // Portals open only in view.
