@@ -394,12 +394,14 @@ public class PortalSpawner : Spawner
         collider.Enabled = factor > 0f;
     }
 
-    /// <summary>The pop of a closing portal; a close after the board settled also seals it.</summary>
+    /// <summary>The pop of a closing portal; a close of its own after the board settled also seals it.</summary>
     private IEnumerator Closing(PortalContent content)
     {
         SceneObject? pop = content.PortalPopVFX is { } template ? SceneObject.Instantiate(template, Transform) : null;
         pop?.SetActive(true);
-        if (_levelSetupComplete)
+        // A hold of the whole board (a boost, a shuffle, the tutorial) shuts the portal only for a moment: sealing it
+        // then would leave a one-portal level without a main spawner for good.
+        if (_levelSetupComplete && !_blockedByBoost && !_blockedByTutorial)
         {
             PiecePresentation.Current.PlaySoundEffect(DisappearSound);
             SealPortal();

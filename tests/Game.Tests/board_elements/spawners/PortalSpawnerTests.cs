@@ -128,6 +128,15 @@ public sealed class PortalSpawnerTests : IDisposable
         scope.Board.Host.Step(2, Frame);
         Assert.True(high.PortalOpen);
         Assert.False(high.IsMainSpawner);
+
+        // A shuffle holds the board: the portals shut for it, but the main one stays main.
+        scope.Bus.Game.OnEnableMovables.Call(new BoolCallbackData(false));
+        scope.Board.Host.Step(2, Frame);
+        Assert.False(low.PortalOpen);
+        scope.Bus.Game.OnEnableMovables.Call(new BoolCallbackData(true));
+        scope.Board.Host.Step(2, Frame);
+        Assert.True(low.PortalOpen && low.IsMainSpawner && !low.PortalSealed);
+        Assert.Equal(1, mainClosed);
         Assert.Equal(1, mainEnabled);
         Assert.Equal(1, rested);
     }
