@@ -43,6 +43,7 @@ public static class LevelPreviewScene
         SpinnerTemplates.Register();
         CauldronTemplates.Register();
         GumballMachineTemplates.Register();
+        PortalTemplates.Register();
         SodaTemplates.Register();
         FogTemplates.EnsureRegistered();
         SnakeTemplates.EnsureRegistered();
@@ -110,7 +111,7 @@ public static class LevelPreviewScene
             _frames++;
             if (_spawner == null)
             {
-                _spawner = level.SceneObject.GetComponent<Spawner>();
+                _spawner = level.SceneObject.GetComponent<Spawner>() ?? level.SceneObject.GetComponentInChildren<PortalSpawner>();
                 foreach (SpawnLocation marker in level.SceneObject.GetComponentsInChildren<SpawnLocation>(includeInactive: true))
                 {
                     Vector3 p = marker.Transform.Position;

@@ -68,16 +68,17 @@ public sealed class ShippedLevelContentTests : IDisposable
     public void EveryObjectiveCountsAKindTheLevelKeepsBringingOrBringsInEnoughNumbers(string id)
     {
         SceneObject level = LevelFactory.Instance.GetLevel(id)!;
-        Spawner spawner = level.GetComponent<Spawner>()!;
+        Spawner[] spawners = Feeders(level);
         Objective[] objectives = level.GetComponent<ObjectiveController>()!.Objectives.ToArray();
 
         Assert.NotEmpty(objectives);
+        Assert.NotEmpty(spawners);
         foreach (Objective objective in objectives)
         {
             Assert.True(objective.NumRequired > 0, $"{objective.TokenType} asks for nothing");
             Assert.True(Countable(objective.TokenType) || Collected(level, objective), $"nothing on the board is ever counted as {objective.TokenType}");
-            int supply = Supply(spawner, objective.TokenType);
-            if (objective.TokenType == TokenType.Sugar && SugarsWhatFalls(level) && spawner._tokens.Exists(static t => TokenTypeHelper.IsNormalToken(t.type) && t.spawnChance > 0f))
+            int supply = Supply(spawners, objective.TokenType);
+            if (objective.TokenType == TokenType.Sugar && SugarsWhatFalls(level) && spawners.Any(static s => s._tokens.Exists(static t => TokenTypeHelper.IsNormalToken(t.type) && t.spawnChance > 0f)))
             {
                 // A sugar line sugars every plain piece that falls through it, and the draw keeps bringing them.
                 supply = int.MaxValue;
@@ -88,7 +89,7 @@ public sealed class ShippedLevelContentTests : IDisposable
             Assert.True(supply >= objective.NumRequired, $"{objective.TokenType}: {objective.NumRequired} asked, at most {supply} come");
         }
 
-        foreach (TokenType kind in spawner._tokens.Select(static t => t.type).Concat(spawner._fixedSpawns).Concat(Placed(level)))
+        foreach (TokenType kind in spawners.SelectMany(static s => s._tokens.Select(static t => t.type).Concat(s._fixedSpawns)).Concat(Placed(level)))
         {
             Assert.True(TokenEditorData.Instance!.GetTemplateForType(kind) is not null, $"{kind} has no piece to spawn");
         }
@@ -298,6 +299,22 @@ public sealed class ShippedLevelContentTests : IDisposable
     }
 
     [Theory]
+    [InlineData(5, 4, 9)]
+    [InlineData(5, -1, int.MaxValue)]
+    public void ALevelWithoutARootSpawnerIsSuppliedByItsPortals(int first, int second, int supplied)
+    {
+        SceneObject level = new("L");
+        foreach (int limit in new[] { first, second })
+        {
+            PortalSpawner portal = new SceneObject("Portal", level).AddComponent<PortalSpawner>();
+            // A negative limit stands for a portal that never runs out.
+            portal._tokens = [new TokenDistribution { type = TokenType.Red, spawnChance = 1f, limitSpawns = limit >= 0, spawnlimit = limit }];
+        }
+
+        Assert.Equal(supplied, Supply(Feeders(level), TokenType.Red));
+    }
+
+    [Theory]
     [InlineData(2f, 3, false, 3)]
     [InlineData(2f, 9, false, 6)]
     [InlineData(2f, 1, true, 6)]
@@ -310,6 +327,22 @@ public sealed class ShippedLevelContentTests : IDisposable
         (necklace._numOfCandyLinks, necklace._fillEntireNecklace) = (count, fill);
 
         Assert.Equal(supplied, Placed(level).Count(k => k == TokenType.CandyLink));
+    }
+
+    /// <summary>What keeps feeding the level: the root's own spawner and the portals.</summary>
+    private static Spawner[] Feeders(SceneObject level) =>
+        [.. level.GetComponents<Spawner>(), .. level.GetComponentsInChildren<PortalSpawner>(includeInactive: true)];
+
+    /// <summary>Everything the feeders can bring together, unlimited as soon as one of them is.</summary>
+    private static int Supply(IEnumerable<Spawner> spawners, TokenType goal)
+    {
+        long total = 0;
+        foreach (Spawner spawner in spawners)
+        {
+            total += Supply(spawner, goal);
+        }
+
+        return (int)Math.Min(total, int.MaxValue);
     }
 
     /// <summary>How many pieces counting for the goal the level can bring: unlimited through the draw, else its first fill.</summary>

@@ -496,6 +496,32 @@ public static class AuthoredLevels
                 new(new(2.2f, 2.5f), [(Blue, 8)], Links: [0]),
             ],
         },
+
+        // ---------- Portals ----------
+        new("81", 15, C3, [(Red, 36)], [Box()])
+        {
+            Portals = [new(new(0f, 4.2f), Burst: 36)],
+            Tutorial = ("Candies pour out of the portal once it opens. Every candy you clear brings another through it.", PortalTemplates.SwirlSprite(PortalTemplates.Swirl)),
+            TutorialAtlas = PortalTemplates.AtlasName,
+        },
+        new("82", 16, C4, [(Green, 30), (Yellow, 30)], [Box()])
+        {
+            Portals =
+            [
+                new(new(-2f, 4.6f), MinAngle: 10f, MaxAngle: 40f, Burst: 24),
+                new(new(2f, 3.4f), PortalTemplates.SwirlMint, MinAngle: -40f, MaxAngle: -10f, Burst: 18),
+            ],
+        },
+        new("83", 23, C4, [(Red, 24), (Blue, 24)], [Box()])
+        {
+            IsStatic = false,
+            Liquid = new(-7f, -1f, 1f),
+            Portals =
+            [
+                new(new(-1.6f, -3f), Burst: 22),
+                new(new(1.6f, 4.4f), PortalTemplates.SwirlMint, MinAngle: -35f, MaxAngle: 5f, Burst: 14),
+            ],
+        },
     ];
 
     /// <summary>The level library of these levels, in play order.</summary>

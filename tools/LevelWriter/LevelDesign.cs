@@ -83,7 +83,27 @@ public sealed record LevelDesign(
 
     /// <summary>Soda taps, each with the goals of its own objective controller.</summary>
     public TapDesign[] Taps { get; init; } = [];
+
+    /// <summary>
+    /// Portals that feed the level in place of the root's spawner: with any, the root carries no spawner and no
+    /// spawn markers, and each portal draws the level's colours and extras.
+    /// </summary>
+    public PortalDesign[] Portals { get; init; } = [];
 }
+
+/// <summary>
+/// A portal: its spot, its look, the range of its launch angle (degrees from straight up towards +x) and speed, its
+/// opening burst and how many pieces a second it lets out.
+/// </summary>
+public readonly record struct PortalDesign(
+    Vector2 At,
+    string Template = PortalTemplates.Swirl,
+    float MinAngle = -30f,
+    float MaxAngle = 30f,
+    float MinSpeed = 2f,
+    float MaxSpeed = 4f,
+    int Burst = 36,
+    float Rate = 12f);
 
 /// <summary>A liquid whose surface rises from <paramref name="StartY"/> to <paramref name="EndY"/> as the level's objectives progress.</summary>
 public readonly record struct LiquidDesign(float StartY, float EndY, float Speed = LiquidController.DefaultMaxMovementPerSecond, float Threshold = 5f);

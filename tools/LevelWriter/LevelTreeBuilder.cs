@@ -5,7 +5,7 @@ namespace Tumbletap.Tools.LevelWriter;
 
 /// <summary>
 /// Builds an authored level as the tree the level factory would build from its file: the root with the level
-/// root, moves, objectives and main spawner; spawn markers; terrain shapes with their edge colliders.
+/// root, moves, objectives and main spawner (or the portals in its place); spawn markers; terrain shapes with their edge colliders.
 /// </summary>
 public static class LevelTreeBuilder
 {
@@ -34,27 +34,27 @@ public static class LevelTreeBuilder
         ObjectiveController objectives = root.AddComponent<ObjectiveController>();
         objectives._objectives = design.Objectives.Select(static o => Goal(o.Kind, o.Count)).ToArray();
 
-        Spawner spawner = root.AddComponent<Spawner>();
-        spawner.isMainSpawner = true;
-        spawner._numToSpawnAtStart = design.StartPieces;
-        spawner._tokens = design.Colours.Select(static c => new TokenDistribution { type = c, spawnChance = LevelDesign.ColourWeight }).ToList();
-        spawner._tokens.AddRange(design.Extras.Select(static e => new TokenDistribution
+        if (design.Portals.Length == 0)
         {
-            type = e.Kind,
-            spawnChance = e.Weight,
-            minimumOnScreen = e.Minimum,
-            maximumOnScreen = e.Maximum,
-            containedToken = e.Contents,
-            tokenStrength = e.Strength,
-        }));
-        spawner._fixedSpawns = design.FixedSpawns.ToList();
+            Spawner spawner = root.AddComponent<Spawner>();
+            spawner.isMainSpawner = true;
+            spawner._numToSpawnAtStart = design.StartPieces;
+            Distribute(spawner, design);
+            spawner._fixedSpawns = design.FixedSpawns.ToList();
 
-        foreach (Vector2 point in design.SpawnPoints)
+            foreach (Vector2 point in design.SpawnPoints)
+            {
+                SceneObject marker = SceneObject.CreateTemplate("SpawnLocation");
+                marker.Transform.SetParent(root.Transform, false);
+                marker.Transform.LocalPosition = new Vector3(point, 0f);
+                marker.AddComponent<SpawnLocation>();
+            }
+        }
+
+        for (int i = 0; i < design.Portals.Length; i++)
         {
-            SceneObject marker = SceneObject.CreateTemplate("SpawnLocation");
-            marker.Transform.SetParent(root.Transform, false);
-            marker.Transform.LocalPosition = new Vector3(point, 0f);
-            marker.AddComponent<SpawnLocation>();
+            // The first fill's fixed pieces come out of the first portal.
+            AddPortal(root, design, design.Portals[i], i == 0 ? design.FixedSpawns : []);
         }
 
         foreach (Terrain terrain in design.Terrain)
@@ -141,6 +141,37 @@ public static class LevelTreeBuilder
 
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>The level's colours, then its extras, as the spawner's weighted entries.</summary>
+    private static void Distribute(Spawner spawner, LevelDesign design)
+    {
+        spawner._tokens = design.Colours.Select(static c => new TokenDistribution { type = c, spawnChance = LevelDesign.ColourWeight }).ToList();
+        spawner._tokens.AddRange(design.Extras.Select(static e => new TokenDistribution
+        {
+            type = e.Kind,
+            spawnChance = e.Weight,
+            minimumOnScreen = e.Minimum,
+            maximumOnScreen = e.Maximum,
+            containedToken = e.Contents,
+            tokenStrength = e.Strength,
+        }));
+    }
+
+    /// <summary>A portal drawing the level's pieces; it makes its own spawn location at its mouth when the level starts.</summary>
+    private static void AddPortal(SceneObject root, LevelDesign design, PortalDesign portal, TokenType[] fixedSpawns)
+    {
+        SceneObject obj = SceneObject.CreateTemplate("Portal");
+        obj.Transform.SetParent(root.Transform, false);
+        obj.Transform.LocalPosition = new Vector3(portal.At, 0f);
+        PortalSpawner spawner = obj.AddComponent<PortalSpawner>();
+        spawner.LoadTemplate(portal.Template);
+        spawner._numToSpawnAtStart = portal.Burst;
+        spawner._spawnRate = portal.Rate;
+        Distribute(spawner, design);
+        spawner._fixedSpawns = fixedSpawns.ToList();
+        spawner._rotationLimits = new Vector2(portal.MinAngle, portal.MaxAngle);
+        spawner._velocityLimits = new Vector2(portal.MinSpeed, portal.MaxSpeed);
     }
 
     /// <summary>The piñata token spawner with its sets; a placed piñata gets its one-time spawner here.</summary>

@@ -40,6 +40,7 @@ public static class PlayScene
         SpinnerTemplates.Register();
         CauldronTemplates.Register();
         GumballMachineTemplates.Register();
+        PortalTemplates.Register();
         SodaTemplates.Register();
         FogTemplates.EnsureRegistered();
         SnakeTemplates.EnsureRegistered();

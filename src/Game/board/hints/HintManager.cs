@@ -65,6 +65,7 @@ public class HintManager : Behaviour
     [NonSerialized] private bool _isStepable;
     [NonSerialized] private bool _useFirstMatchFound;
     [NonSerialized] private bool _levelLost;
+    [NonSerialized] private bool _boardSettled;
 
     /// <summary>The placement of the level last activated.</summary>
     public Transform? LevelRoot => _levelRoot;
@@ -102,6 +103,7 @@ public class HintManager : Behaviour
         // A new level starts its own count of shuffles and may be lost again.
         _shufflesAttempted = 0;
         _levelLost = false;
+        _boardSettled = false;
         _isStepable = true;
         _timeToNextStep = _timeStep;
     }
@@ -113,6 +115,7 @@ public class HintManager : Behaviour
         if (_eventService is not null)
         {
             _eventService.Game.OnTryMatchToken.Add(OnTryMatchToken);
+            _eventService.Game.OnInitialTokensRested.Add(OnInitialTokensRested);
             _eventService.Game.OnMatchComplete.Add(OnMatchComplete);
             _eventService.Core.OnGameWon.Add(OnLevelOutcome);
             _eventService.Core.OnGameLost.Add(OnLevelOutcome);
@@ -133,6 +136,7 @@ public class HintManager : Behaviour
         if (_eventService is not null)
         {
             _eventService.Game.OnTryMatchToken.Remove(OnTryMatchToken);
+            _eventService.Game.OnInitialTokensRested.Remove(OnInitialTokensRested);
             _eventService.Game.OnMatchComplete.Remove(OnMatchComplete);
             _eventService.Core.OnGameWon.Remove(OnLevelOutcome);
             _eventService.Core.OnGameLost.Remove(OnLevelOutcome);
@@ -181,7 +185,9 @@ public class HintManager : Behaviour
             return;
         }
 
-        if (Camera()?.IsMoving() == true)
+        // A board still waiting for its first fill has no moves yet but is not stuck: a portal level stays empty
+        // until its main portal opens.
+        if (Camera()?.IsMoving() == true || AwaitsFirstFill())
         {
             _timePassed = 0f;
             return;
@@ -213,6 +219,27 @@ public class HintManager : Behaviour
             GetBestMove(true);
             TryShuffle();
         }
+    }
+
+    private void OnInitialTokensRested(CallbackData? data) => _boardSettled = true;
+
+    // Only the first fill is waited for: a portal that takes main duty later never settled a burst of its own.
+    private bool AwaitsFirstFill()
+    {
+        if (_boardSettled)
+        {
+            return false;
+        }
+
+        foreach (Spawner spawner in _spawners)
+        {
+            if (spawner is { IsAlive: true, IsMainSpawner: true, InitSpawnComplete: false })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>

@@ -39,6 +39,7 @@ public class PlaceholderLevel : Exportable, IOverlayLayerOwner
     [NonSerialized] private bool _isSodaLevel;
     [NonSerialized] private bool _hasMainSpawner;
     [NonSerialized] private bool _managesPortals;
+    [NonSerialized] private bool _choosePortalPending;
     [NonSerialized] private int _mainPortalsCreated;
     [NonSerialized] private Spawner[]? _spawners;
     [NonSerialized] private OneTimeSpawner[]? _oneTimeSpawners;
@@ -242,6 +243,12 @@ public class PlaceholderLevel : Exportable, IOverlayLayerOwner
 
     protected override void Update()
     {
+        if (_choosePortalPending)
+        {
+            _choosePortalPending = false;
+            ChooseMainPortal();
+        }
+
         if (_tokensInitComplete)
         {
             return;
@@ -314,7 +321,9 @@ public class PlaceholderLevel : Exportable, IOverlayLayerOwner
         _isSodaLevel = SceneObject.GetComponentInChildren<LiquidController>() is not null;
         _managesPortals = true;
         _eventService?.Game.OnMainPortalClosed.Add(OnMainPortalClosed);
-        ChooseMainPortal();
+        // A portal clears its main flag when it starts, and portals start after the root; the first choice waits
+        // for the root's first frame update, which comes after every start of the frame.
+        _choosePortalPending = true;
     }
 
     private void OnMainPortalClosed(CallbackData? data) => ChooseMainPortal();

@@ -765,7 +765,7 @@ public partial class Spawner : Exportable
         }
     }
 
-    private void OnTokenMatchedWithoutAssignedSpawner(CallbackData? data) => ScheduleSpawn();
+    protected void OnTokenMatchedWithoutAssignedSpawner(CallbackData? data) => ScheduleSpawn();
 
     /// <summary>Spawning stops for the rest of the level, and own pieces off screen leave the board.</summary>
     private void OnGameWon(CallbackData? data)

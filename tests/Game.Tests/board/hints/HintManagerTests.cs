@@ -185,6 +185,22 @@ public sealed class HintManagerTests : IDisposable
     }
 
     [Fact]
+    public void AnEmptyBoardIsNotLostUntilTheMainSpawnersFirstFillHasSettled()
+    {
+        var level = new SceneObject("Portal Level");
+        PortalSpawner portal = new SceneObject("Portal", level).AddComponent<PortalSpawner>();
+        board.Step();
+        portal.SetAsMainSpawner(false);
+        hints.Init(level.Transform);
+
+        board.StepSeconds(5f);
+        Assert.Empty(losses);
+
+        board.Bus.Game.OnInitialTokensRested.Call(CallbackData.Empty);
+        Assert.True(board.StepUntil(() => losses.Count > 0, 2 * 200 + 120));
+    }
+
+    [Fact]
     public void HintingStopsOffTheGameScreenUntilTheNextLevel()
     {
         board.Piece(TokenType.Red, 0f, 0f);

@@ -63,14 +63,14 @@ public sealed class LevelComponentTextTests : IDisposable
     [Fact]
     public void APortalTextAddsItsLookAndLaunchRangesAndNeedsFifteenFields()
     {
-        const string text = "False,0;1;0;False;0;0|,6,,0.6,True,12,4,False,1,PortalBlue,-30,30,2,4";
+        const string text = "False,0;1;0;False;0;0|,6,,0.6,True,12,4,False,1,PortalSwirlMint,-30,30,2,4";
         PortalSpawner portal = New<PortalSpawner>();
 
         portal.Import(NoObjects, "True,0;1;0;False;0;0|,30,,0.6,False,0,100,False,1");
         Assert.Empty(portal._tokens);
 
         portal.Import(NoObjects, text);
-        Assert.Equal("PortalBlue", portal._portalContentTemplateName);
+        Assert.Equal("PortalSwirlMint", portal._portalContentTemplate?.SceneObject.Name);
         Assert.Equal(new Vector2(-30, 30), portal._rotationLimits);
         Assert.Equal(new Vector2(2, 4), portal._velocityLimits);
         Assert.Equal(12, portal._maxSpawnable);
@@ -78,7 +78,7 @@ public sealed class LevelComponentTextTests : IDisposable
 
         // A pair is stored only when both numbers parse, and a name that leaves its folder is never kept.
         portal.Import(NoObjects, "False,,6,,0.6,True,12,4,False,1,../Evil,-10,x,,");
-        Assert.Equal("PortalBlue", portal._portalContentTemplateName);
+        Assert.Equal("PortalSwirlMint", portal._portalContentTemplate?.SceneObject.Name);
         Assert.Equal(new Vector2(-30, 30), portal._rotationLimits);
         Assert.Contains(scope.Errors, e => e.Contains("Refused the content template name '../Evil'", StringComparison.Ordinal));
     }

@@ -41,8 +41,17 @@ public sealed class ShippedLevelsTests : IDisposable
             Assert.InRange(level.GetComponent<MoveManager>()!.MoveCount, 10, 60);
             Assert.True(level.GetComponent<ObjectiveController>()!.IsLevelObjective);
             Assert.NotEmpty(level.GetComponent<ObjectiveController>()!.Objectives);
-            Assert.True(level.GetComponent<Spawner>()!.IsMainSpawner);
-            Assert.NotEmpty(level.GetComponentsInChildren<SpawnLocation>(includeInactive: true));
+            // A level is fed by its root's main spawner through spawn points, or else by portals.
+            if (level.GetComponent<Spawner>() is { } spawner)
+            {
+                Assert.True(spawner.IsMainSpawner);
+                Assert.NotEmpty(level.GetComponentsInChildren<SpawnLocation>(includeInactive: true));
+            }
+            else
+            {
+                Assert.NotEmpty(level.GetComponentsInChildren<PortalSpawner>(includeInactive: true));
+            }
+
             Assert.NotEmpty(level.GetComponentsInChildren<EdgeCollider2D>(includeInactive: true));
         }
 
@@ -57,27 +66,38 @@ public sealed class ShippedLevelsTests : IDisposable
         int rested = 0;
         scope.Bus.Game.OnInitialTokensRested.Add(_ => rested++);
         SceneObject copy = SceneObject.Instantiate(LevelFactory.Instance.GetLevel(id)!);
-        copy.SetActive(true);
-        Spawner spawner = copy.GetComponent<Spawner>()!;
+        Spawner[] feeders = copy.GetComponent<Spawner>() is { } main ? [main] : copy.GetComponentsInChildren<PortalSpawner>(includeInactive: true).ToArray<Spawner>();
+        if (feeders is [PortalSpawner, ..])
+        {
+            // Portals open only in view.
+            var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+            cameraObject.Transform.Position = new System.Numerics.Vector3(0f, 0f, -10f);
+            cameraObject.AddComponent<Camera>().OrthographicSize = 7.2178f;
+        }
 
-        // The level's own spawner pours its initial burst in once the level root starts spawning.
-        Assert.True(scope.Board.Host.StepUntil(() => rested > 0, 600, 1f / 60f));
+        copy.SetActive(true);
+
+        // The level's own spawner, or its main portal, pours its initial burst in once the level root starts spawning.
+        Assert.True(scope.Board.Host.StepUntil(() => rested > 0, 900, 1f / 60f));
         scope.Board.Host.Step(240, 1f / 60f);
 
         Assert.Equal(1, rested);
-        Assert.True(spawner.InitSpawnAtStart > 0);
-        // Bombs of the first fill that roll together merge into one bomb the spawner doesn't own; every other piece stays.
-        int bombs = spawner._fixedSpawns.Count(TokenTypeHelper.IsBomb)
-            + spawner._tokens.Where(t => TokenTypeHelper.IsBomb(t.type)).Sum(t => Math.Max(t.minimumOnScreen, t.maximumOnScreen));
-        Assert.InRange(spawner.SpawnedTokens.Count, spawner.InitSpawnAtStart - bombs, spawner.InitSpawnAtStart);
         // A level whose camera follows the pieces down has its floor far below; pieces rest above the lowest drawn point.
         float floor = copy.GetComponent<PlaceholderLevel>()!.IsStatic ? -5.5f : IToken.kMinimumTokenY;
-        foreach (IToken token in spawner.SpawnedTokens)
+        foreach (Spawner spawner in feeders)
         {
-            var p = token.GetBody()!.Position;
-            Assert.InRange(p.X, -3.5f, 3.5f);
-            Assert.InRange(p.Y, floor, 6.5f);
-            Assert.True(token.SceneObject.ActiveInHierarchy);
+            Assert.True(spawner.InitSpawnAtStart > 0);
+            // Bombs of the first fill that roll together merge into one bomb the spawner doesn't own; every other piece stays.
+            int bombs = spawner._fixedSpawns.Count(TokenTypeHelper.IsBomb)
+                + spawner._tokens.Where(t => TokenTypeHelper.IsBomb(t.type)).Sum(t => Math.Max(t.minimumOnScreen, t.maximumOnScreen));
+            Assert.InRange(spawner.SpawnedTokens.Count, spawner.InitSpawnAtStart - bombs, spawner.InitSpawnAtStart);
+            foreach (IToken token in spawner.SpawnedTokens)
+            {
+                var p = token.GetBody()!.Position;
+                Assert.InRange(p.X, -3.5f, 3.5f);
+                Assert.InRange(p.Y, floor, 6.5f);
+                Assert.True(token.SceneObject.ActiveInHierarchy);
+            }
         }
     }
 }

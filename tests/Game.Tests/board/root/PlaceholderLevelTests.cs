@@ -121,8 +121,8 @@ public sealed class PlaceholderLevelTests : IDisposable
     {
         PlaceholderLevel level = NewLevel();
         PortalSpawner portal = Portal(level, 1f);
-        portal._portalSealed = true;
         Start(level);
+        portal.SealPortal();
         Assert.False(portal.IsMainSpawner);
 
         portal._portalSealed = false;
