@@ -13,9 +13,6 @@ namespace Tumbletap.Tools.LevelWriter.Tests;
 /// </summary>
 public sealed class LevelCoverageTests : IDisposable
 {
-    /// <summary>Component keys that no shipped level may use yet, because their levels come in a later change; empty it when they ship.</summary>
-    public static readonly string[] PendingKeys = ["z"];
-
     /// <summary>The board elements' component keys, each of which some level must use.</summary>
     public static readonly string[] ElementKeys = ["s", "r", "z", "af", "p", "ab", "ac", "n", "v", "h", "i", "m", "o", "t", "u", "ad", "ae"];
 
@@ -102,10 +99,9 @@ public sealed class LevelCoverageTests : IDisposable
             output.WriteLine(element + ": level " + id);
         }
 
-        string[] unused = ElementKeys.Where(k => !PendingKeys.Contains(k)).Select(static k => "key " + k)
+        string[] unused = ElementKeys.Select(static k => "key " + k)
             .Concat(ObstacleKinds.Select(static o => o.Name)).Where(e => !first.ContainsKey(e)).ToArray();
         Assert.Empty(unused);
-        Assert.All(PendingKeys, k => Assert.DoesNotContain("key " + k, first.Keys));
         Assert.Empty(untaught);
         Assert.Empty(errors);
     }
