@@ -125,14 +125,14 @@ public static partial class AuthoredLevels
             Extras = [new(TokenType.liquidToken, 0.3f, 1, 3), Obstacle(Gemstone, 0.25f, 2, 3)],
             Liquid = new(-7f, 2f, 0.5f),
         },
-        new("97", 46, C5, [(TokenType.BackgroundCell, 18), (TokenType.Pinata, 1), (Purple, 14)], [Shaft(-9f), Shelf(true, -1.6f, 2f), Shelf(false, -1.6f, 2f)])
+        new("97", 33, C5, [(TokenType.BackgroundCell, 8), (TokenType.Pinata, 1), (Purple, 18)], [Shaft(-9f), Shelf(true, -1.8f, 1.6f), Shelf(false, -1.8f, 1.6f)])
         {
-            StartPieces = 54,
+            StartPieces = 50,
             IsStatic = false,
             Extras = [Chocolate(0.2f, 2, 4)],
-            Fog = [FogDesign.Grid(FogTemplates.Sparkle, new(-3f, -8f), new(-1f, -6f)), FogDesign.Grid(FogTemplates.Sparkle, new(1f, -8f), new(3f, -6f))],
+            Fog = [FogDesign.Grid(FogTemplates.Sparkle, new(-2.6f, -8f), new(-1.6f, -7f)), FogDesign.Grid(FogTemplates.Sparkle, new(1.6f, -8f), new(2.6f, -7f))],
             Pinatas = [new([(Purple, 2)], At: new(0f, -7.6f))],
-            Spinners = [new(new(0f, -3.6f), Length.Short, Turn.CW_Slow, [(Red, 10)])],
+            Spinners = [new(new(0f, -3.6f), Length.Short, Turn.CW_Slow, [(Red, 6)])],
             Chains = [new(new(0f, 3.4f), new(0f, -1f), 2.6f, ChainTemplates.Licorice, Dangling: true)],
         },
     ];
