@@ -11,7 +11,7 @@ namespace Tumbletap.Tools.LevelWriter;
 /// zig-zags, pegs and narrowing towers. Chocolate, sugared candies, every bomb size and then the obstacles
 /// (gobstoppers, honey tokens, gemstones, jellies, bubblegum, candyfloss, spawner jars, the honey jar, splitting pieces) come in one at a time with a tutorial, then mix; chains and placed pieces, then spinners, come after them: turning, chained until a goal of their own is met, and swinging free. Goals stay within what a player who always taps the largest group collects.
 /// </summary>
-public static class AuthoredLevels
+public static partial class AuthoredLevels
 {
     /// <summary>
     /// The lowest level index that the end of the content may play again: the stretch after the last
@@ -522,6 +522,7 @@ public static class AuthoredLevels
                 new(new(1.6f, 4.4f), PortalTemplates.SwirlMint, MinAngle: -35f, MaxAngle: 5f, Burst: 14),
             ],
         },
+        .. MixedLevels(),
     ];
 
     /// <summary>The level library of these levels, in play order.</summary>
