@@ -18,7 +18,7 @@ public static partial class AuthoredLevels
     private static LevelDesign[] LateLevels() =>
     [
         // ---------- chained cauldrons, crystal balls over fog, a deep shaft of soda ----------
-        new("81", 27, C5, [(RegularBlocker, 2), (Purple, 22), (Blue, 16)], [Bowl(), Peg(0f, 1.2f, 0.4f)])
+        new("81", 28, C5, [(RegularBlocker, 2), (Purple, 22), (Blue, 16)], [Bowl(), Peg(0f, 1.2f, 0.4f)])
         {
             Extras = [Obstacle(WrappedPurple, 0.2f, 1, 3)],
             Chains =
@@ -28,18 +28,18 @@ public static partial class AuthoredLevels
             ],
             Cauldrons = [new(new(2.2f, -4.2f), [(Blue, 10), (Green, 10)], CauldronTemplates.PinkPot, Flip: true, Breaks: [0, 1])],
         },
-        new("82", 24, C5, [(TokenType.BackgroundCell, 18), (Yellow, 14)], [Box(), Shelf(true, 2.4f, 1.8f)])
+        new("82", 25, C5, [(TokenType.BackgroundCell, 18), (Yellow, 14)], [Box(), Shelf(true, 2.4f, 1.8f)])
         {
             Fog = [FogDesign.Grid(FogTemplates.Puff, new(-3f, -4.5f), new(3f, -2.5f))],
             Cauldrons = [new(new(2.2f, 3f), [(TokenType.BackgroundCell, 10)], CauldronTemplates.CrystalBall)],
             Spinners = [new(new(0f, -1.2f), Length.Short, Turn.CW_Slow)],
         },
-        new("83", 27, C5, [(TokenType.DropTokenSodaCan, 6), (Red, 20)], [Shaft(-12f), Shelf(true, 0.4f, 2.2f), Shelf(false, -3.6f, 2.2f)])
+        new("83", 28, C5, [(TokenType.DropTokenSodaCan, 6), (Red, 20)], [Shaft(-12f), Shelf(true, 0.4f, 2.2f), Shelf(false, -3.6f, 2.2f)])
         {
             Extras = [new(TokenType.DropTokenSodaCan, 0.25f, 1, 2)],
             Liquid = new(-14f, -4f, 0.5f),
         },
-        new("84", 22, C5, [(TokenType.Pinata, 2), (Blue, 16)], [Ramp(lowOnRight: false), Peg(0f, 1.2f, 0.4f)])
+        new("84", 30, C5, [(TokenType.Pinata, 2), (Blue, 16)], [Ramp(lowOnRight: false), Peg(0f, 1.2f, 0.4f)])
         {
             Extras = [Obstacle(WrappedBlue, 0.25f, 2, 4), Obstacle(WrappedGreen, 0.2f, 1, 3)],
             Chains = [new(new(1.6f, 3.2f), new(0f, -1f), 2.4f, Holds: TokenType.Pinata, Interactable: true)],
@@ -50,7 +50,7 @@ public static partial class AuthoredLevels
             ],
         },
 
-        // ---------- machines and jars, then a deep hard soda shaft and a breather ----------
+        // ---------- machines and jars, then a hard board of honey, chocolate and gobstoppers, and a breather ----------
         new("85", 56, C5, [(Orange, 10), (Green, 16)], [Box(), .. Funnel(2.4f, 1.9f)])
         {
             Extras = [Obstacle(SpawnerGreen, 0.2f, 1, 2)],
@@ -61,14 +61,13 @@ public static partial class AuthoredLevels
                 new(new(3.45f, -1.8f), new(-1f, 0f), 2.2f, ChainTemplates.Licorice),
             ],
         },
-        new("86", 28, C6, [(TokenType.DropTokenSodaCan, 5), (HoneyToken, 3), (RegularBlocker, 5), (Orange, 10)], [Shaft(-12f), Shelf(true, 0.4f, 2.2f), Shelf(false, -3.6f, 2.2f)])
+        new("86", 60, C6, [(HoneyToken, 4), (RegularBlocker, 6), (Gobstopper1, 4), (Orange, 12)], [Bowl(), Pillar(-2.1f, 2.4f, thickness: 0.45f), Pillar(2.1f, 2.4f, thickness: 0.45f)])
         {
             IsHard = true,
             StartPieces = 46,
-            Extras = [new(TokenType.DropTokenSodaCan, 0.25f, 1, 2), Obstacle(HoneyToken, 0.2f, 1, 3), Chocolate(0.25f, 2, 4)],
-            Liquid = new(-14f, -4f, 0.5f),
+            Extras = [Obstacle(HoneyToken, 0.2f, 1, 3), Chocolate(0.25f, 2, 4), Obstacle(Gobstopper1, 0.2f, 1, 3)],
         },
-        new("87", 29, C5, [(Sugar, 20), (Red, 14)], [Box()])
+        new("87", 30, C5, [(Sugar, 20), (Red, 14)], [Box()])
         {
             Extras = [Obstacle(WrappedRed, 0.25f, 1, 3)],
             SugarLines = [new(Line(new(-3.4f, 2.4f), new(-0.6f, 0.2f), 10))],
@@ -76,7 +75,7 @@ public static partial class AuthoredLevels
         },
 
         // ---------- snakes and necklaces under fog, soda taps in a shaft ----------
-        new("88", 23, C5, [(SnakeTail, 7), (TokenType.BackgroundCell, 12), (Blue, 16)], [Bowl()])
+        new("88", 24, C5, [(SnakeTail, 7), (TokenType.BackgroundCell, 12), (Blue, 16)], [Bowl()])
         {
             Fog =
             [
@@ -86,14 +85,14 @@ public static partial class AuthoredLevels
             Snakes = [new(new(-2.2f, -0.6f), new(2.8f, -0.4f), new(-0.6f, 0.4f), new(1.2f, -1.4f), Fixed: [true])],
             Cauldrons = [new(new(-2.2f, 3.2f), [(TokenType.BackgroundCell, 6)], CauldronTemplates.CrystalBall)],
         },
-        new("89", 52, C6, [(TokenType.CandyLink, 4), (TokenType.Pinata, 1), (Gobstopper1, 5)], [Tower(2.2f)])
+        new("89", 64, C6, [(TokenType.CandyLink, 4), (TokenType.Pinata, 1), (Gobstopper1, 5)], [Tower(2.2f)])
         {
             StartPieces = 44,
             Extras = [Obstacle(Gobstopper1, 0.25f, 2, 4)],
             Necklaces = [new(new(0f, 1.6f), new(0f, -1f), 4.4f, [Link.Pink, Link.Blue, Link.White], Count: 4, Holds: RegularBlocker, Interactable: true, Reverse: true)],
             Pinatas = [new([(Orange, 2)], At: new(-1.2f, -3f))],
         },
-        new("90", 22, C5, [(TokenType.DropTokenSodaCan, 5), (Yellow, 14)], [Shaft(-12f), Shelf(false, 0.6f, 2f)])
+        new("90", 25, C5, [(TokenType.DropTokenSodaCan, 5), (Yellow, 14)], [Shaft(-12f), Shelf(false, 0.6f, 2f)])
         {
             IsStatic = false,
             Extras = [new(TokenType.DropTokenSodaCan, 0.25f, 1, 2)],
@@ -111,13 +110,13 @@ public static partial class AuthoredLevels
         },
 
         // ---------- jars and melons round a chained spinner, fog over jellies, a deep narrow shaft ----------
-        new("91", 32, C6, [(SpawnerGreen, 4), (SplittingTokenSmall, 6), (Green, 20)], [Box(), Pillar(-2.2f, 1.8f, thickness: 0.45f), Pillar(2.2f, 1.8f, thickness: 0.45f)])
+        new("91", 39, C6, [(SpawnerGreen, 4), (SplittingTokenSmall, 6), (Green, 20)], [Box(), Pillar(-2.2f, 1.8f, thickness: 0.45f), Pillar(2.2f, 1.8f, thickness: 0.45f)])
         {
             StartPieces = 44,
             Extras = [Obstacle(SpawnerGreen, 0.25f, 2, 3), Obstacle(SplittingTokenFourLarge, 0.25f, 1, 2)],
             Spinners = [new(new(0f, -2.2f), Length.Medium, Turn.CCW_Medium, [(Green, 10)])],
         },
-        new("92", 20, C6, [(TokenType.BackgroundCell, 10), (TokenType.JellyBlock, 3), (Purple, 12)], [Bowl()])
+        new("92", 28, C6, [(TokenType.BackgroundCell, 10), (TokenType.JellyBlock, 3), (Purple, 12)], [Bowl()])
         {
             StartPieces = 44,
             Extras = [Jelly(0.2f, Purple, 2)],
@@ -125,7 +124,7 @@ public static partial class AuthoredLevels
             Chains = [new(new(-1.8f, 5.6f), new(0f, -1f), 2.2f, Holds: TokenType.JellyBlock)],
             Cauldrons = [new(new(2.2f, 3f), [(TokenType.BackgroundCell, 8)], CauldronTemplates.CrystalBall, Breaks: [0])],
         },
-        new("93", 40, C5, [(TokenType.Candyfloss, 8), (RegularBlocker, 4), (Green, 14)], [TaperedShaft(-15f, 1.8f), .. ZigZag(3, topY: 1f, step: 3f, length: 2.3f)])
+        new("93", 41, C5, [(TokenType.Candyfloss, 8), (RegularBlocker, 4), (Green, 14)], [TaperedShaft(-15f, 1.8f), .. ZigZag(3, topY: 1f, step: 3f, length: 2.3f)])
         {
             IsStatic = false,
             Extras = [Obstacle(TokenType.Candyfloss, 0.35f, 3, 6), Chocolate(0.2f, 1, 3)],
@@ -154,19 +153,19 @@ public static partial class AuthoredLevels
             ],
             Cauldrons = [new(new(2.2f, -4.5f), [(Red, 12), (Purple, 10)], Flip: true, Breaks: [0, 1])],
         },
-        new("95", 26, C5, [(WrappedChocEgg0, 4), (Sugar, 8), (Yellow, 14)], [Bowl(), Peg(0f, 1.4f, 0.45f)])
+        new("95", 27, C5, [(WrappedChocEgg0, 4), (Sugar, 8), (Yellow, 14)], [Bowl(), Peg(0f, 1.4f, 0.45f)])
         {
             Extras = [Obstacle(WrappedChocEgg1, 0.25f, 2, 3), Obstacle(SugarCube1, 0.15f, 1, 2)],
         },
 
         // ---------- a sugar line over a narrowing tower, spawned piñatas, spinners round a snake ----------
-        new("96", 16, C5, [(Sugar, 26), (lineBomb, 3), (Yellow, 22)], [Tower(2.2f)])
+        new("96", 18, C5, [(Sugar, 26), (lineBomb, 3), (Yellow, 22)], [Tower(2.2f)])
         {
             StartPieces = 44,
             Extras = [Supply(lineBomb, 1, 1), Jelly(0.2f, Yellow, 2)],
             SugarLines = [new(Line(new(-3.2f, 4.8f), new(-0.4f, 3f), 9))],
         },
-        new("97", 57, C6, [(TokenType.Pinata, 2), (HoneyToken, 3), (TokenType.CandyLink, 4)], [Bowl()])
+        new("97", 58, C6, [(TokenType.Pinata, 2), (HoneyToken, 3), (TokenType.CandyLink, 4)], [Bowl()])
         {
             StartPieces = 44,
             Extras = [Obstacle(TokenType.Pinata, 0.05f, 1, 1), Obstacle(HoneyToken, 0.2f, 1, 3)],
@@ -186,7 +185,7 @@ public static partial class AuthoredLevels
         },
 
         // ---------- a crystal ball beside a machine, and a deep shaft of soda and taps to close ----------
-        new("99", 24, C5, [(TokenType.BackgroundCell, 12), (Orange, 10), (Green, 18)], [Box(), Shelf(false, 1.8f, 1.6f)])
+        new("99", 29, C5, [(TokenType.BackgroundCell, 12), (Orange, 10), (Green, 18)], [Box(), Shelf(false, 1.8f, 1.6f)])
         {
             StartPieces = 44,
             Extras = [Obstacle(WrappedGreen, 0.2f, 1, 3)],
@@ -194,8 +193,9 @@ public static partial class AuthoredLevels
             Cauldrons = [new(new(-2.2f, 3f), [(TokenType.BackgroundCell, 6)], CauldronTemplates.CrystalBall)],
             Machines = [new(new(2.1f, 5.4f), [Red, Blue], [Orange], Burst: 12)],
         },
-        new("100", 38, C6, [(TokenType.DropTokenSodaCan, 6), (Blue, 16)], [TaperedShaft(-12f, 2.2f), Shelf(true, 0.4f, 2.2f)])
+        new("100", 40, C6, [(TokenType.DropTokenSodaCan, 6), (Blue, 16)], [Shaft(-12f), Shelf(true, 0.4f, 2.2f)])
         {
+            IsStatic = false,
             StartPieces = 46,
             Extras = [new(TokenType.DropTokenSodaCan, 0.25f, 1, 2), Obstacle(WrappedBlue, 0.2f, 1, 2)],
             Liquid = new(-14f, -4f, 0.5f),
