@@ -61,7 +61,7 @@ public static partial class AuthoredLevels
                 new(new(3.45f, -1.8f), new(-1f, 0f), 2.2f, ChainTemplates.Licorice),
             ],
         },
-        new("86", 60, C6, [(HoneyToken, 4), (RegularBlocker, 6), (Gobstopper1, 4), (Orange, 12)], [Bowl(), Pillar(-2.1f, 2.4f, thickness: 0.45f), Pillar(2.1f, 2.4f, thickness: 0.45f)])
+        new("86", 38, C6, [(HoneyToken, 4), (RegularBlocker, 6), (Gobstopper1, 4), (Orange, 12)], [Bowl(), Pillar(-2.1f, 2.4f, thickness: 0.45f), Pillar(2.1f, 2.4f, thickness: 0.45f)])
         {
             IsHard = true,
             StartPieces = 46,
@@ -85,7 +85,7 @@ public static partial class AuthoredLevels
             Snakes = [new(new(-2.2f, -0.6f), new(2.8f, -0.4f), new(-0.6f, 0.4f), new(1.2f, -1.4f), Fixed: [true])],
             Cauldrons = [new(new(-2.2f, 3.2f), [(TokenType.BackgroundCell, 6)], CauldronTemplates.CrystalBall)],
         },
-        new("89", 64, C6, [(TokenType.CandyLink, 4), (TokenType.Pinata, 1), (Gobstopper1, 5)], [Tower(2.2f)])
+        new("89", 60, C6, [(TokenType.CandyLink, 4), (TokenType.Pinata, 1), (Gobstopper1, 3)], [Tower(2.2f)])
         {
             StartPieces = 44,
             Extras = [Obstacle(Gobstopper1, 0.25f, 2, 4)],
@@ -116,7 +116,7 @@ public static partial class AuthoredLevels
             Extras = [Obstacle(SpawnerGreen, 0.25f, 2, 3), Obstacle(SplittingTokenFourLarge, 0.25f, 1, 2)],
             Spinners = [new(new(0f, -2.2f), Length.Medium, Turn.CCW_Medium, [(Green, 10)])],
         },
-        new("92", 28, C6, [(TokenType.BackgroundCell, 10), (TokenType.JellyBlock, 3), (Purple, 12)], [Bowl()])
+        new("92", 34, C6, [(TokenType.BackgroundCell, 10), (TokenType.JellyBlock, 2), (Purple, 12)], [Bowl()])
         {
             StartPieces = 44,
             Extras = [Jelly(0.2f, Purple, 2)],
@@ -184,16 +184,8 @@ public static partial class AuthoredLevels
             ],
         },
 
-        // ---------- a crystal ball beside a machine, and a deep shaft of soda and taps to close ----------
-        new("99", 29, C5, [(TokenType.BackgroundCell, 12), (Orange, 10), (Green, 18)], [Box(), Shelf(false, 1.8f, 1.6f)])
-        {
-            StartPieces = 44,
-            Extras = [Obstacle(WrappedGreen, 0.2f, 1, 3)],
-            Fog = [FogDesign.Grid(FogTemplates.Sparkle, new(-3f, -4.5f), new(3f, -3.5f))],
-            Cauldrons = [new(new(-2.2f, 3f), [(TokenType.BackgroundCell, 6)], CauldronTemplates.CrystalBall)],
-            Machines = [new(new(2.1f, 5.4f), [Red, Blue], [Orange], Burst: 12)],
-        },
-        new("100", 40, C6, [(TokenType.DropTokenSodaCan, 6), (Blue, 16)], [Shaft(-12f), Shelf(true, 0.4f, 2.2f)])
+        // ---------- a deep shaft of soda and taps, and a crystal ball beside a machine to close ----------
+        new("99", 40, C6, [(TokenType.DropTokenSodaCan, 6), (Blue, 16)], [Shaft(-12f), Shelf(true, 0.4f, 2.2f)])
         {
             IsStatic = false,
             StartPieces = 46,
@@ -204,6 +196,14 @@ public static partial class AuthoredLevels
                 new(new(-2.2f, -1.6f), [(Red, 8)], Links: [1]),
                 new(new(2.2f, -1.6f), [(Green, 8)], Links: [0]),
             ],
+        },
+        new("100", 29, C5, [(TokenType.BackgroundCell, 12), (Orange, 10), (Green, 18)], [Box(), Shelf(false, 1.8f, 1.6f)])
+        {
+            StartPieces = 44,
+            Extras = [Obstacle(WrappedGreen, 0.2f, 1, 3)],
+            Fog = [FogDesign.Grid(FogTemplates.Sparkle, new(-3f, -4.5f), new(3f, -3.5f))],
+            Cauldrons = [new(new(-2.2f, 3f), [(TokenType.BackgroundCell, 6)], CauldronTemplates.CrystalBall)],
+            Machines = [new(new(2.1f, 5.4f), [Red, Blue], [Orange], Burst: 12)],
         },
     ];
 }
