@@ -523,6 +523,7 @@ public static partial class AuthoredLevels
             ],
         },
         .. MixedLevels(),
+        .. LateLevels(),
     ];
 
     /// <summary>The level library of these levels, in play order.</summary>

@@ -141,4 +141,19 @@ public static class TerrainShapes
     }
 
     private static Vector2 Rounded(Vector2 p) => new(MathF.Round(p.X, 3), MathF.Round(p.Y, 3));
+
+    /// <summary>
+    /// A shaft far below the start whose walls lean in over its lowest <paramref name="taperHeight"/> to a floor of
+    /// the given half width, so the pile the camera follows down gathers narrow and deep.
+    /// </summary>
+    public static Terrain TaperedShaft(float floorY, float floorHalfWidth, float taperHeight = 4f)
+    {
+        float w = HalfWidth + WallThickness, bottom = floorY - FloorThickness;
+        Vector2[] outline =
+        [
+            new(-w, TopY), new(-w, bottom), new(w, bottom), new(w, TopY), new(HalfWidth, TopY), new(HalfWidth, floorY + taperHeight),
+            new(floorHalfWidth, floorY), new(-floorHalfWidth, floorY), new(-HalfWidth, floorY + taperHeight), new(-HalfWidth, TopY),
+        ];
+        return new Terrain(Theme, outline.Select(Rounded).ToArray());
+    }
 }
