@@ -11,7 +11,7 @@ namespace Tumbletap.Tools.LevelWriter;
 /// zig-zags, pegs and narrowing towers. Chocolate, sugared candies, every bomb size and then the obstacles
 /// (gobstoppers, honey tokens, gemstones, jellies, bubblegum, candyfloss, spawner jars, the honey jar, splitting pieces) come in one at a time with a tutorial, then mix; chains and placed pieces, then spinners, come after them: turning, chained until a goal of their own is met, and swinging free. Goals stay within what a player who always taps the largest group collects.
 /// </summary>
-public static class AuthoredLevels
+public static partial class AuthoredLevels
 {
     /// <summary>
     /// The lowest level index that the end of the content may play again: the stretch after the last
@@ -489,6 +489,7 @@ public static class AuthoredLevels
                 new(new(2.2f, 2.5f), [(Blue, 8)], Links: [0]),
             ],
         },
+        .. FinaleLevels(),
     ];
 
     /// <summary>The level library of these levels, in play order.</summary>
