@@ -43,7 +43,7 @@ public static partial class AuthoredLevels
             Extras = [new(TokenType.liquidToken, 0.3f, 1, 3)],
             Liquid = new(-12f, -3.6f, 0.5f),
         },
-        new("85", 30, C6, [(TokenType.JellyBlock, 4), (Gemstone, 3), (TokenType.Candyfloss, 6), (Yellow, 12)], [Tower(2f), .. Funnel(3.6f, 1.9f)])
+        new("85", 32, C6, [(TokenType.JellyBlock, 3), (Gemstone, 3), (TokenType.Candyfloss, 4), (Yellow, 12)], [Tower(2f), .. Funnel(3.6f, 1.9f)])
         {
             StartPieces = 46,
             IsHard = true,
@@ -181,7 +181,7 @@ public static partial class AuthoredLevels
         {
             Extras = [Obstacle(Bubblegum, 0.25f, 2, 4), Obstacle(HoneyToken, 0.25f, 2, 4), .. Sugared(0.2f, Red, Blue, Yellow)],
         },
-        new("100", 28, C6, [(TokenType.Pinata, 1), (TokenType.BackgroundCell, 8), (RegularBlocker, 8), (Purple, 18), (Orange, 12)], [Shaft(-14f), Shelf(true, 0f, 2.2f), Shelf(false, -4f, 2.2f), .. Pegs((-1.4f, -12.8f), (1.4f, -12.8f))])
+        new("100", 30, C6, [(TokenType.Pinata, 1), (TokenType.BackgroundCell, 8), (RegularBlocker, 8), (Purple, 18), (Orange, 12)], [Shaft(-14f), Shelf(true, 0f, 2.2f), Shelf(false, -4f, 2.2f), .. Pegs((-1.4f, -12.8f), (1.4f, -12.8f))])
         {
             StartPieces = 48,
             IsHard = true,
