@@ -524,6 +524,7 @@ public static partial class AuthoredLevels
         },
         .. MixedLevels(),
         .. LateLevels(),
+        .. FinaleLevels(),
     ];
 
     /// <summary>The level library of these levels, in play order.</summary>

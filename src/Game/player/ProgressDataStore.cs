@@ -15,6 +15,10 @@ public class ProgressDataStore : Datastore
 
     public const int kDefaultMaxLevelCounter = 141;
     public const int kDefaultMaxSupportedLevelCounter = 0;
+
+    /// <summary>Levels arrive in batches of this many, so the coming-soon point moves in these steps.</summary>
+    public const int ComingSoonStep = 20;
+
     public const int _latestSaveVersion = 3;
     public const string PreGlobalVersion = "Pre Global";
     public const string kVersion = "v";
@@ -100,6 +104,24 @@ public class ProgressDataStore : Datastore
     public DateTime LastLeaderboardFlushTime { get => _lastLeaderboardFlushTime; set => _lastLeaderboardFlushTime = value; }
 
     public bool AtEndOfContent => _levelCounter >= MaxLevelCounter;
+
+    /// <summary>
+    /// The level from which the menu tells the player that more levels are coming, for a list of
+    /// <paramref name="levelIdCount"/> level ids: the maximum level counter when it is off the default's steps of
+    /// <see cref="ComingSoonStep"/>, else the last such step from the default that the list reaches; none while the
+    /// list is too short to reach the default maximum.
+    /// </summary>
+    public int? ComingSoonThreshold(int levelIdCount)
+    {
+        int first = DefaultMaxLevelCounter;
+        if ((MaxLevelCounter - first) % ComingSoonStep != 0)
+        {
+            return MaxLevelCounter;
+        }
+
+        int reach = levelIdCount + 1 - first;
+        return reach < 0 ? null : first + reach / ComingSoonStep * ComingSoonStep;
+    }
 
     public bool IsCrossInstallUser => _crossInstallUser;
 

@@ -82,6 +82,23 @@ public sealed class ProgressDataStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData(141, 140, 141)]
+    [InlineData(141, 159, 141)]
+    [InlineData(141, 160, 161)]
+    [InlineData(201, 200, 201)]
+    [InlineData(201, 230, 221)]
+    [InlineData(205, 200, 205)]
+    [InlineData(205, 90, 205)]
+    [InlineData(141, 139, null)]
+    [InlineData(141, 100, null)]
+    public void TheComingSoonPointIsTheLastStepOfTwentyTheListReachesUnlessTheMaximumIsOffTheSteps(int maxLevelCounter, int levelIds, int? threshold)
+    {
+        var store = new ProgressDataStore { MaxLevelCounter = maxLevelCounter };
+
+        Assert.Equal(threshold, store.ComingSoonThreshold(levelIds));
+    }
+
+    [Theory]
     [InlineData(true, 3, 2, 1)]
     [InlineData(false, 4, 1, 0)]
     public void AWinRaisesTheStageAtTheEndOfContentElseTheLevel(bool atEndOfContent, int counter, int stage, int stagesComplete)

@@ -1,3 +1,4 @@
+using Kelvane;
 using Tumbletap.Engine;
 
 namespace Tumbletap.Game.Tests.Board.Manager;
@@ -56,6 +57,46 @@ public sealed class ShippedLevelsTests : IDisposable
         }
 
         Assert.Empty(scope.Errors);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PastTheLastLevelTheDrawPlaysOnlyLevelsFromTheReuseIndexOn(bool endOfContent)
+    {
+        string[] ids = scope.Config.RuntimeLevelIDS;
+        LevelManager manager = new SceneObject("LevelManager").AddComponent<LevelManager>();
+        scope.Step();
+        Assert.True(scope.StepUntil(() => !manager.IsPreCaching, 200));
+        ProgressDataStore progress = scope.Progress;
+        progress.ContentCanEnd = endOfContent;
+        PlayerImpl.CurrentPlayer().Get<EventDataStore>()!.EndOfContentActive = endOfContent;
+        var drawn = new HashSet<int>();
+
+        for (int past = 1; past <= 120; past++)
+        {
+            progress.LevelCounter = ids.Length + (endOfContent ? 1 : past);
+            progress.LevelCounterHidden = past;
+            manager.GetLevelTemplate(out _, 0, false);
+            drawn.Add(Array.IndexOf(ids, manager.CurrentLevelName));
+        }
+
+        Assert.Equal(30, scope.Config.MinimumLevelForReuse);
+        Assert.All(drawn, index => Assert.InRange(index, scope.Config.MinimumLevelForReuse, ids.Length - 1));
+        Assert.True(drawn.Count > 10, "the draw keeps to a few levels");
+        Assert.Empty(scope.Errors);
+    }
+
+    [Fact]
+    public void TheComingSoonPointExistsOnceTheListReachesTheDefaultLevelCount()
+    {
+        int count = scope.Config.RuntimeLevelIDS.Length;
+        ProgressDataStore progress = scope.Progress;
+
+        int? threshold = progress.ComingSoonThreshold(count);
+
+        Assert.Equal(count + 1 >= ProgressDataStore.kDefaultMaxLevelCounter, threshold is not null);
+        Assert.True(threshold is null || (threshold >= ProgressDataStore.kDefaultMaxLevelCounter && threshold <= count + 1), $"threshold {threshold} for {count} levels");
     }
 
     [Theory]
