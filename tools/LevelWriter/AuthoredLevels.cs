@@ -527,10 +527,10 @@ public static partial class AuthoredLevels
         .. FinaleLevels(),
     ];
 
-    /// <summary>The level library of these levels, in play order.</summary>
     /// <summary>The authored levels with each budget the budget rule gives from the recorded figures.</summary>
     public static LevelDesign[] Budgeted() => BudgetRule.Apply(All, LevelFigures.Recorded);
 
+    /// <summary>The level library of these levels, in play order.</summary>
     public static string LibraryJson() =>
         "{\n  \"_levelIds\": [" + string.Join(", ", All.Select(static d => "\"" + d.Id + "\"")) + "],\n"
         + "  \"_levelAbTests\": [],\n  \"_brokenLevels\": [],\n"
