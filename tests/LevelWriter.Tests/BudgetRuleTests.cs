@@ -16,6 +16,7 @@ public sealed class BudgetRuleTests
     [InlineData(140, false, false, new[] { 30, 40, 40, 40, 40, int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue }, 40)]
     [InlineData(70, true, false, new[] { 30, 10, 10, 10, 10 }, 25)]
     [InlineData(70, true, false, new[] { 3 }, 2)]
+    [InlineData(140, true, false, new[] { 76, 30, 19, 61, 28, 95, 26, 38, 35, 31 }, 30)]
     public void TheBudgetIsTheDefaultSeedsFigurePlusAMarginThatShrinksWithThePlace(int place, bool hard, bool afterHard, int[] figures, int budget)
     {
         Assert.Equal(budget, BudgetRule.Budget(place, hard, afterHard, figures));

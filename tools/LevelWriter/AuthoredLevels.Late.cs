@@ -141,7 +141,7 @@ public static partial class AuthoredLevels
         },
 
         // ---------- a hard machine-and-cauldron board, a breather of eggs and sugar cubes ----------
-        new("114", 36, C6, [(RegularBlocker, 2), (Bubblegum, 4), (Gemstone, 3), (Blue, 14)], [Box(), Shelf(true, -0.4f, 1.8f)])
+        new("114", 36, C6, [(RegularBlocker, 2), (Bubblegum, 6), (Gemstone, 4), (Blue, 24)], [Box(), Shelf(true, -0.4f, 1.8f)])
         {
             IsHard = true,
             StartPieces = 44,

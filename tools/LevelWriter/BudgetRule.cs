@@ -5,7 +5,8 @@ namespace Tumbletap.Tools.LevelWriter;
 /// plus a margin that shrinks with the level's place in the list, from generous early to tight late, with a wider
 /// margin on the level after a hard one. A level never gets fewer moves than its default-seed figure or than the
 /// fifth smallest of its figures, so the tapper wins it on the default seed and on at least half of the seeds. A hard
-/// level gets a share of its default-seed figure, fewer moves than the tapper needs.
+/// level gets a share of its default-seed figure, fewer moves than the tapper needs there, and never as many as the
+/// fifth smallest figure, so the tapper loses it on at least half of the seeds too.
 /// </summary>
 public static class BudgetRule
 {
@@ -48,7 +49,18 @@ public static class BudgetRule
     {
         if (figures.Count == 0) throw new ArgumentException("a budget needs at least the default seed's figure", nameof(figures));
         int first = figures[0];
-        if (hard) return Math.Max(1, Math.Min(first - 1, (int)Math.Floor(first * HardShare)));
+        if (hard)
+        {
+            int hardBudget = Math.Min(first - 1, (int)Math.Floor(first * HardShare));
+            if (figures.Count >= SeedsToWin)
+            {
+                int fifthFigure = figures.Order().ElementAt(SeedsToWin - 1);
+                if (fifthFigure != LevelFigures.Unfinished) hardBudget = Math.Min(hardBudget, fifthFigure - 1);
+            }
+
+            return Math.Max(1, hardBudget);
+        }
+
         int budget = Math.Max(Math.Max((int)Math.Ceiling(first * (1.0 + Margin(place, afterHard)) - 1e-9), first + MinimumSlack), MinimumBudget);
         if (figures.Count >= SeedsToWin)
         {

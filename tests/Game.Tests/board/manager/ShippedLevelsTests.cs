@@ -95,8 +95,9 @@ public sealed class ShippedLevelsTests : IDisposable
 
         int? threshold = progress.ComingSoonThreshold(count);
 
-        Assert.Equal(count + 1 >= ProgressDataStore.kDefaultMaxLevelCounter, threshold is not null);
-        Assert.True(threshold is null || (threshold >= ProgressDataStore.kDefaultMaxLevelCounter && threshold <= count + 1), $"threshold {threshold} for {count} levels");
+        Assert.True(count + 1 >= ProgressDataStore.kDefaultMaxLevelCounter, $"{count} levels");
+        Assert.NotNull(threshold);
+        Assert.InRange(threshold.Value, ProgressDataStore.kDefaultMaxLevelCounter, count + 1);
     }
 
     [Theory]
