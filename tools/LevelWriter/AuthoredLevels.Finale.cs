@@ -30,6 +30,7 @@ public static partial class AuthoredLevels
             ],
             Machines = [new(new(-2.1f, 3.2f), [Yellow, Green], [Purple], Burst: 12)],
             Cauldrons = [new(new(2.2f, -4.5f), [(Blue, 10)], CauldronTemplates.PinkPot, Flip: true, Breaks: [0, 1])],
+            Portals = [new(new(0f, 4.4f), MinAngle: -25f, MaxAngle: 25f, Burst: 36)],
         },
         new("123", 25, C5, [(TokenType.BackgroundCell, 11), (SnakeTail, 5)], [Bowl()])
         {

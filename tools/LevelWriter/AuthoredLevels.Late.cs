@@ -17,7 +17,7 @@ public static partial class AuthoredLevels
 
     private static LevelDesign[] LateLevels() =>
     [
-        // ---------- chained cauldrons, crystal balls over fog, a deep shaft of soda ----------
+        // ---------- chained cauldrons, crystal balls over fog fed by two portals, a deep shaft of soda and portals ----------
         new("101", 28, C5, [(RegularBlocker, 2), (Purple, 22), (Blue, 16)], [Bowl(), Peg(0f, 1.2f, 0.4f)])
         {
             Extras = [Obstacle(WrappedPurple, 0.2f, 1, 3)],
@@ -33,11 +33,23 @@ public static partial class AuthoredLevels
             Fog = [FogDesign.Grid(FogTemplates.Puff, new(-3f, -4.5f), new(3f, -2.5f))],
             Cauldrons = [new(new(2.2f, 3f), [(TokenType.BackgroundCell, 10)], CauldronTemplates.CrystalBall)],
             Spinners = [new(new(0f, -1.2f), Length.Short, Turn.CW_Slow)],
+            // One portal throws its pieces to the right, the other to the left, across the turning bar.
+            Portals =
+            [
+                new(new(-2f, 4.6f), MinAngle: 15f, MaxAngle: 45f, Burst: 24),
+                new(new(1.2f, 5.4f), PortalTemplates.SwirlMint, MinAngle: -45f, MaxAngle: -10f, Burst: 18),
+            ],
         },
         new("103", 28, C5, [(TokenType.DropTokenSodaCan, 6), (Red, 20)], [Shaft(-12f), Shelf(true, 0.4f, 2.2f), Shelf(false, -3.6f, 2.2f)])
         {
             Extras = [new(TokenType.DropTokenSodaCan, 0.25f, 1, 2)],
             Liquid = new(-14f, -4f, 0.5f),
+            // The low portal feeds the bottom of the shaft until the soda rises over it; the high one takes over.
+            Portals =
+            [
+                new(new(-1.2f, -9f), MinAngle: 5f, MaxAngle: 35f, Burst: 30),
+                new(new(1f, -1f), PortalTemplates.SwirlMint, MinAngle: -35f, MaxAngle: 5f, Burst: 14),
+            ],
         },
         new("104", 30, C5, [(TokenType.Pinata, 2), (Blue, 16)], [Ramp(lowOnRight: false), Peg(0f, 1.2f, 0.4f)])
         {
