@@ -16,15 +16,18 @@ public sealed class ContentStartupRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--no-backend", "source=Embedded", "downloads=0")]
-    [InlineData("--no-prepacked", "source=Remote", "downloads=5")]
-    public void AFirstStartInstallsEveryPackBeforeTheGameScreenAndTheNextStartDownloadsNothing(string option, string source, string downloads)
+    [InlineData("--no-backend", "source=Embedded", false)]
+    [InlineData("--no-prepacked", "source=Remote", true)]
+    public void AFirstStartInstallsEveryPackBeforeTheGameScreenAndTheNextStartDownloadsNothing(string option, string source, bool downloadsEveryPack)
     {
+        int packs = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Backend", "Packs"), "*.zip").Length;
+        Assert.True(packs > 1, "the build publishes the data pack and the level packs");
+
         string[] first = Run(option);
         string totals = Assert.Single(first, l => l.StartsWith("dlc: ", StringComparison.Ordinal));
-        Assert.Contains("files=5 installed=5 errors=0", totals);
+        Assert.Contains($"files={packs} installed={packs} errors=0", totals);
         Assert.Contains(source, totals);
-        Assert.Contains(downloads, totals);
+        Assert.Contains("downloads=" + (downloadsEveryPack ? packs : 0), totals);
         Assert.StartsWith("content root: entered after ", first[^1], StringComparison.Ordinal);
         Assert.True(Directory.GetFiles(Path.Combine(folder, "DLC"), "*.json", SearchOption.AllDirectories).Length > 80);
 

@@ -45,6 +45,9 @@ public sealed class LevelCoverageTests : IDisposable
         ("drop piece", [TokenType.DropToken, TokenType.DropTokenSodaCan]),
     ];
 
+    /// <summary>The levels of the first stretch; every element must come back in the levels after it.</summary>
+    private const int EarlyStretch = 100;
+
     /// <summary>Half the height the board camera shows at the design size, as <see cref="AuthoredLevels.ViewHalfWidth"/> is half its width.</summary>
     private const float ViewHalfHeight = 7.2178f;
 
@@ -81,13 +84,9 @@ public sealed class LevelCoverageTests : IDisposable
         foreach (LevelDesign design in AuthoredLevels.All)
         {
             SceneObject level = LevelFactory.Instance.GetLevel(design.Id)!;
-            HashSet<string> keys = level.GetComponentsInChildren<Exportable>(includeInactive: true).Select(ComponentCatalogue.GetKey).ToHashSet();
-            HashSet<TokenType> kinds = KindsOf(level);
             TutorialData tutorial = level.GetComponent<PlaceholderLevel>()!.GetTutorial();
             bool taught = tutorial.text.Length > 0 && tutorial.spriteName.Length > 0 && tutorial.atlasName.Length > 0;
-            IEnumerable<(string Element, bool NeedsTutorial)> used = ElementKeys.Where(keys.Contains).Select(static k => ("key " + k, !FrameworkKeys.Contains(k)))
-                .Concat(ObstacleKinds.Where(o => o.Kinds.Any(kinds.Contains)).Select(static o => (o.Name, true)));
-            foreach ((string element, bool needsTutorial) in used)
+            foreach ((string element, bool needsTutorial) in ElementsUsedBy(level))
             {
                 if (!first.TryAdd(element, design.Id) || !needsTutorial || taught) continue;
                 untaught.Add(element + " (level " + design.Id + ")");
@@ -103,6 +102,23 @@ public sealed class LevelCoverageTests : IDisposable
             .Concat(ObstacleKinds.Select(static o => o.Name)).Where(e => !first.ContainsKey(e)).ToArray();
         Assert.Empty(unused);
         Assert.Empty(untaught);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void EveryElementReturnsAfterTheFirstHundredLevels()
+    {
+        var early = new HashSet<string>();
+        var late = new HashSet<string>();
+        for (int i = 0; i < AuthoredLevels.All.Length; i++)
+        {
+            SceneObject level = LevelFactory.Instance.GetLevel(AuthoredLevels.All[i].Id)!;
+            (i < EarlyStretch ? early : late).UnionWith(ElementsUsedBy(level).Select(static e => e.Element));
+        }
+
+        string[] all = [.. ElementKeys.Select(static k => "key " + k), .. ObstacleKinds.Select(static o => o.Name)];
+        Assert.Empty(all.Where(e => !early.Contains(e)).Select(static e => e + " (up to level " + EarlyStretch + ")")
+            .Concat(all.Where(e => !late.Contains(e)).Select(static e => e + " (after level " + EarlyStretch + ")")));
         Assert.Empty(errors);
     }
 
@@ -137,6 +153,16 @@ public sealed class LevelCoverageTests : IDisposable
         Vector3 at = main.Transform.Position;
         Assert.InRange(at.X, -AuthoredLevels.ViewHalfWidth, AuthoredLevels.ViewHalfWidth);
         Assert.InRange(at.Y, floor, floor + 2f * ViewHalfHeight);
+    }
+
+    /// <summary>The board elements the level uses, each with whether the first level using it must teach it.</summary>
+    private static IEnumerable<(string Element, bool NeedsTutorial)> ElementsUsedBy(SceneObject level)
+    {
+        HashSet<string> keys = level.GetComponentsInChildren<Exportable>(includeInactive: true).Select(ComponentCatalogue.GetKey).ToHashSet();
+        HashSet<TokenType> kinds = KindsOf(level);
+        return ElementKeys.Where(keys.Contains).Select(static k => ("key " + k, !FrameworkKeys.Contains(k)))
+            .Concat(ObstacleKinds.Where(o => o.Kinds.Any(kinds.Contains)).Select(static o => (o.Name, true)))
+            .ToList();
     }
 
     /// <summary>Every kind the level brings: its spawners' draws and fixed pieces, and its pieces placed once.</summary>

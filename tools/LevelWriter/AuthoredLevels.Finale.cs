@@ -19,7 +19,9 @@ public static partial class AuthoredLevels
         new("121", 35, C5, [(RegularBlocker, 10), (HoneyToken, 4), (Blue, 14)], [Hourglass(1.9f), Peg(0f, 4.6f, 0.4f)])
         {
             StartPieces = 44,
-            Extras = [Chocolate(0.3f, 3, 6), Obstacle(HoneyToken, 0.25f, 2, 4), Supply(lineBomb, 1, 1)],
+            Extras = [Chocolate(0.3f, 3, 6), ToughChocolate(0.1f, 2), Obstacle(HoneyToken, 0.25f, 2, 4), Supply(lineBomb, 1, 1)],
+            Placed = [new(Honeycomb, new(-1.6f, -4.6f), Kinematic: true, Contents: ContentsType.eBespoke, Holds: Blue, Strength: 2)],
+            HiddenWalls = [new(default, default, Edge: [new(3.4f, -2.4f), new(1.8f, -3.4f)])],
         },
         new("122", 30, C5, [(Purple, 10), (RegularBlocker, 2), (Red, 14)], [Box(), Shelf(false, 0.4f, 2f)])
         {
@@ -30,6 +32,7 @@ public static partial class AuthoredLevels
             ],
             Machines = [new(new(-2.1f, 3.2f), [Yellow, Green], [Purple], Burst: 12)],
             Cauldrons = [new(new(2.2f, -4.5f), [(Blue, 10)], CauldronTemplates.PinkPot, Flip: true, Breaks: [0, 1])],
+            Portals = [new(new(0f, 4.4f), MinAngle: -25f, MaxAngle: 25f, Burst: 36)],
         },
         new("123", 25, C5, [(TokenType.BackgroundCell, 11), (SnakeTail, 5)], [Bowl()])
         {

@@ -17,14 +17,14 @@ public static partial class AuthoredLevels
 
     private static LevelDesign[] LateLevels() =>
     [
-        // ---------- chained cauldrons, crystal balls over fog, a deep shaft of soda ----------
+        // ---------- chained cauldrons, crystal balls over fog fed by two portals, a deep shaft of soda and portals ----------
         new("101", 28, C5, [(RegularBlocker, 2), (Purple, 22), (Blue, 16)], [Bowl(), Peg(0f, 1.2f, 0.4f)])
         {
             Extras = [Obstacle(WrappedPurple, 0.2f, 1, 3)],
             Chains =
             [
-                new(new(-1.8f, 5.6f), new(0f, -1f), 2.2f, Holds: RegularBlocker),
-                new(new(1.8f, 5.6f), new(0f, -1f), 2.2f, ChainTemplates.Licorice, Holds: RegularBlocker),
+                new(new(-1.8f, 4.6f), new(0f, -1f), 2.2f, Holds: RegularBlocker),
+                new(new(1.8f, 4.6f), new(0f, -1f), 2.2f, ChainTemplates.Licorice, Holds: RegularBlocker),
             ],
             Cauldrons = [new(new(2.2f, -4.2f), [(Blue, 10), (Green, 10)], CauldronTemplates.PinkPot, Flip: true, Breaks: [0, 1])],
         },
@@ -33,11 +33,23 @@ public static partial class AuthoredLevels
             Fog = [FogDesign.Grid(FogTemplates.Puff, new(-3f, -4.5f), new(3f, -2.5f))],
             Cauldrons = [new(new(2.2f, 3f), [(TokenType.BackgroundCell, 10)], CauldronTemplates.CrystalBall)],
             Spinners = [new(new(0f, -1.2f), Length.Short, Turn.CW_Slow)],
+            // One portal throws its pieces to the right, the other to the left, across the turning bar.
+            Portals =
+            [
+                new(new(-2f, 4.6f), MinAngle: 15f, MaxAngle: 45f, Burst: 24),
+                new(new(1.2f, 5.4f), PortalTemplates.SwirlMint, MinAngle: -45f, MaxAngle: -10f, Burst: 18),
+            ],
         },
         new("103", 28, C5, [(TokenType.DropTokenSodaCan, 6), (Red, 20)], [Shaft(-12f), Shelf(true, 0.4f, 2.2f), Shelf(false, -3.6f, 2.2f)])
         {
             Extras = [new(TokenType.DropTokenSodaCan, 0.25f, 1, 2)],
             Liquid = new(-14f, -4f, 0.5f),
+            // The low portal feeds the bottom of the shaft until the soda rises over it; the high one takes over.
+            Portals =
+            [
+                new(new(-1.2f, -9f), MinAngle: 5f, MaxAngle: 35f, Burst: 30),
+                new(new(1f, -1f), PortalTemplates.SwirlMint, MinAngle: -35f, MaxAngle: 5f, Burst: 14),
+            ],
         },
         new("104", 30, C5, [(TokenType.Pinata, 2), (Blue, 16)], [Ramp(lowOnRight: false), Peg(0f, 1.2f, 0.4f)])
         {
@@ -54,7 +66,7 @@ public static partial class AuthoredLevels
         new("105", 56, C5, [(Orange, 10), (Green, 16)], [Box(), .. Funnel(2.4f, 1.9f)])
         {
             Extras = [Obstacle(SpawnerGreen, 0.2f, 1, 2)],
-            Machines = [new(new(2.1f, 5.4f), [Red, Blue], [Orange], Burst: 12)],
+            Machines = [new(new(2.1f, 4.4f), [Red, Blue], [Orange], Burst: 12)],
             Chains =
             [
                 new(new(-3.45f, -1.8f), new(1f, 0f), 2.2f, ChainTemplates.Licorice),
@@ -121,7 +133,7 @@ public static partial class AuthoredLevels
             StartPieces = 44,
             Extras = [Jelly(0.2f, Purple, 2)],
             Fog = [FogDesign.Grid(FogTemplates.Puff, new(-3f, -3.5f), new(3f, -2.5f))],
-            Chains = [new(new(-1.8f, 5.6f), new(0f, -1f), 2.2f, Holds: TokenType.JellyBlock)],
+            Chains = [new(new(-1.8f, 5f), new(0f, -1f), 2.2f, Holds: TokenType.JellyBlock)],
             Cauldrons = [new(new(2.2f, 3f), [(TokenType.BackgroundCell, 8)], CauldronTemplates.CrystalBall, Breaks: [0])],
         },
         new("113", 41, C5, [(TokenType.Candyfloss, 8), (RegularBlocker, 4), (Green, 14)], [TaperedShaft(-15f, 1.8f), .. ZigZag(3, topY: 1f, step: 3f, length: 2.3f)])
@@ -199,11 +211,11 @@ public static partial class AuthoredLevels
         },
         new("120", 29, C5, [(TokenType.BackgroundCell, 12), (Orange, 10), (Green, 18)], [Box(), Shelf(false, 1.8f, 1.6f)])
         {
-            StartPieces = 44,
+            StartPieces = 36,
             Extras = [Obstacle(WrappedGreen, 0.2f, 1, 3)],
             Fog = [FogDesign.Grid(FogTemplates.Sparkle, new(-3f, -4.5f), new(3f, -3.5f))],
             Cauldrons = [new(new(-2.2f, 3f), [(TokenType.BackgroundCell, 6)], CauldronTemplates.CrystalBall)],
-            Machines = [new(new(2.1f, 5.4f), [Red, Blue], [Orange], Burst: 12)],
+            Machines = [new(new(2.1f, 3.6f), [Red, Blue], [Orange], Burst: 12)],
         },
     ];
 }

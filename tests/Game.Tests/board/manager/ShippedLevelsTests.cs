@@ -109,11 +109,14 @@ public sealed class ShippedLevelsTests : IDisposable
         scope.Bus.Game.OnInitialTokensRested.Add(_ => rested++);
         SceneObject copy = SceneObject.Instantiate(LevelFactory.Instance.GetLevel(id)!);
         Spawner[] feeders = copy.GetComponent<Spawner>() is { } main ? [main] : copy.GetComponentsInChildren<PortalSpawner>(includeInactive: true).ToArray<Spawner>();
+        // Portals open only in view. A deep liquid shaft's camera starts down at its lowest portal, which feeds it first.
+        bool deepLiquid = copy.GetComponentsInChildren<LiquidController>(includeInactive: true).Any()
+            && feeders.Min(static f => f.Transform.Position.Y) < -6f;
+        float viewY = deepLiquid ? feeders.Min(static f => f.Transform.Position.Y) : 0f;
         if (feeders is [PortalSpawner, ..])
         {
-            // Portals open only in view.
             var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-            cameraObject.Transform.Position = new System.Numerics.Vector3(0f, 0f, -10f);
+            cameraObject.Transform.Position = new System.Numerics.Vector3(0f, viewY, -10f);
             cameraObject.AddComponent<Camera>().OrthographicSize = 7.2178f;
         }
 
@@ -125,9 +128,12 @@ public sealed class ShippedLevelsTests : IDisposable
 
         Assert.Equal(1, rested);
         // A level whose camera follows the pieces down has its floor far below; pieces rest above the lowest drawn point.
-        float floor = copy.GetComponent<PlaceholderLevel>()!.IsStatic ? -5.5f : IToken.kMinimumTokenY;
+        // So does a deep liquid shaft's, whose camera starts at the bottom.
+        float floor = copy.GetComponent<PlaceholderLevel>()!.IsStatic && !deepLiquid ? -5.5f : IToken.kMinimumTokenY;
         foreach (Spawner spawner in feeders)
         {
+            // A portal out of the first view opens only once the camera reaches it.
+            if (spawner is PortalSpawner && MathF.Abs(spawner.Transform.Position.Y - viewY) > 7f) continue;
             Assert.True(spawner.InitSpawnAtStart > 0);
             // Bombs of the first fill that roll together merge into one bomb the spawner doesn't own; every other piece stays.
             int bombs = spawner._fixedSpawns.Count(TokenTypeHelper.IsBomb)
