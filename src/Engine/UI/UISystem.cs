@@ -202,7 +202,8 @@ public sealed class UISystem : IEngineSystem, IScreenOverlay
         _lastPointer = position;
         e.Position = position;
 
-        var hits = present ? RaycastAll(position) : [];
+        // Where the immediate-mode GUI has the pointer, it is drawn over the canvases and takes the press itself.
+        var hits = present && GuiSystem.Find() is not { TakesPointer: true } ? RaycastAll(position) : [];
         var current = hits.Count > 0 ? hits[0].SceneObject : null;
         e.PointerCurrent = current;
         PointerOverUI = current != null;

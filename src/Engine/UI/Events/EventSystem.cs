@@ -15,9 +15,10 @@ public static class EventSystem
 
     /// <summary>
     /// Whether the pointer's press belongs to the UI: the pointer is over the UI now, or the press in progress (or
-    /// released this frame) started over it. Game input ignores presses and releases while this holds.
+    /// released this frame) started over it; the immediate-mode GUI's controls and its hold count the same way.
+    /// Game input ignores presses and releases while this holds.
     /// </summary>
-    public static bool IsPointerTakenByUI => System.PointerOverUI || System.PressStartedOverUI;
+    public static bool IsPointerTakenByUI => System.PointerOverUI || System.PressStartedOverUI || GuiSystem.Find() is { TakesPointer: true };
 
     /// <summary>The object of the topmost UI graphic under the pointer, or null.</summary>
     public static SceneObject? CurrentTarget => System.Pointer.PointerCurrent;
