@@ -13,7 +13,7 @@ public abstract class GuiFixture : IDisposable
 
     protected GuiFixture() => Host.Loop.ErrorReported += (what, e) => Errors.Add(what + ": " + e.Message);
 
-    public void Dispose() => Host.Dispose();
+    public virtual void Dispose() => Host.Dispose();
 
     /// <summary>A component that draws the given calls each pass.</summary>
     protected sealed class Panel : GuiBehaviour
