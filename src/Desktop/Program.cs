@@ -325,6 +325,7 @@ public static class Program
         ConsentGalleryScene.Register(loop.Scenes);
         RateUsGalleryScene.Register(loop.Scenes);
         ContentGateGalleryScene.Register(loop.Scenes);
+        ImmediateGuiGalleryScene.Register(loop.Scenes);
         loop.Scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
         DlcDebugPanelToggle.Install();
         var first = scene ?? PlayScene.Name;

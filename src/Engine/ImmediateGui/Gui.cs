@@ -159,6 +159,15 @@ public sealed partial class Gui
         return position;
     }
 
+    /// <summary>A scroll view drawn with a style's background, its content inset by the style's padding.</summary>
+    public Vector2 BeginScrollView(Vector2 position, GuiStyle style, params GuiOption[] options)
+    {
+        var key = NextKey();
+        position = Scroll(key, position);
+        Open(new GuiNode(GuiNodeKind.ScrollView) { Key = key, Scroll = position, Style = Snapshot(style) }, options);
+        return position;
+    }
+
     /// <summary>A scroll view at a fixed rectangle over content of a given size (its X and Y are ignored).</summary>
     public Vector2 BeginScrollView(Rect view, Vector2 position, Rect content)
     {

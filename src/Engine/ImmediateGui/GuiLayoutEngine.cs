@@ -15,6 +15,9 @@ internal static class GuiLayoutEngine
     /// <summary>A slider's width when nothing else sets it.</summary>
     public const float SliderWidth = 160f;
 
+    /// <summary>Room a scroll view keeps at its right for its bar when the content is taller than the view.</summary>
+    public const float ScrollBarGutter = 12f;
+
     /// <summary>How many characters of the font size an empty text field is wide.</summary>
     private const float FieldEms = 6f;
 
@@ -132,6 +135,8 @@ internal static class GuiLayoutEngine
                 Column(n, inner.X, inner.Width);
                 break;
             case GuiNodeKind.ScrollView:
+                // Content that runs past the view's height leaves room for the scroll bar at the right.
+                if (n.ContentRect == null && n.HasScrollBar) inner = inner with { Width = MathF.Max(0f, inner.Width - ScrollBarGutter) };
                 var contentW = n.ContentRect?.Width ?? MathF.Max(inner.Width, n.PrefW - n.Padding.Horizontal);
                 var scrollX = Math.Clamp(n.Scroll.X, 0f, MathF.Max(0f, contentW - inner.Width));
                 n.Scroll = n.Scroll with { X = scrollX };
@@ -270,6 +275,14 @@ internal static class GuiLayoutEngine
                 }
                 break;
             case GuiNodeKind.ScrollView:
+                if (n.ContentRect == null && !n.HasScrollBar && n.ContentSize.Y > inner.Height + 0.5f)
+                {
+                    // Narrower content may wrap into more lines, so its heights are worked out again.
+                    n.HasScrollBar = true;
+                    SetX(n, n.Rect.X, n.Rect.Width);
+                    foreach (var c in Flow(n)) CalcHeight(c, inRow: false);
+                    n.ContentSize = n.ContentSize with { Y = Sum(n, static c => c.PrefH, row: false) };
+                }
                 var contentH = n.ContentRect?.Height ?? MathF.Max(inner.Height, n.ContentSize.Y);
                 var scrollY = Math.Clamp(n.Scroll.Y, 0f, MathF.Max(0f, contentH - inner.Height));
                 n.Scroll = n.Scroll with { Y = scrollY };

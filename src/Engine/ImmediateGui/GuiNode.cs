@@ -51,6 +51,9 @@ internal sealed class GuiNode
 
     public Vector2 ContentSize { get; set; }
 
+    /// <summary>Whether the scroll view's content is taller than the view, so the layout keeps room for the bar.</summary>
+    public bool HasScrollBar { get; set; }
+
     public List<GuiNode> Children { get; } = new();
 
     public float? FixedWidth { get; set; }
@@ -73,7 +76,30 @@ internal sealed class GuiNode
 
     public bool IsGroup => Kind is GuiNodeKind.Area or GuiNodeKind.Horizontal or GuiNodeKind.Vertical or GuiNodeKind.ScrollView;
 
-    public GuiOffset Margin => Style == null || Kind is GuiNodeKind.Space or GuiNodeKind.FlexibleSpace ? default : Style.Margin;
+    /// <summary>
+    /// Room kept round it in its group: its style's margin, or for a plain row or column the largest margin of what
+    /// it holds, so rows of buttons keep the buttons' spacing.
+    /// </summary>
+    public GuiOffset Margin
+    {
+        get
+        {
+            if (Kind is GuiNodeKind.Space or GuiNodeKind.FlexibleSpace) return default;
+            if (Style != null) return Style.Margin;
+            if (Kind is not (GuiNodeKind.Horizontal or GuiNodeKind.Vertical)) return default;
+            float l = 0f, r = 0f, t = 0f, b = 0f;
+            foreach (var c in Children)
+            {
+                if (c.Placed != null) continue;
+                var m = c.Margin;
+                l = MathF.Max(l, m.Left);
+                r = MathF.Max(r, m.Right);
+                t = MathF.Max(t, m.Top);
+                b = MathF.Max(b, m.Bottom);
+            }
+            return new GuiOffset(l, r, t, b);
+        }
+    }
 
     public GuiOffset Padding => Style?.Padding ?? default;
 

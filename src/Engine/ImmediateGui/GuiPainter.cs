@@ -36,7 +36,8 @@ internal static class GuiPainter
         }
         if (n.Style != null && shows) Panel(g, n.Rect, n.Style, n.Style.Background, n.Color);
         var clipsChildren = n.Kind is GuiNodeKind.Area or GuiNodeKind.ScrollView;
-        var childClip = clipsChildren ? visible : clip;
+        // A scroll view's content stays inside its padding, so the view's own border shows round it.
+        var childClip = n.Kind == GuiNodeKind.ScrollView ? Intersect(n.Padding.Shrink(n.Rect), clip) : clipsChildren ? visible : clip;
         if (clipsChildren && !shows) return;
         if (clipsChildren) g.PushClip(childClip);
         try
@@ -58,7 +59,7 @@ internal static class GuiPainter
         var travel = view.Height - length;
         var at = view.Y + travel * (n.Scroll.Y / (n.ContentSize.Y - view.Height));
         var colour = (n.Style?.TextColor ?? Color.Black).WithAlpha(0.35f) * n.Color;
-        var bar = new Rect(view.XMax - ScrollBarWidth - 2f, at, ScrollBarWidth, length);
+        var bar = new Rect(view.XMax - (GuiLayoutEngine.ScrollBarGutter + ScrollBarWidth) / 2f, at, ScrollBarWidth, length);
         g.DrawRoundedRectangle(bar.Center, bar.Size, 1f, colour);
     }
 
@@ -167,11 +168,13 @@ internal static class GuiPainter
         var inner = style.Padding.Shrink(n.Rect);
         var size = MathF.Min(GuiText.LineHeight(style), inner.Height);
         var box = new Rect(inner.X, inner.Y + (inner.Height - size) / 2f, size, size);
-        Panel(g, box, boxStyle, n.Active ? boxStyle.ActiveBackground : n.Hover ? boxStyle.HoverBackground : boxStyle.Background, n.Color);
+        // A check box stays square-looking however round the skin's buttons are.
+        var corners = new GuiStyle(boxStyle) { CornerRadius = MathF.Min(boxStyle.CornerRadius, size * 0.2f) };
+        Panel(g, box, corners, n.Active ? boxStyle.ActiveBackground : n.Hover ? boxStyle.HoverBackground : boxStyle.Background, n.Color);
         if (n.On)
         {
             var mark = GuiOffset.All(MathF.Max(3f, size * 0.22f)).Shrink(box);
-            Fill(g, mark, MathF.Max(0f, boxStyle.CornerRadius - 2f), boxStyle.Accent * n.Color * n.ContentColor);
+            Fill(g, mark, MathF.Max(0f, corners.CornerRadius - 2f), boxStyle.Accent * n.Color * n.ContentColor);
         }
         var text = inner with { X = box.XMax + GuiLayoutEngine.ToggleGap, Width = MathF.Max(0f, inner.XMax - box.XMax - GuiLayoutEngine.ToggleGap) };
         GuiText.Draw(g, style, n.Text, text, TextColour(n));
