@@ -89,4 +89,32 @@ public sealed class GuiScrollViewTests : GuiFixture
         Tap(new Vector2(100, 120));
         Assert.Equal(1, _clicks);
     }
+
+    [Fact]
+    public void AFixedScrollViewOverAGivenContentSizeClipsItsLinesAndStopsAtTheContentsEnd()
+    {
+        var position = Vector2.Zero;
+        AddPanel(gui =>
+        {
+            position = gui.BeginScrollView(new Rect(8, 8, 400, 120), position, new Rect(0, 0, 1024, 20 * 30));
+            gui.Box(new Rect(0, 0, 1024, 20 * 30), string.Empty);
+            for (var i = 0; i < 30; i++) gui.Label(new Rect(0, i * 20, 1024, 20), $"Row {i}");
+            gui.EndScrollView();
+        });
+        Host.Step(2);
+        Assert.Equal(Enumerable.Range(0, 6), DrawnRows());
+        var labels = Graphics.Commands.Where(c => c.Text == "Row 1").ToList();
+        Assert.InRange(Assert.Single(labels).Bounds.Y, 8f + 20f - 4f, 8f + 40f);
+
+        Host.SetPointer(ToScreen(new Vector2(100, 60)), held: false);
+        for (var i = 0; i < 40; i++)
+        {
+            Host.Input.ScrollDelta = -1f;
+            Host.Step();
+        }
+        Assert.Equal(new Vector2(0, 20 * 30 - 120), position);
+        Host.Step();
+        Assert.Contains(29, DrawnRows());
+        Assert.Null(Graphics.CurrentClip);
+    }
 }
