@@ -2,7 +2,8 @@ namespace Tumbletap.Engine;
 
 /// <summary>
 /// A component that draws immediate-mode GUI: while enabled it joins the GUI pass, which calls <see cref="OnGui"/>
-/// once per frame, after the cameras and the canvas UI, in the order the components joined.
+/// once per frame, after the cameras and the canvas UI, in the order the components joined. A subclass that
+/// overrides <see cref="OnEnable"/> or <see cref="OnDisable"/> calls the base, which joins and leaves the pass.
 /// </summary>
 public abstract class GuiBehaviour : Behaviour
 {

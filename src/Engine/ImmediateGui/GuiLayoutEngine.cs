@@ -93,16 +93,24 @@ internal static class GuiLayoutEngine
                 stretch = style.StretchWidth;
                 break;
         }
-        var fixedW = FixedW(n);
-        if (fixedW >= 0f)
+        (n.PrefW, n.MinW, n.StretchW) = Resolve(pref, min, stretch, FixedW(n), n.ExpandWidth, n.MinWidthOption, n.MaxWidthOption);
+    }
+
+    /// <summary>
+    /// A size along one axis after the call's own settings: a fixed size (from the options or the style) stops
+    /// stretching unless the options ask for it, and the smallest and largest options bound both sizes.
+    /// </summary>
+    private static (float Pref, float Min, bool Stretch) Resolve(float pref, float min, bool stretch, float fixedSize, bool? expand, float minOption, float maxOption)
+    {
+        if (fixedSize >= 0f)
         {
-            pref = min = fixedW;
+            pref = min = fixedSize;
             stretch = false;
         }
-        if (n.ExpandWidth is { } expand) stretch = expand;
-        n.PrefW = Math.Clamp(pref, n.MinWidthOption, MathF.Max(n.MinWidthOption, n.MaxWidthOption));
-        n.MinW = MathF.Min(n.PrefW, Math.Clamp(min, n.MinWidthOption, MathF.Max(n.MinWidthOption, n.MaxWidthOption)));
-        n.StretchW = stretch;
+        if (expand is { } e) stretch = e;
+        var upper = MathF.Max(minOption, maxOption);
+        pref = Math.Clamp(pref, minOption, upper);
+        return (pref, MathF.Min(pref, Math.Clamp(min, minOption, upper)), stretch);
     }
 
     /// <summary>Sizes of the flow children along the group's axis plus the margins shared between neighbours.</summary>
@@ -245,16 +253,7 @@ internal static class GuiLayoutEngine
                 pref = min = MathF.Ceiling(text + pad.Vertical);
                 break;
         }
-        var fixedH = FixedH(n);
-        if (fixedH >= 0f)
-        {
-            pref = min = fixedH;
-            stretch = false;
-        }
-        if (n.ExpandHeight is { } expand) stretch = expand;
-        n.PrefH = Math.Clamp(pref, n.MinHeightOption, MathF.Max(n.MinHeightOption, n.MaxHeightOption));
-        n.MinH = MathF.Min(n.PrefH, Math.Clamp(min, n.MinHeightOption, MathF.Max(n.MinHeightOption, n.MaxHeightOption)));
-        n.StretchH = stretch;
+        (n.PrefH, n.MinH, n.StretchH) = Resolve(pref, min, stretch, FixedH(n), n.ExpandHeight, n.MinHeightOption, n.MaxHeightOption);
     }
 
     private static void SetY(GuiNode n, float y, float height)

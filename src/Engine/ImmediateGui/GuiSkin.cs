@@ -127,7 +127,16 @@ public sealed class GuiSkin
             return false;
         }
         Font? font = null;
-        if (!string.IsNullOrWhiteSpace(file.Font)) font = Font.LoadOrDefault(file.Font);
+        if (!string.IsNullOrWhiteSpace(file.Font))
+        {
+            // A skin names an installed font, never a file path, so a skin cannot point the engine at files to read.
+            if (file.Font.IndexOfAny(['/', '\\', ':']) >= 0 || file.Font.Contains("..", StringComparison.Ordinal) || file.Font.Length > 100)
+            {
+                error = $"font '{file.Font}' is not the name of an installed font";
+                return false;
+            }
+            font = Font.FindSystemFont(file.Font) ?? Font.Default;
+        }
         var plain = skin;
         var styles = new (GuiStyleFile? File, GuiStyle Plain)[]
         {

@@ -35,8 +35,14 @@ public sealed class GuiStyle
 
     public string Name { get; set; } = string.Empty;
 
-    /// <summary>Text size in pixels.</summary>
-    public int FontSize { get; set; } = 20;
+    private int _fontSize = 20;
+
+    /// <summary>Text size in pixels, from 1 to 1000.</summary>
+    public int FontSize
+    {
+        get => _fontSize;
+        set => _fontSize = Math.Clamp(value, 1, 1000);
+    }
 
     /// <summary>A width every control of this style takes; zero or less sizes it by its content and the layout.</summary>
     public float FixedWidth { get; set; }

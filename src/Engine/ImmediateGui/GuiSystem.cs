@@ -207,6 +207,8 @@ public sealed class GuiSystem : IEngineSystem, IScreenOverlay
             Hot = null;
             ScrollDrag = null;
         }
+        // A field that is no longer drawn (its page changed, or it scrolled out of sight) gives up the keyboard.
+        if (Focus is { } focus && !_current.Any(s => s.Key == focus)) Focus = null;
         (_last, _current) = (_current, _last);
         _current.Clear();
         _lastByKey = _last.ToDictionary(static s => s.Key);

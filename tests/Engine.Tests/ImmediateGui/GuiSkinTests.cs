@@ -51,6 +51,8 @@ public sealed class GuiSkinTests : GuiFixture
         "{ \"slider\": { \"padding\": [1, 2] } }",
         "{ \"lable\": { } }",
         "null",
+        "{ \"font\": \"/etc/passwd\" }",
+        "{ \"font\": \"..\\\\fonts\\\\x.ttf\" }",
     };
 
     [Theory]

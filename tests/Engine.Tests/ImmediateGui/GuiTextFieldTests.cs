@@ -68,4 +68,24 @@ public sealed class GuiTextFieldTests : GuiFixture
         Type("y");
         Assert.Equal("xxxxx", _text);
     }
+
+    [Fact]
+    public void AFieldThatIsNoLongerDrawnGivesUpTheKeyboard()
+    {
+        var shown = true;
+        AddPanel(gui =>
+        {
+            if (shown) _text = gui.TextField(new Rect(20, 20, 300, 40), _text);
+        });
+        Host.Step();
+        Tap(new Vector2(100, 40));
+        Type("ab");
+        shown = false;
+        Host.Step();
+        Assert.Null(Gui.Focus);
+        shown = true;
+        Host.Step();
+        Type("cd");
+        Assert.Equal("ab", _text);
+    }
 }
