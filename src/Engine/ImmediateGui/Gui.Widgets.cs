@@ -138,10 +138,12 @@ public sealed partial class Gui
         maxLength = Math.Max(1, maxLength);
         if (text.Length > maxLength) text = text[..maxLength];
         var key = NextKey();
-        if (_system.Down && _system.PressTarget == key && _system.Focus != key)
+        if (_system.Down && _system.PressTarget == key && _system.LastSurface(key) is { } last)
         {
+            // The caret goes where the field was pressed, between the characters nearest the pointer.
+            var shift = _system.Focus == key ? _system.FieldShift : 0f;
+            _system.Caret = CaretAt(style, text, _system.Pointer.X - style.Padding.Shrink(last.Full).X + shift);
             _system.Focus = key;
-            _system.Caret = text.Length;
         }
         if (_system.Focus == key) text = Edit(text, maxLength);
         node.Key = key;
@@ -162,10 +164,11 @@ public sealed partial class Gui
             return text;
         }
         var sb = new StringBuilder(text);
-        if (Input.GetKeyDown(KeyCode.Backspace) && caret > 0) sb.Remove(--caret, 1);
-        if (Input.GetKeyDown(KeyCode.Delete) && caret < sb.Length) sb.Remove(caret, 1);
-        if (Input.GetKeyDown(KeyCode.LeftArrow)) caret = Math.Max(0, caret - 1);
-        if (Input.GetKeyDown(KeyCode.RightArrow)) caret = Math.Min(sb.Length, caret + 1);
+        var keys = _system.Keys;
+        if (keys.Fires(KeyCode.Backspace) && caret > 0) sb.Remove(--caret, 1);
+        if (keys.Fires(KeyCode.Delete) && caret < sb.Length) sb.Remove(caret, 1);
+        if (keys.Fires(KeyCode.LeftArrow)) caret = Math.Max(0, caret - 1);
+        if (keys.Fires(KeyCode.RightArrow)) caret = Math.Min(sb.Length, caret + 1);
         if (Input.GetKeyDown(KeyCode.Home)) caret = 0;
         if (Input.GetKeyDown(KeyCode.End)) caret = sb.Length;
         var control = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
@@ -173,6 +176,20 @@ public sealed partial class Gui
         if (!control) Insert(sb, ref caret, Input.InputString, maxLength);
         _system.Caret = caret;
         return sb.ToString();
+    }
+
+    /// <summary>The caret place nearest to a distance from the start of the field's text.</summary>
+    private static int CaretAt(GuiStyle style, string text, float x)
+    {
+        var font = GuiText.FontOf(style);
+        var before = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var after = before + font.Advance(text[i], style.FontSize);
+            if (x < (before + after) / 2f) return i;
+            before = after;
+        }
+        return text.Length;
     }
 
     /// <summary>Inserts text at the caret, leaving out line breaks and other control characters, up to the field's limit.</summary>

@@ -31,7 +31,7 @@ internal static class GuiPainter
         }
         if (!n.IsGroup)
         {
-            if (shows) PaintControl(n, g);
+            if (shows) PaintControl(n, g, system);
             return;
         }
         if (n.Style != null && shows) Panel(g, n.Rect, n.Style, n.Style.Background, n.Color);
@@ -65,7 +65,7 @@ internal static class GuiPainter
 
     private static Color TextColour(GuiNode n) => n.Style!.TextColor * n.Color * n.ContentColor;
 
-    private static void PaintControl(GuiNode n, IGraphics g)
+    private static void PaintControl(GuiNode n, IGraphics g, GuiSystem system)
     {
         var style = n.Style;
         switch (n.Kind)
@@ -82,7 +82,7 @@ internal static class GuiPainter
                 GuiText.Draw(g, style, n.Text, style.Padding.Shrink(n.Rect), TextColour(n));
                 break;
             case GuiNodeKind.TextField:
-                TextField(n, g);
+                TextField(n, g, system);
                 break;
             case GuiNodeKind.Slider:
                 Slider(n, g);
@@ -118,7 +118,7 @@ internal static class GuiPainter
         else g.DrawRoundedRectangle(r.Center, r.Size, MathF.Min(1f, 2f * radius / shorter), colour);
     }
 
-    private static void TextField(GuiNode n, IGraphics g)
+    private static void TextField(GuiNode n, IGraphics g, GuiSystem system)
     {
         var style = n.Style!;
         var focused = n.Caret >= 0;
@@ -131,6 +131,7 @@ internal static class GuiPainter
         var caretX = focused ? GuiText.PlainWidth(style, n.Text.AsSpan(0, Math.Min(n.Caret, n.Text.Length))) : 0f;
         // A long text slides left so the caret stays in the field.
         var shift = focused ? MathF.Max(0f, caretX - inner.Width + 2f) : 0f;
+        if (focused) system.FieldShift = shift;
         var y = inner.Y + (inner.Height - line) / 2f;
         var clipped = width - shift > inner.Width || shift > 0f;
         if (clipped) g.PushClip(inner);

@@ -150,6 +150,11 @@ public sealed class GuiSystem : IEngineSystem, IScreenOverlay
 
     internal int Caret { get; set; }
 
+    /// <summary>How far the focused field's text was slid left to keep the caret in view when last drawn.</summary>
+    internal float FieldShift { get; set; }
+
+    internal GuiKeyRepeat Keys { get; } = new();
+
     internal GuiScrollDrag? ScrollDrag { get; private set; }
 
     /// <summary>Where the last pass drew its controls, boxes, areas and scroll views, in drawing order.</summary>
@@ -183,6 +188,7 @@ public sealed class GuiSystem : IEngineSystem, IScreenOverlay
         Held = Input.GetMouseButton(0);
         Up = Input.GetMouseButtonUp(0);
         Wheel = Input.MouseScrollDelta;
+        Keys.Update();
         var present = Input.MousePresent;
         var top = present ? Topmost(Pointer) : null;
         HoverTarget = top?.Key;

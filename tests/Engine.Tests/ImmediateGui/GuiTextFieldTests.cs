@@ -88,4 +88,31 @@ public sealed class GuiTextFieldTests : GuiFixture
         Type("cd");
         Assert.Equal("ab", _text);
     }
+
+    [Fact]
+    public void APressPutsTheCaretWhereItLandsAndAHeldBackspaceRepeatsAfterAPause()
+    {
+        _text = "abcdef";
+        AddFields();
+        Host.Step();
+        Tap(new Vector2(21, 40));
+        Type("<");
+        Assert.Equal("<abcdef", _text);
+        Tap(new Vector2(319, 40));
+        Type(">");
+        Assert.Equal("<abcdef>", _text);
+
+        Host.Input.SetKey(KeyCode.Backspace, true);
+        Host.Step(1, 0.1f);
+        Assert.Equal("<abcdef", _text);
+        Host.Step(4, 0.1f);
+        Assert.Equal("<abcdef", _text);
+        Host.Step(1, 0.15f);
+        Assert.Equal("<abcde", _text);
+        Host.Step(2, 0.05f);
+        Assert.Equal("<abc", _text);
+        Host.Input.SetKey(KeyCode.Backspace, false);
+        Host.Step(5, 0.1f);
+        Assert.Equal("<abc", _text);
+    }
 }
