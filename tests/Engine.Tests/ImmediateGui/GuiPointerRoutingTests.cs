@@ -124,4 +124,14 @@ public sealed class GuiPointerRoutingTests : GuiFixture
         Assert.Equal(new[] { "fine" }, Graphics.Texts);
         Assert.Contains(Errors, e => e.Contains("broken page"));
     }
+
+    [Fact]
+    public void TheGuiIsDrawnOverTheCanvasUi()
+    {
+        AddPanel(gui => gui.Label(new Rect(0, 0, 200, 30), "gui text"));
+        var canvas = SceneObject.Create<RectTransform>("canvas").AddComponent<Canvas>();
+        UIFactory.CreateLabel("label", canvas, "canvas text", Vector2.Zero, new Vector2(300, 60));
+        Host.Step(2);
+        Assert.Equal(new[] { "canvas text", "gui text" }, Graphics.Texts);
+    }
 }
