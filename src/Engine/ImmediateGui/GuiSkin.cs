@@ -6,7 +6,11 @@ namespace Tumbletap.Engine;
 
 /// <summary>
 /// The styles the GUI draws with: label, button, box, text field and slider (toggles use the button's colours and
-/// the label's text). A plain skin is built in; others are read from JSON resources.
+/// the label's text). A plain skin is built in; others are read from JSON resources: an object with an optional
+/// "font" (an installed font's name) and "label", "button", "box", "textField" and "slider", each holding the
+/// style's members in camel case ("fontSize", "fixedWidth", "alignment" as "MiddleLeft", "richText", colours as
+/// "#RRGGBB" or "#RRGGBBAA", "padding" and "margin" as one or four numbers: left, right, top, bottom). Members left
+/// out keep the plain skin's values.
 /// </summary>
 public sealed class GuiSkin
 {
