@@ -24,8 +24,8 @@ public sealed class SubscriptionManager
 
     public SubscriptionInfo GetSubscriptionInfo()
     {
-        using var payload = ParseObject(PayloadOf(product.Receipt));
-        using var introductory = ParseObject(introductoryPriceJson);
+        using var payload = StoreJson.ParseObject(PayloadOf(product.Receipt));
+        using var introductory = StoreJson.ParseObject(introductoryPriceJson);
         var root = payload?.RootElement;
         DateTime purchase = Date(root, "purchaseDate");
         DateTime expiry = Date(root, "expiresDate");
@@ -43,24 +43,8 @@ public sealed class SubscriptionManager
 
     private static string? PayloadOf(string? receipt)
     {
-        using var document = ParseObject(receipt);
+        using var document = StoreJson.ParseObject(receipt);
         return document != null && document.RootElement.TryGetProperty("Payload", out var payload) && payload.ValueKind == JsonValueKind.String ? payload.GetString() : null;
-    }
-
-    private static JsonDocument? ParseObject(string? json)
-    {
-        if (string.IsNullOrEmpty(json)) return null;
-        try
-        {
-            var document = JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind == JsonValueKind.Object) return document;
-            document.Dispose();
-            return null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
     }
 
     private static DateTime Date(JsonElement? root, string name) =>

@@ -353,7 +353,7 @@ public class IapService : IService, IStoreListener
     /// </summary>
     private static bool IsAvailableForSubscriptionManager(string receipt)
     {
-        using var document = Parse(receipt);
+        using var document = StoreJson.ParseObject(receipt);
         if (document == null || !document.RootElement.TryGetProperty("Store", out var storeElement)
             || !document.RootElement.TryGetProperty("Payload", out var payloadElement) || payloadElement.ValueKind == JsonValueKind.Null)
         {
@@ -368,21 +368,21 @@ public class IapService : IService, IStoreListener
                 return true;
             case "GooglePlay":
             {
-                using var payload = Parse(TextOf(payloadElement));
+                using var payload = StoreJson.ParseObject(TextOf(payloadElement));
                 if (payload == null || !payload.RootElement.TryGetProperty("json", out var json))
                 {
                     logger.Error("The product receipt does not contain enough information, the 'json' field is missing");
                     return false;
                 }
 
-                using var original = Parse(TextOf(json));
+                using var original = StoreJson.ParseObject(TextOf(json));
                 if (original == null || !original.RootElement.TryGetProperty("developerPayload", out var developerPayload))
                 {
                     logger.Info("The product receipt does not contain enough information, the 'developerPayload' field is missing");
                     return false;
                 }
 
-                using var details = Parse(TextOf(developerPayload));
+                using var details = StoreJson.ParseObject(TextOf(developerPayload));
                 if (details == null || !details.RootElement.TryGetProperty("is_free_trial", out _) || !details.RootElement.TryGetProperty("has_introductory_price_trial", out _))
                 {
                     logger.Info("The product receipt does not contain enough information, the product is not purchased using 1.19 or later");
@@ -398,20 +398,4 @@ public class IapService : IService, IStoreListener
     }
 
     private static string? TextOf(JsonElement element) => element.ValueKind == JsonValueKind.String ? element.GetString() : element.GetRawText();
-
-    private static JsonDocument? Parse(string? json)
-    {
-        if (string.IsNullOrEmpty(json)) return null;
-        try
-        {
-            var document = JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind == JsonValueKind.Object) return document;
-            document.Dispose();
-            return null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 using Kelvane.Core.CommunicationServices.Http.Platform;
 using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.IAP;
@@ -195,6 +196,37 @@ public sealed class IapServiceTests : IDisposable
         Drain();
         Assert.Null(service.GetSubcriptionInfo(Pass));
         Assert.Contains("tumbletap.pass not availible for subscription", Logs);
+    }
+
+    public static TheoryData<string, string?, ConsoleEntryKind> Receipts()
+    {
+        static string Google(JsonObject? json) =>
+            new JsonObject { ["Store"] = "GooglePlay", ["Payload"] = json == null ? "{}" : new JsonObject { ["json"] = json.ToJsonString() }.ToJsonString() }.ToJsonString();
+        var trial = new JsonObject { ["is_free_trial"] = false, ["has_introductory_price_trial"] = false }.ToJsonString();
+        return new TheoryData<string, string?, ConsoleEntryKind>
+        {
+            { "{\"Store\": \"AppleAppStore\", \"Payload\": \"{}\"}", null, ConsoleEntryKind.Log },
+            { Google(new JsonObject { ["developerPayload"] = trial }), null, ConsoleEntryKind.Log },
+            { Google(null), "The product receipt does not contain enough information, the 'json' field is missing", ConsoleEntryKind.Error },
+            { Google(new JsonObject { ["orderId"] = "1" }), "The product receipt does not contain enough information, the 'developerPayload' field is missing", ConsoleEntryKind.Log },
+            { Google(new JsonObject { ["developerPayload"] = "{}" }), "The product receipt does not contain enough information, the product is not purchased using 1.19 or later", ConsoleEntryKind.Log },
+            { "{\"Payload\": \"{}\"}", "The product receipt does not contain enough information", ConsoleEntryKind.Error },
+            { "not json", "The product receipt does not contain enough information", ConsoleEntryKind.Error },
+            { "{\"Store\": \"SomeStore\", \"Payload\": \"{}\"}", "tumbletap.pass not availible for subscription", ConsoleEntryKind.Log },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Receipts))]
+    public void OnlyAReceiptWithSubscriptionDetailsGivesSubscriptionInformation(string receipt, string? line, ConsoleEntryKind kind)
+    {
+        using var store = OpenStore();
+        var service = Initialised(store);
+        store.Products.WithID(Pass)!.SetPurchase("T1", receipt);
+        var info = service.GetSubcriptionInfo(Pass);
+        Assert.Equal(line == null, info != null);
+        if (line != null) Assert.Contains(line, scope.Console.Texts(kind));
+        else Assert.Equal(Pass, info!.ProductId);
     }
 
     [Fact]
