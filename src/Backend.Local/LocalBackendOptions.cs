@@ -51,6 +51,9 @@ public sealed class LocalBackendOptions
     /// <summary>The sign-in service's public keys as a JWK set; null refuses every social sign-in.</summary>
     public string? SocialSigningKeys { get; init; }
 
+    /// <summary>The store's public receipt keys as a JWK set; null trusts no store receipt.</summary>
+    public string? StoreReceiptKeys { get; init; }
+
     /// <summary>The least level written.</summary>
     public LogLevel MinimumLogLevel { get; init; } = LogLevel.Information;
 

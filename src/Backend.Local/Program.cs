@@ -28,7 +28,8 @@ public static class Program
         try
         {
             var faults = line.FaultsFile == null ? null : FaultPlan.Load(line.FaultsFile);
-            var jwks = line.JwksFile == null ? null : ReadJwks(line.JwksFile);
+            var jwks = line.JwksFile == null ? null : ReadJwks(line.JwksFile, "sign-in");
+            var storeJwks = line.StoreJwksFile == null ? null : ReadJwks(line.StoreJwksFile, "store receipt");
             backend = await LocalBackend.StartAsync(new LocalBackendOptions
             {
                 DataFolder = line.DataFolder,
@@ -38,6 +39,7 @@ public static class Program
                 Faults = faults,
                 Logging = log,
                 SocialSigningKeys = jwks,
+                StoreReceiptKeys = storeJwks,
             });
         }
         catch (BackendStartException exception)
@@ -63,7 +65,7 @@ public static class Program
         }
     }
 
-    private static string ReadJwks(string path)
+    private static string ReadJwks(string path, string keys)
     {
         try
         {
@@ -71,7 +73,7 @@ public static class Program
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            throw new BackendStartException($"The sign-in key set {path} cannot be read: {exception.Message}", exception);
+            throw new BackendStartException($"The {keys} key set {path} cannot be read: {exception.Message}", exception);
         }
     }
 

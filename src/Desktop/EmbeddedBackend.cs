@@ -39,7 +39,9 @@ public sealed class EmbeddedBackend : IDisposable
     public static EmbeddedBackend Start(string dataFolder, string contentFolder, string? faultsFile = null)
     {
         var backendFolder = Path.Combine(dataFolder, FolderName);
-        return new EmbeddedBackend(Task.Run(() => StartAsync(backendFolder, contentFolder, faultsFile, SocialSignInStart.Open(dataFolder)?.JwksJson)));
+        var socialSigningKeys = SocialSignInStart.Open(dataFolder)?.JwksJson;
+        var storeReceiptKeys = StoreStart.ReceiptKeys(dataFolder);
+        return new EmbeddedBackend(Task.Run(() => StartAsync(backendFolder, contentFolder, faultsFile, socialSigningKeys, storeReceiptKeys)));
     }
 
     public void Dispose()
@@ -52,7 +54,8 @@ public sealed class EmbeddedBackend : IDisposable
         }).GetAwaiter().GetResult();
     }
 
-    private static async Task<LocalBackend?> StartAsync(string backendFolder, string contentFolder, string? faultsFile, string? socialSigningKeys)
+    private static async Task<LocalBackend?> StartAsync(string backendFolder, string contentFolder, string? faultsFile, string? socialSigningKeys,
+        string? storeReceiptKeys)
     {
         try
         {
@@ -66,6 +69,7 @@ public sealed class EmbeddedBackend : IDisposable
                 Faults = faults,
                 Logging = new LineLoggerProvider(Write),
                 SocialSigningKeys = socialSigningKeys,
+                StoreReceiptKeys = storeReceiptKeys,
             };
 
             var portsFile = Path.Combine(backendFolder, PortsFileName);

@@ -182,10 +182,13 @@ public static class Program
         DlcStartup.WaitUntilEnded(loop, BackendStartup.HeadlessWait, () => _gameScreenOpened || DlcStartup.FailureLine != null);
         var frames = options.Frames ?? 600;
         var first = Time.FrameCount;
+        // The store's scenes wait on the backend's answers, which come in real time: their frames keep to 60 a second.
+        var pace = StoreGalleryScene.Owns(options.Scene) ? System.Diagnostics.Stopwatch.StartNew() : null;
         for (var i = 0; i < frames && !loop.QuitRequested; i++)
         {
             // A content report ends the run once start-up has opened the game screen or failed.
             if (options.ReportContent && (_gameScreenOpened || DlcStartup.FailureLine != null)) break;
+            while (pace != null && pace.Elapsed.TotalSeconds < i / 60.0) Thread.Sleep(1);
             loop.Frame(1f / 60f);
         }
         var ran = Time.FrameCount - first;
@@ -266,9 +269,10 @@ public static class Program
         if (!start.IsCompleted) Console.Error.WriteLine("The inventory is still loading; coins and boosts follow when it ends");
     }
 
-    /// <summary>The services built once the terms are accepted: the exchange rates for revenue in dollars (once in-app purchases are on), the game platform and the achievements.</summary>
+    /// <summary>The services built once the terms are accepted: the purchase service and the exchange rates for revenue in dollars (once in-app purchases are on), the game platform and the achievements.</summary>
     private static void PostConsent()
     {
+        StoreStart.Register();
         CurrencyConversionStart.Register();
         DeviceServicesStart.StartPostConsentServices();
         NotificationsStart.Register();
@@ -324,6 +328,7 @@ public static class Program
         LevelPreviewScene.Register(loop.Scenes);
         ConsentGalleryScene.Register(loop.Scenes);
         RateUsGalleryScene.Register(loop.Scenes);
+        StoreGalleryScene.Register(loop.Scenes);
         ContentGateGalleryScene.Register(loop.Scenes);
         ImmediateGuiGalleryScene.Register(loop.Scenes);
         loop.Scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);

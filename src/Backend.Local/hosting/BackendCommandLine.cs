@@ -2,11 +2,12 @@ using System.Globalization;
 
 namespace Tumbletap.Backend.Local.Hosting;
 
-/// <summary>The standalone server's command line: --port PORT --data DIR [--content DIR] [--faults FILE] [--jwks FILE] [--terms-port PORT].</summary>
+/// <summary>The standalone server's command line: --port PORT --data DIR [--content DIR] [--faults FILE] [--jwks FILE] [--store-jwks FILE] [--terms-port PORT].</summary>
 public sealed record BackendCommandLine(
-    int Port, string DataFolder, string ContentFolder, string? FaultsFile, IReadOnlyList<string> Ignored, string? JwksFile = null, int TermsPort = 0)
+    int Port, string DataFolder, string ContentFolder, string? FaultsFile, IReadOnlyList<string> Ignored, string? JwksFile = null, int TermsPort = 0,
+    string? StoreJwksFile = null)
 {
-    public const string Usage = "usage: Backend.Local --port PORT --data DIR [--content DIR] [--faults FILE] [--jwks FILE] [--terms-port PORT]";
+    public const string Usage = "usage: Backend.Local --port PORT --data DIR [--content DIR] [--faults FILE] [--jwks FILE] [--store-jwks FILE] [--terms-port PORT]";
 
     /// <summary>Options that would widen where the server listens; they are taken with their value and ignored.</summary>
     public static readonly string[] ListenOptions = ["--urls", "--http_ports", "--https_ports", "--http-ports", "--https-ports"];
@@ -17,7 +18,7 @@ public sealed record BackendCommandLine(
         error = string.Empty;
         int? port = null;
         var termsPort = 0;
-        string? data = null, content = null, faults = null, jwks = null;
+        string? data = null, content = null, faults = null, jwks = null, storeJwks = null;
         var ignored = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -55,6 +56,9 @@ public sealed record BackendCommandLine(
                 case "--jwks":
                     jwks = value;
                     break;
+                case "--store-jwks":
+                    storeJwks = value;
+                    break;
                 default:
                     if (ListenOptions.Contains(option[0], StringComparer.OrdinalIgnoreCase))
                     {
@@ -79,6 +83,6 @@ public sealed record BackendCommandLine(
             return null;
         }
 
-        return new BackendCommandLine(port.Value, data, content ?? Path.Combine(Directory.GetCurrentDirectory(), "content"), faults, ignored, jwks, termsPort);
+        return new BackendCommandLine(port.Value, data, content ?? Path.Combine(Directory.GetCurrentDirectory(), "content"), faults, ignored, jwks, termsPort, storeJwks);
     }
 }

@@ -6,7 +6,8 @@ using Tumbletap.Platform.DeviceLibrary;
 /// <summary>
 /// The desktop's device dialogue: a modal panel over everything, with the title, message and buttons of the
 /// platform library's last dialogue while it awaits an answer. Its veil takes the pointer from the board and the
-/// UI under it, and a pressed button is handed back to the library. Lives for the run.
+/// UI under it, and a pressed button is handed back to the library. Lives for the run. Other dialogue sources (the
+/// store's purchase question) are drawn by views of their own made with <see cref="CreateFor"/>.
 /// </summary>
 public sealed class SystemDialogueView : Behaviour
 {
@@ -31,7 +32,7 @@ public sealed class SystemDialogueView : Behaviour
     public static readonly Color Ink = Color.FromBytes(84, 44, 92);
     public static readonly Color Caption = Color.FromBytes(120, 80, 128);
 
-    [NonSerialized] private PlatformLibraryStandIn? _library;
+    [NonSerialized] private IDialogueSource? _library;
     [NonSerialized] private SystemDialogue? _shown;
     [NonSerialized] private RectTransform? _root;
     [NonSerialized] private Image? _card;
@@ -57,10 +58,18 @@ public sealed class SystemDialogueView : Behaviour
     /// <summary>Builds the persistent view over a platform library; it shows each dialogue the library is asked for.</summary>
     public static SystemDialogueView Create(PlatformLibraryStandIn library)
     {
-        Canvas canvas = UIFactory.CreateCanvas(ObjectName, ReferenceResolution, 0.5f, SortingOrder);
+        SystemDialogueView view = CreateFor(library, ObjectName, SortingOrder);
+        Current = view;
+        return view;
+    }
+
+    /// <summary>Builds a persistent view of its own over another dialogue source, on a canvas of that name and sorting order.</summary>
+    public static SystemDialogueView CreateFor(IDialogueSource source, string objectName, int sortingOrder)
+    {
+        Canvas canvas = UIFactory.CreateCanvas(objectName, ReferenceResolution, 0.5f, sortingOrder);
         SceneObject.DontDestroyOnLoad(canvas.SceneObject);
         var view = canvas.SceneObject.AddComponent<SystemDialogueView>();
-        view._library = library;
+        view._library = source;
         view._root = UIFactory.CreateStretched("Veil", canvas);
         var veil = view._root.SceneObject.AddComponent<Image>();
         veil.Color = Veil;
@@ -74,7 +83,6 @@ public sealed class SystemDialogueView : Behaviour
         view._title.RichText = false;
         view._message.RichText = false;
         view._root.SceneObject.SetActive(false);
-        Current = view;
         return view;
     }
 

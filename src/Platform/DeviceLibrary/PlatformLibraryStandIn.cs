@@ -7,7 +7,7 @@ namespace Tumbletap.Platform.DeviceLibrary;
 /// button was pressed; it opens store pages as web pages in the system browser; and it holds a device-mute switch,
 /// off unless set, whose changes it reports as "VolumeChange" once the audio listener is on. Main thread only.
 /// </summary>
-public sealed class PlatformLibraryStandIn : IPlatformLibrary
+public sealed class PlatformLibraryStandIn : IPlatformLibrary, IDialogueSource
 {
     /// <summary>The setting that answers every dialogue unattended with the button of this index (the last when beyond).</summary>
     public const string DialogueButtonVariable = "TUMBLETAP_DIALOGUE_BUTTON";

@@ -8,7 +8,8 @@ namespace Tumbletap.Platform.SocialSignIn;
 
 /// <summary>
 /// The sign-in stand-in's ECDSA P-256 key: made on first use and kept in "SocialSignIn/signing-key" (PKCS #8,
-/// readable only by the user), with its public half as a JWK set in "SocialSignIn/jwks.json".
+/// readable only by the user), with its public half as a JWK set in "SocialSignIn/jwks.json". The store stand-in
+/// keeps its receipt key the same way in a folder of its own.
 /// </summary>
 public sealed class SocialSigningKey : IDisposable
 {
@@ -53,10 +54,16 @@ public sealed class SocialSigningKey : IDisposable
     /// The key kept under "SocialSignIn/" of <paramref name="dataFolder"/>, made when there is none. A key file
     /// that cannot be read is replaced by a new key, reported through <paramref name="log"/>.
     /// </summary>
-    public static SocialSigningKey LoadOrCreate(string dataFolder, Action<string>? log = null)
+    public static SocialSigningKey LoadOrCreate(string dataFolder, Action<string>? log = null) =>
+        LoadOrCreate(Path.Combine(dataFolder, FolderName), KeyFileName, JwksFileName, "SocialSignIn", log);
+
+    /// <summary>
+    /// The key kept as <paramref name="keyFileName"/> in <paramref name="folder"/>, its public JWK set beside it as
+    /// <paramref name="jwksFileName"/>; log lines begin with <paramref name="logTag"/> in brackets and never hold the key.
+    /// </summary>
+    public static SocialSigningKey LoadOrCreate(string folder, string keyFileName, string jwksFileName, string logTag, Action<string>? log = null)
     {
-        var folder = Path.Combine(dataFolder, FolderName);
-        var keyPath = Path.Combine(folder, KeyFileName);
+        var keyPath = Path.Combine(folder, keyFileName);
         ECDsa? key = null;
         if (File.Exists(keyPath))
         {
@@ -69,7 +76,7 @@ public sealed class SocialSigningKey : IDisposable
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or CryptographicException)
             {
-                log?.Invoke("[SocialSignIn] The signing key in " + keyPath + " cannot be read, so a new one is made: " + exception.GetType().Name);
+                log?.Invoke("[" + logTag + "] The signing key in " + keyPath + " cannot be read, so a new one is made: " + exception.GetType().Name);
             }
         }
 
@@ -78,11 +85,11 @@ public sealed class SocialSigningKey : IDisposable
             key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
             Directory.CreateDirectory(folder);
             WritePrivate(keyPath, key.ExportPkcs8PrivateKeyPem());
-            log?.Invoke("[SocialSignIn] Made a new signing key in " + keyPath);
+            log?.Invoke("[" + logTag + "] Made a new signing key in " + keyPath);
         }
 
         var signingKey = new SocialSigningKey(key);
-        AtomicFile.WriteAllText(Path.Combine(folder, JwksFileName), signingKey.JwksJson + "\n");
+        AtomicFile.WriteAllText(Path.Combine(folder, jwksFileName), signingKey.JwksJson + "\n");
         return signingKey;
     }
 

@@ -5,21 +5,25 @@ namespace Tumbletap.Backend.Local.Tests.Social;
 public sealed class SocialKeysCommandLineTests
 {
     [Theory]
-    [InlineData("--port 0 --data d", null)]
-    [InlineData("--port 0 --data d --jwks keys.json", "keys.json")]
-    [InlineData("--jwks=k --port 0 --data d", "k")]
-    public void TheKeySetFileIsAnOption(string line, string? jwks)
+    [InlineData("--port 0 --data d", null, null)]
+    [InlineData("--port 0 --data d --jwks keys.json", "keys.json", null)]
+    [InlineData("--jwks=k --port 0 --data d", "k", null)]
+    [InlineData("--port 0 --store-jwks store.json --data d --jwks k", "k", "store.json")]
+    [InlineData("--store-jwks=s --port 0 --data d", null, "s")]
+    public void TheKeySetFilesAreOptions(string line, string? jwks, string? storeJwks)
     {
         var parsed = BackendCommandLine.Parse(line.Split(' '), out var error);
         Assert.Equal(string.Empty, error);
-        Assert.Equal(jwks, parsed!.JwksFile);
+        Assert.Equal((jwks, storeJwks), (parsed!.JwksFile, parsed.StoreJwksFile));
     }
 
-    [Fact]
-    public async Task AMissingKeySetFileExitsWith2()
+    [Theory]
+    [InlineData("--jwks")]
+    [InlineData("--store-jwks")]
+    public async Task AMissingKeySetFileExitsWith2(string option)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tumbletap-backend-tests", Guid.NewGuid().ToString("N"));
-        Assert.Equal(2, await Program.Main(["--port", "0", "--data", folder, "--jwks", Path.Combine(folder, "missing.json")]));
+        Assert.Equal(2, await Program.Main(["--port", "0", "--data", folder, option, Path.Combine(folder, "missing.json")]));
         Assert.False(File.Exists(Path.Combine(folder, "backend.db")));
     }
 }

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Kelvane.Core.Debug;
+using Kelvane.Core.Services;
+using Kelvane.IAP;
+using Tumbletap.Engine;
+using Tumbletap.Game.Presentation.Atlases;
+
+namespace Tumbletap.Desktop;
+
+/// <summary>The store gallery's rows: one per catalogue product with its price text, a tap buying it; reports each outcome on the console.</summary>
+public sealed class StoreGallery : Behaviour
+{
+    public const string PurchaseContext = "Store Gallery";
+    public const string AutomaticProduct = "tumbletap.coins.small";
+    public const float AutomaticDelay = 1f;
+    public const string SuccessLine = "purchase: success ";
+    public const string FailureLine = "purchase: failure ";
+
+    public static readonly Vector2 RowSize = new(900, 96);
+    public const float RowGap = 10f;
+
+    private static readonly IDebug Debug = DebugManager.GetDebug(typeof(StoreGallery));
+
+    [NonSerialized] private Canvas? _canvas;
+    [NonSerialized] private Label? _status;
+    [NonSerialized] private readonly Dictionary<string, Button> _rows = new(StringComparer.Ordinal);
+    [NonSerialized] private bool _automatic;
+    [NonSerialized] private bool _built;
+    [NonSerialized] private float _rowsShownFor;
+    [NonSerialized] private bool _tapped;
+    [NonSerialized] private float _dialogShownFor;
+    [NonSerialized] private bool _pressed;
+
+    /// <summary>The rows built so far, by product id.</summary>
+    public IReadOnlyDictionary<string, Button> Rows => _rows;
+
+    /// <summary>The rows' owner on the canvas; they are built once the purchase service is registered and initialised.</summary>
+    public static StoreGallery Create(Canvas canvas, bool automatic)
+    {
+        var gallery = canvas.SceneObject.AddComponent<StoreGallery>();
+        gallery._canvas = canvas;
+        gallery._automatic = automatic;
+        gallery._status = UIFactory.CreateLabel("Status", canvas, "The store is opening…", new Vector2(0, -890), new Vector2(1000, 70), 36f,
+            TextAnchor.MiddleCenter, Color.White);
+        gallery._status.RichText = false;
+        return gallery;
+    }
+
+    protected override void Update()
+    {
+        if (!_built)
+        {
+            if (ServiceManager.Get<IapService>() is not { IsInitialized: true } service) return;
+            BuildRows(service);
+        }
+
+        if (!_automatic) return;
+        _rowsShownFor += Time.UnscaledDeltaTime;
+        if (!_tapped && _rowsShownFor >= AutomaticDelay && _rows.TryGetValue(AutomaticProduct, out var row))
+        {
+            _tapped = true;
+            row.Click();
+        }
+
+        var dialogue = StoreStart.Dialogue;
+        if (_pressed || !dialogue.AwaitsAnswer || dialogue.View is not { Shown: not null } view) return;
+        _dialogShownFor += Time.UnscaledDeltaTime;
+        if (_dialogShownFor >= AutomaticDelay && view.Buttons.Count > 0)
+        {
+            _pressed = true;
+            view.Buttons[0].Click();
+        }
+    }
+
+    private void BuildRows(IapService service)
+    {
+        _built = true;
+        if (_canvas is null || StoreStart.Current is not { } store) return;
+        SpriteAtlas? menu = SpriteAtlas.Load(GameAtlases.MenuBase);
+        float y = 760f;
+        foreach (var offered in store.Catalogue.Products)
+        {
+            var id = offered.Id;
+            Button row = UIFactory.CreateButton("Row " + id, _canvas, new Vector2(0, y), RowSize, null, () => Tap(service, id),
+                menu?.GetSprite("Button_Blue"), menu is null ? Color.FromBytes(90, 130, 210) : Color.White);
+            Label title = UIFactory.CreateLabel("Title", row, offered.Title, new Vector2(-120, 0), new Vector2(600, 80), 40f, TextAnchor.MiddleLeft, Color.White);
+            Label price = UIFactory.CreateLabel("Price", row, service.GetProductPriceString(id), new Vector2(300, 0), new Vector2(240, 80), 40f,
+                TextAnchor.MiddleRight, Color.White);
+            title.RichText = false;
+            price.RichText = false;
+            _rows[id] = row;
+            y -= RowSize.Y + RowGap;
+        }
+
+        if (_status is not null) _status.Text = "Tap a product to buy it";
+    }
+
+    private void Tap(IapService service, string productId)
+    {
+        bool started = service.PurchaseProduct(productId, PurchaseContext,
+            completed => Report(SuccessLine + completed.Value.Definition.Id),
+            failed => Report(FailureLine + failed.Reason + " " + (failed.Product?.Definition.Id ?? productId)));
+        if (!started)
+        {
+            Debug.Info("[StoreGallery] The purchase of " + productId + " is refused: another purchase or restore runs");
+        }
+    }
+
+    private void Report(string line)
+    {
+        Console.WriteLine(line);
+        if (_status is not null) _status.Text = line;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Tumbletap.Platform.Store;
+
+/// <summary>Why the store refused or failed a purchase; the names are passed on as text.</summary>
+public enum PurchaseFailureReason
+{
+    PurchasingUnavailable = 0,
+    ExistingPurchasePending = 1,
+    ProductUnavailable = 2,
+    SignatureInvalid = 3,
+    UserCancelled = 4,
+    PaymentDeclined = 5,
+    DuplicateTransaction = 6,
+    Unknown = 7,
+}
