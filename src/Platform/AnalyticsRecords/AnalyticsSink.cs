@@ -292,7 +292,7 @@ public sealed class AnalyticsSink
             case JsonValue value when value.GetValueKind() is JsonValueKind.True or JsonValueKind.False:
                 return value.GetValue<bool>();
             case JsonValue value when value.GetValueKind() == JsonValueKind.Number:
-                return value.TryGetValue(out long whole) ? whole : value.GetValue<double>();
+                return long.TryParse(value.ToJsonString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long whole) ? (object)whole : value.GetValue<double>();
             default:
                 return node.DeepClone();
         }
