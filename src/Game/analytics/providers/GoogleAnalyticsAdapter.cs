@@ -27,6 +27,9 @@ public class GoogleAnalyticsAdapter : AnalyticsProvider
 
     public bool IsInitialised => initialised;
 
+    /// <summary>Whether an event sent now reaches the milestone service.</summary>
+    public bool IsReady => firebaseService.Initialised;
+
     public void SendEvent(EventBase e)
     {
         if (e is null)

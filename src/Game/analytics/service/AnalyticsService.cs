@@ -108,9 +108,19 @@ public class AnalyticsService : Service
         if (config.firebase != TrackingOption.eDisabled && config.firebaseSupportedEvents?.Contains(eventToken) == true
             && config.FirebaseCanReportEvent?.Invoke(eventToken) == true)
         {
-            _analyticsManager?.GetProvider(AnalyticsProviderType.GoogleAnalytics)?.SendEvent(new FireBaseEvent(eventToken));
-            config.FireBaseEventReported?.Invoke(eventToken);
-            Debug.InfoFormat("[FireBase] Reporting {0}", eventToken);
+            // A milestone the provider can't send yet is lost, so it is not counted as reported and can be reached again.
+            if (_analyticsManager?.GetProvider(AnalyticsProviderType.GoogleAnalytics) is not { } milestones)
+            {
+                return;
+            }
+
+            bool ready = milestones is not GoogleAnalyticsAdapter { IsReady: false };
+            milestones.SendEvent(new FireBaseEvent(eventToken));
+            if (ready)
+            {
+                config.FireBaseEventReported?.Invoke(eventToken);
+                Debug.InfoFormat("[FireBase] Reporting {0}", eventToken);
+            }
         }
     }
 
