@@ -1,12 +1,16 @@
 using Kelvane;
 using Kelvane.Core.Analytics;
 using Tumbletap.Platform.AnalyticsRecords;
+using Xunit.Abstractions;
 
 namespace Tumbletap.Game.Tests.Analytics;
 
 public sealed class AnalyticsManagerTests : IDisposable
 {
     private readonly AnalyticsTestScope scope = new();
+    private readonly ITestOutputHelper output;
+
+    public AnalyticsManagerTests(ITestOutputHelper output) => this.output = output;
 
     public void Dispose() => scope.Dispose();
 
@@ -60,6 +64,7 @@ public sealed class AnalyticsManagerTests : IDisposable
 
         Assert.Equal(group, service.GetSampleGroup());
         int delivered = scope.Product.Sink.OfKind(SinkKind.Event).Count;
+        output.WriteLine($"group {group}: {delivered} of 10000 delivered");
         Assert.InRange(delivered, 400, 600);
     }
 
