@@ -1,7 +1,7 @@
 using Tumbletap.Engine;
 using Tumbletap.Platform.Attribution;
 
-namespace Kelvane.Plugins;
+namespace Kelvane.Core.Analytics;
 
 /// <summary>The attribution client's component on its persistent object: holds the client it started for the run.</summary>
 public class AttributionClientComponent : Component
