@@ -83,6 +83,7 @@ public static class Program
                 backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
                 CurrencyConversionStart.Backend = backend;
                 var connected = BackendStartup.Connect(backend, options.BackendAddress != null);
+                _ = AnalyticsStart.StartMilestonesAfter(connected);
                 _ = CloudSaveStartup.Begin(connected);
                 // The remote settings come first, so the content service is tuned by them when they are there.
                 _ = StartRemoteSettingsAfter(connected);
@@ -166,6 +167,7 @@ public static class Program
         using var backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
         CurrencyConversionStart.Backend = backend;
         var step = WaitForBackendStep(loop, backend, options.BackendAddress != null);
+        AnalyticsStart.StartMilestones();
         if (options.SocialRelink is { } network)
         {
             StartInventory(GMCSystems.GameManager?.Id);
@@ -269,13 +271,14 @@ public static class Program
         if (!start.IsCompleted) Console.Error.WriteLine("The inventory is still loading; coins and boosts follow when it ends");
     }
 
-    /// <summary>The services built once the terms are accepted: the purchase service and the exchange rates for revenue in dollars (once in-app purchases are on), the game platform and the achievements.</summary>
+    /// <summary>The services built once the terms are accepted: the purchase service and the exchange rates for revenue in dollars (once in-app purchases are on), the game platform and the achievements, then the analytics.</summary>
     private static void PostConsent()
     {
         StoreStart.Register();
         CurrencyConversionStart.Register();
         DeviceServicesStart.StartPostConsentServices();
         NotificationsStart.Register();
+        AnalyticsStart.Register();
     }
 
     /// <summary>The remote settings and their facade once the backend step has ended, on the main thread.</summary>

@@ -1,12 +1,18 @@
+using Tumbletap.Platform.AnalyticsRecords;
+
 namespace Tumbletap.Platform.MilestoneAnalytics;
 
 /// <summary>
 /// Our stand-in for the milestone-analytics SDK: answers its dependency check on a worker with a configurable
 /// status and records everything it is given. Events are kept only while collection is enabled, as the real SDK
-/// sends nothing before. Safe to call from any thread.
+/// sends nothing before. Every call is also recorded in its sink ("milestones.jsonl"): the log level and the dependency
+/// check's answer as "start" lines, the collection switch as "enabled", events as "event" or, while collection is off,
+/// "dropped". Safe to call from any thread.
 /// </summary>
 public sealed class MilestoneAnalyticsStandIn : IMilestoneAnalyticsSdk
 {
+    public const string FileName = "milestones.jsonl";
+
     private readonly object recordLock = new();
     private readonly List<MilestoneEvent> events = new();
     private MilestoneApp? defaultInstance;
@@ -14,6 +20,14 @@ public sealed class MilestoneAnalyticsStandIn : IMilestoneAnalyticsSdk
     private bool collectionEnabled;
     private int dependencyChecks;
     private int droppedEvents;
+
+    /// <param name="sink">Where the calls are recorded; none keeps them in memory only.</param>
+    public MilestoneAnalyticsStandIn(AnalyticsSink? sink = null)
+    {
+        Sink = sink ?? AnalyticsSink.InMemory();
+    }
+
+    public AnalyticsSink Sink { get; }
 
     /// <summary>What the next dependency checks answer.</summary>
     public DependencyStatus StatusToReport { get; set; } = DependencyStatus.Available;
@@ -73,6 +87,8 @@ public sealed class MilestoneAnalyticsStandIn : IMilestoneAnalyticsSdk
         {
             logLevel = level;
         }
+
+        Sink.Append(SinkKind.Start, null, new Dictionary<string, object?> { ["log_level"] = level.ToString() });
     }
 
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
@@ -89,6 +105,7 @@ public sealed class MilestoneAnalyticsStandIn : IMilestoneAnalyticsSdk
                 }
             }
 
+            Sink.Append(SinkKind.Start, null, new Dictionary<string, object?> { ["dependency_status"] = status.ToString() });
             return status;
         });
     }
@@ -99,6 +116,8 @@ public sealed class MilestoneAnalyticsStandIn : IMilestoneAnalyticsSdk
         {
             collectionEnabled = enabled;
         }
+
+        Sink.Append(SinkKind.Enabled, null, new Dictionary<string, object?> { ["value"] = enabled });
     }
 
     public void LogEvent(string name, IReadOnlyDictionary<string, object>? parameters = null)
@@ -109,10 +128,12 @@ public sealed class MilestoneAnalyticsStandIn : IMilestoneAnalyticsSdk
             if (!collectionEnabled)
             {
                 droppedEvents++;
+                Sink.Append(SinkKind.Dropped, name, null);
                 return;
             }
 
             events.Add(new MilestoneEvent(name, parameters is null ? new Dictionary<string, object>() : new Dictionary<string, object>(parameters)));
+            Sink.Append(SinkKind.Event, name, AnalyticsSink.Values(parameters));
         }
     }
 }

@@ -1,3 +1,4 @@
+using Tumbletap.Platform.AnalyticsRecords;
 using Tumbletap.Platform.MilestoneAnalytics;
 
 namespace Tumbletap.Platform.Tests.MilestoneAnalytics;
@@ -39,5 +40,21 @@ public class MilestoneAnalyticsStandInTests
         Assert.Equal(new[] { "level_up", "tutorial_complete" }, sdk.Events.Select(e => e.Name));
         Assert.Equal(12, sdk.Events[0].Parameters["level"]);
         Assert.Empty(sdk.Events[1].Parameters);
+    }
+
+    [Fact]
+    public async Task EveryCallIsRecordedInTheSinkInOrder()
+    {
+        var sdk = new MilestoneAnalyticsStandIn(AnalyticsSink.InMemory());
+        sdk.SetLogLevel(MilestoneLogLevel.Error);
+        await sdk.CheckAndFixDependenciesAsync();
+        sdk.LogEvent("too_early");
+        sdk.SetAnalyticsCollectionEnabled(true);
+        sdk.LogEvent("d1_retained", new Dictionary<string, object> { ["day"] = 1L });
+
+        Assert.Equal(new[] { "start", "start", "dropped", "enabled", "event" }, sdk.Sink.Lines.Select(l => l.Kind));
+        Assert.Equal("Error", sdk.Sink.Lines[0].Properties["log_level"]);
+        Assert.Equal("Available", sdk.Sink.Lines[1].Properties["dependency_status"]);
+        Assert.Equal(1L, sdk.Sink.OfKind(SinkKind.Event).Single().Properties["day"]);
     }
 }

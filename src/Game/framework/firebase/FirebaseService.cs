@@ -14,11 +14,13 @@ public class FirebaseService : IService
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(FirebaseService));
 
     private readonly IFirebasePlatform firebasePlatform;
+    private readonly IMilestoneAnalyticsSdk sdk;
 
     /// <summary>Sets the SDK's log level and starts it; returns at once.</summary>
     public FirebaseService(IMilestoneAnalyticsSdk sdk, MilestoneLogLevel logLevel)
     {
         ArgumentNullException.ThrowIfNull(sdk);
+        this.sdk = sdk;
         firebasePlatform = new AndroidFirebasePlatform(sdk);
         sdk.SetLogLevel(logLevel);
         Debug.Verbose("[FirebaseService] Firebase starting initialisation");
@@ -32,6 +34,9 @@ public class FirebaseService : IService
     }
 
     public bool Initialised => firebasePlatform.IsInitialised();
+
+    /// <summary>The SDK the service started, which the milestone adapter sends through.</summary>
+    internal IMilestoneAnalyticsSdk Sdk => sdk;
 
     public void HandleUpdate(float dt)
     {

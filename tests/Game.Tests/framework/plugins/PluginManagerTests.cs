@@ -32,7 +32,7 @@ public sealed class PluginManagerTests : IDisposable
         Assert.Equal(expected, manager.InstalledPlugins.Select(p => p.GetType()));
         Assert.All(manager.InstalledPlugins, p => Assert.Equal(PluginStatus.WaitingForInitialization, p.Status));
         Assert.Equal(1, PluginLog.OthersCreated);
-        Assert.Empty(new Manager().InstalledPlugins);
+        Assert.Equal(new[] { typeof(Kelvane.Plugins.AdjustPluginDefinition) }, new Manager().InstalledPlugins.Select(p => p.GetType()));
     }
 
     [Fact]
