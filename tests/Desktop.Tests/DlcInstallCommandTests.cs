@@ -39,6 +39,26 @@ public sealed class DlcInstallCommandTests : IDisposable
     }
 
     [Fact]
+    public void ARunOfAReleaseBuildLogsWhyItDropsATamperedFolderManifest()
+    {
+        string archive = Path.Combine(root, "pack_ab12.zip");
+        Directory.CreateDirectory(root);
+        using (var zip = ZipFile.Open(archive, ZipArchiveMode.Create))
+        {
+            Write(zip, "readme.txt", "candy");
+        }
+        string md5 = Convert.ToHexStringLower(MD5.HashData(File.ReadAllBytes(archive)));
+        Assert.Equal(0, DlcInstallCommand.Run(archive, md5, new StringWriter(), Options()));
+        File.WriteAllText(Path.Combine(root, "data", "DLC", "pack_ab12", "zip_manifest.data"), "tampered");
+
+        // The options are those of a build without development logging.
+        Assert.Equal(0, DlcInstallCommand.Run(archive, md5, new StringWriter(), Options()));
+
+        string log = File.ReadAllText(GameLogging.LogFilePath(Path.Combine(root, "data")));
+        Assert.Contains("the file is corrupted or it has been tempered, deleting it...", log);
+    }
+
+    [Fact]
     public void MissingFileWithoutABuiltInCopyWaitsForItsDownload()
     {
         var output = new StringWriter();
