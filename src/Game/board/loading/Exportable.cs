@@ -32,14 +32,13 @@ public abstract class Exportable : ExtendedBehaviour
 
     /// <summary>
     /// A count from the text that sizes work when the level plays. Over the cap the whole level is refused, with a
-    /// line naming this object, this component and the field.
+    /// line naming the field (the level factory adds the object and the component).
     /// </summary>
-    protected void CheckCount(long count, int cap, string field)
+    protected static void CheckCount(long count, int cap, string field)
     {
         if (count > cap)
         {
-            throw new LevelLimitException(string.Format(CultureInfo.InvariantCulture, "object {0} ({1} \"{2}\"): {3} is {4}; at most {5} are allowed",
-                SceneObject.Name, GetType().Name, ComponentCatalogue.GetKey(this), field, count, cap));
+            throw new LevelLimitException(string.Format(CultureInfo.InvariantCulture, "{0} is {1}; at most {2} are allowed", field, count, cap));
         }
     }
 }

@@ -440,8 +440,9 @@ public partial class LevelFactory
             }
 
             string text = o.co![i];
+            string key = keys[i];
             OnInitComponents.Add(component is Exportable exportable
-                ? t => exportable.Import(t, text)
+                ? t => Import(o.id, key, exportable, t, text)
                 : _ => EngineComponentTexts.Import(component, text));
             if (component is Behaviour behaviour)
             {
@@ -450,6 +451,19 @@ public partial class LevelFactory
         }
 
         obj.SetActive(o.ga == 1);
+    }
+
+    // A count over the level limits is reported with the object's file id and the component, for the level's author.
+    private static void Import(int id, string key, Exportable component, IReadOnlyDictionary<int, SceneObject> table, string text)
+    {
+        try
+        {
+            component.Import(table, text);
+        }
+        catch (LevelLimitException e)
+        {
+            throw new LevelLimitException(string.Format(CultureInfo.InvariantCulture, "object {0} ({1} \"{2}\"): {3}", id, component.GetType().Name, key, e.Message));
+        }
     }
 
     private void ApplyMovesOverride(SceneObject root, string id)

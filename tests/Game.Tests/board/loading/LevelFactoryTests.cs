@@ -306,6 +306,11 @@ public sealed class LevelFactoryTests : IDisposable
         Assert.Contains("the minimum on screen of entry 1 is 500; at most 100 are allowed", Factory.RefusalOf("S"));
         Assert.Null(Factory.BuildLevel(Level("O", Obj(0, -1, ["a"], [Origin]), Obj(1, 0, ["a"], [Origin]), Obj(2, 0, ["a"], [Origin])), "O"));
         Assert.Contains("it has 3 objects; at most 2 are allowed in a level", Factory.RefusalOf("O"));
+
+        // The root is renamed after the level, yet the line names it by its file id.
+        Factory.Limits = new LevelLimits();
+        Assert.Null(Factory.BuildLevel(Level("R", Obj(0, -1, ["a", "j", "s"], [Origin, PlainRoot, SpawnerText("0;0.5;501;False;0;0|")])), "R"));
+        Assert.Contains("object 0 (Spawner \"s\"): the minimum on screen of entry 1 is 501", Factory.RefusalOf("R"));
     }
 
     [Fact]
