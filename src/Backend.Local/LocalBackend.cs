@@ -114,6 +114,19 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
             startLog.LogWarning("{Variable} is ignored: the backend listens only on 127.0.0.1 over HTTPS", variable);
         }
 
+        try
+        {
+            foreach (var tightened in PrivateDataFiles.Secure(dataFolder))
+            {
+                startLog.LogWarning("{Path} was readable by others and is now readable only by the server's user", tightened);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            loggers.Dispose();
+            throw new BackendStartException($"The data folder {dataFolder} can't be made private: {exception.Message}", exception);
+        }
+
         var store = new BackendStore(dataFolder);
         try
         {
@@ -127,7 +140,7 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
 
         var certificate = BackendCertificate.Create(DateTimeOffset.UtcNow);
         var protector = DataProtectionProvider
-            .Create(new DirectoryInfo(Path.Combine(dataFolder, "keys")), setup => setup.SetApplicationName("Tumbletap.Backend.Local"))
+            .Create(new DirectoryInfo(Path.Combine(dataFolder, PrivateDataFiles.KeysFolderName)), setup => setup.SetApplicationName("Tumbletap.Backend.Local"))
             .CreateProtector("device-secrets");
         var context = new BackendContext(store, options, string.Empty, protector, loggers);
         var accounts = new PlayerAccounts(context);

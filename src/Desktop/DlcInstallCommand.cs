@@ -19,7 +19,8 @@ public static class DlcInstallCommand
     public static int Run(string path, string md5, TextWriter output, EngineOptions? engine = null)
     {
         using var loop = new EngineLoop(new HeadlessBackend(), engine ?? new EngineOptions());
-        AppFoundation.CreateDebugLogger();
+        // Logged as every other run is, so a refused or corrupted installation says why in any build.
+        GameLogging.Configure(Application.PersistentDataPath);
         string name = Path.GetFileName(path);
         if (name.Length == 0)
         {

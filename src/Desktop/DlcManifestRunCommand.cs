@@ -36,7 +36,9 @@ public static class DlcManifestRunCommand
         EngineOptions? engine = null, Action<DLCService>? setUp = null, string? contentRequest = null, string? contentEnter = null, int? contentLevel = null)
     {
         using var loop = new EngineLoop(new HeadlessBackend(), engine ?? new EngineOptions());
-        AppFoundation.BaseInit();
+        // Logged as every other run is, so a tampered cache or a refused file says why in any build.
+        GameLogging.Configure(Application.PersistentDataPath);
+        AppFoundation.BaseInit(createDebugLogger: false);
         var clock = Stopwatch.StartNew();
         TimeSpan limit = TimeSpan.FromSeconds(seconds);
         using EmbeddedBackend? backend = noBackend || externalBackend ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, backendFaults);
@@ -135,7 +137,9 @@ public static class DlcManifestRunCommand
     public static int Run(IReadOnlyList<string> manifestFiles, int seconds, TextWriter output, EngineOptions? engine = null, Action<DLCService>? setUp = null)
     {
         using var loop = new EngineLoop(new HeadlessBackend(), engine ?? new EngineOptions());
-        AppFoundation.BaseInit();
+        // Logged as every other run is, so a tampered cache or a refused file says why in any build.
+        GameLogging.Configure(Application.PersistentDataPath);
+        AppFoundation.BaseInit(createDebugLogger: false);
         DLCService? built = DlcStartup.Integrate(output, GMCSystems.GameManager);
         if (built is null)
         {

@@ -109,9 +109,10 @@ public static class DlcStartup
 
     /// <summary>
     /// The content report: the content service's file lines and its totals line, then how the content root stands:
-    /// entered after some frames, waiting with its gate's screen state, or failed with its code.
+    /// entered after some frames, waiting with its gate's screen state, or failed with its code. False when the root
+    /// was left waiting at its gate's error, which fails the run as a failed start does.
     /// </summary>
-    public static void Report(TextWriter output)
+    public static bool Report(TextWriter output)
     {
         if (ServiceManager.Get<DLCService>() is { } service)
         {
@@ -132,7 +133,10 @@ public static class DlcStartup
         {
             ContentGateUIState state = AppFoundation.ContentSystem?.ContentGatingSystem is { ActiveGate: { } gate } ? ContentGatingSystem.GetUIStateForGate(gate) : ContentGateUIState.None;
             output.WriteLine($"content root: waiting {state}");
+            return state != ContentGateUIState.Error;
         }
+
+        return true;
     }
 
     private static void Start(EngineLoop loop, BootFlowController flow, Action<BootFlowController> onEnded)

@@ -73,9 +73,10 @@ public static class Program
         var window = new WindowOptions { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath, SafeAreaInsets = options.SafeArea };
         EmbeddedBackend? backend = null;
         using var signals = new QuitSignals();
+        var code = 1;
         try
         {
-            return WindowHost.Run(window, engine, loop =>
+            code = WindowHost.Run(window, engine, loop =>
             {
                 signals.Loop = loop;
                 // After the logging is set up (Boot waits for it), so the backend's first lines are kept.
@@ -94,9 +95,11 @@ public static class Program
         finally
         {
             signals.Loop = null;
-            if (options.ReportContent) DlcStartup.Report(Console.Out);
+            if (options.ReportContent && !DlcStartup.Report(Console.Out)) code = 1;
             backend?.Dispose();
         }
+
+        return code;
     }
 
     /// <summary>Whether start-up has opened the game screen (or the scene asked for) after entering the content root.</summary>
@@ -199,8 +202,8 @@ public static class Program
         FlushInventory(loop);
         loop.NotifyQuit();
         Console.WriteLine($"Ran {ran} frames headless.");
-        if (options.ReportContent) DlcStartup.Report(Console.Out);
-        return DlcStartup.FailureLine == null ? 0 : 1;
+        var contentStands = !options.ReportContent || DlcStartup.Report(Console.Out);
+        return DlcStartup.FailureLine == null && contentStands ? 0 : 1;
     }
 
     /// <summary>Steps frames while an inventory update is queued or on its way, for at most the inventory's quit wait.</summary>

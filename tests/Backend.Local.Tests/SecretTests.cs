@@ -45,4 +45,30 @@ public sealed class SecretTests
             Assert.Contains((string)me["playerId"]!, text);
         }
     }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task TheDatabaseAndTheKeysAreTheUsersOnlyAndOpenOnesAreTightenedAtStart()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        await backend.LoginAsync();
+        const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        const UnixFileMode PrivateFolder = Private | UnixFileMode.UserExecute;
+        var keys = Path.Combine(backend.Folder, "keys");
+        string[] Secrets() => Directory.EnumerateFiles(backend.Folder, "backend.db*").Concat(Directory.EnumerateFiles(keys)).ToArray();
+        Assert.NotEmpty(Directory.EnumerateFiles(keys));
+        Assert.All(Secrets(), file => Assert.Equal(Private, File.GetUnixFileMode(file)));
+        Assert.Equal(PrivateFolder, File.GetUnixFileMode(keys));
+
+        // As an earlier version left them.
+        await backend.Server.StopAsync();
+        foreach (var file in Secrets()) File.SetUnixFileMode(file, (UnixFileMode)0b110_100_100);
+        File.SetUnixFileMode(keys, (UnixFileMode)0b111_101_101);
+        await backend.RestartAsync();
+
+        Assert.All(Secrets(), file => Assert.Equal(Private, File.GetUnixFileMode(file)));
+        Assert.Equal(PrivateFolder, File.GetUnixFileMode(keys));
+        Assert.Contains(backend.Log, line => line.Contains("backend.db was readable by others and is now readable only by the server's user", StringComparison.Ordinal));
+        Assert.NotNull(await backend.LoginAsync());
+    }
 }

@@ -43,13 +43,13 @@ public sealed class ContentStartupRunTests : IDisposable
         string level = Directory.GetFiles(Path.Combine(folder, "DLC"), "7.json", SearchOption.AllDirectories).Single();
         File.Delete(level);
 
-        string[] damaged = Run("--no-backend");
+        string[] damaged = Run("--no-backend", exitCode: 1);
 
         Assert.Contains(damaged, l => l.StartsWith("dlc GameContent V1_ALL_ANY_UNI_MATCH_LEVELS_1TO20_", StringComparison.Ordinal) && l.EndsWith(" CriticalError MissingFiles", StringComparison.Ordinal));
         Assert.Equal("content root: waiting Error", damaged[^1]);
     }
 
-    private string[] Run(string option)
+    private string[] Run(string option, int exitCode = 0)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));
@@ -61,7 +61,7 @@ public sealed class ContentStartupRunTests : IDisposable
         var errors = process.StandardError.ReadToEndAsync();
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        Assert.True(process.ExitCode == 0, errors.Result);
+        Assert.True(process.ExitCode == exitCode, errors.Result);
         return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 }

@@ -43,9 +43,16 @@ public sealed class DlcContentRequestTests : IDisposable
     {
         string path = Path.Combine(root, "sources", pack + "_" + hash + ".zip");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // A pack as the pack builder makes it: its description, and its one level below "Data".
         using (ZipArchive zip = ZipFile.Open(path, ZipArchiveMode.Create))
         {
-            using var entry = new StreamWriter(zip.CreateEntry($"{pack}/Levels/level0.json").Open());
+            using (var info = new StreamWriter(zip.CreateEntry("Info.json").Open()))
+            {
+                info.Write("{\"Name\":\"" + pack + "\",\"VirtualMap\":{\"Name\":\"\",\"VirtualSubFolders\":{\"Levels\":{\"Name\":\"Levels\",\"VirtualResources\":{\"level0.json\":"
+                    + "{\"Name\":\"level0.json\",\"FileSystemPath\":\"Levels/level0.json\",\"Type\":0,\"Pack\":\"" + pack + "\"}}}}}}");
+            }
+
+            using var entry = new StreamWriter(zip.CreateEntry("Data/Levels/level0.json").Open());
             entry.Write("{\"level\":0}");
         }
 
@@ -77,7 +84,7 @@ public sealed class DlcContentRequestTests : IDisposable
         Assert.DoesNotContain(lines, l => l.Contains(Ios, StringComparison.Ordinal));
         Assert.Contains("dlc GameContent nohash_.zip ReadyToDownload None", lines);
         Assert.Contains(lines, l => l.StartsWith("dlc: files=4 installed=1 errors=0 downloads=1 ", StringComparison.Ordinal));
-        Assert.True(File.Exists(Path.Combine(root, "data", "DLC", Second + "_b2", Second, "Levels", "level0.json")));
+        Assert.True(File.Exists(Path.Combine(root, "data", "DLC", Second + "_b2", "Data", "Levels", "level0.json")));
     }
 
     private string[] Enter(string path, int? level, params ContentFileSource[] packs)
@@ -103,6 +110,22 @@ public sealed class DlcContentRequestTests : IDisposable
         Assert.Contains("gate \"\" Downloading", lines);
         Assert.Contains($"pack {First} Installed Available slot=-", lines);
         Assert.Contains($"pack {Data} Installed Available slot=-", lines);
+    }
+
+    [Fact]
+    public void APackWithoutItsDescriptionFailsItsInstallationAndHoldsTheRootAtItsError()
+    {
+        ContentFileSource undescribed = Pack(Data, "c3");
+        using (ZipArchive zip = ZipFile.Open(undescribed.SourcePath, ZipArchiveMode.Update))
+        {
+            zip.GetEntry("Info.json")!.Delete();
+        }
+
+        string[] lines = Enter(string.Empty, null, Pack(First, "a1"), undescribed);
+
+        Assert.DoesNotContain("gate \"\" passed", lines);
+        Assert.Contains($"pack {Data} CriticalError NotProgressing slot=-", lines);
+        Assert.Contains($"pack {First} Installed Available slot=-", lines);
     }
 
     [Fact]

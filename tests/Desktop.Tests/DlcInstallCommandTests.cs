@@ -16,14 +16,7 @@ public sealed class DlcInstallCommandTests : IDisposable
     [Fact]
     public void InstallsAnArchiveAndFindsItAgainFromItsFolderManifest()
     {
-        string archive = Path.Combine(root, "pack_ab12.zip");
-        Directory.CreateDirectory(root);
-        using (var zip = ZipFile.Open(archive, ZipArchiveMode.Create))
-        {
-            Write(zip, "levels/world1/level1.json", "{\"id\":1}");
-            Write(zip, "readme.txt", "candy");
-        }
-        string md5 = Convert.ToHexStringLower(MD5.HashData(File.ReadAllBytes(archive)));
+        (string archive, string md5) = Archive(("levels/world1/level1.json", "{\"id\":1}"), ("readme.txt", "candy"));
         string[] expected = ["dlc GameContent pack_ab12.zip Installed None", "file levels/world1/level1.json 8", "file readme.txt 5"];
 
         var first = new StringWriter();
@@ -36,6 +29,20 @@ public sealed class DlcInstallCommandTests : IDisposable
         Assert.Equal(expected, Lines(second));
         Assert.False(File.Exists(Path.Combine(root, "data", "DLC", "pack_ab12.zip")));
         Assert.True(File.Exists(Path.Combine(root, "data", "DLC", "pack_ab12", "zip_manifest.data")));
+    }
+
+    [Fact]
+    public void ARunOfAReleaseBuildLogsWhyItDropsATamperedFolderManifest()
+    {
+        (string archive, string md5) = Archive(("readme.txt", "candy"));
+        Assert.Equal(0, DlcInstallCommand.Run(archive, md5, new StringWriter(), Options()));
+        File.WriteAllText(Path.Combine(root, "data", "DLC", "pack_ab12", "zip_manifest.data"), "tampered");
+
+        // The options are those of a build without development logging.
+        Assert.Equal(0, DlcInstallCommand.Run(archive, md5, new StringWriter(), Options()));
+
+        string log = File.ReadAllText(GameLogging.LogFilePath(Path.Combine(root, "data")));
+        Assert.Contains("the file is corrupted or it has been tempered, deleting it...", log);
     }
 
     [Fact]
@@ -53,6 +60,19 @@ public sealed class DlcInstallCommandTests : IDisposable
         PersistentDataPath = Path.Combine(root, "data"),
         TemporaryCachePath = Path.Combine(root, "cache"),
     };
+
+    // "pack_ab12.zip" holding the texts, and its MD5.
+    private (string Path, string Md5) Archive(params (string Name, string Text)[] entries)
+    {
+        string archive = Path.Combine(root, "pack_ab12.zip");
+        Directory.CreateDirectory(root);
+        using (var zip = ZipFile.Open(archive, ZipArchiveMode.Create))
+        {
+            foreach ((string name, string text) in entries) Write(zip, name, text);
+        }
+
+        return (archive, Convert.ToHexStringLower(MD5.HashData(File.ReadAllBytes(archive))));
+    }
 
     private static void Write(ZipArchive zip, string name, string text)
     {

@@ -65,7 +65,7 @@ public sealed class DlcManifestRunCommandTests : IDisposable
             "dlc GameContent evil.hidden CriticalError DownloadFailure",
             "dlc: files=5 installed=2 errors=3 downloads=3 source=None version=",
         ], output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        Assert.Equal(["DLC", "Save.ds"], Listing(Data));
+        Assert.Equal(["DLC", "Logs", "Save.ds"], Listing(Data));
         Assert.Equal(["notes.txt", "pack1"], Listing(Installed));
         Assert.Equal("progress", File.ReadAllText(Path.Combine(Data, "Save.ds")));
         Assert.True(File.Exists(Path.Combine(Installed, "pack1", "levels", "level1.json")));

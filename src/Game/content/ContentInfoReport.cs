@@ -90,9 +90,8 @@ public static class ContentInfoReport
                 continue;
             }
 
-            string? relative = resource.FileSystemPath is null ? null : PackUtils.GetDataFileRelativePathInPack(resource.FileSystemPath);
-            output.WriteLine(relative is not null && pack.GetFullPathForPackRelativePath(relative) is not null
-                ? $"resource {virtualPath} {relative}"
+            output.WriteLine(pack.GetFullPathForDataPath(resource.FileSystemPath) is not null
+                ? $"resource {virtualPath} {PackUtils.GetDataFileRelativePathInPack(resource.FileSystemPath!)}"
                 : $"refused {virtualPath} {resource.FileSystemPath}");
         }
 

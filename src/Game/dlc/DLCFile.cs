@@ -283,6 +283,19 @@ public class DLCFile
         }
     }
 
+    /// <summary>
+    /// An installed file whose content can't be used has failed its installation: it goes to its error, which removes
+    /// what it installed, so a reset of the error fetches it afresh. Any other state is left as it is.
+    /// </summary>
+    public void FailInstallation()
+    {
+        if (State == FSMState.Installed)
+        {
+            Debug.ErrorFormat(DLCService.LogPrefix + "The installed content of the file '{0}' can't be used: its installation failed", Id);
+            NextState(FSMState.CriticalError, ErrorType.InstallationFailure);
+        }
+    }
+
     public void ResetErrorState()
     {
         if (State == FSMState.CriticalError)

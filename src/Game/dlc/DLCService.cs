@@ -206,6 +206,9 @@ public class DLCService : IService, IDisposable
     /// <summary>A file in <see cref="DLCFile.FSMState.CriticalError"/> starts again from its check; any other is left alone.</summary>
     public void ResetDLCFileErrorState(string? id) => GetDLCFile(id)?.ResetErrorState();
 
+    /// <summary>An installed file whose content its user can't read goes to its installation error; other states stay.</summary>
+    public void FailDLCFileInstallation(string? id) => GetDLCFile(id)?.FailInstallation();
+
     /// <summary>The ids of every file, game content first, as a new list.</summary>
     public List<string> GetAllDLCFileIds() => m_fileCatalog.GetAllDLCFileIds();
 

@@ -67,6 +67,9 @@ public sealed class SocialSigningKey : IDisposable
         ECDsa? key = null;
         if (File.Exists(keyPath))
         {
+            // A key file an earlier version left open to others is closed before it is used.
+            if (AtomicFile.MakePrivate(keyPath)) log?.Invoke("[" + logTag + "] Made the signing key in " + keyPath + " readable only by the user");
+
             try
             {
                 var loaded = ECDsa.Create();
@@ -84,7 +87,7 @@ public sealed class SocialSigningKey : IDisposable
         {
             key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
             Directory.CreateDirectory(folder);
-            WritePrivate(keyPath, key.ExportPkcs8PrivateKeyPem());
+            AtomicFile.WritePrivate(keyPath, Encoding.UTF8.GetBytes(key.ExportPkcs8PrivateKeyPem()));
             log?.Invoke("[" + logTag + "] Made a new signing key in " + keyPath);
         }
 
@@ -98,20 +101,4 @@ public sealed class SocialSigningKey : IDisposable
 
     public void Dispose() => key.Dispose();
 
-    /// <summary>Writes a temporary file made readable only by the user, flushes it and renames it over the target.</summary>
-    private static void WritePrivate(string path, string text)
-    {
-        var temporary = path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var stream = new FileStream(temporary, options))
-        {
-            stream.Write(Encoding.UTF8.GetBytes(text));
-            stream.Flush(true);
-        }
-
-        // A temporary file left by an earlier run keeps its old mode, so the mode is set again.
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temporary, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        File.Move(temporary, path, true);
-    }
 }

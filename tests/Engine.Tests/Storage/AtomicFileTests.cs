@@ -40,4 +40,36 @@ public sealed class AtomicFileTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void APrivateFileIsCreatedForItsUserOnlyAndAnOpenOneIsTightened()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Path.Combine(Path.GetTempPath(), "tt-private-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(dir, "secret");
+        try
+        {
+            // A temporary file an earlier crash left open to others doesn't lend its mode.
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(path + AtomicFile.TempSuffix, "left over");
+            File.SetUnixFileMode(path + AtomicFile.TempSuffix, (UnixFileMode)0b110_100_100);
+
+            AtomicFile.WritePrivate(path, "token"u8);
+            AtomicFile.WriteAllBytes(path, "token 2"u8, path + ".bak", privateFile: true);
+
+            Assert.Equal(AtomicFile.PrivateMode, File.GetUnixFileMode(path));
+            Assert.Equal(AtomicFile.PrivateMode, File.GetUnixFileMode(path + ".bak"));
+            Assert.Equal("token 2", File.ReadAllText(path));
+
+            File.SetUnixFileMode(path, (UnixFileMode)0b110_100_100);
+            Assert.True(AtomicFile.MakePrivate(path));
+            Assert.Equal(AtomicFile.PrivateMode, File.GetUnixFileMode(path));
+            Assert.False(AtomicFile.MakePrivate(path));
+            Assert.False(AtomicFile.MakePrivate(Path.Combine(dir, "missing")));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

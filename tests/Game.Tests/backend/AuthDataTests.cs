@@ -37,6 +37,29 @@ public sealed class AuthDataTests : IDisposable
         [r.PlayerID!, r.PlayerUrl!, r.SessionID!, r.SessionSecret!, r.DeviceID!, r.DeviceSecret!, r.FacebookLinked, r.FacebookLimitedLinked, r.AppleLinked];
 
     [Fact]
+    public void ItsFilesAreReadableByTheUserOnlyAndOpenOnesAreTightenedWhenLoaded()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var first = new DataStoreManager();
+        first.RegisterDeviceStorage<AuthData>().Set(Filled());
+        first.Commit<AuthData>();
+        first.Commit<AuthData>();
+        string path = FileSystem.GetPath(StorageType.Permanent, DataStoreLoader.StorePath<AuthData>());
+        string backup = Kelvane.Core.FileManagement.GenerationalFile.BackupPath(path);
+
+        Assert.Equal(Tumbletap.Engine.AtomicFile.PrivateMode, File.GetUnixFileMode(path));
+        Assert.Equal(Tumbletap.Engine.AtomicFile.PrivateMode, File.GetUnixFileMode(backup));
+
+        // As an earlier version left them.
+        File.SetUnixFileMode(path, (UnixFileMode)0b110_100_100);
+        File.SetUnixFileMode(backup, (UnixFileMode)0b110_100_100);
+        Assert.Equal("p-1", new DataStoreManager().RegisterDeviceStorage<AuthData>().PlayerID);
+
+        Assert.Equal(Tumbletap.Engine.AtomicFile.PrivateMode, File.GetUnixFileMode(path));
+        Assert.Equal(Tumbletap.Engine.AtomicFile.PrivateMode, File.GetUnixFileMode(backup));
+    }
+
+    [Fact]
     public void SurvivesARestartAndIsNotPlainText()
     {
         var first = new DataStoreManager();

@@ -9,12 +9,16 @@ internal sealed class RecordingTransport : IHttpRequestProvider
     private readonly IHttpRequestProvider inner = new EngineHttpRequestProvider();
     private readonly object sync = new();
     private readonly List<(HttpRequestTemplate Request, int Status)> exchanges = new();
+    private int inFlight;
 
     /// <summary>Awaited before a request goes out.</summary>
     public Func<HttpRequestTemplate, Task>? BeforeSend { get; set; }
 
     /// <summary>Called with each answer's status.</summary>
     public Action<HttpRequestTemplate, int>? AfterAnswer { get; set; }
+
+    /// <summary>Requests sent and not yet answered.</summary>
+    public int InFlight => Volatile.Read(ref inFlight);
 
     public IReadOnlyList<(HttpRequestTemplate Request, int Status)> Exchanges
     {
@@ -38,7 +42,17 @@ internal sealed class RecordingTransport : IHttpRequestProvider
             await before(request);
         }
 
-        IHttpResponse response = await inner.SendRequestAsync(handler);
+        IHttpResponse response;
+        Interlocked.Increment(ref inFlight);
+        try
+        {
+            response = await inner.SendRequestAsync(handler);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref inFlight);
+        }
+
         lock (sync)
         {
             exchanges.Add((request, response.ResultCode));

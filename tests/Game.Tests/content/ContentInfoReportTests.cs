@@ -64,6 +64,24 @@ public sealed class ContentInfoReportTests : IDisposable
     }
 
     [Fact]
+    public void ADataPathThatIsRootedOrClimbsIsRefusedInTheReport()
+    {
+        string folder = ContentFixtures.Folder("escape");
+
+        string[] lines = Report([folder], new TfbClientQualityResolver());
+
+        Assert.Equal(
+        [
+            $"pack {folder} V1_ALL_ANY_UNI_MATCH_ESCAPE valid",
+            "resource Escape/inside.txt " + Path.Combine("Data", "Escape", "inside.txt"),
+            "refused Escape/parent.json ../../first/Data/Levels/2.json",
+            "refused Escape/info.json ../Info.json",
+            "refused Escape/rooted.json /etc/hostname",
+            "resource Escape/borrowed.json " + Path.Combine("Data", "Levels", "2.json"),
+        ], lines.Skip(9));
+    }
+
+    [Fact]
     public void MountedPacksReadAsOneTreeInTheOrderGiven()
     {
         string missing = ContentFixtures.Folder("missing");

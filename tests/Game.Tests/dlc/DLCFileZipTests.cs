@@ -159,6 +159,26 @@ public sealed class DLCFileZipTests : IDisposable
         Assert.False(Directory.Exists(PackFolder));
     }
 
+    [Fact]
+    public void AnInstallationFailedAfterwardsRemovesTheFolderAndAResetFetchesTheFileAfresh()
+    {
+        DLCFile file = Install(ZipFixture.Text("a.txt", "apple"));
+
+        file.FailInstallation();
+        scope.Settle(file);
+
+        Assert.Equal((FSMState.CriticalError, ErrorType.InstallationFailure), (file.State, file.Error));
+        Assert.False(Directory.Exists(PackFolder));
+        Assert.Contains(scope.Errors, e => e.Contains("its installation failed", StringComparison.Ordinal));
+
+        file.FailInstallation();
+        file.ResetErrorState();
+        scope.Settle(file);
+        Assert.Equal(FSMState.ReadyToDownload, file.State);
+        file.FailInstallation();
+        Assert.Equal(FSMState.ReadyToDownload, file.State);
+    }
+
     public enum Bomb
     {
         ZerosFarPastTheLimit,

@@ -85,6 +85,28 @@ public sealed class SocialSignInStandInTests : IDisposable
     }
 
     [Fact]
+    public void AKeyFileOpenToOthersIsTightenedWhenLoaded()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using (SocialSignInStandIn.Open(folder, "device"))
+        {
+        }
+
+        var keyPath = Path.Combine(folder, "SocialSignIn", "signing-key");
+        string kept = File.ReadAllText(keyPath);
+        File.SetUnixFileMode(keyPath, (UnixFileMode)0b110_100_100);
+        var log = new List<string>();
+
+        using (SocialSignInStandIn.Open(folder, "device", log: log.Add))
+        {
+        }
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keyPath));
+        Assert.Equal(kept, File.ReadAllText(keyPath));
+        Assert.Contains("[SocialSignIn] Made the signing key in " + keyPath + " readable only by the user", log);
+    }
+
+    [Fact]
     public void ABrokenKeyFileIsReplacedByANewKey()
     {
         Directory.CreateDirectory(Path.Combine(folder, "SocialSignIn"));

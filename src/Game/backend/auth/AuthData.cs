@@ -1,3 +1,4 @@
+using Kelvane.Core.DataStore;
 using Kelvane.Core.DataStore.Definition;
 using Kelvane.GameManager.DataModel;
 
@@ -7,6 +8,7 @@ namespace Kelvane.GameManager;
 /// The device's memory of who it is on the backend: the player id and address, the session's id and secret, the
 /// device's own id and secret and the linked identities. A device store, kept encrypted because it holds secrets.
 /// </summary>
+[PrivateDataStore]
 public class AuthData : DataStoreBase
 {
     // The values are written under the property names, in the order of the properties.

@@ -89,6 +89,8 @@ public abstract class ServiceBase
         string text = BodyText(response);
         if (!response.Success)
         {
+            // Without an answer the transport's reason is all there is to tell (a refused key, a timeout).
+            text = text.Length == 0 && response.NetworkError is { Length: > 0 } reason ? reason : text;
             return BaseResponse<ResponseLinks>.BuildErrorResponse(response.ResultCode, text);
         }
 
@@ -192,6 +194,8 @@ public abstract class ServiceBase
         string text = BodyText(response);
         if (!response.Success)
         {
+            // Without an answer the transport's reason is all there is to tell (a refused key, a timeout).
+            text = text.Length == 0 && response.NetworkError is { Length: > 0 } reason ? reason : text;
             return BaseResponse<T>.BuildErrorResponse(response.ResultCode, text);
         }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tumbletap.Engine;
 
 /// <summary>
@@ -25,4 +26,19 @@ public abstract class Exportable : ExtendedBehaviour
     /// <summary>The file id of an object for a text field; empty for none or for an object outside the level.</summary>
     protected static string IdOf(IReadOnlyDictionary<SceneObject, int> lookUp, SceneObject? obj) =>
         obj is not null && lookUp.TryGetValue(obj, out int id) ? LevelText.Int(id) : string.Empty;
+
+    /// <summary>The caps on the work a level file may ask for, as the level factory holds them.</summary>
+    protected static LevelLimits Limits => LevelFactory.Instance.Limits;
+
+    /// <summary>
+    /// A count from the text that sizes work when the level plays. Over the cap the whole level is refused, with a
+    /// line naming the field (the level factory adds the object and the component).
+    /// </summary>
+    protected static void CheckCount(long count, int cap, string field)
+    {
+        if (count > cap)
+        {
+            throw new LevelLimitException(string.Format(CultureInfo.InvariantCulture, "{0} is {1}; at most {2} are allowed", field, count, cap));
+        }
+    }
 }

@@ -46,6 +46,9 @@ public partial class LevelFactory
     /// <summary>The most points the shapes and edge chains of one level may have together.</summary>
     public int MaxPointsPerLevel { get; set; } = DefaultMaxPointsPerLevel;
 
+    /// <summary>The caps on the pieces, links and objects a level file may ask for; a level over one is refused whole.</summary>
+    public LevelLimits Limits { get; set; } = new();
+
     /// <summary>Why the level id was last refused (its file named), or null when its last build went well.</summary>
     public string? RefusalOf(string id) => _refusals.TryGetValue(id, out var refusal) ? refusal.Reason : null;
 
@@ -154,7 +157,7 @@ public partial class LevelFactory
             return null;
         }
 
-        string? problem = level is null ? "the file is empty" : Problem(level) ?? GeometryProblem(level);
+        string? problem = level is null ? "the file is empty" : Problem(level) ?? SizeProblem(level) ?? GeometryProblem(level);
         if (problem is not null)
         {
             reason = Refuse(id, file, "is broken and isn't built", problem);
@@ -188,6 +191,10 @@ public partial class LevelFactory
             : string.Empty;
         return path.Length + line.Length == 0 ? string.Empty : path + (line.Length > 0 ? "(" + line + ") " : string.Empty);
     }
+
+    private string? SizeProblem(Level level) => level.obj!.Length > Limits.MaxObjects
+        ? string.Format(CultureInfo.InvariantCulture, "it has {0} objects; at most {1} are allowed in a level", level.obj.Length, Limits.MaxObjects)
+        : null;
 
     // Terrain shapes and edge chains cost work for every point when a level becomes active; a file with far more
     // points than any level needs is refused before anything is built.
@@ -365,26 +372,36 @@ public partial class LevelFactory
 
             return root;
         }
+        catch (LevelLimitException e)
+        {
+            reason = Refuse(name, file, "asks for more than a level may and isn't built", e.Message);
+            DestroyAll(table.Values);
+            return null;
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The texts may come from a download: a component that can't take its text fails this level, not the game.
             string named = file is null ? "'" + name + "'" : "'" + name + "' (" + file + ")";
             reason = "Level " + named + " couldn't be built: " + e.Message;
             Debug.Error("[LevelFactory] " + reason, e);
-            foreach (SceneObject built in table.Values)
-            {
-                if (!built.IsDestroyed)
-                {
-                    SceneObject.DestroyImmediate(built);
-                }
-            }
-
+            DestroyAll(table.Values);
             return null;
         }
         finally
         {
             OnInitSceneObjects.Clear();
             OnInitComponents.Clear();
+        }
+    }
+
+    private static void DestroyAll(IEnumerable<SceneObject> built)
+    {
+        foreach (SceneObject obj in built)
+        {
+            if (!obj.IsDestroyed)
+            {
+                SceneObject.DestroyImmediate(obj);
+            }
         }
     }
 
@@ -423,8 +440,9 @@ public partial class LevelFactory
             }
 
             string text = o.co![i];
+            string key = keys[i];
             OnInitComponents.Add(component is Exportable exportable
-                ? t => exportable.Import(t, text)
+                ? t => Import(o.id, key, exportable, t, text)
                 : _ => EngineComponentTexts.Import(component, text));
             if (component is Behaviour behaviour)
             {
@@ -433,6 +451,19 @@ public partial class LevelFactory
         }
 
         obj.SetActive(o.ga == 1);
+    }
+
+    // A count over the level limits is reported with the object's file id and the component, for the level's author.
+    private static void Import(int id, string key, Exportable component, IReadOnlyDictionary<int, SceneObject> table, string text)
+    {
+        try
+        {
+            component.Import(table, text);
+        }
+        catch (LevelLimitException e)
+        {
+            throw new LevelLimitException(string.Format(CultureInfo.InvariantCulture, "object {0} ({1} \"{2}\"): {3}", id, component.GetType().Name, key, e.Message));
+        }
     }
 
     private void ApplyMovesOverride(SceneObject root, string id)

@@ -99,7 +99,9 @@ public class PinataTokenSpawner : Exportable
             return;
         }
 
-        foreach (string set in data.Split(SetSeparator))
+        string[] sets = data.Split(SetSeparator);
+        CheckCount(sets.Length, Limits.MaxListItems, "the number of piñata sets");
+        foreach (string set in sets)
         {
             string[] f = set.Split(LevelText.FieldSeparator);
             if (f.Length < SetFields)
@@ -124,6 +126,7 @@ public class PinataTokenSpawner : Exportable
 
             string[] spawns = f[5].Split(LevelText.ItemSeparator);
             int spawnCount = Math.Clamp(IntOrZero(f[4]), 0, spawns.Length);
+            CheckCount(spawnCount, Limits.MaxListItems, "the number of kinds a piñata drops");
             var tokens = new List<TokenSpawn>();
             foreach (string spawn in spawns.Take(spawnCount))
             {
@@ -141,6 +144,7 @@ public class PinataTokenSpawner : Exportable
 
                 if (parts.Length > 1 && LevelText.TryInt(parts[1], out int count))
                 {
+                    CheckCount(count, Limits.MaxPieces, "the pieces a piñata drops of one kind");
                     item._numToSpawn = count;
                 }
 

@@ -124,6 +124,7 @@ public class ChainExtender : Exportable, ICullingCheck
 
         _length = FloatOrZero(f[3]);
         _lengthScaleFactor = FloatOrZero(f[4]);
+        CheckCount(LinksToLay(), Limits.MaxChainLinks, "the links of the chain (its length over its spacing)");
         _extensionDirection = new Vector3(FloatOrZero(f[5]), FloatOrZero(f[6]), FloatOrZero(f[7]));
         if (LevelText.TryInt(f[8], out int layer))
         {
@@ -237,6 +238,15 @@ public class ChainExtender : Exportable, ICullingCheck
         CullingScheduler.Existing?.Remove(this);
     }
 
+    private float ChainLength() => MathF.Max(_initialSpace, _length * _lengthScaleFactor);
+
+    // The links BuildChain lays: one every spacing from the initial space while short of the length.
+    private long LinksToLay()
+    {
+        double links = Math.Ceiling(((double)ChainLength() - _initialSpace) / _spacing);
+        return double.IsFinite(links) ? (long)Math.Min(links, long.MaxValue) : long.MaxValue;
+    }
+
     /// <summary>Lays the links from the anchor along the direction, joins each to the one before, and places and joins the end.</summary>
     public virtual void BuildChain()
     {
@@ -249,7 +259,7 @@ public class ChainExtender : Exportable, ICullingCheck
         DestroyLinks();
 
         Vector3 dir = _extensionDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(_extensionDirection) : Vector3.Zero;
-        float total = MathF.Max(_initialSpace, _length * _lengthScaleFactor);
+        float total = ChainLength();
         float d = _initialSpace;
         RigidBody2D? endBody = end.SceneObject.GetComponent<RigidBody2D>();
         OneTimeSpawner? endSpawner = _attachTokenToEnd ? _chainContent.AttachedEndToken : null;

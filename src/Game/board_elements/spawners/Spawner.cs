@@ -839,7 +839,8 @@ public partial class Spawner : Exportable
 
     /// <summary>
     /// Ten fields (a portal's or gumball machine's longer texts start with the same ten); another count leaves the
-    /// spawner as it is. A value that doesn't parse reads as 0 or false; entries of the wrong shape are skipped.
+    /// spawner as it is. A value that doesn't parse reads as 0 or false; entries of the wrong shape are skipped. A
+    /// count over the level limits refuses the whole level.
     /// </summary>
     public override void Import(IReadOnlyDictionary<int, SceneObject> lookUp, string data)
     {
@@ -851,8 +852,11 @@ public partial class Spawner : Exportable
 
         isMainSpawner = Flag(f[0]);
         _tokens.Clear();
-        foreach (string item in f[1].Split(LevelText.ItemSeparator))
+        string[] entries = f[1].Split(LevelText.ItemSeparator);
+        CheckCount(entries.Count(static e => e.Length > 0), Limits.MaxListItems, "the number of entries");
+        for (int i = 0; i < entries.Length; i++)
         {
+            string item = entries[i];
             string[] p = item.Split(LevelText.PartSeparator);
             if (item.Length == 0 || p.Length is not (6 or 8))
             {
@@ -868,6 +872,9 @@ public partial class Spawner : Exportable
                 spawnlimit = Int(p[4]),
                 maximumOnScreen = Int(p[5]),
             };
+            // The start burst inserts a piece for every missing minimum, so a minimum no board could hold never ends.
+            CheckCount(entry.minimumOnScreen, Limits.MaxPieces, "the minimum on screen of entry " + (i + 1));
+            CheckCount(entry.maximumOnScreen, Limits.MaxPieces, "the maximum on screen of entry " + (i + 1));
             if (entry.type == TokenType.JellyBlock && p.Length == 8)
             {
                 entry.containedToken = (TokenType)Int(p[6]);
@@ -878,8 +885,11 @@ public partial class Spawner : Exportable
         }
 
         _numToSpawnAtStart = Int(f[2]);
+        CheckCount(_numToSpawnAtStart, Limits.MaxPieces, "the pieces spawned at start");
         _fixedSpawns.Clear();
-        foreach (string item in f[3].Split(LevelText.PartSeparator))
+        string[] fixedSpawns = f[3].Split(LevelText.PartSeparator);
+        CheckCount(fixedSpawns.Count(static k => k.Length > 0), Limits.MaxListItems, "the number of fixed spawns");
+        foreach (string item in fixedSpawns)
         {
             if (LevelText.TryInt(item, out int kind))
             {

@@ -495,7 +495,7 @@ public sealed partial class AssetBundleManager
     {
         string relative = PackUtils.GetAssetBundleFileRelativePathInPack(name);
         shownPath = info.Pack is null ? relative : info.Pack.FileSystemPath + ContentUtils.SystemDirectorySeparator + relative;
-        string? path = info.Pack?.GetFullPathForPackRelativePath(relative);
+        string? path = info.Pack?.GetFullPathForAssetBundle(name);
         if (path is not null)
         {
             shownPath = path;

@@ -13,6 +13,7 @@ public sealed class ContentCatalogManager
     private readonly ClientPermutationSetManager m_clientPermutationSetManager;
     private readonly ContentPackManager m_packManager;
     private readonly Dictionary<string, ContentCatalogPack> m_catalogPacks = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_refusedPackPaths = new(StringComparer.Ordinal);
 
     public ContentCatalogManager(ClientPermutationSetManager clientPermutationSetManager, ContentPackManager packManager)
     {
@@ -167,22 +168,41 @@ public sealed class ContentCatalogManager
         return IntegrityUtils.CreateIntegrityReport(null, packPath, IntegrityDepth.DirectoryExists, IntegrityReportDetail.IssuesOnly, true).Passed;
     }
 
-    /// <summary>Opens a valid installed pack in the pack manager, or drops the pack held for a folder that is no longer valid.</summary>
+    /// <summary>
+    /// Opens a valid installed pack in the pack manager, or drops the pack held for a folder that is no longer valid;
+    /// true when the pack manager holds the folder's pack.
+    /// </summary>
     public bool AddOrUpdatePackInPackManager(string packName, string? packPath)
     {
         if (string.IsNullOrEmpty(packPath) || !ValidatePack(packName, packPath))
         {
             if (!string.IsNullOrEmpty(packPath))
             {
+                m_refusedPackPaths.Remove(packPath);
                 m_packManager.RemovePackWithPath(packPath, false);
             }
 
             return false;
         }
 
-        m_packManager.AddPackWithPath(packPath);
-        return false;
+        bool added = m_packManager.AddPackWithPath(packPath);
+        if (added)
+        {
+            m_refusedPackPaths.Remove(packPath);
+        }
+        else
+        {
+            m_refusedPackPaths.Add(packPath);
+        }
+
+        return added;
     }
+
+    /// <summary>
+    /// Whether the pack manager refused the pack folder at the last try although the folder is there: its "Info.json" is
+    /// missing or unreadable, or another folder already provides its name. Such a pack gives the game nothing.
+    /// </summary>
+    public bool IsPackFolderRefused(string? packPath) => packPath is not null && m_refusedPackPaths.Contains(packPath);
 
     public void RemovePackInPackManager(string packName, string packPath) => m_packManager.RemovePackWithPath(packPath, false);
 

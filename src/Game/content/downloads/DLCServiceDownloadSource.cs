@@ -48,5 +48,7 @@ public sealed class DLCServiceDownloadSource : IContentDownloadService
 
     public void ResetDLCFileErrorState(string id) => m_service.ResetDLCFileErrorState(id);
 
+    public void FailDLCFileInstallation(string id) => m_service.FailDLCFileInstallation(id);
+
     public bool TryGetDownloadProgressForFile(string id, out float progress) => m_service.TryGetDownloadProgressForFile(id, out progress);
 }

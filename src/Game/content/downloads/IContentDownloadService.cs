@@ -37,5 +37,8 @@ public interface IContentDownloadService
 
     void ResetDLCFileErrorState(string id);
 
+    /// <summary>An installed file whose content turned out unusable goes to its installation error; other states stay.</summary>
+    void FailDLCFileInstallation(string id);
+
     bool TryGetDownloadProgressForFile(string id, out float progress);
 }

@@ -89,8 +89,20 @@ public sealed class TfbContentDownloader : IContentDownloader
         OnManifestUpdated();
     }
 
-    /// <summary>Hands the packs of the manifest to the catalogue, which keeps only the first list of the run.</summary>
-    public void OnManifestUpdated() => m_contentCatalogManager.PopulateFromContentCatalogPackList(GetPacks());
+    /// <summary>
+    /// Hands the packs of the manifest to the catalogue, which keeps only the first list of the run. An installed pack
+    /// that can't be opened fails its file's installation.
+    /// </summary>
+    public void OnManifestUpdated()
+    {
+        List<ContentCatalogPack> packs = GetPacks();
+        (string Name, string Id, string Path)[] installed = packs.Where(static p => p.Path.Length > 0).Select(static p => (p.Name, p.RequestKey, p.Path)).ToArray();
+        m_contentCatalogManager.PopulateFromContentCatalogPackList(packs);
+        foreach ((string name, string id, string path) in installed)
+        {
+            FailIfRefused(name, id, path);
+        }
+    }
 
     public List<ContentCatalogPack> GetPacks()
     {
@@ -290,12 +302,33 @@ public sealed class TfbContentDownloader : IContentDownloader
 
         if (state == DLCFile.FSMState.Installed)
         {
-            var pack = new ContentCatalogPack(packName, id, m_dlcService.GetDLCFileInstallationPath(id));
+            string path = m_dlcService.GetDLCFileInstallationPath(id);
+            var pack = new ContentCatalogPack(packName, id, path);
             m_contentCatalogManager.AddOrUpdatePackInCatalog(pack);
+            if (FailIfRefused(packName, id, path))
+            {
+                // The failure has already told the listeners of the file's error.
+                return;
+            }
+
             OnPackDownloaded?.Invoke(pack);
         }
 
         OnPackStateChanged?.Invoke(packName);
+    }
+
+    // A pack whose folder holds no readable description gives the game no files, so the installation that made it
+    // has failed: the file goes to its error (its folder is removed), the gate shows the error with its refresh.
+    private bool FailIfRefused(string packName, string id, string path)
+    {
+        if (!m_contentCatalogManager.IsPackFolderRefused(path) || m_dlcService.GetDLCFileState(id) != DLCFile.FSMState.Installed)
+        {
+            return false;
+        }
+
+        LogUtils.ErrorLog("The pack " + packName + " installed at " + path + " can't be read; its installation failed");
+        m_dlcService.FailDLCFileInstallation(id);
+        return true;
     }
 
     private bool TryGetKey(string pack, string lead, out string key)

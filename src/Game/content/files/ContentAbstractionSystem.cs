@@ -355,9 +355,7 @@ public sealed class ContentAbstractionSystem
             return null;
         }
 
-        string? file = resource.FileSystemPath is null || pack.GetFullPathForPackRelativePath(resource.FileSystemPath) is null
-            ? null
-            : pack.GetFullPathForPackRelativePath(PackUtils.GetDataFileRelativePathInPack(resource.FileSystemPath));
+        string? file = pack.GetFullPathForDataPath(resource.FileSystemPath);
         if (file is null)
         {
             LogUtils.ErrorLog($"Couldn't read resource {path}: its file path {resource.FileSystemPath} isn't inside pack {pack.Name}");

@@ -86,10 +86,21 @@ public sealed class Pack
         return full;
     }
 
+    /// <summary>
+    /// The full path of a conventional data file named by the description, below the pack's "Data" folder; null with an
+    /// error line for a name that is rooted or climbs, which is refused before it is joined to the folder.
+    /// </summary>
+    public string? GetFullPathForDataPath(string? dataPath) =>
+        IsPlainInFolder(dataPath, PackUtils.DataFolderName) ? GetFullPathForPackRelativePath(PackUtils.GetDataFileRelativePathInPack(dataPath!)) : null;
+
+    /// <summary>The full path of an asset bundle's file below the pack's "AssetBundles" folder; null, as for data, for a name that is rooted or climbs.</summary>
+    public string? GetFullPathForAssetBundle(string? bundleName) =>
+        IsPlainInFolder(bundleName, PackUtils.AssetBundlesFolderName) ? GetFullPathForPackRelativePath(PackUtils.GetAssetBundleFileRelativePathInPack(bundleName!)) : null;
+
     /// <summary>The bytes of a conventional data file of the pack; null when it is missing, unreadable or refused.</summary>
     public byte[]? LoadDataFile(string? dataPath)
     {
-        string? path = dataPath is null ? null : GetFullPathForPackRelativePath(PackUtils.GetDataFileRelativePathInPack(dataPath));
+        string? path = GetFullPathForDataPath(dataPath);
         if (path is null || !File.Exists(path))
         {
             return null;
@@ -104,6 +115,19 @@ public sealed class Pack
             LogUtils.ErrorLog($"Couldn't read {path}: {e.Message}");
             return null;
         }
+    }
+
+    // A name the description gives for a file below one of the pack's folders: refused when rooted or climbing, as
+    // "Data/" + "/etc/passwd" would otherwise read as a file of the pack.
+    private bool IsPlainInFolder(string? path, string folderName)
+    {
+        if (IsPlainRelativePath(path))
+        {
+            return true;
+        }
+
+        LogUtils.ErrorLog($"Refused the path '{path}' below {folderName} in pack folder {FileSystemPath}: it isn't a plain path inside the folder");
+        return false;
     }
 
     private static bool IsPlainRelativePath(string? path)

@@ -40,11 +40,23 @@ public class DataStoreLoader
 
     public bool IsEncrypted(Type dataStoreType) => !dataStoreType.IsDefined(unencryptedMarker, inherit: false);
 
+    /// <summary>Whether the store holds tokens or secrets, whose files only the user may read.</summary>
+    public static bool IsPrivate(Type dataStoreType) => dataStoreType.IsDefined(typeof(PrivateDataStoreAttribute), inherit: false);
+
     /// <summary>A player store reads its latest whole copy when there is one, any other store its one file.</summary>
     public T LoadStorage<T>(DatastoreType storeType)
         where T : DataStoreBase, new()
     {
         StorageType storage = ConvertDatastoreTypeToStorageType(storeType);
+        if (IsPrivate(typeof(T)))
+        {
+            // Files an earlier version wrote open to others are closed before they are read.
+            foreach (string path in new[] { StorePath<T>(), LatestPath<T>(), PatchesPath<T>() })
+            {
+                GenerationalFile.MakePrivate(FileSystem.GetPath(storage, path));
+            }
+        }
+
         if (storeType == DatastoreType.Player && GenerationalFile.Exists(FileSystem.GetPath(storage, LatestPath<T>()))
             && TryLoad(storage, LatestPath<T>(), IsEncrypted(typeof(T)), ParseStore<T>, out T? latest))
         {
@@ -76,7 +88,7 @@ public class DataStoreLoader
     public void SaveStorage<T>(T store, DatastoreType storeType)
         where T : DataStoreBase
     {
-        Write(ConvertDatastoreTypeToStorageType(storeType), StorePath<T>(), Json.Serialize(store, formatted: false), IsEncrypted(typeof(T)));
+        Write(ConvertDatastoreTypeToStorageType(storeType), StorePath<T>(), Json.Serialize(store, formatted: false), IsEncrypted(typeof(T)), IsPrivate(typeof(T)));
     }
 
     public void SaveStorageCache<T>(T store)
@@ -95,8 +107,9 @@ public class DataStoreLoader
         bool hasLatest = GenerationalFile.Exists(FileSystem.GetPath(StorageType.Permanent, LatestPath<T>()));
         List<DataStorePatch> patches = hasLatest ? LoadPatches<T>() : new List<DataStorePatch>();
         patches.Add(patch);
-        Write(StorageType.Permanent, PatchesPath<T>(), Json.Serialize(patches, formatted: true), encrypted);
-        Write(StorageType.Permanent, LatestPath<T>(), Json.Serialize(store, formatted: true), encrypted);
+        bool privateFiles = IsPrivate(typeof(T));
+        Write(StorageType.Permanent, PatchesPath<T>(), Json.Serialize(patches, formatted: true), encrypted, privateFiles);
+        Write(StorageType.Permanent, LatestPath<T>(), Json.Serialize(store, formatted: true), encrypted, privateFiles);
     }
 
     /// <summary>The committed patches in commit order; empty when there are none or none can be read.</summary>
@@ -122,16 +135,16 @@ public class DataStoreLoader
         FileSystem.DeleteFile(storage, PatchesPath<T>());
     }
 
-    private static void Write(StorageType storage, string path, string json, bool encrypted)
+    private static void Write(StorageType storage, string path, string json, bool encrypted, bool privateFile)
     {
         byte[] bytes = Encoding.UTF8.GetBytes(json);
         if (encrypted)
         {
-            EncryptedFileSystem.SaveFile(storage, path, bytes);
+            EncryptedFileSystem.SaveFile(storage, path, bytes, privateFile);
         }
         else
         {
-            FileSystem.SaveFile(storage, path, bytes);
+            FileSystem.SaveFile(storage, path, bytes, privateFile);
         }
     }
 

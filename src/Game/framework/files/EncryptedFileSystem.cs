@@ -56,7 +56,7 @@ public static class EncryptedFileSystem
         return aes.DecryptCbc(bytes, iv, PaddingMode.ISO10126);
     }
 
-    public static void SaveFile(StorageType type, string path, byte[]? contents)
+    public static void SaveFile(StorageType type, string path, byte[]? contents, bool privateFile = false)
     {
         contents ??= Array.Empty<byte>();
         var header = new EncryptedFileHeader
@@ -70,7 +70,7 @@ public static class EncryptedFileSystem
         var file = new byte[head.Length + body.Length];
         head.CopyTo(file, 0);
         body.CopyTo(file, head.Length);
-        FileSystem.SaveFile(type, path, file);
+        FileSystem.SaveFile(type, path, file, privateFile);
     }
 
     /// <summary>Loads and decrypts a file; a missing file raises the platform's file-not-found error.</summary>

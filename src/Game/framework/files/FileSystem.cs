@@ -47,8 +47,11 @@ public static class FileSystem
 
     public static bool FileExists(StorageType type, string relativePath) => File.Exists(GetPath(type, relativePath));
 
-    /// <summary>Writes the whole file, creating its folder chain; absent contents write an empty file.</summary>
-    public static void SaveFile(StorageType type, string relativePath, byte[]? contents)
+    /// <summary>
+    /// Writes the whole file, creating its folder chain; absent contents write an empty file. A
+    /// <paramref name="privateFile"/> (tokens, secrets) is readable by the user only.
+    /// </summary>
+    public static void SaveFile(StorageType type, string relativePath, byte[]? contents, bool privateFile = false)
     {
         string path = GetPath(type, relativePath);
         string? folder = Path.GetDirectoryName(path);
@@ -57,7 +60,7 @@ public static class FileSystem
             Directory.CreateDirectory(folder);
         }
 
-        GenerationalFile.Write(path, contents ?? Array.Empty<byte>());
+        GenerationalFile.Write(path, contents ?? Array.Empty<byte>(), privateFile);
     }
 
     /// <summary>All bytes of the file; a missing file raises the platform's file-not-found error.</summary>

@@ -31,14 +31,24 @@ public static class GenerationalFile
     /// current file, when there is one, to its backup in the same way. At every moment both the file and
     /// the backup hold one whole generation.
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> contents)
+    public static void Write(string path, ReadOnlySpan<byte> contents) => Write(path, contents, privateFile: false);
+
+    /// <summary>Writes as above; a <paramref name="privateFile"/> and its backup are readable by the user only.</summary>
+    public static void Write(string path, ReadOnlySpan<byte> contents, bool privateFile)
     {
         if (File.Exists(path))
         {
-            AtomicFile.WriteAllBytes(BackupPath(path), File.ReadAllBytes(path));
+            AtomicFile.WriteAllBytes(BackupPath(path), File.ReadAllBytes(path), null, privateFile);
         }
 
-        AtomicFile.WriteAllBytes(path, contents);
+        AtomicFile.WriteAllBytes(path, contents, null, privateFile);
+    }
+
+    /// <summary>Tightens the file and its backup to the user only, where others could read them.</summary>
+    public static void MakePrivate(string path)
+    {
+        AtomicFile.MakePrivate(path);
+        AtomicFile.MakePrivate(BackupPath(path));
     }
 
     /// <summary>Removes the file, its backup and any temporary file a crash left behind.</summary>

@@ -27,6 +27,9 @@ public class HttpResponse : IHttpResponse
 
     public bool HttpSuccess { get; }
 
+    /// <summary>What the transport said about a request that got no answer; none when an answer arrived.</summary>
+    public string? NetworkError { get; init; }
+
     /// <summary>A 2xx status with neither failure flag; an informational or redirect status is not a success.</summary>
     public bool Success => ResultCode is >= 200 and <= 299 && NetworkSuccess && HttpSuccess;
 }

@@ -260,6 +260,59 @@ public sealed class LevelFactoryTests : IDisposable
         Assert.Empty(Factory.OnInitComponents);
     }
 
+    // Spawner texts of ten fields with the entries, the start count and the fixed spawns given.
+    private static string SpawnerText(string entries, int start = 30, string fixedSpawns = "") =>
+        "True," + entries + "," + start + "," + fixedSpawns + ",0.6,False,0,100,False,1";
+
+    private static string ChainText(string spacing, string length) =>
+        ",0.5," + spacing + "," + length + ",1,0,-1,0,0,,0,,0,,0,False,False,0,0,0,False,False";
+
+    public static TheoryData<string, string, string> CountsOverTheLimits() => new()
+    {
+        { "s", SpawnerText("0;0.5;100000000;False;0;0|"), "object 1 (Spawner \"s\"): the minimum on screen of entry 1 is 100000000; at most 500 are allowed" },
+        { "s", SpawnerText("0;0.5;0;False;0;0|1;0.5;0;False;0;501|"), "object 1 (Spawner \"s\"): the maximum on screen of entry 2 is 501; at most 500 are allowed" },
+        { "s", SpawnerText("0;0.5;0;False;0;0|", start: 1000000), "object 1 (Spawner \"s\"): the pieces spawned at start is 1000000; at most 500 are allowed" },
+        { "s", SpawnerText(string.Concat(Enumerable.Repeat("0;0.5;0;False;0;0|", 101))), "object 1 (Spawner \"s\"): the number of entries is 101; at most 100 are allowed" },
+        { "s", SpawnerText("0;0.5;0;False;0;0|", fixedSpawns: string.Concat(Enumerable.Repeat("1;", 101))), "object 1 (Spawner \"s\"): the number of fixed spawns is 101; at most 100 are allowed" },
+        { "z", SpawnerText("0;0.5;9999;False;0;0|") + ",,0,0,0,0", "object 1 (PortalSpawner \"z\"): the minimum on screen of entry 1 is 9999" },
+        { "ab", "null,0,,12,1,3;2000|,3,1,2,3", "object 1 (PinataTokenSpawner \"ab\"): the pieces a piñata drops of one kind is 2000; at most 500 are allowed" },
+        { "h", ChainText("0.125", "1000"), "object 1 (ChainExtender \"h\"): the links of the chain (its length over its spacing) is 7996; at most 500 are allowed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CountsOverTheLimits))]
+    public void ALevelAskingForTooMuchWorkIsRefusedWholeWithALineNamingTheObjectAndTheField(string key, string text, string cause)
+    {
+        scope.WriteFile("Levels/C.json", OneComponent(key, text));
+
+        Assert.Null(Factory.GetLevel("C"));
+
+        string line = Assert.Single(scope.Errors, e => e.StartsWith("[LevelFactory]", StringComparison.Ordinal));
+        Assert.StartsWith("[LevelFactory] Level 'C' (Levels/C.json) asks for more than a level may and isn't built: ", line);
+        Assert.Contains(cause, line);
+        Assert.Empty(SceneObject.FindObjectsOfType<Spawner>(includeInactive: true));
+        Assert.Empty(Factory.OnInitComponents);
+    }
+
+    [Fact]
+    public void CountsAtTheLimitsBuildAndTheLimitsAreSettings()
+    {
+        string atLimits = SpawnerText("0;0.5;500;False;0;500|", start: 500, fixedSpawns: string.Concat(Enumerable.Repeat("1;", 100)));
+        Assert.NotNull(Factory.BuildLevel(OneComponent("s", atLimits), "S"));
+        Assert.True(Factory.BuildLevel(OneComponent("h", ChainText("0.25", "125.5")), "H") is not null, Factory.RefusalOf("H"));
+
+        Factory.Limits = Factory.Limits with { MaxPieces = 100, MaxObjects = 2 };
+        Assert.Null(Factory.BuildLevel(OneComponent("s", atLimits), "S"));
+        Assert.Contains("the minimum on screen of entry 1 is 500; at most 100 are allowed", Factory.RefusalOf("S"));
+        Assert.Null(Factory.BuildLevel(Level("O", Obj(0, -1, ["a"], [Origin]), Obj(1, 0, ["a"], [Origin]), Obj(2, 0, ["a"], [Origin])), "O"));
+        Assert.Contains("it has 3 objects; at most 2 are allowed in a level", Factory.RefusalOf("O"));
+
+        // The root is renamed after the level, yet the line names it by its file id.
+        Factory.Limits = new LevelLimits();
+        Assert.Null(Factory.BuildLevel(Level("R", Obj(0, -1, ["a", "j", "s"], [Origin, PlainRoot, SpawnerText("0;0.5;501;False;0;0|")])), "R"));
+        Assert.Contains("object 0 (Spawner \"s\"): the minimum on screen of entry 1 is 501", Factory.RefusalOf("R"));
+    }
+
     [Fact]
     public void AFixedFileIsReadAgainAndBuilt()
     {

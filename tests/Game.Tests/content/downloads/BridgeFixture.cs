@@ -19,7 +19,7 @@ internal sealed class BridgeFixture : IDisposable
     {
         var device = new ClientQualityDevice("Desktop", 800, 600, 1000);
         var client = new ClientPermutationSetManager(new TfbClientQualityResolver(Application.PersistentDataPath, _ => null, () => device), null);
-        Catalog = new ContentCatalogManager(client, new ContentPackManager());
+        Catalog = new ContentCatalogManager(client, PackManager);
         Packs = new PackPriorityManager();
         Dependencies = new DependencyPriorityManager(Packs);
         Service.GameContentManifestSource = Kelvane.Core.DLCService.ManifestSources.GameContentManifest.Source.None;
@@ -28,6 +28,8 @@ internal sealed class BridgeFixture : IDisposable
     }
 
     public ScriptedDownloadService Service { get; } = new();
+
+    public ContentPackManager PackManager { get; } = new();
 
     public ConsoleCapture Console => scope.Console;
 

@@ -16,6 +16,9 @@ internal sealed class ScriptedDownloadService : IContentDownloadService
         public long Size { get; set; }
         public float Priority { get; set; }
         public float? Progress { get; set; }
+
+        /// <summary>Where the file says it is installed; "/installed/" and its name unless set.</summary>
+        public string? InstallPath { get; set; }
     }
 
     public readonly Dictionary<string, File> Files = new(StringComparer.Ordinal);
@@ -60,7 +63,7 @@ internal sealed class ScriptedDownloadService : IContentDownloadService
 
     public DLCFile.ErrorType GetDLCFileError(string id) => Files.TryGetValue(id, out File? f) ? f.Error : DLCFile.ErrorType.None;
 
-    public string GetDLCFileInstallationPath(string id) => Files.TryGetValue(id, out File? f) && f.State == DLCFile.FSMState.Installed ? "/installed/" + f.Name : string.Empty;
+    public string GetDLCFileInstallationPath(string id) => Files.TryGetValue(id, out File? f) && f.State == DLCFile.FSMState.Installed ? f.InstallPath ?? "/installed/" + f.Name : string.Empty;
 
     public long GetDLCFileDownloadSize(string id) => Files.TryGetValue(id, out File? f) ? f.Size : 0;
 
@@ -80,6 +83,15 @@ internal sealed class ScriptedDownloadService : IContentDownloadService
         {
             f.Error = DLCFile.ErrorType.None;
             SetState(id, DLCFile.FSMState.Initialise);
+        }
+    }
+
+    public void FailDLCFileInstallation(string id)
+    {
+        if (Files.TryGetValue(id, out File? f) && f.State == DLCFile.FSMState.Installed)
+        {
+            f.Error = DLCFile.ErrorType.InstallationFailure;
+            SetState(id, DLCFile.FSMState.CriticalError);
         }
     }
 

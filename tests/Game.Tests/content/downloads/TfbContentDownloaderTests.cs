@@ -139,6 +139,68 @@ public sealed class TfbContentDownloaderTests : IDisposable
         Assert.Equal(["changed " + BridgeFixture.Levels, "downloaded " + BridgeFixture.Levels, "changed " + BridgeFixture.Levels], events);
     }
 
+    // The description a pack folder holds; none for a folder without "Info.json".
+    public static TheoryData<string?, bool> UnreadableDescriptions() => new()
+    {
+        { null, false },
+        { "null", false },
+        { "{\"Name\": ", false },
+        { null, true },
+        { "{\"Name\": ", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableDescriptions))]
+    public void APackWithoutAReadableDescriptionFailsItsInstallationAndInstallsOnceMended(string? description, bool installedAtStart)
+    {
+        string folder = Directory.CreateTempSubdirectory("tumbletap-unreadable-pack").FullName;
+        try
+        {
+            string id = f.AddPack(BridgeFixture.Levels);
+            f.Service.Files[id].InstallPath = folder;
+            if (description is not null)
+            {
+                File.WriteAllText(Path.Combine(folder, "Info.json"), description);
+            }
+
+            var downloaded = new List<string>();
+            f.Downloader.OnPackDownloaded += pack =>
+            {
+                downloaded.Add(pack.Name);
+                return true;
+            };
+            if (installedAtStart)
+            {
+                f.Service.Files[id].State = DLCFile.FSMState.Installed;
+                f.Fill();
+            }
+            else
+            {
+                f.Fill();
+                f.Service.SetState(id, DLCFile.FSMState.Installed);
+            }
+
+            Assert.Equal((DLCFile.FSMState.CriticalError, DLCFile.ErrorType.InstallationFailure), (f.Service.Files[id].State, f.Service.Files[id].Error));
+            Assert.Equal(AvailabilityState.NotProgressing, f.Availability.GetPackAvailability(BridgeFixture.Levels).State);
+            Assert.Empty(downloaded);
+            Assert.Empty(f.PackManager.Packs);
+            Assert.Contains(Errors(), t => t.EndsWith("The pack " + BridgeFixture.Levels + " installed at " + folder + " can't be read; its installation failed", StringComparison.Ordinal));
+
+            File.WriteAllText(Path.Combine(folder, "Info.json"), "{\"Name\": \"" + BridgeFixture.Levels + "\"}");
+            Assert.True(f.Downloader.TryClearPackError(BridgeFixture.Levels));
+            f.Service.SetState(id, DLCFile.FSMState.Installed);
+
+            Assert.Equal(DLCFile.FSMState.Installed, f.Service.Files[id].State);
+            Assert.Equal(AvailabilityState.Available, f.Availability.GetPackAvailability(BridgeFixture.Levels).State);
+            Assert.Equal([BridgeFixture.Levels], downloaded);
+            Assert.Equal(BridgeFixture.Levels, Assert.Single(f.PackManager.Packs).Name);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void AnUnknownPackGivesTheDefaultsAndTheErrorLead()
     {

@@ -117,6 +117,41 @@ public sealed class GatingTests : IDisposable
     }
 
     [Fact]
+    public void AnInstalledPackWithoutItsDescriptionHoldsTheRootAtTheErrorUntilMendedAndRetried()
+    {
+        string folder = Directory.CreateTempSubdirectory("tumbletap-gate-pack").FullName;
+        try
+        {
+            string id = f.Add(BridgeFixture.Levels);
+            f.Service.Files[id].InstallPath = folder;
+            f.Bridge.Fill();
+            string? moved = null;
+            f.Navigation.AttemptMoveToNode(string.Empty, null, true, false, false, d => moved = d, null, null);
+            RecordingGateUI ui = Assert.Single(f.UIProvider.Made);
+
+            f.Service.SetState(id, DLCFile.FSMState.Installed);
+            f.Gating.UpdateActiveGate();
+
+            Assert.Null(moved);
+            Assert.True(f.Gating.GateIsActive);
+            Assert.Equal(ContentGateUIState.Error, f.Gating.ActiveGateUIState);
+
+            File.WriteAllText(Path.Combine(folder, "Info.json"), "{\"Name\": \"" + BridgeFixture.Levels + "\"}");
+            ui.Retry();
+            Assert.Equal(DLCFile.FSMState.Initialise, f.Service.Files[id].State);
+            f.Service.SetState(id, DLCFile.FSMState.Installed);
+            f.Gating.UpdateActiveGate();
+
+            Assert.Equal(string.Empty, moved);
+            Assert.False(f.Gating.GateIsActive);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void ABumpMakesTheGatePacksImmediateOnceTheyResolve()
     {
         f.Add(BridgeFixture.Levels);

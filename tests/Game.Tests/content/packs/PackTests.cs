@@ -111,6 +111,24 @@ public sealed class PackTests : IDisposable
         Assert.Null(pack.LoadDataFile("../../" + path));
     }
 
+    [Theory]
+    [InlineData("/etc/hostname")]
+    [InlineData("\\etc\\hostname")]
+    [InlineData("C:/secret.txt")]
+    [InlineData("../Info.json")]
+    [InlineData("Levels/../../Info.json")]
+    public void ADataOrBundleNameThatIsRootedOrClimbsIsRefusedBeforeItIsJoined(string name)
+    {
+        var pack = new Pack(folder);
+        console.Clear();
+
+        Assert.Null(pack.GetFullPathForDataPath(name));
+        Assert.Null(pack.LoadDataFile(name));
+        Assert.Null(pack.GetFullPathForAssetBundle(name));
+        Assert.Contains(console.Texts(ConsoleEntryKind.Error), t => t.Contains("Refused the path '" + name + "' below Data in pack folder " + folder, StringComparison.Ordinal));
+        Assert.Contains(console.Texts(ConsoleEntryKind.Error), t => t.Contains("Refused the path '" + name + "' below AssetBundles", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void APathInsideThePackIsTheFolderTheSeparatorAndThePath()
     {

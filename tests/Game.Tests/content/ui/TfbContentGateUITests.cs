@@ -185,6 +185,10 @@ public sealed class TfbContentGateUITests : IDisposable
         {
         }
 
+        public void FailDLCFileInstallation(string id)
+        {
+        }
+
         public bool TryGetDownloadProgressForFile(string id, out float progress)
         {
             progress = 0f;

@@ -93,6 +93,18 @@ public sealed class BackendTrustTests : IDisposable
                 Assert.Equal(0, refused.ResultCode);
             }
 
+            // Refused for its key, the request says why, and the refusal is logged once with the key it presented.
+            BackendCertificatePin.Pin = BackendCertificate.PinOf(stranger);
+            using (var request = new Kelvane.Core.CommunicationServices.Http.Platform.WebRequest { Method = "GET", Uri = new Uri(backend.BaseAddress + "/time/now/utc"), Timeout = 5 })
+            {
+                WebRequestAsyncOperation sent = request.SendWebRequest();
+                Assert.True(scope.Host.StepUntilSlowly(() => sent.IsDone), "The request did not end");
+                Assert.Equal((true, BackendCertificatePin.MismatchText), (request.IsNetworkError, request.Error));
+            }
+
+            string refusal = Assert.Single(scope.Errors, e => e.StartsWith("[BackendCertificatePin] ", StringComparison.Ordinal));
+            Assert.Equal("[BackendCertificatePin] the backend's key doesn't match the pinned key: " + new Uri(backend.BaseAddress).Host + " presented " + backend.Pin + ", the pin is " + BackendCertificate.PinOf(stranger), refusal);
+
             BackendCertificatePin.Pin = backend.Pin;
             HttpResponse pinned = Time();
             Assert.True(pinned.Success);

@@ -30,7 +30,10 @@ public class HttpRequestHandler : IHttpRequestHandler
             networkSuccess: !webRequest.IsNetworkError,
             httpSuccess: !webRequest.IsHttpError,
             webRequest.GetResponseHeaders(),
-            webRequest.DownloadHandler?.Data);
+            webRequest.DownloadHandler?.Data)
+        {
+            NetworkError = webRequest.IsNetworkError ? webRequest.Error : null,
+        };
 
         // Response hooks run in attachment order, the same order as the request hooks.
         foreach (IHttpMiddleware middleware in RequestDetails.Middlewares)

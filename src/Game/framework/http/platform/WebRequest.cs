@@ -212,7 +212,7 @@ public sealed class WebRequest : IDisposable
         catch (Exception exception) when (exception is HttpRequestException or IOException or InvalidOperationException or UnauthorizedAccessException)
         {
             // An abort can surface as the broken stream it leaves behind.
-            FailNetwork(aborted ? "Request aborted" : exception.Message);
+            FailNetwork(aborted ? "Request aborted" : BackendCertificatePin.ExplainFailure(exception, message.RequestUri?.Host) ?? exception.Message);
             if (aborted)
             {
                 NotifyAborted(downloadHandler);

@@ -111,7 +111,11 @@ public sealed class InventorySyncBackendTests : IDisposable
         return service;
     }
 
-    /// <summary>Steps frames, the inventory clock moving with them, until the condition holds.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds. The inventory clock moves with the frames but stands still while a
+    /// request is on its way to the backend, so the times it gives are the client's own waits however long the
+    /// machine takes to answer.
+    /// </summary>
     private void Pump(Func<bool> condition, int maxFrames = 3000)
     {
         for (int i = 0; i < maxFrames; i++)
@@ -123,7 +127,11 @@ public sealed class InventorySyncBackendTests : IDisposable
             }
 
             scope.Host.Step();
-            clock.Advance(FrameTime);
+            if (transport.InFlight == 0)
+            {
+                clock.Advance(FrameTime);
+            }
+
             Thread.Sleep(1);
         }
 
@@ -272,15 +280,16 @@ public sealed class InventorySyncBackendTests : IDisposable
         GameManagerService client = Install();
         Await(client.InventoryService.BuildInventory());
 
-        Pump(() => PatchCount >= 6, 6000);
+        Pump(() => PatchCount >= 6, 30000);
 
+        // The clock stands still while a request is answered, so each gap is the client's wait to the frame.
         TimeSpan[] gaps = patches.Take(6).Zip(patches.Skip(1).Take(5), (a, b) => b.At - a.At).ToArray();
         TimeSpan batching = Provider(client).QueueBatchingDelay;
-        Assert.InRange(gaps[0], batching, batching + TimeSpan.FromMilliseconds(500));
+        Assert.InRange(gaps[0], batching, batching + 2 * FrameTime);
         for (int i = 1; i < gaps.Length; i++)
         {
             TimeSpan expected = GMInventoryProvider.ConflictWait((uint)i + 1);
-            Assert.InRange(gaps[i], expected, expected + TimeSpan.FromMilliseconds(500));
+            Assert.InRange(gaps[i], expected, expected + 2 * FrameTime);
         }
 
         Assert.Equal(TimeSpan.FromSeconds(60), GMInventoryProvider.ConflictWait(40));
