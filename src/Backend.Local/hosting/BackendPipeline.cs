@@ -44,6 +44,16 @@ public sealed class BackendPipeline
                 await Answers.Error(context, StatusCodes.Status404NotFound, "No such route");
             }
         }
+        catch (BadHttpRequestException exception) when (!context.RequestAborted.IsCancellationRequested)
+        {
+            // The server itself found the request malformed (a broken chunked body, say): the client's fault, never ours.
+            requests.LogWarning("{Method} {Route} was malformed: {Message}", context.Request.Method, RouteOf(context), exception.Message);
+            if (!context.Response.HasStarted)
+            {
+                context.Response.Clear();
+                await Answers.Error(context, exception.StatusCode, "The request is malformed");
+            }
+        }
         catch (Exception exception) when (!context.RequestAborted.IsCancellationRequested)
         {
             requests.LogError("{Method} {Route} failed: {Kind}: {Message}", context.Request.Method, RouteOf(context), exception.GetType().Name, exception.Message);

@@ -85,7 +85,7 @@ public sealed class LeaderboardRoutes
         {
             if (node is not JsonObject score || !WireValues.TryText(score["type"], out var type) || !WireValues.TryLong(score["value"], out var value))
             {
-                await Answers.Error(context, StatusCodes.Status422UnprocessableEntity, "Each score needs a type and a whole value");
+                await Answers.Error(context, StatusCodes.Status400BadRequest, "Each score needs a text type and a whole number value");
                 return;
             }
 
