@@ -90,6 +90,9 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
 
     public string DataFolder => Path.GetDirectoryName(store.Path)!;
 
+    /// <summary>The store, for tests that hold its writer.</summary>
+    internal BackendStore Store => store;
+
     /// <summary>Starts and waits; runs off the caller's synchronisation context, so it may be called under a running engine.</summary>
     public static LocalBackend Start(LocalBackendOptions options) => Task.Run(() => StartAsync(options)).GetAwaiter().GetResult();
 
@@ -114,7 +117,7 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
             startLog.LogWarning("{Variable} is ignored: the backend listens only on 127.0.0.1 over HTTPS", variable);
         }
 
-        var store = new BackendStore(dataFolder);
+        var store = new BackendStore(dataFolder, options.WriteQueueLimit);
         try
         {
             store.Migrate(StoreMigrations.All);

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Logging;
 using Tumbletap.Backend.Local.Faults;
 using Tumbletap.Backend.Local.Http;
+using Tumbletap.Backend.Local.Store;
 
 namespace Tumbletap.Backend.Local.Hosting;
 
@@ -15,6 +16,12 @@ public sealed class BackendPipeline
 {
     public const string GameCodeHeader = "X-Game-Code";
     public const string UnknownRoute = "(unknown route)";
+
+    /// <summary>How long a client turned away with 503 is asked to wait, in seconds.</summary>
+    public const string RetryAfterSeconds = "1";
+
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
 
     private static readonly TimeSpan TruncateDrain = TimeSpan.FromMilliseconds(100);
 
@@ -54,6 +61,17 @@ public sealed class BackendPipeline
                 await Answers.Error(context, exception.StatusCode, "The request is malformed");
             }
         }
+        catch (Exception exception) when (IsSaturation(exception) && !context.RequestAborted.IsCancellationRequested)
+        {
+            // A write that cannot be taken now is answered so the client tries again shortly, never as a failure of the server.
+            requests.LogWarning("{Method} {Route} was turned away: {Message}", context.Request.Method, RouteOf(context), exception.Message);
+            if (!context.Response.HasStarted)
+            {
+                context.Response.Clear();
+                context.Response.Headers.RetryAfter = RetryAfterSeconds;
+                await Answers.Error(context, StatusCodes.Status503ServiceUnavailable, "The server is busy; try again shortly");
+            }
+        }
         catch (Exception exception) when (!context.RequestAborted.IsCancellationRequested)
         {
             requests.LogError("{Method} {Route} failed: {Kind}: {Message}", context.Request.Method, RouteOf(context), exception.GetType().Name, exception.Message);
@@ -76,6 +94,10 @@ public sealed class BackendPipeline
                 Math.Round(Stopwatch.GetElapsedTime(started).TotalMilliseconds, 1));
         }
     }
+
+    /// <summary>The store's writer is full, or the database stayed locked past its busy timeout (by a program other than this server).</summary>
+    private static bool IsSaturation(Exception exception) =>
+        exception is StoreBusyException or Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked };
 
     public async Task ApplyFaults(HttpContext context, RequestDelegate next)
     {

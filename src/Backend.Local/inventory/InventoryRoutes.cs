@@ -100,7 +100,7 @@ public static class InventoryRoutes
             items.Add(stored);
         }
 
-        if (!inventories.Replace(caller.PlayerId, version, items))
+        if (!await inventories.ReplaceAsync(caller.PlayerId, version, items))
         {
             // The answer tells the client the server is ahead; it reads the newer version next.
             await Answers.Error(context, StatusCodes.Status409Conflict, "The inventory version must be above the stored one");

@@ -26,17 +26,20 @@ public sealed class InventoryStore
     }
 
     /// <summary>Stores the inventory when its version is above the stored one, in one statement; false when it is not.</summary>
-    public bool Replace(string playerId, int version, JsonArray items)
+    public Task<bool> ReplaceAsync(string playerId, int version, JsonArray items)
     {
-        using var connection = backend.Store.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = """
+        var itemsJson = items.ToJsonString();
+        return backend.Store.WriteAsync(connection =>
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = """
             INSERT INTO inventories (player_id, version, items) SELECT $player, $version, $items WHERE $version > 0
             ON CONFLICT (player_id) DO UPDATE SET version = excluded.version, items = excluded.items WHERE excluded.version > inventories.version
             """;
-        command.Parameters.AddWithValue("$player", playerId);
-        command.Parameters.AddWithValue("$version", version);
-        command.Parameters.AddWithValue("$items", items.ToJsonString());
-        return command.ExecuteNonQuery() == 1;
+            command.Parameters.AddWithValue("$player", playerId);
+            command.Parameters.AddWithValue("$version", version);
+            command.Parameters.AddWithValue("$items", itemsJson);
+            return command.ExecuteNonQuery() == 1;
+        });
     }
 }

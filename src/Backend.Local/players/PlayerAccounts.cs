@@ -39,88 +39,91 @@ public sealed class PlayerAccounts
     }
 
     /// <summary>A new player with a new device and a session, all in one transaction.</summary>
-    public LoginGrant CreatePlayer(string gameCode, DeviceDetails device)
+    public Task<LoginGrant> CreatePlayerAsync(string gameCode, DeviceDetails device)
     {
         var now = backend.Now;
         var playerId = BackendIds.NewId();
         var deviceId = BackendIds.NewId();
         var deviceSecret = BackendIds.NewSecret();
-        using var connection = backend.Store.Open();
-        using var transaction = connection.BeginTransaction();
-        Execute(connection, transaction, "INSERT INTO players (id, game_code, created) VALUES ($id, $game, $now)",
-            ("$id", playerId), ("$game", gameCode), ("$now", BackendIds.Date(now)));
-        Execute(connection, transaction, """
-            INSERT INTO devices (id, protected_secret, player_id, platform, version, push_token, utc_offset, created)
-            VALUES ($id, $secret, $player, $platform, $version, $token, $offset, $now)
-            """,
-            ("$id", deviceId), ("$secret", backend.DeviceSecrets.Protect(deviceSecret)), ("$player", playerId),
-            ("$platform", device.Platform), ("$version", device.Version), ("$token", device.PushToken),
-            ("$offset", device.UtcOffset), ("$now", BackendIds.Date(now)));
-        var grant = OpenSession(connection, transaction, playerId, deviceId, deviceSecret, now);
-        transaction.Commit();
-        return grant;
+        var protectedSecret = backend.DeviceSecrets.Protect(deviceSecret);
+        return backend.Store.WriteAsync(connection =>
+        {
+            using var transaction = connection.BeginTransaction();
+            Execute(connection, transaction, "INSERT INTO players (id, game_code, created) VALUES ($id, $game, $now)",
+                ("$id", playerId), ("$game", gameCode), ("$now", BackendIds.Date(now)));
+            Execute(connection, transaction, """
+                INSERT INTO devices (id, protected_secret, player_id, platform, version, push_token, utc_offset, created)
+                VALUES ($id, $secret, $player, $platform, $version, $token, $offset, $now)
+                """,
+                ("$id", deviceId), ("$secret", protectedSecret), ("$player", playerId),
+                ("$platform", device.Platform), ("$version", device.Version), ("$token", device.PushToken),
+                ("$offset", device.UtcOffset), ("$now", BackendIds.Date(now)));
+            var grant = OpenSession(connection, transaction, playerId, deviceId, deviceSecret, now);
+            transaction.Commit();
+            return grant;
+        });
     }
 
     /// <summary>
     /// A new session for the device's current player when the pair matches; null (and nothing changed) for an
     /// unknown device or a wrong secret.
     /// </summary>
-    public LoginGrant? LoginDevice(string deviceId, string deviceSecret, DeviceDetails device)
+    public async Task<LoginGrant?> LoginDeviceAsync(string deviceId, string deviceSecret, DeviceDetails device)
     {
         var now = backend.Now;
-        using var connection = backend.Store.Open();
-        using var transaction = connection.BeginTransaction();
-        string playerId;
-        using (var command = connection.CreateCommand())
-        {
-            command.Transaction = transaction;
-            command.CommandText = "SELECT protected_secret, player_id FROM devices WHERE id = $id";
-            command.Parameters.AddWithValue("$id", deviceId);
-            using var reader = command.ExecuteReader();
-            if (!reader.Read()) return null;
-            if (!SecretMatches(reader.GetString(0), deviceSecret)) return null;
-            playerId = reader.GetString(1);
-        }
 
-        Execute(connection, transaction, """
-            UPDATE devices SET platform = $platform, version = $version, push_token = $token, utc_offset = $offset
-            WHERE id = $id
-            """,
-            ("$id", deviceId), ("$platform", device.Platform), ("$version", device.Version),
-            ("$token", device.PushToken), ("$offset", device.UtcOffset));
-        var grant = OpenSession(connection, transaction, playerId, deviceId, deviceSecret, now);
-        transaction.Commit();
-        return grant;
+        // The secret is checked on a read, so a wrong one never takes the writer's time.
+        if (DevicePlayer(deviceId, deviceSecret) == null) return null;
+        return await backend.Store.WriteAsync(connection =>
+        {
+            using var transaction = connection.BeginTransaction();
+
+            // The device may have moved to another player since; its secret never changes.
+            if (Scalar(connection, transaction, "SELECT player_id FROM devices WHERE id = $id", ("$id", deviceId)) is not string playerId) return null;
+            Execute(connection, transaction, """
+                UPDATE devices SET platform = $platform, version = $version, push_token = $token, utc_offset = $offset
+                WHERE id = $id
+                """,
+                ("$id", deviceId), ("$platform", device.Platform), ("$version", device.Version),
+                ("$token", device.PushToken), ("$offset", device.UtcOffset));
+            var grant = OpenSession(connection, transaction, playerId, deviceId, deviceSecret, now);
+            transaction.Commit();
+            return grant;
+        });
     }
 
     /// <summary>
     /// A new session of a player on a device that may still be another player's (a social sign-in); the device
     /// moves only when the session is first refreshed. Null when the device is unknown or its secret unreadable.
     /// </summary>
-    public LoginGrant? OpenSessionOnDevice(string playerId, string deviceId)
+    public Task<LoginGrant?> OpenSessionOnDeviceAsync(string playerId, string deviceId)
     {
-        using var connection = backend.Store.Open();
-        using var transaction = connection.BeginTransaction();
         string deviceSecret;
+        using (var connection = backend.Store.Open())
         using (var command = connection.CreateCommand())
         {
-            command.Transaction = transaction;
             command.CommandText = "SELECT protected_secret FROM devices WHERE id = $id";
             command.Parameters.AddWithValue("$id", deviceId);
-            if (command.ExecuteScalar() is not string protectedSecret) return null;
+            if (command.ExecuteScalar() is not string protectedSecret) return Task.FromResult<LoginGrant?>(null);
             try
             {
                 deviceSecret = backend.DeviceSecrets.Unprotect(protectedSecret);
             }
             catch (CryptographicException)
             {
-                return null;
+                return Task.FromResult<LoginGrant?>(null);
             }
         }
 
-        var grant = OpenSession(connection, transaction, playerId, deviceId, deviceSecret, backend.Now);
-        transaction.Commit();
-        return grant;
+        // A device's secret never changes, so the one read above is still its secret when the session is stored.
+        var now = backend.Now;
+        return backend.Store.WriteAsync<LoginGrant?>(connection =>
+        {
+            using var transaction = connection.BeginTransaction();
+            var grant = OpenSession(connection, transaction, playerId, deviceId, deviceSecret, now);
+            transaction.Commit();
+            return grant;
+        });
     }
 
     /// <summary>The session proven by its id and secret, or null for an unknown id or a wrong secret.</summary>
@@ -140,17 +143,19 @@ public sealed class PlayerAccounts
     /// A new token for a proven session; older tokens keep their own expiry. The session's device now belongs to
     /// the session's player.
     /// </summary>
-    public (string Token, DateTimeOffset Expires) RefreshSession(SessionOwner session)
+    public async Task<(string Token, DateTimeOffset Expires)> RefreshSessionAsync(SessionOwner session)
     {
-        var now = backend.Now;
-        using var connection = backend.Store.Open();
-        using var transaction = connection.BeginTransaction();
         var token = BackendIds.NewSecret();
-        var expires = now + backend.Options.SessionLifetime;
-        AddToken(connection, transaction, session.SessionId, token, expires);
-        Execute(connection, transaction, "UPDATE devices SET player_id = $player WHERE id = $id",
-            ("$player", session.PlayerId), ("$id", session.DeviceId));
-        transaction.Commit();
+        var expires = backend.Now + backend.Options.SessionLifetime;
+        await backend.Store.WriteAsync(connection =>
+        {
+            using var transaction = connection.BeginTransaction();
+            AddToken(connection, transaction, session.SessionId, token, expires);
+            Execute(connection, transaction, "UPDATE devices SET player_id = $player WHERE id = $id",
+                ("$player", session.PlayerId), ("$id", session.DeviceId));
+            transaction.Commit();
+            return true;
+        });
         return (token, expires);
     }
 
@@ -167,25 +172,12 @@ public sealed class PlayerAccounts
     }
 
     /// <summary>Stores the push token and offset when the secret matches; the platform on success, null for a wrong secret.</summary>
-    public string? RegisterDevice(string deviceId, string deviceSecret, string pushToken, string utcOffset)
+    public async Task<string?> RegisterDeviceAsync(string deviceId, string deviceSecret, string pushToken, string utcOffset)
     {
-        using var connection = backend.Store.Open();
-        using var transaction = connection.BeginTransaction();
-        string platform;
-        using (var command = connection.CreateCommand())
-        {
-            command.Transaction = transaction;
-            command.CommandText = "SELECT protected_secret, platform FROM devices WHERE id = $id";
-            command.Parameters.AddWithValue("$id", deviceId);
-            using var reader = command.ExecuteReader();
-            if (!reader.Read() || !SecretMatches(reader.GetString(0), deviceSecret)) return null;
-            platform = reader.GetString(1);
-        }
-
-        Execute(connection, transaction, "UPDATE devices SET push_token = $token, utc_offset = $offset WHERE id = $id",
-            ("$token", pushToken), ("$offset", utcOffset), ("$id", deviceId));
-        transaction.Commit();
-        return platform;
+        if (DevicePlayer(deviceId, deviceSecret) == null) return null;
+        return await backend.Store.WriteAsync(connection =>
+            Scalar(connection, null, "UPDATE devices SET push_token = $token, utc_offset = $offset WHERE id = $id RETURNING platform",
+                ("$token", pushToken), ("$offset", utcOffset), ("$id", deviceId)) as string);
     }
 
     public string? GameCodeOf(string playerId)
@@ -207,6 +199,17 @@ public sealed class PlayerAccounts
         var networks = new List<(string, string)>();
         while (reader.Read()) networks.Add((reader.GetString(0), reader.GetString(1)));
         return networks;
+    }
+
+    /// <summary>The device's current player when the secret matches, read outside the writer.</summary>
+    private string? DevicePlayer(string deviceId, string deviceSecret)
+    {
+        using var connection = backend.Store.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT protected_secret, player_id FROM devices WHERE id = $id";
+        command.Parameters.AddWithValue("$id", deviceId);
+        using var reader = command.ExecuteReader();
+        return reader.Read() && SecretMatches(reader.GetString(0), deviceSecret) ? reader.GetString(1) : null;
     }
 
     private LoginGrant OpenSession(SqliteConnection connection, SqliteTransaction transaction, string playerId, string deviceId, string deviceSecret, DateTimeOffset now)
@@ -246,10 +249,22 @@ public sealed class PlayerAccounts
 
     private static void Execute(SqliteConnection connection, SqliteTransaction transaction, string sql, params (string Name, object Value)[] parameters)
     {
-        using var command = connection.CreateCommand();
+        using var command = Command(connection, transaction, sql, parameters);
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(connection, transaction, sql, parameters);
+        return command.ExecuteScalar();
+    }
+
+    private static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql, (string Name, object Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = sql;
         foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
-        command.ExecuteNonQuery();
+        return command;
     }
 }

@@ -13,9 +13,11 @@ public sealed class BackendStore
     private const int BusyTimeoutMilliseconds = 5000;
 
     private readonly string connectionString;
+    private readonly Lazy<StoreWriter> writer;
 
-    public BackendStore(string dataFolder)
+    public BackendStore(string dataFolder, int writeQueueLimit = LocalBackendOptions.DefaultWriteQueueLimit)
     {
+        writer = new Lazy<StoreWriter>(() => new StoreWriter(Open(), writeQueueLimit), LazyThreadSafetyMode.ExecutionAndPublication);
         Path = System.IO.Path.Combine(dataFolder, FileName);
         connectionString = new SqliteConnectionStringBuilder
         {
@@ -79,9 +81,19 @@ public sealed class BackendStore
         return connection;
     }
 
-    /// <summary>Lets go of pooled connections so the files can be moved or deleted.</summary>
+    /// <summary>
+    /// Runs a change on the store's one writer and completes once it is committed. Every change goes this way, so
+    /// writers queue here in order instead of waiting for the database's lock; a full queue throws <see cref="StoreBusyException"/>.
+    /// </summary>
+    public Task<T> WriteAsync<T>(Func<SqliteConnection, T> work) => writer.Value.WriteAsync(work);
+
+    /// <summary>The same, waiting for it: for callers outside requests (publishing, moderation), never on the writer itself.</summary>
+    public T Write<T>(Func<SqliteConnection, T> work) => WriteAsync(work).GetAwaiter().GetResult();
+
+    /// <summary>Finishes the queued writes and lets go of every connection so the files can be moved or deleted.</summary>
     public void Close()
     {
+        if (writer.IsValueCreated) writer.Value.Dispose();
         using var connection = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(connection);
     }
