@@ -25,6 +25,10 @@ public sealed class BackendPipeline
 
     private static readonly TimeSpan TruncateDrain = TimeSpan.FromMilliseconds(100);
 
+    // Made once: every request writes this line, and the one-off form costs a parse and boxes on each call.
+    private static readonly Action<ILogger, string, string, int, double, Exception?> RequestLine =
+        LoggerMessage.Define<string, string, int, double>(LogLevel.Information, default, "{Method} {Route} {Status} {Duration} ms");
+
     private readonly ILogger requests;
     private readonly FaultPlan? faults;
     private readonly TimeProvider clock;
@@ -86,12 +90,10 @@ public sealed class BackendPipeline
         }
         finally
         {
-            requests.LogInformation(
-                "{Method} {Route} {Status} {Duration} ms",
-                context.Request.Method,
-                RouteOf(context),
-                context.Response.StatusCode,
-                Math.Round(Stopwatch.GetElapsedTime(started).TotalMilliseconds, 1));
+            if (requests.IsEnabled(LogLevel.Information))
+            {
+                RequestLine(requests, context.Request.Method, RouteOf(context), context.Response.StatusCode, Math.Round(Stopwatch.GetElapsedTime(started).TotalMilliseconds, 1), null);
+            }
         }
     }
 

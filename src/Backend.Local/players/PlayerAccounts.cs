@@ -12,7 +12,14 @@ namespace Tumbletap.Backend.Local.Players;
 /// </summary>
 public sealed class PlayerAccounts
 {
+    /// <summary>Callers kept at most, beyond which the memory of them starts again empty.</summary>
+    private const int MostRememberedTokens = 100_000;
+
     private readonly BackendContext backend;
+
+    // Tokens and their sessions never change once stored and are never withdrawn, so a token found once stays good
+    // until its own expiry, which is checked on every use; the key is the token's hash, never the token.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, (Caller Caller, string Expires)> knownTokens = new(StringComparer.Ordinal);
 
     public PlayerAccounts(BackendContext backend)
     {
@@ -23,19 +30,24 @@ public sealed class PlayerAccounts
     public Caller? FindByToken(string token)
     {
         var hash = BackendIds.Hash(token);
-        using var connection = backend.Store.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = """
-            SELECT t.token_hash, s.id, s.player_id, s.device_id FROM session_tokens t
+        var key = Convert.ToBase64String(hash);
+        var now = BackendIds.Date(backend.Now);
+        if (knownTokens.TryGetValue(key, out var known)) return string.CompareOrdinal(known.Expires, now) > 0 ? known.Caller : null;
+
+        var found = backend.Store.Read(
+            """
+            SELECT t.token_hash, s.id, s.player_id, s.device_id, t.expires FROM session_tokens t
             JOIN sessions s ON s.id = t.session_id
             WHERE t.token_hash = $hash AND t.expires > $now
-            """;
-        command.Parameters.AddWithValue("$hash", hash);
-        command.Parameters.AddWithValue("$now", BackendIds.Date(backend.Now));
-        using var reader = command.ExecuteReader();
-        if (!reader.Read()) return null;
-        if (!CryptographicOperations.FixedTimeEquals((byte[])reader[0], hash)) return null;
-        return new Caller(reader.GetString(2), reader.GetString(1), reader.GetString(3));
+            """,
+            [("$hash", hash), ("$now", now)],
+            reader => reader.Read() && CryptographicOperations.FixedTimeEquals((byte[])reader[0], hash)
+                ? (new Caller(reader.GetString(2), reader.GetString(1), reader.GetString(3)), reader.GetString(4))
+                : ((Caller, string)?)null);
+        if (found is not var (caller, expires)) return null;
+        if (knownTokens.Count >= MostRememberedTokens) knownTokens.Clear();
+        knownTokens[key] = (caller, expires);
+        return caller;
     }
 
     /// <summary>A new player with a new device and a session, all in one transaction.</summary>

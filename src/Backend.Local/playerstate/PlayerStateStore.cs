@@ -14,15 +14,10 @@ public sealed class PlayerStateStore
         this.backend = backend;
     }
 
-    public PlayerStateDocument? Find(string playerId)
-    {
-        using var connection = backend.Store.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT data, etag, last_modified FROM player_states WHERE player_id = $player";
-        command.Parameters.AddWithValue("$player", playerId);
-        using var reader = command.ExecuteReader();
-        return reader.Read() ? new PlayerStateDocument(reader.GetString(0), reader.GetString(1), BackendIds.ParseDate(reader.GetString(2))) : null;
-    }
+    public PlayerStateDocument? Find(string playerId) => backend.Store.Read(
+        "SELECT data, etag, last_modified FROM player_states WHERE player_id = $player",
+        [("$player", playerId)],
+        reader => reader.Read() ? new PlayerStateDocument(reader.GetString(0), reader.GetString(1), BackendIds.ParseDate(reader.GetString(2))) : null);
 
     /// <summary>
     /// Writes the document with a new tag. <paramref name="expected"/> is null for an unconditional write, the

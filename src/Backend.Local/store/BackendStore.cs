@@ -14,10 +14,15 @@ public sealed class BackendStore
 
     private readonly string connectionString;
     private readonly Lazy<StoreWriter> writer;
+    private readonly ReadConnections reads;
+
+    // The pool hands back the same SQLite handle many times; its settings stay with it, so each is set once.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, object> configured = new();
 
     public BackendStore(string dataFolder, int writeQueueLimit = LocalBackendOptions.DefaultWriteQueueLimit)
     {
         writer = new Lazy<StoreWriter>(() => new StoreWriter(Open(), writeQueueLimit), LazyThreadSafetyMode.ExecutionAndPublication);
+        reads = new ReadConnections(Open);
         Path = System.IO.Path.Combine(dataFolder, FileName);
         connectionString = new SqliteConnectionStringBuilder
         {
@@ -77,9 +82,18 @@ public sealed class BackendStore
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
-        Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON;");
+        var handle = connection.Handle!;
+        if (!configured.TryGetValue(handle, out _))
+        {
+            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON;");
+            configured.AddOrUpdate(handle, handle);
+        }
+
         return connection;
     }
+
+    /// <summary>A read on the hot paths of requests: one statement, kept prepared on a kept connection.</summary>
+    public T Read<T>(string sql, (string Name, object Value)[] parameters, Func<SqliteDataReader, T> read) => reads.Read(sql, parameters, read);
 
     /// <summary>
     /// Runs a change on the store's one writer and completes once it is committed. Every change goes this way, so
@@ -94,6 +108,7 @@ public sealed class BackendStore
     public void Close()
     {
         if (writer.IsValueCreated) writer.Value.Dispose();
+        reads.Dispose();
         using var connection = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(connection);
     }

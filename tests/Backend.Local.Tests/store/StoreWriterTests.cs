@@ -20,6 +20,10 @@ public sealed class StoreWriterTests
             {
                 seen.Add((await backend.SendAsync(StateWrite(player, round))).Status);
                 seen.Add((await backend.SendAsync(InventoryWrite(player, round))).Status);
+
+                // Each read after an acknowledged write sees it, though the server remembers inventories it read.
+                var (_, inventory) = await backend.SendAsync(TestBackend.Request(HttpMethod.Get, "/inventory/items", bearer: (string)player["sessionToken"]!));
+                if ((int?)inventory?["version"] != round) seen.Add(HttpStatusCode.Conflict);
             }
 
             return seen;
