@@ -13,14 +13,14 @@ namespace Tumbletap.Backend.Bench;
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Backend.Bench [--clients 32,128] [--rounds 5] [--seconds 3] [--max-requests 400000] [--data DIR] | serve backend|bare [DATA]";
+    private const string Usage = "usage: Backend.Bench [--clients 32,128] [--rounds 8] [--seconds 2] [--max-requests 400000] [--data DIR] | serve backend|bare [DATA]";
 
     public static async Task<int> Main(string[] args)
     {
         if (args.Length >= 2 && args[0] == "serve") return await ServeAsync(args[1], args.Length > 2 ? args[2] : null);
         var clients = new[] { 32, 128 };
-        var rounds = 5;
-        var seconds = 3.0;
+        var rounds = 8;
+        var seconds = 2.0;
         var maxRequests = 400_000L;
         string? data = null;
         for (var i = 0; i + 1 < args.Length; i += 2)

@@ -104,6 +104,27 @@ public sealed class BadTextTests
         Assert.Equal(before, StoredRows(backend));
     }
 
+    [Fact]
+    public async Task ABrokenChunkedBodyGets400()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var me = await backend.LoginAsync();
+        using var socket = new System.Net.Sockets.TcpClient();
+        await socket.ConnectAsync(IPAddress.Loopback, backend.Server.Port);
+        using var tls = new System.Net.Security.SslStream(socket.GetStream(), false, (_, certificate, _, _) =>
+            certificate is System.Security.Cryptography.X509Certificates.X509Certificate2 presented && TestBackend.PinOf(presented) == backend.Server.Pin);
+        await tls.AuthenticateAsClientAsync("api.localhost");
+        var head = $"PUT /player-state/{me["playerId"]} HTTP/1.1\r\nHost: api.localhost\r\nX-Game-Code: tf\r\nAuthorization: Bearer {me["sessionToken"]}\r\n"
+            + "Transfer-Encoding: chunked\r\nConnection: close\r\n\r\nnot-a-size\r\n{}\r\n0\r\n\r\n";
+        await tls.WriteAsync(Encoding.ASCII.GetBytes(head));
+
+        using var reader = new StreamReader(tls, Encoding.UTF8);
+        var answer = await reader.ReadToEndAsync();
+
+        Assert.StartsWith("HTTP/1.1 400 ", answer, StringComparison.Ordinal);
+        Assert.DoesNotContain(backend.Log, line => line.Contains(" failed: ", StringComparison.Ordinal));
+    }
+
     private static byte[] Splice(string template, byte[] text)
     {
         var at = template.IndexOf(Text, StringComparison.Ordinal);
