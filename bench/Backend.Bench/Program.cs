@@ -13,7 +13,7 @@ namespace Tumbletap.Backend.Bench;
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Backend.Bench [--clients 32,128] [--rounds 8] [--seconds 2] [--max-requests 400000] [--data DIR] | serve backend|bare [DATA]";
+    private const string Usage = "usage: Backend.Bench [--clients 32,128] [--rounds 8] [--seconds 2] [--max-requests 400000] [--only reads|writes] [--data DIR] | serve backend|bare [DATA]";
 
     public static async Task<int> Main(string[] args)
     {
@@ -23,6 +23,7 @@ public static class Program
         var seconds = 2.0;
         var maxRequests = 400_000L;
         string? data = null;
+        var only = string.Empty;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = args[i + 1];
@@ -33,6 +34,7 @@ public static class Program
                 case "--seconds": seconds = double.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--max-requests": maxRequests = long.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--data": data = value; break;
+                case "--only" when value is "reads" or "writes": only = value; break;
                 default:
                     Console.Error.WriteLine(Usage);
                     return 2;
@@ -45,11 +47,11 @@ public static class Program
             return 2;
         }
 
-        await RunAsync(clients, rounds, TimeSpan.FromSeconds(seconds), maxRequests, data);
+        await RunAsync(clients, rounds, TimeSpan.FromSeconds(seconds), maxRequests, data, reads: only != "writes", writes: only != "reads");
         return 0;
     }
 
-    private static async Task RunAsync(int[] clientCounts, int rounds, TimeSpan length, long maxRequests, string? data)
+    private static async Task RunAsync(int[] clientCounts, int rounds, TimeSpan length, long maxRequests, string? data, bool reads, bool writes)
     {
         var players = clientCounts.Max();
         using var backendServer = ServerProcess.Start("backend", data);
@@ -63,7 +65,7 @@ public static class Program
         await bare.ReadAsync(players, TimeSpan.FromSeconds(1), maxRequests);
         await backend.WriteAsync(players, TimeSpan.FromSeconds(1), maxRequests);
 
-        foreach (var clients in clientCounts)
+        foreach (var clients in reads ? clientCounts : [])
         {
             var ours = new List<RoundResult>();
             var theirs = new List<RoundResult>();
@@ -90,11 +92,11 @@ public static class Program
             Console.WriteLine($"read  cost    {clients,3} clients: bare/backend server CPU per request {Median(cost):0.00}");
         }
 
-        foreach (var clients in clientCounts)
+        foreach (var clients in writes ? clientCounts : [])
         {
-            var writes = new List<RoundResult>();
-            for (var round = 0; round < rounds; round++) writes.Add(await backend.WriteAsync(clients, length, maxRequests));
-            Report($"write backend {clients,3} clients", writes);
+            var results = new List<RoundResult>();
+            for (var round = 0; round < rounds; round++) results.Add(await backend.WriteAsync(clients, length, maxRequests));
+            Report($"write backend {clients,3} clients", results);
         }
 
         var (lost, acknowledged) = await backend.LostWritesAsync();

@@ -94,6 +94,29 @@ public sealed class StoreWriterTests
         Assert.Equal(HttpStatusCode.OK, (await backend.SendAsync(StateWrite(player, 1))).Status);
     }
 
+    [Fact]
+    public async Task EveryConnectionKeepsTheStoresSettings()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var store = backend.Server.Store;
+        static string Settings(Microsoft.Data.Sqlite.SqliteConnection connection)
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT (SELECT foreign_keys FROM pragma_foreign_keys) || ',' || (SELECT synchronous FROM pragma_synchronous) || ',' || (SELECT timeout FROM pragma_busy_timeout)";
+            return (string)command.ExecuteScalar()!;
+        }
+
+        // Connections come back from the pool; each must still have what it was set to when first opened.
+        for (var i = 0; i < 3; i++)
+        {
+            using var connection = store.Open();
+            Assert.Equal("1,2,5000", Settings(connection));
+        }
+
+        Assert.Equal("1,2,5000", await store.WriteAsync(Settings));
+        Assert.Equal("1", store.Read("SELECT foreign_keys FROM pragma_foreign_keys", [], reader => reader.Read() ? reader.GetInt64(0).ToString(System.Globalization.CultureInfo.InvariantCulture) : null));
+    }
+
     private static HttpRequestMessage StateWrite(JsonObject player, int round) =>
         TestBackend.Request(HttpMethod.Put, "/player-state/" + player["playerId"], bearer: (string)player["sessionToken"]!, body: $"{{\"data\":{{\"round\":{round}}}}}");
 
