@@ -3,10 +3,10 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Security;
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using System.Text.Json.Nodes;
+using Tumbletap.Backend.Local.Hosting;
 
 namespace Tumbletap.Backend.Bench;
 
@@ -52,7 +52,7 @@ public sealed class LoadScenario : IDisposable
             },
             SslOptions = new SslClientAuthenticationOptions
             {
-                RemoteCertificateValidationCallback = (_, certificate, _, _) => certificate is X509Certificate2 presented && PinOf(presented) == pin,
+                RemoteCertificateValidationCallback = (_, certificate, _, _) => certificate is X509Certificate2 presented && BackendCertificate.PinOf(presented) == pin,
             },
             PooledConnectionIdleTimeout = TimeSpan.FromMinutes(5),
         };
@@ -100,9 +100,6 @@ public sealed class LoadScenario : IDisposable
     }
 
     public void Dispose() => client.Dispose();
-
-    private static string PinOf(X509Certificate2 certificate) =>
-        "sha256//" + Convert.ToBase64String(SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo()));
 
     private static HttpRequestMessage Request(HttpMethod method, string path, string? token, string? body = null)
     {

@@ -214,15 +214,10 @@ public sealed class PlayerAccounts
     }
 
     /// <summary>The device's current player when the secret matches, read outside the writer.</summary>
-    private string? DevicePlayer(string deviceId, string deviceSecret)
-    {
-        using var connection = backend.Store.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT protected_secret, player_id FROM devices WHERE id = $id";
-        command.Parameters.AddWithValue("$id", deviceId);
-        using var reader = command.ExecuteReader();
-        return reader.Read() && SecretMatches(reader.GetString(0), deviceSecret) ? reader.GetString(1) : null;
-    }
+    private string? DevicePlayer(string deviceId, string deviceSecret) => backend.Store.Read(
+        "SELECT protected_secret, player_id FROM devices WHERE id = $id",
+        [("$id", deviceId)],
+        reader => reader.Read() && SecretMatches(reader.GetString(0), deviceSecret) ? reader.GetString(1) : null);
 
     private LoginGrant OpenSession(SqliteConnection connection, SqliteTransaction transaction, string playerId, string deviceId, string deviceSecret, DateTimeOffset now)
     {
