@@ -44,7 +44,6 @@ public sealed class ContentVersionStore
         {
             return backend.Store.Write(connection =>
             {
-                using var transaction = connection.BeginTransaction();
                 var existing = FindByName(connection, versionName, publishedOnly: false);
                 ContentVersionInfo version;
                 if (existing != null && existing.Value.Published && SameEntries(Entries(connection, existing.Value.Info.Uuid), entries))
@@ -86,7 +85,6 @@ public sealed class ContentVersionStore
                 }
 
                 Execute(connection, "UPDATE content_versions SET source = $source WHERE uuid = $uuid", ("$source", source), ("$uuid", version.Uuid));
-                transaction.Commit();
                 return version;
             });
         }
@@ -123,7 +121,6 @@ public sealed class ContentVersionStore
         {
             return backend.Store.Write(connection =>
             {
-                using var transaction = connection.BeginTransaction();
                 var withdrawn = new List<string>();
                 using (var command = connection.CreateCommand())
                 {
@@ -141,7 +138,6 @@ public sealed class ContentVersionStore
                     Execute(connection, "UPDATE content_versions SET published = 0 WHERE uuid = $uuid", ("$uuid", uuid));
                 }
 
-                transaction.Commit();
                 return withdrawn.Count;
             });
         }

@@ -39,10 +39,10 @@ public sealed class InventoryStore
     }
 
     /// <summary>Stores the inventory when its version is above the stored one, in one statement; false when it is not.</summary>
-    public Task<bool> ReplaceAsync(string playerId, int version, JsonArray items)
+    public async Task<bool> ReplaceAsync(string playerId, int version, JsonArray items)
     {
         var itemsJson = items.ToJsonString();
-        return backend.Store.WriteAsync(connection =>
+        var replaced = await backend.Store.WriteAsync(connection =>
         {
             using var command = connection.CreateCommand();
             command.CommandText = """
@@ -52,10 +52,12 @@ public sealed class InventoryStore
             command.Parameters.AddWithValue("$player", playerId);
             command.Parameters.AddWithValue("$version", version);
             command.Parameters.AddWithValue("$items", itemsJson);
-            if (command.ExecuteNonQuery() != 1) return false;
-            Remember(playerId, (version, itemsJson));
-            return true;
+            return command.ExecuteNonQuery() == 1;
         });
+
+        // Remembered only once it is committed, and before the caller hears of it.
+        if (replaced) Remember(playerId, (version, itemsJson));
+        return replaced;
     }
 
     /// <summary>The newer of the inventory and the one remembered; once full, only players already remembered are kept up to date.</summary>

@@ -60,18 +60,16 @@ public sealed class PlayerAccounts
         var protectedSecret = backend.DeviceSecrets.Protect(deviceSecret);
         return backend.Store.WriteAsync(connection =>
         {
-            using var transaction = connection.BeginTransaction();
-            Execute(connection, transaction, "INSERT INTO players (id, game_code, created) VALUES ($id, $game, $now)",
+            Execute(connection, "INSERT INTO players (id, game_code, created) VALUES ($id, $game, $now)",
                 ("$id", playerId), ("$game", gameCode), ("$now", BackendIds.Date(now)));
-            Execute(connection, transaction, """
+            Execute(connection, """
                 INSERT INTO devices (id, protected_secret, player_id, platform, version, push_token, utc_offset, created)
                 VALUES ($id, $secret, $player, $platform, $version, $token, $offset, $now)
                 """,
                 ("$id", deviceId), ("$secret", protectedSecret), ("$player", playerId),
                 ("$platform", device.Platform), ("$version", device.Version), ("$token", device.PushToken),
                 ("$offset", device.UtcOffset), ("$now", BackendIds.Date(now)));
-            var grant = OpenSession(connection, transaction, playerId, deviceId, deviceSecret, now);
-            transaction.Commit();
+            var grant = OpenSession(connection, playerId, deviceId, deviceSecret, now);
             return grant;
         });
     }
@@ -88,18 +86,16 @@ public sealed class PlayerAccounts
         if (DevicePlayer(deviceId, deviceSecret) == null) return null;
         return await backend.Store.WriteAsync(connection =>
         {
-            using var transaction = connection.BeginTransaction();
 
             // The device may have moved to another player since; its secret never changes.
-            if (Scalar(connection, transaction, "SELECT player_id FROM devices WHERE id = $id", ("$id", deviceId)) is not string playerId) return null;
-            Execute(connection, transaction, """
+            if (Scalar(connection, "SELECT player_id FROM devices WHERE id = $id", ("$id", deviceId)) is not string playerId) return null;
+            Execute(connection, """
                 UPDATE devices SET platform = $platform, version = $version, push_token = $token, utc_offset = $offset
                 WHERE id = $id
                 """,
                 ("$id", deviceId), ("$platform", device.Platform), ("$version", device.Version),
                 ("$token", device.PushToken), ("$offset", device.UtcOffset));
-            var grant = OpenSession(connection, transaction, playerId, deviceId, deviceSecret, now);
-            transaction.Commit();
+            var grant = OpenSession(connection, playerId, deviceId, deviceSecret, now);
             return grant;
         });
     }
@@ -131,9 +127,7 @@ public sealed class PlayerAccounts
         var now = backend.Now;
         return backend.Store.WriteAsync<LoginGrant?>(connection =>
         {
-            using var transaction = connection.BeginTransaction();
-            var grant = OpenSession(connection, transaction, playerId, deviceId, deviceSecret, now);
-            transaction.Commit();
+            var grant = OpenSession(connection, playerId, deviceId, deviceSecret, now);
             return grant;
         });
     }
@@ -161,11 +155,9 @@ public sealed class PlayerAccounts
         var expires = backend.Now + backend.Options.SessionLifetime;
         await backend.Store.WriteAsync(connection =>
         {
-            using var transaction = connection.BeginTransaction();
-            AddToken(connection, transaction, session.SessionId, token, expires);
-            Execute(connection, transaction, "UPDATE devices SET player_id = $player WHERE id = $id",
+            AddToken(connection, session.SessionId, token, expires);
+            Execute(connection, "UPDATE devices SET player_id = $player WHERE id = $id",
                 ("$player", session.PlayerId), ("$id", session.DeviceId));
-            transaction.Commit();
             return true;
         });
         return (token, expires);
@@ -188,7 +180,7 @@ public sealed class PlayerAccounts
     {
         if (DevicePlayer(deviceId, deviceSecret) == null) return null;
         return await backend.Store.WriteAsync(connection =>
-            Scalar(connection, null, "UPDATE devices SET push_token = $token, utc_offset = $offset WHERE id = $id RETURNING platform",
+            Scalar(connection, "UPDATE devices SET push_token = $token, utc_offset = $offset WHERE id = $id RETURNING platform",
                 ("$token", pushToken), ("$offset", utcOffset), ("$id", deviceId)) as string);
     }
 
@@ -219,23 +211,23 @@ public sealed class PlayerAccounts
         [("$id", deviceId)],
         reader => reader.Read() && SecretMatches(reader.GetString(0), deviceSecret) ? reader.GetString(1) : null);
 
-    private LoginGrant OpenSession(SqliteConnection connection, SqliteTransaction transaction, string playerId, string deviceId, string deviceSecret, DateTimeOffset now)
+    private LoginGrant OpenSession(SqliteConnection connection, string playerId, string deviceId, string deviceSecret, DateTimeOffset now)
     {
         var sessionId = BackendIds.NewId();
         var sessionSecret = BackendIds.NewSecret();
         var token = BackendIds.NewSecret();
         var expires = now + backend.Options.SessionLifetime;
-        Execute(connection, transaction, """
+        Execute(connection, """
             INSERT INTO sessions (id, secret_hash, player_id, device_id, created) VALUES ($id, $hash, $player, $device, $now)
             """,
             ("$id", sessionId), ("$hash", BackendIds.Hash(sessionSecret)), ("$player", playerId),
             ("$device", deviceId), ("$now", BackendIds.Date(now)));
-        AddToken(connection, transaction, sessionId, token, expires);
+        AddToken(connection, sessionId, token, expires);
         return new LoginGrant(playerId, deviceId, deviceSecret, sessionId, sessionSecret, token, expires);
     }
 
-    private static void AddToken(SqliteConnection connection, SqliteTransaction transaction, string sessionId, string token, DateTimeOffset expires) =>
-        Execute(connection, transaction, "INSERT INTO session_tokens (token_hash, session_id, expires) VALUES ($hash, $session, $expires)",
+    private static void AddToken(SqliteConnection connection, string sessionId, string token, DateTimeOffset expires) =>
+        Execute(connection, "INSERT INTO session_tokens (token_hash, session_id, expires) VALUES ($hash, $session, $expires)",
             ("$hash", BackendIds.Hash(token)), ("$session", sessionId), ("$expires", BackendIds.Date(expires)));
 
     private bool SecretMatches(string protectedSecret, string givenSecret)
@@ -254,22 +246,22 @@ public sealed class PlayerAccounts
         return BackendIds.SameText(stored, givenSecret);
     }
 
-    private static void Execute(SqliteConnection connection, SqliteTransaction transaction, string sql, params (string Name, object Value)[] parameters)
+    private static void Execute(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
     {
-        using var command = Command(connection, transaction, sql, parameters);
+        using var command = Command(connection, sql, parameters);
         command.ExecuteNonQuery();
     }
 
-    private static object? Scalar(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    private static object? Scalar(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
     {
-        using var command = Command(connection, transaction, sql, parameters);
+        using var command = Command(connection, sql, parameters);
         return command.ExecuteScalar();
     }
 
-    private static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql, (string Name, object Value)[] parameters)
+    /// <summary>A command on the writer's connection, inside the transaction the writer has open around each change.</summary>
+    private static SqliteCommand Command(SqliteConnection connection, string sql, (string Name, object Value)[] parameters)
     {
         var command = connection.CreateCommand();
-        command.Transaction = transaction;
         command.CommandText = sql;
         foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
         return command;

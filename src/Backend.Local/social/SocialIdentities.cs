@@ -48,23 +48,20 @@ public sealed class SocialIdentities
         var now = Http.BackendIds.Date(backend.Now);
         return backend.Store.WriteAsync(connection =>
         {
-            using var transaction = connection.BeginTransaction();
             using (var find = connection.CreateCommand())
             {
-                find.Transaction = transaction;
                 find.CommandText = "SELECT player_id FROM social_identities WHERE network = $network AND subject = $subject";
                 find.Parameters.AddWithValue("$network", network);
                 find.Parameters.AddWithValue("$subject", subject);
                 if (find.ExecuteScalar() is string holder) return holder;
             }
 
-            Execute(connection, transaction, "DELETE FROM social_identities WHERE player_id = $player AND network = $network",
+            Execute(connection, "DELETE FROM social_identities WHERE player_id = $player AND network = $network",
                 ("$player", playerId), ("$network", network));
-            Execute(connection, transaction, """
+            Execute(connection, """
             INSERT INTO social_identities (network, subject, player_id, linked) VALUES ($network, $subject, $player, $now)
             """,
                 ("$network", network), ("$subject", subject), ("$player", playerId), ("$now", now));
-            transaction.Commit();
             return playerId;
         });
     }
@@ -95,10 +92,9 @@ public sealed class SocialIdentities
     /// <summary>Whether the player holds any identity: what the board rows show as "linked".</summary>
     public bool IsLinked(string playerId) => LinkedNetworks(playerId).Count > 0;
 
-    private static void Execute(SqliteConnection connection, SqliteTransaction transaction, string sql, params (string Name, object Value)[] parameters)
+    private static void Execute(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
     {
         using var command = connection.CreateCommand();
-        command.Transaction = transaction;
         command.CommandText = sql;
         foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
         command.ExecuteNonQuery();

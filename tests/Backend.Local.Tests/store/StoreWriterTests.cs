@@ -95,6 +95,46 @@ public sealed class StoreWriterTests
     }
 
     [Fact]
+    public async Task ChangesCommittedTogetherKeepAllButTheOneThatFailed()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var store = backend.Server.Store;
+        using var hold = new ManualResetEventSlim();
+        using var started = new ManualResetEventSlim();
+        var first = store.WriteAsync(_ =>
+        {
+            started.Set();
+            return hold.Wait(TimeSpan.FromSeconds(30));
+        });
+        Assert.True(started.Wait(TimeSpan.FromSeconds(30)));
+
+        // Queued behind the first, these three are committed together.
+        static int Insert(Microsoft.Data.Sqlite.SqliteConnection connection, string id)
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "INSERT INTO client_settings (id, version, data, published) VALUES ($id, 1, '{}', '2026-03-01T12:00:00.000Z')";
+            command.Parameters.AddWithValue("$id", id);
+            return command.ExecuteNonQuery();
+        }
+
+        var kept = store.WriteAsync(connection => Insert(connection, "kept"));
+        var failed = store.WriteAsync<int>(connection =>
+        {
+            Insert(connection, "undone");
+            throw new InvalidOperationException("refused");
+        });
+        var alsoKept = store.WriteAsync(connection => Insert(connection, "also-kept"));
+        hold.Set();
+
+        Assert.True(await first);
+        Assert.Equal(1, await kept);
+        await Assert.ThrowsAsync<InvalidOperationException>(() => failed);
+        Assert.Equal(1, await alsoKept);
+        var stored = store.Read("SELECT group_concat(id, ',') FROM (SELECT id FROM client_settings ORDER BY id)", [], reader => reader.Read() ? reader.GetString(0) : null);
+        Assert.Equal("also-kept,kept", stored);
+    }
+
+    [Fact]
     public async Task EveryConnectionKeepsTheStoresSettings()
     {
         await using var backend = await TestBackend.StartAsync();
