@@ -60,10 +60,11 @@ public static class Program
         using var bare = await LoadScenario.PrepareAsync(bareServer, isBackend: false, players);
         Console.WriteLine($"{Environment.ProcessorCount} processors, load average {LoadAverage()}; {rounds} rounds of {length.TotalSeconds:0.#} s (at most {maxRequests} requests) per figure");
 
-        // Connections, TLS sessions and the JIT warm up before anything counts.
-        await backend.ReadAsync(players, TimeSpan.FromSeconds(1), maxRequests);
-        await bare.ReadAsync(players, TimeSpan.FromSeconds(1), maxRequests);
-        await backend.WriteAsync(players, TimeSpan.FromSeconds(1), maxRequests);
+        // Connections, TLS sessions and the JIT (to its last tier) warm up before anything counts.
+        var warmUp = TimeSpan.FromSeconds(3);
+        if (reads) await backend.ReadAsync(players, warmUp, maxRequests);
+        if (reads) await bare.ReadAsync(players, warmUp, maxRequests);
+        if (writes) await backend.WriteAsync(players, warmUp, maxRequests);
 
         foreach (var clients in reads ? clientCounts : [])
         {
