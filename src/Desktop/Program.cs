@@ -292,6 +292,7 @@ public static class Program
         SocialSignInStart.Open(Application.PersistentDataPath);
         StartFoundation();
         DeviceServicesStart.StartPlatform(PlayScene.Settings.Autoplay);
+        SocialLoginStart.Start();
         // The bank lives in the inventory, so the item manager is ready (or has failed) before the player is built;
         // a window run knows no player id yet and rebinds once the backend gives one.
         StartInventory(GMCSystems.GameManager?.Id);
@@ -325,6 +326,7 @@ public static class Program
         ConsentGalleryScene.Register(loop.Scenes);
         RateUsGalleryScene.Register(loop.Scenes);
         ContentGateGalleryScene.Register(loop.Scenes);
+        SignInGalleryScene.Register(loop.Scenes);
         loop.Scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
         DlcDebugPanelToggle.Install();
         var first = scene ?? PlayScene.Name;
