@@ -21,7 +21,7 @@ public class FacebookSocialLinkingProvider : ISocialLinkingProvider
     public const string LoginTimedOut = "The login got no answer within 120 s";
     public const string NoUserId = "The login answered no user id";
 
-    /// <summary>How long the login client may take to initialise, and a login to be answered.</summary>
+    /// <summary>How long the login client may take to initialise, and a login to be answered, in the engine's unscaled time.</summary>
     public static readonly TimeSpan InitializeWait = TimeSpan.FromSeconds(30);
     public static readonly TimeSpan LoginWait = TimeSpan.FromSeconds(120);
 
