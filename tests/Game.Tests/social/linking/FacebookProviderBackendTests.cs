@@ -1,16 +1,12 @@
 using Core.SocialLinking;
 using Core.SocialLinking.Providers;
-using Kelvane.Core.CommunicationServices.Http.Platform;
-using Kelvane.Core.ConnectivityService.Platform;
-using Kelvane.Core.Serialisation;
 using Kelvane.Core.Services;
 using Kelvane.GameManager;
-using Tumbletap.Backend.Local;
 using Tumbletap.Backend.Local.Faults;
 using Tumbletap.Game.Tests.Backend;
+using Tumbletap.Game.Tests.Backend.Social;
 using Tumbletap.Game.Tests.Framework;
 using Tumbletap.Platform.SocialSignIn;
-using Monitor = Kelvane.Core.ConnectivityService.ConnectivityService;
 
 namespace Tumbletap.Game.Tests.Social.Linking;
 
@@ -24,50 +20,24 @@ public sealed class FacebookProviderBackendTests : IDisposable
     /// <summary>How every token begins: the encoded start of its header.</summary>
     private const string TokenStart = "eyJ";
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-linking-tests", Guid.NewGuid().ToString("N"));
-    private readonly SocialSignInStandIn signIn;
-    private readonly RecordingTransport transport = new();
     private readonly List<string> logged = new();
+    private readonly SocialBackendRig rig;
     private StorageTestScope scope = new();
-    private LocalBackend? backend;
 
-    public FacebookProviderBackendTests() => signIn = new SocialSignInStandIn(SocialSigningKey.CreateEphemeral(), "device", log: logged.Add);
+    public FacebookProviderBackendTests() => rig = new SocialBackendRig(logged.Add);
 
     public void Dispose()
     {
-        backend?.Dispose();
-        signIn.Dispose();
-        BackendCertificatePin.Pin = string.Empty;
-        Routes.BaseEnvironment = Routes.DefaultEnvironment;
+        rig.Dispose();
         scope.Dispose();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
-    private void Start(params FaultRule[] faults)
-    {
-        backend = LocalBackend.Start(new LocalBackendOptions
-        {
-            DataFolder = Path.Combine(folder, "backend"),
-            SocialSigningKeys = signIn.JwksJson,
-            Faults = faults.Length == 0 ? null : new FaultPlan(faults),
-        });
-        BackendCertificatePin.Pin = backend.Pin;
-        Routes.BaseEnvironment = backend.BaseEnvironment;
-    }
+    private void Start(params FaultRule[] faults) => rig.Start(faults);
 
     /// <summary>The player of this data folder, connected and registered, with a saved state and profile under a name.</summary>
     private GameManagerService Install(string name)
     {
-        var monitor = new Monitor("backend.test", 1, new AnsweringProbe(), () => NetworkReachability.ReachableViaLocalAreaNetwork, () => DateTime.UtcNow, _ => Task.Delay(Timeout.Infinite));
-        scope.Host.Await(monitor.CompleteInitialisation());
-        var service = new GameManagerService(new TestConfig(), monitor, null, transport, _ => Task.CompletedTask, null);
-        Assert.Equal(ResponseType.Success, scope.Host.Await(service.Connect(false)));
+        GameManagerService service = rig.Install(scope.Host);
         ServiceManager.Add(service);
         Assert.True(scope.Host.Await(service.PlayerStateService.Save(new Dictionary<string, string> { ["who"] = name }, false, false)));
         Assert.True(scope.Host.Await(service.PlayerProfileService.TrySaveRemoteAsync(new Dictionary<string, string> { ["name"] = name })));
@@ -83,16 +53,11 @@ public sealed class FacebookProviderBackendTests : IDisposable
         scope = new StorageTestScope();
     }
 
-    private FacebookLoginStandIn Client(string identity) => new(signIn, identity, log: logged.Add);
+    private FacebookLoginStandIn Client(string identity) => new(rig.SignIn, identity, log: logged.Add);
 
-    private int Exchanges => transport.Exchanges.Count;
+    private int Exchanges => rig.Transport.Exchanges.Count;
 
-    private static string? Text(object? value) => value switch
-    {
-        null => null,
-        string text => text,
-        _ => Json.Serialize(value),
-    };
+    private static string? Text(object? value) => SocialBackendRig.Text(value);
 
     private void AssertNoTokenLogged()
     {
@@ -113,7 +78,7 @@ public sealed class FacebookProviderBackendTests : IDisposable
 
         Assert.Equal((ConnectWithSocialResultType.CurrentOrNewLinkCreated, false), (result!.resultType, result.playerChanging));
         Assert.True(provider.IsLinked && provider.IsLinkingAccepted() && GmFacebook.LoadLinking());
-        Assert.Single(transport.Sent("PUT", "/players/" + a.Id + "/social-link/facebook"));
+        Assert.Single(rig.Transport.Sent("PUT", "/players/" + a.Id + "/social-link/facebook"));
         Assert.Contains(scope.Console.Entries, entry => entry.Text.EndsWith("facebook linked. Result: Success", StringComparison.Ordinal));
 
         int sent = Exchanges;
@@ -153,7 +118,7 @@ public sealed class FacebookProviderBackendTests : IDisposable
         Assert.Contains("b", Text(result.remotePlayerProfile!.data));
         Assert.False(provider.IsLinked || provider.IsLinkingAccepted());
         Assert.Contains(scope.Errors, line => line.EndsWith(FacebookSocialLinkingProvider.LinkingNotAccepted, StringComparison.Ordinal));
-        Assert.Empty(transport.Sent("PUT", "/players/" + aId + "/social-link/"));
+        Assert.Empty(rig.Transport.Sent("PUT", "/players/" + aId + "/social-link/"));
 
         switch (settle)
         {
@@ -192,7 +157,7 @@ public sealed class FacebookProviderBackendTests : IDisposable
         GetRelinkingPlayersResult? result = scope.Host.Await(limited.RelinkPlayer());
 
         Assert.Equal((ConnectWithSocialResultType.CurrentOrNewLinkCreated, false), (result!.resultType, result.playerChanging));
-        Assert.Single(transport.Sent("PUT", "/players/" + a.Id + "/social-link/facebook-limited"));
+        Assert.Single(rig.Transport.Sent("PUT", "/players/" + a.Id + "/social-link/facebook-limited"));
         Assert.True(a.PlayerService.IsSocialNetworkLinked("facebook-limited"));
         Assert.False(a.PlayerService.IsSocialNetworkLinked("facebook"));
         Assert.True(GmFacebookLimited.LoadLinking() && !GmFacebook.LoadLinking());
