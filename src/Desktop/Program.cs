@@ -302,6 +302,7 @@ public static class Program
         SocialSignInStart.Open(Application.PersistentDataPath);
         StartFoundation();
         DeviceServicesStart.StartPlatform(PlayScene.Settings.Autoplay);
+        SocialLoginStart.Start();
         // The bank lives in the inventory, so the item manager is ready (or has failed) before the player is built;
         // a window run knows no player id yet and rebinds once the backend gives one.
         StartInventory(GMCSystems.GameManager?.Id);
@@ -337,6 +338,7 @@ public static class Program
         StoreGalleryScene.Register(loop.Scenes);
         ContentGateGalleryScene.Register(loop.Scenes);
         ImmediateGuiGalleryScene.Register(loop.Scenes);
+        SignInGalleryScene.Register(loop.Scenes);
         loop.Scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
         DlcDebugPanelToggle.Install();
         var first = scene ?? PlayScene.Name;

@@ -24,49 +24,19 @@ public sealed class SocialBackendTests : IDisposable
     private const string AppleUser = "000000.b.0000";
 
     private readonly StorageTestScope scope = new();
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-social-tests", Guid.NewGuid().ToString("N"));
-    private readonly SocialSignInStandIn signIn = new(SocialSigningKey.CreateEphemeral(), "device");
-    private readonly RecordingTransport transport = new();
-    private LocalBackend? backend;
+    private readonly SocialBackendRig rig = new();
 
     public void Dispose()
     {
-        backend?.Dispose();
-        signIn.Dispose();
-        BackendCertificatePin.Pin = string.Empty;
-        Routes.BaseEnvironment = Routes.DefaultEnvironment;
+        rig.Dispose();
         scope.Dispose();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
-    private string AppleToken => signIn.CreateToken(SocialSignInNetworks.Apple, AppleUser);
+    private string AppleToken => rig.SignIn.CreateToken(SocialSignInNetworks.Apple, AppleUser);
 
-    private void Start(params FaultRule[] faults)
-    {
-        backend = LocalBackend.Start(new LocalBackendOptions
-        {
-            DataFolder = Path.Combine(folder, "backend"),
-            SocialSigningKeys = signIn.JwksJson,
-            Faults = faults.Length == 0 ? null : new FaultPlan(faults),
-        });
-        BackendCertificatePin.Pin = backend.Pin;
-        Routes.BaseEnvironment = backend.BaseEnvironment;
-    }
+    private void Start(params FaultRule[] faults) => rig.Start(faults);
 
-    private GameManagerService Install(bool offline = false)
-    {
-        var monitor = new Monitor("backend.test", 1, new AnsweringProbe(), () => NetworkReachability.ReachableViaLocalAreaNetwork, () => DateTime.UtcNow, _ => Task.Delay(Timeout.Infinite));
-        scope.Host.Await(monitor.CompleteInitialisation());
-        var service = new GameManagerService(new TestConfig(), monitor, null, transport, _ => Task.CompletedTask, null);
-        Assert.Equal(offline ? ResponseType.Offline : ResponseType.Success, scope.Host.Await(service.Connect(offline)));
-        return service;
-    }
+    private GameManagerService Install(bool offline = false) => rig.Install(scope.Host, offline);
 
     /// <summary>Player B with a saved state, profile and consents and the Apple identity; then the device forgets it.</summary>
     private string FirstInstallAsB()
@@ -93,12 +63,7 @@ public sealed class SocialBackendTests : IDisposable
 
     private static AuthData Record(GameManagerService service) => new Kelvane.Core.DataStore.DataStoreManager().RegisterDeviceStorage<AuthData>();
 
-    private static string? Text(object? value) => value switch
-    {
-        null => null,
-        string text => text,
-        _ => Json.Serialize(value),
-    };
+    private static string? Text(object? value) => SocialBackendRig.Text(value);
 
     [Fact]
     public void ConnectingOfflineIsAnErrorAndTheNetworkTestComesBeforeTheOnlineTest()
@@ -111,7 +76,7 @@ public sealed class SocialBackendTests : IDisposable
         Assert.Equal(new GmResponse(ResponseType.Offline, "Offline"), scope.Host.Await(service.UnlinkSocial(SocialNetwork.AppleID, null)));
         GetRelinkingPlayersResult relink = scope.Host.Await(service.SocialService.GetRelinkingPlayers(string.Empty, AppleToken, SocialNetwork.AppleID));
         Assert.Equal((ConnectWithSocialResultType.Error, "Offline", false), (relink.resultType, relink.errorMessage, relink.playerChanging));
-        Assert.Empty(transport.Sent("POST", "/players/login"));
+        Assert.Empty(rig.Transport.Sent("POST", "/players/login"));
     }
 
     [Fact]
@@ -123,7 +88,7 @@ public sealed class SocialBackendTests : IDisposable
 
         Assert.Equal(new ConnectWithSocialResult(ConnectWithSocialResultType.CurrentOrNewLinkCreated, null), scope.Host.Await(service.ConnectWithSocial(string.Empty, AppleToken, SocialNetwork.AppleID)));
 
-        HttpRequestTemplate sent = Assert.Single(transport.Sent("POST", "/players/login").Skip(1));
+        HttpRequestTemplate sent = Assert.Single(rig.Transport.Sent("POST", "/players/login").Skip(1));
         Assert.StartsWith("Bearer ", sent.Headers["Authorization"]);
         Assert.Equal(id, service.Id);
         Assert.False(service.LoadLinking(SocialNetwork.AppleID) || service.LoadLinking(SocialNetwork.Facebook) || service.LoadLinking(SocialNetwork.FacebookLimited));
@@ -167,13 +132,13 @@ public sealed class SocialBackendTests : IDisposable
         GmResponse taken = scope.Host.Await(a.LinkSocial(string.Empty, AppleToken, SocialNetwork.AppleID));
         Assert.Equal(ResponseType.UnprocessableEntity, taken.response);
 
-        int lists = transport.Sent("GET", "/players/" + a.Id + "/social-networks").Count();
-        string own = signIn.CreateToken(SocialSignInNetworks.Apple, "000000.a.0000");
+        int lists = rig.Transport.Sent("GET", "/players/" + a.Id + "/social-networks").Count();
+        string own = rig.SignIn.CreateToken(SocialSignInNetworks.Apple, "000000.a.0000");
         Assert.Equal(new GmResponse(ResponseType.Success, null), scope.Host.Await(a.LinkSocial(string.Empty, own, SocialNetwork.AppleID)));
-        Assert.Equal(lists + 1, transport.Sent("GET", "/players/" + a.Id + "/social-networks").Count());
+        Assert.Equal(lists + 1, rig.Transport.Sent("GET", "/players/" + a.Id + "/social-networks").Count());
         Assert.True(a.PlayerService.IsSocialNetworkLinked("apple"));
-        HttpRequestTemplate link = transport.Sent("PUT", "/players/" + a.Id + "/social-link/apple").Last();
-        Assert.Equal(backend!.Port, link.Url.Port);
+        HttpRequestTemplate link = rig.Transport.Sent("PUT", "/players/" + a.Id + "/social-link/apple").Last();
+        Assert.Equal(rig.Backend!.Port, link.Url.Port);
 
         Assert.Equal(ResponseType.NetworkError, scope.Host.Await(a.UnlinkSocial(SocialNetwork.AppleID, null)).response);
         Assert.Equal(ResponseType.Success, scope.Host.Await(a.UnlinkSocial(SocialNetwork.AppleID, null)).response);
@@ -192,7 +157,7 @@ public sealed class SocialBackendTests : IDisposable
         // A cloud save of A starts while B's state is being read, and an inventory request of A while B's inventory is.
         Task<bool>? save = null;
         Task<HttpResponse>? inventory = null;
-        transport.BeforeSend = request =>
+        rig.Transport.BeforeSend = request =>
         {
             if (request.Method == "GET" && request.Url.AbsolutePath == "/player-state/" + b && save is null)
             {
@@ -208,7 +173,7 @@ public sealed class SocialBackendTests : IDisposable
         };
 
         GetRelinkingPlayersResult result = scope.Host.Await(a.SocialService.GetRelinkingPlayers(string.Empty, AppleToken, SocialNetwork.AppleID));
-        transport.BeforeSend = null;
+        rig.Transport.BeforeSend = null;
         Assert.True(scope.Host.Await(save!));
         Assert.True(scope.Host.Await(inventory!).Success);
 
@@ -220,7 +185,7 @@ public sealed class SocialBackendTests : IDisposable
         Assert.Matches("\"a(, later)?\"", Text(result.localPlayerState));
         Assert.NotNull(result.localInventoryState);
         Assert.NotNull(result.remoteInventoryState);
-        Assert.Equal(new[] { 200, 200, 200, 200 }, transport.Exchanges.Where(exchange => exchange.Request.Url.AbsolutePath.StartsWith("/inventory/", StringComparison.Ordinal)).Select(exchange => exchange.Status));
+        Assert.Equal(new[] { 200, 200, 200, 200 }, rig.Transport.Exchanges.Where(exchange => exchange.Request.Url.AbsolutePath.StartsWith("/inventory/", StringComparison.Ordinal)).Select(exchange => exchange.Status));
         Assert.NotEqual(GMInventoryService.NoVersion, result.remoteInventoryVersion);
         Assert.Contains("Al", Text(result.localPlayerProfile));
         Assert.False(result.remotePlayerProfile!.WasError);
@@ -236,11 +201,11 @@ public sealed class SocialBackendTests : IDisposable
 
         // Everything read of B went out with B's token; A's save went out with A's and landed on A.
         string bToken = "Bearer " + result.remoteAuth.sessionToken;
-        Assert.All(transport.Sent("GET", "/inventory/").Where(request => request.Url.AbsolutePath != "/inventory/definitions"), request => Assert.Equal(bToken, request.Headers["Authorization"]));
+        Assert.All(rig.Transport.Sent("GET", "/inventory/").Where(request => request.Url.AbsolutePath != "/inventory/definitions"), request => Assert.Equal(bToken, request.Headers["Authorization"]));
         // The addresses come from the definitions the rebuild read as A; B's reads reuse them.
-        Assert.All(transport.Sent("GET", "/inventory/definitions"), request => Assert.Equal("Bearer " + mainToken, request.Headers["Authorization"]));
-        Assert.All(transport.Sent("GET", "/player-state/" + b), request => Assert.Equal(bToken, request.Headers["Authorization"]));
-        Assert.Equal("Bearer " + mainToken, transport.Sent("PUT", "/player-state/").Last().Headers["Authorization"]);
+        Assert.All(rig.Transport.Sent("GET", "/inventory/definitions"), request => Assert.Equal("Bearer " + mainToken, request.Headers["Authorization"]));
+        Assert.All(rig.Transport.Sent("GET", "/player-state/" + b), request => Assert.Equal(bToken, request.Headers["Authorization"]));
+        Assert.Equal("Bearer " + mainToken, rig.Transport.Sent("PUT", "/player-state/").Last().Headers["Authorization"]);
         Assert.Contains("a, later", Text(scope.Host.Await(a.PlayerStateService.GetRemote(null)).data));
     }
 
@@ -251,13 +216,13 @@ public sealed class SocialBackendTests : IDisposable
         FirstInstallAsB();
         GameManagerService a = Install();
         string mainToken = a.Authenticator.SessionToken!;
-        int refreshes = transport.Sent("PUT", "/session/").Count();
+        int refreshes = rig.Transport.Sent("PUT", "/session/").Count();
 
         GetRelinkingPlayersResult result = scope.Host.Await(a.SocialService.GetRelinkingPlayers(string.Empty, AppleToken, SocialNetwork.AppleID));
 
         Assert.Equal(401, result.remotePlayerProfile!.StatusCode);
-        Assert.Single(transport.Sent("GET", "/player-profiles/profiles/" + result.remoteAuth!.playerId));
-        Assert.Equal(refreshes, transport.Sent("PUT", "/session/").Count());
+        Assert.Single(rig.Transport.Sent("GET", "/player-profiles/profiles/" + result.remoteAuth!.playerId));
+        Assert.Equal(refreshes, rig.Transport.Sent("PUT", "/session/").Count());
         Assert.Equal(mainToken, a.Authenticator.SessionToken);
         Assert.Same(a.Authenticator, a.RouteDispatcher.Authenticator);
         Assert.False(result.remoteConsent!.wasError);
@@ -297,11 +262,11 @@ public sealed class SocialBackendTests : IDisposable
 
         // B keeps the identity when its removal is refused, so the link that still follows is answered as taken.
         Assert.Equal(ResponseType.UnprocessableEntity, scope.Host.Await(a.SocialService.SwitchPlayerWithLocalState(result, string.Empty, AppleToken, SocialNetwork.AppleID)).response);
-        Assert.Equal(new[] { 403, 200 }, transport.Exchanges.Where(exchange => exchange.Request.Method == "DELETE").Select(exchange => exchange.Status));
-        Assert.Single(transport.Sent("PUT", "/players/" + a.Id + "/social-link/apple"));
+        Assert.Equal(new[] { 403, 200 }, rig.Transport.Exchanges.Where(exchange => exchange.Request.Method == "DELETE").Select(exchange => exchange.Status));
+        Assert.Single(rig.Transport.Sent("PUT", "/players/" + a.Id + "/social-link/apple"));
 
         Assert.Equal(new GmResponse(ResponseType.Success, null), scope.Host.Await(a.SocialService.SwitchPlayerWithLocalState(result, string.Empty, AppleToken, SocialNetwork.AppleID)));
-        Assert.Equal("/players/" + b + "/social-link/apple", transport.Sent("DELETE", "/players/").ElementAt(2).Url.AbsolutePath);
+        Assert.Equal("/players/" + b + "/social-link/apple", rig.Transport.Sent("DELETE", "/players/").ElementAt(2).Url.AbsolutePath);
         Assert.True(a.PlayerService.IsSocialNetworkLinked("apple"));
         Assert.NotEqual(b, a.Id);
         Assert.Same(a.Authenticator, a.RouteDispatcher.Authenticator);
@@ -337,7 +302,7 @@ public sealed class SocialBackendTests : IDisposable
             Assert.Equal(ResponseType.UnprocessableEntity, scope.Host.Await(GmApple.SwitchPlayerWithLocalState(result, AppleToken)).response);
             Assert.Empty(events);
 
-            string own = signIn.CreateToken(SocialSignInNetworks.Apple, "000000.a.0000");
+            string own = rig.SignIn.CreateToken(SocialSignInNetworks.Apple, "000000.a.0000");
             scope.Host.Await(GmApple.Link(own));
             Assert.Equal(new[] { "linked" }, events);
             GmFacebook.SaveLinking(true);
