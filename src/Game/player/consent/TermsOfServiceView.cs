@@ -31,6 +31,7 @@ public sealed class TermsOfServiceView : Behaviour
     [NonSerialized] private RectTransform? _header;
     [NonSerialized] private Label? _page;
     [NonSerialized] private RectTransform? _content;
+    [NonSerialized] private ScrollRect? _scroll;
     [NonSerialized] private bool _webViewObject;
     [NonSerialized] private string _url = string.Empty;
 
@@ -42,6 +43,15 @@ public sealed class TermsOfServiceView : Behaviour
 
     /// <summary>Whether the page has loaded and is drawn.</summary>
     public bool Loaded { get; private set; }
+
+    /// <summary>How far down the page is scrolled: 0 at its top, the page's hidden height at its end.</summary>
+    public float ScrollOffset => _content?.AnchoredPosition.Y ?? 0f;
+
+    /// <summary>The scroll offset at which the page's end shows.</summary>
+    public float MaxScrollOffset => _content is null || _webViewRoot is null ? 0f : Math.Max(0f, _content.SizeDelta.Y - _webViewRoot.Rect.Height);
+
+    /// <summary>How far one arrow key press scrolls.</summary>
+    public const float LineStep = 60f;
 
     /// <summary>Builds the view from its template: a full-window page with a header, title and back button; the back key closes it.</summary>
     public static TermsOfServiceView Create()
@@ -60,9 +70,12 @@ public sealed class TermsOfServiceView : Behaviour
         view._webViewRoot = UIFactory.CreateRect("WebView", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         view.UpdateWebviewSize();
         view._webViewRoot.SceneObject.AddComponent<RectMask>();
+        // The text takes no pointer: a clear surface under it lets the wheel and drags reach the scroll view.
+        view._webViewRoot.SceneObject.AddComponent<Image>().Color = Color.Clear;
         var scroll = view._webViewRoot.SceneObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         scroll.Viewport = view._webViewRoot;
+        view._scroll = scroll;
         view._content = UIFactory.CreateRect("Content", view._webViewRoot, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 100),
             new Vector2(0.5f, 1));
         scroll.Content = view._content;
@@ -129,6 +142,30 @@ public sealed class TermsOfServiceView : Behaviour
         && Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     protected override void OnDestroy() => BackKey.Remove(this);
+
+    /// <summary>The keys scroll the page: arrows by a line, page keys and space by a screen, Home and End to either end.</summary>
+    protected override void Update()
+    {
+        if (!Loaded || _content is null || _webViewRoot is null)
+        {
+            return;
+        }
+
+        float page = Math.Max(LineStep, _webViewRoot.Rect.Height - LineStep);
+        float offset = ScrollOffset;
+        if (Input.GetKeyDown(KeyCode.DownArrow)) offset += LineStep;
+        if (Input.GetKeyDown(KeyCode.UpArrow)) offset -= LineStep;
+        if (Input.GetKeyDown(KeyCode.PageDown) || Input.GetKeyDown(KeyCode.Space)) offset += page;
+        if (Input.GetKeyDown(KeyCode.PageUp)) offset -= page;
+        if (Input.GetKeyDown(KeyCode.Home)) offset = 0f;
+        if (Input.GetKeyDown(KeyCode.End)) offset = MaxScrollOffset;
+        offset = Math.Clamp(offset, 0f, MaxScrollOffset);
+        if (offset != ScrollOffset)
+        {
+            _scroll?.StopMovement();
+            _content.AnchoredPosition = new Vector2(_content.AnchoredPosition.X, offset);
+        }
+    }
 
     private IEnumerator LoadRoutine()
     {
