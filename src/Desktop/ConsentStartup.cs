@@ -42,10 +42,22 @@ public static class ConsentStartup
         PopupManager.AutomaticPlayerEnabled = PlayScene.Settings.Autoplay;
         var gdpr = GdprManager.GetInstance();
         ads.SetGdprConsent(gdpr.HasTargetedAdsConsent(!gdpr.IsiOSVersionCompatibleForNativeTracking()));
+        if (TermsOfServiceView.BuiltInPage.Length == 0) TermsOfServiceView.BuiltInPage = BuiltInTerms();
         var setting = Environment.GetEnvironmentVariable(TermsSiteVariable);
         if (!string.IsNullOrWhiteSpace(setting)) TermsOfServiceView.kBackupUrl = setting.Trim();
         _ready ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
     }
+
+    /// <summary>The terms document built into the executable; empty when it is missing.</summary>
+    public static string BuiltInTerms()
+    {
+        using var stream = typeof(ConsentStartup).Assembly.GetManifestResourceStream(BuiltInTermsResource);
+        if (stream == null) return string.Empty;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    public const string BuiltInTermsResource = "terms-of-service.html";
 
     /// <summary>
     /// After the backend step, runs the terms step and then <paramref name="postConsent"/>; a failed step is logged

@@ -236,26 +236,25 @@ public class GdprManager
         if (service is null || string.IsNullOrEmpty(secret))
         {
             Debug.Warn(SecretNotFoundMessage);
-            _isBusy = false;
 
-            // At start-up the player must still find the dialogue; from the settings screen nothing else opens.
-            if (_onFlowComplete is not null)
-            {
-                AppLifecycle.GetInstance().StartRoutine(TermsDialogue());
-            }
-
+            // Without the backend's address the player reads the copy built into the game, or is told why nothing
+            // opens; at start-up the dialogue comes back afterwards.
+            Func<IEnumerator>? followUp = _onFlowComplete is not null ? TermsDialogue : null;
+            AppLifecycle.GetInstance().StartRoutine(TermsOfServiceView.BuiltInPage.Length > 0
+                ? DocumentView(view => view.ShowBuiltIn(suffix.TrimStart('#')), followUp)
+                : NoNetworkNotice(followUp));
             return;
         }
 
         string url = service.GetCachedUrl(GameCode, secret) + suffix;
-        AppLifecycle.GetInstance().StartRoutine(DocumentView(url, (service as ConsentServiceRecords)?.Service, TermsDialogue));
+        AppLifecycle.GetInstance().StartRoutine(DocumentView(view => view.Show(url, (service as ConsentServiceRecords)?.Service), TermsDialogue));
     }
 
-    private IEnumerator DocumentView(string url, GMConsentService? consentService, Func<IEnumerator>? followUp)
+    private IEnumerator DocumentView(Action<TermsOfServiceView> show, Func<IEnumerator>? followUp)
     {
         TermsOfServiceView view = TermsOfServiceView.Create();
         yield return null;
-        view.Show(url, consentService);
+        show(view);
         while (view.IsAlive)
         {
             yield return null;

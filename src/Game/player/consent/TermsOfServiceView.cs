@@ -24,6 +24,12 @@ public sealed class TermsOfServiceView : Behaviour
     /// <summary>The address of the terms site when no usable one is given; a setting, else derived from the running backend.</summary>
     public static string kBackupUrl { get; set; } = string.Empty;
 
+    /// <summary>The terms document as built into the game, shown when the backend can't give its address; empty when the build has none.</summary>
+    public static string BuiltInPage { get; set; } = string.Empty;
+
+    /// <summary>The address shown for the built-in copy.</summary>
+    public const string BuiltInUrl = "built-in";
+
     /// <summary>Fetches a page: its text, or an error. Tests give their own.</summary>
     public static Func<string, Task<(string? Error, string? Body)>> Fetch { get; set; } = DefaultFetch;
 
@@ -102,6 +108,20 @@ public sealed class TermsOfServiceView : Behaviour
         _webViewObject = true;
         _url = IsUsable(url) ? url : kBackupUrl;
         StartRoutine(LoadRoutine());
+    }
+
+    /// <summary>Shows the built-in copy of the document, or its section named by <paramref name="fragment"/>, without a request.</summary>
+    public void ShowBuiltIn(string fragment)
+    {
+        if (_webViewObject)
+        {
+            return;
+        }
+
+        _webViewObject = true;
+        _url = BuiltInUrl + (fragment.Length > 0 ? "#" + fragment : string.Empty);
+        UpdateWebviewSize();
+        ShowPage(BuiltInPage, fragment);
     }
 
     /// <summary>Closes the view; the consent manager notices that it is gone.</summary>
@@ -195,6 +215,11 @@ public sealed class TermsOfServiceView : Behaviour
         }
 
         Debug.InfoFormat("CallOnLoaded[{0}]", ForLog(request));
+        ShowPage(body, fragment);
+    }
+
+    private void ShowPage(string body, string fragment)
+    {
         if (_page is not null && _content is not null && _webViewRoot is not null)
         {
             _page.Text = ExtractText(body, fragment);
