@@ -291,6 +291,8 @@ public static class Program
         else GameLogging.Configure(Application.PersistentDataPath);
         SocialSignInStart.Open(Application.PersistentDataPath);
         StartFoundation();
+        // The code-made atlases are filed before anything draws: the terms dialogue can come before the first scene.
+        PresentationAssets.Register();
         DeviceServicesStart.StartPlatform(PlayScene.Settings.Autoplay);
         // The bank lives in the inventory, so the item manager is ready (or has failed) before the player is built;
         // a window run knows no player id yet and rebinds once the backend gives one.

@@ -23,6 +23,8 @@ public sealed class ConsentStartupRunTests : IDisposable
         Assert.Contains(GdprManagerDialogueLine, first);
         Assert.DoesNotContain(ConsentStartup.CompleteMessage, first);
         Assert.DoesNotContain("[GamePlatformService | InitGooglePlayPlatform]", first);
+        // The dialogue's atlas is there before it is drawn, so the first dialogue is styled like every later one.
+        Assert.DoesNotContain("Resource not found", first);
 
         string confirmed = Run("2");
         Assert.Contains(GdprManagerDialogueLine, confirmed);
