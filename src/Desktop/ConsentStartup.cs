@@ -63,14 +63,14 @@ public static class ConsentStartup
     /// After the backend step, runs the terms step and then <paramref name="postConsent"/>; a failed step is logged
     /// and the game goes on, as it does without a terms record.
     /// </summary>
-    public static async Task Begin(Task backendStep, EmbeddedBackend? backend, Action postConsent)
+    public static async Task Begin(Task backendStep, EmbeddedBackend? backend, Action postConsent, bool askForTerms = true)
     {
         try
         {
             await backendStep;
             if (TermsOfServiceView.kBackupUrl.Length == 0 && backend != null && await backend.Ready is { } running)
                 TermsOfServiceView.kBackupUrl = running.TermsBase + GMConsentService.FirstTermsPage;
-            await GdprManager.GetInstance().Start(() => Complete(postConsent));
+            await GdprManager.GetInstance().Start(() => Complete(postConsent), askForTerms);
         }
         catch (Exception exception)
         {

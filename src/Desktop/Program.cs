@@ -87,7 +87,7 @@ public static class Program
                 // The remote settings come first, so the content service is tuned by them when they are there.
                 _ = StartRemoteSettingsAfter(connected);
                 _ = DlcStartup.Begin(loop, connected, flow => OnContentEnded(flow, loop, first));
-                _ = ConsentStartup.Begin(connected, backend, PostConsent);
+                _ = ConsentStartup.Begin(connected, backend, PostConsent, AsksForTerms(options.Scene));
             });
         }
         finally
@@ -117,6 +117,9 @@ public static class Program
         if (NeedsContent(first)) loop.Scenes.Load(first);
         _gameScreenOpened = true;
     }
+
+    /// <summary>A game start asks for the terms; a gallery (any other scene) is a developer view and leaves them for the next start.</summary>
+    private static bool AsksForTerms(string? scene) => scene == null || scene == PlayScene.Name;
 
     /// <summary>Scenes that play levels open only once the content root is entered; the galleries open at once.</summary>
     private static bool NeedsContent(string scene) => scene == PlayScene.Name || scene.StartsWith(LevelPreviewScene.Prefix, StringComparison.Ordinal);
@@ -175,7 +178,7 @@ public static class Program
         }
         var firstScene = Boot(loop, options.Scene);
         _ = CloudSaveStartup.Begin(step);
-        _ = ConsentStartup.Begin(step, backend, PostConsent);
+        _ = ConsentStartup.Begin(step, backend, PostConsent, AsksForTerms(options.Scene));
         _ = DlcStartup.Begin(loop, step, flow => OnContentEnded(flow, loop, firstScene));
         CloudSaveStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait);
         ConsentStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait, () => DeviceServicesStart.PlatformLibrary is { AutoAnswer: null, AwaitsAnswer: true });

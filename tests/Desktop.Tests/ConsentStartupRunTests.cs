@@ -37,6 +37,19 @@ public sealed class ConsentStartupRunTests : IDisposable
     }
 
     [Fact]
+    public void AGalleryRunSkipsTheTermsWithoutAnAnswerAndTheNextStartStillAsks()
+    {
+        string gallery = Run(null, "--scene", "Showcase");
+        Assert.DoesNotContain(GdprManagerDialogueLine, gallery);
+        Assert.Contains(GdprManager.TermsSkippedMessage, gallery);
+        Assert.Contains(ConsentStartup.CompleteMessage, gallery);
+
+        string next = Run(null);
+        Assert.Contains(GdprManagerDialogueLine, next);
+        Assert.DoesNotContain(ConsentStartup.CompleteMessage, next);
+    }
+
+    [Fact]
     public async Task TheTermsPageIsReadOverTheGamesHttpLayerAndItsPrivacySectionIsFound()
     {
         var embedded = EmbeddedBackend.Start(folder, Path.Combine(folder, "content"));
@@ -60,11 +73,11 @@ public sealed class ConsentStartupRunTests : IDisposable
 
     private const string GdprManagerDialogueLine = GdprManager.DialogueShownMessage;
 
-    private string Run(string? button)
+    private string Run(string? button, params string[] extra)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));
-        foreach (var a in new[] { "--headless", "--frames", "60" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--headless", "--frames", "60" }.Concat(extra)) start.ArgumentList.Add(a);
         start.Environment["TUMBLETAP_DATA_DIR"] = folder;
         if (button == null) start.Environment.Remove("TUMBLETAP_DIALOGUE_BUTTON");
         else start.Environment["TUMBLETAP_DIALOGUE_BUTTON"] = button;

@@ -27,6 +27,7 @@ public class GdprManager
     public const string ConnectionErrorKey = "S[CONNECTION_ERROR]";
     public const string NativeAttAuthorised = "Authorized";
     public const string DialogueShownMessage = "[GdprManager] The terms of service wait for the player's answer";
+    public const string TermsSkippedMessage = "[GdprManager] The terms dialogue is left out of this developer view; the next start asks";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(GdprManager));
 
@@ -66,8 +67,10 @@ public class GdprManager
     /// <summary>
     /// The terms step of start-up: loads the terms and targeted-ads records and either completes at once or shows
     /// the terms dialogue, whose confirmation runs <paramref name="OnStartComplete"/>. Doesn't wait for the dialogue.
+    /// Without <paramref name="askForTerms"/> (a developer view) it completes without the dialogue and records no
+    /// answer, so the next start asks.
     /// </summary>
-    public async Task Start(Action? OnStartComplete)
+    public async Task Start(Action? OnStartComplete, bool askForTerms = true)
     {
         IConsentRecords service = ConsentService() ?? throw new InvalidOperationException("The consent service isn't there");
         ConsentTypeDataStoreResponse terms = await service.Load(PermissionDatastore.kTermsOfService, false);
@@ -77,7 +80,12 @@ public class GdprManager
             _targetedAdsConsent = ads.ConsentType;
         }
 
-        if (terms.Error || terms.ConsentType == ConsentType.Given || !(Platform()?.CanShowSystemDialogue() ?? false))
+        if (!askForTerms && !terms.Error && terms.ConsentType != ConsentType.Given)
+        {
+            Debug.Info(TermsSkippedMessage);
+        }
+
+        if (!askForTerms || terms.Error || terms.ConsentType == ConsentType.Given || !(Platform()?.CanShowSystemDialogue() ?? false))
         {
             OnStartComplete?.Invoke();
             return;

@@ -193,6 +193,20 @@ public sealed class GdprManagerTests : IDisposable
     }
 
     [Fact]
+    public void ADeveloperViewCompletesWithoutTheDialogueAndRecordsNoAnswer()
+    {
+        records.Set(PermissionDatastore.kTermsOfService, ConsentType.Unset);
+        Task start = manager.Start(() => completions++, askForTerms: false);
+        scope.Step();
+
+        Assert.True(start.IsCompletedSuccessfully);
+        Assert.Equal(1, completions);
+        Assert.Null(WaitForDialogue());
+        Assert.Empty(records.Saves);
+        Assert.False(manager.AwaitsTermsConsent);
+    }
+
+    [Fact]
     public void ASecondDocumentWhileOneIsOpenDoesNothing()
     {
         manager.ShowPrivacyPolicy();
