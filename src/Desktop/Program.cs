@@ -60,7 +60,7 @@ public static class Program
         var engine = new EngineOptions();
         GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
         PresentationAssets.WarmUp();
-        _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine)));
+        _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine), GameLogging.GameConsoleThreshold));
         PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay);
         if (options.Headless) return RunHeadless(options, engine);
 
@@ -291,7 +291,7 @@ public static class Program
     private static string Boot(EngineLoop loop, string? scene)
     {
         if (_logging is { } logging) logging.Wait();
-        else GameLogging.Configure(Application.PersistentDataPath);
+        else GameLogging.Configure(Application.PersistentDataPath, GameLogging.GameConsoleThreshold);
         SocialSignInStart.Open(Application.PersistentDataPath);
         StartFoundation();
         // The code-made atlases are filed before anything draws: the terms dialogue can come before the first scene.
