@@ -81,6 +81,8 @@ public sealed class TermsOfServiceView : Behaviour
         var scroll = view._webViewRoot.SceneObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         scroll.Viewport = view._webViewRoot;
+        // A notch of the wheel moves the page a line, as an arrow key does.
+        scroll.ScrollSensitivity = LineStep;
         view._scroll = scroll;
         view._content = UIFactory.CreateRect("Content", view._webViewRoot, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 100),
             new Vector2(0.5f, 1));
