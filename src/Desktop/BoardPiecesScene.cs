@@ -5,7 +5,7 @@ using Tumbletap.Game.Board;
 namespace Tumbletap.Desktop;
 
 /// <summary>
-/// A board tray of every piece kind at rest, taken from the token factory's pools and left to fall into a pile,
+/// A board tray of every piece kind the token factory makes, at rest, taken from the token factory's pools and left to fall into a pile,
 /// with two bombs armed so their glow shows. Used to look at the pieces at phone size.
 /// </summary>
 public static class BoardPiecesScene
@@ -37,7 +37,8 @@ public static class BoardPiecesScene
             var factory = TokenFactory.GetInstance();
             var data = TokenEditorData.Instance;
             if (factory == null || data == null) return;
-            var kinds = data.GetTokenIconData().Select(e => e._type).ToList();
+            // Snake segments and necklace links belong to their mechanisms; the factory has no pool of them.
+            var kinds = data.GetTokenIconData().Select(e => e._type).Where(factory.CanMake).ToList();
             kinds.AddRange(TokenTypeHelper.NormalTokens);
             var random = new Random(5);
             var order = kinds.OrderBy(_ => random.Next()).ToList();

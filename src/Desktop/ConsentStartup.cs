@@ -42,23 +42,35 @@ public static class ConsentStartup
         PopupManager.AutomaticPlayerEnabled = PlayScene.Settings.Autoplay;
         var gdpr = GdprManager.GetInstance();
         ads.SetGdprConsent(gdpr.HasTargetedAdsConsent(!gdpr.IsiOSVersionCompatibleForNativeTracking()));
+        if (TermsOfServiceView.BuiltInPage.Length == 0) TermsOfServiceView.BuiltInPage = BuiltInTerms();
         var setting = Environment.GetEnvironmentVariable(TermsSiteVariable);
         if (!string.IsNullOrWhiteSpace(setting)) TermsOfServiceView.kBackupUrl = setting.Trim();
         _ready ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 
+    /// <summary>The terms document built into the executable; empty when it is missing.</summary>
+    public static string BuiltInTerms()
+    {
+        using var stream = typeof(ConsentStartup).Assembly.GetManifestResourceStream(BuiltInTermsResource);
+        if (stream == null) return string.Empty;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    public const string BuiltInTermsResource = "terms-of-service.html";
+
     /// <summary>
     /// After the backend step, runs the terms step and then <paramref name="postConsent"/>; a failed step is logged
     /// and the game goes on, as it does without a terms record.
     /// </summary>
-    public static async Task Begin(Task backendStep, EmbeddedBackend? backend, Action postConsent)
+    public static async Task Begin(Task backendStep, EmbeddedBackend? backend, Action postConsent, bool askForTerms = true)
     {
         try
         {
             await backendStep;
             if (TermsOfServiceView.kBackupUrl.Length == 0 && backend != null && await backend.Ready is { } running)
                 TermsOfServiceView.kBackupUrl = running.TermsBase + GMConsentService.FirstTermsPage;
-            await GdprManager.GetInstance().Start(() => Complete(postConsent));
+            await GdprManager.GetInstance().Start(() => Complete(postConsent), askForTerms);
         }
         catch (Exception exception)
         {

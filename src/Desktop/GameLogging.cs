@@ -15,6 +15,12 @@ public static class GameLogging
     public const string LogsFolder = "Logs";
     public const string LogFileName = "Tumbletap.log";
 
+    /// <summary>
+    /// The console of a game start shows what a player or an operator acts on, warnings and errors; the log file keeps
+    /// every line, requests and their bodies too.
+    /// </summary>
+    public const LogLevel GameConsoleThreshold = LogLevel.Warn;
+
     private static readonly IDebug EngineNotices = DebugManager.GetDebug(typeof(EngineLog));
 
     /// <summary>

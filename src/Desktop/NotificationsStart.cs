@@ -9,7 +9,9 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// Builds the notification service over the desktop stand-in and the play-session tracking right after it. A desktop
-/// window closes without going to the background, so the quit counts as a last move there for these services.
+/// window closes without going to the background, so the quit counts as a last move there for these services. On
+/// each move to the background the reminders are built afresh first, so they follow the progress of this session
+/// (a start below the reminders' level built none).
 /// </summary>
 public static class NotificationsStart
 {
@@ -22,9 +24,11 @@ public static class NotificationsStart
     {
         if (ServiceManager.Get<PlaySessionTrackingService>() != null) return;
         Library = new LocalNotificationStandIn(Application.PersistentDataPath, LocalNotificationStandIn.PermissionFromEnvironment(), log: static line => Debug.Info(line));
+        Lifecycle lifecycle = Lifecycle.GetInstance();
+        // Ahead of the services' own handlers, which hand the queue to the device.
+        lifecycle.OnApplicationPaused += RebuildReminders;
         AppFoundation.AddNotificationServices(Library);
         ServiceManager.Add(new PlaySessionTrackingService());
-        Lifecycle lifecycle = Lifecycle.GetInstance();
         lifecycle.OnApplicationUpdated += Library.Advance;
         lifecycle.OnApplicationPaused += static () => inBackground = true;
         lifecycle.OnApplicationResumed += static () => inBackground = false;
@@ -36,8 +40,11 @@ public static class NotificationsStart
         Application.Quitting -= OnQuit;
         if (inBackground) return;
         inBackground = true;
+        RebuildReminders();
         ServiceManager.Get<LocalNotificationService>()?.OnApplicationDidEnterBackground();
         ServiceManager.Get<PlaySessionTrackingService>()?.OnApplicationDidEnterBackground();
         ServiceManager.Get<LocalDataService>()?.SaveData();
     }
+
+    private static void RebuildReminders() => NotificationConfig.ScheduleNotifications(ScheduleTimeRestriction.OnAppSuspend, false);
 }

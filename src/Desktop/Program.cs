@@ -60,7 +60,7 @@ public static class Program
         var engine = new EngineOptions();
         GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
         PresentationAssets.WarmUp();
-        _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine)));
+        _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine), GameLogging.GameConsoleThreshold));
         PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay);
         if (options.Headless) return RunHeadless(options, engine);
 
@@ -89,7 +89,7 @@ public static class Program
                 // The remote settings come first, so the content service is tuned by them when they are there.
                 _ = StartRemoteSettingsAfter(connected);
                 _ = DlcStartup.Begin(loop, connected, flow => OnContentEnded(flow, loop, first));
-                _ = ConsentStartup.Begin(connected, backend, PostConsent);
+                _ = ConsentStartup.Begin(connected, backend, PostConsent, AsksForTerms(options.Scene));
             });
         }
         finally
@@ -121,6 +121,9 @@ public static class Program
         if (NeedsContent(first)) loop.Scenes.Load(first);
         _gameScreenOpened = true;
     }
+
+    /// <summary>A game start asks for the terms; a gallery (any other scene) is a developer view and leaves them for the next start.</summary>
+    private static bool AsksForTerms(string? scene) => scene == null || scene == PlayScene.Name;
 
     /// <summary>Scenes that play levels open only once the content root is entered; the galleries open at once.</summary>
     private static bool NeedsContent(string scene) => scene == PlayScene.Name || scene.StartsWith(LevelPreviewScene.Prefix, StringComparison.Ordinal);
@@ -180,7 +183,7 @@ public static class Program
         }
         var firstScene = Boot(loop, options.Scene);
         _ = CloudSaveStartup.Begin(step);
-        _ = ConsentStartup.Begin(step, backend, PostConsent);
+        _ = ConsentStartup.Begin(step, backend, PostConsent, AsksForTerms(options.Scene));
         _ = DlcStartup.Begin(loop, step, flow => OnContentEnded(flow, loop, firstScene));
         CloudSaveStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait);
         ConsentStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait, () => DeviceServicesStart.PlatformLibrary is { AutoAnswer: null, AwaitsAnswer: true });
@@ -298,9 +301,11 @@ public static class Program
     private static string Boot(EngineLoop loop, string? scene)
     {
         if (_logging is { } logging) logging.Wait();
-        else GameLogging.Configure(Application.PersistentDataPath);
+        else GameLogging.Configure(Application.PersistentDataPath, GameLogging.GameConsoleThreshold);
         SocialSignInStart.Open(Application.PersistentDataPath);
         StartFoundation();
+        // The code-made atlases are filed before anything draws: the terms dialogue can come before the first scene.
+        PresentationAssets.Register();
         DeviceServicesStart.StartPlatform(PlayScene.Settings.Autoplay);
         SocialLoginStart.Start();
         // The bank lives in the inventory, so the item manager is ready (or has failed) before the player is built;

@@ -23,6 +23,8 @@ public sealed class ConsentStartupRunTests : IDisposable
         Assert.Contains(GdprManagerDialogueLine, first);
         Assert.DoesNotContain(ConsentStartup.CompleteMessage, first);
         Assert.DoesNotContain("[GamePlatformService | InitGooglePlayPlatform]", first);
+        // The dialogue's atlas is there before it is drawn, so the first dialogue is styled like every later one.
+        Assert.DoesNotContain("Resource not found", first);
 
         string confirmed = Run("2");
         Assert.Contains(GdprManagerDialogueLine, confirmed);
@@ -32,6 +34,19 @@ public sealed class ConsentStartupRunTests : IDisposable
         string next = Run(null);
         Assert.DoesNotContain(GdprManagerDialogueLine, next);
         Assert.Contains(ConsentStartup.CompleteMessage, next);
+    }
+
+    [Fact]
+    public void AGalleryRunSkipsTheTermsWithoutAnAnswerAndTheNextStartStillAsks()
+    {
+        string gallery = Run(null, "--scene", "Showcase");
+        Assert.DoesNotContain(GdprManagerDialogueLine, gallery);
+        Assert.Contains(GdprManager.TermsSkippedMessage, gallery);
+        Assert.Contains(ConsentStartup.CompleteMessage, gallery);
+
+        string next = Run(null);
+        Assert.Contains(GdprManagerDialogueLine, next);
+        Assert.DoesNotContain(ConsentStartup.CompleteMessage, next);
     }
 
     [Fact]
@@ -58,11 +73,11 @@ public sealed class ConsentStartupRunTests : IDisposable
 
     private const string GdprManagerDialogueLine = GdprManager.DialogueShownMessage;
 
-    private string Run(string? button)
+    private string Run(string? button, params string[] extra)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));
-        foreach (var a in new[] { "--headless", "--frames", "60" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--headless", "--frames", "60" }.Concat(extra)) start.ArgumentList.Add(a);
         start.Environment["TUMBLETAP_DATA_DIR"] = folder;
         if (button == null) start.Environment.Remove("TUMBLETAP_DIALOGUE_BUTTON");
         else start.Environment["TUMBLETAP_DIALOGUE_BUTTON"] = button;

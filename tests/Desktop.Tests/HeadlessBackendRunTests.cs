@@ -20,8 +20,11 @@ public sealed class HeadlessBackendRunTests : IDisposable
         var lines = runs.Select(run => BackendLine(run.Output)).ToArray();
         Assert.All(lines, line => Assert.Matches(@"^backend: Success player \S+ time Remote$", line));
         Assert.Single(lines.Distinct());
-        Assert.Equal(1, runs.Sum(run => Count(run.Output + run.Errors, "POST /players/login 200")));
-        Assert.Equal(2, runs.Sum(run => Count(run.Output + run.Errors, "PUT /session/{playerId} 200")));
+        // The backend's request lines are info lines: the log file keeps them, the console shows warnings and errors only.
+        string log = File.ReadAllText(Path.Combine(folder, GameLogging.LogsFolder, GameLogging.LogFileName));
+        Assert.Equal(1, Count(log, "POST /players/login 200"));
+        Assert.Equal(2, Count(log, "PUT /session/{playerId} 200"));
+        Assert.All(runs, run => Assert.Equal(0, Count(run.Output, "POST /players/login")));
         Assert.All(runs, run => Assert.Equal(0, run.Exit));
     }
 

@@ -33,6 +33,28 @@ public sealed class NotificationsRunTests : IDisposable
         Assert.NotEqual(0, sessions["end"]!.GetValue<int>());
     }
 
+    [Fact]
+    public void ReachingLevelTwentySixInTheSessionSchedulesWhatAStartThereDoes()
+    {
+        Directory.CreateDirectory(folder);
+        Assert.Equal(0, Run("--headless", "--frames", "120", "--no-backend", "--level", "26"));
+        var reached = Scheduled();
+        Directory.Delete(folder, true);
+        Directory.CreateDirectory(folder);
+        var progress = new JsonObject { ["lc"] = 26 };
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), new JsonObject { ["pds"] = new JsonObject { ["s"] = progress.ToJsonString() } }.ToJsonString());
+
+        Assert.Equal(0, Run("--headless", "--frames", "120", "--no-backend"));
+
+        Assert.NotEmpty(reached);
+        Assert.Equal(Scheduled(), reached);
+    }
+
+    /// <summary>What the stand-in was handed, as message and delay, in order.</summary>
+    private List<string> Scheduled() =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "Notifications", "scheduled.json")))!.AsArray()
+            .Select(n => n!["message"]!.GetValue<string>() + " @" + n["delay"]!.GetValue<int>()).ToList();
+
     private int Run(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -15,7 +15,9 @@ namespace Tumbletap.Desktop;
 /// of a kind an unfinished objective counts is worth one, and each obstacle or snake segment the match would hit
 /// (found with the same overlaps) is worth <see cref="ObstacleWorth"/>, doubled when an objective counts its kind;
 /// then the larger group, then the piece found first in the tracker's order, so the choice is deterministic.
-/// After a result it moves on to the next level when the settings ask it to.
+/// After a result it moves on to the next level when the settings ask it to. A popup it meets (the rate-the-game
+/// prompt after a win, for one) it answers with the popup's dismiss button after <see cref="SystemDialogueView.AutoplayAnswerDelay"/>,
+/// as the device dialogues are answered for it.
 /// </summary>
 public sealed class LargestGroupAutoplay : Behaviour
 {
@@ -52,6 +54,7 @@ public sealed class LargestGroupAutoplay : Behaviour
     [NonSerialized] private float _quiet;
     [NonSerialized] private float _sinceResult;
     [NonSerialized] private int _taps;
+    [NonSerialized] private float _popupShown;
 
     /// <summary>Taps made so far.</summary>
     public int Taps => _taps;
@@ -66,6 +69,16 @@ public sealed class LargestGroupAutoplay : Behaviour
     protected override void Update()
     {
         if (_screen == null) return;
+        if (PopupController.GetInstance()._currentPopup is Popup { IsAlive: true, IsActive: true } popup)
+        {
+            _popupShown += Time.DeltaTime;
+            if (_popupShown < SystemDialogueView.AutoplayAnswerDelay) return;
+            _popupShown = 0f;
+            popup.PressDismissButton();
+            return;
+        }
+
+        _popupShown = 0f;
         if (_screen.Outcome != null)
         {
             FollowResult();

@@ -45,6 +45,29 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public override SynchronizationContext CreateCopy() => this;
 
+    /// <summary>
+    /// Blocks until the task ends or the limit passes, running posted work meanwhile, so that work awaited on the main
+    /// thread can finish once the frame loop no longer turns (the quit notice). Off the main thread it only waits.
+    /// True when the task ended in time.
+    /// </summary>
+    public bool RunUntilDone(Task task, TimeSpan limit)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        var waitHandle = ((IAsyncResult)task).AsyncWaitHandle;
+        if (!IsMainThread) return waitHandle.WaitOne(limit);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted)
+        {
+            var left = limit - clock.Elapsed;
+            if (left <= TimeSpan.Zero) return false;
+            if (_queue.IsEmpty) waitHandle.WaitOne(left < PollStep ? left : PollStep);
+            else Pump();
+        }
+        return true;
+    }
+
+    private static readonly TimeSpan PollStep = TimeSpan.FromMilliseconds(1);
+
     /// <summary>Runs the work queued before this call; work it queues waits for the next pump.</summary>
     internal void Pump()
     {

@@ -35,6 +35,10 @@ public class GameContentManifestProvider : IDisposable
     private const string NextAttemptText = DLCService.LogPrefix + "Game Content Manifest next request attempt: {0} - Delay: {1}";
     private const string ErrorResponseText = DLCService.LogPrefix + "There has been an error while getting the game content manifest from GM! Error: {0}";
     private const string RequestFailedText = DLCService.LogPrefix + "The game content manifest request failed: ";
+    private const string AnsweredAgainText = DLCService.LogPrefix + "The game content manifest is answered again";
+
+    // The refresh loop asks every few seconds while offline: the failure is a warning once, not at every attempt.
+    private readonly FailureWarning m_requestWarning = new(Debug);
 
     private readonly Dictionary<FSMState, Action> m_stateEnterFunctionsMap;
     private readonly IGameManagerService? m_gameManagerService;
@@ -231,10 +235,11 @@ public class GameContentManifestProvider : IDisposable
             result.WasError = true;
             result.StatusCode = response.StatusCode;
             result.ErrorMessage = response.ErrorMessage ?? string.Empty;
-            Debug.WarnFormat(ErrorResponseText, result.ErrorMessage);
+            m_requestWarning.Failed(string.Format(System.Globalization.CultureInfo.InvariantCulture, ErrorResponseText, result.ErrorMessage));
         }
         else if (response.versionedManifest is { allFilesProcessed: true })
         {
+            m_requestWarning.Succeeded(AnsweredAgainText);
             var remote = new GameContentManifest(response);
             if (remote.version_name != m_currentCachedManifest.version_name || remote.updated_at > m_currentCachedManifest.updated_at)
             {

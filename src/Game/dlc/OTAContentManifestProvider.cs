@@ -27,6 +27,10 @@ public class OTAContentManifestProvider : IDisposable
     public const long k_gmAuthSecondsForRefresh = 5;
 
     public const string FailedToLoadText = DLCService.LogPrefix + "Failed to load OTA models. Keeping the old OTA manifest";
+    public const string FetchedAgainText = DLCService.LogPrefix + "The OTA models load again";
+
+    // The refresh loop asks every few seconds while offline: the failure is a warning once, not at every attempt.
+    private readonly FailureWarning m_fetchWarning = new(Debug);
 
     private const string ChangingStateText = DLCService.LogPrefix + "OTAContentManifestProvider is changing state from '{0}' to '{1}'";
     private const string LoadingText = DLCService.LogPrefix + "Loading a new OTA content manifest! UserId: ";
@@ -186,7 +190,7 @@ public class OTAContentManifestProvider : IDisposable
         catch (Exception e) when (e is not OperationCanceledException)
         {
             // One failed fetch keeps the manifest in force; the loop asks again after its wait.
-            Debug.Warn(FailedToLoadText + ": " + e.Message);
+            m_fetchWarning.Failed(FailedToLoadText + ": " + e.Message);
         }
         finally
         {
@@ -201,9 +205,11 @@ public class OTAContentManifestProvider : IDisposable
         List<OTAModel>? listed = content?.liveOps?.ota;
         if (engine is null || listed is null)
         {
-            Debug.Warn(FailedToLoadText);
+            m_fetchWarning.Failed(FailedToLoadText);
             return;
         }
+
+        m_fetchWarning.Succeeded(FetchedAgainText);
 
         var kept = new List<OTAContentModel?>();
         foreach (OTAModel? entry in listed)

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Kelvane;
 using Kelvane.Core.Debug;
+using Kelvane.Core.Threading;
 using Kelvane.GameManager.PlayerState;
 using Tumbletap.Engine;
 using Lifecycle = Kelvane.Core.AppLifecycle.AppLifecycle;
@@ -23,6 +24,9 @@ public class PlayerStateService : Service
 
     /// <summary>How long a quitting game waits for a save that is queued or under way.</summary>
     public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(5);
+
+    public const string QuitSendLateMessage = "The last save did not reach the backend in time; it is kept on this device and sent at the next online start";
+    public const string QuitSendFailedMessage = "The last save did not reach the backend; it is kept on this device and sent at the next online start";
 
     private static readonly IDebug Log = DebugManager.GetDebug(typeof(PlayerStateService));
 
@@ -468,8 +472,9 @@ public class PlayerStateService : Service
         _cooldown = k_saveCooldown;
     }
 
-    // The quit notice runs on the main thread, which is not pumped again: the last send runs on a worker and is
-    // waited for, after the device copy has taken the blob so nothing is lost when the backend is slow.
+    // The quit notice runs on the main thread after the last frame: the device copy takes the blob first, so nothing
+    // is lost when the backend is slow, and the wait for the send runs the main thread's posted work, on which the
+    // backend client's awaits resume.
     private void OnQuitting()
     {
         if (!HasPendingSave || _backend is not { } backend || _saveData is not { data.Length: > 0 } data)
@@ -480,18 +485,24 @@ public class PlayerStateService : Service
         _saveWaiting = false;
         _saveWaitingIsImmediate = false;
         Log.Info("Sending the last save before the game closes");
-        try
+        Task<bool> send = SendLastSave(backend, data);
+        if (!MainLoop.WaitRunningMainThread(send, QuitWait))
         {
-            backend.Save(data, true, false).Wait(QuitWait);
-            Task<bool> send = Task.Run(() => backend.Save(data, false, false));
-            if (!send.Wait(QuitWait))
-            {
-                Log.Warn("The last save did not reach the backend in time; it is kept on this device and sent at the next online start");
-            }
+            Log.Warn(QuitSendLateMessage);
         }
-        catch (Exception e)
+        else if (send.IsFaulted)
         {
-            Log.Error("The last save did not reach the backend; it is kept on this device and sent at the next online start", e);
+            Log.Error(QuitSendFailedMessage, send.Exception);
         }
+        else if (!send.Result)
+        {
+            Log.Warn(QuitSendFailedMessage);
+        }
+    }
+
+    private static async Task<bool> SendLastSave(IPlayerStateBackend backend, SaveDataObj data)
+    {
+        await backend.Save(data, true, false);
+        return await backend.Save(data, false, false);
     }
 }

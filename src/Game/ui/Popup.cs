@@ -81,6 +81,9 @@ public abstract class Popup : Behaviour
         }
     }
 
+    /// <summary>The automatic player's answer: the press of the popup's dismiss button, or a plain dismissal without one.</summary>
+    public virtual void PressDismissButton() => Dismiss();
+
     /// <summary>Runs once the popup has closed, however it was closed.</summary>
     public virtual void Dismissed()
     {

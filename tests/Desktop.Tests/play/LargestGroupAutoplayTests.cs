@@ -59,6 +59,21 @@ public sealed class LargestGroupAutoplayTests : IDisposable
         Assert.Equal(0, autoplay.Taps);
     }
 
+    [Fact]
+    public void ThePromptToRateTheGameIsAnsweredWithNotNowAndTheTappingGoesOn()
+    {
+        Transform level = OpenEmptyLevel();
+        var autoplay = SceneObject.FindObjectOfType<PlayGameScreen>()!.SceneObject.AddComponent<LargestGroupAutoplay>();
+        for (int i = 0; i < 4; i++) TokenFactory.GetInstance()!.GetToken(TokenType.Red, new Vector3(FirstSlotX + i * SlotWidth, -4.7f, 0), Quaternion.Identity, level);
+        // Without a spawner no first pieces come to rest, so the board is opened by hand.
+        SceneObject.FindObjectOfType<InputManager>()!.ForceEnableInput(true);
+        Kelvane.Core.Services.ServiceManager.Get<EventService>()!.Popup.OnShowRateUsPopup.Call(Kelvane.Patterns.Observer.CallbackData.Empty);
+        Assert.IsType<RateGamePopupImpl>(PopupController.GetInstance()._currentPopup);
+
+        Assert.True(host.StepUntil(() => PopupController.GetInstance()._currentPopup == null, 600));
+        Assert.True(host.StepUntil(() => autoplay.Taps > 0, 600));
+    }
+
     /// <summary>The first shipped level without its spawner, so only the test's pieces are on the board.</summary>
     private Transform OpenEmptyLevel()
     {

@@ -181,4 +181,24 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(mainThread, resumedOn);
         Assert.True(resumedFrame >= 1);
     }
+
+    [Fact]
+    public void AWaitWithoutFramesRunsTheContinuationsPostedToTheMainThread()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        var resumedOn = new List<int>();
+        async Task Work()
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                await Task.Run(() => Thread.Sleep(1));
+                resumedOn.Add(Environment.CurrentManagedThreadId);
+            }
+        }
+        var frame = Time.FrameCount;
+
+        Assert.True(_host.Loop.MainThread.RunUntilDone(Work(), TimeSpan.FromMinutes(1)));
+        Assert.Equal([mainThread, mainThread, mainThread], resumedOn);
+        Assert.Equal(frame, Time.FrameCount);
+    }
 }

@@ -1,3 +1,4 @@
+using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.Core.DLCService;
 using Kelvane.Core.DLCService.ManifestSources;
 using Kelvane.GameManager;
@@ -165,6 +166,24 @@ public sealed class OTAContentManifestProviderTests : IDisposable
 
         Assert.Equal(5u, provider.AttemptsCount);
         Assert.Equal(7, provider.Fetches);
+    }
+
+    [Fact]
+    public void AFetchThatKeepsFailingWarnsOnceUntilItWorksAgain()
+    {
+        freeWaits = 6;
+        engine.Listing = null;
+        onWait = count =>
+        {
+            if (count == 3) engine.Offer();
+            if (count == 4) engine.Listing = null;
+        };
+
+        Start();
+
+        Assert.True(dlc.TickUntil(() => provider.Fetches >= 7));
+        Assert.Equal(2, dlc.Files.Warnings.Count(w => w == OTAContentManifestProvider.FailedToLoadText));
+        Assert.Contains(OTAContentManifestProvider.FetchedAgainText, dlc.Files.Console.Texts(ConsoleEntryKind.Log));
     }
 
     [Theory]

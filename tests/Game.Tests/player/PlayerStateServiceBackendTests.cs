@@ -1,3 +1,4 @@
+using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane;
 using Kelvane.Core.CommunicationServices.Http.Platform;
 using Kelvane.Core.ConnectivityService.Platform;
@@ -129,6 +130,7 @@ public sealed class PlayerStateServiceBackendTests : IDisposable
         scope.Host.Loop.NotifyQuit();
 
         Assert.False(service.HasPendingSave);
+        Assert.DoesNotContain(scope.Console.Texts(ConsoleEntryKind.Warning), line => line.Contains("did not reach", StringComparison.Ordinal));
         Assert.Equal(8, BackendLevel());
         Assert.Empty(scope.Errors);
     }

@@ -44,13 +44,16 @@ public static class ArtKit
         };
     }
 
+    /// <summary>How far a candy's dark rim reaches past its outline, as a share of the canvas.</summary>
+    public const float CandyRim = 0.028f;
+
     /// <summary>A glossy candy: soft drop shadow, dark rim, a lit and bevelled body, a gloss streak and a sparkle.</summary>
     public static void Candy(PixelCanvas c, Color colour, CandyShape kind = CandyShape.Round)
     {
         var s = MathF.Min(c.Width, c.Height);
         var body = CandyOutline(c, kind);
         c.Shadow(body, new Vector2(0, s * 0.045f), s * 0.06f, Alpha(Color.Black, 0.45f));
-        c.Fill(body.Offset(s * 0.028f), Darker(colour, 0.42f));
+        c.Fill(body.Offset(s * CandyRim), Darker(colour, 0.42f));
         c.Fill(body, Paint.Lit(body, colour, s * 0.2f, 0.45f));
         if (kind == CandyShape.Wrapped)
         {

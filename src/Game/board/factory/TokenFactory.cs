@@ -122,6 +122,14 @@ public class TokenFactory : Behaviour
         }
     }
 
+    /// <summary>Whether the factory makes pieces of the kind; others (snake segments, necklace links) are built by their mechanisms.</summary>
+    public bool CanMake(TokenType type)
+    {
+        int key = GetPoolKey(type);
+        return _tokenPool.TryGetValue(key, out List<IToken>? list) && list.Count > 0
+            || _recipes.Any(r => GetPoolKey(r.template.GetTokenType()) == key && r.initPoolSize > 0);
+    }
+
     /// <summary>
     /// A piece of the kind, reset and active, with its enable steps run. Null, with an error line, when no recipe
     /// makes the kind: callers cope without a piece.

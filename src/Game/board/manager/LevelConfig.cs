@@ -118,7 +118,8 @@ public class LevelConfig
     {
         var ids = new List<string>(_levelIds);
         LevelRandomiserModel? model = AppFoundation.GlobalRemoteSettingsProvider?.GetDataModelCopy<LevelRandomiserModel>();
-        List<string>? sets = model?.GenerateLevelsSets();
+        // A randomiser switched off in the remote settings is a normal set-up, not a fault to report.
+        List<string>? sets = model is { Enabled: true } ? model.GenerateLevelsSets() : null;
         if (sets is { Count: > 0 })
         {
             ids.AddRange(sets);

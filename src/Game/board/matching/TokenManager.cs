@@ -33,8 +33,11 @@ public partial class TokenManager : Behaviour
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(TokenManager));
 
+    /// <summary>The overlap radius when the scene sets none.</summary>
+    public const float DefaultMatchRadius = 0.5f;
+
     /// <summary>Radius of the overlap circle around a cleared piece.</summary>
-    public float _matchRadius = 0.5f;
+    public float _matchRadius = DefaultMatchRadius;
 
     public StageManager? _stageManager;
 

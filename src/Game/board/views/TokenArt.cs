@@ -75,13 +75,46 @@ public static class TokenArt
         SpriteAtlas.Register(AtlasName, PaintAtlas);
     }
 
+    /// <summary>
+    /// The farthest a colour candy may be drawn from its centre, in world units. Two candies drawn touching are then
+    /// at most the match core's reach apart (its overlap circle around one plus the other's collider), so pieces
+    /// that touch on screen always clear together.
+    /// </summary>
+    public const float MaxDrawnReach = (TokenManager.DefaultMatchRadius + TokenTemplates.PieceRadius) / 2f;
+
+    /// <summary>How far a candy of a shape, rim included, is drawn from its centre at the standard size, in world units.</summary>
+    public static float DrawnReach(CandyShape shape)
+    {
+        var canvas = new PixelCanvas(new Texture(PieceSize, PieceSize, "Measure"));
+        Shape drawn = ArtKit.CandyOutline(canvas, shape).Offset(PieceSize * ArtKit.CandyRim);
+        float farthest = 0f;
+        for (int step = 0; step < 360; step++)
+        {
+            var direction = new Vector2(MathF.Cos(step * MathF.PI / 180f), MathF.Sin(step * MathF.PI / 180f));
+            for (float r = PieceSize / 2f; r > farthest; r -= 0.25f)
+            {
+                if (drawn.Contains(canvas.Center + direction * r))
+                {
+                    farthest = r;
+                    break;
+                }
+            }
+        }
+
+        return farthest * PieceWorldSize / PieceSize;
+    }
+
+    /// <summary>The pixels per unit of a colour's candy: the standard size, or smaller for a shape that would reach past <see cref="MaxDrawnReach"/>.</summary>
+    public static float CandyPixelsPerUnit(CandyShape shape) => PieceSize / PieceWorldSize * Math.Max(1f, DrawnReach(shape) / MaxDrawnReach);
+
     private static void PaintAtlas(SpriteAtlasBuilder b)
     {
         b.DefaultPixelsPerUnit = PieceSize / PieceWorldSize;
         foreach (var (type, colour, shape) in Colours)
         {
-            b.Add(CandySprite(type), PieceSize, PieceSize, c => ArtKit.Candy(c, colour, shape));
-            b.Add(SugaredSprite(type), PieceSize, PieceSize, c => Sugared(c, colour, shape, (int)type));
+            float candyScale = CandyPixelsPerUnit(shape);
+            b.Add(CandySprite(type), PieceSize, PieceSize, c => ArtKit.Candy(c, colour, shape), pixelsPerUnit: candyScale);
+            b.Add(SugaredSprite(type), PieceSize, PieceSize, c => Sugared(c, colour, shape, (int)type), pixelsPerUnit: candyScale);
             b.Add(WrappedSprite(type), PieceSize, PieceSize, c => Wrapped(c, colour));
             b.Add(JarSprite(type), PieceSize, PieceSize, c => ArtKit.Jar(c, Color.FromBytes(255, 220, 120), colour));
         }

@@ -127,7 +127,7 @@ public class DataStoreManager
             return;
         }
 
-        EngineConsole.Log("[DataStoreManager] " + change.PropertyName + " of " + typeName + " changed (" + def.Type + " store)");
+        debug.Verbose("[DataStoreManager] " + change.PropertyName + " of " + typeName + " changed (" + def.Type + " store)");
         if (def.Type != DatastoreType.Player)
         {
             return;

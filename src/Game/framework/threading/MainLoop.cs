@@ -12,6 +12,14 @@ public static class MainLoop
     /// </summary>
     public static NextStepAwaitable NextStep() => new(EngineLoop.IsRunning ? EngineLoop.Current.MainThread : null);
 
+    /// <summary>
+    /// Waits at most <paramref name="limit"/> for the task, running the main thread's posted work meanwhile, for the
+    /// quit notice: the frame loop has stopped, and work that resumes on the main thread would otherwise never end.
+    /// True when the task ended in time.
+    /// </summary>
+    public static bool WaitRunningMainThread(Task task, TimeSpan limit) =>
+        EngineLoop.IsRunning ? EngineLoop.Current.MainThread.RunUntilDone(task, limit) : ((IAsyncResult)task).AsyncWaitHandle.WaitOne(limit);
+
     public readonly struct NextStepAwaitable
     {
         private readonly MainThreadContext? mainThread;

@@ -27,6 +27,7 @@ public class GdprManager
     public const string ConnectionErrorKey = "S[CONNECTION_ERROR]";
     public const string NativeAttAuthorised = "Authorized";
     public const string DialogueShownMessage = "[GdprManager] The terms of service wait for the player's answer";
+    public const string TermsSkippedMessage = "[GdprManager] The terms dialogue is left out of this developer view; the next start asks";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(GdprManager));
 
@@ -66,8 +67,10 @@ public class GdprManager
     /// <summary>
     /// The terms step of start-up: loads the terms and targeted-ads records and either completes at once or shows
     /// the terms dialogue, whose confirmation runs <paramref name="OnStartComplete"/>. Doesn't wait for the dialogue.
+    /// Without <paramref name="askForTerms"/> (a developer view) it completes without the dialogue and records no
+    /// answer, so the next start asks.
     /// </summary>
-    public async Task Start(Action? OnStartComplete)
+    public async Task Start(Action? OnStartComplete, bool askForTerms = true)
     {
         IConsentRecords service = ConsentService() ?? throw new InvalidOperationException("The consent service isn't there");
         ConsentTypeDataStoreResponse terms = await service.Load(PermissionDatastore.kTermsOfService, false);
@@ -77,7 +80,12 @@ public class GdprManager
             _targetedAdsConsent = ads.ConsentType;
         }
 
-        if (terms.Error || terms.ConsentType == ConsentType.Given || !(Platform()?.CanShowSystemDialogue() ?? false))
+        if (!askForTerms && !terms.Error && terms.ConsentType != ConsentType.Given)
+        {
+            Debug.Info(TermsSkippedMessage);
+        }
+
+        if (!askForTerms || terms.Error || terms.ConsentType == ConsentType.Given || !(Platform()?.CanShowSystemDialogue() ?? false))
         {
             OnStartComplete?.Invoke();
             return;
@@ -236,26 +244,25 @@ public class GdprManager
         if (service is null || string.IsNullOrEmpty(secret))
         {
             Debug.Warn(SecretNotFoundMessage);
-            _isBusy = false;
 
-            // At start-up the player must still find the dialogue; from the settings screen nothing else opens.
-            if (_onFlowComplete is not null)
-            {
-                AppLifecycle.GetInstance().StartRoutine(TermsDialogue());
-            }
-
+            // Without the backend's address the player reads the copy built into the game, or is told why nothing
+            // opens; at start-up the dialogue comes back afterwards.
+            Func<IEnumerator>? followUp = _onFlowComplete is not null ? TermsDialogue : null;
+            AppLifecycle.GetInstance().StartRoutine(TermsOfServiceView.BuiltInPage.Length > 0
+                ? DocumentView(view => view.ShowBuiltIn(suffix.TrimStart('#')), followUp)
+                : NoNetworkNotice(followUp));
             return;
         }
 
         string url = service.GetCachedUrl(GameCode, secret) + suffix;
-        AppLifecycle.GetInstance().StartRoutine(DocumentView(url, (service as ConsentServiceRecords)?.Service, TermsDialogue));
+        AppLifecycle.GetInstance().StartRoutine(DocumentView(view => view.Show(url, (service as ConsentServiceRecords)?.Service), TermsDialogue));
     }
 
-    private IEnumerator DocumentView(string url, GMConsentService? consentService, Func<IEnumerator>? followUp)
+    private IEnumerator DocumentView(Action<TermsOfServiceView> show, Func<IEnumerator>? followUp)
     {
         TermsOfServiceView view = TermsOfServiceView.Create();
         yield return null;
-        view.Show(url, consentService);
+        show(view);
         while (view.IsAlive)
         {
             yield return null;

@@ -24,6 +24,12 @@ public sealed class TermsOfServiceView : Behaviour
     /// <summary>The address of the terms site when no usable one is given; a setting, else derived from the running backend.</summary>
     public static string kBackupUrl { get; set; } = string.Empty;
 
+    /// <summary>The terms document as built into the game, shown when the backend can't give its address; empty when the build has none.</summary>
+    public static string BuiltInPage { get; set; } = string.Empty;
+
+    /// <summary>The address shown for the built-in copy.</summary>
+    public const string BuiltInUrl = "built-in";
+
     /// <summary>Fetches a page: its text, or an error. Tests give their own.</summary>
     public static Func<string, Task<(string? Error, string? Body)>> Fetch { get; set; } = DefaultFetch;
 
@@ -31,6 +37,7 @@ public sealed class TermsOfServiceView : Behaviour
     [NonSerialized] private RectTransform? _header;
     [NonSerialized] private Label? _page;
     [NonSerialized] private RectTransform? _content;
+    [NonSerialized] private ScrollRect? _scroll;
     [NonSerialized] private bool _webViewObject;
     [NonSerialized] private string _url = string.Empty;
 
@@ -42,6 +49,15 @@ public sealed class TermsOfServiceView : Behaviour
 
     /// <summary>Whether the page has loaded and is drawn.</summary>
     public bool Loaded { get; private set; }
+
+    /// <summary>How far down the page is scrolled: 0 at its top, the page's hidden height at its end.</summary>
+    public float ScrollOffset => _content?.AnchoredPosition.Y ?? 0f;
+
+    /// <summary>The scroll offset at which the page's end shows.</summary>
+    public float MaxScrollOffset => _content is null || _webViewRoot is null ? 0f : Math.Max(0f, _content.SizeDelta.Y - _webViewRoot.Rect.Height);
+
+    /// <summary>How far one arrow key press scrolls.</summary>
+    public const float LineStep = 60f;
 
     /// <summary>Builds the view from its template: a full-window page with a header, title and back button; the back key closes it.</summary>
     public static TermsOfServiceView Create()
@@ -60,9 +76,14 @@ public sealed class TermsOfServiceView : Behaviour
         view._webViewRoot = UIFactory.CreateRect("WebView", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         view.UpdateWebviewSize();
         view._webViewRoot.SceneObject.AddComponent<RectMask>();
+        // The text takes no pointer: a clear surface under it lets the wheel and drags reach the scroll view.
+        view._webViewRoot.SceneObject.AddComponent<Image>().Color = Color.Clear;
         var scroll = view._webViewRoot.SceneObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         scroll.Viewport = view._webViewRoot;
+        // A notch of the wheel moves the page a line, as an arrow key does.
+        scroll.ScrollSensitivity = LineStep;
+        view._scroll = scroll;
         view._content = UIFactory.CreateRect("Content", view._webViewRoot, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 100),
             new Vector2(0.5f, 1));
         scroll.Content = view._content;
@@ -89,6 +110,20 @@ public sealed class TermsOfServiceView : Behaviour
         _webViewObject = true;
         _url = IsUsable(url) ? url : kBackupUrl;
         StartRoutine(LoadRoutine());
+    }
+
+    /// <summary>Shows the built-in copy of the document, or its section named by <paramref name="fragment"/>, without a request.</summary>
+    public void ShowBuiltIn(string fragment)
+    {
+        if (_webViewObject)
+        {
+            return;
+        }
+
+        _webViewObject = true;
+        _url = BuiltInUrl + (fragment.Length > 0 ? "#" + fragment : string.Empty);
+        UpdateWebviewSize();
+        ShowPage(BuiltInPage, fragment);
     }
 
     /// <summary>Closes the view; the consent manager notices that it is gone.</summary>
@@ -130,6 +165,30 @@ public sealed class TermsOfServiceView : Behaviour
 
     protected override void OnDestroy() => BackKey.Remove(this);
 
+    /// <summary>The keys scroll the page: arrows by a line, page keys and space by a screen, Home and End to either end.</summary>
+    protected override void Update()
+    {
+        if (!Loaded || _content is null || _webViewRoot is null)
+        {
+            return;
+        }
+
+        float page = Math.Max(LineStep, _webViewRoot.Rect.Height - LineStep);
+        float offset = ScrollOffset;
+        if (Input.GetKeyDown(KeyCode.DownArrow)) offset += LineStep;
+        if (Input.GetKeyDown(KeyCode.UpArrow)) offset -= LineStep;
+        if (Input.GetKeyDown(KeyCode.PageDown) || Input.GetKeyDown(KeyCode.Space)) offset += page;
+        if (Input.GetKeyDown(KeyCode.PageUp)) offset -= page;
+        if (Input.GetKeyDown(KeyCode.Home)) offset = 0f;
+        if (Input.GetKeyDown(KeyCode.End)) offset = MaxScrollOffset;
+        offset = Math.Clamp(offset, 0f, MaxScrollOffset);
+        if (offset != ScrollOffset)
+        {
+            _scroll?.StopMovement();
+            _content.AnchoredPosition = new Vector2(_content.AnchoredPosition.X, offset);
+        }
+    }
+
     private IEnumerator LoadRoutine()
     {
         UpdateWebviewSize();
@@ -158,6 +217,11 @@ public sealed class TermsOfServiceView : Behaviour
         }
 
         Debug.InfoFormat("CallOnLoaded[{0}]", ForLog(request));
+        ShowPage(body, fragment);
+    }
+
+    private void ShowPage(string body, string fragment)
+    {
         if (_page is not null && _content is not null && _webViewRoot is not null)
         {
             _page.Text = ExtractText(body, fragment);

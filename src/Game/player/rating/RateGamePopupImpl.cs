@@ -32,6 +32,9 @@ public class RateGamePopupImpl : TFBPopup
         ServiceManager.Get<EventService>()?.CallEvent(EventService.EventType.OnShowRateUsNativePopup, null);
     }
 
+    /// <summary>"Not now" is the prompt's dismiss button.</summary>
+    public override void PressDismissButton() => OnCancelButtonPressed();
+
     public void OnCancelButtonPressed()
     {
         if (runState == PopupRunState.Disappearing)

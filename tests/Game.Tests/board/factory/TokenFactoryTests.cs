@@ -28,6 +28,22 @@ public sealed class TokenFactoryTests : IDisposable
         Assert.Equal(key, TokenFactory.GetPoolKey(type));
 
     [Fact]
+    public void TheKindsItCanMakeAreThoseAGetTokenGivesWithoutAnError()
+    {
+        TokenFactory factory = board.AddFactory(poolSize: 2);
+        List<TokenType> kinds = TokenEditorData.Instance!.GetTokenIconData().Select(e => e._type).Distinct().ToList();
+
+        foreach (TokenType kind in kinds)
+        {
+            Assert.Equal(factory.CanMake(kind), factory.GetToken(kind) is not null);
+        }
+
+        Assert.True(factory.CanMake(TokenType.Red));
+        Assert.False(factory.CanMake(TokenType.SnakeHead));
+        Assert.False(factory.CanMake(TokenType.CandyLink));
+    }
+
+    [Fact]
     public void TheStartFillsEachPooledFamilyOnceFromItsRecipe()
     {
         TokenFactory factory = board.AddFactory(poolSize: 4);

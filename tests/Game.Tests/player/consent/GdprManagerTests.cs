@@ -33,6 +33,7 @@ public sealed class GdprManagerTests : IDisposable
     {
         TermsOfServiceView.Fetch = TermsOfServiceView.DefaultFetch;
         TermsOfServiceView.kBackupUrl = string.Empty;
+        TermsOfServiceView.BuiltInPage = string.Empty;
         scope.Dispose();
     }
 
@@ -145,26 +146,64 @@ public sealed class GdprManagerTests : IDisposable
         Assert.Equal(0, completions);
     }
 
-    [Fact]
-    public void WithoutASecretTheDialogueComesBackAtStartUpAndNothingFollowsFromTheSettings()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WithoutASecretTheBuiltInCopyOrANoticeShowsAndTheDialogueComesBackAtStartUp(bool builtIn)
     {
+        TermsOfServiceView.BuiltInPage = builtIn
+            ? "<html><body><h1>Terms</h1><p>Built in.</p><section id=\"privacy\"><h2>Privacy</h2><p>Kept in the game.</p></section></body></html>"
+            : string.Empty;
         records.Secret = null;
         records.Set(PermissionDatastore.kTermsOfService, ConsentType.Unset);
         StartAndStep();
         WaitForDialogue();
-        library.Press(0);
+        library.Press(1);
+        ReadWhatShows();
 
         Assert.Equal("T[IMPORTANT]", WaitForDialogue()!.Title);
-        Assert.False(manager.IsBusy);
         Assert.Contains(scope.Lines, l => l.Contains(GdprManager.SecretNotFoundMessage, StringComparison.Ordinal));
+        Assert.Empty(fetched);
 
+        // From the settings screen the same shows, and nothing after it.
         library.Press(2);
         scope.Step(3);
+        Assert.Equal(1, completions);
         manager.ShowPrivacyPolicy();
+        ReadWhatShows();
         scope.Step(10);
         Assert.False(manager.IsBusy);
         Assert.False(library.AwaitsAnswer);
         Assert.Null(SceneFind());
+
+        void ReadWhatShows()
+        {
+            if (builtIn)
+            {
+                TermsOfServiceView view = WaitForView()!;
+                Assert.Equal(("built-in#privacy", "Privacy\n\nKept in the game."), (view.Url, view.PageText));
+                view.Exit();
+            }
+            else
+            {
+                Assert.Equal("T[NO_NETWORK]", WaitForDialogue()!.Title);
+                library.Press(0);
+            }
+        }
+    }
+
+    [Fact]
+    public void ADeveloperViewCompletesWithoutTheDialogueAndRecordsNoAnswer()
+    {
+        records.Set(PermissionDatastore.kTermsOfService, ConsentType.Unset);
+        Task start = manager.Start(() => completions++, askForTerms: false);
+        scope.Step();
+
+        Assert.True(start.IsCompletedSuccessfully);
+        Assert.Equal(1, completions);
+        Assert.Null(WaitForDialogue());
+        Assert.Empty(records.Saves);
+        Assert.False(manager.AwaitsTermsConsent);
     }
 
     [Fact]

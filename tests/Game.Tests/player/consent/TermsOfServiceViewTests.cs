@@ -95,4 +95,90 @@ public sealed class TermsOfServiceViewTests : IDisposable
         Assert.Equal("Privacy\n\nInner\n\nLast", TermsOfServiceView.ExtractText(html, "privacy"));
         Assert.Equal("Before\n\nAfter", HtmlText.Lines("<p>Before</p><p> </p><p>After</p>"));
     }
+
+    private static readonly string LongPage = "<html><body>" + string.Concat(Enumerable.Range(1, 60).Select(n => $"<h2>Section {n}</h2><p>Text of section {n}.</p>")) + "</body></html>";
+
+    private TermsOfServiceView LoadLongPage()
+    {
+        answer = (null, LongPage);
+        TermsOfServiceView view = TermsOfServiceView.Create();
+        view.Show("http://terms.localhost:9/x", null);
+        scope.Step(3);
+        Assert.True(view.Loaded);
+        Assert.True(view.MaxScrollOffset > 1000f);
+        return view;
+    }
+
+    public enum ScrollInput
+    {
+        Wheel,
+        Drag,
+        ArrowKey,
+        PageKey,
+    }
+
+    [Theory]
+    [InlineData(ScrollInput.Wheel)]
+    [InlineData(ScrollInput.Drag)]
+    [InlineData(ScrollInput.ArrowKey)]
+    [InlineData(ScrollInput.PageKey)]
+    public void ThePageScrollsDownByWheelDragAndKeys(ScrollInput input)
+    {
+        TermsOfServiceView view = LoadLongPage();
+        var middle = new System.Numerics.Vector2(270, 400);
+        switch (input)
+        {
+            case ScrollInput.Wheel:
+                scope.Host.Input.PointerPosition = middle;
+                scope.Step();
+                scope.Host.Input.ScrollDelta = -3f;
+                scope.Step();
+                break;
+            case ScrollInput.Drag:
+                scope.Host.SetPointer(middle, true);
+                scope.Step();
+                for (int y = 420; y <= 700; y += 20)
+                {
+                    scope.Host.SetPointer(new System.Numerics.Vector2(270, y), true);
+                    scope.Step();
+                }
+
+                scope.Host.SetPointer(new System.Numerics.Vector2(270, 700), false);
+                scope.Step();
+                break;
+            default:
+                Tumbletap.Engine.KeyCode key = input == ScrollInput.ArrowKey ? Tumbletap.Engine.KeyCode.DownArrow : Tumbletap.Engine.KeyCode.PageDown;
+                scope.Host.Input.SetKey(key, true);
+                scope.Step();
+                scope.Host.Input.SetKey(key, false);
+                scope.Step();
+                break;
+        }
+
+        scope.Step(30);
+        Assert.InRange(view.ScrollOffset, 20f, view.MaxScrollOffset);
+    }
+
+    [Fact]
+    public void EndReachesTheLastSectionAndHomeTheFirst()
+    {
+        TermsOfServiceView view = LoadLongPage();
+        foreach ((Tumbletap.Engine.KeyCode key, float expected) in new[] { (Tumbletap.Engine.KeyCode.End, view.MaxScrollOffset), (Tumbletap.Engine.KeyCode.Home, 0f) })
+        {
+            scope.Host.Input.SetKey(key, true);
+            scope.Step();
+            scope.Host.Input.SetKey(key, false);
+            scope.Step(30);
+            Assert.Equal(expected, view.ScrollOffset, 1f);
+        }
+
+        for (int i = 0; i < 200; i++)
+        {
+            scope.Host.Input.SetKey(Tumbletap.Engine.KeyCode.PageDown, i % 2 == 0);
+            scope.Step();
+        }
+
+        Assert.Equal(view.MaxScrollOffset, view.ScrollOffset, 1f);
+        Assert.EndsWith("Text of section 60.", view.PageText, StringComparison.Ordinal);
+    }
 }

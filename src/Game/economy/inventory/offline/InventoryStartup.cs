@@ -1,5 +1,6 @@
 using Kelvane.Core.Debug;
 using Kelvane.Core.Services;
+using Kelvane.Core.Threading;
 using Kelvane.GameManager.Extensions;
 using Kelvane.GameManager.ServiceProviders;
 
@@ -13,6 +14,8 @@ public static class InventoryStartup
 {
     public const string StoredIdUnreadableMessage = "The stored login could not be read; the inventory starts in the shared folder";
     public const string QuitSendLateMessage = "The last inventory update did not reach the backend in time; it is kept on this device and sent at the next online start";
+
+    public const string QuitSendFailedMessage = "The last inventory update did not reach the backend; it is kept on this device and sent at the next online start";
 
     /// <summary>How long a closing game waits for an inventory update.</summary>
     public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(5);
@@ -77,8 +80,8 @@ public static class InventoryStartup
 
     private static GMInventoryProvider? SyncProvider => ServiceManager.Get<ItemManager>()?.GetInventoryProvider() as GMInventoryProvider;
 
-    // The quit notice runs on the main thread, which is not pumped again: a queued update is sent from a worker and
-    // waited for. Whatever does not arrive stays pending in the local file.
+    // The quit notice runs on the main thread after the last frame: the wait for the send runs the main thread's
+    // posted work, on which the backend client's awaits resume. Whatever does not arrive stays pending in the local file.
     private static void OnQuitting()
     {
         if (SyncProvider is not { } provider || provider.QueuedCount == 0 || provider.IsSending)
@@ -86,16 +89,14 @@ public static class InventoryStartup
             return;
         }
 
-        try
+        Task<bool> send = provider.SendQueuedNow();
+        if (!MainLoop.WaitRunningMainThread(send, QuitWait))
         {
-            if (!Task.Run(provider.SendQueuedNow).Wait(QuitWait))
-            {
-                Debug.Warn(QuitSendLateMessage);
-            }
+            Debug.Warn(QuitSendLateMessage);
         }
-        catch (AggregateException exception)
+        else if (!send.Result)
         {
-            Debug.Error(QuitSendLateMessage, exception);
+            Debug.Warn(QuitSendFailedMessage);
         }
     }
 

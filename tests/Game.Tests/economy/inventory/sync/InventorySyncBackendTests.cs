@@ -1,3 +1,4 @@
+using Kelvane.Core.Debug.Platform.Engine;
 using System.Text;
 using System.Text.Json.Nodes;
 using Kelvane.Core.CommunicationServices.Http.Platform;
@@ -465,6 +466,24 @@ public sealed class InventorySyncBackendTests : IDisposable
 
         Assert.True(Await(Task.Run(Provider(client).SendQueuedNow)));
 
+        Assert.Equal(Coins(manager), Remote(client).Coins);
+        Assert.Empty(ReadFile(client.Id + "/inventory.data").Transactions);
+    }
+
+    [Fact]
+    public void TheQuitNoticeSendsTheQueuedUpdateThoughNoFrameRunsAgain()
+    {
+        StartBackend();
+        GameManagerService client = Install();
+        ItemManager manager = Await(InventoryStartup.InitInventory(client.InventoryService));
+        Drain(client);
+        Provider(client).QueueBatchingDelay = TimeSpan.FromHours(1);
+        manager.TryAddItem("Coins", 9, out _);
+
+        scope.Host.Loop.NotifyQuit();
+
+        Assert.Equal(0, Provider(client).QueuedCount);
+        Assert.DoesNotContain(scope.Console.Texts(ConsoleEntryKind.Warning), line => line.Contains("did not reach", StringComparison.Ordinal));
         Assert.Equal(Coins(manager), Remote(client).Coins);
         Assert.Empty(ReadFile(client.Id + "/inventory.data").Transactions);
     }
