@@ -192,6 +192,7 @@ public static class Program
         // The last save reaches the backend, or the device copy, before the backend stops.
         CloudSaveStartup.Flush(loop);
         FlushInventory(loop);
+        GMCSystems.FlushServerProfile(loop);
         loop.NotifyQuit();
         Console.WriteLine($"Ran {ran} frames headless.");
         if (options.ReportContent) DlcStartup.Report(Console.Out);
@@ -295,8 +296,6 @@ public static class Program
         // The bank lives in the inventory, so the item manager is ready (or has failed) before the player is built;
         // a window run knows no player id yet and rebinds once the backend gives one.
         StartInventory(GMCSystems.GameManager?.Id);
-        // The profile is there before the player loads, so the progress mirrors its values into it from the start.
-        Kelvane.Core.Services.ServiceManager.Add(new QMGPlayerProfileService(new ServerPlayerProfile()));
         EconomyStartup.LoadConfiguration();
         // The player's stores are loaded before any scene reads them.
         Kelvane.PlayerImpl.CurrentPlayer();

@@ -108,6 +108,9 @@ public class GMPlayerProfileService : ServiceBase
         return saved;
     }
 
+    /// <summary>Keeps the profile on the device flagged as saved offline, so the next online start sends it.</summary>
+    public void KeepOffline(object data) => playerProfileDataStore.Save(Json.Serialize(data), true, Now());
+
     /// <summary>Deletes the remote profile, or marks the local one so the next online merge retries.</summary>
     public async Task TryDeleteRemoteAsync()
     {
