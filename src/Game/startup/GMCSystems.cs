@@ -136,8 +136,10 @@ public static class GMCSystems
     {
         ArgumentNullException.ThrowIfNull(loop);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (ServiceManager.Get<QMGPlayerProfileService>() is { HasPendingSend: true } && clock.Elapsed < QMGPlayerProfileService.QuitWait)
+        while (ServiceManager.Get<QMGPlayerProfileService>() is { HasPendingSend: true } service && clock.Elapsed < QMGPlayerProfileService.QuitWait)
         {
+            // A send asked for starts now rather than at the next tick of the services.
+            service.HandleUpdate(0f);
             loop.Frame(1f / 60f);
             Thread.Sleep(1);
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Kelvane.Core.DataStore;
 using Kelvane.Core.Serialisation;
@@ -285,10 +286,12 @@ public class GMPlayerProfileService : ServiceBase
     }
 
     // The local copy is JSON text after a save and a JSON value after an account switch; both read as a JSON value.
+    // Text read back from the device file arrives as a JSON string element, whose content is the profile's text.
     private static JsonNode? ToNode(object? data) => data switch
     {
         null => null,
         string text => SerialisationUtils.TryDeserialize<JsonNode>(text).Data,
+        JsonElement { ValueKind: JsonValueKind.String } element => SerialisationUtils.TryDeserialize<JsonNode>(element.GetString()).Data,
         JsonNode node => node.DeepClone(),
         _ => SerialisationUtils.TryDeserialize<JsonNode>(Json.Serialize(data)).Data,
     };

@@ -173,6 +173,7 @@ public class PlayerProfileDataStore : Datastore
         }
     }
 
+    /// <summary>Back to a new player's store; it is written at every save, so nothing is marked.</summary>
     public override void Reset()
     {
         _avatars.Clear();
@@ -180,7 +181,6 @@ public class PlayerProfileDataStore : Datastore
         _localVersion = 0;
         _pendingPicture = null;
         _pendingNickname = null;
-        Dirty = true;
     }
 
     public bool HasCharacterBeenIntroduced(string character) => _introducedCharacters.Contains(character);

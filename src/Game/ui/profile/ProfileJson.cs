@@ -20,7 +20,10 @@ internal static class ProfileJson
     public const string OldUpdatedAtKey = "UpdatedAt";
     public const string OldExtraDataKey = "ExtraData";
 
-    /// <summary>The text of a parsed value, a JSON object or its text, as a JSON object; null for anything else.</summary>
+    /// <summary>
+    /// A JSON object given as itself, its text, or a JSON text value holding its text (as a device copy reads back);
+    /// null for anything else.
+    /// </summary>
     public static JsonObject? AsObject(object? data)
     {
         try
@@ -29,8 +32,10 @@ internal static class ProfileJson
             {
                 null => null,
                 JsonObject node => node,
+                JsonValue value when value.GetValueKind() == JsonValueKind.String => JsonNode.Parse(value.GetValue<string>()) as JsonObject,
                 JsonNode => null,
                 string text => JsonNode.Parse(text) as JsonObject,
+                JsonElement { ValueKind: JsonValueKind.String } element => JsonNode.Parse(element.GetString()!) as JsonObject,
                 JsonElement element => JsonNode.Parse(element.GetRawText()) as JsonObject,
                 _ => JsonSerializer.SerializeToNode(data) as JsonObject,
             };

@@ -125,7 +125,7 @@ public sealed class PlayerProfileDataStoreTests : IDisposable
         Assert.Contains("\"ch\":\"witch,cat\"", scope.FileEntries()[PlayerProfileDataStore.Id]);
 
         store.Reset();
-        Assert.Equal((0, 0, false, true), (store.Avatars.Count, store.LocalVersion, store.HasCharacterBeenIntroduced("cat"), store.Dirty));
+        Assert.Equal((0, 0, false), (store.Avatars.Count, store.LocalVersion, store.HasCharacterBeenIntroduced("cat")));
     }
 
     public static TheoryData<int, int, int, string[], bool> Conversions => new()
