@@ -299,6 +299,8 @@ public static class Program
         EconomyStartup.LoadConfiguration();
         // The player's stores are loaded before any scene reads them.
         Kelvane.PlayerImpl.CurrentPlayer();
+        // A headless run has its profile by now and fills in what the progress adds to it; a window run does so after its backend step.
+        Kelvane.Player.CurrentPlayer()?.Get<ProgressDataStore>()?.InitServerData();
         CloudSaveStartup.Register();
         DeviceServicesStart.StartHaptics();
         // The ad service with the advertising consent; the terms step follows the backend step.
