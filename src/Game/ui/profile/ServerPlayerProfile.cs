@@ -16,6 +16,9 @@ public class ServerPlayerProfile
     public const string DisplayNameKey = "DisplayName";
     public const string IconKey = "Icon";
 
+    /// <summary>The most extra-data entries read from a body; the game itself writes seven keys.</summary>
+    public const int MaxExtraDataEntries = 256;
+
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(ServerPlayerProfile));
 
     protected string _id = string.Empty;
@@ -272,7 +275,7 @@ public class ServerPlayerProfile
         }
 
         var extra = new Dictionary<string, object>(StringComparer.Ordinal);
-        foreach (KeyValuePair<string, JsonNode?> entry in entries)
+        foreach (KeyValuePair<string, JsonNode?> entry in entries.Take(MaxExtraDataEntries))
         {
             if (entry.Value is not null)
             {
