@@ -152,6 +152,22 @@ public sealed class QMGPlayerProfileServiceTests : IDisposable
     }
 
     [Fact]
+    public void AStartWithoutProfileDataKeepsTheHeldProfileAndSendsItOnce()
+    {
+        GameManagerService gameManager = Connected();
+        var held = new ServerPlayerProfile { Id = gameManager.Id!, Nickname = "Held Name", Picture = "img3" };
+        var service = new QMGPlayerProfileService(gameManager.PlayerProfileService, () => gameManager.Id) { PlayerProfile = held };
+
+        scope.Host.Await(service.Initialise());
+        Settle(service);
+
+        Assert.Same(held, service.PlayerProfile);
+        Assert.Equal(("Held Name", "img3"), (held.Nickname, held.Picture));
+        Assert.Single(Puts());
+        Assert.Equal("Held Name", (string?)OnBackend(gameManager)!["-nickname"]);
+    }
+
+    [Fact]
     public void SavesAskedForWhileASendIsInFlightBecomeOneSendOfTheLatestProfile()
     {
         GameManagerService gameManager = Connected();
