@@ -12,8 +12,8 @@ public class PlayerNameLabel : Behaviour
     protected override void OnEnable()
     {
         _owner ??= GetComponent<Label>();
+        // The first update shows the name, once the owner has set the label and the card.
         _shown = null;
-        Show();
     }
 
     protected override void Update() => Show();
@@ -29,6 +29,8 @@ public class PlayerNameLabel : Behaviour
         _shown = name;
         if (_owner is not null)
         {
+            // A name is shown as typed: tags in it are letters, not markup.
+            _owner.RichText = false;
             _owner.Text = name;
         }
 
