@@ -203,6 +203,7 @@ public static class Program
         // The last save reaches the backend, or the device copy, before the backend stops.
         CloudSaveStartup.Flush(loop);
         FlushInventory(loop);
+        GMCSystems.FlushServerProfile(loop);
         loop.NotifyQuit();
         Console.WriteLine($"Ran {ran} frames headless.");
         var contentStands = !options.ReportContent || DlcStartup.Report(Console.Out);
@@ -311,11 +312,11 @@ public static class Program
         // The bank lives in the inventory, so the item manager is ready (or has failed) before the player is built;
         // a window run knows no player id yet and rebinds once the backend gives one.
         StartInventory(GMCSystems.GameManager?.Id);
-        // The profile is there before the player loads, so the progress mirrors its values into it from the start.
-        Kelvane.Core.Services.ServiceManager.Add(new QMGPlayerProfileService(new ServerPlayerProfile()));
         EconomyStartup.LoadConfiguration();
         // The player's stores are loaded before any scene reads them.
         Kelvane.PlayerImpl.CurrentPlayer();
+        // A headless run has its profile by now and fills in what the progress adds to it; a window run does so after its backend step.
+        Kelvane.Player.CurrentPlayer()?.Get<ProgressDataStore>()?.InitServerData();
         CloudSaveStartup.Register();
         DeviceServicesStart.StartHaptics();
         // The ad service with the advertising consent; the terms step follows the backend step.

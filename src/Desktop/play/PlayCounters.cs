@@ -6,7 +6,7 @@ namespace Tumbletap.Desktop;
 /// <summary>The pieces of a life counter, for a caller that fills them itself.</summary>
 public readonly record struct LifeCounterParts(LifeCounterUI Counter, Label Count, Label Countdown, Image Heart, Image InfiniteHeart);
 
-/// <summary>The life and coin counters of the game screen's top bar, each a card with its icon and its figures.</summary>
+/// <summary>The life and coin counters and the player's name in the game screen's top bar, each on a card.</summary>
 public static class PlayCounters
 {
     public const float CardHeight = 84f;
@@ -56,6 +56,17 @@ public static class PlayCounters
         counter._coinLabel = amount;
         counter._coinVfxTarget = coin.RectTransform;
         return counter;
+    }
+
+    /// <summary>The player's name from the profile, on a card centred at <paramref name="position"/>; the card shows once the name is known.</summary>
+    public static PlayerNameLabel CreateNameCard(Component parent, Vector2 position, float width)
+    {
+        Image card = Card(parent, "Player Name", position, new Vector2(width, CardHeight));
+        Label name = UIFactory.CreateLabel("Name", card, string.Empty, Vector2.Zero, new Vector2(width - 20f, CardHeight - 10f), 34f, TextAnchor.MiddleCenter, PlayStyle.Ink);
+        var label = name.SceneObject.AddComponent<PlayerNameLabel>();
+        label._owner = name;
+        label._card = card;
+        return label;
     }
 
     private static Image Card(Component parent, string name, Vector2 position, Vector2 size)

@@ -464,9 +464,10 @@ public sealed class PlayGameScreen : GameScreen
         UIFactory.CreateLabel("Caption", score, "SCORE", new Vector2(0, 62), new Vector2(220, 50), 34f, TextAnchor.MiddleCenter, PlayStyle.Caption);
         _scoreLabel = UIFactory.CreateLabel("Score", score, string.Empty, new Vector2(0, -22), new Vector2(230, 110), 62f, TextAnchor.MiddleCenter, PlayStyle.Ink);
 
-        // The lives and coins sit in a strip under the cards.
+        // The lives, the player's name and the coins sit in a strip under the cards.
         _lifeCounter = PlayCounters.CreateLifeCounter(top, new Vector2(-300, -185)).Counter;
         _coinCounter = PlayCounters.CreateCoinCounter(top, new Vector2(380, -185));
+        PlayCounters.CreateNameCard(top, new Vector2(60, -185), 370f);
 
         _noLivesPanel = Card(canvas, "No Lives", new Vector2(0, 0), new Vector2(640, 260));
         _noLivesLabel = UIFactory.CreateLabel("Message", _noLivesPanel, string.Empty, Vector2.Zero, new Vector2(600, 220), 52f, TextAnchor.MiddleCenter, PlayStyle.Ink);

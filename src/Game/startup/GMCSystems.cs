@@ -17,6 +17,7 @@ public static class GMCSystems
     public const string ConnectFailedMessage = "The connection to the backend failed";
     public const string ConsentFailedMessage = "The player's consents could not be initialised";
     public const string InventoryFailedMessage = "The inventory could not be built; the game goes on with the local inventory";
+    public const string ProfileFailedMessage = "The player profile could not be loaded; the game goes on with the profile it has";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(GMCSystems));
 
@@ -84,9 +85,67 @@ public static class GMCSystems
         CrashReporter?.SetUserId(gameManager.Id);
         OnPlayerIdChanged(gameManager.Id ?? string.Empty);
         await InitInventory(gameManager);
+        await InitServerProfile(gameManager);
 
         return result;
     }
+
+    /// <summary>
+    /// The profile step: the profile service is built over the backend profile client, registered and initialised; a
+    /// player without a profile gets a new one under the backend id with the default avatar and a generated name. The
+    /// device's copy of name and avatar read before the profile was known is given to it, and the game's quit waits
+    /// for the profile's last send.
+    /// </summary>
+    public static async Task InitServerProfile(GameManagerService gameManager)
+    {
+        ArgumentNullException.ThrowIfNull(gameManager);
+        if (ServiceManager.Get<QMGPlayerProfileService>() != null)
+        {
+            return;
+        }
+
+        var service = new QMGPlayerProfileService(gameManager.PlayerProfileService, () => gameManager.Id);
+        ServiceManager.Add(service);
+        try
+        {
+            await service.Initialise();
+        }
+        catch (Exception exception)
+        {
+            Debug.Error(ProfileFailedMessage, exception);
+        }
+
+        if (!service.HasProfile())
+        {
+            var profile = new ServerPlayerProfile
+            {
+                Id = gameManager.Id ?? string.Empty,
+                Picture = PlayerProfileDataStore.DefaultAvatar,
+                Nickname = RandomisedNamesData.Instance.GetNameWithSeed(DateTime.UtcNow.Ticks),
+            };
+            service.ReconcilePlayerProfile(ref profile);
+        }
+
+        Kelvane.Player.CurrentPlayer()?.Get<PlayerProfileDataStore>()?.ApplyDeviceCopy();
+        Tumbletap.Engine.Application.Quitting -= SendProfileBeforeQuit;
+        Tumbletap.Engine.Application.Quitting += SendProfileBeforeQuit;
+    }
+
+    /// <summary>Steps frames while a profile send runs or is asked for, for at most the quit wait; a headless run ends with it.</summary>
+    public static void FlushServerProfile(Tumbletap.Engine.EngineLoop loop)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (ServiceManager.Get<QMGPlayerProfileService>() is { HasPendingSend: true } service && clock.Elapsed < QMGPlayerProfileService.QuitWait)
+        {
+            // A send asked for starts now rather than at the next tick of the services.
+            service.HandleUpdate(0f);
+            loop.Frame(1f / 60f);
+            Thread.Sleep(1);
+        }
+    }
+
+    private static void SendProfileBeforeQuit() => ServiceManager.Get<QMGPlayerProfileService>()?.SendBeforeQuit();
 
     /// <summary>
     /// The inventory step: the backend client's inventory service builds and loads the item manager; a failure is

@@ -39,7 +39,7 @@ public sealed class PlayerImplTests : IDisposable
             "__PERMISSION_DS__ PermissionDatastore LocalMaintain", "jds JsonDatastore Remote", "__ABTestDataStore__ ABTestDataStore Remote",
             "__RewardDS__ RewardDataStore Remote", "__AdDS__ AdDataStore Remote", "__EventDS__ EventDataStore Remote file cacheable",
             "__LocalEventDS__ LocalEventDataStore LocalPurge file cacheable suspension", "__DebugDS__ DebugDataStore LocalMaintain",
-            "__GiftDS__ GiftDataStore Remote", "__PlayerProfileDS__ PlayerProfileDataStore Remote", "__SaleDS__ SaleDataStore Remote cacheable",
+            "__GiftDS__ GiftDataStore Remote", "__PlayerProfileDS__ PlayerProfileDataStore LocalPurge", "__SaleDS__ SaleDataStore Remote cacheable",
             "__PiggyDS__ PiggyBankDataStore Remote cacheable", "__PerfDS__ PerformanceDataStore LocalPurge",
             "__THuntDS__ TreasureHuntDataStore Remote cacheable", "__bannedNamesDS__ BannedNamesDatastore LocalMaintain",
             "__FireBaseDS__ FireBaseDatastore Remote", "__RetentionDS__ RetentionDatastore Remote",

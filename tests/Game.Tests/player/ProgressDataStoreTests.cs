@@ -104,7 +104,7 @@ public sealed class ProgressDataStoreTests : IDisposable
     public void AWinRaisesTheStageAtTheEndOfContentElseTheLevel(bool atEndOfContent, int counter, int stage, int stagesComplete)
     {
         var profile = new ServerPlayerProfile();
-        ServiceManager.Add(new QMGPlayerProfileService(profile));
+        ServiceManager.Add(new QMGPlayerProfileService(null) { PlayerProfile = profile });
         var store = new ProgressDataStore { LevelCounter = 3, SpecificLevelAttempts = 5 };
 
         store.IncreaseLevelCounter(atEndOfContent);
@@ -225,7 +225,7 @@ public sealed class ProgressDataStoreTests : IDisposable
     {
         var profile = new ServerPlayerProfile();
         for (int i = 0; i < held.Length; i += 2) profile.SetExtraData(held[i], held[i + 1]);
-        var service = new QMGPlayerProfileService(profile);
+        var service = new QMGPlayerProfileService(null) { PlayerProfile = profile };
         ServiceManager.Add(service);
         var store = new ProgressDataStore { LevelCounter = 6, _currentUserXp = 77 };
 
@@ -248,7 +248,7 @@ public sealed class ProgressDataStoreTests : IDisposable
         store.IncreaseLevelCounter(false);
         store.FromJSON("{\"lc\":3}");
 
-        ServiceManager.Add(new QMGPlayerProfileService());
+        ServiceManager.Add(new QMGPlayerProfileService(null));
         store.InitServerData();
         Assert.Equal(3, store.LevelCounter);
     }

@@ -75,6 +75,8 @@ public sealed class GMCSystemsTests : IDisposable
         Assert.Equal(new[] { gameManager.Id }, reporter.UserIds);
         Assert.Equal(gameManager.Id, Kelvane.PlayerImpl.PlayerID);
         Assert.True(gameManager.ConsentService.Initialised);
+        // The profile step ends the backend steps: the profile service is registered with the player's own profile.
+        Assert.Equal(gameManager.Id, ServiceManager.Get<QMGPlayerProfileService>()!.PlayerProfile!.Id);
         var consents = gameManager.ConsentService.LoadAllLocal();
         Assert.Equal(Kelvane.GameManager.PlayerConsent.ConsentCategory.ALL, consents.Keys);
         Assert.Equal(backend.TermsBase + "/versioned/1.html", consents[Kelvane.GameManager.PlayerConsent.ConsentCategory.TERMS_OF_SERVICE].ConsentVersion);

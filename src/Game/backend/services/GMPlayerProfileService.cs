@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Kelvane.Core.DataStore;
 using Kelvane.Core.Serialisation;
@@ -107,6 +108,9 @@ public class GMPlayerProfileService : ServiceBase
         OnSave?.Invoke();
         return saved;
     }
+
+    /// <summary>Keeps the profile on the device flagged as saved offline, so the next online start sends it.</summary>
+    public void KeepOffline(object data) => playerProfileDataStore.Save(Json.Serialize(data), true, Now());
 
     /// <summary>Deletes the remote profile, or marks the local one so the next online merge retries.</summary>
     public async Task TryDeleteRemoteAsync()
@@ -282,10 +286,12 @@ public class GMPlayerProfileService : ServiceBase
     }
 
     // The local copy is JSON text after a save and a JSON value after an account switch; both read as a JSON value.
+    // Text read back from the device file arrives as a JSON string element, whose content is the profile's text.
     private static JsonNode? ToNode(object? data) => data switch
     {
         null => null,
         string text => SerialisationUtils.TryDeserialize<JsonNode>(text).Data,
+        JsonElement { ValueKind: JsonValueKind.String } element => SerialisationUtils.TryDeserialize<JsonNode>(element.GetString()).Data,
         JsonNode node => node.DeepClone(),
         _ => SerialisationUtils.TryDeserialize<JsonNode>(Json.Serialize(data)).Data,
     };

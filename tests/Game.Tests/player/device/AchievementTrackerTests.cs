@@ -15,7 +15,7 @@ public sealed class AchievementTrackerTests : IDisposable
     public AchievementTrackerTests()
     {
         ServiceManager.Add(bus);
-        ServiceManager.Add(new QMGPlayerProfileService(profile));
+        ServiceManager.Add(new QMGPlayerProfileService(null) { PlayerProfile = profile });
     }
 
     public void Dispose() => scope.Dispose();
