@@ -1,6 +1,7 @@
 using Kelvane;
 using Kelvane.Core.Debug;
 using Kelvane.Core.Services;
+using Kelvane.Core.Threading;
 using Kelvane.GameManager;
 using Kelvane.GameManager.DataModel;
 
@@ -157,8 +158,8 @@ public class QMGPlayerProfileService : IService
     }
 
     /// <summary>
-    /// The game's quit: a send running or asked for is made once more from a worker with the profile as it is, waited
-    /// for up to <see cref="QuitWait"/>. The device copy takes the profile first, flagged as saved offline, so what
+    /// The game's quit: a send running or asked for is made once more with the profile as it is, waited for (running the
+    /// main thread's posted work meanwhile) up to <see cref="QuitWait"/>. The device copy takes the profile first, flagged as saved offline, so what
     /// does not arrive is sent at the next online start.
     /// </summary>
     public void SendBeforeQuit()
@@ -171,16 +172,14 @@ public class QMGPlayerProfileService : IService
         _saveRequested = false;
         object body = _playerProfile.ToJson();
         client.KeepOffline(body);
-        try
+        Task send = client.TrySaveRemoteAsync(body);
+        if (!MainLoop.WaitRunningMainThread(send, QuitWait))
         {
-            if (!Task.Run(() => client.TrySaveRemoteAsync(body)).Wait(QuitWait))
-            {
-                Debug.Warn(QuitSendLateMessage);
-            }
+            Debug.Warn(QuitSendLateMessage);
         }
-        catch (AggregateException exception)
+        else if (send.IsFaulted)
         {
-            Debug.Warn(QuitSendLateMessage, exception);
+            Debug.Warn(QuitSendLateMessage, send.Exception);
         }
     }
 
