@@ -17,6 +17,8 @@ public static class GMCSystems
     public const string ConnectFailedMessage = "The connection to the backend failed";
     public const string ConsentFailedMessage = "The player's consents could not be initialised";
     public const string InventoryFailedMessage = "The inventory could not be built; the game goes on with the local inventory";
+    public const int k_initSwearFilteringErrorCode = 205;
+    public const string StepFailedFormat = "[GMCSystems] Start-up step {0} failed: {1}";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(GMCSystems));
 
@@ -27,6 +29,9 @@ public static class GMCSystems
     public static TimeServiceType? TimeService { get; private set; }
 
     public static GameManagerService? GameManager { get; private set; }
+
+    /// <summary>The code of the backend start-up step that failed, or null.</summary>
+    public static int? FailedStepCode { get; private set; }
 
     /// <summary>The crash reporter that gets the player id as its user id; none until one is set.</summary>
     public static ICrashReporter? CrashReporter { get; set; }
@@ -84,6 +89,7 @@ public static class GMCSystems
         CrashReporter?.SetUserId(gameManager.Id);
         OnPlayerIdChanged(gameManager.Id ?? string.Empty);
         await InitInventory(gameManager);
+        await RunStep(k_initSwearFilteringErrorCode, () => InitSwearFiltering());
 
         return result;
     }
@@ -101,6 +107,32 @@ public static class GMCSystems
         catch (Exception exception)
         {
             Debug.Error(InventoryFailedMessage, exception);
+        }
+    }
+
+    /// <summary>
+    /// The profanity filter step: the engine's template is read from its built-in resource, the filter service (with
+    /// its mute service) is built and registered, and its built-in words are in force once this completes. A missing
+    /// template fails the step.
+    /// </summary>
+    public static async Task InitSwearFiltering(string templateResource = WordListFilterManager.TemplateResource)
+    {
+        WordListFilterManager.Template = WordListFilterManager.LoadTemplate(templateResource);
+        ServiceManager.Add(new ProfanityFilterService());
+        await ServiceManager.Get<ProfanityFilterService>()!.InitialiseAsync();
+    }
+
+    // A failed step is recorded and logged with its code, and start-up goes on with the next step.
+    private static async Task RunStep(int code, Func<Task> step)
+    {
+        try
+        {
+            await step();
+        }
+        catch (Exception exception)
+        {
+            FailedStepCode ??= code;
+            Debug.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, StepFailedFormat, code, exception.Message), exception);
         }
     }
 
@@ -140,6 +172,8 @@ public static class GMCSystems
     internal static void ResetForTests()
     {
         connecting = false;
+        FailedStepCode = null;
+        WordListFilterManager.Template = null;
         Connectivity = null;
         TimeService = null;
         GameManager = null;
