@@ -30,6 +30,9 @@ public static class GMCSystems
 
     public static GameManagerService? GameManager { get; private set; }
 
+    /// <summary>The built-in resource of the profanity filter's template; tests name a missing one.</summary>
+    internal static string SwearFilterTemplateResource { get; set; } = WordListFilterManager.TemplateResource;
+
     /// <summary>The code of the backend start-up step that failed, or null.</summary>
     public static int? FailedStepCode { get; private set; }
 
@@ -89,7 +92,7 @@ public static class GMCSystems
         CrashReporter?.SetUserId(gameManager.Id);
         OnPlayerIdChanged(gameManager.Id ?? string.Empty);
         await InitInventory(gameManager);
-        await RunStep(k_initSwearFilteringErrorCode, () => InitSwearFiltering());
+        await RunStep(k_initSwearFilteringErrorCode, () => InitSwearFiltering(SwearFilterTemplateResource));
 
         return result;
     }
@@ -173,6 +176,7 @@ public static class GMCSystems
     {
         connecting = false;
         FailedStepCode = null;
+        SwearFilterTemplateResource = WordListFilterManager.TemplateResource;
         WordListFilterManager.Template = null;
         Connectivity = null;
         TimeService = null;
