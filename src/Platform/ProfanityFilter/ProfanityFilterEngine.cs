@@ -77,8 +77,11 @@ public sealed class ProfanityFilterEngine : IProfanityFilterEngine
     {
         // The texts are read here, on the caller's thread; only the preparation runs on the worker.
         string[][] inForce = sources.Select(source => source.WordsInForce().Take(MaxWordsPerSource).ToArray()).ToArray();
-        words = await Task.Run(() => WordSet.Build(inForce)).ConfigureAwait(true);
-        ready = true;
+        await Task.Run(() =>
+        {
+            words = WordSet.Build(inForce);
+            ready = true;
+        }).ConfigureAwait(false);
     }
 
     private static bool IsWordChar(char c) => char.IsLetterOrDigit(c);

@@ -15,6 +15,9 @@ public class BannedNamesDatastore : Datastore
     public const char Separator = '|';
     public const char Escape = '\\';
 
+    /// <summary>Names beyond this count in a saved text are not read: a save from elsewhere can't grow the list without end.</summary>
+    public const int MaxNames = 10000;
+
     private readonly List<string> _banned = new();
 
     public override RemoteReconcilationMode RemoteReconcilationMode => RemoteReconcilationMode.LocalMaintain;
@@ -84,7 +87,7 @@ public class BannedNamesDatastore : Datastore
         }
 
         _banned.Clear();
-        _banned.AddRange(Split(names));
+        _banned.AddRange(Split(names).Take(MaxNames));
     }
 
     public override void Reset() => _banned.Clear();

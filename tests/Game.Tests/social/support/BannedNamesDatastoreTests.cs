@@ -96,6 +96,18 @@ public sealed class BannedNamesDatastoreTests : IDisposable
     }
 
     [Fact]
+    public void ASavedTextReadsNoMoreThanTheCap()
+    {
+        var store = new BannedNamesDatastore();
+        string names = string.Concat(Enumerable.Range(0, BannedNamesDatastore.MaxNames + 5).Select(i => "p" + i + "|"));
+
+        store.FromJSON(new System.Text.Json.Nodes.JsonObject { ["n"] = names }.ToJsonString());
+
+        Assert.Equal(BannedNamesDatastore.MaxNames, store.Names.Count);
+        Assert.Equal("p0", store.Names[0]);
+    }
+
+    [Fact]
     public void ResetForgetsEveryName()
     {
         var store = new BannedNamesDatastore();
