@@ -31,13 +31,7 @@ public class GMModerationService : ServiceBase
             return BannedWordsResponse.BuildErrorResponse(0, OfflineRequestMessage);
         }
 
-        var route = new RouteDefinition(RouteKeys.GetBannedWords)
-        {
-            Method = MethodType.GET,
-            Path = BannedWordsPath,
-            Auth = AuthType.SessionAuth,
-            AcceptHeader = new[] { BannedWordsResponse.Accept },
-        };
+        RouteDefinition route = Route(RouteKeys.GetBannedWords, MethodType.GET, BannedWordsPath, BannedWordsResponse.Accept);
         return await PerformManagedRoute<BannedWordsResponse>(route, null);
     }
 
@@ -59,13 +53,7 @@ public class GMModerationService : ServiceBase
             return ResourceReportResponse.BuildErrorResponse(0, OfflineRequestMessage);
         }
 
-        var route = new RouteDefinition(RouteKeys.PostReportResource)
-        {
-            Method = MethodType.POST,
-            Path = ReportsPath,
-            Auth = AuthType.SessionAuth,
-            AcceptHeader = new[] { ResourceReportResponse.Accept },
-        };
+        RouteDefinition route = Route(RouteKeys.PostReportResource, MethodType.POST, ReportsPath, ResourceReportResponse.Accept);
         var body = new ResourceReportBody
         {
             resource_id = resourceId,
@@ -75,6 +63,10 @@ public class GMModerationService : ServiceBase
         };
         return await PerformManagedRoute<ResourceReportBody, ResourceReportResponse>(route, ResourceReportBody.ContentType, body, null, true, null);
     }
+
+    // Built afresh for each call and kept out of the route table; the request goes to the backend's own address.
+    private static RouteDefinition Route(RouteKeys key, MethodType method, string path, string accept) =>
+        new(key) { Method = method, Path = path, Auth = AuthType.SessionAuth, AcceptHeader = new[] { accept } };
 
     // Both members are always written, in this order, so the backend sees one shape for every clan.
     private static Dictionary<string, string?> ClanContent(string? name, string? description) =>
