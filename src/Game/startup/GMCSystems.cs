@@ -18,6 +18,8 @@ public static class GMCSystems
     public const string ConsentFailedMessage = "The player's consents could not be initialised";
     public const string InventoryFailedMessage = "The inventory could not be built; the game goes on with the local inventory";
     public const string ProfileFailedMessage = "The player profile could not be loaded; the game goes on with the profile it has";
+    public const int k_initSwearFilteringErrorCode = 205;
+    public const string StepFailedFormat = "[GMCSystems] Start-up step {0} failed: {1}";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(GMCSystems));
 
@@ -28,6 +30,12 @@ public static class GMCSystems
     public static TimeServiceType? TimeService { get; private set; }
 
     public static GameManagerService? GameManager { get; private set; }
+
+    /// <summary>The built-in resource of the profanity filter's template; tests name a missing one.</summary>
+    internal static string SwearFilterTemplateResource { get; set; } = WordListFilterManager.TemplateResource;
+
+    /// <summary>The code of the backend start-up step that failed, or null.</summary>
+    public static int? FailedStepCode { get; private set; }
 
     /// <summary>The crash reporter that gets the player id as its user id; none until one is set.</summary>
     public static ICrashReporter? CrashReporter { get; set; }
@@ -86,6 +94,7 @@ public static class GMCSystems
         OnPlayerIdChanged(gameManager.Id ?? string.Empty);
         await InitInventory(gameManager);
         await InitServerProfile(gameManager);
+        await RunStep(k_initSwearFilteringErrorCode, () => InitSwearFiltering(SwearFilterTemplateResource));
 
         return result;
     }
@@ -163,6 +172,32 @@ public static class GMCSystems
         }
     }
 
+    /// <summary>
+    /// The profanity filter step: the engine's template is read from its built-in resource, the filter service (with
+    /// its mute service) is built and registered, and its built-in words are in force once this completes. A missing
+    /// template fails the step.
+    /// </summary>
+    public static async Task InitSwearFiltering(string templateResource = WordListFilterManager.TemplateResource)
+    {
+        WordListFilterManager.Template = WordListFilterManager.LoadTemplate(templateResource);
+        ServiceManager.Add(new ProfanityFilterService());
+        await ServiceManager.Get<ProfanityFilterService>()!.InitialiseAsync();
+    }
+
+    // A failed step is recorded and logged with its code, and start-up goes on with the next step.
+    private static async Task RunStep(int code, Func<Task> step)
+    {
+        try
+        {
+            await step();
+        }
+        catch (Exception exception)
+        {
+            FailedStepCode ??= code;
+            Debug.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, StepFailedFormat, code, exception.Message), exception);
+        }
+    }
+
     private static void OnPlayerIdChanged(string id)
     {
         if (!string.IsNullOrEmpty(id))
@@ -199,6 +234,9 @@ public static class GMCSystems
     internal static void ResetForTests()
     {
         connecting = false;
+        FailedStepCode = null;
+        SwearFilterTemplateResource = WordListFilterManager.TemplateResource;
+        WordListFilterManager.Template = null;
         Connectivity = null;
         TimeService = null;
         GameManager = null;

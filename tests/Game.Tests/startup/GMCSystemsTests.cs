@@ -81,6 +81,10 @@ public sealed class GMCSystemsTests : IDisposable
         Assert.Equal(Kelvane.GameManager.PlayerConsent.ConsentCategory.ALL, consents.Keys);
         Assert.Equal(backend.TermsBase + "/versioned/1.html", consents[Kelvane.GameManager.PlayerConsent.ConsentCategory.TERMS_OF_SERVICE].ConsentVersion);
         Assert.All(consents.Values, record => Assert.False(record.Error));
+        Type[] backendServices = { typeof(Kelvane.Core.ConnectivityService.ConnectivityService), typeof(Kelvane.Core.TimeService.TimeService), typeof(GameManagerService), typeof(ProfanityFilterService) };
+        Assert.Equal(backendServices, ServiceManager.RegisteredTypes.Where(backendServices.Contains));
+        Assert.True(ServiceManager.Get<ProfanityFilterService>()!.Contains("You DARN thing"));
+        Assert.Null(GMCSystems.FailedStepCode);
 
         int callbacks = 0;
         scope.Host.Await(GMCSystems.TryConnect(() => callbacks++));
@@ -95,12 +99,25 @@ public sealed class GMCSystemsTests : IDisposable
     }
 
     [Fact]
+    public void AMissingFilterTemplateFailsItsStepAndTheStartGoesOn()
+    {
+        GMCSystems.SwearFilterTemplateResource = "KelvanePlugins/NoSuchTemplate";
+
+        Assert.Equal(ResponseType.Success, scope.Host.Await(GMCSystems.InitGameManager(new TestConfig(), forceOfflineMode: false)));
+
+        Assert.Equal(GMCSystems.k_initSwearFilteringErrorCode, GMCSystems.FailedStepCode);
+        Assert.Null(ServiceManager.Get<ProfanityFilterService>());
+        Assert.Contains(scope.Errors, line => line.Contains("Start-up step 205 failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AForcedOfflineStartStaysOfflineWithNobodyLoggedIn()
     {
         Assert.Equal(ResponseType.Offline, scope.Host.Await(GMCSystems.InitGameManager(new TestConfig(), forceOfflineMode: true)));
         Assert.True(GMCSystems.GameManager!.IsOffline);
         Assert.Null(GMCSystems.GameManager.Id);
         Assert.Equal("0", Kelvane.PlayerImpl.PlayerID);
+        Assert.True(ServiceManager.Get<ProfanityFilterService>()!.Contains("darn"));
     }
 
     [Fact]

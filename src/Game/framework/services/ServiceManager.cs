@@ -80,6 +80,9 @@ public static class ServiceManager
 
     internal static int Count => servicesDict.Count;
 
+    /// <summary>The registered types in registration order, which is also the update order.</summary>
+    internal static IReadOnlyList<Type> RegisteredTypes => servicesDict.Keys.ToArray();
+
     /// <summary>Empties the registry; services otherwise live for the whole run, so only tests call this.</summary>
     internal static void ResetForTests()
     {
