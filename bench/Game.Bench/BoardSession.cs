@@ -27,8 +27,8 @@ public sealed class BoardSession : IDisposable
         _loop.Scenes.Load(PlayScene.Name);
     }
 
-    /// <summary>Pieces on the board now.</summary>
-    public static int Pieces => TokenTracker.GetInstance().TokenCount;
+    /// <summary>Pieces on the board now: the live tokens and blockers.</summary>
+    public static int Pieces => TokenTracker.GetInstance().TokenCount + TokenTracker.GetInstance().BlockerCount;
 
     public void Frame() => _loop.Frame(HeadlessLevelRunner.FrameDelta);
 
