@@ -27,7 +27,7 @@ public static class BenchLevels
 
     /// <summary>
     /// A box with the six colours of the shipped levels, a budget no run uses up and a main spawner that keeps
-    /// <paramref name="pieces"/> on the board: each colour up to a sixth of five sixths of them and the rest regular
+    /// about <paramref name="pieces"/> on the board: each colour up to a sixth of five sixths of them and the rest regular
     /// blockers, refilled first, so the tokens stay within the token registry's 500 slots at every count. Its width
     /// grows with the count so that the heap is always about as deep as it is wide, and spawn points stand across the
     /// whole width above it.
@@ -35,18 +35,23 @@ public static class BenchLevels
     public static string Crowded(int pieces)
     {
         int perColour = 5 * pieces / 36;
-        int blockers = pieces - 6 * perColour;
+        // The spawner refills one piece a frame, so the count dips after each clear: aiming 4 % high centres it.
+        int blockers = pieces - 6 * perColour + pieces / 25;
+        int target = 6 * perColour + blockers;
         string kinds = string.Concat(ColourKinds.Select(c => $"{c};1;0;False;0;{perColour}|")) + $"{RegularBlocker};1;{blockers};False;0;{blockers}|";
         float half = MathF.Ceiling(MathF.Sqrt(pieces * AreaPerPiece) / 2f) + 1f;
         float heap = pieces * AreaPerPiece / (2f * half);
         float top = Floor + heap + 8f;
-        return Write("crowded" + pieces, Level(kinds, pieces, [], half, top));
+        return Write("crowded" + pieces, Level(kinds, target, [], half, top, solid: true));
     }
 
-    /// <summary>The box of 40 pieces, 15 units wide, with extra closed terrain shapes of the given point counts.</summary>
-    public static string Shapes(params int[] points) => Write("shapes" + string.Join("x", points), Level(ShapeBoxKinds, 40, points, 7.4f, 22f));
+    /// <summary>
+    /// The box of 40 pieces, 15 units wide, with extra closed terrain shapes of the given point counts. Its box is drawn
+    /// only (the pieces fall through it), as it has always been, so the load figures stay comparable.
+    /// </summary>
+    public static string Shapes(params int[] points) => Write("shapes" + string.Join("x", points), Level(ShapeBoxKinds, 40, points, 7.4f, 22f, solid: false));
 
-    private static string Level(string kinds, int pieces, int[] shapes, float half, float top)
+    private static string Level(string kinds, int pieces, int[] shapes, float half, float top, bool solid)
     {
         var objects = new List<object>
         {
@@ -72,27 +77,38 @@ public static class BenchLevels
         }
 
         float outer = half + 0.4f;
-        string wall = Points([(-outer, top), (-outer, Floor - 0.5f), (outer, Floor - 0.5f), (outer, top), (half, top), (half, Floor), (-half, Floor), (-half, top)]);
-        objects.Add(Obj(id++, 0, ["a", "b", "c"], [Origin, ShapeRenderer, "Terrain_Candy," + wall + ",16,False,True,True,0.5,True,16,True"]));
+        (float X, float Y)[] outline = [(-outer, top), (-outer, Floor - 0.5f), (outer, Floor - 0.5f), (outer, top), (half, top), (half, Floor), (-half, Floor), (-half, top)];
+        string wall = "Terrain_Candy," + Points(outline) + ",16,False,True,True,0.5,True,16,True";
+        if (solid)
+        {
+            // The drawn box alone holds nothing: its edge collider keeps the pieces in, as a shipped level's terrain does.
+            objects.Add(Obj(id++, 0, ["a", "b", "c", "e"], [Origin, ShapeRenderer, wall, ",False,False,0,0,0," + Edge(outline)]));
+        }
+        else
+        {
+            objects.Add(Obj(id++, 0, ["a", "b", "c"], [Origin, ShapeRenderer, wall]));
+        }
+
         for (int s = 0; s < shapes.Length; s++)
         {
             int n = shapes[s];
             float cx = -5f + s * 3f;
             // A wavy ring, drawn finer the more points it has, as a detailed terrain edge is.
-            var ring = Enumerable.Range(0, n).Select(k =>
+            (float X, float Y)[] ring = Enumerable.Range(0, n).Select(k =>
             {
                 float a = k * MathF.Tau / n;
                 float r = 1.2f + 0.15f * MathF.Sin(9 * a);
                 return (cx + r * MathF.Cos(a), 6f + r * MathF.Sin(a));
-            });
-            var outline = ring.ToArray();
-            string edge = string.Join("|", outline.Append(outline[0]).Select(p => F(p.Item1) + ";" + F(p.Item2)));
+            }).ToArray();
             objects.Add(Obj(id++, 0, ["a", "b", "c", "e", "w"],
-                [Origin, ShapeRenderer, "Terrain_Candy," + Points(outline) + ",16,False,True,True,0.5,True,16,True", ",False,False,0,0,0," + edge, (id - 1) + ",t"]));
+                [Origin, ShapeRenderer, "Terrain_Candy," + Points(ring) + ",16,False,True,True,0.5,True,16,True", ",False,False,0,0,0," + Edge(ring), (id - 1) + ",t"]));
         }
 
         return JsonSerializer.Serialize(new Dictionary<string, object> { ["id"] = "bench", ["obj"] = objects });
     }
+
+    /// <summary>An edge collider's points: the outline, closed.</summary>
+    private static string Edge((float X, float Y)[] outline) => string.Join("|", outline.Append(outline[0]).Select(p => F(p.X) + ";" + F(p.Y)));
 
     private static string Points(IEnumerable<(float X, float Y)> points) =>
         string.Join("|", points.Select(p => F(p.X) + ";" + F(p.Y) + ";0;True;1;0;0;0;0;0;0;0;0"));

@@ -30,6 +30,22 @@ public sealed class BoardSession : IDisposable
     /// <summary>Pieces on the board now: the live tokens and blockers.</summary>
     public static int Pieces => TokenTracker.GetInstance().TokenCount + TokenTracker.GetInstance().BlockerCount;
 
+    /// <summary>Tokens whose bodies are in the simulation and awake now.</summary>
+    public static int AwakeTokens
+    {
+        get
+        {
+            Token?[] tokens = TokenTracker.GetInstance().GetTokens(out int max);
+            int awake = 0;
+            for (int i = 0; i <= max; i++)
+            {
+                if (tokens[i]?.GetBody() is { } body && body.IsAwake()) awake++;
+            }
+
+            return awake;
+        }
+    }
+
     public void Frame() => _loop.Frame(HeadlessLevelRunner.FrameDelta);
 
     /// <summary>Steps until the board holds at least <paramref name="pieces"/> pieces or the frames run out.</summary>

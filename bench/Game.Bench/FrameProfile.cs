@@ -14,6 +14,7 @@ public static class FrameProfile
         using var sampler = new AllocationSampler { Recording = true };
         var times = new double[frames];
         var count = new PieceCount();
+        var awake = new PieceCount();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         var clock = new Stopwatch();
@@ -23,13 +24,14 @@ public static class FrameProfile
             session.Frame();
             times[i] = clock.Elapsed.TotalMilliseconds;
             count.Add(BoardSession.Pieces);
+            awake.Add(BoardSession.AwakeTokens);
         }
 
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         sampler.Recording = false;
         foreach (var (type, samples) in sampler.Samples.OrderByDescending(p => p.Value).Take(15)) Console.WriteLine($"  {samples,5} samples: {type}");
         double[] sorted = times.Order().ToArray();
-        Console.WriteLine($"frames {frames}, pieces {count}");
+        Console.WriteLine($"frames {frames}, pieces {count}, awake tokens {awake}");
         Console.WriteLine($"mean {times.Average():F3} ms, p50 {sorted[frames / 2]:F3}, p99 {sorted[(int)(frames * 0.99)]:F3}, max {sorted[^1]:F3} ms");
         Console.WriteLine($"allocated {allocated / frames} B/frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         int[] slow = Enumerable.Range(0, frames).Where(i => times[i] > sorted[(int)(frames * 0.99)]).ToArray();
