@@ -651,13 +651,15 @@ internal sealed class PhysicsWorld
         }
         _changedPairs.Clear();
 
-        // Pairs that already touched keep reporting while one of their bodies is awake; the solver leaves sleeping ones alone.
+        // Pairs that already touched keep reporting while one of their bodies is awake; the solver leaves sleeping ones
+        // alone. Without a behaviour that takes stays only the pairs' kind is kept up to date, for their exit notices.
+        var stays = EngineLoop.Current.StayListeners > 0;
         for (var i = 0; i < lasting; i++)
         {
             var pair = _reportedPairs[i];
             if (!IsActive(pair.A) && !IsActive(pair.B)) continue;
             pair.Trigger = pair.A.IsTrigger || pair.B.IsTrigger;
-            AddEvent(events, ContactEventKind.Stay, pair, stamp);
+            if (stays) AddEvent(events, ContactEventKind.Stay, pair, stamp);
         }
     }
 

@@ -68,6 +68,27 @@ public sealed class ContactCallbackTests
     }
 
     [Fact]
+    public void StaysReachAListenerAddedWhileTheContactLasts()
+    {
+        using var host = PhysicsScene.Host();
+        PhysicsScene.Wall(new Vector2(0f, -0.5f), new Vector2(10f, 1f), "Floor");
+        var ball = PhysicsScene.Ball(new Vector2(0f, 0.5f));
+        host.Run(10);
+
+        // Nothing took stays until now; the contact that began before is still reported from the next step on.
+        var first = ball.SceneObject.AddComponent<ContactLog>();
+        host.Run(3);
+        Assert.Equal(["stay Floor", "stay Floor", "stay Floor"], first.Events);
+
+        SceneObject.Destroy(first);
+        host.Run(1);
+        var second = ball.SceneObject.AddComponent<ContactLog>();
+        host.Run(2);
+        Assert.Equal(2, second.Count("stay Floor"));
+        Assert.Equal(0, second.Count("enter Floor"));
+    }
+
+    [Fact]
     public void RestingBodiesStopReportingStayOnceAsleep()
     {
         using var host = PhysicsScene.Host();
