@@ -13,6 +13,7 @@ public static class FrameProfile
         for (int i = 0; i < 600; i++) session.Frame();
         using var sampler = new AllocationSampler { Recording = true };
         var times = new double[frames];
+        var cpu = new double[frames];
         var count = new PieceCount();
         var awake = new PieceCount();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -20,9 +21,11 @@ public static class FrameProfile
         var clock = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
+            double used = ThreadClock.Milliseconds;
             clock.Restart();
             session.Frame();
             times[i] = clock.Elapsed.TotalMilliseconds;
+            cpu[i] = ThreadClock.Milliseconds - used;
             count.Add(BoardSession.Pieces);
             awake.Add(BoardSession.AwakeTokens);
         }
@@ -33,6 +36,11 @@ public static class FrameProfile
         double[] sorted = times.Order().ToArray();
         Console.WriteLine($"frames {frames}, pieces {count}, awake tokens {awake}");
         Console.WriteLine($"mean {times.Average():F3} ms, p50 {sorted[frames / 2]:F3}, p99 {sorted[(int)(frames * 0.99)]:F3}, max {sorted[^1]:F3} ms");
+        if (ThreadClock.Available)
+        {
+            double[] cpuSorted = cpu.Order().ToArray();
+            Console.WriteLine($"thread time: mean {cpu.Average():F3} ms, p50 {cpuSorted[frames / 2]:F3}, p99 {cpuSorted[(int)(frames * 0.99)]:F3}, max {cpuSorted[^1]:F3} ms");
+        }
         Console.WriteLine($"allocated {allocated / frames} B/frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         int[] slow = Enumerable.Range(0, frames).Where(i => times[i] > sorted[(int)(frames * 0.99)]).ToArray();
         Console.WriteLine("slowest frames: " + string.Join(", ", slow.Take(30).Select(i => $"{i}:{times[i]:F1}")));
