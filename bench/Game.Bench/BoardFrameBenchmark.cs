@@ -7,8 +7,8 @@ namespace Tumbletap.Game.Bench;
 /// <summary>
 /// Figure: one full headless frame (board logic, matching, physics, hints, camera; effects off) of a board the main
 /// spawner keeps at 100, 300 or 600 pieces while the automatic tapper plays it: mean, p99 and bytes allocated per
-/// frame. Each iteration is one frame, so the percentiles are those of single frames; the pieces on the board during
-/// the measured frames are printed at the end of each case.
+/// frame. Each iteration is one frame, so the percentiles are those of single frames; the fewest, most and mean pieces
+/// on the board over the frames played (warm-up and measured) are printed at the end of each case.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 600, iterationCount: 3000, invocationCount: 1)]
 [MemoryDiagnoser]
