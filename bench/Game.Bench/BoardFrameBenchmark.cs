@@ -6,33 +6,42 @@ namespace Tumbletap.Game.Bench;
 
 /// <summary>
 /// Figure: one full headless frame (board logic, matching, physics, hints, camera; effects off) of a board the main
-/// spawner keeps at about 300 pieces while the automatic tapper plays it: mean, p99 and bytes allocated per frame.
-/// Each iteration is one frame, so the percentiles are those of single frames.
+/// spawner keeps at 100, 300 or 600 pieces while the automatic tapper plays it: mean, p99 and bytes allocated per
+/// frame. Each iteration is one frame, so the percentiles are those of single frames; the fewest, most and mean pieces
+/// on the board over the frames played (warm-up and measured) are printed at the end of each case.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 600, iterationCount: 3000, invocationCount: 1)]
 [MemoryDiagnoser]
 [Config(typeof(Columns))]
 public class BoardFrameBenchmark
 {
-    public const int Pieces = 300;
-
-    /// <summary>What the spawner fills to: the tapper clears groups while it refills, which keeps 275 to 300 on the board.</summary>
-    public const int Fill = 340;
-
     private BoardSession? _session;
+    private PieceCount _count;
+
+    [Params(100, 300, 600)]
+    public int Pieces { get; set; } = 300;
 
     [GlobalSetup]
     public void FillBoard()
     {
-        _session = new BoardSession(BenchLevels.Crowded(Fill));
-        _session.FillTo(Pieces - 20, 60 * 60);
+        _session = new BoardSession(BenchLevels.Crowded(Pieces));
+        _session.FillTo(Pieces * 95 / 100, 60 * 60);
+        _count = default;
     }
 
     [Benchmark]
-    public void Frame() => _session!.Frame();
+    public void Frame()
+    {
+        _session!.Frame();
+        _count.Add(BoardSession.Pieces);
+    }
 
     [GlobalCleanup]
-    public void Close() => _session?.Dispose();
+    public void Close()
+    {
+        Console.WriteLine($"// pieces {Pieces}: {_count}");
+        _session?.Dispose();
+    }
 
     private sealed class Columns : ManualConfig
     {

@@ -27,8 +27,24 @@ public sealed class BoardSession : IDisposable
         _loop.Scenes.Load(PlayScene.Name);
     }
 
-    /// <summary>Pieces on the board now.</summary>
-    public static int Pieces => TokenTracker.GetInstance().TokenCount;
+    /// <summary>Pieces on the board now: the live tokens and blockers.</summary>
+    public static int Pieces => TokenTracker.GetInstance().TokenCount + TokenTracker.GetInstance().BlockerCount;
+
+    /// <summary>Tokens whose bodies are in the simulation and awake now.</summary>
+    public static int AwakeTokens
+    {
+        get
+        {
+            Token?[] tokens = TokenTracker.GetInstance().GetTokens(out int max);
+            int awake = 0;
+            for (int i = 0; i <= max; i++)
+            {
+                if (tokens[i]?.GetBody() is { } body && body.IsAwake()) awake++;
+            }
+
+            return awake;
+        }
+    }
 
     public void Frame() => _loop.Frame(HeadlessLevelRunner.FrameDelta);
 

@@ -2,35 +2,45 @@ using System.Diagnostics;
 
 namespace Tumbletap.Game.Bench;
 
-/// <summary>Plays the 300-piece board for a number of frames and prints the frame times, collections and allocations.</summary>
+/// <summary>Plays the crowded board of a given count for a number of frames and prints the frame times, collections and allocations.</summary>
 public static class FrameProfile
 {
-    public static void Run(int frames)
+    public static void Run(int pieces, int frames)
     {
-        using var session = new BoardSession(BenchLevels.Crowded(BoardFrameBenchmark.Fill));
-        session.FillTo(BoardFrameBenchmark.Pieces - 20, 60 * 60);
-        Console.WriteLine($"filled to {BoardSession.Pieces} pieces by frame {Tumbletap.Engine.Time.FrameCount}");
+        using var session = new BoardSession(BenchLevels.Crowded(pieces));
+        session.FillTo(pieces * 95 / 100, 60 * 60);
+        Console.WriteLine($"{pieces} pieces: filled to {BoardSession.Pieces} by frame {Tumbletap.Engine.Time.FrameCount}");
         for (int i = 0; i < 600; i++) session.Frame();
         using var sampler = new AllocationSampler { Recording = true };
         var times = new double[frames];
-        var counts = new int[frames];
+        var cpu = new double[frames];
+        var count = new PieceCount();
+        var awake = new PieceCount();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         var clock = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
+            double used = ThreadClock.Milliseconds;
             clock.Restart();
             session.Frame();
             times[i] = clock.Elapsed.TotalMilliseconds;
-            counts[i] = BoardSession.Pieces;
+            cpu[i] = ThreadClock.Milliseconds - used;
+            count.Add(BoardSession.Pieces);
+            awake.Add(BoardSession.AwakeTokens);
         }
 
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         sampler.Recording = false;
-        foreach (var (type, count) in sampler.Samples.OrderByDescending(p => p.Value).Take(15)) Console.WriteLine($"  {count,5} samples: {type}");
+        foreach (var (type, samples) in sampler.Samples.OrderByDescending(p => p.Value).Take(15)) Console.WriteLine($"  {samples,5} samples: {type}");
         double[] sorted = times.Order().ToArray();
-        Console.WriteLine($"frames {frames}, pieces {counts.Min()}-{counts.Max()} (mean {counts.Average():F0})");
+        Console.WriteLine($"frames {frames}, pieces {count}, awake tokens {awake}");
         Console.WriteLine($"mean {times.Average():F3} ms, p50 {sorted[frames / 2]:F3}, p99 {sorted[(int)(frames * 0.99)]:F3}, max {sorted[^1]:F3} ms");
+        if (ThreadClock.Available)
+        {
+            double[] cpuSorted = cpu.Order().ToArray();
+            Console.WriteLine($"thread time: mean {cpu.Average():F3} ms, p50 {cpuSorted[frames / 2]:F3}, p99 {cpuSorted[(int)(frames * 0.99)]:F3}, max {cpuSorted[^1]:F3} ms");
+        }
         Console.WriteLine($"allocated {allocated / frames} B/frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         int[] slow = Enumerable.Range(0, frames).Where(i => times[i] > sorted[(int)(frames * 0.99)]).ToArray();
         Console.WriteLine("slowest frames: " + string.Join(", ", slow.Take(30).Select(i => $"{i}:{times[i]:F1}")));

@@ -6,13 +6,16 @@ public static class Program
 {
     /// <summary>
     /// Runs the benchmarks named on the command line (BenchmarkDotNet's switches, e.g. --filter *BoardFrame*);
-    /// "frames N" instead plays N frames of the 300-piece board and prints each figure once, for a quick look.
+    /// "frames N [PIECES...]" instead plays N frames of the crowded board of each count (default 100, 300 and 600)
+    /// and prints each figure once, for a quick look.
     /// </summary>
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "frames")
         {
-            FrameProfile.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000);
+            int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000;
+            int[] counts = args.Length > 2 ? args.Skip(2).Select(static a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : [100, 300, 600];
+            foreach (int pieces in counts) FrameProfile.Run(pieces, frames);
             return;
         }
 

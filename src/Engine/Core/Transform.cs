@@ -42,7 +42,7 @@ public class Transform : Component
         }
     }
 
-    public IReadOnlyList<Transform> Children => ChildList;
+    public TransformChildren Children => new(ChildList);
 
     public int ChildCount => ChildList.Count;
 

@@ -344,9 +344,18 @@ public sealed class EngineLoop : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Awoken behaviours, not yet destroyed, that take stay notices of contacts or triggers. While there are none the
+    /// physics makes no stay notices: a crowded board has thousands of lasting contacts a step.
+    /// </summary>
+    internal int StayListeners { get; private set; }
+
+    private const BehaviourKind StayKinds = BehaviourKind.CollisionStay | BehaviourKind.TriggerStay;
+
     private void Register(Behaviour b)
     {
         b.Kind = KindOf(b.GetType());
+        if ((b.Kind & StayKinds) != 0) StayListeners++;
         if ((b.Kind & BehaviourKind.Update) != 0) _updaters.Add(b);
         if ((b.Kind & BehaviourKind.LateUpdate) != 0) _lateUpdaters.Add(b);
         if ((b.Kind & BehaviourKind.FixedUpdate) != 0) _fixedUpdaters.Add(b);
@@ -354,6 +363,12 @@ public sealed class EngineLoop : IDisposable
         if (b is Renderer r) Rendering.Add(r);
         if (b is Camera cam) Rendering.Add(cam);
         if (b is SpriteMask mask) Rendering.Add(mask);
+    }
+
+    /// <summary>Takes a behaviour that is being destroyed out of the counts kept of registered ones.</summary>
+    private void Forget(Behaviour b)
+    {
+        if (b.Awoken && (b.Kind & StayKinds) != 0 && StayListeners > 0) StayListeners--;
     }
 
     private void CompactLists()
@@ -405,6 +420,7 @@ public sealed class EngineLoop : IDisposable
             if (c is not Behaviour b || b.IsDestroyed) continue;
             NotifyDisable(b, deactivated: true);
             if (b.Awoken) Call(b, static x => x.OnDestroy());
+            Forget(b);
             DelayedCalls.CancelAllOf(b);
         }
         Routines.StopAllOf(o);
@@ -431,6 +447,7 @@ public sealed class EngineLoop : IDisposable
         {
             NotifyDisable(b, deactivated: true);
             if (b.Awoken) Call(b, static x => x.OnDestroy());
+            Forget(b);
             DelayedCalls.CancelAllOf(b);
         }
         c.IsDestroyed = true;

@@ -19,6 +19,8 @@ internal static class PhysicsMath
     /// <summary>An angle in degrees wrapped into [0, 360).</summary>
     public static float WrapDegrees(float degrees)
     {
+        // Every moving body's angle comes through here each step, nearly always already in range: no division for it.
+        if (degrees is >= 0f and < 360f) return degrees;
         if (!float.IsFinite(degrees)) return 0f;
         degrees %= 360f;
         if (degrees < 0f) degrees += 360f;

@@ -31,6 +31,8 @@ internal sealed class PhysicsWorld
     private readonly List<ContactPair> _changedPairs = new();
     private readonly List<ContactPair> _reportedPairs = new();
     private readonly List<(PhysicsBody Body, Scene Scene)> _migrations = new();
+    private readonly List<ContactPoint2D> _pointScratch = new();
+    private readonly Stack<ContactPair> _sparePairs = new();
     private Body? _ground;
     private int _seenMoves = -1;
 
@@ -587,7 +589,9 @@ internal sealed class PhysicsWorld
             var key = ContactPair.KeyOf(a, b);
             if (!_pairs.TryGetValue(key, out var pair))
             {
-                pair = a.Id < b.Id ? new ContactPair(a, b, key) : new ContactPair(b, a, key);
+                pair = _sparePairs.TryPop(out var spare) ? spare : new ContactPair();
+                if (a.Id < b.Id) pair.Reset(a, b, key);
+                else pair.Reset(b, a, key);
                 _pairs.Add(key, pair);
             }
             pair.Contacts.Add(contact);
@@ -632,7 +636,14 @@ internal sealed class PhysicsWorld
         foreach (var pair in _changedPairs)
         {
             pair.Queued = false;
-            if (pair.Contacts.Count == 0 || pair.ReportedAt >= 0) continue;
+            if (pair.Contacts.Count == 0)
+            {
+                // Ended and out of every list now (notices name the colliders, not the pair): kept for the next pair that begins.
+                pair.Release();
+                _sparePairs.Push(pair);
+                continue;
+            }
+            if (pair.ReportedAt >= 0) continue;
             pair.ReportedAt = _reportedPairs.Count;
             _reportedPairs.Add(pair);
             pair.Trigger = pair.A.IsTrigger || pair.B.IsTrigger;
@@ -640,13 +651,15 @@ internal sealed class PhysicsWorld
         }
         _changedPairs.Clear();
 
-        // Pairs that already touched keep reporting while one of their bodies is awake; the solver leaves sleeping ones alone.
+        // Pairs that already touched keep reporting while one of their bodies is awake; the solver leaves sleeping ones
+        // alone. Without a behaviour that takes stays only the pairs' kind is kept up to date, for their exit notices.
+        var stays = EngineLoop.Current.StayListeners > 0;
         for (var i = 0; i < lasting; i++)
         {
             var pair = _reportedPairs[i];
             if (!IsActive(pair.A) && !IsActive(pair.B)) continue;
             pair.Trigger = pair.A.IsTrigger || pair.B.IsTrigger;
-            AddEvent(events, ContactEventKind.Stay, pair, stamp);
+            if (stays) AddEvent(events, ContactEventKind.Stay, pair, stamp);
         }
     }
 
@@ -665,7 +678,7 @@ internal sealed class PhysicsWorld
 
     private static bool IsActive(Collider2D c) => c.Holder is { } h && h.IsActive;
 
-    private static void AddEvent(List<ContactEvent> events, ContactEventKind kind, ContactPair pair, int stamp)
+    private void AddEvent(List<ContactEvent> events, ContactEventKind kind, ContactPair pair, int stamp)
     {
         var need = ReceiverKindFor(kind, pair.Trigger);
         var notifyA = (PhysicsSystem.Receivers(pair.A, stamp) & need) != 0;
@@ -676,9 +689,17 @@ internal sealed class PhysicsWorld
         Collision2D? forA = null, forB = null;
         if (!pair.Trigger)
         {
-            var withPoints = kind != ContactEventKind.Exit;
-            if (notifyA) forA = new Collision2D(pair.B, pair.A, bodyB, bodyA, withPoints ? ContactPoints(pair, pair.A) : null);
-            if (notifyB) forB = new Collision2D(pair.A, pair.B, bodyA, bodyB, withPoints ? ContactPoints(pair, pair.B) : null);
+            if (kind == ContactEventKind.Exit)
+            {
+                if (notifyA) forA = new Collision2D(pair.B, pair.A, bodyB, bodyA);
+                if (notifyB) forB = new Collision2D(pair.A, pair.B, bodyA, bodyB);
+            }
+            else
+            {
+                GatherPoints(pair);
+                if (notifyA) forA = new Collision2D(pair.B, pair.A, bodyB, bodyA, _pointScratch, flip: false);
+                if (notifyB) forB = new Collision2D(pair.A, pair.B, bodyA, bodyB, _pointScratch, flip: true);
+            }
         }
         events.Add(new ContactEvent(kind, pair.Trigger, pair.A, pair.B, bodyA, bodyB, forA, forB, notifyA, notifyB));
     }
@@ -694,22 +715,20 @@ internal sealed class PhysicsWorld
         _ => BehaviourKind.TriggerExit,
     };
 
-    /// <summary>The pair's contact points, with normals pointing from the other collider toward <paramref name="self"/>.</summary>
-    private static ContactPoint2D[] ContactPoints(ContactPair pair, Collider2D self)
+    /// <summary>The pair's contact points into the scratch list, with normals pointing from its second collider toward its first.</summary>
+    private void GatherPoints(ContactPair pair)
     {
-        var other = self == pair.A ? pair.B : pair.A;
-        var list = new List<ContactPoint2D>(2);
+        _pointScratch.Clear();
         foreach (var contact in pair.Contacts)
         {
             var count = contact.Manifold.PointCount;
             if (count == 0) continue;
-            contact.GetWorldManifold(out var normal, out var points);
+            contact.GetWorldManifold(out var normal, out FixedArray2<AVector2> points);
             // The solver's normal points from its fixture A to its fixture B.
             var n = normal.ToNumerics();
-            if (contact.FixtureA.Tag == self) n = -n;
-            for (var i = 0; i < count && i < 2; i++) list.Add(new ContactPoint2D(points[i].ToNumerics(), n, other, self));
+            if (contact.FixtureA.Tag == pair.A) n = -n;
+            for (var i = 0; i < count && i < 2; i++) _pointScratch.Add(new ContactPoint2D(points[i].ToNumerics(), n, pair.B, pair.A));
         }
-        return list.ToArray();
     }
 
     // ---------- queries ----------
@@ -811,6 +830,7 @@ internal sealed class PhysicsWorld
         _pairs.Clear();
         _changedPairs.Clear();
         _reportedPairs.Clear();
+        _sparePairs.Clear();
         Solver.ContactManager.BeginContact = null;
         Solver.ContactManager.EndContact = null;
         Solver.Clear();

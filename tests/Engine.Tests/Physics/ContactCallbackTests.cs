@@ -34,6 +34,61 @@ public sealed class ContactCallbackTests
     }
 
     [Fact]
+    public void AContactThatEndedLeavesNothingBehindForTheNextOne()
+    {
+        using var host = PhysicsScene.Host();
+        var left = PhysicsScene.Wall(new Vector2(-5f, -0.5f), new Vector2(4f, 1f), "Left");
+        var right = PhysicsScene.Wall(new Vector2(5f, -0.5f), new Vector2(4f, 1f), "Right");
+        var rightLog = right.SceneObject.AddComponent<ContactLog>();
+        var ball = PhysicsScene.Ball(new Vector2(-5f, 2f));
+        var ballLog = ball.SceneObject.AddComponent<ContactLog>();
+        host.Run(100);
+        var onLeft = Assert.Single(ballLog.Collisions);
+
+        // Lifted off the left floor and dropped on the right one: the new contact is the right floor's, seen from both sides.
+        ball.Position = new Vector2(5f, 2f);
+        ball.Velocity = Vector2.Zero;
+        host.Run(100);
+
+        Assert.Equal(["enter Left", "exit Left", "enter Right"], ballLog.Events.Where(e => !e.StartsWith("stay", StringComparison.Ordinal)));
+        var onRight = ballLog.Collisions[1];
+        Assert.Same(right, onRight.Collider);
+        Assert.Same(ball.GetComponent<CircleCollider2D>(), onRight.OtherCollider);
+        Assert.Equal(5f, onRight.Contacts[0].Point.X, 1);
+        Assert.True(Vector2.Distance(new Vector2(0f, 1f), onRight.Contacts[0].Normal) < 0.01f, $"normal {onRight.Contacts[0].Normal}");
+        var seenByFloor = Assert.Single(rightLog.Collisions);
+        Assert.Same(ball.GetComponent<CircleCollider2D>(), seenByFloor.Collider);
+        Assert.Equal(-onRight.Contacts[0].Normal, seenByFloor.Contacts[0].Normal);
+        Assert.Equal(onRight.Contacts[0].Point, seenByFloor.Contacts[0].Point);
+
+        // A notice read long after its step still tells where the contact was then.
+        Assert.Equal(1, onLeft.ContactCount);
+        Assert.Equal(-5f, onLeft.Contacts[0].Point.X, 1);
+        Assert.Same(left, onLeft.Collider);
+    }
+
+    [Fact]
+    public void StaysReachAListenerAddedWhileTheContactLasts()
+    {
+        using var host = PhysicsScene.Host();
+        PhysicsScene.Wall(new Vector2(0f, -0.5f), new Vector2(10f, 1f), "Floor");
+        var ball = PhysicsScene.Ball(new Vector2(0f, 0.5f));
+        host.Run(10);
+
+        // Nothing took stays until now; the contact that began before is still reported from the next step on.
+        var first = ball.SceneObject.AddComponent<ContactLog>();
+        host.Run(3);
+        Assert.Equal(["stay Floor", "stay Floor", "stay Floor"], first.Events);
+
+        SceneObject.Destroy(first);
+        host.Run(1);
+        var second = ball.SceneObject.AddComponent<ContactLog>();
+        host.Run(2);
+        Assert.Equal(2, second.Count("stay Floor"));
+        Assert.Equal(0, second.Count("enter Floor"));
+    }
+
+    [Fact]
     public void RestingBodiesStopReportingStayOnceAsleep()
     {
         using var host = PhysicsScene.Host();
