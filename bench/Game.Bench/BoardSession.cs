@@ -15,6 +15,8 @@ public sealed class BoardSession : IDisposable
     public BoardSession(string levelFile)
     {
         EngineLog.Sink = static (_, _) => { };
+        // The crowded boards ask for more pieces than a shipped level may; the benchmark is trusted input.
+        LevelFactory.Instance.Limits = LevelFactory.Instance.Limits with { MaxPieces = 2000 };
         var options = new EngineOptions
         {
             PersistentDataPath = Path.Combine(_data, "data"),
