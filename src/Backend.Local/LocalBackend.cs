@@ -90,6 +90,9 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
 
     public string DataFolder => Path.GetDirectoryName(store.Path)!;
 
+    /// <summary>The store, for tests that hold its writer.</summary>
+    internal BackendStore Store => store;
+
     /// <summary>Starts and waits; runs off the caller's synchronisation context, so it may be called under a running engine.</summary>
     public static LocalBackend Start(LocalBackendOptions options) => Task.Run(() => StartAsync(options)).GetAwaiter().GetResult();
 
@@ -127,7 +130,7 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
             throw new BackendStartException($"The data folder {dataFolder} can't be made private: {exception.Message}", exception);
         }
 
-        var store = new BackendStore(dataFolder);
+        var store = new BackendStore(dataFolder, options.WriteQueueLimit);
         try
         {
             store.Migrate(StoreMigrations.All);

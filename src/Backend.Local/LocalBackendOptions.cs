@@ -15,6 +15,9 @@ public sealed class LocalBackendOptions
 
     public const int DefaultProfileLimitBytes = 64 * 1024;
 
+    /// <summary>Writes that may wait for the store's writer before more are answered 503.</summary>
+    public const int DefaultWriteQueueLimit = 1024;
+
     public static readonly TimeSpan DefaultSessionLifetime = TimeSpan.FromHours(1);
 
     public static readonly TimeSpan DefaultSeasonLength = TimeSpan.FromDays(7);
@@ -56,6 +59,9 @@ public sealed class LocalBackendOptions
 
     /// <summary>The least level written.</summary>
     public LogLevel MinimumLogLevel { get; init; } = LogLevel.Information;
+
+    /// <summary>How many writes may wait for the store's writer; a write beyond them is answered 503 with Retry-After.</summary>
+    public int WriteQueueLimit { get; init; } = DefaultWriteQueueLimit;
 
     /// <summary>The largest player state write, in bytes of its body.</summary>
     public int PlayerStateLimitBytes { get; init; } = DefaultPlayerStateLimitBytes;

@@ -44,13 +44,17 @@ public sealed class TestBackend : IAsyncDisposable
 
     public ConcurrentQueue<string> Log { get; } = new();
 
+    /// <summary>How many writes may wait for the store's writer; a restart takes the current value.</summary>
+    public int WriteQueueLimit { get; set; } = LocalBackendOptions.DefaultWriteQueueLimit;
+
     /// <summary>The sign-in keys (a JWK set) the server is started with; a restart takes the current value.</summary>
     public string? SocialKeys { get; set; }
 
-    public static async Task<TestBackend> StartAsync(FaultPlan? faults = null, string? folder = null, string? contentFolder = null, string? socialKeys = null)
+    public static async Task<TestBackend> StartAsync(
+        FaultPlan? faults = null, string? folder = null, string? contentFolder = null, string? socialKeys = null, int writeQueueLimit = LocalBackendOptions.DefaultWriteQueueLimit)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "tumbletap-backend-tests", Guid.NewGuid().ToString("N"));
-        var backend = new TestBackend(folder, new TestClock(), faults, contentFolder) { SocialKeys = socialKeys };
+        var backend = new TestBackend(folder, new TestClock(), faults, contentFolder) { SocialKeys = socialKeys, WriteQueueLimit = writeQueueLimit };
         await backend.OpenAsync();
         return backend;
     }
@@ -205,6 +209,7 @@ public sealed class TestBackend : IAsyncDisposable
             Logging = new LineLoggerProvider((level, line) => Log.Enqueue(level + " " + line)),
             MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Trace,
             SocialSigningKeys = SocialKeys,
+            WriteQueueLimit = WriteQueueLimit,
         });
         Client = ClientFor(Server.Port, Server.Pin);
     }

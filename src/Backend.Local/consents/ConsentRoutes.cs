@@ -112,7 +112,7 @@ public static class ConsentRoutes
             return;
         }
 
-        consents.Record(caller.PlayerId, new ConsentDecision(name, version!, timestamp, given));
+        await consents.RecordAsync(caller.PlayerId, new ConsentDecision(name, version!, timestamp, given));
         await Answers.Document(context, MediaTypes.Json, new JsonObject());
     }
 
@@ -122,7 +122,7 @@ public static class ConsentRoutes
         if (caller == null || !await RouteGuards.RequireOwnPlayer(context, caller, (string)context.Request.RouteValues["playerId"]!)) return;
         var answer = new JsonObject
         {
-            ["secret"] = consents.SecretOf(caller.PlayerId),
+            ["secret"] = await consents.SecretOfAsync(caller.PlayerId),
             ["links"] = new JsonArray(Answers.Link("self", SummaryAddress(backend, caller.PlayerId) + "/secret")),
         };
         await Answers.Document(context, SecretMediaType, answer);

@@ -41,9 +41,8 @@ public sealed class ConsentStore
     }
 
     /// <summary>Stores a decision, replacing an earlier one of the same name.</summary>
-    public void Record(string playerId, ConsentDecision decision)
+    public Task RecordAsync(string playerId, ConsentDecision decision) => backend.Store.WriteAsync(connection =>
     {
-        using var connection = backend.Store.Open();
         using var command = connection.CreateCommand();
         command.CommandText = """
             INSERT INTO player_consents (player_id, name, consent_version, consent_timestamp, consent_given) VALUES ($player, $name, $version, $time, $given)
@@ -55,19 +54,26 @@ public sealed class ConsentStore
         command.Parameters.AddWithValue("$version", decision.Version);
         command.Parameters.AddWithValue("$time", decision.Timestamp);
         command.Parameters.AddWithValue("$given", decision.Given);
-        command.ExecuteNonQuery();
-    }
+        return command.ExecuteNonQuery();
+    });
 
     /// <summary>The player's secret: made on the first request, the same afterwards, stored only encrypted.</summary>
-    public string SecretOf(string playerId)
+    public async Task<string> SecretOfAsync(string playerId)
     {
-        using var connection = backend.Store.Open();
+        if (StoredSecretOf(playerId) is { } stored) return stored;
+        var offered = NewSecret();
+        var sealedOffer = secrets.Protect(offered);
+        return await backend.Store.WriteAsync(connection => SecretOf(connection, playerId, sealedOffer));
+    }
+
+    private string SecretOf(Microsoft.Data.Sqlite.SqliteConnection connection, string playerId, string sealedOffer)
+    {
         using (var insert = connection.CreateCommand())
         {
             // Two first requests at once both offer a secret; the first one stored is the one both answer.
             insert.CommandText = "INSERT INTO player_secrets (player_id, protected_secret) VALUES ($player, $secret) ON CONFLICT (player_id) DO NOTHING";
             insert.Parameters.AddWithValue("$player", playerId);
-            insert.Parameters.AddWithValue("$secret", secrets.Protect(NewSecret()));
+            insert.Parameters.AddWithValue("$secret", sealedOffer);
             insert.ExecuteNonQuery();
         }
 

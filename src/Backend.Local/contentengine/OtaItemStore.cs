@@ -77,33 +77,35 @@ public sealed class OtaItemStore
         };
         lock (gate)
         {
-            using var connection = backend.Store.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = """
-                INSERT INTO ota_items (id, ota_name, type, start_at, end_at, user_ids, vendor_ids, version_operator, target_version,
-                    analytics, model_type, payload, file_name, published, source)
-                VALUES ($id, $name, $type, $start, $end, $users, $vendors, $operator, $target, $analytics, $model, $payload, $file, 1, $source)
-                ON CONFLICT (ota_name) DO UPDATE SET type = excluded.type, start_at = excluded.start_at, end_at = excluded.end_at,
-                    user_ids = excluded.user_ids, vendor_ids = excluded.vendor_ids, version_operator = excluded.version_operator,
-                    target_version = excluded.target_version, analytics = excluded.analytics, model_type = excluded.model_type,
-                    payload = excluded.payload, file_name = excluded.file_name, published = 1, source = excluded.source
-                """;
-            command.Parameters.AddWithValue("$id", BackendIds.NewId());
-            command.Parameters.AddWithValue("$name", name);
-            command.Parameters.AddWithValue("$type", item.Type);
-            command.Parameters.AddWithValue("$start", BackendIds.Date(item.StartAt));
-            command.Parameters.AddWithValue("$end", BackendIds.Date(item.EndAt));
-            command.Parameters.AddWithValue("$users", JsonSerializer.Serialize(item.UserIds));
-            command.Parameters.AddWithValue("$vendors", JsonSerializer.Serialize(item.VendorIds));
-            command.Parameters.AddWithValue("$operator", item.ClientVersion.ComparisonOperator);
-            command.Parameters.AddWithValue("$target", (object?)item.ClientVersion.TargetVersion ?? DBNull.Value);
-            command.Parameters.AddWithValue("$analytics", analytics.ToJsonString());
-            command.Parameters.AddWithValue("$model", item.Type == OtaItemSource.JsonType ? item.ModelType! : DBNull.Value);
-            command.Parameters.AddWithValue("$payload", (object?)payload ?? DBNull.Value);
-            command.Parameters.AddWithValue("$file", (object?)file?.Name ?? DBNull.Value);
-            command.Parameters.AddWithValue("$source", source);
-            command.ExecuteNonQuery();
-            return Query(connection, "o.ota_name = $key", name).Single();
+            return backend.Store.Write(connection =>
+            {
+                using var command = connection.CreateCommand();
+                command.CommandText = """
+                    INSERT INTO ota_items (id, ota_name, type, start_at, end_at, user_ids, vendor_ids, version_operator, target_version,
+                        analytics, model_type, payload, file_name, published, source)
+                    VALUES ($id, $name, $type, $start, $end, $users, $vendors, $operator, $target, $analytics, $model, $payload, $file, 1, $source)
+                    ON CONFLICT (ota_name) DO UPDATE SET type = excluded.type, start_at = excluded.start_at, end_at = excluded.end_at,
+                        user_ids = excluded.user_ids, vendor_ids = excluded.vendor_ids, version_operator = excluded.version_operator,
+                        target_version = excluded.target_version, analytics = excluded.analytics, model_type = excluded.model_type,
+                        payload = excluded.payload, file_name = excluded.file_name, published = 1, source = excluded.source
+                    """;
+                command.Parameters.AddWithValue("$id", BackendIds.NewId());
+                command.Parameters.AddWithValue("$name", name);
+                command.Parameters.AddWithValue("$type", item.Type);
+                command.Parameters.AddWithValue("$start", BackendIds.Date(item.StartAt));
+                command.Parameters.AddWithValue("$end", BackendIds.Date(item.EndAt));
+                command.Parameters.AddWithValue("$users", JsonSerializer.Serialize(item.UserIds));
+                command.Parameters.AddWithValue("$vendors", JsonSerializer.Serialize(item.VendorIds));
+                command.Parameters.AddWithValue("$operator", item.ClientVersion.ComparisonOperator);
+                command.Parameters.AddWithValue("$target", (object?)item.ClientVersion.TargetVersion ?? DBNull.Value);
+                command.Parameters.AddWithValue("$analytics", analytics.ToJsonString());
+                command.Parameters.AddWithValue("$model", item.Type == OtaItemSource.JsonType ? item.ModelType! : DBNull.Value);
+                command.Parameters.AddWithValue("$payload", (object?)payload ?? DBNull.Value);
+                command.Parameters.AddWithValue("$file", (object?)file?.Name ?? DBNull.Value);
+                command.Parameters.AddWithValue("$source", source);
+                command.ExecuteNonQuery();
+                return Query(connection, "o.ota_name = $key", name).Single();
+            });
         }
     }
 
@@ -126,28 +128,30 @@ public sealed class OtaItemStore
     {
         lock (gate)
         {
-            using var connection = backend.Store.Open();
-            var gone = new List<string>();
-            using (var command = connection.CreateCommand())
+            return backend.Store.Write(connection =>
             {
-                command.CommandText = "SELECT ota_name FROM ota_items WHERE source = $source AND published = 1";
-                command.Parameters.AddWithValue("$source", source);
-                using var reader = command.ExecuteReader();
-                while (reader.Read())
+                var gone = new List<string>();
+                using (var command = connection.CreateCommand())
                 {
-                    if (!keptNames.Contains(reader.GetString(0))) gone.Add(reader.GetString(0));
+                    command.CommandText = "SELECT ota_name FROM ota_items WHERE source = $source AND published = 1";
+                    command.Parameters.AddWithValue("$source", source);
+                    using var reader = command.ExecuteReader();
+                    while (reader.Read())
+                    {
+                        if (!keptNames.Contains(reader.GetString(0))) gone.Add(reader.GetString(0));
+                    }
                 }
-            }
 
-            foreach (var name in gone)
-            {
-                using var command = connection.CreateCommand();
-                command.CommandText = "UPDATE ota_items SET published = 0 WHERE ota_name = $name";
-                command.Parameters.AddWithValue("$name", name);
-                command.ExecuteNonQuery();
-            }
+                foreach (var name in gone)
+                {
+                    using var command = connection.CreateCommand();
+                    command.CommandText = "UPDATE ota_items SET published = 0 WHERE ota_name = $name";
+                    command.Parameters.AddWithValue("$name", name);
+                    command.ExecuteNonQuery();
+                }
 
-            return gone.Count;
+                return gone.Count;
+            });
         }
     }
 

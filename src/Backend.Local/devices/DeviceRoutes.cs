@@ -40,7 +40,7 @@ public static class DeviceRoutes
             return;
         }
 
-        var platform = accounts.RegisterDevice(deviceId, deviceSecret!, token!, utcOffset!);
+        var platform = await accounts.RegisterDeviceAsync(deviceId, deviceSecret!, token!, utcOffset!);
         if (platform == null)
         {
             await Answers.Error(context, StatusCodes.Status403Forbidden, "Wrong device secret");

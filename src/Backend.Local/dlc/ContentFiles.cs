@@ -76,19 +76,21 @@ public sealed class ContentFiles
             var uuid = Guid.NewGuid().ToString("D");
             var file = new PublishedFile(name, uuid, uuid, md5, size);
             File.Move(temporary, PathOf(file));
-            using var connection = backend.Store.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = """
-                INSERT INTO content_files (name, uuid, stored_as, md5, size, published) VALUES ($name, $uuid, $stored, $md5, $size, $now)
-                """;
-            command.Parameters.AddWithValue("$name", name);
-            command.Parameters.AddWithValue("$uuid", uuid);
-            command.Parameters.AddWithValue("$stored", file.StoredAs);
-            command.Parameters.AddWithValue("$md5", md5);
-            command.Parameters.AddWithValue("$size", size);
-            command.Parameters.AddWithValue("$now", BackendIds.Date(backend.Now));
-            command.ExecuteNonQuery();
-            return file;
+            return backend.Store.Write(connection =>
+            {
+                using var command = connection.CreateCommand();
+                command.CommandText = """
+                    INSERT INTO content_files (name, uuid, stored_as, md5, size, published) VALUES ($name, $uuid, $stored, $md5, $size, $now)
+                    """;
+                command.Parameters.AddWithValue("$name", name);
+                command.Parameters.AddWithValue("$uuid", uuid);
+                command.Parameters.AddWithValue("$stored", file.StoredAs);
+                command.Parameters.AddWithValue("$md5", md5);
+                command.Parameters.AddWithValue("$size", size);
+                command.Parameters.AddWithValue("$now", BackendIds.Date(backend.Now));
+                command.ExecuteNonQuery();
+                return file;
+            });
         }
     }
 

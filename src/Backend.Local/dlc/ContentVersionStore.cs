@@ -42,51 +42,51 @@ public sealed class ContentVersionStore
 
         lock (gate)
         {
-            using var connection = backend.Store.Open();
-            using var transaction = connection.BeginTransaction();
-            var existing = FindByName(connection, versionName, publishedOnly: false);
-            ContentVersionInfo version;
-            if (existing != null && existing.Value.Published && SameEntries(Entries(connection, existing.Value.Info.Uuid), entries))
+            return backend.Store.Write(connection =>
             {
-                version = existing.Value.Info;
-            }
-            else
-            {
-                var now = backend.Now;
-                if (existing != null && now <= existing.Value.Info.UpdatedAt) now = existing.Value.Info.UpdatedAt.AddMilliseconds(1);
-                version = new ContentVersionInfo(existing?.Info.Uuid ?? Guid.NewGuid().ToString("D"), versionName, now);
-                Execute(connection, "DELETE FROM content_version_files WHERE version_uuid = $uuid", ("$uuid", version.Uuid));
-                Execute(
-                    connection,
-                    """
-                    INSERT INTO content_versions (uuid, name, updated, published, source) VALUES ($uuid, $name, $updated, 1, $source)
-                    ON CONFLICT (uuid) DO UPDATE SET updated = excluded.updated, published = 1
-                    """,
-                    ("$uuid", version.Uuid),
-                    ("$name", versionName),
-                    ("$updated", BackendIds.Date(version.UpdatedAt)),
-                    ("$source", source));
-                for (var i = 0; i < entries.Count; i++)
+                var existing = FindByName(connection, versionName, publishedOnly: false);
+                ContentVersionInfo version;
+                if (existing != null && existing.Value.Published && SameEntries(Entries(connection, existing.Value.Info.Uuid), entries))
                 {
-                    var entry = entries[i];
+                    version = existing.Value.Info;
+                }
+                else
+                {
+                    var now = backend.Now;
+                    if (existing != null && now <= existing.Value.Info.UpdatedAt) now = existing.Value.Info.UpdatedAt.AddMilliseconds(1);
+                    version = new ContentVersionInfo(existing?.Info.Uuid ?? Guid.NewGuid().ToString("D"), versionName, now);
+                    Execute(connection, "DELETE FROM content_version_files WHERE version_uuid = $uuid", ("$uuid", version.Uuid));
                     Execute(
                         connection,
                         """
-                        INSERT INTO content_version_files (version_uuid, position, file_name, device_type, language, content_scale)
-                        VALUES ($uuid, $position, $file, $device, $language, $scale)
+                        INSERT INTO content_versions (uuid, name, updated, published, source) VALUES ($uuid, $name, $updated, 1, $source)
+                        ON CONFLICT (uuid) DO UPDATE SET updated = excluded.updated, published = 1
                         """,
                         ("$uuid", version.Uuid),
-                        ("$position", i),
-                        ("$file", entry.File.Name),
-                        ("$device", JsonSerializer.Serialize(entry.DeviceType)),
-                        ("$language", JsonSerializer.Serialize(entry.Language)),
-                        ("$scale", JsonSerializer.Serialize(entry.ContentScale)));
+                        ("$name", versionName),
+                        ("$updated", BackendIds.Date(version.UpdatedAt)),
+                        ("$source", source));
+                    for (var i = 0; i < entries.Count; i++)
+                    {
+                        var entry = entries[i];
+                        Execute(
+                            connection,
+                            """
+                            INSERT INTO content_version_files (version_uuid, position, file_name, device_type, language, content_scale)
+                            VALUES ($uuid, $position, $file, $device, $language, $scale)
+                            """,
+                            ("$uuid", version.Uuid),
+                            ("$position", i),
+                            ("$file", entry.File.Name),
+                            ("$device", JsonSerializer.Serialize(entry.DeviceType)),
+                            ("$language", JsonSerializer.Serialize(entry.Language)),
+                            ("$scale", JsonSerializer.Serialize(entry.ContentScale)));
+                    }
                 }
-            }
 
-            Execute(connection, "UPDATE content_versions SET source = $source WHERE uuid = $uuid", ("$source", source), ("$uuid", version.Uuid));
-            transaction.Commit();
-            return version;
+                Execute(connection, "UPDATE content_versions SET source = $source WHERE uuid = $uuid", ("$source", source), ("$uuid", version.Uuid));
+                return version;
+            });
         }
     }
 
@@ -119,27 +119,27 @@ public sealed class ContentVersionStore
     {
         lock (gate)
         {
-            using var connection = backend.Store.Open();
-            using var transaction = connection.BeginTransaction();
-            var withdrawn = new List<string>();
-            using (var command = connection.CreateCommand())
+            return backend.Store.Write(connection =>
             {
-                command.CommandText = "SELECT uuid, name FROM content_versions WHERE source = $source AND published = 1";
-                command.Parameters.AddWithValue("$source", source);
-                using var reader = command.ExecuteReader();
-                while (reader.Read())
+                var withdrawn = new List<string>();
+                using (var command = connection.CreateCommand())
                 {
-                    if (!keptNames.Contains(reader.GetString(1))) withdrawn.Add(reader.GetString(0));
+                    command.CommandText = "SELECT uuid, name FROM content_versions WHERE source = $source AND published = 1";
+                    command.Parameters.AddWithValue("$source", source);
+                    using var reader = command.ExecuteReader();
+                    while (reader.Read())
+                    {
+                        if (!keptNames.Contains(reader.GetString(1))) withdrawn.Add(reader.GetString(0));
+                    }
                 }
-            }
 
-            foreach (var uuid in withdrawn)
-            {
-                Execute(connection, "UPDATE content_versions SET published = 0 WHERE uuid = $uuid", ("$uuid", uuid));
-            }
+                foreach (var uuid in withdrawn)
+                {
+                    Execute(connection, "UPDATE content_versions SET published = 0 WHERE uuid = $uuid", ("$uuid", uuid));
+                }
 
-            transaction.Commit();
-            return withdrawn.Count;
+                return withdrawn.Count;
+            });
         }
     }
 

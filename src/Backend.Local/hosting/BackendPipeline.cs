@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Logging;
 using Tumbletap.Backend.Local.Faults;
 using Tumbletap.Backend.Local.Http;
+using Tumbletap.Backend.Local.Store;
 
 namespace Tumbletap.Backend.Local.Hosting;
 
@@ -16,7 +17,17 @@ public sealed class BackendPipeline
     public const string GameCodeHeader = "X-Game-Code";
     public const string UnknownRoute = "(unknown route)";
 
+    /// <summary>How long a client turned away with 503 is asked to wait, in seconds.</summary>
+    public const string RetryAfterSeconds = "1";
+
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+
     private static readonly TimeSpan TruncateDrain = TimeSpan.FromMilliseconds(100);
+
+    // Made once: every request writes this line, and the one-off form costs a parse and boxes on each call.
+    private static readonly Action<ILogger, string, string, int, double, Exception?> RequestLine =
+        LoggerMessage.Define<string, string, int, double>(LogLevel.Information, default, "{Method} {Route} {Status} {Duration} ms");
 
     private readonly ILogger requests;
     private readonly FaultPlan? faults;
@@ -44,6 +55,27 @@ public sealed class BackendPipeline
                 await Answers.Error(context, StatusCodes.Status404NotFound, "No such route");
             }
         }
+        catch (BadHttpRequestException exception) when (!context.RequestAborted.IsCancellationRequested)
+        {
+            // The server itself found the request malformed (a broken chunked body, say): the client's fault, never ours.
+            requests.LogWarning("{Method} {Route} was malformed: {Message}", context.Request.Method, RouteOf(context), exception.Message);
+            if (!context.Response.HasStarted)
+            {
+                context.Response.Clear();
+                await Answers.Error(context, exception.StatusCode, "The request is malformed");
+            }
+        }
+        catch (Exception exception) when (IsSaturation(exception) && !context.RequestAborted.IsCancellationRequested)
+        {
+            // A write that cannot be taken now is answered so the client tries again shortly, never as a failure of the server.
+            requests.LogWarning("{Method} {Route} was turned away: {Message}", context.Request.Method, RouteOf(context), exception.Message);
+            if (!context.Response.HasStarted)
+            {
+                context.Response.Clear();
+                context.Response.Headers.RetryAfter = RetryAfterSeconds;
+                await Answers.Error(context, StatusCodes.Status503ServiceUnavailable, "The server is busy; try again shortly");
+            }
+        }
         catch (Exception exception) when (!context.RequestAborted.IsCancellationRequested)
         {
             requests.LogError("{Method} {Route} failed: {Kind}: {Message}", context.Request.Method, RouteOf(context), exception.GetType().Name, exception.Message);
@@ -58,14 +90,16 @@ public sealed class BackendPipeline
         }
         finally
         {
-            requests.LogInformation(
-                "{Method} {Route} {Status} {Duration} ms",
-                context.Request.Method,
-                RouteOf(context),
-                context.Response.StatusCode,
-                Math.Round(Stopwatch.GetElapsedTime(started).TotalMilliseconds, 1));
+            if (requests.IsEnabled(LogLevel.Information))
+            {
+                RequestLine(requests, context.Request.Method, RouteOf(context), context.Response.StatusCode, Math.Round(Stopwatch.GetElapsedTime(started).TotalMilliseconds, 1), null);
+            }
         }
     }
+
+    /// <summary>The store's writer is full, or the database stayed locked past its busy timeout (by a program other than this server).</summary>
+    private static bool IsSaturation(Exception exception) =>
+        exception is StoreBusyException or Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked };
 
     public async Task ApplyFaults(HttpContext context, RequestDelegate next)
     {

@@ -39,37 +39,9 @@ public sealed class RawBodyRead : IDisposable
 
     public static async Task<RawBodyRead> ReadObjectAsync(Microsoft.AspNetCore.Http.HttpContext context, int limitBytes)
     {
-        var request = context.Request;
-        if (request.ContentLength > limitBytes) return TooLarge(limitBytes);
-        var buffer = new MemoryStream();
-        var chunk = new byte[16384];
-        while (true)
-        {
-            var read = await request.Body.ReadAsync(chunk, context.RequestAborted);
-            if (read == 0) break;
-            if (buffer.Length + read > limitBytes) return TooLarge(limitBytes);
-            buffer.Write(chunk, 0, read);
-        }
-
-        if (buffer.Length == 0) return Refused("The request needs a JSON object body");
-        JsonDocument parsed;
-        try
-        {
-            parsed = JsonDocument.Parse(buffer.GetBuffer().AsMemory(0, (int)buffer.Length), new JsonDocumentOptions { AllowDuplicateProperties = false });
-        }
-        catch (JsonException)
-        {
-            return Refused("The request body is not valid JSON");
-        }
-
-        if (parsed.RootElement.ValueKind == JsonValueKind.Object) return new RawBodyRead(parsed, 200, string.Empty);
-        parsed.Dispose();
-        return Refused("The request body must be a JSON object");
+        var (document, status, problem) = await RequestBodies.ReadDocumentAsync(context, limitBytes);
+        return new RawBodyRead(document, status, problem);
     }
 
     public void Dispose() => document?.Dispose();
-
-    private static RawBodyRead Refused(string problem) => new(null, 400, problem);
-
-    private static RawBodyRead TooLarge(int limitBytes) => new(null, 413, $"The request body is larger than {limitBytes} bytes");
 }

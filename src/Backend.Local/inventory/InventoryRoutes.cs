@@ -42,8 +42,8 @@ public static class InventoryRoutes
     {
         var caller = await RouteGuards.RequireCaller(context, accounts);
         if (caller == null) return;
-        var (version, items) = inventories.Find(caller.PlayerId);
-        await Answers.Document(context, InventoryMediaType, new JsonObject { ["version"] = version, ["items"] = items });
+        var (version, itemsJson) = inventories.Find(caller.PlayerId);
+        await Answers.Write(context, StatusCodes.Status200OK, InventoryMediaType, InventoryDocument(version, itemsJson));
     }
 
     private static async Task Version(HttpContext context, PlayerAccounts accounts, InventoryStore inventories)
@@ -51,6 +51,22 @@ public static class InventoryRoutes
         var caller = await RouteGuards.RequireCaller(context, accounts);
         if (caller == null) return;
         await Answers.Document(context, VersionMediaType, new JsonObject { ["version"] = inventories.Find(caller.PlayerId).Version });
+    }
+
+    /// <summary>{"version": N, "items": the stored items as they are}: the one read every client repeats most, so it is written without a detour through a document tree.</summary>
+    private static byte[] InventoryDocument(int version, string itemsJson)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(itemsJson.Length + 32);
+        using (var writer = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("version", version);
+            writer.WritePropertyName("items");
+            writer.WriteRawValue(itemsJson, skipInputValidation: true);
+            writer.WriteEndObject();
+        }
+
+        return buffer.WrittenSpan.ToArray();
     }
 
     private static async Task Patch(HttpContext context, BackendContext backend, PlayerAccounts accounts, InventoryDefinitions definitions, InventoryStore inventories)
@@ -100,7 +116,7 @@ public static class InventoryRoutes
             items.Add(stored);
         }
 
-        if (!inventories.Replace(caller.PlayerId, version, items))
+        if (!await inventories.ReplaceAsync(caller.PlayerId, version, items))
         {
             // The answer tells the client the server is ahead; it reads the newer version next.
             await Answers.Error(context, StatusCodes.Status409Conflict, "The inventory version must be above the stored one");

@@ -85,7 +85,7 @@ public sealed class LeaderboardRoutes
         {
             if (node is not JsonObject score || !WireValues.TryText(score["type"], out var type) || !WireValues.TryLong(score["value"], out var value))
             {
-                await Answers.Error(context, StatusCodes.Status422UnprocessableEntity, "Each score needs a type and a whole value");
+                await Answers.Error(context, StatusCodes.Status400BadRequest, "Each score needs a text type and a whole number value");
                 return;
             }
 
@@ -102,7 +102,7 @@ public sealed class LeaderboardRoutes
             list.Add(new JsonObject { ["type"] = type, ["value"] = (int)value });
         }
 
-        scores.Write(caller.PlayerId, CurrentSeason, list, clan, backend.Now);
+        await scores.WriteAsync(caller.PlayerId, CurrentSeason, list, clan, backend.Now);
         await Answers.Document(context, PlayerScoresMediaType, new JsonObject { ["scores"] = list.DeepClone(), ["clan"] = clan });
     }
 
@@ -144,7 +144,7 @@ public sealed class LeaderboardRoutes
         else
         {
             playerRank = RankObject(own.PlayerId, own.Scores, own.Rank, Delta(own), own.RankedScore, own.LastRank == null);
-            scores.RecordRead(board, own.PlayerId, own.Rank);
+            await scores.RecordReadAsync(board, own.PlayerId, own.Rank);
         }
 
         await Answers.Document(context, FlushingMediaType, new JsonObject
@@ -179,7 +179,7 @@ public sealed class LeaderboardRoutes
         if (caller == null) return;
         var board = await RequireBoard(context, StatusCodes.Status422UnprocessableEntity);
         if (board == null) return;
-        scores.Register(board, caller.PlayerId, backend.Now);
+        await scores.RegisterAsync(board, caller.PlayerId, backend.Now);
         await Answers.Document(context, MediaTypes.Json, new JsonObject());
     }
 
@@ -231,7 +231,7 @@ public sealed class LeaderboardRoutes
                 ["rank"] = standing.Rank,
                 ["ranked_score"] = standing.RankedScore,
             });
-            if (isCaller) scores.RecordRead(board, standing.PlayerId, standing.Rank);
+            if (isCaller) await scores.RecordReadAsync(board, standing.PlayerId, standing.Rank);
         }
 
         await Answers.Document(context, RanksMediaType, new JsonObject

@@ -31,36 +31,38 @@ public sealed class SeasonScoreStore
     }
 
     /// <summary>Replaces the player's scores of a season; the time its trophies were reached moves only when they change.</summary>
-    public void Write(string playerId, long season, JsonArray scores, string? clan, DateTimeOffset now)
+    public Task WriteAsync(string playerId, long season, JsonArray scores, string? clan, DateTimeOffset now)
     {
         var trophies = scores.Where(score => (string?)score!["type"] == ScoreTypes.Trophies).Select(score => (int)score!["value"]!).FirstOrDefault();
-        using var connection = backend.Store.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = """
+        var scoresJson = scores.ToJsonString();
+        return backend.Store.WriteAsync(connection =>
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = """
             INSERT INTO season_scores (player_id, season, scores, clan, trophies, trophies_reached) VALUES ($player, $season, $scores, $clan, $trophies, $now)
             ON CONFLICT (player_id, season) DO UPDATE SET scores = excluded.scores, clan = excluded.clan, trophies = excluded.trophies,
                 trophies_reached = CASE WHEN season_scores.trophies = excluded.trophies THEN season_scores.trophies_reached ELSE excluded.trophies_reached END
             """;
-        command.Parameters.AddWithValue("$player", playerId);
-        command.Parameters.AddWithValue("$season", season);
-        command.Parameters.AddWithValue("$scores", scores.ToJsonString());
-        command.Parameters.AddWithValue("$clan", (object?)clan ?? DBNull.Value);
-        command.Parameters.AddWithValue("$trophies", trophies);
-        command.Parameters.AddWithValue("$now", BackendIds.Date(now));
-        command.ExecuteNonQuery();
+            command.Parameters.AddWithValue("$player", playerId);
+            command.Parameters.AddWithValue("$season", season);
+            command.Parameters.AddWithValue("$scores", scoresJson);
+            command.Parameters.AddWithValue("$clan", (object?)clan ?? DBNull.Value);
+            command.Parameters.AddWithValue("$trophies", trophies);
+            command.Parameters.AddWithValue("$now", BackendIds.Date(now));
+            return command.ExecuteNonQuery();
+        });
     }
 
     /// <summary>Registers the player on a board; registering again changes nothing.</summary>
-    public void Register(SeasonBoard board, string playerId, DateTimeOffset now)
+    public Task RegisterAsync(SeasonBoard board, string playerId, DateTimeOffset now) => backend.Store.WriteAsync(connection =>
     {
-        using var connection = backend.Store.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "INSERT INTO board_entries (board_id, player_id, registered) VALUES ($board, $player, $now) ON CONFLICT DO NOTHING";
         command.Parameters.AddWithValue("$board", board.Id);
         command.Parameters.AddWithValue("$player", playerId);
         command.Parameters.AddWithValue("$now", BackendIds.Date(now));
-        command.ExecuteNonQuery();
-    }
+        return command.ExecuteNonQuery();
+    });
 
     /// <summary>Every registered player of a board in rank order.</summary>
     public IReadOnlyList<BoardStanding> Standings(SeasonBoard board)
@@ -89,16 +91,15 @@ public sealed class SeasonScoreStore
     }
 
     /// <summary>Remembers the rank a player has just read on a board, which its next change of rank is measured from.</summary>
-    public void RecordRead(SeasonBoard board, string playerId, int rank)
+    public Task RecordReadAsync(SeasonBoard board, string playerId, int rank) => backend.Store.WriteAsync(connection =>
     {
-        using var connection = backend.Store.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "UPDATE board_entries SET last_rank = $rank WHERE board_id = $board AND player_id = $player";
         command.Parameters.AddWithValue("$board", board.Id);
         command.Parameters.AddWithValue("$player", playerId);
         command.Parameters.AddWithValue("$rank", rank);
-        command.ExecuteNonQuery();
-    }
+        return command.ExecuteNonQuery();
+    });
 
     /// <summary>The ids of the boards of a season anyone is registered on.</summary>
     public IReadOnlyList<string> BoardsOf(long season)

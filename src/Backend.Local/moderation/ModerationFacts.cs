@@ -68,9 +68,8 @@ public sealed class ModerationFacts
 
     private static string Seconds(DateTimeOffset time) => time.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
 
-    private bool Update(string playerId, string column, object? value)
+    private bool Update(string playerId, string column, object? value) => backend.Store.Write(connection =>
     {
-        using var connection = backend.Store.Open();
         using var command = connection.CreateCommand();
 
         // The column is one of this type's own names, never outside input; a profile row is made when there is none yet.
@@ -81,5 +80,5 @@ public sealed class ModerationFacts
         command.Parameters.AddWithValue("$player", playerId);
         command.Parameters.AddWithValue("$value", value ?? DBNull.Value);
         return command.ExecuteNonQuery() == 1;
-    }
+    });
 }

@@ -63,7 +63,7 @@ public static class ModerationRoutes
             return;
         }
 
-        var id = reports.Add(caller.PlayerId, resourceType!, resourceId!, dataJson, filteredJson);
+        var id = await reports.AddAsync(caller.PlayerId, resourceType!, resourceId!, dataJson, filteredJson);
         if (id == null)
         {
             await Answers.Error(context, StatusCodes.Status409Conflict, "The caller has already reported this");

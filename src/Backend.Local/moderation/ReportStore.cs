@@ -26,30 +26,33 @@ public sealed class ReportStore
     }
 
     /// <summary>The new report's id, or null when this reporter already reported the thing.</summary>
-    public string? Add(string reporterId, string resourceType, string resourceId, string dataJson, string filteredJson)
+    public Task<string?> AddAsync(string reporterId, string resourceType, string resourceId, string dataJson, string filteredJson)
     {
         var id = BackendIds.NewId();
-        using var connection = backend.Store.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = """
+        var now = BackendIds.Date(backend.Now);
+        return backend.Store.WriteAsync<string?>(connection =>
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = """
             INSERT INTO reports (id, reporter_id, resource_type, resource_id, resource_data, resource_data_filtered, created)
             VALUES ($id, $reporter, $type, $resource, $data, $filtered, $now)
             """;
-        command.Parameters.AddWithValue("$id", id);
-        command.Parameters.AddWithValue("$reporter", reporterId);
-        command.Parameters.AddWithValue("$type", resourceType);
-        command.Parameters.AddWithValue("$resource", resourceId);
-        command.Parameters.AddWithValue("$data", dataJson);
-        command.Parameters.AddWithValue("$filtered", filteredJson);
-        command.Parameters.AddWithValue("$now", BackendIds.Date(backend.Now));
-        try
-        {
-            command.ExecuteNonQuery();
-            return id;
-        }
-        catch (SqliteException exception) when (exception.SqliteExtendedErrorCode == UniqueConstraint)
-        {
-            return null;
-        }
+            command.Parameters.AddWithValue("$id", id);
+            command.Parameters.AddWithValue("$reporter", reporterId);
+            command.Parameters.AddWithValue("$type", resourceType);
+            command.Parameters.AddWithValue("$resource", resourceId);
+            command.Parameters.AddWithValue("$data", dataJson);
+            command.Parameters.AddWithValue("$filtered", filteredJson);
+            command.Parameters.AddWithValue("$now", now);
+            try
+            {
+                command.ExecuteNonQuery();
+                return id;
+            }
+            catch (SqliteException exception) when (exception.SqliteExtendedErrorCode == UniqueConstraint)
+            {
+                return null;
+            }
+        });
     }
 }

@@ -12,7 +12,14 @@ namespace Tumbletap.Backend.Local.Players;
 /// </summary>
 public sealed class PlayerAccounts
 {
+    /// <summary>Callers kept at most, beyond which the memory of them starts again empty.</summary>
+    private const int MostRememberedTokens = 100_000;
+
     private readonly BackendContext backend;
+
+    // Tokens and their sessions never change once stored and are never withdrawn, so a token found once stays good
+    // until its own expiry, which is checked on every use; the key is the token's hash, never the token.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, (Caller Caller, string Expires)> knownTokens = new(StringComparer.Ordinal);
 
     public PlayerAccounts(BackendContext backend)
     {
@@ -23,104 +30,106 @@ public sealed class PlayerAccounts
     public Caller? FindByToken(string token)
     {
         var hash = BackendIds.Hash(token);
-        using var connection = backend.Store.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = """
-            SELECT t.token_hash, s.id, s.player_id, s.device_id FROM session_tokens t
+        var key = Convert.ToBase64String(hash);
+        var now = BackendIds.Date(backend.Now);
+        if (knownTokens.TryGetValue(key, out var known)) return string.CompareOrdinal(known.Expires, now) > 0 ? known.Caller : null;
+
+        var found = backend.Store.Read(
+            """
+            SELECT t.token_hash, s.id, s.player_id, s.device_id, t.expires FROM session_tokens t
             JOIN sessions s ON s.id = t.session_id
             WHERE t.token_hash = $hash AND t.expires > $now
-            """;
-        command.Parameters.AddWithValue("$hash", hash);
-        command.Parameters.AddWithValue("$now", BackendIds.Date(backend.Now));
-        using var reader = command.ExecuteReader();
-        if (!reader.Read()) return null;
-        if (!CryptographicOperations.FixedTimeEquals((byte[])reader[0], hash)) return null;
-        return new Caller(reader.GetString(2), reader.GetString(1), reader.GetString(3));
+            """,
+            [("$hash", hash), ("$now", now)],
+            reader => reader.Read() && CryptographicOperations.FixedTimeEquals((byte[])reader[0], hash)
+                ? (new Caller(reader.GetString(2), reader.GetString(1), reader.GetString(3)), reader.GetString(4))
+                : ((Caller, string)?)null);
+        if (found is not var (caller, expires)) return null;
+        if (knownTokens.Count >= MostRememberedTokens) knownTokens.Clear();
+        knownTokens[key] = (caller, expires);
+        return caller;
     }
 
     /// <summary>A new player with a new device and a session, all in one transaction.</summary>
-    public LoginGrant CreatePlayer(string gameCode, DeviceDetails device)
+    public Task<LoginGrant> CreatePlayerAsync(string gameCode, DeviceDetails device)
     {
         var now = backend.Now;
         var playerId = BackendIds.NewId();
         var deviceId = BackendIds.NewId();
         var deviceSecret = BackendIds.NewSecret();
-        using var connection = backend.Store.Open();
-        using var transaction = connection.BeginTransaction();
-        Execute(connection, transaction, "INSERT INTO players (id, game_code, created) VALUES ($id, $game, $now)",
-            ("$id", playerId), ("$game", gameCode), ("$now", BackendIds.Date(now)));
-        Execute(connection, transaction, """
-            INSERT INTO devices (id, protected_secret, player_id, platform, version, push_token, utc_offset, created)
-            VALUES ($id, $secret, $player, $platform, $version, $token, $offset, $now)
-            """,
-            ("$id", deviceId), ("$secret", backend.DeviceSecrets.Protect(deviceSecret)), ("$player", playerId),
-            ("$platform", device.Platform), ("$version", device.Version), ("$token", device.PushToken),
-            ("$offset", device.UtcOffset), ("$now", BackendIds.Date(now)));
-        var grant = OpenSession(connection, transaction, playerId, deviceId, deviceSecret, now);
-        transaction.Commit();
-        return grant;
+        var protectedSecret = backend.DeviceSecrets.Protect(deviceSecret);
+        return backend.Store.WriteAsync(connection =>
+        {
+            Execute(connection, "INSERT INTO players (id, game_code, created) VALUES ($id, $game, $now)",
+                ("$id", playerId), ("$game", gameCode), ("$now", BackendIds.Date(now)));
+            Execute(connection, """
+                INSERT INTO devices (id, protected_secret, player_id, platform, version, push_token, utc_offset, created)
+                VALUES ($id, $secret, $player, $platform, $version, $token, $offset, $now)
+                """,
+                ("$id", deviceId), ("$secret", protectedSecret), ("$player", playerId),
+                ("$platform", device.Platform), ("$version", device.Version), ("$token", device.PushToken),
+                ("$offset", device.UtcOffset), ("$now", BackendIds.Date(now)));
+            var grant = OpenSession(connection, playerId, deviceId, deviceSecret, now);
+            return grant;
+        });
     }
 
     /// <summary>
     /// A new session for the device's current player when the pair matches; null (and nothing changed) for an
     /// unknown device or a wrong secret.
     /// </summary>
-    public LoginGrant? LoginDevice(string deviceId, string deviceSecret, DeviceDetails device)
+    public async Task<LoginGrant?> LoginDeviceAsync(string deviceId, string deviceSecret, DeviceDetails device)
     {
         var now = backend.Now;
-        using var connection = backend.Store.Open();
-        using var transaction = connection.BeginTransaction();
-        string playerId;
-        using (var command = connection.CreateCommand())
-        {
-            command.Transaction = transaction;
-            command.CommandText = "SELECT protected_secret, player_id FROM devices WHERE id = $id";
-            command.Parameters.AddWithValue("$id", deviceId);
-            using var reader = command.ExecuteReader();
-            if (!reader.Read()) return null;
-            if (!SecretMatches(reader.GetString(0), deviceSecret)) return null;
-            playerId = reader.GetString(1);
-        }
 
-        Execute(connection, transaction, """
-            UPDATE devices SET platform = $platform, version = $version, push_token = $token, utc_offset = $offset
-            WHERE id = $id
-            """,
-            ("$id", deviceId), ("$platform", device.Platform), ("$version", device.Version),
-            ("$token", device.PushToken), ("$offset", device.UtcOffset));
-        var grant = OpenSession(connection, transaction, playerId, deviceId, deviceSecret, now);
-        transaction.Commit();
-        return grant;
+        // The secret is checked on a read, so a wrong one never takes the writer's time.
+        if (DevicePlayer(deviceId, deviceSecret) == null) return null;
+        return await backend.Store.WriteAsync(connection =>
+        {
+
+            // The device may have moved to another player since; its secret never changes.
+            if (Scalar(connection, "SELECT player_id FROM devices WHERE id = $id", ("$id", deviceId)) is not string playerId) return null;
+            Execute(connection, """
+                UPDATE devices SET platform = $platform, version = $version, push_token = $token, utc_offset = $offset
+                WHERE id = $id
+                """,
+                ("$id", deviceId), ("$platform", device.Platform), ("$version", device.Version),
+                ("$token", device.PushToken), ("$offset", device.UtcOffset));
+            var grant = OpenSession(connection, playerId, deviceId, deviceSecret, now);
+            return grant;
+        });
     }
 
     /// <summary>
     /// A new session of a player on a device that may still be another player's (a social sign-in); the device
     /// moves only when the session is first refreshed. Null when the device is unknown or its secret unreadable.
     /// </summary>
-    public LoginGrant? OpenSessionOnDevice(string playerId, string deviceId)
+    public Task<LoginGrant?> OpenSessionOnDeviceAsync(string playerId, string deviceId)
     {
-        using var connection = backend.Store.Open();
-        using var transaction = connection.BeginTransaction();
         string deviceSecret;
+        using (var connection = backend.Store.Open())
         using (var command = connection.CreateCommand())
         {
-            command.Transaction = transaction;
             command.CommandText = "SELECT protected_secret FROM devices WHERE id = $id";
             command.Parameters.AddWithValue("$id", deviceId);
-            if (command.ExecuteScalar() is not string protectedSecret) return null;
+            if (command.ExecuteScalar() is not string protectedSecret) return Task.FromResult<LoginGrant?>(null);
             try
             {
                 deviceSecret = backend.DeviceSecrets.Unprotect(protectedSecret);
             }
             catch (CryptographicException)
             {
-                return null;
+                return Task.FromResult<LoginGrant?>(null);
             }
         }
 
-        var grant = OpenSession(connection, transaction, playerId, deviceId, deviceSecret, backend.Now);
-        transaction.Commit();
-        return grant;
+        // A device's secret never changes, so the one read above is still its secret when the session is stored.
+        var now = backend.Now;
+        return backend.Store.WriteAsync<LoginGrant?>(connection =>
+        {
+            var grant = OpenSession(connection, playerId, deviceId, deviceSecret, now);
+            return grant;
+        });
     }
 
     /// <summary>The session proven by its id and secret, or null for an unknown id or a wrong secret.</summary>
@@ -140,17 +149,17 @@ public sealed class PlayerAccounts
     /// A new token for a proven session; older tokens keep their own expiry. The session's device now belongs to
     /// the session's player.
     /// </summary>
-    public (string Token, DateTimeOffset Expires) RefreshSession(SessionOwner session)
+    public async Task<(string Token, DateTimeOffset Expires)> RefreshSessionAsync(SessionOwner session)
     {
-        var now = backend.Now;
-        using var connection = backend.Store.Open();
-        using var transaction = connection.BeginTransaction();
         var token = BackendIds.NewSecret();
-        var expires = now + backend.Options.SessionLifetime;
-        AddToken(connection, transaction, session.SessionId, token, expires);
-        Execute(connection, transaction, "UPDATE devices SET player_id = $player WHERE id = $id",
-            ("$player", session.PlayerId), ("$id", session.DeviceId));
-        transaction.Commit();
+        var expires = backend.Now + backend.Options.SessionLifetime;
+        await backend.Store.WriteAsync(connection =>
+        {
+            AddToken(connection, session.SessionId, token, expires);
+            Execute(connection, "UPDATE devices SET player_id = $player WHERE id = $id",
+                ("$player", session.PlayerId), ("$id", session.DeviceId));
+            return true;
+        });
         return (token, expires);
     }
 
@@ -167,25 +176,12 @@ public sealed class PlayerAccounts
     }
 
     /// <summary>Stores the push token and offset when the secret matches; the platform on success, null for a wrong secret.</summary>
-    public string? RegisterDevice(string deviceId, string deviceSecret, string pushToken, string utcOffset)
+    public async Task<string?> RegisterDeviceAsync(string deviceId, string deviceSecret, string pushToken, string utcOffset)
     {
-        using var connection = backend.Store.Open();
-        using var transaction = connection.BeginTransaction();
-        string platform;
-        using (var command = connection.CreateCommand())
-        {
-            command.Transaction = transaction;
-            command.CommandText = "SELECT protected_secret, platform FROM devices WHERE id = $id";
-            command.Parameters.AddWithValue("$id", deviceId);
-            using var reader = command.ExecuteReader();
-            if (!reader.Read() || !SecretMatches(reader.GetString(0), deviceSecret)) return null;
-            platform = reader.GetString(1);
-        }
-
-        Execute(connection, transaction, "UPDATE devices SET push_token = $token, utc_offset = $offset WHERE id = $id",
-            ("$token", pushToken), ("$offset", utcOffset), ("$id", deviceId));
-        transaction.Commit();
-        return platform;
+        if (DevicePlayer(deviceId, deviceSecret) == null) return null;
+        return await backend.Store.WriteAsync(connection =>
+            Scalar(connection, "UPDATE devices SET push_token = $token, utc_offset = $offset WHERE id = $id RETURNING platform",
+                ("$token", pushToken), ("$offset", utcOffset), ("$id", deviceId)) as string);
     }
 
     public string? GameCodeOf(string playerId)
@@ -209,23 +205,29 @@ public sealed class PlayerAccounts
         return networks;
     }
 
-    private LoginGrant OpenSession(SqliteConnection connection, SqliteTransaction transaction, string playerId, string deviceId, string deviceSecret, DateTimeOffset now)
+    /// <summary>The device's current player when the secret matches, read outside the writer.</summary>
+    private string? DevicePlayer(string deviceId, string deviceSecret) => backend.Store.Read(
+        "SELECT protected_secret, player_id FROM devices WHERE id = $id",
+        [("$id", deviceId)],
+        reader => reader.Read() && SecretMatches(reader.GetString(0), deviceSecret) ? reader.GetString(1) : null);
+
+    private LoginGrant OpenSession(SqliteConnection connection, string playerId, string deviceId, string deviceSecret, DateTimeOffset now)
     {
         var sessionId = BackendIds.NewId();
         var sessionSecret = BackendIds.NewSecret();
         var token = BackendIds.NewSecret();
         var expires = now + backend.Options.SessionLifetime;
-        Execute(connection, transaction, """
+        Execute(connection, """
             INSERT INTO sessions (id, secret_hash, player_id, device_id, created) VALUES ($id, $hash, $player, $device, $now)
             """,
             ("$id", sessionId), ("$hash", BackendIds.Hash(sessionSecret)), ("$player", playerId),
             ("$device", deviceId), ("$now", BackendIds.Date(now)));
-        AddToken(connection, transaction, sessionId, token, expires);
+        AddToken(connection, sessionId, token, expires);
         return new LoginGrant(playerId, deviceId, deviceSecret, sessionId, sessionSecret, token, expires);
     }
 
-    private static void AddToken(SqliteConnection connection, SqliteTransaction transaction, string sessionId, string token, DateTimeOffset expires) =>
-        Execute(connection, transaction, "INSERT INTO session_tokens (token_hash, session_id, expires) VALUES ($hash, $session, $expires)",
+    private static void AddToken(SqliteConnection connection, string sessionId, string token, DateTimeOffset expires) =>
+        Execute(connection, "INSERT INTO session_tokens (token_hash, session_id, expires) VALUES ($hash, $session, $expires)",
             ("$hash", BackendIds.Hash(token)), ("$session", sessionId), ("$expires", BackendIds.Date(expires)));
 
     private bool SecretMatches(string protectedSecret, string givenSecret)
@@ -244,12 +246,24 @@ public sealed class PlayerAccounts
         return BackendIds.SameText(stored, givenSecret);
     }
 
-    private static void Execute(SqliteConnection connection, SqliteTransaction transaction, string sql, params (string Name, object Value)[] parameters)
+    private static void Execute(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
     {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
+        using var command = Command(connection, sql, parameters);
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(connection, sql, parameters);
+        return command.ExecuteScalar();
+    }
+
+    /// <summary>A command on the writer's connection, inside the transaction the writer has open around each change.</summary>
+    private static SqliteCommand Command(SqliteConnection connection, string sql, (string Name, object Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
         command.CommandText = sql;
         foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
-        command.ExecuteNonQuery();
+        return command;
     }
 }

@@ -58,7 +58,7 @@ public static class PlayerRoutes
         }
 
         var device = new DeviceDetails(platform ?? string.Empty, version ?? string.Empty, deviceToken ?? string.Empty, utcOffset ?? string.Empty);
-        var grant = deviceId == null ? accounts.CreatePlayer(gameCode, device) : accounts.LoginDevice(deviceId, deviceSecret!, device);
+        var grant = deviceId == null ? await accounts.CreatePlayerAsync(gameCode, device) : await accounts.LoginDeviceAsync(deviceId, deviceSecret!, device);
         if (grant == null)
         {
             await Answers.Error(context, StatusCodes.Status403Forbidden, "Unknown device or wrong device secret");
@@ -101,7 +101,7 @@ public static class PlayerRoutes
             return;
         }
 
-        var (token, expires) = accounts.RefreshSession(session);
+        var (token, expires) = await accounts.RefreshSessionAsync(session);
         var answer = new JsonObject
         {
             ["sessionToken"] = token,

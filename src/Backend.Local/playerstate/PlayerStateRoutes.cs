@@ -48,7 +48,7 @@ public static class PlayerStateRoutes
             return;
         }
 
-        var written = states.Write(caller.PlayerId, data, IfMatch.Read(context));
+        var written = await states.WriteAsync(caller.PlayerId, data, IfMatch.Read(context));
         if (written == null)
         {
             await Answers.Error(context, StatusCodes.Status412PreconditionFailed, "The stored state is not the version named by If-Match");

@@ -61,7 +61,7 @@ public static class PlayerProfileRoutes
         // One clock reading gives both the stored time and the Date header, which clients trust over the body.
         var now = backend.Now;
         var seconds = now.ToUnixTimeSeconds();
-        profiles.Write(caller.PlayerId, data, seconds);
+        await profiles.WriteAsync(caller.PlayerId, data, seconds);
         context.Response.Headers[HeaderNames.Date] = DateTimeOffset.FromUnixTimeSeconds(seconds).ToString("R", CultureInfo.InvariantCulture);
         await Answers.Document(context, MediaTypes.Json, new JsonObject { ["updatedAt"] = seconds });
     }
@@ -70,7 +70,7 @@ public static class PlayerProfileRoutes
     {
         var caller = await RouteGuards.RequireCaller(context, accounts);
         if (caller == null || !await RouteGuards.RequireOwnPlayer(context, caller, (string)context.Request.RouteValues["playerId"]!)) return;
-        profiles.Delete(caller.PlayerId);
+        await profiles.DeleteAsync(caller.PlayerId);
         await Answers.Document(context, MediaTypes.Json, new JsonObject());
     }
 

@@ -28,9 +28,8 @@ public sealed class PlayerProfileStore
     }
 
     /// <summary>Stores the document with the given time, keeping the moderation facts of an earlier profile.</summary>
-    public void Write(string playerId, string dataJson, long updatedAt)
+    public Task WriteAsync(string playerId, string dataJson, long updatedAt) => backend.Store.WriteAsync(connection =>
     {
-        using var connection = backend.Store.Open();
         using var command = connection.CreateCommand();
         command.CommandText = """
             INSERT INTO player_profiles (player_id, data, updated_at) VALUES ($player, $data, $time)
@@ -39,16 +38,15 @@ public sealed class PlayerProfileStore
         command.Parameters.AddWithValue("$player", playerId);
         command.Parameters.AddWithValue("$data", dataJson);
         command.Parameters.AddWithValue("$time", updatedAt);
-        command.ExecuteNonQuery();
-    }
+        return command.ExecuteNonQuery();
+    });
 
     /// <summary>Removes the document; the moderation facts stay, so deleting a profile never lifts a ban.</summary>
-    public void Delete(string playerId)
+    public Task DeleteAsync(string playerId) => backend.Store.WriteAsync(connection =>
     {
-        using var connection = backend.Store.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "UPDATE player_profiles SET data = NULL WHERE player_id = $player";
         command.Parameters.AddWithValue("$player", playerId);
-        command.ExecuteNonQuery();
-    }
+        return command.ExecuteNonQuery();
+    });
 }

@@ -19,17 +19,21 @@ public sealed class ClientSettingsStore
     {
         if (!ClientSettingsRoutes.IsValidId(id)) throw new ArgumentException("A settings id is 1 to 64 letters, digits, '_', '-' or '.'", nameof(id));
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(version);
-        using var connection = backend.Store.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = """
+        var dataJson = data?.ToJsonString() ?? "null";
+        var now = BackendIds.Date(backend.Now);
+        backend.Store.Write(connection =>
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = """
             INSERT INTO client_settings (id, version, data, published) VALUES ($id, $version, $data, $now)
             ON CONFLICT (id, version) DO UPDATE SET data = excluded.data, published = excluded.published
             """;
-        command.Parameters.AddWithValue("$id", id);
-        command.Parameters.AddWithValue("$version", version);
-        command.Parameters.AddWithValue("$data", data?.ToJsonString() ?? "null");
-        command.Parameters.AddWithValue("$now", BackendIds.Date(backend.Now));
-        command.ExecuteNonQuery();
+            command.Parameters.AddWithValue("$id", id);
+            command.Parameters.AddWithValue("$version", version);
+            command.Parameters.AddWithValue("$data", dataJson);
+            command.Parameters.AddWithValue("$now", now);
+            return command.ExecuteNonQuery();
+        });
     }
 
     /// <summary>The stored JSON of a version, or of the highest version when none is named; null when there is none.</summary>

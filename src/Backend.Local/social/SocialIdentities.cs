@@ -43,39 +43,38 @@ public sealed class SocialIdentities
     /// Links the identity to the player, replacing the player's earlier identity on that network, unless another
     /// player holds it. Returns the holder afterwards: the player itself, or the other player (nothing changed).
     /// </summary>
-    public string Link(string playerId, string network, string subject)
+    public Task<string> LinkAsync(string playerId, string network, string subject)
     {
-        using var connection = backend.Store.Open();
-        using var transaction = connection.BeginTransaction();
-        using (var find = connection.CreateCommand())
+        var now = Http.BackendIds.Date(backend.Now);
+        return backend.Store.WriteAsync(connection =>
         {
-            find.Transaction = transaction;
-            find.CommandText = "SELECT player_id FROM social_identities WHERE network = $network AND subject = $subject";
-            find.Parameters.AddWithValue("$network", network);
-            find.Parameters.AddWithValue("$subject", subject);
-            if (find.ExecuteScalar() is string holder) return holder;
-        }
+            using (var find = connection.CreateCommand())
+            {
+                find.CommandText = "SELECT player_id FROM social_identities WHERE network = $network AND subject = $subject";
+                find.Parameters.AddWithValue("$network", network);
+                find.Parameters.AddWithValue("$subject", subject);
+                if (find.ExecuteScalar() is string holder) return holder;
+            }
 
-        Execute(connection, transaction, "DELETE FROM social_identities WHERE player_id = $player AND network = $network",
-            ("$player", playerId), ("$network", network));
-        Execute(connection, transaction, """
+            Execute(connection, "DELETE FROM social_identities WHERE player_id = $player AND network = $network",
+                ("$player", playerId), ("$network", network));
+            Execute(connection, """
             INSERT INTO social_identities (network, subject, player_id, linked) VALUES ($network, $subject, $player, $now)
             """,
-            ("$network", network), ("$subject", subject), ("$player", playerId), ("$now", Http.BackendIds.Date(backend.Now)));
-        transaction.Commit();
-        return playerId;
+                ("$network", network), ("$subject", subject), ("$player", playerId), ("$now", now));
+            return playerId;
+        });
     }
 
     /// <summary>Removes the player's identity on the network; true when there was one.</summary>
-    public bool Unlink(string playerId, string network)
+    public Task<bool> UnlinkAsync(string playerId, string network) => backend.Store.WriteAsync(connection =>
     {
-        using var connection = backend.Store.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "DELETE FROM social_identities WHERE player_id = $player AND network = $network";
         command.Parameters.AddWithValue("$player", playerId);
         command.Parameters.AddWithValue("$network", network);
         return command.ExecuteNonQuery() > 0;
-    }
+    });
 
     /// <summary>The networks the player has an identity on.</summary>
     public IReadOnlySet<string> LinkedNetworks(string playerId)
@@ -93,10 +92,9 @@ public sealed class SocialIdentities
     /// <summary>Whether the player holds any identity: what the board rows show as "linked".</summary>
     public bool IsLinked(string playerId) => LinkedNetworks(playerId).Count > 0;
 
-    private static void Execute(SqliteConnection connection, SqliteTransaction transaction, string sql, params (string Name, object Value)[] parameters)
+    private static void Execute(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
     {
         using var command = connection.CreateCommand();
-        command.Transaction = transaction;
         command.CommandText = sql;
         foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
         command.ExecuteNonQuery();

@@ -71,7 +71,7 @@ public sealed class SocialRoutes
             return;
         }
 
-        var holder = Identities.Link(caller.PlayerId, network!, subject);
+        var holder = await Identities.LinkAsync(caller.PlayerId, network!, subject);
         var answer = new JsonObject { ["playerId"] = holder };
         if (BackendIds.SameText(holder, caller.PlayerId))
         {
@@ -80,7 +80,7 @@ public sealed class SocialRoutes
         }
         else
         {
-            var grant = accounts.OpenSessionOnDevice(holder, caller.DeviceId);
+            var grant = await accounts.OpenSessionOnDeviceAsync(holder, caller.DeviceId);
             if (grant == null)
             {
                 await Answers.Error(context, StatusCodes.Status403Forbidden, "The calling device cannot be signed in");
@@ -125,7 +125,7 @@ public sealed class SocialRoutes
             return;
         }
 
-        var holder = Identities.Link(caller.PlayerId, network, subject);
+        var holder = await Identities.LinkAsync(caller.PlayerId, network, subject);
         if (!BackendIds.SameText(holder, caller.PlayerId))
         {
             await Answers.Error(context, StatusCodes.Status422UnprocessableEntity, "This identity belongs to another player");
@@ -141,7 +141,7 @@ public sealed class SocialRoutes
         var caller = await RequireOwnNetwork(context);
         if (caller == null) return;
         var network = (string)context.Request.RouteValues["network"]!;
-        if (Identities.Unlink(caller.PlayerId, network)) log.LogInformation("Player {PlayerId} unlinked its identity on {Network}", caller.PlayerId, network);
+        if (await Identities.UnlinkAsync(caller.PlayerId, network)) log.LogInformation("Player {PlayerId} unlinked its identity on {Network}", caller.PlayerId, network);
         await Answers.Document(context, MediaTypes.Json, new JsonObject());
     }
 

@@ -13,9 +13,16 @@ public sealed class BackendStore
     private const int BusyTimeoutMilliseconds = 5000;
 
     private readonly string connectionString;
+    private readonly Lazy<StoreWriter> writer;
+    private readonly ReadConnections reads;
 
-    public BackendStore(string dataFolder)
+    // The pool hands back the same SQLite handle many times; its settings stay with it, so each is set once.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, object> configured = new();
+
+    public BackendStore(string dataFolder, int writeQueueLimit = LocalBackendOptions.DefaultWriteQueueLimit)
     {
+        writer = new Lazy<StoreWriter>(() => new StoreWriter(Open(), writeQueueLimit), LazyThreadSafetyMode.ExecutionAndPublication);
+        reads = new ReadConnections(Open);
         Path = System.IO.Path.Combine(dataFolder, FileName);
         connectionString = new SqliteConnectionStringBuilder
         {
@@ -75,13 +82,33 @@ public sealed class BackendStore
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
-        Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON;");
+        var handle = connection.Handle!;
+        if (!configured.TryGetValue(handle, out _))
+        {
+            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON;");
+            configured.AddOrUpdate(handle, handle);
+        }
+
         return connection;
     }
 
-    /// <summary>Lets go of pooled connections so the files can be moved or deleted.</summary>
+    /// <summary>A read on the hot paths of requests: one statement, kept prepared on a kept connection.</summary>
+    public T Read<T>(string sql, (string Name, object Value)[] parameters, Func<SqliteDataReader, T> read) => reads.Read(sql, parameters, read);
+
+    /// <summary>
+    /// Runs a change on the store's one writer and completes once it is committed. Every change goes this way, so
+    /// writers queue here in order instead of waiting for the database's lock; a full queue throws <see cref="StoreBusyException"/>.
+    /// </summary>
+    public Task<T> WriteAsync<T>(Func<SqliteConnection, T> work) => writer.Value.WriteAsync(work);
+
+    /// <summary>The same, waiting for it: for callers outside requests (publishing, moderation), never on the writer itself.</summary>
+    public T Write<T>(Func<SqliteConnection, T> work) => WriteAsync(work).GetAwaiter().GetResult();
+
+    /// <summary>Finishes the queued writes and lets go of every connection so the files can be moved or deleted.</summary>
     public void Close()
     {
+        if (writer.IsValueCreated) writer.Value.Dispose();
+        reads.Dispose();
         using var connection = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(connection);
     }
