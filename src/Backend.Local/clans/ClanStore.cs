@@ -12,6 +12,7 @@ public sealed class ClanStore
 {
     public const int MaxPageSize = 100;
     public const int MaxGiftRequestsListed = 100;
+    public const int MaxRequestsListed = 100;
 
     private const string ClanColumns = """
         c.id, c.name, c.description, c.language, c.locale, c.image, c.require_approval, c.minimum_level, c.max_members, c.owner_id, c.score, c.flagged,
@@ -268,7 +269,7 @@ public sealed class ClanStore
         Execute(connection, "DELETE FROM clan_assignments WHERE clan_id = $clan AND player_id = $player", ("$clan", clanId), ("$player", playerId));
         if (owner == 1)
         {
-            var heir = Scalar(connection, "SELECT id FROM clan_assignments WHERE clan_id = $clan ORDER BY joined, id LIMIT 1", ("$clan", clanId)) as string;
+            var heir = Scalar(connection, "SELECT id FROM clan_assignments WHERE clan_id = $clan ORDER BY joined, rowid LIMIT 1", ("$clan", clanId)) as string;
             if (heir != null) Execute(connection, "UPDATE clan_assignments SET is_owner = 1 WHERE id = $id", ("$id", heir));
             Execute(connection, "UPDATE clans SET owner_id = (SELECT player_id FROM clan_assignments WHERE id = $heir) WHERE id = $clan", ("$clan", clanId), ("$heir", Nullable(heir)));
         }
@@ -413,7 +414,7 @@ public sealed class ClanStore
             SELECT a.id, a.clan_id, a.player_id, a.is_owner,
                 (SELECT COUNT(*) FROM clan_gift_contributors k JOIN clan_gift_requests g ON g.id = k.gift_request_id
                  WHERE g.clan_id = a.clan_id AND k.player_id = a.player_id AND k.added >= $since)
-            FROM clan_assignments a WHERE {where} ORDER BY a.is_owner DESC, a.joined, a.id
+            FROM clan_assignments a WHERE {where} ORDER BY a.is_owner DESC, a.joined, a.rowid
             """, parameters.Append(("$since", WeekStart)).ToArray());
         using var reader = command.ExecuteReader();
         var members = new List<ClanMember>();
@@ -423,7 +424,7 @@ public sealed class ClanStore
 
     private static IReadOnlyList<ClanJoinRequest> Requests(SqliteConnection connection, string where, params (string, object)[] parameters)
     {
-        using var command = Command(connection, $"SELECT id, clan_id, requester_id FROM clan_requests WHERE {where} ORDER BY created, id", parameters);
+        using var command = Command(connection, $"SELECT id, clan_id, requester_id FROM clan_requests WHERE {where} ORDER BY created, rowid LIMIT {MaxRequestsListed}", parameters);
         using var reader = command.ExecuteReader();
         var requests = new List<ClanJoinRequest>();
         while (reader.Read()) requests.Add(new ClanJoinRequest(reader.GetString(0), reader.GetString(1), reader.GetString(2)));
@@ -433,7 +434,7 @@ public sealed class ClanStore
     private static IReadOnlyList<ClanGiftRequest> Gifts(SqliteConnection connection, string where, params (string, object)[] parameters)
     {
         var rows = new List<(string Id, string Clan, string Player, int Max, string Gift, long Created)>();
-        using (var command = Command(connection, $"SELECT id, clan_id, player_id, max_contributors, gift_data, created FROM clan_gift_requests WHERE {where} ORDER BY created DESC, id LIMIT {MaxGiftRequestsListed}", parameters))
+        using (var command = Command(connection, $"SELECT id, clan_id, player_id, max_contributors, gift_data, created FROM clan_gift_requests WHERE {where} ORDER BY created DESC, rowid DESC LIMIT {MaxGiftRequestsListed}", parameters))
         using (var reader = command.ExecuteReader())
         {
             while (reader.Read()) rows.Add((reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetInt32(3), reader.GetString(4), reader.GetInt64(5)));
@@ -442,7 +443,7 @@ public sealed class ClanStore
         return rows.Select(row =>
         {
             var contributors = new List<string>();
-            using var command = Command(connection, "SELECT player_id FROM clan_gift_contributors WHERE gift_request_id = $gift ORDER BY added, player_id", ("$gift", row.Id));
+            using var command = Command(connection, "SELECT player_id FROM clan_gift_contributors WHERE gift_request_id = $gift ORDER BY added, rowid", ("$gift", row.Id));
             using var reader = command.ExecuteReader();
             while (reader.Read()) contributors.Add(reader.GetString(0));
             return new ClanGiftRequest(row.Id, row.Clan, row.Player, row.Max, row.Gift, row.Created, contributors);
