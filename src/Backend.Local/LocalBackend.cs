@@ -317,6 +317,8 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         new LeaderboardRoutes(context, accounts, new SeasonScoreStore(context), profiles, calendar, internationalCode).Map(app);
         var bannedWords = BannedWords.Load(options.ContentFolder, context.Loggers.CreateLogger("Tumbletap.Backend.Local.Moderation"));
         ModerationRoutes.Map(app, context, accounts, bannedWords, moderation, new ReportStore(context));
+        var profileStore = new PlayerProfileStore(context);
+        new Clans.ClanRoutes(context, accounts, new Clans.ClanStore(context, options.ClanMaxMembers), profiles, profileStore).Map(app);
     }
 
     private static int ListeningPort(WebApplication app, string scheme)

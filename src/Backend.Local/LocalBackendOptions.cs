@@ -27,6 +27,9 @@ public sealed class LocalBackendOptions
 
     public const string DefaultInternationalRegionCode = "INT";
 
+    /// <summary>The member limit of a new clan.</summary>
+    public const int DefaultClanMaxMembers = 30;
+
     /// <summary>The folder of the database and the data protection keys; created when missing.</summary>
     public required string DataFolder { get; init; }
 
@@ -80,4 +83,7 @@ public sealed class LocalBackendOptions
 
     /// <summary>The region code of the shared international board, unless the content's leaderboard settings name one.</summary>
     public string InternationalRegionCode { get; init; } = DefaultInternationalRegionCode;
+
+    /// <summary>The member limit every new clan gets.</summary>
+    public int ClanMaxMembers { get; init; } = DefaultClanMaxMembers;
 }

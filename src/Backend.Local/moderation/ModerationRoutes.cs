@@ -82,7 +82,11 @@ public static class ModerationRoutes
         });
     }
 
-    /// <summary>Only stored players other than the reporter can be reported: no clans or messages exist here yet.</summary>
-    private static bool IsKnown(string resourceType, string resourceId, Caller caller, ReportStore reports) =>
-        resourceType == "player" && !BackendIds.SameText(resourceId, caller.PlayerId) && reports.PlayerExists(resourceId);
+    /// <summary>Stored players other than the reporter and stored clans can be reported: no messages exist here yet.</summary>
+    private static bool IsKnown(string resourceType, string resourceId, Caller caller, ReportStore reports) => resourceType switch
+    {
+        "player" => !BackendIds.SameText(resourceId, caller.PlayerId) && reports.PlayerExists(resourceId),
+        "clan" => reports.ClanExists(resourceId),
+        _ => false,
+    };
 }

@@ -25,6 +25,15 @@ public sealed class ReportStore
         return command.ExecuteScalar() != null;
     }
 
+    public bool ClanExists(string clanId)
+    {
+        using var connection = backend.Store.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT 1 FROM clans WHERE id = $clan";
+        command.Parameters.AddWithValue("$clan", clanId);
+        return command.ExecuteScalar() != null;
+    }
+
     /// <summary>The new report's id, or null when this reporter already reported the thing.</summary>
     public Task<string?> AddAsync(string reporterId, string resourceType, string resourceId, string dataJson, string filteredJson)
     {

@@ -97,6 +97,7 @@ public static class StoreMigrations
         Social.SocialIdentities.Migration,
         PlayerDataMigration.Step,
         MetaGameMigration.Step,
+        Clans.ClanMigration.Step,
     ];
 
     public static int Latest => All[^1].Version;
