@@ -74,4 +74,10 @@ public sealed class LocalBackendOptions
 
     /// <summary>The region code of the shared international board, unless the content's leaderboard settings name one.</summary>
     public string InternationalRegionCode { get; init; } = DefaultInternationalRegionCode;
+
+    /// <summary>The key the kill switch takes; null reads TUMBLETAP_KILLSWITCH_KEY, else the content's analytics settings.</summary>
+    public string? KillSwitchKey { get; init; }
+
+    /// <summary>What the kill switch answers: "ALL", "VITAL", or any other text for none.</summary>
+    public string KillSwitchMode { get; init; } = KillSwitch.KillSwitchRoutes.DefaultMode;
 }
