@@ -231,6 +231,24 @@ public sealed class KillSwitchTests : IDisposable
         Assert.Equal("first_launch", Kept()!.Single()!["eventToken"]!.GetValue<string>());
     }
 
+    [Fact]
+    public void AFullQueueDropsLaterEventsWithOneWarningAndTakesNewOnesAfterTheReplay()
+    {
+        transport.Answer(200, "not json").Answer(200, "{\"analytics\": \"ALL\"}");
+        AnalyticsService service = Start();
+        service.QueueLimit = 2;
+        Track(service, "first_launch", "level_account", "ftue", "session_account");
+
+        Assert.Equal(new[] { "first_launch", "level_account" }, service.QueuedAmplitudeEvents.Select(e => e.eventToken));
+        Assert.Equal(2, Kept()!.Count);
+        Assert.Single(scope.Player.Console.Texts(Kelvane.Core.Debug.Platform.Engine.ConsoleEntryKind.Warning), w => w.Contains("events are held already", StringComparison.Ordinal));
+
+        scope.Player.Host.Step(3);
+        scope.Player.Host.StepSeconds(30.5f, 0.25f);
+        Assert.Equal(new[] { "first_launch", "level_account" }, Delivered());
+        Assert.Empty(service.QueuedAmplitudeEvents);
+    }
+
     public static TheoryData<string, int> KeptQueues => new()
     {
         { "{\"AmplitudeQueuedEvents\": {\"eventToken\": \"ftue\"}}", 0 },

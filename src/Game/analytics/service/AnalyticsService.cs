@@ -434,12 +434,12 @@ public class AnalyticsService : Service
         IAPDetails? iapDetails = null)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (_queuedAmplitudeEvents.Count >= MaxQueuedEvents)
+        if (_queuedAmplitudeEvents.Count >= QueueLimit)
         {
             if (!queueFullReported)
             {
                 queueFullReported = true;
-                Debug.Warn("[Amplitude] " + MaxQueuedEvents + " events are held already; later events are dropped until the kill switch answers");
+                Debug.Warn("[Amplitude] " + QueueLimit + " events are held already; later events are dropped until the kill switch answers");
             }
 
             return;
@@ -487,7 +487,7 @@ public class AnalyticsService : Service
         int skipped = 0;
         foreach (object? element in elements)
         {
-            if (_queuedAmplitudeEvents.Count < MaxQueuedEvents && AmplitudeKillSwitchEvent.FromDict(element as Dictionary<string, object?>) is { } held)
+            if (_queuedAmplitudeEvents.Count < QueueLimit && AmplitudeKillSwitchEvent.FromDict(element as Dictionary<string, object?>) is { } held)
             {
                 _queuedAmplitudeEvents.Add(held);
             }
@@ -528,7 +528,10 @@ public class AnalyticsService : Service
         }
     }
 
-    /// <summary>The events held now, oldest first by holding order.</summary>
+    /// <summary>The most events held at once; tests lower it.</summary>
+    internal int QueueLimit { get; set; } = MaxQueuedEvents;
+
+    /// <summary>The events held now, in holding order.</summary>
     public IReadOnlyList<AmplitudeKillSwitchEvent> QueuedAmplitudeEvents => _queuedAmplitudeEvents;
 
     private void MarkKillSwitchAnswered()
