@@ -26,6 +26,7 @@ public sealed class KillSwitchRoutes
     public const int MaxModeLength = 64;
 
     private const string PropertyName = "Tumbletap.Backend.Local.KillSwitch";
+    private const string BuiltIn = "Tumbletap.Backend.Local.KillSwitch.AnalyticsTokens.json";
 
     // The key is compared as its digest, so the comparison takes the same time whatever the length of a guess.
     private readonly byte[] keyDigest;
@@ -57,24 +58,34 @@ public sealed class KillSwitchRoutes
     public static void SetMode(WebApplication app, string mode) =>
         ((KillSwitchRoutes)(((IApplicationBuilder)app).Properties[PropertyName] ?? throw new InvalidOperationException("The kill-switch route is not mapped"))).mode = Checked(mode);
 
-    /// <summary>The key the setting gives, else the one of the content's analytics settings; empty when neither has one.</summary>
+    /// <summary>
+    /// The key the setting gives, else the one of the content's analytics settings, else, when the content has no such
+    /// file, the one of the copy built into the server; empty when the file in force has none.
+    /// </summary>
     public static string KeyOf(string? setting, string contentFolder, ILogger log)
     {
         if (!string.IsNullOrWhiteSpace(setting)) return setting.Trim();
         string path = Path.Combine(contentFolder, SettingsFile);
         try
         {
-            if (!File.Exists(path)) return string.Empty;
-            return JsonNode.Parse(File.ReadAllText(path)) is JsonObject root && root[KeySetting] is JsonValue value && value.GetValueKind() == JsonValueKind.String
-                ? value.GetValue<string>().Trim()
-                : string.Empty;
+            if (File.Exists(path)) return KeyIn(File.ReadAllText(path));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
         {
             log.LogWarning("The analytics settings {File} cannot be read: {Kind}", SettingsFile, exception.GetType().Name);
             return string.Empty;
         }
+
+        using var stream = typeof(KillSwitchRoutes).Assembly.GetManifestResourceStream(BuiltIn)
+            ?? throw new InvalidOperationException("The built-in analytics settings are missing");
+        using var reader = new StreamReader(stream);
+        return KeyIn(reader.ReadToEnd());
     }
+
+    private static string KeyIn(string json) =>
+        JsonNode.Parse(json) is JsonObject root && root[KeySetting] is JsonValue value && value.GetValueKind() == JsonValueKind.String
+            ? value.GetValue<string>().Trim()
+            : string.Empty;
 
     private static string Checked(string mode)
     {

@@ -1,5 +1,7 @@
 using System.Net;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging.Abstractions;
+using Tumbletap.Backend.Local.KillSwitch;
 
 namespace Tumbletap.Backend.Local.Tests.KillSwitch;
 
@@ -8,11 +10,14 @@ public sealed class KillSwitchTests
 {
     private const string Key = "Kq7s2PzL0vB9nXc4RtY8wE1aU6iO3pHjGfDkMlNb";
 
-    private static async Task<TestBackend> StartWithKeyAsync()
+    private static Task<TestBackend> StartWithKeyAsync() =>
+        StartWithSettingsAsync("{\"AdjustAppTokenGP\": \"x\", \"amplitudeKillSwitchAPIKey\": \"" + Key + "\"}");
+
+    private static async Task<TestBackend> StartWithSettingsAsync(string settings)
     {
         var content = Path.Combine(Path.GetTempPath(), "tumbletap-backend-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(content, "Configs"));
-        await File.WriteAllTextAsync(Path.Combine(content, "Configs", "AnalyticsTokens.json"), "{\"AdjustAppTokenGP\": \"x\", \"amplitudeKillSwitchAPIKey\": \"" + Key + "\"}");
+        await File.WriteAllTextAsync(Path.Combine(content, "Configs", "AnalyticsTokens.json"), settings);
         return await TestBackend.StartAsync(contentFolder: content);
     }
 
@@ -53,9 +58,20 @@ public sealed class KillSwitchTests
     }
 
     [Fact]
+    public async Task WithoutTheContentsSettingsTheBuiltInKeyIsTheKey()
+    {
+        string builtIn = KillSwitchRoutes.KeyOf(null, Path.Combine(Path.GetTempPath(), "no-such-content"), NullLogger.Instance);
+        Assert.Equal(40, builtIn.Length);
+        await using var backend = await TestBackend.StartAsync();
+        using var answer = await backend.Client.SendAsync(Ask(builtIn));
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        Assert.Equal("from the setting", KillSwitchRoutes.KeyOf(" from the setting ", backend.ContentFolder, NullLogger.Instance));
+    }
+
+    [Fact]
     public async Task WithoutAConfiguredKeyEveryRequestIsRefused()
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await StartWithSettingsAsync("{\"AdjustAppTokenGP\": \"x\"}");
         using var empty = await backend.Client.SendAsync(Ask(""));
         using var any = await backend.Client.SendAsync(Ask(Key));
         Assert.Equal(HttpStatusCode.Unauthorized, empty.StatusCode);
