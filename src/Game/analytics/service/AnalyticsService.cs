@@ -478,7 +478,7 @@ public class AnalyticsService : Service
             return;
         }
 
-        if (stored is not List<object?> elements)
+        if (stored is not System.Collections.IList elements)
         {
             Debug.Warn("[Amplitude] The held events are not a list; none are restored");
             return;
