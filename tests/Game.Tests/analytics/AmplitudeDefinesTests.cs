@@ -44,7 +44,11 @@ public sealed class AmplitudeDefinesTests : IDisposable
     public void Dispose()
     {
         Application.IsDevelopmentBuild = development;
+        // The managers the properties were read from are made on first use; the next test gets its own.
         EventManager.ResetForTests();
+        GdprManager.SetInstanceForTests(null);
+        LifeManager.ResetForTests();
+        CoinManager.ResetForTests();
         scope.Dispose();
     }
 

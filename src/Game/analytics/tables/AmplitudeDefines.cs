@@ -9,6 +9,8 @@ using Tumbletap.Engine;
 public static class AmplitudeDefines
 {
     public const string KillSwitchPath = "/live/qmg1";
+    public const string FirstLaunchEvent = "first_launch";
+    public const string IapConfirmedEvent = "iap_confirmed";
 
     private static Func<DynamicGameProperties>? dynamicProperties;
 
@@ -63,100 +65,93 @@ public static class AmplitudeDefines
     public static List<string> GetSuperProperties() => new(SuperProperties);
 
     /// <summary>A new table, event name to a new list of the property names that event may carry.</summary>
-    public static Dictionary<string, List<string>> GetEventProperties()
+    public static Dictionary<string, List<string>> GetEventProperties() => new(StringComparer.Ordinal)
     {
-        var table = new Dictionary<string, List<string>>(StringComparer.Ordinal)
+        ["first_launch"] = new List<string>(),
+        ["session_account"] = new List<string>
         {
-            ["first_launch"] = new List<string>(),
-            ["session_account"] = new List<string>
-            {
-                "session_counter", "ads_requested", "ads_started", "ads_seen", "ads_clicked", "ads_unfilled", "ads_seen_why", "load_time",
-                "framerate_mean", "framerate_p1", "framerate_p5", "framerate_p50",
-            },
-            ["level_account"] = new List<string>
-            {
-                "level_id", "level_prefab", "moves_remaining", "moves_used", "outcome", "replay", "attempts", "continue_used", "boost_remove_used",
-                "boost_area_used", "boost_shuffle_used", "num_boosts_used", "currency_value_used", "win_streak_level", "tournament_tokens_collected",
-                "level_witch", "level_power_charged", "level_power_used", "mode", "num_eoc_levels_beaten", "current_eoc_position", "moves_starting",
-                "shop_tokens_collected", "piggy_coins_added", "load_time", "framerate_mean", "framerate_p1", "framerate_p5", "framerate_p50",
-                "time_taken", "retry_boost_offered", "retry_boost_watched", "linebomb_created", "crossbomb_created", "areabomb_created",
-                "treasure_key_collected", "treasure_key_available", "event_tickets_collected", "player_in_sidemap_level", "player_in_sidemap",
-            },
-            ["iap_confirmed"] = new List<string>
-            {
-                "product_id", "platform_id", "context", "currency_code", "currency_value", "transaction_id", "quantity", "coins_added",
-                "removeToken_added", "areaBomb_added", "shuffle_added", "infinitelives_added", "piggy_capacity_min", "piggy_capacity_max",
-            },
-            ["event_reward_claimed"] = new List<string>
-            {
-                "event_identifier", "event_reward_collected", "final_tournament_position", "bucket_id", "coins_added", "removeToken_added",
-                "areaBomb_added", "shuffle_added", "infinitelives_added", "grandKey_added", "avatar_unlocked", "lives_added", "shop_tokens_spent",
-                "shop_progress", "quantity", "purchase", "context", "event_tickets_spent",
-            },
-            ["currency_spent"] = new List<string>
-            {
-                "coin_spent", "context", "level_id", "level_prefab", "purchase", "quantity_purchased", "player_in_sidemap_level",
-                "player_in_sidemap",
-            },
-            ["gift_claimed"] = new List<string>
-            {
-                "context", "coins_added", "removeToken_added", "areaBomb_added", "shuffle_added", "infinitelives_added",
-            },
-            ["offer_popup_shown"] = new List<string>
-            {
-                "context", "outcome", "offer_name", "offer_timer", "product_id", "time_taken",
-            },
-            ["ftue"] = new List<string>
-            {
-                "in_app_time", "level_id", "step_number", "session_time", "stage", "step_name", "time_taken",
-            },
-            ["store_interaction"] = new List<string>
-            {
-                "context", "in_app_time", "outcome", "session_time", "time_spent",
-            },
-            ["leaderboard_interaction"] = new List<string>
-            {
-                "context", "time_taken", "time_individual", "time_clan", "in_app_time", "session_time", "sampling_rate",
-            },
-            ["debug_opened"] = new List<string>
-            {
-                "in_app_time", "sampling_rate", "session_time",
-            },
-            ["crash_account"] = new List<string>
-            {
-                "app_start_time", "crash_reason", "crash_time", "crash_version",
-            },
-            ["sign_up"] = new List<string>
-            {
-                "context", "platform", "in_app_time", "sampling_rate", "session_time",
-            },
-            ["device_linked"] = new List<string>
-            {
-                "context", "platform", "in_app_time", "sampling_rate", "session_time", "link_accepted",
-            },
-            ["consent_popup_shown"] = new List<string>
-            {
-                "context", "type", "times_shown", "gdpr_attempts", "idfa_attempts", "previous_gdpr", "previous_idfa", "kelvane_accepted",
-                "system_popup_shown", "system_accepted",
-            },
-            ["ad_watched"] = new List<string>
-            {
-                "advertiser_domain", "campaign_id", "creative_id", "currency_code", "demand_source", "placement_id", "price_accuracy",
-                "placement_type", "rendering_sdk", "rendering_version", "price",
-            },
-            ["enter_sidemap"] = new List<string>
-            {
-                "sidemap_entered_context", "sidemap_progress", "event_identifier", "context",
-            },
-        };
-        return table;
-    }
+            "session_counter", "ads_requested", "ads_started", "ads_seen", "ads_clicked", "ads_unfilled", "ads_seen_why", "load_time",
+            "framerate_mean", "framerate_p1", "framerate_p5", "framerate_p50",
+        },
+        ["level_account"] = new List<string>
+        {
+            "level_id", "level_prefab", "moves_remaining", "moves_used", "outcome", "replay", "attempts", "continue_used", "boost_remove_used",
+            "boost_area_used", "boost_shuffle_used", "num_boosts_used", "currency_value_used", "win_streak_level", "tournament_tokens_collected",
+            "level_witch", "level_power_charged", "level_power_used", "mode", "num_eoc_levels_beaten", "current_eoc_position", "moves_starting",
+            "shop_tokens_collected", "piggy_coins_added", "load_time", "framerate_mean", "framerate_p1", "framerate_p5", "framerate_p50",
+            "time_taken", "retry_boost_offered", "retry_boost_watched", "linebomb_created", "crossbomb_created", "areabomb_created",
+            "treasure_key_collected", "treasure_key_available", "event_tickets_collected", "player_in_sidemap_level", "player_in_sidemap",
+        },
+        ["iap_confirmed"] = new List<string>
+        {
+            "product_id", "platform_id", "context", "currency_code", "currency_value", "transaction_id", "quantity", "coins_added",
+            "removeToken_added", "areaBomb_added", "shuffle_added", "infinitelives_added", "piggy_capacity_min", "piggy_capacity_max",
+        },
+        ["event_reward_claimed"] = new List<string>
+        {
+            "event_identifier", "event_reward_collected", "final_tournament_position", "bucket_id", "coins_added", "removeToken_added",
+            "areaBomb_added", "shuffle_added", "infinitelives_added", "grandKey_added", "avatar_unlocked", "lives_added", "shop_tokens_spent",
+            "shop_progress", "quantity", "purchase", "context", "event_tickets_spent",
+        },
+        ["currency_spent"] = new List<string>
+        {
+            "coin_spent", "context", "level_id", "level_prefab", "purchase", "quantity_purchased", "player_in_sidemap_level",
+            "player_in_sidemap",
+        },
+        ["gift_claimed"] = new List<string>
+        {
+            "context", "coins_added", "removeToken_added", "areaBomb_added", "shuffle_added", "infinitelives_added",
+        },
+        ["offer_popup_shown"] = new List<string>
+        {
+            "context", "outcome", "offer_name", "offer_timer", "product_id", "time_taken",
+        },
+        ["ftue"] = new List<string>
+        {
+            "in_app_time", "level_id", "step_number", "session_time", "stage", "step_name", "time_taken",
+        },
+        ["store_interaction"] = new List<string>
+        {
+            "context", "in_app_time", "outcome", "session_time", "time_spent",
+        },
+        ["leaderboard_interaction"] = new List<string>
+        {
+            "context", "time_taken", "time_individual", "time_clan", "in_app_time", "session_time", "sampling_rate",
+        },
+        ["debug_opened"] = new List<string>
+        {
+            "in_app_time", "sampling_rate", "session_time",
+        },
+        ["crash_account"] = new List<string>
+        {
+            "app_start_time", "crash_reason", "crash_time", "crash_version",
+        },
+        ["sign_up"] = new List<string>
+        {
+            "context", "platform", "in_app_time", "sampling_rate", "session_time",
+        },
+        ["device_linked"] = new List<string>
+        {
+            "context", "platform", "in_app_time", "sampling_rate", "session_time", "link_accepted",
+        },
+        ["consent_popup_shown"] = new List<string>
+        {
+            "context", "type", "times_shown", "gdpr_attempts", "idfa_attempts", "previous_gdpr", "previous_idfa", "kelvane_accepted",
+            "system_popup_shown", "system_accepted",
+        },
+        ["ad_watched"] = new List<string>
+        {
+            "advertiser_domain", "campaign_id", "creative_id", "currency_code", "demand_source", "placement_id", "price_accuracy",
+            "placement_type", "rendering_sdk", "rendering_version", "price",
+        },
+        ["enter_sidemap"] = new List<string>
+        {
+            "sidemap_entered_context", "sidemap_progress", "event_identifier", "context",
+        },
+    };
 
     /// <summary>The callback that reports the game's current state; one shared function, made on first use.</summary>
     public static Func<DynamicGameProperties> GetDynamicProperties() => dynamicProperties ??= AmplitudeGameProperties.Create;
-
-    public const string FirstLaunchEvent = "first_launch";
-    public const string IapConfirmedEvent = "iap_confirmed";
 
     /// <summary>The user-property names product analytics may receive, in the order they are listed.</summary>
     public static readonly IReadOnlyList<string> SuperProperties = new[]
@@ -187,6 +182,7 @@ public static class AmplitudeDefines
         public const string enterSideMap = "enter_sidemap";
     }
 
+    /// <summary>The values of the "progression_reward_type" user property.</summary>
     public static class Misc
     {
         public const string giftTypeNormal = "normal";
