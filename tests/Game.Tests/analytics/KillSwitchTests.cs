@@ -214,6 +214,26 @@ public sealed class KillSwitchTests : IDisposable
     }
 
     [Fact]
+    public void HeldEventsWithEmptyPropertiesSurviveASaveOfTheLocalDataInTheNextRun()
+    {
+        transport.Otherwise = _ => ScriptedTransport.Response(0);
+        Track(Start(), "first_launch");
+        for (int run = 0; run < 2; run++)
+        {
+            ServiceManager.ResetForTests();
+            var local = new LocalDataService(true);
+            ServiceManager.Add(local);
+            Start(Config(address: string.Empty));
+            local.SaveData();
+        }
+
+        JsonObject kept = Kept()!.Single()!.AsObject();
+        Assert.Equal("first_launch", kept["eventToken"]!.GetValue<string>());
+        Assert.NotNull(kept["eventProperties"]);
+        Assert.NotNull(kept["userProperties"]);
+    }
+
+    [Fact]
     public void WithoutAnAddressTheSwitchHasAnsweredAndTheEventsOfAnEarlierRunStayKept()
     {
         transport.Otherwise = _ => ScriptedTransport.Response(0);

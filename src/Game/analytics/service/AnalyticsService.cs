@@ -501,6 +501,10 @@ public class AnalyticsService : Service
         {
             Debug.Warn("[Amplitude] " + skipped + " held events could not be restored and are skipped");
         }
+
+        // The file's empty objects are read back as parsed nodes, which the next save of the bucket drops; kept in
+        // their written form again, the held events survive that save whole.
+        bucket.Data[QueuedEventsKey] = _queuedAmplitudeEvents.Select(e => e.ToDict()).ToList();
     }
 
     /// <summary>Replays the held events oldest first under the answered option, then empties the queue and its bucket entry.</summary>
