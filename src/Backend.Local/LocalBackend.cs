@@ -206,6 +206,7 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         var moderation = new ModerationFacts(context);
         MapMetaGame(app, context, accounts, options, moderation);
         Rates.ExchangeRateRoutes.Map(app, options.ContentFolder, loggers.CreateLogger("Tumbletap.Backend.Local.Rates"));
+        KillSwitch.KillSwitchRoutes.Map(app, options, loggers.CreateLogger("Tumbletap.Backend.Local.KillSwitch"));
 
         try
         {
@@ -244,6 +245,9 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
     public bool SetBan(string playerId, BanKind kind, DateTimeOffset? expireAt = null) => moderation.SetBan(playerId, kind, expireAt);
 
     public bool LiftBan(string playerId, BanKind kind) => moderation.LiftBan(playerId, kind);
+
+    /// <summary>Sets what the product-analytics kill switch answers from now on: "ALL", "VITAL" or any other text for none.</summary>
+    public void SetKillSwitchMode(string mode) => KillSwitch.KillSwitchRoutes.SetMode(app, mode);
 
     public bool SetFlagged(string playerId, bool flagged) => moderation.SetFlagged(playerId, flagged);
 

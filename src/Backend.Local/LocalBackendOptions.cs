@@ -86,4 +86,10 @@ public sealed class LocalBackendOptions
 
     /// <summary>The member limit every new clan gets.</summary>
     public int ClanMaxMembers { get; init; } = DefaultClanMaxMembers;
+
+    /// <summary>The key the kill switch takes; null reads TUMBLETAP_KILLSWITCH_KEY, else the content's analytics settings.</summary>
+    public string? KillSwitchKey { get; init; }
+
+    /// <summary>What the kill switch answers: "ALL", "VITAL", or any other text for none.</summary>
+    public string KillSwitchMode { get; init; } = KillSwitch.KillSwitchRoutes.DefaultMode;
 }

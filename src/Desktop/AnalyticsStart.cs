@@ -16,11 +16,14 @@ namespace Tumbletap.Desktop;
 /// <summary>
 /// Builds the analytics over the desktop's stand-ins of the outside analytics clients, each recording what it receives
 /// in "Analytics/" under the data folder: the milestone service right after the backend step, and after consent the
-/// other clients, the analytics service and its providers.
+/// other clients, the analytics service and its providers, with the kill switch asked at the running backend.
 /// </summary>
 public static class AnalyticsStart
 {
     public const string AttributionSettingResource = "Configs/AttributionStandIn";
+
+    /// <summary>The setting that names the kill switch's address in place of the backend's.</summary>
+    public const string KillSwitchAddressVariable = "TUMBLETAP_KILLSWITCH_URL";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(AnalyticsStart));
 
@@ -61,6 +64,9 @@ public static class AnalyticsStart
         Attribution = new AttributionStandIn(Application.PersistentDataPath, attribution, Sink(AttributionStandIn.FileName), deepLink, log: static line => Debug.Info(line));
         AnalyticsClients.Use(new ProductAnalyticsStandIn(Sink(ProductAnalyticsStandIn.FileName)), Attribution, new AppEventsStandIn(Sink(AppEventsStandIn.FileName)));
         Lifecycle.GetInstance().OnApplicationUpdated += Attribution.Advance;
+
+        // Known only now that the backend step has ended; without a backend there is no kill switch to ask.
+        AmplitudeDefines.amplitudeKillSwitchURL = CurrencyConversionStart.AddressOn(KillSwitchAddressVariable, AmplitudeDefines.KillSwitchPath) ?? string.Empty;
         AppFoundation.InitAnalytics();
     }
 

@@ -26,11 +26,17 @@ public static class CurrencyConversionStart
     }
 
     /// <summary>The endpoint now: the setting, else the backend's table, else none.</summary>
-    public static string? Address()
+    public static string? Address() => AddressOn(AddressVariable, RatesPath);
+
+    /// <summary>
+    /// The address the setting <paramref name="variable"/> names, else <paramref name="path"/> on the running backend:
+    /// the one the command line names, else the embedded one once it listens; null without either.
+    /// </summary>
+    public static string? AddressOn(string variable, string path)
     {
-        var setting = Environment.GetEnvironmentVariable(AddressVariable);
+        var setting = Environment.GetEnvironmentVariable(variable);
         if (!string.IsNullOrWhiteSpace(setting)) return setting.Trim();
-        if (ExternalBackend != null) return ExternalBackend.TrimEnd('/') + RatesPath;
-        return Backend?.Ready is { IsCompletedSuccessfully: true, Result: { } running } ? running.BaseAddress + RatesPath : null;
+        if (ExternalBackend != null) return ExternalBackend.TrimEnd('/') + path;
+        return Backend?.Ready is { IsCompletedSuccessfully: true, Result: { } running } ? running.BaseAddress + path : null;
     }
 }

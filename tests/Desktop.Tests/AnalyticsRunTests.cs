@@ -39,13 +39,34 @@ public sealed class AnalyticsRunTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AgainstTheEmbeddedBackendTheKillSwitchAnswersAndNothingStaysHeld()
+    {
+        string output = Run("--headless", "--frames", "240");
+
+        Assert.Contains("[Amplitude] The kill switch answered eAll", output);
+        Assert.Contains("GET /live/qmg1 200", output);
+        Assert.False(File.Exists(Path.Combine(folder, "AmplitudeQueuedEvents.ds")));
+        Assert.DoesNotContain("Fetching", output);
+    }
+
+    [Fact]
+    public void WithoutABackendTheSwitchCountsAsAnsweredAndNothingIsAsked()
+    {
+        string output = Run();
+
+        Assert.DoesNotContain("/live/qmg1", output);
+        Assert.DoesNotContain("[Amplitude] The kill switch", output);
+        Assert.False(File.Exists(Path.Combine(folder, "AmplitudeQueuedEvents.ds")));
+    }
+
     private int SamplingGroup() => JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "Misc.ds")))!["__samplingRate"]!.GetValue<int>();
 
-    private string Run()
+    private string Run(params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));
-        foreach (string a in new[] { "--headless", "--frames", "240", "--no-backend" }) start.ArgumentList.Add(a);
+        foreach (string a in arguments.Length > 0 ? arguments : new[] { "--headless", "--frames", "240", "--no-backend" }) start.ArgumentList.Add(a);
         start.Environment["TUMBLETAP_DATA_DIR"] = folder;
         start.Environment["TUMBLETAP_DIALOGUE_BUTTON"] = "2";
         start.Environment["TUMBLETAP_ADJUST_APP_TOKEN"] = Marker;

@@ -42,6 +42,9 @@ public sealed class AnalyticsRevenueTests : IDisposable
     {
         AnalyticsConfig config = TFBAnalyticDefines.CreateConfig();
         config.amplitude = TrackingOption.eAll;
+
+        // The game's tables keep this name from product analytics; here it stands for any revenue event.
+        config.amplitudeIgnoredEvents = new List<string>();
         config.amplitudeEventProperties = new Dictionary<string, List<string>>
         {
             [AdjustDefines.RevenueEventName] = new() { "product_id", "receipt", "conversion_rate", "currency_converted", "error_code", "conversion_file" },

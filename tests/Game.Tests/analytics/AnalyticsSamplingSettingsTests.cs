@@ -105,7 +105,7 @@ public sealed class AnalyticsSamplingSettingsTests : IDisposable
         Assert.Equal(5f, manager.GetSamplingRate(AnalyticsProviderType.Amplitude, "leaderboard_interaction"));
         Assert.Equal(100f, manager.GetSamplingRate(AnalyticsProviderType.Amplitude, "level_account"));
         Assert.Equal(100f, manager.GetSamplingRate(AnalyticsProviderType.Adjust, AdjustDefines.RevenueEventName));
-        Assert.Empty(config.amplitudeIgnoredEvents ?? new List<string>());
+        Assert.Equal(TFBAnalyticDefines.CreateConfig().amplitudeIgnoredEvents, config.amplitudeIgnoredEvents);
     }
 
     [Fact]

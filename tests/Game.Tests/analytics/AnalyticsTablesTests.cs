@@ -36,7 +36,7 @@ public sealed class AnalyticsTablesTests : IDisposable
         Assert.Equal(TrackingOption.eAll, config.facebook);
         Assert.Equal(new[] { "session_account_facebook", "level_account_facebook" }, config.facebookSupportedEvents);
         Assert.Equal(new[] { "store", "session_counter", "level_counter" }, config.facebookEventProperties!["session_account"]);
-        Assert.Equal(TrackingOption.eDisabled, config.amplitude);
+        Assert.Equal(TrackingOption.eNone, config.amplitude);
         Assert.Equal(TrackingOption.eDisabled, config.firebase);
         Assert.Empty(config.playerBankCurrenciesToReport!);
         Assert.Null(config.coinId);
@@ -57,11 +57,13 @@ public sealed class AnalyticsTablesTests : IDisposable
         Assert.Equal("r3vgp1", tokens.AdjustRevenueEventGP);
         Assert.Contains("[Adjust] The token AdjustAppTokenGP is not 12 letters and digits", scope.Player.Console.Texts(ConsoleEntryKind.Warning));
         Assert.Contains("\tCoin IAP Made\n", debug);
-        Assert.Contains("\tNo sample settings configured\n", debug);
+        Assert.Contains("\tleaderboard_interaction: 5\n", debug);
+        Assert.DoesNotContain(tokens.amplitudeKillSwitchAPIKey, debug);
         Assert.Contains("\tUser sample group: ", debug);
         Assert.Contains("\tadjust_attribution\n", debug);
         Assert.DoesNotContain("r3vgp1", debug);
-        Assert.DoesNotContain(scope.Player.Console.Entries, e => e.Text.Contains(Marker, StringComparison.Ordinal) || e.Text.Contains("r3vgp1", StringComparison.Ordinal));
+        Assert.DoesNotContain(scope.Player.Console.Entries, e => e.Text.Contains(Marker, StringComparison.Ordinal) || e.Text.Contains("r3vgp1", StringComparison.Ordinal)
+            || e.Text.Contains(tokens.amplitudeKillSwitchAPIKey, StringComparison.Ordinal));
         Assert.DoesNotContain(scope.Attribution.Sink.Lines, l => l.Properties.Values.Any(v => Equals(v, Marker)));
     }
 

@@ -32,6 +32,9 @@ public class AnalyticsConfig
     public Action<string>? FireBaseEventReported;
 
     public List<string>? playerBankCurrenciesToReport;
+
+    /// <summary>The game's current state, asked for whenever the user properties are built.</summary>
+    public Func<DynamicGameProperties>? dynamicGamePropertiesCallback;
     public bool extraCurrencyParameters;
     public string? coinId;
 

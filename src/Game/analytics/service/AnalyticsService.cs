@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Kelvane.Core.Analytics;
+using Kelvane.Core.CommunicationServices.Http;
 using Kelvane.Core.Debug;
 using Kelvane.Core.Services;
 using Kelvane.GameManager;
@@ -26,6 +27,10 @@ public class AnalyticsService : Service
     public const string ReceiptSignatureKey = "receipt_signature";
     public const string FacebookRevenueList = "REVENUE";
     public const string USD = "USD";
+    public const string QueuedEventsKey = "AmplitudeQueuedEvents";
+
+    /// <summary>The most events held while the kill switch has not answered; later ones are dropped.</summary>
+    public const int MaxQueuedEvents = 1000;
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(AnalyticsService));
 
@@ -39,13 +44,18 @@ public class AnalyticsService : Service
     private string _adjustDeepLink = string.Empty;
     private bool amplitudeKillSwitchInfoFetched;
     private int amplitudeKillSwitchInfoFetchedTime;
+    private readonly List<AmplitudeKillSwitchEvent> _queuedAmplitudeEvents = new();
+    private readonly IHttpRequestProvider? killSwitchTransport;
+    private bool queueFullReported;
 
     /// <param name="random">The source of the sampling group's one draw; a new unseeded one when none.</param>
-    public AnalyticsService(AnalyticsConfig config, Random? random = null)
+    /// <param name="killSwitchTransport">Where kill-switch requests go; the HTTP layer's own when none.</param>
+    public AnalyticsService(AnalyticsConfig config, Random? random = null, IHttpRequestProvider? killSwitchTransport = null)
     {
         ArgumentNullException.ThrowIfNull(config);
         this.config = config;
         this.random = random ?? new Random();
+        this.killSwitchTransport = killSwitchTransport;
 
         if (Player.CurrentPlayer()?.Get<PermissionDatastore>() is { } permissions)
         {
@@ -60,8 +70,18 @@ public class AnalyticsService : Service
 
         if (config.amplitude != TrackingOption.eDisabled)
         {
+            LoadAmplitudeQueuedEvents();
             AnalyticsClients.Product.SetLogging(true);
-            StartKillSwitchService();
+            if (string.IsNullOrEmpty(config.amplitudeKillSwitchUrl) || config.amplitudeKillSwitchQueryRule == AmplitudeKillSwitchQueryRule.eNever)
+            {
+                // Without a kill switch the configured option is the answer; events held in an earlier run stay kept.
+                MarkKillSwitchAnswered();
+            }
+            else
+            {
+                StartKillSwitchService();
+            }
+
             AnalyticsClients.Product.SetOptOut(!hasTrackingPermission);
         }
 
@@ -210,11 +230,22 @@ public class AnalyticsService : Service
         return result;
     }
 
-    /// <summary>Revenue for product analytics, straight to its client: never sampled.</summary>
+    /// <summary>Revenue for product analytics, straight to its client: never sampled. Held while the kill switch has not answered.</summary>
     public void TrackRevenueOnAmplitude(string name, Dictionary<string, object>? eventProperties, Dictionary<string, object>? userProperties, IAPDetails iapDetails)
     {
         ArgumentNullException.ThrowIfNull(iapDetails);
-        if (config.amplitude == TrackingOption.eDisabled || !amplitudeKillSwitchInfoFetched || !PassesAmplitudeOption(name))
+        if (config.amplitude == TrackingOption.eDisabled)
+        {
+            return;
+        }
+
+        if (!amplitudeKillSwitchInfoFetched)
+        {
+            QueueAmplitudeEvent(name, eventProperties, userProperties, AmplitudeEventType.Revenue, iapDetails);
+            return;
+        }
+
+        if (!PassesAmplitudeOption(name))
         {
             return;
         }
@@ -372,33 +403,167 @@ public class AnalyticsService : Service
 
     private void OnDeepLinkingUpdated(string link) => _adjustDeepLink = link ?? string.Empty;
 
-    // No kill-switch client is built in: without an address, or with the rule that never asks, the configured option
-    // counts as the answer; an address without a client is told once and treated the same, so no event waits forever.
-    private void StartKillSwitchService()
+    /// <summary>Asks the kill switch, unless it has answered: through the registered kill-switch service, built and registered on first use.</summary>
+    public void StartKillSwitchService()
     {
         if (amplitudeKillSwitchInfoFetched)
         {
             return;
         }
 
-        if (!string.IsNullOrEmpty(config.amplitudeKillSwitchUrl) && config.amplitudeKillSwitchQueryRule != AmplitudeKillSwitchQueryRule.eNever)
+        if (ServiceManager.Get<AmplitudeKillSwitchService>() is not { } killSwitch)
         {
-            Debug.Warn("[Amplitude] No kill switch is available; the configured tracking option stays in force");
+            killSwitch = new AmplitudeKillSwitchService(config.amplitudeKillSwitchUrl, config.amplitudeKillSwitchApiKey, OnKillSwitchRequestFinished, killSwitchTransport);
+            ServiceManager.Add(killSwitch);
         }
 
+        killSwitch.TryRequestKillSwitchStrategy();
+    }
+
+    /// <summary>The kill switch's answer: product analytics takes its option, and the held events are replayed under it.</summary>
+    public void OnKillSwitchRequestFinished(TrackingOption option)
+    {
+        MarkKillSwitchAnswered();
+        config.amplitude = option;
+        Debug.Info("[Amplitude] The kill switch answered " + option + "; " + _queuedAmplitudeEvents.Count + " held events are replayed");
+        SendAmplitudeQueue();
+    }
+
+    /// <summary>Holds one product-analytics event until the kill switch answers, and keeps the whole queue in the local data at once.</summary>
+    public void QueueAmplitudeEvent(string name, Dictionary<string, object>? eventProperties, Dictionary<string, object>? userProperties, AmplitudeEventType type,
+        IAPDetails? iapDetails = null)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (_queuedAmplitudeEvents.Count >= QueueLimit)
+        {
+            if (!queueFullReported)
+            {
+                queueFullReported = true;
+                Debug.Warn("[Amplitude] " + QueueLimit + " events are held already; later events are dropped until the kill switch answers");
+            }
+
+            return;
+        }
+
+        _queuedAmplitudeEvents.Add(new AmplitudeKillSwitchEvent
+        {
+            eventToken = name,
+            AmplitudeEventType = type,
+            eventProperties = eventProperties is null ? null : new Dictionary<string, object>(eventProperties, StringComparer.Ordinal),
+            userProperties = userProperties is null ? null : new Dictionary<string, object>(userProperties, StringComparer.Ordinal),
+            IapDetails = type == AmplitudeEventType.Revenue ? iapDetails : null,
+            timeStamp = TimeUtils.GetDateTime().Ticks,
+        });
+        SaveAmplitudeQueuedEvents();
+    }
+
+    /// <summary>Writes the held events to their bucket entry and saves the local data at once.</summary>
+    public void SaveAmplitudeQueuedEvents()
+    {
+        if (ServiceManager.Get<LocalDataService>() is not { } local)
+        {
+            return;
+        }
+
+        local.SetDataForBucket(DataBucketType.AmplitudeQueuedEvents, QueuedEventsKey, _queuedAmplitudeEvents.Select(e => e.ToDict()).ToList());
+        local.ForceSave();
+    }
+
+    /// <summary>Restores the events held in an earlier run; a kept element that is not whole is skipped.</summary>
+    public void LoadAmplitudeQueuedEvents()
+    {
+        if (ServiceManager.Get<LocalDataService>()?.GetBucket(DataBucketType.AmplitudeQueuedEvents) is not { } bucket
+            || !bucket.Data.TryGetValue(QueuedEventsKey, out object? stored) || stored is null)
+        {
+            return;
+        }
+
+        if (stored is not System.Collections.IList elements)
+        {
+            Debug.Warn("[Amplitude] The held events are not a list; none are restored");
+            return;
+        }
+
+        int skipped = 0;
+        foreach (object? element in elements)
+        {
+            if (_queuedAmplitudeEvents.Count < QueueLimit && AmplitudeKillSwitchEvent.FromDict(element as Dictionary<string, object?>) is { } held)
+            {
+                _queuedAmplitudeEvents.Add(held);
+            }
+            else
+            {
+                skipped++;
+            }
+        }
+
+        if (skipped > 0)
+        {
+            Debug.Warn("[Amplitude] " + skipped + " held events could not be restored and are skipped");
+        }
+
+        // The file's empty objects are read back as parsed nodes, which the next save of the bucket drops; kept in
+        // their written form again, the held events survive that save whole.
+        bucket.Data[QueuedEventsKey] = _queuedAmplitudeEvents.Select(e => e.ToDict()).ToList();
+    }
+
+    /// <summary>Replays the held events oldest first under the answered option, then empties the queue and its bucket entry.</summary>
+    public void SendAmplitudeQueue()
+    {
+        List<AmplitudeKillSwitchEvent> held = _queuedAmplitudeEvents.OrderBy(e => e.timeStamp).ToList();
+        _queuedAmplitudeEvents.Clear();
+        queueFullReported = false;
+        foreach (AmplitudeKillSwitchEvent e in held)
+        {
+            if (e.AmplitudeEventType == AmplitudeEventType.Revenue)
+            {
+                TrackRevenueOnAmplitude(e.eventToken, e.eventProperties, e.userProperties, e.IapDetails ?? new IAPDetails());
+            }
+            else
+            {
+                TrackEventOnAmplitude(e.eventToken, e.eventProperties, e.userProperties);
+            }
+        }
+
+        if (ServiceManager.Get<LocalDataService>() is { } local)
+        {
+            local.SetDataForBucket<object?>(DataBucketType.AmplitudeQueuedEvents, QueuedEventsKey, null);
+            local.ForceSave();
+        }
+    }
+
+    /// <summary>The most events held at once; tests lower it.</summary>
+    internal int QueueLimit { get; set; } = MaxQueuedEvents;
+
+    /// <summary>The events held now, in holding order.</summary>
+    public IReadOnlyList<AmplitudeKillSwitchEvent> QueuedAmplitudeEvents => _queuedAmplitudeEvents;
+
+    private void MarkKillSwitchAnswered()
+    {
         amplitudeKillSwitchInfoFetched = true;
         amplitudeKillSwitchInfoFetchedTime = TimeUtils.GetUtcNow();
     }
 
     private void TrackEventOnAmplitude(string name, Dictionary<string, object>? eventProperties, Dictionary<string, object>? userProperties)
     {
-        if (config.amplitude == TrackingOption.eDisabled || IsIgnoredOnAmplitude(name) || !amplitudeKillSwitchInfoFetched || !PassesAmplitudeOption(name))
+        if (config.amplitude == TrackingOption.eDisabled || IsIgnoredOnAmplitude(name))
         {
             return;
         }
 
         eventProperties ??= new Dictionary<string, object>(StringComparer.Ordinal);
         userProperties ??= new Dictionary<string, object>(StringComparer.Ordinal);
+        if (!amplitudeKillSwitchInfoFetched)
+        {
+            QueueAmplitudeEvent(name, eventProperties, userProperties, AmplitudeEventType.Standard);
+            return;
+        }
+
+        if (!PassesAmplitudeOption(name))
+        {
+            return;
+        }
+
         AddAmplitudeSuperProperties(ref userProperties);
 
         object rate = eventProperties.TryGetValue(AnalyticKeys.kSamplingRate, out object? given) && given is not null ? given : 100;

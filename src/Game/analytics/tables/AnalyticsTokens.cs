@@ -3,7 +3,7 @@ using Kelvane.Core.Debug;
 using Tumbletap.Engine;
 
 /// <summary>
-/// The attribution tokens of the deployment, read once from "Configs/AnalyticsTokens", each replaced by its
+/// The attribution tokens and the product-analytics kill-switch key of the deployment, read once from "Configs/AnalyticsTokens", each replaced by its
 /// environment variable when that is set. The values are secrets: lines about them name the setting, never the value.
 /// </summary>
 public sealed partial class AnalyticsTokens
@@ -15,8 +15,10 @@ public sealed partial class AnalyticsTokens
     public const string IosRevenueTokenVariable = "TUMBLETAP_ADJUST_IOS_REVENUE_TOKEN";
     public const string WorkAroundTokenVariable = "TUMBLETAP_ADJUST_WORKAROUND_TOKEN";
     public const string IosWorkAroundTokenVariable = "TUMBLETAP_ADJUST_IOS_WORKAROUND_TOKEN";
+    public const string KillSwitchKeyVariable = "TUMBLETAP_KILLSWITCH_KEY";
     public const int AppTokenLength = 12;
     public const int EventTokenLength = 6;
+    public const int KillSwitchKeyLength = 40;
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(AnalyticsTokens));
     private static AnalyticsTokens? current;
@@ -27,6 +29,7 @@ public sealed partial class AnalyticsTokens
     public string AdjustRevenueEventiOS = string.Empty;
     public string kAdjustEventWorkAroundiOS = string.Empty;
     public string kAdjustEventWorkAroundGP = string.Empty;
+    public string amplitudeKillSwitchAPIKey = string.Empty;
 
     /// <summary>The tokens in force, read on first use; the environment is read at that moment too.</summary>
     public static AnalyticsTokens Current => current ??= Load(Environment.GetEnvironmentVariable);
@@ -48,6 +51,7 @@ public sealed partial class AnalyticsTokens
         tokens.AdjustRevenueEventiOS = Pick(tokens.AdjustRevenueEventiOS, variable(IosRevenueTokenVariable), nameof(AdjustRevenueEventiOS), EventTokenLength);
         tokens.kAdjustEventWorkAroundiOS = Pick(tokens.kAdjustEventWorkAroundiOS, variable(IosWorkAroundTokenVariable), nameof(kAdjustEventWorkAroundiOS), EventTokenLength);
         tokens.kAdjustEventWorkAroundGP = Pick(tokens.kAdjustEventWorkAroundGP, variable(WorkAroundTokenVariable), nameof(kAdjustEventWorkAroundGP), EventTokenLength);
+        tokens.amplitudeKillSwitchAPIKey = Pick(tokens.amplitudeKillSwitchAPIKey, variable(KillSwitchKeyVariable), nameof(amplitudeKillSwitchAPIKey), KillSwitchKeyLength, "[Amplitude]");
         return tokens;
     }
 
@@ -55,16 +59,16 @@ public sealed partial class AnalyticsTokens
     internal static void ResetForTests(AnalyticsTokens? tokens = null) => current = tokens;
 
     // A value of another form is used as given: it is the deployment's to choose, and the warning tells it apart.
-    private static string Pick(string? fromFile, string? fromEnvironment, string setting, int length)
+    private static string Pick(string? fromFile, string? fromEnvironment, string setting, int length, string provider = "[Adjust]")
     {
         string value = string.IsNullOrWhiteSpace(fromEnvironment) ? fromFile ?? string.Empty : fromEnvironment.Trim();
         if (value.Length == 0)
         {
-            Debug.Warn("[Adjust] The token " + setting + " is not set");
+            Debug.Warn(provider + " The token " + setting + " is not set");
         }
         else if (value.Length != length || !LettersAndDigits().IsMatch(value))
         {
-            Debug.Warn("[Adjust] The token " + setting + " is not " + length + " letters and digits");
+            Debug.Warn(provider + " The token " + setting + " is not " + length + " letters and digits");
         }
 
         return value;

@@ -9,8 +9,8 @@ public static class TFBAnalyticDefines
     public static string milestone140 = "milestone_level140";
 
     /// <summary>
-    /// The configuration: the sandbox in a development build, then the attribution and app-event tables. The product
-    /// and milestone providers stay disabled until their tables fill their half.
+    /// The configuration: the sandbox in a development build, then the attribution, app-event and product-analytics
+    /// tables. The milestone provider stays disabled until its table fills its part.
     /// </summary>
     public static AnalyticsConfig CreateConfig()
     {
@@ -20,6 +20,7 @@ public static class TFBAnalyticDefines
         };
         AdjustDefines.AddToConfig(ref config);
         FacebookDefines.AddToConfig(ref config);
+        AmplitudeDefines.AddToConfig(ref config);
         config.playerBankCurrenciesToReport = new List<string>();
         return config;
     }

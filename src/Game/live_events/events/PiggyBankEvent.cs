@@ -1,4 +1,12 @@
-/// <summary>The piggy bank live event.</summary>
-public class PiggyBankEvent
+/// <summary>The piggy bank live event: the tier the player saves in and the coins saved so far.</summary>
+public class PiggyBankEvent : GameEvent
 {
+    public int tierNumber;
+
+    public int _totalCollected;
+
+    public PiggyBankEvent() => Definition.eventType = EventTypes.ePiggyBank;
+
+    /// <summary>The coins saved in the piggy bank so far.</summary>
+    public int GetTotalCollected() => _totalCollected;
 }

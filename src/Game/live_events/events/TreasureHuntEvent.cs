@@ -20,6 +20,12 @@ public class TreasureHuntEvent : GameEvent
 
     public float _progress;
 
+    /// <summary>The hunt's tier, which sets its rewards.</summary>
+    public int tierNumber;
+
+    /// <summary>The grand keys the player holds in this hunt.</summary>
+    public int currentGrandKeys;
+
     /// <summary>Times the event's data was saved; the hunt's own store keeps it once the hunt reads it.</summary>
     public int _saves;
 

@@ -8,6 +8,8 @@ public class EventManager
 {
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(EventManager));
 
+    public const string AnalyticsIdKey = "ANALYTICS_ID";
+
     private static EventManager? _instance;
 
     private readonly List<GameEvent> _activeEvents = new();
@@ -19,6 +21,31 @@ public class EventManager
 
     /// <summary>The first active event of the kind, or nothing.</summary>
     public T? GetActiveEventOfType<T>() where T : GameEvent => _activeEvents.OfType<T>().FirstOrDefault();
+
+    /// <summary>The analytics ids ("ANALYTICS_ID" of their meta values) of the active events that have one.</summary>
+    public string[] GetActiveEventIds() =>
+        _activeEvents.Where(e => e.IsActive()).Select(e => e.GetMeta(AnalyticsIdKey)).Where(id => id.Length > 0).ToArray();
+
+    /// <summary>
+    /// The player's standing in the first active event of the kind with progress: tokens collected and rank. False
+    /// with 0 and 0 when there is none; no event keeps a leaderboard rank yet, so the rank is 0.
+    /// </summary>
+    public bool GetTournamentInformation(out int rank, out int collected, EventTypes type)
+    {
+        rank = 0;
+        collected = 0;
+        GameEvent? running = _activeEvents.FirstOrDefault(e => e.IsActive() && e.Definition.eventType == type && e.GetProgress() != 0f);
+        if (running is null)
+        {
+            return false;
+        }
+
+        collected = (int)MathF.Round(running.GetProgress());
+        return true;
+    }
+
+    /// <summary>The tokens left to spend in the shops of the active events; 0 while no event keeps shop tokens.</summary>
+    public void GetEventShopTokens(out int tokenCount) => tokenCount = 0;
 
     public void StartEvent(GameEvent gameEvent)
     {
