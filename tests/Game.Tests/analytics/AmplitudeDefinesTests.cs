@@ -164,10 +164,10 @@ public sealed class AmplitudeDefinesTests : IDisposable
         var challenge = new GameEvent { Definition = new GameEventDefinition { eventType = EventTypes.eCollectionChallenge } };
         challenge._meta["ANALYTICS_ID"] = "cc_spring";
         EventManager.GetInstance().StartEvent(challenge);
-        var profile = new ServerPlayerProfile { picture = "img4" };
+        var profile = new ServerPlayerProfile { Picture = "img4" };
         profile.SetExtraData(ServerPlayerProfileExtraDataIds.kGoldMedals, "3");
         profile.SetExtraData("br", "x");
-        Kelvane.Core.Services.ServiceManager.Add(new QMGPlayerProfileService(profile));
+        Kelvane.Core.Services.ServiceManager.Add(new QMGPlayerProfileService(null) { PlayerProfile = profile });
 
         Dictionary<string, object> custom = AmplitudeDefines.GetDynamicProperties()().customProperties;
 

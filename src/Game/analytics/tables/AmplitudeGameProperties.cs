@@ -10,10 +10,6 @@ using Kelvane.Inventory.Exceptions;
 /// </summary>
 public static class AmplitudeGameProperties
 {
-    // The profile's extra-data keys of the silver and bronze medal counts, beside the gold one.
-    private const string SilverMedalsKey = "si";
-    private const string BronzeMedalsKey = "br";
-
     /// <summary>A new record of the game's state now; every value is read afresh.</summary>
     public static DynamicGameProperties Create()
     {
@@ -34,10 +30,10 @@ public static class AmplitudeGameProperties
             ["current_boost_area"] = bank is null ? 0 : Balance(() => bank.GetBalance(CurrencyIds.kAreaBombBoost)),
             ["current_boost_shuffle"] = bank is null ? 0 : Balance(() => bank.GetBalance(CurrencyIds.kShuffleBoardBoost)),
             ["event_identifier_list"] = events.GetActiveEventIds(),
-            ["avatar"] = profile?.picture ?? string.Empty,
+            ["avatar"] = profile?.Picture ?? string.Empty,
             ["current_medals_gold"] = Medals(profile, ServerPlayerProfileExtraDataIds.kGoldMedals),
-            ["current_medals_silver"] = Medals(profile, SilverMedalsKey),
-            ["current_medals_bronze"] = Medals(profile, BronzeMedalsKey),
+            ["current_medals_silver"] = Medals(profile, ServerPlayerProfileExtraDataIds.kSilverMedals),
+            ["current_medals_bronze"] = Medals(profile, ServerPlayerProfileExtraDataIds.kBronzeMedals),
             ["progression_reward_type"] = GiftManager.GetInstance().IsGiftTypeActive(GiftType.eSurpriseGift)
                 ? AmplitudeDefines.Misc.giftTypeSuper
                 : AmplitudeDefines.Misc.giftTypeNormal,
