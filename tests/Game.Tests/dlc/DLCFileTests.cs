@@ -208,10 +208,21 @@ public sealed class DLCFileTests : IDisposable
         DLCFile file = Prepare(Start.ReadyToInstall, new RecordingRequest());
         scope.ClearStates();
         var completed = new List<string>();
+        // The install's hash waits until the uninstall is asked for, so the request always meets a running install.
+        using var gate = new ManualResetEventSlim();
+        DLCWorker.WorkStarted = work =>
+        {
+            if (work == "hash")
+            {
+                gate.Wait(TimeSpan.FromSeconds(10));
+            }
+        };
 
         file.OnInstallStarted(completed.Add);
         file.RequestUninstall();
         Assert.Equal(FSMState.Installing, file.State);
+        gate.Set();
+        DLCWorker.WorkStarted = null;
         scope.Settle(file);
 
         Assert.Equal(new[] { FSMState.Installing, FSMState.Installed, FSMState.Uninstalling, FSMState.Initialise, FSMState.ReadyToDownload }, scope.States);
