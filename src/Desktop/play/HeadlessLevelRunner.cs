@@ -39,6 +39,7 @@ public static class HeadlessLevelRunner
         string data = NewDataFolder();
         var outcomes = new List<LevelOutcome>();
         PlaySettings previous = PlayScene.Settings;
+        string? previousCache = UseGeneratedCache(data);
         try
         {
             int level = Math.Max(1, startLevel ?? 1);
@@ -55,6 +56,7 @@ public static class HeadlessLevelRunner
         finally
         {
             PlayScene.Settings = previous;
+            GeneratedCache.Folder = previousCache;
             Player.CurrentPlayer()?.Destroy();
             DeleteDataFolder(data);
         }
@@ -119,6 +121,17 @@ public static class HeadlessLevelRunner
         {
             Close(loop);
         }
+    }
+
+    /// <summary>
+    /// Keeps what the run's engines generate (painted atlases, made sounds) in a folder of the run's data, so each
+    /// engine after the first takes it from there instead of making it again; the folder used before.
+    /// </summary>
+    public static string? UseGeneratedCache(string data)
+    {
+        string? previous = GeneratedCache.Folder;
+        GeneratedCache.Folder = GeneratedCache.FolderIn(data);
+        return previous;
     }
 
     /// <summary>A new folder for a run's levels' data, under the temporary folder.</summary>

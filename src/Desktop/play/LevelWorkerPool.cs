@@ -32,6 +32,7 @@ public static class LevelWorkerPool
         using var replies = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
         Console.SetOut(Console.Error);
         string data = HeadlessLevelRunner.NewDataFolder();
+        HeadlessLevelRunner.UseGeneratedCache(data);
         try
         {
             while (input.ReadLine() is { } text)
