@@ -17,7 +17,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
     bool NoBackend = false, string? BackendFaults = null, string? BackendAddress = null, string? BackendPin = null, int? SaveLoop = null,
     string? DlcVersion = null, string? SocialRelink = null, string? ContentRequest = null,
     string? ContentEnter = null, int? ContentLevel = null, int Seed = 1, bool UnlimitedMoves = false, int? LastLevel = null,
-    bool NoPrepacked = false, bool ReportContent = false)
+    bool NoPrepacked = false, bool ReportContent = false, bool LevelWorker = false)
 {
     public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]"
                                 + " [--level N | --level-file PATH] [--autoplay] [--headless --autoplay [--last-level N] [--seed N] [--unlimited-moves]] [--headless --dlc-install PATH --md5 HEX]"
@@ -53,6 +53,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         var noBackend = false;
         var noPrepacked = false;
         var reportContent = false;
+        var levelWorker = false;
         string? backendFaults = null;
         int? saveLoop = null;
         string? socialRelink = null;
@@ -154,6 +155,9 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                         return null;
                     }
                     lastLevel = last;
+                    break;
+                case LevelWorkerPool.WorkerOption:
+                    levelWorker = true;
                     break;
                 case "--unlimited-moves":
                     unlimitedMoves = true;
@@ -350,6 +354,12 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             error = "--seed, --last-level and --unlimited-moves go with --headless --autoplay";
             return null;
         }
+        // A worker of the headless level run plays the level numbers its run hands it on its input.
+        if (levelWorker && (!(headless && autoplay) || level != null || levelFile != null || lastLevel != null))
+        {
+            error = $"{LevelWorkerPool.WorkerOption} goes with --headless --autoplay, without --level, --level-file or --last-level";
+            return null;
+        }
         if (saveLoop != null && !headless)
         {
             error = "--save-loop goes with --headless";
@@ -358,7 +368,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
 
         return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo,
             dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList, noBackend, backendFaults, backend, backendPin, saveLoop,
-            dlcVersion, socialRelink, contentRequest, contentEnter, contentLevel, seed, unlimitedMoves, lastLevel, noPrepacked, reportContent);
+            dlcVersion, socialRelink, contentRequest, contentEnter, contentLevel, seed, unlimitedMoves, lastLevel, noPrepacked, reportContent, levelWorker);
     }
 
     private static bool TryInsets(string text, out ScreenInsets insets)

@@ -80,6 +80,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--autoplay --seed 3")]
     [InlineData("--headless --unlimited-moves")]
     [InlineData("--headless --autoplay --last-level 0")]
+    [InlineData("--headless --level-worker")]
+    [InlineData("--headless --autoplay --level-worker --level 3")]
+    [InlineData("--headless --autoplay --level-worker --last-level 3")]
     [InlineData("--level-file")]
     [InlineData("--level-file --autoplay")]
     [InlineData("--level 2 --level-file a.json")]
@@ -142,6 +145,7 @@ public sealed class DesktopOptionsTests
         { ["--scene", "Play", "--autoplay", "--frames", "400", "--screenshot", "a.png"], new DesktopOptions(400, "a.png", false, "Play", Autoplay: true) },
         { ["--headless", "--dlc-install", "/tmp/pack.zip", "--md5", "0123456789abcdef0123456789ABCDEF"],
             new DesktopOptions(null, null, true, DlcInstallPath: "/tmp/pack.zip", DlcMd5: "0123456789abcdef0123456789ABCDEF") },
+        { ["--headless", "--autoplay", "--level-worker", "--seed", "2", "--frames", "600"], new DesktopOptions(600, null, true, Autoplay: true, Seed: 2, LevelWorker: true) },
         { ["--headless", "--save-loop", "40"], new DesktopOptions(null, null, true, SaveLoop: 40) },
         { ["--headless", "--social-relink", "facebook-limited"], new DesktopOptions(null, null, true, SocialRelink: "facebook-limited") },
     };

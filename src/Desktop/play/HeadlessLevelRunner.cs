@@ -36,82 +36,119 @@ public static class HeadlessLevelRunner
     public static IReadOnlyList<LevelOutcome> Run(int? startLevel, string? levelFile, int frameLimit, TextWriter output, int? lastLevel = null,
         Action<LevelOutcome>? onLevelEnd = null, int seed = 1, bool unlimitedMoves = false)
     {
-        string data = Path.Combine(Path.GetTempPath(), "tumbletap-autoplay", Guid.NewGuid().ToString("N"));
+        string data = NewDataFolder();
         var outcomes = new List<LevelOutcome>();
         PlaySettings previous = PlayScene.Settings;
+        string? previousCache = UseGeneratedCache(data);
         try
         {
             int level = Math.Max(1, startLevel ?? 1);
-            int? last = null;
-            while (last == null || level <= last)
+            int last = levelFile != null ? 1 : lastLevel ?? int.MaxValue;
+            for (; level <= last; level++)
             {
-                // Each level gets an engine of its own, so nothing of the levels before it reaches its physics, and a
-                // data folder and player of its own, so no progress, win streak or reward of theirs reaches its board.
-                // Nothing reads back what a frame drew.
-                Player.CurrentPlayer()?.Destroy();
-                string levelData = Path.Combine(data, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                var options = new EngineOptions
-                {
-                    PersistentDataPath = Path.Combine(levelData, "data"),
-                    TemporaryCachePath = Path.Combine(levelData, "cache"),
-                    RandomSeed = seed,
-                };
-                using var loop = new EngineLoop(new HeadlessBackend(Width, Height) { NullGraphics = { Record = false } }, options);
-                loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
-                PlayScene.Settings = new PlaySettings(level, levelFile, Autoplay: true, Effects: false)
-                {
-                    AutoplayContinues = false, RefillLives = true, Seed = seed, UnlimitedMoves = unlimitedMoves,
-                };
-                PlayGameScreen? screen = LoadScreen(loop);
-                if (screen == null)
-                {
-                    output.WriteLine($"level {level}: the play scene didn't start");
-                    outcomes.Add(new LevelOutcome(level, string.Empty, LevelResult.None, 0, 0));
-                    Close(loop);
-                    break;
-                }
-
-                last ??= levelFile != null ? 1 : Math.Min(lastLevel ?? int.MaxValue, PlayGameScreen.LevelCount);
-                if (last < level)
-                {
-                    Close(loop);
-                    break;
-                }
-
-                int frames = 0;
-                while (screen.Outcome == null && !screen.CantPlay && frames < frameLimit && !loop.QuitRequested)
-                {
-                    loop.Frame(FrameDelta);
-                    frames++;
-                }
-
-                string? refusal = screen.Outcome == null ? Refusal(level) : null;
-                LevelOutcome outcome = screen.Outcome ?? Unfinished(screen, level, refusal != null);
-                onLevelEnd?.Invoke(outcome);
-                outcomes.Add(outcome);
-                output.WriteLine(outcome.Result != LevelResult.None && refusal == null ? outcome.Line
-                    : refusal != null ? outcome.Line + " (" + refusal + ")"
-                    : screen.CantPlay ? outcome.Line + " (the level couldn't be built)"
-                    : outcome.Line + $" (hung: no result in {frameLimit} frames)");
-                level++;
-                Close(loop);
+                PlayedLevel played = PlayLevel(level, levelFile, frameLimit, data, seed, unlimitedMoves, onLevelEnd);
+                if (played.PastTheEnd) break;
+                output.WriteLine(played.Line);
+                if (played.Outcome == null) break;
+                outcomes.Add(played.Outcome);
             }
         }
         finally
         {
             PlayScene.Settings = previous;
+            GeneratedCache.Folder = previousCache;
             Player.CurrentPlayer()?.Destroy();
-            try
-            {
-                Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            DeleteDataFolder(data);
         }
 
         WriteTotals(outcomes, output);
         return outcomes;
+    }
+
+    /// <summary>
+    /// What playing one level gave: its outcome and printed line; no outcome when the play scene didn't start (the
+    /// line says so, and the run stops there); past the end when the level library has no level of that number.
+    /// </summary>
+    public sealed record PlayedLevel(LevelOutcome? Outcome, string Line, bool PastTheEnd = false);
+
+    /// <summary>
+    /// Plays one level on an engine of its own, with a data folder and player of its own inside
+    /// <paramref name="data"/>, so no level's line depends on the levels played before it.
+    /// </summary>
+    public static PlayedLevel PlayLevel(int level, string? levelFile, int frameLimit, string data, int seed = 1, bool unlimitedMoves = false,
+        Action<LevelOutcome>? onLevelEnd = null)
+    {
+        // Each level gets an engine of its own, so nothing of the levels before it reaches its physics, and a
+        // data folder and player of its own, so no progress, win streak or reward of theirs reaches its board.
+        // Nothing reads back what a frame drew.
+        Player.CurrentPlayer()?.Destroy();
+        string levelData = Path.Combine(data, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var options = new EngineOptions
+        {
+            PersistentDataPath = Path.Combine(levelData, "data"),
+            TemporaryCachePath = Path.Combine(levelData, "cache"),
+            RandomSeed = seed,
+        };
+        using var loop = new EngineLoop(new HeadlessBackend(Width, Height) { NullGraphics = { Record = false } }, options);
+        try
+        {
+            loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
+            PlayScene.Settings = new PlaySettings(level, levelFile, Autoplay: true, Effects: false)
+            {
+                AutoplayContinues = false, RefillLives = true, Seed = seed, UnlimitedMoves = unlimitedMoves,
+            };
+            PlayGameScreen? screen = LoadScreen(loop);
+            if (screen == null) return new PlayedLevel(null, $"level {level}: the play scene didn't start");
+            if (levelFile == null && level > PlayGameScreen.LevelCount) return new PlayedLevel(null, string.Empty, PastTheEnd: true);
+
+            int frames = 0;
+            while (screen.Outcome == null && !screen.CantPlay && frames < frameLimit && !loop.QuitRequested)
+            {
+                loop.Frame(FrameDelta);
+                frames++;
+            }
+
+            string? refusal = screen.Outcome == null ? Refusal(level) : null;
+            LevelOutcome outcome = screen.Outcome ?? Unfinished(screen, level, refusal != null);
+            onLevelEnd?.Invoke(outcome);
+            string line = outcome.Result != LevelResult.None && refusal == null ? outcome.Line
+                : refusal != null ? outcome.Line + " (" + refusal + ")"
+                : screen.CantPlay ? outcome.Line + " (the level couldn't be built)"
+                : outcome.Line + $" (hung: no result in {frameLimit} frames)";
+            return new PlayedLevel(outcome, line);
+        }
+        finally
+        {
+            Close(loop);
+        }
+    }
+
+    /// <summary>
+    /// Keeps what the run's engines generate (painted atlases, made sounds) in a folder of the run's data, so each
+    /// engine after the first takes it from there instead of making it again; the folder used before.
+    /// </summary>
+    public static string? UseGeneratedCache(string data)
+    {
+        string? previous = GeneratedCache.Folder;
+        GeneratedCache.Folder = GeneratedCache.FolderIn(data);
+        return previous;
+    }
+
+    /// <summary>A new folder for a run's levels' data, under the temporary folder.</summary>
+    public static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "tumbletap-autoplay", Guid.NewGuid().ToString("N"));
+
+    public static void DeleteDataFolder(string data)
+    {
+        try
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 
     public const string EmptySceneName = "Empty";
@@ -160,7 +197,7 @@ public static class HeadlessLevelRunner
 
     private static string ObjectCacheLevelName() => SceneObject.FindObjectOfType<LevelManager>()?.CurrentLevelName ?? string.Empty;
 
-    private static void WriteTotals(IReadOnlyList<LevelOutcome> outcomes, TextWriter output)
+    public static void WriteTotals(IReadOnlyList<LevelOutcome> outcomes, TextWriter output)
     {
         int won = outcomes.Count(o => o.Result == LevelResult.Won);
         int lost = outcomes.Count(o => o.Result is LevelResult.OutOfMoves or LevelResult.Lost);

@@ -175,6 +175,9 @@ public static class CauldronTemplates
 
     private static void PaintAtlas(SpriteAtlasBuilder b)
     {
+        // Painted from code alone: every engine after the first takes the pages from the cache instead of painting
+        // them again while it builds the level.
+        b.Cached = true;
         b.DefaultPixelsPerUnit = PixelsPerUnit;
         int w = (int)(PotWidth * PixelsPerUnit);
         int h = (int)(PotHeight * PixelsPerUnit);

@@ -47,6 +47,15 @@ public class AtlasSpriteAssigner : Behaviour
     [NonSerialized]
     private string? missingSpriteLogged;
 
+    // The atlases this assigner listens to and holds a reference on, by the name each was taken under: its atlas name
+    // can change meanwhile (a board element re-points it once built), and what was taken under the old name must
+    // still be given back, or the manager, which outlives every scene, keeps the assigner and its scene for good.
+    [NonSerialized]
+    private HashSet<string>? subscribedAtlases;
+
+    [NonSerialized]
+    private HashSet<string>? referencedAtlases;
+
     public string AtlasName
     {
         get => _atlasName;
@@ -237,7 +246,7 @@ public class AtlasSpriteAssigner : Behaviour
         {
             _loadAtlas = true;
             Subscribe(AtlasManager.EventType.eLoad, UpdateSpriteHandler, _atlasName);
-            Atlases.LoadAtlas(_atlasName, SceneObject);
+            LoadAtlas();
             UnloadOtherUnusedSeasons();
         }
 
@@ -255,6 +264,7 @@ public class AtlasSpriteAssigner : Behaviour
         }
 
         Atlases.RemoveReference(_cachedAtlasName, SceneObject);
+        referencedAtlases?.Remove(_cachedAtlasName);
         if (_seasonalAtlasOverrides.Count != SeasonCount)
         {
             CancelInvoke(nameof(RedirectAtlas));
@@ -335,7 +345,7 @@ public class AtlasSpriteAssigner : Behaviour
 
         if (_loadAtlas)
         {
-            Atlases.LoadAtlas(_atlasName, SceneObject);
+            LoadAtlas();
         }
     }
 
@@ -343,12 +353,25 @@ public class AtlasSpriteAssigner : Behaviour
     {
         _initialised = false;
         CancelInvoke(nameof(RequestAtlas));
-        Atlases.UnSubscribeAll(LoadedHandler, UnloadedHandler, _atlasName);
-        Atlases.UnSubscribe(AtlasManager.EventType.eLoad, UpdateSpriteHandler, _atlasName);
-        if (_loadAtlas)
+        foreach (string atlas in subscribedAtlases ?? [])
         {
-            Atlases.RemoveReference(_atlasName, SceneObject);
+            Atlases.UnSubscribeAll(LoadedHandler, UnloadedHandler, atlas);
+            Atlases.UnSubscribe(AtlasManager.EventType.eLoad, UpdateSpriteHandler, atlas);
         }
+
+        subscribedAtlases?.Clear();
+        foreach (string atlas in referencedAtlases ?? [])
+        {
+            Atlases.RemoveReference(atlas, SceneObject);
+        }
+
+        referencedAtlases?.Clear();
+    }
+
+    private void LoadAtlas()
+    {
+        (referencedAtlases ??= new HashSet<string>(StringComparer.Ordinal)).Add(_atlasName);
+        Atlases.LoadAtlas(_atlasName, SceneObject);
     }
 
     private void OnAtlasLoaded() => Activate();
@@ -362,8 +385,9 @@ public class AtlasSpriteAssigner : Behaviour
     private void OnSeasonEvent(CallbackData? data) => RedirectAtlas();
 
     /// <summary>Adds a callback once: activation runs several times, and each run must not add another copy.</summary>
-    private static void Subscribe(AtlasManager.EventType type, Action callback, string atlas)
+    private void Subscribe(AtlasManager.EventType type, Action callback, string atlas)
     {
+        (subscribedAtlases ??= new HashSet<string>(StringComparer.Ordinal)).Add(atlas);
         Atlases.UnSubscribe(type, callback, atlas);
         Atlases.Subscribe(type, callback, atlas);
     }

@@ -144,6 +144,26 @@ public sealed class AtlasSpriteAssignerTests : IDisposable
         Assert.Equal(["A"], source.Pending);
     }
 
+    [Theory]
+    [InlineData(false)] // destroyed
+    [InlineData(true)]  // disabled
+    public void AnAssignerRePointedToAnotherAtlasGivesBackWhatItTookUnderTheOldName(bool disable)
+    {
+        var (assigner, _) = Make();
+        scope.Step();
+        source.Complete("A");
+        scope.Step();
+
+        // A board element points its assigner at its own atlas once built; the manager outlives every scene.
+        assigner.Init("B", "Other", loadAtlas: true);
+        if (disable) assigner.Enabled = false;
+        else SceneObject.DestroyImmediate(assigner.SceneObject);
+
+        Assert.Equal(0, atlases.GetAtlasReferencesCount("A"));
+        Assert.Equal(0, atlases.GetAtlasReferencesCount("B"));
+        Assert.All(atlases.OnAtlasLoaded.Values.Concat(atlases.OnAtlasUnloaded.Values), d => Assert.True(d.IsEmpty));
+    }
+
     [Fact]
     public void TheSeasonalTableMapsSeasonsWithAVariantToItAndTheRestToTheStandardAtlas()
     {

@@ -122,7 +122,17 @@ public static class GameAtlases
             new Paint(p => page.GetPixel(x0 + Math.Min((int)p.X, c.Width - 1), y0 + Math.Min((int)p.Y, c.Height - 1))));
     }
 
-    private static void Register(string address, string atlas, Season season) => SpriteAtlas.Register(address, Recipe(atlas, season));
+    // The standard looks are painted from code alone (as for the first screen's), so an engine after the first, or a
+    // later run, takes their pages from the cache instead of painting them again.
+    private static void Register(string address, string atlas, Season season)
+    {
+        Action<SpriteAtlasBuilder> recipe = Recipe(atlas, season);
+        SpriteAtlas.Register(address, season != Season.eStandard ? recipe : builder =>
+        {
+            builder.Cached = true;
+            recipe(builder);
+        });
+    }
 
     /// <summary>Starts painting the standard look of the atlases the first screen shows, on worker threads.</summary>
     public static void Prepare()
