@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using Kelvane.Core.CommunicationServices.Http.Platform;
 using Kelvane.Core.CommunicationServices.WebsocketClient;
-using Kelvane.Core.ConnectivityService.Platform;
 using Kelvane.Core.DataStore;
 using Kelvane.GameManager;
 using Kelvane.GameManager.Chat;
@@ -11,7 +10,6 @@ using Kelvane.GameManager.Gifts;
 using Tumbletap.Backend.Local;
 using Tumbletap.Game.Tests.Backend;
 using Tumbletap.Game.Tests.Framework;
-using Monitor = Kelvane.Core.ConnectivityService.ConnectivityService;
 
 namespace Tumbletap.Game.Tests.Social.Community;
 
@@ -55,18 +53,7 @@ public sealed class ChatWireTests : IDisposable
     /// <summary>A player logged in on an install the device then forgets; its services send with that player's session.</summary>
     private Player NewPlayer()
     {
-        var monitor = new Monitor("backend.test", 1, new AnsweringProbe(), () => NetworkReachability.ReachableViaLocalAreaNetwork, () => DateTime.UtcNow, _ => Task.Delay(Timeout.Infinite));
-        scope.Host.Await(monitor.CompleteInitialisation());
-        var install = new GameManagerService(new TestConfig(), monitor, null, transport, _ => Task.CompletedTask, null);
-        Assert.Equal(ResponseType.Success, scope.Host.Await(install.Connect(false)));
-        string id = install.Id!;
-        var auth = new GMCAuthenticator(() => Task.FromResult(ResponseType.Success), new TestConfig())
-        {
-            SessionToken = install.Authenticator.SessionToken,
-            SessionExpiry = DateTimeOffset.UtcNow.AddHours(1),
-        };
-        install.Reset();
-        var client = new StandInGameManagerService { Id = id, HasSession = true, IsOffline = false };
+        var (id, auth, client) = BorrowedSession.NewPlayer(scope, transport);
         var routes = new RouteDispatcher(auth, transport, _ => Task.CompletedTask, null);
         var chat = new GMChatService(auth);
         chats.Add(chat);
