@@ -32,7 +32,7 @@ public sealed class ChatEndpoint
     private readonly ClanStore clans;
     private readonly ChatStore messages;
     private readonly ChatRoom room = new();
-    private readonly IReadOnlyList<string> bannedWords;
+    private readonly HashSet<string> bannedWords;
     private readonly ILogger log;
     private readonly CancellationToken stopping;
 
@@ -44,7 +44,7 @@ public sealed class ChatEndpoint
         this.messages = messages;
         this.stopping = stopping;
         bannedWords = bannedWordLists.SelectMany(list => list.Value!.AsArray().Select(word => word!.GetValue<string>().ToLowerInvariant()))
-            .Where(word => word.Length > 0).Distinct().ToArray();
+            .Where(word => word.Length > 0).ToHashSet(StringComparer.Ordinal);
         log = backend.Loggers.CreateLogger("Tumbletap.Backend.Local.Chat");
     }
 
@@ -191,7 +191,7 @@ public sealed class ChatEndpoint
     {
         var words = text.ToLowerInvariant().Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)
             .Select(word => word.Trim(',', '.', '!', '?', ';', ':', '"', '\'', '(', ')'));
-        return words.Any(word => bannedWords.Contains(word));
+        return words.Any(bannedWords.Contains);
     }
 
     private static JsonObject Document(ChatMessage message) => new()
