@@ -154,6 +154,26 @@ public sealed class ChatSocketTests : IAsyncLifetime
         Assert.Equal("later", (string?)(await ReceiveAsync(socket))!["message"]);
     }
 
+    [Fact]
+    public async Task TheHistoryKeepsOnlyTheNewestMessagesOfTheClan()
+    {
+        var (clan, owner, _) = await ClanOfTwoAsync();
+        var socket = await OpenAsync(clan, owner.Token);
+        var total = ChatLimits.DefaultHistoryLength + 3;
+
+        for (var i = 0; i < total; i++)
+        {
+            if (i % ChatLimits.DefaultRateCount == 0) backend.Clock.Advance(ChatLimits.DefaultRateWindow);
+            await SayAsync(socket, "m" + i);
+            Assert.Equal("m" + i, (string?)(await ReceiveAsync(socket))!["message"]);
+        }
+
+        await AskAsync(socket, ChatEndpoint.HistoryRequest);
+        var history = Assert.IsType<JsonArray>(await ReceiveAsync(socket));
+        Assert.Equal(Enumerable.Range(3, ChatLimits.DefaultHistoryLength).Select(i => "m" + i), history.Select(message => (string?)message!["message"]));
+        Assert.Equal(ChatLimits.DefaultHistoryLength, backend.Count("chat_messages"));
+    }
+
     [Theory]
     [InlineData("what the damn thing", true)]
     [InlineData("Damn!", true)]
