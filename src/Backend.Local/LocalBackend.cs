@@ -190,6 +190,7 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         var pipeline = new BackendPipeline(loggers, options.Faults, options.Clock);
         var terms = new TermsSite(loggers);
         app.Use(terms.Serve);
+        app.UseWebSockets();
         app.UseRouting();
         app.Use(pipeline.LogAndGuard);
         app.Use(pipeline.ApplyFaults);
@@ -320,9 +321,13 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         var calendar = new SeasonCalendar(options.SeasonEpoch, options.SeasonLength);
         new LeaderboardRoutes(context, accounts, new SeasonScoreStore(context), profiles, calendar, internationalCode).Map(app);
         var bannedWords = BannedWords.Load(options.ContentFolder, context.Loggers.CreateLogger("Tumbletap.Backend.Local.Moderation"));
-        ModerationRoutes.Map(app, context, accounts, bannedWords, moderation, new ReportStore(context));
+        var chat = new Chat.ChatStore(context);
+        ModerationRoutes.Map(app, context, accounts, bannedWords, moderation, new ReportStore(context), chat);
         var profileStore = new PlayerProfileStore(context);
-        new Clans.ClanRoutes(context, accounts, new Clans.ClanStore(context, options.ClanMaxMembers), profiles, profileStore).Map(app);
+        var clans = new Clans.ClanStore(context, options.ClanMaxMembers);
+        new Clans.ClanRoutes(context, accounts, clans, profiles, profileStore).Map(app);
+        new Gifts.GiftRoutes(context, accounts, new Gifts.GiftStore(context), profiles, clans).Map(app);
+        new Chat.ChatEndpoint(context, accounts, clans, chat, bannedWords, app.Lifetime.ApplicationStopping).Map(app);
     }
 
     private static int ListeningPort(WebApplication app, string scheme)

@@ -30,6 +30,8 @@ public sealed class LocalBackendOptions
     /// <summary>The member limit of a new clan.</summary>
     public const int DefaultClanMaxMembers = 30;
 
+    public const int DefaultGiftPayloadLimitBytes = 16 * 1024;
+
     /// <summary>The folder of the database and the data protection keys; created when missing.</summary>
     public required string DataFolder { get; init; }
 
@@ -92,4 +94,10 @@ public sealed class LocalBackendOptions
 
     /// <summary>What the kill switch answers: "ALL", "VITAL", or any other text for none.</summary>
     public string KillSwitchMode { get; init; } = KillSwitch.KillSwitchRoutes.DefaultMode;
+
+    /// <summary>The largest gift payload accepted, in bytes of its JSON text.</summary>
+    public int GiftPayloadLimitBytes { get; init; } = DefaultGiftPayloadLimitBytes;
+
+    /// <summary>The clan chat's frame, history and rate limits.</summary>
+    public Chat.ChatLimits Chat { get; init; } = new();
 }

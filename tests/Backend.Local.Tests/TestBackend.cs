@@ -66,9 +66,12 @@ public sealed class TestBackend : IAsyncDisposable
         await OpenAsync();
     }
 
-    public static HttpClient ClientFor(int port, string pin)
-    {
-        var handler = new SocketsHttpHandler
+    public static HttpClient ClientFor(int port, string pin) =>
+        new(HandlerFor(port, pin)) { BaseAddress = new Uri("https://api.localhost:" + port), Timeout = TimeSpan.FromSeconds(30) };
+
+    /// <summary>A handler that reaches the server on 127.0.0.1 whatever the host name, trusting only its pinned key.</summary>
+    public static SocketsHttpHandler HandlerFor(int port, string pin) =>
+        new SocketsHttpHandler
         {
             ConnectCallback = async (context, cancellation) =>
             {
@@ -90,8 +93,6 @@ public sealed class TestBackend : IAsyncDisposable
             },
             PooledConnectionLifetime = TimeSpan.FromMinutes(1),
         };
-        return new HttpClient(handler) { BaseAddress = new Uri("https://api.localhost:" + port), Timeout = TimeSpan.FromSeconds(30) };
-    }
 
     public static string PinOf(X509Certificate2 certificate) =>
         "sha256//" + Convert.ToBase64String(SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo()));

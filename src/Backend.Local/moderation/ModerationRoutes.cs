@@ -17,7 +17,7 @@ public static class ModerationRoutes
 
     private static readonly string[] ResourceTypes = ["player", "clan", "message"];
 
-    public static void Map(IEndpointRouteBuilder app, BackendContext backend, PlayerAccounts accounts, JsonObject bannedWords, ModerationFacts facts, ReportStore reports)
+    public static void Map(IEndpointRouteBuilder app, BackendContext backend, PlayerAccounts accounts, JsonObject bannedWords, ModerationFacts facts, ReportStore reports, Chat.ChatStore chat)
     {
         var group = app.MapGroup("/moderation");
         group.MapGet("/banned-words", async context =>
@@ -25,10 +25,10 @@ public static class ModerationRoutes
             if (await RouteGuards.RequireCaller(context, accounts) == null) return;
             await Answers.Document(context, BannedWordsMediaType, new JsonObject { ["data"] = bannedWords.DeepClone(), ["links"] = new JsonArray() });
         });
-        group.MapPost("/reports", context => Report(context, backend, accounts, facts, reports));
+        group.MapPost("/reports", context => Report(context, backend, accounts, facts, reports, chat));
     }
 
-    private static async Task Report(HttpContext context, BackendContext backend, PlayerAccounts accounts, ModerationFacts facts, ReportStore reports)
+    private static async Task Report(HttpContext context, BackendContext backend, PlayerAccounts accounts, ModerationFacts facts, ReportStore reports, Chat.ChatStore chat)
     {
         var caller = await RouteGuards.RequireCaller(context, accounts);
         if (caller == null) return;
@@ -55,7 +55,7 @@ public static class ModerationRoutes
         var problem = !ResourceTypes.Contains(resourceType) ? "resource_type is player, clan or message"
             : System.Text.Encoding.UTF8.GetByteCount(dataJson) > ResourceDataLimitBytes || System.Text.Encoding.UTF8.GetByteCount(filteredJson) > ResourceDataLimitBytes
                 ? $"The reported data is larger than {ResourceDataLimitBytes} bytes"
-            : !IsKnown(resourceType!, resourceId!, caller, reports) ? "No such thing can be reported"
+            : !IsKnown(resourceType!, resourceId!, caller, reports, chat) ? "No such thing can be reported"
             : null;
         if (problem != null)
         {
@@ -82,11 +82,12 @@ public static class ModerationRoutes
         });
     }
 
-    /// <summary>Stored players other than the reporter and stored clans can be reported: no messages exist here yet.</summary>
-    private static bool IsKnown(string resourceType, string resourceId, Caller caller, ReportStore reports) => resourceType switch
+    /// <summary>Stored players other than the reporter, stored clans and stored chat messages can be reported.</summary>
+    private static bool IsKnown(string resourceType, string resourceId, Caller caller, ReportStore reports, Chat.ChatStore chat) => resourceType switch
     {
         "player" => !BackendIds.SameText(resourceId, caller.PlayerId) && reports.PlayerExists(resourceId),
         "clan" => reports.ClanExists(resourceId),
+        "message" => chat.Exists(resourceId),
         _ => false,
     };
 }

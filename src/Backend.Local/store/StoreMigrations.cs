@@ -98,6 +98,7 @@ public static class StoreMigrations
         PlayerDataMigration.Step,
         MetaGameMigration.Step,
         Clans.ClanMigration.Step,
+        Gifts.GiftMigration.Step,
     ];
 
     public static int Latest => All[^1].Version;

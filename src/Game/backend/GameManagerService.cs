@@ -3,6 +3,7 @@ using Kelvane.Core.CommunicationServices.Http;
 using Kelvane.Core.DataStore;
 using Kelvane.Core.Debug;
 using Kelvane.Core.Services;
+using Kelvane.GameManager.Chat;
 using Kelvane.GameManager.Clans;
 using Kelvane.GameManager.ContentEngine;
 using Kelvane.GameManager.DataModel;

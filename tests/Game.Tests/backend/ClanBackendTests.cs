@@ -2,14 +2,12 @@ using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Kelvane.Core.CommunicationServices.Http;
 using Kelvane.Core.CommunicationServices.Http.Platform;
-using Kelvane.Core.ConnectivityService.Platform;
 using Kelvane.Core.DataStore;
 using Kelvane.GameManager;
 using Kelvane.GameManager.Clans;
 using Kelvane.GameManager.DataModel;
 using Tumbletap.Backend.Local;
 using Tumbletap.Game.Tests.Framework;
-using Monitor = Kelvane.Core.ConnectivityService.ConnectivityService;
 
 namespace Tumbletap.Game.Tests.Backend;
 
@@ -49,27 +47,12 @@ public sealed class ClanBackendTests : IDisposable
         }
     }
 
-    private GameManagerService Install()
-    {
-        var monitor = new Monitor("backend.test", 1, new AnsweringProbe(), () => NetworkReachability.ReachableViaLocalAreaNetwork, () => DateTime.UtcNow, _ => Task.Delay(Timeout.Infinite));
-        scope.Host.Await(monitor.CompleteInitialisation());
-        var service = new GameManagerService(new TestConfig(), monitor, null, transport, _ => Task.CompletedTask, null);
-        Assert.Equal(ResponseType.Success, scope.Host.Await(service.Connect(false)));
-        return service;
-    }
+    private GameManagerService Install() => BorrowedSession.Install(scope, transport);
 
     /// <summary>A player logged in on an install the device then forgets; its clan service sends with that player's session.</summary>
     private (string Id, GMClanService Clans) OtherPlayer()
     {
-        GameManagerService install = Install();
-        string id = install.Id!;
-        var auth = new GMCAuthenticator(() => Task.FromResult(ResponseType.Success), new TestConfig())
-        {
-            SessionToken = install.Authenticator.SessionToken,
-            SessionExpiry = DateTimeOffset.UtcNow.AddHours(1),
-        };
-        install.Reset();
-        var client = new StandInGameManagerService { Id = id, HasSession = true, IsOffline = false };
+        var (id, auth, client) = BorrowedSession.NewPlayer(scope, transport);
         return (id, new GMClanService(client, null, new RouteDispatcher(auth, transport, _ => Task.CompletedTask, null), new DataStore(), new DataStoreManager()));
     }
 
