@@ -5,6 +5,7 @@ using Kelvane.Core.Debug;
 using Kelvane.Core.Services;
 using Kelvane.GameManager.ContentEngine;
 using Kelvane.GameManager.DataModel;
+using Kelvane.GameManager.Leaderboards;
 using Kelvane.GameManager.Moderation;
 using Kelvane.GameManager.ServiceProviders;
 using Kelvane.GameManager.Utils;
