@@ -357,33 +357,6 @@ public class GMLeaderboardService : ServiceBase
     {
         string? own = null;
         ResponseLinks answer = await PerformManagedRoute(key, addAcceptAndContentType ? mediaType : null, null, headers, addAcceptAndContentType, expected, text => own = text);
-        return (answer, answer.WasError || !IsOfType(answer, key, mediaType) ? null : Read<T>(own));
-    }
-
-    private static T? Read<T>(string? text)
-        where T : class
-    {
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            return null;
-        }
-
-        try
-        {
-            return Json.Deserialize<T>(text);
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
-        {
-            Debug.WarnFormat(UnreadableFormat, typeof(T).Name, e.Message);
-            return null;
-        }
-    }
-
-    /// <summary>Whether the answer was filed under the call's media type: its declared type, else the route's first accepted one.</summary>
-    private bool IsOfType(ResponseLinks answer, RouteKeys key, string mediaType)
-    {
-        string? declared = answer.Headers?.FirstOrDefault(h => string.Equals(h.Key, ContentTypeHeader, StringComparison.OrdinalIgnoreCase)).Value;
-        declared ??= m_routeDispatcher.RouteList.Get(key)?.AcceptHeader?.FirstOrDefault();
-        return string.Equals(declared, mediaType, StringComparison.Ordinal);
+        return (answer, answer.WasError || !IsAnswerOfType(answer, key, mediaType) ? null : ReadDocument<T>(own, UnreadableFormat));
     }
 }
