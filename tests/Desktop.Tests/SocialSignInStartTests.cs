@@ -1,8 +1,4 @@
 using System.Net;
-using System.Net.Security;
-using System.Net.Sockets;
-using System.Security.Cryptography;
-using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using System.Text.Json.Nodes;
 using Kelvane.Core.CommunicationServices.Http.Platform;
@@ -34,7 +30,7 @@ public sealed class SocialSignInStartTests : IDisposable
             Assert.NotNull(signIn);
             Assert.Equal(signIn.JwksJson + "\n", File.ReadAllText(Path.Combine(folder, "SocialSignIn", "jwks.json")));
 
-            using var client = ClientFor(backend.Port, backend.Pin);
+            using var client = PinnedBackendClient.For(backend.Port, backend.Pin);
             var login = await PostAsync(client, null, new JsonObject { ["gameCode"] = "tf", ["version"] = "1", ["platform"] = "android" });
             var identity = signIn.SignInAs("facebook-limited", "42");
             var social = await PostAsync(client, (string)login["sessionToken"]!, new JsonObject
@@ -56,24 +52,5 @@ public sealed class SocialSignInStartTests : IDisposable
         using var response = await client.SendAsync(request);
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         return JsonNode.Parse(await response.Content.ReadAsStringAsync())!.AsObject();
-    }
-
-    private static HttpClient ClientFor(int port, string pin)
-    {
-        var handler = new SocketsHttpHandler
-        {
-            ConnectCallback = async (_, cancellation) =>
-            {
-                var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
-                await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, port), cancellation);
-                return new NetworkStream(socket, ownsSocket: true);
-            },
-            SslOptions = new SslClientAuthenticationOptions
-            {
-                RemoteCertificateValidationCallback = (_, certificate, _, _) => certificate is X509Certificate2 presented
-                    && "sha256//" + Convert.ToBase64String(SHA256.HashData(presented.PublicKey.ExportSubjectPublicKeyInfo())) == pin,
-            },
-        };
-        return new HttpClient(handler) { BaseAddress = new Uri("https://api.localhost:" + port), Timeout = TimeSpan.FromSeconds(30) };
     }
 }

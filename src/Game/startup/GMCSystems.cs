@@ -19,6 +19,7 @@ public static class GMCSystems
     public const string InventoryFailedMessage = "The inventory could not be built; the game goes on with the local inventory";
     public const string ProfileFailedMessage = "The player profile could not be loaded; the game goes on with the profile it has";
     public const int k_initSwearFilteringErrorCode = 205;
+    public const int k_initLeaderboardsErrorCode = 204;
     public const string StepFailedFormat = "[GMCSystems] Start-up step {0} failed: {1}";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(GMCSystems));
@@ -30,6 +31,9 @@ public static class GMCSystems
     public static TimeServiceType? TimeService { get; private set; }
 
     public static GameManagerService? GameManager { get; private set; }
+
+    /// <summary>True when the backend client is authenticated and online.</summary>
+    public static bool IsConnected => GameManager?.AuthenticatedAndOnline() == true;
 
     /// <summary>The built-in resource of the profanity filter's template; tests name a missing one.</summary>
     internal static string SwearFilterTemplateResource { get; set; } = WordListFilterManager.TemplateResource;
@@ -95,6 +99,7 @@ public static class GMCSystems
         await InitInventory(gameManager);
         await InitServerProfile(gameManager);
         await RunStep(k_initSwearFilteringErrorCode, () => InitSwearFiltering(SwearFilterTemplateResource));
+        await RunStep(k_initLeaderboardsErrorCode, () => InitLeaderboards(gameManager));
 
         return result;
     }
@@ -182,6 +187,21 @@ public static class GMCSystems
         WordListFilterManager.Template = WordListFilterManager.LoadTemplate(templateResource);
         ServiceManager.Add(new ProfanityFilterService());
         await ServiceManager.Get<ProfanityFilterService>()!.InitialiseAsync();
+    }
+
+    /// <summary>
+    /// The season leaderboards step: the seasonal service is built over the backend client's leaderboard service and
+    /// registered; it starts its first update itself, beside the game.
+    /// </summary>
+    public static Task InitLeaderboards(GameManagerService gameManager)
+    {
+        ArgumentNullException.ThrowIfNull(gameManager);
+        if (ServiceManager.Get<QMGLeaderboardService>() == null)
+        {
+            ServiceManager.Add(new QMGLeaderboardService(gameManager.LeaderboardService));
+        }
+
+        return Task.CompletedTask;
     }
 
     // A failed step is recorded and logged with its code, and start-up goes on with the next step.

@@ -81,7 +81,7 @@ public sealed class GMCSystemsTests : IDisposable
         Assert.Equal(Kelvane.GameManager.PlayerConsent.ConsentCategory.ALL, consents.Keys);
         Assert.Equal(backend.TermsBase + "/versioned/1.html", consents[Kelvane.GameManager.PlayerConsent.ConsentCategory.TERMS_OF_SERVICE].ConsentVersion);
         Assert.All(consents.Values, record => Assert.False(record.Error));
-        Type[] backendServices = { typeof(Kelvane.Core.ConnectivityService.ConnectivityService), typeof(Kelvane.Core.TimeService.TimeService), typeof(GameManagerService), typeof(ProfanityFilterService) };
+        Type[] backendServices = { typeof(Kelvane.Core.ConnectivityService.ConnectivityService), typeof(Kelvane.Core.TimeService.TimeService), typeof(GameManagerService), typeof(ProfanityFilterService), typeof(QMGLeaderboardService) };
         Assert.Equal(backendServices, ServiceManager.RegisteredTypes.Where(backendServices.Contains));
         Assert.True(ServiceManager.Get<ProfanityFilterService>()!.Contains("You DARN thing"));
         Assert.Null(GMCSystems.FailedStepCode);

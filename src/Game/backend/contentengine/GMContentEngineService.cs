@@ -58,7 +58,7 @@ public class GMContentEngineService : ServiceBase, IGMContentEngineService
 
         string? own = null;
         ResponseLinks answer = await PerformManagedRoute(RouteKeys.GetOTAContent, OTAContentModel.Accept, null, AcceptOnly(OTAContentModel.Accept), false, null, text => own = text);
-        OTAContentModel? item = !answer.WasError && IsOfType(answer, RouteKeys.GetOTAContent, OTAContentModel.Accept) ? Read<OTAContentModel>(own) : null;
+        OTAContentModel? item = !answer.WasError && IsAnswerOfType(answer, RouteKeys.GetOTAContent, OTAContentModel.Accept) ? ReadDocument<OTAContentModel>(own, UnreadableFormat) : null;
         if (item is null)
         {
             onComplete?.Invoke(true, 0);
@@ -167,25 +167,6 @@ public class GMContentEngineService : ServiceBase, IGMContentEngineService
 
     private static Dictionary<string, string> AcceptOnly(string mediaType) => new() { [AcceptHeader] = mediaType };
 
-    private static T? Read<T>(string? text)
-        where T : class
-    {
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            return null;
-        }
-
-        try
-        {
-            return Json.Deserialize<T>(text);
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
-        {
-            Debug.WarnFormat(UnreadableFormat, typeof(T).Name, e.Message);
-            return null;
-        }
-    }
-
     private async Task<T?> GetDocument<T>(RouteKeys key, string url, string mediaType, IReadOnlyDictionary<string, string> headers, Action<bool, long>? onComplete)
         where T : class, new()
     {
@@ -205,7 +186,7 @@ public class GMContentEngineService : ServiceBase, IGMContentEngineService
         string? own = null;
         byte[] body = Encoding.UTF8.GetBytes(Json.Serialize(new T()));
         ResponseLinks answer = await PerformManagedRoute(key, mediaType, body, headers, false, null, text => own = text);
-        T? document = !answer.WasError && IsOfType(answer, key, mediaType) ? Read<T>(own) : null;
+        T? document = !answer.WasError && IsAnswerOfType(answer, key, mediaType) ? ReadDocument<T>(own, UnreadableFormat) : null;
         if (document is not null)
         {
             onComplete?.Invoke(false, answer.StatusCode);
@@ -229,13 +210,5 @@ public class GMContentEngineService : ServiceBase, IGMContentEngineService
             Debug.WarnFormat(BadAddressFormat, url, e.Message);
             return false;
         }
-    }
-
-    /// <summary>Whether the answer was filed under the call's media type: its declared type, else the route's first accepted one.</summary>
-    private bool IsOfType(ResponseLinks answer, RouteKeys key, string mediaType)
-    {
-        string? declared = answer.Headers?.FirstOrDefault(h => string.Equals(h.Key, ContentTypeHeader, StringComparison.OrdinalIgnoreCase)).Value;
-        declared ??= m_routeDispatcher.RouteList.Get(key)?.AcceptHeader?.FirstOrDefault();
-        return string.Equals(declared, mediaType, StringComparison.Ordinal);
     }
 }

@@ -235,6 +235,35 @@ public abstract class ServiceBase
         return PerformManagedRoute<R>(route, outboundContentType, body, requestHeaders, addAcceptAndContentTypeHeaders, expectedErrors);
     }
 
+    /// <summary>A document read from a call's own answer body; null, with a warning in <paramref name="unreadableFormat"/>, when it can't be read.</summary>
+    protected static T? ReadDocument<T>(string? text, string unreadableFormat)
+        where T : class
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+
+        try
+        {
+            return Json.Deserialize<T>(text);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            Debug.WarnFormat(unreadableFormat, typeof(T).Name, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Whether the answer was filed under the call's media type: its declared type, else the route's first accepted one.</summary>
+    protected bool IsAnswerOfType(ResponseLinks answer, RouteKeys key, string mediaType)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        string? declared = answer.Headers?.FirstOrDefault(h => string.Equals(h.Key, "Content-Type", StringComparison.OrdinalIgnoreCase)).Value;
+        declared ??= m_routeDispatcher.RouteList.Get(key)?.AcceptHeader?.FirstOrDefault();
+        return string.Equals(declared, mediaType, StringComparison.Ordinal);
+    }
+
     private static T FromSendFailure<T>(Exception exception)
         where T : BaseResponse<T>, new()
     {
