@@ -75,6 +75,8 @@ public sealed class AnalyticsRunTests : IDisposable
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         Assert.Equal(0, process.ExitCode);
-        return output + errors.Result;
+        // The console shows only warnings and errors; the log file has every line of the runs so far.
+        string log = Path.Combine(folder, GameLogging.LogsFolder, GameLogging.LogFileName);
+        return output + errors.Result + (File.Exists(log) ? File.ReadAllText(log) : string.Empty);
     }
 }
