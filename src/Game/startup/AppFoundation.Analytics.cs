@@ -22,6 +22,9 @@ public static partial class AppFoundation
         }
 
         AnalyticsConfig config = TFBAnalyticDefines.CreateConfig();
+
+        // Made here rather than with the tables: it asks the platform for the advertising id at once.
+        config.impl = new StandardAnalyticsImpl();
         var service = new AnalyticsService(config);
         ServiceManager.Add(service);
         CreateAnalyticsPlugin();

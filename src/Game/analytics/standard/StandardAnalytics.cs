@@ -113,19 +113,19 @@ public static class StandardAnalytics
     {
         if (ServiceManager.Get<AnalyticsService>() is null)
         {
-            Debug.Error(ServiceMissingLine);
+            Debug.Warn(ServiceMissingLine);
             return true;
         }
 
         if (ServiceManager.Get<PlaySessionTrackingService>() is null)
         {
-            Debug.Error(SessionServiceMissingLine);
+            Debug.Warn(SessionServiceMissingLine);
             return true;
         }
 
         if (_config is null || _config.amplitude == TrackingOption.eDisabled)
         {
-            Debug.Error(AmplitudeDisabledLine);
+            Debug.Warn(AmplitudeDisabledLine);
             return true;
         }
 
@@ -181,7 +181,7 @@ public static class StandardAnalytics
         ArgumentNullException.ThrowIfNull(properties);
         if (CheckForConfigurationIssues() || _impl is null)
         {
-            Debug.Error(MisconfigurationLine);
+            Debug.Warn(MisconfigurationLine);
             return null;
         }
 
@@ -288,7 +288,7 @@ public static class StandardAnalytics
     {
         if (_impl is null)
         {
-            Debug.Error(MisconfigurationLine);
+            Debug.Warn(MisconfigurationLine);
             return;
         }
 

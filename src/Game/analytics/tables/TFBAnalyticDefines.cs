@@ -22,7 +22,6 @@ public static class TFBAnalyticDefines
         FacebookDefines.AddToConfig(ref config);
         AmplitudeDefines.AddToConfig(ref config);
         config.playerBankCurrenciesToReport = new List<string>();
-        config.impl = new StandardAnalyticsImpl();
         return config;
     }
 }

@@ -39,20 +39,6 @@ public sealed class PurchaseHistoryTests : IDisposable
         return facade = new FacadeTestSetup(config, sources);
     }
 
-    private void RegisterRates()
-    {
-        string folder = Path.Combine(Application.PersistentDataPath, "rates");
-        Directory.CreateDirectory(folder);
-        var service = new CurrencyConversionService(() => "https://rates.test/latest.json", folder);
-        File.WriteAllText(Path.Combine(folder, service.GetConversionFilename()), "{\"base\":\"USD\",\"rates\":{\"USD\":1,\"EUR\":0.5}}", Encoding.UTF8);
-        IEnumerator routine = service.RefreshConversionData();
-        while (routine.MoveNext())
-        {
-        }
-
-        ServiceManager.Add(service);
-    }
-
     private static IAPConfirmedInfo Purchase(string code = "EUR", double value = 2.0) => new()
     {
         product_id = "coins_500", platform_id = "gp.coins_500", transaction_id = "t-1", currency_code = code, currency_value = value,
@@ -64,7 +50,7 @@ public sealed class PurchaseHistoryTests : IDisposable
     [Fact]
     public void TheFirstPurchaseCreatesTheHistoryAndItsLevelAndLaterOnesOnlyAddEntries()
     {
-        RegisterRates();
+        AnalyticsTestScope.RegisterRates(true);
         FacadeTestSetup f = Facade();
         int level = 7;
         f.Config.dynamicGamePropertiesCallback = () => new DynamicGameProperties { furthest_level = level };
@@ -88,7 +74,7 @@ public sealed class PurchaseHistoryTests : IDisposable
     [Fact]
     public void APurchaseThatDoesNotConvertIsSentButNotRecorded()
     {
-        RegisterRates();
+        AnalyticsTestScope.RegisterRates(true);
         FacadeTestSetup f = Facade();
 
         StandardAnalytics.TrackIAPConfirmed(Purchase("XYZ", 3.0));
@@ -101,7 +87,7 @@ public sealed class PurchaseHistoryTests : IDisposable
     [Fact]
     public void APurchaseGoesToProductAnalyticsAsTheFirstEventAndToAttributionAsTheSecond()
     {
-        RegisterRates();
+        AnalyticsTestScope.RegisterRates(true);
         FacadeTestSetup f = Facade();
         StandardAnalytics.TrackStoreInteractionBegan(new StoreInteractionInfo { context = "shop" });
 
@@ -166,7 +152,7 @@ public sealed class PurchaseHistoryTests : IDisposable
     [Fact]
     public void AHistoryThatIsNotAMapReadsAsEmptyAndIsKept()
     {
-        RegisterRates();
+        AnalyticsTestScope.RegisterRates(true);
         Facade();
         PurchaseBucket[DefaultStandardAnalyticsImpl.PurchaseHistoryKey] = "broken";
 
