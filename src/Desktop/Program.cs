@@ -165,6 +165,7 @@ public static class Program
 
     private static int RunHeadless(DesktopOptions options, EngineOptions engine)
     {
+        AppFoundation.MarkCurrentThreadAsMainThread();
         using var loop = new EngineLoop(new HeadlessBackend(), engine);
         Screen.SafeAreaInsets = options.SafeArea;
         if (_logging is { } logging) logging.Wait();
@@ -306,6 +307,7 @@ public static class Program
     /// </summary>
     private static string Boot(EngineLoop loop, string? scene)
     {
+        AppFoundation.MarkCurrentThreadAsMainThread();
         if (_logging is { } logging) logging.Wait();
         else GameLogging.Configure(Application.PersistentDataPath, GameLogging.GameConsoleThreshold);
         SocialSignInStart.Open(Application.PersistentDataPath);

@@ -11,8 +11,8 @@ public static partial class AppFoundation
     private static readonly IDebug AnalyticsDebug = DebugManager.GetDebug(typeof(AnalyticsManager));
 
     /// <summary>
-    /// The analytics set-up of start-up: the configuration, the analytics service registered, and its provider registry.
-    /// Once a run; the service is given back.
+    /// The analytics set-up of start-up: the configuration, the analytics service registered, its provider registry,
+    /// the analytics facade set up and the backend player id as the user id. Once a run; the service is given back.
     /// </summary>
     public static AnalyticsService InitAnalytics()
     {
@@ -22,9 +22,14 @@ public static partial class AppFoundation
         }
 
         AnalyticsConfig config = TFBAnalyticDefines.CreateConfig();
+
+        // Made here rather than with the tables: it asks the platform for the advertising id at once.
+        config.impl = new StandardAnalyticsImpl();
         var service = new AnalyticsService(config);
         ServiceManager.Add(service);
         CreateAnalyticsPlugin();
+        StandardAnalytics.SetupAnalytics(config);
+        service.UpdateUserProperties();
         return service;
     }
 

@@ -96,15 +96,15 @@ public sealed class AnalyticsDispatchTests : IDisposable
     }
 
     [Fact]
-    public void FromTheFacadeEachEventReachesTheServiceWithEmptyUserProperties()
+    public void FromTheFacadeAnEventReachesTheServiceOnceTheFacadeIsSetUp()
     {
         StandardAnalytics.TrackEvent(FacebookDefines.levelAccount, LevelAccount());
         Assert.Empty(scope.AppEvents.Sink.Lines);
 
-        scope.Service(TFBAnalyticDefines.CreateConfig());
+        AnalyticsConfig config = TFBAnalyticDefines.CreateConfig();
+        using var facade = new FacadeTestSetup(config);
         StandardAnalytics.TrackEvent(FacebookDefines.levelAccount, LevelAccount());
 
-        Assert.Equal("level_account", Assert.Single(scope.AppEvents.Sink.Lines).Name);
-        Assert.Equal(2, StandardAnalytics.RecentEvents.Count);
+        Assert.Equal("level_account", Assert.Single(facade.AppEvents.Sink.Lines).Name);
     }
 }

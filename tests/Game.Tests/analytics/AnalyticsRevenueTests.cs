@@ -19,25 +19,6 @@ public sealed class AnalyticsRevenueTests : IDisposable
         ["transaction_id"] = "t-77", ["currency_value"] = value, ["currency_code"] = code, ["product_id"] = "coins_500", ["receipt"] = "rcpt",
     };
 
-    private void RegisterRates(bool withTable)
-    {
-        string folder = Path.Combine(Application.PersistentDataPath, "rates");
-        Directory.CreateDirectory(folder);
-        var service = new CurrencyConversionService(() => "https://rates.test/latest.json", folder);
-        if (withTable)
-        {
-            File.WriteAllText(Path.Combine(folder, service.GetConversionFilename()), "{\"base\":\"USD\",\"rates\":{\"USD\":1,\"EUR\":0.5}}", Encoding.UTF8);
-            IEnumerator routine = service.RefreshConversionData();
-            while (routine.MoveNext())
-            {
-            }
-
-            Assert.True(service.HasRetrievedTable());
-        }
-
-        ServiceManager.Add(service);
-    }
-
     private AnalyticsService Service()
     {
         AnalyticsConfig config = TFBAnalyticDefines.CreateConfig();
@@ -65,7 +46,7 @@ public sealed class AnalyticsRevenueTests : IDisposable
     public void ProductAnalyticsGetsDollarsWhenTheRatesAllowAndAttributionAlwaysWhatWasPaid(
         bool table, string code, string paid, object rate, bool converted, object dollars, int errorCode, string file, string revenueCurrency)
     {
-        RegisterRates(table);
+        AnalyticsTestScope.RegisterRates(table);
         AnalyticsService service = Service();
         Dictionary<string, object> properties = Purchase(code, paid);
 

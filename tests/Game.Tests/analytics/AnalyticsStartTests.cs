@@ -107,4 +107,20 @@ public sealed class AnalyticsStartTests : IDisposable
         Assert.Empty(scope.Product.Sink.Lines);
         Assert.Equal(AnalyticsService.KillSwitchFetching, service.GetKillSwitchStatusString());
     }
+
+    [Fact]
+    public void TheAnalyticsStartSetsUpTheFacadeOverTheSessionsAndTheAdServiceAndRecordsTheFirstLaunch()
+    {
+        var ads = new QuillmoorAdService();
+        ServiceManager.Add(ads);
+        var sessions = new PlaySessionTrackingService();
+        ServiceManager.Add(sessions);
+
+        AppFoundation.InitAnalytics();
+
+        Assert.IsType<StandardAnalyticsImpl>(StandardAnalytics.Impl);
+        Assert.Same(sessions, ads.TrackingService);
+        Assert.Equal(true, scope.Local.GetBucket(DataBucketType.Misc)!.Data[DefaultStandardAnalyticsImpl.TrackedFirstLaunchKey]);
+        Assert.DoesNotContain(StandardAnalytics.MisconfigurationLine, scope.Texts);
+    }
 }

@@ -1,3 +1,6 @@
+using System.Collections;
+using System.Text;
+using Tumbletap.Engine;
 using Kelvane;
 using Kelvane.Core.Analytics;
 using Kelvane.Core.Services;
@@ -68,6 +71,26 @@ public sealed class AnalyticsTestScope : IDisposable
         amplitudeSuperProperties = superProperties.ToList(),
         amplitudeIgnoredEvents = new List<string>(),
     };
+
+    /// <summary>Registers the exchange-rate service, with a table of dollars and euros (one euro is two dollars) when asked.</summary>
+    public static void RegisterRates(bool withTable)
+    {
+        string folder = Path.Combine(Application.PersistentDataPath, "rates");
+        Directory.CreateDirectory(folder);
+        var service = new CurrencyConversionService(() => "https://rates.test/latest.json", folder);
+        if (withTable)
+        {
+            File.WriteAllText(Path.Combine(folder, service.GetConversionFilename()), "{\"base\":\"USD\",\"rates\":{\"USD\":1,\"EUR\":0.5}}", Encoding.UTF8);
+            IEnumerator routine = service.RefreshConversionData();
+            while (routine.MoveNext())
+            {
+            }
+
+            Assert.True(service.HasRetrievedTable());
+        }
+
+        ServiceManager.Add(service);
+    }
 
     public void Dispose()
     {

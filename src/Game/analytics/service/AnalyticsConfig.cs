@@ -38,5 +38,8 @@ public class AnalyticsConfig
     public bool extraCurrencyParameters;
     public string? coinId;
 
+    /// <summary>What the standard events and user properties carry; the default set when none is given.</summary>
+    public DefaultStandardAnalyticsImpl? impl;
+
     public bool IsValid() => true;
 }

@@ -67,18 +67,19 @@ public sealed class CoinManagerTests : IDisposable
         coins.Credit(120, false);
         scope.Set(CurrencyIds.kBlockingCoins, 30);
 
+        using var facade = new Tumbletap.Game.Tests.Analytics.FacadeTestSetup();
         Assert.False(coins.TryDebit(100, "shop", "eLife", 5, false));
-        Assert.Empty(StandardAnalytics.RecentEvents);
+        Assert.Empty(facade.Sent("currency_spent"));
         Assert.True(coins.TryDebit(50, "out_of_lives", "eLife", 5, false));
 
         Assert.Equal(70, coins.GetBalance(true));
-        (string name, IReadOnlyDictionary<string, object> properties) = Assert.Single(StandardAnalytics.RecentEvents);
-        Assert.Equal("currency_spent", name);
+        IReadOnlyDictionary<string, object?> properties = Assert.Single(facade.Sent("currency_spent")).Properties;
         Assert.Equal(
-            new[] { "coin_spent", "context", "level_id", "level_prefab", "player_in_sidemap", "player_in_sidemap_level", "purchase", "quantity_purchased" },
+            new[] { "coin_spent", "context", "in_app_time", "level_id", "level_prefab", "player_in_sidemap", "player_in_sidemap_level", "purchase",
+                "quantity_purchased", "session_time" },
             properties.Keys.Order(StringComparer.Ordinal));
-        Assert.Equal((50, "out_of_lives", "eLife", 5, false), ((int)properties["coin_spent"], (string)properties["context"], (string)properties["purchase"],
-            (int)properties["quantity_purchased"], (bool)properties["player_in_sidemap_level"]));
+        Assert.Equal((50, "out_of_lives", "eLife", 5, false), ((int)properties["coin_spent"]!, (string)properties["context"]!, (string)properties["purchase"]!,
+            (int)properties["quantity_purchased"]!, (bool)properties["player_in_sidemap_level"]!));
     }
 
     [Fact]

@@ -151,6 +151,7 @@ public sealed class ConsentPopupTests : IDisposable
     public void EveryWayOfClosingTheTrackingPromptSendsOneEvent(string how, bool accepted, int saves)
     {
         int answered = 0;
+        using var facade = new Tumbletap.Game.Tests.Analytics.FacadeTestSetup();
         bus.Popup.OnShowIDFAPopup.Call(new CallbackData<(string, Action)>(("rewarded", () => answered++)));
         IDFAPopup popup = Current<IDFAPopup>();
         switch (how)
@@ -164,8 +165,9 @@ public sealed class ConsentPopupTests : IDisposable
         WaitClosed();
         Assert.Equal(1, answered);
         Assert.Equal(saves, records.Saves.Count);
-        var sent = Assert.Single(StandardAnalytics.RecentEvents, e => e.Name == IDFAPopup.EventName);
-        Assert.Equal(10, sent.Properties.Count);
+        var sent = Assert.Single(facade.Sent(IDFAPopup.EventName));
+        Assert.Equal(12, sent.Properties.Count);
+        Assert.Contains("session_time", sent.Properties.Keys);
         Assert.Equal("rewarded", sent.Properties["context"]);
         Assert.Equal("Advert", sent.Properties["type"]);
         Assert.Equal(1, sent.Properties["times_shown"]);
