@@ -65,7 +65,9 @@ public sealed class DlcManifestRunCommandTests : IDisposable
             "dlc GameContent evil.hidden CriticalError DownloadFailure",
             "dlc: files=5 installed=2 errors=3 downloads=3 source=None version=",
         ], output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        Assert.Equal(["DLC", "Logs", "Save.ds"], Listing(Data));
+        // The breadcrumb log follows whichever data folder is current, so a breadcrumb that work left over from an
+        // earlier test in this process adds may land here; it is no part of the content service's work.
+        Assert.Equal(["DLC", "Logs", "Save.ds"], Listing(Data).Where(name => name != "PlayerContextLogs.txt"));
         Assert.Equal(["notes.txt", "pack1"], Listing(Installed));
         Assert.Equal("progress", File.ReadAllText(Path.Combine(Data, "Save.ds")));
         Assert.True(File.Exists(Path.Combine(Installed, "pack1", "levels", "level1.json")));
