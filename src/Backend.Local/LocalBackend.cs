@@ -326,6 +326,8 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         var profileStore = new PlayerProfileStore(context);
         var clans = new Clans.ClanStore(context, options.ClanMaxMembers);
         new Clans.ClanRoutes(context, accounts, clans, profiles, profileStore).Map(app);
+        new ClanBoardRoutes(context, accounts, clans, calendar, internationalCode).Map(app);
+        new Leagues.LeagueRoutes(context, accounts, new Leagues.LeagueStore(context), new SeasonCalendar(options.SeasonEpoch, options.LeagueLength)).Map(app);
         new Gifts.GiftRoutes(context, accounts, new Gifts.GiftStore(context), profiles, clans).Map(app);
         new Chat.ChatEndpoint(context, accounts, clans, chat, bannedWords, app.Lifetime.ApplicationStopping).Map(app);
     }

@@ -21,6 +21,7 @@ public sealed class LocalBackendOptions
     public static readonly TimeSpan DefaultSessionLifetime = TimeSpan.FromHours(1);
 
     public static readonly TimeSpan DefaultSeasonLength = TimeSpan.FromDays(7);
+    public static readonly TimeSpan DefaultLeagueLength = TimeSpan.FromDays(7);
 
     /// <summary>A Monday, 00:00 UTC: seasons are counted from it.</summary>
     public static readonly DateTimeOffset DefaultSeasonEpoch = new(2024, 1, 1, 0, 0, 0, TimeSpan.Zero);
@@ -82,6 +83,9 @@ public sealed class LocalBackendOptions
 
     /// <summary>When the first season began; every season starts a whole number of lengths after it.</summary>
     public DateTimeOffset SeasonEpoch { get; init; } = DefaultSeasonEpoch;
+
+    /// <summary>How long a league lasts; leagues follow one another from the season epoch.</summary>
+    public TimeSpan LeagueLength { get; init; } = DefaultLeagueLength;
 
     /// <summary>The region code of the shared international board, unless the content's leaderboard settings name one.</summary>
     public string InternationalRegionCode { get; init; } = DefaultInternationalRegionCode;

@@ -99,6 +99,7 @@ public static class StoreMigrations
         MetaGameMigration.Step,
         Clans.ClanMigration.Step,
         Gifts.GiftMigration.Step,
+        Leagues.LeagueMigration.Step,
     ];
 
     public static int Latest => All[^1].Version;

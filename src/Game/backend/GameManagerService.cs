@@ -8,6 +8,7 @@ using Kelvane.GameManager.Clans;
 using Kelvane.GameManager.ContentEngine;
 using Kelvane.GameManager.DataModel;
 using Kelvane.GameManager.Leaderboards;
+using Kelvane.GameManager.Leagues;
 using Kelvane.GameManager.Moderation;
 using Kelvane.GameManager.ServiceProviders;
 using Kelvane.GameManager.Utils;

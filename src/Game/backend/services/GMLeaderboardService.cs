@@ -335,28 +335,10 @@ public class GMLeaderboardService : ServiceBase
         return string.IsNullOrEmpty(id) ? null : id;
     }
 
-    /// <summary>Registers a route from an absolute address; the reason when the address is not one.</summary>
-    private string? Register(RouteKeys key, MethodType method, string? url, string[] accepted)
-    {
-        try
-        {
-            m_routeDispatcher.RouteList.AddFromUrl(key, method, url!, AuthType.SessionAuth, accepted);
-            return null;
-        }
-        catch (Exception e) when (e is UriFormatException or ArgumentException)
-        {
-            string reason = string.Format(CultureInfo.InvariantCulture, BadAddressFormat, url, e.Message);
-            Debug.Warn(reason);
-            return reason;
-        }
-    }
+    private string? Register(RouteKeys key, MethodType method, string? url, string[] accepted) =>
+        RegisterFromUrl(key, method, url, accepted, BadAddressFormat);
 
-    // The model comes from this call's own answer body, not from the shared cache another call may have refilled.
-    private async Task<(ResponseLinks Answer, T? Model)> Send<T>(RouteKeys key, string mediaType, IReadOnlyDictionary<string, string>? headers, bool addAcceptAndContentType, IReadOnlyCollection<int>? expected)
-        where T : class
-    {
-        string? own = null;
-        ResponseLinks answer = await PerformManagedRoute(key, addAcceptAndContentType ? mediaType : null, null, headers, addAcceptAndContentType, expected, text => own = text);
-        return (answer, answer.WasError || !IsAnswerOfType(answer, key, mediaType) ? null : ReadDocument<T>(own, UnreadableFormat));
-    }
+    private Task<(ResponseLinks Answer, T? Model)> Send<T>(RouteKeys key, string mediaType, IReadOnlyDictionary<string, string>? headers, bool addAcceptAndContentType, IReadOnlyCollection<int>? expected)
+        where T : class =>
+        SendForDocument<T>(key, mediaType, headers, addAcceptAndContentType, expected, UnreadableFormat);
 }

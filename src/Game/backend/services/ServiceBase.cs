@@ -264,6 +264,37 @@ public abstract class ServiceBase
         return string.Equals(declared, mediaType, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// Registers a route from an absolute link under <paramref name="key"/>; the reason, logged with
+    /// <paramref name="badAddressFormat"/>, when the link is not an address at all.
+    /// </summary>
+    protected string? RegisterFromUrl(RouteKeys key, MethodType method, string? url, string[] accepted, string badAddressFormat)
+    {
+        try
+        {
+            m_routeDispatcher.RouteList.AddFromUrl(key, method, url!, AuthType.SessionAuth, accepted);
+            return null;
+        }
+        catch (Exception e) when (e is UriFormatException or ArgumentException)
+        {
+            string reason = string.Format(CultureInfo.InvariantCulture, badAddressFormat, url, e.Message);
+            Debug.Warn(reason);
+            return reason;
+        }
+    }
+
+    /// <summary>
+    /// Sends a registered route and reads the model from this call's own answer body, not from the shared cache
+    /// another call may have refilled; null when the answer failed, is of another type or can't be read.
+    /// </summary>
+    protected async Task<(ResponseLinks Answer, T? Model)> SendForDocument<T>(RouteKeys key, string mediaType, IReadOnlyDictionary<string, string>? headers, bool addAcceptAndContentType, IReadOnlyCollection<int>? expected, string unreadableFormat, byte[]? body = null)
+        where T : class
+    {
+        string? own = null;
+        ResponseLinks answer = await PerformManagedRoute(key, addAcceptAndContentType ? mediaType : null, body, headers, addAcceptAndContentType, expected, text => own = text);
+        return (answer, answer.WasError || !IsAnswerOfType(answer, key, mediaType) ? null : ReadDocument<T>(own, unreadableFormat));
+    }
+
     private static T FromSendFailure<T>(Exception exception)
         where T : BaseResponse<T>, new()
     {
