@@ -324,6 +324,7 @@ public static class Program
         Kelvane.PlayerImpl.CurrentPlayer();
         // A headless run has its profile by now and fills in what the progress adds to it; a window run does so after its backend step.
         Kelvane.Player.CurrentPlayer()?.Get<ProgressDataStore>()?.InitServerData();
+        AppFoundation.InitTrackers();
         CloudSaveStartup.Register();
         DeviceServicesStart.StartHaptics();
         // The ad service with the advertising consent; the terms step follows the backend step.
