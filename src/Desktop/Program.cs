@@ -125,6 +125,7 @@ public static class Program
         PlayScene.OnPostGameInit();
         if (NeedsContent(first)) loop.Scenes.Load(first);
         _gameScreenOpened = true;
+        AppFoundation.OnFirstScreenOpened();
     }
 
     /// <summary>A game start asks for the terms; a gallery (any other scene) is a developer view and leaves them for the next start.</summary>
@@ -284,7 +285,7 @@ public static class Program
         if (!start.IsCompleted) Console.Error.WriteLine("The inventory is still loading; coins and boosts follow when it ends");
     }
 
-    /// <summary>The services built once the terms are accepted: the purchase service and the exchange rates for revenue in dollars (once in-app purchases are on), the game platform and the achievements, then the analytics.</summary>
+    /// <summary>The services built once the terms are accepted: the purchase service and the exchange rates for revenue in dollars (once in-app purchases are on), the game platform and the achievements, then the analytics and last the milestone tracker.</summary>
     private static void PostConsent()
     {
         StoreStart.Register();
@@ -292,6 +293,7 @@ public static class Program
         DeviceServicesStart.StartPostConsentServices();
         NotificationsStart.Register();
         AnalyticsStart.Register();
+        AppFoundation.InitMilestoneTracker();
     }
 
     /// <summary>The remote settings and their facade once the backend step has ended, on the main thread.</summary>
