@@ -15,7 +15,10 @@ public static partial class AppFoundation
     /// </summary>
     public static void InitTrackers()
     {
+        // The performance tracker listens to the level and start-up moments on the bus from the start.
+        if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         if (ServiceManager.Get<FtueTrackingService>() == null) ServiceManager.Add(new FtueTrackingService());
+        if (ServiceManager.Get<PerformanceTrackerService>() == null) ServiceManager.Add(new PerformanceTrackerService());
     }
 
     /// <summary>The milestone tracker, built last after consent, once the analytics are set up; once a run.</summary>
