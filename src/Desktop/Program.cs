@@ -125,13 +125,14 @@ public static class Program
         PlayScene.OnPostGameInit();
         if (NeedsContent(first)) loop.Scenes.Load(first);
         _gameScreenOpened = true;
+        AppFoundation.OnFirstScreenOpened();
     }
 
     /// <summary>A game start asks for the terms; a gallery (any other scene) is a developer view and leaves them for the next start.</summary>
     private static bool AsksForTerms(string? scene) => scene == null || scene == PlayScene.Name;
 
     /// <summary>Scenes that play levels open only once the content root is entered; the galleries open at once.</summary>
-    private static bool NeedsContent(string scene) => scene == PlayScene.Name || scene.StartsWith(LevelPreviewScene.Prefix, StringComparison.Ordinal);
+    private static bool NeedsContent(string scene) => scene == PlayScene.Name || scene == PerformanceOverlayScene.Name || scene.StartsWith(LevelPreviewScene.Prefix, StringComparison.Ordinal);
 
     /// <summary>
     /// Ctrl+C and a stop request close the window as its close button does, so the game saves and stops the local
@@ -284,7 +285,7 @@ public static class Program
         if (!start.IsCompleted) Console.Error.WriteLine("The inventory is still loading; coins and boosts follow when it ends");
     }
 
-    /// <summary>The services built once the terms are accepted: the purchase service and the exchange rates for revenue in dollars (once in-app purchases are on), the game platform and the achievements, then the analytics.</summary>
+    /// <summary>The services built once the terms are accepted: the purchase service and the exchange rates for revenue in dollars (once in-app purchases are on), the game platform and the achievements, then the analytics and last the milestone tracker.</summary>
     private static void PostConsent()
     {
         StoreStart.Register();
@@ -292,6 +293,7 @@ public static class Program
         DeviceServicesStart.StartPostConsentServices();
         NotificationsStart.Register();
         AnalyticsStart.Register();
+        AppFoundation.InitMilestoneTracker();
     }
 
     /// <summary>The remote settings and their facade once the backend step has ended, on the main thread.</summary>
@@ -324,6 +326,7 @@ public static class Program
         Kelvane.PlayerImpl.CurrentPlayer();
         // A headless run has its profile by now and fills in what the progress adds to it; a window run does so after its backend step.
         Kelvane.Player.CurrentPlayer()?.Get<ProgressDataStore>()?.InitServerData();
+        AppFoundation.InitTrackers();
         CloudSaveStartup.Register();
         DeviceServicesStart.StartHaptics();
         // The ad service with the advertising consent; the terms step follows the backend step.
@@ -353,6 +356,7 @@ public static class Program
         ImmediateGuiGalleryScene.Register(loop.Scenes);
         SignInGalleryScene.Register(loop.Scenes);
         loop.Scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
+        loop.Scenes.Register(PerformanceOverlayScene.Name, PerformanceOverlayScene.Build);
         DlcDebugPanelToggle.Install();
         var first = scene ?? PlayScene.Name;
         if (!loop.Scenes.IsRegistered(first))

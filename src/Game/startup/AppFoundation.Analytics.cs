@@ -12,7 +12,7 @@ public static partial class AppFoundation
 
     /// <summary>
     /// The analytics set-up of start-up: the configuration, the analytics service registered, its provider registry,
-    /// the analytics facade set up and the backend player id as the user id. Once a run; the service is given back.
+    /// the analytics facade set up, the backend player id as the user id, and the session's frame rates kept at each session end. Once a run; the service is given back.
     /// </summary>
     public static AnalyticsService InitAnalytics()
     {
@@ -24,14 +24,18 @@ public static partial class AppFoundation
         AnalyticsConfig config = TFBAnalyticDefines.CreateConfig();
 
         // Made here rather than with the tables: it asks the platform for the advertising id at once.
-        config.impl = new StandardAnalyticsImpl();
+        config.impl = new StandardAnalyticsImpl(new PurchasePayoutSources { SessionPerformance = PerformanceTrackerService.SessionFigures });
         var service = new AnalyticsService(config);
         ServiceManager.Add(service);
         CreateAnalyticsPlugin();
         StandardAnalytics.SetupAnalytics(config);
         service.UpdateUserProperties();
+        ServiceManager.Get<PlaySessionTrackingService>()?.AddSessionEndedCallback(OnPlaySessionEnded);
         return service;
     }
+
+    /// <summary>The session's frame rates are stored for the next session report and counting starts afresh.</summary>
+    private static void OnPlaySessionEnded(PlaySession session) => PerformanceTrackerService.Instance?.OnSessionEnd();
 
     /// <summary>
     /// Builds the provider registry over the attribution, product-analytics and milestone providers in that order, sets

@@ -37,7 +37,8 @@ public sealed class AnalyticsTablesTests : IDisposable
         Assert.Equal(new[] { "session_account_facebook", "level_account_facebook" }, config.facebookSupportedEvents);
         Assert.Equal(new[] { "store", "session_counter", "level_counter" }, config.facebookEventProperties!["session_account"]);
         Assert.Equal(TrackingOption.eNone, config.amplitude);
-        Assert.Equal(TrackingOption.eDisabled, config.firebase);
+        Assert.Equal(TrackingOption.eAll, config.firebase);
+        Assert.Equal(FireBaseEvents.allEvents, config.firebaseSupportedEvents);
         Assert.Empty(config.playerBankCurrenciesToReport!);
         Assert.Null(config.coinId);
     }

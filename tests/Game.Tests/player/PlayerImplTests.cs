@@ -196,18 +196,18 @@ public sealed class PlayerImplTests : IDisposable
     public static TheoryData<string, string> Blobs() => new()
     {
         // The blob's member replaces the store; a device-only store it lacks is reset; a shared one it lacks stays.
-        { "{\"__PerfDS__\":\"p2\",\"__RewardDS__\":\"g2\",\"__BANK_DS__\":\"{\\\"Lives\\\":2}\"}", "perf p2 reward g2 bank {\"Lives\":2} prefs on" },
-        { "{\"__RewardDS__\":\"g2\"}", "perf  reward g2 bank {\"Lives\":1} prefs on" },
-        { "{\"__PerfDS__\":\"p2\"}", "perf p2 reward g1 bank {\"Lives\":1} prefs on" },
-        { "{\"__PreferencesDS__\":\"{\\\"hf\\\":true,\\\"ae\\\":false}\",\"__RewardDS__\":\"\"}", "perf  reward g1 bank {\"Lives\":1} prefs on" },
-        { "", "perf p1 reward g1 bank {\"Lives\":1} prefs on" },
+        { "{\"__PerfDS__\":\"{\\\"llt\\\":2}\",\"__RewardDS__\":\"g2\",\"__BANK_DS__\":\"{\\\"Lives\\\":2}\"}", "perf 2 reward g2 bank {\"Lives\":2} prefs on" },
+        { "{\"__RewardDS__\":\"g2\"}", "perf 0 reward g2 bank {\"Lives\":1} prefs on" },
+        { "{\"__PerfDS__\":\"{\\\"llt\\\":2}\"}", "perf 2 reward g1 bank {\"Lives\":1} prefs on" },
+        { "{\"__PreferencesDS__\":\"{\\\"hf\\\":true,\\\"ae\\\":false}\",\"__RewardDS__\":\"\"}", "perf 0 reward g1 bank {\"Lives\":1} prefs on" },
+        { "", "perf 1 reward g1 bank {\"Lives\":1} prefs on" },
     };
 
     [Theory]
     [MemberData(nameof(Blobs))]
     public async Task ACloudBlobReloadsTheSharedStoresAndLeavesTheDevicesOwn(string blob, string expected)
     {
-        PreferenceStore.SetString(PerformanceDataStore.Id, "p1");
+        PreferenceStore.SetString(PerformanceDataStore.Id, "{\"llt\":1}");
         PreferenceStore.SetString(RewardDataStore.Id, "g1");
         PreferenceStore.SetString(TransactionBank.Id, "{\"Lives\":1}");
         ServiceManager.Add<PlayerStateService>(new CloudSaveStandIn { Blob = blob });
@@ -215,7 +215,7 @@ public sealed class PlayerImplTests : IDisposable
 
         await player.ReadProgressSaveDataFromExternalSource();
 
-        string state = $"perf {player.Get<PerformanceDataStore>()!.ToJSON()} reward {player.Get<RewardDataStore>()!.ToJSON()} "
+        string state = $"perf {player.Get<PerformanceDataStore>()!.LastLoadTime} reward {player.Get<RewardDataStore>()!.ToJSON()} "
                        + $"bank {player.Get<TransactionBank>()!.ToJSON()} prefs {(player.Get<PreferencesDataStore>()!.AudioEnabled ? "on" : "off")}";
         Assert.Equal(expected, state);
         Assert.DoesNotContain(player.GetAllDatastores(), s => s.Dirty);

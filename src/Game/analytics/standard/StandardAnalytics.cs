@@ -402,6 +402,8 @@ public static class StandardAnalytics
         }
 
         local.ForceSave();
+        // The spender category is read from this history.
+        PlayerCategory.ClearCache();
     }
 
     public static void TrackCurrencySpent(CurrencySpentInfo info)
@@ -582,5 +584,6 @@ public static class StandardAnalytics
         _loginContext = string.Empty;
         _hasOngoingStoreInteraction = false;
         _currentStoreInteraction = null;
+        PlayerCategory.ClearCache();
     }
 }

@@ -10,7 +10,7 @@ public static class TFBAnalyticDefines
 
     /// <summary>
     /// The configuration: the sandbox in a development build, then the attribution, app-event and product-analytics
-    /// tables. The milestone provider stays disabled until its table fills its part.
+    /// tables, then the milestones.
     /// </summary>
     public static AnalyticsConfig CreateConfig()
     {
@@ -21,6 +21,7 @@ public static class TFBAnalyticDefines
         AdjustDefines.AddToConfig(ref config);
         FacebookDefines.AddToConfig(ref config);
         AmplitudeDefines.AddToConfig(ref config);
+        FirebaseDefines.AddToConfig(config);
         config.playerBankCurrenciesToReport = new List<string>();
         return config;
     }
