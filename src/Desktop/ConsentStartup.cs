@@ -27,21 +27,16 @@ public static class ConsentStartup
     public static Task Ready => _ready?.Task ?? Task.CompletedTask;
 
     /// <summary>
-    /// Creates the ad service and the game's texts when missing and passes the advertising consent on; from now on
+    /// Creates the ad services and the game's texts when missing and hands the maker's ad service the advertising consent; from now on
     /// the game screen waits for <see cref="Begin"/>.
     /// </summary>
     public static void InitPlugins()
     {
         if (ServiceManager.Get<LocalisationService>() == null)
             ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
-        if (ServiceManager.Get<QuillmoorAdService>() is not { } ads)
-        {
-            ads = new QuillmoorAdService();
-            ServiceManager.Add(ads);
-        }
+        if (ServiceManager.Get<QuillmoorAdService>() == null) ServiceManager.Add(new QuillmoorAdService());
         PopupManager.AutomaticPlayerEnabled = PlayScene.Settings.Autoplay;
-        var gdpr = GdprManager.GetInstance();
-        ads.SetGdprConsent(gdpr.HasTargetedAdsConsent(!gdpr.IsiOSVersionCompatibleForNativeTracking()));
+        AdMediationStart.InitAdService();
         if (TermsOfServiceView.BuiltInPage.Length == 0) TermsOfServiceView.BuiltInPage = BuiltInTerms();
         var setting = Environment.GetEnvironmentVariable(TermsSiteVariable);
         if (!string.IsNullOrWhiteSpace(setting)) TermsOfServiceView.kBackupUrl = setting.Trim();

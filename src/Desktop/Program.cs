@@ -355,6 +355,7 @@ public static class Program
         ContentGateGalleryScene.Register(loop.Scenes);
         ImmediateGuiGalleryScene.Register(loop.Scenes);
         SignInGalleryScene.Register(loop.Scenes);
+        AdServiceGalleryScene.Register(loop.Scenes);
         loop.Scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
         loop.Scenes.Register(PerformanceOverlayScene.Name, PerformanceOverlayScene.Build);
         DlcDebugPanelToggle.Install();

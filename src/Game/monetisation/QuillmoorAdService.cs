@@ -15,16 +15,10 @@ public class QuillmoorAdService : Service
     private readonly List<Action<AdCallbackData>> audioCallbacks = new();
     private readonly Dictionary<string, int> bannerHeights = new(StringComparer.Ordinal);
 
-    /// <summary>The advertising consent last passed on; true until one is given.</summary>
-    public bool GdprConsent { get; private set; } = true;
-
     /// <summary>The play-session service the advert providers report their requests, shows and clicks to, once given.</summary>
     public PlaySessionTrackingService? TrackingService { get; private set; }
 
     public void SetTrackingService(PlaySessionTrackingService service) => TrackingService = service;
-
-    /// <summary>Passes the player's advertising consent on to the advert providers.</summary>
-    public void SetGdprConsent(bool consent) => GdprConsent = consent;
 
     public void SetAudioCallback(Action<AdCallbackData> callback)
     {

@@ -121,7 +121,7 @@ public class GdprManager
         }
 
         _targetedAdsConsent = type;
-        ServiceManager.Get<QuillmoorAdService>()?.SetGdprConsent(type is ConsentType.Unset or ConsentType.Given);
+        ServiceManager.Get<Kelvane.Core.AdService.AdService>()?.SetGdprConsent(type < ConsentType.Denied);
     }
 
     public void ShowTermsOfService() => ShowDocument(string.Empty);

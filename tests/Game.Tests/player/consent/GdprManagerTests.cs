@@ -1,7 +1,11 @@
 using Kelvane;
+using Kelvane.Core.AdService;
 using Kelvane.Core.Services;
+using Kelvane.Plugins.FairBidPlugin;
 using Kelvane.GameManager.PlayerConsent;
+using Tumbletap.Game.Tests.Monetisation.Ads;
 using Tumbletap.Game.Tests.Presentation;
+using Tumbletap.Platform.AdMediation;
 using Tumbletap.Platform.DeviceLibrary;
 
 namespace Tumbletap.Game.Tests.Players.Consents;
@@ -35,6 +39,14 @@ public sealed class GdprManagerTests : IDisposable
         TermsOfServiceView.kBackupUrl = string.Empty;
         TermsOfServiceView.BuiltInPage = string.Empty;
         scope.Dispose();
+    }
+
+    /// <summary>The maker's ad service over a local network, registered; the network holds the consent it was handed.</summary>
+    private static LocalMediationSdk RegisterAdService()
+    {
+        var network = new LocalMediationSdk(new CuedAdPresenter());
+        ServiceManager.Add(new AdService(new FairBidProvider(new FairBidManager(network))));
+        return network;
     }
 
     private void StartAndStep()
@@ -230,8 +242,7 @@ public sealed class GdprManagerTests : IDisposable
     [Fact]
     public void TheTargetedAdsDecisionFollowsTheSavedNotificationAndReachesTheAdService()
     {
-        var ads = new QuillmoorAdService();
-        ServiceManager.Add(ads);
+        LocalMediationSdk ads = RegisterAdService();
 
         Assert.True(manager.HasTargetedAdsConsent(true));
         Assert.False(manager.HasTargetedAdsConsent(false));
@@ -248,20 +259,19 @@ public sealed class GdprManagerTests : IDisposable
         manager.OnConsentSaved(PermissionDatastore.kTermsOfService, ConsentType.Given);
         Assert.False(ads.GdprConsent);
         manager.OnConsentSaved(PermissionDatastore.kTargetedAds, ConsentType.Given);
-        Assert.True(ads.GdprConsent && manager.HasTargetedAdsConsent(false));
+        Assert.True(ads.GdprConsent == true && manager.HasTargetedAdsConsent(false));
     }
 
     [Fact]
     public void TheStartLoadsTheHeldTargetedAdsDecisionWithoutTellingTheAdService()
     {
-        var ads = new QuillmoorAdService();
-        ServiceManager.Add(ads);
+        LocalMediationSdk ads = RegisterAdService();
         records.Set(PermissionDatastore.kTermsOfService, ConsentType.Given);
         records.Set(PermissionDatastore.kTargetedAds, ConsentType.Denied);
         StartAndStep();
 
         Assert.False(manager.HasTargetedAdsConsent(true));
-        Assert.True(ads.GdprConsent);
+        Assert.Null(ads.GdprConsent);
         Assert.Equal((false, false, true, "Authorized"), (manager.IsiOSVersionCompatibleForNativeTracking(), manager.NeedToAskForNativeTrackingConsent(),
             manager.HasPlayerGivenNativeTrackingConsent(), manager.GetNativeATTStatus()));
         Assert.True(manager.RequestNativeTrackingConsent(out bool shown));

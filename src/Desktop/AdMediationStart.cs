@@ -1,0 +1,31 @@
+using Kelvane.Core.Debug;
+using Kelvane.Plugins.FairBidPlugin;
+using Tumbletap.Platform.AdMediation;
+using Lifecycle = Kelvane.Core.AppLifecycle.AppLifecycle;
+
+namespace Tumbletap.Desktop;
+
+/// <summary>
+/// The rewarded adverts' part of start-up on the desktop: the local mediation network with the fill policy the
+/// environment sets and the scripted presenter, stepped by the frame time, under the maker's ad service.
+/// </summary>
+public static class AdMediationStart
+{
+    private static readonly IDebug Debug = DebugManager.GetDebug(typeof(AdMediationStart));
+
+    /// <summary>The run's local mediation network, once start-up made it.</summary>
+    public static LocalMediationSdk? Network { get; private set; }
+
+    /// <summary>Installs the local network once and creates, starts and registers the maker's ad service over it.</summary>
+    public static void InitAdService()
+    {
+        if (Network == null)
+        {
+            Network = new LocalMediationSdk(new ScriptedAdPresenter(), AdFillPolicy.FromEnvironment(static line => Debug.Warn(line)), static line => Debug.Info(line));
+            Lifecycle.GetInstance().OnApplicationUpdated += Network.Advance;
+            FairBidManager.Install(Network);
+        }
+
+        AdServiceStartup.InitAdService();
+    }
+}

@@ -1,0 +1,31 @@
+using Kelvane.Core.Services;
+using Tumbletap.Engine;
+using MakerAdService = Kelvane.Core.AdService.AdService;
+
+/// <summary>
+/// The plug-in step of start-up for rewarded adverts: creates the maker's ad service over the installed mediation
+/// network, hands it the advertising consent, starts it and registers it, so the registry ticks it every frame.
+/// </summary>
+public static class AdServiceStartup
+{
+    /// <summary>Seconds between the wrapper's checks for a pending show.</summary>
+    public const float AvailabilityCheckTimestep = 2f;
+
+    /// <summary>Creates, starts and registers the service; the registered one when there is one already.</summary>
+    public static MakerAdService InitAdService()
+    {
+        if (ServiceManager.Get<MakerAdService>() is { } registered) return registered;
+        var service = new MakerAdService
+        {
+            EnableLogs = true,
+            DisableAutoRequesting = true,
+            AvailabilityCheckTimestep = AvailabilityCheckTimestep,
+            EnableDebug = Application.IsDevelopmentBuild,
+        };
+        GdprManager gdpr = GdprManager.GetInstance();
+        service.SetGdprConsent(gdpr.HasTargetedAdsConsent(!gdpr.IsiOSVersionCompatibleForNativeTracking()));
+        service.Initialise();
+        ServiceManager.Add(service);
+        return service;
+    }
+}
