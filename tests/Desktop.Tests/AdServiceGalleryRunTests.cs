@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace Tumbletap.Desktop.Tests;
+
+/// <summary>Headless runs of the ad service gallery over the local mediation network, with the fill the scene or the setting asks for.</summary>
+public sealed class AdServiceGalleryRunTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-ad-gallery", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    [Theory]
+    [InlineData("Ads/Service", null, new[] { "available FairBid_RewardedGift", "show FairBid_RewardedGift", "completion FairBid_RewardedGift rewarded", "hide FairBid_RewardedGift" })]
+    [InlineData("Ads/Service/NoFill", null, new string[0])]
+    [InlineData("Ads/Service", "never", new string[0])]
+    [InlineData("Ads/Service", "fill,nofill", new[] { "available FairBid_RewardedGift", "show FairBid_RewardedGift", "completion FairBid_RewardedGift rewarded", "hide FairBid_RewardedGift" })]
+    public void TheGalleryShowsTheVideoGiftOnceItIsFilledAndWritesEachEvent(string scene, string? fill, string[] events)
+    {
+        var (exit, output) = Run(scene, fill);
+
+        Assert.Equal(0, exit);
+        Assert.Equal(events.Select(e => "ad service: " + e), output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("ad service: ", StringComparison.Ordinal)));
+    }
+
+    private (int Exit, string Output) Run(string scene, string? fill)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));
+        foreach (string a in new[] { "--headless", "--no-backend", "--scene", scene, "--frames", "300" }) start.ArgumentList.Add(a);
+        start.Environment["TUMBLETAP_DATA_DIR"] = folder;
+        start.Environment["TUMBLETAP_DIALOGUE_BUTTON"] = "2";
+        if (fill == null) start.Environment.Remove("TUMBLETAP_AD_FILL");
+        else start.Environment["TUMBLETAP_AD_FILL"] = fill;
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        _ = errors.Result;
+        return (process.ExitCode, output);
+    }
+}
