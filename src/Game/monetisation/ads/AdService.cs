@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.Core.Debug;
 using Kelvane.Core.Services;
 using Kelvane.Plugins.FairBidPlugin;
@@ -51,25 +52,13 @@ public class AdService : IService
 
     public float AvailabilityCheckTimestep { set => _adProvider.AvailabilityCheckTimestep = value; }
 
-    public AdFailure Initialise()
+    public AdFailure Initialise() => Guarded(() =>
     {
-        try
-        {
-            if (!Initialised)
-            {
-                _adProvider.Initialise();
-                Initialised = true;
-                return AdFailure.None;
-            }
-
-            return Refuse(AdFailure.InitialisingWhenInitialised, null);
-        }
-        catch (Exception exception)
-        {
-            debug.Error(ExceptionMessage + exception.Message);
-            return AdFailure.Unknown;
-        }
-    }
+        if (Initialised) return Refuse(AdFailure.InitialisingWhenInitialised, null);
+        _adProvider.Initialise();
+        Initialised = true;
+        return AdFailure.None;
+    }, AdFailure.Unknown);
 
     public void HandleUpdate(float dt) => _adProvider.Update(dt);
 
@@ -89,75 +78,38 @@ public class AdService : IService
     public void SetGdprConsent(bool consent) => _adProvider.SetGdprConsent(consent);
 
     /// <summary>Not available and no request running (for any placement); false for a placement the network doesn't know.</summary>
-    public bool CanRequest(string placement)
-    {
-        try
-        {
-            return _adProvider.IsKnownPlacement(placement) && !_adProvider.IsAvailable(placement) && !_adProvider.IsRequesting();
-        }
-        catch (Exception exception)
-        {
-            debug.Error(ExceptionMessage + exception.Message);
-            return false;
-        }
-    }
+    public bool CanRequest(string placement) => Guarded(
+        () => _adProvider.IsKnownPlacement(placement) && !_adProvider.IsAvailable(placement) && !_adProvider.IsRequesting(), false);
 
     /// <summary>Available and no advert showing; false for a placement the network doesn't know.</summary>
-    public bool CanShow(string placement)
+    public bool CanShow(string placement) => Guarded(
+        () => _adProvider.IsKnownPlacement(placement) && _adProvider.IsAvailable(placement) && !_adProvider.IsShowing(), false);
+
+    public AdFailure TryRequest(string placement) => Guarded(() =>
     {
-        try
+        if (!_adProvider.IsKnownPlacement(placement)) return AdFailure.Unknown;
+        bool available = _adProvider.IsAvailable(placement);
+        if (!available && !_adProvider.IsRequesting())
         {
-            return _adProvider.IsKnownPlacement(placement) && _adProvider.IsAvailable(placement) && !_adProvider.IsShowing();
+            _adProvider.RequestAd(placement);
+            return AdFailure.None;
         }
-        catch (Exception exception)
-        {
-            debug.Error(ExceptionMessage + exception.Message);
-            return false;
-        }
-    }
 
-    public AdFailure TryRequest(string placement)
+        return Refuse(available ? AdFailure.RequestWhenAvailable : AdFailure.RequestWhenAlreadyRequesting, placement);
+    }, AdFailure.Unknown);
+
+    public AdFailure TryShow(string placement) => Guarded(() =>
     {
-        try
+        if (!_adProvider.IsKnownPlacement(placement)) return AdFailure.Unknown;
+        bool available = _adProvider.IsAvailable(placement);
+        if (available && !_adProvider.IsShowing())
         {
-            if (!_adProvider.IsKnownPlacement(placement)) return AdFailure.Unknown;
-            bool available = _adProvider.IsAvailable(placement);
-            bool requesting = _adProvider.IsRequesting();
-            if (!available && !requesting)
-            {
-                _adProvider.RequestAd(placement);
-                return AdFailure.None;
-            }
+            _adProvider.CheckAndShowAd(placement);
+            return AdFailure.None;
+        }
 
-            return Refuse(available ? AdFailure.RequestWhenAvailable : AdFailure.RequestWhenAlreadyRequesting, placement);
-        }
-        catch (Exception exception)
-        {
-            debug.Error(ExceptionMessage + exception.Message);
-            return AdFailure.Unknown;
-        }
-    }
-
-    public AdFailure TryShow(string placement)
-    {
-        try
-        {
-            if (!_adProvider.IsKnownPlacement(placement)) return AdFailure.Unknown;
-            bool available = _adProvider.IsAvailable(placement);
-            if (available && !_adProvider.IsShowing())
-            {
-                _adProvider.CheckAndShowAd(placement);
-                return AdFailure.None;
-            }
-
-            return Refuse(available ? AdFailure.ShowWhenAlreadyShowing : AdFailure.ShowWhenUnavailable, placement);
-        }
-        catch (Exception exception)
-        {
-            debug.Error(ExceptionMessage + exception.Message);
-            return AdFailure.Unknown;
-        }
-    }
+        return Refuse(available ? AdFailure.ShowWhenAlreadyShowing : AdFailure.ShowWhenUnavailable, placement);
+    }, AdFailure.Unknown);
 
     public void SubscribeOnShow(Action<string, AdImpressionData> action) => _adProvider.SubscribeOnShow(action);
 
@@ -182,6 +134,20 @@ public class AdService : IService
     {
         Report(AdFailure.PlacementShowFailure, placement);
         _onShowFailure?.Invoke(placement, data, AdFailure.PlacementShowFailure);
+    }
+
+    /// <summary>The call's answer; <paramref name="refused"/> when the provider throws, which is logged.</summary>
+    private static T Guarded<T>(Func<T> call, T refused)
+    {
+        try
+        {
+            return call();
+        }
+        catch (Exception exception)
+        {
+            debug.Error(ExceptionMessage + exception.Message);
+            return refused;
+        }
     }
 
     /// <summary>The refusal's own code, reported, with <see cref="EnableDebug"/>; otherwise <see cref="AdFailure.Unknown"/>.</summary>
@@ -220,10 +186,9 @@ public class AdService : IService
                 debug.Warn(ShowWhenAlreadyShowingMessage);
                 break;
             case AdFailure.RequestAndShowWrongState:
-                string state = placement == null
-                    ? string.Format(System.Globalization.CultureInfo.InvariantCulture, WrongStateFormat, false, _adProvider.IsRequesting(), _adProvider.IsShowing())
-                    : string.Format(System.Globalization.CultureInfo.InvariantCulture, WrongStateFormat, _adProvider.IsAvailable(placement), _adProvider.IsRequesting(), _adProvider.IsShowing());
-                debug.Warn(RequestAndShowWrongStateMessage + state);
+                bool available = placement != null && _adProvider.IsAvailable(placement);
+                debug.Warn(RequestAndShowWrongStateMessage + string.Format(CultureInfo.InvariantCulture, WrongStateFormat, available,
+                    _adProvider.IsRequesting(), _adProvider.IsShowing()));
                 break;
         }
     }

@@ -230,6 +230,33 @@ public sealed class AdServiceTests : IDisposable
     }
 
     [Theory]
+    [InlineData("initialise")]
+    [InlineData("can request")]
+    [InlineData("can show")]
+    [InlineData("request")]
+    [InlineData("show")]
+    public void AProviderThatThrowsIsLoggedAndTheCallRefused(string call)
+    {
+        var broken = new AdService(new FairBidProvider(new FairBidManager(sdk, _ => throw new IOException("disk gone"), _ => throw new IOException("disk gone"))))
+        {
+            EnableDebug = true,
+        };
+
+        object answer = call switch
+        {
+            "initialise" => broken.Initialise(),
+            "can request" => broken.CanRequest(Gift),
+            "can show" => broken.CanShow(Gift),
+            "request" => broken.TryRequest(Gift),
+            _ => broken.TryShow(Gift),
+        };
+
+        Assert.Equal(call.StartsWith("can", StringComparison.Ordinal) ? false : AdFailure.Unknown, answer);
+        Assert.Equal([AdService.ExceptionMessage + "disk gone"], scope.Errors);
+        Assert.False(broken.Initialised);
+    }
+
+    [Theory]
     [InlineData(0, "Banner", "Undisclosed")]
     [InlineData(1, "Interstitial", "Predicted")]
     [InlineData(2, "Rewarded", "Programmatic")]
