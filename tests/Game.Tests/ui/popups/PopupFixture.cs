@@ -25,10 +25,14 @@ public sealed class CountingPopup : TFBPopup
 /// <summary>A headless engine with a popup canvas, making popups from the shared templates and stepping the queue.</summary>
 public sealed class PopupFixture : IDisposable
 {
-    public PopupFixture()
+    public PopupFixture(bool registerVeil = true)
     {
         Scope = new PresentationTestScope();
-        PopupTemplates.Register();
+        if (registerVeil)
+        {
+            PopupTemplates.Register();
+        }
+
         Canvas = PopupTemplates.CreatePopupCanvas();
     }
 
