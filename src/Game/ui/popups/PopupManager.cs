@@ -36,18 +36,7 @@ public class PopupManager : Behaviour
         }
 
         _eventService = ServiceManager.Get<EventService>();
-        if (_eventService?.Popup is { } popups)
-        {
-            popups.OnShowOutOfMovesPopup.Add(OnShowOutOfMovesPopup);
-            popups.OnShowSettingsPrivacyPopup.Add(OnShowSettingsPrivacyPopup);
-            popups.OnShowNonIDFAPopup.Add(OnShowNonIDFAPopup);
-            popups.OnShowIDFAPopup.Add(OnShowIDFAPopup);
-            popups.OnShowTermsOfServicePopup.Add(OnShowTermsOfServicePopup);
-            popups.OnShowPermissionInfoPopup.Add(OnShowPermissionInfoPopup);
-            popups.OnShowPermissionSettingsPopup.Add(OnShowPermissionSettingsPopup);
-            popups.OnShowRateUsPopup.Add(OnShowRateUsPopup);
-            popups.OnShowFeedbackPopup.Add(OnShowFeedbackPopup);
-        }
+        Listen(true);
 
         foreach (PopupType type in _popupsToPreload)
         {
@@ -55,22 +44,38 @@ public class PopupManager : Behaviour
         }
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Listen(false);
+
+    private static void Listen<T>(Callback<T> callback, Callback<T>.CallbackDelegate handler, bool on)
+        where T : CallbackData
+    {
+        if (on)
+        {
+            callback.Add(handler);
+        }
+        else
+        {
+            callback.Remove(handler);
+        }
+    }
+
+    /// <summary>Adds or removes the request handlers on the bus's popup group.</summary>
+    private void Listen(bool on)
     {
         if (_eventService?.Popup is not { } popups)
         {
             return;
         }
 
-        popups.OnShowOutOfMovesPopup.Remove(OnShowOutOfMovesPopup);
-        popups.OnShowSettingsPrivacyPopup.Remove(OnShowSettingsPrivacyPopup);
-        popups.OnShowNonIDFAPopup.Remove(OnShowNonIDFAPopup);
-        popups.OnShowIDFAPopup.Remove(OnShowIDFAPopup);
-        popups.OnShowTermsOfServicePopup.Remove(OnShowTermsOfServicePopup);
-        popups.OnShowPermissionInfoPopup.Remove(OnShowPermissionInfoPopup);
-        popups.OnShowPermissionSettingsPopup.Remove(OnShowPermissionSettingsPopup);
-        popups.OnShowRateUsPopup.Remove(OnShowRateUsPopup);
-        popups.OnShowFeedbackPopup.Remove(OnShowFeedbackPopup);
+        Listen(popups.OnShowOutOfMovesPopup, OnShowOutOfMovesPopup, on);
+        Listen(popups.OnShowSettingsPrivacyPopup, OnShowSettingsPrivacyPopup, on);
+        Listen(popups.OnShowNonIDFAPopup, OnShowNonIDFAPopup, on);
+        Listen(popups.OnShowIDFAPopup, OnShowIDFAPopup, on);
+        Listen(popups.OnShowTermsOfServicePopup, OnShowTermsOfServicePopup, on);
+        Listen(popups.OnShowPermissionInfoPopup, OnShowPermissionInfoPopup, on);
+        Listen(popups.OnShowPermissionSettingsPopup, OnShowPermissionSettingsPopup, on);
+        Listen(popups.OnShowRateUsPopup, OnShowRateUsPopup, on);
+        Listen(popups.OnShowFeedbackPopup, OnShowFeedbackPopup, on);
     }
 
     /// <summary>
