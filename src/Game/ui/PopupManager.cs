@@ -24,7 +24,6 @@ public class PopupManager : Behaviour
     private static readonly Dictionary<PopupType, Popup> Loaded = new();
 
     [NonSerialized] private EventService? _eventService;
-    [NonSerialized] private readonly OutOfMovesPopup _outOfMovesPopup = new();
 
     /// <summary>Whether the automatic player runs; the advertising-consent popups are then never shown.</summary>
     public static bool AutomaticPlayerEnabled { get; set; }
@@ -91,7 +90,7 @@ public class PopupManager : Behaviour
     {
         if (data is not null)
         {
-            _outOfMovesPopup.Show(data);
+            data.PromisedDelegate(new IntCallbackData(OutOfMovesPopup.Declined));
         }
     }
 
