@@ -8,7 +8,7 @@ using Tumbletap.Engine;
 /// popup of a kind on first use (or when it starts, for the preload list), refuses kinds whose features are off and
 /// queues or stacks popups in the popup queue. It listens to the bus's popup requests from its start to its end.
 /// </summary>
-public class PopupManager : Behaviour
+public partial class PopupManager : Behaviour
 {
     /// <summary>The scene's loaders; a scene that sets none gets the main scene's.</summary>
     public PopupLoader[] _popups = [];
@@ -37,15 +37,7 @@ public class PopupManager : Behaviour
         _eventService = ServiceManager.Get<EventService>();
         if (_eventService?.Popup is { } popups)
         {
-            popups.OnShowOutOfMovesPopup.Add(OnShowOutOfMovesPopup);
-            popups.OnShowSettingsPrivacyPopup.Add(OnShowSettingsPrivacyPopup);
-            popups.OnShowNonIDFAPopup.Add(OnShowNonIDFAPopup);
-            popups.OnShowIDFAPopup.Add(OnShowIDFAPopup);
-            popups.OnShowTermsOfServicePopup.Add(OnShowTermsOfServicePopup);
-            popups.OnShowPermissionInfoPopup.Add(OnShowPermissionInfoPopup);
-            popups.OnShowPermissionSettingsPopup.Add(OnShowPermissionSettingsPopup);
-            popups.OnShowRateUsPopup.Add(OnShowRateUsPopup);
-            popups.OnShowFeedbackPopup.Add(OnShowFeedbackPopup);
+            ListenToRequests(popups);
         }
 
         foreach (PopupType type in _popupsToPreload)
@@ -54,23 +46,7 @@ public class PopupManager : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (_eventService?.Popup is not { } popups)
-        {
-            return;
-        }
-
-        popups.OnShowOutOfMovesPopup.Remove(OnShowOutOfMovesPopup);
-        popups.OnShowSettingsPrivacyPopup.Remove(OnShowSettingsPrivacyPopup);
-        popups.OnShowNonIDFAPopup.Remove(OnShowNonIDFAPopup);
-        popups.OnShowIDFAPopup.Remove(OnShowIDFAPopup);
-        popups.OnShowTermsOfServicePopup.Remove(OnShowTermsOfServicePopup);
-        popups.OnShowPermissionInfoPopup.Remove(OnShowPermissionInfoPopup);
-        popups.OnShowPermissionSettingsPopup.Remove(OnShowPermissionSettingsPopup);
-        popups.OnShowRateUsPopup.Remove(OnShowRateUsPopup);
-        popups.OnShowFeedbackPopup.Remove(OnShowFeedbackPopup);
-    }
+    protected override void OnDestroy() => StopListeningToRequests();
 
     /// <summary>
     /// The popup of a kind with its priority, loaded if needed; (none, 0) when the kind has no loader or is refused.
@@ -164,56 +140,4 @@ public class PopupManager : Behaviour
         _canvasReferences = SceneObject.FindObjectOfType<CanvasReferences>() ?? PopupTemplates.CreatePopupCanvas();
         return _canvasReferences;
     }
-
-    private void OnShowOutOfMovesPopup(PromiseIntCallbackData? data)
-    {
-        if (data is not null)
-        {
-            data.PromisedDelegate(new IntCallbackData(OutOfMovesPopup.Declined));
-        }
-    }
-
-    public void OnShowSettingsPrivacyPopup(CallbackData? data) => StackPopup(PopupType.ePrivacySettings, false, false);
-
-    public void OnShowNonIDFAPopup(CallbackData<Action<bool>>? data)
-    {
-        if (AutomaticPlayerEnabled || data?.Value is not { } callback || GetPopup<NonIDFAAdsPopup>(PopupType.eNonIDFA) is not { } popup)
-        {
-            return;
-        }
-
-        popup.Initalise(callback);
-        PopupController.StackPopup(popup, false, false, -1);
-    }
-
-    public void OnShowIDFAPopup(CallbackData<(string, Action)>? data)
-    {
-        if (AutomaticPlayerEnabled || data is null || GetPopup<IDFAPopup>(PopupType.eIDFA) is not { } popup)
-        {
-            return;
-        }
-
-        popup.Initalise(data.Value.Item1, data.Value.Item2);
-        PopupController.StackPopup(popup, false, false, -1);
-    }
-
-    public void OnShowTermsOfServicePopup(CallbackData? data) => QueuePopup(PopupType.eTermsOfService);
-
-    public void OnShowPermissionInfoPopup(BoolCallbackData? data) => Queue(PopupType.ePermissionsInfo, data?.Value ?? false);
-
-    public void OnShowPermissionSettingsPopup(BoolCallbackData? data) => Queue(PopupType.ePermissionsSettings, data?.Value ?? false);
-
-    public void OnShowRateUsPopup(CallbackData? data)
-    {
-        if (GetPopup(PopupType.eRateUs).Popup is { } popup)
-        {
-            PopupController.QueuePopup(popup, 0);
-        }
-    }
-
-    // The feedback form is not part of this game yet; the request is only logged.
-    public void OnShowFeedbackPopup(CallbackData? data) => EngineConsole.Log("[PopupManager] The feedback popup was requested");
-
-    private void Queue(PopupType type, bool instant) =>
-        QueuePopup(type, instant ? Popup.PopupAppearAnims.InstantAppear : Popup.PopupAppearAnims.SlideInFromTop);
 }
