@@ -136,11 +136,7 @@ public class PopupController : Behaviour
             _queuedPopups.AddFirst((current, StackPriority));
         }
 
-        if (clearStack)
-        {
-            Clear(maxPopupsToClear);
-        }
-
+        List<Popup> cleared = clearStack ? Clear(maxPopupsToClear) : [];
         _queuedPopups.AddFirst((popup, StackPriority));
         if (dismissCurrent && current is not null)
         {
@@ -150,10 +146,13 @@ public class PopupController : Behaviour
         {
             PumpPopupQueue();
         }
+
+        // Told after the dismissal, so a cleared current popup that is leaving the screen hears of it too.
+        TellCleared(cleared);
     }
 
     /// <summary>Empties the queue; the current and outgoing popups stay.</summary>
-    public void ClearPopups() => Clear(-1);
+    public void ClearPopups() => TellCleared(Clear(-1));
 
     public Popup? GetCurrentPopup() => CurrentOrNone();
 
@@ -358,7 +357,7 @@ public class PopupController : Behaviour
         return best;
     }
 
-    private void Clear(int maxPopupsToClear)
+    private List<Popup> Clear(int maxPopupsToClear)
     {
         var cleared = new List<Popup>();
         if (maxPopupsToClear == -1)
@@ -375,9 +374,15 @@ public class PopupController : Behaviour
             }
         }
 
+        return cleared;
+    }
+
+    // A popup whose last entry went and that is not on screen (or is leaving it) will not show that request.
+    private void TellCleared(List<Popup> cleared)
+    {
         foreach (Popup popup in cleared.Distinct())
         {
-            if (popup.IsAlive && popup.GetState() == Popup.RunState.InActive && !_queuedPopups.Any(e => ReferenceEquals(e.Popup, popup)))
+            if (popup.IsAlive && popup.IsDismissed() && !_queuedPopups.Any(e => ReferenceEquals(e.Popup, popup)))
             {
                 popup.OnClearedFromQueue();
             }
