@@ -1,9 +1,8 @@
 using Kelvane.Core.Services;
 using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
-using Tumbletap.Game.Tests.Players;
 
-namespace Tumbletap.Game.Tests.Ui.Popups;
+namespace Tumbletap.Game.Tests.UI.Popups;
 
 /// <summary>
 /// A headless scene with the bus, the popup queue and a popup manager whose loaders are the given test templates,
@@ -11,19 +10,16 @@ namespace Tumbletap.Game.Tests.Ui.Popups;
 /// </summary>
 public sealed class PopupRequestScope : IDisposable
 {
-    private readonly PlayerTestScope scope = new();
+    private readonly PopupFixture fixture = new();
 
-    public PopupRequestScope(params PopupLoader[] loaders)
+    public PopupRequestScope(params Func<PopupLoader>[] loaders)
     {
-        PopupController.ResetForTests();
-        PopupManager.ResetForTests();
         EventManager.ResetForTests();
         AdManager.ResetForTests();
-        Autobot.sEnabled = false;
         ServiceManager.Add(Bus);
         Manager = new SceneObject("PopupManager").AddComponent<PopupManager>();
         // A scene always has loaders; one without any gets the main scene's, so an empty list keeps one unused kind.
-        Manager._popups = loaders.Length > 0 ? loaders : [Loader<InfoPopup>(PopupType.eGlobalAnnouncementPopup)];
+        Manager._popups = (loaders.Length > 0 ? loaders : [Loader<InfoPopup>(PopupType.eGlobalAnnouncementPopup)]).Select(make => make()).ToArray();
         Manager.RequestRefused += Refusals.Add;
         Step();
     }
@@ -34,21 +30,18 @@ public sealed class PopupRequestScope : IDisposable
 
     public List<string> Refusals { get; } = new();
 
-    public HeadlessHost Host => scope.Host;
+    public HeadlessHost Host => fixture.Scope.Host;
 
     public PopupController Controller => PopupController.GetInstance();
 
     public IReadOnlyList<(Popup Popup, int Priority)> Queue => Controller.QueuedEntries;
 
-    /// <summary>A loader of the kind whose template carries a <typeparamref name="T"/>, at the given priority.</summary>
-    public static PopupLoader Loader<T>(PopupType kind, int priority = 10, Features features = 0)
+    /// <summary>A loader of the kind whose template carries a <typeparamref name="T"/>, at the given priority, made once the engine runs.</summary>
+    public static Func<PopupLoader> Loader<T>(PopupType kind, int priority = 10, Features features = 0)
         where T : Popup, new()
     {
-        string name = "Test" + typeof(T).Name + kind;
-        PopupTemplates.Register(name, () => PopupTemplates.CreatePopupObject<T>(name).SceneObject);
-        PopupLoader loader = PopupLoaders.Loader(kind, name, features);
-        loader._priority = priority;
-        return loader;
+        string name = typeof(T).Name + "." + kind;
+        return () => new PopupLoader { _type = kind, _template = PopupTemplates.CreatePopupObject<T>(name).SceneObject, _priority = priority, _dependantFeatures = features };
     }
 
     public T Popup<T>(PopupType kind)
@@ -77,6 +70,6 @@ public sealed class PopupRequestScope : IDisposable
         PopupManager.ResetForTests();
         EventManager.ResetForTests();
         AdManager.ResetForTests();
-        scope.Dispose();
+        fixture.Dispose();
     }
 }

@@ -1,7 +1,7 @@
 using System.Reflection;
 using Kelvane.Patterns.Observer;
 
-namespace Tumbletap.Game.Tests.Ui.Popups;
+namespace Tumbletap.Game.Tests.UI.Popups;
 
 public sealed class PopupRequestTableTests
 {
