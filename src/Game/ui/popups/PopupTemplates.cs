@@ -108,6 +108,8 @@ public static class PopupTemplates
     {
         Canvas canvas = UIFactory.CreateCanvas(name, ReferenceResolution, 0.5f, CanvasSortingOrder);
         RectTransform safeArea = UIFactory.CreateStretched("PopupSafeArea", canvas);
+        // The helper fits on waking, so it is set up before its object runs.
+        canvas.SceneObject.SetActive(false);
         var helper = canvas.SceneObject.AddComponent<CanvasHelper>();
         helper.canvas = canvas;
         helper.safeAreaTransform = safeArea;
@@ -118,6 +120,7 @@ public static class PopupTemplates
         references._popupRoot = canvas.Transform;
         references._popupSafeAreaRoot = safeArea;
         references._screenRoot = canvas.Transform;
+        canvas.SceneObject.SetActive(true);
         return references;
     }
 
