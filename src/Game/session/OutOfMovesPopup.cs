@@ -6,8 +6,6 @@ using Kelvane.Patterns.Observer;
 /// </summary>
 public class OutOfMovesPopup : TFBPopup
 {
-    public const int Declined = 0;
-
     /// <summary>The request's promise, set by the popup manager before stacking.</summary>
     [NonSerialized] public Callback<IntCallbackData>.CallbackDelegate? _promise;
 

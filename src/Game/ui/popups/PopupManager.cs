@@ -18,7 +18,7 @@ public partial class PopupManager : Behaviour
     [NonSerialized] private EventService? _eventService;
     [NonSerialized] public CanvasReferences? _canvasReferences;
 
-    /// <summary>Whether the automatic player runs; the advertising-consent popups are then never shown.</summary>
+    /// <summary>Whether the automatic player of <c>--autoplay</c> runs; requests whose popups would stop it are then refused.</summary>
     public static bool AutomaticPlayerEnabled { get; set; }
 
     /// <summary>Forgets the run-wide switches; only tests call this.</summary>
