@@ -1,11 +1,13 @@
 using Kelvane.Patterns.Observer;
 
-/// <summary>The content of an information popup request.</summary>
+/// <summary>The content of an information popup request: its texts, picture and the answer run once it has closed.</summary>
 public class PopupData : CallbackData
 {
-    /// <summary>Called once the popup is dismissed.</summary>
     public Action? _callbackDismissed;
-
-    /// <summary>Stack the popup over the current one with dismissal; when false it is queued.</summary>
+    public LocalisedTextData? _title;
+    public LocalisedTextData? _body;
+    public LocalisedTextData? _confirm;
+    public SpriteData? _sprite;
+    public bool _showDustSFX = true;
     public bool _shouldStack = true;
 }

@@ -5,8 +5,5 @@ public class PopupDismissData : CallbackData
 {
     public PopupType _type;
 
-    public PopupDismissData(PopupType type)
-    {
-        _type = type;
-    }
+    public PopupDismissData(PopupType type) => _type = type;
 }

@@ -1,3 +1,4 @@
+using Kelvane.Patterns.Observer;
 using System.Numerics;
 using Kelvane.Core.Services;
 using Tumbletap.Engine;
@@ -93,6 +94,21 @@ public static class ConsentLayout
         popupSafeArea.SizeDelta = general.SizeDelta;
         float scale = Math.Min(general.AnchorMax.X - general.AnchorMin.X, general.AnchorMax.Y - general.AnchorMin.Y);
         popupSafeArea.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    /// <summary>
+    /// The canvas helper of the popup canvas above a popup, hooked to <paramref name="onUpdated"/> once it is found;
+    /// <paramref name="hooked"/> when already found.
+    /// </summary>
+    public static CanvasHelper? FindCanvas(Component popup, CanvasHelper? hooked, Callback<CallbackData>.CallbackDelegate onUpdated)
+    {
+        if (hooked is null && popup.GetComponentInParent<CanvasHelper>(true) is { } helper)
+        {
+            helper.OnCanvasUpdated.Add(onUpdated);
+            return helper;
+        }
+
+        return hooked;
     }
 
     private static Label Plain(Label label)

@@ -39,16 +39,10 @@ public class PermissionInfoPopup : Popup
 
     protected override void OnDestroy() => _generalSafeAreaResizer?.OnCanvasUpdated.Remove(OnCanvasUpdated);
 
-    // The canvas helper is the popup canvas's, found once the popup is placed under it.
     private void FindCanvas()
     {
-        if (_generalSafeAreaResizer is null && GetComponentInParent<CanvasHelper>(true) is { } helper)
-        {
-            _generalSafeAreaResizer = helper;
-            _generalSafeArea = helper.SafeAreaTransform;
-            helper.OnCanvasUpdated.Add(OnCanvasUpdated);
-        }
-
+        _generalSafeAreaResizer = ConsentLayout.FindCanvas(this, _generalSafeAreaResizer, OnCanvasUpdated);
+        _generalSafeArea = _generalSafeAreaResizer?.SafeAreaTransform;
         ConsentLayout.FitSafeArea(_generalSafeAreaResizer, _popupSafeArea);
     }
 

@@ -116,3 +116,32 @@ public sealed class PopupVeilFallbackTests : IDisposable
         Assert.Equal(new Color(0, 0, 0, 0.33f), veil.GetComponent<Image>()!.Color);
     }
 }
+
+public sealed class VeilControllerTests : IDisposable
+{
+    private readonly PopupFixture f = new();
+    private readonly EventService bus = new();
+
+    public VeilControllerTests() => Kelvane.Core.Services.ServiceManager.Add(bus);
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void ASpriteVeilShortensTheFadeAndMovesBehindOnTheBusAndBack()
+    {
+        var veil = new SceneObject("SpriteVeil");
+        var sprite = veil.AddComponent<SpriteRenderer>();
+        sprite.SortingOrder = 7;
+        veil.AddComponent<VeilController>();
+        Assert.Equal(VeilController.AppearTime, PopupFixture.Queue.VeilAppearTime);
+
+        bus.Popup.OnPushBackVeil.Call(Kelvane.Patterns.Observer.CallbackData.Empty);
+        Assert.Equal(VeilController.PushedBackOrder, sprite.SortingOrder);
+        bus.Popup.OnResetVeil.Call(Kelvane.Patterns.Observer.CallbackData.Empty);
+        Assert.Equal(7, sprite.SortingOrder);
+
+        SceneObject.DestroyImmediate(veil);
+        bus.Popup.OnPushBackVeil.Call(Kelvane.Patterns.Observer.CallbackData.Empty);
+        Assert.Equal(0, bus.Popup.OnPushBackVeil.Count);
+    }
+}
