@@ -20,9 +20,10 @@ public static class PopupLoaders
         PopupTemplates.Register(RateGamePopupImpl.ObjectName, RateGamePopupImpl.CreateTemplate);
         return
         [
-            Loader(PopupType.eTermsOfService, TermsOfServicePopup.ObjectName),
-            Loader(PopupType.ePermissionsInfo, PermissionInfoPopup.ObjectName),
-            Loader(PopupType.ePermissionsSettings, PermissionSettingsPopup.ObjectName),
+            // These three fit a safe area of their own, so they sit under the whole canvas.
+            Loader(PopupType.eTermsOfService, TermsOfServicePopup.ObjectName, safeAreaRoot: false),
+            Loader(PopupType.ePermissionsInfo, PermissionInfoPopup.ObjectName, safeAreaRoot: false),
+            Loader(PopupType.ePermissionsSettings, PermissionSettingsPopup.ObjectName, safeAreaRoot: false),
             Loader(PopupType.ePrivacySettings, SettingsMenuPrivacyPopup.ObjectName),
             Loader(PopupType.eIDFA, IDFAPopup.ObjectName),
             Loader(PopupType.eNonIDFA, NonIDFAAdsPopup.ObjectName),
@@ -31,11 +32,12 @@ public static class PopupLoaders
     }
 
     /// <summary>A loader of a kind whose template is registered under "Popups/" + its name, at the kind's priority.</summary>
-    public static PopupLoader Loader(PopupType type, string templateName, Features features = 0) => new()
+    public static PopupLoader Loader(PopupType type, string templateName, Features features = 0, bool safeAreaRoot = true) => new()
     {
         _type = type,
         _templateName = PopupTemplates.ResourceFolder + templateName,
         _priority = PopupPriorities.Of(type),
         _dependantFeatures = features,
+        _usePopupRootSafeArea = safeAreaRoot,
     };
 }

@@ -1,6 +1,5 @@
 using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.Core.Services;
-using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 
 /// <summary>

@@ -74,8 +74,9 @@ public static class PopupTemplates
     public static Button CloseButton(Popup popup, RectTransform card)
     {
         Vector2 corner = card.SizeDelta / 2f - new Vector2(30, 30);
-        Button close = UIFactory.CreateButton("CloseButton", card, corner, CloseButtonSize, "X", null, Menu()?.GetSprite("Button_Red"),
-            Menu() is null ? RibbonPink : Color.White, 54f);
+        Sprite? round = Menu()?.GetSprite("Icon_Close");
+        Button close = UIFactory.CreateButton("CloseButton", card, corner, CloseButtonSize, round is null ? "X" : null, null, round,
+            round is null ? RibbonPink : Color.White, 54f);
         popup._closeButton = close;
         return close;
     }

@@ -41,6 +41,22 @@ public sealed class PopupManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheManagerListensToTheBusFromItsStartToItsEnd()
+    {
+        var bus = new EventService();
+        Kelvane.Core.Services.ServiceManager.Add(bus);
+        PopupManager manager = Manager([Loader(PopupType.eTermsOfService, "Terms", 80)]);
+        Assert.Equal(1, bus.Popup.OnShowTermsOfServicePopup.Count);
+        bus.Popup.OnShowTermsOfServicePopup.Call(Kelvane.Patterns.Observer.CallbackData.Empty);
+        Assert.Equal([80], PopupFixture.Queue.QueuedEntries.Select(e => e.Priority));
+
+        SceneObject.DestroyImmediate(manager.SceneObject);
+
+        Assert.Equal(0, bus.Popup.OnShowTermsOfServicePopup.Count);
+        Assert.Equal(0, bus.Popup.OnShowOutOfMovesPopup.Count);
+    }
+
+    [Fact]
     public void AFirstLoaderRefusedByAFeatureRefusesTheKindAndTheSecondIsNeverUsed()
     {
         VersionManager.SetFeaturesForTests();
