@@ -39,22 +39,22 @@ public static class ConsentGalleryScene
                 TermsOfServiceView.Create().Show("http://terms.localhost/versioned/1.html", null);
                 break;
             case "PermissionSettings":
-                manager.OnShowPermissionSettingsPopup(new BoolCallbackData(true));
+                manager.Request(nameof(EventService.PopupEvents.OnShowPermissionSettingsPopup), new BoolCallbackData(true));
                 break;
             case "PermissionInfo":
-                manager.OnShowPermissionInfoPopup(new BoolCallbackData(true));
+                manager.Request(nameof(EventService.PopupEvents.OnShowPermissionInfoPopup), new BoolCallbackData(true));
                 break;
             case "TermsNotice":
-                manager.OnShowTermsOfServicePopup(CallbackData.Empty);
+                manager.Request(nameof(EventService.PopupEvents.OnShowTermsOfServicePopup), CallbackData.Empty);
                 break;
             case "Privacy":
-                manager.OnShowSettingsPrivacyPopup(CallbackData.Empty);
+                manager.Request(nameof(EventService.PopupEvents.OnShowSettingsPrivacyPopup), CallbackData.Empty);
                 break;
             case "NonIDFA":
-                manager.OnShowNonIDFAPopup(new CallbackData<Action<bool>>(_ => { }));
+                manager.Request(nameof(EventService.PopupEvents.OnShowNonIDFAPopup), new CallbackData<Action<bool>>(_ => { }));
                 break;
             default:
-                manager.OnShowIDFAPopup(new CallbackData<(string, Action)>(("gallery", () => { })));
+                manager.Request(nameof(EventService.PopupEvents.OnShowIDFAPopup), new CallbackData<(string, Action)>(("gallery", () => { })));
                 break;
         }
     }

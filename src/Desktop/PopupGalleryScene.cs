@@ -6,7 +6,8 @@ namespace Tumbletap.Desktop;
 /// <summary>
 /// Popups over a plain painted backdrop, for looking at them in the window: "Popups/None" (the backdrop only),
 /// "Popups/STYLE" (a sample in an appear style, held once shown), "Popups/Queue" and "Popups/Stack" (the queue's
-/// chaining and stacking), and "Popups/KIND[/VARIANT]" for the popup kinds that have a gallery entry.
+/// chaining and stacking), "Popups/Refused" (a request without its popup, still answered), and
+/// "Popups/KIND[/VARIANT]" for the popup kinds that have a gallery entry.
 /// </summary>
 public static class PopupGalleryScene
 {
@@ -14,6 +15,7 @@ public static class PopupGalleryScene
     public const string None = "None";
     public const string Queue = "Queue";
     public const string Stack = "Stack";
+    public const string Refused = "Refused";
 
     /// <summary>How long a sample stays up, or waits, before the gallery moves it on.</summary>
     public const float SampleSeconds = 1f;
@@ -38,6 +40,7 @@ public static class PopupGalleryScene
 
         scenes.Register(Prefix + Queue, scene => Build(scene, _ => ShowQueue()));
         scenes.Register(Prefix + Stack, scene => Build(scene, _ => ShowStack()));
+        scenes.Register(Prefix + Refused, scene => Build(scene, PopupRefusalProbe.Add));
         foreach ((string kind, Action<PopupManager, string?> show) in Kinds)
         {
             scenes.Register(Prefix + kind, scene => Build(scene, manager => show(manager, null)));

@@ -26,6 +26,20 @@ public sealed class HeadlessAutoplayTests
     }
 
     [Fact]
+    public void ALevelOutOfMovesIsLostThroughTheRefusedOfferAndTwoRunsPrintTheSameLines()
+    {
+        var first = new StringWriter();
+        var second = new StringWriter();
+
+        IReadOnlyList<LevelOutcome> outcomes = HeadlessLevelRunner.Run(1, null, FrameLimit, first, lastLevel: 12);
+        HeadlessLevelRunner.Run(1, null, FrameLimit, second, lastLevel: 12);
+
+        // Level 10 runs out of moves; the offer of more moves has no popup, so it is declined a frame later and the level lost.
+        Assert.Equal("level 10 (id 10): out-of-moves, moves 18, score 11000", outcomes[9].Line);
+        Assert.Equal(first.ToString(), second.ToString());
+    }
+
+    [Fact]
     public void TheHoneyJarLevelPlaysTheSameTwiceAndEndsWithHoneyTokensOnTheBoard()
     {
         var honey = new List<int>();

@@ -124,11 +124,13 @@ public sealed class PlaySceneTests : IDisposable
     }
 
     [Fact]
-    public void TheSceneAnswersTheOutOfMovesOfferByDecliningIt()
+    public void TheOutOfMovesOfferHasNoPopupYetSoItIsDeclinedOnTheNextFrame()
     {
         Open(1);
         int? answer = null;
         bus.Popup.OnShowOutOfMovesPopup.Call(new PromiseIntCallbackData(d => answer = d?.Value));
+        Assert.Null(answer);
+        host.Step(1);
         Assert.Equal(0, answer);
     }
 

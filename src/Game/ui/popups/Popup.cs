@@ -190,13 +190,14 @@ public abstract class Popup : Behaviour
         }
     }
 
+    /// <summary>Raised by <see cref="OnClearedFromQueue"/>: the popup manager answers the request that will now never be shown.</summary>
+    public event Action<Popup>? ClearedFromQueue;
+
     /// <summary>
     /// Called by the popup queue when a clear removed the last queue entry of this popup while it is not on screen,
-    /// so the request it was given is never shown. Nothing by default.
+    /// so the request it was given is never shown.
     /// </summary>
-    public virtual void OnClearedFromQueue()
-    {
-    }
+    public virtual void OnClearedFromQueue() => ClearedFromQueue?.Invoke(this);
 
     /// <summary>The start step: takes the animator and the configured styles.</summary>
     public virtual void OnPopupStart()

@@ -1,6 +1,5 @@
 using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.Core.Services;
-using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 
 /// <summary>
@@ -8,7 +7,7 @@ using Tumbletap.Engine;
 /// popup of a kind on first use (or when it starts, for the preload list), refuses kinds whose features are off and
 /// queues or stacks popups in the popup queue. It listens to the bus's popup requests from its start to its end.
 /// </summary>
-public class PopupManager : Behaviour
+public partial class PopupManager : Behaviour
 {
     /// <summary>The scene's loaders; a scene that sets none gets the main scene's.</summary>
     public PopupLoader[] _popups = [];
@@ -17,9 +16,8 @@ public class PopupManager : Behaviour
 
     [NonSerialized] private EventService? _eventService;
     [NonSerialized] public CanvasReferences? _canvasReferences;
-    [NonSerialized] private readonly OutOfMovesPopup _outOfMovesPopup = new();
 
-    /// <summary>Whether the automatic player runs; the advertising-consent popups are then never shown.</summary>
+    /// <summary>Whether the automatic player of <c>--autoplay</c> runs; requests whose popups would stop it are then refused.</summary>
     public static bool AutomaticPlayerEnabled { get; set; }
 
     /// <summary>Forgets the run-wide switches; only tests call this.</summary>
@@ -36,7 +34,10 @@ public class PopupManager : Behaviour
         }
 
         _eventService = ServiceManager.Get<EventService>();
-        Listen(true);
+        if (_eventService?.Popup is { } popups)
+        {
+            ListenToRequests(popups);
+        }
 
         foreach (PopupType type in _popupsToPreload)
         {
@@ -44,39 +45,7 @@ public class PopupManager : Behaviour
         }
     }
 
-    protected override void OnDestroy() => Listen(false);
-
-    private static void Listen<T>(Callback<T> callback, Callback<T>.CallbackDelegate handler, bool on)
-        where T : CallbackData
-    {
-        if (on)
-        {
-            callback.Add(handler);
-        }
-        else
-        {
-            callback.Remove(handler);
-        }
-    }
-
-    /// <summary>Adds or removes the request handlers on the bus's popup group.</summary>
-    private void Listen(bool on)
-    {
-        if (_eventService?.Popup is not { } popups)
-        {
-            return;
-        }
-
-        Listen(popups.OnShowOutOfMovesPopup, OnShowOutOfMovesPopup, on);
-        Listen(popups.OnShowSettingsPrivacyPopup, OnShowSettingsPrivacyPopup, on);
-        Listen(popups.OnShowNonIDFAPopup, OnShowNonIDFAPopup, on);
-        Listen(popups.OnShowIDFAPopup, OnShowIDFAPopup, on);
-        Listen(popups.OnShowTermsOfServicePopup, OnShowTermsOfServicePopup, on);
-        Listen(popups.OnShowPermissionInfoPopup, OnShowPermissionInfoPopup, on);
-        Listen(popups.OnShowPermissionSettingsPopup, OnShowPermissionSettingsPopup, on);
-        Listen(popups.OnShowRateUsPopup, OnShowRateUsPopup, on);
-        Listen(popups.OnShowFeedbackPopup, OnShowFeedbackPopup, on);
-    }
+    protected override void OnDestroy() => StopListeningToRequests();
 
     /// <summary>
     /// The popup of a kind with its priority, loaded if needed; (none, 0) when the kind has no loader or is refused.
@@ -170,56 +139,4 @@ public class PopupManager : Behaviour
         _canvasReferences = SceneObject.FindObjectOfType<CanvasReferences>() ?? PopupTemplates.CreatePopupCanvas();
         return _canvasReferences;
     }
-
-    private void OnShowOutOfMovesPopup(PromiseIntCallbackData? data)
-    {
-        if (data is not null)
-        {
-            _outOfMovesPopup.Show(data);
-        }
-    }
-
-    public void OnShowSettingsPrivacyPopup(CallbackData? data) => StackPopup(PopupType.ePrivacySettings, false, false);
-
-    public void OnShowNonIDFAPopup(CallbackData<Action<bool>>? data)
-    {
-        if (AutomaticPlayerEnabled || data?.Value is not { } callback || GetPopup<NonIDFAAdsPopup>(PopupType.eNonIDFA) is not { } popup)
-        {
-            return;
-        }
-
-        popup.Initalise(callback);
-        PopupController.StackPopup(popup, false, false, -1);
-    }
-
-    public void OnShowIDFAPopup(CallbackData<(string, Action)>? data)
-    {
-        if (AutomaticPlayerEnabled || data is null || GetPopup<IDFAPopup>(PopupType.eIDFA) is not { } popup)
-        {
-            return;
-        }
-
-        popup.Initalise(data.Value.Item1, data.Value.Item2);
-        PopupController.StackPopup(popup, false, false, -1);
-    }
-
-    public void OnShowTermsOfServicePopup(CallbackData? data) => QueuePopup(PopupType.eTermsOfService);
-
-    public void OnShowPermissionInfoPopup(BoolCallbackData? data) => Queue(PopupType.ePermissionsInfo, data?.Value ?? false);
-
-    public void OnShowPermissionSettingsPopup(BoolCallbackData? data) => Queue(PopupType.ePermissionsSettings, data?.Value ?? false);
-
-    public void OnShowRateUsPopup(CallbackData? data)
-    {
-        if (GetPopup(PopupType.eRateUs).Popup is { } popup)
-        {
-            PopupController.QueuePopup(popup, 0);
-        }
-    }
-
-    // The feedback form is not part of this game yet; the request is only logged.
-    public void OnShowFeedbackPopup(CallbackData? data) => EngineConsole.Log("[PopupManager] The feedback popup was requested");
-
-    private void Queue(PopupType type, bool instant) =>
-        QueuePopup(type, instant ? Popup.PopupAppearAnims.InstantAppear : Popup.PopupAppearAnims.SlideInFromTop);
 }

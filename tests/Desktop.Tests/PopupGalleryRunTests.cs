@@ -1,0 +1,32 @@
+using System.Diagnostics;
+
+namespace Tumbletap.Desktop.Tests;
+
+/// <summary>Headless runs of the popup gallery's entries that report on requests.</summary>
+public sealed class PopupGalleryRunTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-popup-gallery", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public async Task ALevelInformationRequestWithoutItsPopupIsRefusedAndAnsweredFalseOneFrameLater()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"), "--headless", "--scene", "Popups/Refused", "--frames", "30" }) start.ArgumentList.Add(a);
+        start.Environment["TUMBLETAP_DATA_DIR"] = folder;
+        using Process process = Process.Start(start)!;
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        string output = await process.StandardOutput.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        await errors;
+
+        Assert.Equal(0, process.ExitCode);
+        Assert.Equal(
+            ["[PopupManager] OnShowLevelInfoPopup refused: no popup for eLevelInfo", "answer: false after 1 frame"],
+            output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("[PopupManager]", StringComparison.Ordinal) || l.StartsWith("answer: ", StringComparison.Ordinal)));
+    }
+}
