@@ -34,6 +34,9 @@ public static class PlayScene
     // The player whose progress has had its start-up step; the player lives for the whole run.
     private static Player? _initialisedPlayer;
 
+    /// <summary>The root canvas's layout size; the screens and the popups are laid out on it.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1080, 1920);
+
     public static void Build(Scene scene)
     {
         PresentationAssets.Register();
@@ -47,6 +50,8 @@ public static class PlayScene
         SortingLayers.Define("Background", SortingLayers.Default, ChainTemplates.SortingLayerName, SortOrderAssigner.TokensLayer, SortOrderAssigner.BoostInteractableLayer, "Effects", "UI");
         BoardLayers.Register();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
+        // Until the boot flow applies the remote settings, the scene's start applies the season model.
+        ApplySeason(Settings);
         ObjectCache.Purge();
         TokenTracker.GetInstance().Reset();
 
@@ -107,8 +112,51 @@ public static class PlayScene
         manager._persistentThemes = TerrainThemes.LoadPersistentThemes();
         cameraManager._levelRoot = root;
 
-        var screen = PlayGameScreen.Create(Settings);
-        if (Settings.Autoplay) screen.SceneObject.AddComponent<LargestGroupAutoplay>();
+        BuildCanvas();
+        new SceneObject("PlaySceneStart").AddComponent<PlaySceneStart>()._settings = Settings;
+    }
+
+    /// <summary>
+    /// The season in force from the scene's start: the one chosen on the command line, else the delivered season model;
+    /// without either the season stays as it is.
+    /// </summary>
+    public static void ApplySeason(PlaySettings settings)
+    {
+        SeasonSettingsModel? model = settings.Season is { } chosen ? new SeasonSettingsModel { theme = chosen } : null;
+        if (model == null && AppFoundation.GlobalRemoteSettingsProvider?.TryGetDataModelCopy(out SeasonSettingsModel? delivered) == true && delivered!.IsValid)
+        {
+            model = delivered;
+        }
+
+        model?.Apply();
+    }
+
+    /// <summary>
+    /// The root canvas as the main scene has it: its safe area, the screen root holding the screens (kept loaded), the
+    /// popup roots and the shared loading spinner, all found through the canvas references.
+    /// </summary>
+    private static void BuildCanvas()
+    {
+        PlayGameScreen.RegisterTemplate();
+        Canvas canvas = UIFactory.CreateCanvas("MainCanvas", ReferenceResolution, 0.5f, sortingOrder: 10);
+        RectTransform safeArea = UIFactory.CreateStretched("SafeArea", canvas);
+        var helper = canvas.SceneObject.AddComponent<CanvasHelper>();
+        helper.canvas = canvas;
+        helper.safeAreaTransform = safeArea;
+        helper._reactToBanner = false;
+        RectTransform screenRoot = UIFactory.CreateStretched("ScreenRoot", safeArea);
+        // The root hands itself to the stack as it wakes, so its mode is set before it does.
+        screenRoot.SceneObject.SetActive(false);
+        screenRoot.SceneObject.AddComponent<ScreenRoot>()._neverUnloadScreens = true;
+        screenRoot.SceneObject.SetActive(true);
+        RectTransform popupSafeArea = UIFactory.CreateStretched("PopupSafeAreaRoot", safeArea);
+        RectTransform popupRoot = UIFactory.CreateStretched("PopupRoot", canvas);
+        CanvasGroup spinner = LoadingSpinner.Create(popupRoot);
+        var references = canvas.SceneObject.AddComponent<CanvasReferences>();
+        references._screenRoot = screenRoot;
+        references._popupRoot = popupRoot;
+        references._popupSafeAreaRoot = popupSafeArea;
+        references._loadingSpinner = spinner;
     }
 
     /// <summary>The id of the level file whose one-level pack start-up added to the content system, or null.</summary>

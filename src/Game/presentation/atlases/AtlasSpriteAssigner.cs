@@ -272,7 +272,7 @@ public class AtlasSpriteAssigner : Behaviour
             return;
         }
 
-        string atlas = _seasonalAtlasOverrides[SeasonManager.currentTheme];
+        string atlas = _seasonalAtlasOverrides[SeasonManager.CurrentTheme];
         _atlasName = atlas;
         _cachedAtlasName = atlas;
         RequestAtlas();
@@ -406,7 +406,7 @@ public class AtlasSpriteAssigner : Behaviour
 
     // ---------- seasons ----------
 
-    private static int SeasonCount => SeasonManager.allSeasonalThemes.Length;
+    private static int SeasonCount => SeasonManager.AllSeasonalThemes.Length;
 
     private void BuildSeasonalTable()
     {
@@ -417,7 +417,7 @@ public class AtlasSpriteAssigner : Behaviour
 
         _seasonalAtlasOverrides = new Dictionary<Season, string> { [Season.eStandard] = _atlasName };
         _cachedAtlasName = _atlasName;
-        ThemeConfig.SeasonalTheme[] seasons = SeasonManager.allSeasonalThemes;
+        ThemeConfig.SeasonalTheme[] seasons = SeasonManager.AllSeasonalThemes;
         for (int i = 1; i < seasons.Length; i++)
         {
             StartRoutine(CheckSeason((Season)i, seasons[i].ThemeID));
