@@ -113,7 +113,7 @@ public static class PlayScene
         cameraManager._levelRoot = root;
 
         BuildCanvas();
-        new SceneObject("PlaySceneStart").AddComponent<PlaySceneStart>()._settings = Settings;
+        PlaySceneStart.Begin(Settings);
     }
 
     /// <summary>

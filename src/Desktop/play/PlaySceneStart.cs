@@ -13,11 +13,13 @@ public sealed class PlaySceneStart : Behaviour
     /// <summary>The screens the main scene keeps loaded, in the order they are prepared.</summary>
     public static readonly string[] PreparedScreens = [TabMenuScreen.ID, GameScreen.ID, "WinScreen", LoseScreen.ID];
 
-    public PlaySettings _settings = new();
-
     [NonSerialized] private bool _placed;
 
-    protected override void Start()
+    /// <summary>
+    /// Prepares the screens under the scene's screen root and puts the game screen in place as soon as the atlases
+    /// allow; while the scene builds this happens at once, so the first level starts on the scene's first frame.
+    /// </summary>
+    public static void Begin(PlaySettings settings)
     {
         ScreenManager screens = ScreenManager.Instance;
         foreach (string id in PreparedScreens)
@@ -27,11 +29,11 @@ public sealed class PlaySceneStart : Behaviour
 
         if (screens.Screens.OfType<PlayGameScreen>().FirstOrDefault() is { } game)
         {
-            game._settings = _settings;
-            if (_settings.Autoplay && game.GetComponent<LargestGroupAutoplay>() == null) game.SceneObject.AddComponent<LargestGroupAutoplay>();
+            game._settings = settings;
+            if (settings.Autoplay && game.GetComponent<LargestGroupAutoplay>() == null) game.SceneObject.AddComponent<LargestGroupAutoplay>();
         }
 
-        TryPlaceGameScreen();
+        new SceneObject(nameof(PlaySceneStart)).AddComponent<PlaySceneStart>().TryPlaceGameScreen();
     }
 
     protected override void Update() => TryPlaceGameScreen();

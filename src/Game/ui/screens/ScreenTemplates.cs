@@ -66,10 +66,10 @@ public static class ScreenTemplates
         return template;
     }
 
-    /// <summary>A sliced sprite of a menu atlas that follows the season.</summary>
-    public static AtlasSpriteAssigner Themed(Image image, string atlas, string sprite)
+    /// <summary>A sprite of a menu atlas that follows the season, sliced unless told otherwise.</summary>
+    public static AtlasSpriteAssigner Themed(Image image, string atlas, string sprite, bool sliced = true)
     {
-        image.Type = ImageType.Sliced;
+        image.Type = sliced ? ImageType.Sliced : ImageType.Simple;
         var assigner = image.SceneObject.AddComponent<AtlasSpriteAssigner>();
         assigner.Init(atlas, sprite, loadAtlas: true);
         assigner.UpdateWithSeasons = true;
