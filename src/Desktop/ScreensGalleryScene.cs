@@ -77,23 +77,15 @@ public static class ScreensGalleryScene
         PlayScene.ApplySeason(PlayScene.Settings);
         DemoStage.MainCamera();
         DemoStage.Sky(new Vector2(16, 14), Color.FromBytes(255, 196, 176), Color.FromBytes(96, 70, 170));
-        Canvas canvas = UIFactory.CreateCanvas("Canvas", PlayScene.ReferenceResolution, matchWidthOrHeight: 0.5f);
-        RectTransform safeArea = UIFactory.CreateStretched("SafeArea", canvas);
-        var helper = canvas.SceneObject.AddComponent<CanvasHelper>();
-        helper.canvas = canvas;
-        helper.safeAreaTransform = safeArea;
-        helper._reactToBanner = false;
-        RectTransform screenRoot = UIFactory.CreateStretched("ScreenRoot", safeArea);
-        ScreenManager.Instance.SetRoot(screenRoot, neverUnload: false);
-        return screenRoot;
+        return PlayScene.RootCanvas("Canvas", neverUnloadScreens: false).ScreenRoot;
     }
 
     private static SceneObject SampleTemplate(string id, bool blocks, float y, Color colour)
     {
         SceneObject template = ScreenTemplates.ScreenRootTemplate(id);
-        Sprite? panel = SpriteAtlas.Load(GameAtlases.MenuBase)?.GetSprite("Panel");
-        Image card = UIFactory.CreateImage("Card", template.Transform, new Vector2(0, y), new Vector2(860, 220), panel, colour);
-        card.Type = ImageType.Sliced;
+        Image card = UIFactory.CreateImage("Card", template.Transform, new Vector2(0, y), new Vector2(860, 220), color: colour);
+        // The cards keep the standard panel, so their labels read the same in every season.
+        ScreenTemplates.Themed(card, GameAtlases.MenuBase, "Panel").UpdateWithSeasons = false;
         Label label = UIFactory.CreateLabel("Label", card, string.Empty, Vector2.Zero, new Vector2(800, 180), 44f, TextAnchor.MiddleCenter, Color.FromBytes(70, 30, 80));
         var screen = template.AddComponent<GallerySampleScreen>();
         screen._id = id;

@@ -132,23 +132,33 @@ public static class PlayScene
     }
 
     /// <summary>
+    /// A root canvas of the layout size with its canvas helper fitting the safe area, and a screen root inside the safe
+    /// area that hands itself to the screen stack in the mode given.
+    /// </summary>
+    public static (Canvas Canvas, RectTransform SafeArea, RectTransform ScreenRoot) RootCanvas(string name, bool neverUnloadScreens, int sortingOrder = 10)
+    {
+        Canvas canvas = UIFactory.CreateCanvas(name, ReferenceResolution, 0.5f, sortingOrder);
+        RectTransform safeArea = UIFactory.CreateStretched("SafeArea", canvas);
+        RectTransform screenRoot = UIFactory.CreateStretched("ScreenRoot", safeArea);
+        // The helper and the root act as they wake, so they are set up before the canvas is switched on.
+        canvas.SceneObject.SetActive(false);
+        var helper = canvas.SceneObject.AddComponent<CanvasHelper>();
+        helper.canvas = canvas;
+        helper.safeAreaTransform = safeArea;
+        helper._reactToBanner = false;
+        screenRoot.SceneObject.AddComponent<ScreenRoot>()._neverUnloadScreens = neverUnloadScreens;
+        canvas.SceneObject.SetActive(true);
+        return (canvas, safeArea, screenRoot);
+    }
+
+    /// <summary>
     /// The root canvas as the main scene has it: its safe area, the screen root holding the screens (kept loaded), the
     /// popup roots and the shared loading spinner, all found through the canvas references.
     /// </summary>
     private static void BuildCanvas()
     {
         PlayGameScreen.RegisterTemplate();
-        Canvas canvas = UIFactory.CreateCanvas("MainCanvas", ReferenceResolution, 0.5f, sortingOrder: 10);
-        RectTransform safeArea = UIFactory.CreateStretched("SafeArea", canvas);
-        var helper = canvas.SceneObject.AddComponent<CanvasHelper>();
-        helper.canvas = canvas;
-        helper.safeAreaTransform = safeArea;
-        helper._reactToBanner = false;
-        RectTransform screenRoot = UIFactory.CreateStretched("ScreenRoot", safeArea);
-        // The root hands itself to the stack as it wakes, so its mode is set before it does.
-        screenRoot.SceneObject.SetActive(false);
-        screenRoot.SceneObject.AddComponent<ScreenRoot>()._neverUnloadScreens = true;
-        screenRoot.SceneObject.SetActive(true);
+        (Canvas canvas, RectTransform safeArea, RectTransform screenRoot) = RootCanvas("MainCanvas", neverUnloadScreens: true);
         RectTransform popupSafeArea = UIFactory.CreateStretched("PopupSafeAreaRoot", safeArea);
         RectTransform popupRoot = UIFactory.CreateStretched("PopupRoot", canvas);
         CanvasGroup spinner = LoadingSpinner.Create(popupRoot);

@@ -273,6 +273,15 @@ public class AtlasSpriteAssigner : Behaviour
         }
 
         string atlas = _seasonalAtlasOverrides[SeasonManager.CurrentTheme];
+        if (atlas != _cachedAtlasName)
+        {
+            // The atlas left may unload before the new one arrives; its unload must not cancel the request for the new one.
+            Atlases.UnSubscribeAll(LoadedHandler, UnloadedHandler, _cachedAtlasName);
+            Atlases.UnSubscribe(AtlasManager.EventType.eLoad, UpdateSpriteHandler, _cachedAtlasName);
+            Subscribe(AtlasManager.EventType.eLoad, LoadedHandler, atlas);
+            Subscribe(AtlasManager.EventType.eUnload, UnloadedHandler, atlas);
+        }
+
         _atlasName = atlas;
         _cachedAtlasName = atlas;
         RequestAtlas();
