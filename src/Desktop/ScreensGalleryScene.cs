@@ -29,6 +29,9 @@ public static class ScreensGalleryScene
         (GameAtlases.MenuBase, "Panel"), (GameAtlases.MenuBase, "Button_Green"), (GameAtlases.MenuBase, "Button_Red"), (GameAtlases.LaunchScreen, "Logo"),
     ];
 
+    /// <summary>The object name of the strip's sprite at an index.</summary>
+    public static string StripName(int index) => "Strip " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public static void Register(SceneRegistry scenes)
     {
         scenes.Register(Name, _ => BuildStack());
@@ -57,7 +60,7 @@ public static class ScreensGalleryScene
         {
             (string atlas, string sprite) = Strip[i];
             Vector2 size = sprite == "Logo" ? new Vector2(300, 120) : sprite == "Panel" ? new Vector2(160, 160) : new Vector2(180, 110);
-            Image image = UIFactory.CreateImage(atlas + "/" + sprite, canvas, new Vector2(-375 + i * 250, -600), size);
+            Image image = UIFactory.CreateImage(StripName(i), canvas, new Vector2(-375 + i * 250, -600), size);
             image.RaycastTarget = false;
             ScreenTemplates.Themed(image, atlas, sprite, sliced: sprite != "Logo");
         }
