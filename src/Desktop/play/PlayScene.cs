@@ -95,7 +95,11 @@ public static class PlayScene
         }
 
         new SceneObject("CollectionManager").AddComponent<CollectionManager>()._definition = CollectionTemplates.Definitions();
-        new SceneObject("PopupManager").AddComponent<PopupManager>();
+        // The popup manager finds the canvas references as it wakes, so the canvases come first.
+        BuildCanvas();
+        var popups = new SceneObject("PopupManager").AddComponent<PopupManager>();
+        popups._popups = PopupLoaders.MainScene();
+        popups._popupsToPreload = PopupLoaders.Preload();
         new SceneObject("TokenFactory").AddComponent<TokenFactory>();
         MatchCore.Build();
         new SceneObject("HintManager").AddComponent<HintManager>();
@@ -112,7 +116,6 @@ public static class PlayScene
         manager._persistentThemes = TerrainThemes.LoadPersistentThemes();
         cameraManager._levelRoot = root;
 
-        BuildCanvas();
         PlaySceneStart.Begin(Settings);
     }
 
@@ -152,21 +155,20 @@ public static class PlayScene
     }
 
     /// <summary>
-    /// The root canvas as the main scene has it: its safe area, the screen root holding the screens (kept loaded), the
-    /// popup roots and the shared loading spinner, all found through the canvas references.
+    /// The canvases as the main scene has them: the root canvas with its safe area and the screen root holding the
+    /// screens (kept loaded), and the popup canvas with its popup roots and the shared loading spinner, all found
+    /// through the popup canvas's references.
     /// </summary>
     private static void BuildCanvas()
     {
         PlayGameScreen.RegisterTemplate();
-        (Canvas canvas, RectTransform safeArea, RectTransform screenRoot) = RootCanvas("MainCanvas", neverUnloadScreens: true);
-        RectTransform popupSafeArea = UIFactory.CreateStretched("PopupSafeAreaRoot", safeArea);
-        RectTransform popupRoot = UIFactory.CreateStretched("PopupRoot", canvas);
-        CanvasGroup spinner = LoadingSpinner.Create(popupRoot);
-        var references = canvas.SceneObject.AddComponent<CanvasReferences>();
+        RectTransform screenRoot = RootCanvas("MainCanvas", neverUnloadScreens: true).ScreenRoot;
+        // The popups have a canvas of their own over the screens; its references name the screen root and the spinner too.
+        CanvasReferences references = PopupTemplates.CreatePopupCanvas();
         references._screenRoot = screenRoot;
-        references._popupRoot = popupRoot;
-        references._popupSafeAreaRoot = popupSafeArea;
+        CanvasGroup spinner = LoadingSpinner.Create(references.PopupRoot!);
         references._loadingSpinner = spinner;
+        references.GetComponent<PopupCanvas>()!._loadingSpinner = spinner.SceneObject;
     }
 
     /// <summary>The id of the level file whose one-level pack start-up added to the content system, or null.</summary>
