@@ -8,7 +8,8 @@ namespace Tumbletap.Desktop;
 /// open, the pixels of a simulated notch or system bars (left, top, right, bottom) kept out of the safe area, and
 /// for the play scene the level to start at (or a level file to play) and whether the automatic tapper plays; or, on its
 /// own, the content report of this client and of the pack folders named, optionally with pack folders mounted into one
-/// tree, virtual paths read from it and its resource paths listed; and whether the game starts its own backend, with a fault plan for it.
+/// tree, virtual paths read from it and its resource paths listed; whether the game starts its own backend, with a fault plan for it; and
+/// the season the menus are dressed in.
 /// </summary>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool Headless, string? Scene = null, ScreenInsets? SafeArea = null,
     int? Level = null, string? LevelFile = null, bool Autoplay = false, string? DlcInstallPath = null, string? DlcMd5 = null,
@@ -17,9 +18,9 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
     bool NoBackend = false, string? BackendFaults = null, string? BackendAddress = null, string? BackendPin = null, int? SaveLoop = null,
     string? DlcVersion = null, string? SocialRelink = null, string? ContentRequest = null,
     string? ContentEnter = null, int? ContentLevel = null, int Seed = 1, bool UnlimitedMoves = false, int? LastLevel = null,
-    bool NoPrepacked = false, bool ReportContent = false, bool LevelWorker = false)
+    bool NoPrepacked = false, bool ReportContent = false, bool LevelWorker = false, SeasonManager.SeasonalTheming? Season = null)
 {
-    public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]"
+    public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM] [--season standard|4thjuly|halloween|christmas]"
                                 + " [--level N | --level-file PATH] [--autoplay] [--headless --autoplay [--last-level N] [--seed N] [--unlimited-moves]] [--headless --dlc-install PATH --md5 HEX]"
                                 + " [--dlc-manifest FILE ... | --dlc-version NAME [--content-request REQUEST | --content-enter PATH [--content-level N]] [--seconds N]] [--no-backend | --backend-faults FILE | --backend ADDRESS --backend-pin PIN]"
                                 + " [--no-prepacked] [--report-content] [--headless --save-loop N] [--headless --social-relink facebook|facebook-limited|apple]"
@@ -64,6 +65,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         int seed = 1;
         var unlimitedMoves = false;
         int? lastLevel = null;
+        SeasonManager.SeasonalTheming? season = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -100,6 +102,15 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                         return null;
                     }
                     safeArea = insets;
+                    break;
+                case "--season":
+                    if (i + 1 >= args.Count || !Seasons.TryGetValue(args[i + 1], out var chosen))
+                    {
+                        error = "--season needs a season: standard, 4thjuly, halloween or christmas";
+                        return null;
+                    }
+                    i++;
+                    season = chosen;
                     break;
                 case "--no-backend":
                     noBackend = true;
@@ -368,8 +379,17 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
 
         return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo,
             dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList, noBackend, backendFaults, backend, backendPin, saveLoop,
-            dlcVersion, socialRelink, contentRequest, contentEnter, contentLevel, seed, unlimitedMoves, lastLevel, noPrepacked, reportContent, levelWorker);
+            dlcVersion, socialRelink, contentRequest, contentEnter, contentLevel, seed, unlimitedMoves, lastLevel, noPrepacked, reportContent, levelWorker, season);
     }
+
+    /// <summary>The names <c>--season</c> takes, as the developer menu's seasons page shows them.</summary>
+    public static readonly IReadOnlyDictionary<string, SeasonManager.SeasonalTheming> Seasons = new Dictionary<string, SeasonManager.SeasonalTheming>(StringComparer.Ordinal)
+    {
+        ["standard"] = SeasonManager.SeasonalTheming.eStandard,
+        ["4thjuly"] = SeasonManager.SeasonalTheming.e4thJuly,
+        ["halloween"] = SeasonManager.SeasonalTheming.eHalloween,
+        ["christmas"] = SeasonManager.SeasonalTheming.eChristmas,
+    };
 
     private static bool TryInsets(string text, out ScreenInsets insets)
     {

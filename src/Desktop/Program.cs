@@ -66,7 +66,7 @@ public static class Program
         GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
         PresentationAssets.WarmUp();
         _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine), GameLogging.GameConsoleThreshold));
-        PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay);
+        PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay) { Season = options.Season };
         if (options.Headless) return RunHeadless(options, engine);
 
         var noDisplay = WindowHost.NoDisplayReason();
@@ -354,6 +354,7 @@ public static class Program
         RateUsGalleryScene.Register(loop.Scenes);
         StoreGalleryScene.Register(loop.Scenes);
         ContentGateGalleryScene.Register(loop.Scenes);
+        ScreensGalleryScene.Register(loop.Scenes);
         ImmediateGuiGalleryScene.Register(loop.Scenes);
         SignInGalleryScene.Register(loop.Scenes);
         AdServiceGalleryScene.Register(loop.Scenes);
