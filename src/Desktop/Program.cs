@@ -326,6 +326,7 @@ public static class Program
         EconomyStartup.LoadConfiguration();
         // The player's stores are loaded before any scene reads them.
         Kelvane.PlayerImpl.CurrentPlayer();
+        AppFoundation.InitCrashSetup();
         // A headless run has its profile by now and fills in what the progress adds to it; a window run does so after its backend step.
         Kelvane.Player.CurrentPlayer()?.Get<ProgressDataStore>()?.InitServerData();
         AppFoundation.InitTrackers();

@@ -51,7 +51,7 @@ public sealed class CrashSetupHelper
         _gmId = ServiceManager.Get<GameManagerService>() is { } backend ? backend.Id : null;
         if (_crashReporter is not { } reporter)
         {
-            Debug.Warn("[CrashSetupHelper] No crash reporting service; reports get no attachments");
+            Debug.Info("[CrashSetupHelper] No crash reporting service; reports get no attachments");
             return;
         }
 
