@@ -31,6 +31,7 @@ public static class ConsentGalleryScene
         Tumbletap.Game.Presentation.Atlases.GameAtlases.Register();
         PopupManager.AutomaticPlayerEnabled = false;
         var manager = new SceneObject("PopupManager").AddComponent<PopupManager>();
+        manager._popups = PopupLoaders.MainScene();
         switch (screen)
         {
             case "Document":

@@ -353,6 +353,7 @@ public static class Program
         EffectsGalleryScene.Register(loop.Scenes);
         LevelPreviewScene.Register(loop.Scenes);
         ConsentGalleryScene.Register(loop.Scenes);
+        PopupGalleryScene.Register(loop.Scenes);
         RateUsGalleryScene.Register(loop.Scenes);
         StoreGalleryScene.Register(loop.Scenes);
         ContentGateGalleryScene.Register(loop.Scenes);

@@ -13,8 +13,9 @@ public static class RateUsGalleryScene
     {
         MatchingScene.Build(scene);
         Tumbletap.Game.Presentation.Atlases.GameAtlases.Register();
-        new SceneObject("PopupManager").AddComponent<PopupManager>();
+        var manager = new SceneObject("PopupManager").AddComponent<PopupManager>();
+        manager._popups = PopupLoaders.MainScene();
         // Stacked, so it is in front of whatever start-up has queued.
-        PopupController.GetInstance().StackPopup(PopupManager.GetPopup(PopupManager.PopupType.eRateUs, RateGamePopupImpl.Create));
+        manager.StackPopup(PopupType.eRateUs, false, false);
     }
 }

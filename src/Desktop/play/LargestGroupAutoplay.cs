@@ -69,12 +69,12 @@ public sealed class LargestGroupAutoplay : Behaviour
     protected override void Update()
     {
         if (_screen == null) return;
-        if (PopupController.GetInstance()._currentPopup is Popup { IsAlive: true, IsActive: true } popup)
+        if (PopupController.GetInstance()._currentPopup is { IsAlive: true } popup && popup.GetState() == Popup.RunState.Active)
         {
             _popupShown += Time.DeltaTime;
             if (_popupShown < SystemDialogueView.AutoplayAnswerDelay) return;
             _popupShown = 0f;
-            popup.PressDismissButton();
+            Press(popup);
             return;
         }
 
@@ -114,6 +114,13 @@ public sealed class LargestGroupAutoplay : Behaviour
     }
 
     // The same gate as a player's tap: the game screen is current and the board's input is open and idle.
+    /// <summary>Presses the popup's main button, or else its close button, as a player would; a popup with neither is dismissed.</summary>
+    private static void Press(Popup popup)
+    {
+        if ((popup.MainButton ?? popup.CloseButton) is { IsAlive: true } button) button.Click();
+        else popup.Dismiss();
+    }
+
     private bool ReadyToTap() =>
         _screen!.Playing
         && ScreenManager.Instance.CurrentScreen?.ScreenId == GameScreen.ID

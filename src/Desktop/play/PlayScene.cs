@@ -90,7 +90,10 @@ public static class PlayScene
         }
 
         new SceneObject("CollectionManager").AddComponent<CollectionManager>()._definition = CollectionTemplates.Definitions();
-        new SceneObject("PopupManager").AddComponent<PopupManager>();
+        PopupTemplates.CreatePopupCanvas();
+        var popups = new SceneObject("PopupManager").AddComponent<PopupManager>();
+        popups._popups = PopupLoaders.MainScene();
+        popups._popupsToPreload = PopupLoaders.Preload();
         new SceneObject("TokenFactory").AddComponent<TokenFactory>();
         MatchCore.Build();
         new SceneObject("HintManager").AddComponent<HintManager>();

@@ -68,7 +68,8 @@ public sealed class LargestGroupAutoplayTests : IDisposable
         // Without a spawner no first pieces come to rest, so the board is opened by hand.
         SceneObject.FindObjectOfType<InputManager>()!.ForceEnableInput(true);
         Kelvane.Core.Services.ServiceManager.Get<EventService>()!.Popup.OnShowRateUsPopup.Call(Kelvane.Patterns.Observer.CallbackData.Empty);
-        Assert.IsType<RateGamePopupImpl>(PopupController.GetInstance()._currentPopup);
+        // A queued popup comes on the next fixed step.
+        Assert.True(host.StepUntil(() => PopupController.GetInstance()._currentPopup is RateGamePopupImpl, 10));
 
         Assert.True(host.StepUntil(() => PopupController.GetInstance()._currentPopup == null, 600));
         Assert.True(host.StepUntil(() => autoplay.Taps > 0, 600));

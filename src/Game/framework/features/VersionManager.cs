@@ -123,6 +123,9 @@ public partial class VersionManager
     /// <summary>Forgets the loaded rules so the next use loads them again; a run loads them once.</summary>
     internal static void ResetForTests() => _instance = null;
 
+    /// <summary>Switches on exactly these features until the next reset; for tests.</summary>
+    internal static void SetFeaturesForTests(params Features[] features) => _instance = new VersionManager { _featureList = features.ToList() };
+
     private static int Part(string[] pieces, int index) =>
         index < pieces.Length && int.TryParse(pieces[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : 0;
 

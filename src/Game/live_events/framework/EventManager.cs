@@ -47,6 +47,12 @@ public class EventManager
     /// <summary>The tokens left to spend in the shops of the active events; 0 while no event keeps shop tokens.</summary>
     public void GetEventShopTokens(out int tokenCount) => tokenCount = 0;
 
+    /// <summary>Whether an active local or server event has meta content for a popup kind; no event has any yet.</summary>
+    public bool HasMetaForPopup(PopupType type) => MetaForPopupForTests?.Invoke(type) ?? false;
+
+    /// <summary>Stands in for events with meta content in tests.</summary>
+    internal Func<PopupType, bool>? MetaForPopupForTests { get; set; }
+
     public void StartEvent(GameEvent gameEvent)
     {
         if (!_activeEvents.Contains(gameEvent))

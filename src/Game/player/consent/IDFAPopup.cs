@@ -1,3 +1,4 @@
+using Tumbletap.Engine;
 using Kelvane;
 
 /// <summary>
@@ -19,14 +20,14 @@ public class IDFAPopup : TFBPopup
     [NonSerialized] private AnalyticsDatastore? _analyticsDS;
     [NonSerialized] private bool _reported;
 
-    public static IDFAPopup Create()
+    public static SceneObject CreateTemplate()
     {
-        var (popup, _, _, card) = ConsentLayout.Create<IDFAPopup>(ObjectName, 900);
+        var (popup, _, card) = ConsentLayout.Create<IDFAPopup>(ObjectName, 900);
         ConsentLayout.Title(card, "T[TRACKING]", 340);
         ConsentLayout.Body(card, "S[TRACKING_PROMPT]", 120, 260);
-        ConsentLayout.Button(card, "Confirm", "B[CONTINUE]", -130, "Green", popup.OnConfirm);
-        ConsentLayout.Button(card, "Deny", "B[NOT_NOW]", -280, "Blue", popup.OnDeny);
-        return popup;
+        ConsentLayout.Button(card, "Confirm", "B[CONTINUE]", -130, "Green", popup, nameof(IDFAPopup.OnConfirm));
+        popup._mainButton = ConsentLayout.Button(card, "Deny", "B[NOT_NOW]", -280, "Blue", popup, nameof(IDFAPopup.OnDeny));
+        return popup.SceneObject;
     }
 
     public void Initalise(string context, Action callbackAction)
@@ -49,7 +50,7 @@ public class IDFAPopup : TFBPopup
 
     public void OnConfirm()
     {
-        if (!IsActive || _choiceMade)
+        if (GetState() != RunState.Active || _choiceMade)
         {
             return;
         }
@@ -69,7 +70,7 @@ public class IDFAPopup : TFBPopup
 
     public void OnComplete(bool consentGiven)
     {
-        if (!IsActive)
+        if (GetState() != RunState.Active)
         {
             return;
         }
@@ -81,7 +82,7 @@ public class IDFAPopup : TFBPopup
 
     public void OnDeny()
     {
-        if (!IsActive || _choiceMade)
+        if (GetState() != RunState.Active || _choiceMade)
         {
             return;
         }
@@ -92,7 +93,7 @@ public class IDFAPopup : TFBPopup
 
     public override void Dismiss()
     {
-        if (runState is not (PopupRunState.Active or PopupRunState.Appearing))
+        if (_runState is not (RunState.Active or RunState.Appearing))
         {
             return;
         }

@@ -5,24 +5,24 @@ public class NonIDFAAdsPopup : TFBPopup
 {
     public const string ObjectName = "NonIDFAAdsPopup";
 
-    [NonSerialized] public SceneObject? _hasConsentView;
-    [NonSerialized] public SceneObject? _noConsentView;
+    public SceneObject? _hasConsentView;
+    public SceneObject? _noConsentView;
     [NonSerialized] private Action<bool>? _onChoiceMade;
     [NonSerialized] private bool _accepted;
     [NonSerialized] private bool _choiceMade;
     [NonSerialized] private bool _hasConsent = true;
-    [NonSerialized] private ConsentSwitch? _switch;
+    private ConsentSwitch? _switch;
 
-    public static NonIDFAAdsPopup Create()
+    public static SceneObject CreateTemplate()
     {
-        var (popup, _, _, card) = ConsentLayout.Create<NonIDFAAdsPopup>(ObjectName, 980);
+        var (popup, _, card) = ConsentLayout.Create<NonIDFAAdsPopup>(ObjectName, 980);
         ConsentLayout.Title(card, "T[ADS_CONSENT]", 380);
-        popup._switch = ConsentLayout.Switch(card, "AdsSwitch", "L[PERSONALISED_ADS]", 230, popup.ToggleConsent);
+        popup._switch = ConsentLayout.Switch(card, "AdsSwitch", "L[PERSONALISED_ADS]", 230, popup, nameof(NonIDFAAdsPopup.ToggleConsent));
         popup._hasConsentView = ConsentLayout.Body(card, "S[ADS_CONSENT_ON]", 40, 240).SceneObject;
         popup._noConsentView = ConsentLayout.Body(card, "S[ADS_CONSENT_OFF]", 40, 240).SceneObject;
-        ConsentLayout.Button(card, "Confirm", "B[CONFIRM]", -320, "Blue", popup.OnConfirm);
+        popup._mainButton = ConsentLayout.Button(card, "Confirm", "B[CONFIRM]", -320, "Blue", popup, nameof(NonIDFAAdsPopup.OnConfirm));
         popup.UpdateViews();
-        return popup;
+        return popup.SceneObject;
     }
 
     public void Initalise(Action<bool> callbackAction)
@@ -35,7 +35,7 @@ public class NonIDFAAdsPopup : TFBPopup
 
     public void ToggleConsent()
     {
-        if (!IsActive)
+        if (GetState() != RunState.Active)
         {
             return;
         }
@@ -46,7 +46,7 @@ public class NonIDFAAdsPopup : TFBPopup
 
     public void OnConfirm()
     {
-        if (!IsActive || _choiceMade)
+        if (GetState() != RunState.Active || _choiceMade)
         {
             return;
         }

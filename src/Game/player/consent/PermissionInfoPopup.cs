@@ -7,35 +7,48 @@ public class PermissionInfoPopup : Popup
 {
     public const string ObjectName = "PermissionInfoPopup";
 
-    [NonSerialized] public Button? _acceptButton;
-    [NonSerialized] public Button? _moreButton;
-    [NonSerialized] public RectTransform? _popupSafeArea;
+    public Button? _acceptButton;
+    public Button? _moreButton;
+    public RectTransform? _popupSafeArea;
     [NonSerialized] public RectTransform? _generalSafeArea;
     [NonSerialized] public CanvasHelper? _generalSafeAreaResizer;
 
-    public static PermissionInfoPopup Create()
+    public static SceneObject CreateTemplate()
     {
-        var (popup, helper, safeArea, card) = ConsentLayout.Create<PermissionInfoPopup>(ObjectName, 900);
-        popup._generalSafeAreaResizer = helper;
-        popup._generalSafeArea = helper.SafeAreaTransform;
+        var (popup, safeArea, card) = ConsentLayout.Create<PermissionInfoPopup>(ObjectName, 900);
         popup._popupSafeArea = safeArea;
         ConsentLayout.Title(card, "T[PERMISSIONS]", 340);
         ConsentLayout.Body(card, "S[PERMISSIONS_INFO]", 110, 300);
-        popup._acceptButton = ConsentLayout.Button(card, "Accept", "B[ACCEPT]", -150, "Green", popup.OnAccept);
-        popup._moreButton = ConsentLayout.Button(card, "More", "B[MORE]", -290, "Blue", popup.OnMore);
-        helper.OnCanvasUpdated.Add(popup.OnCanvasUpdated);
-        return popup;
+        popup._acceptButton = ConsentLayout.Button(card, "Accept", "B[ACCEPT]", -150, "Green", popup, nameof(PermissionInfoPopup.OnAccept));
+        popup._moreButton = ConsentLayout.Button(card, "More", "B[MORE]", -290, "Blue", popup, nameof(PermissionInfoPopup.OnMore));
+        popup._mainButton = popup._acceptButton;
+        return popup.SceneObject;
     }
 
-    protected override void Start() => ConsentLayout.FitSafeArea(_generalSafeAreaResizer, _popupSafeArea);
+    public override void OnPopupStart()
+    {
+        base.OnPopupStart();
+        FindCanvas();
+    }
 
-    protected override void OnEnable() => ConsentLayout.FitSafeArea(_generalSafeAreaResizer, _popupSafeArea);
+    protected override void OnPopupEnable()
+    {
+        base.OnPopupEnable();
+        FindCanvas();
+    }
 
     protected override void OnDestroy() => _generalSafeAreaResizer?.OnCanvasUpdated.Remove(OnCanvasUpdated);
 
+    private void FindCanvas()
+    {
+        _generalSafeAreaResizer = ConsentLayout.FindCanvas(this, _generalSafeAreaResizer, OnCanvasUpdated);
+        _generalSafeArea = _generalSafeAreaResizer?.SafeAreaTransform;
+        ConsentLayout.FitSafeArea(_generalSafeAreaResizer, _popupSafeArea);
+    }
+
     public void OnAccept()
     {
-        if (runState == PopupRunState.Disappearing)
+        if (_runState == RunState.Disappearing)
         {
             return;
         }
@@ -46,7 +59,7 @@ public class PermissionInfoPopup : Popup
 
     public void OnMore()
     {
-        if (runState == PopupRunState.Disappearing)
+        if (_runState == RunState.Disappearing)
         {
             return;
         }

@@ -13,30 +13,28 @@ public class PermissionSettingsPopup : Popup
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(PermissionSettingsPopup));
 
-    [NonSerialized] public Button? _tosButton;
-    [NonSerialized] public Button? _acceptButton;
-    [NonSerialized] public Button? _backButton;
-    [NonSerialized] public ConsentSwitch? _analyticsToggle;
-    [NonSerialized] public ConsentSwitch? _advertToggle;
-    [NonSerialized] public RectTransform? _popupSafeArea;
+    public Button? _tosButton;
+    public Button? _acceptButton;
+    public Button? _backButton;
+    public ConsentSwitch? _analyticsToggle;
+    public ConsentSwitch? _advertToggle;
+    public RectTransform? _popupSafeArea;
     [NonSerialized] public RectTransform? _generalSafeArea;
     [NonSerialized] public CanvasHelper? _generalSafeAreaResizer;
 
-    public static PermissionSettingsPopup Create()
+    public static SceneObject CreateTemplate()
     {
-        var (popup, helper, safeArea, card) = ConsentLayout.Create<PermissionSettingsPopup>(ObjectName, 1180);
-        popup._generalSafeAreaResizer = helper;
-        popup._generalSafeArea = helper.SafeAreaTransform;
+        var (popup, safeArea, card) = ConsentLayout.Create<PermissionSettingsPopup>(ObjectName, 1180);
         popup._popupSafeArea = safeArea;
         ConsentLayout.Title(card, "T[PERMISSION_SETTINGS]", 480);
         ConsentLayout.Body(card, "S[PERMISSION_SETTINGS]", 330, 160);
-        popup._advertToggle = ConsentLayout.Switch(card, "Adverts", "L[ADVERTS]", 170, () => popup.Flip(popup._advertToggle));
-        popup._analyticsToggle = ConsentLayout.Switch(card, "Analytics", "L[ANALYTICS]", 40, () => popup.Flip(popup._analyticsToggle));
-        popup._tosButton = ConsentLayout.Button(card, "Tos", "B[TOS]", -130, "Green", popup.OnTermsButton);
-        popup._acceptButton = ConsentLayout.Button(card, "Accept", "B[ACCEPT]", -290, "Green", popup.OnAccept);
-        popup._backButton = ConsentLayout.Button(card, "Back", "B[BACK]", -430, "Blue", popup.OnBack);
-        helper.OnCanvasUpdated.Add(popup.OnCanvasUpdated);
-        return popup;
+        popup._advertToggle = ConsentLayout.Switch(card, "Adverts", "L[ADVERTS]", 170, popup, nameof(FlipAdverts));
+        popup._analyticsToggle = ConsentLayout.Switch(card, "Analytics", "L[ANALYTICS]", 40, popup, nameof(FlipAnalytics));
+        popup._tosButton = ConsentLayout.Button(card, "Tos", "B[TOS]", -130, "Green", popup, nameof(PermissionSettingsPopup.OnTermsButton));
+        popup._acceptButton = ConsentLayout.Button(card, "Accept", "B[ACCEPT]", -290, "Green", popup, nameof(PermissionSettingsPopup.OnAccept));
+        popup._backButton = ConsentLayout.Button(card, "Back", "B[BACK]", -430, "Blue", popup, nameof(PermissionSettingsPopup.OnBack));
+        popup._mainButton = popup._acceptButton;
+        return popup.SceneObject;
     }
 
     public override void Show()
@@ -47,11 +45,26 @@ public class PermissionSettingsPopup : Popup
         base.Show();
     }
 
-    protected override void Start() => ConsentLayout.FitSafeArea(_generalSafeAreaResizer, _popupSafeArea);
+    public override void OnPopupStart()
+    {
+        base.OnPopupStart();
+        FindCanvas();
+    }
 
-    protected override void OnEnable() => ConsentLayout.FitSafeArea(_generalSafeAreaResizer, _popupSafeArea);
+    protected override void OnPopupEnable()
+    {
+        base.OnPopupEnable();
+        FindCanvas();
+    }
 
     protected override void OnDestroy() => _generalSafeAreaResizer?.OnCanvasUpdated.Remove(OnCanvasUpdated);
+
+    private void FindCanvas()
+    {
+        _generalSafeAreaResizer = ConsentLayout.FindCanvas(this, _generalSafeAreaResizer, OnCanvasUpdated);
+        _generalSafeArea = _generalSafeAreaResizer?.SafeAreaTransform;
+        ConsentLayout.FitSafeArea(_generalSafeAreaResizer, _popupSafeArea);
+    }
 
     /// <summary>Opens the terms site in the system browser; its address carries nothing of the player.</summary>
     public void OnTermsButton()
@@ -67,7 +80,7 @@ public class PermissionSettingsPopup : Popup
 
     public void OnAccept()
     {
-        if (runState == PopupRunState.Disappearing)
+        if (_runState == RunState.Disappearing)
         {
             return;
         }
@@ -79,7 +92,7 @@ public class PermissionSettingsPopup : Popup
 
     public void OnBack()
     {
-        if (runState == PopupRunState.Disappearing)
+        if (_runState == RunState.Disappearing)
         {
             return;
         }
@@ -125,9 +138,13 @@ public class PermissionSettingsPopup : Popup
 
     private static PermissionDatastore? Store() => Player.CurrentPlayer()?.Get<PermissionDatastore>();
 
+    public void FlipAdverts() => Flip(_advertToggle);
+
+    public void FlipAnalytics() => Flip(_analyticsToggle);
+
     private void Flip(ConsentSwitch? toggle)
     {
-        if (IsActive)
+        if (GetState() == RunState.Active)
         {
             toggle?.SetState(!toggle.IsOn());
         }

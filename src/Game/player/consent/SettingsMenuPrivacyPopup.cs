@@ -5,24 +5,24 @@ public class SettingsMenuPrivacyPopup : TFBPopup
 {
     public const string ObjectName = "SettingsMenuPrivacyPopup";
 
-    [NonSerialized] public SceneObject? _hasConsentView;
-    [NonSerialized] public SceneObject? _noConsentView;
+    public SceneObject? _hasConsentView;
+    public SceneObject? _noConsentView;
     [NonSerialized] private bool _hasConsent = true;
-    [NonSerialized] private ConsentSwitch? _switch;
+    private ConsentSwitch? _switch;
 
     public bool HasConsent => _hasConsent;
 
-    public static SettingsMenuPrivacyPopup Create()
+    public static SceneObject CreateTemplate()
     {
-        var (popup, _, _, card) = ConsentLayout.Create<SettingsMenuPrivacyPopup>(ObjectName, 1180);
+        var (popup, _, card) = ConsentLayout.Create<SettingsMenuPrivacyPopup>(ObjectName, 1180);
         ConsentLayout.Title(card, "T[PRIVACY]", 480);
-        popup._switch = ConsentLayout.Switch(card, "AdsSwitch", "L[PERSONALISED_ADS]", 330, popup.ToggleConsent);
+        popup._switch = ConsentLayout.Switch(card, "AdsSwitch", "L[PERSONALISED_ADS]", 330, popup, nameof(SettingsMenuPrivacyPopup.ToggleConsent));
         popup._hasConsentView = ConsentLayout.Body(card, "S[ADS_CONSENT_ON]", 150, 220).SceneObject;
         popup._noConsentView = ConsentLayout.Body(card, "S[ADS_CONSENT_OFF]", 150, 220).SceneObject;
-        ConsentLayout.Button(card, "Tos", "B[TOS]", -70, "Green", popup.OnTosButtonPressed);
-        ConsentLayout.Button(card, "Privacy", "B[PRIVACY]", -210, "Green", popup.OnPrivacyButtonPressed);
-        ConsentLayout.Button(card, "Close", "B[CLOSE]", -420, "Blue", popup.OnClose);
-        return popup;
+        ConsentLayout.Button(card, "Tos", "B[TOS]", -70, "Green", popup, nameof(SettingsMenuPrivacyPopup.OnTosButtonPressed));
+        ConsentLayout.Button(card, "Privacy", "B[PRIVACY]", -210, "Green", popup, nameof(SettingsMenuPrivacyPopup.OnPrivacyButtonPressed));
+        popup._mainButton = ConsentLayout.Button(card, "Close", "B[CLOSE]", -420, "Blue", popup, nameof(SettingsMenuPrivacyPopup.OnClose));
+        return popup.SceneObject;
     }
 
     protected override void OnPopupEnable()
@@ -34,7 +34,7 @@ public class SettingsMenuPrivacyPopup : TFBPopup
 
     public void ToggleConsent()
     {
-        if (!IsActive)
+        if (GetState() != RunState.Active)
         {
             return;
         }
@@ -46,7 +46,7 @@ public class SettingsMenuPrivacyPopup : TFBPopup
 
     public void OnTosButtonPressed()
     {
-        if (IsActive)
+        if (GetState() == RunState.Active)
         {
             GdprManager.GetInstance().ShowTermsOfService();
         }
@@ -54,7 +54,7 @@ public class SettingsMenuPrivacyPopup : TFBPopup
 
     public void OnPrivacyButtonPressed()
     {
-        if (IsActive)
+        if (GetState() == RunState.Active)
         {
             GdprManager.GetInstance().ShowPrivacyPolicy();
         }
@@ -62,7 +62,7 @@ public class SettingsMenuPrivacyPopup : TFBPopup
 
     public void OnClose()
     {
-        if (IsActive)
+        if (GetState() == RunState.Active)
         {
             Dismiss();
         }

@@ -8,39 +8,50 @@ public class TermsOfServicePopup : Popup
     public const string ObjectName = "TermsOfServicePopup";
     public const string GamePlaceholder = "{{GAME}}";
 
-    [NonSerialized] public Button? _acceptButton;
-    [NonSerialized] public Button? _moreButton;
-    [NonSerialized] public RectTransform? _popupSafeArea;
-    [NonSerialized] public Label? _bodyText;
+    public Button? _acceptButton;
+    public Button? _moreButton;
+    public RectTransform? _popupSafeArea;
+    public Label? _bodyText;
     [NonSerialized] public CanvasHelper? _generalSafeArea;
 
-    public static TermsOfServicePopup Create()
+    public static SceneObject CreateTemplate()
     {
-        var (popup, helper, safeArea, card) = ConsentLayout.Create<TermsOfServicePopup>(ObjectName, 900);
-        popup._generalSafeArea = helper;
+        var (popup, safeArea, card) = ConsentLayout.Create<TermsOfServicePopup>(ObjectName, 900);
         popup._popupSafeArea = safeArea;
         ConsentLayout.Title(card, "T[TERMS_NOTICE]", 340);
         popup._bodyText = ConsentLayout.Body(card, "S[TERMS_NOTICE]", 110, 300);
-        popup._acceptButton = ConsentLayout.Button(card, "Accept", "B[ACCEPT]", -150, "Green", popup.OnAccept);
-        popup._moreButton = ConsentLayout.Button(card, "More", "B[MORE]", -290, "Blue", popup.OnMore);
-        return popup;
+        popup._acceptButton = ConsentLayout.Button(card, "Accept", "B[ACCEPT]", -150, "Green", popup, nameof(TermsOfServicePopup.OnAccept));
+        popup._moreButton = ConsentLayout.Button(card, "More", "B[MORE]", -290, "Blue", popup, nameof(TermsOfServicePopup.OnMore));
+        popup._mainButton = popup._acceptButton;
+        return popup.SceneObject;
     }
 
-    protected override void Start()
+    public override void OnPopupStart()
     {
+        base.OnPopupStart();
         if (_bodyText is not null)
         {
             _bodyText.Text = _bodyText.Text.Replace(GamePlaceholder, Application.ProductName, StringComparison.Ordinal);
         }
 
+        FitSafeArea();
+    }
+
+    protected override void OnPopupEnable()
+    {
+        base.OnPopupEnable();
+        FitSafeArea();
+    }
+
+    private void FitSafeArea()
+    {
+        _generalSafeArea ??= GetComponentInParent<CanvasHelper>(true);
         ConsentLayout.FitSafeArea(_generalSafeArea, _popupSafeArea);
     }
 
-    protected override void OnEnable() => ConsentLayout.FitSafeArea(_generalSafeArea, _popupSafeArea);
-
     public void OnAccept()
     {
-        if (runState == PopupRunState.Disappearing)
+        if (_runState == RunState.Disappearing)
         {
             return;
         }
@@ -51,7 +62,7 @@ public class TermsOfServicePopup : Popup
 
     public void OnMore()
     {
-        if (runState == PopupRunState.Disappearing)
+        if (_runState == RunState.Disappearing)
         {
             return;
         }

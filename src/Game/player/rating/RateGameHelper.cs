@@ -44,8 +44,8 @@ public class RateGameHelper : Behaviour
             return;
         }
 
-        _popupHasAppeared |= popup.IsActive;
-        if (_popupHasAppeared && !popup.IsActive)
+        _popupHasAppeared |= popup.GetState() == Popup.RunState.Active;
+        if (_popupHasAppeared && popup.GetState() == Popup.RunState.InActive)
         {
             _shownPopup = null;
             _popupHasAppeared = false;
@@ -73,9 +73,10 @@ public class RateGameHelper : Behaviour
         else
         {
             RateGamePopup popup = _popupTemplate();
-            if (_popupParent is not null)
+            // Without a parent of its own it joins the scene's popups, so it is drawn over the veil on their canvas.
+            if ((_popupParent?.Transform ?? SceneObject.FindObjectOfType<CanvasReferences>()?.PopupSafeAreaRoot ?? PopupCanvas.Root) is { } parent)
             {
-                popup.SceneObject.Transform.SetParent(_popupParent.Transform, false);
+                popup.SceneObject.Transform.SetParent(parent, false);
             }
 
             popup.SceneObject.SetActive(false);
@@ -86,7 +87,7 @@ public class RateGameHelper : Behaviour
                     platform.ShowRateMeDialogue(_androidReviewUrl);
                 }
             });
-            PopupController.GetInstance().QueuePopup(popup);
+            PopupController.QueuePopup(popup, 0);
             _shownPopup = popup;
         }
 

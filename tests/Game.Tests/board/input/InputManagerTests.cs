@@ -24,8 +24,9 @@ public sealed class InputManagerTests : IDisposable
         public override string ScreenId => "MapScreen";
     }
 
-    private sealed class SomePopup : Behaviour
+    private sealed class SomePopup : Popup
     {
+        public SomePopup() => _runState = RunState.Active;
     }
 
     public static TheoryData<string, Action<MatchBoard>> Gates => new()

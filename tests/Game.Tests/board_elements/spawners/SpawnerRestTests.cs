@@ -20,8 +20,9 @@ public sealed class SpawnerRestTests : IDisposable
         public void LeaveSwapWaiting(IToken token) => _specialSpawnObjectList.Add((new SpecialSpawnInfo(TokenType.lineBomb, false), token));
     }
 
-    private sealed class SomePopup : Behaviour
+    private sealed class SomePopup : Popup
     {
+        public SomePopup() => _runState = RunState.Active;
     }
 
     // What holds the wait for 2 s after spawning starts, and whether the pieces land. Rest times from the start.

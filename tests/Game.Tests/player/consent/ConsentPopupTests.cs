@@ -42,7 +42,7 @@ public sealed class ConsentPopupTests : IDisposable
     private T Current<T>()
         where T : Popup
     {
-        for (int i = 0; i < 60 && PopupController.GetInstance()._currentPopup is not T { IsActive: true }; i++)
+        for (int i = 0; i < 60 && PopupController.GetInstance()._currentPopup is not T { _runState: Popup.RunState.Active }; i++)
         {
             scope.Host.Step();
         }
@@ -89,8 +89,7 @@ public sealed class ConsentPopupTests : IDisposable
         Assert.Equal(Decision.Denied, Permissions.GetConsent(PermissionDatastore.kTargetedAds));
         Assert.Equal(Decision.Denied, Permissions.GetConsent(PermissionDatastore.kTargetedAnalytics));
         Assert.Contains("targeted-ads||2||1.0||", scope.FileEntries()[PermissionDatastore.Id], StringComparison.Ordinal);
-        PermissionInfoPopup info = Assert.IsType<PermissionInfoPopup>(PopupController.GetInstance()._currentPopup);
-        Assert.True(info.IsActive);
+        Current<PermissionInfoPopup>();
     }
 
     [Fact]
@@ -110,10 +109,9 @@ public sealed class ConsentPopupTests : IDisposable
     public void TheTermsNoticeNamesTheGameAndLeadsThroughTheInformationToTheSettings()
     {
         bus.CallEvent(EventService.EventType.OnShowTermsOfServicePopup, null);
-        bus.CallEvent(EventService.EventType.OnShowPermissionInfoPopup, new BoolCallbackData(false));
         TermsOfServicePopup terms = Current<TermsOfServicePopup>();
         Assert.DoesNotContain(TermsOfServicePopup.GamePlaceholder, terms._bodyText!.Text, StringComparison.Ordinal);
-        Assert.Single(PopupController.GetInstance().Queued);
+        Assert.Empty(PopupController.GetInstance().Queued);
 
         terms.OnMore();
         PermissionInfoPopup info = Current<PermissionInfoPopup>();

@@ -40,7 +40,7 @@ public sealed class RateGamePopupTests : IDisposable
         RateGameConfig.ResetForTests(config);
         config.TrackLevelComplete(1);
         config.ShowRateUs();
-        for (int i = 0; i < 60 && PopupController.GetInstance()._currentPopup is not RateGamePopupImpl { IsActive: true }; i++)
+        for (int i = 0; i < 60 && PopupController.GetInstance()._currentPopup is not RateGamePopupImpl { _runState: Popup.RunState.Active }; i++)
         {
             scope.Host.Step();
         }

@@ -207,7 +207,7 @@ public sealed class AudioManagerTests : IDisposable
         button._onlyIfNoPopup = onlyIfNoPopup;
         if (popupShown)
         {
-            PopupController.GetInstance()._currentPopup = new SceneObject("Popup").AddComponent<ButtonClickAudioHandler>();
+            PopupController.GetInstance()._currentPopup = new SceneObject("Popup").AddComponent<SomePopup>();
         }
 
         button.OnClick();
@@ -245,5 +245,10 @@ public sealed class AudioManagerTests : IDisposable
         button.Click();
 
         Assert.Equal(1, Sounding("Click"));
+    }
+
+    private sealed class SomePopup : Popup
+    {
+        public SomePopup() => _runState = RunState.Active;
     }
 }
