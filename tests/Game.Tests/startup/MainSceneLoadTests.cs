@@ -113,6 +113,39 @@ public sealed class MainSceneLoadTests : IDisposable
         Assert.True(placeholderAtHide);
     }
 
+    [Fact]
+    public void TheForceUpdatePopupStaysOnTheLoadingScreenAndItsButtonOpensTheStorePage()
+    {
+        GameAtlases.Register();
+        LoadingUI screen = LoadingScreenLayout.Create();
+        Assert.Null(ForceUpdatePopup.ShowOn(screen));
+
+        ForceUpdatePopup.Register();
+        ForceUpdatePopup popup = ForceUpdatePopup.ShowOn(screen)!;
+        Assert.Same(screen.Transform, popup.Transform.Parent);
+        Assert.True(scope.Host.StepUntil(() => popup.GetState() == Popup.RunState.Active, 120));
+        Assert.Null(popup.CloseButton);
+
+        var opened = new List<string>();
+        Application.UrlOpened += opened.Add;
+        try
+        {
+            popup.MainButton!.OnClick.Invoke();
+            scope.Host.Input.SetKey(KeyCode.Escape, true);
+            scope.Step();
+            scope.Host.Input.SetKey(KeyCode.Escape, false);
+            scope.Step(30);
+        }
+        finally
+        {
+            Application.UrlOpened -= opened.Add;
+        }
+
+        Assert.Equal(new[] { UpdateUtils.AndroidStorePage(UpdateUtils.kAndroidPackageName) }, opened);
+        Assert.Equal(Popup.RunState.Active, popup.GetState());
+        Assert.False(screen.IsDestroyed);
+    }
+
     /// <summary>Holds every load until released, then answers each at once with no atlas, as a source missing the atlas does.</summary>
     private sealed class HeldAtlasSource : IAtlasSource
     {
