@@ -83,12 +83,6 @@ public static class FirstBuildProfile
             loop.Scenes.Load(PlayScene.Name);
             for (int i = 0; i < 30; i++) loop.Frame(HeadlessLevelRunner.FrameDelta);
             string id = EconomyConfig.Levels.Ids[level - 1];
-            foreach (string atlas in (Environment.GetEnvironmentVariable("PRELOAD") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
-            {
-                var c = Stopwatch.StartNew();
-                SpriteAtlas.Load(atlas);
-                Console.WriteLine($"  preload {atlas}: {c.Elapsed.TotalMilliseconds:F2} ms");
-            }
             DateTime from = DateTime.UtcNow;
             double first = TimedBuild(id);
             if (recorder != null) ListCompiled(recorder, from, DateTime.UtcNow);

@@ -31,7 +31,34 @@ public static class TokenArt
         (TokenType.Pink, Color.FromBytes(255, 104, 186), CandyShape.Bean),
     };
 
-    public static IEnumerable<TokenType> ColourKinds => Colours.Select(c => c.Type);
+    /// <summary>The plain colours, in the order of the palette.</summary>
+    public static IReadOnlyList<TokenType> ColourKinds { get; } = KindsOf(Colours);
+
+    /// <summary>Whether the kind is one of the plain colours (not a sugared or other form of one).</summary>
+    public static bool IsColourKind(TokenType type)
+    {
+        foreach (var entry in Colours)
+        {
+            if (entry.Type == type)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A plain loop: the palette's first users (a mechanism's first build among them) compile no query code for its tuples.
+    private static TokenType[] KindsOf((TokenType Type, Color Colour, CandyShape Shape)[] colours)
+    {
+        var kinds = new TokenType[colours.Length];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            kinds[i] = colours[i].Type;
+        }
+
+        return kinds;
+    }
 
     public static Color ColourOf(TokenType type)
     {

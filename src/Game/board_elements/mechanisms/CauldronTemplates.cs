@@ -112,7 +112,7 @@ public static class CauldronTemplates
         p.StartSpeed = new FloatRange(0.05f, 0.15f);
         p.StartSize = new FloatRange(0.12f, 0.26f);
         p.GravityModifier = -0.08f;
-        p.StartColor = TokenArt.ColourOf(kind) == Color.White && !TokenArt.ColourKinds.Contains(kind) ? Color.FromBytes(220, 220, 230) : TokenArt.ColourOf(kind);
+        p.StartColor = TokenArt.ColourOf(kind) == Color.White && !TokenArt.IsColourKind(kind) ? Color.FromBytes(220, 220, 230) : TokenArt.ColourOf(kind);
         p.SizeOverLifetime = ValueCurve.Linear(1f, 0.4f);
         p.Sprite = atlas?.GetSprite(BubbleSprite);
         p.SortingLayerName = ChainTemplates.SortingLayerName;
