@@ -98,8 +98,8 @@ public static class FirstBuildProfile
     private static void ListCompiled(JitRecorder recorder, DateTime from, DateTime to)
     {
         Thread.Sleep(1500);
-        var compiled = recorder.CompiledBetween(from, to);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  compiled {0} methods in {1:F2} ms, IL {2} bytes",
+        var compiled = recorder.CompiledBetween(from, to, nameof(TimedBuild));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  compiled {0} methods on the building thread in {1:F2} ms, IL {2} bytes",
             compiled.Count, compiled.Sum(c => c.Milliseconds), compiled.Sum(c => (long)c.IlSize)));
         foreach (var (method, il, ms) in compiled.OrderByDescending(c => c.Milliseconds).Take(ListedMethods))
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,7:F2} ms {1,6} B {2}", ms, il, method));

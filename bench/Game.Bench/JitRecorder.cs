@@ -14,15 +14,20 @@ public sealed class JitRecorder : EventListener
     private const int JittingStarted = 145;
     private const int LoadVerbose = 143;
 
-    private readonly ConcurrentDictionary<ulong, (DateTime Start, string Name, uint IlSize)> _started = new();
-    private readonly ConcurrentQueue<(DateTime Start, string Name, uint IlSize, double Milliseconds)> _compiled = new();
+    private readonly ConcurrentDictionary<ulong, (DateTime Start, string Name, uint IlSize, long Thread)> _started = new();
+    private readonly ConcurrentQueue<(DateTime Start, string Name, uint IlSize, double Milliseconds, long Thread)> _compiled = new();
 
     /// <summary>
-    /// The methods whose compiling started between the two times, with their IL size and compile time; the events
-    /// come in late, so ask a moment after the stretch ends.
+    /// The methods whose compiling started between the two times on the thread that compiled the method named
+    /// <paramref name="onThreadOf"/> (any thread when none did), with their IL size and compile time; the events come
+    /// in late, so ask a moment after the stretch ends.
     /// </summary>
-    public List<(string Name, uint IlSize, double Milliseconds)> CompiledBetween(DateTime from, DateTime to) =>
-        _compiled.Where(c => c.Start >= from && c.Start <= to).Select(c => (c.Name, c.IlSize, c.Milliseconds)).ToList();
+    public List<(string Name, uint IlSize, double Milliseconds)> CompiledBetween(DateTime from, DateTime to, string onThreadOf)
+    {
+        var during = _compiled.Where(c => c.Start >= from && c.Start <= to).ToList();
+        long? thread = during.Where(c => c.Name.EndsWith("::" + onThreadOf, StringComparison.Ordinal)).Select(c => (long?)c.Thread).FirstOrDefault();
+        return during.Where(c => thread == null || c.Thread == thread).Select(c => (c.Name, c.IlSize, c.Milliseconds)).ToList();
+    }
 
     protected override void OnEventSourceCreated(EventSource source)
     {
@@ -36,11 +41,11 @@ public sealed class JitRecorder : EventListener
         {
             ulong id = Convert.ToUInt64(e.Payload[0]);
             string name = $"{e.Payload[4]}::{e.Payload[5]}";
-            _started[id] = (e.TimeStamp, name, Convert.ToUInt32(e.Payload[3]));
+            _started[id] = (e.TimeStamp, name, Convert.ToUInt32(e.Payload[3]), e.OSThreadId);
         }
         else if (e.EventId == LoadVerbose && _started.TryRemove(Convert.ToUInt64(e.Payload[0]), out var start))
         {
-            _compiled.Enqueue((start.Start, start.Name, start.IlSize, (e.TimeStamp - start.Start).TotalMilliseconds));
+            _compiled.Enqueue((start.Start, start.Name, start.IlSize, (e.TimeStamp - start.Start).TotalMilliseconds, start.Thread));
         }
     }
 }
