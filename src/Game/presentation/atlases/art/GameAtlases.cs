@@ -123,13 +123,14 @@ public static class GameAtlases
     }
 
     // The standard looks are painted from code alone (as for the first screen's), so an engine after the first, or a
-    // later run, takes their pages from the cache instead of painting them again.
+    // later run, takes their pages from the cache instead of painting them again, on a worker while the scene builds.
     private static void Register(string address, string atlas, Season season)
     {
         Action<SpriteAtlasBuilder> recipe = Recipe(atlas, season);
         SpriteAtlas.Register(address, season != Season.eStandard ? recipe : builder =>
         {
             builder.Cached = true;
+            builder.PaintsOnWorker = true;
             recipe(builder);
         });
     }
