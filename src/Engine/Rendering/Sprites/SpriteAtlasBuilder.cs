@@ -51,6 +51,17 @@ public sealed class SpriteAtlasBuilder
     /// </summary>
     public bool PaintsOnWorker { get; set; }
 
+    /// <summary>
+    /// For a recipe that paints from code alone: every engine after the first takes the pages from the cache instead
+    /// of painting them again, and the scene or level that loads the atlas goes on while a worker paints or reads them.
+    /// </summary>
+    public SpriteAtlasBuilder PaintedFromCode()
+    {
+        Cached = true;
+        PaintsOnWorker = true;
+        return this;
+    }
+
     public SpriteAtlas Build()
     {
         var layout = new List<((int W, int H) Size, List<(Entry E, int X, int Y)> Placed)>();

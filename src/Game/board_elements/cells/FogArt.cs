@@ -31,10 +31,7 @@ public static class FogArt
 
     private static void PaintAtlas(SpriteAtlasBuilder b)
     {
-        // Painted from code alone: every engine after the first takes the pages from the cache instead of painting
-        // them again, and the level's build goes on while a worker paints or reads them.
-        b.Cached = true;
-        b.PaintsOnWorker = true;
+        b.PaintedFromCode();
         b.DefaultPixelsPerUnit = PixelsPerUnit;
         // The cloud overhangs its cell a little, so neighbouring cells blend into one bank of fog.
         int cell = (int)(CellSize * 1.3f * PixelsPerUnit);

@@ -33,10 +33,7 @@ public static class SnakeArt
 
     private static void PaintAtlas(SpriteAtlasBuilder b)
     {
-        // Painted from code alone: every engine after the first takes the pages from the cache instead of painting
-        // them again, and the level's build goes on while a worker paints or reads them.
-        b.Cached = true;
-        b.PaintsOnWorker = true;
+        b.PaintedFromCode();
         b.DefaultPixelsPerUnit = PixelsPerUnit;
         int head = (int)(HeadRadius * 2.2f * PixelsPerUnit);
         b.Add(Head, head, head, HeadPicture);

@@ -164,10 +164,7 @@ public static class PortalTemplates
 
     private static void PaintAtlas(SpriteAtlasBuilder b)
     {
-        // Painted from code alone: every engine after the first takes the pages from the cache instead of painting
-        // them again, and the level's build goes on while a worker paints or reads them.
-        b.Cached = true;
-        b.PaintsOnWorker = true;
+        b.PaintedFromCode();
         b.DefaultPixelsPerUnit = PixelsPerUnit;
         int size = (int)(Diameter * PixelsPerUnit);
         foreach (Look look in Looks)

@@ -123,14 +123,13 @@ public static class GameAtlases
     }
 
     // The standard looks are painted from code alone (as for the first screen's), so an engine after the first, or a
-    // later run, takes their pages from the cache instead of painting them again, on a worker while the scene builds.
+    // later run, takes their pages from the cache instead of painting them again.
     private static void Register(string address, string atlas, Season season)
     {
         Action<SpriteAtlasBuilder> recipe = Recipe(atlas, season);
         SpriteAtlas.Register(address, season != Season.eStandard ? recipe : builder =>
         {
-            builder.Cached = true;
-            builder.PaintsOnWorker = true;
+            builder.PaintedFromCode();
             recipe(builder);
         });
     }
