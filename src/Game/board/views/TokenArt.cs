@@ -132,10 +132,31 @@ public static class TokenArt
     }
 
     /// <summary>The pixels per unit of a colour's candy: the standard size, or smaller for a shape that would reach past <see cref="MaxDrawnReach"/>.</summary>
-    public static float CandyPixelsPerUnit(CandyShape shape) => PieceSize / PieceWorldSize * Math.Max(1f, DrawnReach(shape) / MaxDrawnReach);
+    public static float CandyPixelsPerUnit(CandyShape shape)
+    {
+        // Measured once per shape for the process: the outline is the same for every engine, and measuring it takes
+        // far longer than laying out the whole atlas.
+        int index = (int)shape;
+        if ((uint)index >= (uint)CandyScales.Length)
+        {
+            return PieceSize / PieceWorldSize * Math.Max(1f, DrawnReach(shape) / MaxDrawnReach);
+        }
+
+        float scale = Volatile.Read(ref CandyScales[index]);
+        if (scale == 0f)
+        {
+            scale = PieceSize / PieceWorldSize * Math.Max(1f, DrawnReach(shape) / MaxDrawnReach);
+            Volatile.Write(ref CandyScales[index], scale);
+        }
+
+        return scale;
+    }
+
+    private static readonly float[] CandyScales = new float[Enum.GetValues<CandyShape>().Length];
 
     private static void PaintAtlas(SpriteAtlasBuilder b)
     {
+        b.PaintedFromCode();
         b.DefaultPixelsPerUnit = PieceSize / PieceWorldSize;
         foreach (var (type, colour, shape) in Colours)
         {

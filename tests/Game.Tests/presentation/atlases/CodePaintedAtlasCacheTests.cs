@@ -29,6 +29,7 @@ public sealed class CodePaintedAtlasCacheTests : IDisposable
     [InlineData(CauldronTemplates.AtlasName)]
     [InlineData(GumballMachineTemplates.AtlasName)]
     [InlineData(SodaTemplates.AtlasName)]
+    [InlineData(TokenArt.AtlasName)]
     [InlineData(GameAtlases.Tokens)]
     [InlineData(GameAtlases.Icons)]
     public void ACodePaintedAtlasIsKeptAndAFreshEngineTakesTheSamePixels(string atlas)
