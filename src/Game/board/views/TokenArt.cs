@@ -156,7 +156,9 @@ public static class TokenArt
 
     private static void PaintAtlas(SpriteAtlasBuilder b)
     {
-        b.PaintedFromCode();
+        // Painted from code alone, so a later run reads it from the cache. It is painted in place: the first frame
+        // draws the pieces anyway, and its many sprites painted on workers would only slow the level being built.
+        b.Cached = true;
         b.DefaultPixelsPerUnit = PieceSize / PieceWorldSize;
         foreach (var (type, colour, shape) in Colours)
         {
