@@ -1,6 +1,7 @@
 using Kelvane.Core.Debug;
 using Kelvane.Plugins.FairBidPlugin;
 using Tumbletap.Platform.AdMediation;
+using MakerAdService = Kelvane.Core.AdService.AdService;
 using Lifecycle = Kelvane.Core.AppLifecycle.AppLifecycle;
 
 namespace Tumbletap.Desktop;
@@ -17,7 +18,7 @@ public static class AdMediationStart
     public static LocalMediationSdk? Network { get; private set; }
 
     /// <summary>Installs the local network once and creates, starts and registers the maker's ad service over it.</summary>
-    public static void InitAdService()
+    public static MakerAdService InitAdService()
     {
         if (Network == null)
         {
@@ -26,6 +27,6 @@ public static class AdMediationStart
             FairBidManager.Install(Network);
         }
 
-        AdServiceStartup.InitAdService();
+        return AdServiceStartup.InitAdService();
     }
 }
