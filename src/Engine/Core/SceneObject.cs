@@ -10,6 +10,8 @@ public sealed class SceneObject
 
     internal readonly List<Component> Components = new();
     private bool _activeSelf = true;
+    private int _layer;
+    private Scene? _scene;
     internal bool ActiveInHierarchyCached;
 
     public SceneObject(string name = "SceneObject", SceneObject? parent = null)
@@ -52,12 +54,39 @@ public sealed class SceneObject
 
     public string Tag { get; set; } = Untagged;
 
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            if (InPhysics) PhysicsPlacementChanges++;
+        }
+    }
+
+    /// <summary>Set once a collider or body of this object is registered with a physics world.</summary>
+    [NonSerialized] internal bool InPhysics;
+
+    /// <summary>
+    /// Counts layer and scene changes of objects in the physics, so a world can tell at a glance that no collider's
+    /// filter and no body's scene changed since it last looked.
+    /// </summary>
+    internal static int PhysicsPlacementChanges;
 
     public Transform Transform { get; private set; }
 
     /// <summary>The scene the object lives in; null for templates.</summary>
-    public Scene? Scene { get; internal set; }
+    public Scene? Scene
+    {
+        get => _scene;
+        internal set
+        {
+            if (_scene == value) return;
+            _scene = value;
+            if (InPhysics) PhysicsPlacementChanges++;
+        }
+    }
 
     public bool IsTemplate { get; internal set; }
 
