@@ -86,6 +86,26 @@ public class Transform : Component
         Invalidate();
     }
 
+    /// <summary>
+    /// Sets the world position and Euler angles (degrees) as setting <see cref="Position"/> and then
+    /// <see cref="EulerAngles"/> does, invalidating once: the physics writes every moving body this way each step.
+    /// </summary>
+    internal void SetWorldPositionAndEuler(Vector3 position, Vector3 euler)
+    {
+        if (_parent == null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(EulerToQuaternion(euler));
+        }
+        else
+        {
+            _localPosition = _parent.InverseTransformPoint(position);
+            _localRotation = Quaternion.Normalize(Quaternion.Concatenate(EulerToQuaternion(euler), Quaternion.Inverse(_parent.Rotation)));
+        }
+        _localEuler = QuaternionToEuler(_localRotation);
+        Invalidate();
+    }
+
     // ---------- world ----------
 
     public Matrix4x4 LocalMatrix =>

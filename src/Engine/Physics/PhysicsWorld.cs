@@ -570,9 +570,8 @@ internal sealed class PhysicsWorld
         else
         {
             var wp = t.Position;
-            t.Position = new Vector3(position, wp.Z);
             var e = t.EulerAngles;
-            t.EulerAngles = new Vector3(e.X, e.Y, degrees);
+            t.SetWorldPositionAndEuler(new Vector3(position, wp.Z), new Vector3(e.X, e.Y, degrees));
             ReadPose(t, out state.SyncedPosition, out state.SyncedAngle);
         }
         state.WrittenPosition = position;
