@@ -9,6 +9,9 @@ public sealed class SceneObject
     public const string Untagged = "Untagged";
 
     internal readonly List<Component> Components = new();
+
+    /// <summary>Sorting groups among the components: each drawn renderer looks up its parents for them every frame.</summary>
+    internal int SortingGroupCount;
     private bool _activeSelf = true;
     private int _layer;
     private Scene? _scene;
@@ -135,6 +138,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}");
         component.AttachTo(this);
         Components.Add(component);
+        if (component is SortingGroup) SortingGroupCount++;
         if (component is Behaviour b && ActiveInHierarchyCached && !EngineLoop.Current.Constructing)
             EngineLoop.Current.Activate(b);
         return component;
