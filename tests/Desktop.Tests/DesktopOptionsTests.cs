@@ -15,6 +15,18 @@ public sealed class DesktopOptionsTests
         Assert.Equal(new DesktopOptions(frames, shot, headless), o);
     }
 
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--development" }, true)]
+    [InlineData(new[] { "--headless", "--development", "--scene", "Loading" }, true)]
+    public void TheDevelopmentSwitchIsReadAndListed(string[] args, bool development)
+    {
+        var o = DesktopOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(development, o!.Development);
+        Assert.Contains("[--development]", DesktopOptions.Usage, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void TheBackendCanBeLeftOutOrGivenAFaultPlan()
     {
