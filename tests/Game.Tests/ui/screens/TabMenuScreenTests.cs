@@ -296,10 +296,13 @@ public sealed class TabMenuScreenTests : IDisposable
         TabMenuScreen menu = OpenMenu();
         menu.AutoScrollToTab(0, false, true);
         Assert.Equal(0, menu.TabIndex);
+        // The back key is refused while the strip still glides.
+        Assert.True(scope.Host.StepUntil(() => !menu.Snapping, 60));
 
         PressBack();
         Assert.Equal(1, menu.TabIndex);
         Assert.Empty(events);
+        Assert.True(scope.Host.StepUntil(() => !menu.Snapping, 60));
 
         PressBack();
         Assert.Equal(["quit popup"], events);
