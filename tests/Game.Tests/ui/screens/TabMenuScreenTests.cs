@@ -338,6 +338,21 @@ public sealed class TabMenuScreenTests : IDisposable
         Assert.Equal(["quit popup", "settings"], events);
     }
 
+    [Fact]
+    public void TheBusShowsATabByItsClassAndPutsTheTopUIInFront()
+    {
+        TabMenuScreen menu = OpenMenu();
+        bus.Flow.OnShowTab.Call(new CallbackData<Type>(typeof(LoadOutTab)));
+        Assert.Equal(LoadOutTab.TabId, menu.GetFocusedTabID());
+
+        bus.Utility.OnPushTopUIToFront.Call(new BoolCallbackData(true));
+        Canvas top = menu._topUICanvas!;
+        Assert.True(top.OverrideSorting);
+        Assert.Equal((TabMenuScreen.UISortingLayer, 10), (top.SortingLayerName, top.SortingOrder));
+        bus.Utility.OnPushTopUIToFront.Call(new BoolCallbackData(false));
+        Assert.False(top.OverrideSorting);
+    }
+
     private void PressBack()
     {
         scope.Host.Input.SetKey(KeyCode.Escape, true);
