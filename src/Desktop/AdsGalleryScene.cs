@@ -51,6 +51,8 @@ public static class AdsGalleryScene
             TextAnchor.MiddleCenter, Color.White);
         _log = UIFactory.CreateLabel("Events", canvas, string.Join('\n', Lines), new Vector2(0, 300), new Vector2(900, 700), 42f, TextAnchor.UpperCenter, Color.White);
 
+        // The ad manager builds the game's ad service; the play scene carries one, a gallery makes its own.
+        AdManager.Ensure();
         if (ServiceManager.Get<QuillmoorAdService>() is not { } service || AdMediationStart.Presenter is not { } presenter)
         {
             Write("not registered");
