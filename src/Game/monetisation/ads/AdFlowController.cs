@@ -183,4 +183,15 @@ public class AdFlowController : Behaviour
             _instance = null;
         }
     }
+
+    /// <summary>Ends the live controller with its object; tests call this between cases.</summary>
+    internal static void ResetForTests()
+    {
+        if (_instance is { IsDestroyed: false } live)
+        {
+            SceneObject.DestroyImmediate(live.SceneObject);
+        }
+
+        _instance = null;
+    }
 }

@@ -248,7 +248,7 @@ public partial class AdManager : Behaviour
     public void DidSeeAd()
     {
         _playthroughsSinceAd = 0;
-        _lastAdTime = DateTime.UtcNow;
+        _lastAdTime = TimeUtils.GetDateTime();
     }
 
     // ---------- lifecycle ----------
