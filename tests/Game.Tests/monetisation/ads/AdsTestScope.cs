@@ -28,7 +28,14 @@ public sealed class AdsTestScope : IDisposable
     }
 
     public AdsTestScope(bool popups, params AdManager.AdUnitConfig[] configs)
+        : this(popups, null, configs)
     {
+    }
+
+    /// <summary>As the others, with the remote settings the manager finds as it starts made first.</summary>
+    public AdsTestScope(bool popups, Func<GlobalRemoteSettingsProvider>? settings, params AdManager.AdUnitConfig[] configs)
+    {
+        AppFoundation.GlobalRemoteSettingsProvider = settings?.Invoke();
         PopupController.ResetForTests();
         PopupManager.ResetForTests();
         Gdpr = new GdprManager(() => Records, null, null, () => true);
