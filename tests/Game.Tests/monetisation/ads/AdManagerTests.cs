@@ -172,6 +172,22 @@ public sealed class AdManagerTests : IDisposable
     }
 
     [Fact]
+    public void APlayerLoadedInPlaceOfTheOldOneBringsItsOwnWatches()
+    {
+        Start(AdsTestScope.Config(Unit.eVideoGift, watchLimit: 2));
+        scope!.Manager.AdWatched(Unit.eVideoGift);
+        AdDataStore old = scope.Store;
+
+        Kelvane.Player.ResetForTests();
+        AdDataStore loaded = scope.Store;
+        scope.Manager.AdWatched(Unit.eVideoGift);
+
+        Assert.NotSame(old, loaded);
+        Assert.Equal((1, 2), (old.GetTotalEverWatched(), loaded.GetTotalEverWatched()));
+        Assert.False(scope.Manager.CanShowAd(Unit.eVideoGift, false));
+    }
+
+    [Fact]
     public void OnlyOneManagerLivesAndItIsKeptAcrossSceneLoads()
     {
         Start();
