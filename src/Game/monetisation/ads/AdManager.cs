@@ -365,11 +365,10 @@ public partial class AdManager : Behaviour
 
     private IEnumerator UpdateRoutine()
     {
-        QuillmoorAdService? service = ServiceManager.Get<QuillmoorAdService>();
         yield return new WaitForSeconds(1f);
         while (true)
         {
-            service = ServiceManager.Get<QuillmoorAdService>();
+            QuillmoorAdService? service = ServiceManager.Get<QuillmoorAdService>();
             if (service is null)
             {
                 _updateRoutine = null;
@@ -387,29 +386,24 @@ public partial class AdManager : Behaviour
                 yield return new WaitForSeconds(5f);
             }
 
-            foreach (AdUnits unit in _adRequiredRewardedAdUnits.ToArray())
-            {
-                string placement = GetAdUnitString(unit);
-                if (!service.CanShowRewardedVideoAd(placement))
-                {
-                    service.PreloadRewardedVideo(placement);
-                    yield return new WaitForSeconds(3f);
-                    break;
-                }
-            }
-
-            foreach (AdUnits unit in _adRequiredInterstitialAdUnits.ToArray())
-            {
-                string placement = GetAdUnitString(unit);
-                if (!service.CanShowInterstitialAd(placement))
-                {
-                    service.PreloadInterstitial(placement);
-                    yield return new WaitForSeconds(3f);
-                    break;
-                }
-            }
-
+            yield return PreloadPass(_adRequiredRewardedAdUnits, service.CanShowRewardedVideoAd, service.PreloadRewardedVideo);
+            yield return PreloadPass(_adRequiredInterstitialAdUnits, service.CanShowInterstitialAd, service.PreloadInterstitial);
             yield return new WaitForSeconds(1f);
+        }
+    }
+
+    // At most one preload a pass, for the first unit that can't show, so one slow network doesn't take every request.
+    private static IEnumerator PreloadPass(List<AdUnits> units, Func<string, bool> canShow, Action<string> preload)
+    {
+        foreach (AdUnits unit in units.ToArray())
+        {
+            string placement = GetAdUnitString(unit);
+            if (!canShow(placement))
+            {
+                preload(placement);
+                yield return new WaitForSeconds(3f);
+                yield break;
+            }
         }
     }
 
