@@ -75,6 +75,29 @@ public sealed class AdPreloadTests : IDisposable
         Assert.InRange(preloads[0].Time - ended, 5f, 7.1f);
     }
 
+    [Theory]
+    [InlineData(2, false, 1)]
+    [InlineData(1, false, 0)]
+    [InlineData(2, true, 0)]
+    public void TheBannerComesFiveSecondsInOnceTwoLevelsWereAttemptedAndNeverWithTheRemoveAdsPurchase(int attempts, bool removeAds, int banners)
+    {
+        scope.Provider.Banners = true;
+        PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!._levelAttempts = attempts;
+        if (removeAds)
+        {
+            scope.Bank.SetBalance(CurrencyIds.kRemoveAdsKey, 1);
+        }
+
+        StepSeconds(4.9f);
+        Assert.DoesNotContain("banner", scope.Provider.Calls);
+        StepSeconds(0.3f);
+        Assert.Equal(banners, scope.Provider.Calls.Count(c => c == "banner"));
+        scope.Bus.Adverts.OnRequestBannerAd.Call(null);
+        scope.Service.StopBannerAd();
+        scope.Bus.Adverts.OnRequestBannerAd.Call(null);
+        Assert.Equal(banners * 2, scope.Provider.Calls.Count(c => c == "banner"));
+    }
+
     [Fact]
     public void TheRoutineEndsOnceTheAdServiceIsGone()
     {

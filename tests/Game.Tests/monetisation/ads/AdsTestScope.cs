@@ -66,6 +66,8 @@ public sealed class AdsTestScope : IDisposable
 
     public EventService Bus => lives.Bus;
 
+    public Bank Bank => lives.Bank;
+
     public AdPlayerState State { get; set; } = DefaultState;
 
     public AdDataStore Store => PlayerImpl.CurrentPlayer().Get<AdDataStore>()!;
