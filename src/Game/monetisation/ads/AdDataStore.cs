@@ -64,16 +64,20 @@ public class AdDataStore : Datastore
             return 0;
         }
 
+        // The stored days are walked rather than the period, which comes from the remote settings and may be huge.
+        long first = (long)_day - config.watchPeriod + 1;
         long total = 0;
-        for (long day = (long)_day - config.watchPeriod + 1; day <= _day; day++)
+        foreach (var (day, pairs) in _adsWatched)
         {
-            if (_adsWatched.TryGetValue((int)day, out var pairs))
+            if (day < first || day > _day)
             {
-                int index = pairs.FindIndex(p => p.Unit == config.adUnit);
-                if (index >= 0)
-                {
-                    total += pairs[index].Count;
-                }
+                continue;
+            }
+
+            int index = pairs.FindIndex(p => p.Unit == config.adUnit);
+            if (index >= 0)
+            {
+                total += pairs[index].Count;
             }
         }
 

@@ -54,6 +54,7 @@ public sealed class AdDataStoreTests : IDisposable
         Assert.Equal((19701, 3), (store.Day, store.GetTotalEverWatched()));
         Assert.Equal((2, 1), (Count(store, Unit.eRewardedMoves, 2), Count(store, Unit.eRewardedLives, 2)));
         Assert.Equal(0, Count(store, Unit.eRewardedMoves));
+        Assert.Equal(2, Count(store, Unit.eRewardedMoves, int.MaxValue));
         Assert.Equal(638377920000000000, store.GetTimeLastWatched(Unit.eRewardedMoves).Ticks);
         Assert.Equal(DateTime.MinValue, store.GetTimeLastWatched(Unit.eVideoGift));
     }
