@@ -1,4 +1,5 @@
 using Kelvane;
+using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.Core.Services;
 using Tumbletap.Engine;
 using Unit = AdManager.AdUnits;
@@ -9,10 +10,15 @@ namespace Tumbletap.Game.Tests.Monetisation.Ads;
 public sealed class AdPreloadTests : IDisposable
 {
     private readonly AdsTestScope scope = new();
+    private readonly Tumbletap.Game.Tests.Framework.ConsoleCapture console = new();
     private readonly List<(string Placement, float Time)> preloads = new();
     private int seen;
 
-    public void Dispose() => scope.Dispose();
+    public void Dispose()
+    {
+        console.Dispose();
+        scope.Dispose();
+    }
 
     // Steps the frames and notes the game time of each preload the provider is asked for.
     private void StepSeconds(float seconds)
@@ -51,9 +57,15 @@ public sealed class AdPreloadTests : IDisposable
         StepSeconds(4.1f);
         Assert.Equal(AdManager.kVideoGiftAdUnit, preloads[^1].Placement);
         scope.Manager.RemoveRequiredAdUnit(Unit.eVideoGift, true);
+        scope.Manager.RemoveRequiredAdUnit(Unit.eVideoGift, true);
         int before = preloads.Count;
         StepSeconds(6f);
         Assert.Equal(before, preloads.Count);
+        Assert.Equal(
+            ["[AdManager] FairBid_RewardedMoves added for preloading", "[AdManager] FairBid_RewardedLife added for preloading",
+                "[AdManager] FairBid_RewardedGift added for preloading", "[AdManager] FairBid_RewardedGift removed from preloading"],
+            console.Texts(ConsoleEntryKind.Log).Where(l => l.Contains("for preloading") || l.Contains("from preloading"))
+                .Select(l => l[l.IndexOf("[AdManager]", StringComparison.Ordinal)..]));
     }
 
     [Fact]
