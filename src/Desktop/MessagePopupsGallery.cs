@@ -111,12 +111,15 @@ public static class MessagePopupsGallery
         }
     }
 
-    /// <summary>The notifications-off notice at the top of the popup canvas: it slides in, stays a second and slides away.</summary>
+    /// <summary>The notifications-off notice at the top of the popup canvas: it slides in, stays a few seconds and slides away.</summary>
     private sealed class NoticeProbe : Behaviour
     {
         private DisabledNotificationPopup? _notice;
         private float _elapsed;
         private int _step;
+
+        /// <summary>How long the notice stays in before it slides away.</summary>
+        private const float NoticeSeconds = 4f;
 
         public static void Add() => new SceneObject(nameof(NoticeProbe)).AddComponent<NoticeProbe>();
 
@@ -134,7 +137,7 @@ public static class MessagePopupsGallery
             }
 
             _elapsed += Time.DeltaTime;
-            if (_step == 0 && _elapsed >= PopupGalleryScene.SampleSeconds * 2f && !_notice._busy)
+            if (_step == 0 && _elapsed >= NoticeSeconds && !_notice._busy)
             {
                 _step = 1;
                 _notice.Show(false);

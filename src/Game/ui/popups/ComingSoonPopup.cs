@@ -20,7 +20,7 @@ public class ComingSoonPopup : TFBPopup
     /// <summary>The card with its picture, "Visit the store" and "OK" (its main button, which only closes it).</summary>
     public static SceneObject CreateTemplate()
     {
-        var (popup, card, _) = MessagePopupLayout.Create<ComingSoonPopup>(ObjectName, "T[COMING_SOON]", ribbon: Color.FromBytes(120, 110, 230));
+        var (popup, card, _) = MessagePopupLayout.Create<ComingSoonPopup>(ObjectName, "T[COMING_SOON]", ribbon: "Blue");
         MessagePopupLayout.Sparkles(card, InfoPopup.IconY);
         MessagePopupLayout.Icon(card, InfoPopup.IconY, GameAtlases.Icons, "Icon_Gift");
         MessagePopupLayout.Body(card, "S[COMING_SOON]", InfoPopup.BodyWithIconY, InfoPopup.BodyWithIconHeight, 40f);

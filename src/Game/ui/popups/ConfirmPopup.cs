@@ -13,10 +13,10 @@ public class ConfirmPopup : InfoPopup
     public LocalisedRichText? _cancel;
     [NonSerialized] public bool _confirmed;
 
-    /// <summary>The question template: "No" on the left (its main button, so the window tapper never agrees) and "Yes" on the right.</summary>
+    /// <summary>The question template, without sparkles: "No" on the left (its main button, so the window tapper never agrees) and "Yes" on the right.</summary>
     public static SceneObject CreateQuestionTemplate(string name, string titleKey, string bodyKey)
     {
-        ConfirmPopup popup = Build<ConfirmPopup>(name, titleKey, bodyKey, withButton: false);
+        ConfirmPopup popup = Build<ConfirmPopup>(name, titleKey, bodyKey, withButton: false, withSparkles: false);
         RectTransform card = (RectTransform)popup._body!.Transform.Parent!;
         Button no = MessagePopupLayout.PairButton(card, "Cancel", "B[NO]", left: true, "Red", popup, nameof(OnCancelPressed));
         Button yes = MessagePopupLayout.PairButton(card, "Confirm", "B[YES]", left: false, "Green", popup, nameof(OnConfirmPressed));

@@ -9,7 +9,7 @@ public class FeedbackPopup : TFBPopup
 
     public static SceneObject CreateTemplate()
     {
-        var (popup, card, _) = MessagePopupLayout.Create<FeedbackPopup>(ObjectName, "T[FEEDBACK]", ribbon: Color.FromBytes(90, 190, 120));
+        var (popup, card, _) = MessagePopupLayout.Create<FeedbackPopup>(ObjectName, "T[FEEDBACK]", ribbon: "Green");
         MessagePopupLayout.Icon(card, InfoPopup.IconY, GameAtlases.Icons, "Icon_Trophy");
         MessagePopupLayout.Body(card, "S[FEEDBACK]", InfoPopup.BodyWithIconY, InfoPopup.BodyWithIconHeight, 40f);
         popup._mainButton = MessagePopupLayout.PairButton(card, "Cancel", "B[NOT_NOW]", left: true, "Blue", popup, nameof(OnCancelButtonPressed));

@@ -48,13 +48,13 @@ public class InfoPopup : TFBPopup
         Build<InfoPopup>(name, titleKey, bodyKey, withButton: false).SceneObject;
 
     /// <summary>Lays out a message popup of class <typeparamref name="T"/>; a button-less one has no close button either.</summary>
-    public static T Build<T>(string name, string titleKey, string bodyKey, bool withButton)
+    public static T Build<T>(string name, string titleKey, string bodyKey, bool withButton, bool withSparkles = true)
         where T : InfoPopup, new()
     {
         var (popup, card, title) = MessagePopupLayout.Create<T>(name, titleKey);
         popup._title = title;
         popup._titleHolder = MessagePopupLayout.TitleHolder(title);
-        popup._magicDust = MessagePopupLayout.Sparkles(card, IconY);
+        popup._magicDust = withSparkles ? MessagePopupLayout.Sparkles(card, IconY) : null;
         popup._icon = MessagePopupLayout.Icon(card, IconY, GameAtlases.Icons, "Icon_Star");
         popup._body = MessagePopupLayout.Body(card, bodyKey, BodyWithIconY, BodyWithIconHeight);
         if (withButton)

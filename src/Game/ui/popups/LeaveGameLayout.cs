@@ -7,7 +7,7 @@ public static class LeaveGameLayout
     public static T Build<T>(string name, string leaveMethod)
         where T : Popup, new()
     {
-        var (popup, card, _) = MessagePopupLayout.Create<T>(name, "T[LEAVE_GAME]", ribbon: Color.FromBytes(240, 80, 90));
+        var (popup, card, _) = MessagePopupLayout.Create<T>(name, "T[LEAVE_GAME]", ribbon: "Red");
         MessagePopupLayout.Icon(card, InfoPopup.IconY, GameAtlases.Icons, "Icon_Heart");
         MessagePopupLayout.Body(card, "S[LEAVE_GAME]", InfoPopup.BodyWithIconY, InfoPopup.BodyWithIconHeight);
         popup._mainButton = MessagePopupLayout.PairButton(card, "Stay", "B[STAY]", left: true, "Green", popup, nameof(Popup.Dismiss));

@@ -14,15 +14,28 @@ public static class MessagePopupLayout
     public const float PairOffset = 205f;
     public const float PairWidth = 380f;
 
-    /// <summary>A popup's root and its card, titled by <paramref name="titleKey"/>; it scales in and out.</summary>
-    public static (T Popup, RectTransform Card, LocalisedRichText Title) Create<T>(string name, string titleKey, Vector2? size = null, Color? ribbon = null)
+    /// <summary>
+    /// A popup's root and its card, titled by <paramref name="titleKey"/> on a ribbon of the menu's candy colour
+    /// <paramref name="ribbon"/> (none: the card's pink); it scales in and out.
+    /// </summary>
+    public static (T Popup, RectTransform Card, LocalisedRichText Title) Create<T>(string name, string titleKey, string? ribbon = null)
         where T : Popup, new()
     {
         T popup = PopupTemplates.CreatePopupObject<T>(name);
         popup._appearAnim = Popup.PopupAppearAnims.ScaleIn;
         popup._disappearAnim = Popup.PopupDisappearAnims.ScaleOut;
-        RectTransform card = PopupTemplates.Card(popup, string.Empty, size ?? CardSize, ribbon);
-        LocalisedRichText title = Localise(card.GetComponentInChildren<Label>()!, titleKey);
+        RectTransform card = PopupTemplates.Card(popup, string.Empty, CardSize);
+        Label label = card.GetComponentInChildren<Label>()!;
+        label.SceneObject.AddComponent<TitleFitter>()._fullSize = label.FontSize;
+        if (ribbon is not null && label.Transform.Parent?.SceneObject.GetComponent<Image>() is { } band
+            && SpriteAtlas.Load(GameAtlases.MenuBase)?.GetSprite("Button_" + ribbon) is { } sprite)
+        {
+            // Tinting the pink ribbon would darken it; the candy sprite of that colour keeps it bright.
+            band.Sprite = sprite;
+            band.Color = Color.White;
+        }
+
+        LocalisedRichText title = Localise(label, titleKey);
         return (popup, card, title);
     }
 

@@ -8,7 +8,7 @@ public class NoAdPopup : TFBPopup
 
     public static SceneObject CreateTemplate()
     {
-        var (popup, card, _) = MessagePopupLayout.Create<NoAdPopup>(ObjectName, "T[NO_VIDEO]", ribbon: Color.FromBytes(60, 150, 240));
+        var (popup, card, _) = MessagePopupLayout.Create<NoAdPopup>(ObjectName, "T[NO_VIDEO]", ribbon: "Blue");
         MessagePopupLayout.Icon(card, InfoPopup.IconY, GameAtlases.Icons, "Icon_Clock");
         MessagePopupLayout.Body(card, "S[NO_VIDEO]", InfoPopup.BodyWithIconY, InfoPopup.BodyWithIconHeight);
         popup._mainButton = MessagePopupLayout.Button(card, "Confirm", "B[CONFIRM]", "Green", popup, nameof(OnOkayPressed));
