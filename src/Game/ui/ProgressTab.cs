@@ -4,7 +4,7 @@ using Tumbletap.Engine;
 /// The map's play tab. The cloud curtain refreshes its end-of-content state and play button while the screen is
 /// covered and releases its input lock at the end; the tab itself comes with the menu flow.
 /// </summary>
-public class ProgressTab : Behaviour
+public partial class ProgressTab : Behaviour
 {
     /// <summary>True while the side-map event is entering; the curtain then leaves the tab menu alone.</summary>
     public bool EnteringSideMap { get; set; }
@@ -20,7 +20,14 @@ public class ProgressTab : Behaviour
 
     public void UpdateEndOfContentStateInstantly(bool instantly, bool force) => LastEndOfContentUpdate = (instantly, force);
 
-    public void UpdatePlayButtonLabel(bool animate) => LastPlayButtonUpdate = animate;
+    /// <summary>How many play-button refreshes there have been.</summary>
+    public int PlayButtonUpdateCount { get; private set; }
+
+    public void UpdatePlayButtonLabel(bool animate)
+    {
+        LastPlayButtonUpdate = animate;
+        PlayButtonUpdateCount++;
+    }
 
     public void DisableLock() => IsLocked = false;
 }
