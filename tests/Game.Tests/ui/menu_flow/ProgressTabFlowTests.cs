@@ -132,14 +132,15 @@ public sealed class ProgressTabFlowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, true, 5, 10, false, true, false, 0, 1)]
-    [InlineData(true, true, 5, 10, true, false, true, 1, 0)]
-    [InlineData(true, true, 5, 10, false, false, true, 1, 1)]
-    [InlineData(true, false, 5, 10, false, false, false, 0, 1)]
-    [InlineData(true, false, 10, 10, false, false, false, 1, 1)]
-    [InlineData(true, true, 12, 10, true, true, false, 1, 0)]
+    [InlineData(false, true, 5, 10, false, true, false, 0, 1, false)]
+    [InlineData(false, false, 12, 10, false, false, false, 0, 1, false)]
+    [InlineData(true, true, 5, 10, true, false, true, 1, 0, false)]
+    [InlineData(true, true, 5, 10, false, false, true, 1, 1, false)]
+    [InlineData(true, false, 5, 10, false, false, false, 0, 1, false)]
+    [InlineData(true, false, 10, 10, false, false, false, 1, 1, true)]
+    [InlineData(true, true, 12, 10, true, true, false, 1, 0, true)]
     public void TheEndOfAFlowBringsTheEndOfContentUpToDate(bool contentCanEnd, bool endOfContent, int levelCounter, int maxLevelCounter, bool lookChanges,
-        bool endOfContentAfter, bool saved, int lookUpdates, int labelRefreshes)
+        bool endOfContentAfter, bool saved, int lookUpdates, int labelRefreshes, bool reported)
     {
         Player player = PlayerImpl.CurrentPlayer();
         ProgressDataStore progress = player.Get<ProgressDataStore>()!;
@@ -165,6 +166,7 @@ public sealed class ProgressTabFlowTests : IDisposable
         Assert.Equal(saved ? false : endOfContent, onDisk.EndOfContentActive);
         Assert.Equal(lookUpdates, looks);
         Assert.Equal(labelRefreshes, tab.PlayButtonUpdateCount);
+        Assert.Equal(reported ? 1 : 0, scope.Lines.Count(l => l.Contains(EventManager.EndOfContentReportedLine, StringComparison.Ordinal)));
         Assert.True(Idle);
     }
 }
