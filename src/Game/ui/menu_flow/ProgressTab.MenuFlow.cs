@@ -31,9 +31,6 @@ public partial class ProgressTab
     /// <summary>Whether Play takes presses; off while a flow runs.</summary>
     public bool PlayButtonInteractable { get; set; } = true;
 
-    /// <summary>The steps of the current flow still waiting to start.</summary>
-    public int WaitingStepCount => _menuFlow.Count;
-
     /// <summary>Stands in for the end-of-content look changing in tests.</summary>
     internal Func<bool>? EndOfContentStateForTests { get; set; }
 

@@ -21,12 +21,14 @@ public sealed class ProgressTabFlowTests : IDisposable
     public void Dispose() => scope.Dispose();
 
     /// <summary>Starts a menu flow as the play tab does: locked, Play off, then the steps.</summary>
-    private List<ScriptedStep> StartFlow(params (string Name, Action<ScriptedStep>? Work)[] steps)
+    private List<ScriptedStep> StartFlow(params (string Name, Action<ScriptedStep>? Work)[] steps) => StartFlowOn(MenuFlowContinuation.Menu, steps);
+
+    private List<ScriptedStep> StartFlowOn(MenuFlowContinuation continuation, params (string Name, Action<ScriptedStep>? Work)[] steps)
     {
         var built = new List<ScriptedStep>();
         tab.IsLocked = true;
         tab.PlayButtonInteractable = false;
-        tab.StartFlow(MenuFlowContinuation.Menu, next =>
+        tab.StartFlow(continuation, next =>
         {
             built.AddRange(steps.Select(s => new ScriptedStep(s.Name, next, log, s.Work)));
             return built;
@@ -49,6 +51,27 @@ public sealed class ProgressTabFlowTests : IDisposable
         Assert.True(Idle);
         Assert.Equal(1, tab.PlayButtonUpdateCount);
         Assert.False(tab.LastPlayButtonUpdate);
+    }
+
+    [Theory]
+    [InlineData(MenuFlowContinuation.Menu)]
+    [InlineData(MenuFlowContinuation.SideMapEnter)]
+    [InlineData(MenuFlowContinuation.SideMapExit)]
+    public void StartingAFlowLeavesItsContinuationAdvancingTheTabAlone(MenuFlowContinuation continuation)
+    {
+        Action Read() => continuation switch
+        {
+            MenuFlowContinuation.SideMapEnter => tab.OnSideMapEnterFlowComplete!,
+            MenuFlowContinuation.SideMapExit => tab.OnSideMapExitFlowComplete!,
+            _ => tab.OnMenuSubFlowComplete!,
+        };
+        tab.OnMenuSubFlowComplete = tab.OnSideMapEnterFlowComplete = tab.OnSideMapExitFlowComplete = () => log.Add("earlier handler");
+
+        StartFlowOn(continuation, Waiting("A"), Now("B"));
+        Read()();
+
+        Assert.Equal(["start A", "start B", "end B"], log);
+        Assert.True(Idle);
     }
 
     [Theory]
