@@ -47,6 +47,7 @@ public sealed class OverlayCloudsTests : IDisposable
     {
         var menu = Screen<TabMenuScreen>();
         var tab = Screen<ProgressTab>();
+        tab.IsLocked = true;
         OverlayClouds curtain = Curtain(c =>
         {
             c.TabMenuScreen = menu;
