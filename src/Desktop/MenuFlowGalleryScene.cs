@@ -174,7 +174,6 @@ public static class MenuFlowGalleryScene
             if (_play != null)
             {
                 _play.Interactable = idle;
-                _play.TargetGraphic!.Color = idle ? Color.White : Color.FromBytes(150, 150, 160);
             }
 
             if (_playState != null)
