@@ -27,14 +27,13 @@ public static class ConsentStartup
     public static Task Ready => _ready?.Task ?? Task.CompletedTask;
 
     /// <summary>
-    /// Creates the ad services and the game's texts when missing and hands the maker's ad service the advertising consent; from now on
+    /// Creates the maker's ad service and the game's texts when missing and hands the ad service the advertising consent; from now on
     /// the game screen waits for <see cref="Begin"/>.
     /// </summary>
     public static void InitPlugins()
     {
         if (ServiceManager.Get<LocalisationService>() == null)
             ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
-        if (ServiceManager.Get<QuillmoorAdService>() == null) ServiceManager.Add(new QuillmoorAdService());
         PopupManager.AutomaticPlayerEnabled = PlayScene.Settings.Autoplay;
         AdMediationStart.InitAdService();
         if (TermsOfServiceView.BuiltInPage.Length == 0) TermsOfServiceView.BuiltInPage = BuiltInTerms();
