@@ -309,6 +309,25 @@ public class PlayerProfileDataStore : Datastore
     internal bool ValidateAvatarState(int playerLevel, int levelCounter, int levelAttempts)
     {
         Dirty = TryConvert(playerLevel, levelAttempts);
+        SortOwnedAvatars();
+        AvatarData config = Config;
+        Grant(OwedAtPlayerLevel(playerLevel), config.PlayerLevelAvatars, AvatarType.ePlayerLevel);
+        Grant(OwedAtProgressLevel(levelCounter), config.ProgressLevelAvatars, AvatarType.eProgressLevel);
+        if (!Dirty)
+        {
+            return false;
+        }
+
+        SaveOwner();
+        return true;
+    }
+
+    /// <summary>
+    /// Rebuilds the derived lists from the owned ids: progress-level ids, then event ids, and every other id
+    /// (player-level, default, legacy or unconfigured) as a player-level one.
+    /// </summary>
+    public void SortOwnedAvatars()
+    {
         AvatarData config = Config;
         _playerLevelAvatars.Clear();
         _progressLevelAvatars.Clear();
@@ -320,16 +339,6 @@ public class PlayerProfileDataStore : Datastore
                 : AvatarType.ePlayerLevel;
             ListOf(type).Add(id);
         }
-
-        Grant(OwedAtPlayerLevel(playerLevel), config.PlayerLevelAvatars, AvatarType.ePlayerLevel);
-        Grant(OwedAtProgressLevel(levelCounter), config.ProgressLevelAvatars, AvatarType.eProgressLevel);
-        if (!Dirty)
-        {
-            return false;
-        }
-
-        SaveOwner();
-        return true;
     }
 
     private static AvatarData Config => AvatarData.Instance;

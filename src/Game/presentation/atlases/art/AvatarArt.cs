@@ -59,6 +59,23 @@ internal static class AvatarArt
         yield return ("Avatar_Gift", c => Portrait(c, Color.FromBytes(120, 200, 255), Palette.Gold, Gift));
         yield return ("Avatar_Firework", c => Portrait(c, Color.FromBytes(30, 40, 100), Color.FromBytes(40, 140, 240), Firework));
         yield return ("Avatar_Locked", Padlock);
+        yield return ("Avatar_Selected", SelectionRing);
+    }
+
+    /// <summary>A glowing golden ring with sparkles, laid behind the chosen portrait.</summary>
+    public static void SelectionRing(PixelCanvas c)
+    {
+        float s = c.Width;
+        var o = c.Center;
+        Color glow = Color.FromBytes(255, 230, 120);
+        c.Fill(Shape.Circle(o, s * 0.5f), Paint.Radial(o, s * 0.5f, (0.7f, glow.WithAlpha(0.9f)), (0.85f, glow.WithAlpha(0.6f)), (1f, glow.WithAlpha(0f))));
+        Shape ring = Shape.Ring(o, s * 0.455f, s * 0.04f);
+        c.Fill(ring, Paint.Lit(ring, Palette.Gold, s * 0.02f, 0.7f));
+        for (int i = 0; i < 4; i++)
+        {
+            float a = MathF.PI / 4f + i * MathF.PI / 2f;
+            ArtKit.Sparkle(c, o + new Vector2(MathF.Cos(a), MathF.Sin(a)) * s * 0.455f, s * 0.07f, Color.White);
+        }
     }
 
     // ---------- the portrait ----------
