@@ -45,6 +45,11 @@ public class AvatarData
                 instance = loaded;
                 loaded.Init();
             }
+            else if (instance._playerDS is null)
+            {
+                // Loaded before any player existed (a gallery, an early screen): bound once there is one.
+                instance.Init();
+            }
 
             return instance;
         }
