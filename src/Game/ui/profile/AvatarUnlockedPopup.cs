@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kelvane;
-using Kelvane.Core.Debug;
+using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 
@@ -18,8 +18,6 @@ public class AvatarUnlockedPopup : TFBPopup
     public const float AutobotChangeSeconds = 0.5f;
 
     public static readonly Vector2 CardSize = new(820, 1060);
-
-    private static readonly IDebug Debug = DebugManager.GetDebug(typeof(AvatarUnlockedPopup));
 
     [NonSerialized] public Callback<BoolCallbackData>.CallbackDelegate? _promise;
     public AtlasSpriteAssigner? _icon;
@@ -83,7 +81,7 @@ public class AvatarUnlockedPopup : TFBPopup
             }
             else
             {
-                Debug.Error(string.Format(CultureInfo.InvariantCulture, NoAvatarFormat, playerLevel));
+                EngineConsole.LogError(string.Format(CultureInfo.InvariantCulture, NoAvatarFormat, playerLevel));
                 _icon.AtlasName = AvatarData.AtlasName;
                 _icon.SpriteName = _authoredSprite;
                 _icon.UpdateSprite();
@@ -91,7 +89,7 @@ public class AvatarUnlockedPopup : TFBPopup
         }
         else if (_avatar is null)
         {
-            Debug.Error(string.Format(CultureInfo.InvariantCulture, NoAvatarFormat, playerLevel));
+            EngineConsole.LogError(string.Format(CultureInfo.InvariantCulture, NoAvatarFormat, playerLevel));
         }
 
         if (Autobot.sEnabled)
