@@ -7,7 +7,8 @@ public static class Program
     /// <summary>
     /// Runs the benchmarks named on the command line (BenchmarkDotNet's switches, e.g. --filter *BoardFrame*);
     /// "frames N [PIECES...]" instead plays N frames of the crowded board of each count (default 100, 300 and 600)
-    /// and prints each figure once, for a quick look.
+    /// and prints each figure once, for a quick look; "first-build LEVEL..." times each shipped level's first builds in
+    /// a process of its own.
     /// </summary>
     public static void Main(string[] args)
     {
@@ -44,6 +45,14 @@ public static class Program
                 Console.WriteLine($"{shapes}: first second in {clock.Elapsed.TotalMilliseconds:F0} ms");
             }
 
+            return;
+        }
+
+        if (FirstBuildProfile.TryRunOne(args)) return;
+        if (args.Length > 0 && args[0] == FirstBuildProfile.Command)
+        {
+            FirstBuildProfile.Run(args.Skip(1).Where(static a => a != FirstBuildProfile.JitOption).Select(static a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)),
+                jit: args.Contains(FirstBuildProfile.JitOption));
             return;
         }
 

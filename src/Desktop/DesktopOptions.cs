@@ -8,7 +8,8 @@ namespace Tumbletap.Desktop;
 /// open, the pixels of a simulated notch or system bars (left, top, right, bottom) kept out of the safe area, and
 /// for the play scene the level to start at (or a level file to play) and whether the automatic tapper plays; or, on its
 /// own, the content report of this client and of the pack folders named, optionally with pack folders mounted into one
-/// tree, virtual paths read from it and its resource paths listed; and whether the game starts its own backend, with a fault plan for it.
+/// tree, virtual paths read from it and its resource paths listed; whether the game starts its own backend, with a fault plan for it;
+/// the season the menus are dressed in; and whether the executable runs as a development build.
 /// </summary>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool Headless, string? Scene = null, ScreenInsets? SafeArea = null,
     int? Level = null, string? LevelFile = null, bool Autoplay = false, string? DlcInstallPath = null, string? DlcMd5 = null,
@@ -17,12 +18,13 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
     bool NoBackend = false, string? BackendFaults = null, string? BackendAddress = null, string? BackendPin = null, int? SaveLoop = null,
     string? DlcVersion = null, string? SocialRelink = null, string? ContentRequest = null,
     string? ContentEnter = null, int? ContentLevel = null, int Seed = 1, bool UnlimitedMoves = false, int? LastLevel = null,
-    bool NoPrepacked = false, bool ReportContent = false, bool LevelWorker = false)
+    bool NoPrepacked = false, bool ReportContent = false, bool LevelWorker = false, SeasonManager.SeasonalTheming? Season = null,
+    bool Development = false)
 {
-    public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM]"
+    public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM] [--season standard|4thjuly|halloween|christmas]"
                                 + " [--level N | --level-file PATH] [--autoplay] [--headless --autoplay [--last-level N] [--seed N] [--unlimited-moves]] [--headless --dlc-install PATH --md5 HEX]"
                                 + " [--dlc-manifest FILE ... | --dlc-version NAME [--content-request REQUEST | --content-enter PATH [--content-level N]] [--seconds N]] [--no-backend | --backend-faults FILE | --backend ADDRESS --backend-pin PIN]"
-                                + " [--no-prepacked] [--report-content] [--headless --save-loop N] [--headless --social-relink facebook|facebook-limited|apple]"
+                                + " [--no-prepacked] [--report-content] [--development] [--headless --save-loop N] [--headless --social-relink facebook|facebook-limited|apple]"
                                 + "\n       Tumbletap --content-info [FOLDER ...] [--content-mount FOLDER ...] [--content-read PATH ...] [--content-list]";
 
     /// <summary>True when the levels are played headless by the automatic tapper, one result line per level.</summary>
@@ -54,6 +56,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         var noPrepacked = false;
         var reportContent = false;
         var levelWorker = false;
+        var development = false;
         string? backendFaults = null;
         int? saveLoop = null;
         string? socialRelink = null;
@@ -64,6 +67,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         int seed = 1;
         var unlimitedMoves = false;
         int? lastLevel = null;
+        SeasonManager.SeasonalTheming? season = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -101,6 +105,15 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                     }
                     safeArea = insets;
                     break;
+                case "--season":
+                    if (i + 1 >= args.Count || !Seasons.TryGetValue(args[i + 1], out var chosen))
+                    {
+                        error = "--season needs a season: standard, 4thjuly, halloween or christmas";
+                        return null;
+                    }
+                    i++;
+                    season = chosen;
+                    break;
                 case "--no-backend":
                     noBackend = true;
                     break;
@@ -109,6 +122,9 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                     break;
                 case "--report-content":
                     reportContent = true;
+                    break;
+                case "--development":
+                    development = true;
                     break;
                 case "--backend-faults":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Trim().Length == 0)
@@ -368,8 +384,18 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
 
         return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo,
             dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList, noBackend, backendFaults, backend, backendPin, saveLoop,
-            dlcVersion, socialRelink, contentRequest, contentEnter, contentLevel, seed, unlimitedMoves, lastLevel, noPrepacked, reportContent, levelWorker);
+            dlcVersion, socialRelink, contentRequest, contentEnter, contentLevel, seed, unlimitedMoves, lastLevel, noPrepacked, reportContent, levelWorker, season,
+            development);
     }
+
+    /// <summary>The names <c>--season</c> takes, as the developer menu's seasons page shows them.</summary>
+    public static readonly IReadOnlyDictionary<string, SeasonManager.SeasonalTheming> Seasons = new Dictionary<string, SeasonManager.SeasonalTheming>(StringComparer.Ordinal)
+    {
+        ["standard"] = SeasonManager.SeasonalTheming.eStandard,
+        ["4thjuly"] = SeasonManager.SeasonalTheming.e4thJuly,
+        ["halloween"] = SeasonManager.SeasonalTheming.eHalloween,
+        ["christmas"] = SeasonManager.SeasonalTheming.eChristmas,
+    };
 
     private static bool TryInsets(string text, out ScreenInsets insets)
     {

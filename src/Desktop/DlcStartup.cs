@@ -144,7 +144,7 @@ public static class DlcStartup
         DLCService? service = ServiceManager.Get<DLCService>() ?? Integrate();
         if (service == null)
         {
-            flow.Fail(DLCServiceIntegrator.k_startupErrorCode, new InvalidOperationException("the content service could not start"));
+            flow.Fail(TFBErrorCodes.Init_DLC, "the content service could not start");
             onEnded(flow);
             return;
         }

@@ -44,7 +44,7 @@ public static class MatchingScene
 
         new SceneObject("TokenFactory").AddComponent<TokenFactory>();
         var screen = new SceneObject("GameScreen").AddComponent<GameScreen>();
-        ScreenManager.Instance.PushScreen(screen);
+        ScreenManager.Instance.Push(screen);
         MatchCore.Build();
         new SceneObject("Board").AddComponent<SeededBoard>();
         Hud();

@@ -62,11 +62,13 @@ public static class Program
         // The sounds, the first screen's atlases and the logging set-up are made meanwhile the window opens, the first
         // two from the cache folder when an earlier run left them there; the engine waits for the logging before it
         // builds anything.
+        // A Debug build is a development build already; --development makes any build one.
         var engine = new EngineOptions();
+        if (options.Development) engine.IsDevelopmentBuild = true;
         GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
         PresentationAssets.WarmUp();
         _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine), GameLogging.GameConsoleThreshold));
-        PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay);
+        PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay) { Season = options.Season };
         if (options.Headless) return RunHeadless(options, engine);
 
         var noDisplay = WindowHost.NoDisplayReason();
@@ -324,6 +326,7 @@ public static class Program
         EconomyStartup.LoadConfiguration();
         // The player's stores are loaded before any scene reads them.
         Kelvane.PlayerImpl.CurrentPlayer();
+        AppFoundation.InitCrashSetup();
         // A headless run has its profile by now and fills in what the progress adds to it; a window run does so after its backend step.
         Kelvane.Player.CurrentPlayer()?.Get<ProgressDataStore>()?.InitServerData();
         AppFoundation.InitTrackers();
@@ -355,11 +358,14 @@ public static class Program
         RateUsGalleryScene.Register(loop.Scenes);
         StoreGalleryScene.Register(loop.Scenes);
         ContentGateGalleryScene.Register(loop.Scenes);
+        ScreensGalleryScene.Register(loop.Scenes);
         ImmediateGuiGalleryScene.Register(loop.Scenes);
         SignInGalleryScene.Register(loop.Scenes);
         AdServiceGalleryScene.Register(loop.Scenes);
+        AdsGalleryScene.Register(loop.Scenes);
         loop.Scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
         loop.Scenes.Register(PerformanceOverlayScene.Name, PerformanceOverlayScene.Build);
+        LoadingGalleryScene.Register(loop.Scenes);
         DlcDebugPanelToggle.Install();
         var first = scene ?? PlayScene.Name;
         if (!loop.Scenes.IsRegistered(first))

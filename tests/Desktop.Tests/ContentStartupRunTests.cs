@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
 
 namespace Tumbletap.Desktop.Tests;
 
 /// <summary>
 /// Real starts of the executable with an empty data folder: the packs install before the game screen opens, from the
-/// build's copies offline or downloaded from the embedded backend, and a damaged pack holds the content root in error.
+/// build's copies offline or downloaded from the embedded backend, and a damaged pack holds the content root in error;
+/// a developer's forced start-up failure fails one start with its code.
 /// </summary>
 public sealed class ContentStartupRunTests : IDisposable
 {
@@ -47,6 +49,35 @@ public sealed class ContentStartupRunTests : IDisposable
 
         Assert.Contains(damaged, l => l.StartsWith("dlc GameContent V1_ALL_ANY_UNI_MATCH_LEVELS_1TO20_", StringComparison.Ordinal) && l.EndsWith(" CriticalError MissingFiles", StringComparison.Ordinal));
         Assert.Equal("content root: waiting Error", damaged[^1]);
+    }
+
+    [Fact]
+    public void AForcedContentSystemStepFailsOneStartAndTheNextStartEntersTheRoot()
+    {
+        Directory.CreateDirectory(folder);
+        string preferences = Path.Combine(folder, "preferences.json");
+        File.WriteAllText(preferences, """{ "DebugForcedError": { "i": 310 } }""");
+
+        string[] failed = Run("--no-backend", exitCode: 1);
+
+        Assert.Contains("start-up failed: 310 Debug Enforced", failed);
+        Assert.Equal("content root: failed 310 Debug Enforced", failed[^1]);
+        Assert.Equal(0, JsonNode.Parse(File.ReadAllText(preferences))!["DebugForcedError"]!["i"]!.GetValue<int>());
+        string breadcrumbs = File.ReadAllText(Path.Combine(folder, "PlayerContextLogs.txt"));
+        Assert.Contains(": Bootflow Failure Code: Init_ContentSystem Detail: Debug Enforced \n", breadcrumbs, StringComparison.Ordinal);
+
+        string[] next = Run("--no-backend");
+        Assert.DoesNotContain(next, l => l.StartsWith("start-up failed", StringComparison.Ordinal));
+        Assert.StartsWith("content root: entered after ", next[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AForcedCodeStoredAsTextForcesNothing()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), """{ "DebugForcedError": { "s": "310" } }""");
+
+        Assert.StartsWith("content root: entered after ", Run("--no-backend")[^1], StringComparison.Ordinal);
     }
 
     private string[] Run(string option, int exitCode = 0)

@@ -15,6 +15,18 @@ public sealed class DesktopOptionsTests
         Assert.Equal(new DesktopOptions(frames, shot, headless), o);
     }
 
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--development" }, true)]
+    [InlineData(new[] { "--headless", "--development", "--scene", "Loading" }, true)]
+    public void TheDevelopmentSwitchIsReadAndListed(string[] args, bool development)
+    {
+        var o = DesktopOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(development, o!.Development);
+        Assert.Contains("[--development]", DesktopOptions.Usage, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void TheBackendCanBeLeftOutOrGivenAFaultPlan()
     {
@@ -58,6 +70,23 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData("--scene Screens --season halloween", SeasonManager.SeasonalTheming.eHalloween)]
+    [InlineData("--level 3 --autoplay --season 4thjuly", SeasonManager.SeasonalTheming.e4thJuly)]
+    [InlineData("--season christmas", SeasonManager.SeasonalTheming.eChristmas)]
+    [InlineData("--season standard", SeasonManager.SeasonalTheming.eStandard)]
+    [InlineData("--scene Screens", null)]
+    public void ASeasonCanBeChosenWithAGalleryOrThePlayOptions(string commandLine, SeasonManager.SeasonalTheming? season)
+    {
+        DesktopOptions? options = DesktopOptions.Parse(commandLine.Split(' '), out string? error);
+
+        Assert.Null(error);
+        Assert.Equal(season, options!.Season);
+    }
+
+    [Theory]
+    [InlineData("--season")]
+    [InlineData("--season autumn")]
+    [InlineData("--season Halloween")]
     [InlineData("--safe-area")]
     [InlineData("--safe-area 1,2,3")]
     [InlineData("--safe-area 1,2,3,-4")]

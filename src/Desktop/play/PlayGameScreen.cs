@@ -11,7 +11,8 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// TEMPORARY game screen of the play scene, standing in until the level session and its game screen exist; the
-/// level session replaces it. It is the current screen with the game screen's id, starts each level (raising
+/// level session replaces it. It is the screen stack's "GameScreen", made from its template under the scene's screen
+/// root and put in place by the scene's start; it starts each level (raising
 /// <c>Core.OnStartGame</c>, <c>Core.OnBuildLevel</c> and then <c>Core.OnActivateLevel</c> once the level manager
 /// has built it), pairs one widget with each level objective and raises <c>Flow.OnObjectiveHeraldShown</c>, shows
 /// the moves left and the score, acts on the first win or loss of a level only and ends it with the result panel.
@@ -95,19 +96,27 @@ public sealed class PlayGameScreen : GameScreen
     /// <summary>The level that waits for a life to start; 0 when none waits.</summary>
     public int WaitingForLife => _waitingForLife;
 
-    public static PlayGameScreen Create(PlaySettings settings)
+    /// <summary>The template's name among the screen templates.</summary>
+    public const string TemplatePath = ScreenManager.SCREEN_RES_PATH + ID;
+
+    /// <summary>Files the screen's template, "Screens/GameScreen"; the catalogue is emptied with each new engine.</summary>
+    public static void RegisterTemplate()
     {
-        Canvas canvas = UIFactory.CreateCanvas("GameScreen", new Vector2(1080, 1920), 0.5f, sortingOrder: 10);
-        var screen = canvas.SceneObject.AddComponent<PlayGameScreen>();
-        screen._settings = settings;
-        screen.BuildHud(canvas);
-        screen._resultPanel = ResultPanel.Create(canvas, screen.Retry, screen.NextLevel);
-        return screen;
+        if (!AssetCatalogue.Contains(TemplatePath)) AssetCatalogue.Register(TemplatePath, BuildTemplate);
+    }
+
+    /// <summary>The screen over the board: the top bar with the moves, objectives, score, lives, name and coins, and the result panel.</summary>
+    private static SceneObject BuildTemplate()
+    {
+        SceneObject template = ScreenTemplates.ScreenRootTemplate(ID);
+        var screen = template.AddComponent<PlayGameScreen>();
+        screen.BuildHud((RectTransform)template.Transform);
+        screen._resultPanel = ResultPanel.Create(template.Transform, screen, nameof(Retry), nameof(NextLevel));
+        return template;
     }
 
     protected override void Start()
     {
-        ScreenManager.Instance.PushScreen(this);
         _bus = ServiceManager.Get<EventService>();
         if (_bus != null)
         {
@@ -157,7 +166,6 @@ public sealed class PlayGameScreen : GameScreen
 
     protected override void OnDestroy()
     {
-        ScreenManager.Instance.RemoveScreen(this);
         if (_bus == null) return;
         _bus.Core.OnGameWon.Remove(OnGameWon);
         _bus.Core.OnGameLost.Remove(OnGameLost);
@@ -450,7 +458,7 @@ public sealed class PlayGameScreen : GameScreen
 
     // ---------- the heads-up display ----------
 
-    private void BuildHud(Canvas canvas)
+    private void BuildHud(RectTransform canvas)
     {
         RectTransform top = UIFactory.CreateRect("Top Bar", canvas, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -150), new Vector2(0, 300));
 

@@ -34,6 +34,9 @@ public static class PlayScene
     // The player whose progress has had its start-up step; the player lives for the whole run.
     private static Player? _initialisedPlayer;
 
+    /// <summary>The root canvas's layout size; the screens and the popups are laid out on it.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1080, 1920);
+
     public static void Build(Scene scene)
     {
         PresentationAssets.Register();
@@ -47,6 +50,8 @@ public static class PlayScene
         SortingLayers.Define("Background", SortingLayers.Default, ChainTemplates.SortingLayerName, SortOrderAssigner.TokensLayer, SortOrderAssigner.BoostInteractableLayer, "Effects", "UI");
         BoardLayers.Register();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
+        // Until the boot flow applies the remote settings, the scene's start applies the season model.
+        ApplySeason(Settings);
         ObjectCache.Purge();
         TokenTracker.GetInstance().Reset();
 
@@ -93,7 +98,8 @@ public static class PlayScene
         }
 
         new SceneObject("CollectionManager").AddComponent<CollectionManager>()._definition = CollectionTemplates.Definitions();
-        PopupTemplates.CreatePopupCanvas();
+        // The popup manager finds the canvas references as it wakes, so the canvases come first.
+        BuildCanvas();
         var popups = new SceneObject("PopupManager").AddComponent<PopupManager>();
         popups._popups = PopupLoaders.MainScene();
         popups._popupsToPreload = PopupLoaders.Preload();
@@ -113,8 +119,59 @@ public static class PlayScene
         manager._persistentThemes = TerrainThemes.LoadPersistentThemes();
         cameraManager._levelRoot = root;
 
-        var screen = PlayGameScreen.Create(Settings);
-        if (Settings.Autoplay) screen.SceneObject.AddComponent<LargestGroupAutoplay>();
+        PlaySceneStart.Begin(Settings);
+    }
+
+    /// <summary>
+    /// The season in force from the scene's start: the one chosen on the command line, else the delivered season model;
+    /// without either the season stays as it is.
+    /// </summary>
+    public static void ApplySeason(PlaySettings settings)
+    {
+        SeasonSettingsModel? model = settings.Season is { } chosen ? new SeasonSettingsModel { theme = chosen } : null;
+        if (model == null && AppFoundation.GlobalRemoteSettingsProvider?.TryGetDataModelCopy(out SeasonSettingsModel? delivered) == true && delivered!.IsValid)
+        {
+            model = delivered;
+        }
+
+        model?.Apply();
+    }
+
+    /// <summary>
+    /// A root canvas of the layout size with its canvas helper fitting the safe area, and a screen root inside the safe
+    /// area that hands itself to the screen stack in the mode given.
+    /// </summary>
+    public static (Canvas Canvas, RectTransform SafeArea, RectTransform ScreenRoot) RootCanvas(string name, bool neverUnloadScreens, int sortingOrder = 10)
+    {
+        Canvas canvas = UIFactory.CreateCanvas(name, ReferenceResolution, 0.5f, sortingOrder);
+        RectTransform safeArea = UIFactory.CreateStretched("SafeArea", canvas);
+        RectTransform screenRoot = UIFactory.CreateStretched("ScreenRoot", safeArea);
+        // The helper and the root act as they wake, so they are set up before the canvas is switched on.
+        canvas.SceneObject.SetActive(false);
+        var helper = canvas.SceneObject.AddComponent<CanvasHelper>();
+        helper.canvas = canvas;
+        helper.safeAreaTransform = safeArea;
+        helper._reactToBanner = false;
+        screenRoot.SceneObject.AddComponent<ScreenRoot>()._neverUnloadScreens = neverUnloadScreens;
+        canvas.SceneObject.SetActive(true);
+        return (canvas, safeArea, screenRoot);
+    }
+
+    /// <summary>
+    /// The canvases as the main scene has them: the root canvas with its safe area and the screen root holding the
+    /// screens (kept loaded), and the popup canvas with its popup roots and the shared loading spinner, all found
+    /// through the popup canvas's references.
+    /// </summary>
+    private static void BuildCanvas()
+    {
+        PlayGameScreen.RegisterTemplate();
+        RectTransform screenRoot = RootCanvas("MainCanvas", neverUnloadScreens: true).ScreenRoot;
+        // The popups have a canvas of their own over the screens; its references name the screen root and the spinner too.
+        CanvasReferences references = PopupTemplates.CreatePopupCanvas();
+        references._screenRoot = screenRoot;
+        CanvasGroup spinner = LoadingSpinner.Create(references.PopupRoot!);
+        references._loadingSpinner = spinner;
+        references.GetComponent<PopupCanvas>()!._loadingSpinner = spinner.SceneObject;
     }
 
     /// <summary>The id of the level file whose one-level pack start-up added to the content system, or null.</summary>

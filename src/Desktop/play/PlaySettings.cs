@@ -2,7 +2,7 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// What the play scene plays: the level to start at (the saved progress when none), or one level file instead of
-/// the shipped levels; whether the automatic tapper plays; whether the board's effects are shown.
+/// the shipped levels; whether the automatic tapper plays; whether the board's effects are shown; the season to dress the menus in.
 /// </summary>
 public sealed record PlaySettings(int? StartLevel = null, string? LevelFile = null, bool Autoplay = false, bool Effects = true)
 {
@@ -20,4 +20,7 @@ public sealed record PlaySettings(int? StartLevel = null, string? LevelFile = nu
 
     /// <summary>Whether a level's budget of moves is replaced by <see cref="PlayGameScreen.MeasuringMoveCap"/>, so the moves a level needs can be measured.</summary>
     public bool UnlimitedMoves { get; init; }
+
+    /// <summary>The season chosen on the command line, applied at start in place of the delivered season model; none keeps the delivered one.</summary>
+    public SeasonManager.SeasonalTheming? Season { get; init; }
 }

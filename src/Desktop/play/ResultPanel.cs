@@ -21,7 +21,8 @@ public sealed class ResultPanel : Behaviour
     /// <summary>The outcome shown, or nothing while hidden.</summary>
     public LevelOutcome? Shown { get; private set; }
 
-    public static ResultPanel Create(Component canvas, Action retry, Action next)
+    /// <summary>The hidden panel; its buttons call the operations named on <paramref name="target"/>, so a copy of a template calls its own copy.</summary>
+    public static ResultPanel Create(Component canvas, Component target, string retry, string next)
     {
         RectTransform root = UIFactory.CreateStretched("Result Panel", canvas);
         var panel = root.SceneObject.AddComponent<ResultPanel>();
@@ -32,8 +33,10 @@ public sealed class ResultPanel : Behaviour
         card.RaycastTarget = false;
         panel._title = UIFactory.CreateLabel("Title", card, WonTitle, new Vector2(0, 230), new Vector2(780, 130), 92f, TextAnchor.MiddleCenter, PlayStyle.Ink);
         panel._figures = UIFactory.CreateLabel("Figures", card, string.Empty, new Vector2(0, 40), new Vector2(760, 220), 50f, TextAnchor.MiddleCenter, PlayStyle.Caption);
-        panel._retry = UIFactory.CreateButton("Retry", card, new Vector2(-195, -235), new Vector2(340, 150), "<b>Retry</b>", retry, PlayStyle.Button("Blue"), Color.White, 56f);
-        panel._next = UIFactory.CreateButton("Next", card, new Vector2(195, -235), new Vector2(340, 150), "<b>Next level</b>", next, PlayStyle.Button("Green"), Color.White, 52f);
+        panel._retry = UIFactory.CreateButton("Retry", card, new Vector2(-195, -235), new Vector2(340, 150), "<b>Retry</b>", null, PlayStyle.Button("Blue"), Color.White, 56f);
+        panel._next = UIFactory.CreateButton("Next", card, new Vector2(195, -235), new Vector2(340, 150), "<b>Next level</b>", null, PlayStyle.Button("Green"), Color.White, 52f);
+        panel._retry.OnClick.AddPersistentListener(target, retry);
+        panel._next.OnClick.AddPersistentListener(target, next);
         panel._retry.SceneObject.AddComponent<ButtonHapticFeedback>();
         panel._next.SceneObject.AddComponent<ButtonHapticFeedback>();
         root.SceneObject.SetActive(false);

@@ -9,7 +9,7 @@ namespace Kelvane.Core.VexkitIntegration;
 public class DLCServiceIntegrator
 {
     /// <summary>The start-up error code of this step.</summary>
-    public const int k_startupErrorCode = 208;
+    public const int k_startupErrorCode = (int)TFBErrorCodes.Init_DLC;
 
     /// <summary>
     /// Builds the service over "PrePackedContent" for both kinds of content, without verbose logging, and adds it to the

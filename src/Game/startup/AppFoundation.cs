@@ -29,6 +29,9 @@ public static partial class AppFoundation
     /// <summary>The game's one remote-settings facade, built right after the remote-settings service; none before.</summary>
     public static GlobalRemoteSettingsProvider? GlobalRemoteSettingsProvider { get; set; }
 
+    /// <summary>The crash-report set-up, built once the player is loaded; none before.</summary>
+    public static CrashSetupHelper? CrashSetup { get; private set; }
+
     /// <summary>The content system created at start-up; the level loader reads its virtual file system.</summary>
     public static TfbContentSystem? ContentSystem { get; set; }
 
@@ -44,6 +47,21 @@ public static partial class AppFoundation
         ContentSystem = content;
         yield return content.InitialiseAsync();
         yield return content.WaitForSystemsReady();
+    }
+
+    /// <summary>
+    /// Builds the crash-report set-up over the crash reporting service start-up has, if any: every report then carries
+    /// the last session's breadcrumbs, the backend id and the save as it is now. Once a run; the player must be loaded.
+    /// </summary>
+    public static void InitCrashSetup()
+    {
+        if (CrashSetup is not null)
+        {
+            return;
+        }
+
+        CrashSetup = new CrashSetupHelper();
+        CrashSetup.Initialise();
     }
 
     /// <summary>
@@ -94,6 +112,7 @@ public static partial class AppFoundation
         NotificationAssetConfig.ResetForTests();
         RateGameConfig.ResetForTests();
         ContentSystem = null;
+        CrashSetup = null;
         GlobalRemoteSettingsProvider = null;
         UpdateController = null;
         VexkitIntegratedServices = null;

@@ -1,14 +1,121 @@
 using System.Collections;
+using System.Globalization;
+using Kelvane;
+using Kelvane.Core.Debug;
+using Tumbletap.Engine;
 
 /// <summary>
-/// Runs a start-up routine under its error code: the routine's nested routines are stepped here, so an exception at any
-/// depth ends the step with that code and the exception's message instead of vanishing with the routine.
+/// Runs each start-up step under its code: an exception of the step becomes the recorded code and detail instead of
+/// reaching the caller, and a developer can make one chosen step fail on the next launch through the preference
+/// "DebugForcedError". Holds the last recorded failure and the codes of the steps running now, for the process.
+/// Main thread only.
 /// </summary>
 public static class LaunchErrorHandler
 {
-    public static IEnumerator Guard(IEnumerator routine, int errorCode, Action<int, Exception> onError)
+    public const string kEnforcedErrorKey = "DebugForcedError";
+    public const string EnforcedDetail = "Debug Enforced";
+    public const string NoDetail = "No detail specified";
+    public const string FailureFormat = "Bootflow Failure Code: {0} Detail: {1} ";
+    public const string EnforcedRunFormat = "Debug Enforced Error: {0} - {1} ";
+    public const string EnforcedStepPrefix = "Debug Enforced Error: ";
+    public const string InvokingPrefix = "[Boot] Invoking ";
+    public const string AwaitingPrefix = "[Boot] Awaiting ";
+    public const string RunningPrefix = "[Boot] Running ";
+
+    private static readonly IDebug Debug = DebugManager.GetDebug(typeof(LaunchErrorHandler));
+
+    private static TFBErrorCodes _lastReportedError = TFBErrorCodes.None;
+    private static string _failureDetail = string.Empty;
+    private static List<TFBErrorCodes> _activeTasks = new();
+
+    /// <summary>The last recorded failure; <see cref="TFBErrorCodes.None"/> when there is none.</summary>
+    public static TFBErrorCodes LastReportedError => _lastReportedError;
+
+    /// <summary>The detail of the last recorded failure; empty before any.</summary>
+    public static string FailureDetail => _failureDetail;
+
+    /// <summary>The codes whose step is running at the moment.</summary>
+    public static IReadOnlyList<TFBErrorCodes> ActiveTasks => _activeTasks;
+
+    /// <summary>Runs the operation at once under the code; never throws.</summary>
+    public static void Run(TFBErrorCodes possibleErrorCode, Action task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        if (IsDebugEnforcedFailure(possibleErrorCode))
+        {
+            ClearEnforcedError();
+            Debug.Error(string.Format(CultureInfo.InvariantCulture, EnforcedRunFormat, possibleErrorCode, (int)possibleErrorCode));
+            SetError(possibleErrorCode, EnforcedDetail);
+            return;
+        }
+
+        _activeTasks.Add(possibleErrorCode);
+        Debug.Info(InvokingPrefix + possibleErrorCode);
+        try
+        {
+            task();
+        }
+        catch (Exception exception)
+        {
+            SetError(possibleErrorCode, exception.ToString());
+        }
+        finally
+        {
+            _activeTasks.Remove(possibleErrorCode);
+        }
+    }
+
+    /// <summary>
+    /// Awaits an already started task under the code; the returned task always completes normally. A forced failure
+    /// does not await it: the task's work runs on by itself and its outcome is ignored.
+    /// </summary>
+    public static async Task RunTask(TFBErrorCodes possibleErrorCode, Task task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        if (IsDebugEnforcedFailure(possibleErrorCode))
+        {
+            ClearEnforcedError();
+            Debug.Error(EnforcedStepPrefix + possibleErrorCode);
+            SetError(possibleErrorCode, EnforcedDetail);
+            // Observed here, so an ignored failure of the task is not reported again as unobserved.
+            _ = task.ContinueWith(static t => _ = t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+            return;
+        }
+
+        _activeTasks.Add(possibleErrorCode);
+        Debug.Info(AwaitingPrefix + possibleErrorCode);
+        try
+        {
+            await task;
+        }
+        catch (Exception exception)
+        {
+            SetError(possibleErrorCode, exception.ToString());
+        }
+        finally
+        {
+            _activeTasks.Remove(possibleErrorCode);
+        }
+    }
+
+    /// <summary>
+    /// Wraps a frame-stepped routine so that an exception ends it and records the code. The routines it yields are
+    /// stepped here too, so an exception at any depth ends the step with its code instead of ending the frame loop's
+    /// whole routine; the frame loop waits on what the innermost routine yields.
+    /// </summary>
+    public static IEnumerator RunThrowingIterator(IEnumerator routine, TFBErrorCodes codeOnException)
     {
         ArgumentNullException.ThrowIfNull(routine);
+        if (IsDebugEnforcedFailure(codeOnException))
+        {
+            ClearEnforcedError();
+            Debug.Error(EnforcedStepPrefix + codeOnException);
+            SetError(codeOnException, EnforcedDetail);
+            yield break;
+        }
+
+        Debug.Info(RunningPrefix + codeOnException);
+        _activeTasks.Add(codeOnException);
         var stack = new Stack<IEnumerator>();
         stack.Push(routine);
         while (stack.Count > 0)
@@ -21,7 +128,8 @@ public static class LaunchErrorHandler
             }
             catch (Exception exception)
             {
-                onError(errorCode, exception);
+                SetError(codeOnException, exception.ToString());
+                _activeTasks.Remove(codeOnException);
                 yield break;
             }
 
@@ -39,5 +147,37 @@ public static class LaunchErrorHandler
 
             yield return top.Current;
         }
+
+        _activeTasks.Remove(codeOnException);
+    }
+
+    /// <summary>Records a failure, replacing any earlier one, and writes its line to the breadcrumb and error logs.</summary>
+    public static void SetError(TFBErrorCodes errorCode, string? mesageDetail)
+    {
+        _lastReportedError = errorCode;
+        _failureDetail = string.IsNullOrEmpty(mesageDetail) ? NoDetail : mesageDetail;
+        string line = string.Format(CultureInfo.InvariantCulture, FailureFormat, errorCode, _failureDetail);
+        PlayerContextTracker.GetInstance().AddLog(line);
+        Debug.Error(line);
+    }
+
+    public static bool HasError() => _lastReportedError != TFBErrorCodes.None;
+
+    /// <summary>Whether the preference names this code: a stored whole number above 0 equal to it; anything else forces nothing.</summary>
+    public static bool IsDebugEnforcedFailure(TFBErrorCodes code) =>
+        PreferenceStore.HasKey(kEnforcedErrorKey) && PreferenceStore.GetInt(kEnforcedErrorKey) is > 0 and var forced && forced == (int)code;
+
+    /// <summary>Writes 0 and saves at once, so a start that stops right after the forced failure still clears it.</summary>
+    public static void ClearEnforcedError()
+    {
+        PreferenceStore.SetInt(kEnforcedErrorKey, 0);
+        PreferenceStore.Save();
+    }
+
+    /// <summary>Forgets the recorded failure and the running steps, as a new run in the same process starts; the detail stays.</summary>
+    public static void ResetStateForDomain()
+    {
+        _lastReportedError = TFBErrorCodes.None;
+        _activeTasks = new List<TFBErrorCodes>();
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Kelvane;
 using Kelvane.Core.Services;
 using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
@@ -73,6 +75,26 @@ public sealed class PlaySceneTests : IDisposable
         ObjectiveController level = Manager.CurrentLevel.SceneObject.GetComponentsInChildren<ObjectiveController>().Single(c => c.IsLevelObjective);
         Assert.Equal(level.Objectives.Select(o => o.PairedUi), screen.ObjectiveRows);
         Assert.Equal(level.Objectives.Select(o => "x" + o.NumRequired), screen.ObjectiveRows.Select(r => r._label!.Text));
+    }
+
+    [Fact]
+    public void TheSceneIsBuiltAsTheMainSceneWithTheGameScreenFromItsTemplateUnderTheScreenRoot()
+    {
+        PlayGameScreen screen = Open(2);
+
+        CanvasReferences references = SceneObject.FindObjectOfType<CanvasReferences>()!;
+        Assert.Same(references.ScreenRoot, screen.Transform.Parent);
+        Assert.Same(references.ScreenRoot, Kelvane.ScreenManager.Instance.UIRoot);
+        Assert.True(Kelvane.ScreenManager.Instance.NeverUnload);
+        Assert.Equal([GameScreen.ID], Kelvane.ScreenManager.Instance.Screens.Select(s => s.ScreenId));
+        Assert.Same(screen, Kelvane.ScreenManager.Instance.CurrentScreen);
+        Assert.Equal(ScreenBase.State.ePresenting, screen.CurrentState);
+        Assert.Equal("GameScreen(Clone)", screen.SceneObject.Name);
+        Assert.NotNull(references.PopupRoot);
+        Assert.NotNull(references.PopupSafeAreaRoot);
+        Assert.Equal(0f, references.LoadingSpinner!.Alpha);
+        Assert.Equal(new Vector2(1080, 1920), screen.GetComponentInParent<CanvasScaler>()!.ReferenceResolution);
+        Assert.NotNull(screen.GetComponentInParent<CanvasHelper>()!.SafeAreaTransform);
     }
 
     public static TheoryData<string, string, LevelResult, string, int, int> Outcomes() => new()

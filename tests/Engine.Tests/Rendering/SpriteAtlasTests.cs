@@ -121,4 +121,30 @@ public sealed class SpriteAtlasTests : IDisposable
         var good = atlas.GetSprite("Good")!;
         Assert.Equal(Color.Blue, good.Texture.GetPixel((int)good.Rect.X + 3, (int)good.Rect.Y + 3));
     }
+
+    [Fact]
+    public void AnAtlasPaintedOnAWorkerIsThereAtOnceAndItsFirstPixelReadWaitsForThePainting()
+    {
+        using var gate = new ManualResetEventSlim();
+        SpriteAtlas Build(bool onWorker) => new SpriteAtlasBuilder("Sweets") { PaintsOnWorker = onWorker }
+            .Add("Disc", 40, 40, c =>
+            {
+                // Bounded, so a builder that paints in place fails the test instead of hanging it.
+                if (onWorker) gate.Wait(TimeSpan.FromSeconds(10));
+                c.Fill(Shape.Circle(c.Center, 18f), Color.Red);
+            })
+            .Add("Fails", 8, 8, _ => throw new InvalidOperationException("boom"))
+            .Build();
+
+        var inPlace = Build(onWorker: false);
+        var onWorker = Build(onWorker: true);
+
+        // The sprites are handed out while the painter still waits.
+        Assert.Equal(inPlace.GetSprite("Disc")!.Rect, onWorker.GetSprite("Disc")!.Rect);
+        Assert.False(onWorker.Pages[0].IsPainted);
+        gate.Set();
+        Assert.Equal(inPlace.Pages[0].Pixels, onWorker.Pages[0].Pixels);
+        Assert.True(onWorker.Pages[0].IsPainted);
+        Assert.Equal(2, _log.Count(l => l.Contains("Fails") && l.Contains("boom")));
+    }
 }

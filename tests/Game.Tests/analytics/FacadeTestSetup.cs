@@ -55,7 +55,7 @@ public sealed class FacadeTestSetup : IDisposable
     public static readonly string[] FullySampled =
     {
         "first_launch", "session_account", "level_account", "store_interaction", "currency_spent", "gdpr_popup_shown", "gdpr_popup_accepted",
-        "social_event", "iap_confirmed", "Coin IAP Made", IDFAPopup.EventName, FtueTrackingService.FtueEvent,
+        "social_event", "iap_confirmed", "Coin IAP Made", IDFAPopup.EventName, FtueTrackingService.FtueEvent, CrashSetupHelper.CrashAccountEvent,
     };
 
     public ManualAdvertisingId AdvertisingIds { get; } = new();

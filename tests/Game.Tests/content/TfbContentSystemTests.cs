@@ -15,9 +15,15 @@ public sealed class TfbContentSystemTests : IDisposable
     private const string PackFile = "V1_ALL_ANY_UNI_A_ff.zip";
 
     private readonly DlcServiceScope scope = new();
+
+    public TfbContentSystemTests() => LaunchErrorHandler.ResetStateForDomain();
     private readonly ScriptedDownloadService source = new() { GameContentManifestSource = Kelvane.Core.DLCService.ManifestSources.GameContentManifest.Source.None };
 
-    public void Dispose() => scope.Dispose();
+    public void Dispose()
+    {
+        LaunchErrorHandler.ResetStateForDomain();
+        scope.Dispose();
+    }
 
     private TfbContentSystem Content() => new(null, null, null)
     {
@@ -77,8 +83,8 @@ public sealed class TfbContentSystemTests : IDisposable
     public static TheoryData<string, int?, string?> Starts => new()
     {
         { "entered", null, null },
-        { "no service", BootFlowController.k_initContentSystemErrorCode, "The content service isn't running" },
-        { "gate already open", BootFlowController.k_enterContentRootErrorCode, TfbContentSystem.MoveRefusedText },
+        { "no service", BootFlowController.k_initContentSystemErrorCode, "System.InvalidOperationException: The content service isn't running" },
+        { "gate already open", BootFlowController.k_enterContentRootErrorCode, "System.InvalidOperationException: " + TfbContentSystem.MoveRefusedText },
     };
 
     [Theory]
@@ -91,7 +97,8 @@ public sealed class TfbContentSystemTests : IDisposable
         TfbContentSystem Build(Kelvane.Core.VexkitIntegration.VexkitIntegratedServices? services, Kelvane.UpdateController? updates, Kelvane.GlobalRemoteSettingsProvider? settings) =>
             start == "no service" ? new TfbContentSystem(services, updates, settings) : Content();
 
-        IEnumerator step = LaunchErrorHandler.Guard(flow.DownloadRequiredContent(Build), 0, (c, e) => throw new InvalidOperationException("unexpected " + c, e));
+        // Stepped as the frame loop would, nested routines included; an exception past the step's own codes would be 309.
+        IEnumerator step = LaunchErrorHandler.RunThrowingIterator(flow.DownloadRequiredContent(Build), TFBErrorCodes.Init_AppFoundation);
         for (int frame = 0; frame < 20 && step.MoveNext(); frame++)
         {
             if (AppFoundation.ContentSystem is { IsInitialised: true } content && !content.ContentCatalogManager.Ready)
@@ -109,5 +116,10 @@ public sealed class TfbContentSystemTests : IDisposable
         Assert.Equal(code, flow.ErrorCode);
         Assert.Equal(error, flow.Error);
         Assert.Equal(code == null, flow.ContentRootEntered);
+        Assert.Empty(LaunchErrorHandler.ActiveTasks);
+        if (code is not null)
+        {
+            Assert.Contains(" at ", LaunchErrorHandler.FailureDetail, StringComparison.Ordinal);
+        }
     }
 }

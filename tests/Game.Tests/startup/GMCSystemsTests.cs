@@ -56,6 +56,14 @@ public sealed class GMCSystemsTests : IDisposable
         public void ReportHandledError(string message, Exception? exception = null)
         {
         }
+
+        public void SetAttachmentsCallback(Func<CrashReport, IReadOnlyList<CrashAttachment>>? callback)
+        {
+        }
+
+        public Task<bool> DidCrashInLastSession() => Task.FromResult(false);
+
+        public Task<CrashReport?> GetLastSessionCrashReport() => Task.FromResult<CrashReport?>(null);
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public sealed class FolderCrashReporterTests : IDisposable
         Assert.Equal(reporter.Reports, onDisk);
         Assert.Equal(3, onDisk.Length);
 
-        Assert.Equal(new CrashReport(CrashReport.HandledKind, Now, null, "save retried", null, null, null), onDisk[0]);
+        Assert.Equal(new CrashReport(CrashReport.HandledKind, Now, null, "save retried", null, null, null, Now), onDisk[0]);
         CrashReport crash = onDisk[1];
         Assert.Equal(CrashReport.UnhandledKind, crash.Kind);
         Assert.Equal("player-7", crash.UserId);
@@ -84,5 +84,81 @@ public sealed class FolderCrashReporterTests : IDisposable
         reporter.ReportUnhandledException(Thrown());
 
         Assert.Single(reporter.Reports);
+    }
+
+    [Fact]
+    public void EachReportsAttachmentsAreWrittenBesideIt()
+    {
+        var reporter = new FolderCrashReporter(folder, () => Now);
+        var asked = new List<string>();
+        reporter.SetAttachmentsCallback(report =>
+        {
+            asked.Add(report.Message);
+            return [CrashAttachment.Text("logs.txt", "crumbs " + report.Message), CrashAttachment.Binary("SaveData.zip", "application/x-zip-compressed", [1, 2, 3]),
+                CrashAttachment.Text("../escape.txt", "never written")];
+        });
+
+        reporter.ReportUnhandledException(Thrown());
+        reporter.ReportHandledError("second");
+
+        Assert.Equal(new[] { "board broke", "second" }, asked);
+        string[] reports = Directory.GetFiles(folder, FolderCrashReporter.FilePrefix + "*" + FolderCrashReporter.FileExtension).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(2, reports.Length);
+        string beside = Path.ChangeExtension(reports[0], null);
+        Assert.Equal("crumbs board broke", File.ReadAllText(Path.Combine(beside, "logs.txt")));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(Path.Combine(beside, "SaveData.zip")));
+        Assert.Equal("crumbs second", File.ReadAllText(Path.Combine(Path.ChangeExtension(reports[1], null), "logs.txt")));
+        Assert.False(File.Exists(Path.Combine(folder, "escape.txt")));
+    }
+
+    public static TheoryData<string, bool> Sessions => new()
+    {
+        { "first launch", false },
+        { "clean run", false },
+        { "handled error only", false },
+        { "unhandled crash", true },
+        { "crash two runs ago", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sessions))]
+    public async Task TheLastSessionCrashedOnlyWhenItsRunWroteAnUnhandledReport(string before, bool crashed)
+    {
+        DateTime previousStart = Now.AddHours(-1);
+        if (before == "crash two runs ago")
+        {
+            new FolderCrashReporter(folder, () => Now.AddHours(-2)).ReportUnhandledException(Thrown());
+        }
+
+        if (before != "first launch")
+        {
+            DateTime clock = previousStart;
+            var previous = new FolderCrashReporter(folder, () => clock);
+            clock = previousStart.AddMinutes(3);
+            if (before is "handled error only" or "unhandled crash")
+            {
+                previous.ReportHandledError("recovered");
+            }
+
+            if (before == "unhandled crash")
+            {
+                previous.ReportUnhandledException(Thrown());
+            }
+        }
+
+        // A file that is not a report is skipped.
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, FolderCrashReporter.FilePrefix + "99999999T999999Z-9999" + FolderCrashReporter.FileExtension), "not json {");
+
+        var reporter = new FolderCrashReporter(folder, () => Now);
+
+        Assert.Equal(before == "first launch" ? null : previousStart, reporter.PreviousAppStartTimeUtc);
+        Assert.Equal(crashed, await reporter.DidCrashInLastSession());
+        CrashReport? last = await reporter.GetLastSessionCrashReport();
+        Assert.Equal(crashed, last is not null);
+        if (last is not null)
+        {
+            Assert.Equal((previousStart, previousStart.AddMinutes(3), "board broke"), (last.AppStartTimeUtc, last.TimeUtc, last.Message));
+        }
     }
 }

@@ -7,9 +7,10 @@ namespace Tumbletap.Engine;
 public sealed class SkeletonClip
 {
     private readonly SkeletonData _data;
-    private readonly List<(int Bone, BoneProperty Property, AnimationCurve Curve)> _bones = new();
-    private readonly List<(int Slot, (float Time, string? Name)[] Keys)> _attachments = new();
-    private readonly List<(int Slot, (float Time, Color Color)[] Keys)> _colors = new();
+    // Lists of classes, not of tuples: a rig's first build then compiles no list code of its own.
+    private readonly List<BoneCurve> _bones = new();
+    private readonly List<AttachmentKeys> _attachments = new();
+    private readonly List<ColorKeys> _colors = new();
     private readonly List<SkeletonEvent> _events = new();
     private float? _duration;
 
@@ -28,9 +29,9 @@ public sealed class SkeletonClip
         {
             if (_duration is { } d) return d;
             var max = 0f;
-            foreach (var (_, _, c) in _bones) max = MathF.Max(max, c.EndTime);
-            foreach (var (_, keys) in _attachments) max = MathF.Max(max, keys.Length == 0 ? 0f : keys[^1].Time);
-            foreach (var (_, keys) in _colors) max = MathF.Max(max, keys.Length == 0 ? 0f : keys[^1].Time);
+            foreach (var b in _bones) max = MathF.Max(max, b.Curve.EndTime);
+            foreach (var a in _attachments) max = MathF.Max(max, a.Keys.Length == 0 ? 0f : a.Keys[^1].Time);
+            foreach (var c in _colors) max = MathF.Max(max, c.Keys.Length == 0 ? 0f : c.Keys[^1].Time);
             foreach (var e in _events) max = MathF.Max(max, e.Time);
             return max;
         }
@@ -43,34 +44,38 @@ public sealed class SkeletonClip
     public SkeletonClip SetBoneCurve(string bone, BoneProperty property, AnimationCurve curve)
     {
         var b = _data.FindBone(bone) ?? throw new ArgumentException($"Skeleton {_data.Name} has no bone {bone}", nameof(bone));
-        _bones.RemoveAll(x => x.Bone == b.Index && x.Property == property);
-        _bones.Add((b.Index, property, curve));
+        for (var i = _bones.Count - 1; i >= 0; i--)
+        {
+            if (_bones[i].Bone == b.Index && _bones[i].Property == property) _bones.RemoveAt(i);
+        }
+
+        _bones.Add(new BoneCurve(b.Index, property, curve));
         return this;
     }
 
     /// <summary>Turns a bone by degrees from its setup rotation, straight between the keys.</summary>
     public SkeletonClip Rotate(string bone, params (float Time, float Degrees)[] keys) =>
-        SetBoneCurve(bone, BoneProperty.Rotation, Linear(keys.Select(k => (k.Time, k.Degrees))));
+        SetBoneCurve(bone, BoneProperty.Rotation, Linear(keys));
 
     /// <summary>Moves a bone from its setup position, straight between the keys.</summary>
     public SkeletonClip Translate(string bone, params (float Time, float X, float Y)[] keys)
     {
-        SetBoneCurve(bone, BoneProperty.X, Linear(keys.Select(k => (k.Time, k.X))));
-        return SetBoneCurve(bone, BoneProperty.Y, Linear(keys.Select(k => (k.Time, k.Y))));
+        SetBoneCurve(bone, BoneProperty.X, Linear(keys, y: false));
+        return SetBoneCurve(bone, BoneProperty.Y, Linear(keys, y: true));
     }
 
     /// <summary>Scales a bone by factors of its setup scale, straight between the keys.</summary>
     public SkeletonClip Scale(string bone, params (float Time, float X, float Y)[] keys)
     {
-        SetBoneCurve(bone, BoneProperty.ScaleX, Linear(keys.Select(k => (k.Time, k.X))));
-        return SetBoneCurve(bone, BoneProperty.ScaleY, Linear(keys.Select(k => (k.Time, k.Y))));
+        SetBoneCurve(bone, BoneProperty.ScaleX, Linear(keys, y: false));
+        return SetBoneCurve(bone, BoneProperty.ScaleY, Linear(keys, y: true));
     }
 
     /// <summary>Switches a slot's attachment at the keyed times (null shows nothing).</summary>
     public SkeletonClip SetAttachment(string slot, params (float Time, string? Name)[] keys)
     {
         var s = _data.FindSlot(slot) ?? throw new ArgumentException($"Skeleton {_data.Name} has no slot {slot}", nameof(slot));
-        _attachments.Add((s.Index, keys.OrderBy(static k => k.Time).ToArray()));
+        _attachments.Add(new AttachmentKeys(s.Index, keys.OrderBy(static k => k.Time).ToArray()));
         return this;
     }
 
@@ -78,7 +83,7 @@ public sealed class SkeletonClip
     public SkeletonClip SlotColor(string slot, params (float Time, Color Color)[] keys)
     {
         var s = _data.FindSlot(slot) ?? throw new ArgumentException($"Skeleton {_data.Name} has no slot {slot}", nameof(slot));
-        _colors.Add((s.Index, keys.OrderBy(static k => k.Time).ToArray()));
+        _colors.Add(new ColorKeys(s.Index, keys.OrderBy(static k => k.Time).ToArray()));
         return this;
     }
 
@@ -92,10 +97,18 @@ public sealed class SkeletonClip
 
     public SkeletonClip AddEvent(float time, string name) => AddEvent(new SkeletonEvent(time, name));
 
-    private static AnimationCurve Linear(IEnumerable<(float Time, float Value)> keys)
+    // Plain loops over the keys: a rig's first build compiles no query code for its key tuples.
+    private static AnimationCurve Linear((float Time, float Value)[] keys)
     {
         var c = new AnimationCurve();
         foreach (var (t, v) in keys) c.AddLinearKey(t, v);
+        return c;
+    }
+
+    private static AnimationCurve Linear((float Time, float X, float Y)[] keys, bool y)
+    {
+        var c = new AnimationCurve();
+        foreach (var (t, kx, ky) in keys) c.AddLinearKey(t, y ? ky : kx);
         return c;
     }
 
@@ -152,4 +165,10 @@ public sealed class SkeletonClip
     }
 
     public override string ToString() => Name;
+
+    private sealed record BoneCurve(int Bone, BoneProperty Property, AnimationCurve Curve);
+
+    private sealed record AttachmentKeys(int Slot, (float Time, string? Name)[] Keys);
+
+    private sealed record ColorKeys(int Slot, (float Time, Color Color)[] Keys);
 }

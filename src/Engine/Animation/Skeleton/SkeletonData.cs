@@ -10,7 +10,9 @@ public sealed class SkeletonData
     private readonly List<SlotData> _slots = new();
     private readonly Dictionary<string, Skin> _skins = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SkeletonClip> _animations = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string From, string To), float> _mixes = new();
+    // Made on the first mix set: most rigs use the default mix only. Keyed by "from" then "to", so a rig's first build
+    // compiles no dictionary of tuple keys.
+    private Dictionary<string, Dictionary<string, float>>? _mixes;
 
     public SkeletonData(string name)
     {
@@ -80,9 +82,15 @@ public sealed class SkeletonData
         return clip;
     }
 
-    public void SetMix(string from, string to, float seconds) => _mixes[(from, to)] = Math.Max(0f, seconds);
+    public void SetMix(string from, string to, float seconds)
+    {
+        _mixes ??= new Dictionary<string, Dictionary<string, float>>(StringComparer.Ordinal);
+        if (!_mixes.TryGetValue(from, out var mixes)) _mixes[from] = mixes = new Dictionary<string, float>(StringComparer.Ordinal);
+        mixes[to] = Math.Max(0f, seconds);
+    }
 
-    public float GetMix(string? from, string to) => from != null && _mixes.TryGetValue((from, to), out var m) ? m : DefaultMix;
+    public float GetMix(string? from, string to) =>
+        from != null && _mixes != null && _mixes.TryGetValue(from, out var mixes) && mixes.TryGetValue(to, out var m) ? m : DefaultMix;
 
     public BoneData? FindBone(string name) => _bones.FirstOrDefault(b => b.Name == name);
 

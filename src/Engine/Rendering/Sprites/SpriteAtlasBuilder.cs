@@ -44,6 +44,24 @@ public sealed class SpriteAtlasBuilder
     /// </summary>
     public bool Cached { get; set; }
 
+    /// <summary>
+    /// Whether the pixels are painted (or read from the cache) on a worker after <see cref="Build"/> returns, so the
+    /// atlas and its sprites are there at once and the first read of a page's pixels (its first draw) waits for them.
+    /// Only for recipes whose sprites paint nothing but their own canvas.
+    /// </summary>
+    public bool PaintsOnWorker { get; set; }
+
+    /// <summary>
+    /// For a recipe that paints from code alone: every engine after the first takes the pages from the cache instead
+    /// of painting them again, and the scene or level that loads the atlas goes on while a worker paints or reads them.
+    /// </summary>
+    public SpriteAtlasBuilder PaintedFromCode()
+    {
+        Cached = true;
+        PaintsOnWorker = true;
+        return this;
+    }
+
     public SpriteAtlas Build()
     {
         var layout = new List<((int W, int H) Size, List<(Entry E, int X, int Y)> Placed)>();
@@ -56,24 +74,60 @@ public sealed class SpriteAtlasBuilder
         }
 
         var pages = new List<Texture>();
-        var sprites = new List<Sprite>();
-        foreach (var (size, placed) in layout)
+        if (PaintsOnWorker)
         {
-            var page = new Texture(size.W, size.H, pages.Count == 0 ? Name : $"{Name} {pages.Count + 1}") { Filter = Filter };
-            foreach (var (e, x, y) in placed) sprites.Add(new Sprite(e.Name, page, new Rect(x, y, e.Width, e.Height), e.Pivot, e.PixelsPerUnit, e.Border));
-            pages.Add(page);
+            var painting = Task.Run(() => PaintedPixels(layout));
+            for (var i = 0; i < layout.Count; i++)
+            {
+                var index = i;
+                var pixels = painting.ContinueWith(t => t.Result[index], CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+                pages.Add(new Texture(layout[i].Size.W, layout[i].Size.H, PageName(i), pixels) { Filter = Filter });
+            }
+        }
+        else
+        {
+            for (var i = 0; i < layout.Count; i++) pages.Add(new Texture(layout[i].Size.W, layout[i].Size.H, PageName(i)) { Filter = Filter });
+            Paint(pages, layout);
         }
 
+        var sprites = new List<Sprite>();
+        for (var i = 0; i < layout.Count; i++)
+        {
+            foreach (var (e, x, y) in layout[i].Placed) sprites.Add(new Sprite(e.Name, pages[i], new Rect(x, y, e.Width, e.Height), e.Pivot, e.PixelsPerUnit, e.Border));
+        }
+
+        foreach (var page in pages) page.Apply();
+        var order = _entries.Select((e, i) => (e.Name, i)).GroupBy(t => t.Name).ToDictionary(g => g.Key, g => g.First().i);
+        return new SpriteAtlas(Name, pages, sprites.OrderBy(s => order[s.Name]));
+    }
+
+    private string PageName(int index) => index == 0 ? Name : $"{Name} {index + 1}";
+
+    // Takes the pages from the cache when it holds them, else paints them and keeps them there.
+    private void Paint(List<Texture> pages, List<((int W, int H) Size, List<(Entry E, int X, int Y)> Placed)> layout)
+    {
         byte[]? key = Cached && GeneratedCache.Folder != null ? CacheKey(layout) : null;
         if (key == null || !TryRestore(pages, key))
         {
             for (var i = 0; i < layout.Count; i++) PaintPage(pages[i], layout[i].Placed);
             if (key != null) Store(pages, key);
         }
+    }
 
-        foreach (var page in pages) page.Apply();
-        var order = _entries.Select((e, i) => (e.Name, i)).GroupBy(t => t.Name).ToDictionary(g => g.Key, g => g.First().i);
-        return new SpriteAtlas(Name, pages, sprites.OrderBy(s => order[s.Name]));
+    // The pixels of every page, painted on pages of the worker's own; a failure leaves the pages blank.
+    private byte[][] PaintedPixels(List<((int W, int H) Size, List<(Entry E, int X, int Y)> Placed)> layout)
+    {
+        var pages = layout.Select((l, i) => new Texture(l.Size.W, l.Size.H, PageName(i))).ToList();
+        try
+        {
+            Paint(pages, layout);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error($"Painting atlas {Name} failed: {e.Message}");
+        }
+
+        return pages.Select(p => p.Pixels!).ToArray();
     }
 
     private void PaintPage(Texture page, List<(Entry E, int X, int Y)> placed)

@@ -5,13 +5,15 @@ namespace Tumbletap.Engine;
 /// <summary>
 /// A picture held as RGBA pixels (straight alpha, top row first) that code paints; the graphics backend uploads
 /// it on first use and again after <see cref="Apply"/>. Render textures derive from it and keep their pixels on the GPU.
+/// A texture may be handed out while a worker still paints it: the first read of its pixels waits for the painting.
 /// </summary>
 public class Texture
 {
     private static int _nextId;
     private static readonly ConcurrentQueue<int> ReleasedIds = new();
 
-    private readonly byte[]? _pixels;
+    private byte[]? _pixels;
+    private Task<byte[]>? _painting;
 
     public Texture(int width, int height, string name = "Texture")
         : this(width, height, name, cpuPixels: true)
@@ -26,6 +28,13 @@ public class Texture
         Height = height;
         Name = name;
         if (cpuPixels) _pixels = new byte[width * height * 4];
+    }
+
+    /// <summary>A texture whose pixels (the bytes of its size) <paramref name="painting"/> makes on a worker; reads wait for it.</summary>
+    internal Texture(int width, int height, string name, Task<byte[]> painting)
+        : this(width, height, name, cpuPixels: false)
+    {
+        _painting = painting;
     }
 
     /// <summary>Unique for the process; the backend keys its GPU copy by it.</summary>
@@ -46,24 +55,44 @@ public class Texture
 
     public bool IsReleased { get; private set; }
 
-    /// <summary>The RGBA bytes, 4 per pixel, row by row from the top; null for render textures.</summary>
-    public byte[]? Pixels => _pixels;
+    /// <summary>
+    /// The RGBA bytes, 4 per pixel, row by row from the top; null for render textures. While a worker still paints
+    /// the texture, the first read waits for it.
+    /// </summary>
+    public byte[]? Pixels
+    {
+        get
+        {
+            if (Volatile.Read(ref _painting) is { } painting)
+            {
+                _pixels = painting.GetAwaiter().GetResult();
+                Volatile.Write(ref _painting, null);
+            }
+
+            return _pixels;
+        }
+    }
+
+    /// <summary>False while a worker still paints the texture.</summary>
+    public bool IsPainted => Volatile.Read(ref _painting) is not { IsCompleted: false };
 
     public Color GetPixel(int x, int y)
     {
-        if (_pixels == null || x < 0 || y < 0 || x >= Width || y >= Height) return Color.Clear;
+        var pixels = Pixels;
+        if (pixels == null || x < 0 || y < 0 || x >= Width || y >= Height) return Color.Clear;
         var i = (y * Width + x) * 4;
-        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color color)
     {
-        if (_pixels == null || x < 0 || y < 0 || x >= Width || y >= Height) return;
+        var pixels = Pixels;
+        if (pixels == null || x < 0 || y < 0 || x >= Width || y >= Height) return;
         var i = (y * Width + x) * 4;
-        _pixels[i] = Color.ToByte(color.R);
-        _pixels[i + 1] = Color.ToByte(color.G);
-        _pixels[i + 2] = Color.ToByte(color.B);
-        _pixels[i + 3] = Color.ToByte(color.A);
+        pixels[i] = Color.ToByte(color.R);
+        pixels[i + 1] = Color.ToByte(color.G);
+        pixels[i + 2] = Color.ToByte(color.B);
+        pixels[i + 3] = Color.ToByte(color.A);
     }
 
     /// <summary>Marks the pixels changed; the next draw uploads them again.</summary>

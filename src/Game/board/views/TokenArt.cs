@@ -31,7 +31,34 @@ public static class TokenArt
         (TokenType.Pink, Color.FromBytes(255, 104, 186), CandyShape.Bean),
     };
 
-    public static IEnumerable<TokenType> ColourKinds => Colours.Select(c => c.Type);
+    /// <summary>The plain colours, in the order of the palette.</summary>
+    public static IReadOnlyList<TokenType> ColourKinds { get; } = KindsOf(Colours);
+
+    /// <summary>Whether the kind is one of the plain colours (not a sugared or other form of one).</summary>
+    public static bool IsColourKind(TokenType type)
+    {
+        foreach (var entry in Colours)
+        {
+            if (entry.Type == type)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A plain loop: the palette's first users (a mechanism's first build among them) compile no query code for its tuples.
+    private static TokenType[] KindsOf((TokenType Type, Color Colour, CandyShape Shape)[] colours)
+    {
+        var kinds = new TokenType[colours.Length];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            kinds[i] = colours[i].Type;
+        }
+
+        return kinds;
+    }
 
     public static Color ColourOf(TokenType type)
     {
@@ -105,10 +132,33 @@ public static class TokenArt
     }
 
     /// <summary>The pixels per unit of a colour's candy: the standard size, or smaller for a shape that would reach past <see cref="MaxDrawnReach"/>.</summary>
-    public static float CandyPixelsPerUnit(CandyShape shape) => PieceSize / PieceWorldSize * Math.Max(1f, DrawnReach(shape) / MaxDrawnReach);
+    public static float CandyPixelsPerUnit(CandyShape shape)
+    {
+        // Measured once per shape for the process: the outline is the same for every engine, and measuring it takes
+        // far longer than laying out the whole atlas.
+        int index = (int)shape;
+        if ((uint)index >= (uint)CandyScales.Length)
+        {
+            return PieceSize / PieceWorldSize * Math.Max(1f, DrawnReach(shape) / MaxDrawnReach);
+        }
+
+        float scale = Volatile.Read(ref CandyScales[index]);
+        if (scale == 0f)
+        {
+            scale = PieceSize / PieceWorldSize * Math.Max(1f, DrawnReach(shape) / MaxDrawnReach);
+            Volatile.Write(ref CandyScales[index], scale);
+        }
+
+        return scale;
+    }
+
+    private static readonly float[] CandyScales = new float[Enum.GetValues<CandyShape>().Length];
 
     private static void PaintAtlas(SpriteAtlasBuilder b)
     {
+        // Painted from code alone, so a later run reads it from the cache. It is painted in place: the first frame
+        // draws the pieces anyway, and its many sprites painted on workers would only slow the level being built.
+        b.Cached = true;
         b.DefaultPixelsPerUnit = PieceSize / PieceWorldSize;
         foreach (var (type, colour, shape) in Colours)
         {

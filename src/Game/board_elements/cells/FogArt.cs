@@ -31,6 +31,7 @@ public static class FogArt
 
     private static void PaintAtlas(SpriteAtlasBuilder b)
     {
+        b.PaintedFromCode();
         b.DefaultPixelsPerUnit = PixelsPerUnit;
         // The cloud overhangs its cell a little, so neighbouring cells blend into one bank of fog.
         int cell = (int)(CellSize * 1.3f * PixelsPerUnit);

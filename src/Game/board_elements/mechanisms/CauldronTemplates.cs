@@ -112,7 +112,7 @@ public static class CauldronTemplates
         p.StartSpeed = new FloatRange(0.05f, 0.15f);
         p.StartSize = new FloatRange(0.12f, 0.26f);
         p.GravityModifier = -0.08f;
-        p.StartColor = TokenArt.ColourOf(kind) == Color.White && !TokenArt.ColourKinds.Contains(kind) ? Color.FromBytes(220, 220, 230) : TokenArt.ColourOf(kind);
+        p.StartColor = TokenArt.ColourOf(kind) == Color.White && !TokenArt.IsColourKind(kind) ? Color.FromBytes(220, 220, 230) : TokenArt.ColourOf(kind);
         p.SizeOverLifetime = ValueCurve.Linear(1f, 0.4f);
         p.Sprite = atlas?.GetSprite(BubbleSprite);
         p.SortingLayerName = ChainTemplates.SortingLayerName;
@@ -175,9 +175,7 @@ public static class CauldronTemplates
 
     private static void PaintAtlas(SpriteAtlasBuilder b)
     {
-        // Painted from code alone: every engine after the first takes the pages from the cache instead of painting
-        // them again while it builds the level.
-        b.Cached = true;
+        b.PaintedFromCode();
         b.DefaultPixelsPerUnit = PixelsPerUnit;
         int w = (int)(PotWidth * PixelsPerUnit);
         int h = (int)(PotHeight * PixelsPerUnit);

@@ -46,6 +46,7 @@ public static class SpinnerArt
 
     private static void PaintAtlas(SpriteAtlasBuilder b)
     {
+        b.PaintedFromCode();
         b.DefaultPixelsPerUnit = PixelsPerUnit;
         int height = (int)(BarThickness * PixelsPerUnit);
         foreach (SpinnerContent.SpinnerLength length in Enum.GetValues<SpinnerContent.SpinnerLength>())

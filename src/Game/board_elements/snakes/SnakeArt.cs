@@ -33,6 +33,7 @@ public static class SnakeArt
 
     private static void PaintAtlas(SpriteAtlasBuilder b)
     {
+        b.PaintedFromCode();
         b.DefaultPixelsPerUnit = PixelsPerUnit;
         int head = (int)(HeadRadius * 2.2f * PixelsPerUnit);
         b.Add(Head, head, head, HeadPicture);

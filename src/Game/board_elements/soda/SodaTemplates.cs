@@ -214,8 +214,16 @@ public static class SodaTemplates
         clip.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleY, Keys(keys));
     }
 
-    private static AnimationCurve Keys(params (float Time, float Value)[] keys) =>
-        new(keys.Select(static k => new Keyframe(k.Time, k.Value)).ToArray());
+    private static AnimationCurve Keys(params (float Time, float Value)[] keys)
+    {
+        var frames = new Keyframe[keys.Length];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            frames[i] = new Keyframe(keys[i].Time, keys[i].Value);
+        }
+
+        return new AnimationCurve(frames);
+    }
 
     /// <summary>A patch of foam bubbles on the surface, run by its animator.</summary>
     private static void Fizz(SceneObject parent, string name, SpriteAtlas? atlas, float rate, float life, AnimatorController controller, int burst)
@@ -261,6 +269,7 @@ public static class SodaTemplates
 
     private static void PaintAtlas(SpriteAtlasBuilder b)
     {
+        b.PaintedFromCode();
         b.DefaultPixelsPerUnit = PixelsPerUnit;
         b.Add(BodySprite, 64, 64, PaintBody);
         b.Add(SurfaceSprite, 256, 24, PaintSurface);

@@ -219,9 +219,7 @@ public static class GumballMachineTemplates
 
     private static void PaintAtlas(SpriteAtlasBuilder b)
     {
-        // Painted from code alone: every engine after the first takes the pages from the cache instead of painting
-        // them again while it builds the level.
-        b.Cached = true;
+        b.PaintedFromCode();
         b.DefaultPixelsPerUnit = PixelsPerUnit;
         int globe = (int)(GlobeRadius * 2f * PixelsPerUnit);
         b.Add(GlobeSprite, globe, globe, c => c.Fill(Shape.Circle(c.Center, c.Width * 0.5f - 1f), Color.FromBytes(230, 244, 255).WithAlpha(0.35f)));

@@ -164,6 +164,7 @@ public static class PortalTemplates
 
     private static void PaintAtlas(SpriteAtlasBuilder b)
     {
+        b.PaintedFromCode();
         b.DefaultPixelsPerUnit = PixelsPerUnit;
         int size = (int)(Diameter * PixelsPerUnit);
         foreach (Look look in Looks)

@@ -272,7 +272,16 @@ public class AtlasSpriteAssigner : Behaviour
             return;
         }
 
-        string atlas = _seasonalAtlasOverrides[SeasonManager.currentTheme];
+        string atlas = _seasonalAtlasOverrides[SeasonManager.CurrentTheme];
+        if (atlas != _cachedAtlasName)
+        {
+            // The atlas left may unload before the new one arrives; its unload must not cancel the request for the new one.
+            Atlases.UnSubscribeAll(LoadedHandler, UnloadedHandler, _cachedAtlasName);
+            Atlases.UnSubscribe(AtlasManager.EventType.eLoad, UpdateSpriteHandler, _cachedAtlasName);
+            Subscribe(AtlasManager.EventType.eLoad, LoadedHandler, atlas);
+            Subscribe(AtlasManager.EventType.eUnload, UnloadedHandler, atlas);
+        }
+
         _atlasName = atlas;
         _cachedAtlasName = atlas;
         RequestAtlas();
@@ -406,7 +415,7 @@ public class AtlasSpriteAssigner : Behaviour
 
     // ---------- seasons ----------
 
-    private static int SeasonCount => SeasonManager.allSeasonalThemes.Length;
+    private static int SeasonCount => SeasonManager.AllSeasonalThemes.Length;
 
     private void BuildSeasonalTable()
     {
@@ -417,7 +426,7 @@ public class AtlasSpriteAssigner : Behaviour
 
         _seasonalAtlasOverrides = new Dictionary<Season, string> { [Season.eStandard] = _atlasName };
         _cachedAtlasName = _atlasName;
-        ThemeConfig.SeasonalTheme[] seasons = SeasonManager.allSeasonalThemes;
+        ThemeConfig.SeasonalTheme[] seasons = SeasonManager.AllSeasonalThemes;
         for (int i = 1; i < seasons.Length; i++)
         {
             StartRoutine(CheckSeason((Season)i, seasons[i].ThemeID));

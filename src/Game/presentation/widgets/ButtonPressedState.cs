@@ -10,4 +10,7 @@ public class ButtonPressedState : Behaviour, IPointerDownHandler, IPointerUpHand
     public void OnPointerDown(PointerEventData? eventData) => _isPressed = true;
 
     public void OnPointerUp(PointerEventData? eventData) => _isPressed = false;
+
+    /// <summary>Forgets a press that has been acted on, so the same hold doesn't act twice.</summary>
+    public void Release() => _isPressed = false;
 }

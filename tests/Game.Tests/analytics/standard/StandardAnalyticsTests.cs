@@ -153,10 +153,19 @@ public sealed class StandardAnalyticsTests : IDisposable
         Assert.Empty(f.Sent("store_interaction"));
 
         StandardAnalytics.TrackStoreInteractionBegan(new StoreInteractionInfo { context = "out_of_lives", store_type = "coins" });
-        TimeUtils.SetDebugTimeOffset(TimeUtils.GetDebugTimeOffset() + 42);
-        StandardAnalytics.TrackStoreInteractionAbandoned(new Dictionary<string, object> { ["why"] = "closed" });
-        StandardAnalytics.TrackStoreInteractionEnded();
-        StandardAnalytics.TrackStoreInteractionEnded();
+        int offset = TimeUtils.GetDebugTimeOffset();
+        TimeUtils.SetDebugTimeOffset(offset + 42);
+        try
+        {
+            StandardAnalytics.TrackStoreInteractionAbandoned(new Dictionary<string, object> { ["why"] = "closed" });
+            StandardAnalytics.TrackStoreInteractionEnded();
+            StandardAnalytics.TrackStoreInteractionEnded();
+        }
+        finally
+        {
+            // The offset is process-wide; left on, it moves the clock of every later test.
+            TimeUtils.SetDebugTimeOffset(offset);
+        }
 
         SinkLine sent = Assert.Single(f.Sent("store_interaction"));
         Assert.Equal(("out_of_lives", "coins", "purchase_invalid", 42L), (sent.Properties["context"], sent.Properties["store_type"], sent.Properties["outcome"],

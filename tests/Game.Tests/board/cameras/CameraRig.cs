@@ -29,7 +29,7 @@ public sealed class CameraRig : IDisposable
         floor.Transform.LocalPosition = new Vector3(0f, floorY, 0f);
         floor.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(new Texture(100, 100, "floor"), "Floor");
         Screen = new SceneObject("GameScreen").AddComponent<GameScreen>();
-        ScreenManager.Instance.PushScreen(Screen);
+        ScreenManager.Instance.Push(Screen);
         Step();
         Bus.Core.OnStartGame.Call(CallbackData.Empty);
     }

@@ -31,7 +31,7 @@ public sealed class InputManagerTests : IDisposable
 
     public static TheoryData<string, Action<MatchBoard>> Gates => new()
     {
-        { "another screen on top", b => ScreenManager.Instance.PushScreen(new SceneObject("Map").AddComponent<OtherScreen>()) },
+        { "another screen on top", b => ScreenManager.Instance.Push(new SceneObject("Map").AddComponent<OtherScreen>()) },
         { "no screen switched on", b => b.Screen.SceneObject.SetActive(false) },
         { "developer menu open", b => new SceneObject("DebugMenu").AddComponent<DeveloperMenu>().Showing = true },
         { "input switched off", b => b.Input.ForceEnableInput(false) },

@@ -28,7 +28,7 @@ public sealed class MatchBoard : IDisposable
         Camera.OrthographicSize = 6.4f;
 
         Screen = new SceneObject("GameScreen").AddComponent<GameScreen>();
-        ScreenManager.Instance.PushScreen(Screen);
+        ScreenManager.Instance.Push(Screen);
         (Stages, Tokens, Input) = MatchCore.Build();
         Step();
         Input.ForceEnableInput(true);

@@ -90,8 +90,8 @@ public sealed class RemoteSettingsUtilsTests : IDisposable
         Assert.Equal(
             new[]
             {
-                "EventsSettingsModelV2", "GameLevelCountOverridesModel", "GameLevelCountOverridesModelV2", "GiftRewardsSettingsModel", "Kelvane.AnalyticsSettingsModel", "Kelvane.Core.DLCService.DLCServiceSettingsModel", "Kelvane.Core.DLCService.GameContentManifestSettingsModel",
-                "Kelvane.Core.DLCService.OTAContentManifestSettingsModel", "Kelvane.GameSettingsModel", "LevelRandomiserModel", "SaleSettingsModel",
+                "EventsSettingsModelV2", "GameDeploymentSettingsModel", "GameLevelCountOverridesModel", "GameLevelCountOverridesModelV2", "GiftRewardsSettingsModel", "Kelvane.AnalyticsSettingsModel", "Kelvane.Core.DLCService.DLCServiceSettingsModel", "Kelvane.Core.DLCService.GameContentManifestSettingsModel",
+                "Kelvane.Core.DLCService.OTAContentManifestSettingsModel", "Kelvane.GameSettingsModel", "LevelRandomiserModel", "SaleSettingsModel", "SeasonSettingsModel",
             },
             scope.Types.Keys.Order(StringComparer.Ordinal));
     }

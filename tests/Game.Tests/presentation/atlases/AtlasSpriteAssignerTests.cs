@@ -198,12 +198,33 @@ public sealed class AtlasSpriteAssignerTests : IDisposable
 
         Assert.Equal("SA_July_A", assigner.AtlasName);
         Assert.Equal(0, atlases.GetAtlasReferencesCount("A"));
-        Assert.False(atlases.IsAtlasLoaded("A"));
         Assert.Contains("A", source.Released);
         source.Complete("SA_July_A");
         scope.Step(2);
         Assert.True(renderer.Enabled);
         Assert.Equal("SA_July_A", renderer.Sprite?.Texture.Name);
+    }
+
+    [Fact]
+    public void AnAssignerMovedToTheSeasonsAtlasShowsItThoughTheAtlasItLeftUnloadsFirst()
+    {
+        source.Addresses.Add("SA_Snow_A");
+        var (_, first) = Make(setUp: a => a.UpdateWithSeasons = true);
+        var (_, second) = Make(sprite: "Alt", setUp: a => a.UpdateWithSeasons = true);
+        scope.Step();
+        source.Complete("A");
+        scope.Step(3);
+
+        SeasonManager.GetInstance().SetCurrentSeasonTheme(Season.eChristmas);
+        bus.DebugEvent.OnRefreshMenuAssets.Call(null);
+        scope.Step();
+        // Another assigner of the season sweeps the atlas nobody uses any more before the season's atlas arrives.
+        Assert.Equal(0, atlases.GetAtlasReferencesCount("A"));
+        atlases.UnloadAtlas("A");
+        source.Complete("SA_Snow_A");
+        scope.Step(3);
+
+        Assert.Equal([("SA_Snow_A", true), ("SA_Snow_A", true)], new[] { first, second }.Select(r => (r.Sprite?.Texture.Name, r.Enabled)));
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public sealed class CodePaintedAtlasCacheTests : IDisposable
         GameAtlases.Register();
         CauldronTemplates.Register();
         GumballMachineTemplates.Register();
+        SodaTemplates.Register();
     }
 
     public void Dispose()
@@ -27,6 +28,8 @@ public sealed class CodePaintedAtlasCacheTests : IDisposable
     [Theory]
     [InlineData(CauldronTemplates.AtlasName)]
     [InlineData(GumballMachineTemplates.AtlasName)]
+    [InlineData(SodaTemplates.AtlasName)]
+    [InlineData(TokenArt.AtlasName)]
     [InlineData(GameAtlases.Tokens)]
     [InlineData(GameAtlases.Icons)]
     public void ACodePaintedAtlasIsKeptAndAFreshEngineTakesTheSamePixels(string atlas)

@@ -59,7 +59,7 @@ public sealed class ScreenshakeManagerTests : IDisposable
     private static void ShowScreen<T>() where T : ScreenBase, new()
     {
         var screen = new SceneObject(typeof(T).Name).AddComponent<T>();
-        ScreenManager.Instance.PushScreen(screen);
+        ScreenManager.Instance.Push(screen);
     }
 
     private sealed class MenuScreen : ScreenBase

@@ -130,7 +130,7 @@ public static class GameAtlases
         Action<SpriteAtlasBuilder> recipe = Recipe(atlas, season);
         SpriteAtlas.Register(address, season != Season.eStandard ? recipe : builder =>
         {
-            builder.Cached = true;
+            builder.PaintedFromCode();
             recipe(builder);
         });
     }

@@ -1,0 +1,37 @@
+/// <summary>The numbered start-up steps: the code a failed step records, which the error panel shows and the logs name.</summary>
+public enum TFBErrorCodes
+{
+    None = 0,
+    Init_DebugConsole = 101,
+    Init_ScenePrep = 102,
+    Init_Connectivity = 201,
+    Init_GameManager = 202,
+    Init_Inventory = 203,
+    Init_Leaderboard = 204,
+    Init_Moderation = 205,
+    Init_Firebase = 206,
+    Init_CustomerService = 207,
+    Init_DLC = 208,
+    Init_OTA = 210,
+    Init_ServerProfile = 211,
+    PostInit_GameManager = 303,
+    Content_Preparing = 304,
+    Present_GDPR = 305,
+    Content_Downloading = 306,
+    Content_DownloadComplete = 307,
+    Wait_SceneActivation = 308,
+    Init_AppFoundation = 309,
+    Init_ContentSystem = 310,
+    Present_ForcedUpdate = 311,
+    ApplyGameSettings = 312,
+    AppFoundation_Player = 320,
+    AppFoundation_Plugins = 321,
+    AppFoundation_Services = 322,
+    AppFoundation_GDPRServices = 323,
+    AppFoundation_Social = 324,
+    AppFoundation_Analytics = 325,
+    AppFoundation_PrelaunchABTests = 326,
+
+    /// <summary>No step runs under this code, so forcing it fails nothing.</summary>
+    AppFoundation_Adjust = 327,
+}
