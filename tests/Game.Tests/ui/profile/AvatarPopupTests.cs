@@ -21,6 +21,11 @@ public sealed class AvatarPopupTests : IDisposable
     public AvatarPopupTests()
     {
         ServiceManager.Add(profiles);
+        ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
+        // The portraits' atlas is loaded before any popup opens, so no load is left running when a test ends.
+        Tumbletap.Game.Presentation.Atlases.GameAtlases.Register();
+        AtlasManager.GetInstance().LoadAtlas(AvatarData.AtlasName, new SceneObject("AtlasUser"));
+        Assert.True(scope.StepUntil(() => AtlasManager.GetInstance().IsAtlasLoaded(AvatarData.AtlasName), 600));
         Kelvane.Player player = Kelvane.PlayerImpl.CurrentPlayer();
         store = player.Get<PlayerProfileDataStore>()!;
         progress = player.Get<ProgressDataStore>()!;
@@ -134,6 +139,19 @@ public sealed class AvatarPopupTests : IDisposable
 
         Assert.True(scope.StepUntil(() => answers.Count > 0, 240));
         Assert.Equal(("e2", true), (profiles.PlayerProfile!.Picture, answers.Single()));
+    }
+
+    [Fact]
+    public void AnAvatarWhoseSpriteIsMissingShowsTheLockedPictureAndIsReportedOnce()
+    {
+        AtlasSpriteAssigner assigner = new SceneObject("Icon").AddComponent<AtlasSpriteAssigner>();
+        var avatar = new Avatar("unpainted_test_avatar", "Avatar_NotPainted", AvatarData.AtlasName);
+
+        avatar.UpdateFromData(assigner);
+        avatar.UpdateFromData(assigner);
+
+        Assert.Equal((AvatarData.AtlasName, AvatarData.LockedSpriteName), (assigner.AtlasName, assigner.SpriteName));
+        Assert.Single(scope.Errors, e => e.Contains("unpainted_test_avatar", StringComparison.Ordinal));
     }
 
     private void Own(AvatarData data, string owned)
