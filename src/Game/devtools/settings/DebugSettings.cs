@@ -1,8 +1,9 @@
 using Tumbletap.Engine;
 
 /// <summary>
-/// The developer settings, "Configs/DebugSettings". Here only the camera colour widget's colour: the board camera
-/// clears to it while the developer menu's background switch is off.
+/// The developer settings, "Configs/DebugSettings": the camera colour widget's colour (the board camera clears to it
+/// while the developer menu's background switch is off), and the switches that stand in for the backend's name and
+/// report bans while <see cref="_overrideBans"/> is set.
 /// </summary>
 public class DebugSettings
 {
@@ -13,8 +14,15 @@ public class DebugSettings
 
     public string _cameraColour = DefaultCameraColour;
 
+    public bool _overrideBans;
+    public bool _customNameBanned;
+    public bool _reportingBan;
+
     /// <summary>The settings asset when it is shipped, else the built-in defaults.</summary>
     public static DebugSettings Instance => _instance ??= (Resources.Exists(ResourceName) ? Resources.Load<DebugSettings>(ResourceName) : null) ?? new DebugSettings();
+
+    /// <summary>Makes <paramref name="settings"/> the instance (null: read again on next use).</summary>
+    internal static void ResetForTests(DebugSettings? settings = null) => _instance = settings;
 
     /// <summary>The camera colour as the widget shows it, "#RRGGBBAA".</summary>
     public string GetCurrentHexColour() => _cameraColour;
