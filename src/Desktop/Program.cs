@@ -358,6 +358,7 @@ public static class Program
         ConsentGalleryScene.Register(loop.Scenes);
         MessagePopupsGallery.Register();
         AvatarPopupGallery.AddKinds();
+        ProfilePopupGallery.AddKinds();
         PopupGalleryScene.Register(loop.Scenes);
         RateUsGalleryScene.Register(loop.Scenes);
         StoreGalleryScene.Register(loop.Scenes);

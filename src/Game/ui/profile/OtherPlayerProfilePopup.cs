@@ -40,7 +40,6 @@ public class OtherPlayerProfilePopup : TFBPopup
         popup._avatarIcon = ProfileLayout.AvatarInFrame(card, new Vector2(0, 290));
         popup._userName = ProfileLayout.Plain(UIFactory.CreateLabel("UserName", card, string.Empty, new Vector2(0, 70), new Vector2(CardSize.X - 120, 90), 56f,
             TextAnchor.MiddleCenter, SystemDialogueView.Ink));
-        popup._userName.WordWrap = false;
         popup._userLevel = ProfileLayout.Plain(UIFactory.CreateLabel("UserLevel", card, string.Empty, new Vector2(0, -10), new Vector2(CardSize.X - 120, 60), 40f,
             TextAnchor.MiddleCenter, SystemDialogueView.Caption));
         (popup._goldMedalLabel, popup._silverMedalLabel, popup._bronzeMedalLabel) = ProfileLayout.Medals(card, -190f);

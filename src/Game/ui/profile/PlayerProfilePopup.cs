@@ -48,6 +48,14 @@ public class PlayerProfilePopup : TFBPopup
         InputField field = UIFactory.CreateInputField("NameField", card, new Vector2(-70, 80), new Vector2(560, 110),
             AvatarTexts.Text(ProfileTexts.NamePlaceholder), 48f, Color.White, SystemDialogueView.Ink);
         field.CharacterLimit = kMaxNameLength;
+        if (field.TargetGraphic is Image well && ProfileLayout.Menu()?.GetSprite("Panel") is { } panel)
+        {
+            // A sunken white well, lit a little less than the card around it.
+            well.Sprite = panel;
+            well.Type = panel.Border != default ? ImageType.Sliced : ImageType.Simple;
+            well.Color = Color.FromBytes(255, 252, 248);
+        }
+
         popup._inputField = field;
         popup._editNameButton = ProfileLayout.Icon(field, "EditName", "Icon_Pencil", new Vector2(235, 0), 70f).SceneObject;
 
