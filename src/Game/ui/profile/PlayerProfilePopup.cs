@@ -46,7 +46,7 @@ public class PlayerProfilePopup : TFBPopup
         ProfileLayout.Icon(avatarButton, "Pencil", "Icon_Pencil", new Vector2(105, -105), 90f);
 
         InputField field = UIFactory.CreateInputField("NameField", card, new Vector2(-70, 80), new Vector2(560, 110),
-            AvatarTexts.Text(ProfileTexts.NamePlaceholder), 48f, Color.White, SystemDialogueView.Ink);
+            AvatarTexts.Text(ProfileTexts.NamePlaceholder), 40f, Color.White, SystemDialogueView.Ink);
         field.CharacterLimit = kMaxNameLength;
         if (field.TargetGraphic is Image well && ProfileLayout.Menu()?.GetSprite("Panel") is { } panel)
         {
@@ -56,6 +56,10 @@ public class PlayerProfilePopup : TFBPopup
             well.Color = Color.FromBytes(255, 252, 248);
         }
 
+        // The text keeps clear of the pencil, and a long name is clipped at the well's edge.
+        field.TextComponent?.RectTransform.Stretch(new Vector2(18f, 0f), new Vector2(-80f, 0f));
+        field.Placeholder?.RectTransform.Stretch(new Vector2(18f, 0f), new Vector2(-80f, 0f));
+        field.SceneObject.AddComponent<RectMask>();
         popup._inputField = field;
         popup._editNameButton = ProfileLayout.Icon(field, "EditName", "Icon_Pencil", new Vector2(235, 0), 70f).SceneObject;
 
