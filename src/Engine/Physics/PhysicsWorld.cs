@@ -569,10 +569,23 @@ internal sealed class PhysicsWorld
         }
         else
         {
-            var wp = t.Position;
-            var e = t.EulerAngles;
-            t.SetWorldPositionAndEuler(new Vector3(position, wp.Z), new Vector3(e.X, e.Y, degrees));
-            ReadPose(t, out state.SyncedPosition, out state.SyncedAngle);
+            // The depth and the tilt out of the plane stay as they are: read again only when something else moved the transform.
+            if (state.PoseVersion != t.Version)
+            {
+                var wp = t.Position;
+                var e = t.EulerAngles;
+                state.PoseDepth = wp.Z;
+                state.PoseTilt = new Vector2(e.X, e.Y);
+            }
+            t.SetWorldPositionAndEuler(new Vector3(position, state.PoseDepth), new Vector3(state.PoseTilt.X, state.PoseTilt.Y, degrees));
+            // What a later look at the transform reads (as ReadPose does), kept with the transform's version it belongs to.
+            var p = t.Position;
+            var written = t.EulerAngles;
+            state.SyncedPosition = new Vector2(p.X, p.Y);
+            state.SyncedAngle = written.Z;
+            state.PoseDepth = p.Z;
+            state.PoseTilt = new Vector2(written.X, written.Y);
+            state.PoseVersion = t.Version;
         }
         state.WrittenPosition = position;
         state.WrittenAngle = rotation;
