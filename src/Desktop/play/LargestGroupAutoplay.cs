@@ -47,7 +47,6 @@ public sealed class LargestGroupAutoplay : Behaviour
     [NonSerialized] private readonly Queue<Token> _queue = new();
     [NonSerialized] private readonly HashSet<IToken> _reached = new();
     [NonSerialized] private readonly List<TokenType> _wanted = new();
-    [NonSerialized] private readonly List<ObjectiveController> _controllers = new();
     [NonSerialized] private readonly List<(Token Token, int Size, int Purpose)> _candidates = new();
     [NonSerialized] private PlayGameScreen? _screen;
     [NonSerialized] private InputManager? _input;
@@ -201,19 +200,11 @@ public sealed class LargestGroupAutoplay : Behaviour
         return best;
     }
 
-    // The kinds the unfinished objectives of the level and its mechanisms still count by match. The controllers come
-    // with the level, so the whole scene is searched for them again only when one has gone (a finished mechanism's,
-    // or the level's when the next is built), not at every tap.
+    // The kinds the unfinished objectives of the level and its mechanisms still count by match.
     private void GatherWanted()
     {
         _wanted.Clear();
-        if (_controllers.Count == 0 || !_controllers.TrueForAll(static c => c.IsAlive))
-        {
-            _controllers.Clear();
-            _controllers.AddRange(SceneObject.FindObjectsOfType<ObjectiveController>(includeInactive: true));
-        }
-
-        foreach (ObjectiveController controller in _controllers)
+        foreach (ObjectiveController controller in SceneObject.FindObjectsOfType<ObjectiveController>())
         {
             if (controller is not { IsAlive: true } || controller.IsComplete || !controller.SceneObject.ActiveInHierarchy) continue;
             foreach (Objective objective in controller.Objectives)
