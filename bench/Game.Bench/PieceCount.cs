@@ -16,6 +16,8 @@ public struct PieceCount
         _frames++;
     }
 
+    public readonly int Frames => _frames;
+
     public readonly double Mean => _frames == 0 ? 0 : (double)_sum / _frames;
 
     public override readonly string ToString() => $"{_min}-{_max} (mean {Mean:F0}) over {_frames} frames";

@@ -1,13 +1,14 @@
 using Kelvane.Core.Debug;
 using Kelvane.Plugins.FairBidPlugin;
 using Tumbletap.Platform.AdMediation;
+using MakerAdService = Kelvane.Core.AdService.AdService;
 using Lifecycle = Kelvane.Core.AppLifecycle.AppLifecycle;
 
 namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The rewarded adverts' part of start-up on the desktop: the local mediation network with the fill policy the
-/// environment sets and the scripted presenter, stepped by the frame time, under the maker's ad service.
+/// environment sets and the in-window presenter, stepped by the frame time, under the maker's ad service.
 /// </summary>
 public static class AdMediationStart
 {
@@ -16,16 +17,21 @@ public static class AdMediationStart
     /// <summary>The run's local mediation network, once start-up made it.</summary>
     public static LocalMediationSdk? Network { get; private set; }
 
+    /// <summary>The run's in-window presenter of the network's adverts, once start-up made it.</summary>
+    public static WindowAdPresenter? Presenter { get; private set; }
+
     /// <summary>Installs the local network once and creates, starts and registers the maker's ad service over it.</summary>
-    public static void InitAdService()
+    public static MakerAdService InitAdService()
     {
         if (Network == null)
         {
-            Network = new LocalMediationSdk(new ScriptedAdPresenter(), AdFillPolicy.FromEnvironment(static line => Debug.Warn(line)), static line => Debug.Info(line));
+            // An unattended run closes each advert once it has counted down, as a player would.
+            Presenter = new WindowAdPresenter { CloseAt = PlayScene.Settings.Autoplay ? WindowAdPresenter.Unattended : null };
+            Network = new LocalMediationSdk(Presenter, AdFillPolicy.FromEnvironment(static line => Debug.Warn(line)), static line => Debug.Info(line));
             Lifecycle.GetInstance().OnApplicationUpdated += Network.Advance;
             FairBidManager.Install(Network);
         }
 
-        AdServiceStartup.InitAdService();
+        return AdServiceStartup.InitAdService();
     }
 }

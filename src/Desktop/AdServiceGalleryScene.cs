@@ -9,7 +9,7 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The maker's ad service over the local mediation network, for watching its events: "Ads/Service" requests the
-/// video-gift placement, shows it once it is available, and writes each event to the console (and the window) as
+/// video-gift placement, shows it once it is available, closes it once it has counted down, and writes each event to the console (and the window) as
 /// "ad service: EVENT PLACEMENT". "Ads/Service/NoFill" runs it with a network that never fills.
 /// </summary>
 public static class AdServiceGalleryScene
@@ -47,6 +47,7 @@ public static class AdServiceGalleryScene
         }
 
         if (neverFill && AdMediationStart.Network is { } network) network.FillPolicy = AdFillPolicy.Never();
+        if (AdMediationStart.Presenter is { } presenter) presenter.CloseAt = WindowAdPresenter.Unattended;
         if (!_subscribed)
         {
             _subscribed = true;

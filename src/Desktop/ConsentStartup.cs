@@ -34,9 +34,8 @@ public static class ConsentStartup
     {
         if (ServiceManager.Get<LocalisationService>() == null)
             ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
-        if (ServiceManager.Get<QuillmoorAdService>() == null) ServiceManager.Add(new QuillmoorAdService());
         PopupManager.AutomaticPlayerEnabled = PlayScene.Settings.Autoplay;
-        AdMediationStart.InitAdService();
+        AdServiceStartup.InitQuillmoorAdService(AdMediationStart.InitAdService());
         if (TermsOfServiceView.BuiltInPage.Length == 0) TermsOfServiceView.BuiltInPage = BuiltInTerms();
         var setting = Environment.GetEnvironmentVariable(TermsSiteVariable);
         if (!string.IsNullOrWhiteSpace(setting)) TermsOfServiceView.kBackupUrl = setting.Trim();

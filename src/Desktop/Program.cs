@@ -361,6 +361,7 @@ public static class Program
         ImmediateGuiGalleryScene.Register(loop.Scenes);
         SignInGalleryScene.Register(loop.Scenes);
         AdServiceGalleryScene.Register(loop.Scenes);
+        AdsGalleryScene.Register(loop.Scenes);
         loop.Scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
         loop.Scenes.Register(PerformanceOverlayScene.Name, PerformanceOverlayScene.Build);
         LoadingGalleryScene.Register(loop.Scenes);

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Tumbletap.Desktop.Tests;
 
-/// <summary>Headless runs of the ad service gallery over the local mediation network, with the fill the scene or the setting asks for.</summary>
+/// <summary>Headless runs of the ad galleries over the local mediation network, with the fill the scene or the setting asks for.</summary>
 public sealed class AdServiceGalleryRunTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-ad-gallery", Guid.NewGuid().ToString("N"));
@@ -25,11 +25,24 @@ public sealed class AdServiceGalleryRunTests : IDisposable
         Assert.Equal(events.Select(e => "ad service: " + e), output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("ad service: ", StringComparison.Ordinal)));
     }
 
-    private (int Exit, string Output) Run(string scene, string? fill)
+    [Theory]
+    [InlineData("Ads", new[] { "LoadSuccess True", "StartWatch True", "Complete True", "UserCancel False" })]
+    [InlineData("Ads/Early", new[] { "LoadSuccess True", "StartWatch True", "Complete False", "UserCancel False" })]
+    [InlineData("Ads/NoFill", new[] { "unfilled" })]
+    public void TheAdsGalleryPlaysTheVideoGiftThroughTheGamesAdServiceAndWritesEachEvent(string scene, string[] events)
+    {
+        var (exit, output) = Run(scene, null, frames: 600);
+
+        Assert.Equal(0, exit);
+        Assert.Equal(events.Select(e => "ad: " + e + " FairBid_RewardedGift"),
+            output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("ad: ", StringComparison.Ordinal)));
+    }
+
+    private (int Exit, string Output) Run(string scene, string? fill, int frames = 480)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));
-        foreach (string a in new[] { "--headless", "--no-backend", "--scene", scene, "--frames", "300" }) start.ArgumentList.Add(a);
+        foreach (string a in new[] { "--headless", "--no-backend", "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
         start.Environment["TUMBLETAP_DATA_DIR"] = folder;
         start.Environment["TUMBLETAP_DIALOGUE_BUTTON"] = "2";
         if (fill == null) start.Environment.Remove("TUMBLETAP_AD_FILL");

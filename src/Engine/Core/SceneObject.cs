@@ -9,7 +9,12 @@ public sealed class SceneObject
     public const string Untagged = "Untagged";
 
     internal readonly List<Component> Components = new();
+
+    /// <summary>Sorting groups among the components: each drawn renderer looks up its parents for them every frame.</summary>
+    internal int SortingGroupCount;
     private bool _activeSelf = true;
+    private int _layer;
+    private Scene? _scene;
     internal bool ActiveInHierarchyCached;
 
     public SceneObject(string name = "SceneObject", SceneObject? parent = null)
@@ -52,12 +57,39 @@ public sealed class SceneObject
 
     public string Tag { get; set; } = Untagged;
 
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            if (InPhysics) PhysicsPlacementChanges++;
+        }
+    }
+
+    /// <summary>Set once a collider or body of this object is registered with a physics world.</summary>
+    [NonSerialized] internal bool InPhysics;
+
+    /// <summary>
+    /// Counts layer and scene changes of objects in the physics, so a world can tell at a glance that no collider's
+    /// filter and no body's scene changed since it last looked.
+    /// </summary>
+    internal static int PhysicsPlacementChanges;
 
     public Transform Transform { get; private set; }
 
     /// <summary>The scene the object lives in; null for templates.</summary>
-    public Scene? Scene { get; internal set; }
+    public Scene? Scene
+    {
+        get => _scene;
+        internal set
+        {
+            if (_scene == value) return;
+            _scene = value;
+            if (InPhysics) PhysicsPlacementChanges++;
+        }
+    }
 
     public bool IsTemplate { get; internal set; }
 
@@ -106,6 +138,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}");
         component.AttachTo(this);
         Components.Add(component);
+        if (component is SortingGroup) SortingGroupCount++;
         if (component is Behaviour b && ActiveInHierarchyCached && !EngineLoop.Current.Constructing)
             EngineLoop.Current.Activate(b);
         return component;

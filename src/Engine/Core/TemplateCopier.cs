@@ -13,10 +13,20 @@ internal static class TemplateCopier
 {
     private static readonly ConditionalWeakTable<Type, FieldInfo[]> FieldCache = new();
 
+    /// <summary>A map grown past this is dropped after its copy rather than kept: clearing it would cost every later copy.</summary>
+    private const int KeptMapSize = 1024;
+
+    // The scratch of the last copy, kept for the next one: a board copies a piece template every few frames.
+    [ThreadStatic] private static Dictionary<object, object>? _spareMap;
+    [ThreadStatic] private static List<(Component Source, Component Target)>? _spareDeferred;
+
     public static SceneObject Copy(SceneObject original, Transform? parent, bool worldPositionStays)
     {
         var loop = EngineLoop.Current;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var map = _spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var deferred = _spareDeferred ?? new List<(Component Source, Component Target)>();
+        _spareMap = null;
+        _spareDeferred = null;
         SceneObject copy;
         var wasConstructing = loop.Constructing;
         loop.Constructing = true;
@@ -24,14 +34,23 @@ internal static class TemplateCopier
         {
             copy = CopyTree(original, null, map);
             copy.Name = original.Name + "(Clone)";
-            var deferred = new List<(Component Source, Component Target)>();
-            foreach (var (src, dst) in map.ToArray())
+            foreach (var (src, dst) in map)
                 if (src is Component s && dst is Component d) deferred.Add((s, d));
             foreach (var (s, d) in deferred) CopyFields(s, d, map);
         }
         finally
         {
             loop.Constructing = wasConstructing;
+            if (map.Count <= KeptMapSize)
+            {
+                map.Clear();
+                _spareMap = map;
+            }
+            if (deferred.Count <= KeptMapSize)
+            {
+                deferred.Clear();
+                _spareDeferred = deferred;
+            }
         }
 
         var targetScene = parent?.SceneObject.Scene ?? loop.Scenes.ActiveSceneForNewObjects;

@@ -16,6 +16,8 @@ public class Transform : Component
     [NonSerialized] internal readonly List<Transform> ChildList = new();
     [NonSerialized] private Matrix4x4 _world = Matrix4x4.Identity;
     [NonSerialized] private bool _worldDirty = true;
+    [NonSerialized] private Matrix4x4 _worldInverse = Matrix4x4.Identity;
+    [NonSerialized] private bool _inverseDirty = true;
 
     /// <summary>Set whenever this transform or one above it moves; the reader resets it.</summary>
     public bool HasChanged { get; set; } = true;
@@ -84,6 +86,26 @@ public class Transform : Component
         Invalidate();
     }
 
+    /// <summary>
+    /// Sets the world position and Euler angles (degrees) as setting <see cref="Position"/> and then
+    /// <see cref="EulerAngles"/> does, invalidating once: the physics writes every moving body this way each step.
+    /// </summary>
+    internal void SetWorldPositionAndEuler(Vector3 position, Vector3 euler)
+    {
+        if (_parent == null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(EulerToQuaternion(euler));
+        }
+        else
+        {
+            _localPosition = _parent.InverseTransformPoint(position);
+            _localRotation = Quaternion.Normalize(Quaternion.Concatenate(EulerToQuaternion(euler), Quaternion.Inverse(_parent.Rotation)));
+        }
+        _localEuler = QuaternionToEuler(_localRotation);
+        Invalidate();
+    }
+
     // ---------- world ----------
 
     public Matrix4x4 LocalMatrix =>
@@ -98,12 +120,26 @@ public class Transform : Component
             {
                 _world = _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorldMatrix;
                 _worldDirty = false;
+                _inverseDirty = true;
             }
             return _world;
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>Kept with the world matrix: every body on a board writes its pose through its parent's inverse each step.</summary>
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            var world = LocalToWorldMatrix;
+            if (_inverseDirty)
+            {
+                _worldInverse = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseDirty = false;
+            }
+            return _worldInverse;
+        }
+    }
 
     public Vector3 Position
     {

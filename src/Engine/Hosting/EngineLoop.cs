@@ -451,7 +451,7 @@ public sealed class EngineLoop : IDisposable
             DelayedCalls.CancelAllOf(b);
         }
         c.IsDestroyed = true;
-        c.SceneObject.Components.Remove(c);
+        if (c.SceneObject.Components.Remove(c) && c is SortingGroup) c.SceneObject.SortingGroupCount--;
         _listsDirty = true;
     }
 

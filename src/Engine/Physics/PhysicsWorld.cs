@@ -35,6 +35,7 @@ internal sealed class PhysicsWorld
     private readonly Stack<ContactPair> _sparePairs = new();
     private Body? _ground;
     private int _seenMoves = -1;
+    private int _seenPlacements = -1;
 
     // Query state, set for the length of one solver query (queries never nest: no game code runs inside them).
     private readonly QueryReportFixtureDelegate _overlapCallback;
@@ -83,6 +84,7 @@ internal sealed class PhysicsWorld
             WrittenAngle = body.Rotation,
         };
         rb.State = state;
+        rb.SceneObject.InPhysics = true;
         _bodies.Add(state);
         rb.ApplyAll();
         // Colliders on the object and below it now belong to this body instead of their static holder or a body above.
@@ -101,6 +103,7 @@ internal sealed class PhysicsWorld
     public void AddCollider(Collider2D c)
     {
         c.World = this;
+        c.SceneObject.InPhysics = true;
         c.CachedLayer = c.SceneObject.Layer;
         MarkPending(c);
     }
@@ -451,6 +454,9 @@ internal sealed class PhysicsWorld
 
     private void SyncLayersAndScenes()
     {
+        // Layers and scenes change rarely (a piece turned into a blocker, an object kept across scenes): most steps skip the look.
+        if (SceneObject.PhysicsPlacementChanges == _seenPlacements) return;
+        _seenPlacements = SceneObject.PhysicsPlacementChanges;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var state = _bodies[i];
@@ -564,9 +570,8 @@ internal sealed class PhysicsWorld
         else
         {
             var wp = t.Position;
-            t.Position = new Vector3(position, wp.Z);
             var e = t.EulerAngles;
-            t.EulerAngles = new Vector3(e.X, e.Y, degrees);
+            t.SetWorldPositionAndEuler(new Vector3(position, wp.Z), new Vector3(e.X, e.Y, degrees));
             ReadPose(t, out state.SyncedPosition, out state.SyncedAngle);
         }
         state.WrittenPosition = position;

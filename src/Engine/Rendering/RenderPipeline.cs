@@ -15,6 +15,8 @@ public sealed class RenderPipeline
     private readonly List<FullScreenPass> _passes = new();
     private readonly Dictionary<Camera, (RenderTexture A, RenderTexture B)> _passTargets = new();
     private readonly List<IScreenOverlay> _overlays = new();
+    private readonly List<IScreenOverlay> _overlayScratch = new();
+    private readonly List<Camera> _cameraScratch = new();
 
     public int RendererCount => _renderers.Count;
 
@@ -66,7 +68,16 @@ public sealed class RenderPipeline
         }
     }
 
-    internal List<Camera> ActiveCameras() => _cameras.Where(static c => c.IsActiveAndEnabled).OrderBy(static c => c.Depth).ToList();
+    internal List<Camera> ActiveCameras() => ActiveCameras(new List<Camera>());
+
+    private List<Camera> ActiveCameras(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in _cameras)
+            if (c.IsActiveAndEnabled) into.Add(c);
+        StableSort.Sort(into, static (a, b) => a.Depth.CompareTo(b.Depth));
+        return into;
+    }
 
     /// <summary>The renderers a camera would draw now, in drawing order.</summary>
     public IReadOnlyList<Renderer> SortedFor(Camera camera)
@@ -81,7 +92,7 @@ public sealed class RenderPipeline
     {
         LastDrawn = 0;
         LastCulled = 0;
-        var cameras = ActiveCameras();
+        var cameras = ActiveCameras(_cameraScratch);
         if (cameras.Count == 0) graphics.Clear(Color.Black);
         foreach (var camera in cameras) RenderCamera(camera, graphics);
         DrawOverlays(graphics);
@@ -90,7 +101,10 @@ public sealed class RenderPipeline
     private void DrawOverlays(IGraphics g)
     {
         if (_overlays.Count == 0) return;
-        foreach (var o in _overlays.OrderBy(static o => o.OverlayOrder).ToList())
+        _overlayScratch.Clear();
+        _overlayScratch.AddRange(_overlays);
+        StableSort.Sort(_overlayScratch, static (a, b) => a.OverlayOrder.CompareTo(b.OverlayOrder));
+        foreach (var o in _overlayScratch)
         {
             if (!o.OverlayVisible) continue;
             try
@@ -182,10 +196,13 @@ public sealed class RenderPipeline
     {
         ReleaseChains();
         var culled = 0;
+        var orthographic = camera.Orthographic;
+        var view = orthographic ? camera.ViewRect : default;
+        var mask = camera.CullingMask;
         foreach (var r in _renderers)
         {
-            if (!r.Visible || !r.IsActiveAndEnabled || !camera.CullingMask.Contains(r.SceneObject.Layer) || !r.DrawnBy(camera)) continue;
-            if (!camera.Sees(r.Bounds))
+            if (!r.Visible || !r.IsActiveAndEnabled || !mask.Contains(r.SceneObject.Layer) || !r.DrawnBy(camera)) continue;
+            if (orthographic && !Camera.Sees(view, r.Bounds))
             {
                 culled++;
                 continue;

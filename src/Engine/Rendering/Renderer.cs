@@ -100,15 +100,17 @@ public abstract class Renderer : Behaviour
     {
         chain.Clear();
         chain.Add(new SortKey(this, SortingLayers.IndexOf(SortingLayerName), SortingOrder, Transform.Position.Z, Sequence));
-        var own = SceneObject.GetComponent<SortingGroup>();
+        var own = SortingGroupOf(SceneObject);
         if (own is { IsActiveAndEnabled: true }) chain.Add(own.Key);
         for (var t = Transform.Parent; t != null; t = t.Parent)
         {
-            var g = t.SceneObject.GetComponent<SortingGroup>();
+            var g = SortingGroupOf(t.SceneObject);
             if (g is { IsActiveAndEnabled: true }) chain.Add(g.Key);
         }
         chain.Reverse();
     }
+
+    private static SortingGroup? SortingGroupOf(SceneObject o) => o.SortingGroupCount > 0 ? o.GetComponent<SortingGroup>() : null;
 
     /// <summary>Whether this camera draws the renderer; canvases drawn over the screen or by another camera say no.</summary>
     internal virtual bool DrawnBy(Camera camera) => true;

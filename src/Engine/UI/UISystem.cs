@@ -15,6 +15,8 @@ public sealed class UISystem : IEngineSystem, IScreenOverlay
     private readonly List<SceneObject> _newHovered = new();
     private readonly List<(Graphic Graphic, int Order)> _blockHits = new();
     private readonly List<Graphic> _hits = new();
+    private readonly List<Canvas> _layoutScratch = new();
+    private readonly List<Canvas> _drawScratch = new();
     private Vector2 _lastPointer;
     private bool _pressing;
     private bool _clearPressFlag;
@@ -72,13 +74,14 @@ public sealed class UISystem : IEngineSystem, IScreenOverlay
 
     // ---------- layout ----------
 
-    private List<Canvas> RootCanvases() =>
-        _canvases.Where(static c => c.IsAlive && c.IsActiveAndEnabled && c.Transform is RectTransform && c.IsRootCanvas).ToList();
-
     /// <summary>Fits and lays out every root canvas now.</summary>
     internal void UpdateLayout()
     {
-        foreach (var canvas in RootCanvases())
+        var roots = _layoutScratch;
+        roots.Clear();
+        foreach (var c in _canvases)
+            if (c.IsAlive && c.IsActiveAndEnabled && c.Transform is RectTransform && c.IsRootCanvas) roots.Add(c);
+        foreach (var canvas in roots)
         {
             if (canvas.GetComponent<CanvasScaler>() is { IsActiveAndEnabled: true } scaler) scaler.Apply();
             canvas.FitToScreen();
@@ -98,9 +101,22 @@ public sealed class UISystem : IEngineSystem, IScreenOverlay
     // ---------- drawing ----------
 
     /// <summary>Blocks in drawing order, bottom first: sorting layer, then order, then creation.</summary>
-    private List<Canvas> Blocks(RenderMode mode) =>
-        _canvases.Where(c => c.IsAlive && c.IsActiveAndEnabled && c.Transform is RectTransform && c.IsDrawBlock && c.EffectiveRenderMode == mode)
-            .OrderBy(static c => SortingLayers.IndexOf(c.SortingLayerName)).ThenBy(static c => c.SortingOrder).ThenBy(static c => c.Sequence).ToList();
+    private List<Canvas> Blocks(RenderMode mode, List<Canvas> into)
+    {
+        into.Clear();
+        foreach (var c in _canvases)
+            if (c.IsAlive && c.IsActiveAndEnabled && c.Transform is RectTransform && c.IsDrawBlock && c.EffectiveRenderMode == mode) into.Add(c);
+        StableSort.Sort(into, BlockOrder);
+        return into;
+    }
+
+    private static int BlockOrder(Canvas a, Canvas b)
+    {
+        var byLayer = SortingLayers.IndexOf(a.SortingLayerName).CompareTo(SortingLayers.IndexOf(b.SortingLayerName));
+        if (byLayer != 0) return byLayer;
+        var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
+        return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
+    }
 
     /// <summary>Overlay canvases draw first among the screen overlays; debug views and tools go above them.</summary>
     public int OverlayOrder => 0;
@@ -109,7 +125,7 @@ public sealed class UISystem : IEngineSystem, IScreenOverlay
 
     private void DrawOverlays(IGraphics g)
     {
-        foreach (var block in Blocks(RenderMode.ScreenSpaceOverlay)) DrawBlock(block, g, null);
+        foreach (var block in Blocks(RenderMode.ScreenSpaceOverlay, _drawScratch)) DrawBlock(block, g, null);
     }
 
     internal void DrawBlock(Canvas block, IGraphics g, RenderContext? camera)
@@ -153,9 +169,9 @@ public sealed class UISystem : IEngineSystem, IScreenOverlay
     public IReadOnlyList<Graphic> RaycastAll(Vector2 screen)
     {
         _hits.Clear();
-        var blocks = Blocks(RenderMode.ScreenSpaceCamera);
+        var blocks = Blocks(RenderMode.ScreenSpaceCamera, new List<Canvas>());
         blocks.Reverse();
-        var overlays = Blocks(RenderMode.ScreenSpaceOverlay);
+        var overlays = Blocks(RenderMode.ScreenSpaceOverlay, new List<Canvas>());
         overlays.Reverse();
         // Overlay canvases draw over every camera, so they are hit first.
         foreach (var block in overlays.Concat(blocks))

@@ -68,6 +68,20 @@ public sealed class SortingTests : IDisposable
         f.Enabled = false;
         _host.Step();
         Assert.Equal(["loose", "first body", "second body", "second shine", "first shine"], Order());
+
+        // A group destroyed stops grouping, and one added later to the same object groups again.
+        f.Enabled = true;
+        f.SortingOrder = 2;
+        _host.Step();
+        Assert.Equal(["loose", "second body", "second shine", "first body", "first shine"], Order());
+        SceneObject.Destroy(g);
+        _host.Step();
+        Assert.Equal(["loose", "second body", "first body", "first shine", "second shine"], Order());
+        var h = second.AddComponent<SortingGroup>();
+        h.SortingLayerName = "Tokens";
+        h.SortingOrder = 3;
+        _host.Step();
+        Assert.Equal(["loose", "first body", "first shine", "second body", "second shine"], Order());
     }
 
     [Fact]

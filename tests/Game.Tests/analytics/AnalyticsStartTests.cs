@@ -111,7 +111,7 @@ public sealed class AnalyticsStartTests : IDisposable
     [Fact]
     public void TheAnalyticsStartSetsUpTheFacadeOverTheSessionsAndTheAdServiceAndRecordsTheFirstLaunch()
     {
-        var ads = new QuillmoorAdService();
+        var ads = new QuillmoorAdService(false);
         ServiceManager.Add(ads);
         var sessions = new PlaySessionTrackingService();
         ServiceManager.Add(sessions);

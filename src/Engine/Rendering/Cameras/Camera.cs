@@ -186,11 +186,11 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Whether a world box (centre and size, z ignored) overlaps the view.</summary>
-    public bool Sees(Bounds bounds)
-    {
-        if (!Orthographic) return true;
-        return ViewRect.Overlaps(new Rect(bounds.Min.X, bounds.Min.Y, bounds.Size.X, bounds.Size.Y)) || bounds.Size == Vector3.Zero && ViewRect.Contains(new Vector2(bounds.Center.X, bounds.Center.Y));
-    }
+    public bool Sees(Bounds bounds) => !Orthographic || Sees(ViewRect, bounds);
+
+    /// <summary>Whether bounds show in an orthographic camera's view rectangle, taken once for a whole frame's renderers.</summary>
+    internal static bool Sees(Rect view, Bounds bounds) =>
+        view.Overlaps(new Rect(bounds.Min.X, bounds.Min.Y, bounds.Size.X, bounds.Size.Y)) || bounds.Size == Vector3.Zero && view.Contains(new Vector2(bounds.Center.X, bounds.Center.Y));
 
     /// <summary>Draws this camera now, outside the frame's own drawing (for previews taken on demand).</summary>
     public void Render()

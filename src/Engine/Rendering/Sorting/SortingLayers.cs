@@ -10,6 +10,9 @@ public static class SortingLayers
 
     private static readonly List<string> Order = new();
     private static readonly Dictionary<string, int> Ids = new(StringComparer.Ordinal);
+
+    // Places in the order by name: every visible renderer asks for its layer's place every frame.
+    private static readonly Dictionary<string, int> Places = new(StringComparer.Ordinal);
     private static int _nextId;
 
     static SortingLayers() => Reset();
@@ -26,15 +29,18 @@ public static class SortingLayers
         }
         foreach (var n in Order)
             if (!Ids.ContainsKey(n)) Ids[n] = ++_nextId;
+        IndexPlaces();
     }
 
     public static IReadOnlyList<string> Names => Order;
 
     /// <summary>The layer's place in the order; unknown names sort with "Default".</summary>
-    public static int IndexOf(string? name)
+    public static int IndexOf(string? name) => name != null && Places.TryGetValue(name, out var i) ? i : Places[Default];
+
+    private static void IndexPlaces()
     {
-        var i = name == null ? -1 : Order.IndexOf(name);
-        return i >= 0 ? i : Order.IndexOf(Default);
+        Places.Clear();
+        for (var i = 0; i < Order.Count; i++) Places[Order[i]] = i;
     }
 
     /// <summary>The layer's id, or 0 (the id of "Default") for an unknown name.</summary>
@@ -59,5 +65,6 @@ public static class SortingLayers
         _nextId = 0;
         Order.Add(Default);
         Ids[Default] = 0;
+        IndexPlaces();
     }
 }

@@ -9,13 +9,20 @@ public static class LayoutRebuilder
     /// <summary>Lays out the tree under <paramref name="root"/> now.</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform root) => Rebuild(root);
 
+    // Every root canvas is laid out every frame: its memo is kept for the next pass rather than made anew.
+    [ThreadStatic] private static Dictionary<RectTransform, LayoutInfo>? _spareMemo;
+
     internal static void Rebuild(RectTransform root)
     {
+        var memo = _spareMemo ?? new Dictionary<RectTransform, LayoutInfo>();
+        _spareMemo = null;
         for (var axis = 0; axis < 2; axis++)
         {
-            var memo = new Dictionary<RectTransform, LayoutInfo>();
+            memo.Clear();
             Apply(root, axis, memo);
         }
+        memo.Clear();
+        _spareMemo = memo;
     }
 
     private static void Apply(RectTransform node, int axis, Dictionary<RectTransform, LayoutInfo> memo)

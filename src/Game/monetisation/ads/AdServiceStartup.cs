@@ -1,10 +1,12 @@
+using Kelvane;
 using Kelvane.Core.Services;
 using Tumbletap.Engine;
 using MakerAdService = Kelvane.Core.AdService.AdService;
 
 /// <summary>
 /// The plug-in step of start-up for rewarded adverts: creates the maker's ad service over the installed mediation
-/// network, hands it the advertising consent, starts it and registers it, so the registry ticks it every frame.
+/// network, hands it the advertising consent, starts it and registers it, so the registry ticks it every frame; then
+/// the game's ad service over it.
 /// </summary>
 public static class AdServiceStartup
 {
@@ -25,6 +27,23 @@ public static class AdServiceStartup
         GdprManager gdpr = GdprManager.GetInstance();
         service.SetGdprConsent(gdpr.HasTargetedAdsConsent(!gdpr.IsiOSVersionCompatibleForNativeTracking()));
         service.Initialise();
+        ServiceManager.Add(service);
+        return service;
+    }
+
+    /// <summary>
+    /// Creates and registers the game's ad service with one provider over the maker's service, attaching the
+    /// play-session tracking when it exists already (otherwise the analytics set-up attaches it when it makes it);
+    /// the registered one when there is one already.
+    /// </summary>
+    public static QuillmoorAdService InitQuillmoorAdService(MakerAdService makerService)
+    {
+        if (ServiceManager.Get<QuillmoorAdService>() is { } registered) return registered;
+        var provider = new FyberAdProvider();
+        provider.SetAdService(makerService);
+        var service = new QuillmoorAdService(false);
+        service.SetProviders([provider]);
+        if (ServiceManager.Get<PlaySessionTrackingService>() is { } sessions) service.SetTrackingService(sessions);
         ServiceManager.Add(service);
         return service;
     }

@@ -339,18 +339,18 @@ public partial class AudioService : Service
         _adEventAdded = true;
     }
 
-    public void OnAdstatusUpdated(AdCallbackData status)
+    public void OnAdstatusUpdated(AdCallbackData? status)
     {
-        switch (status._operation)
+        switch (status?.Operation)
         {
-            case AdOperation.StartWatch when status._success:
-                debug.InfoFormat("Disabling music: AdStatus: {0} : {1}", status._operation, status._success);
+            case AdOperation.StartWatch when status.Success:
+                debug.InfoFormat("Disabling music: AdStatus: {0} : {1}", status.Operation, status.Success);
                 _switchesBeforeAdvert ??= (_musicEnabled, _soundEnabled);
                 EnableMusic(false);
                 EnableSound(false);
                 break;
             case AdOperation.Complete or AdOperation.UserCancel or AdOperation.ShowFailure or AdOperation.Error:
-                debug.InfoFormat("Enabling music: AdStatus: {0} : {1}", status._operation, status._success);
+                debug.InfoFormat("Enabling music: AdStatus: {0} : {1}", status.Operation, status.Success);
                 PreferencesDataStore? preferences = Player.CurrentPlayer()?.Get<PreferencesDataStore>();
                 (bool music, bool sound) = preferences is not null
                     ? (preferences._musicEnabled, preferences._audioEnabled)

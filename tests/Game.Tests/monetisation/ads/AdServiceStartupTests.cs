@@ -1,3 +1,4 @@
+using Kelvane;
 using Kelvane.Core.AdService;
 using Kelvane.Core.Services;
 using Kelvane.GameManager.PlayerConsent;
@@ -43,6 +44,27 @@ public sealed class AdServiceStartupTests : IDisposable
         Assert.True(network.GdprConsent);
         gdpr.OnConsentSaved(PermissionDatastore.kTargetedAds, ConsentType.Expired);
         Assert.False(network.GdprConsent);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheGamesAdServiceIsBuiltOnceOverOneFairBidProviderWithTheTrackingWhenItExists(bool sessionsFirst)
+    {
+        scope = new PresentationTestScope();
+        GdprManager.SetInstanceForTests(new GdprManager(() => null, null, null, () => true));
+        FairBidManager.Install(new LocalMediationSdk(new CuedAdPresenter()));
+        PlaySessionTrackingService? sessions = sessionsFirst ? new PlaySessionTrackingService() : null;
+        if (sessions != null) ServiceManager.Add(sessions);
+
+        QuillmoorAdService ads = AdServiceStartup.InitQuillmoorAdService(AdServiceStartup.InitAdService());
+
+        Assert.Same(ads, ServiceManager.Get<QuillmoorAdService>());
+        Assert.Equal(FyberAdProvider.ProviderName, Assert.IsType<FyberAdProvider>(Assert.Single(ads.Providers)).GetName());
+        Assert.Same(sessions, ads.TrackingService);
+        Assert.True(ads.Providers[0].InitComplete());
+        Assert.False(ads.HasRewardedVideo("FairBid_RewardedGift"));
+        Assert.Same(ads, AdServiceStartup.InitQuillmoorAdService(AdServiceStartup.InitAdService()));
     }
 
     [Theory]

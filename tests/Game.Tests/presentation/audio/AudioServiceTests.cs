@@ -1,3 +1,4 @@
+using Tumbletap.Game.Tests.Monetisation.Ads;
 using Kelvane;
 using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.Core.Services;
@@ -158,19 +159,19 @@ public sealed class AudioServiceTests : IDisposable
     [InlineData(true, true)]
     public void AnAdvertSilencesEverythingAndItsEndRestoresTheStoredSwitches(bool musicStored, bool soundStored)
     {
-        var ads = new QuillmoorAdService();
-        ServiceManager.Add(ads);
+        var provider = new ScriptedAdProvider();
+        ServiceManager.Add(provider.Service());
         PreferencesDataStore preferences = PlayerImpl.CurrentPlayer().Get<PreferencesDataStore>()!;
         preferences._musicEnabled = musicStored;
         preferences._audioEnabled = soundStored;
         AudioService service = ServiceWith(("Click", "Sound", 1, true, 1f));
 
-        ads.ReportAdEvent(new AdCallbackData(AdOperation.StartWatch, true));
+        provider.Raise(AdOperation.StartWatch, true);
         Assert.False(service.IsMusicEnabled() || service.IsSoundEnabled());
-        ads.ReportAdEvent(new AdCallbackData(AdOperation.LoadSuccess, true));
+        provider.Raise(AdOperation.LoadSuccess, true);
         Assert.False(service.IsMusicEnabled() || service.IsSoundEnabled());
 
-        ads.ReportAdEvent(new AdCallbackData(AdOperation.Complete, true));
+        provider.Raise(AdOperation.Complete, true);
         Assert.Equal((musicStored, soundStored), (service.IsMusicEnabled(), service.IsSoundEnabled()));
         Assert.Contains(scope.Console.Entries, e => e.Text.Contains("Disabling music: AdStatus: StartWatch : True"));
     }
@@ -178,11 +179,11 @@ public sealed class AudioServiceTests : IDisposable
     [Fact]
     public void AnAdvertThatFailsToStartChangesNothing()
     {
-        var ads = new QuillmoorAdService();
-        ServiceManager.Add(ads);
+        var provider = new ScriptedAdProvider();
+        ServiceManager.Add(provider.Service());
         AudioService service = ServiceWith(("Click", "Sound", 1, true, 1f));
 
-        ads.ReportAdEvent(new AdCallbackData(AdOperation.StartWatch, false));
+        provider.Raise(AdOperation.StartWatch, false);
 
         Assert.True(service.IsMusicEnabled() && service.IsSoundEnabled());
     }

@@ -1,3 +1,4 @@
+using Tumbletap.Game.Tests.Monetisation.Ads;
 using System.Numerics;
 using Kelvane;
 using Kelvane.Core.Services;
@@ -25,10 +26,14 @@ public sealed class CanvasLayoutTests
 
     private static QuillmoorAdService RegisterAds()
     {
-        var ads = new QuillmoorAdService();
+        QuillmoorAdService ads = NewAds();
         ServiceManager.Add(ads);
         return ads;
     }
+
+    private static QuillmoorAdService NewAds() => new ScriptedAdProvider("network").Service();
+
+    private static void ReportBanner(QuillmoorAdService ads, int height) => ((ScriptedAdProvider)ads.Providers[0]).ShowBanner(ads, height);
 
     [Theory]
     [InlineData(120f, 1f)]
@@ -54,16 +59,16 @@ public sealed class CanvasLayoutTests
         scope.Host.Step();
         Assert.Equal(Vector2.Zero, safe.AnchorMin);
 
-        ads.ReportBannerHeight("network", 50);
+        ReportBanner(ads, 50);
         Assert.Equal(100, helper.BannerHeight);
         Assert.Equal(100f / 1920f, safe.AnchorMin.Y, 5);
         Assert.Equal(Vector2.One, safe.AnchorMax);
         int afterBanner = refits;
 
-        ads.ReportBannerHeight("network", 50);
+        ReportBanner(ads, 50);
         Assert.Equal(afterBanner, refits);
 
-        ads.ReportBannerHeight("network", 0);
+        ReportBanner(ads, 0);
         Assert.Equal(0f, safe.AnchorMin.Y);
         Assert.Equal(afterBanner + 1, refits);
     }
@@ -74,7 +79,7 @@ public sealed class CanvasLayoutTests
         using var scope = new PresentationTestScope(width: 1000, height: 2000);
         Screen.SafeAreaInsets = new ScreenInsets(0f, 100f, 0f, 40f);
         QuillmoorAdService ads = RegisterAds();
-        ads.ReportBannerHeight("network", 60);
+        ReportBanner(ads, 60);
         (_, RectTransform safe, _) = MakeCanvas(h => h._bannerPositionedAtTop = true);
         scope.Host.Step();
 
@@ -89,8 +94,8 @@ public sealed class CanvasLayoutTests
         (CanvasHelper helper, RectTransform safe, _) = MakeCanvas(h => h._waitForAdService = true);
         scope.Host.Step(3);
 
-        var ads = new QuillmoorAdService();
-        ads.ReportBannerHeight("network", 80);
+        QuillmoorAdService ads = NewAds();
+        ReportBanner(ads, 80);
         ServiceManager.Add(ads);
         scope.Host.Step(3);
 
@@ -98,7 +103,7 @@ public sealed class CanvasLayoutTests
         Assert.Equal(80f / 2000f, safe.AnchorMin.Y, 5);
         SceneObject.Destroy(helper.SceneObject);
         scope.Host.Step();
-        ads.ReportBannerHeight("network", 10);
+        ReportBanner(ads, 0);
     }
 
     [Fact]
@@ -106,7 +111,7 @@ public sealed class CanvasLayoutTests
     {
         using var scope = new PresentationTestScope(width: 1000, height: 2000);
         Screen.SafeAreaInsets = new ScreenInsets(50f, 0f, 50f, 0f);
-        RegisterAds().ReportBannerHeight("network", 80);
+        ReportBanner(RegisterAds(), 80);
         (CanvasHelper helper, RectTransform safe, _) = MakeCanvas(h => h._reactToBanner = false);
         scope.Host.Step();
 
