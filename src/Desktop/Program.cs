@@ -349,6 +349,7 @@ public static class Program
         loop.Scenes.Register(WitchesScene.Name, WitchesScene.Build);
         loop.Scenes.Register(DialogueGalleryScene.Name, DialogueGalleryScene.Build);
         loop.Scenes.Register(CountersGalleryScene.Name, CountersGalleryScene.Build);
+        PayoutsGalleryScene.Register(loop.Scenes);
         AtlasGalleryScene.RegisterAll(loop.Scenes);
         EffectsGalleryScene.Register(loop.Scenes);
         LevelPreviewScene.Register(loop.Scenes);

@@ -150,18 +150,8 @@ public partial class PurchasingManager : Behaviour
                     CoinManager.Instance.Credit(quantity, addToBlock: true);
                 }
 
-                (int value, int icons) = CoinManager.GetBlockCoinValueAndQuantity(quantity);
-                int hidden = quantity;
-                void Reveal()
+                FlyBlockedCoins(payout, collection, parent, getStartPos(payout.type), CoinTarget(), () =>
                 {
-                    int shown = Math.Min(value, hidden);
-                    hidden -= shown;
-                    CoinManager.Instance.RemoveBlock(shown);
-                }
-
-                Fly(payout, collection, parent, getStartPos(payout.type), CoinTarget(), icons, any: Reveal, last: () =>
-                {
-                    Reveal();
                     Report(CollectionType.eCoins);
                     Complete();
                 });
@@ -262,15 +252,49 @@ public partial class PurchasingManager : Behaviour
     private static Vector3 LifeTarget() =>
         ObjectCache.GetObject<LifeCounterUI>(CacheBindings.ActiveAndEnabled)?.LifeTarget is { } target ? target.Position : Vector3.Zero;
 
-    private static Vector3 CoinTarget() =>
-        ObjectCache.GetObject<CoinCounterUI>(CacheBindings.ActiveAndEnabled)?.CoinVfxTarget is { } target ? target.Position : Vector3.Zero;
-
     private static void Report(CollectionType type) =>
         ServiceManager.Get<EventService>()?.Flow.OnCollectionOfTypeComplete.Call(new CallbackData<CollectionType>(type));
 
     private void Fly(RewardPayout payout, CollectionType type, Transform? parent, Vector3 start, Vector3 end, int icons, Action? any, Action last)
     {
         FlightRequested?.Invoke(payout, icons);
+        Fly(type, parent, start, end, icons, any, last);
+    }
+
+    private void FlyBlockedCoins(RewardPayout payout, CollectionType type, Transform? parent, Vector3 start, Vector3 end, Action last)
+    {
+        FlightRequested?.Invoke(payout, CoinManager.GetBlockCoinValueAndQuantity(payout.quantity).quantity);
+        FlyBlockedCoins(payout.quantity, type, parent, start, end, last);
+    }
+
+    /// <summary>
+    /// Flies coins that were credited hidden, by the coin split: each landing shows its share and the last what is
+    /// still hidden, so the counter climbs as they land and ends exactly <paramref name="quantity"/> higher.
+    /// </summary>
+    public static void FlyBlockedCoins(int quantity, CollectionType type, Transform? parent, Vector3 start, Vector3 end, Action? last)
+    {
+        (int value, int icons) = CoinManager.GetBlockCoinValueAndQuantity(quantity);
+        int hidden = quantity;
+        void Reveal()
+        {
+            int shown = Math.Min(value, hidden);
+            hidden -= shown;
+            CoinManager.Instance.RemoveBlock(shown);
+        }
+
+        Fly(type, parent, start, end, icons, Reveal, () =>
+        {
+            Reveal();
+            last?.Invoke();
+        });
+    }
+
+    /// <summary>The landing point of coin flights: the coin counter that is active and enabled, else the origin.</summary>
+    public static Vector3 CoinTarget() =>
+        ObjectCache.GetObject<CoinCounterUI>(CacheBindings.ActiveAndEnabled)?.CoinVfxTarget is { } target ? target.Position : Vector3.Zero;
+
+    private static void Fly(CollectionType type, Transform? parent, Vector3 start, Vector3 end, int icons, Action? any, Action last)
+    {
         var info = new CollectionManager.CollectionInfo
         {
             type = type,

@@ -18,6 +18,8 @@ public static class PopupLoaders
         PopupTemplates.Register(IDFAPopup.ObjectName, IDFAPopup.CreateTemplate);
         PopupTemplates.Register(NonIDFAAdsPopup.ObjectName, NonIDFAAdsPopup.CreateTemplate);
         PopupTemplates.Register(RateGamePopupImpl.ObjectName, RateGamePopupImpl.CreateTemplate);
+        PopupTemplates.Register(PurchaseStatePopup.ObjectName, PurchaseStatePopup.CreateTemplate);
+        PopupTemplates.Register(GlobalAnnouncementPopup.ObjectName, GlobalAnnouncementPopup.CreateTemplate);
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -28,6 +30,8 @@ public static class PopupLoaders
             Loader(PopupType.eIDFA, IDFAPopup.ObjectName),
             Loader(PopupType.eNonIDFA, NonIDFAAdsPopup.ObjectName),
             Loader(PopupType.eRateUs, RateGamePopupImpl.ObjectName),
+            Loader(PopupType.ePurchaseState, PurchaseStatePopup.ObjectName),
+            Loader(PopupType.eGlobalAnnouncementPopup, GlobalAnnouncementPopup.ObjectName),
         ];
     }
 
