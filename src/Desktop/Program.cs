@@ -354,6 +354,7 @@ public static class Program
         EffectsGalleryScene.Register(loop.Scenes);
         LevelPreviewScene.Register(loop.Scenes);
         ConsentGalleryScene.Register(loop.Scenes);
+        RewardPopupGallery.AddKinds();
         PopupGalleryScene.Register(loop.Scenes);
         RateUsGalleryScene.Register(loop.Scenes);
         StoreGalleryScene.Register(loop.Scenes);

@@ -84,22 +84,19 @@ public class GlobalAnnouncementPopup : TFBPopup
         GlobalAnnouncementPopup popup = PopupTemplates.CreatePopupObject<GlobalAnnouncementPopup>(ObjectName);
         popup._appearAnim = PopupAppearAnims.ScaleIn;
         popup._disappearAnim = PopupDisappearAnims.ScaleOut;
-        RectTransform card = PopupTemplates.Card(popup, ConsentLayout.Text(TitleKey), new Vector2(880, 900), AnnouncementRibbon);
-        Label body = UIFactory.CreateLabel("Body", card, string.Empty, new Vector2(0, 150), new Vector2(740, 240), 44f, TextAnchor.MiddleCenter, SystemDialogueView.Ink);
+        RectTransform card = PopupTemplates.Card(popup, ConsentLayout.Text(TitleKey), new Vector2(880, 720), AnnouncementRibbon);
+        Label body = UIFactory.CreateLabel("Body", card, string.Empty, new Vector2(0, 90), new Vector2(740, 220), 44f, TextAnchor.MiddleCenter, SystemDialogueView.Ink);
         body.RichText = false;
         popup._body = body.SceneObject.AddComponent<LocalisedRichText>();
         popup._body.SetTextKey(BodyKey);
         popup._body.SetDynamicText(CoinsPlaceholder, popup._coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         SpriteAtlas? icons = SpriteAtlas.Load(Tumbletap.Game.Presentation.Atlases.GameAtlases.Icons);
-        Image glow = UIFactory.CreateImage("Glow", card, new Vector2(0, -70), new Vector2(230, 230), null, new Color(1f, 0.86f, 0.35f, 0.35f));
-        glow.RaycastTarget = false;
-        Image coin = UIFactory.CreateImage("Coin", card, new Vector2(-70, -70), new Vector2(170, 170), icons?.GetSprite("Icon_Coin"));
+        Image coin = UIFactory.CreateImage("Coin", card, new Vector2(-90, -150), new Vector2(170, 170), icons?.GetSprite("Icon_Coin"));
         coin.PreserveAspect = true;
         coin.RaycastTarget = false;
-        Label amount = UIFactory.CreateLabel("Amount", card, "x" + popup._coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(90, -70),
+        Label amount = UIFactory.CreateLabel("Amount", card, "<b>x" + popup._coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture) + "</b>", new Vector2(150, -150),
             new Vector2(260, 120), 72f, TextAnchor.MiddleLeft, SystemDialogueView.Ink);
-        amount.RichText = false;
 
         // The corner button is the one way to close the announcement, and closing it claims the reward, so it does
         // not simply dismiss the popup.
