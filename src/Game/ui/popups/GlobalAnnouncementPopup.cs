@@ -61,7 +61,8 @@ public class GlobalAnnouncementPopup : TFBPopup
         }
 
         Vector3 start = (_rewardButton ?? _mainButton)?.Transform.Position ?? Transform.Position;
-        Transform parent = GetComponentInParent<Canvas>()?.Transform ?? Transform;
+        // The coins fly on after the popup has gone, so they never hang under the popup itself.
+        Transform parent = GetComponentInParent<Canvas>()?.Transform ?? Transform.Parent ?? Transform;
         PurchasingManager.FlyBlockedCoins(_coinReward, CollectionType.eCoins, parent, start, PurchasingManager.CoinTarget(),
             () => ServiceManager.Get<EventService>()?.Flow.OnCollectionOfTypeComplete.Call(new CallbackData<CollectionType>(CollectionType.eCoins)));
     }

@@ -37,7 +37,8 @@ public sealed class PurchasingManagerTests : IDisposable
     private void Grant(bool previouslyCredited, params RewardPayout[] payouts) =>
         granter.ProcessRewards(payouts, _ => Vector3.Zero, null, () => log.Add("complete"), false, previouslyCredited);
 
-    private CollectionManager Flights()
+    /// <summary>A flight manager whose coins and hearts land within a few frames.</summary>
+    public static CollectionManager Flights()
     {
         var o = new SceneObject("Collections");
         o.SetActive(false);
