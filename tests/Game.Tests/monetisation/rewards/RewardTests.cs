@@ -114,4 +114,19 @@ public sealed class RewardTests
         Assert.Same(source.payout, copy.payout);
         Assert.Empty(default(Reward).GetPayout());
     }
+
+    [Theory]
+    [InlineData(RewardTypes.eProgression)]
+    [InlineData(RewardTypes.eProgressionBoosted)]
+    [InlineData(RewardTypes.eLevelUp)]
+    [InlineData(RewardTypes.eLevelUpBoosted)]
+    [InlineData(RewardTypes.eWatchAd)]
+    public void TheShippedPoolsHaveARewardOfEachDrawnKindForANewPlayer(RewardTypes kind)
+    {
+        using var scope = new LivesTestScope();
+        ExperienceManager.SetInstance(null);
+        Kelvane.PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!.LevelCounter = 1;
+        Reward[] pools = [.. EconomyConfig.Rewards.PrioritisedRewardPool, .. EconomyConfig.Rewards.RewardPool];
+        Assert.Contains(pools, r => r.IsEligible(kind) && r.GetPayout().Length > 0 && r.GetPayout().All(p => p.quantity > 0));
+    }
 }
