@@ -59,6 +59,11 @@ public partial class PurchasingManager : Behaviour
     /// <summary>Boost icons to fly for a number of boosts: fewer than one per boost as the number grows.</summary>
     public static int GetBoostVfxQuantity(int numberOfBoosts)
     {
+        if (numberOfBoosts <= 1)
+        {
+            return 1;
+        }
+
         float n = numberOfBoosts;
         float divisor = MathF.Max(1f, MathF.Log(n, 4f));
         return Math.Max(1, (int)MathF.Round(n / divisor, MidpointRounding.ToEven));
