@@ -233,7 +233,12 @@ public partial class PurchasingManager : Behaviour
         var totals = new Dictionary<string, int>();
         foreach (RewardPayout payout in payouts ?? [])
         {
-            (string currency, string property) = AnalyticsNames(payout.type);
+            if (AnalyticsNames(payout.type) is not var (currency, property))
+            {
+                // A type this build doesn't know is no currency of the player's.
+                continue;
+            }
+
             bool avatar = payout.type == RewardPayoutType.eAvatarUnlock;
             totals[currency] = totals.GetValueOrDefault(currency) + (avatar ? 1 : payout.quantity);
             data[property] = avatar ? payout.id ?? string.Empty : payout.quantity;
@@ -242,7 +247,7 @@ public partial class PurchasingManager : Behaviour
         data[RewardCollectedProperty] = totals;
     }
 
-    private static (string Currency, string Property) AnalyticsNames(RewardPayoutType type) => type switch
+    private static (string Currency, string Property)? AnalyticsNames(RewardPayoutType type) => type switch
     {
         RewardPayoutType.eLife => (CurrencyIds.kLives, AmplitudeDefines.Properties.livesAdded),
         RewardPayoutType.eCoin => (CurrencyIds.kCoins, AmplitudeDefines.Properties.coinsAdded),
@@ -251,7 +256,8 @@ public partial class PurchasingManager : Behaviour
         RewardPayoutType.eShuffleBoost => (CurrencyIds.kShuffleBoardBoost, AmplitudeDefines.Properties.shuffleAdded),
         RewardPayoutType.eInfiniteLife => (CurrencyIds.kInfiniteLife, AmplitudeDefines.Properties.infinitelivesAdded),
         RewardPayoutType.eAvatarUnlock => (CurrencyIds.kAvatar, AmplitudeDefines.Properties.avatarUnlocked),
-        _ => (CurrencyIds.kGrandKey, AmplitudeDefines.Properties.grandKeyAdded),
+        RewardPayoutType.eGrandKey => (CurrencyIds.kGrandKey, AmplitudeDefines.Properties.grandKeyAdded),
+        _ => null,
     };
 
     private static Vector3 LifeTarget() =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Kelvane;
+using Kelvane.Core.Debug.Platform.Engine;
 
 /// <summary>
 /// A reward of the reward pools: its kinds, the payouts it grants, the extra payouts a rewarded ad unlocks, and the
@@ -13,6 +14,11 @@ public struct Reward
     private const string MaxKey = "max";
     private const string PayoutPrefix = "p-";
     private const string ExtraPayoutPrefix = "e-";
+
+    /// <summary>The most payouts, and extra payouts, a reward read from text keeps; a stored reward never holds near as many.</summary>
+    public const int MaxPayouts = 64;
+
+    public const string TooManyPayoutsFormat = "[Reward] A stored reward lists more than {0} payouts; the rest are ignored";
 
     /// <summary>Every defined flag; other bits of a type never count.</summary>
     public const RewardTypes AllTypes = RewardTypes.eProgression | RewardTypes.eProgressionBoosted | RewardTypes.eLevelUp
@@ -135,14 +141,20 @@ public struct Reward
             }
         }
 
-        reward.payout = payouts.ToArray();
-        reward.extraPayout = extras.ToArray();
+        if (payouts.Count > MaxPayouts || extras.Count > MaxPayouts)
+        {
+            EngineConsole.LogWarning(string.Format(CultureInfo.InvariantCulture, TooManyPayoutsFormat, MaxPayouts));
+        }
+
+        reward.payout = payouts.Take(MaxPayouts).ToArray();
+        reward.extraPayout = extras.Take(MaxPayouts).ToArray();
         return reward;
     }
 
     private static void AddPayout(List<RewardPayout> list, string type, string quantity, string id)
     {
-        if (TryNumber(type, out int t) && TryNumber(quantity, out int q))
+        // One past the cap is enough to know the text had too many.
+        if (list.Count <= MaxPayouts && TryNumber(type, out int t) && TryNumber(quantity, out int q))
         {
             list.Add(new RewardPayout((RewardPayoutType)t, q, id));
         }

@@ -166,10 +166,11 @@ public sealed class PurchasingManagerTests : IDisposable
     public void AnalyticsSetTheLastQuantityPerTypeAndTheTotals()
     {
         var data = new Dictionary<string, object>();
-        PurchasingManager.AddAnalyticsFromPayouts(data, [P(RewardPayoutType.eCoin, 5), P(RewardPayoutType.eCoin, 10), P(RewardPayoutType.eAvatarUnlock, 1, "a")]);
+        PurchasingManager.AddAnalyticsFromPayouts(data, [P(RewardPayoutType.eCoin, 5), P(RewardPayoutType.eCoin, 10), P(RewardPayoutType.eAvatarUnlock, 1, "a"), P((RewardPayoutType)99, 7)]);
         Assert.Equal(10, data["coins_added"]);
         Assert.Equal("a", data["avatar_unlocked"]);
         Assert.Equal(new Dictionary<string, int> { ["Coins"] = 15, ["Avatar"] = 1 }, data["event_reward_collected"]);
+        Assert.Equal(3, data.Count);
     }
 
     [Fact]

@@ -129,4 +129,12 @@ public sealed class RewardTests
         Reward[] pools = [.. EconomyConfig.Rewards.PrioritisedRewardPool, .. EconomyConfig.Rewards.RewardPool];
         Assert.Contains(pools, r => r.IsEligible(kind) && r.GetPayout().Length > 0 && r.GetPayout().All(p => p.quantity > 0));
     }
+
+    [Fact]
+    public void AStoredRewardKeepsAtMostItsCapOfPayouts()
+    {
+        string text = "t:1;" + string.Concat(Enumerable.Repeat("p-1:5:;e-0:1:;", Reward.MaxPayouts + 30));
+        Reward read = Reward.FromString(text);
+        Assert.Equal((Reward.MaxPayouts, Reward.MaxPayouts), (read.GetPayout().Length, read.GetExtraPayout().Length));
+    }
 }
