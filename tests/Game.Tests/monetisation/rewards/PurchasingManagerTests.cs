@@ -185,4 +185,18 @@ public sealed class PurchasingManagerTests : IDisposable
         granter.UpdateSprite(RewardPayoutType.eGrandKey, icon);
         Assert.Equal(("Mine", "Own"), (icon.AtlasName, icon.SpriteName));
     }
+
+    [Fact]
+    public void TheMainScenesRowsGiveEveryPayoutTypeAPaintedIconAndDefinedFlights()
+    {
+        PurchasingManager.RewardDefinition[] rows = RewardDefinitions.MainScene();
+        CollectionType[] defined = CollectionTemplates.Definitions().Select(d => d.type).ToArray();
+        Assert.Equal(Enum.GetValues<RewardPayoutType>(), rows.Select(r => r.payoutType));
+        Assert.All(rows, r =>
+        {
+            Assert.Contains(r.SpriteName, Tumbletap.Game.Presentation.Atlases.GameAtlases.SpriteNamesOf(r.AtlasName));
+            Assert.Contains(r.collectionType, defined);
+            Assert.Contains(r.largeCollectionType, defined);
+        });
+    }
 }
