@@ -338,6 +338,9 @@ public static class Program
         // The texts of the current language, which the life countdown reads.
         if (Kelvane.Core.Services.ServiceManager.Get<LocalisationService>() == null)
             Kelvane.Core.Services.ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
+        // The help desk the feedback popup opens; the desktop has none, so its stand-in logs each request.
+        if (Kelvane.Core.Services.ServiceManager.Get<CustomerSupportService>() == null)
+            Kelvane.Core.Services.ServiceManager.Add(new CustomerSupportService());
         // A headless run has its backend client by now; a window run builds the remote settings once it connected.
         if (GMCSystems.GameManager != null) EconomyStartup.StartRemoteSettings(GMCSystems.GameManager);
         loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
@@ -354,6 +357,7 @@ public static class Program
         EffectsGalleryScene.Register(loop.Scenes);
         LevelPreviewScene.Register(loop.Scenes);
         ConsentGalleryScene.Register(loop.Scenes);
+        MessagePopupsGallery.Register();
         RewardPopupGallery.AddKinds();
         PopupGalleryScene.Register(loop.Scenes);
         RateUsGalleryScene.Register(loop.Scenes);

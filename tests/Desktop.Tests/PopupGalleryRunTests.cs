@@ -15,8 +15,28 @@ public sealed class PopupGalleryRunTests : IDisposable
     [Fact]
     public async Task ALevelInformationRequestWithoutItsPopupIsRefusedAndAnsweredFalseOneFrameLater()
     {
+        string[] lines = await Run("Popups/Refused", 30);
+
+        Assert.Equal(
+            ["[PopupManager] OnShowLevelInfoPopup refused: no popup for eLevelInfo", "answer: false after 1 frame"],
+            lines.Where(l => l.StartsWith("[PopupManager]", StringComparison.Ordinal) || l.StartsWith("answer: ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("Popups/ConfirmPopup/Yes", "answer: confirmed,answer: dismissed")]
+    [InlineData("Popups/ConfirmPopup/Back", "answer: cancelled,answer: dismissed")]
+    public async Task TheQuestionIsAnsweredByItsYesButtonOrAsCancelledByTheBackKey(string scene, string expected)
+    {
+        string[] lines = await Run(scene, 240);
+
+        Assert.Equal(expected, string.Join(",", lines.Where(l => l.StartsWith("answer: ", StringComparison.Ordinal))));
+    }
+
+    private async Task<string[]> Run(string scene, int frames)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"), "--headless", "--scene", "Popups/Refused", "--frames", "30" }) start.ArgumentList.Add(a);
+        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"), "--headless", "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(a);
         start.Environment["TUMBLETAP_DATA_DIR"] = folder;
         using Process process = Process.Start(start)!;
         Task<string> errors = process.StandardError.ReadToEndAsync();
@@ -25,8 +45,6 @@ public sealed class PopupGalleryRunTests : IDisposable
         await errors;
 
         Assert.Equal(0, process.ExitCode);
-        Assert.Equal(
-            ["[PopupManager] OnShowLevelInfoPopup refused: no popup for eLevelInfo", "answer: false after 1 frame"],
-            output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("[PopupManager]", StringComparison.Ordinal) || l.StartsWith("answer: ", StringComparison.Ordinal)));
+        return output.Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
     }
 }

@@ -18,6 +18,7 @@ public static class PopupLoaders
         PopupTemplates.Register(IDFAPopup.ObjectName, IDFAPopup.CreateTemplate);
         PopupTemplates.Register(NonIDFAAdsPopup.ObjectName, NonIDFAAdsPopup.CreateTemplate);
         PopupTemplates.Register(RateGamePopupImpl.ObjectName, RateGamePopupImpl.CreateTemplate);
+        RegisterMessagePopups();
         PopupTemplates.Register(PurchaseStatePopup.ObjectName, PurchaseStatePopup.CreateTemplate);
         PopupTemplates.Register(GlobalAnnouncementPopup.ObjectName, GlobalAnnouncementPopup.CreateTemplate);
         return
@@ -30,9 +31,37 @@ public static class PopupLoaders
             Loader(PopupType.eIDFA, IDFAPopup.ObjectName),
             Loader(PopupType.eNonIDFA, NonIDFAAdsPopup.ObjectName),
             Loader(PopupType.eRateUs, RateGamePopupImpl.ObjectName),
+            Loader(PopupType.eInfoPopup, InfoPopup.InfoName),
+            Loader(PopupType.eConfirmPopup, ConfirmPopup.ConfirmName),
+            Loader(PopupType.eComingSoonPopup, ComingSoonPopup.ObjectName),
+            Loader(PopupType.eNoAds, NoAdPopup.ObjectName),
+            Loader(PopupType.eFeedbackPopup, FeedbackPopup.ObjectName),
+            Loader(PopupType.eGPClosePopup, ExitGamePopup.ObjectName),
+            Loader(PopupType.eNameErrorPopup, InfoPopup.NameErrorName),
+            Loader(PopupType.eLoadingPopup, InfoPopup.LoadingName),
+            Loader(PopupType.ePlayerNameResetPopup, InfoPopup.NameResetName),
+            Loader(PopupType.eGenericBanPopup, InfoPopup.BanName),
+            Loader(PopupType.eReportErrorPopup, InfoPopup.ReportErrorName),
             Loader(PopupType.ePurchaseState, PurchaseStatePopup.ObjectName),
             Loader(PopupType.eGlobalAnnouncementPopup, GlobalAnnouncementPopup.ObjectName),
         ];
+    }
+
+    // The generic message and question popups, the fixed-purpose ones, and the messages that are info popups with texts of their own.
+    private static void RegisterMessagePopups()
+    {
+        PopupTemplates.Register(InfoPopup.InfoName, () => InfoPopup.CreateTemplate(InfoPopup.InfoName, "T[INFO]", "S[INFO]"));
+        PopupTemplates.Register(ConfirmPopup.ConfirmName, () => ConfirmPopup.CreateQuestionTemplate(ConfirmPopup.ConfirmName, "T[CONFIRM]", "S[CONFIRM]"));
+        PopupTemplates.Register(ComingSoonPopup.ObjectName, ComingSoonPopup.CreateTemplate);
+        PopupTemplates.Register(NoAdPopup.ObjectName, NoAdPopup.CreateTemplate);
+        PopupTemplates.Register(FeedbackPopup.ObjectName, FeedbackPopup.CreateTemplate);
+        PopupTemplates.Register(ExitGamePopup.ObjectName, ExitGamePopup.CreateTemplate);
+        PopupTemplates.Register(QuitPopup.ObjectName, QuitPopup.CreateTemplate);
+        PopupTemplates.Register(InfoPopup.NameErrorName, () => InfoPopup.CreateTemplate(InfoPopup.NameErrorName, "T[NAME_ERROR]", "S[NAME_ERROR]"));
+        PopupTemplates.Register(InfoPopup.LoadingName, () => InfoPopup.CreateNoticeTemplate(InfoPopup.LoadingName, "T[LOADING]", "S[LOADING]"));
+        PopupTemplates.Register(InfoPopup.NameResetName, () => InfoPopup.CreateTemplate(InfoPopup.NameResetName, "T[NAME_RESET]", "S[NAME_RESET]"));
+        PopupTemplates.Register(InfoPopup.BanName, () => InfoPopup.CreateTemplate(InfoPopup.BanName, "T[BANNED]", "S[BANNED]"));
+        PopupTemplates.Register(InfoPopup.ReportErrorName, () => InfoPopup.CreateTemplate(InfoPopup.ReportErrorName, "T[REPORT_ERROR]", "S[REPORT_ERROR]"));
     }
 
     /// <summary>A loader of a kind whose template is registered under "Popups/" + its name, at the kind's priority.</summary>

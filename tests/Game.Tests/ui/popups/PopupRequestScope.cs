@@ -32,6 +32,8 @@ public sealed class PopupRequestScope : IDisposable
 
     public HeadlessHost Host => fixture.Scope.Host;
 
+    public Tumbletap.Game.Tests.Presentation.PresentationTestScope Presentation => fixture.Scope;
+
     public PopupController Controller => PopupController.GetInstance();
 
     public IReadOnlyList<(Popup Popup, int Priority)> Queue => Controller.QueuedEntries;
