@@ -94,6 +94,8 @@ public static class PlayScene
             PiecePresentation.Current = new FXPiecePresentation();
         }
 
+        // The ad policy lives across scene loads; a second build of the scene finds it.
+        AdManager.Ensure();
         new SceneObject("CollectionManager").AddComponent<CollectionManager>()._definition = CollectionTemplates.Definitions();
         new SceneObject("PurchasingManager").AddComponent<PurchasingManager>()._rewards = RewardDefinitions.MainScene();
         // The popup manager finds the canvas references as it wakes, so the canvases come first.
@@ -163,6 +165,7 @@ public static class PlayScene
     private static void BuildCanvas()
     {
         PlayGameScreen.RegisterTemplate();
+        ScreenTemplates.Register();
         RectTransform screenRoot = RootCanvas("MainCanvas", neverUnloadScreens: true).ScreenRoot;
         // The popups have a canvas of their own over the screens; its references name the screen root and the spinner too.
         CanvasReferences references = PopupTemplates.CreatePopupCanvas();
