@@ -21,6 +21,8 @@ public static class PopupLoaders
         RegisterMessagePopups();
         PopupTemplates.Register(AvatarSelectionPopup.ObjectName, AvatarSelectionPopup.CreateTemplate);
         PopupTemplates.Register(AvatarUnlockedPopup.ObjectName, AvatarUnlockedPopup.CreateTemplate);
+        PopupTemplates.Register(PurchaseStatePopup.ObjectName, PurchaseStatePopup.CreateTemplate);
+        PopupTemplates.Register(GlobalAnnouncementPopup.ObjectName, GlobalAnnouncementPopup.CreateTemplate);
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -44,6 +46,8 @@ public static class PopupLoaders
             Loader(PopupType.eReportErrorPopup, InfoPopup.ReportErrorName),
             Loader(PopupType.eAvatarSelection, AvatarSelectionPopup.ObjectName),
             Loader(PopupType.eAvatarUnlockedPopup, AvatarUnlockedPopup.ObjectName),
+            Loader(PopupType.ePurchaseState, PurchaseStatePopup.ObjectName),
+            Loader(PopupType.eGlobalAnnouncementPopup, GlobalAnnouncementPopup.ObjectName),
         ];
     }
 
