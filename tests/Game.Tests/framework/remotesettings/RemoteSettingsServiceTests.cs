@@ -68,6 +68,19 @@ public sealed class RemoteSettingsServiceTests : IDisposable
     }
 
     [Fact]
+    public void ASavedCopyHoldingModelsNeverDeliveredReloadsWithoutWarnings()
+    {
+        scope.Backend.Offer(LevelRandomiserModel.k_typeAndVersion, RandomiserPayload(2, "remote"));
+        scope.Await(scope.CreateService().TryToRefreshRemoteSettingsAndSaveAsync());
+        int warnings = scope.Storage.Warnings.Count();
+
+        RemoteSettingsService restarted = scope.CreateService();
+
+        Assert.Equal("remote", Marker(restarted));
+        Assert.Equal(warnings, scope.Storage.Warnings.Count());
+    }
+
+    [Fact]
     public void DocumentModelOfAnotherVersionWarnsAndKeepsTheBuiltInDefaults()
     {
         scope.Embed(Document(Randomiser(3, "stale", RandomiserV2)));
