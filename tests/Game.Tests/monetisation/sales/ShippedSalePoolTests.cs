@@ -74,6 +74,18 @@ public sealed class ShippedSalePoolTests : IDisposable
         Assert.Empty(scope.Errors);
     }
 
+    [Fact]
+    public void AuthoringCopiesTheLocalSalesIntoTheRemoteModelInOrder()
+    {
+        var model = new SaleSettingsModel();
+
+        model.CopyFromSaleConfig();
+
+        Assert.Equal(Pool.Select(s => s.SaleId), model.SaleItems.Select(i => i.saleId));
+        Assert.Equal(Pool.Select(s => s.SaleContent), model.SaleItems.Select(i => i.saleContent));
+        Assert.Equal(Pool.Select(s => s.cooldown), model.SaleItems.Select(i => i.cooldown));
+    }
+
     public static TheoryData<string> DatesAfterTheAuthoredWindows => new()
     {
         "2026-05-02T00:00:01Z",
