@@ -358,6 +358,7 @@ public static class Program
         LevelPreviewScene.Register(loop.Scenes);
         ConsentGalleryScene.Register(loop.Scenes);
         MessagePopupsGallery.Register();
+        AvatarPopupGallery.AddKinds();
         RewardPopupGallery.AddKinds();
         PopupGalleryScene.Register(loop.Scenes);
         RateUsGalleryScene.Register(loop.Scenes);
@@ -372,6 +373,7 @@ public static class Program
         loop.Scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
         loop.Scenes.Register(PerformanceOverlayScene.Name, PerformanceOverlayScene.Build);
         LoadingGalleryScene.Register(loop.Scenes);
+        MenuFlowGalleryScene.Register(loop.Scenes);
         DlcDebugPanelToggle.Install();
         var first = scene ?? PlayScene.Name;
         if (!loop.Scenes.IsRegistered(first))
