@@ -96,7 +96,7 @@ public partial class EconomyConfig
     {
         public static SaleItemDefinition[] SalesPool => Instance.SaleConfig!.SaleItemPool;
 
-        public static SaleItemDefinition[] LocalSales => Instance.SaleConfig!._saleItemPool ?? [];
+        public static SaleItemDefinition[] LocalSales => Instance.SaleConfig!.LocalSalePool;
     }
 
     public static class PiggyBank
