@@ -370,6 +370,7 @@ public static class Program
         loop.Scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
         loop.Scenes.Register(PerformanceOverlayScene.Name, PerformanceOverlayScene.Build);
         LoadingGalleryScene.Register(loop.Scenes);
+        MenuFlowGalleryScene.Register(loop.Scenes);
         DlcDebugPanelToggle.Install();
         var first = scene ?? PlayScene.Name;
         if (!loop.Scenes.IsRegistered(first))
