@@ -103,9 +103,6 @@ public partial class ProgressTab
         OnMenuSubFlowComplete?.Invoke();
     }
 
-    /// <summary>Brings the end-of-content look in step with the player's progress; whether it changed. The tab has no such look yet.</summary>
-    public bool UpdateEndOfContentState() => EndOfContentStateForTests?.Invoke() ?? false;
-
     private Action HandedContinuation()
     {
         Action? continuation = OnMenuSubFlowComplete;
