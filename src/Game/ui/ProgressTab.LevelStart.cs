@@ -27,6 +27,9 @@ public partial class ProgressTab
     [NonSerialized] private OverlayClouds? _cloudsExtendedInstance;
     [NonSerialized] private OverlayClouds? _cloudsRegularInstance;
 
+    /// <summary>Told the level-information popup's answer to a level start, before the tab acts on it.</summary>
+    public event Action<bool>? LevelInfoAnswered;
+
     /// <summary>A level start was confirmed and its transition runs.</summary>
     public bool LevelEntered => _levelEntered;
 
@@ -91,6 +94,7 @@ public partial class ProgressTab
             return;
         }
 
+        LevelInfoAnswered?.Invoke(answer?.Value == true);
         if (answer?.Value != true)
         {
             IsLocked = false;

@@ -20,6 +20,9 @@ public partial class ProgressTab
     /// <summary>Continuation of the side-map exit flow.</summary>
     public Action? OnSideMapExitFlowComplete;
 
+    /// <summary>Told each time a flow on the tab has ended, after Play was unlocked and its label refreshed.</summary>
+    public event Action? FlowEnded;
+
     private readonly Queue<SubFlow> _menuFlow = new(20);
 
     // The flow now running or last run; continuations of any other flow are ignored.
@@ -84,6 +87,7 @@ public partial class ProgressTab
         }
 
         EndFlow();
+        FlowEnded?.Invoke();
     }
 
     /// <summary>
