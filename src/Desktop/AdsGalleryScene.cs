@@ -38,19 +38,16 @@ public static class AdsGalleryScene
         scenes.Register(Name, _ => Build(Mode.Counted));
         scenes.Register(EarlyName, _ => Build(Mode.Early));
         scenes.Register(NoFillName, _ => Build(Mode.NoFill));
+        scenes.Register(AdFlowGalleryScene.Name, _ => AdFlowGalleryScene.Build());
     }
 
     private static void Build(Mode mode)
     {
-        GameAtlases.Register();
-        DemoStage.MainCamera();
-        DemoStage.Sky(new Vector2(16, 14), Color.FromBytes(255, 200, 150), Color.FromBytes(120, 70, 160));
-        Canvas canvas = UIFactory.CreateCanvas("Ads", new Vector2(1080f, 1920f), matchWidthOrHeight: 0.5f);
-        UIFactory.CreateLabel("Title", canvas, "<b>Rewarded video</b>", new Vector2(0, 820), new Vector2(900, 90), 64f, TextAnchor.MiddleCenter, Color.White);
-        UIFactory.CreateLabel("Placement", canvas, Placement + Subtitle(mode), new Vector2(0, 730), new Vector2(900, 60), 40f,
-            TextAnchor.MiddleCenter, Color.White);
-        _log = UIFactory.CreateLabel("Events", canvas, string.Join('\n', Lines), new Vector2(0, 300), new Vector2(900, 700), 42f, TextAnchor.UpperCenter, Color.White);
+        Canvas canvas = Backdrop(Placement + Subtitle(mode), out _log);
+        _log.Text = string.Join('\n', Lines);
 
+        // The ad manager builds the game's ad service; the play scene carries one, a gallery makes its own.
+        AdManager.Ensure();
         if (ServiceManager.Get<QuillmoorAdService>() is not { } service || AdMediationStart.Presenter is not { } presenter)
         {
             Write("not registered");
@@ -68,6 +65,19 @@ public static class AdsGalleryScene
         _filled = false;
         service.PreloadRewardedVideo(Placement);
         canvas.SceneObject.AddComponent<FillWatch>().Service = service;
+    }
+
+    /// <summary>The galleries' painted sky with the title, a subtitle and an empty label for the lines they write.</summary>
+    public static Canvas Backdrop(string subtitle, out Label log)
+    {
+        GameAtlases.Register();
+        DemoStage.MainCamera();
+        DemoStage.Sky(new Vector2(16, 14), Color.FromBytes(255, 200, 150), Color.FromBytes(120, 70, 160));
+        Canvas canvas = UIFactory.CreateCanvas("Ads", new Vector2(1080f, 1920f), matchWidthOrHeight: 0.5f);
+        UIFactory.CreateLabel("Title", canvas, "<b>Rewarded video</b>", new Vector2(0, 820), new Vector2(900, 90), 64f, TextAnchor.MiddleCenter, Color.White);
+        UIFactory.CreateLabel("Placement", canvas, subtitle, new Vector2(0, 730), new Vector2(900, 60), 40f, TextAnchor.MiddleCenter, Color.White);
+        log = UIFactory.CreateLabel("Events", canvas, string.Empty, new Vector2(0, 300), new Vector2(900, 700), 42f, TextAnchor.UpperCenter, Color.White);
+        return canvas;
     }
 
     private static string Subtitle(Mode mode) => mode switch

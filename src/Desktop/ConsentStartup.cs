@@ -27,7 +27,7 @@ public static class ConsentStartup
     public static Task Ready => _ready?.Task ?? Task.CompletedTask;
 
     /// <summary>
-    /// Creates the ad services and the game's texts when missing and hands the maker's ad service the advertising consent; from now on
+    /// Creates the maker's ad service and the game's texts when missing and hands the ad service the advertising consent; from now on
     /// the game screen waits for <see cref="Begin"/>.
     /// </summary>
     public static void InitPlugins()
@@ -35,7 +35,7 @@ public static class ConsentStartup
         if (ServiceManager.Get<LocalisationService>() == null)
             ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
         PopupManager.AutomaticPlayerEnabled = PlayScene.Settings.Autoplay;
-        AdServiceStartup.InitQuillmoorAdService(AdMediationStart.InitAdService());
+        AdMediationStart.InitAdService();
         if (TermsOfServiceView.BuiltInPage.Length == 0) TermsOfServiceView.BuiltInPage = BuiltInTerms();
         var setting = Environment.GetEnvironmentVariable(TermsSiteVariable);
         if (!string.IsNullOrWhiteSpace(setting)) TermsOfServiceView.kBackupUrl = setting.Trim();

@@ -38,6 +38,33 @@ public sealed class AdServiceGalleryRunTests : IDisposable
             output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("ad: ", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void TheFlowGalleryAsksForTheConsentOncePlaysTheLivesAdvertAndCountsEachWatchInTheSavedStore()
+    {
+        var first = Run("Ads/Flow", null, frames: 900);
+        var second = Run("Ads/Flow", null, frames: 900);
+
+        Assert.Equal((0, 0), (first.Exit, second.Exit));
+        Assert.Equal(["starting the flow", "consent confirmed", "flow: success FairBid_RewardedLife", "watched: eRewardedLives 1"], Lines(first.Output));
+        string[] again = Lines(second.Output);
+        Assert.Equal(["starting the flow", "flow: success FairBid_RewardedLife"], again[..2]);
+        // The same local day unless the runs straddle midnight.
+        Assert.Contains(again[2], new[] { "watched: eRewardedLives 2", "watched: eRewardedLives 1" });
+
+        var preferences = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "preferences.json")))!;
+        var store = System.Text.Json.Nodes.JsonNode.Parse(preferences["__AdDS__"]!["s"]!.GetValue<string>())!;
+        int lives = store["d"]!.GetValue<string>().Split(';', StringSplitOptions.RemoveEmptyEntries)
+            .SelectMany(day => day.Split('=')[1].Split('|', StringSplitOptions.RemoveEmptyEntries))
+            .Select(pair => pair.Split(','))
+            .Where(pair => pair[0] == "1")
+            .Sum(pair => int.Parse(pair[1], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(2, lives);
+    }
+
+    private static string[] Lines(string output) => output.Split('\n').Select(l => l.TrimEnd('\r'))
+        .Where(l => l.StartsWith("flow: ", StringComparison.Ordinal) || l.StartsWith("watched: ", StringComparison.Ordinal) || l is "starting the flow" or "consent confirmed")
+        .ToArray();
+
     private (int Exit, string Output) Run(string scene, string? fill, int frames = 480)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -94,6 +94,8 @@ public static class PlayScene
             PiecePresentation.Current = new FXPiecePresentation();
         }
 
+        // The ad policy lives across scene loads; a second build of the scene finds it.
+        AdManager.Ensure();
         new SceneObject("CollectionManager").AddComponent<CollectionManager>()._definition = CollectionTemplates.Definitions();
         // The popup manager finds the canvas references as it wakes, so the canvases come first.
         BuildCanvas();

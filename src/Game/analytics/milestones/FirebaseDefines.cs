@@ -10,8 +10,8 @@ public static class FirebaseDefines
     public const int MaxEventReportsPerType = 1;
     public const string DebugLineFormat = "{0} | Sent: {1}";
 
-    /// <summary>Rewarded ads ever watched; the ad store keeps no such total yet, so it answers 0.</summary>
-    internal static Func<int> RewardedAdsEverWatched { get; set; } = static () => 0;
+    /// <summary>Rewarded ads ever watched, as the player's ad store counts them.</summary>
+    private static int RewardedAdsEverWatched() => Player.CurrentPlayer()?.Get<AdDataStore>()?.GetTotalEverWatched() ?? 0;
 
     public static void AddToConfig(AnalyticsConfig config)
     {

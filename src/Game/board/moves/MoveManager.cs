@@ -194,9 +194,9 @@ public class MoveManager : Exportable
 
         OnMoveResolutionComplete(CallbackData.Empty);
 
-        if (MovesLeft <= AdvertPreloadMoves && AdManager.CanShowAd(AdManager.AdUnits.eRewardedMoves, false))
+        if (MovesLeft <= AdvertPreloadMoves && AdManager.GetInstance() is { } ads && ads.CanShowAd(AdManager.AdUnits.eRewardedMoves, false))
         {
-            AdManager.AddRequiredAdUnit(AdManager.AdUnits.eRewardedMoves, true);
+            ads.AddRequiredAdUnit(AdManager.AdUnits.eRewardedMoves, true);
         }
 
         if (MovesLeft == CalloutMoves && SceneObject.FindObjectOfType<CalloutManager>() is { } callouts)
@@ -307,7 +307,7 @@ public class MoveManager : Exportable
 
     private void OnOutOfMovesPopupResult(IntCallbackData? data)
     {
-        AdManager.RemoveRequiredAdUnit(AdManager.AdUnits.eRewardedMoves, true);
+        AdManager.GetInstance()?.RemoveRequiredAdUnit(AdManager.AdUnits.eRewardedMoves, true);
         if (_gameWon)
         {
             return;

@@ -66,7 +66,7 @@ public class LifeManager
 
         if (!CanPlayLevel())
         {
-            AdManager.AddRequiredAdUnit(AdManager.AdUnits.eRewardedLives, true);
+            AdManager.GetInstance()?.AddRequiredAdUnit(AdManager.AdUnits.eRewardedLives, true);
         }
     }
 
@@ -76,7 +76,7 @@ public class LifeManager
     /// <summary>Adds a life: a regular one below the cap (true), else a bonus life when the cap may be exceeded (false).</summary>
     public bool Credit(bool canExceedCap, bool executeRestoreCheck)
     {
-        AdManager.RemoveRequiredAdUnit(AdManager.AdUnits.eRewardedLives, true);
+        AdManager.GetInstance()?.RemoveRequiredAdUnit(AdManager.AdUnits.eRewardedLives, true);
         if (Lives >= Cap)
         {
             if (!canExceedCap || (executeRestoreCheck && _bank.GetBalance(CurrencyIds.kCanRestoreLife) != 1))

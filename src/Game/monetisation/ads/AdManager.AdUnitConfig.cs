@@ -1,4 +1,4 @@
-public static partial class AdManager
+public partial class AdManager
 {
     /// <summary>One rewarded-advert unit: who may watch it, how often, what it pays and where it is placed.</summary>
     public class AdUnitConfig

@@ -1,4 +1,4 @@
-public static partial class AdManager
+public partial class AdManager
 {
     /// <summary>The advert units; the numbers are stored and never change.</summary>
     public enum AdUnits

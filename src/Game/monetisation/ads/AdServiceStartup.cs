@@ -5,8 +5,8 @@ using MakerAdService = Kelvane.Core.AdService.AdService;
 
 /// <summary>
 /// The plug-in step of start-up for rewarded adverts: creates the maker's ad service over the installed mediation
-/// network, hands it the advertising consent, starts it and registers it, so the registry ticks it every frame; then
-/// the game's ad service over it.
+/// network, hands it the advertising consent, starts it and registers it, so the registry ticks it every frame; and
+/// the game's ad service over it, which the ad manager builds when it starts.
 /// </summary>
 public static class AdServiceStartup
 {
@@ -32,19 +32,21 @@ public static class AdServiceStartup
     }
 
     /// <summary>
-    /// Creates and registers the game's ad service with one provider over the maker's service, attaching the
-    /// play-session tracking when it exists already (otherwise the analytics set-up attaches it when it makes it);
-    /// the registered one when there is one already.
+    /// Creates and registers the game's ad service with one provider over the maker's service (a provider that can
+    /// show nothing when there is none, as in runs without adverts), lets the audio hear its events and attaches the
+    /// play-session tracking when they exist already (otherwise the analytics set-up attaches it when it makes it);
+    /// the registered one when there is one already. The ad manager calls this when it starts.
     /// </summary>
-    public static QuillmoorAdService InitQuillmoorAdService(MakerAdService makerService)
+    public static QuillmoorAdService InitQuillmoorAdService(MakerAdService? makerService)
     {
         if (ServiceManager.Get<QuillmoorAdService>() is { } registered) return registered;
         var provider = new FyberAdProvider();
-        provider.SetAdService(makerService);
+        if (makerService is not null) provider.SetAdService(makerService);
         var service = new QuillmoorAdService(false);
         service.SetProviders([provider]);
-        if (ServiceManager.Get<PlaySessionTrackingService>() is { } sessions) service.SetTrackingService(sessions);
         ServiceManager.Add(service);
+        ServiceManager.Get<AudioService>()?.AddAdEvent();
+        if (ServiceManager.Get<PlaySessionTrackingService>() is { } sessions) service.SetTrackingService(sessions);
         return service;
     }
 }

@@ -78,7 +78,7 @@ public static class PopupRequests
 
     private static PopupRoute LevelLost(LoseCallbackData data) => LevelLostRoute(
         data.LoseReason,
-        () => AdManager.CanShowAd(AdManager.AdUnits.eRetryWihBoostAdUnit, true),
+        () => AdManager.GetInstance()?.CanShowAd(AdManager.AdUnits.eRetryWihBoostAdUnit, true) == true,
         () => LifeManager.GetInstance().CanPlayLevel());
 
     private static void SetAvatarUnlocked(AvatarUnlockedPopup popup, (Callback<BoolCallbackData>.CallbackDelegate Promise, string Id) data)

@@ -30,6 +30,7 @@ public partial class TabMenuScreen
     [NonSerialized] private float _scrollTime;
     [NonSerialized] private Rect _bgUVRect = new(0f, 0f, 1f, 1f);
     [NonSerialized] private RectTransform? _bgTransform;
+    [NonSerialized] private int _snapFromIndex = -1;
 
     /// <summary>The finger has travelled past the focused tab's activation distance.</summary>
     public bool IsScrolling => TabPaging.PassesActivation(_scrollDelta, _pageWidth, FocusedActivationDelta);
@@ -215,12 +216,16 @@ public partial class TabMenuScreen
 
     private void StartSnap(int oldIndex, float timeScale, bool transitionButtonsImmediately)
     {
+        _snapFromIndex = oldIndex;
         Routine routine = StartRoutine(SnapToTab(oldIndex, timeScale, transitionButtonsImmediately));
         // A snap with nothing to travel ends inside its first step, before the routine is handed back.
         _autoScrollRoutine = routine.IsRunning ? routine : null;
     }
 
-    /// <summary>Stops a running snap where it is; the drag it finished is over too.</summary>
+    /// <summary>
+    /// Stops a running snap where it is; the drag it finished is over too. A snap to another tab had already taken
+    /// the old tab's focus, so the new tab gets its focus now, or no tab would hold it when the menu shows again.
+    /// </summary>
     private void StopSnap()
     {
         if (_autoScrollRoutine is null)
@@ -231,6 +236,11 @@ public partial class TabMenuScreen
         StopRoutine(_autoScrollRoutine);
         _autoScrollRoutine = null;
         _scrollActive = false;
+        if (_snapFromIndex != _tabIndex)
+        {
+            TabAt(_tabIndex)?.Focused(Tab.FocusState.eFocus, false);
+            IconAt(_tabIndex)?.Activate(true);
+        }
     }
 
     /// <summary>

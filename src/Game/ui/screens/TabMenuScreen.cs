@@ -740,7 +740,10 @@ public partial class TabMenuScreen : ScreenBase
         }
     }
 
-    /// <summary>On the way to being shown: true when nothing needed changing, so the caller focuses without a layout.</summary>
+    /// <summary>
+    /// On the way to being shown: true when the step is done, a new background having gone in and the menu laid out
+    /// around it (or the player being in the side map, where the background stays); false when nothing changed.
+    /// </summary>
     private bool TryUpdateMenuTemplate()
     {
         if (_sideMapDS?.GetInSideMapStatus() == true)
@@ -748,7 +751,13 @@ public partial class TabMenuScreen : ScreenBase
             return true;
         }
 
-        return !SwapSeasonalBackground();
+        if (!SwapSeasonalBackground())
+        {
+            return false;
+        }
+
+        ResizeInternal();
+        return true;
     }
 
     private void OnUpdateMenuTemplate(CallbackData? data)

@@ -33,7 +33,6 @@ public sealed class MilestoneTests : IDisposable
 
     public void Dispose()
     {
-        FirebaseDefines.RewardedAdsEverWatched = static () => 0;
         CoinManager.ResetForTests();
         TimeUtils.DeviceUtcNow = deviceClock;
         scope.Dispose();
@@ -89,7 +88,11 @@ public sealed class MilestoneTests : IDisposable
     [InlineData(4, false)]
     public void TheThirdAdOnlySendsAdWatch3(int watched, bool sent)
     {
-        FirebaseDefines.RewardedAdsEverWatched = () => watched;
+        AdDataStore ads = PlayerImpl.CurrentPlayer().Get<AdDataStore>()!;
+        for (int i = 0; i < watched; i++)
+        {
+            ads.TrackAdWatched(i % 2 == 0 ? AdManager.AdUnits.eVideoGift : AdManager.AdUnits.eRewardedLives);
+        }
 
         bus.Adverts.OnAdWatched.Call(null);
 

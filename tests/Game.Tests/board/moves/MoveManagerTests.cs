@@ -1,6 +1,7 @@
 using Kelvane;
 using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
+using Tumbletap.Game.Tests.Monetisation.Ads;
 
 namespace Tumbletap.Game.Tests.Board.Moves;
 
@@ -10,7 +11,7 @@ public sealed class MoveManagerTests
     public void TheFifteenthMoveReportsFiveAndAsksForTheCalloutAndTheLastMovesKeepOneAdvertPreloaded()
     {
         using var board = new PlayBoard();
-        AdManager.Configure(AdManager.AdUnits.eRewardedMoves, -1);
+        AdManager ads = AdsTestScope.StartManager(AdsTestScope.Config(AdManager.AdUnits.eRewardedMoves));
         var screen = new SceneObject("GameScreen").AddComponent<GameScreen>();
         var template = SceneObject.CreateTemplate("Callout");
         template.AddComponent<Callout>();
@@ -19,16 +20,16 @@ public sealed class MoveManagerTests
 
         board.TakeMoves(14);
         Assert.Empty(screen.SceneObject.GetComponentsInChildren<Callout>());
-        Assert.Empty(AdManager.RequiredRewardedUnits);
+        Assert.Empty(ads.RequiredRewardedUnits);
 
         board.TakeMoves(1);
         Assert.Equal("moves 5", board.Names.Last());
         Assert.Equal(CalloutType.e5Moves, Assert.Single(screen.SceneObject.GetComponentsInChildren<Callout>()).Type);
 
         board.TakeMoves(2);
-        Assert.Empty(AdManager.RequiredRewardedUnits);
+        Assert.Empty(ads.RequiredRewardedUnits);
         board.TakeMoves(3);
-        Assert.Equal(AdManager.AdUnits.eRewardedMoves, Assert.Single(AdManager.RequiredRewardedUnits));
+        Assert.Equal(AdManager.AdUnits.eRewardedMoves, Assert.Single(ads.RequiredRewardedUnits));
         Assert.Equal(new[] { "moves 1", "moves 0", "no moves" }, board.Names.TakeLast(3));
         Assert.Equal((20, 0), (board.Progress.LastNumberOfMoves, board.Progress.LastNumberOfMovesLeft));
     }
@@ -37,12 +38,12 @@ public sealed class MoveManagerTests
     public void AnAdvertThatCanNotBeShownIsNotPreloaded()
     {
         using var board = new PlayBoard(moves: 3);
-        AdManager.Configure(AdManager.AdUnits.eRewardedMoves, 1);
-        AdManager.RecordView(AdManager.AdUnits.eRewardedMoves);
+        AdManager ads = AdsTestScope.StartManager(AdsTestScope.Config(AdManager.AdUnits.eRewardedMoves, watchLimit: 1));
+        ads.AdWatched(AdManager.AdUnits.eRewardedMoves);
 
         board.TakeMoves(3);
 
-        Assert.Empty(AdManager.RequiredRewardedUnits);
+        Assert.Empty(ads.RequiredRewardedUnits);
     }
 
     public static TheoryData<string, Action<PlayBoard>, float, float> SettleCases => new()
@@ -135,10 +136,10 @@ public sealed class MoveManagerTests
     public void TheOffersAnswerContinuesOrLosesTheLevel(string name, int bought, bool wonFirst, string[] after, int movesLeft)
     {
         using var board = new PlayBoard(moves: 2);
-        AdManager.Configure(AdManager.AdUnits.eRewardedMoves, -1);
+        AdManager ads = AdsTestScope.StartManager(AdsTestScope.Config(AdManager.AdUnits.eRewardedMoves));
         board.TakeMoves(2);
         Assert.True(board.StepUntil(() => board.Offers.Count > 0), name);
-        Assert.NotEmpty(AdManager.RequiredRewardedUnits);
+        Assert.NotEmpty(ads.RequiredRewardedUnits);
         int before = board.Timeline.Count;
         if (wonFirst)
         {
@@ -150,7 +151,7 @@ public sealed class MoveManagerTests
         Assert.Equal(after, board.Names.Skip(before));
         Assert.Equal(movesLeft, board.Moves.MovesLeft);
         Assert.Equal(bought > 0 && !wonFirst, board.Progress.LastLevelContinued);
-        Assert.Empty(AdManager.RequiredRewardedUnits);
+        Assert.Empty(ads.RequiredRewardedUnits);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class EconomyConfigTests : IDisposable
         Assert.Equal([.. TokenTypeHelper.NormalTokens, .. TokenTypeHelper.SugaredTokens, .. TokenTypeHelper.Bombs], shuffle._affectedTokens);
         Assert.Equal(new[] { "Rezedor", "Vudezo" }, EconomyConfig.Characters.CharacterPool.Select(c => c.id));
         Assert.Empty(EconomyConfig.Gifts.GiftPool);
-        Assert.Empty(EconomyConfig.Ads.AdUnitConfig);
+        Assert.Equal(Enumerable.Range(0, 10), EconomyConfig.Ads.AdUnitConfig.Select(c => (int)c.adUnit));
         Assert.Empty(EconomyConfig.Sales.SalesPool);
         Assert.Empty(EconomyConfig.PiggyBank.LocalPiggyBanks);
         Assert.Empty(EconomyConfig.WheelOfWonder.LocalWheelConfigs);

@@ -1,5 +1,6 @@
 using Kelvane;
 using Kelvane.Core.Services;
+using Tumbletap.Game.Tests.Monetisation.Ads;
 
 namespace Tumbletap.Game.Tests.Economy.Lives;
 
@@ -207,9 +208,10 @@ public sealed class LifeManagerTests : IDisposable
     {
         scope.Set(CurrencyIds.kLives, 0);
         scope.Set(CurrencyIds.kLastLifeCollectionTime, LivesTestScope.Now);
+        AdManager ads = AdsTestScope.StartManager();
 
         LifeManager.GetInstance();
 
-        Assert.Contains(AdManager.AdUnits.eRewardedLives, AdManager.RequiredRewardedUnits);
+        Assert.Contains(AdManager.AdUnits.eRewardedLives, ads.RequiredRewardedUnits);
     }
 }

@@ -91,7 +91,7 @@ public sealed class RemoteSettingsUtilsTests : IDisposable
             new[]
             {
                 "EventsSettingsModelV2", "GameDeploymentSettingsModel", "GameLevelCountOverridesModel", "GameLevelCountOverridesModelV2", "GiftRewardsSettingsModel", "Kelvane.AnalyticsSettingsModel", "Kelvane.Core.DLCService.DLCServiceSettingsModel", "Kelvane.Core.DLCService.GameContentManifestSettingsModel",
-                "Kelvane.Core.DLCService.OTAContentManifestSettingsModel", "Kelvane.GameSettingsModel", "LevelRandomiserModel", "SaleSettingsModel", "SeasonSettingsModel",
+                "Kelvane.Core.DLCService.OTAContentManifestSettingsModel", "Kelvane.GameAdPlacementsModel", "Kelvane.GameSettingsModel", "LevelRandomiserModel", "SaleSettingsModel", "SeasonSettingsModel",
             },
             scope.Types.Keys.Order(StringComparer.Ordinal));
     }

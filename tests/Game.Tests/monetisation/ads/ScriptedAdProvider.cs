@@ -18,6 +18,9 @@ public sealed class ScriptedAdProvider : AdProvider
 
     public bool Ready { get; set; } = true;
 
+    /// <summary>When set, the placements loaded for rewarded videos, in place of <see cref="Ready"/>.</summary>
+    public HashSet<string>? ReadyUnits { get; set; }
+
     public bool Initialised { get; set; } = true;
 
     public int BannerHeight { get; set; }
@@ -30,7 +33,7 @@ public sealed class ScriptedAdProvider : AdProvider
 
     public override bool SupportsBannerAd() => Banners;
 
-    public override bool CanShowRewardedVideo(string adUnit) => Ready;
+    public override bool CanShowRewardedVideo(string adUnit) => ReadyUnits?.Contains(adUnit) ?? Ready;
 
     public override bool CanShowInterstitial(string adUnit) => Ready;
 

@@ -12,11 +12,7 @@ public sealed class ProgressTabFlowTests : IDisposable
     private readonly List<string> log = new();
     private readonly ProgressTab tab;
 
-    public ProgressTabFlowTests()
-    {
-        tab = new SceneObject("ProgressTab").AddComponent<ProgressTab>();
-        tab.DisableLock();
-    }
+    public ProgressTabFlowTests() => tab = new SceneObject("ProgressTab").AddComponent<ProgressTab>();
 
     public void Dispose() => scope.Dispose();
 
@@ -40,7 +36,8 @@ public sealed class ProgressTabFlowTests : IDisposable
 
     private static (string, Action<ScriptedStep>?) Waiting(string name) => (name, ScriptedStep.Waits);
 
-    private bool Idle => !tab.IsLocked && tab.PlayButtonInteractable;
+    // The tab's input lock is what freezes the tab menu while a flow runs.
+    private bool Idle => !tab.LockInput && tab.PlayButtonInteractable;
 
     [Fact]
     public void AFlowWhoseStepsAllEndAtOnceCompletesInsideTheCallThatStartedIt()
@@ -102,7 +99,7 @@ public sealed class ProgressTabFlowTests : IDisposable
         Assert.Equal(expected, log);
         Assert.NotNull(handed);
         Assert.Equal(flowEnds - 1, tab.PlayButtonUpdateCount);
-        Assert.True(tab.IsLocked || situation == "idle");
+        Assert.True(tab.LockInput || situation == "idle");
         handed();
         Assert.Equal(flowEnds, tab.PlayButtonUpdateCount);
         Assert.True(Idle);
@@ -117,7 +114,7 @@ public sealed class ProgressTabFlowTests : IDisposable
         first[1].End();
         Assert.Equal(["start A", "end A", "start B", "start X", "end B"], log);
         Assert.Contains(string.Format(ProgressTab.StaleStepEndWarning, "B"), scope.Warnings);
-        Assert.True(tab.IsLocked);
+        Assert.True(tab.LockInput);
 
         second[0].End();
         Assert.Equal(["start A", "end A", "start B", "start X", "end B", "end X", "start Y", "end Y"], log);
@@ -146,6 +143,7 @@ public sealed class ProgressTabFlowTests : IDisposable
     public void ARunningStepKeepsCountingWhileTheTabIsDisabled()
     {
         StartFlow(("A", ScriptedStep.EndsAfter(2 * Frame)));
+        tab.Disable();
         tab.Enabled = false;
 
         scope.Host.Step(3, Frame);

@@ -1,0 +1,57 @@
+using Kelvane;
+using Tumbletap.Engine;
+
+namespace Tumbletap.Desktop.Tests;
+
+public sealed class TabMenuGallerySceneTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public TabMenuGallerySceneTests() => TabMenuGalleryScene.Register(host.Loop.Scenes);
+
+    public void Dispose()
+    {
+        PlayScene.Settings = new PlaySettings();
+        SeasonManager.GetInstance().SetCurrentSeasonTheme(SeasonManager.SeasonalTheming.eStandard);
+        host.Dispose();
+    }
+
+    [Theory]
+    [InlineData(null, "TabMenu_Standard(Clone)")]
+    [InlineData(SeasonManager.SeasonalTheming.eChristmas, "TabMenu_Christmas(Clone)")]
+    [InlineData(SeasonManager.SeasonalTheming.eHalloween, "TabMenu_Halloween(Clone)")]
+    public void TheMenuOpensOnHomeOverTheSeasonsBackgroundAndABarTapMovesToItsPage(SeasonManager.SeasonalTheming? season, string background)
+    {
+        PlayScene.Settings = new PlaySettings { Season = season };
+        host.Loop.Scenes.Load(TabMenuGalleryScene.Name);
+        host.StepSeconds(1f);
+
+        var menu = Assert.IsType<TabMenuScreen>(ScreenManager.Instance.CurrentScreen);
+        Assert.True(menu.Presented);
+        Assert.Equal(ProgressTab.TabId, menu.GetFocusedTabID());
+        Assert.Equal(background, Assert.Single(menu._backgroundHolder!.Transform.Children).SceneObject.Name);
+
+        menu.TabBarIcons[0].bg.ScrollToTab();
+        Assert.Equal(UpgradeTab.TabId, menu.GetFocusedTabID());
+        Assert.False(menu.Tabs[1].IsActiveTab());
+        // The page takes its focus once the strip has glided there.
+        Assert.True(host.StepUntil(() => !menu.Snapping, 60));
+        Assert.True(menu.Tabs[0].IsActiveTab());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void AnIndexSceneGlidesToItsTabOnceTheMenuIsPresented(int index)
+    {
+        host.Loop.Scenes.Load(TabMenuGalleryScene.Name + "/" + index);
+        host.StepSeconds(1.5f);
+
+        var menu = Assert.IsType<TabMenuScreen>(ScreenManager.Instance.CurrentScreen);
+        Assert.Equal(index, menu.TabIndex);
+        Assert.False(menu.Snapping);
+        Assert.True(menu.Tabs[index].IsActiveTab());
+        Assert.Equal(-menu.Tabs[index].Root.LocalPosition.X, menu._tabRoot!.LocalPosition.X, 2);
+        Assert.Equal(menu.TabBarIcons[index].bg.Root.LocalPosition.X, menu.Highlighter!.Root.LocalPosition.X, 2);
+    }
+}
