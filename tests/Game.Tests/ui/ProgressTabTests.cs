@@ -327,10 +327,11 @@ public sealed class ProgressTabTests : IDisposable
 
         XPProgressBar bar = tab._progressBar!;
         Assert.Equal([2], bar.LevelUps);
-        Assert.True(tab.IsLocked);
         levelUpRequests[0](new BoolCallbackData(false));
-        Assert.False(tab.IsLocked);
+        Assert.True(scope.Host.StepUntil(() => !tab.IsLocked, 120));
+        scope.Step(60);
         Assert.Single(levelUpRequests);
+        Assert.Equal([2], bar.LevelUps);
         Assert.False(Progress.HasAnyPendingXP);
         Assert.Equal(0.09f + (0.91f * 15f / 120f), bar.Value, 3);
         Assert.Equal("2", bar._userLevelLabel!.Text);

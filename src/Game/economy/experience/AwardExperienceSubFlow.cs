@@ -47,11 +47,18 @@ public class AwardExperienceSubFlow : SubFlow
         WaitForTab();
     }
 
-    // Looks again one fixed step later for as long as the tab is hidden, disabled or its menu scrolling.
+    // Looks again one fixed step later for as long as the tab is hidden, disabled or its menu scrolling. A flow that
+    // restarted while an earlier award step still fills the bar waits for it, and finds the experience presented.
     private void WaitForTab()
     {
+        if (_config.progressDS is not { HasAnyPendingXP: true })
+        {
+            Finish();
+            return;
+        }
+
         ProgressTab? tab = _config.tab;
-        bool ready = tab is { TabEnabled: true, Owner: { IsScrolling: false, Presented: true } };
+        bool ready = tab is { TabEnabled: true, Owner: { IsScrolling: false, Presented: true } } && _config.progressBar is not { IsAwarding: true };
         if (ready)
         {
             Invoke(Fly, Math.Max(_config.delayBeforeAwarding, 1e-6f));
@@ -64,6 +71,13 @@ public class AwardExperienceSubFlow : SubFlow
 
     private void Fly()
     {
+        if (_config.progressBar is { IsAwarding: true } || _config.progressDS is not { HasAnyPendingXP: true })
+        {
+            WaitForTab();
+            return;
+        }
+
+        _config.progressBar?.ReserveAward();
         int quantity = _config.progressDS?.PendingXp ?? 0;
         if (CollectionManager.GetInstance() is not { } flights || _config.tab is null)
         {

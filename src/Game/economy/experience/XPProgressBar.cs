@@ -36,6 +36,12 @@ public class XPProgressBar : Behaviour
 
     public float Value => _slider?.Value ?? 0f;
 
+    /// <summary>An award is on its way to the bar or fills it; it ends with the award's callback.</summary>
+    public bool IsAwarding { get; private set; }
+
+    /// <summary>Holds the bar for an award whose experience is still flying to it, so no other award starts meanwhile.</summary>
+    public void ReserveAward() => IsAwarding = true;
+
     protected override void Start()
     {
         foreach (Canvas canvas in _childCanvases)
@@ -69,6 +75,7 @@ public class XPProgressBar : Behaviour
         _didLevelUp = false;
         _onComplete = onComplete;
         LevelUps.Clear();
+        IsAwarding = true;
         StartRoutine(Award());
     }
 
@@ -133,6 +140,7 @@ public class XPProgressBar : Behaviour
         }
 
         SetEmission(false);
+        IsAwarding = false;
         _onComplete?.Invoke(_didLevelUp);
     }
 
