@@ -4,6 +4,7 @@ using Kelvane.Core.Services;
 using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 using Tumbletap.Game.Tests.Presentation;
+using Tumbletap.Game.Tests.Ui.Screens;
 
 namespace Tumbletap.Game.Tests.Ui;
 
@@ -51,18 +52,7 @@ public sealed class ProgressTabTests : IDisposable
     /// <summary>The shipped tab menu on a main canvas, stepped until it is presented with the play tab focused.</summary>
     private (TabMenuScreen Menu, ProgressTab Tab) OpenMenu(bool untilIdle = true)
     {
-        Canvas canvas = UIFactory.CreateCanvas("MainCanvas", new Vector2(1080, 1920), 0.5f);
-        RectTransform safe = UIFactory.CreateStretched("SafeArea", canvas);
-        RectTransform root = UIFactory.CreateStretched("ScreenRoot", safe);
-        canvas.SceneObject.SetActive(false);
-        var helper = canvas.SceneObject.AddComponent<CanvasHelper>();
-        helper.canvas = canvas;
-        helper.safeAreaTransform = safe;
-        helper._reactToBanner = false;
-        root.SceneObject.AddComponent<ScreenRoot>();
-        canvas.SceneObject.SetActive(true);
-        ScreenManager.Instance.Push(TabMenuScreen.ID);
-        TabMenuScreen menu = ScreenManager.Instance.Screens.OfType<TabMenuScreen>().Single();
+        TabMenuScreen menu = MainCanvasStage.PushTabMenu(out _);
         Assert.True(scope.Host.StepUntil(() => menu.Presented, 120));
         ProgressTab tab = menu.Tabs.OfType<ProgressTab>().Single();
         Assert.True(scope.Host.StepUntil(() => tab.TabEnabled && (!untilIdle || !tab.IsLocked), 120));
