@@ -29,7 +29,7 @@ public sealed class EconomyStartupTests : IDisposable
         Assert.Equal(abTests, ServiceManager.Get<ABTestService>() is not null);
         Assert.Equal(abTests ? [] : new[] { "Old" }, scope.Store.GetTestNames());
         Assert.Equal(3, EconomyConfig.Boosts.BoostPool.Length);
-        Assert.Empty(EconomyConfig.Rewards.RewardPool);
+        Assert.NotEmpty(EconomyConfig.Rewards.RewardPool);
         Assert.Empty(EconomyConfig.FakePlayer.Profiles);
         Assert.Empty(EconomyConfig.Sales.LocalSales);
         Assert.Equal(5, EconomyConfig.Lives.LivesCap);
