@@ -11,6 +11,8 @@ public partial class EconomyConfig
 {
     public const string ResourceName = "Configs/EconomyConfig";
 
+    public const string MissingEventModelFormat = "[EconomyConfig] The events settings hold no event model at place {0} of their list; it is skipped";
+
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(EconomyConfig));
 
     private static EconomyConfig? _instance;
@@ -185,15 +187,16 @@ public partial class EconomyConfig
         Levels.MinimumLevelForReuse = remote.MinimumLevelForReuse;
         Levels.BlacklistedLevelsForReuse = new HashSet<string>(remote.BlacklistedLevelsForReuse?.Where(static id => id is not null) ?? [], StringComparer.Ordinal);
         var pool = new List<EventDefinition>();
-        foreach (EventsSettingsEventModel? entry in remote.Events ?? new())
+        List<EventsSettingsEventModel?> models = remote.Events ?? new();
+        for (int i = 0; i < models.Count; i++)
         {
-            if (entry is null)
+            if (models[i] is not { } entry)
             {
-                Debug.Error(string.Empty);
+                Debug.ErrorFormat(MissingEventModelFormat, i);
                 continue;
             }
 
-            if (EventDefinition.FromRemoteEvent(entry) is { } definition)
+            if (EventDefinition.CheckedForPool(EventDefinition.FromRemoteEvent(entry)) is { } definition)
             {
                 Debug.InfoFormat("Add evt {0} - {1}", definition.id, definition.eventType);
                 pool.Add(definition);
