@@ -22,7 +22,7 @@ public class EventDataStore : Datastore
     /// <summary>Where earlier builds kept the end-of-content flag; read when "ec" is absent.</summary>
     public const string LegacyEndOfContentKey = "_endOfContentActive";
 
-    public const string DroppedRecordsFormat = "[EventDataStore] {0} queued records of \"{1}\" do not parse and are dropped";
+    public const string DroppedRecordsFormat = "[EventDataStore] {0} queued records of \"{1}\" do not parse or pass the cap of {2} and are dropped";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(EventDataStore));
 
@@ -155,7 +155,7 @@ public class EventDataStore : Datastore
         List<T> records = EventRecordQueue<T>.Read(node.GetValue<string>(), out int dropped);
         if (dropped > 0)
         {
-            Debug.WarnFormat(DroppedRecordsFormat, dropped, key);
+            Debug.WarnFormat(DroppedRecordsFormat, dropped, key, EventRecordQueue<T>.MaxRecords);
         }
 
         return records;
