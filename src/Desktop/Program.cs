@@ -360,6 +360,7 @@ public static class Program
         LevelPreviewScene.Register(loop.Scenes);
         ConsentGalleryScene.Register(loop.Scenes);
         MessagePopupsGallery.Register();
+        AvatarPopupGallery.AddKinds();
         RewardPopupGallery.AddKinds();
         PopupGalleryScene.Register(loop.Scenes);
         RateUsGalleryScene.Register(loop.Scenes);

@@ -19,6 +19,8 @@ public static class PopupLoaders
         PopupTemplates.Register(NonIDFAAdsPopup.ObjectName, NonIDFAAdsPopup.CreateTemplate);
         PopupTemplates.Register(RateGamePopupImpl.ObjectName, RateGamePopupImpl.CreateTemplate);
         RegisterMessagePopups();
+        PopupTemplates.Register(AvatarSelectionPopup.ObjectName, AvatarSelectionPopup.CreateTemplate);
+        PopupTemplates.Register(AvatarUnlockedPopup.ObjectName, AvatarUnlockedPopup.CreateTemplate);
         PopupTemplates.Register(PurchaseStatePopup.ObjectName, PurchaseStatePopup.CreateTemplate);
         PopupTemplates.Register(GlobalAnnouncementPopup.ObjectName, GlobalAnnouncementPopup.CreateTemplate);
         return
@@ -42,6 +44,8 @@ public static class PopupLoaders
             Loader(PopupType.ePlayerNameResetPopup, InfoPopup.NameResetName),
             Loader(PopupType.eGenericBanPopup, InfoPopup.BanName),
             Loader(PopupType.eReportErrorPopup, InfoPopup.ReportErrorName),
+            Loader(PopupType.eAvatarSelection, AvatarSelectionPopup.ObjectName),
+            Loader(PopupType.eAvatarUnlockedPopup, AvatarUnlockedPopup.ObjectName),
             Loader(PopupType.ePurchaseState, PurchaseStatePopup.ObjectName),
             Loader(PopupType.eGlobalAnnouncementPopup, GlobalAnnouncementPopup.ObjectName),
         ];
