@@ -91,6 +91,9 @@ public sealed class EventsSettingsModelV2Tests
         ShopSet shop = Assert.Single(pool[2].ShopSets);
         Assert.Equal([RewardPayoutType.eCoin, RewardPayoutType.eRemoveTokenBoost, RewardPayoutType.eAreaBombBoost, RewardPayoutType.eShuffleBoost, RewardPayoutType.eLife, RewardPayoutType.eAvatarUnlock], shop.items.Select(i => i.item.type));
         Assert.Equal("3", pool[2].EventMetaConfig[0].GetMeta("MAX_EVENT_TOKENS"));
+        var avatars = JsonNode.Parse(File.ReadAllText(Path.Combine(Application.FindContentFolder(), "Configs", "AvatarData.json")))!["_eventAvatars"]!.AsArray().Select(a => a!["_id"]!.GetValue<string>());
+        Assert.Contains(shop.items[5].item.id, avatars);
+        Assert.Equal(-1, shop.items[5].item.quantity);
         Assert.Equal(4, pool[2].RepeatTime / 86400);
     }
 
