@@ -11,6 +11,11 @@ public partial class EconomyConfig
 {
     public const string ResourceName = "Configs/EconomyConfig";
 
+    /// <summary>The most event models a delivery may bring; the game runs a handful.</summary>
+    public const int MaxEventModels = 64;
+
+    public const string TooManyEventModelsFormat = "[EconomyConfig] The events settings hold {0} event models; only the first {1} are read";
+
     public const string MissingEventModelFormat = "[EconomyConfig] The events settings hold no event model at place {0} of their list; it is skipped";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(EconomyConfig));
@@ -188,7 +193,12 @@ public partial class EconomyConfig
         Levels.BlacklistedLevelsForReuse = new HashSet<string>(remote.BlacklistedLevelsForReuse?.Where(static id => id is not null) ?? [], StringComparer.Ordinal);
         var pool = new List<EventDefinition>();
         List<EventsSettingsEventModel?> models = remote.Events ?? new();
-        for (int i = 0; i < models.Count; i++)
+        if (models.Count > MaxEventModels)
+        {
+            Debug.ErrorFormat(TooManyEventModelsFormat, models.Count, MaxEventModels);
+        }
+
+        for (int i = 0; i < Math.Min(models.Count, MaxEventModels); i++)
         {
             if (models[i] is not { } entry)
             {

@@ -103,6 +103,18 @@ public sealed class EventDefinitionTests : IDisposable
     }
 
     [Fact]
+    public void ADeliveryOfTooManyEventsIsReadUpToTheCap()
+    {
+        var model = new EventsSettingsModelV2();
+        model.Events.AddRange(Enumerable.Range(0, EconomyConfig.MaxEventModels + 5).Select(i => new EventsSettingsEventModel { Id = "e" + (char)('a' + i % 26), RequiredPlayerCategories = ["eMinnow"], uiConfig = [new EventUI()] }));
+
+        model.Apply();
+
+        Assert.Equal(EconomyConfig.MaxEventModels, EconomyConfig.Events.LocalEvents.Length);
+        Assert.Contains(scope.Errors, e => e.Contains("hold 69 event models; only the first 64", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void MetasAndTextsAnswerTheFirstEntryOfTheirPlacement()
     {
         var set = new EventMetaSet { metaData = [new EventMeta { placement = "K", meta = "1" }, new EventMeta { placement = "K", meta = "2" }] };
