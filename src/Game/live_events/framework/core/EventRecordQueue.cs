@@ -2,8 +2,6 @@
 public class EventRecordQueue<T>
     where T : class, IQueuedEventRecord<T>
 {
-    public const char Separator = '|';
-
     /// <summary>The most records a saved queue gives back; a player has a handful waiting at most.</summary>
     public const int MaxRecords = 256;
 
@@ -31,14 +29,14 @@ public class EventRecordQueue<T>
     }
 
     /// <summary>The records' texts joined by "|", oldest first.</summary>
-    public string ToText() => string.Join(Separator, _records.Select(static r => r.ToText()));
+    public string ToText() => string.Join(EventTextForm.QueueSeparator, _records.Select(static r => r.ToText()));
 
     /// <summary>The records a saved text holds, in order; pieces that do not parse are dropped.</summary>
     public static List<T> Read(string text, out int dropped)
     {
         var read = new List<T>();
         dropped = 0;
-        foreach (string piece in text.Split(Separator))
+        foreach (string piece in text.Split(EventTextForm.QueueSeparator))
         {
             if (read.Count < MaxRecords && T.Parse(piece) is { } record)
             {

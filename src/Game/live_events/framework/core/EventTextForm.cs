@@ -9,6 +9,9 @@ public static class EventTextForm
     /// <summary>Every character that separates something in a leftover text; an id holding one would split it.</summary>
     public const string Separators = "|=_~-,";
 
+    /// <summary>Between the records of a saved queue.</summary>
+    public const char QueueSeparator = '|';
+
     /// <summary>The most payouts, or shop items, one leftover text gives back; a real one holds a handful.</summary>
     public const int MaxEntries = Reward.MaxPayouts;
 

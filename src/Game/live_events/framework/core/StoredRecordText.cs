@@ -1,8 +1,25 @@
 /// <summary>
-/// The text of a queued record whose fields the game does not read yet: kept as it was loaded and written back
-/// unchanged, so nothing queued is lost. An empty piece is no record.
+/// A queued record whose fields the game does not read yet: the text it was queued as, kept and written back unchanged,
+/// so nothing queued is lost. An empty piece, or one holding the queue's separator, is no record.
 /// </summary>
-public static class StoredRecordText
+public abstract class StoredRecordText<TSelf>
+    where TSelf : StoredRecordText<TSelf>, new()
 {
-    public static bool IsRecord(string? text) => !string.IsNullOrEmpty(text) && !text.Contains('|', StringComparison.Ordinal);
+    private string _storedText = string.Empty;
+
+    public static TSelf? Parse(string text)
+    {
+        if (string.IsNullOrEmpty(text) || text.Contains(EventTextForm.QueueSeparator, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var record = new TSelf();
+        ((StoredRecordText<TSelf>)record)._storedText = text;
+        return record;
+    }
+
+    public string ToText() => _storedText;
+
+    public TSelf Copy() => Parse(_storedText) ?? new TSelf();
 }
