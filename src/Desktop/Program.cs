@@ -103,6 +103,7 @@ public static class Program
         {
             signals.Loop = null;
             if (options.ReportContent && !DlcStartup.Report(Console.Out)) code = 1;
+            if (options.ReportEvents) EventPoolReport.Write(Console.Out);
             backend?.Dispose();
         }
 
@@ -216,6 +217,7 @@ public static class Program
         loop.NotifyQuit();
         Console.WriteLine($"Ran {ran} frames headless.");
         var contentStands = !options.ReportContent || DlcStartup.Report(Console.Out);
+        if (options.ReportEvents) EventPoolReport.Write(Console.Out);
         return DlcStartup.FailureLine == null && contentStands ? 0 : 1;
     }
 
