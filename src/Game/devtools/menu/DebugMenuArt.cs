@@ -9,14 +9,10 @@ public static class DebugMenuArt
     public const string IconPath = "Debug/MINI_DEBUG_ICON";
     public const string SkinPath = "Debug/DEBUG_SKIN";
 
-    private static bool _registered;
-
     public static void Register()
     {
-        if (_registered) return;
-        _registered = true;
-        AssetCatalogue.Register(BackgroundPath, PaintBackground);
-        AssetCatalogue.Register(IconPath, PaintIcon);
+        if (!AssetCatalogue.Contains(BackgroundPath)) AssetCatalogue.Register(BackgroundPath, PaintBackground);
+        if (!AssetCatalogue.Contains(IconPath)) AssetCatalogue.Register(IconPath, PaintIcon);
     }
 
     // A pale, mostly opaque panel with a faint vertical shade, so the game stays just visible behind the menu.
