@@ -1,11 +1,18 @@
 using Kelvane;
+using Tumbletap.Game.Tests.Players;
 
 namespace Tumbletap.Game.Tests.Devtools;
 
 /// <summary>The developer store's text, the clock offset it pushes into the game clock, and its reset.</summary>
-public class DebugDataStoreTests : IDisposable
+public sealed class DebugDataStoreTests : IDisposable
 {
-    public void Dispose() => TimeUtils.SetDebugTimeOffset(0);
+    private readonly PlayerTestScope scope = new();
+
+    public void Dispose()
+    {
+        TimeUtils.SetDebugTimeOffset(0);
+        scope.Dispose();
+    }
 
     public static TheoryData<string, bool, int, bool> Texts => new()
     {
