@@ -35,7 +35,8 @@ public class DebugMenuPage
     {
         gui.BeginVertical();
         DebugMenuUtils.WithFontSize(gui.Skin.Label, 50, () => gui.Label(_title, GuiOption.ExpandWidth(true), GuiOption.Height(height * 0.6f)));
-        gui.Label(string.Format(System.Globalization.CultureInfo.InvariantCulture, VersionFormat, Application.Version), GuiOption.Height(height * 0.35f));
+        string version = string.Format(System.Globalization.CultureInfo.InvariantCulture, VersionFormat, Application.Version);
+        DebugMenuUtils.WithFontSize(gui.Skin.Label, 24, () => gui.Label(version, GuiOption.Height(height * 0.35f)));
         gui.EndVertical();
     }
 

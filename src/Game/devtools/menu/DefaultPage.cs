@@ -29,6 +29,10 @@ public class DefaultPage : DebugMenuPage
         var menu = DebugMenu.Instance;
         var kinds = GridKinds().ToHashSet();
         Page? chosen = null;
+        var button = gui.Skin.Button;
+        int fontSize = button.FontSize;
+        // Long titles fit two buttons to a row.
+        button.FontSize = Math.Min(fontSize, 28);
         foreach (var kind in GridKinds())
         {
             // Odd kinds open a row and even kinds close it; a kind beside a missing one stands alone.
@@ -36,10 +40,11 @@ public class DefaultPage : DebugMenuPage
             bool opens = (i & 1) == 1 || !kinds.Contains(kind - 1);
             bool closes = (i & 1) == 0 || i == maxPages - 1 || !kinds.Contains(kind + 1);
             if (opens) StartColumn(gui);
-            if (gui.Button(menu.GetPageName(kind), GuiOption.Height(90f), GuiOption.Width(gui.ScreenWidth * 0.42f))) chosen = kind;
+            if (gui.Button(menu.GetPageName(kind), GuiOption.Height(90f), GuiOption.Width(gui.ScreenWidth * 0.44f))) chosen = kind;
             if (closes) EndColumn(gui);
             else gui.Space(10f);
         }
+        button.FontSize = fontSize;
         if (chosen is { } page) menu.ShowPage(page);
     }
 
