@@ -61,6 +61,9 @@ public static class PlayScene
         }
 
         Player player = OnPostGameInit();
+        // The avatars the player is owed are granted quietly here; their popups come only from the map's steps.
+        AvatarValidation.Install();
+        player.Get<PlayerProfileDataStore>()?.ValidateAvatarState();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0, 0.4f, -10);
@@ -97,6 +100,7 @@ public static class PlayScene
         // The ad policy lives across scene loads; a second build of the scene finds it.
         AdManager.Ensure();
         new SceneObject("CollectionManager").AddComponent<CollectionManager>()._definition = CollectionTemplates.Definitions();
+        new SceneObject("PurchasingManager").AddComponent<PurchasingManager>()._rewards = RewardDefinitions.MainScene();
         // The popup manager finds the canvas references as it wakes, so the canvases come first.
         BuildCanvas();
         var popups = new SceneObject("PopupManager").AddComponent<PopupManager>();
