@@ -187,6 +187,14 @@ public class DebugMenu : GuiBehaviour
         return string.Empty;
     }
 
+    // A popup that comes up under the menu pushes its own back action; the menu's goes back on top of it.
+    protected override void Update()
+    {
+        if (!_isShowing || BackKey.IsTop(this)) return;
+        BackKey.Remove(this);
+        BackKey.Push(this, OnBackKey);
+    }
+
     /// <summary>Escape does what "←" does on the current page, or cancels the prompt.</summary>
     private void OnBackKey()
     {

@@ -156,12 +156,19 @@ public class DebugMenuTests
         menu.ShowPage(Page.eMisc);
         Assert.True(BackKey.IsTop(menu));
 
+        // A popup that comes up while the menu shows goes under the menu's back action.
+        var popup = new object();
+        BackKey.Push(popup, () => under++);
+        f.Step();
+        Assert.True(BackKey.IsTop(menu));
+
         f.PressKey(KeyCode.Escape);
         Assert.Equal(Page.eDefault, menu.ActivePage);
         f.PressKey(KeyCode.Escape);
         Assert.False(menu.Showing);
         Assert.Equal(0, under);
-        Assert.True(BackKey.IsTop(owner));
+        Assert.True(BackKey.IsTop(popup));
+        BackKey.Remove(popup);
         BackKey.Remove(owner);
     }
 
