@@ -362,6 +362,7 @@ public static class Program
         StoreGalleryScene.Register(loop.Scenes);
         ContentGateGalleryScene.Register(loop.Scenes);
         ScreensGalleryScene.Register(loop.Scenes);
+        TabMenuGalleryScene.Register(loop.Scenes);
         ImmediateGuiGalleryScene.Register(loop.Scenes);
         SignInGalleryScene.Register(loop.Scenes);
         AdServiceGalleryScene.Register(loop.Scenes);

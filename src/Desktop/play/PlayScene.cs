@@ -164,6 +164,7 @@ public static class PlayScene
     private static void BuildCanvas()
     {
         PlayGameScreen.RegisterTemplate();
+        ScreenTemplates.Register();
         RectTransform screenRoot = RootCanvas("MainCanvas", neverUnloadScreens: true).ScreenRoot;
         // The popups have a canvas of their own over the screens; its references name the screen root and the spinner too.
         CanvasReferences references = PopupTemplates.CreatePopupCanvas();

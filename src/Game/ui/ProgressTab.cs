@@ -1,11 +1,13 @@
-using Tumbletap.Engine;
+using Kelvane;
 
 /// <summary>
-/// The map's play tab. The cloud curtain refreshes its end-of-content state and play button while the screen is
-/// covered and releases its input lock at the end; the tab itself comes with the menu flow.
+/// The map's play tab, home of the tab menu. The cloud curtain refreshes its end-of-content state and play button
+/// while the screen is covered and releases its lock at the end; the tab's own work comes with the menu flow.
 /// </summary>
-public class ProgressTab : Behaviour
+public class ProgressTab : Tab
 {
+    public const string TabId = "ProgressTab";
+
     /// <summary>True while the side-map event is entering; the curtain then leaves the tab menu alone.</summary>
     public bool EnteringSideMap { get; set; }
 
@@ -18,9 +20,28 @@ public class ProgressTab : Behaviour
     /// <summary>The argument of the last play-button refresh, or none.</summary>
     public bool? LastPlayButtonUpdate { get; private set; }
 
+    /// <summary>Whether the developer's character-only view hides everything on the page but the witches.</summary>
+    public bool CharacterOnlyView { get; private set; }
+
+    public override string ID => TabId;
+
+    public override void Enable()
+    {
+    }
+
+    public override void Disable()
+    {
+    }
+
+    public override bool DismissPopup() => false;
+
+    public override bool IsValid() => true;
+
     public void UpdateEndOfContentStateInstantly(bool instantly, bool force) => LastEndOfContentUpdate = (instantly, force);
 
     public void UpdatePlayButtonLabel(bool animate) => LastPlayButtonUpdate = animate;
 
     public void DisableLock() => IsLocked = false;
+
+    public void SetCharacterOnlyView(bool enable) => CharacterOnlyView = enable;
 }

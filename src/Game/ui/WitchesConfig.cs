@@ -1,4 +1,4 @@
-/// <summary>The witch characters' configuration; here, which designed levels come back in the randomised level sets.</summary>
+/// <summary>The witch characters' configuration: which witch stands by a level, and which designed levels come back in the randomised level sets.</summary>
 public class WitchesConfig
 {
     private static WitchesConfig? _instance;
@@ -11,6 +11,9 @@ public class WitchesConfig
     public IReadOnlyList<int> DuplicatedLevels => _duplicatedLevels;
 
     public void SetDuplicatedLevels(IEnumerable<int> indices) => _duplicatedLevels = indices.ToArray();
+
+    /// <summary>The witch of a level; Rezedor keeps every level until the witches take turns.</summary>
+    public GameplayBoostType GetWitchForLevelIndex(int levelIndex) => GameplayBoostType.eRezedor;
 
     internal static void ResetForTests() => _instance = null;
 }

@@ -86,7 +86,9 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Same(references.ScreenRoot, screen.Transform.Parent);
         Assert.Same(references.ScreenRoot, Kelvane.ScreenManager.Instance.UIRoot);
         Assert.True(Kelvane.ScreenManager.Instance.NeverUnload);
-        Assert.Equal([GameScreen.ID], Kelvane.ScreenManager.Instance.Screens.Select(s => s.ScreenId));
+        // The menu is prepared with the game screen but stays switched off until something shows it.
+        Assert.Equal([TabMenuScreen.ID, GameScreen.ID], Kelvane.ScreenManager.Instance.Screens.Select(s => s.ScreenId));
+        Assert.False(Kelvane.ScreenManager.Instance.Screens[0].SceneObject.ActiveSelf);
         Assert.Same(screen, Kelvane.ScreenManager.Instance.CurrentScreen);
         Assert.Equal(ScreenBase.State.ePresenting, screen.CurrentState);
         Assert.Equal("GameScreen(Clone)", screen.SceneObject.Name);

@@ -126,7 +126,7 @@ public class ScreenBase : Behaviour
     }
 
     /// <summary>Stretches the screen from inside the safe area out to the canvas's edges; the inner safe area keeps to the safe area.</summary>
-    public void ResizeInternal()
+    public virtual void ResizeInternal()
     {
         if (_canvasHelper?.SafeAreaTransform is not { } safe || Transform is not RectTransform own)
         {

@@ -20,6 +20,8 @@ public static class ScreenTemplates
         {
             AssetCatalogue.Register(menu, BuildMenuScreen);
         }
+
+        TabMenuTemplates.Register();
     }
 
     /// <summary>A stretched, empty screen root with the canvas group every screen carries.</summary>

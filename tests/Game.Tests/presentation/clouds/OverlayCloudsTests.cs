@@ -46,6 +46,8 @@ public sealed class OverlayCloudsTests : IDisposable
     public void FromTheMenuTheCurtainCoversDismissesTheMenuShowsATipAndOpensAgain()
     {
         var menu = Screen<TabMenuScreen>();
+        // The menu is on its way out as the curtain closes over it.
+        menu.MenuScreenPresented();
         var tab = Screen<ProgressTab>();
         OverlayClouds curtain = Curtain(c =>
         {

@@ -1,0 +1,21 @@
+namespace Kelvane;
+
+/// <summary>A plain page of the tab menu whose whole content lives in its template.</summary>
+public class SettingsTab : Tab
+{
+    public const string TabId = "SettingsTab";
+
+    public override string ID => TabId;
+
+    public override void Enable()
+    {
+    }
+
+    public override void Disable()
+    {
+    }
+
+    public override bool DismissPopup() => false;
+
+    public override bool IsValid() => true;
+}
