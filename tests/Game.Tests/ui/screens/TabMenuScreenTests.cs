@@ -82,7 +82,7 @@ public sealed class TabMenuScreenTests : IDisposable
     });
 
     /// <summary>The main canvas with its safe area and screen root, then the menu pushed and stepped until presented.</summary>
-    private TabMenuScreen OpenMenu(bool presented = true)
+    private TabMenuScreen OpenMenu(bool presented = true, bool keepScreens = false)
     {
         Canvas canvas = UIFactory.CreateCanvas("MainCanvas", new Vector2(1080, 1920), 0.5f);
         RectTransform safe = UIFactory.CreateStretched("SafeArea", canvas);
@@ -92,7 +92,7 @@ public sealed class TabMenuScreenTests : IDisposable
         helper.canvas = canvas;
         helper.safeAreaTransform = safe;
         helper._reactToBanner = false;
-        root.SceneObject.AddComponent<ScreenRoot>();
+        root.SceneObject.AddComponent<ScreenRoot>()._neverUnloadScreens = keepScreens;
         canvas.SceneObject.SetActive(true);
         ScreenManager.Instance.Push(TabMenuScreen.ID);
         TabMenuScreen menu = ScreenManager.Instance.Screens.OfType<TabMenuScreen>().Single();
@@ -190,6 +190,36 @@ public sealed class TabMenuScreenTests : IDisposable
         menu.UpdateEndOfContentView(true);
         Assert.False(menu._backgroundHolder.ActiveSelf);
         Assert.True(menu._eocBackground!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AMissingSeasonalBackgroundLeavesTheHolderEmptyWithOneLine()
+    {
+        ThemeConfig.ResetForTests(new ThemeConfig { _standardTheme = new ThemeConfig.SeasonalTheme("Standard", "TabMenu_Missing", []) });
+        TabMenuScreen menu = OpenMenu();
+
+        Assert.Empty(menu._backgroundHolder!.Transform.Children);
+        string line = string.Format(TabMenuScreen.NoSeasonalTemplateLine, TabMenuScreen.SeasonalThemesPath + "TabMenu_Missing");
+        Assert.Single(scope.Lines, l => l == line);
+        Assert.Equal(ProgressTab.TabId, menu.GetFocusedTabID());
+    }
+
+    [Fact]
+    public void TheMenuReopensOnTheTabItShowedWithoutItsMenuInAgain()
+    {
+        // The main scene keeps its screens loaded, so the menu object comes back.
+        TabMenuScreen menu = OpenMenu(keepScreens: true);
+        menu.AutoScrollToTab(2, false, true);
+        ScreenManager.Instance.Remove(TabMenuScreen.ID);
+        scope.Host.Step(3);
+        Assert.False(menu.Presented);
+
+        ScreenManager.Instance.Push(TabMenuScreen.ID);
+        Assert.True(scope.Host.StepUntil(() => menu.Presented, 120));
+        Assert.Equal(LoadOutTab.TabId, menu.GetFocusedTabID());
+        Assert.True(menu.Tabs[2].IsActiveTab());
+        Assert.False(menu.Tabs[1].IsActiveTab());
+        Assert.Equal(0f, (menu.Tabs[2].Root.LocalPosition + menu._tabRoot!.LocalPosition).X, 3);
     }
 
     [Fact]
