@@ -357,6 +357,7 @@ public static class Program
         LevelPreviewScene.Register(loop.Scenes);
         ConsentGalleryScene.Register(loop.Scenes);
         MessagePopupsGallery.Register();
+        SettingsPopupsGallery.Register();
         PopupGalleryScene.Register(loop.Scenes);
         RateUsGalleryScene.Register(loop.Scenes);
         StoreGalleryScene.Register(loop.Scenes);

@@ -19,6 +19,7 @@ public static class PopupLoaders
         PopupTemplates.Register(NonIDFAAdsPopup.ObjectName, NonIDFAAdsPopup.CreateTemplate);
         PopupTemplates.Register(RateGamePopupImpl.ObjectName, RateGamePopupImpl.CreateTemplate);
         RegisterMessagePopups();
+        SettingsPopupTemplates.Register();
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -40,6 +41,10 @@ public static class PopupLoaders
             Loader(PopupType.ePlayerNameResetPopup, InfoPopup.NameResetName),
             Loader(PopupType.eGenericBanPopup, InfoPopup.BanName),
             Loader(PopupType.eReportErrorPopup, InfoPopup.ReportErrorName),
+            Loader(PopupType.eMenuSettings, SettingsMenuPopup.MenuObjectName),
+            Loader(PopupType.eGameSettings, SettingsMenuPopup.GameObjectName),
+            Loader(PopupType.eCredits, CreditsPopup.ObjectName),
+            Loader(PopupType.eLevelExit, ExitLevelPopup.ObjectName),
         ];
     }
 
