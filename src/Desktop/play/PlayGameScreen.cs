@@ -488,10 +488,10 @@ public sealed class PlayGameScreen : GameScreen
         _noLivesPanel.SceneObject.SetActive(false);
     }
 
-    /// <summary>The settings button: the in-level settings popup, while a level is being played.</summary>
+    /// <summary>The settings button: the in-level settings popup.</summary>
     public void ShowSettings()
     {
-        if (Playing) _bus?.Popup.OnShowSettingsGamePopup.Call(new PromiseCallbackData(static _ => { }));
+        _bus?.Popup.OnShowSettingsGamePopup.Call(new PromiseCallbackData(static _ => { }));
     }
 
     private static Image Card(Component parent, string name, Vector2 position, Vector2 size)

@@ -13,7 +13,7 @@ public static class SettingsPopupTemplates
     public const string SignOutKey = "B[GP_SIGN_OUT]";
 
     public static readonly Vector2 MenuCardSize = new(920, 1220);
-    public static readonly Vector2 GameCardSize = new(920, 900);
+    public static readonly Vector2 GameCardSize = new(920, 800);
     public static readonly Vector2 CreditsCardSize = new(900, 1300);
     public static readonly Vector2 SwitchSize = new(170, 170);
     public const float SwitchSpacing = 205f;
