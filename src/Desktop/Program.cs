@@ -358,6 +358,7 @@ public static class Program
         ConsentGalleryScene.Register(loop.Scenes);
         MessagePopupsGallery.Register();
         SettingsPopupsGallery.Register();
+        AvatarPopupGallery.AddKinds();
         PopupGalleryScene.Register(loop.Scenes);
         RateUsGalleryScene.Register(loop.Scenes);
         StoreGalleryScene.Register(loop.Scenes);
@@ -371,6 +372,7 @@ public static class Program
         loop.Scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
         loop.Scenes.Register(PerformanceOverlayScene.Name, PerformanceOverlayScene.Build);
         LoadingGalleryScene.Register(loop.Scenes);
+        MenuFlowGalleryScene.Register(loop.Scenes);
         DlcDebugPanelToggle.Install();
         var first = scene ?? PlayScene.Name;
         if (!loop.Scenes.IsRegistered(first))

@@ -72,8 +72,16 @@ public static class SocialRelinkCommand
         }
     }
 
-    private static string Switched(string network, string before, ResponseType result) =>
-        $"social {network} switched {before} -> {GMCSystems.GameManager?.Id ?? "-"} {result}";
+    // A switch that took the other player's progress brings that player's avatars in line, as the front ends' switch events do.
+    private static string Switched(string network, string before, ResponseType result)
+    {
+        if (result == ResponseType.Success)
+        {
+            AvatarValidation.Validate();
+        }
+
+        return $"social {network} switched {before} -> {GMCSystems.GameManager?.Id ?? "-"} {result}";
+    }
 
     private static string Linked(string network, SocialNetwork value, bool linked) =>
         $"social {network} linked {GMCSystems.GameManager?.Id ?? "-"} {(linked ? "Success" : "Failed")} {value}";

@@ -7,15 +7,27 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// "TabMenu": the tab menu in the main scene's layout, the screens kept loaded under the main canvas with the popup
-/// canvas and popup manager over them, dressed in the season of the run (`--season`) and fitted to `--safe-area`.
+/// canvas and popup manager over them, dressed in the season of the run (`--season`) and fitted to `--safe-area`;
+/// "TabMenu/INDEX" then glides to that tab once the menu is presented.
 /// </summary>
 public static class TabMenuGalleryScene
 {
     public const string Name = "TabMenu";
 
-    public static void Register(SceneRegistry scenes) => scenes.Register(Name, _ => Build());
+    /// <summary>The highest tab index the gallery offers a scene for.</summary>
+    public const int MaxTabIndex = 9;
 
-    private static void Build()
+    public static void Register(SceneRegistry scenes)
+    {
+        scenes.Register(Name, _ => Build(null));
+        for (int i = 0; i <= MaxTabIndex; i++)
+        {
+            int index = i;
+            scenes.Register(Name + "/" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), _ => Build(index));
+        }
+    }
+
+    private static void Build(int? tabIndex)
     {
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         GameAtlases.Register();
@@ -29,5 +41,9 @@ public static class TabMenuGalleryScene
         manager._popups = PopupLoaders.MainScene();
         ScreenManager.Instance.PrepareScreen(TabMenuScreen.ID);
         ScreenManager.Instance.ReplaceAll(TabMenuScreen.ID);
+        if (tabIndex is { } index)
+        {
+            SceneObject.Create<Transform>("TabMenuGalleryScroll").AddComponent<TabMenuGalleryScroll>()._tabIndex = index;
+        }
     }
 }

@@ -33,7 +33,25 @@ public sealed class TabMenuGallerySceneTests : IDisposable
 
         menu.TabBarIcons[0].bg.ScrollToTab();
         Assert.Equal(UpgradeTab.TabId, menu.GetFocusedTabID());
-        Assert.True(menu.Tabs[0].IsActiveTab());
         Assert.False(menu.Tabs[1].IsActiveTab());
+        // The page takes its focus once the strip has glided there.
+        Assert.True(host.StepUntil(() => !menu.Snapping, 60));
+        Assert.True(menu.Tabs[0].IsActiveTab());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void AnIndexSceneGlidesToItsTabOnceTheMenuIsPresented(int index)
+    {
+        host.Loop.Scenes.Load(TabMenuGalleryScene.Name + "/" + index);
+        host.StepSeconds(1.5f);
+
+        var menu = Assert.IsType<TabMenuScreen>(ScreenManager.Instance.CurrentScreen);
+        Assert.Equal(index, menu.TabIndex);
+        Assert.False(menu.Snapping);
+        Assert.True(menu.Tabs[index].IsActiveTab());
+        Assert.Equal(-menu.Tabs[index].Root.LocalPosition.X, menu._tabRoot!.LocalPosition.X, 2);
+        Assert.Equal(menu.TabBarIcons[index].bg.Root.LocalPosition.X, menu.Highlighter!.Root.LocalPosition.X, 2);
     }
 }

@@ -62,11 +62,33 @@ public static class PlayCounters
     public static PlayerNameLabel CreateNameCard(Component parent, Vector2 position, float width)
     {
         Image card = Card(parent, "Player Name", position, new Vector2(width, CardHeight));
-        Label name = UIFactory.CreateLabel("Name", card, string.Empty, Vector2.Zero, new Vector2(width - 20f, CardHeight - 10f), 34f, TextAnchor.MiddleCenter, PlayStyle.Ink);
+        float avatar = CardHeight + 34f;
+        Label name = UIFactory.CreateLabel("Name", card, string.Empty, new Vector2(avatar / 2f - 14f, 0f), new Vector2(width - avatar, CardHeight - 10f), 34f,
+            TextAnchor.MiddleCenter, PlayStyle.Ink);
         var label = name.SceneObject.AddComponent<PlayerNameLabel>();
         label._owner = name;
         label._card = card;
+        CreateAvatarButton(card, new Vector2(-width / 2f + avatar / 2f - 24f, 0f), avatar);
         return label;
+    }
+
+    /// <summary>The player's avatar as a round button at <paramref name="position"/>; a press opens the avatar picker.</summary>
+    public static PlayerAvatarIcon CreateAvatarButton(Component parent, Vector2 position, float size)
+    {
+        Button button = UIFactory.CreateButton("Player Avatar", parent, position, new Vector2(size), null, null, null, Color.Clear);
+        // Built inactive, so the picture's assigner first wakes with its atlas and sprite set.
+        button.SceneObject.SetActive(false);
+        Image picture = UIFactory.CreateImage("Avatar", button, Vector2.Zero, new Vector2(size));
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        var assigner = picture.SceneObject.AddComponent<AtlasSpriteAssigner>();
+        Avatar first = AvatarData.Instance.DefaultAvatars[0];
+        assigner.Init(first.AtlasName, first.SpriteName, true);
+        var icon = button.SceneObject.AddComponent<PlayerAvatarIcon>();
+        icon._playerProfileAvatar = assigner;
+        button.OnClick.AddListener(icon.OnEditProfile);
+        button.SceneObject.SetActive(true);
+        return icon;
     }
 
     private static Image Card(Component parent, string name, Vector2 position, Vector2 size)

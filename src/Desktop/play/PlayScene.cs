@@ -61,6 +61,9 @@ public static class PlayScene
         }
 
         Player player = OnPostGameInit();
+        // The avatars the player is owed are granted quietly here; their popups come only from the map's steps.
+        AvatarValidation.Install();
+        player.Get<PlayerProfileDataStore>()?.ValidateAvatarState();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0, 0.4f, -10);

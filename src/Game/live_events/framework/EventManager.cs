@@ -9,6 +9,7 @@ public class EventManager
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(EventManager));
 
     public const string AnalyticsIdKey = "ANALYTICS_ID";
+    public const string EndOfContentReportedLine = "[EventManager | ReportEndOfContent] End of content reached; no end-of-content league runs";
 
     private static EventManager? _instance;
 
@@ -65,6 +66,9 @@ public class EventManager
 
     /// <summary>Requalifies the events after the player's data or the event pool changed; no event is scheduled from the pool yet.</summary>
     public void OnPlayerDataSynced() => Debug.Info("[EventManager | OnPlayerDataSynced] Updating event qualification");
+
+    /// <summary>The player has reached the end of the content; the end-of-content leagues become visible, when there are any.</summary>
+    public void ReportEndOfContent() => Debug.Info(EndOfContentReportedLine);
 
     internal static void ResetForTests() => _instance = null;
 }

@@ -20,6 +20,8 @@ public static class PopupLoaders
         PopupTemplates.Register(RateGamePopupImpl.ObjectName, RateGamePopupImpl.CreateTemplate);
         RegisterMessagePopups();
         SettingsPopupTemplates.Register();
+        PopupTemplates.Register(AvatarSelectionPopup.ObjectName, AvatarSelectionPopup.CreateTemplate);
+        PopupTemplates.Register(AvatarUnlockedPopup.ObjectName, AvatarUnlockedPopup.CreateTemplate);
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -45,6 +47,8 @@ public static class PopupLoaders
             Loader(PopupType.eGameSettings, SettingsMenuPopup.GameObjectName),
             Loader(PopupType.eCredits, CreditsPopup.ObjectName),
             Loader(PopupType.eLevelExit, ExitLevelPopup.ObjectName),
+            Loader(PopupType.eAvatarSelection, AvatarSelectionPopup.ObjectName),
+            Loader(PopupType.eAvatarUnlockedPopup, AvatarUnlockedPopup.ObjectName),
         ];
     }
 

@@ -195,7 +195,7 @@ public class PlayerProfileDataStore : Datastore
 
         _introducedCharacters.Add(character);
         Dirty = true;
-        (GetOwner() ?? Player.CurrentPlayer())?.Save(false);
+        SaveOwner();
     }
 
     /// <summary>
@@ -217,7 +217,7 @@ public class PlayerProfileDataStore : Datastore
             int granted = Math.Min(sVersion0Avatars.Count, playerLevel / 2);
             for (int i = 0; i < granted; i++)
             {
-                Grant(sVersion0Avatars[i], AvatarType.eProgressLevel);
+                UnlockAvatar(sVersion0Avatars[i], false, AvatarType.eProgressLevel);
             }
         }
 
@@ -236,25 +236,164 @@ public class PlayerProfileDataStore : Datastore
         return true;
     }
 
-    private void Grant(string id, AvatarType type)
+    // ---------- avatars ----------
+
+    /// <summary>Adds an avatar to the owned list and to the list of its kind; false when it is owned already.</summary>
+    internal bool UnlockAvatar(string avatarId, bool save, AvatarType type)
     {
-        if (_avatars.Contains(id))
+        if (string.IsNullOrEmpty(avatarId) || _avatars.Contains(avatarId, StringComparer.Ordinal) || _avatars.Count >= MaxIds)
         {
-            return;
+            return false;
         }
 
-        _avatars.Add(id);
-        List<string> kind = type switch
+        _avatars.Add(avatarId);
+        ListOf(type).Add(avatarId);
+        Dirty = true;
+        if (save)
         {
-            AvatarType.eProgressLevel => _progressLevelAvatars,
-            AvatarType.eEvent => _eventAvatars,
-            _ => _playerLevelAvatars,
-        };
-        if (!kind.Contains(id))
+            SaveOwner();
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether a player-level avatar is owed at this player level: one for every second level.</summary>
+    public bool CanUnlockAvatarAtPlayerLevel(int playerLevel) =>
+        OwedAtPlayerLevel(playerLevel) > 0 && _playerLevelAvatars.Count < Config.PlayerLevelAvatars.Count;
+
+    /// <summary>The player level at which the next player-level avatar comes; false when every one is owned.</summary>
+    public bool GetPlayerLevelOfNextAvatarUnlock(out int playerLevel)
+    {
+        playerLevel = 2 * _playerLevelAvatars.Count + 2;
+        return _playerLevelAvatars.Count < Config.PlayerLevelAvatars.Count;
+    }
+
+    /// <summary>Whether a progress-level avatar is owed at this level counter.</summary>
+    public bool CanUnlockAvatarAtProgressLevel(int progressLevel) =>
+        OwedAtProgressLevel(progressLevel) > 0 && _progressLevelAvatars.Count < Config.ProgressLevelAvatars.Count;
+
+    /// <summary>Grants the player-level avatars owed, in configuration order, and saves; the last one granted, or none.</summary>
+    public Avatar? UnlockAvatarAtPlayerLevel(int playerLevel) =>
+        GrantAndSave(OwedAtPlayerLevel(playerLevel), Config.PlayerLevelAvatars, AvatarType.ePlayerLevel);
+
+    /// <summary>Grants the progress-level avatars owed by the thresholds reached, in configuration order, and saves; the last one granted, or none.</summary>
+    public Avatar? UnlockAvatarAtProgressLevel(int progressLevel) =>
+        GrantAndSave(OwedAtProgressLevel(progressLevel), Config.ProgressLevelAvatars, AvatarType.eProgressLevel);
+
+    /// <summary>Grants the event avatar of this id and saves; none when it is owned already or is not an event avatar.</summary>
+    public Avatar? UnlockEventAvatar(string avatarID)
+    {
+        foreach (Avatar avatar in Config.EventAvatars)
         {
-            kind.Add(id);
+            if (string.Equals(avatar.ID, avatarID, StringComparison.Ordinal) && UnlockAvatar(avatar.ID, true, AvatarType.eEvent))
+            {
+                return avatar;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Brings the owned avatars in line with the player's progress: the format conversion, the derived lists rebuilt
+    /// from the owned ids, then the player-level and progress-level avatars owed granted, with one save. True when the
+    /// store changed.
+    /// </summary>
+    public bool ValidateAvatarState()
+    {
+        ProgressDataStore? progress = (GetOwner() ?? Player.CurrentPlayer())?.Get<ProgressDataStore>();
+        int playerLevel = ExperienceManager.Instance.GetLevelFromExperience(progress?.TotalXP ?? 0);
+        return ValidateAvatarState(playerLevel, progress?.LevelCounter ?? 1, progress?.LevelAttempts ?? 0);
+    }
+
+    internal bool ValidateAvatarState(int playerLevel, int levelCounter, int levelAttempts)
+    {
+        Dirty = TryConvert(playerLevel, levelAttempts);
+        SortOwnedAvatars();
+        AvatarData config = Config;
+        Grant(OwedAtPlayerLevel(playerLevel), config.PlayerLevelAvatars, AvatarType.ePlayerLevel);
+        Grant(OwedAtProgressLevel(levelCounter), config.ProgressLevelAvatars, AvatarType.eProgressLevel);
+        if (!Dirty)
+        {
+            return false;
+        }
+
+        SaveOwner();
+        return true;
+    }
+
+    /// <summary>
+    /// Rebuilds the derived lists from the owned ids: progress-level ids, then event ids, and every other id
+    /// (player-level, default, legacy or unconfigured) as a player-level one.
+    /// </summary>
+    public void SortOwnedAvatars()
+    {
+        AvatarData config = Config;
+        _playerLevelAvatars.Clear();
+        _progressLevelAvatars.Clear();
+        _eventAvatars.Clear();
+        foreach (string id in _avatars)
+        {
+            AvatarType type = config.IsLevelProgressAvatar(id) ? AvatarType.eProgressLevel
+                : config.IsEventAvatar(id) ? AvatarType.eEvent
+                : AvatarType.ePlayerLevel;
+            ListOf(type).Add(id);
         }
     }
+
+    private static AvatarData Config => AvatarData.Instance;
+
+    private int OwedAtPlayerLevel(int playerLevel) => playerLevel / 2 - _playerLevelAvatars.Count;
+
+    private int OwedAtProgressLevel(int progressLevel) =>
+        Config.ProgressLevelUnlockPoints.Count(point => point <= progressLevel) - _progressLevelAvatars.Count;
+
+    private Avatar? GrantAndSave(int owed, IReadOnlyList<Avatar> configured, AvatarType type)
+    {
+        if (owed <= 0)
+        {
+            return null;
+        }
+
+        Avatar? last = Grant(owed, configured, type);
+        if (Dirty)
+        {
+            SaveOwner();
+        }
+
+        return last;
+    }
+
+    // Walks the configured avatars in order, skipping owned ones, until the owed number is granted.
+    private Avatar? Grant(int owed, IReadOnlyList<Avatar> configured, AvatarType type)
+    {
+        Avatar? last = null;
+        int granted = 0;
+        foreach (Avatar avatar in configured)
+        {
+            if (granted >= owed)
+            {
+                break;
+            }
+
+            if (UnlockAvatar(avatar.ID, false, type))
+            {
+                last = avatar;
+                granted++;
+            }
+        }
+
+        return last;
+    }
+
+    private List<string> ListOf(AvatarType type) => type switch
+    {
+        AvatarType.eProgressLevel => _progressLevelAvatars,
+        AvatarType.eEvent => _eventAvatars,
+        _ => _playerLevelAvatars,
+    };
+
+    private void SaveOwner() => (GetOwner() ?? Player.CurrentPlayer())?.Save(false);
 
     private static ServerPlayerProfile? HeldProfile() => ServiceManager.Get<QMGPlayerProfileService>()?.PlayerProfile;
 

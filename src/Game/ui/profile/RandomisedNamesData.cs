@@ -58,9 +58,17 @@ public class RandomisedNamesData
     /// <summary>Replaces the asset read; only tests call this.</summary>
     internal static void ResetForTests(RandomisedNamesData? names = null) => instance = names;
 
-    // A uniform index in [0, count): the top 32 bits of the draw scaled to the list.
-    private static string Pick(List<string> names, ulong draw) =>
-        names.Count == 0 ? FallbackName : names[(int)(((draw >> 32) * (ulong)names.Count) >> 32)];
+    /// <summary>A uniform index in [0, <paramref name="count"/>) from the first draw of a generator seeded with <paramref name="seed"/>.</summary>
+    internal static int SeededIndex(long seed, int count)
+    {
+        ulong state = unchecked((ulong)seed);
+        return count <= 0 ? 0 : Index(NextValue(ref state), count);
+    }
+
+    private static string Pick(List<string> names, ulong draw) => names.Count == 0 ? FallbackName : names[Index(draw, names.Count)];
+
+    // A uniform index in [0, count): the top 32 bits of the draw scaled to the count.
+    private static int Index(ulong draw, int count) => (int)(((draw >> 32) * (ulong)count) >> 32);
 
     // SplitMix64: one fixed step per draw, so the sequence belongs to this code and not to the runtime.
     private static ulong NextValue(ref ulong state)

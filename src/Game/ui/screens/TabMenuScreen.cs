@@ -102,13 +102,6 @@ public partial class TabMenuScreen : ScreenBase
     /// <summary>The menu is presented: menu steps, HUDs and the play tab wait for it.</summary>
     public bool Presented => _state == State.ePresented;
 
-    /// <summary>The menu takes paging and taps: laid out, no finger or automatic scroll running and no tab locked.</summary>
-    public bool InputAllowed => _canScroll && !_scrollActive && _autoScrollRoutine is null && !_anyTabsLocked;
-
-    public bool ScrollActive => _scrollActive;
-
-    public bool IsScrolling => _scrollActive || _autoScrollRoutine is not null;
-
     public IReadOnlyList<Tab> Tabs => _tabs;
 
     public IReadOnlyList<TabBarIconPair> TabBarIcons => _tabBarIcons;
@@ -153,7 +146,7 @@ public partial class TabMenuScreen : ScreenBase
         }
 
         _subscribed = true;
-        bus.Flow.OnShowTab.Add(OnShowTab);
+        bus.Flow.OnShowTab.Add(ScrollToTabOfType);
         bus.DebugEvent.OnShowOnlyCharacters.Add(OnShowOnlyCharacters);
         bus.DebugEvent.OnRefreshMenuAssets.Add(OnUpdateMenuTemplate);
     }
@@ -163,7 +156,7 @@ public partial class TabMenuScreen : ScreenBase
         base.OnDestroy();
         if (_subscribed && ServiceManager.Get<EventService>() is { } bus)
         {
-            bus.Flow.OnShowTab.Remove(OnShowTab);
+            bus.Flow.OnShowTab.Remove(ScrollToTabOfType);
             bus.DebugEvent.OnShowOnlyCharacters.Remove(OnShowOnlyCharacters);
             bus.DebugEvent.OnRefreshMenuAssets.Remove(OnUpdateMenuTemplate);
         }
@@ -261,11 +254,6 @@ public partial class TabMenuScreen : ScreenBase
 
     private void UpdateTabLocks() => _anyTabsLocked = _tabs.Any(static t => t.LockInput);
 
-    // Finger paging comes with the paging rules; until then the strip only moves by bar taps and requests.
-    private void UpdateScroller()
-    {
-    }
-
     private void ObserveTabs()
     {
         if (_state != State.ePresented)
@@ -309,45 +297,6 @@ public partial class TabMenuScreen : ScreenBase
     private static bool PopupCurrent() => PopupController.GetInstance().GetCurrentPopup() is not null;
 
     private bool Busy => _scrollActive || _anyTabsLocked || PopupCurrent() || _autoScrollRoutine is not null;
-
-    /// <summary>
-    /// Moves the strip to a tab: the old tab loses its focus and the new one gains it by paging. Refused while a popup
-    /// is current or the menu is busy, unless forced. The snap of the paging rules comes later; the move is at once.
-    /// </summary>
-    public void AutoScrollToTab(int tabIndex, bool force, bool overrideShopContext)
-    {
-        if (tabIndex < 0 || tabIndex >= _tabs.Count || !_canScroll)
-        {
-            return;
-        }
-
-        if (!force && Busy)
-        {
-            return;
-        }
-
-        if (tabIndex == _tabIndex)
-        {
-            _tabs[tabIndex].Enable();
-            return;
-        }
-
-        int old = _tabIndex;
-        if (old >= 0 && old < _tabs.Count)
-        {
-            _tabs[old].Focused(Tab.FocusState.eNoFocus, false);
-        }
-
-        _lastTabIndex = old;
-        _tabIndex = tabIndex;
-        AudioManager.PlaySoundEffect("Menu_Tab_Swap");
-        ShowFocusedPage();
-        _tabs[tabIndex].Focused(Tab.FocusState.eFocus, false);
-        LayOutTabBar(TabBarLayout.Shares(_tabBarIcons.Count, tabIndex), null);
-        PlaceHighlighter();
-    }
-
-    public void AutoScrollToTabUI(int tabIndex) => AutoScrollToTab(tabIndex, false, false);
 
     /// <summary>Creates the tabs unless the built ones still match the configuration, one by one in page order.</summary>
     public void TryCreateTabsIfRequired()
@@ -402,7 +351,7 @@ public partial class TabMenuScreen : ScreenBase
 
     private void ResetPaging()
     {
-        _scrollActive = false;
+        ResetTouch();
         _pageWidth = 0f;
     }
 
@@ -468,10 +417,7 @@ public partial class TabMenuScreen : ScreenBase
     private void ShowFocusedPage()
     {
         Tab focused = _tabs[_tabIndex];
-        if (_tabRoot is not null)
-        {
-            _tabRoot.LocalPosition = -focused.Root.LocalPosition;
-        }
+        MoveStrip(-focused.Root.LocalPosition);
 
         foreach (Tab tab in _tabs)
         {
@@ -541,6 +487,7 @@ public partial class TabMenuScreen : ScreenBase
         _currentSelectedTabExtraWidth = _pageWidth * _selectedTabExtraWidth;
         float height = canvasSize.Y;
         FitBackgrounds();
+        FitScrollingBackground(height);
         float gap = _useSpacingWithAbsoluteUnits ? _spacing : _useSpacingWithRelativeUnits ? _spacing * _pageWidth : 0f;
         for (int i = 0; i < _tabs.Count; i++)
         {
@@ -552,8 +499,7 @@ public partial class TabMenuScreen : ScreenBase
         }
 
         _canScroll = true;
-        StopRoutine(_autoScrollRoutine);
-        _autoScrollRoutine = null;
+        StopSnap();
         TryFocus();
         FitBottomUI(canvas, height);
         Canvas.ForceUpdateCanvases();
@@ -856,22 +802,6 @@ public partial class TabMenuScreen : ScreenBase
         return true;
     }
 
-    private void OnShowTab(CallbackData<Type>? data)
-    {
-        if (data?.Value is not { } type)
-        {
-            return;
-        }
-
-        for (int i = 0; i < _tabs.Count; i++)
-        {
-            if (_tabs[i].GetType() == type)
-            {
-                AutoScrollToTab(i, false, true);
-            }
-        }
-    }
-
     private void OnShowOnlyCharacters(BoolCallbackData? data)
     {
         bool only = data?.Value ?? false;
@@ -879,7 +809,7 @@ public partial class TabMenuScreen : ScreenBase
         _topUICanvas?.SceneObject.SetActive(!only);
         if (only)
         {
-            OnShowTab(new CallbackData<Type>(typeof(ProgressTab)));
+            ScrollToTabOfType(new CallbackData<Type>(typeof(ProgressTab)));
         }
 
         _tabs.OfType<ProgressTab>().FirstOrDefault()?.SetCharacterOnlyView(only);
@@ -921,8 +851,7 @@ public partial class TabMenuScreen : ScreenBase
             _tabIndex = -1;
         }
 
-        StopRoutine(_autoScrollRoutine);
-        _autoScrollRoutine = null;
+        StopSnap();
         if (_tabBarHighlighter is not null)
         {
             SceneObject.Destroy(_tabBarHighlighter.SceneObject);

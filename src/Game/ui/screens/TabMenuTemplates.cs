@@ -70,6 +70,11 @@ public static class TabMenuTemplates
 
         RectTransform holder = UIFactory.CreateStretched("BackgroundHolder", unsafeArea);
         UIFactory.CreateStretched("Background", holder);
+        RectTransform scrolling = UIFactory.CreateRect("ScrollingBackground", unsafeArea, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        RawImage clouds = scrolling.SceneObject.AddComponent<RawImage>();
+        clouds.Texture = TabMenuClouds.Texture;
+        clouds.UvRect = new Rect(0f, 0f, TabMenuClouds.Repeats, 1f);
+        clouds.RaycastTarget = false;
         RectTransform night = UIFactory.CreateStretched("EndOfContent", unsafeArea);
         Canvas eoc = night.SceneObject.AddComponent<Canvas>();
         Image nightSky = Picture("Night", night, Vector2.Zero, Vector2.Zero, TabMenuArt.Night);
@@ -95,6 +100,7 @@ public static class TabMenuTemplates
         menu._unsafeArea = unsafeArea;
         menu._tabRoot = strip;
         menu._backgroundHolder = holder.SceneObject;
+        menu._backgroundImage = clouds;
         menu._eocBackground = eoc;
         menu._bottomUIRoot = bottom;
         menu._topUIRoot = top;

@@ -49,6 +49,7 @@ public sealed class OverlayCloudsTests : IDisposable
         // The menu is on its way out as the curtain closes over it.
         menu.MenuScreenPresented();
         var tab = Screen<ProgressTab>();
+        tab.IsLocked = true;
         OverlayClouds curtain = Curtain(c =>
         {
             c.TabMenuScreen = menu;

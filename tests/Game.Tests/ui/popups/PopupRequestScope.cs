@@ -33,6 +33,7 @@ public sealed class PopupRequestScope : IDisposable
     public HeadlessHost Host => fixture.Scope.Host;
 
     public Tumbletap.Game.Tests.Presentation.PresentationTestScope Presentation => fixture.Scope;
+    public IEnumerable<string> Errors => fixture.Scope.Errors;
 
     public PopupController Controller => PopupController.GetInstance();
 

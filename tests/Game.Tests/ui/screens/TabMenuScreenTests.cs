@@ -209,6 +209,7 @@ public sealed class TabMenuScreenTests : IDisposable
     {
         // The main scene keeps its screens loaded, so the menu object comes back.
         TabMenuScreen menu = OpenMenu(keepScreens: true);
+        // Removed while the strip still glides there: the glide stops, and the new tab keeps the focus.
         menu.AutoScrollToTab(2, false, true);
         ScreenManager.Instance.Remove(TabMenuScreen.ID);
         scope.Host.Step(3);
@@ -326,16 +327,34 @@ public sealed class TabMenuScreenTests : IDisposable
         TabMenuScreen menu = OpenMenu();
         menu.AutoScrollToTab(0, false, true);
         Assert.Equal(0, menu.TabIndex);
+        // The back key is refused while the strip still glides.
+        Assert.True(scope.Host.StepUntil(() => !menu.Snapping, 60));
 
         PressBack();
         Assert.Equal(1, menu.TabIndex);
         Assert.Empty(events);
+        Assert.True(scope.Host.StepUntil(() => !menu.Snapping, 60));
 
         PressBack();
         Assert.Equal(["quit popup"], events);
 
         menu.ShowSettings();
         Assert.Equal(["quit popup", "settings"], events);
+    }
+
+    [Fact]
+    public void TheBusShowsATabByItsClassAndPutsTheTopUIInFront()
+    {
+        TabMenuScreen menu = OpenMenu();
+        bus.Flow.OnShowTab.Call(new CallbackData<Type>(typeof(LoadOutTab)));
+        Assert.Equal(LoadOutTab.TabId, menu.GetFocusedTabID());
+
+        bus.Utility.OnPushTopUIToFront.Call(new BoolCallbackData(true));
+        Canvas top = menu._topUICanvas!;
+        Assert.True(top.OverrideSorting);
+        Assert.Equal((TabMenuScreen.UISortingLayer, 10), (top.SortingLayerName, top.SortingOrder));
+        bus.Utility.OnPushTopUIToFront.Call(new BoolCallbackData(false));
+        Assert.False(top.OverrideSorting);
     }
 
     private void PressBack()

@@ -7,7 +7,7 @@ namespace Tumbletap.Game.Presentation.Atlases;
 
 /// <summary>
 /// The game's sprite atlases, painted by code: the board pieces, effect particles, menus, icons, event screens, the
-/// launch screen and the witches, with the seasonal variants "SA_" + season id + "_" + atlas of those that have them.
+/// launch screen, the witches and the player avatars, with the seasonal variants "SA_" + season id + "_" + atlas of those that have them.
 /// Each is filed in the asset catalogue under its name and painted when first loaded.
 /// </summary>
 public static class GameAtlases
@@ -20,6 +20,7 @@ public static class GameAtlases
     public const string WheelOfWonder = "UI_Wheel_Of_Wonder_Event";
     public const string LaunchScreen = "LaunchScreen";
     public const string Characters = "Characters";
+    public const string Avatars = "Avatars";
 
     /// <summary>The season ids of the theme configuration, in season order.</summary>
     public static readonly string[] SeasonIds = ["Standard", "4thJuly", "Halloween", "Christmas"];
@@ -36,7 +37,7 @@ public static class GameAtlases
         [LaunchScreen] = [Season.e4thJuly, Season.eHalloween, Season.eChristmas],
     };
 
-    public static readonly string[] Names = [Tokens, Effects, MenuBase, Icons, TreasureHunt, WheelOfWonder, LaunchScreen, Characters];
+    public static readonly string[] Names = [Tokens, Effects, MenuBase, Icons, TreasureHunt, WheelOfWonder, LaunchScreen, Characters, Avatars];
 
     /// <summary>The address of an atlas's variant for a season.</summary>
     public static string SeasonalName(string atlas, Season season) => AtlasSpriteAssigner.SeasonalPrefix + SeasonIds[(int)season] + "_" + atlas;
@@ -181,6 +182,7 @@ public static class GameAtlases
             Square("Rezedor", 192, c => ArtKit.Witch(c, Palette.RezedorPurple, Palette.RezedorOrange, Color.FromBytes(255, 220, 190))),
             Square("Vudezo", 192, c => ArtKit.Witch(c, Palette.VudezoNight, Palette.VudezoTeal, Color.FromBytes(230, 200, 175))),
         ],
+        Avatars => AvatarArt.Portraits().Select(p => Square(p.Name, AvatarArt.Size, p.Paint)),
         _ => [],
     };
 
