@@ -35,11 +35,12 @@ public static class SettingsPopupTemplates
         var (popup, card) = Create(SettingsMenuPopup.MenuObjectName, MenuCardSize);
         float top = MenuCardSize.Y / 2f;
         float switchY = top - 250f;
-        Switch(popup, card, SettingsArt.Sound, "L[SOUND]", -1.5f, switchY, nameof(SettingsMenuPopup.OnSFXButtonPressed), out popup._sfxBtnOn, out popup._sfxBtnOff);
-        Switch(popup, card, SettingsArt.Music, "L[MUSIC]", -0.5f, switchY, nameof(SettingsMenuPopup.OnMusicButtonPressed), out popup._musicBtnOn, out popup._musicBtnOff);
-        popup._hapticButton = Switch(popup, card, SettingsArt.Haptics, "L[HAPTICS]", 0.5f, switchY, nameof(SettingsMenuPopup.OnHapticButtonPressed),
+        RectTransform row = SwitchRow(card, switchY);
+        Switch(popup, row, SettingsArt.Sound, "L[SOUND]", nameof(SettingsMenuPopup.OnSFXButtonPressed), out popup._sfxBtnOn, out popup._sfxBtnOff);
+        Switch(popup, row, SettingsArt.Music, "L[MUSIC]", nameof(SettingsMenuPopup.OnMusicButtonPressed), out popup._musicBtnOn, out popup._musicBtnOff);
+        popup._hapticButton = Switch(popup, row, SettingsArt.Haptics, "L[HAPTICS]", nameof(SettingsMenuPopup.OnHapticButtonPressed),
             out popup._hapticBtnOn, out popup._hapticBtnOff);
-        SceneObject notifications = Switch(popup, card, SettingsArt.Notifications, "L[NOTIFICATIONS]", 1.5f, switchY, nameof(SettingsMenuPopup.OnNotificationsPressed),
+        SceneObject notifications = Switch(popup, row, SettingsArt.Notifications, "L[NOTIFICATIONS]", nameof(SettingsMenuPopup.OnNotificationsPressed),
             out popup._notificationsOnObject, out popup._notificationsOffObject);
         Button info = UIFactory.CreateButton("Info", notifications.GetComponent<RectTransform>()!, new Vector2(62, 62), new Vector2(60, 60), null, null, SettingsArt.Get(SettingsArt.Info));
         info.OnClick.AddPersistentListener(popup, nameof(SettingsMenuPopup.OnNotificationsInfoPressed));
@@ -73,9 +74,10 @@ public static class SettingsPopupTemplates
     {
         var (popup, card) = Create(SettingsMenuPopup.GameObjectName, GameCardSize);
         float switchY = GameCardSize.Y / 2f - 250f;
-        Switch(popup, card, SettingsArt.Sound, "L[SOUND]", -1f, switchY, nameof(SettingsMenuPopup.OnSFXButtonPressed), out popup._sfxBtnOn, out popup._sfxBtnOff);
-        Switch(popup, card, SettingsArt.Music, "L[MUSIC]", 0f, switchY, nameof(SettingsMenuPopup.OnMusicButtonPressed), out popup._musicBtnOn, out popup._musicBtnOff);
-        popup._hapticButton = Switch(popup, card, SettingsArt.Haptics, "L[HAPTICS]", 1f, switchY, nameof(SettingsMenuPopup.OnHapticButtonPressed),
+        RectTransform row = SwitchRow(card, switchY);
+        Switch(popup, row, SettingsArt.Sound, "L[SOUND]", nameof(SettingsMenuPopup.OnSFXButtonPressed), out popup._sfxBtnOn, out popup._sfxBtnOff);
+        Switch(popup, row, SettingsArt.Music, "L[MUSIC]", nameof(SettingsMenuPopup.OnMusicButtonPressed), out popup._musicBtnOn, out popup._musicBtnOff);
+        popup._hapticButton = Switch(popup, row, SettingsArt.Haptics, "L[HAPTICS]", nameof(SettingsMenuPopup.OnHapticButtonPressed),
             out popup._hapticBtnOn, out popup._hapticBtnOff);
         Button home = PopupTemplates.CandyButton(card, "Home", string.Empty, new Vector2(0, switchY - 280f), "Red", popup, nameof(SettingsMenuPopup.OnHomeButtonPressed));
         MessagePopupLayout.Localise(home.GetComponentInChildren<Label>()!, "B[QUIT_LEVEL]");
@@ -158,11 +160,21 @@ public static class SettingsPopupTemplates
         panel.SceneObject.SetActive(false);
     }
 
+    /// <summary>The row the switches stand in, centred, so a hidden switch leaves no gap.</summary>
+    private static RectTransform SwitchRow(RectTransform card, float y)
+    {
+        RectTransform row = UIFactory.CreateBox("Switches", card, new Vector2(0, y), new Vector2(card.SizeDelta.X - 60f, SwitchSize.Y));
+        var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.Spacing = SwitchSpacing - SwitchSize.X;
+        return row;
+    }
+
     /// <summary>A switch: a button holding its on and off pictures, with its caption under it; gives the switch's object.</summary>
-    private static SceneObject Switch(SettingsMenuPopup popup, RectTransform card, string art, string captionKey, float slot, float y, string method,
+    private static SceneObject Switch(SettingsMenuPopup popup, RectTransform row, string art, string captionKey, string method,
         out SceneObject? on, out SceneObject? off)
     {
-        Button button = UIFactory.CreateButton(art + "Switch", card, new Vector2(slot * SwitchSpacing, y), SwitchSize, null, null, null, new Color(1, 1, 1, 0));
+        Button button = UIFactory.CreateButton(art + "Switch", row, Vector2.Zero, SwitchSize, null, null, null, new Color(1, 1, 1, 0));
         button.OnClick.AddPersistentListener(popup, method);
         Image onImage = UIFactory.CreateImage("On", button, Vector2.Zero, SwitchSize, SettingsArt.Get(art + SettingsArt.OnSuffix));
         Image offImage = UIFactory.CreateImage("Off", button, Vector2.Zero, SwitchSize, SettingsArt.Get(art + SettingsArt.OffSuffix));
