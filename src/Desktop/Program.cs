@@ -352,6 +352,7 @@ public static class Program
         loop.Scenes.Register(WitchesScene.Name, WitchesScene.Build);
         loop.Scenes.Register(DialogueGalleryScene.Name, DialogueGalleryScene.Build);
         loop.Scenes.Register(CountersGalleryScene.Name, CountersGalleryScene.Build);
+        PayoutsGalleryScene.Register(loop.Scenes);
         AtlasGalleryScene.RegisterAll(loop.Scenes);
         EffectsGalleryScene.Register(loop.Scenes);
         LevelPreviewScene.Register(loop.Scenes);
@@ -359,6 +360,7 @@ public static class Program
         MessagePopupsGallery.Register();
         SettingsPopupsGallery.Register();
         AvatarPopupGallery.AddKinds();
+        RewardPopupGallery.AddKinds();
         PopupGalleryScene.Register(loop.Scenes);
         RateUsGalleryScene.Register(loop.Scenes);
         StoreGalleryScene.Register(loop.Scenes);

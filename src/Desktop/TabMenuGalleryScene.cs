@@ -40,6 +40,7 @@ public static class TabMenuGalleryScene
         var manager = new SceneObject("PopupManager").AddComponent<PopupManager>();
         manager._popups = PopupLoaders.MainScene();
         ScreenManager.Instance.PrepareScreen(TabMenuScreen.ID);
+        PlayCounters.AddToTabMenu(ScreenManager.Instance);
         ScreenManager.Instance.ReplaceAll(TabMenuScreen.ID);
         if (tabIndex is { } index)
         {

@@ -483,6 +483,13 @@ public sealed class PlayGameScreen : GameScreen
         gear.OnClick.AddPersistentListener(this, nameof(ShowSettings));
         SettingsMenu.Create(corner, new Vector2(150, 0)).ShowGameUIButtons();
 
+        // Where boost payouts land: the boost bar's place at the bottom of the screen. Grand keys land by the top bar's
+        // left edge, beside the moves, until the map's hunt button takes them.
+        UIFactory.CreateRect("Boost Bar Place", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(400, 120))
+            .SceneObject.AddComponent<BoostVfxEndPosition>();
+        UIFactory.CreateRect("Hunt Button Place", top, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(90, -185), new Vector2(120, 120))
+            .SceneObject.AddComponent<GrandKeyEndPosition>();
+
         _noLivesPanel = Card(canvas, "No Lives", new Vector2(0, 0), new Vector2(640, 260));
         _noLivesLabel = UIFactory.CreateLabel("Message", _noLivesPanel, string.Empty, Vector2.Zero, new Vector2(600, 220), 52f, TextAnchor.MiddleCenter, PlayStyle.Ink);
         _noLivesPanel.SceneObject.SetActive(false);

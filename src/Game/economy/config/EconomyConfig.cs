@@ -100,6 +100,14 @@ public partial class EconomyConfig
         return _instance!;
     }
 
+    /// <summary>Authoring tools: the asset read afresh becomes the instance, initialised.</summary>
+    public static EconomyConfig Reload()
+    {
+        SetInstance(LoadAsset(ResourceName));
+        Init();
+        return _instance!;
+    }
+
     /// <summary>Fills the run-time slots from the asset and applies the player's A/B group, if one matches.</summary>
     public static void Init()
     {
