@@ -24,6 +24,8 @@ public static class PopupLoaders
         PopupTemplates.Register(AvatarUnlockedPopup.ObjectName, AvatarUnlockedPopup.CreateTemplate);
         PopupTemplates.Register(PurchaseStatePopup.ObjectName, PurchaseStatePopup.CreateTemplate);
         PopupTemplates.Register(GlobalAnnouncementPopup.ObjectName, GlobalAnnouncementPopup.CreateTemplate);
+        PopupTemplates.Register(LevelInfoPopup.ObjectName, LevelInfoPopup.CreateTemplate);
+        PopupTemplates.Register(OutOfLivesPopup.ObjectName, OutOfLivesPopup.CreateTemplate);
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -53,6 +55,9 @@ public static class PopupLoaders
             Loader(PopupType.eAvatarUnlockedPopup, AvatarUnlockedPopup.ObjectName),
             Loader(PopupType.ePurchaseState, PurchaseStatePopup.ObjectName),
             Loader(PopupType.eGlobalAnnouncementPopup, GlobalAnnouncementPopup.ObjectName),
+            // Stand-ins until the level session's own popups replace them.
+            Loader(PopupType.eLevelInfo, LevelInfoPopup.ObjectName),
+            Loader(PopupType.eOutOfLives, OutOfLivesPopup.ObjectName),
         ];
     }
 
