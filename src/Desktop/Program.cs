@@ -362,6 +362,7 @@ public static class Program
         LevelPreviewScene.Register(loop.Scenes);
         ConsentGalleryScene.Register(loop.Scenes);
         MessagePopupsGallery.Register();
+        SettingsPopupsGallery.Register();
         AvatarPopupGallery.AddKinds();
         RewardPopupGallery.AddKinds();
         PopupGalleryScene.Register(loop.Scenes);

@@ -19,6 +19,7 @@ public static class PopupLoaders
         PopupTemplates.Register(NonIDFAAdsPopup.ObjectName, NonIDFAAdsPopup.CreateTemplate);
         PopupTemplates.Register(RateGamePopupImpl.ObjectName, RateGamePopupImpl.CreateTemplate);
         RegisterMessagePopups();
+        SettingsPopupTemplates.Register();
         PopupTemplates.Register(AvatarSelectionPopup.ObjectName, AvatarSelectionPopup.CreateTemplate);
         PopupTemplates.Register(AvatarUnlockedPopup.ObjectName, AvatarUnlockedPopup.CreateTemplate);
         PopupTemplates.Register(PurchaseStatePopup.ObjectName, PurchaseStatePopup.CreateTemplate);
@@ -46,6 +47,10 @@ public static class PopupLoaders
             Loader(PopupType.ePlayerNameResetPopup, InfoPopup.NameResetName),
             Loader(PopupType.eGenericBanPopup, InfoPopup.BanName),
             Loader(PopupType.eReportErrorPopup, InfoPopup.ReportErrorName),
+            Loader(PopupType.eMenuSettings, SettingsMenuPopup.MenuObjectName),
+            Loader(PopupType.eGameSettings, SettingsMenuPopup.GameObjectName),
+            Loader(PopupType.eCredits, CreditsPopup.ObjectName),
+            Loader(PopupType.eLevelExit, ExitLevelPopup.ObjectName),
             Loader(PopupType.eAvatarSelection, AvatarSelectionPopup.ObjectName),
             Loader(PopupType.eAvatarUnlockedPopup, AvatarUnlockedPopup.ObjectName),
             Loader(PopupType.ePurchaseState, PurchaseStatePopup.ObjectName),
