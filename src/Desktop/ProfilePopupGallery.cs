@@ -25,8 +25,8 @@ public static class ProfilePopupGallery
             SampleProfile();
             if (variant == NameBanned)
             {
-                DebugSettings.Instance._overrideBans = true;
-                DebugSettings.Instance._customNameBanned = true;
+                DebugMenuSettings.Instance.SetOverrideBans(true);
+                DebugMenuSettings.Instance.SetCustomNameBan(true);
             }
 
             AvatarPopupGallery.OnFirstFrame(manager, () => ServiceManager.Get<EventService>()?.Popup.OnShowProfileEditorPopup.Call(CallbackData.Empty));

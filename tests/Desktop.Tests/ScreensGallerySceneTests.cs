@@ -7,7 +7,12 @@ public sealed class ScreensGallerySceneTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public ScreensGallerySceneTests() => ScreensGalleryScene.Register(host.Loop.Scenes);
+    public ScreensGallerySceneTests()
+    {
+        // The start screen shows the player's level, so each test's player is loaded from its own fresh data folder.
+        Kelvane.Player.CurrentPlayer()?.Destroy();
+        ScreensGalleryScene.Register(host.Loop.Scenes);
+    }
 
     public void Dispose()
     {

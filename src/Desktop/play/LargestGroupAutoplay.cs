@@ -150,6 +150,10 @@ public sealed class LargestGroupAutoplay : Behaviour
         Camera? camera = Camera.Main;
         Token?[] tokens = TokenTracker.GetInstance().GetTokens(out int max);
         GatherWanted();
+        // The match core's radius and layers, looked up once for all the groups measured.
+        int layer = Layers.NameToLayer(BoardLayers.TokenName);
+        int mask = layer >= 0 ? Physics2D.GetLayerCollisionMask(layer).Value : Physics2D.AllLayers;
+        float radius = SceneObject.FindObjectOfType<TokenManager>()?._matchRadius ?? 0.5f;
         _seen.Clear();
         _candidates.Clear();
         int largest = 1;
@@ -167,7 +171,7 @@ public sealed class LargestGroupAutoplay : Behaviour
             }
             else if (TokenTypeHelper.CanMakeSpecials(kind))
             {
-                size = GroupSize(token, camera, out purpose);
+                size = GroupSize(token, camera, radius, mask, out purpose);
             }
             else
             {
@@ -212,12 +216,9 @@ public sealed class LargestGroupAutoplay : Behaviour
 
     private bool Wanted(TokenType kind) => _wanted.Contains(kind) || _wanted.Contains(TokenTypeHelper.GetBaseType(kind));
 
-    private int GroupSize(Token start, Camera? camera, out int purpose)
+    private int GroupSize(Token start, Camera? camera, float radius, int mask, out int purpose)
     {
         TokenType colour = TokenTypeHelper.GetBaseType(start.GetTokenType());
-        int layer = Layers.NameToLayer(BoardLayers.TokenName);
-        int mask = layer >= 0 ? Physics2D.GetLayerCollisionMask(layer).Value : Physics2D.AllLayers;
-        float radius = SceneObject.FindObjectOfType<TokenManager>()?._matchRadius ?? 0.5f;
         purpose = 0;
         _group.Clear();
         _queue.Clear();
@@ -236,8 +237,10 @@ public sealed class LargestGroupAutoplay : Behaviour
                 IToken? piece = _overlaps[i]?.SceneObject.GetComponent<IToken>();
                 if (piece is Token next)
                 {
-                    if (!_seen.Contains(next) && Tappable(next, camera) && !TokenTypeHelper.IsStandardBomb(next.GetTokenType())
-                        && TokenTypeHelper.GetBaseType(next.GetTokenType()) == colour)
+                    // The cheap tests first: most neighbours are of another colour or already seen.
+                    TokenType kind = next.GetTokenType();
+                    if (TokenTypeHelper.GetBaseType(kind) == colour && !TokenTypeHelper.IsStandardBomb(kind) && !_seen.Contains(next)
+                        && Tappable(next, camera))
                     {
                         _seen.Add(next);
                         _queue.Enqueue(next);

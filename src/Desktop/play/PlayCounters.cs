@@ -1,3 +1,4 @@
+using Kelvane;
 using System.Numerics;
 using Tumbletap.Engine;
 
@@ -56,6 +57,21 @@ public static class PlayCounters
         counter._coinLabel = amount;
         counter._coinVfxTarget = coin.RectTransform;
         return counter;
+    }
+
+    /// <summary>
+    /// The life and coin cards at the top of the prepared tab menu, placed as the game screen's top bar has them and
+    /// clear of the settings gear, so payouts granted on the map fly to counters there. Once per menu.
+    /// </summary>
+    public static void AddToTabMenu(ScreenManager screens)
+    {
+        if (screens.Screens.OfType<TabMenuScreen>().FirstOrDefault() is not { _topUIRoot: { } top } || top.GetComponentInChildren<LifeCounterUI>(true) != null)
+        {
+            return;
+        }
+
+        CreateLifeCounter(top, new Vector2(-300f, -10f));
+        CreateCoinCounter(top, new Vector2(230f, -10f));
     }
 
     /// <summary>The player's name from the profile, on a card centred at <paramref name="position"/>; the card shows once the name is known.</summary>

@@ -100,6 +100,7 @@ public static class PlayScene
         // The ad policy lives across scene loads; a second build of the scene finds it.
         AdManager.Ensure();
         new SceneObject("CollectionManager").AddComponent<CollectionManager>()._definition = CollectionTemplates.Definitions();
+        new SceneObject("PurchasingManager").AddComponent<PurchasingManager>()._rewards = RewardDefinitions.MainScene();
         // The popup manager finds the canvas references as it wakes, so the canvases come first.
         BuildCanvas();
         var popups = new SceneObject("PopupManager").AddComponent<PopupManager>();

@@ -27,6 +27,7 @@ public sealed class PlaySceneStart : Behaviour
             screens.PrepareScreen(id);
         }
 
+        PlayCounters.AddToTabMenu(screens);
         if (screens.Screens.OfType<PlayGameScreen>().FirstOrDefault() is { } game)
         {
             game._settings = settings;

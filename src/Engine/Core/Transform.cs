@@ -28,6 +28,9 @@ public class Transform : Component
     /// <summary>Counts moves of any transform, so the physics can tell at a glance that nothing moved since it last looked.</summary>
     internal static int MoveCount;
 
+    /// <summary>Grows whenever this transform's world pose may have changed (its own move or one above it), for caches of values made from it.</summary>
+    [NonSerialized] internal int Version;
+
     public Transform? Parent
     {
         get => _parent;
@@ -307,6 +310,7 @@ public class Transform : Component
 
     protected internal virtual void Invalidate()
     {
+        Version++;
         HasChanged = true;
         PhysicsDirty = true;
         MoveCount++;

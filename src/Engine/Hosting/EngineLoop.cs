@@ -17,6 +17,7 @@ public sealed class EngineLoop : IDisposable
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _phaseBuffer = new();
     private readonly List<(object Target, double Due)> _destroyQueue = new();
+    private readonly List<object> _dueScratch = new();
     private readonly List<IEngineSystem> _systems = new();
     private readonly Dictionary<Type, IEngineSystem> _systemsByType = new();
     private readonly SynchronizationContext? _previousContext;
@@ -398,13 +399,24 @@ public sealed class EngineLoop : IDisposable
     {
         if (_destroyQueue.Count == 0) return;
         var now = Time.GameTimeExact + 1e-9;
-        var due = _destroyQueue.Where(x => x.Due <= now).ToList();
-        _destroyQueue.RemoveAll(x => x.Due <= now);
-        foreach (var (target, _) in due)
+        // The due entries leave the queue in order, the rest keep theirs; the scratch list spares an allocation each frame.
+        var due = _dueScratch;
+        due.Clear();
+        var kept = 0;
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            var entry = _destroyQueue[i];
+            if (entry.Due <= now) due.Add(entry.Target);
+            else _destroyQueue[kept++] = entry;
+        }
+        _destroyQueue.RemoveRange(kept, _destroyQueue.Count - kept);
+        // Only the end of a frame comes here, so the scratch list is never in use twice; destroying may queue more for later.
+        foreach (var target in due)
         {
             if (target is SceneObject o) DestroyNow(o);
             else if (target is Component c) DestroyComponentNow(c);
         }
+        due.Clear();
     }
 
     /// <summary>

@@ -40,6 +40,16 @@ internal sealed class PhysicsBody
 
     public float WrittenAngle;
 
+    /// <summary>
+    /// For a body under a parent: its transform's world depth and Euler x and y as read at <see cref="PoseVersion"/>
+    /// of the transform, so a write that follows no other move needn't work them out again.
+    /// </summary>
+    public float PoseDepth;
+
+    public Vector2 PoseTilt;
+
+    public int PoseVersion = -1;
+
     /// <summary>The joint to the world that holds a body with frozen position axes.</summary>
     public Joint? FreezeJoint;
 

@@ -42,6 +42,12 @@ internal sealed class PhysicsWorld
     private readonly QueryReportFixtureDelegate _pointCallback;
     private readonly RayCastReportFixtureDelegate _rayCallback;
     private AetherShape? _queryShape;
+    private AetherShape? _queryProxyShape;
+    private DistanceProxy _queryProxy;
+    private readonly DistanceInput _overlapInput = new();
+
+    // A fixture's shape never changes once made (a changed collider gets new fixtures), so its proxies keep.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Fixture, DistanceProxy[]> FixtureProxies = new();
     private SolverTransform _queryTransform;
     private AVector2 _queryPoint;
     private QueryFilter _queryFilter;
@@ -569,10 +575,23 @@ internal sealed class PhysicsWorld
         }
         else
         {
-            var wp = t.Position;
-            var e = t.EulerAngles;
-            t.SetWorldPositionAndEuler(new Vector3(position, wp.Z), new Vector3(e.X, e.Y, degrees));
-            ReadPose(t, out state.SyncedPosition, out state.SyncedAngle);
+            // The depth and the tilt out of the plane stay as they are: read again only when something else moved the transform.
+            if (state.PoseVersion != t.Version)
+            {
+                var wp = t.Position;
+                var e = t.EulerAngles;
+                state.PoseDepth = wp.Z;
+                state.PoseTilt = new Vector2(e.X, e.Y);
+            }
+            t.SetWorldPositionAndEuler(new Vector3(position, state.PoseDepth), new Vector3(state.PoseTilt.X, state.PoseTilt.Y, degrees));
+            // What a later look at the transform reads (as ReadPose does), kept with the transform's version it belongs to.
+            var p = t.Position;
+            var written = t.EulerAngles;
+            state.SyncedPosition = new Vector2(p.X, p.Y);
+            state.SyncedAngle = written.Z;
+            state.PoseDepth = p.Z;
+            state.PoseTilt = new Vector2(written.X, written.Y);
+            state.PoseVersion = t.Version;
         }
         state.WrittenPosition = position;
         state.WrittenAngle = rotation;
@@ -743,6 +762,7 @@ internal sealed class PhysicsWorld
     {
         if (results.Count >= limit) return;
         _queryShape = shape;
+        _queryProxyShape = null;
         _queryTransform = xf;
         _queryFilter = filter;
         _queryResults = results;
@@ -783,12 +803,41 @@ internal sealed class PhysicsWorld
         var shape = fixture.Shape;
         for (var i = 0; i < shape.ChildCount; i++)
         {
-            if (!Collision.TestOverlap(_queryShape!, 0, shape, i, ref _queryTransform, ref bodyTransform)) continue;
+            if (!Overlaps(fixture, i, ref bodyTransform)) continue;
             _system.QuerySeen.Add(c.Id);
             _queryResults!.Add(c);
             break;
         }
         return _queryResults!.Count < _queryLimit;
+    }
+
+    /// <summary>
+    /// The solver's own overlap test of the query shape against one child of a fixture, with the shapes' distance
+    /// proxies made once (the query's per query, a fixture's when first asked) instead of twice a test: a flood fill
+    /// asks hundreds of times in a frame.
+    /// </summary>
+    private bool Overlaps(Fixture fixture, int child, ref SolverTransform bodyTransform)
+    {
+        if (_queryProxyShape != _queryShape)
+        {
+            _queryProxy = new DistanceProxy(_queryShape!, 0);
+            _queryProxyShape = _queryShape;
+        }
+        if (!FixtureProxies.TryGetValue(fixture, out var proxies))
+        {
+            var shape = fixture.Shape;
+            proxies = new DistanceProxy[shape.ChildCount];
+            for (var i = 0; i < proxies.Length; i++) proxies[i] = new DistanceProxy(shape, i);
+            FixtureProxies.AddOrUpdate(fixture, proxies);
+        }
+        var input = _overlapInput;
+        input.ProxyA = _queryProxy;
+        input.ProxyB = proxies[child];
+        input.TransformA = _queryTransform;
+        input.TransformB = bodyTransform;
+        input.UseRadii = true;
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < 10.0f * nkast.Aether.Physics2D.Settings.Epsilon;
     }
 
     private bool PointCallback(Fixture fixture)

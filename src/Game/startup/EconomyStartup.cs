@@ -61,8 +61,9 @@ public static class EconomyStartup
     }
 
     /// <summary>
-    /// The models in force tune the economy: the game settings, then the event, gift and sale settings that exist, then
-    /// the level list is rebuilt. A model that was never delivered, not even as a built-in default, is skipped.
+    /// The models in force tune the economy: the game settings, then the event and gift settings that exist and the sale
+    /// settings, then the level list is rebuilt. An event or gift model that was never delivered, not even as a built-in
+    /// default, is skipped.
     /// </summary>
     public static void ApplyRemoteSettings(GlobalRemoteSettingsProvider provider)
     {
@@ -81,9 +82,10 @@ public static class EconomyStartup
             EconomyConfig.ApplyRemoteSettings(gifts);
         }
 
-        if (provider.TryGetDataModelCopy(out SaleSettingsModel? sales) && sales!.IsValid)
+        // The sale model is applied whether or not one was delivered: without one the local sales are in force.
+        if (provider.TryGetDataModelCopy(out SaleSettingsModel? sales))
         {
-            EconomyConfig.ApplyRemoteSettings(sales);
+            sales!.Apply();
         }
 
         EconomyConfig.OnRemoteSettingsUpdated();

@@ -240,6 +240,15 @@ public sealed class RigidBodyTests
         Assert.Equal(12f, world.X, 3);
         Assert.Equal(-FreeFallDrop(1f, 10), world.Y, 3);
         Assert.Equal(3f, world.Z);
+
+        // The depth and tilt the writes keep follow a move of the parent, and of the piece itself, between steps.
+        parent.Transform.LocalPosition = new Vector3(10f, 0f, 5f);
+        host.Run(1);
+        Assert.Equal(8f, piece.Transform.Position.Z, 4);
+        piece.Transform.Position = new Vector3(piece.Transform.Position.X, piece.Transform.Position.Y, -1f);
+        host.Run(2);
+        Assert.Equal(-1f, piece.Transform.Position.Z, 4);
+        Assert.Equal(12f, piece.Transform.Position.X, 3);
     }
 
     [Fact]

@@ -59,6 +59,30 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
+    public void TheMappingFollowsTheCameraAndWhatItHangsFrom()
+    {
+        var rig = new SceneObject("Rig");
+        var camera = MakeCamera(new Vector3(0, 0, -10));
+        camera.Transform.SetParent(rig.Transform, true);
+        var point = new Vector3(2f, 1f, 0f);
+        Vector3 Seen() => camera.WorldToViewportPoint(point);
+        var before = Seen();
+
+        // Each move (of the camera, of its parent, a turn) shows at once; the same pose again maps as at first.
+        camera.Transform.Position = new Vector3(2f, 1f, -10f);
+        Assert.Equal(new Vector2(0.5f, 0.5f), new Vector2(Seen().X, Seen().Y));
+        rig.Transform.Position = new Vector3(0f, 3f, 0f);
+        Assert.Equal(0.5f - 3f / (2f * camera.OrthographicSize), Seen().Y, 4);
+        Assert.Equal(0.5f, Seen().X, 4);
+        rig.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        Assert.NotEqual(0.5f, Seen().X, 2);
+        rig.Transform.LocalEulerAngles = Vector3.Zero;
+        rig.Transform.Position = Vector3.Zero;
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        Assert.Equal(before, Seen());
+    }
+
+    [Fact]
     public void ViewportAndTargetTextureSetThePixelRectangle()
     {
         var camera = MakeCamera(new Vector3(0, 0, -10));

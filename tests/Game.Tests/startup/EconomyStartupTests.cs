@@ -1,4 +1,5 @@
 using Kelvane;
+using Kelvane.Core.RemoteSettingsService;
 using Kelvane.Core.Services;
 using Tumbletap.Engine;
 using Tumbletap.Game.Tests.Economy.Config;
@@ -29,9 +30,9 @@ public sealed class EconomyStartupTests : IDisposable
         Assert.Equal(abTests, ServiceManager.Get<ABTestService>() is not null);
         Assert.Equal(abTests ? [] : new[] { "Old" }, scope.Store.GetTestNames());
         Assert.Equal(3, EconomyConfig.Boosts.BoostPool.Length);
-        Assert.Empty(EconomyConfig.Rewards.RewardPool);
+        Assert.NotEmpty(EconomyConfig.Rewards.RewardPool);
         Assert.Empty(EconomyConfig.FakePlayer.Profiles);
-        Assert.Empty(EconomyConfig.Sales.LocalSales);
+        Assert.Equal(5, EconomyConfig.Sales.LocalSales.Length);
         Assert.Equal(5, EconomyConfig.Lives.LivesCap);
         Assert.Equal(1200, EconomyConfig.Lives.LifeRefillTimeInSeconds);
     }
@@ -50,5 +51,27 @@ public sealed class EconomyStartupTests : IDisposable
         Assert.Equal(new[] { 100, 50, 300, 400, 200 }, EconomyConfig.Coins.CoinPurchases.Select(p => p.cost));
         Assert.Equal(30, EconomyConfig.Levels.MinimumLevelForReuse);
         Assert.DoesNotContain(scope.Errors, e => e.Contains("Unable to retrieve"));
+    }
+
+    // A copy saved under the id the sale model had before is skipped; one under today's id is the pool in force.
+    [Theory]
+    [InlineData("tf.sale-settings-model.v1", new[] { "coins_sale", "bundle_sale", "starter_new", "starter_level20", "weekend_offer" })]
+    [InlineData(SaleSettingsModel.k_typeAndVersion, new[] { "saved" })]
+    public void WithTheShippedDefaultsTheLocalSalesAreInForceUntilAModelIsDelivered(string savedId, string[] pool)
+    {
+        var backend = new Tumbletap.Game.Tests.Framework.RemoteSettings.ScriptedBackend();
+        var types = RemoteSettingsUtils.FindGameSettingsDataModelTypes(typeof(EconomyStartup).Assembly);
+        var saved = new GameSettingsDataModelProvider(types);
+        saved.SetDataModel(new SaleSettingsModel { TypeAndVersion = savedId, Priority = 5, SaleItems = [new OTASaleItem { saleId = "saved" }] });
+        RemoteSettingsUtils.SaveToFileInPersistent(saved, RemoteSettingsService.k_savedGameSettingsFilePath, backend.Id);
+        EconomyStartup.LoadConfiguration();
+        EconomyStartup.StartABTestsAndInit(false);
+
+        var provider = new GlobalRemoteSettingsProvider(new RemoteSettingsService(backend, types, EconomyStartup.GameSettingsResource));
+        AppFoundation.GlobalRemoteSettingsProvider = provider;
+        EconomyStartup.ApplyRemoteSettings(provider);
+
+        Assert.Equal(pool, EconomyConfig.Sales.SalesPool.Select(s => s.SaleId));
+        Assert.Equal(5, EconomyConfig.Sales.LocalSales.Length);
     }
 }

@@ -10,6 +10,11 @@ namespace Tumbletap.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    // The world-to-camera matrix and the transform and version it was made from.
+    [NonSerialized] private Matrix4x4 _view;
+    [NonSerialized] private Transform? _viewOf;
+    [NonSerialized] private int _viewVersion;
+
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Told just before any camera draws and just after it has drawn, for effects that hook every camera.</summary>
@@ -116,14 +121,23 @@ public sealed class Camera : Behaviour
 
     // ---------- mapping ----------
 
-    /// <summary>World space to the camera's own space: x right, y up, z forward along the view.</summary>
+    /// <summary>
+    /// World space to the camera's own space: x right, y up, z forward along the view. Kept until the camera's transform
+    /// (or one above it) moves, since a frame maps hundreds of points through it.
+    /// </summary>
     public Matrix4x4 WorldToCameraMatrix
     {
         get
         {
             var t = Transform;
-            var camToWorld = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
-            return Matrix4x4.Invert(camToWorld, out var inv) ? inv : Matrix4x4.Identity;
+            if (t != _viewOf || t.Version != _viewVersion)
+            {
+                var camToWorld = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+                _view = Matrix4x4.Invert(camToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                _viewOf = t;
+                _viewVersion = t.Version;
+            }
+            return _view;
         }
     }
 

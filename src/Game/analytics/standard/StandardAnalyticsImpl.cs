@@ -69,7 +69,7 @@ public class StandardAnalyticsImpl : DefaultStandardAnalyticsImpl
             };
             if (key is not null)
             {
-                properties[key] = payout.amount;
+                properties[key] = payout.quantity;
             }
         }
     }

@@ -91,8 +91,8 @@ public static class TokenTypeHelper
     /// <summary>Pieces that a one-time spawner fills with contents.</summary>
     public static readonly TokenType[] HoneyCombLike = { TokenType.Honeycomb, TokenType.Gemstone, TokenType.JellyBlock };
 
-    /// <summary>Each sugared colour and its plain colour, in this order.</summary>
-    public static readonly IReadOnlyList<KeyValuePair<TokenType, TokenType>> SugaredTokenToToken = new KeyValuePair<TokenType, TokenType>[]
+    // Each sugared colour and its plain colour, walked as an array (no enumerator): matching asks for base colours many times a frame.
+    private static readonly KeyValuePair<TokenType, TokenType>[] SugaredPairs =
     {
         new(TokenType.SugaredRed, TokenType.Red),
         new(TokenType.SugaredBlue, TokenType.Blue),
@@ -103,6 +103,9 @@ public static class TokenTypeHelper
         new(TokenType.SugaredPink, TokenType.Pink),
         new(TokenType.SugaredCyan, TokenType.Cyan),
     };
+
+    /// <summary>Each sugared colour and its plain colour, in this order.</summary>
+    public static readonly IReadOnlyList<KeyValuePair<TokenType, TokenType>> SugaredTokenToToken = SugaredPairs;
 
     /// <summary>The plain colours themselves; callers must not change the array.</summary>
     public static TokenType[] GetNormalTokenTypes() => NormalTokens;
@@ -137,7 +140,7 @@ public static class TokenTypeHelper
     /// <summary>A sugared colour's plain colour; every other kind unchanged. Matching compares these.</summary>
     public static TokenType GetBaseType(TokenType type)
     {
-        foreach (var pair in SugaredTokenToToken)
+        foreach (var pair in SugaredPairs)
         {
             if (pair.Key == type)
             {
@@ -153,7 +156,7 @@ public static class TokenTypeHelper
     /// <summary>The sugared colour of a plain colour; null for every other kind.</summary>
     public static TokenType? GetSugaredTokenByType(TokenType type)
     {
-        foreach (var pair in SugaredTokenToToken)
+        foreach (var pair in SugaredPairs)
         {
             if (pair.Value == type)
             {

@@ -63,11 +63,11 @@ public partial class EconomyConfig
 
     public static class Rewards
     {
-        public static Reward[] PrioritisedRewardPool => Instance.RewardConfig!._prioritisedRewardPool ?? [];
+        public static Reward[] PrioritisedRewardPool => Instance.RewardConfig!.PrioritisedRewardPool;
 
-        public static Reward[] RewardPool => Instance.RewardConfig!._rewardPool ?? [];
+        public static Reward[] RewardPool => Instance.RewardConfig!.RewardPool;
 
-        public static RewardConfig.GiftBoxConfig[] GiftBoxPool => Instance.RewardConfig!._giftBoxPool ?? [];
+        public static RewardConfig.GiftBoxConfig[] GiftBoxPool => Instance.RewardConfig!.GiftBoxPool;
     }
 
     public static class Gifts
@@ -96,7 +96,7 @@ public partial class EconomyConfig
     {
         public static SaleItemDefinition[] SalesPool => Instance.SaleConfig!.SaleItemPool;
 
-        public static SaleItemDefinition[] LocalSales => Instance.SaleConfig!._saleItemPool ?? [];
+        public static SaleItemDefinition[] LocalSales => Instance.SaleConfig!.LocalSalePool;
     }
 
     public static class PiggyBank
@@ -116,7 +116,7 @@ public partial class EconomyConfig
 
     public static class Events
     {
-        public static EventDefinition[] LocalEvents { get => LocalEventConfig.EventPool; set => LocalEventConfig.EventPool = value ?? []; }
+        public static EventDefinition[] LocalEvents { get => LocalEventConfig.LocalEventPool; set => LocalEventConfig.LocalEventPool = value ?? []; }
     }
 
     public static class GenerosityTests

@@ -8,5 +8,5 @@ public class PiggyBankTier
     public int coinsOnLevelWon;
     public int coinsOnLevelLost;
     public PiggyBankTypes visuals;
-    public SegmentationCriteriaSet segmentationCriteria = new();
+    public SaleItemDefinition.SegmentationCriteriaSet segmentationCriteria = new();
 }

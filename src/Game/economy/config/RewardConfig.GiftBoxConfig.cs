@@ -5,6 +5,10 @@ public partial class RewardConfig
     {
         public RewardTypes rewardType;
 
+        /// <summary>The name of the gift-box template.</summary>
         public string giftbox;
+
+        /// <summary>Whether the config and the target share a defined flag, by the rule of <see cref="Reward.IsType"/>.</summary>
+        public readonly bool IsType(RewardTypes targetRewardType) => Reward.SharesFlag(rewardType, targetRewardType);
     }
 }

@@ -6,4 +6,13 @@ public partial class RewardConfig
     public Reward[] _rewardPool = [];
 
     public GiftBoxConfig[] _giftBoxPool = [];
+
+    /// <summary>Searched first when a reward is drawn.</summary>
+    public Reward[] PrioritisedRewardPool => _prioritisedRewardPool ?? [];
+
+    /// <summary>Searched when no prioritised reward is eligible.</summary>
+    public Reward[] RewardPool => _rewardPool ?? [];
+
+    /// <summary>Which animated box shows which rewards.</summary>
+    public GiftBoxConfig[] GiftBoxPool => _giftBoxPool ?? [];
 }

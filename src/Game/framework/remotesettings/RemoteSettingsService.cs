@@ -163,7 +163,7 @@ public class RemoteSettingsService : IService
 
     /// <summary>
     /// Merges in list order: a model delivered as the id its class expects replaces the current one only with
-    /// a strictly higher priority; any other is skipped with a warning.
+    /// a strictly higher priority; a model never delivered is skipped, and any other with a warning.
     /// </summary>
     internal static void MergeSettingsIntoSettingsProvider(IEnumerable<GameSettingsDataModel>? models, GameSettingsDataModelProvider? provider)
     {
@@ -178,6 +178,12 @@ public class RemoteSettingsService : IService
             if (model.TypeAndVersion == target)
             {
                 provider.SetDataModel(model);
+                continue;
+            }
+
+            // The saved copy keeps every model, also one never delivered; such a model has nothing to merge.
+            if (model.TypeAndVersion == GameSettingsDataModel.k_invalidTypeAndVersion)
+            {
                 continue;
             }
 

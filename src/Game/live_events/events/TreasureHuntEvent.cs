@@ -43,6 +43,19 @@ public class TreasureHuntEvent : GameEvent
         _saves++;
     }
 
+    /// <summary>Adds grand keys to the hunt and saves the player.</summary>
+    public void CreditGrandKey(int quantity)
+    {
+        if (quantity <= 0)
+        {
+            return;
+        }
+
+        currentGrandKeys += quantity;
+        _saves++;
+        Kelvane.Player.CurrentPlayer()?.Save(false);
+    }
+
     public void DisableForceKeySpawn() => _forceKeySpawn = false;
 
     /// <summary>The key could not join this level, so the next level forces it.</summary>

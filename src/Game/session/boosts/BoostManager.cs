@@ -1,9 +1,10 @@
+using Kelvane;
 using Kelvane.Core.Debug;
 using Tumbletap.Engine;
 
 /// <summary>
 /// The in-level boosts: which boost is armed, whether a boost sequence runs, and the hand-over of a tap on the
-/// board to the armed boost's behaviour.
+/// board to the armed boost's behaviour; and the crediting of boost payouts, which needs no level or manager.
 /// </summary>
 public class BoostManager : Behaviour
 {
@@ -91,5 +92,36 @@ public class BoostManager : Behaviour
         _boostSequenceActive = true;
         _armedBehaviour(token);
         return true;
+    }
+
+    /// <summary>The bank currency that holds a boost of that type, or null for a type without one.</summary>
+    public static string? CurrencyOf(BoostType type) => type switch
+    {
+        BoostType.RemoveToken => CurrencyIds.kRemoveTokenBoost,
+        BoostType.AreaBomb => CurrencyIds.kAreaBombBoost,
+        BoostType.ShuffleBoard => CurrencyIds.kShuffleBoardBoost,
+        _ => null,
+    };
+
+    /// <summary>
+    /// Credits <paramref name="itemQuantity"/> of the boost whose definition pays out <paramref name="payoutType"/>
+    /// and saves; nothing for 0 or less, or when no boost of the pool pays out that type.
+    /// </summary>
+    public static void CreditBoostReward(RewardPayoutType payoutType, int itemQuantity)
+    {
+        if (itemQuantity <= 0)
+        {
+            return;
+        }
+
+        Boost? boost = Array.Find(EconomyConfig.Boosts.BoostPool, b => b is not null && b._rewardPayoutType == payoutType);
+        Player? player = Player.CurrentPlayer();
+        if (boost is null || CurrencyOf(boost.type) is not { } currency || player?.Get<Bank>() is not { } bank)
+        {
+            return;
+        }
+
+        bank.Credit(currency, itemQuantity);
+        player.Save(false);
     }
 }

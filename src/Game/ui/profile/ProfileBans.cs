@@ -40,13 +40,13 @@ public static class ProfileBans
 
     public static bool IsCustomNameBanned(GetPlayerProfileResponse? remote)
     {
-        DebugSettings settings = DebugSettings.Instance;
-        return settings._overrideBans ? settings._customNameBanned : IsInForce(remote?.customNameBan, TimeUtils.GetUtcNow());
+        DebugMenuSettings settings = DebugMenuSettings.Instance;
+        return settings.OverrideBans ? settings.CustomNameBanned : IsInForce(remote?.customNameBan, TimeUtils.GetUtcNow());
     }
 
     public static bool IsReportBanned(GetPlayerProfileResponse? remote)
     {
-        DebugSettings settings = DebugSettings.Instance;
-        return settings._overrideBans ? settings._reportingBan : IsInForce(remote?.reportBan, TimeUtils.GetUtcNow());
+        DebugMenuSettings settings = DebugMenuSettings.Instance;
+        return settings.OverrideBans ? settings.ReportingBan : IsInForce(remote?.reportBan, TimeUtils.GetUtcNow());
     }
 }

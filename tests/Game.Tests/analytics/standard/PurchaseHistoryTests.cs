@@ -173,8 +173,8 @@ public sealed class PurchaseHistoryTests : IDisposable
                 new PurchasePayouts("coins_500", Array.Empty<RewardPayout>()),
                 new PurchasePayouts("coins_500", new[]
                 {
-                    new RewardPayout { type = RewardPayoutType.eLife, amount = 1 }, new RewardPayout { type = RewardPayoutType.eCoin, amount = 500 },
-                    new RewardPayout { type = RewardPayoutType.eAreaBombBoost, amount = 2 },
+                    new RewardPayout(RewardPayoutType.eLife, 1, null), new RewardPayout(RewardPayoutType.eCoin, 500, null),
+                    new RewardPayout(RewardPayoutType.eAreaBombBoost, 2, null),
                 }),
             },
         };

@@ -38,7 +38,7 @@ public sealed class EconomyConfigTests : IDisposable
         Assert.Equal(new[] { "Rezedor", "Vudezo" }, EconomyConfig.Characters.CharacterPool.Select(c => c.id));
         Assert.Empty(EconomyConfig.Gifts.GiftPool);
         Assert.Equal(Enumerable.Range(0, 10), EconomyConfig.Ads.AdUnitConfig.Select(c => (int)c.adUnit));
-        Assert.Empty(EconomyConfig.Sales.SalesPool);
+        Assert.Same(EconomyConfig.Sales.LocalSales, EconomyConfig.Sales.SalesPool);
         Assert.Empty(EconomyConfig.PiggyBank.LocalPiggyBanks);
         Assert.Empty(EconomyConfig.WheelOfWonder.LocalWheelConfigs);
         Assert.Empty(EconomyConfig.SideMap.SideMapConfigs);
@@ -130,7 +130,7 @@ public sealed class EconomyConfigTests : IDisposable
     public void RemoteEventSettingsReplaceTheReuseRulesAndEmptyThePool()
     {
         Loaded();
-        LocalEventConfig.EventPool = [new EventDefinition { id = "old" }];
+        LocalEventConfig.LocalEventPool = [new EventDefinition { id = "old" }];
 
         EconomyConfig.ApplyRemoteSettings(new EventsSettingsModelV2 { MinimumLevelForReuse = 12, BlacklistedLevelsForReuse = ["4", "9"], Events = [null] });
 

@@ -9,7 +9,7 @@ using Tumbletap.Game.Tests.Economy.Inventory;
 namespace Tumbletap.Game.Tests.Economy.Lives;
 
 /// <summary>
-/// A fresh player whose bank holds coins in an in-memory inventory, the shipped economy with a cap of 5 lives and a
+/// A fresh player whose bank holds coins and boosts in an in-memory inventory, the shipped economy with a cap of 5 lives and a
 /// refill period of 1200 s, a device clock that only the test moves, and the message bus.
 /// </summary>
 public sealed class LivesTestScope : IDisposable
@@ -22,6 +22,11 @@ public sealed class LivesTestScope : IDisposable
     public LivesTestScope()
     {
         inventory.Define(new ItemDefinition(CurrencyIds.kCoins, new IModule[] { new MinValueModule(0) }));
+        foreach (string boost in CurrencyIds.kBoosts)
+        {
+            inventory.Define(new ItemDefinition(boost, new IModule[] { new MinValueModule(0) }));
+        }
+
         inventory.Load();
         Kelvane.Player.ResetForTests();
         TimeUtils.DeviceUtcNow = static () => Start;

@@ -15,14 +15,16 @@ public sealed class RemoteSettingsServiceTests : IDisposable
 
     public void Dispose() => scope.Dispose();
 
+    // Only the sale model is left out: a delivered one replaces the local sales, so an embedded one would hide them.
     [Fact]
-    public void ShippedDefaultsHoldEveryModelOfTheGameValidAndEmbedded()
+    public void ShippedDefaultsHoldEveryModelOfTheGameValidAndEmbeddedButTheSales()
     {
         var service = new RemoteSettingsService(scope.Backend, scope.Types, "Settings/GameSettings");
 
         GameSettingsDataModelProvider models = service.GetSettingsDataModelProviderCopy();
         Assert.Equal(scope.Types.Values.OrderBy(t => t.FullName), models.DataModels.Keys.OrderBy(t => t.FullName));
-        Assert.All(models.DataModels.Values, m =>
+        Assert.False(models.DataModels[typeof(SaleSettingsModel)].IsValid);
+        Assert.All(models.DataModels.Values.Where(m => m is not SaleSettingsModel), m =>
         {
             Assert.True(m.IsValid, m.GetType().Name + " is not valid in the shipped defaults");
             Assert.Equal(GameSettingsDataModel.Source.Embedded, m.DataSource);
@@ -63,6 +65,19 @@ public sealed class RemoteSettingsServiceTests : IDisposable
         {
             Assert.Contains(warning, scope.Storage.Warnings);
         }
+    }
+
+    [Fact]
+    public void ASavedCopyHoldingModelsNeverDeliveredReloadsWithoutWarnings()
+    {
+        scope.Backend.Offer(LevelRandomiserModel.k_typeAndVersion, RandomiserPayload(2, "remote"));
+        scope.Await(scope.CreateService().TryToRefreshRemoteSettingsAndSaveAsync());
+        int warnings = scope.Storage.Warnings.Count();
+
+        RemoteSettingsService restarted = scope.CreateService();
+
+        Assert.Equal("remote", Marker(restarted));
+        Assert.Equal(warnings, scope.Storage.Warnings.Count());
     }
 
     [Fact]

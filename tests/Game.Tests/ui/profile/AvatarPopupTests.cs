@@ -128,6 +128,23 @@ public sealed class AvatarPopupTests : IDisposable
     }
 
     [Fact]
+    public void AnAvatarPayoutOfTheGranterOpensTheUnlockedPopupWithThatEventAvatar()
+    {
+        Own(AvatarTestData.Create(), string.Empty);
+        var granter = new SceneObject("PurchasingManager").AddComponent<PurchasingManager>();
+        int completions = 0;
+
+        granter.ProcessRewards([new RewardPayout(RewardPayoutType.eAvatarUnlock, 1, "e1")], _ => System.Numerics.Vector3.Zero, null, () => completions++, false, false);
+        AvatarUnlockedPopup popup = scope.Popup<AvatarUnlockedPopup>(PopupType.eAvatarUnlockedPopup);
+        Assert.True(scope.StepUntil(() => popup.GetState() == Popup.RunState.Active));
+
+        Assert.Equal(("e1", 1), (popup.CurrentAvatar?.ID, completions));
+        Assert.Equal(["e1"], store.Avatars);
+        popup.OnOkPressed();
+        Assert.True(scope.StepUntil(() => popup.GetState() == Popup.RunState.InActive));
+    }
+
+    [Fact]
     public void UnderTheAutomaticPlayerTheUnlockedPopupTakesTheAvatarIntoUseHalfASecondAfterShowing()
     {
         Own(AvatarTestData.Create(), string.Empty);

@@ -38,7 +38,7 @@ public sealed class ProfilePopupTests : IDisposable
 
     public void Dispose()
     {
-        DebugSettings.ResetForTests();
+        DebugMenuSettings.ResetInstance();
         AvatarData.ResetForTests();
         ProfileFilter.ResetForTests();
         Kelvane.PlayerContextTracker.ResetForTests(null);
@@ -65,7 +65,7 @@ public sealed class ProfilePopupTests : IDisposable
     [MemberData(nameof(NameEdits))]
     public void AFinishedNameEditIsCheckedThenStoredAndSentOrRefused(string typed, bool banned, string nickname, int sends, string[] raised)
     {
-        DebugSettings.ResetForTests(new DebugSettings { _overrideBans = true, _customNameBanned = banned });
+        Ban(overrideBans: true, names: banned, reports: false);
         // Shown twice, so a handler attached at each showing would handle the edit twice.
         PlayerProfilePopup editor = ShowEditor();
         editor.Dismiss();
@@ -153,7 +153,7 @@ public sealed class ProfilePopupTests : IDisposable
     [InlineData(true, true, true)]
     public void TheDeveloperOverrideTakesThePlaceOfTheBackendBans(bool overrideBans, bool banned, bool expected)
     {
-        DebugSettings.ResetForTests(new DebugSettings { _overrideBans = overrideBans, _customNameBanned = banned, _reportingBan = banned });
+        Ban(overrideBans, banned, banned);
         Assert.Equal((expected, expected), (ProfileBans.IsCustomNameBanned(null), ProfileBans.IsReportBanned(null)));
     }
 
@@ -185,7 +185,7 @@ public sealed class ProfilePopupTests : IDisposable
     [InlineData(true, "ban")]
     public void AReportUnderAReportBanRaisesTheBanPopupInstead(bool banned, string raised)
     {
-        DebugSettings.ResetForTests(new DebugSettings { _overrideBans = true, _reportingBan = banned });
+        Ban(overrideBans: true, names: false, reports: banned);
         OtherPlayerProfilePopup other = ShowOther("Bo", []);
 
         other.OnReportButtonPressed();
@@ -244,6 +244,14 @@ public sealed class ProfilePopupTests : IDisposable
         scope.Step();
         scope.Host.Input.SetKey(key, false);
         scope.Step();
+    }
+
+    private static void Ban(bool overrideBans, bool names, bool reports)
+    {
+        DebugMenuSettings.ResetInstance();
+        DebugMenuSettings.Instance.SetOverrideBans(overrideBans);
+        DebugMenuSettings.Instance.SetCustomNameBan(names);
+        DebugMenuSettings.Instance.SetReportingBan(reports);
     }
 
     private static BannedNamesDatastore Muted() => Kelvane.PlayerImpl.CurrentPlayer().Get<BannedNamesDatastore>()!;

@@ -235,6 +235,14 @@ public static class GameAtlases
             yield return Square(name, 96, c => ArtKit.Icon(c, kind, colour));
         }
 
+        // The avatar payout's icon: an empty portrait frame, the avatar itself is shown by its own popup.
+        yield return Square("Icon_AvatarFrame", 96, c =>
+        {
+            float s = c.Width;
+            c.Fill(Shape.Circle(c.Center, s * 0.4f), Color.FromBytes(250, 236, 214));
+            c.Fill(Shape.Ring(c.Center, s * 0.4f, s * 0.07f), Palette.Gold);
+        });
+
         yield return Square("Icon_InfiniteLife", 96, c =>
         {
             ArtKit.Icon(c, IconKind.Heart, Color.FromBytes(240, 70, 100));

@@ -1,5 +1,0 @@
-/// <summary>What a sale pays out.</summary>
-public class SaleContents
-{
-    public RewardPayout[] payouts = [];
-}

@@ -1,0 +1,8 @@
+public partial class SaleItemDefinition
+{
+    /// <summary>What a sale's purchase pays out.</summary>
+    public class SaleContents
+    {
+        public RewardPayout[] payouts = [];
+    }
+}
