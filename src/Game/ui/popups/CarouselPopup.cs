@@ -53,7 +53,7 @@ public abstract class CarouselPopup : Popup
     public int NumberOfPages => _numberOfPages;
 
     /// <summary>A snap to a page is running.</summary>
-    public bool Snapping => _moveToPageRoutine is not null;
+    public bool Snapping => _moveToPageRoutine is { IsRunning: true };
 
     /// <summary>The press in progress has become a swipe.</summary>
     public bool Swiping => _scrollActive && _touched;
@@ -190,7 +190,7 @@ public abstract class CarouselPopup : Popup
             return;
         }
 
-        if (_numberOfPages > 1 && held && _moveToPageRoutine is null)
+        if (_numberOfPages > 1 && held && !Snapping)
         {
             if (!_touched)
             {
@@ -246,7 +246,9 @@ public abstract class CarouselPopup : Popup
             _scrollInputBlocker?.SceneObject.SetActive(false);
             _activePage = PageAfter(ReleaseThreshold(_pageWidth, _scrollTime));
             UpdateGeneralUI(_activePage);
-            _moveToPageRoutine = StartRoutine(SnapToPage());
+            Routine snap = StartRoutine(SnapToPage());
+            // A snap of no distance ends inside the call that starts it; it must not be left looking as if it runs.
+            _moveToPageRoutine = snap.IsRunning ? snap : null;
         }
     }
 
