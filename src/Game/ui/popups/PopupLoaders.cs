@@ -60,7 +60,8 @@ public static class PopupLoaders
             Loader(PopupType.eOtherPlayerProfilePopup, OtherPlayerProfilePopup.ObjectName),
             Loader(PopupType.ePurchaseState, PurchaseStatePopup.ObjectName),
             Loader(PopupType.eGlobalAnnouncementPopup, GlobalAnnouncementPopup.ObjectName),
-            Loader(PopupType.eXpromoPopup, XPromoPopup.ObjectName, Features.eXPromo),
+            // The carousel keeps a safe-area frame of its own, equal to the canvas's, so it sits under the whole canvas.
+            Loader(PopupType.eXpromoPopup, XPromoPopup.ObjectName, Features.eXPromo, safeAreaRoot: false),
             // Stand-ins until the level session's own popups replace them.
             Loader(PopupType.eLevelInfo, LevelInfoPopup.ObjectName),
             Loader(PopupType.eOutOfLives, OutOfLivesPopup.ObjectName),

@@ -13,11 +13,8 @@ namespace Tumbletap.Game.Tests.Monetisation.CrossPromotion;
 public sealed class ProcessCrossPromoSubFlowTests : IDisposable
 {
     private readonly PopupRequestScope scope = new(
-        () =>
-        {
-            PopupTemplates.Register(XPromoPopup.ObjectName, XPromoPopup.CreateTemplate);
-            return PopupLoaders.Loader(PopupType.eXpromoPopup, XPromoPopup.ObjectName, Features.eXPromo);
-        },
+        // The main scene's own loader of the popup, with its feature flag and root.
+        () => PopupLoaders.MainScene().Single(l => l._type == PopupType.eXpromoPopup),
         () => new PopupLoader { _type = PopupType.eOutOfLives, _template = OutOfLivesPopup.CreateTemplate(), _priority = 10 },
         PopupRequestScope.Loader<CountingPopup>(PopupType.eCredits));
 

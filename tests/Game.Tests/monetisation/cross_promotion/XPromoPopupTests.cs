@@ -13,11 +13,8 @@ namespace Tumbletap.Game.Tests.Monetisation.CrossPromotion;
 /// <summary>The cross-promotion popup on its real template, asked for through the popup manager: its pages, their order, the taps and the reports.</summary>
 public sealed class XPromoPopupTests : IDisposable
 {
-    private readonly PopupRequestScope scope = new(() =>
-    {
-        PopupTemplates.Register(XPromoPopup.ObjectName, XPromoPopup.CreateTemplate);
-        return PopupLoaders.Loader(PopupType.eXpromoPopup, XPromoPopup.ObjectName, Features.eXPromo);
-    });
+    private readonly PopupRequestScope scope = new(// The main scene's own loader of the popup, with its feature flag and root.
+        () => PopupLoaders.MainScene().Single(l => l._type == PopupType.eXpromoPopup));
 
     private readonly FacadeTestSetup facade;
     private readonly List<string> opened = new();
@@ -183,6 +180,22 @@ public sealed class XPromoPopupTests : IDisposable
 
         Assert.Empty(apps.Launched);
         Assert.Contains(scope.Presentation.Warnings, w => w.Contains("not one of our games", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ThePopupKeepsItsOwnSafeAreaEqualToTheCanvasesThroughEveryCanvasUpdate()
+    {
+        XPromoPopup popup = Show();
+        CanvasHelper helper = popup.GetComponentInParent<CanvasHelper>()!;
+        RectTransform canvasArea = helper.SafeAreaTransform!;
+
+        canvasArea.AnchorMin = new System.Numerics.Vector2(0.05f, 0.1f);
+        canvasArea.AnchorMax = new System.Numerics.Vector2(0.95f, 0.8f);
+        helper.OnCanvasUpdated.Call(CallbackData.Empty);
+
+        Assert.Same(PopupController.GetInstance().GetCurrentPopup(), popup);
+        Assert.NotSame(canvasArea, popup.Transform.Parent);
+        Assert.Equal((canvasArea.AnchorMin, canvasArea.AnchorMax), (popup._popupSafeArea!.AnchorMin, popup._popupSafeArea.AnchorMax));
     }
 
     [Fact]
