@@ -13,8 +13,8 @@ namespace Tumbletap.Game.Tests.Monetisation.CrossPromotion;
 /// <summary>The cross-promotion popup on its real template, asked for through the popup manager: its pages, their order, the taps and the reports.</summary>
 public sealed class XPromoPopupTests : IDisposable
 {
-    private readonly PopupRequestScope scope = new(// The main scene's own loader of the popup, with its feature flag and root.
-        () => PopupLoaders.MainScene().Single(l => l._type == PopupType.eXpromoPopup));
+    // The main scene's own loader of the popup, with its feature flag and root.
+    private readonly PopupRequestScope scope = new(() => PopupLoaders.MainScene().Single(l => l._type == PopupType.eXpromoPopup));
 
     private readonly FacadeTestSetup facade;
     private readonly List<string> opened = new();
