@@ -59,7 +59,7 @@ public class XPromoConfig
     /// <summary>The random source of page picks; tests seed it.</summary>
     [System.Text.Json.Serialization.JsonIgnore] public Random Random = new();
 
-    /// <summary>Makes <paramref name="config"/> the configuration in force, initialised; tests and galleries use it.</summary>
+    /// <summary>Makes <paramref name="config"/> the configuration in force, initialised; tests use it.</summary>
     public static XPromoConfig Use(XPromoConfig config, GlobalRemoteSettingsProvider? provider = null)
     {
         Unload();
