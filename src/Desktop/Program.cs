@@ -19,6 +19,14 @@ public static class Program
             return 2;
         }
 
+        // Pinned before any start-up step reads the time: a window runs on from the instant with the device clock, a
+        // run without one reads the instant plus the game time of its frames. The backend's trusted clock is not moved.
+        if (options.Clock is { } pinned)
+        {
+            if (options.Headless) Kelvane.TimeUtils.PinClock(pinned, static () => Time.FramesRun / 60.0);
+            else Kelvane.TimeUtils.StartAt(pinned);
+        }
+
         // A backend that already runs is trusted by the pin its listening line gave, in place of the embedded one's.
         if (options.BackendPin != null) Kelvane.Core.CommunicationServices.Http.Platform.BackendCertificatePin.Pin = options.BackendPin;
         if (options.BackendAddress != null) Kelvane.GameManager.Routes.BaseEnvironment = EmbeddedBackend.EnvironmentOf(new Uri(options.BackendAddress));

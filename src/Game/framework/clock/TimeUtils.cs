@@ -70,6 +70,28 @@ public static class TimeUtils
 
     public static void SetDebugTimeOffset(int time) => kDebugTimeOffset = time;
 
+    /// <summary>
+    /// Pins the clock of a run without a window: from now on it reads the UTC instant plus the seconds the run has
+    /// played, never the device clock, with a UTC offset of 0.
+    /// </summary>
+    public static void PinClock(DateTime utcInstant, Func<double> playedSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(playedSeconds);
+        DateTime start = DateTime.SpecifyKind(utcInstant, DateTimeKind.Utc);
+        DeviceUtcNow = () => start.AddSeconds(playedSeconds());
+        DeviceUtcOffset = static _ => TimeSpan.Zero;
+    }
+
+    /// <summary>Moves the game clock to the UTC instant by the developer offset, from which it runs on with the device clock; the offset is not saved.</summary>
+    public static void StartAt(DateTime utcInstant) =>
+        kDebugTimeOffset = checked((int)Math.Round(SecondsSinceEpoch(utcInstant) - SecondsSinceEpoch(DeviceUtcNow()), MidpointRounding.ToEven));
+
+    /// <summary>Reads an instant written as YYYY-MM-DDTHH:MM:SSZ; anything else is refused.</summary>
+    public static bool TryParseUtcInstant(string? text, out DateTime utc) =>
+        DateTime.TryParseExact(text, "yyyy'-'MM'-'dd'T'HH':'mm':'ss'Z'", CultureInfo.InvariantCulture,
+            DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out utc)
+        && SecondsSinceEpoch(utc) is >= 0 and <= int.MaxValue;
+
     public static int GetDebugTimeOffset() => kDebugTimeOffset;
 
     internal static void ResetForTests()
