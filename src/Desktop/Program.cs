@@ -25,6 +25,7 @@ public static class Program
         {
             if (options.Headless) Kelvane.TimeUtils.PinClock(pinned, static () => Time.FramesRun / 60.0);
             else Kelvane.TimeUtils.StartAt(pinned);
+            ProgressDataStore.UtcNowSeconds = static () => Kelvane.TimeUtils.GetUtcNow();
         }
 
         // A backend that already runs is trusted by the pin its listening line gave, in place of the embedded one's.
