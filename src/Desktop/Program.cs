@@ -52,7 +52,7 @@ public static class Program
             // The shipped levels are played in worker processes at once; a level file, or a machine of one core, in this one.
             int workers = options.LevelFile == null ? LevelWorkerPool.WorkerCount() : 1;
             var outcomes = workers > 1
-                ? LevelWorkerPool.Run(options.Level, frameLimit, Console.Out, options.LastLevel, options.Seed, options.UnlimitedMoves, options.NoPrepacked, workers)
+                ? LevelWorkerPool.Run(options.Level, frameLimit, Console.Out, options.LastLevel, options.Seed, options.UnlimitedMoves, options.NoPrepacked, workers, options.Clock)
                 : HeadlessLevelRunner.Run(options.Level, options.LevelFile, frameLimit, Console.Out, options.LastLevel,
                     seed: options.Seed, unlimitedMoves: options.UnlimitedMoves);
             return HeadlessLevelRunner.AllEnded(outcomes) ? 0 : 1;
