@@ -308,4 +308,57 @@ public sealed class SaleManagerTests : IDisposable
         Assert.True(row.visibleByDefault && row.permanent);
         Assert.Empty(row.purchasedIaps);
     }
+
+    [Fact]
+    public void APlayerLoadedInPlaceOfTheOldOneGetsTheSalesStores()
+    {
+        SaleManager manager = Manager(Coins("coins", Now - 10, Now + 1000));
+        SaleDataStore old = Store;
+        Kelvane.Player.ResetForTests();
+        PlayerImpl.CurrentPlayer();
+
+        Assert.Same(manager, SaleManager.GetInstance());
+        manager.Update();
+
+        Assert.NotSame(old, Store);
+        Assert.True(Store.GetCachedSaleId(out string cached));
+        Assert.Equal("coins", cached);
+        Assert.False(old.GetCachedSaleId(out _));
+    }
+
+    [Fact]
+    public void QualifyingForASaleIsRefusedOutsideDevelopmentBuilds()
+    {
+        SaleItemDefinition coins = Coins("coins", 0, 0, limit: 1);
+        SaleManager manager = Manager(coins);
+        Store.SetSalePurchases("coins", 1);
+        bool development = Tumbletap.Engine.Application.IsDevelopmentBuild;
+        try
+        {
+            Tumbletap.Engine.Application.IsDevelopmentBuild = false;
+            manager.QualifyForSale("coins");
+            Assert.True(manager.GetSaleByID("coins")!.HasReachedPurchaseLimit());
+
+            Tumbletap.Engine.Application.IsDevelopmentBuild = true;
+            manager.QualifyForSale("coins");
+            Assert.False(manager.GetSaleByID("coins")!.HasReachedPurchaseLimit());
+            Assert.Equal(Now + 900, coins.EndTime);
+        }
+        finally
+        {
+            Tumbletap.Engine.Application.IsDevelopmentBuild = development;
+        }
+    }
+
+    [Fact]
+    public void AShopVisualThatIsNotAPlainNameIsNeverLoaded()
+    {
+        SaleItemDefinition coins = Coins("coins", Now - 10, Now + 1000);
+        coins.uiConfig.shopTabVisual = "../Configs/EconomyConfig";
+        SaleManager manager = Manager(coins);
+        manager.Update();
+
+        Assert.Null(manager.GetSaleAsPurchaseItem().purchasePromotionItem);
+        Assert.Null(SaleManager.LoadShopVisual("UI/x", seasonal: true));
+    }
 }
