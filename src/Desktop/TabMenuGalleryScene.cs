@@ -17,9 +17,13 @@ public static class TabMenuGalleryScene
     /// <summary>The highest tab index the gallery offers a scene for.</summary>
     public const int MaxTabIndex = 9;
 
+    /// <summary>"TabMenu/Play" presses Play and the level-information popup's Play.</summary>
+    public const string PlaySuffix = "Play";
+
     public static void Register(SceneRegistry scenes)
     {
         scenes.Register(Name, _ => Build(null));
+        scenes.Register(Name + "/" + PlaySuffix, _ => Build(null, pressPlay: true));
         for (int i = 0; i <= MaxTabIndex; i++)
         {
             int index = i;
@@ -27,7 +31,7 @@ public static class TabMenuGalleryScene
         }
     }
 
-    private static void Build(int? tabIndex)
+    private static void Build(int? tabIndex, bool pressPlay = false)
     {
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         GameAtlases.Register();
@@ -39,6 +43,7 @@ public static class TabMenuGalleryScene
         references._screenRoot = screenRoot;
         var manager = new SceneObject("PopupManager").AddComponent<PopupManager>();
         manager._popups = PopupLoaders.MainScene();
+        new SceneObject("TabMenuGalleryProbe").AddComponent<TabMenuGalleryProbe>().PressPlay = pressPlay;
         ScreenManager.Instance.PrepareScreen(TabMenuScreen.ID);
         PlayCounters.AddToTabMenu(ScreenManager.Instance);
         ScreenManager.Instance.ReplaceAll(TabMenuScreen.ID);

@@ -54,4 +54,29 @@ public sealed class TabMenuGallerySceneTests : IDisposable
         Assert.Equal(-menu.Tabs[index].Root.LocalPosition.X, menu._tabRoot!.LocalPosition.X, 2);
         Assert.Equal(menu.TabBarIcons[index].bg.Root.LocalPosition.X, menu.Highlighter!.Root.LocalPosition.X, 2);
     }
+
+    [Fact]
+    public void ThePlaySceneAnswersTheLevelInfoThenBuildsTheLevelAndTheMenuLeaves()
+    {
+        PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!.LevelCounter = 7;
+        Kelvane.Core.Services.ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
+        TextWriter console = Console.Out;
+        var written = new StringWriter();
+        Console.SetOut(written);
+        try
+        {
+            host.Loop.Scenes.Load(TabMenuGalleryScene.Name + "/" + TabMenuGalleryScene.PlaySuffix);
+            Assert.True(host.StepUntil(() => written.ToString().Contains("play: menu dismissed", StringComparison.Ordinal), 900));
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+
+        string[] lines = written.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("menu flow: ended, Play reads \"Level 7\"", lines);
+        Assert.Equal(
+            ["play: level info answered true", "play: build level", "play: menu dismissed"],
+            lines.Where(l => l.StartsWith("play: ", StringComparison.Ordinal)).ToArray());
+    }
 }

@@ -20,6 +20,9 @@ public partial class ProgressTab
     /// <summary>Continuation of the side-map exit flow.</summary>
     public Action? OnSideMapExitFlowComplete;
 
+    /// <summary>Told each time a flow on the tab has ended, after Play was unlocked and its label refreshed.</summary>
+    public event Action? FlowEnded;
+
     private readonly Queue<SubFlow> _menuFlow = new(20);
 
     // The flow now running or last run; continuations of any other flow are ignored.
@@ -84,6 +87,7 @@ public partial class ProgressTab
         }
 
         EndFlow();
+        FlowEnded?.Invoke();
     }
 
     /// <summary>
@@ -102,9 +106,6 @@ public partial class ProgressTab
 
         OnMenuSubFlowComplete?.Invoke();
     }
-
-    /// <summary>Brings the end-of-content look in step with the player's progress; whether it changed. The tab has no such look yet.</summary>
-    public bool UpdateEndOfContentState() => EndOfContentStateForTests?.Invoke() ?? false;
 
     private Action HandedContinuation()
     {

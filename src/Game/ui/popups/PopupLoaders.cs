@@ -19,10 +19,13 @@ public static class PopupLoaders
         PopupTemplates.Register(NonIDFAAdsPopup.ObjectName, NonIDFAAdsPopup.CreateTemplate);
         PopupTemplates.Register(RateGamePopupImpl.ObjectName, RateGamePopupImpl.CreateTemplate);
         RegisterMessagePopups();
+        SettingsPopupTemplates.Register();
         PopupTemplates.Register(AvatarSelectionPopup.ObjectName, AvatarSelectionPopup.CreateTemplate);
         PopupTemplates.Register(AvatarUnlockedPopup.ObjectName, AvatarUnlockedPopup.CreateTemplate);
         PopupTemplates.Register(PurchaseStatePopup.ObjectName, PurchaseStatePopup.CreateTemplate);
         PopupTemplates.Register(GlobalAnnouncementPopup.ObjectName, GlobalAnnouncementPopup.CreateTemplate);
+        PopupTemplates.Register(LevelInfoPopup.ObjectName, LevelInfoPopup.CreateTemplate);
+        PopupTemplates.Register(OutOfLivesPopup.ObjectName, OutOfLivesPopup.CreateTemplate);
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -44,10 +47,17 @@ public static class PopupLoaders
             Loader(PopupType.ePlayerNameResetPopup, InfoPopup.NameResetName),
             Loader(PopupType.eGenericBanPopup, InfoPopup.BanName),
             Loader(PopupType.eReportErrorPopup, InfoPopup.ReportErrorName),
+            Loader(PopupType.eMenuSettings, SettingsMenuPopup.MenuObjectName),
+            Loader(PopupType.eGameSettings, SettingsMenuPopup.GameObjectName),
+            Loader(PopupType.eCredits, CreditsPopup.ObjectName),
+            Loader(PopupType.eLevelExit, ExitLevelPopup.ObjectName),
             Loader(PopupType.eAvatarSelection, AvatarSelectionPopup.ObjectName),
             Loader(PopupType.eAvatarUnlockedPopup, AvatarUnlockedPopup.ObjectName),
             Loader(PopupType.ePurchaseState, PurchaseStatePopup.ObjectName),
             Loader(PopupType.eGlobalAnnouncementPopup, GlobalAnnouncementPopup.ObjectName),
+            // Stand-ins until the level session's own popups replace them.
+            Loader(PopupType.eLevelInfo, LevelInfoPopup.ObjectName),
+            Loader(PopupType.eOutOfLives, OutOfLivesPopup.ObjectName),
         ];
     }
 

@@ -33,7 +33,7 @@ public static class TabMenuTemplates
     {
         Add(ScreenManager.SCREEN_RES_PATH + TabMenuScreen.ID, BuildMenu);
         Add(TabsPath + UpgradeTab.TabId, () => Page<UpgradeTab>(UpgradeTab.TabId, TabMenuArt.ShopFront, ShopSign));
-        Add(TabsPath + ProgressTab.TabId, BuildHome);
+        Add(TabsPath + ProgressTab.TabId, ProgressTabTemplates.BuildHome);
         Add(TabsPath + LoadOutTab.TabId, () => Page<LoadOutTab>(LoadOutTab.TabId, TabMenuArt.TrophyStand, TrophySign));
         foreach ((string id, string sprite) in SeasonalBackgrounds)
         {
@@ -204,15 +204,6 @@ public static class TabMenuTemplates
         ScreenTemplates.Themed(card, Tumbletap.Game.Presentation.Atlases.GameAtlases.MenuBase, "Panel").UpdateWithSeasons = false;
         Label label = UIFactory.CreateLabel("Text", card, "<b>" + text + "</b>", Vector2.Zero, new Vector2(780f, 150f), 64f, TextAnchor.MiddleCenter, Ink);
         label.RaycastTarget = false;
-    }
-
-    /// <summary>Home: the witch's hat over the level to play, until the map stands here.</summary>
-    private static SceneObject BuildHome()
-    {
-        (SceneObject template, RectTransform content) = PageRoot<ProgressTab>(ProgressTab.TabId);
-        Picture("Hat", content, new Vector2(0f, 60f), new Vector2(520f, 520f), TabMenuArt.HomeIcon);
-        Card(content, "Home", 480f);
-        return template;
     }
 
     /// <summary>A season's sky and hills, anchored at the bottom and tall enough for any phone once scaled to the page width.</summary>

@@ -86,18 +86,7 @@ public sealed class TabMenuPagingTests : IDisposable
             _tabs = ids.Select(id => new TabMenuConfig.TabConfig { template = "Tabs/Paging_" + id, tabBarIcon = TabMenuArt.HomeIcon }).ToArray(),
             _defaultFocusTab = "Tabs/Paging_" + focused,
         });
-        Canvas canvas = UIFactory.CreateCanvas("MainCanvas", new Vector2(1080, 1920), 0.5f);
-        RectTransform safe = UIFactory.CreateStretched("SafeArea", canvas);
-        RectTransform root = UIFactory.CreateStretched("ScreenRoot", safe);
-        canvas.SceneObject.SetActive(false);
-        helper = canvas.SceneObject.AddComponent<CanvasHelper>();
-        helper.canvas = canvas;
-        helper.safeAreaTransform = safe;
-        helper._reactToBanner = false;
-        root.SceneObject.AddComponent<ScreenRoot>();
-        canvas.SceneObject.SetActive(true);
-        ScreenManager.Instance.Push(TabMenuScreen.ID);
-        TabMenuScreen menu = ScreenManager.Instance.Screens.OfType<TabMenuScreen>().Single();
+        TabMenuScreen menu = MainCanvasStage.PushTabMenu(out helper);
         Assert.True(scope.Host.StepUntil(() => menu.Presented && menu.CanScroll, 120));
         Assert.Equal(W, menu.PageWidth, 1);
         PagingTab.Log.Clear();

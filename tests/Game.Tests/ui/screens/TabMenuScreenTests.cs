@@ -84,18 +84,7 @@ public sealed class TabMenuScreenTests : IDisposable
     /// <summary>The main canvas with its safe area and screen root, then the menu pushed and stepped until presented.</summary>
     private TabMenuScreen OpenMenu(bool presented = true, bool keepScreens = false)
     {
-        Canvas canvas = UIFactory.CreateCanvas("MainCanvas", new Vector2(1080, 1920), 0.5f);
-        RectTransform safe = UIFactory.CreateStretched("SafeArea", canvas);
-        RectTransform root = UIFactory.CreateStretched("ScreenRoot", safe);
-        canvas.SceneObject.SetActive(false);
-        var helper = canvas.SceneObject.AddComponent<CanvasHelper>();
-        helper.canvas = canvas;
-        helper.safeAreaTransform = safe;
-        helper._reactToBanner = false;
-        root.SceneObject.AddComponent<ScreenRoot>()._neverUnloadScreens = keepScreens;
-        canvas.SceneObject.SetActive(true);
-        ScreenManager.Instance.Push(TabMenuScreen.ID);
-        TabMenuScreen menu = ScreenManager.Instance.Screens.OfType<TabMenuScreen>().Single();
+        TabMenuScreen menu = MainCanvasStage.PushTabMenu(out _, keepScreens);
         if (presented)
         {
             Assert.True(scope.Host.StepUntil(() => menu.Presented, 120));

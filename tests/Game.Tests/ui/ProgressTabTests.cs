@@ -1,0 +1,365 @@
+using System.Numerics;
+using Kelvane;
+using Kelvane.Core.Services;
+using Kelvane.Patterns.Observer;
+using Tumbletap.Engine;
+using Tumbletap.Game.Tests.Presentation;
+using Tumbletap.Game.Tests.Ui.Screens;
+
+namespace Tumbletap.Game.Tests.Ui;
+
+public sealed class ProgressTabTests : IDisposable
+{
+    private readonly SynchronizationContext? testContext = SynchronizationContext.Current;
+    private readonly PresentationTestScope scope = new();
+    private readonly EventService bus = new();
+    private readonly List<string> events = new();
+    private readonly List<Callback<BoolCallbackData>.CallbackDelegate> levelInfoRequests = new();
+    private readonly List<Callback<BoolCallbackData>.CallbackDelegate> outOfLivesRequests = new();
+    private readonly List<Callback<BoolCallbackData>.CallbackDelegate> levelUpRequests = new();
+
+    public ProgressTabTests()
+    {
+        SynchronizationContext.SetSynchronizationContext(testContext);
+        ServiceManager.Add(bus);
+        scope.StartLocalisation();
+        bus.Core.OnBuildLevel.Add(_ => events.Add("build level"));
+        bus.Core.OnStartGame.Add(_ => events.Add("start game"));
+        bus.Flow.OnShowGameScreen.Add(_ => events.Add("show game screen"));
+        bus.Popup.OnShowLevelInfoPopup.Add(d => levelInfoRequests.Add(d!.PromisedDelegate!));
+        bus.Popup.OnShowOutOfLivesPopup.Add(d => outOfLivesRequests.Add(d!.PromisedDelegate!));
+        bus.Popup.OnShowLevelUpPopup.Add(d => levelUpRequests.Add(d!.PromisedDelegate!));
+        ExperienceManager.SetInstance(null);
+        LifeManager.ResetForTests();
+        TabMenuConfig.ResetForTests();
+        ScreenTemplates.Register();
+    }
+
+    public void Dispose()
+    {
+        ExperienceManager.SetInstance(null);
+        LifeManager.ResetForTests();
+        TabMenuConfig.ResetForTests();
+        scope.Dispose();
+    }
+
+    private static ProgressDataStore Progress => PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!;
+
+    private static EventDataStore Events => PlayerImpl.CurrentPlayer().Get<EventDataStore>()!;
+
+    private int FlowStarts => scope.Lines.Count(l => l.Contains(ProgressTab.FlowSideMapInactiveLine, StringComparison.Ordinal));
+
+    /// <summary>The shipped tab menu on a main canvas, stepped until it is presented with the play tab focused.</summary>
+    private (TabMenuScreen Menu, ProgressTab Tab) OpenMenu(bool untilIdle = true)
+    {
+        TabMenuScreen menu = MainCanvasStage.PushTabMenu(out _);
+        Assert.True(scope.Host.StepUntil(() => menu.Presented, 120));
+        ProgressTab tab = menu.Tabs.OfType<ProgressTab>().Single();
+        Assert.True(scope.Host.StepUntil(() => tab.TabEnabled && (!untilIdle || !tab.IsLocked), 120));
+        return (menu, tab);
+    }
+
+    /// <summary>A tab on its own, as the tab menu makes it.</summary>
+    private static ProgressTab BareTab()
+    {
+        SceneObject template = ProgressTabTemplates.BuildHome();
+        ProgressTab tab = SceneObject.Instantiate(template).GetComponent<ProgressTab>()!;
+        tab.SceneObject.SetActive(true);
+        return tab;
+    }
+
+    [Fact]
+    public void EnablingBuildsTheStepsInOrderRunsThemAndUnlocksPlayReadingTheLevel()
+    {
+        Progress.LevelCounter = 7;
+        ProgressTab tab = BareTab();
+
+        tab.Enable();
+
+        Assert.Equal(ProgressTab.MenuFlowStepNames, tab.LastMenuFlow.Select(s => s.Name).ToArray());
+        Assert.False(tab.IsLocked);
+        Assert.True(tab.PlayButtonInteractable);
+        Assert.Equal("Level 7", tab.PlayLabelText());
+        Assert.Equal("Level 7", tab._playButtonLabel!.Label!.Text);
+        Assert.Equal(7, Progress.MiniMapLevel);
+        Assert.Equal(1, FlowStarts);
+
+        tab.Enable();
+        Assert.Equal(1, FlowStarts);
+    }
+
+    [Fact]
+    public void TheFlowLocksPlayWhileItRuns()
+    {
+        ProgressTab tab = BareTab();
+        var seen = new List<bool>();
+        bus.Profile.OnProfileUpdatedLocally.Add(_ => seen.Add(tab.IsLocked && !tab.PlayButtonInteractable));
+        Progress.LastWon = true;
+
+        tab.Enable();
+
+        Assert.Equal([true], seen);
+        Assert.False(tab.IsLocked);
+    }
+
+    [Fact]
+    public void EnteringTheSideMapStartsNoFlowAndSaysSo()
+    {
+        ProgressTab tab = BareTab();
+        tab.SideMapStageSource = static () => SideMapStage.eEnteringSideMap;
+
+        tab.Enable();
+
+        Assert.Equal(0, FlowStarts);
+        Assert.Contains("[ProgressTab] Starting menu flow, side map active (eEnteringSideMap)", scope.Lines);
+        Assert.Empty(tab.LastMenuFlow);
+    }
+
+    public static TheoryData<bool, bool, int, int, int, bool, string, int?> LabelCases => new()
+    {
+        // end-of-content flag, levels may end, maximum, mini track, counter, from a win → key, level
+        { false, false, 141, 6, 7, false, "B[LEVEL_NO]", 7 },
+        { false, false, 141, 6, 7, true, "B[LEVEL_NO]", 6 },
+        { false, true, 141, 140, 141, false, "B[LEVEL_NO]", 141 },
+        { false, true, 141, 141, 141, false, "B[PLAY]", null },
+        { false, true, 141, 141, 141, true, "B[PLAY]", null },
+        { true, true, 141, 141, 141, false, "B[STAGE]", 4 },
+        { true, true, 141, 141, 141, true, "B[STAGE]", 3 },
+        { true, false, 141, 141, 141, false, "B[STAGE]", 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LabelCases))]
+    public void PlayReadsTheStageTheEndOrTheLevel(bool eoc, bool canEnd, int max, int miniMap, int counter, bool fromWin, string key, int? level)
+    {
+        ProgressTab tab = BareTab();
+        tab.LevelIdCountSource = static () => 140;
+        Events.EndOfContentActive = eoc;
+        Progress.ContentCanEnd = canEnd;
+        Progress._maxLevelCounter = max;
+        Progress.MiniMapLevel = miniMap;
+        Progress.LevelCounter = counter;
+        Progress.LevelCounterHidden = 4;
+
+        tab.UpdatePlayButtonLabel(fromWin);
+
+        Assert.Equal((key, level), tab.PlayLabel);
+    }
+
+    [Fact]
+    public void AfterAWinPlayShowsTheTracksLevelUntilTheFlowHasMovedIt()
+    {
+        Progress.LevelCounter = 8;
+        Progress.MiniMapLevel = 7;
+        Progress.LastWon = true;
+        ProgressTab tab = BareTab();
+        var labels = new List<(string, int?)>();
+        bus.Profile.OnProfileUpdatedLocally.Add(_ => labels.Add(tab.PlayLabel));
+
+        tab.Enable();
+
+        Assert.Equal([("B[LEVEL_NO]", 7)], labels);
+        Assert.Equal(("B[LEVEL_NO]", (int?)8), tab.PlayLabel);
+    }
+
+    [Fact]
+    public void AYesRaisesTheBuildOnceAndTheCurtainHandsTheMenuOver()
+    {
+        (_, ProgressTab tab) = OpenMenu();
+
+        tab.Play();
+        tab.Play();
+        Assert.Single(levelInfoRequests);
+        Assert.True(tab.IsLocked);
+        levelInfoRequests[0](new BoolCallbackData(true));
+        levelInfoRequests[0](new BoolCallbackData(true));
+
+        Assert.Equal(["build level"], events);
+        Assert.True(scope.Host.StepUntil(() => events.Contains("show game screen"), 600));
+        Assert.Equal(["build level", "start game", "show game screen"], events);
+        Assert.NotNull(tab.Clouds);
+    }
+
+    [Fact]
+    public void ANoUnlocksAndPlayAsksAgain()
+    {
+        (_, ProgressTab tab) = OpenMenu();
+
+        tab.Play();
+        levelInfoRequests[0](new BoolCallbackData(false));
+
+        Assert.False(tab.IsLocked);
+        Assert.Empty(events);
+        tab.Play();
+        Assert.Equal(2, levelInfoRequests.Count);
+    }
+
+    [Fact]
+    public void WithoutLivesTheOutOfLivesPopupComesAndItsClosingUnlocks()
+    {
+        (_, ProgressTab tab) = OpenMenu();
+        LifeManager.GetInstance();
+        Bank bank = PlayerImpl.CurrentPlayer().Get<Bank>()!;
+        bank.SetBalance(CurrencyIds.kLives, 0);
+        bank.SetBalance(CurrencyIds.kBonusLives, 0);
+        bank.SetBalance(CurrencyIds.kInfiniteLife, 0);
+
+        tab.Play();
+
+        Assert.Empty(levelInfoRequests);
+        Assert.Single(outOfLivesRequests);
+        Assert.True(tab.IsLocked);
+        outOfLivesRequests[0](new BoolCallbackData(false));
+        Assert.False(tab.IsLocked);
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void ATapSkipsTheTransitionOnceOutsideTheSideMapAndNeverOverTheTip(bool tipClouds, bool sideMap, bool skips)
+    {
+        (_, ProgressTab tab) = OpenMenu();
+        tab.LevelHasTutorialSource = () => !tipClouds;
+        tab.Play();
+        levelInfoRequests[0](new BoolCallbackData(true));
+        Assert.True(scope.Host.StepUntil(() => tab.Clouds is not null, 120));
+        if (sideMap)
+        {
+            PlayerImpl.CurrentPlayer().Get<SideMapDataStore>()!._inSideMap = true;
+        }
+
+        scope.Host.Tap(new Vector2(270, 200));
+
+        Assert.Equal(skips, tab.LevelInTransitionSkipped);
+        Assert.Equal(!skips, tab.Clouds!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void PagingAwayDuringAFlowUnlocksAndComingBackRestartsItFromTheFirstStep()
+    {
+        // Without a presented menu the experience step waits, holding the flow.
+        Progress.AddExperience(30);
+        ProgressTab tab = BareTab();
+        tab.Enable();
+        scope.Step(3);
+        Assert.True(tab.IsLocked);
+
+        tab.Disable();
+        Assert.False(tab.IsLocked);
+        Assert.True(tab.PreviouslyInterrupted);
+
+        tab.Enable();
+        Assert.False(tab.PreviouslyInterrupted);
+        Assert.Equal(2, FlowStarts);
+        Assert.Equal(ProgressTab.MenuFlowStepNames, tab.LastMenuFlow.Select(s => s.Name).ToArray());
+        Assert.True(tab._animator!.GetCurrentAnimatorStateInfo(0).IsName(ProgressTabTemplates.MenuInState));
+        Assert.True(tab.IsLocked);
+    }
+
+    [Fact]
+    public void NewLevelsOnTheMenuClearTheEndOfContentSaveAndPlayTheCloudsBack()
+    {
+        Progress.ContentCanEnd = true;
+        Progress.LevelCounter = 141;
+        Progress._maxLevelCounter = 141;
+        Events.EndOfContentActive = true;
+        (_, ProgressTab tab) = OpenMenu();
+        Assert.True(scope.Host.StepUntil(() => tab.EndOfContentLook == 1 && !tab.IsLocked, 60));
+
+        Progress._maxLevelCounter = 161;
+        scope.Step(2);
+
+        Assert.False(Events.EndOfContentActive);
+        Assert.Equal(0, tab.EndOfContentLook);
+        Assert.True(tab.IsLocked);
+        int labels = tab.PlayButtonUpdateCount;
+        Assert.True(scope.Host.StepUntil(() => !tab.IsLocked, 600));
+        Assert.True(tab.PlayButtonUpdateCount > labels);
+        Assert.Equal(("B[LEVEL_NO]", (int?)141), tab.PlayLabel);
+        Assert.Equal((true, true), tab.LastEndOfContentUpdate);
+    }
+
+    [Theory]
+    [InlineData(false, null, "")]
+    [InlineData(true, null, "")]
+    [InlineData(true, "<b>Bo</b>", "<b>Bo</b>")]
+    public void TheProfileShowsTheNicknameAsTypedAndNoMedalsWithoutAny(bool withService, string? nickname, string shown)
+    {
+        if (withService)
+        {
+            var service = new QMGPlayerProfileService(null);
+            if (nickname is not null)
+            {
+                service.PlayerProfile = new ServerPlayerProfile { Nickname = nickname };
+            }
+
+            ServiceManager.Add(service);
+        }
+
+        ProgressTab tab = BareTab();
+        tab.UpdateProfile();
+
+        Label name = tab._playerProfileNames.Single()!;
+        Assert.Equal(shown, name.Text);
+        Assert.False(name.RichText);
+        Assert.False(tab._medalRoot!.ActiveSelf);
+    }
+
+    [Fact]
+    public void PendingExperienceAcrossALevelFillsTheBarLevelsUpAndAsksForThePopupOnce()
+    {
+        // 195 is the second level with the default curve: 180 shown, 30 pending.
+        Progress.SetTotalXP(180);
+        Progress.AddExperience(30);
+        (_, ProgressTab tab) = OpenMenu(untilIdle: false);
+        Assert.True(scope.Host.StepUntil(() => levelUpRequests.Count > 0, 600));
+
+        XPProgressBar bar = tab._progressBar!;
+        Assert.Equal([2], bar.LevelUps);
+        levelUpRequests[0](new BoolCallbackData(false));
+        Assert.True(scope.Host.StepUntil(() => !tab.IsLocked, 120));
+        scope.Step(60);
+        Assert.Single(levelUpRequests);
+        Assert.Equal([2], bar.LevelUps);
+        Assert.False(Progress.HasAnyPendingXP);
+        Assert.Equal(0.09f + (0.91f * 15f / 120f), bar.Value, 3);
+        Assert.Equal("2", bar._userLevelLabel!.Text);
+    }
+
+    [Fact]
+    public void WithNothingPendingTheStepEndsAtOnce()
+    {
+        int exits = 0;
+        var step = new AwardExperienceSubFlow(new AwardExperienceSubFlow.Config { progressDS = Progress }, () => exits++);
+
+        step.Start();
+
+        Assert.Equal(1, exits);
+    }
+
+    [Fact]
+    public void TheStepExitsOnceWhenTheLevelUpPopupIsRefused()
+    {
+        (_, ProgressTab tab) = OpenMenu();
+        int exits = 0;
+        var step = new AwardExperienceSubFlow(
+            new AwardExperienceSubFlow.Config { tab = tab, progressDS = Progress, progressBar = tab._progressBar },
+            () => exits++);
+        // A refused request is answered false, and a stray second answer must not end the step again.
+        bus.Popup.OnShowLevelUpPopup.Add(d =>
+        {
+            d!.PromisedDelegate!(new BoolCallbackData(false));
+            d.PromisedDelegate!(new BoolCallbackData(false));
+        });
+        Progress.SetTotalXP(180);
+        Progress.AddExperience(30);
+        tab._progressBar!.Refresh();
+
+        step.Start();
+
+        Assert.True(scope.Host.StepUntil(() => exits > 0, 600));
+        scope.Step(30);
+        Assert.Equal(1, exits);
+    }
+}
