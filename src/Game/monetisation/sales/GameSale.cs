@@ -2,6 +2,7 @@ using Kelvane;
 using Kelvane.Core.Services;
 using Kelvane.CoreFramework;
 using Kelvane.Patterns.Observer;
+using Tumbletap.Engine;
 
 /// <summary>
 /// The run-time object of one sale definition: its activation window, the cooldown of a repeating sale (one whose
@@ -15,7 +16,10 @@ public class GameSale
     public const string SharedStartKey = "StarterBundle";
 
     /// <summary>Whether an active play tab exists in the loaded scenes; starter bundles are offered only then.</summary>
-    public static Func<bool> IsPlayTabActive { get; set; } = static () => false;
+    public static Func<bool> IsPlayTabActive { get; set; } = IsMapPlayTabActive;
+
+    /// <summary>Whether the map's play tab is in the loaded scenes, active and enabled; never without a running engine.</summary>
+    public static bool IsMapPlayTabActive() => EngineLoop.IsRunning && SceneObject.FindObjectOfType<ProgressTab>() is { IsActiveAndEnabled: true };
 
     public SaleComponent[] Components = [];
     public SaleItemDefinition Definition;

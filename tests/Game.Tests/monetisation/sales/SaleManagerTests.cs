@@ -28,7 +28,7 @@ public sealed class SaleManagerTests : IDisposable
     {
         SaleManager.ResetForTests();
         OverrideAveragePurchasesHelper.ResetForTests();
-        GameSale.IsPlayTabActive = static () => false;
+        GameSale.IsPlayTabActive = GameSale.IsMapPlayTabActive;
         DeviceNetwork.SetSourceForTests(null);
         scope.Dispose();
     }
