@@ -373,6 +373,7 @@ public static class Program
         MessagePopupsGallery.Register();
         SettingsPopupsGallery.Register();
         AvatarPopupGallery.AddKinds();
+        ProfilePopupGallery.AddKinds();
         RewardPopupGallery.AddKinds();
         PopupGalleryScene.Register(loop.Scenes);
         RateUsGalleryScene.Register(loop.Scenes);

@@ -22,6 +22,8 @@ public static class PopupLoaders
         SettingsPopupTemplates.Register();
         PopupTemplates.Register(AvatarSelectionPopup.ObjectName, AvatarSelectionPopup.CreateTemplate);
         PopupTemplates.Register(AvatarUnlockedPopup.ObjectName, AvatarUnlockedPopup.CreateTemplate);
+        PopupTemplates.Register(PlayerProfilePopup.ObjectName, PlayerProfilePopup.CreateTemplate);
+        PopupTemplates.Register(OtherPlayerProfilePopup.ObjectName, OtherPlayerProfilePopup.CreateTemplate);
         PopupTemplates.Register(PurchaseStatePopup.ObjectName, PurchaseStatePopup.CreateTemplate);
         PopupTemplates.Register(GlobalAnnouncementPopup.ObjectName, GlobalAnnouncementPopup.CreateTemplate);
         PopupTemplates.Register(LevelInfoPopup.ObjectName, LevelInfoPopup.CreateTemplate);
@@ -53,6 +55,8 @@ public static class PopupLoaders
             Loader(PopupType.eLevelExit, ExitLevelPopup.ObjectName),
             Loader(PopupType.eAvatarSelection, AvatarSelectionPopup.ObjectName),
             Loader(PopupType.eAvatarUnlockedPopup, AvatarUnlockedPopup.ObjectName),
+            Loader(PopupType.eProfileEditor, PlayerProfilePopup.ObjectName),
+            Loader(PopupType.eOtherPlayerProfilePopup, OtherPlayerProfilePopup.ObjectName),
             Loader(PopupType.ePurchaseState, PurchaseStatePopup.ObjectName),
             Loader(PopupType.eGlobalAnnouncementPopup, GlobalAnnouncementPopup.ObjectName),
             // Stand-ins until the level session's own popups replace them.
