@@ -57,8 +57,6 @@ public sealed class PlayGameScreen : GameScreen
     [NonSerialized] private bool _objectivesSet;
     [NonSerialized] private Routine? _flow;
     [NonSerialized] private float _lifeTick;
-    [NonSerialized] private float _saleTick;
-    [NonSerialized] private bool _salesStarted;
     [NonSerialized] private int _waitingForLife;
 
     /// <summary>Game seconds between two runs of the lives' periodic work.</summary>
@@ -144,25 +142,12 @@ public sealed class PlayGameScreen : GameScreen
     private void BeginGame()
     {
         if (UsesLives) LifeManager.GetInstance().ApplyDeductionPromises(true);
-        SaleManager.GetInstance().Update();
-        _salesStarted = true;
         StartLevel(FirstLevel(_settings));
     }
 
-    /// <summary>The sale manager's tick, every 0.1 s of game time once the game has begun.</summary>
-    private void TickSales()
-    {
-        if (!_salesStarted) return;
-        _saleTick += Time.DeltaTime;
-        if (_saleTick < LifeUpdateInterval) return;
-        _saleTick = 0f;
-        SaleManager.GetInstance().Update();
-    }
-
-    /// <summary>The sales' and the lives' periodic work, and the level that waits for a life starts once one has come.</summary>
+    /// <summary>The lives' periodic work, and the level that waits for a life starts once one has come.</summary>
     protected override void Update()
     {
-        TickSales();
         if (!UsesLives) return;
         _lifeTick += Time.DeltaTime;
         if (_lifeTick < LifeUpdateInterval) return;
