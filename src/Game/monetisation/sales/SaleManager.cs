@@ -24,6 +24,8 @@ public class SaleManager
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(SaleManager));
 
+    private static readonly HashSet<string> WarnedVisuals = new(StringComparer.Ordinal);
+
     private static SaleManager? _instance;
 
     private readonly List<GameSale> _localSales = new();
@@ -66,6 +68,7 @@ public class SaleManager
     {
         _instance?.Unsubscribe();
         _instance = null;
+        WarnedVisuals.Clear();
     }
 
     private EventService? _bus;
@@ -313,7 +316,10 @@ public class SaleManager
     public static bool IsPlainResourceName(string? name) =>
         !string.IsNullOrEmpty(name) && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
 
-    /// <summary>The promotion template of a shop visual, from the seasonal variant while a seasonal theme is current; none for a name that is not plain.</summary>
+    /// <summary>
+    /// The promotion template of a shop visual, from the season's variant "SA_" + theme id + "_" + visual while a
+    /// seasonal theme is current; none, with one warning per name, for a name that is not plain.
+    /// </summary>
     public static SceneObject? LoadShopVisual(string? visual, bool seasonal)
     {
         if (string.IsNullOrEmpty(visual))
@@ -321,17 +327,21 @@ public class SaleManager
             return null;
         }
 
-        if (!IsPlainResourceName(visual))
+        string name = seasonal && SeasonManager.CurrentTheme != SeasonManager.SeasonalTheming.eStandard
+            ? "SA_" + SeasonManager.GetInstance().GetCurrentSeasonTheme().ThemeID + "_" + visual
+            : visual;
+        if (!IsPlainResourceName(name))
         {
-            Debug.WarnFormat(BadVisualWarning, visual);
+            // The shop rebuilds its rows often; one line per name is enough to find the definition.
+            if (WarnedVisuals.Add(name))
+            {
+                Debug.WarnFormat(BadVisualWarning, name);
+            }
+
             return null;
         }
 
-        SeasonManager.SeasonalTheming theme = SeasonManager.CurrentTheme;
-        string path = seasonal && theme != SeasonManager.SeasonalTheming.eStandard
-            ? StorePath + "SA_" + ((int)theme).ToString(CultureInfo.InvariantCulture) + "_" + visual
-            : StorePath + visual;
-        return Resources.Load<SceneObject>(path);
+        return Resources.Load<SceneObject>(StorePath + name);
     }
 
     private static Shop.PurchaseItem AsPurchaseItem(GameSale sale, bool seasonal) => new()

@@ -350,15 +350,65 @@ public sealed class SaleManagerTests : IDisposable
         }
     }
 
-    [Fact]
-    public void AShopVisualThatIsNotAPlainNameIsNeverLoaded()
+    public static TheoryData<string, SeasonManager.SeasonalTheming, bool, string?> Visuals => new()
     {
-        SaleItemDefinition coins = Coins("coins", Now - 10, Now + 1000);
-        coins.uiConfig.shopTabVisual = "../Configs/EconomyConfig";
+        { "Coins_Banner", SeasonManager.SeasonalTheming.eStandard, false, "UI/Store/Coins_Banner" },
+        { "Coins_Banner", SeasonManager.SeasonalTheming.eHalloween, false, "UI/Store/SA_Halloween_Coins_Banner" },
+        { "Coins_Banner", SeasonManager.SeasonalTheming.eHalloween, true, "UI/Store/Coins_Banner" },
+        { "../Configs/EconomyConfig", SeasonManager.SeasonalTheming.eStandard, false, null },
+        { "UI/x", SeasonManager.SeasonalTheming.eChristmas, true, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Visuals))]
+    public void TheShopRowsVisualComesFromAPlainNameOnly(string visual, SeasonManager.SeasonalTheming season, bool starter, string? loaded)
+    {
+        foreach (string path in new[] { "UI/Store/Coins_Banner", "UI/Store/SA_Halloween_Coins_Banner" })
+        {
+            Tumbletap.Engine.AssetCatalogue.Register(path, () => new Tumbletap.Engine.SceneObject(path));
+        }
+
+        SaleItemDefinition offer = starter ? Starter("offer") : Coins("offer", Now - 10, Now + 1000);
+        offer.uiConfig.shopTabVisual = visual;
+        SeasonManager.GetInstance().SetCurrentSeasonTheme(season);
+        try
+        {
+            SaleManager manager = Manager(offer);
+            manager.Update();
+            Shop.PurchaseItem row = starter ? manager.GetStarterBundleAsPurchaseItem() : manager.GetSaleAsPurchaseItem();
+            Shop.PurchaseItem again = starter ? manager.GetStarterBundleAsPurchaseItem() : manager.GetSaleAsPurchaseItem();
+
+            Assert.Equal(loaded, row.purchasePromotionItem?.Name);
+            Assert.Equal(loaded is null ? 1 : 0, scope.Warnings.Count(w => w.Contains("is not a plain name", StringComparison.Ordinal)));
+            Assert.Same(row.purchasePromotionItem, again.purchasePromotionItem);
+        }
+        finally
+        {
+            SeasonManager.ResetForTests();
+        }
+    }
+
+    [Fact]
+    public void AReleasedHudComponentIsDisposedOnThe51stTick()
+    {
+        SaleItemDefinition coins = Coins("coins", Now - 10, Now + 100);
+        coins.uiConfig.pairedHUD = "SaleHUD_Coins";
         SaleManager manager = Manager(coins);
         manager.Update();
+        var hud = Assert.IsType<SaleHUDComponent>(Assert.Single(manager.GetCurrentSale()!.Components));
+        Assert.Equal((0.25f, true, 5f), (hud.ClickTimeout, hud.ShowInformation, hud.DisposeTime));
+        Assert.Same(manager.GetCurrentSale(), hud.Sale);
 
-        Assert.Null(manager.GetSaleAsPurchaseItem().purchasePromotionItem);
-        Assert.Null(SaleManager.LoadShopVisual("UI/x", seasonal: true));
+        LivesTestScope.Advance(101);
+        manager.Update();
+        Assert.True(hud.Ended);
+        for (int tick = 2; tick <= 50; tick++)
+        {
+            manager.Update();
+        }
+
+        Assert.True(hud.Ended);
+        manager.Update();
+        Assert.False(hud.Ended);
     }
 }
