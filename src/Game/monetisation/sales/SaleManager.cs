@@ -18,6 +18,7 @@ public class SaleManager
     public const string NoProductWarning = "[SaleManager] The sale {0} names no product; it is not offered";
     public const string BadVisualWarning = "[SaleManager] The shop visual \"{0}\" is not a plain name; it is not loaded";
     public const string QualifyRefusedWarning = "[SaleManager] Qualifying for a sale replaces the purchase history; refused outside development builds";
+    public const string ForceRefusedWarning = "[SaleManager] Forcing the coin sales lifts their purchase limits; refused outside development builds";
     public const string StorePath = "UI/Store/";
     public const int HandOverDelay = 30;
     public const int DeveloperSaleDuration = 900;
@@ -417,9 +418,15 @@ public class SaleManager
         }
     }
 
-    /// <summary>Developer menu: every single-coin-payout sale runs for the next 15 minutes without a purchase limit.</summary>
+    /// <summary>Developer menu: every single-coin-payout sale runs for the next 15 minutes without a purchase limit; development builds only.</summary>
     public void ForceCoinSaleActive()
     {
+        if (!Application.IsDevelopmentBuild)
+        {
+            Debug.Warn(ForceRefusedWarning);
+            return;
+        }
+
         int now = Now;
         foreach (GameSale sale in _localSales)
         {

@@ -327,22 +327,31 @@ public sealed class SaleManagerTests : IDisposable
     }
 
     [Fact]
-    public void QualifyingForASaleIsRefusedOutsideDevelopmentBuilds()
+    public void TheDeveloperOperationsAreRefusedOutsideDevelopmentBuilds()
     {
         SaleItemDefinition coins = Coins("coins", 0, 0, limit: 1);
-        SaleManager manager = Manager(coins);
+        SaleItemDefinition bundle = Starter("bundle");
+        SaleManager manager = Manager(coins, bundle);
+        int bundleEnd = bundle.EndTime;
         Store.SetSalePurchases("coins", 1);
         bool development = Tumbletap.Engine.Application.IsDevelopmentBuild;
         try
         {
             Tumbletap.Engine.Application.IsDevelopmentBuild = false;
             manager.QualifyForSale("coins");
+            manager.ForceCoinSaleActive();
             Assert.True(manager.GetSaleByID("coins")!.HasReachedPurchaseLimit());
+            Assert.Equal((1, 0), (coins.PurchaseLimit, coins.EndTime));
+            Assert.Equal(2, scope.Warnings.Count(w => w.Contains("refused outside development builds", StringComparison.Ordinal)));
 
             Tumbletap.Engine.Application.IsDevelopmentBuild = true;
             manager.QualifyForSale("coins");
+            Assert.True(Store.GetSalePurchases("coins", out int count) && count == 0);
+            Store.SetSalePurchases("coins", 1);
+            manager.ForceCoinSaleActive();
             Assert.False(manager.GetSaleByID("coins")!.HasReachedPurchaseLimit());
-            Assert.Equal(Now + 900, coins.EndTime);
+            Assert.Equal((0, Now, Now + 900), (coins.PurchaseLimit, coins.StartTime, coins.EndTime));
+            Assert.Equal(bundleEnd, bundle.EndTime);
         }
         finally
         {
