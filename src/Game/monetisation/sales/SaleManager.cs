@@ -243,29 +243,23 @@ public class SaleManager
             }
         }
 
-        bool taken = false;
-        if (cachedId.Length > 0)
+        // The slot changes only when a sale is found, and a sale that holds it already is not started again.
+        GameSale? found;
+        GameSale? cached = cachedId.Length == 0
+            ? null
+            : _localSales.FirstOrDefault(sale => !sale.Definition.IsStarterBundle && sale.SaleId == cachedId && (sale.IsSaleOn() || sale.LastChance));
+        if (cached is not null)
         {
-            GameSale? cached = _localSales.FirstOrDefault(sale =>
-                !sale.Definition.IsStarterBundle && sale.SaleId == cachedId && (sale.IsSaleOn() || sale.LastChance));
-            if (cached is not null)
-            {
-                taken = true;
-                if (!cached.HasReachedPurchaseLimit())
-                {
-                    _activeSale = cached;
-                }
-            }
+            found = cached.HasReachedPurchaseLimit() ? null : cached;
+        }
+        else
+        {
+            found = _localSales.FirstOrDefault(sale => !sale.Definition.IsStarterBundle && sale.CanActivate(ignoreTime: sale.Definition.Cooldown > 0));
         }
 
-        if (!taken)
+        if (found is not null && !ReferenceEquals(found, _activeSale))
         {
-            _activeSale = _localSales.FirstOrDefault(sale =>
-                !sale.Definition.IsStarterBundle && sale.CanActivate(ignoreTime: sale.Definition.Cooldown > 0));
-        }
-
-        if (_activeSale is not null)
-        {
+            _activeSale = found;
             if (runningStarter is not null)
             {
                 runningStarter.LastChance = false;
@@ -276,12 +270,17 @@ public class SaleManager
                     _activeStarterBundle = null;
                 }
 
-                runningStarter.SetSharedStart((int)Math.Clamp((long)_activeSale.Definition.EndTime + HandOverDelay, int.MinValue, int.MaxValue));
+                runningStarter.SetSharedStart((int)Math.Clamp((long)found.Definition.EndTime + HandOverDelay, int.MinValue, int.MaxValue));
             }
 
             RefreshShop();
-            _activeSale.Activate();
-            _componentPool.AddRange(_activeSale.Components);
+            found.Activate();
+            AddComponents(found);
+            return;
+        }
+
+        if (_activeSale is not null)
+        {
             return;
         }
 
@@ -291,7 +290,22 @@ public class SaleManager
             RefreshShop();
             starter.Activate();
             _activeStarterBundle = starter;
-            _componentPool.AddRange(starter.Components);
+            AddComponents(starter);
+        }
+    }
+
+    /// <summary>
+    /// Puts a started sale's components in the pool once: a sale taken up again after the device was offline kept them
+    /// there, and a second entry would update and dispose it twice as fast.
+    /// </summary>
+    private void AddComponents(GameSale sale)
+    {
+        foreach (SaleComponent component in sale.Components)
+        {
+            if (!_componentPool.Contains(component))
+            {
+                _componentPool.Add(component);
+            }
         }
     }
 

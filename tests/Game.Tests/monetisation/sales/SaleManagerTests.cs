@@ -397,8 +397,10 @@ public sealed class SaleManagerTests : IDisposable
         }
     }
 
-    [Fact]
-    public void AReleasedHudComponentIsDisposedOnThe51stTick()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AReleasedHudComponentIsDisposedOnThe51stTick(bool reconnected)
     {
         SaleItemDefinition coins = Coins("coins", Now - 10, Now + 100);
         coins.uiConfig.pairedHUD = "SaleHUD_Coins";
@@ -407,6 +409,14 @@ public sealed class SaleManagerTests : IDisposable
         var hud = Assert.IsType<SaleHUDComponent>(Assert.Single(manager.GetCurrentSale()!.Components));
         Assert.Equal((0.25f, true, 5f), (hud.ClickTimeout, hud.ShowInformation, hud.DisposeTime));
         Assert.Same(manager.GetCurrentSale(), hud.Sale);
+        if (reconnected)
+        {
+            online = false;
+            manager.Update();
+            online = true;
+            manager.Update();
+            Assert.True(manager.HasActiveSale());
+        }
 
         LivesTestScope.Advance(101);
         manager.Update();
