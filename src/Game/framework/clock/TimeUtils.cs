@@ -82,9 +82,17 @@ public static class TimeUtils
         DeviceUtcOffset = static _ => TimeSpan.Zero;
     }
 
-    /// <summary>Moves the game clock to the UTC instant by the developer offset, from which it runs on with the device clock; the offset is not saved.</summary>
-    public static void StartAt(DateTime utcInstant) =>
-        kDebugTimeOffset = checked((int)Math.Round(SecondsSinceEpoch(utcInstant) - SecondsSinceEpoch(DeviceUtcNow()), MidpointRounding.ToEven));
+    /// <summary>
+    /// Starts the game clock at the UTC instant, from which it runs on with the device clock. The device clock is read
+    /// shifted rather than through the developer offset, which the developer store sets again when the player loads;
+    /// that offset still moves the clock on top. Nothing is saved.
+    /// </summary>
+    public static void StartAt(DateTime utcInstant)
+    {
+        Func<DateTime> device = DeviceUtcNow;
+        TimeSpan shift = DateTime.SpecifyKind(utcInstant, DateTimeKind.Utc) - device();
+        DeviceUtcNow = () => device() + shift;
+    }
 
     /// <summary>Reads an instant written as YYYY-MM-DDTHH:MM:SSZ; anything else is refused.</summary>
     public static bool TryParseUtcInstant(string? text, out DateTime utc) =>

@@ -113,14 +113,18 @@ public sealed class TimeUtilsTests : IDisposable
     public void AWindowStartsAtTheInstantAndRunsOnWithTheDevice()
     {
         var device = new DateTime(2026, 12, 28, 8, 0, 0, DateTimeKind.Utc);
-        SetDevice(device);
+        TimeUtils.DeviceUtcNow = () => device;
         TimeUtils.TryParseUtcInstant("2027-01-05T12:00:00Z", out DateTime instant);
 
         TimeUtils.StartAt(instant);
+        // The developer store pushes its saved offset when the player loads; the start stays where it was pinned.
+        TimeUtils.SetDebugTimeOffset(0);
         Assert.Equal(1799150400, TimeUtils.GetUtcNow());
-        SetDevice(device.AddSeconds(90));
-
+        device = device.AddSeconds(90);
         Assert.Equal(1799150490, TimeUtils.GetUtcNow());
+
+        TimeUtils.SetDebugTimeOffset(60);
+        Assert.Equal(1799150550, TimeUtils.GetUtcNow());
     }
 
     [Theory]
