@@ -16,7 +16,7 @@ public class GameSale
     public const string SharedStartKey = "StarterBundle";
 
     /// <summary>Whether an active play tab exists in the loaded scenes; starter bundles are offered only then.</summary>
-    public static Func<bool> IsPlayTabActive { get; set; } = IsMapPlayTabActive;
+    public static Func<bool> IsPlayTabActive { get; internal set; } = IsMapPlayTabActive;
 
     /// <summary>Whether the map's play tab is in the loaded scenes, active and enabled; never without a running engine.</summary>
     public static bool IsMapPlayTabActive() => EngineLoop.IsRunning && SceneObject.FindObjectOfType<ProgressTab>() is { IsActiveAndEnabled: true };
