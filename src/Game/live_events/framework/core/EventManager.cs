@@ -478,10 +478,12 @@ public class EventManager
 
         if (used == slots.Length) return;
 
+        // An event in its last second may still start by its own rules, but the next tick would end it at once, and
+        // it would start again and end again for as long as that second lasts; so it is not chosen.
         _gameEventCandidates.Clear();
         foreach (GameEvent gameEvent in pool)
         {
-            if (!(leaguesOff && gameEvent.Type == EventTypes.eEndOfContentLeague) && !slots.Contains(gameEvent) && gameEvent.CanActivate())
+            if (!(leaguesOff && gameEvent.Type == EventTypes.eEndOfContentLeague) && gameEvent.CanActivate() && gameEvent.GetTimeToFinish() >= 1)
             {
                 _gameEventCandidates.Add(gameEvent);
             }
@@ -503,9 +505,10 @@ public class EventManager
             used++;
         }
 
+        // A stored slot number below the kind's first (a broken save) would never reach it; such numbers are left as they are.
         if (used > 0)
         {
-            while (!_usedSlots.Contains(slotBase))
+            while (!_usedSlots.Contains(slotBase) && _usedSlots.Min() > slotBase)
             {
                 foreach (GameEvent? gameEvent in slots)
                 {
