@@ -120,9 +120,6 @@ public class PlayerImpl : Player
                 store.Reset();
             }
         }
-
-        // The live events read their state from the stores just replaced, and the new progress may admit other events.
-        EventManager.GetInstance().OnPlayerDataSynced();
     }
 
     /// <summary>The cloud-save blob of the stores as they stand, built as a normal save builds it, without writing anything.</summary>

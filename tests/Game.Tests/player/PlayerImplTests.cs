@@ -10,11 +10,7 @@ public sealed class PlayerImplTests : IDisposable
 {
     private readonly PlayerTestScope scope = new();
 
-    public void Dispose()
-    {
-        Tumbletap.Game.Tests.LiveEvents.LiveEventKit.Reset();
-        scope.Dispose();
-    }
+    public void Dispose() => scope.Dispose();
 
     /// <summary>A store whose text can't be made, to show one bad store doesn't stop the save.</summary>
     private sealed class BrokenStore : Datastore
@@ -224,20 +220,6 @@ public sealed class PlayerImplTests : IDisposable
         Assert.Equal(expected, state);
         Assert.DoesNotContain(player.GetAllDatastores(), s => s.Dirty);
         Assert.Empty(scope.FileEntries());
-    }
-
-    [Fact]
-    public async Task TheLiveEventsTakeUpTheEventStateOfAReloadedPlayer()
-    {
-        string events = new JsonObject { [EventDataStore.OverridesKey] = "{\"eWinStreak\":{\"progress\":\"4\"}}" }.ToJsonString();
-        ServiceManager.Add<PlayerStateService>(new CloudSaveStandIn { Blob = new JsonObject { [EventDataStore.Id] = events }.ToJsonString() });
-        var player = (PlayerImpl)PlayerImpl.CurrentPlayer();
-        GameEvent streak = Tumbletap.Game.Tests.LiveEvents.LiveEventKit.Start<GameEvent>(EventTypes.eWinStreak);
-
-        await player.ReadProgressSaveDataFromExternalSource();
-
-        Assert.Equal(4f, streak.GetProgress());
-        Assert.Contains(EventManager.UpdatingQualificationLine, scope.Logs);
     }
 
     [Fact]
