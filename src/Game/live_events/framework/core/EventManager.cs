@@ -13,8 +13,8 @@ using Lifecycle = Kelvane.Core.AppLifecycle.AppLifecycle;
 /// </summary>
 public class EventManager
 {
-    public static int sMaxNumberOfLocalEvents = 3;
-    public static int sMaxNumberOfServerEvents = 4;
+    public static readonly int sMaxNumberOfLocalEvents = 3;
+    public static readonly int sMaxNumberOfServerEvents = 4;
 
     public const int LocalSlotBase = 0;
     public const int ServerSlotBase = 10;
@@ -90,9 +90,9 @@ public class EventManager
     {
         UpdateSlots(_localEvents, _activeLocalEvents, LocalSlotBase);
         UpdateSlots(_serverEvents, _activeServerEvents, ServerSlotBase);
-        foreach (EventComponent component in _componentPool.ToArray())
+        for (int i = 0; i < _componentPool.Count; i++)
         {
-            if (!component.Ended) component.Update();
+            if (!_componentPool[i].Ended) _componentPool[i].Update();
         }
 
         for (int i = _disposeComponentPool.Count - 1; i >= 0; i--)
@@ -185,7 +185,7 @@ public class EventManager
     // ---------- queries ----------
 
     /// <summary>The running events in the local slots, then the online ones.</summary>
-    public List<GameEvent> GetActiveEvents() => Slotted().Where(static e => e.IsActive()).ToList();
+    public List<GameEvent> GetActiveEvents() => SlottedAll().Where(static e => e.IsActive()).ToList();
 
     /// <summary>The pooled events that are not running, local then online.</summary>
     public List<GameEvent> GetInactiveEvents()
@@ -198,7 +198,7 @@ public class EventManager
 
     /// <summary>The first running event in the slots whose class is exactly <typeparamref name="T"/>.</summary>
     public T? GetActiveEventOfType<T>() where T : GameEvent =>
-        Slotted().FirstOrDefault(static e => e.IsActive() && e.GetType() == typeof(T)) as T;
+        SlottedAll().FirstOrDefault(static e => e.IsActive() && e.GetType() == typeof(T)) as T;
 
     /// <summary>The first pooled event whose class is exactly <typeparamref name="T"/>, running or not.</summary>
     public T? GetEventOfType<T>() where T : GameEvent =>
@@ -542,8 +542,6 @@ public class EventManager
             pool.RemoveAt(i);
         }
     }
-
-    private IEnumerable<GameEvent> Slotted() => SlottedAll();
 
     private IEnumerable<GameEvent> SlottedAll()
     {

@@ -201,6 +201,23 @@ public sealed class EventManagerTests : IDisposable
     }
 
     [Fact]
+    public void AForcedEventStartsAtTheNextTickWhateverItsPeriodAndLevels()
+    {
+        EventDefinition later = Definition("later", start: 50_000, end: 60_000);
+        later.minRequiredLevelProgress = 99;
+        EventManager manager = Manager(later);
+        manager.Update();
+        Assert.Empty(manager.GetActiveEvents());
+
+        manager.ForceStartEvent("later");
+        Assert.Empty(manager.GetActiveEvents());
+        manager.Update();
+
+        Assert.Equal("later:0", Slots(manager));
+        Assert.Equal((1000 - 5, 1000 + 900), (later.startTime, later.endTime));
+    }
+
+    [Fact]
     public void TheBusAnnouncementsAreLogged()
     {
         Manager(Definition("a")).Update();
