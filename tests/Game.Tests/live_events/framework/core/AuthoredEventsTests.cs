@@ -1,7 +1,4 @@
-using System.Text.Json.Nodes;
 using Kelvane;
-using Kelvane.Core.RemoteSettingsService;
-using Tumbletap.Engine;
 
 namespace Tumbletap.Game.Tests.LiveEvents.Framework.Core;
 
@@ -18,14 +15,6 @@ public sealed class AuthoredEventsTests : IDisposable
         scope.Dispose();
     }
 
-    private static EventsSettingsModelV2 Embedded()
-    {
-        JsonNode node = JsonNode.Parse(File.ReadAllText(Path.Combine(Application.FindContentFolder(), "Settings", "GameSettings.json")))!["DataModels"]!["EventsSettingsModelV2"]!;
-        var model = (EventsSettingsModelV2)RemoteSettingsUtils.DeserialiseDataModel(node, typeof(EventsSettingsModelV2))!;
-        model.OnPostDeserialisation();
-        return model;
-    }
-
     [Fact]
     public void AtLevelTwentyTheStreakTheChallengeAndTheShopRunAndTheLeagueWaitsHidden()
     {
@@ -35,7 +24,7 @@ public sealed class AuthoredEventsTests : IDisposable
         EconomyConfig.Load();
         EconomyConfig.Init();
 
-        EconomyConfig.ApplyRemoteSettings(Embedded());
+        EconomyConfig.ApplyRemoteSettings(EventsSettingsModelV2Tests.Embedded());
         EventManager manager = EventManager.GetInstance();
         manager.Update();
 
@@ -52,7 +41,7 @@ public sealed class AuthoredEventsTests : IDisposable
         scope.Progress.LevelCounter = 20;
         EconomyConfig.Load();
         EconomyConfig.Init();
-        EconomyConfig.ApplyRemoteSettings(Embedded());
+        EconomyConfig.ApplyRemoteSettings(EventsSettingsModelV2Tests.Embedded());
         EventManager manager = EventManager.GetInstance();
         manager.Update();
         GameEvent challenge = manager.GetActiveEvents().Single(e => e.Id == "DailyChallenge");
