@@ -57,8 +57,6 @@ public sealed class PlayGameScreen : GameScreen
     [NonSerialized] private bool _objectivesSet;
     [NonSerialized] private Routine? _flow;
     [NonSerialized] private float _lifeTick;
-    [NonSerialized] private float _eventTick;
-    [NonSerialized] private bool _eventsStarted;
     [NonSerialized] private int _waitingForLife;
 
     /// <summary>Game seconds between two runs of the lives' periodic work.</summary>
@@ -144,25 +142,12 @@ public sealed class PlayGameScreen : GameScreen
     private void BeginGame()
     {
         if (UsesLives) LifeManager.GetInstance().ApplyDeductionPromises(true);
-        EventManager.GetInstance().Update();
-        _eventsStarted = true;
         StartLevel(FirstLevel(_settings));
     }
 
-    /// <summary>The live events' tick, every 0.1 s of game time once the game has begun.</summary>
-    private void TickLiveEvents()
-    {
-        if (!_eventsStarted) return;
-        _eventTick += Time.DeltaTime;
-        if (_eventTick < LifeUpdateInterval) return;
-        _eventTick = 0f;
-        EventManager.GetInstance().Update();
-    }
-
-    /// <summary>The live events' and the lives' periodic work, and the level that waits for a life starts once one has come.</summary>
+    /// <summary>The lives' periodic work, and the level that waits for a life starts once one has come.</summary>
     protected override void Update()
     {
-        TickLiveEvents();
         if (!UsesLives) return;
         _lifeTick += Time.DeltaTime;
         if (_lifeTick < LifeUpdateInterval) return;
