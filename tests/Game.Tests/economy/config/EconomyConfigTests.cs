@@ -41,7 +41,7 @@ public sealed class EconomyConfigTests : IDisposable
         Assert.Same(EconomyConfig.Sales.LocalSales, EconomyConfig.Sales.SalesPool);
         Assert.Empty(EconomyConfig.PiggyBank.LocalPiggyBanks);
         Assert.Empty(EconomyConfig.WheelOfWonder.LocalWheelConfigs);
-        Assert.Empty(EconomyConfig.SideMap.SideMapConfigs);
+        Assert.Equal(["SideMapOrchard"], EconomyConfig.SideMap.SideMapConfigs.Select(d => d.eventID));
         Assert.Empty(EconomyConfig.GenerosityTests.tests);
         Assert.False(EconomyConfig.CrossInstall.IsRegisteredCrossInstallLink("x"));
         Assert.Same(config._levelConfig, config.LevelConfig);

@@ -16,7 +16,7 @@ public sealed class AuthoredEventsTests : IDisposable
     }
 
     [Fact]
-    public void AtLevelTwentyTheStreakTheChallengeAndTheShopRunAndTheLeagueWaitsHidden()
+    public void AtLevelTwentyTheStreakTheShopTheSideMapAndTheChallengeRunAndTheLeagueWaitsHidden()
     {
         scope.Progress.LevelCounter = 20;
         scope.Store.FromJSON("{\"eo\":\"{\\\"a\\\":{},\\\"b\\\":{\\\"k\\\":\\\"v\\\"}}\"}");
@@ -28,9 +28,10 @@ public sealed class AuthoredEventsTests : IDisposable
         EventManager manager = EventManager.GetInstance();
         manager.Update();
 
-        Assert.Equal(["WinStreak:0:True", "EventShop:1:True", "DailyChallenge:10:True", "EndOfContentLeague:11:False"],
-            manager.GetActiveEvents().Select(e => $"{e.Id}:{scope.Override(e.Id, "slot")}:{e.IsVisible()}"));
-        Assert.All(manager.GetActiveEvents(), e => Assert.Equal("True", scope.Override(e.Id, "active")));
+        Assert.Equal(["WinStreak:0:True", "EventShop:1:True", "SideMapOrchard:0:True", "DailyChallenge:10:True", "EndOfContentLeague:11:False"],
+            manager.GetActiveEvents().Select(e => $"{e.Id}:{e.GetSlot()}:{e.IsVisible()}"));
+        Assert.All(manager.GetActiveEvents().Where(e => e is not SideMapEvent), e => Assert.Equal("True", scope.Override(e.Id, "active")));
+        Assert.Equal(("SideMapOrchard", 10), (scope.Player.Get<SideMapDataStore>()!.GetEventID(), scope.Player.Get<SideMapDataStore>()!.ReadInt("levelsLength")));
         Assert.Equal("v", scope.Override("b", "k"));
         Assert.Equal([typeof(EventHUDComponent), typeof(EventWinStreakProgressComponent)], manager.GetActiveEvents()[0].Components.Take(2).Select(c => c.GetType()));
     }
