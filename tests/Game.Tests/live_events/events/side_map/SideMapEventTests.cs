@@ -131,6 +131,17 @@ public sealed class SideMapEventTests : IDisposable
     }
 
     [Fact]
+    public void AForcedStartKeepsItsTimesInTheSideMapStore()
+    {
+        var sideMap = (SideMapEvent)EventManager.CreateGameEvent(Definition());
+
+        sideMap.ForceActivate();
+
+        Assert.Equal((sideMap.Definition.startTime, sideMap.Definition.endTime), (Store.ReadInt("start"), Store.ReadInt("end")));
+        Assert.Equal((scope.Now - 5, scope.Now + 900), (Store.ReadInt("start"), Store.ReadInt("end")));
+    }
+
+    [Fact]
     public void ASideMapAlwaysTakesTheFirstSlot()
     {
         SideMapEvent sideMap = Running(Definition());
