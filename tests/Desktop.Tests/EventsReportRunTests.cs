@@ -30,19 +30,20 @@ public sealed class EventsReportRunTests : IDisposable
             ("DailyChallenge", 1, 86400, 86400),
             ("EventShop", 3, 259200, 345600),
             ("EndOfContentLeague", 2, 604800, 604800),
+            ("SideMapOrchard", 7, 604800, 604800),
         ];
         foreach (string[] run in new[] { offline, online })
         {
-            Assert.Equal("events: 4 definitions", run[^1]);
+            Assert.Equal("events: 5 definitions", run[^1]);
             for (int i = 0; i < authored.Length; i++)
             {
-                Match line = Regex.Match(run[run.Length - 5 + i], @"^event (\S+) type (\d+) start (\d+) end (\d+)$");
-                Assert.True(line.Success, run[run.Length - 5 + i]);
+                Match line = Regex.Match(run[run.Length - 6 + i], @"^event (\S+) type (\d+) start (\d+) end (\d+)$");
+                Assert.True(line.Success, run[run.Length - 6 + i]);
                 long start = long.Parse(line.Groups[3].Value, CultureInfo.InvariantCulture);
                 long end = long.Parse(line.Groups[4].Value, CultureInfo.InvariantCulture);
                 Assert.Equal((authored[i].Id, authored[i].Type.ToString(CultureInfo.InvariantCulture)), (line.Groups[1].Value, line.Groups[2].Value));
                 Assert.Equal((0L, authored[i].Duration), ((start - FirstStart) % authored[i].Repeat, end - start));
-                Assert.True(start >= FirstStart, run[run.Length - 5 + i]);
+                Assert.True(start >= FirstStart, run[run.Length - 6 + i]);
             }
         }
     }
