@@ -127,14 +127,7 @@ public sealed class PlayGameScreen : GameScreen
             _bus.Flow.OnPostLevelCreation.Add(OnPostLevelCreation);
         }
 
-        // The first level waits for cloud save, which may give the stores the account's progress, and for the terms step.
-        if (CloudSaveStartup.Ready.IsCompleted && ConsentStartup.Ready.IsCompleted) BeginGame();
-        else _flow = StartRoutine(StartWhenCloudSaveReady());
-    }
-
-    private IEnumerator StartWhenCloudSaveReady()
-    {
-        while (!CloudSaveStartup.Ready.IsCompleted || !ConsentStartup.Ready.IsCompleted) yield return null;
+        // Start-up opens the scene only after cloud save has given the stores the account's progress and the terms step ended.
         BeginGame();
     }
 

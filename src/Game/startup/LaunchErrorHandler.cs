@@ -154,12 +154,16 @@ public static class LaunchErrorHandler
     /// <summary>Records a failure, replacing any earlier one, and writes its line to the breadcrumb and error logs.</summary>
     public static void SetError(TFBErrorCodes errorCode, string? mesageDetail)
     {
+        RecordedFailures++;
         _lastReportedError = errorCode;
         _failureDetail = string.IsNullOrEmpty(mesageDetail) ? NoDetail : mesageDetail;
         string line = string.Format(CultureInfo.InvariantCulture, FailureFormat, errorCode, _failureDetail);
         PlayerContextTracker.GetInstance().AddLog(line);
         Debug.Error(line);
     }
+
+    /// <summary>How many failures have been recorded this run; a step compares it before and after to learn of its own.</summary>
+    public static int RecordedFailures { get; private set; }
 
     public static bool HasError() => _lastReportedError != TFBErrorCodes.None;
 

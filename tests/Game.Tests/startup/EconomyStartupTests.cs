@@ -43,7 +43,7 @@ public sealed class EconomyStartupTests : IDisposable
         EconomyStartup.LoadConfiguration();
         EconomyStartup.StartABTestsAndInit(true);
 
-        EconomyStartup.StartRemoteSettings(null);
+        Assert.True(EconomyStartup.StartRemoteSettings().IsCompletedSuccessfully);
 
         Assert.NotNull(AppFoundation.GlobalRemoteSettingsProvider);
         Assert.NotNull(ServiceManager.Get<Kelvane.Core.RemoteSettingsService.RemoteSettingsService>());
