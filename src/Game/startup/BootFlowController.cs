@@ -128,7 +128,7 @@ public sealed class BootFlowController
         await GMCSystems.InitialiseAsync(Run, _provider);
         Progress++;
         LaunchErrorHandler.Run(TFBErrorCodes.PostInit_GameManager, PostGameManagerInit);
-        await LaunchErrorHandler.RunTask(TFBErrorCodes.Content_Preparing, PrepareAppForContentDownload());
+        await LaunchErrorHandler.RunTask(TFBErrorCodes.Content_Preparing, PrepareAppForContentDownload);
         IsPrepared = true;
         Progress++;
         Prepared?.Invoke();

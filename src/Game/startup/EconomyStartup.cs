@@ -39,8 +39,8 @@ public static class EconomyStartup
         new(gameManager, RemoteSettingsUtils.FindGameSettingsDataModelTypes(typeof(EconomyStartup).Assembly), GameSettingsResource);
 
     /// <summary>
-    /// The facade over the registered remote-settings service, which is built when missing, then the models put in
-    /// force and the service's refresh from the backend awaited; once a run. A refresh that fails keeps the settings in force.
+    /// The facade over the registered remote-settings service, which is built when missing, then the service's refresh
+    /// from the backend awaited; once a run. A refresh that fails keeps the settings there were.
     /// </summary>
     public static async Task StartRemoteSettings()
     {
@@ -56,8 +56,8 @@ public static class EconomyStartup
             ServiceManager.Add(service);
         }
 
+        // The models tune the economy once its run-time groups are filled (312).
         AppFoundation.GlobalRemoteSettingsProvider = new GlobalRemoteSettingsProvider(service);
-        ApplyRemoteSettings(AppFoundation.GlobalRemoteSettingsProvider);
         if (ServiceManager.Get<GameManagerService>() is not null)
         {
             await RefreshAsync(service);

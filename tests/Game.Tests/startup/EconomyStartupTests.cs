@@ -44,6 +44,7 @@ public sealed class EconomyStartupTests : IDisposable
         EconomyStartup.StartABTestsAndInit(true);
 
         Assert.True(EconomyStartup.StartRemoteSettings().IsCompletedSuccessfully);
+        EconomyStartup.ApplyRemoteSettings(AppFoundation.GlobalRemoteSettingsProvider!);
 
         Assert.NotNull(AppFoundation.GlobalRemoteSettingsProvider);
         Assert.NotNull(ServiceManager.Get<Kelvane.Core.RemoteSettingsService.RemoteSettingsService>());
