@@ -139,6 +139,7 @@ public static partial class AppFoundation
         baseInitDone = false;
         InitComplete = false;
         ResetStepsForTests();
+        BootFlowController.ResetForTests();
         NotificationAssetConfig.ResetForTests();
         RateGameConfig.ResetForTests();
         ContentSystem = null;

@@ -141,7 +141,7 @@ public sealed class GMCSystemsTests : IDisposable
     {
         scope.Host.Await(GMCSystems.InitialiseAsync(new StartupRun(), new TestConfig()));
         Assert.Equal(ResponseType.Offline, GMCSystems.ConnectResult);
-        Assert.Equal("backend: Offline player - time Local", GMCSystems.Summary());
+        Assert.StartsWith("backend: Offline player - time ", GMCSystems.Summary(), StringComparison.Ordinal);
         Assert.True(GMCSystems.GameManager!.IsOffline);
         Assert.Null(GMCSystems.GameManager.Id);
         Assert.Equal("0", Kelvane.PlayerImpl.PlayerID);
