@@ -260,6 +260,16 @@ public static class GMCSystems
             ? Kelvane.Inventory.Offline.InventoryStartup.InitInventory(gameManager.InventoryService)
             : ServiceManager.Get<Kelvane.Inventory.ItemManager>() is { } existing ? Task.FromResult(existing)
             : Kelvane.Inventory.Offline.InventoryStartup.Start(Kelvane.Inventory.Offline.InventoryStartup.StoredPlayerId());
+        ItemManager = await AwaitInventory(build);
+    }
+
+    /// <summary>
+    /// Waits a frame at a time for the item manager's build, for at most <see cref="InventoryWaitLimit"/> of engine
+    /// time; past it the step fails with <see cref="InventoryNotReadyMessage"/>. A build that ended with a load failure
+    /// ends the wait at once (its line is the inventory's own).
+    /// </summary>
+    internal static async Task<Kelvane.Inventory.ItemManager> AwaitInventory(Task<Kelvane.Inventory.ItemManager> build)
+    {
         float started = Tumbletap.Engine.Time.UnscaledTime;
         while (!build.IsCompleted)
         {
@@ -271,7 +281,7 @@ public static class GMCSystems
             await Kelvane.Core.Threading.MainLoop.NextStep();
         }
 
-        ItemManager = await build;
+        return await build;
     }
 
     /// <summary>
