@@ -65,7 +65,7 @@ public static class Program
         GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
         PresentationAssets.WarmUp();
         _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine), GameLogging.GameConsoleThreshold));
-        PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay) { Season = options.Season };
+        PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay) { Season = options.Season, StartsOnGameScreen = options.LevelFile != null };
         if (options.Headless) return RunHeadless(options, engine);
 
         var noDisplay = WindowHost.NoDisplayReason();
@@ -239,7 +239,7 @@ public static class Program
         var pace = StoreGalleryScene.Owns(options.Scene) ? System.Diagnostics.Stopwatch.StartNew() : null;
         for (var i = 0; i < frames && !loop.QuitRequested; i++)
         {
-            // A content report ends the run once start-up has opened the game screen or failed.
+            // A content report ends the run once start-up has opened the play scene or failed.
             if (options.ReportContent && runner.IsEnded) break;
             while (pace != null && pace.Elapsed.TotalSeconds < i / 60.0) Thread.Sleep(1);
             loop.Frame(1f / 60f);
@@ -257,7 +257,7 @@ public static class Program
     /// <summary>How long a headless run waits for one step of the start before it goes on without it.</summary>
     public static readonly TimeSpan HeadlessWait = TimeSpan.FromSeconds(10);
 
-    public const string TermsWaitMessage = "[BootFlowController] The terms dialogue waits for an answer; the level starts once it is confirmed";
+    public const string TermsWaitMessage = "[BootFlowController] The terms dialogue waits for an answer; the game opens once it is confirmed";
 
     /// <summary>
     /// Steps frames of 1/60 s while the start runs, each of its waits bounded by <see cref="HeadlessWait"/>; prints the

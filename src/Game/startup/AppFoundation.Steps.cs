@@ -81,6 +81,7 @@ public static partial class AppFoundation
         if (ServiceManager.Get<LocalDataService>() == null)
         {
             ServiceManager.Add(new LocalDataService(true));
+            HookQuit();
         }
 
         if (ServiceManager.Get<EventService>() == null)
@@ -272,6 +273,7 @@ public static partial class AppFoundation
     /// <summary>
     /// The game's quit, the same for the window and headless runs: a desktop window closes without going to the
     /// background, so the quit counts as a last move there: the reminders are handed over and the local data saved.
+    /// Cloud save, the inventory and the profile send what they hold on the same quit.
     /// </summary>
     public static void HookQuit()
     {
