@@ -436,6 +436,7 @@ public static partial class AppFoundation
         CrashService = null;
         _inBackground = false;
         _gameLoadedRaised = false;
+        AmplitudeDefines.amplitudeKillSwitchURL = string.Empty;
         CrashHook.Uninstall();
         if (_quitHooked)
         {
