@@ -203,9 +203,10 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         ClientSettingsRoutes.Map(app, context, accounts, settings);
         DlcRoutes.Map(app, context, accounts, versions, files);
         ContentEngineRoutes.Map(app, context, accounts, otaItems, files);
-        MapPlayerData(app, context, accounts, terms);
         var moderation = new ModerationFacts(context);
-        MapMetaGame(app, context, accounts, options, moderation);
+        var bannedWords = BannedWords.Load(options.ContentFolder, context.Loggers.CreateLogger("Tumbletap.Backend.Local.Moderation"));
+        MapPlayerData(app, context, accounts, terms, new NicknameRules(bannedWords, moderation));
+        MapMetaGame(app, context, accounts, options, moderation, bannedWords);
         Rates.ExchangeRateRoutes.Map(app, options.ContentFolder, loggers.CreateLogger("Tumbletap.Backend.Local.Rates"));
         KillSwitch.KillSwitchRoutes.Map(app, options, loggers.CreateLogger("Tumbletap.Backend.Local.KillSwitch"));
 
@@ -302,16 +303,17 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         }
     }
 
-    private static void MapPlayerData(WebApplication app, BackendContext context, PlayerAccounts accounts, TermsSite terms)
+    private static void MapPlayerData(WebApplication app, BackendContext context, PlayerAccounts accounts, TermsSite terms, NicknameRules nicknames)
     {
         PlayerStateRoutes.Map(app, context, accounts, new PlayerStateStore(context));
-        PlayerProfileRoutes.Map(app, context, accounts, new PlayerProfileStore(context));
+        PlayerProfileRoutes.Map(app, context, accounts, new PlayerProfileStore(context), nicknames);
         var consents = new ConsentStore(context);
         terms.SecretOf = consents.StoredSecretOf;
         ConsentRoutes.Map(app, context, accounts, consents, terms);
     }
 
-    private static void MapMetaGame(WebApplication app, BackendContext context, PlayerAccounts accounts, LocalBackendOptions options, ModerationFacts moderation)
+    private static void MapMetaGame(WebApplication app, BackendContext context, PlayerAccounts accounts, LocalBackendOptions options, ModerationFacts moderation,
+        System.Text.Json.Nodes.JsonObject bannedWords)
     {
         var definitions = InventoryDefinitions.Load(options.ContentFolder, context.Loggers.CreateLogger("Tumbletap.Backend.Local.Inventory"));
         InventoryRoutes.Map(app, context, accounts, definitions, new InventoryStore(context));
@@ -320,7 +322,6 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         var profiles = new PublicProfiles(new PlayerProfileStore(context), new SocialIdentities(context));
         var calendar = new SeasonCalendar(options.SeasonEpoch, options.SeasonLength);
         new LeaderboardRoutes(context, accounts, new SeasonScoreStore(context), profiles, calendar, internationalCode).Map(app);
-        var bannedWords = BannedWords.Load(options.ContentFolder, context.Loggers.CreateLogger("Tumbletap.Backend.Local.Moderation"));
         var chat = new Chat.ChatStore(context);
         ModerationRoutes.Map(app, context, accounts, bannedWords, moderation, new ReportStore(context), chat);
         var profileStore = new PlayerProfileStore(context);

@@ -49,7 +49,7 @@ public static class AvatarPopupGallery
     }
 
     // The request goes out on the scene's first update, once the popup manager has started and listens.
-    private static void OnFirstFrame(PopupManager manager, Action request)
+    internal static void OnFirstFrame(PopupManager manager, Action request)
     {
         manager.RequestRefused += Console.WriteLine;
         new SceneObject("AvatarGalleryRequest").AddComponent<FirstFrameAction>().Action = request;

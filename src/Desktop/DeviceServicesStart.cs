@@ -38,7 +38,7 @@ public static class DeviceServicesStart
     {
         if (ServiceManager.Get<HapticFeedbackService>() != null) return;
         bool enabled = Kelvane.Player.CurrentPlayer()?.Get<PreferencesDataStore>()?._hapticFeedbackEnabled ?? false;
-        ServiceManager.Add(new HapticFeedbackService(enabled, new HapticLibraryStandIn(static line => Debug.Debug(line))));
+        ServiceManager.Add(new HapticFeedbackService(enabled, HapticLibraryStandIn.FromEnvironment(static line => Debug.Debug(line))));
     }
 
     /// <summary>The game platform, signed in at once unless told to fail, and then the achievements over it.</summary>

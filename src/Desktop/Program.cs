@@ -88,6 +88,8 @@ public static class Program
                 signals.Loop = loop;
                 // After the logging is set up (Boot waits for it), so the backend's first lines are kept.
                 var first = Boot(loop, options.Scene);
+                // The developer menu's corner opener and F1; it removes itself outside development builds.
+                Kelvane.DebugMenu.DebugMenuButton.Install();
                 backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
                 CurrencyConversionStart.Backend = backend;
                 var connected = BackendStartup.Connect(backend, options.BackendAddress != null);
@@ -103,6 +105,7 @@ public static class Program
         {
             signals.Loop = null;
             if (options.ReportContent && !DlcStartup.Report(Console.Out)) code = 1;
+            if (options.ReportEvents) EventPoolReport.Write(Console.Out);
             backend?.Dispose();
         }
 
@@ -134,7 +137,7 @@ public static class Program
     private static bool AsksForTerms(string? scene) => scene == null || scene == PlayScene.Name;
 
     /// <summary>Scenes that play levels open only once the content root is entered; the galleries open at once.</summary>
-    private static bool NeedsContent(string scene) => scene == PlayScene.Name || scene == PerformanceOverlayScene.Name || scene.StartsWith(LevelPreviewScene.Prefix, StringComparison.Ordinal);
+    private static bool NeedsContent(string scene) => scene == PlayScene.Name || scene == PerformanceOverlayScene.Name || DebugMenuGalleryScene.Owns(scene) || scene.StartsWith(LevelPreviewScene.Prefix, StringComparison.Ordinal);
 
     /// <summary>
     /// Ctrl+C and a stop request close the window as its close button does, so the game saves and stops the local
@@ -216,6 +219,7 @@ public static class Program
         loop.NotifyQuit();
         Console.WriteLine($"Ran {ran} frames headless.");
         var contentStands = !options.ReportContent || DlcStartup.Report(Console.Out);
+        if (options.ReportEvents) EventPoolReport.Write(Console.Out);
         return DlcStartup.FailureLine == null && contentStands ? 0 : 1;
     }
 
@@ -358,7 +362,9 @@ public static class Program
         LevelPreviewScene.Register(loop.Scenes);
         ConsentGalleryScene.Register(loop.Scenes);
         MessagePopupsGallery.Register();
+        SettingsPopupsGallery.Register();
         AvatarPopupGallery.AddKinds();
+        ProfilePopupGallery.AddKinds();
         RewardPopupGallery.AddKinds();
         PopupGalleryScene.Register(loop.Scenes);
         RateUsGalleryScene.Register(loop.Scenes);
@@ -374,6 +380,7 @@ public static class Program
         loop.Scenes.Register(PerformanceOverlayScene.Name, PerformanceOverlayScene.Build);
         LoadingGalleryScene.Register(loop.Scenes);
         MenuFlowGalleryScene.Register(loop.Scenes);
+        DebugMenuGalleryScene.Register(loop.Scenes);
         DlcDebugPanelToggle.Install();
         var first = scene ?? PlayScene.Name;
         if (!loop.Scenes.IsRegistered(first))

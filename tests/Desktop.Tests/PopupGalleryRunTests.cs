@@ -32,6 +32,14 @@ public sealed class PopupGalleryRunTests : IDisposable
         Assert.Equal(expected, string.Join(",", lines.Where(l => l.StartsWith("answer: ", StringComparison.Ordinal))));
     }
 
+    [Fact]
+    public async Task TheCreditsCloseByThemselvesWithinTwelveSeconds()
+    {
+        string[] lines = await Run("Popups/Credits", 720);
+
+        Assert.Equal("popup: Credits Active,popup: Credits InActive", string.Join(",", lines.Where(l => l.StartsWith("popup: ", StringComparison.Ordinal))));
+    }
+
     private async Task<string[]> Run(string scene, int frames)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -44,11 +44,15 @@ public sealed class ModerationFacts
         Update(playerId, "clan_name_changed", new JsonObject { ["clan-id"] = clanId, ["id"] = BackendIds.NewId(), ["updated-at"] = Seconds(backend.Now) }.ToJsonString());
 
     /// <summary>Whether the player may not file reports now.</summary>
-    public bool IsReportBanned(string playerId)
+    public bool IsReportBanned(string playerId) => IsBanned(playerId, BanKind.Report);
+
+    /// <summary>Whether a ban of this kind is in force for the player now.</summary>
+    public bool IsBanned(string playerId, BanKind kind)
     {
         using var connection = backend.Store.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT report_ban FROM player_profiles WHERE player_id = $player";
+        // The column is one of this type's own names, never outside input.
+        command.CommandText = $"SELECT {Column(kind)} FROM player_profiles WHERE player_id = $player";
         command.Parameters.AddWithValue("$player", playerId);
         if (command.ExecuteScalar() is not string json) return false;
         var end = (string?)JsonNode.Parse(json)?["expire-at"];

@@ -14,11 +14,11 @@ public static class PlayerProfileRoutes
 {
     public const string ProfileMediaType = "application/vnd.kelvane.player-profiles.profile.v2+json";
 
-    public static void Map(IEndpointRouteBuilder app, BackendContext backend, PlayerAccounts accounts, PlayerProfileStore profiles)
+    public static void Map(IEndpointRouteBuilder app, BackendContext backend, PlayerAccounts accounts, PlayerProfileStore profiles, NicknameRules nicknames)
     {
         var group = app.MapGroup("/player-profiles/profiles");
         group.MapGet("/{playerId}", context => Get(context, accounts, profiles));
-        group.MapPut("/{playerId}", context => Put(context, backend, accounts, profiles));
+        group.MapPut("/{playerId}", context => Put(context, backend, accounts, profiles, nicknames));
         group.MapDelete("/{playerId}", context => Delete(context, accounts, profiles));
     }
 
@@ -45,7 +45,7 @@ public static class PlayerProfileRoutes
         await Answers.Write(context, StatusCodes.Status200OK, ProfileMediaType, body);
     }
 
-    private static async Task Put(HttpContext context, BackendContext backend, PlayerAccounts accounts, PlayerProfileStore profiles)
+    private static async Task Put(HttpContext context, BackendContext backend, PlayerAccounts accounts, PlayerProfileStore profiles, NicknameRules nicknames)
     {
         var caller = await RouteGuards.RequireCaller(context, accounts);
         if (caller == null || !await RouteGuards.RequireOwnPlayer(context, caller, (string)context.Request.RouteValues["playerId"]!)) return;
@@ -55,6 +55,13 @@ public static class PlayerProfileRoutes
         if (data == null)
         {
             await Answers.Error(context, StatusCodes.Status400BadRequest, "The profile needs a data member");
+            return;
+        }
+
+        // The client checks these too, but the route is what keeps a modified client from setting any name.
+        if (nicknames.Refusal(caller.PlayerId, data, profiles.Find(caller.PlayerId)?.DataJson) is { } refusal)
+        {
+            await Answers.Error(context, StatusCodes.Status422UnprocessableEntity, refusal);
             return;
         }
 

@@ -88,7 +88,7 @@ public static class PlayCounters
         return label;
     }
 
-    /// <summary>The player's avatar as a round button at <paramref name="position"/>; a press opens the avatar picker.</summary>
+    /// <summary>The player's avatar as a round button at <paramref name="position"/>; a press opens the profile editor.</summary>
     public static PlayerAvatarIcon CreateAvatarButton(Component parent, Vector2 position, float size)
     {
         Button button = UIFactory.CreateButton("Player Avatar", parent, position, new Vector2(size), null, null, null, Color.Clear);

@@ -477,6 +477,12 @@ public sealed class PlayGameScreen : GameScreen
         _coinCounter = PlayCounters.CreateCoinCounter(top, new Vector2(380, -185));
         PlayCounters.CreateNameCard(top, new Vector2(60, -185), 370f);
 
+        // The settings button in the bottom corner, inside the safe area, with the fold-out settings panel beside it.
+        RectTransform corner = UIFactory.CreateRect("Bottom Left", canvas, Vector2.Zero, Vector2.Zero, new Vector2(110, 110), new Vector2(160, 160));
+        Button gear = UIFactory.CreateButton("Settings", corner, Vector2.Zero, new Vector2(130, 130), null, null, TabMenuArt.Get(TabMenuArt.Gear));
+        gear.OnClick.AddPersistentListener(this, nameof(ShowSettings));
+        SettingsMenu.Create(corner, new Vector2(150, 0)).ShowGameUIButtons();
+
         // Where boost payouts land: the boost bar's place at the bottom of the screen. Grand keys land by the top bar's
         // left edge, beside the moves, until the map's hunt button takes them.
         UIFactory.CreateRect("Boost Bar Place", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(400, 120))
@@ -487,6 +493,12 @@ public sealed class PlayGameScreen : GameScreen
         _noLivesPanel = Card(canvas, "No Lives", new Vector2(0, 0), new Vector2(640, 260));
         _noLivesLabel = UIFactory.CreateLabel("Message", _noLivesPanel, string.Empty, Vector2.Zero, new Vector2(600, 220), 52f, TextAnchor.MiddleCenter, PlayStyle.Ink);
         _noLivesPanel.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The settings button: the in-level settings popup.</summary>
+    public void ShowSettings()
+    {
+        _bus?.Popup.OnShowSettingsGamePopup.Call(new PromiseCallbackData(static _ => { }));
     }
 
     private static Image Card(Component parent, string name, Vector2 position, Vector2 size)

@@ -98,6 +98,12 @@ public static class UIFactory
         text.RectTransform.Stretch(new Vector2(inset, 0f), new Vector2(-inset, 0f));
         text.WordWrap = false;
         text.RichText = false;
+        var selectionRect = CreateRect("Selection", text, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, fontSize * 1.1f), new Vector2(0f, 0.5f));
+        var selection = selectionRect.SceneObject.AddComponent<Image>();
+        selection.Color = new Color(0.35f, 0.6f, 1f, 0.45f);
+        selection.RaycastTarget = false;
+        selection.Enabled = false;
+        field.SelectionHighlight = selection;
         var caretRect = CreateRect("Caret", text, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(2f, fontSize), new Vector2(0f, 0.5f));
         var caret = caretRect.SceneObject.AddComponent<Image>();
         caret.Color = textColor ?? Color.White;

@@ -398,9 +398,13 @@ public sealed class UISystem : IEngineSystem, IScreenOverlay
 
     private void Prune() => _back.RemoveAll(static b => b.Owner is Component { IsAlive: false } or SceneObject { IsDestroyed: true });
 
+    /// <summary>The text field that has the keyboard, if any; Escape belongs to it rather than to the back key.</summary>
+    internal InputField? FocusedInputField { get; set; }
+
     private void ProcessBackKey()
     {
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (FocusedInputField is { IsAlive: true, IsFocused: true }) return;
         Prune();
         if (_back.Count == 0) return;
         var (owner, onBack) = _back[^1];

@@ -45,6 +45,9 @@ public class HapticFeedbackService : Service
 
     public void SetEnabled(bool enabled) => _isEnabled = enabled;
 
+    /// <summary>The device has a vibration motor; the settings show the haptics switch only then.</summary>
+    public bool IsVibrationSupported() => _hapticFeedbackService.isVibrationSupported();
+
     public void FireEvent(FeedbackType type, int numberOfLoops, float loopDuration)
     {
         if (!_isEnabled || !_allowHapticFeedback || _hapticCooldown >= 0f)

@@ -111,9 +111,87 @@ public sealed class InputFieldTests : UiFixture
         }
 
         Assert.False(field.IsFocused);
-        Assert.Equal(["12"], ended);
+        // Escape gives back the text the edit began with (empty here); the others keep what was typed.
+        string kept = how == "escape" ? string.Empty : "12";
+        Assert.Equal([kept], ended);
+        Assert.Equal(kept, field.Text);
         Type("3");
-        Assert.Equal("12", field.Text);
+        Assert.Equal(kept, field.Text);
+    }
+
+    private void Chord(KeyCode held, KeyCode key)
+    {
+        Host.Input.SetKey(held, true);
+        Press(key);
+        Host.Input.SetKey(held, false);
+    }
+
+    public static TheoryData<string, Action<InputFieldTests>, string, string> SelectionCases => new()
+    {
+        // start text, keys, text after, then what is typed over the rest
+        { "abcd", t => { t.Chord(KeyCode.LeftShift, KeyCode.LeftArrow); t.Chord(KeyCode.LeftShift, KeyCode.LeftArrow); }, "cd", "abX" },
+        { "abcd", t => { t.Press(KeyCode.Home); t.Chord(KeyCode.RightShift, KeyCode.End); }, "abcd", "X" },
+        { "abcd", t => t.Chord(KeyCode.LeftShift, KeyCode.Home), "abcd", "X" },
+        { "abcd", t => { t.Press(KeyCode.Home); t.Chord(KeyCode.LeftShift, KeyCode.RightArrow); t.Press(KeyCode.Delete); }, "", "Xbcd" },
+        { "abcd", t => { t.Chord(KeyCode.LeftShift, KeyCode.LeftArrow); t.Press(KeyCode.Backspace); }, "", "abcX" },
+        { "abcd", t => { t.Chord(KeyCode.LeftShift, KeyCode.LeftArrow); t.Press(KeyCode.LeftArrow); }, "", "abcXd" },
+        { "abcd", t => t.Chord(KeyCode.LeftControl, KeyCode.A), "abcd", "X" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SelectionCases))]
+    public void ShiftSelectsAndTypingOrDeletingReplacesTheSelection(string start, Action<InputFieldTests> keys, string selected, string afterTyping)
+    {
+        var field = MakeField();
+        field.Text = start;
+        Tap(Center);
+        keys(this);
+        Assert.Equal(selected, field.SelectedText);
+        Assert.Equal(selected.Length > 0, field.SelectionHighlight!.Enabled);
+        Type("X");
+        Assert.Equal(afterTyping, field.Text);
+        Assert.False(field.HasSelection);
+    }
+
+    [Theory]
+    [InlineData("", "Bartholomew Quigglesworth the Third", 24, "Bartholomew Quiggleswort")]
+    [InlineData("Bo", "line\nbreak", 24, "Bolinebreak")]
+    [InlineData("Bo", "a\tb\n", 24, "Boab")]
+    [InlineData("abcd", "0123456789", 6, "abcd01")]
+    [InlineData("", "12345", 0, "12345")]
+    public void PasteInsertsTheClipboardCutAtTheLimit(string start, string clipboard, int limit, string expected)
+    {
+        var field = MakeField(limit);
+        field.Text = start;
+        Application.Clipboard = clipboard;
+        Tap(Center);
+        Chord(KeyCode.LeftControl, KeyCode.V);
+        Assert.Equal(expected, field.Text);
+    }
+
+    [Fact]
+    public void EscapeWhileFocusedRestoresTheTextEndsOnceAndDoesNotReachTheBackKey()
+    {
+        var field = MakeField();
+        field.Text = "Old";
+        int backs = 0;
+        BackKey.Push(this, () => backs++);
+        var ended = new List<string>();
+        field.OnEndEdit.AddListener(ended.Add);
+
+        Tap(Center);
+        Press(KeyCode.Backspace);
+        Type("ld Bob");
+        Press(KeyCode.Escape);
+
+        Assert.Equal("Old", field.Text);
+        Assert.Equal(["Old"], ended);
+        Assert.Equal(0, backs);
+
+        Press(KeyCode.Escape);
+        Assert.Equal(1, backs);
+        Assert.Equal(["Old"], ended);
+        BackKey.Remove(this);
     }
 
     [Fact]

@@ -190,7 +190,7 @@ public sealed class PlayerImplTests : IDisposable
         // The file wins, and the entry it replaced goes.
         Assert.True(player.Get<EventDataStore>()!.EndOfContentActive);
         Assert.False(PreferenceStore.HasKey(EventDataStore.Id));
-        Assert.Equal("{\"_endOfContentActive\":true,\"x\":[1]}", player.Get<EventDataStore>()!.ToJSON());
+        Assert.Equal("{\"eo\":\"{}\",\"re\":\"\",\"sd\":\"\",\"wd\":\"\",\"sm\":\"\",\"ec\":true,\"x\":[1]}", player.Get<EventDataStore>()!.ToJSON());
     }
 
     public static TheoryData<string, string> Blobs() => new()

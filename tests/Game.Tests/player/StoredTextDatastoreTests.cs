@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Kelvane;
 
 namespace Tumbletap.Game.Tests.Players;
@@ -40,6 +41,6 @@ public sealed class StoredTextDatastoreTests : IDisposable
         var events = new EventDataStore();
         events.EndOfContentActive = true;
         Assert.True(events.Dirty);
-        Assert.Equal("{\"_endOfContentActive\":true}", events.ToJSON());
+        Assert.True(JsonNode.Parse(events.ToJSON())!["ec"]!.GetValue<bool>());
     }
 }

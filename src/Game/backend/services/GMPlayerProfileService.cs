@@ -52,6 +52,15 @@ public class GMPlayerProfileService : ServiceBase
     /// <summary>A write answered: whether it failed.</summary>
     public event Action<bool>? OnPut;
 
+    /// <summary>
+    /// Raised when the backend refused a write (422, a name it does not accept) and its stored profile was read again:
+    /// the device record now holds that stored profile, and the handler takes it as the profile.
+    /// </summary>
+    public event Action<GetPlayerProfileResponse>? OnRefused;
+
+    public const int RefusedStatus = 422;
+    public const string RefusedMessage = "[GMPlayerProfileService] The backend refused the profile; the stored profile is kept in its place";
+
     public bool Initialised { get; private set; }
 
     /// <summary>A local profile exists and is not waiting to be deleted.</summary>
@@ -103,10 +112,34 @@ public class GMPlayerProfileService : ServiceBase
     public async Task<bool> TrySaveRemoteAsync(object data)
     {
         PutPlayerProfileResponse answer = await PutRemoteAsync(data);
+        if (answer.WasError && answer.StatusCode == RefusedStatus)
+        {
+            // A refusal is no lost connection: a copy flagged as saved offline would be sent, and refused, at every start.
+            await TakeStoredAfterRefusal(data);
+            OnSave?.Invoke();
+            return false;
+        }
+
         bool saved = !answer.WasError;
         playerProfileDataStore.Save(Json.Serialize(data), !saved, saved ? answer.updatedAt : Now());
         OnSave?.Invoke();
         return saved;
+    }
+
+    private async Task TakeStoredAfterRefusal(object refused)
+    {
+        Debug.Warn(RefusedMessage);
+        GetPlayerProfileResponse stored = await GetRemoteAsync(null);
+        if (!stored.WasError && stored.data is { } storedData)
+        {
+            playerProfileDataStore.Save(Json.Serialize(storedData), false, stored.updated_at);
+            OnRefused?.Invoke(stored);
+            return;
+        }
+
+        // Without the stored profile the device keeps what it had before, no longer flagged to be sent again.
+        object? previous = playerProfileDataStore.GetData() ?? Json.Serialize(refused);
+        playerProfileDataStore.Save(previous, false, playerProfileDataStore.GetUpdatedAt());
     }
 
     /// <summary>Keeps the profile on the device flagged as saved offline, so the next online start sends it.</summary>

@@ -231,7 +231,7 @@ public partial class CameraManager : Behaviour
         if (camera is not null)
         {
             camera.ClearFlags = CameraClearFlags.SolidColor;
-            camera.BackgroundColor = DebugSettings.Instance.CameraColour;
+            camera.BackgroundColor = DebugMenuSettings.Instance.ColourWidgetCamera.CurrentColour;
         }
 
         _cloudRoot?.SetActive(false);

@@ -116,7 +116,7 @@ public partial class EconomyConfig
 
     public static class Events
     {
-        public static EventDefinition[] LocalEvents { get => LocalEventConfig.EventPool; set => LocalEventConfig.EventPool = value ?? []; }
+        public static EventDefinition[] LocalEvents { get => LocalEventConfig.LocalEventPool; set => LocalEventConfig.LocalEventPool = value ?? []; }
     }
 
     public static class GenerosityTests

@@ -11,6 +11,13 @@ public partial class EconomyConfig
 {
     public const string ResourceName = "Configs/EconomyConfig";
 
+    /// <summary>The most event models a delivery may bring; the game runs a handful.</summary>
+    public const int MaxEventModels = 64;
+
+    public const string TooManyEventModelsFormat = "[EconomyConfig] The events settings hold {0} event models; only the first {1} are read";
+
+    public const string MissingEventModelFormat = "[EconomyConfig] The events settings hold no event model at place {0} of their list; it is skipped";
+
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(EconomyConfig));
 
     private static EconomyConfig? _instance;
@@ -193,15 +200,21 @@ public partial class EconomyConfig
         Levels.MinimumLevelForReuse = remote.MinimumLevelForReuse;
         Levels.BlacklistedLevelsForReuse = new HashSet<string>(remote.BlacklistedLevelsForReuse?.Where(static id => id is not null) ?? [], StringComparer.Ordinal);
         var pool = new List<EventDefinition>();
-        foreach (EventsSettingsEventModel? entry in remote.Events ?? new())
+        List<EventsSettingsEventModel?> models = remote.Events ?? new();
+        if (models.Count > MaxEventModels)
         {
-            if (entry is null)
+            Debug.ErrorFormat(TooManyEventModelsFormat, models.Count, MaxEventModels);
+        }
+
+        for (int i = 0; i < Math.Min(models.Count, MaxEventModels); i++)
+        {
+            if (models[i] is not { } entry)
             {
-                Debug.Error(string.Empty);
+                Debug.ErrorFormat(MissingEventModelFormat, i);
                 continue;
             }
 
-            if (EventDefinition.FromRemoteEvent(entry) is { } definition)
+            if (EventDefinition.CheckedForPool(EventDefinition.FromRemoteEvent(entry)) is { } definition)
             {
                 Debug.InfoFormat("Add evt {0} - {1}", definition.id, definition.eventType);
                 pool.Add(definition);

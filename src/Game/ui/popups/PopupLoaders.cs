@@ -19,8 +19,11 @@ public static class PopupLoaders
         PopupTemplates.Register(NonIDFAAdsPopup.ObjectName, NonIDFAAdsPopup.CreateTemplate);
         PopupTemplates.Register(RateGamePopupImpl.ObjectName, RateGamePopupImpl.CreateTemplate);
         RegisterMessagePopups();
+        SettingsPopupTemplates.Register();
         PopupTemplates.Register(AvatarSelectionPopup.ObjectName, AvatarSelectionPopup.CreateTemplate);
         PopupTemplates.Register(AvatarUnlockedPopup.ObjectName, AvatarUnlockedPopup.CreateTemplate);
+        PopupTemplates.Register(PlayerProfilePopup.ObjectName, PlayerProfilePopup.CreateTemplate);
+        PopupTemplates.Register(OtherPlayerProfilePopup.ObjectName, OtherPlayerProfilePopup.CreateTemplate);
         PopupTemplates.Register(PurchaseStatePopup.ObjectName, PurchaseStatePopup.CreateTemplate);
         PopupTemplates.Register(GlobalAnnouncementPopup.ObjectName, GlobalAnnouncementPopup.CreateTemplate);
         PopupTemplates.Register(LevelInfoPopup.ObjectName, LevelInfoPopup.CreateTemplate);
@@ -46,8 +49,14 @@ public static class PopupLoaders
             Loader(PopupType.ePlayerNameResetPopup, InfoPopup.NameResetName),
             Loader(PopupType.eGenericBanPopup, InfoPopup.BanName),
             Loader(PopupType.eReportErrorPopup, InfoPopup.ReportErrorName),
+            Loader(PopupType.eMenuSettings, SettingsMenuPopup.MenuObjectName),
+            Loader(PopupType.eGameSettings, SettingsMenuPopup.GameObjectName),
+            Loader(PopupType.eCredits, CreditsPopup.ObjectName),
+            Loader(PopupType.eLevelExit, ExitLevelPopup.ObjectName),
             Loader(PopupType.eAvatarSelection, AvatarSelectionPopup.ObjectName),
             Loader(PopupType.eAvatarUnlockedPopup, AvatarUnlockedPopup.ObjectName),
+            Loader(PopupType.eProfileEditor, PlayerProfilePopup.ObjectName),
+            Loader(PopupType.eOtherPlayerProfilePopup, OtherPlayerProfilePopup.ObjectName),
             Loader(PopupType.ePurchaseState, PurchaseStatePopup.ObjectName),
             Loader(PopupType.eGlobalAnnouncementPopup, GlobalAnnouncementPopup.ObjectName),
             // Stand-ins until the level session's own popups replace them.

@@ -4,7 +4,7 @@ using Tumbletap.Engine;
 
 /// <summary>
 /// Shows the player's chosen avatar on its atlas sprite assigner once the avatar data know the profile's picture,
-/// keeping it in step as the picture changes; its button, when it has one, opens the avatar picker.
+/// keeping it in step as the picture changes; its button, when it has one, opens the profile editor.
 /// </summary>
 public class PlayerAvatarIcon : Behaviour
 {
@@ -15,8 +15,8 @@ public class PlayerAvatarIcon : Behaviour
 
     public string? ShownPicture => _shown;
 
-    /// <summary>Asks for the avatar picker; the profile button's action.</summary>
-    public void OnEditProfile() => ServiceManager.Get<EventService>()?.Popup.OnShowAvatarSelectionPopup.Call(CallbackData.Empty);
+    /// <summary>Asks for the profile editor; the profile button's action.</summary>
+    public void OnEditProfile() => ServiceManager.Get<EventService>()?.Popup.OnShowProfileEditorPopup.Call(CallbackData.Empty);
 
     /// <summary>Shows the profile's picture when the configuration knows it; an unknown one leaves the picture as it is.</summary>
     public void UpdateProfile()

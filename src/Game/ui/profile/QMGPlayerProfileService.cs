@@ -4,6 +4,7 @@ using Kelvane.Core.Services;
 using Kelvane.Core.Threading;
 using Kelvane.GameManager;
 using Kelvane.GameManager.DataModel;
+using Kelvane.Patterns.Observer;
 
 /// <summary>
 /// Owns the player's backend profile: loads it at start-up through the backend profile client and sends it back after
@@ -37,6 +38,23 @@ public class QMGPlayerProfileService : IService
     {
         _playerProfileService = playerProfileService;
         _playerId = playerId ?? (() => GMCSystems.GameManager?.Id);
+        if (playerProfileService is not null)
+        {
+            playerProfileService.OnRefused += TakeStoredProfile;
+        }
+    }
+
+    /// <summary>The backend refused a send and answered its stored profile: that becomes the profile, and the screens show it again.</summary>
+    private void TakeStoredProfile(GetPlayerProfileResponse stored)
+    {
+        _remoteProfile = stored;
+        if (stored.data is { } data && ServerPlayerProfile.FromJson(data) is { } read)
+        {
+            read.Id = _playerProfile?.Id is { Length: > 0 } id ? id : read.Id;
+            _playerProfile = read;
+        }
+
+        ServiceManager.Get<EventService>()?.Profile.OnProfileUpdatedLocally.Call(CallbackData.Empty);
     }
 
     public ServerPlayerProfile? PlayerProfile { get => _playerProfile; set => _playerProfile = value; }

@@ -117,6 +117,38 @@ public sealed class GMPlayerProfileServiceTests : IDisposable
     }
 
     [Fact]
+    public void ARefusedNameLeavesTheStoredProfileOnTheDeviceUnflaggedAndInTheProfileService()
+    {
+        GameManagerService service = Connected();
+        GMPlayerProfileService client = service.PlayerProfileService;
+        var profiles = new QMGPlayerProfileService(client, () => service.Id)
+        {
+            PlayerProfile = new ServerPlayerProfile { Id = service.Id ?? string.Empty, Nickname = "Ada", Picture = "img2" },
+        };
+        profiles.Save();
+        scope.Host.Await(profiles.Sending);
+        var refusals = new List<GetPlayerProfileResponse>();
+        client.OnRefused += refusals.Add;
+
+        profiles.PlayerProfile.Nickname = new string('z', 30);
+        profiles.Save();
+        scope.Host.Await(profiles.Sending);
+
+        Assert.Single(refusals);
+        Assert.Equal("Ada", profiles.PlayerProfile!.Nickname);
+        Assert.Equal("img2", profiles.PlayerProfile.Picture);
+        Assert.False(Record()!.SavedWhileOffline);
+        Assert.Contains("\"Ada\"", Record()!.Data!.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("zzz", Record()!.Data!.ToString(), StringComparison.Ordinal);
+
+        // The next start has nothing flagged to send, so nothing is refused again.
+        int puts = transport.Sent("PUT", "/player-profiles/").Count();
+        GetPlayerProfileResponse loaded = scope.Host.Await(client.TryLoadRemoteAsync(false, null));
+        Assert.Equal(puts, transport.Sent("PUT", "/player-profiles/").Count());
+        Assert.Equal("Ada", ServerPlayerProfile.FromJson(loaded.data!)!.Nickname);
+    }
+
+    [Fact]
     public void AnOfflineSaveIsStampedByTheClockAndWrittenByTheNextOnlineLoad()
     {
         GameManagerService service = Connected();

@@ -33,7 +33,7 @@ public sealed class InputManagerTests : IDisposable
     {
         { "another screen on top", b => ScreenManager.Instance.Push(new SceneObject("Map").AddComponent<OtherScreen>()) },
         { "no screen switched on", b => b.Screen.SceneObject.SetActive(false) },
-        { "developer menu open", b => new SceneObject("DebugMenu").AddComponent<DeveloperMenu>().Showing = true },
+        { "developer menu open", b => new SceneObject("DebugMenu").AddComponent<DeveloperMenu>()._isShowing = true },
         { "input switched off", b => b.Input.ForceEnableInput(false) },
         { "a popup showing", b => PopupController.GetInstance()._currentPopup = new SceneObject("Popup").AddComponent<SomePopup>() },
         { "the automatic player on", b => Autobot.sEnabled = true },

@@ -130,7 +130,7 @@ public sealed class EconomyConfigTests : IDisposable
     public void RemoteEventSettingsReplaceTheReuseRulesAndEmptyThePool()
     {
         Loaded();
-        LocalEventConfig.EventPool = [new EventDefinition { id = "old" }];
+        LocalEventConfig.LocalEventPool = [new EventDefinition { id = "old" }];
 
         EconomyConfig.ApplyRemoteSettings(new EventsSettingsModelV2 { MinimumLevelForReuse = 12, BlacklistedLevelsForReuse = ["4", "9"], Events = [null] });
 

@@ -33,7 +33,7 @@ public sealed class EconomyTestScope : IDisposable
         ServiceManager.ResetForTests();
         EconomyConfig.ResetForTests();
         AppFoundation.GlobalRemoteSettingsProvider = null;
-        LocalEventConfig.EventPool = [];
+        LocalEventConfig.Reset();
         ABTestDefines.TestID = string.Empty;
         ABTestDefines.TESTGROUPS = [];
     }

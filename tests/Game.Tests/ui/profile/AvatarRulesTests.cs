@@ -149,7 +149,7 @@ public sealed class AvatarRulesTests : IDisposable
         Assert.Equal(["default", "img1"], data.DefaultAvatars.Take(2).Select(a => a.ID));
         Assert.Equal(PlayerProfileDataStore.sVersion0Avatars.Skip(1), data.PlayerLevelAvatars.Take(9).Select(a => a.ID));
         Assert.Equal([10, 25, 50, 75, 100, 140], data.ProgressLevelUnlockPoints);
-        Assert.Equal((6, 15, 6, 6), (data.DefaultAvatars.Count, data.PlayerLevelAvatars.Count, data.ProgressLevelAvatars.Count, data.EventAvatars.Count));
+        Assert.Equal((6, 15, 6, 7), (data.DefaultAvatars.Count, data.PlayerLevelAvatars.Count, data.ProgressLevelAvatars.Count, data.EventAvatars.Count));
         IEnumerable<Avatar> all = data.DefaultAvatars.Concat(data.PlayerLevelAvatars).Concat(data.ProgressLevelAvatars).Concat(data.EventAvatars);
         Assert.All(all, a => Assert.Contains(a.SpriteName, sprites));
         Assert.Equal(all.Count(), all.Select(a => a.ID).Distinct(StringComparer.Ordinal).Count());

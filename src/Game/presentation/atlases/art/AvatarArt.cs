@@ -58,6 +58,7 @@ internal static class AvatarArt
         yield return ("Avatar_Clover", c => Portrait(c, Color.FromBytes(255, 235, 150), Color.FromBytes(60, 200, 90), Clover));
         yield return ("Avatar_Gift", c => Portrait(c, Color.FromBytes(120, 200, 255), Palette.Gold, Gift));
         yield return ("Avatar_Firework", c => Portrait(c, Color.FromBytes(30, 40, 100), Color.FromBytes(40, 140, 240), Firework));
+        yield return ("Avatar_ShopBag", c => Portrait(c, Color.FromBytes(255, 215, 235), Color.FromBytes(150, 90, 220), ShopBag));
         yield return ("Avatar_Locked", Padlock);
         yield return ("Avatar_Selected", SelectionRing);
     }
@@ -568,6 +569,22 @@ internal static class AvatarArt
         ArtKit.Candy(star, Color.FromBytes(255, 200, 40), CandyShape.Star);
         Eyes(c, o + new Vector2(0, -s * 0.01f), s * 0.07f, s * 0.03f);
         Smile(c, o + new Vector2(0, s * 0.05f), s * 0.04f, Night);
+    }
+
+    private static void ShopBag(PixelCanvas c)
+    {
+        float s = c.Width;
+        var o = c.Center + new Vector2(0, s * 0.06f);
+        Color violet = Color.FromBytes(150, 90, 220);
+        Shape handle = Shape.Ring(o + new Vector2(0, -s * 0.2f), s * 0.14f, s * 0.035f).Intersect(Shape.Box(o + new Vector2(0, -s * 0.3f), new Vector2(s * 0.4f, s * 0.2f)));
+        c.Fill(handle, ArtKit.Darker(violet, 0.7f));
+        Shape bag = Shape.RoundedBox(o + new Vector2(0, s * 0.06f), new Vector2(s * 0.54f, s * 0.48f), s * 0.06f);
+        Body(c, bag, violet);
+        var star = new PixelCanvas(c.Texture, (int)(s * 0.36f), (int)(s * 0.44f), (int)(s * 0.28f), (int)(s * 0.28f));
+        ArtKit.Candy(star, Color.FromBytes(255, 200, 40), CandyShape.Star);
+        Eyes(c, o + new Vector2(0, -s * 0.06f), s * 0.07f, s * 0.03f);
+        Smile(c, o + new Vector2(0, s * 0.0f), s * 0.04f, Night);
+        ArtKit.Sparkle(c, o + new Vector2(s * 0.3f, -s * 0.22f), s * 0.04f, Color.White);
     }
 
     // ---------- parts ----------

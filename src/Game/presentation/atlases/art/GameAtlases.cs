@@ -206,6 +206,18 @@ public static class GameAtlases
         {
             yield return Square("Icon_" + kind, 64, c => ArtKit.Icon(c, kind, colour));
         }
+
+        foreach (var (name, metal) in new[] { ("Gold", Palette.Gold), ("Silver", Palette.Silver), ("Bronze", ProfileArt.Bronze) })
+        {
+            yield return Square("Icon_Medal_" + name, 96, c => ProfileArt.Medal(c, metal));
+        }
+
+        yield return Square("Frame_Avatar", 256, ProfileArt.AvatarFrame);
+        yield return Square("Icon_Pencil", 96, ProfileArt.Pencil);
+        yield return Square("Icon_Dice", 96, ProfileArt.Dice);
+        yield return Square("Icon_Speaker", 96, c => ProfileArt.Speaker(c, muted: false));
+        yield return Square("Icon_SpeakerMuted", 96, c => ProfileArt.Speaker(c, muted: true));
+        yield return Square("Icon_Flag", 96, ProfileArt.Flag);
     }
 
     private static IEnumerable<SpriteRecipe> IconRecipes()

@@ -1,3 +1,4 @@
+using Kelvane;
 using Kelvane.Core.RemoteSettingsService;
 
 /// <summary>The remote live-event settings: the reuse rules of the end of content and the events to run.</summary>
@@ -5,9 +6,11 @@ public class EventsSettingsModelV2 : GameSettingsDataModel
 {
     public const string k_typeAndVersion = "tf.events-settings-model.v2";
 
-    public int MinimumLevelForReuse;
+    public const int DefaultMinimumLevelForReuse = 30;
 
-    public List<string> BlacklistedLevelsForReuse = new();
+    public int MinimumLevelForReuse = DefaultMinimumLevelForReuse;
+
+    public string[] BlacklistedLevelsForReuse = [];
 
     public List<EventsSettingsEventModel?> Events = new();
 
@@ -15,22 +18,26 @@ public class EventsSettingsModelV2 : GameSettingsDataModel
     {
     }
 
+    /// <summary>A copy sharing the blacklist and the event models with <paramref name="other"/>, in a list of its own.</summary>
     public EventsSettingsModelV2(EventsSettingsModelV2 other)
         : base(other)
     {
         MinimumLevelForReuse = other.MinimumLevelForReuse;
-        BlacklistedLevelsForReuse = new List<string>(other.BlacklistedLevelsForReuse ?? new());
+        BlacklistedLevelsForReuse = other.BlacklistedLevelsForReuse;
         Events = new List<EventsSettingsEventModel?>(other.Events ?? new());
     }
 
     public override void OnReset()
     {
-        MinimumLevelForReuse = 0;
-        BlacklistedLevelsForReuse = new List<string>();
+        MinimumLevelForReuse = DefaultMinimumLevelForReuse;
+        BlacklistedLevelsForReuse = [];
         Events = new List<EventsSettingsEventModel?>();
     }
 
     public override string GetTargetTypeAndVersion() => k_typeAndVersion;
 
     public override GameSettingsDataModel Clone() => new EventsSettingsModelV2(this);
+
+    /// <summary>Makes the model the one in force: the reuse rules and the pool of event definitions.</summary>
+    public void Apply() => EconomyConfig.ApplyRemoteSettings(this);
 }

@@ -1,0 +1,76 @@
+using Kelvane.DebugMenu;
+using Tumbletap.Engine;
+
+namespace Tumbletap.Desktop;
+
+/// <summary>
+/// The developer menu over the play scene: "DebugMenu" the unlocked grid, "DebugMenu/Prompt" the access prompt,
+/// "DebugMenu/Widgets" a sample page of every widget helper, and "DebugMenu/TITLE" the page of that title.
+/// </summary>
+public static class DebugMenuGalleryScene
+{
+    public const string Name = "DebugMenu";
+    public const string Prefix = Name + "/";
+    public const string Prompt = Prefix + "Prompt";
+    public const string Widgets = Prefix + "Widgets";
+
+    public static void Register(SceneRegistry scenes)
+    {
+        scenes.Register(Name, scene => Build(scene, menu => menu.ForceShowPage(Page.eDefault)));
+        scenes.Register(Prompt, scene => Build(scene, ShowPrompt));
+        scenes.Register(Widgets, scene =>
+        {
+            PlayScene.Build(scene);
+            new SceneObject("DebugMenuWidgets").AddComponent<DebugMenuWidgetsGallery>();
+        });
+        foreach (Page kind in Enum.GetValues<Page>())
+        {
+            string title = TitleOf(kind);
+            if (title.Length == 0 || scenes.IsRegistered(Prefix + title)) continue;
+            scenes.Register(Prefix + title, scene => Build(scene, menu => menu.ForceShowPage(kind)));
+        }
+    }
+
+    /// <summary>Whether a scene is one of these; they play level 1 under the menu, so they wait for the content.</summary>
+    public static bool Owns(string scene) => scene == Name || scene.StartsWith(Prefix, StringComparison.Ordinal);
+
+    private static void Build(Scene scene, Action<DebugMenu> open)
+    {
+        PlayScene.Build(scene);
+        new SceneObject("DebugMenuGallery").AddComponent<Opener>().Open = open;
+    }
+
+    private static void ShowPrompt(DebugMenu menu)
+    {
+        // The prompt shows even for a saved debug player, whose menu would open unlocked.
+        menu._passwordProvided = false;
+        menu.Show();
+    }
+
+    // The page titles without building a menu, which needs the running engine.
+    private static string TitleOf(Page kind) => kind switch
+    {
+        Page.eLeaderboard => string.Empty,
+        _ => PageTitles.Value.TryGetValue(kind, out var title) ? title : string.Empty,
+    };
+
+    private static readonly Lazy<Dictionary<Page, string>> PageTitles = new(() => typeof(DebugMenuPage).Assembly.GetTypes()
+        .Where(t => t.IsSubclassOf(typeof(DebugMenuPage)) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null && t != typeof(LeaderboardPage))
+        .Select(t => (DebugMenuPage)Activator.CreateInstance(t)!)
+        .GroupBy(p => p.PageType)
+        .ToDictionary(g => g.Key, g => g.First().Title));
+
+    /// <summary>Opens the menu a few frames in, once the play scene has put its board and screens up.</summary>
+    private sealed class Opener : Behaviour
+    {
+        private int _frames;
+
+        public Action<DebugMenu>? Open { get; set; }
+
+        protected override void Update()
+        {
+            if (++_frames != 3 || Open is null) return;
+            Open(DebugMenu.Instance);
+        }
+    }
+}

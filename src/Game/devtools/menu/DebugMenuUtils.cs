@@ -1,0 +1,99 @@
+using System.Globalization;
+using Tumbletap.Engine;
+
+namespace Kelvane.DebugMenu;
+
+/// <summary>The widget helpers the developer menu's pages draw with; each puts back any font size it changed.</summary>
+public static class DebugMenuUtils
+{
+    /// <summary>Runs a drawing step with a style's font size changed, and restores the size even when the step throws.</summary>
+    public static void WithFontSize(GuiStyle style, int fontSize, Action draw)
+    {
+        int before = style.FontSize;
+        style.FontSize = fontSize;
+        try
+        {
+            draw();
+        }
+        finally
+        {
+            style.FontSize = before;
+        }
+    }
+
+    public static void MakeHeading(Gui gui, string text, float spacingAbove, float spacingBelow, int fontSize)
+    {
+        gui.Space(spacingAbove);
+        gui.BeginHorizontal();
+        gui.FlexibleSpace();
+        WithFontSize(gui.Skin.Label, fontSize, () => gui.Label(text, GuiOption.ExpandWidth(false)));
+        gui.FlexibleSpace();
+        gui.EndHorizontal();
+        gui.Space(spacingBelow);
+    }
+
+    public static void LabelWithFontSize(Gui gui, string text, int size) => WithFontSize(gui.Skin.Label, size, () => gui.Label(text));
+
+    /// <summary>A button captioned by the value; a press flips it and then calls <paramref name="onPressed"/>.</summary>
+    public static void BoolButton(Gui gui, ref bool value, string trueMsg, string falseMsg, Action? onPressed = null)
+    {
+        if (!gui.Button(value ? trueMsg : falseMsg)) return;
+        value = !value;
+        onPressed?.Invoke();
+    }
+
+    public static float FloatFieldWithTitle(Gui gui, float value, string title, float min, float max)
+    {
+        CenteredLabel(gui, title);
+        gui.BeginHorizontal();
+        gui.FlexibleSpace();
+        value = gui.HorizontalSlider(value, min, max, GuiOption.Width(gui.ScreenWidth * 0.8f));
+        gui.FlexibleSpace();
+        gui.EndHorizontal();
+        return value;
+    }
+
+    /// <summary>A titled field holding the value in decimal; text that is not a whole number gives 0.</summary>
+    public static int IntField(Gui gui, int value, string title)
+    {
+        gui.BeginHorizontal();
+        gui.Label(title, GuiOption.ExpandWidth(false));
+        string text = gui.TextField(value.ToString(CultureInfo.InvariantCulture), 11);
+        gui.EndHorizontal();
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int typed) ? typed : 0;
+    }
+
+    public static string TextFieldWithLabel(Gui gui, string value, string title)
+    {
+        gui.BeginHorizontal();
+        gui.Label(title, GuiOption.ExpandWidth(false));
+        value = gui.TextField(value ?? string.Empty);
+        gui.EndHorizontal();
+        return value;
+    }
+
+    public static void CenteredLabel(Gui gui, string text) => CenteredLabel(gui, text, gui.Skin.Label);
+
+    public static void CenteredLabel(Gui gui, string text, GuiStyle style)
+    {
+        gui.BeginHorizontal();
+        gui.FlexibleSpace();
+        gui.Label(text, style, GuiOption.ExpandWidth(false));
+        gui.FlexibleSpace();
+        gui.EndHorizontal();
+    }
+
+    public static bool CenteredButton(Gui gui, string text)
+    {
+        gui.BeginHorizontal();
+        gui.FlexibleSpace();
+        bool pressed = gui.Button(text, GuiOption.ExpandWidth(false));
+        gui.FlexibleSpace();
+        gui.EndHorizontal();
+        return pressed;
+    }
+
+    /// <summary>The date and time of an epoch-seconds value, with the developer clock offset, in the current culture's format.</summary>
+    public static void DrawLabelForTimeStamp(Gui gui, int timestamp) =>
+        CenteredLabel(gui, TimeUtils.GetTimeFromEpoch(timestamp, true).ToString(CultureInfo.CurrentCulture));
+}

@@ -1,0 +1,57 @@
+using System.Text.RegularExpressions;
+using Tumbletap.Engine;
+
+/// <summary>
+/// The developer settings, "Configs/DebugSettings": the colour page's widgets, the ban overrides of the profile
+/// popups and the developer menu's access word. Read once; the setters change them in memory only.
+/// </summary>
+public partial class DebugMenuSettings
+{
+    public const string ResourceName = "Configs/DebugSettings";
+    public const string AccessWordVariable = "TUMBLETAP_DEBUG_WORD";
+
+    private static DebugMenuSettings? _instance;
+
+    public MaterialColorWidget[] _materials = [];
+    public CameraColourWidget _colourWidgetCamera = new();
+    public bool _overrideBans;
+    public bool _customNameBanned;
+    public bool _reportingBan;
+    public string _password = string.Empty;
+
+    /// <summary>The settings asset when it is shipped, else the built-in defaults.</summary>
+    public static DebugMenuSettings Instance => _instance ??= Load();
+
+    public MaterialColorWidget[] Materials => _materials ?? [];
+    public CameraColourWidget ColourWidgetCamera => _colourWidgetCamera ??= new CameraColourWidget();
+    public bool OverrideBans => _overrideBans;
+    public bool CustomNameBanned => _customNameBanned;
+    public bool ReportingBan => _reportingBan;
+
+    /// <summary>
+    /// The access word: <see cref="AccessWordVariable"/> when set, else the asset's. Anything but six lower-case
+    /// letters gives the empty word, which no typed text matches.
+    /// </summary>
+    public string AccessWord => AccessWordFrom(Environment.GetEnvironmentVariable(AccessWordVariable), _password);
+
+    public void SetOverrideBans(bool value) => _overrideBans = value;
+    public void SetCustomNameBan(bool value) => _customNameBanned = value;
+    public void SetReportingBan(bool value) => _reportingBan = value;
+
+    /// <summary>Forgets the loaded settings, so the next <see cref="Instance"/> reads them again.</summary>
+    public static void ResetInstance() => _instance = null;
+
+    public static string AccessWordFrom(string? fromEnvironment, string? fromAsset)
+    {
+        string word = string.IsNullOrEmpty(fromEnvironment) ? fromAsset ?? string.Empty : fromEnvironment;
+        if (AccessWordPattern().IsMatch(word)) return word;
+        if (word.Length > 0) EngineLog.Warning("The developer menu's access word is not six lower-case letters; the menu stays locked");
+        return string.Empty;
+    }
+
+    private static DebugMenuSettings Load() =>
+        (Resources.Exists(ResourceName) ? Resources.Load<DebugMenuSettings>(ResourceName) : null) ?? new DebugMenuSettings();
+
+    [GeneratedRegex("^[a-z]{6}$")]
+    private static partial Regex AccessWordPattern();
+}

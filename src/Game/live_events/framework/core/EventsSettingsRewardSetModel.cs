@@ -1,0 +1,5 @@
+/// <summary>One reward table of a remote event model.</summary>
+public class EventsSettingsRewardSetModel
+{
+    public EventsSettingsEventRewardModel?[]? Rewards;
+}

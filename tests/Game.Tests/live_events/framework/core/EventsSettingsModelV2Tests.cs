@@ -1,0 +1,120 @@
+using System.Text.Json.Nodes;
+using Kelvane;
+using Kelvane.Core.RemoteSettingsService;
+using Kelvane.Core.Serialisation;
+using Tumbletap.Engine;
+
+namespace Tumbletap.Game.Tests.LiveEvents.Framework.Core;
+
+public sealed class EventsSettingsModelV2Tests
+{
+    private static readonly DateTimeOffset HeadlessInstant = new(2027, 1, 5, 12, 0, 0, TimeSpan.Zero);
+
+    [Fact]
+    public void TheModelHasItsIdDefaultsAndCopy()
+    {
+        var model = new EventsSettingsModelV2 { MinimumLevelForReuse = 4, BlacklistedLevelsForReuse = ["7"], Events = [new EventsSettingsEventModel { Id = "a" }], Priority = 3, AnalyticsId = "x" };
+
+        var copy = (EventsSettingsModelV2)model.Clone();
+        model.OnReset();
+
+        Assert.Equal("tf.events-settings-model.v2", model.GetTargetTypeAndVersion());
+        Assert.Equal((30, 0, 0), (model.MinimumLevelForReuse, model.BlacklistedLevelsForReuse.Length, model.Events.Count));
+        Assert.Equal((4, 3f, "x", "a"), (copy.MinimumLevelForReuse, copy.Priority, copy.AnalyticsId, copy.Events[0]!.Id));
+        var again = (EventsSettingsModelV2)copy.Clone();
+        Assert.Same(copy.BlacklistedLevelsForReuse, again.BlacklistedLevelsForReuse);
+        Assert.Same(copy.Events[0], again.Events[0]);
+        Assert.NotSame(copy.Events, again.Events);
+    }
+
+    [Fact]
+    public void AnEmptyDeliveryReadsAsTheDefaults()
+    {
+        var model = (EventsSettingsModelV2)RemoteSettingsUtils.DeserialiseDataModel(JsonNode.Parse("{\"Events\":[{\"Id\":\"a\"}]}"), typeof(EventsSettingsModelV2))!;
+
+        Assert.Equal(30, model.MinimumLevelForReuse);
+        Assert.True(model.Events[0]!.Enabled);
+        Assert.Contains(typeof(EventsSettingsModelV2), RemoteSettingsUtils.FindGameSettingsDataModelTypes(typeof(EventsSettingsModelV2).Assembly).Values);
+    }
+
+    private static EventsSettingsModelV2 Authored(JsonNode model)
+    {
+        var read = (EventsSettingsModelV2)RemoteSettingsUtils.DeserialiseDataModel(model, typeof(EventsSettingsModelV2))!;
+        read.OnPostDeserialisation();
+        return read;
+    }
+
+    private static EventsSettingsModelV2 Embedded() =>
+        Authored(JsonNode.Parse(File.ReadAllText(Path.Combine(Application.FindContentFolder(), "Settings", "GameSettings.json")))!["DataModels"]!["EventsSettingsModelV2"]!);
+
+    private static EventsSettingsModelV2 Published()
+    {
+        JsonNode publications = JsonNode.Parse(File.ReadAllText(Path.Combine(Application.FindContentFolder(), "Backend", "publications.json")))!;
+        JsonNode item = publications["ota"]!.AsArray().Single(i => i!["data"]!["type"]!.GetValue<string>() == EventsSettingsModelV2.k_typeAndVersion)!;
+        Assert.Null(item["startAt"]);
+        Assert.Null(item["endAt"]);
+        return Authored(item["data"]!["payload"]!);
+    }
+
+    [Fact]
+    public void TheAuthoredEventsAreTheSameEmbeddedAndPublished()
+    {
+        EventsSettingsModelV2 embedded = Embedded();
+        EventsSettingsModelV2 published = Published();
+
+        Assert.True(embedded.Priority < published.Priority);
+        Assert.Equal(Json.Serialize(embedded.Events, settings: RemoteSettingsUtils.JsonOptions), Json.Serialize(published.Events, settings: RemoteSettingsUtils.JsonOptions));
+    }
+
+    [Fact]
+    public void TheAuthoredEventsAreTheFourOfTheGame()
+    {
+        EventDefinition[] pool = Embedded().Events.Select(e => EventDefinition.CheckedForPool(EventDefinition.FromRemoteEvent(e!))!).ToArray();
+
+        Assert.Equal(["WinStreak 0 10", "DailyChallenge 1 15", "EventShop 3 20", "EndOfContentLeague 2 0"], pool.Select(d => $"{d.Id} {(int)d.EventType} {d.MinRequiredLevelProgress}"));
+        int origin = (int)new DateTimeOffset(2026, 1, 5, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
+        Assert.All(pool, d =>
+        {
+            Assert.Equal((origin, origin + d.Duration, -1, (PlayerCategory.Category)15), (d.StartTime, d.EndTime, d.RepeatCount, d.RequiredPlayerCategory));
+            Assert.True(d.RepeatTime >= d.Duration && d.Duration > 0);
+            Assert.False(EventTextForm.HoldsSeparator(d.Id));
+            Assert.NotEqual("", d.UIConfig[0].GetText("EVENT_NAME"));
+            Assert.NotEqual("", d.UIConfig[0].GetText("ANALYTICS_ID"));
+            Assert.NotEqual("", d.UIConfig[0].pairedHUD);
+            Assert.All(new[] { "LEVEL_INFO_PREFAB", "OUT_OF_MOVES_PREFAB", "EXIT_LEVEL_PREFAB", "EVENT_INFO_PREFAB", "EVENT_PROGRESS_PREFAB", "EVENT_COMPLETED_PREFAB" }, k => Assert.NotEqual("", d.UIConfig[0].GetMeta(k)));
+            EventNotificationData note = Assert.Single(d.Notifications);
+            Assert.Equal(("T[EVENT_ENDS_SOON]", 3600), (note.title, note.triggerOffsetBeforeEventEnds));
+            Assert.NotEmpty(d.RewardSets[0].rewards);
+        });
+        Assert.Equal([7, 1, 3, 7], pool.Select(d => d.Duration / 86400));
+        Assert.Equal(2, pool[1].UIConfig.Length);
+        ShopSet shop = Assert.Single(pool[2].ShopSets);
+        Assert.Equal([RewardPayoutType.eCoin, RewardPayoutType.eRemoveTokenBoost, RewardPayoutType.eAreaBombBoost, RewardPayoutType.eShuffleBoost, RewardPayoutType.eLife, RewardPayoutType.eAvatarUnlock], shop.items.Select(i => i.item.type));
+        Assert.Equal("3", pool[2].EventMetaConfig[0].GetMeta("MAX_EVENT_TOKENS"));
+        var avatars = JsonNode.Parse(File.ReadAllText(Path.Combine(Application.FindContentFolder(), "Configs", "AvatarData.json")))!["_eventAvatars"]!.AsArray().Select(a => a!["_id"]!.GetValue<string>());
+        Assert.Contains(shop.items[5].item.id, avatars);
+        Assert.Equal(-1, shop.items[5].item.quantity);
+        Assert.Equal(4, pool[2].RepeatTime / 86400);
+    }
+
+    [Fact]
+    public void AtTheHeadlessInstantTheStreakTheChallengeAndTheShopAreEachInsideAPeriod()
+    {
+        int now = (int)HeadlessInstant.ToUnixTimeSeconds();
+        string[] running = Embedded().Events.Select(e => EventDefinition.FromRemoteEvent(e!))
+            .Where(d => now >= d.StartTime && (now - d.StartTime) % d.RepeatTime < d.Duration && d.EventType != EventTypes.eEndOfContentLeague)
+            .Select(d => d.Id).ToArray();
+
+        Assert.Equal(["WinStreak", "DailyChallenge", "EventShop"], running);
+    }
+
+    [Fact]
+    public void TheAuthoredTextsExist()
+    {
+        var keys = new HashSet<string>(Directory.EnumerateFiles(Path.Combine(Application.FindContentFolder(), "Texts", "en"), "*.json")
+            .SelectMany(f => JsonNode.Parse(File.ReadAllText(f))!.AsObject().Select(m => m.Key)));
+        IEnumerable<string> used = Embedded().Events.SelectMany(e => e!.uiConfig!.Select(u => u.GetText("EVENT_NAME")).Concat(e.notifications!.SelectMany(n => new[] { n.title, n.message })));
+
+        Assert.All(used, k => Assert.Contains(k, keys));
+    }
+}
