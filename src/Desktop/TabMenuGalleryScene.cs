@@ -43,10 +43,16 @@ public static class TabMenuGalleryScene
         references._screenRoot = screenRoot;
         var manager = new SceneObject("PopupManager").AddComponent<PopupManager>();
         manager._popups = PopupLoaders.MainScene();
-        new SceneObject("TabMenuGalleryProbe").AddComponent<TabMenuGalleryProbe>().PressPlay = pressPlay;
+        var probe = new SceneObject("TabMenuGalleryProbe").AddComponent<TabMenuGalleryProbe>();
+        probe.PressPlay = pressPlay;
         ScreenManager.Instance.PrepareScreen(TabMenuScreen.ID);
         PlayCounters.AddToTabMenu(ScreenManager.Instance);
         ScreenManager.Instance.ReplaceAll(TabMenuScreen.ID);
+        // The menu makes its tabs as it is added; the probe takes the play tab before the menu is shown and enables it.
+        if ((ScreenManager.Instance.CurrentScreen as TabMenuScreen)?.Tabs.OfType<ProgressTab>().FirstOrDefault() is { } tab)
+        {
+            probe.Watch(tab);
+        }
         if (tabIndex is { } index)
         {
             SceneObject.Create<Transform>("TabMenuGalleryScroll").AddComponent<TabMenuGalleryScroll>()._tabIndex = index;
