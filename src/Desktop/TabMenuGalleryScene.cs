@@ -1,3 +1,4 @@
+using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane;
 using Kelvane.Core.Services;
 using Tumbletap.Engine;
@@ -36,6 +37,12 @@ public static class TabMenuGalleryScene
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         GameAtlases.Register();
         PlayScene.ApplySeason(PlayScene.Settings);
+        // The level list of the game's packs, so the level information can read the next level's goals.
+        if (!PlayScene.PrepareLevels(PlayScene.Settings))
+        {
+            EngineConsole.LogWarning("[TabMenuGallery] No level list; the level information shows no goals");
+        }
+
         DemoStage.MainCamera();
         ScreenTemplates.Register();
         RectTransform screenRoot = PlayScene.RootCanvas("MainCanvas", neverUnloadScreens: true).ScreenRoot;

@@ -84,5 +84,8 @@ public sealed class TabMenuGallerySceneTests : IDisposable
         Assert.Equal(
             ["play: level info answered true", "play: build level", "play: menu dismissed"],
             lines.Where(l => l.StartsWith("play: ", StringComparison.Ordinal)).ToArray());
+        // The gallery reads the game's level list, so the popup showed the goals of level 7.
+        var info = Assert.Single(SceneObject.FindObjectsOfType<LevelInfoPopup>(includeInactive: true));
+        Assert.Contains(info._objectiveIcons, icon => icon.SceneObject.ActiveSelf);
     }
 }
