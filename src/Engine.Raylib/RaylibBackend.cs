@@ -30,6 +30,8 @@ public sealed class RaylibBackend : IEngineBackend
         var mouse = Raylib_cs.Raylib.GetMousePosition();
         state.PointerPosition = new Vector2(mouse.X, height - mouse.Y);
         state.PointerPresent = Raylib_cs.Raylib.IsCursorOnScreen();
+        // Raylib keeps no queue of mouse presses (a click pressed and let go between two frames leaves no trace in its
+        // down, pressed, released or gesture states), so the buttons can only be read as held.
         state.SetMouseButton(0, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
         state.SetMouseButton(1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right));
         state.SetMouseButton(2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle));
