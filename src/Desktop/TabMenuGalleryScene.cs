@@ -1,5 +1,5 @@
-using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane;
+using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.Core.Services;
 using Tumbletap.Engine;
 using Tumbletap.Game.Presentation.Atlases;

@@ -40,6 +40,7 @@ public sealed class ProgressTabTests : IDisposable
         ExperienceManager.SetInstance(null);
         LifeManager.ResetForTests();
         TabMenuConfig.ResetForTests();
+        AvatarData.ResetForTests();
         scope.Dispose();
     }
 
@@ -327,6 +328,46 @@ public sealed class ProgressTabTests : IDisposable
         Assert.Equal("2", bar._userLevelLabel!.Text);
     }
 
+    [Theory]
+    [InlineData(true, 1, null)]
+    [InlineData(false, 1, AwardExperienceSubFlow.NothingGrantedWarning)]
+    public void ALevelUpThatOwesAnAvatarAsksForItsPopupAndStopsWhenNoneIsGranted(bool popupGrants, int requests, string? warning)
+    {
+        // Player level 2 owes the first of the player-level avatars.
+        PlayerProfileDataStore profile = PlayerImpl.CurrentPlayer().Get<PlayerProfileDataStore>()!;
+        AvatarData.ResetForTests(Tumbletap.Game.Tests.Ui.Profile.AvatarTestData.Create());
+        AvatarData.Instance.Bind(profile);
+        var avatarRequests = 0;
+        bus.Popup.OnShowLevelUpPopup.Add(d => d!.PromisedDelegate!(new BoolCallbackData(false)));
+        bus.Popup.OnShowNewAvatarUnlockedPopup.Add(d =>
+        {
+            avatarRequests++;
+            if (popupGrants)
+            {
+                profile.UnlockAvatarAtPlayerLevel(2);
+            }
+
+            d!.Value.Item1(new BoolCallbackData(popupGrants));
+        });
+        (_, ProgressTab tab) = OpenMenu();
+        int exits = 0;
+        var step = new AwardExperienceSubFlow(
+            new AwardExperienceSubFlow.Config { tab = tab, progressDS = Progress, progressBar = tab._progressBar },
+            () => exits++);
+        Progress.SetTotalXP(180);
+        Progress.AddExperience(30);
+        tab._progressBar!.Refresh();
+
+        step.Start();
+
+        Assert.True(scope.Host.StepUntil(() => exits > 0, 600));
+        scope.Step(30);
+        Assert.Equal(1, exits);
+        Assert.Equal(requests, avatarRequests);
+        Assert.Equal(popupGrants ? 1 : 0, profile.PlayerLevelAvatars.Count);
+        Assert.Equal(warning is null ? [] : [warning], scope.Warnings.Where(w => w.Contains("AwardExperienceSubFlow", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void WithNothingPendingTheStepEndsAtOnce()
     {
@@ -352,6 +393,7 @@ public sealed class ProgressTabTests : IDisposable
             d!.PromisedDelegate!(new BoolCallbackData(false));
             d.PromisedDelegate!(new BoolCallbackData(false));
         });
+        bus.Popup.OnShowNewAvatarUnlockedPopup.Add(d => d!.Value.Item1(new BoolCallbackData(false)));
         Progress.SetTotalXP(180);
         Progress.AddExperience(30);
         tab._progressBar!.Refresh();
