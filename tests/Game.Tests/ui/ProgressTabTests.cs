@@ -282,17 +282,19 @@ public sealed class ProgressTabTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, null, "")]
-    [InlineData(true, null, "")]
-    [InlineData(true, "<b>Bo</b>", "<b>Bo</b>")]
-    public void TheProfileShowsTheNicknameAsTypedAndNoMedalsWithoutAny(bool withService, string? nickname, string shown)
+    [InlineData(false, null, "", null, "Icon_Star")]
+    [InlineData(true, null, "", null, "Icon_Star")]
+    [InlineData(true, "<b>Bo</b>", "<b>Bo</b>", "unknown", "Icon_Star")]
+    [InlineData(true, "Bo", "Bo", "candy_blue", "Avatar_CandyBlue")]
+    public void TheProfileShowsTheNicknameAsTypedTheKnownPictureAndNoMedalsWithoutAny(bool withService, string? nickname, string shown, string? picture, string sprite)
     {
+        Tumbletap.Game.Presentation.Atlases.GameAtlases.Register();
         if (withService)
         {
             var service = new QMGPlayerProfileService(null);
             if (nickname is not null)
             {
-                service.PlayerProfile = new ServerPlayerProfile { Nickname = nickname };
+                service.PlayerProfile = new ServerPlayerProfile { Nickname = nickname, Picture = picture ?? string.Empty };
             }
 
             ServiceManager.Add(service);
@@ -305,6 +307,8 @@ public sealed class ProgressTabTests : IDisposable
         Assert.Equal(shown, name.Text);
         Assert.False(name.RichText);
         Assert.False(tab._medalRoot!.ActiveSelf);
+        Assert.Equal(sprite, tab._playerProfileAvatar!.SpriteName);
+        Assert.Equal(sprite != "Icon_Star", tab._playerProfileAvatar.GetComponent<Image>()!.Color == Color.White);
     }
 
     [Fact]
