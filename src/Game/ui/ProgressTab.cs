@@ -168,6 +168,15 @@ public partial class ProgressTab : Tab
 
         UpdateEndOfContentState();
         CameraManager.Instance?.ResetToMenuView(false);
+        if (SideMapStageOfTab() == SideMapStage.eExitingSideMapLevel)
+        {
+            QuickTransitionToSideMap();
+        }
+    }
+
+    /// <summary>Back from a side-map level the tab returns into the side map; the side-map flows bring that return.</summary>
+    public void QuickTransitionToSideMap()
+    {
     }
 
     public override void Disable()
