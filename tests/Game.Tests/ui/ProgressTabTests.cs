@@ -353,20 +353,7 @@ public sealed class ProgressTabTests : IDisposable
 
             d!.Value.Item1(new BoolCallbackData(popupGrants));
         });
-        (_, ProgressTab tab) = OpenMenu();
-        int exits = 0;
-        var step = new AwardExperienceSubFlow(
-            new AwardExperienceSubFlow.Config { tab = tab, progressDS = Progress, progressBar = tab._progressBar },
-            () => exits++);
-        Progress.SetTotalXP(180);
-        Progress.AddExperience(30);
-        tab._progressBar!.Refresh();
-
-        step.Start();
-
-        Assert.True(scope.Host.StepUntil(() => exits > 0, 600));
-        scope.Step(30);
-        Assert.Equal(1, exits);
+        Assert.Equal(1, AwardAcrossALevel());
         Assert.Equal(requests, avatarRequests);
         Assert.Equal(popupGrants ? 1 : 0, profile.PlayerLevelAvatars.Count);
         Assert.Equal(warning is null ? [] : [warning], scope.Warnings.Where(w => w.Contains("AwardExperienceSubFlow", StringComparison.Ordinal)));
@@ -386,11 +373,6 @@ public sealed class ProgressTabTests : IDisposable
     [Fact]
     public void TheStepExitsOnceWhenTheLevelUpPopupIsRefused()
     {
-        (_, ProgressTab tab) = OpenMenu();
-        int exits = 0;
-        var step = new AwardExperienceSubFlow(
-            new AwardExperienceSubFlow.Config { tab = tab, progressDS = Progress, progressBar = tab._progressBar },
-            () => exits++);
         // A refused request is answered false, and a stray second answer must not end the step again.
         bus.Popup.OnShowLevelUpPopup.Add(d =>
         {
@@ -398,6 +380,18 @@ public sealed class ProgressTabTests : IDisposable
             d.PromisedDelegate!(new BoolCallbackData(false));
         });
         bus.Popup.OnShowNewAvatarUnlockedPopup.Add(d => d!.Value.Item1(new BoolCallbackData(false)));
+
+        Assert.Equal(1, AwardAcrossALevel());
+    }
+
+    /// <summary>Runs an award step over 30 experience pending across level 2 until it ends; how often it exited.</summary>
+    private int AwardAcrossALevel()
+    {
+        (_, ProgressTab tab) = OpenMenu();
+        int exits = 0;
+        var step = new AwardExperienceSubFlow(
+            new AwardExperienceSubFlow.Config { tab = tab, progressDS = Progress, progressBar = tab._progressBar },
+            () => exits++);
         Progress.SetTotalXP(180);
         Progress.AddExperience(30);
         tab._progressBar!.Refresh();
@@ -406,6 +400,6 @@ public sealed class ProgressTabTests : IDisposable
 
         Assert.True(scope.Host.StepUntil(() => exits > 0, 600));
         scope.Step(30);
-        Assert.Equal(1, exits);
+        return exits;
     }
 }
