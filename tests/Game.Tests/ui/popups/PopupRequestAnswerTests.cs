@@ -131,7 +131,7 @@ public sealed class PopupRequestAnswerTests
         DeviceNetwork.SetSourceForTests(() => NetworkReachability.NotReachable);
         try
         {
-            scope.Bus.Popup.OnShowSalePopup.Call(new CallbackData<(GameSale, bool)>((new GameSale(), true)));
+            scope.Bus.Popup.OnShowSalePopup.Call(new CallbackData<(GameSale, bool)>((new GameSale(new SaleItemDefinition()), true)));
         }
         finally
         {

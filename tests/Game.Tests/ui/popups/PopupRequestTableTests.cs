@@ -100,8 +100,7 @@ public sealed class PopupRequestTableTests
 
     private static CallbackData<(GameSale, bool)> Sale(SaleItemDefinition.SaleContentTypes content)
     {
-        var sale = new GameSale();
-        sale.Definition.saleContentType = content;
+        var sale = new GameSale(new SaleItemDefinition { saleContentType = content });
         return new CallbackData<(GameSale, bool)>((sale, false));
     }
 }
