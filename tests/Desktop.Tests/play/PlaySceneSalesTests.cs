@@ -31,7 +31,7 @@ public sealed class PlaySceneSalesTests : IDisposable
         PlayScene.Settings = new PlaySettings(2, Effects: false);
         host.Loop.Scenes.Load(PlayScene.Name);
         Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is { Playing: true }, 300));
-        SaleTick tick = SceneObject.FindObjectOfType<SaleTick>()!;
+        PeriodicTick tick = SceneObject.FindObjectOfType<PeriodicTick>()!;
         int before = tick.Ticks;
         host.Step(60);
 
