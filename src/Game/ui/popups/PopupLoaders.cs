@@ -64,6 +64,8 @@ public static class PopupLoaders
             Loader(PopupType.eXpromoPopup, XPromoPopup.ObjectName, Features.eXPromo, safeAreaRoot: false),
             // Stand-ins until the level session's own popups replace them.
             Loader(PopupType.eLevelInfo, LevelInfoPopup.ObjectName),
+            // With a live event's panel to show the request asks for the variant with event panels, the same popup for now.
+            Loader(PopupType.eLevelInfoWithMeta, LevelInfoPopup.ObjectName),
             Loader(PopupType.eOutOfLives, OutOfLivesPopup.ObjectName),
         ];
     }
