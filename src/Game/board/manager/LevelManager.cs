@@ -583,7 +583,11 @@ public class LevelManager : Behaviour
         return true;
     }
 
-    private int DrawLevelToReuse(string[] ids, ProgressDataStore progress, HashSet<string> blacklisted)
+    /// <summary>
+    /// A level index of the reuse range drawn on the shared random source, skipping ids barred from reuse, at most
+    /// <see cref="MaxReuseDraws"/> times before the first allowed index is taken; the witches read the level played from it.
+    /// </summary>
+    public static int DrawLevelToReuse(string[] ids, ProgressDataStore progress, HashSet<string> blacklisted)
     {
         ReuseRange(ids, progress, out int min, out int max);
         for (int draw = 0; draw < MaxReuseDraws && min < max; draw++)
