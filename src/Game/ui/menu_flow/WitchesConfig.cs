@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Kelvane;
-using Kelvane.CoreFramework;
+using Kelvane.Core.Debug.Platform.Engine;
 
 /// <summary>
 /// Which witch each level belongs to: the witch of every designed level from "Data/WitchConfig.json", followed by
@@ -82,7 +82,7 @@ public class WitchesConfig
     {
         if (text is null)
         {
-            LogUtils.ErrorLog(MissingError);
+            EngineConsole.LogError(MissingError);
             return null;
         }
 
@@ -93,14 +93,14 @@ public class WitchesConfig
                 || !document.RootElement.TryGetProperty(IntsMember, out JsonElement ints)
                 || ints.ValueKind != JsonValueKind.Array)
             {
-                LogUtils.ErrorLog(string.Format(CultureInfo.InvariantCulture, UnreadableErrorFormat, "no \"" + IntsMember + "\" array"));
+                EngineConsole.LogError(string.Format(CultureInfo.InvariantCulture, UnreadableErrorFormat, "no \"" + IntsMember + "\" array"));
                 return null;
             }
 
             int count = ints.GetArrayLength();
             if (count > MaxEntries)
             {
-                LogUtils.WarningLog(string.Format(CultureInfo.InvariantCulture, TooManyWarningFormat, MaxEntries));
+                EngineConsole.LogWarning(string.Format(CultureInfo.InvariantCulture, TooManyWarningFormat, MaxEntries));
                 count = MaxEntries;
             }
 
@@ -129,14 +129,14 @@ public class WitchesConfig
 
             if (bad > 0)
             {
-                LogUtils.WarningLog(string.Format(CultureInfo.InvariantCulture, BadEntriesWarningFormat, bad));
+                EngineConsole.LogWarning(string.Format(CultureInfo.InvariantCulture, BadEntriesWarningFormat, bad));
             }
 
             return witches;
         }
         catch (JsonException e)
         {
-            LogUtils.ErrorLog(string.Format(CultureInfo.InvariantCulture, UnreadableErrorFormat, e.Message));
+            EngineConsole.LogError(string.Format(CultureInfo.InvariantCulture, UnreadableErrorFormat, e.Message));
             return null;
         }
     }
@@ -178,7 +178,7 @@ public class WitchesConfig
             }
             else
             {
-                LogUtils.WarningLog(string.Format(CultureInfo.InvariantCulture, DuplicatedOutsideWarningFormat, index, _witches.Length));
+                EngineConsole.LogWarning(string.Format(CultureInfo.InvariantCulture, DuplicatedOutsideWarningFormat, index, _witches.Length));
                 full.Add(GameplayBoostType.eRezedor);
             }
         }
