@@ -20,7 +20,11 @@ public partial class ProgressTab
     public bool WitchesSwitched
     {
         get => _witchesSwitched;
-        set => _witchesSwitched = value;
+        set
+        {
+            _witchesSwitched = value;
+            ApplyWitchRoles();
+        }
     }
 
     /// <summary>The witch now standing in front: the background controller while the roles are exchanged.</summary>
@@ -61,8 +65,25 @@ public partial class ProgressTab
 
         // The witches are under their own roots again, so the animator finds them by their paths once more.
         _witchSwitchAnimator?.Rebind();
-        _witchesSwitched = false;
+        WitchesSwitched = false;
         _resetWitches = false;
+    }
+
+    // The slot standing in front shows the active witch and the one behind the other, so a slot that takes its
+    // character again while the roles are exchanged (the page switched off and on mid-swap) shows the right one.
+    private void ApplyWitchRoles()
+    {
+        if (FrontWitch?.GetComponent<SkeletonAnimReference>() is { } front)
+        {
+            front._alwaysUseActiveWitch = true;
+            front._alwaysUseInActiveWitch = false;
+        }
+
+        if (BackWitch?.GetComponent<SkeletonAnimReference>() is { } back)
+        {
+            back._alwaysUseActiveWitch = false;
+            back._alwaysUseInActiveWitch = true;
+        }
     }
 
     /// <summary>The menu's colours for the active witch, except while a level start is under way.</summary>

@@ -21,8 +21,8 @@ public static class WitchStageTemplates
     /// <summary>Depth of the witch behind, so she is drawn under the one in front.</summary>
     public const float BackDepth = ProgressTab.BackgroundDepthPush;
 
-    public static readonly Vector3 FrontPosition = new(-150f, -330f, 0f);
-    public static readonly Vector3 BackPosition = new(220f, -60f, BackDepth);
+    public static readonly Vector3 FrontPosition = new(-60f, -235f, 0f);
+    public static readonly Vector3 BackPosition = new(200f, -45f, BackDepth);
     public const float FrontScale = 0.62f;
     public const float BackScale = 0.42f;
 
@@ -67,9 +67,9 @@ public static class WitchStageTemplates
         Vector2 feet = new(FrontPosition.X, FrontPosition.Y);
         Image beam = UIFactory.CreateImage("SpotlightBeam", stage, feet + new Vector2(0f, 300f), new Vector2(420f, 720f), effects?.GetSprite("Beam"), Color.FromBytes(255, 246, 210, 46));
         beam.RaycastTarget = false;
-        Image pool = UIFactory.CreateImage("SpotlightPool", stage, feet + new Vector2(0f, 8f), new Vector2(520f, 150f), effects?.GetSprite("Glow"), Color.FromBytes(255, 240, 190, 200));
+        Image pool = UIFactory.CreateImage("SpotlightPool", stage, feet + new Vector2(0f, 8f), new Vector2(520f, 150f), effects?.GetSprite("Glow"), Color.FromBytes(255, 214, 110, 210));
         pool.RaycastTarget = false;
-        Image core = UIFactory.CreateImage("SpotlightCore", stage, feet + new Vector2(0f, 8f), new Vector2(300f, 70f), effects?.GetSprite("Glow"), Color.FromBytes(255, 255, 235, 170));
+        Image core = UIFactory.CreateImage("SpotlightCore", stage, feet + new Vector2(0f, 8f), new Vector2(300f, 70f), effects?.GetSprite("Glow"), Color.FromBytes(255, 250, 215, 200));
         core.RaycastTarget = false;
     }
 

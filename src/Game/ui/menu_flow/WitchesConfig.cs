@@ -59,7 +59,9 @@ public class WitchesConfig
     public GameplayBoostType GetWitchForLevelIndex(int level)
     {
         ProgressDataStore? progress = PlayerImpl.CurrentPlayer().Get<ProgressDataStore>();
-        if (progress is null || ObjectCache.GetObject<LevelManager>(CacheBindings.Default) is null)
+        // The menu asks as the scene starts, before the level manager has put itself in the cache.
+        bool levelManager = ObjectCache.GetObject<LevelManager>(CacheBindings.Default) is not null || Tumbletap.Engine.SceneObject.FindObjectOfType<LevelManager>() is not null;
+        if (progress is null || !levelManager)
         {
             return GameplayBoostType.eRezedor;
         }
