@@ -115,6 +115,16 @@ public sealed class ProcessWitchesSubFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheThemeIsLeftAloneOnceALevelStartIsUnderWay()
+    {
+        tab.OnUpdateTheme();
+        tab.OnLevelInfoDismissed(new BoolCallbackData(true));
+        tab.OnUpdateTheme();
+
+        Assert.Equal(1, themes);
+    }
+
+    [Fact]
     public void ASecondSwapSendsTheWitchNowInFrontBack()
     {
         Progress.LevelCounter = 3;
