@@ -54,6 +54,15 @@ public sealed class ProcessWitchesSubFlowTests : IDisposable
         },
         () => exits++);
 
+    // Rezedor was active and level 3 is Vudezo's: the swap plays to its end.
+    private void SwapToVudezo()
+    {
+        Progress.LevelCounter = 3;
+        WitchController.ActiveWitch = W.eRezedor;
+        Step().Start();
+        scope.Host.Step(10, Frame);
+    }
+
     private SkeletonAnimReference Slot(SkeletonAnimationController witch) => witch.GetComponent<SkeletonAnimReference>()!;
 
     private bool Exchanged => tab._spotlightWitch!.Transform.Parent == tab._backgroundWitchRoot && tab._backgroundWitch!.Transform.Parent == tab._spotlightWitchRoot;
@@ -127,10 +136,7 @@ public sealed class ProcessWitchesSubFlowTests : IDisposable
     [Fact]
     public void ASecondSwapSendsTheWitchNowInFrontBack()
     {
-        Progress.LevelCounter = 3;
-        WitchController.ActiveWitch = W.eRezedor;
-        Step().Start();
-        scope.Host.Step(10, Frame);
+        SwapToVudezo();
 
         Progress.LevelCounter = 1;
         tab.OnPlayAnimationForSpotlightWitch(ProgressTab.SwapBackGroup);
@@ -142,10 +148,7 @@ public sealed class ProcessWitchesSubFlowTests : IDisposable
     [Fact]
     public void TheImmediateUpdateToAnotherWitchResetsTheWitchesAndFetchesTheCharactersAgain()
     {
-        Progress.LevelCounter = 3;
-        WitchController.ActiveWitch = W.eRezedor;
-        Step().Start();
-        scope.Host.Step(10, Frame);
+        SwapToVudezo();
         Assert.True(Exchanged);
         Assert.Equal(WitchController.VudezoId, Slot(tab._backgroundWitch!).ReferenceId);
 
@@ -170,10 +173,7 @@ public sealed class ProcessWitchesSubFlowTests : IDisposable
     [Fact]
     public void TheEnablingAfterALevelStartPutsTheWitchesBackAtRest()
     {
-        Progress.LevelCounter = 3;
-        WitchController.ActiveWitch = W.eRezedor;
-        Step().Start();
-        scope.Host.Step(10, Frame);
+        SwapToVudezo();
 
         tab.OnGameReset(null);
         tab.Enable();
