@@ -25,31 +25,37 @@ public sealed class MapWitchesTests : IDisposable
         host.Dispose();
     }
 
-    private static ProgressTab? Tab() => ScreenManager.Instance.Screens.OfType<TabMenuScreen>().SingleOrDefault()?.Tabs.OfType<ProgressTab>().SingleOrDefault();
+    private static ProgressTab? Tab => SceneObject.FindObjectOfType<ProgressTab>();
 
-    private static string? FrontWitch(ProgressTab tab) => tab.FrontWitch?.GetComponent<SkeletonAnimReference>()?.Instance?.Id;
+    private static PlayGameScreen GameScreen => ScreenManager.Instance.Screens.OfType<PlayGameScreen>().Single();
 
-    private static string? BackWitch(ProgressTab tab) => tab.BackWitch?.GetComponent<SkeletonAnimReference>()?.Instance?.Id;
+    private static string? WitchOf(SkeletonAnimationController? slot) => slot?.GetComponent<SkeletonAnimReference>()?.Instance?.Id;
 
     [Fact]
     public void WinningLevelTenAndGoingBackToTheMapSwapsTheWitchesSoLevelElevensPlayShowsVudezoInFront()
     {
-        PlayScene.Settings = new PlaySettings(10, Effects: false) { StartsOnGameScreen = true };
+        PlayScene.Settings = new PlaySettings(10, Effects: false);
         host.Loop.Scenes.Load(PlayScene.Name);
-        Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is { Playing: true }, 300));
-        PlayGameScreen screen = SceneObject.FindObjectOfType<PlayGameScreen>()!;
+        Assert.True(host.StepUntil(() => Tab is { PlayReady: true }, 900));
         Assert.Equal(GameplayBoostType.eRezedor, WitchController.ActiveWitch);
+        Assert.Equal(WitchController.RezedorId, WitchOf(Tab!.FrontWitch));
+        Assert.Equal(WitchController.VudezoId, WitchOf(Tab.BackWitch));
 
+        Tab._playButton!.Click();
+        Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<LevelInfoPopup>() is { } p && p.GetState() == Popup.RunState.Active, 300));
+        SceneObject.FindObjectOfType<LevelInfoPopup>()!.MainButton!.Click();
+        Assert.True(host.StepUntil(() => GameScreen is { Playing: true, Level: 10 }, 600));
         ServiceManager.Get<EventService>()!.Core.OnGameWon.Call(CallbackData.Empty);
-        Assert.True(host.StepUntil(() => screen.Outcome is not null && screen.Panel!.Shown is not null, 300));
-        screen.BackToMap();
-        Assert.True(host.StepUntil(() => Tab() is { TabEnabled: true, IsLocked: false, WitchesSwitched: true }, 600));
+        host.StepSeconds(PlayGameScreen.ResultDelay + 0.1f);
+        GameScreen.Panel!._map!.Click();
+        Assert.True(host.StepUntil(() => Tab is { PlayReady: true, WitchesSwitched: true }, 900),
+            $"ready {Tab?.PlayReady} switched {Tab?.WitchesSwitched} witch {WitchController.ActiveWitch} lc {PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()?.LevelCounter} screen {ScreenManager.Instance.CurrentScreen?.ScreenId}");
 
-        ProgressTab tab = Tab()!;
+        ProgressTab tab = Tab!;
         Assert.Equal(GameplayBoostType.eVudezo, WitchController.ActiveWitch);
         Assert.Equal((ProgressTab.LevelNoKey, (int?)11), tab.PlayLabel);
         Assert.True(host.StepUntil(() => tab._spotlightWitch!.Transform.Parent == tab._backgroundWitchRoot, 120));
-        Assert.Equal(WitchController.VudezoId, FrontWitch(tab));
-        Assert.Equal(WitchController.RezedorId, BackWitch(tab));
+        Assert.Equal(WitchController.VudezoId, WitchOf(tab.FrontWitch));
+        Assert.Equal(WitchController.RezedorId, WitchOf(tab.BackWitch));
     }
 }

@@ -69,7 +69,7 @@ public class WitchesConfig
         if (progress.AtEndOfContent)
         {
             SharedRandom.Instance.SetSeed(progress.LevelCounterHidden + progress.LevelCounterHiddenOffset - 1);
-            level = LevelManager.DrawLevelToReuse(EconomyConfig.Levels.Ids, progress, EconomyConfig.Levels.BlacklistedLevelsForReuse);
+            level = LevelManager.DrawLevelToReuse(EconomyConfig.Levels.Ids, progress, EconomyConfig.Levels.BlacklistedLevelsForReuse, reportFallback: false);
         }
 
         return WitchOf(level);
