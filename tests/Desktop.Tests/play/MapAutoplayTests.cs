@@ -25,23 +25,17 @@ public sealed class TapperTestPopup : TFBPopup
 
 public sealed class MapAutoplayTests : IDisposable
 {
-    private readonly SynchronizationContext? testContext = SynchronizationContext.Current;
-    private readonly HeadlessHost host = new();
+    private readonly PlaySceneHost scene = new();
+    private readonly HeadlessHost host;
 
     public MapAutoplayTests()
     {
-        SynchronizationContext.SetSynchronizationContext(testContext);
-        Kelvane.Player.CurrentPlayer()?.Destroy();
-        if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
+        host = scene.Host;
+        // The popups read their texts; they are loaded before any popup opens.
         ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
     }
 
-    public void Dispose()
-    {
-        HeadlessLevelRunner.Close(host.Loop);
-        PlayScene.Settings = new PlaySettings();
-        host.Dispose();
-    }
+    public void Dispose() => scene.Dispose();
 
     private static TapperTestPopup MakePopup(CanvasReferences canvas, string buttons)
     {
@@ -98,9 +92,7 @@ public sealed class MapAutoplayTests : IDisposable
         bank.SetBalance(CurrencyIds.kLives, 0);
         bank.SetBalance(CurrencyIds.kLastLifeCollectionTime, TimeUtils.GetNow());
         var written = new StringWriter();
-        PlayScene.Settings = new PlaySettings(Autoplay: true, Effects: false);
-        host.Loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
-        host.Loop.Scenes.Load(PlayScene.Name);
+        scene.Load(new PlaySettings(Autoplay: true, Effects: false));
         Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<MapAutoplay>() != null, 10));
         MapAutoplay tapper = SceneObject.FindObjectOfType<MapAutoplay>()!;
         tapper.Output = written;
