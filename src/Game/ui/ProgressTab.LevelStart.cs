@@ -359,6 +359,10 @@ public partial class ProgressTab
         }
 
         Owner?.UpdateEndOfContentView(_endOfContentState == 1);
+        if (updateWitches)
+        {
+            UpdateWitchesInstantly();
+        }
     }
 
     public void DisableLock() => IsLocked = false;

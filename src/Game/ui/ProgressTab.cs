@@ -26,6 +26,17 @@ public partial class ProgressTab : Tab
     public float _delayBetweenEachAwardVFX = 0.1f;
     public Transform? _xpVFXEndPoint;
     public Transform? _xpVFXStartPoint;
+    public SkeletonAnimationController? _spotlightWitch;
+    public Transform? _spotlightWitchRoot;
+    public System.Numerics.Vector3 _spotlightWitchPosition;
+    public System.Numerics.Vector3 _spotlightWitchScale = System.Numerics.Vector3.One;
+    public SkeletonAnimationController? _backgroundWitch;
+    public Transform? _backgroundWitchRoot;
+    public System.Numerics.Vector3 _backgroundWitchPosition;
+    public System.Numerics.Vector3 _backgroundWitchScale = System.Numerics.Vector3.One;
+    public Animator? _witchSwitchAnimator;
+    public string _witchSwitchAnimation = string.Empty;
+    public float _witchSwitchDuration = 1.2f;
     public OverlayClouds? _overlayClouds;
     public OverlayClouds? _extendedOverlayClouds;
     public OverlayClouds? _overlayClouds_TipsABTest;
@@ -54,6 +65,7 @@ public partial class ProgressTab : Tab
     [NonSerialized] private ProgressDataStore? _progressDS;
     [NonSerialized] private EventDataStore? _eventDS;
     [NonSerialized] private SideMapDataStore? _sideMapDS;
+    [NonSerialized] private bool _witchesSwitched;
     [NonSerialized] private bool _resetWitches;
     [NonSerialized] private bool _subscribed;
 
@@ -135,7 +147,7 @@ public partial class ProgressTab : Tab
         if (_resetWitches)
         {
             AudioManager.PlaySoundEffect(MenuFlyInSound);
-            _resetWitches = false;
+            ResetWitchesPosition();
         }
 
         _levelEntered = false;

@@ -42,9 +42,12 @@ public static class ProgressTabTemplates
         SceneObject template = SceneObject.CreateTemplate<RectTransform>(ProgressTab.TabId);
         ((RectTransform)template.Transform).Set(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, PageSize);
         RectTransform unsafeArea = UIFactory.CreateStretched("UnsafeArea", template.Transform);
+        ProgressTab tab = template.AddComponent<ProgressTab>();
+
+        // The witches stand on the map between the two areas, so the character-only view, which hides both, keeps them.
+        WitchStageTemplates.Build(tab, (RectTransform)template.Transform);
         RectTransform content = UIFactory.CreateStretched(Content, template.Transform);
         content.SceneObject.AddComponent<CanvasGroup>();
-        ProgressTab tab = template.AddComponent<ProgressTab>();
         tab._safeArea = content;
         tab._tabSafeArea = content;
         tab._tabUnsafeArea = unsafeArea;

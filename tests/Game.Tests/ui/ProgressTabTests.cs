@@ -60,9 +60,10 @@ public sealed class ProgressTabTests : IDisposable
         return (menu, tab);
     }
 
-    /// <summary>A tab on its own, as the tab menu makes it.</summary>
+    /// <summary>A tab on its own, as the tab menu makes it, with the witch of the level active as the menu sets her.</summary>
     private static ProgressTab BareTab()
     {
+        WitchController.ActiveWitch = GameplayBoostType.eRezedor;
         SceneObject template = ProgressTabTemplates.BuildHome();
         ProgressTab tab = SceneObject.Instantiate(template).GetComponent<ProgressTab>()!;
         tab.SceneObject.SetActive(true);

@@ -17,7 +17,7 @@ public partial class ProgressTab
     [
         "ProcessAccountSwitchSubFlow", "ProcessGMLeaderboardSubFlow", "CrossInstallSubFlow", "PrepareLevelAtlasesSubflow",
         "NameBanSubflow", "AwardUnclaimedRewardsSubFlow", nameof(AwardExperienceSubFlow), nameof(ProcessMiniMapSubFlow),
-        "ProcessWitchesSubFlow", "ProcessLeaderboardResultsSubFlow", "ProcessEventShopEndSubFlow", "ProcessEventWowEndSubFlow",
+        nameof(ProcessWitchesSubFlow), "ProcessLeaderboardResultsSubFlow", "ProcessEventShopEndSubFlow", "ProcessEventWowEndSubFlow",
         "IntroduceCharacterSubFlow", "ProcessGiftsSubFlow", nameof(SingleActionSubFlow), "ProcessPiggyBankFlow",
         "ProcessTreasureHuntSubFlow", "FirstLaunchSubflow", "ShowRateUsSubFlow", "ProcessEndOfContentSubFlow",
         nameof(ProcessCrossPromoSubFlow), nameof(SingleActionSubFlow), "ProcessSideMapSubFlow",
@@ -70,8 +70,18 @@ public partial class ProgressTab
                 },
                 next),
             new ProcessMiniMapSubFlow(progress, next),
+            new ProcessWitchesSubFlow(
+                new ProcessWitchesSubFlow.Config
+                {
+                    tab = this,
+                    progressDS = progress,
+                    witchSwitchAnimator = _witchSwitchAnimator,
+                    witchSwitchAnimation = _witchSwitchAnimation,
+                    witchSwitchDuration = _witchSwitchDuration,
+                },
+                next),
         };
-        for (int i = 8; i < 14; i++)
+        for (int i = 9; i < 14; i++)
         {
             steps.Add(Ends(MenuFlowStepNames[i], next));
         }
