@@ -238,4 +238,32 @@ public sealed class GiftManagerTests : IDisposable
         Assert.Same(Store, manager.Store);
         Assert.Equal((1, 0), (Store.DailyStat.levelsWon, old.DailyStat.levelsWon));
     }
+
+    [Theory]
+    [InlineData(2, "")]
+    [InlineData(3, "surprise 600")]
+    [InlineData(5, "video -1, surprise 600")]
+    [InlineData(8, "video -1, surprise 1800")]
+    [InlineData(10, "video -1")]
+    [InlineData(11, "video -1, surprise 1800")]
+    public void TheShippedGiftsStartWhereTheirDesignSays(int levelCounter, string started)
+    {
+        Progress.LevelCounter = levelCounter;
+        GiftManager manager = GiftManager.GetInstance();
+        manager.OnGameWon();
+        int now = Now;
+
+        string text = string.Join(", ", Trigger(manager).Select(g => (g.type == GiftType.eVideoGift ? "video " : "surprise ") + (g.GetTime() < 0 ? -1 : g.GetTime() - now)));
+
+        Assert.Equal(started, text);
+    }
+
+    [Fact]
+    public void TheShippedGiftIdsAreUniqueAndFitTheStoresRecords()
+    {
+        string[] ids = EconomyConfig.Gifts.GiftPool.Select(g => g.id).ToArray();
+
+        Assert.Equal(3, ids.Distinct(StringComparer.Ordinal).Count());
+        Assert.All(ids, id => Assert.True(id.Length > 0 && id.IndexOfAny([',', '|']) < 0, id));
+    }
 }
