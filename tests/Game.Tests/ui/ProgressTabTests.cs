@@ -429,4 +429,30 @@ public sealed class ProgressTabTests : IDisposable
             EconomyConfig.ResetForTests();
         }
     }
+
+    [Fact]
+    public void TheMenuFlowStartsTheDueGifts()
+    {
+        EconomyConfig.Instance.GiftConfig!._giftPool =
+        [
+            new Gift { id = "video", giftType = GiftType.eVideoGift, lifetime = -1, dailyLimit = -1, minRequiredLevelProgress = 5, levelEndingLifetime = [] },
+            new Gift { id = "surprise", giftType = GiftType.eSurpriseGift, lifetime = 600, dailyLimit = -1, levelEndingLifetime = [] },
+        ];
+        GiftManager.ResetForTests();
+        Progress.LevelCounter = 5;
+        try
+        {
+            GiftManager.GetInstance().OnGameWon();
+            ProgressTab tab = BareTab();
+            tab.Enable();
+
+            Assert.Equal(["video", "surprise"], PlayerImpl.CurrentPlayer().Get<GiftDataStore>()!.LifetimeStats.Select(s => s.giftId));
+            Assert.False(tab.IsLocked);
+        }
+        finally
+        {
+            GiftManager.ResetForTests();
+            EconomyConfig.ResetForTests();
+        }
+    }
 }
