@@ -119,6 +119,21 @@ public class LevelManager : Behaviour
     /// </summary>
     public int BuildOffset { get; set; }
 
+    [NonSerialized] private string? _lastReuseFailure;
+
+    /// <summary>Shifts every level's seed (see <see cref="LevelSeed"/>); 1 plays the shipped draws.</summary>
+    public int RunSeed { get; set; } = 1;
+
+    /// <summary>
+    /// Readies the build of 1-based <paramref name="level"/> at <paramref name="offset"/> from the counter: the offset
+    /// is set and the shared random source seeded for that level, so its first fill is the same however it was started.
+    /// </summary>
+    public void PrepareBuild(int level, int offset = 0)
+    {
+        BuildOffset = offset;
+        EngineRandom.Seed(LevelSeed.For(level, RunSeed));
+    }
+
     /// <summary>The progress counter is past the run-time list (the end-of-content mode is not asked).</summary>
     public bool IsOnRandomLevel() => Progress().LevelCounter - 1 >= EconomyConfig.Levels.Ids.Length;
 
@@ -596,8 +611,15 @@ public class LevelManager : Behaviour
         }
 
         int fallback = FirstAllowed(ids, min, max, blacklisted);
-        EngineConsole.LogError(string.Format(CultureInfo.InvariantCulture,
-            "[LevelManager] No level to reuse was drawn from {0} to {1}; level {2} ('{3}') is played instead", min, max - 1, fallback + 1, NameForLevel(fallback)));
+        string line = string.Format(CultureInfo.InvariantCulture,
+            "[LevelManager] No level to reuse was drawn from {0} to {1}; level {2} ('{3}') is played instead", min, max - 1, fallback + 1, NameForLevel(fallback));
+        // Pre-caching asks for every level near the counter in turn; the same failure is said once.
+        if (line != _lastReuseFailure)
+        {
+            _lastReuseFailure = line;
+            EngineConsole.LogError(line);
+        }
+
         return fallback;
     }
 
