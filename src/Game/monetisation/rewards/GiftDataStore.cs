@@ -61,7 +61,7 @@ public class GiftDataStore : Datastore
         JsonObject json = JsonNode.Parse(data) as JsonObject ?? throw new FormatException("The gift store is not a JSON object");
         if (json.TryGetPropertyValue(DailyStatKey, out JsonNode? daily))
         {
-            _dailyStat = GiftManager.DailyStat.FromString(Text(daily));
+            _dailyStat = GiftManager.DailyStat.FromString(JsonMemberText.Of(daily));
         }
 
         if (json.TryGetPropertyValue(HistoryStatsKey, out JsonNode? history))
@@ -86,7 +86,7 @@ public class GiftDataStore : Datastore
         where T : struct
     {
         list.Clear();
-        string text = Text(member);
+        string text = JsonMemberText.Of(member);
         if (text.Length == 0)
         {
             return;
@@ -106,11 +106,4 @@ public class GiftDataStore : Datastore
             }
         }
     }
-
-    private static string Text(JsonNode? node) => node switch
-    {
-        null => string.Empty,
-        JsonValue value when value.TryGetValue(out string? text) => text ?? string.Empty,
-        _ => node.ToJsonString(),
-    };
 }

@@ -27,13 +27,7 @@ public partial class GiftManager
         /// <summary>The record of a stored text; none for another field count or an empty id. A field that isn't a number reads as 0.</summary>
         public static LifetimeStat? FromString(string? data)
         {
-            string[] fields = (data ?? string.Empty).Split(DailyStat.Separator);
-            if (fields.Length != FieldCount || fields[0].Length == 0)
-            {
-                return null;
-            }
-
-            return new LifetimeStat(fields[0], StatText.Int(fields[1]), StatText.Int(fields[2]));
+            return StatText.Record(data, FieldCount) is { } fields ? new LifetimeStat(fields[0], StatText.Int(fields[1]), StatText.Int(fields[2])) : null;
         }
     }
 }
