@@ -109,6 +109,15 @@ public sealed class GiftManagerTests : IDisposable
         Assert.Equal(0, manager.GetGiftInfoByType(GiftType.eVideoGift).GetTime());
     }
 
+    [Fact]
+    public void AStoredGiftEndingBeforeItStartedShowsNoTimeLeft()
+    {
+        GiftManager manager = Manager(Surprise());
+        Store.LifetimeStats.Add(new GiftManager.LifetimeStat("surprise", Now + 5000, Now + 100));
+
+        Assert.Equal(0, manager.GetGiftInfoByType(GiftType.eSurpriseGift).GetTime());
+    }
+
     [Theory]
     [InlineData(5, false, 0)]
     [InlineData(9, false, 0)]
