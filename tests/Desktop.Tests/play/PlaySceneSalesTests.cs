@@ -28,10 +28,10 @@ public sealed class PlaySceneSalesTests : IDisposable
     [Fact]
     public void TheStarterBundleWaitsForTheMapAndTheTickGoesOnWhileItShows()
     {
-        PlayScene.Settings = new PlaySettings(2, Effects: false);
+        PlayScene.Settings = new PlaySettings(2, Effects: false) { StartsOnGameScreen = true };
         host.Loop.Scenes.Load(PlayScene.Name);
         Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is { Playing: true }, 300));
-        SaleTick tick = SceneObject.FindObjectOfType<SaleTick>()!;
+        PeriodicTick tick = SceneObject.FindObjectOfType<PeriodicTick>()!;
         int before = tick.Ticks;
         host.Step(60);
 

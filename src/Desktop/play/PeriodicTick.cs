@@ -4,18 +4,19 @@ using Tumbletap.Engine;
 namespace Tumbletap.Desktop;
 
 /// <summary>
-/// The play scene's driver of the sale manager: one tick once the game has begun (cloud save and the terms step are
-/// done) and then one every 0.1 s of game time. It lives beside the screens, so the sales run on whichever screen shows.
+/// The play scene's periodic update of the sale manager and then the event manager: one tick once the game has begun
+/// (cloud save and the terms step are done) and then one every 0.1 s of game time. It lives beside the screens, so the
+/// sales and the live events run on whichever screen shows.
 /// </summary>
-public sealed class SaleTick : Behaviour
+public sealed class PeriodicTick : Behaviour
 {
-    /// <summary>Game seconds between two ticks of the sale manager.</summary>
+    /// <summary>Game seconds between two ticks.</summary>
     public const float Interval = 0.1f;
 
     [NonSerialized] private bool _started;
     [NonSerialized] private float _elapsed;
 
-    /// <summary>Ticks the sale manager has had from this driver.</summary>
+    /// <summary>Ticks the managers have had from this driver.</summary>
     public int Ticks { get; private set; }
 
     protected override void Update()
@@ -38,5 +39,6 @@ public sealed class SaleTick : Behaviour
     {
         Ticks++;
         SaleManager.GetInstance().Update();
+        EventManager.GetInstance().Update();
     }
 }
