@@ -414,6 +414,8 @@ public sealed class PlayGameScreen : GameScreen
         progress.LastWon = won;
         // The menu plays its entry from a win.
         progress.PlayFromWinTransition = won;
+        // A lost level makes the cross promotion due on the next visit of the map; a win puts it off again.
+        progress.DueCrossPromo = !won;
         if (won && _level == progress.LevelCounter)
         {
             progress.AddExperience(ExperienceManager.Instance.GetExperienceForCurrentLevel());

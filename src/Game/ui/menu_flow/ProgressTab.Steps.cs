@@ -20,7 +20,7 @@ public partial class ProgressTab
         "ProcessWitchesSubFlow", "ProcessLeaderboardResultsSubFlow", "ProcessEventShopEndSubFlow", "ProcessEventWowEndSubFlow",
         "IntroduceCharacterSubFlow", "ProcessGiftsSubFlow", nameof(SingleActionSubFlow), "ProcessPiggyBankFlow",
         "ProcessTreasureHuntSubFlow", "FirstLaunchSubflow", "ShowRateUsSubFlow", "ProcessEndOfContentSubFlow",
-        "ProcessCrossPromoSubFlow", nameof(SingleActionSubFlow), "ProcessSideMapSubFlow",
+        nameof(ProcessCrossPromoSubFlow), nameof(SingleActionSubFlow), "ProcessSideMapSubFlow",
     ];
 
     /// <summary>The steps of the last menu flow started, in their order; tests read it.</summary>
@@ -79,10 +79,12 @@ public partial class ProgressTab
         // The due gifts start here; their popups and the video-gift button come with the gift box.
         steps.Add(new SingleActionSubFlow(TriggerGifts, next) { Name = MenuFlowStepNames[13] });
         steps.Add(new SingleActionSubFlow(OnScheduleNotifications, next));
-        for (int i = 15; i < 21; i++)
+        for (int i = 15; i < 20; i++)
         {
             steps.Add(Ends(MenuFlowStepNames[i], next));
         }
+
+        steps.Add(new ProcessCrossPromoSubFlow(new ProcessCrossPromoSubFlow.Config { tab = this, progressDS = progress }, next));
 
         steps.Add(new SingleActionSubFlow(null, next));
         steps.Add(Ends(MenuFlowStepNames[22], next));
