@@ -523,6 +523,10 @@ public sealed class PlayGameScreen : GameScreen
             // A win gives the reserved life back; a loss takes it.
             if (result == LevelResult.Won) LifeManager.GetInstance().RemoveDeductionPromise();
             else LifeManager.GetInstance().ApplyDeductionPromises(false);
+
+            // Counted for today's gift rules; the save of the result below keeps it.
+            if (result == LevelResult.Won) GiftManager.GetInstance().OnGameWon();
+            else GiftManager.GetInstance().OnGameLost();
         }
 
         RecordResult(result == LevelResult.Won);

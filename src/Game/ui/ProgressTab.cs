@@ -100,6 +100,9 @@ public partial class ProgressTab : Tab
     /// <summary>How many play-button refreshes there have been.</summary>
     public int PlayButtonUpdateCount { get; private set; }
 
+    /// <summary>How often the mini track's gift box was asked to refresh; tests read it.</summary>
+    public int GiftBoxUpdateCount { get; private set; }
+
     /// <summary>Whether the developer's character-only view hides everything on the page but the witches.</summary>
     public bool CharacterOnlyView { get; private set; }
 

@@ -114,6 +114,7 @@ public sealed class PlaySceneTests : IDisposable
         host.StepSeconds(PlayGameScreen.ResultDelay + 0.1f);
 
         Assert.Equal(result, Assert.Single(ended).Result);
+        bool won = result == LevelResult.Won;
         Assert.Equal(new LevelOutcome(3, "3", result, 0, 0), screen.Outcome);
         Assert.Equal(screen.Outcome, screen.Panel!.Shown);
         Assert.Contains(title, screen.Panel._title!.Text);
@@ -124,6 +125,9 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Equal((result != LevelResult.Won, 1), (Progress.DueCrossPromo, Progress.LevelsPlayedThisSesssion));
         System.Text.Json.Nodes.JsonObject saved = SavedProgress();
         Assert.Equal((counterAfter, 1, "3"), ((int)saved["lc"]!, (int)saved["la"]!, (string)saved["ll"]!));
+        // The day's gift statistics count the first outcome only, and the result's save keeps them.
+        string[] today = ((string)System.Text.Json.Nodes.JsonNode.Parse(PreferenceStore.GetString(GiftDataStore.Id, "{}"))!["ds"]!).Split(',');
+        Assert.Equal(won ? "1,1,0" : "1,0,1", string.Join(",", today[1..4]));
     }
 
     private void Raise(string outcome)

@@ -404,6 +404,99 @@ public sealed class ProgressTabTests : IDisposable
         return exits;
     }
 
+    [Theory]
+    [InlineData(5, false, 1)]
+    [InlineData(30, false, 0)]
+    [InlineData(30, true, 1)]
+    public void AFinishedSurpriseGiftRefreshesTheGiftBoxAndAsksForItsEndPopupASecondLater(int secondsSinceEnd, bool levelPlayed, int popups)
+    {
+        var start = new DateTime(2027, 1, 5, 12, 0, 0, DateTimeKind.Utc);
+        TimeUtils.DeviceUtcNow = () => start;
+        TimeUtils.DeviceUtcOffset = static _ => TimeSpan.Zero;
+        int requests = 0;
+        bus.Popup.OnShowTimedGiftEndPopup.Add(_ => requests++);
+        EconomyConfig.Instance.GiftConfig!._giftPool = [new Gift { id = "surprise", giftType = GiftType.eSurpriseGift, lifetime = 600, levelEndingLifetime = [] }];
+        GiftManager.ResetForTests();
+        int now = TimeUtils.GetNow();
+        PlayerImpl.CurrentPlayer().Get<GiftDataStore>()!.LifetimeStats.Add(new GiftManager.LifetimeStat("surprise", now - 600, now - secondsSinceEnd));
+        if (levelPlayed)
+        {
+            GiftManager.GetInstance().OnGameLost();
+        }
+
+        try
+        {
+            ProgressTab tab = BareTab();
+            tab.Enable();
+            scope.Host.Step(2);
+
+            Assert.Equal((1, 0), (tab.GiftBoxUpdateCount, requests));
+            Assert.Empty(PlayerImpl.CurrentPlayer().Get<GiftDataStore>()!.LifetimeStats);
+            scope.Host.StepSeconds(0.95f);
+            Assert.Equal(0, requests);
+            scope.Host.StepSeconds(0.1f);
+            Assert.Equal((1, popups), (tab.GiftBoxUpdateCount, requests));
+        }
+        finally
+        {
+            GiftManager.ResetForTests();
+            EconomyConfig.ResetForTests();
+            TimeUtils.ResetForTests();
+        }
+    }
+
+    [Fact]
+    public void FinishedGiftsWaitWhileTheTabIsLocked()
+    {
+        EconomyConfig.Instance.GiftConfig!._giftPool = [new Gift { id = "surprise", giftType = GiftType.eSurpriseGift, lifetime = 600, levelEndingLifetime = [] }];
+        GiftManager.ResetForTests();
+        List<GiftManager.LifetimeStat> running = PlayerImpl.CurrentPlayer().Get<GiftDataStore>()!.LifetimeStats;
+        running.Add(new GiftManager.LifetimeStat("surprise", 0, 1));
+        try
+        {
+            ProgressTab tab = BareTab();
+            tab.Enable();
+            tab.IsLocked = true;
+            scope.Host.StepSeconds(0.3f);
+            Assert.Single(running);
+
+            tab.IsLocked = false;
+            scope.Host.StepSeconds(0.2f);
+            Assert.Empty(running);
+        }
+        finally
+        {
+            GiftManager.ResetForTests();
+            EconomyConfig.ResetForTests();
+        }
+    }
+
+    [Fact]
+    public void TheMenuFlowStartsTheDueGifts()
+    {
+        EconomyConfig.Instance.GiftConfig!._giftPool =
+        [
+            new Gift { id = "video", giftType = GiftType.eVideoGift, lifetime = -1, dailyLimit = -1, minRequiredLevelProgress = 5, levelEndingLifetime = [] },
+            new Gift { id = "surprise", giftType = GiftType.eSurpriseGift, lifetime = 600, dailyLimit = -1, levelEndingLifetime = [] },
+        ];
+        GiftManager.ResetForTests();
+        Progress.LevelCounter = 5;
+        try
+        {
+            GiftManager.GetInstance().OnGameWon();
+            ProgressTab tab = BareTab();
+            tab.Enable();
+
+            Assert.Equal(["video", "surprise"], PlayerImpl.CurrentPlayer().Get<GiftDataStore>()!.LifetimeStats.Select(s => s.giftId));
+            Assert.False(tab.IsLocked);
+        }
+        finally
+        {
+            GiftManager.ResetForTests();
+            EconomyConfig.ResetForTests();
+        }
+    }
+
     [Fact]
     public void PlayPulsesWhileItTakesPressesAndRestsWhileLocked()
     {

@@ -81,11 +81,13 @@ public partial class ProgressTab
                 },
                 next),
         };
-        for (int i = 9; i < 14; i++)
+        for (int i = 9; i < 13; i++)
         {
             steps.Add(Ends(MenuFlowStepNames[i], next));
         }
 
+        // The due gifts start here; their popups and the video-gift button come with the gift box.
+        steps.Add(new SingleActionSubFlow(TriggerGifts, next) { Name = MenuFlowStepNames[13] });
         steps.Add(new SingleActionSubFlow(OnScheduleNotifications, next));
         for (int i = 15; i < 20; i++)
         {
@@ -110,6 +112,8 @@ public partial class ProgressTab
             ServiceManager.Get<EventService>()?.Profile.OnProfileUpdatedLocally.Call(CallbackData.Empty);
         }
     }
+
+    private static void TriggerGifts() => GiftManager.GetInstance().TryTriggerGifts(out _);
 
     /// <summary>Schedules the local notifications that may be scheduled when a level is complete.</summary>
     public void OnScheduleNotifications() => NotificationConfig.ScheduleNotifications(ScheduleTimeRestriction.OnLevelComplete, false);
