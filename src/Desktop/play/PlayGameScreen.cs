@@ -412,6 +412,8 @@ public sealed class PlayGameScreen : GameScreen
     {
         if (!TracksProgress || Progress() is not { } progress) return;
         progress.LastWon = won;
+        // A lost level makes the cross promotion due on the next visit of the map; a win puts it off again.
+        progress.DueCrossPromo = !won;
         // The menu plays its entry from a win.
         progress.PlayFromWinTransition = won;
         if (won && _level == progress.LevelCounter)
@@ -521,6 +523,10 @@ public sealed class PlayGameScreen : GameScreen
             // A win gives the reserved life back; a loss takes it.
             if (result == LevelResult.Won) LifeManager.GetInstance().RemoveDeductionPromise();
             else LifeManager.GetInstance().ApplyDeductionPromises(false);
+
+            // Counted for today's gift rules; the save of the result below keeps it.
+            if (result == LevelResult.Won) GiftManager.GetInstance().OnGameWon();
+            else GiftManager.GetInstance().OnGameLost();
         }
 
         RecordResult(result == LevelResult.Won);

@@ -142,6 +142,7 @@ public static partial class AppFoundation
         BootFlowController.ResetForTests();
         NotificationAssetConfig.ResetForTests();
         RateGameConfig.ResetForTests();
+        XPromoConfig.Unload();
         ContentSystem = null;
         CrashSetup = null;
         GlobalRemoteSettingsProvider = null;

@@ -83,7 +83,7 @@ public static class EconomyStartup
 
         if (provider.TryGetDataModelCopy(out GiftRewardsSettingsModel? gifts) && gifts!.IsValid)
         {
-            EconomyConfig.ApplyRemoteSettings(gifts);
+            gifts.Apply();
         }
 
         // The sale model is applied whether or not one was delivered: without one the local sales are in force.

@@ -152,6 +152,11 @@ public sealed class PlaySceneMapTests : IDisposable
         Assert.False(Progress.PlayFromWinTransition);
 
         screen.Panel!._map!.Click();
+        // A lost level makes the cross promotion due: it comes up on the map and holds Play until it is closed.
+        Assert.True(host.StepUntil(() => PopupController.GetInstance().GetCurrentPopup() is XPromoPopup, 900),
+            $"the cross promotion didn't show; screen {CurrentId()}");
+        host.StepSeconds(1f);
+        BackKey.Press();
         WaitForPlay();
         Assert.Equal("Level 3", Tab!.PlayLabelText());
     }

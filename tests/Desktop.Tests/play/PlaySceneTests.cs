@@ -106,12 +106,15 @@ public sealed class PlaySceneTests : IDisposable
         PlayGameScreen screen = Open(3);
         var ended = new List<LevelOutcome>();
         screen.LevelEnded += ended.Add;
+        // The cross promotion's due flag starts the other way round, so the outcome is seen to set it.
+        Progress.DueCrossPromo = result == LevelResult.Won;
 
         Raise(first);
         Raise(second);
         host.StepSeconds(PlayGameScreen.ResultDelay + 0.1f);
 
         Assert.Equal(result, Assert.Single(ended).Result);
+        bool won = result == LevelResult.Won;
         Assert.Equal(new LevelOutcome(3, "3", result, 0, 0), screen.Outcome);
         Assert.Equal(screen.Outcome, screen.Panel!.Shown);
         Assert.Contains(title, screen.Panel._title!.Text);
@@ -119,8 +122,12 @@ public sealed class PlaySceneTests : IDisposable
         Assert.True(screen.Panel._map!.SceneObject.ActiveSelf);
         Assert.Equal((result == LevelResult.Won, result == LevelResult.Won), (Progress.LastWon, Progress.PlayFromWinTransition));
         Assert.Equal(experience, Progress.TotalXP);
+        Assert.Equal((result != LevelResult.Won, 1), (Progress.DueCrossPromo, Progress.LevelsPlayedThisSesssion));
         System.Text.Json.Nodes.JsonObject saved = SavedProgress();
         Assert.Equal((counterAfter, 1, "3"), ((int)saved["lc"]!, (int)saved["la"]!, (string)saved["ll"]!));
+        // The day's gift statistics count the first outcome only, and the result's save keeps them.
+        string[] today = ((string)System.Text.Json.Nodes.JsonNode.Parse(PreferenceStore.GetString(GiftDataStore.Id, "{}"))!["ds"]!).Split(',');
+        Assert.Equal(won ? "1,1,0" : "1,0,1", string.Join(",", today[1..4]));
     }
 
     private void Raise(string outcome)

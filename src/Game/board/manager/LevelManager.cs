@@ -200,6 +200,13 @@ public class LevelManager : Behaviour
         return k;
     }
 
+    /// <summary>
+    /// The id of the level the level choice would play next (offset 0), without building anything; the shared
+    /// random source is reseeded as <see cref="GetCurrentLevelIndexWithEOC"/> does.
+    /// </summary>
+    public static string NextLevelId(ProgressDataStore progress) =>
+        NameForLevel(GetCurrentLevelIndexWithEOC(false, 0, progress, null));
+
     /// <summary>The template of a level by its id: cached by the id's level number, then by id; false starts loading it.</summary>
     public bool GetLevelTemplateByName(out SceneObject? template, string id)
     {
@@ -596,7 +603,12 @@ public class LevelManager : Behaviour
         return true;
     }
 
-    private int DrawLevelToReuse(string[] ids, ProgressDataStore progress, HashSet<string> blacklisted)
+    /// <summary>
+    /// A level index of the reuse range drawn on the shared random source, skipping ids barred from reuse, at most
+    /// <see cref="MaxReuseDraws"/> times before the first allowed index is taken; the witches read the level played from
+    /// it, without reporting a fallback the level manager reports when it plays that level.
+    /// </summary>
+    public static int DrawLevelToReuse(string[] ids, ProgressDataStore progress, HashSet<string> blacklisted, bool reportFallback = true)
     {
         ReuseRange(ids, progress, out int min, out int max);
         for (int draw = 0; draw < MaxReuseDraws && min < max; draw++)
@@ -609,6 +621,11 @@ public class LevelManager : Behaviour
         }
 
         int fallback = FirstAllowed(ids, min, max, blacklisted);
+        if (!reportFallback)
+        {
+            return fallback;
+        }
+
         EngineConsole.LogError(string.Format(CultureInfo.InvariantCulture,
             "[LevelManager] No level to reuse was drawn from {0} to {1}; level {2} ('{3}') is played instead", min, max - 1, fallback + 1, NameForLevel(fallback)));
         return fallback;
