@@ -28,6 +28,7 @@ public static class PopupLoaders
         PopupTemplates.Register(GlobalAnnouncementPopup.ObjectName, GlobalAnnouncementPopup.CreateTemplate);
         PopupTemplates.Register(LevelInfoPopup.ObjectName, LevelInfoPopup.CreateTemplate);
         PopupTemplates.Register(OutOfLivesPopup.ObjectName, OutOfLivesPopup.CreateTemplate);
+        PopupTemplates.Register(CharacterIntroPopup.ObjectName, CharacterIntroPopup.CreateTemplate);
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -62,6 +63,7 @@ public static class PopupLoaders
             // Stand-ins until the level session's own popups replace them.
             Loader(PopupType.eLevelInfo, LevelInfoPopup.ObjectName),
             Loader(PopupType.eOutOfLives, OutOfLivesPopup.ObjectName),
+            Loader(PopupType.eCharacterIntroPopup, CharacterIntroPopup.ObjectName),
         ];
     }
 
