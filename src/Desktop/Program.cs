@@ -68,7 +68,7 @@ public static class Program
         GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
         PresentationAssets.WarmUp();
         _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine), GameLogging.GameConsoleThreshold));
-        PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay) { Season = options.Season };
+        PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay) { Season = options.Season, StartsOnGameScreen = options.LevelFile != null };
         if (options.Headless) return RunHeadless(options, engine);
 
         var noDisplay = WindowHost.NoDisplayReason();

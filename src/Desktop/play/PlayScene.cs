@@ -120,6 +120,7 @@ public static class PlayScene
         manager._themes = TerrainThemes.LoadLevelThemes();
         manager._levelsPerTheme = LevelsPerTheme;
         manager._persistentThemes = TerrainThemes.LoadPersistentThemes();
+        manager.RunSeed = Settings.Seed;
         cameraManager._levelRoot = root;
 
         PlaySceneStart.Begin(Settings);

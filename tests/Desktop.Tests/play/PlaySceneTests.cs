@@ -56,7 +56,7 @@ public sealed class PlaySceneTests : IDisposable
 
     private PlayGameScreen Open(int? level)
     {
-        PlayScene.Settings = new PlaySettings(level, Effects: false);
+        PlayScene.Settings = new PlaySettings(level, Effects: false) { StartsOnGameScreen = true };
         PlayGameScreen? before = SceneObject.FindObjectOfType<PlayGameScreen>();
         host.Loop.Scenes.Load(PlayScene.Name);
         Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is { Playing: true } s && s != before && s.ObjectiveRows.Count > 0, 300));
@@ -123,9 +123,9 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Equal(new LevelOutcome(3, "3", result, 0, 0), screen.Outcome);
         Assert.Equal(screen.Outcome, screen.Panel!.Shown);
         Assert.Contains(title, screen.Panel._title!.Text);
-        // A lost level is played again, never skipped: only a win opens the next one.
-        Assert.Equal(result == LevelResult.Won, screen.Panel._next!.Interactable);
-        Assert.Equal(result == LevelResult.Won, Progress.LastWon);
+        // Both a win and a loss go back to the map, which plays its entry from a win only after a win.
+        Assert.True(screen.Panel._map!.SceneObject.ActiveSelf);
+        Assert.Equal((result == LevelResult.Won, result == LevelResult.Won), (Progress.LastWon, Progress.PlayFromWinTransition));
         Assert.Equal(experience, Progress.TotalXP);
         System.Text.Json.Nodes.JsonObject saved = SavedProgress();
         Assert.Equal((counterAfter, 1, "3"), ((int)saved["lc"]!, (int)saved["la"]!, (string)saved["ll"]!));
@@ -159,7 +159,7 @@ public sealed class PlaySceneTests : IDisposable
     }
 
     [Fact]
-    public void RetryBuildsTheSameLevelAgainAndNextGoesToTheOneAfterIt()
+    public void RetryBuildsTheSameLevelAgain()
     {
         PlayGameScreen screen = Open(4);
         bus.Core.OnGameWon.Call(CallbackData.Empty);
@@ -173,12 +173,6 @@ public sealed class PlaySceneTests : IDisposable
         Assert.False(first.IsAlive);
         Assert.Null(screen.Outcome);
         Assert.Null(screen.Panel.Shown);
-
-        bus.Core.OnGameWon.Call(CallbackData.Empty);
-        host.StepSeconds(PlayGameScreen.ResultDelay + 0.1f);
-        screen.Panel._next!.Click();
-        Assert.True(host.StepUntil(() => screen.Playing && screen.ObjectiveRows.Count > 0, 300));
-        Assert.Equal(("5", 5), (Manager.CurrentLevelName, screen.Level));
     }
 
     [Theory]

@@ -119,6 +119,19 @@ public class LevelManager : Behaviour
     /// </summary>
     public int BuildOffset { get; set; }
 
+    /// <summary>Shifts every level's seed (see <see cref="LevelSeed"/>); 1 plays the shipped draws.</summary>
+    public int RunSeed { get; set; } = 1;
+
+    /// <summary>
+    /// Readies the build of 1-based <paramref name="level"/> at <paramref name="offset"/> from the counter: the offset
+    /// is set and the shared random source seeded for that level, so its first fill is the same however it was started.
+    /// </summary>
+    public void PrepareBuild(int level, int offset = 0)
+    {
+        BuildOffset = offset;
+        EngineRandom.Seed(LevelSeed.For(level, RunSeed));
+    }
+
     /// <summary>The progress counter is past the run-time list (the end-of-content mode is not asked).</summary>
     public bool IsOnRandomLevel() => Progress().LevelCounter - 1 >= EconomyConfig.Levels.Ids.Length;
 
