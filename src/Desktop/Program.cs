@@ -112,12 +112,12 @@ public static class Program
         return code;
     }
 
-    /// <summary>Whether start-up has opened the game screen (or the scene asked for) after entering the content root.</summary>
-    private static bool _gameScreenOpened;
+    /// <summary>Whether start-up has opened the play scene (or the scene asked for) after entering the content root.</summary>
+    private static bool _playSceneOpened;
 
     /// <summary>
     /// The end of the content step: a failure is printed and shown, and start-up stops there; otherwise the progress
-    /// store's start-up step runs over the level content, and only then does the game screen open.
+    /// store's start-up step runs over the level content, and only then does the play scene open.
     /// </summary>
     private static void OnContentEnded(BootFlowController flow, EngineLoop loop, string first)
     {
@@ -129,7 +129,7 @@ public static class Program
 
         PlayScene.OnPostGameInit();
         if (NeedsContent(first)) loop.Scenes.Load(first);
-        _gameScreenOpened = true;
+        _playSceneOpened = true;
         AppFoundation.OnFirstScreenOpened();
     }
 
@@ -199,15 +199,15 @@ public static class Program
         _ = DlcStartup.Begin(loop, step, flow => OnContentEnded(flow, loop, firstScene));
         CloudSaveStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait);
         ConsentStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait, () => DeviceServicesStart.PlatformLibrary is { AutoAnswer: null, AwaitsAnswer: true });
-        DlcStartup.WaitUntilEnded(loop, BackendStartup.HeadlessWait, () => _gameScreenOpened || DlcStartup.FailureLine != null);
+        DlcStartup.WaitUntilEnded(loop, BackendStartup.HeadlessWait, () => _playSceneOpened || DlcStartup.FailureLine != null);
         var frames = options.Frames ?? 600;
         var first = Time.FrameCount;
         // The store's scenes wait on the backend's answers, which come in real time: their frames keep to 60 a second.
         var pace = StoreGalleryScene.Owns(options.Scene) ? System.Diagnostics.Stopwatch.StartNew() : null;
         for (var i = 0; i < frames && !loop.QuitRequested; i++)
         {
-            // A content report ends the run once start-up has opened the game screen or failed.
-            if (options.ReportContent && (_gameScreenOpened || DlcStartup.FailureLine != null)) break;
+            // A content report ends the run once start-up has opened the play scene or failed.
+            if (options.ReportContent && (_playSceneOpened || DlcStartup.FailureLine != null)) break;
             while (pace != null && pace.Elapsed.TotalSeconds < i / 60.0) Thread.Sleep(1);
             loop.Frame(1f / 60f);
         }

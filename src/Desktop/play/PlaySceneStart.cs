@@ -26,8 +26,8 @@ public sealed class PlaySceneStart : Behaviour
     public string? FirstScreen { get; private set; }
 
     /// <summary>
-    /// Prepares the screens under the scene's screen root and decides the first screen as soon as start-up allows;
-    /// with nothing to wait for this happens while the scene builds, so the first level starts on the scene's first frame.
+    /// Prepares the screens under the scene's screen root; the first screen is decided on the scene's first frame at
+    /// the earliest, once every part of the scene has started and hears the game start.
     /// </summary>
     public static void Begin(PlaySettings settings)
     {
@@ -48,12 +48,9 @@ public sealed class PlaySceneStart : Behaviour
         start._settings = settings;
         // The window's tapper works the map and the popups as a player would; a run that plays levels directly has none.
         if (settings.Autoplay && settings.AutoplayContinues) start.SceneObject.AddComponent<MapAutoplay>();
-        start.TryDecide();
     }
 
-    protected override void Update() => TryDecide();
-
-    private void TryDecide()
+    protected override void Update()
     {
         if (Decided || !CloudSaveStartup.Ready.IsCompleted || !ConsentStartup.Ready.IsCompleted || AtlasManager.GetInstance().IsBusy()) return;
         Decided = true;

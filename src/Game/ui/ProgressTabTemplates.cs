@@ -4,8 +4,9 @@ using Tumbletap.Engine;
 using Tumbletap.Game.Presentation.Atlases;
 
 /// <summary>
-/// The play tab's page, painted by code until the map stands there: the profile panel with the experience bar at the
-/// top, the two HUD columns at the sides, the big Play button, the tab's animations and its cloud curtains.
+/// The play tab's page, the map: the winding candy path down the valley with its landmarks and the stage for the
+/// witches behind, the profile panel with the experience bar at the top, the two HUD columns at the sides, the big
+/// pulsing Play button, the tab's animations and its cloud curtains.
 /// </summary>
 public static class ProgressTabTemplates
 {
@@ -48,6 +49,7 @@ public static class ProgressTabTemplates
         SpriteAtlas? menu = SpriteAtlas.Load(GameAtlases.MenuBase);
         SpriteAtlas? icons = SpriteAtlas.Load(GameAtlases.Icons);
 
+        Valley(unsafeArea);
         ProfilePanel(tab, content, menu, icons);
         tab._eventsHUDPlacements = Column("EventsHUD", content, new Vector2(0f, 0.5f), new Vector2(90f, 120f));
         tab._adsSalesHUDPlacements = Column("SalesHUD", content, new Vector2(1f, 0.5f), new Vector2(-90f, 120f));
@@ -66,6 +68,19 @@ public static class ProgressTabTemplates
         tab._endOfContentClouds = CloudTemplates.OverlayCloudsTemplate();
         tab._skipFlash = Flash();
         return template;
+    }
+
+    /// <summary>Where the witches' stage stands on the page, between the experience bar and Play.</summary>
+    public static readonly Vector2 StagePosition = new(0f, -200f);
+
+    // The candy path over the menu's hills, and the stage where the witches stand.
+    private static void Valley(RectTransform unsafeArea)
+    {
+        Image path = UIFactory.CreateStretched("Path", unsafeArea).SceneObject.AddComponent<Image>();
+        path.Sprite = MapArt.Get(MapArt.Path);
+        path.RaycastTarget = false;
+        Image stage = UIFactory.CreateImage("Stage", unsafeArea, StagePosition, new Vector2(560f, 210f), MapArt.Get(MapArt.Stage));
+        stage.RaycastTarget = false;
     }
 
     // The avatar frame with the nickname beside it, the medal counts under the name and the experience bar below.
@@ -153,6 +168,8 @@ public static class ProgressTabTemplates
     // The big green candy button reading "Level N", with the grid for live-event add-ons above it.
     private static void PlayButton(ProgressTab tab, RectTransform content, SpriteAtlas? menu)
     {
+        Image glow = UIFactory.CreateImage("PlayGlow", content, new Vector2(0f, -520f), new Vector2(900f, 420f), MapArt.Get(MapArt.Glow), Color.White.WithAlpha(0f));
+        glow.RaycastTarget = false;
         Button play = UIFactory.CreateButton("Play", content, new Vector2(0f, -520f), new Vector2(640f, 210f), string.Empty, null, menu?.GetSprite("Button_Green"), Color.White, 88f);
         if (play.TargetGraphic is Image image)
         {
@@ -168,6 +185,10 @@ public static class ProgressTabTemplates
         tab._playButton = play;
         tab._playButtonLabel = text;
         tab._xpVFXStartPoint = play.Transform;
+        var pulse = play.SceneObject.AddComponent<PlayButtonPulse>();
+        pulse._button = play;
+        pulse._label = label.Transform;
+        pulse._glow = glow;
 
         RectTransform addons = UIFactory.CreateRect("PlayButtonAddons", content, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -360f), new Vector2(640f, 100f));
         addons.SceneObject.AddComponent<GridLayoutGroup>();

@@ -7,27 +7,22 @@ namespace Tumbletap.Desktop.Tests.Play;
 
 public sealed class PlaySceneLivesTests : IDisposable
 {
-    private readonly SynchronizationContext? testContext = SynchronizationContext.Current;
-    private readonly HeadlessHost host = new();
+    private readonly PlaySceneHost scene = new();
+    private readonly HeadlessHost host;
     private readonly EventService bus;
     private int builds;
 
     public PlaySceneLivesTests()
     {
-        SynchronizationContext.SetSynchronizationContext(testContext);
-        Kelvane.Player.CurrentPlayer()?.Destroy();
-        if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
-        bus = ServiceManager.Get<EventService>()!;
+        host = scene.Host;
+        bus = scene.Bus;
         bus.Core.OnBuildLevel.Add(OnBuildLevel);
-        host.Loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 
     public void Dispose()
     {
         bus.Core.OnBuildLevel.Remove(OnBuildLevel);
-        HeadlessLevelRunner.Close(host.Loop);
-        PlayScene.Settings = new PlaySettings();
-        host.Dispose();
+        scene.Dispose();
     }
 
     private void OnBuildLevel(CallbackData? d) => builds++;
@@ -38,8 +33,7 @@ public sealed class PlaySceneLivesTests : IDisposable
 
     private PlayGameScreen Load()
     {
-        PlayScene.Settings = new PlaySettings(2, Effects: false) { StartsOnGameScreen = true };
-        host.Loop.Scenes.Load(PlayScene.Name);
+        scene.Load(new PlaySettings(2, Effects: false) { StartsOnGameScreen = true });
         Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is not null, 60));
         return SceneObject.FindObjectOfType<PlayGameScreen>()!;
     }

@@ -8,24 +8,21 @@ namespace Tumbletap.Desktop.Tests.Play;
 /// <summary>The play scene's start table, the way back to the map and Play on the map, stepped headless.</summary>
 public sealed class PlaySceneMapTests : IDisposable
 {
-    private readonly SynchronizationContext? testContext = SynchronizationContext.Current;
-    private readonly HeadlessHost host = new();
+    private readonly PlaySceneHost scene = new();
+    private readonly HeadlessHost host;
     private readonly List<string> events = new();
     private readonly EventService bus;
 
     public PlaySceneMapTests()
     {
-        SynchronizationContext.SetSynchronizationContext(testContext);
-        Kelvane.Player.CurrentPlayer()?.Destroy();
-        if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
+        host = scene.Host;
+        bus = scene.Bus;
         // The map's popups read their texts; they are loaded before any popup opens.
         ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
-        bus = ServiceManager.Get<EventService>()!;
         bus.Core.OnStartGame.Add(OnStartGame);
         bus.Core.OnBuildLevel.Add(OnBuildLevel);
         bus.Core.OnBackToMenu.Add(OnBackToMenu);
         bus.Flow.OnShowMenuScreen.Add(OnShowMenuScreen);
-        host.Loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 
     public void Dispose()
@@ -34,9 +31,7 @@ public sealed class PlaySceneMapTests : IDisposable
         bus.Core.OnBuildLevel.Remove(OnBuildLevel);
         bus.Core.OnBackToMenu.Remove(OnBackToMenu);
         bus.Flow.OnShowMenuScreen.Remove(OnShowMenuScreen);
-        HeadlessLevelRunner.Close(host.Loop);
-        PlayScene.Settings = new PlaySettings();
-        host.Dispose();
+        scene.Dispose();
     }
 
     // Each event with the screen current when it came, so the order against the screen swaps shows.
@@ -60,8 +55,7 @@ public sealed class PlaySceneMapTests : IDisposable
 
     private void Load(PlaySettings settings)
     {
-        PlayScene.Settings = settings;
-        host.Loop.Scenes.Load(PlayScene.Name);
+        scene.Load(settings);
         Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlaySceneStart>() is { Decided: true }, 120));
     }
 

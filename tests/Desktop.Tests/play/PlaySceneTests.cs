@@ -8,24 +8,19 @@ namespace Tumbletap.Desktop.Tests.Play;
 
 public sealed class PlaySceneTests : IDisposable
 {
-    private readonly SynchronizationContext? testContext = SynchronizationContext.Current;
-    private readonly HeadlessHost host = new();
+    private readonly PlaySceneHost scene = new();
+    private readonly HeadlessHost host;
     private readonly List<string> events = new();
     private readonly EventService bus;
 
     public PlaySceneTests()
     {
-        // The engine makes itself the thread's context; the test framework's own continuations must not wait on its frames.
-        SynchronizationContext.SetSynchronizationContext(testContext);
-        // Each test's player is loaded from its own fresh data folder.
-        Kelvane.Player.CurrentPlayer()?.Destroy();
-        if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
-        bus = ServiceManager.Get<EventService>()!;
+        host = scene.Host;
+        bus = scene.Bus;
         bus.Core.OnStartGame.Add(OnStartGame);
         bus.Core.OnBuildLevel.Add(OnBuildLevel);
         bus.Core.OnActivateLevel.Add(OnActivateLevel);
         bus.Flow.OnObjectiveHeraldShown.Add(OnHerald);
-        host.Loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 
     public void Dispose()
@@ -34,9 +29,7 @@ public sealed class PlaySceneTests : IDisposable
         bus.Core.OnBuildLevel.Remove(OnBuildLevel);
         bus.Core.OnActivateLevel.Remove(OnActivateLevel);
         bus.Flow.OnObjectiveHeraldShown.Remove(OnHerald);
-        HeadlessLevelRunner.Close(host.Loop);
-        PlayScene.Settings = new PlaySettings();
-        host.Dispose();
+        scene.Dispose();
     }
 
     private void OnStartGame(CallbackData? d) => events.Add("start");
@@ -56,9 +49,8 @@ public sealed class PlaySceneTests : IDisposable
 
     private PlayGameScreen Open(int? level)
     {
-        PlayScene.Settings = new PlaySettings(level, Effects: false) { StartsOnGameScreen = true };
         PlayGameScreen? before = SceneObject.FindObjectOfType<PlayGameScreen>();
-        host.Loop.Scenes.Load(PlayScene.Name);
+        scene.Load(new PlaySettings(level, Effects: false) { StartsOnGameScreen = true });
         Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is { Playing: true } s && s != before && s.ObjectiveRows.Count > 0, 300));
         return SceneObject.FindObjectOfType<PlayGameScreen>()!;
     }
