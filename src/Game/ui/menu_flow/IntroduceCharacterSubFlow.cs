@@ -30,9 +30,6 @@ public class IntroduceCharacterSubFlow : SubFlow
         _playerProfileDS = PlayerImpl.CurrentPlayer().Get<PlayerProfileDataStore>();
     }
 
-    /// <summary>The characters found to introduce, in the order they are introduced; none before the step starts.</summary>
-    public IReadOnlyList<CharacterConfig.Config> CharactersToIntroduce => _charactersToIntroduce ?? [];
-
     public override void Start()
     {
         base.Start();

@@ -1,4 +1,5 @@
 using Kelvane;
+using Tumbletap.Engine;
 
 /// <summary>
 /// The menu step that offers the rate-the-game prompt when its rules allow, and holds the flow until the screen is
@@ -36,6 +37,7 @@ public class ShowRateUsSubFlow : SubFlow
             return;
         }
 
-        Invoke(WaitForPopups, Math.Max(Tumbletap.Engine.Time.DeltaTime, 1e-4f));
+        // A delay of 0 would run at once, inside this call, and never let a frame pass.
+        Invoke(WaitForPopups, Math.Max(Time.DeltaTime, 1e-4f));
     }
 }
