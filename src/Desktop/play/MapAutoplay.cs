@@ -84,10 +84,12 @@ public sealed class MapAutoplay : Behaviour
         }
 
         int level = PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()?.LevelCounter ?? 1;
-        Output.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, PlayLineFormat, level));
+        tab._playButton?.Click();
+        // A button the page's fade still holds is pressed through its operation, as a tap on it would be.
+        if (!tab.IsLocked) tab.Play();
+        if (!tab.IsLocked) return;
         PlayPresses++;
-        if (tab._playButton is { IsAlive: true } button) button.Click();
-        else tab.Play();
+        Output.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, PlayLineFormat, level));
     }
 
     private PlayGameScreen? Screen() => _screen = _screen is { IsAlive: true } ? _screen : ScreenManager.Instance.Screens.OfType<PlayGameScreen>().FirstOrDefault();

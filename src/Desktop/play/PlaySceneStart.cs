@@ -63,7 +63,8 @@ public sealed class PlaySceneStart : Behaviour
         if (level is { } first)
         {
             screens.Screens.OfType<PlayGameScreen>().FirstOrDefault()?.EnterFromStart(first);
-            ServiceManager.Get<EventService>()?.Core.OnStartGame.Call(CallbackData.Empty);
+            // With no level at all (a level file that isn't there) no game starts; the game screen says so.
+            if (PlayGameScreen.LevelCount > 0) ServiceManager.Get<EventService>()?.Core.OnStartGame.Call(CallbackData.Empty);
             FirstScreen = GameScreen.ID;
         }
         else

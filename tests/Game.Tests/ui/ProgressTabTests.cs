@@ -362,4 +362,22 @@ public sealed class ProgressTabTests : IDisposable
         scope.Step(30);
         Assert.Equal(1, exits);
     }
+
+    [Fact]
+    public void PlayPulsesWhileItTakesPressesAndRestsWhileLocked()
+    {
+        ProgressTab tab = BareTab();
+        PlayButtonPulse pulse = tab._playButton!.GetComponent<PlayButtonPulse>()!;
+        Transform label = pulse._label!;
+
+        tab.PlayButtonInteractable = true;
+        scope.Host.StepSeconds(PlayButtonPulse.Period / 2f);
+        Assert.Equal(1f + PlayButtonPulse.Swell, label.LocalScale.X, 2);
+        Assert.True(pulse._glow!.Color.A > 0.7f);
+
+        tab.PlayButtonInteractable = false;
+        scope.Step();
+        Assert.False(tab._playButton.Interactable);
+        Assert.Equal((1f, 0f), (label.LocalScale.X, pulse._glow.Color.A));
+    }
 }
