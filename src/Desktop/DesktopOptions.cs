@@ -20,12 +20,12 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
     string? DlcVersion = null, string? SocialRelink = null, string? ContentRequest = null,
     string? ContentEnter = null, int? ContentLevel = null, int Seed = 1, bool UnlimitedMoves = false, int? LastLevel = null,
     bool NoPrepacked = false, bool ReportContent = false, bool LevelWorker = false, SeasonManager.SeasonalTheming? Season = null,
-    bool Development = false, bool ReportEvents = false)
+    bool Development = false, bool ReportEvents = false, DateTime? Clock = null)
 {
     public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM] [--season standard|4thjuly|halloween|christmas]"
                                 + " [--level N | --level-file PATH] [--autoplay] [--headless --autoplay [--last-level N] [--seed N] [--unlimited-moves]] [--headless --dlc-install PATH --md5 HEX]"
                                 + " [--dlc-manifest FILE ... | --dlc-version NAME [--content-request REQUEST | --content-enter PATH [--content-level N]] [--seconds N]] [--no-backend | --backend-faults FILE | --backend ADDRESS --backend-pin PIN]"
-                                + " [--no-prepacked] [--report-content] [--report-events] [--development] [--headless --save-loop N] [--headless --social-relink facebook|facebook-limited|apple]"
+                                + " [--no-prepacked] [--report-content] [--report-events] [--development] [--clock YYYY-MM-DDTHH:MM:SSZ] [--headless --save-loop N] [--headless --social-relink facebook|facebook-limited|apple]"
                                 + "\n       Tumbletap --content-info [FOLDER ...] [--content-mount FOLDER ...] [--content-read PATH ...] [--content-list]";
 
     /// <summary>True when the levels are played headless by the automatic tapper, one result line per level.</summary>
@@ -70,6 +70,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         var unlimitedMoves = false;
         int? lastLevel = null;
         SeasonManager.SeasonalTheming? season = null;
+        DateTime? clock = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -115,6 +116,14 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                     }
                     i++;
                     season = chosen;
+                    break;
+                case "--clock":
+                    if (i + 1 >= args.Count || !Kelvane.TimeUtils.TryParseUtcInstant(args[++i], out var instant))
+                    {
+                        error = "--clock needs a UTC instant written as YYYY-MM-DDTHH:MM:SSZ, such as 2027-01-05T12:00:00Z";
+                        return null;
+                    }
+                    clock = instant;
                     break;
                 case "--no-backend":
                     noBackend = true;
@@ -390,7 +399,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo,
             dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList, noBackend, backendFaults, backend, backendPin, saveLoop,
             dlcVersion, socialRelink, contentRequest, contentEnter, contentLevel, seed, unlimitedMoves, lastLevel, noPrepacked, reportContent, levelWorker, season,
-            development, reportEvents);
+            development, reportEvents, clock);
     }
 
     /// <summary>The names <c>--season</c> takes, as the developer menu's seasons page shows them.</summary>

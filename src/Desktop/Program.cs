@@ -19,6 +19,15 @@ public static class Program
             return 2;
         }
 
+        // Pinned before any start-up step reads the time: a window runs on from the instant with the device clock, a
+        // run without one reads the instant plus the game time of its frames. The backend's trusted clock is not moved.
+        if (options.Clock is { } pinned)
+        {
+            if (options.Headless) Kelvane.TimeUtils.PinClock(pinned, static () => Time.FramesRun / 60.0);
+            else Kelvane.TimeUtils.StartAt(pinned);
+            ProgressDataStore.UtcNowSeconds = static () => Kelvane.TimeUtils.GetUtcNow();
+        }
+
         // A backend that already runs is trusted by the pin its listening line gave, in place of the embedded one's.
         if (options.BackendPin != null) Kelvane.Core.CommunicationServices.Http.Platform.BackendCertificatePin.Pin = options.BackendPin;
         if (options.BackendAddress != null) Kelvane.GameManager.Routes.BaseEnvironment = EmbeddedBackend.EnvironmentOf(new Uri(options.BackendAddress));
@@ -43,7 +52,7 @@ public static class Program
             // The shipped levels are played in worker processes at once; a level file, or a machine of one core, in this one.
             int workers = options.LevelFile == null ? LevelWorkerPool.WorkerCount() : 1;
             var outcomes = workers > 1
-                ? LevelWorkerPool.Run(options.Level, frameLimit, Console.Out, options.LastLevel, options.Seed, options.UnlimitedMoves, options.NoPrepacked, workers)
+                ? LevelWorkerPool.Run(options.Level, frameLimit, Console.Out, options.LastLevel, options.Seed, options.UnlimitedMoves, options.NoPrepacked, workers, options.Clock)
                 : HeadlessLevelRunner.Run(options.Level, options.LevelFile, frameLimit, Console.Out, options.LastLevel,
                     seed: options.Seed, unlimitedMoves: options.UnlimitedMoves);
             return HeadlessLevelRunner.AllEnded(outcomes) ? 0 : 1;

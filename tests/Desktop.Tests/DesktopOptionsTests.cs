@@ -213,4 +213,15 @@ public sealed class DesktopOptionsTests
         Assert.Equal(reads, o.ContentReadPaths);
         Assert.Equal(list, o.ContentList);
     }
+
+    [Fact]
+    public void TheClockIsAUtcInstantOrRefusedWithItsReason()
+    {
+        var pinned = DesktopOptions.Parse(["--headless", "--clock", "2027-01-05T12:00:00Z"], out var none);
+        Assert.Null(none);
+        Assert.Equal(new DateTime(2027, 1, 5, 12, 0, 0, DateTimeKind.Utc), pinned!.Clock);
+
+        Assert.Null(DesktopOptions.Parse(["--clock", "yesterday"], out var error));
+        Assert.Contains("--clock needs a UTC instant", error);
+    }
 }

@@ -1,10 +1,15 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Tumbletap.Desktop.Tests;
 
-/// <summary>Real headless starts with an empty data folder: the run ends with the live-event definitions in force, the same offline and with the backend.</summary>
+/// <summary>Real headless starts with an empty data folder: the run ends with the live-event definitions in force, at their current periods, the same offline and with the backend.</summary>
 public sealed class EventsReportRunTests : IDisposable
 {
+    /// <summary>The first period of every shipped event: 2026-01-05 00:00 UTC.</summary>
+    private const long FirstStart = 1767571200;
+
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-events-report-tests", Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -18,16 +23,28 @@ public sealed class EventsReportRunTests : IDisposable
         string[] offline = Run("--no-backend");
         string[] online = Run(null);
 
-        string[] expected =
+        // Each event's period has been moved on from its authored first one to the one it runs in now, by whole repeats.
+        (string Id, int Type, long Duration, long Repeat)[] authored =
         [
-            "event WinStreak type 0 start 1767571200 end 1768176000",
-            "event DailyChallenge type 1 start 1767571200 end 1767657600",
-            "event EventShop type 3 start 1767571200 end 1767830400",
-            "event EndOfContentLeague type 2 start 1767571200 end 1768176000",
-            "events: 4 definitions",
+            ("WinStreak", 0, 604800, 604800),
+            ("DailyChallenge", 1, 86400, 86400),
+            ("EventShop", 3, 259200, 345600),
+            ("EndOfContentLeague", 2, 604800, 604800),
         ];
-        Assert.Equal(expected, offline[^5..]);
-        Assert.Equal(expected, online[^5..]);
+        foreach (string[] run in new[] { offline, online })
+        {
+            Assert.Equal("events: 4 definitions", run[^1]);
+            for (int i = 0; i < authored.Length; i++)
+            {
+                Match line = Regex.Match(run[run.Length - 5 + i], @"^event (\S+) type (\d+) start (\d+) end (\d+)$");
+                Assert.True(line.Success, run[run.Length - 5 + i]);
+                long start = long.Parse(line.Groups[3].Value, CultureInfo.InvariantCulture);
+                long end = long.Parse(line.Groups[4].Value, CultureInfo.InvariantCulture);
+                Assert.Equal((authored[i].Id, authored[i].Type.ToString(CultureInfo.InvariantCulture)), (line.Groups[1].Value, line.Groups[2].Value));
+                Assert.Equal((0L, authored[i].Duration), ((start - FirstStart) % authored[i].Repeat, end - start));
+                Assert.True(start >= FirstStart, run[run.Length - 5 + i]);
+            }
+        }
     }
 
     [Fact]

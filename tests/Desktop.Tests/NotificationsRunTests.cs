@@ -50,10 +50,24 @@ public sealed class NotificationsRunTests : IDisposable
         Assert.Equal(Scheduled(), reached);
     }
 
-    /// <summary>What the stand-in was handed, as message and delay, in order.</summary>
-    private List<string> Scheduled() =>
-        JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "Notifications", "scheduled.json")))!.AsArray()
-            .Select(n => n!["message"]!.GetValue<string>() + " @" + n["delay"]!.GetValue<int>()).ToList();
+    /// <summary>
+    /// What the stand-in was handed, as message and delay, in order. A live event's notification is due a time before
+    /// the event's end, which the clock draws nearer between two runs, so it is shown by its title in place of its delay.
+    /// </summary>
+    private List<string> Scheduled()
+    {
+        HashSet<string> events = ShippedEventIds();
+        return JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "Notifications", "scheduled.json")))!.AsArray()
+            .Select(n => n!["message"]!.GetValue<string>() + " @"
+                         + (events.Contains(JsonNode.Parse(n["metadata"]!.GetValue<string>())?["context"]?.GetValue<string>() ?? string.Empty)
+                             ? n["title"]!.GetValue<string>()
+                             : n["delay"]!.GetValue<int>().ToString(System.Globalization.CultureInfo.InvariantCulture)))
+            .ToList();
+    }
+
+    private static HashSet<string> ShippedEventIds() =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(SourceContent.Folder, "Settings", "GameSettings.json")))!["DataModels"]!["EventsSettingsModelV2"]!["Events"]!
+            .AsArray().Select(e => e!["Id"]!.GetValue<string>()).ToHashSet(StringComparer.Ordinal);
 
     private int Run(params string[] args)
     {

@@ -52,13 +52,27 @@ public sealed class PlayerSaveRunTests : IDisposable
         Assert.Equal("{\"ItemList\":[", File.ReadAllText(damaged));
     }
 
+    [Fact]
+    public void APinnedClockGivesAFreshPlayerItsFirstStartAndABadOneIsRefused()
+    {
+        var run = Run("--headless", "--frames", "1", "--no-backend", "--clock", "2027-01-05T12:00:00Z");
+
+        Assert.Equal(0, run.Exit);
+        var progress = JsonNode.Parse(Entries()[ProgressDataStore.Id])!;
+        Assert.InRange(progress["tfs"]!.GetValue<long>(), 1799150400, 1799150460);
+
+        var refused = Run("--clock", "yesterday");
+        Assert.Equal(2, refused.Exit);
+        Assert.Contains("--clock needs a UTC instant written as YYYY-MM-DDTHH:MM:SSZ", refused.Errors);
+    }
+
     private Dictionary<string, string> Entries()
     {
         var root = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "preferences.json")))!.AsObject();
         return root.Where(m => m.Value?["s"] is JsonValue).ToDictionary(m => m.Key, m => m.Value!["s"]!.GetValue<string>());
     }
 
-    private (int Exit, string Output) Run(params string[] args)
+    private (int Exit, string Output, string Errors) Run(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));
@@ -68,7 +82,6 @@ public sealed class PlayerSaveRunTests : IDisposable
         var errors = process.StandardError.ReadToEndAsync();
         var text = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        _ = errors.Result;
-        return (process.ExitCode, text.Replace("\r", string.Empty));
+        return (process.ExitCode, text.Replace("\r", string.Empty), errors.Result);
     }
 }

@@ -58,13 +58,15 @@ public static class LevelWorkerPool
     /// processes; the outcomes in level order, as <see cref="HeadlessLevelRunner.Run"/> gives them.
     /// </summary>
     public static IReadOnlyList<LevelOutcome> Run(int? startLevel, int frameLimit, TextWriter output, int? lastLevel, int seed, bool unlimitedMoves,
-        bool noPrepacked, int workers)
+        bool noPrepacked, int workers, DateTime? clock = null)
     {
         var run = new PoolRun(Math.Max(1, startLevel ?? 1), lastLevel ?? int.MaxValue);
         var args = new List<string> { "--headless", "--autoplay", WorkerOption, "--frames", frameLimit.ToString(CultureInfo.InvariantCulture),
             "--seed", seed.ToString(CultureInfo.InvariantCulture) };
         if (unlimitedMoves) args.Add("--unlimited-moves");
         if (noPrepacked) args.Add("--no-prepacked");
+        // Each worker pins its own clock to the same instant.
+        if (clock is { } pinned) args.AddRange(["--clock", pinned.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss'Z'", CultureInfo.InvariantCulture)]);
 
         var threads = new List<Thread>();
         for (int i = 0; i < workers; i++)

@@ -23,6 +23,7 @@ public sealed class PlayGameScreen : GameScreen
 {
     public const string MissingObjectiveError = "[GameScreen | SetupObjectives] Couldn't find level objective";
     public const string ObjectiveReminderSound = "Objective_Reminder";
+    public const string NoLevelsError = "[GameScreen] There are no levels to play";
 
     /// <summary>Frames the screen waits for the level manager to build a level before it reports the level broken.</summary>
     public const int BuildFrameLimit = 600;
@@ -156,6 +157,12 @@ public sealed class PlayGameScreen : GameScreen
     {
         _fromStart = true;
         _startLevel = level;
+        // With nothing to play the screen says so at once, so a run that plays levels directly ends on this frame.
+        if (LevelCount == 0)
+        {
+            EngineConsole.LogError(NoLevelsError);
+            CantPlay = true;
+        }
     }
 
     public override void OnAddedToStage()
@@ -178,6 +185,7 @@ public sealed class PlayGameScreen : GameScreen
     /// <summary>The level the start named, or from the map the level at the counter, which the play tab had built.</summary>
     private void BeginEntry()
     {
+        if (_fromStart && CantPlay && LevelCount == 0) return;
         if (_fromStart)
         {
             _fromStart = false;
@@ -331,7 +339,7 @@ public sealed class PlayGameScreen : GameScreen
         var manager = ObjectCache.GetObject<LevelManager>(CacheBindings.Default) ?? SceneObject.FindObjectOfType<LevelManager>();
         if (LevelCount == 0)
         {
-            EngineConsole.LogError("[GameScreen] There are no levels to play");
+            EngineConsole.LogError(NoLevelsError);
             CantPlay = true;
             yield break;
         }

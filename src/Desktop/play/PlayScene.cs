@@ -109,6 +109,7 @@ public static class PlayScene
         new SceneObject("TokenFactory").AddComponent<TokenFactory>();
         MatchCore.Build();
         new SceneObject("HintManager").AddComponent<HintManager>();
+        new SceneObject(nameof(PeriodicTick)).AddComponent<PeriodicTick>();
 
         var root = new SceneObject("LevelRoot");
         var levelRoot = root.AddComponent<LevelRoot>();

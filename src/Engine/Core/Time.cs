@@ -38,6 +38,9 @@ public static class Time
 
     public static int FrameCount { get; internal set; }
 
+    /// <summary>Frames run by every loop of this process; unlike <see cref="FrameCount"/> never reset.</summary>
+    public static long FramesRun { get; internal set; }
+
     public static bool InFixedStep { get; internal set; }
 
     internal static void Reset()

@@ -117,6 +117,7 @@ public sealed class EngineLoop : IDisposable
         if (_disposed) return;
         var dt = Math.Clamp(unscaledDelta, 0f, Time.MaximumDeltaTime);
         Time.FrameCount++;
+        Time.FramesRun++;
         Time.UnscaledDeltaTime = dt;
         Time.UnscaledTimeExact += dt;
         var scaled = dt * Time.TimeScale;

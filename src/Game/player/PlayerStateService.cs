@@ -391,6 +391,9 @@ public class PlayerStateService : Service
         {
             _reloading = false;
         }
+
+        // The live events read their state from the stores just replaced, and the new progress may admit other events.
+        EventManager.GetInstance().OnPlayerDataSynced();
     }
 
     private async Task Save(string requestFrom)

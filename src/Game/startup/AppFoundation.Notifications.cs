@@ -50,7 +50,7 @@ public static partial class AppFoundation
         }
     }
 
-    /// <summary>The notifications that go to the device: checked for permission, level, timing and spacing.</summary>
+    /// <summary>The notifications that go to the device, the running live events' among them: checked for permission, level, timing and spacing.</summary>
     public static List<NotificationData> GetNotificationsToShow(List<NotificationData> defaultNotifications)
     {
         LocalNotificationService? service = ServiceManager.Get<LocalNotificationService>();
@@ -72,6 +72,7 @@ public static partial class AppFoundation
         double minimumDelay = dev ? 5 : 60;
         double spacing = dev ? 5 : 2 * 3600;
         var list = new List<NotificationData>(defaultNotifications);
+        list.AddRange(EventManager.GetInstance().GetEventNotifications());
         for (int i = list.Count - 1; i >= 0; i--)
         {
             NotificationData note = list[i];

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Kelvane;
 using Tumbletap.Engine;
+using Tumbletap.Game.Tests.LiveEvents;
 
 namespace Tumbletap.Game.Tests.Analytics;
 
@@ -159,11 +160,14 @@ public sealed class AmplitudeDefinesTests : IDisposable
     [Fact]
     public void ActiveEventsAndTheProfileFillTheirValues()
     {
-        EventManager.GetInstance().StartEvent(new PiggyBankEvent { tierNumber = 2, _totalCollected = 150 });
-        EventManager.GetInstance().StartEvent(new SideMapEvent { _progress = 2.5f });
-        var challenge = new GameEvent { Definition = new GameEventDefinition { eventType = EventTypes.eCollectionChallenge } };
-        challenge._meta["ANALYTICS_ID"] = "cc_spring";
-        EventManager.GetInstance().StartEvent(challenge);
+        EventDefinition challenge = LiveEventKit.Running(EventTypes.eCollectionChallenge, "cc");
+        challenge.uiConfig = [Ui("cc_spring"), Ui("cc_spring")];
+        EventDefinition piggy = LiveEventKit.Running(EventTypes.ePiggyBank, "pb");
+        piggy.uiConfig = [Ui("pb_gold")];
+        EventManager events = LiveEventKit.Start(LiveEventKit.Running(EventTypes.eSideMap, "sm"), piggy, challenge);
+        var bank = events.GetActiveEventOfType<PiggyBankEvent>()!;
+        (bank.tierNumber, bank._totalCollected) = (2, 150);
+        events.GetActiveEventOfType<SideMapEvent>()!._progress = 2.5f;
         var profile = new ServerPlayerProfile { Picture = "img4" };
         profile.SetExtraData(ServerPlayerProfileExtraDataIds.kGoldMedals, "3");
         profile.SetExtraData("br", "x");
@@ -173,9 +177,11 @@ public sealed class AmplitudeDefinesTests : IDisposable
 
         Assert.Equal((2, 150), ((int)custom["piggy_tier"], (int)custom["coins_in_piggy"]));
         Assert.Equal(2.5f, custom["sidemap_progress"]);
-        Assert.Equal(new[] { "cc_spring" }, custom["event_identifier_list"]);
+        Assert.Equal(new[] { "", "pb_gold", "cc_spring" }, custom["event_identifier_list"]);
         Assert.False(custom.ContainsKey("tournament_position"));
         Assert.Equal("img4", custom["avatar"]);
         Assert.Equal((3, 0), ((int)custom["current_medals_gold"], (int)custom["current_medals_bronze"]));
     }
+
+    private static EventUI Ui(string analyticsId) => new() { texts = [new EventText { placement = EventManager.AnalyticsIdKey, text = analyticsId }] };
 }

@@ -24,7 +24,11 @@ public sealed class PlayerStateServiceTests : IDisposable
         ServiceManager.Add(service);
     }
 
-    public void Dispose() => scope.Dispose();
+    public void Dispose()
+    {
+        Tumbletap.Game.Tests.LiveEvents.LiveEventKit.Reset();
+        scope.Dispose();
+    }
 
     private static ProgressDataStore Progress => PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!;
 
@@ -247,6 +251,20 @@ public sealed class PlayerStateServiceTests : IDisposable
 
         Assert.Equal([("first", false), ("last", true), ("last", false)], backend.Saves);
         Assert.False(service.HasPendingSave);
+    }
+
+    [Fact]
+    public void TheLiveEventsTakeUpTheEventStateOfTheStoresReloadedFromACopy()
+    {
+        Progress.LevelCounter = 1;
+        GameEvent streak = Tumbletap.Game.Tests.LiveEvents.LiveEventKit.Start<GameEvent>(EventTypes.eWinStreak);
+        string events = new JsonObject { [EventDataStore.OverridesKey] = "{\"eWinStreak\":{\"progress\":\"4\"}}" }.ToJsonString();
+        backend.Device = new SaveDataObj(new JsonObject { ["pds"] = "{\"lc\":9}", [EventDataStore.Id] = events }.ToJsonString());
+
+        Ready();
+
+        Assert.Equal((9, 4f), (Progress.LevelCounter, streak.GetProgress()));
+        Assert.Contains(EventManager.UpdatingQualificationLine, scope.Logs);
     }
 
     [Fact]

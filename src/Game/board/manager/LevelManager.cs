@@ -119,8 +119,6 @@ public class LevelManager : Behaviour
     /// </summary>
     public int BuildOffset { get; set; }
 
-    [NonSerialized] private string? _lastReuseFailure;
-
     /// <summary>Shifts every level's seed (see <see cref="LevelSeed"/>); 1 plays the shipped draws.</summary>
     public int RunSeed { get; set; } = 1;
 
@@ -611,15 +609,8 @@ public class LevelManager : Behaviour
         }
 
         int fallback = FirstAllowed(ids, min, max, blacklisted);
-        string line = string.Format(CultureInfo.InvariantCulture,
-            "[LevelManager] No level to reuse was drawn from {0} to {1}; level {2} ('{3}') is played instead", min, max - 1, fallback + 1, NameForLevel(fallback));
-        // Pre-caching asks for every level near the counter in turn; the same failure is said once.
-        if (line != _lastReuseFailure)
-        {
-            _lastReuseFailure = line;
-            EngineConsole.LogError(line);
-        }
-
+        EngineConsole.LogError(string.Format(CultureInfo.InvariantCulture,
+            "[LevelManager] No level to reuse was drawn from {0} to {1}; level {2} ('{3}') is played instead", min, max - 1, fallback + 1, NameForLevel(fallback)));
         return fallback;
     }
 

@@ -70,6 +70,36 @@ public static class TimeUtils
 
     public static void SetDebugTimeOffset(int time) => kDebugTimeOffset = time;
 
+    /// <summary>
+    /// Pins the clock of a run without a window: from now on it reads the UTC instant plus the seconds the run has
+    /// played, never the device clock, with a UTC offset of 0.
+    /// </summary>
+    public static void PinClock(DateTime utcInstant, Func<double> playedSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(playedSeconds);
+        DateTime start = DateTime.SpecifyKind(utcInstant, DateTimeKind.Utc);
+        DeviceUtcNow = () => start.AddSeconds(playedSeconds());
+        DeviceUtcOffset = static _ => TimeSpan.Zero;
+    }
+
+    /// <summary>
+    /// Starts the game clock at the UTC instant, from which it runs on with the device clock. The device clock is read
+    /// shifted rather than through the developer offset, which the developer store sets again when the player loads;
+    /// that offset still moves the clock on top. Nothing is saved.
+    /// </summary>
+    public static void StartAt(DateTime utcInstant)
+    {
+        Func<DateTime> device = DeviceUtcNow;
+        TimeSpan shift = DateTime.SpecifyKind(utcInstant, DateTimeKind.Utc) - device();
+        DeviceUtcNow = () => device() + shift;
+    }
+
+    /// <summary>Reads an instant written as YYYY-MM-DDTHH:MM:SSZ; anything else is refused.</summary>
+    public static bool TryParseUtcInstant(string? text, out DateTime utc) =>
+        DateTime.TryParseExact(text, "yyyy'-'MM'-'dd'T'HH':'mm':'ss'Z'", CultureInfo.InvariantCulture,
+            DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out utc)
+        && SecondsSinceEpoch(utc) is >= 0 and <= int.MaxValue;
+
     public static int GetDebugTimeOffset() => kDebugTimeOffset;
 
     internal static void ResetForTests()

@@ -5,7 +5,10 @@ public class PiggyBankEvent : GameEvent
 
     public int _totalCollected;
 
-    public PiggyBankEvent() => Definition.eventType = EventTypes.ePiggyBank;
+    public PiggyBankEvent(EventDefinition definition, EventComponent[] components)
+        : base(definition, components)
+    {
+    }
 
     /// <summary>The coins saved in the piggy bank so far.</summary>
     public int GetTotalCollected() => _totalCollected;

@@ -1,22 +1,20 @@
 using Tumbletap.Engine;
 
 /// <summary>
-/// The side map live event: its definition, the nodes reached, and one level template per node, filled by the
-/// side-map entry step or, for a missing one, by the level manager.
+/// The side map live event: the nodes reached (its progress, which truncated indexes the level templates) and one
+/// level template per node, filled by the side-map entry step or, for a missing one, by the level manager.
 /// </summary>
 public class SideMapEvent : GameEvent
 {
-    public SideMapEvent() => Definition = new SideMapEventDefinition();
+    public SideMapEvent(EventDefinition definition, EventComponent[] components)
+        : base(definition, components)
+    {
+    }
 
     public SceneObject?[] _levelTemplates = Array.Empty<SceneObject?>();
 
-    public float _progress;
-
     /// <summary>One slot per node of the side map; an empty slot has no template yet.</summary>
     public SceneObject?[] LevelTemplates => _levelTemplates;
-
-    /// <summary>The nodes reached; truncated, it indexes the level templates.</summary>
-    public override float GetProgress() => _progress;
 
     /// <summary>The player's side-map store, which this event keeps its progress in.</summary>
     public SideMapDataStore? Store => Kelvane.PlayerImpl.CurrentPlayer().Get<SideMapDataStore>();

@@ -18,8 +18,6 @@ public class TreasureHuntEvent : GameEvent
 
     public int? _attemptsSinceLastKeySpawned;
 
-    public float _progress;
-
     /// <summary>The hunt's tier, which sets its rewards.</summary>
     public int tierNumber;
 
@@ -29,10 +27,10 @@ public class TreasureHuntEvent : GameEvent
     /// <summary>Times the event's data was saved; the hunt's own store keeps it once the hunt reads it.</summary>
     public int _saves;
 
-    public TreasureHuntEvent() => Definition.eventType = EventTypes.eTreasureHunt;
-
-    /// <summary>Keys found so far.</summary>
-    public override float GetProgress() => _progress;
+    public TreasureHuntEvent(EventDefinition definition, EventComponent[] components)
+        : base(definition, components)
+    {
+    }
 
     /// <summary>Level attempts since the last key was put into a level; 0 when unset.</summary>
     public int GetAttemptsSinceLastKeySpawned() => _attemptsSinceLastKeySpawned ?? 0;

@@ -2,6 +2,7 @@ using Kelvane;
 using Kelvane.Core.Services;
 using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
+using Tumbletap.Game.Tests.LiveEvents;
 
 namespace Tumbletap.Game.Tests.Board.Manager;
 
@@ -280,8 +281,8 @@ public sealed class LevelManagerTests : IDisposable
         scope.UseLevels(Ids(3));
         scope.WriteRootOnlyLevel("Side1");
         EconomyConfig.Instance._sideMapConfig._definitions = [new SideMapDefinition { eventID = "map", levels = ["Side0", "Side1"] }];
-        var sideMap = new SideMapEvent { Definition = { id = "map" }, _progress = 1.5f, _levelTemplates = new SceneObject?[2] };
-        EventManager.GetInstance().StartEvent(sideMap);
+        var sideMap = (SideMapEvent)LiveEventKit.Start(LiveEventKit.Running(EventTypes.eSideMap, "map")).GetActiveEvents().Single();
+        (sideMap._progress, sideMap._levelTemplates) = (1.5f, new SceneObject?[2]);
         LevelManager manager = NewManager();
 
         scope.Bus.Core.OnActivateSideMapLevel.Call(CallbackData.Empty);

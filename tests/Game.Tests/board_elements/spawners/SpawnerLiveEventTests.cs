@@ -1,6 +1,7 @@
 using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
+using Tumbletap.Game.Tests.LiveEvents;
 
 namespace Tumbletap.Game.Tests.BoardElements.Spawners;
 
@@ -11,33 +12,25 @@ public sealed class SpawnerLiveEventTests : IDisposable
 
     private readonly SpawnerBoard board = new();
 
-    public SpawnerLiveEventTests() => EventManager.ResetForTests();
+    public SpawnerLiveEventTests() => LiveEventKit.Reset();
 
     public void Dispose()
     {
-        EventManager.ResetForTests();
+        LiveEventKit.Reset();
         board.Dispose();
     }
 
-    private static GameEvent Shop(string? maxTokens, int purchases)
-    {
-        var shop = new GameEvent
-        {
-            Definition = { eventType = EventTypes.eShopCollection },
-            Components = [new EventShopComponent { _purchasesMade = purchases }],
-        };
-        if (maxTokens is not null)
-        {
-            shop._meta[Spawner.MaxEventTokensKey] = maxTokens;
-        }
+    private static EventDefinition Shop(string? maxTokens) =>
+        maxTokens is null
+            ? LiveEventKit.Running(EventTypes.eShopCollection)
+            : LiveEventKit.Running(EventTypes.eShopCollection, null, (Spawner.MaxEventTokensKey, maxTokens));
 
-        return shop;
-    }
-
-    private static void EnterSideMap()
+    /// <summary>Runs the events, with a running side map that the player is in when <paramref name="sideMap"/> is set.</summary>
+    private static EventManager Run(bool sideMap, params EventDefinition[] definitions)
     {
-        EventManager.GetInstance().StartEvent(new SideMapEvent());
-        Kelvane.PlayerImpl.CurrentPlayer().Get<SideMapDataStore>()!._inSideMap = true;
+        EventManager events = LiveEventKit.Start(sideMap ? [.. definitions, LiveEventKit.Running(EventTypes.eSideMap)] : definitions);
+        Kelvane.PlayerImpl.CurrentPlayer().Get<SideMapDataStore>()!._inSideMap = sideMap;
+        return events;
     }
 
     private int LiveEventTokens(Spawner spawner) => spawner.SpawnedTokens.Count(t => t.GetTokenType() == TokenType.ShopEvent && t.IsActive());
@@ -58,12 +51,8 @@ public sealed class SpawnerLiveEventTests : IDisposable
     public void AnEventShopKeepsUpToThreeTokensOnTheBoardUpToItsAllowance(string name, string? maxTokens, int purchases, bool sideMap, int mostLive, int total)
     {
         // A shop that isn't running is passed over for the one that is.
-        EventManager.GetInstance().StartEvent(new GameEvent { Definition = { eventType = EventTypes.eWinStreak } });
-        EventManager.GetInstance().StartEvent(Shop(maxTokens, purchases));
-        if (sideMap)
-        {
-            EnterSideMap();
-        }
+        EventManager events = Run(sideMap, LiveEventKit.Running(EventTypes.eWinStreak), Shop(maxTokens));
+        events.GetActiveEvents().Single(e => e.Type == EventTypes.eShopCollection).Components.OfType<EventShopComponent>().Single()._purchasesMade = purchases;
 
         board.AddBox();
         Spawner spawner = board.Spawner(SpawnerBoard.Text(Colours, 10));
@@ -136,16 +125,9 @@ public sealed class SpawnerLiveEventTests : IDisposable
     public void ATreasureHuntPutsAKeyFirstInTheBurstOrPostponesIt(string name, bool force, int afterAttempts, int attempts, float chance, bool sideMap,
         string tutorial, bool hasRoot, bool key, bool forcedAfter)
     {
-        var hunt = new TreasureHuntEvent
-        {
-            _forceKeySpawn = force, _forceKeyAfterNumLevelAttempts = afterAttempts, _cooldown = 2, _chanceToSpawn = chance,
-            _attemptsSinceLastKeySpawned = attempts, _progress = 3f,
-        };
-        EventManager.GetInstance().StartEvent(hunt);
-        if (sideMap)
-        {
-            EnterSideMap();
-        }
+        var hunt = Run(sideMap, LiveEventKit.Running(EventTypes.eTreasureHunt)).GetActiveEventOfType<TreasureHuntEvent>()!;
+        (hunt._forceKeySpawn, hunt._forceKeyAfterNumLevelAttempts, hunt._cooldown, hunt._chanceToSpawn) = (force, afterAttempts, 2, chance);
+        (hunt._attemptsSinceLastKeySpawned, hunt._progress) = (attempts, 3f);
 
         Spawner spawner = SpawnerIn(hasRoot ? LevelRoot(tutorial) : null);
 
@@ -159,8 +141,8 @@ public sealed class SpawnerLiveEventTests : IDisposable
     [Fact]
     public void APostponedKeyComesInTheNextLevelAndOnlyTheMainSpawnerPostponesIt()
     {
-        var hunt = new TreasureHuntEvent { _forceKeyAfterNumLevelAttempts = 20, _cooldown = 2, _attemptsSinceLastKeySpawned = 4 };
-        EventManager.GetInstance().StartEvent(hunt);
+        var hunt = LiveEventKit.Start<TreasureHuntEvent>(EventTypes.eTreasureHunt);
+        (hunt._forceKeyAfterNumLevelAttempts, hunt._cooldown, hunt._attemptsSinceLastKeySpawned) = (20, 2, 4);
         SpawnerIn(null, main: false);
         hunt._attemptsSinceLastKeySpawned = 0;
         SpawnerIn(null, main: false);
@@ -184,7 +166,8 @@ public sealed class SpawnerLiveEventTests : IDisposable
     {
         var refreshes = 0;
         board.Bus.DebugEvent.OnRefreshMenuAssets.Add(_ => refreshes++);
-        EventManager.GetInstance().StartEvent(new TreasureHuntEvent { _forceKeySpawn = true, _progress = progress });
+        var hunt = LiveEventKit.Start<TreasureHuntEvent>(EventTypes.eTreasureHunt);
+        (hunt._forceKeySpawn, hunt._progress) = (true, progress);
         PlaceholderLevel level = LevelRoot();
         level._tutorialData.altText = "ALT";
         Spawner spawner = SpawnerIn(level);

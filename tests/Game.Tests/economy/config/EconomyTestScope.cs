@@ -34,6 +34,7 @@ public sealed class EconomyTestScope : IDisposable
         EconomyConfig.ResetForTests();
         AppFoundation.GlobalRemoteSettingsProvider = null;
         LocalEventConfig.Reset();
+        EventManager.ResetForTests();
         ABTestDefines.TestID = string.Empty;
         ABTestDefines.TESTGROUPS = [];
     }

@@ -50,6 +50,8 @@ public sealed class LivesTestScope : IDisposable
 
     public int Deductions { get; private set; }
 
+    public IEnumerable<string> Warnings => economy.Warnings;
+
     public Bank Bank => PlayerImpl.CurrentPlayer().Get<Bank>()!;
 
     public static int Now => TimeUtils.GetNow();

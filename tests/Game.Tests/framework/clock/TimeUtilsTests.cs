@@ -93,4 +93,48 @@ public sealed class TimeUtilsTests : IDisposable
     [MemberData(nameof(Durations))]
     public void DurationsFormatInTheirLargestUnit(TimeSpan duration, string expected) =>
         Assert.Equal(expected, TimeUtils.FormatWithColonSeperators(duration));
+
+    [Fact]
+    public void APinnedClockRunsOnTheFramesPlayedNotTheDevice()
+    {
+        SetDevice(new DateTime(2031, 3, 3, 3, 3, 3, DateTimeKind.Utc), TimeSpan.FromHours(5));
+        long frames = 0;
+        Assert.True(TimeUtils.TryParseUtcInstant("2027-01-05T12:00:00Z", out DateTime instant));
+
+        TimeUtils.PinClock(instant, () => frames / 60.0);
+        Assert.Equal(1799150400, TimeUtils.GetUtcNow());
+        frames = 3600;
+
+        Assert.Equal(1799150460, TimeUtils.GetUtcNow());
+        Assert.Equal(1799150460, TimeUtils.GetNow());
+    }
+
+    [Fact]
+    public void AWindowStartsAtTheInstantAndRunsOnWithTheDevice()
+    {
+        var device = new DateTime(2026, 12, 28, 8, 0, 0, DateTimeKind.Utc);
+        TimeUtils.DeviceUtcNow = () => device;
+        TimeUtils.TryParseUtcInstant("2027-01-05T12:00:00Z", out DateTime instant);
+
+        TimeUtils.StartAt(instant);
+        // The developer store pushes its saved offset when the player loads; the start stays where it was pinned.
+        TimeUtils.SetDebugTimeOffset(0);
+        Assert.Equal(1799150400, TimeUtils.GetUtcNow());
+        device = device.AddSeconds(90);
+        Assert.Equal(1799150490, TimeUtils.GetUtcNow());
+
+        TimeUtils.SetDebugTimeOffset(60);
+        Assert.Equal(1799150550, TimeUtils.GetUtcNow());
+    }
+
+    [Theory]
+    [InlineData("2027-01-05T12:00:00Z", true)]
+    [InlineData("yesterday", false)]
+    [InlineData("2027-01-05T12:00:00", false)]
+    [InlineData("2027-01-05T12:00:00+01:00", false)]
+    [InlineData("2027-01-05 12:00:00Z", false)]
+    [InlineData("2040-01-05T12:00:00Z", false)]
+    [InlineData("", false)]
+    public void OnlyAUtcInstantOfTheOneFormIsRead(string text, bool read) =>
+        Assert.Equal(read, TimeUtils.TryParseUtcInstant(text, out _));
 }

@@ -4,6 +4,7 @@ using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 using Tumbletap.Game.Tests.Economy.Lives;
 using CollectionType = CollectionManager.CollectionType;
+using Tumbletap.Game.Tests.LiveEvents;
 
 namespace Tumbletap.Game.Tests.Monetisation.Rewards;
 
@@ -16,7 +17,7 @@ public sealed class PurchasingManagerTests : IDisposable
     public PurchasingManagerTests()
     {
         CollectionManager.ResetForTests();
-        EventManager.ResetForTests();
+        LiveEventKit.Reset();
         scope.Set(CurrencyIds.kLives, 1);
         scope.Set(CurrencyIds.kLastLifeCollectionTime, LivesTestScope.Now);
         granter = new SceneObject("PurchasingManager").AddComponent<PurchasingManager>();
@@ -28,7 +29,7 @@ public sealed class PurchasingManagerTests : IDisposable
     public void Dispose()
     {
         CollectionManager.ResetForTests();
-        EventManager.ResetForTests();
+        LiveEventKit.Reset();
         scope.Dispose();
     }
 
@@ -151,8 +152,7 @@ public sealed class PurchasingManagerTests : IDisposable
     [Fact]
     public void AGrandKeyFliesAndCreditsOnlyWithAnActiveHunt()
     {
-        var hunt = new TreasureHuntEvent();
-        EventManager.GetInstance().StartEvent(hunt);
+        var hunt = LiveEventKit.Start<TreasureHuntEvent>(EventTypes.eTreasureHunt);
         int refreshes = 0;
         scope.Bus.DebugEvent.OnRefreshMenuAssets.Add(_ => refreshes++);
         Grant(false, P(RewardPayoutType.eGrandKey, 2));

@@ -3,6 +3,7 @@ using Kelvane.Core.Services;
 using Kelvane.Inventory;
 using Tumbletap.Engine;
 using Tumbletap.Game.Tests.Economy.Lives;
+using Tumbletap.Game.Tests.LiveEvents;
 using Tumbletap.Platform.Notifications;
 
 namespace Tumbletap.Game.Tests.Players.Notifications;
@@ -28,6 +29,7 @@ public sealed class NotificationFilterTests : IDisposable
     {
         Application.IsDevelopmentBuild = wasDevelopment;
         NotificationAssetConfig.ResetForTests();
+        LiveEventKit.Reset();
         scope.Dispose();
     }
 
@@ -69,6 +71,20 @@ public sealed class NotificationFilterTests : IDisposable
         Application.IsDevelopmentBuild = development;
         var list = delays.Select((d, i) => Note(d, types[i])).ToList();
         Assert.Equal(expected, Delays(AppFoundation.GetNotificationsToShow(list)));
+    }
+
+    [Fact]
+    public void ARunningEventsNotificationJoinsAndKeepsOthersTwoHoursAway()
+    {
+        EventDefinition race = LiveEventKit.Running(EventTypes.eWinStreak, "race");
+        race.endTime = TimeUtils.GetUtcNow() + 20000;
+        race.notifications = [new EventNotificationData { triggerOffsetBeforeEventEnds = 10000, title = "RACE_HURRY" }];
+        LiveEventKit.Start(race);
+
+        List<NotificationData> shown = AppFoundation.GetNotificationsToShow([Note(15000), Note(30000)]);
+
+        Assert.Equal([10000, 30000], Delays(shown));
+        Assert.Equal(("event", "RACE_HURRY"), (shown[0].type, shown[0].title));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Tumbletap.Engine;
+using Tumbletap.Game.Tests.LiveEvents;
 
 namespace Tumbletap.Game.Tests.UI.Popups;
 
@@ -8,7 +9,7 @@ public sealed class PopupManagerTests : IDisposable
 
     public void Dispose()
     {
-        EventManager.GetInstance().MetaForPopupForTests = null;
+        LiveEventKit.Reset();
         f.Dispose();
     }
 
@@ -29,7 +30,13 @@ public sealed class PopupManagerTests : IDisposable
     [InlineData(true, "LevelInfoWithMeta(Clone)", 55)]
     public void TheMetaOverridePicksTheMetaKindsOwnPopupWhenAnEventHasMetaContent(bool meta, string name, int priority)
     {
-        EventManager.GetInstance().MetaForPopupForTests = type => meta && type == PopupType.eLevelInfo;
+        EventDefinition streak = LiveEventKit.Running(EventTypes.eWinStreak);
+        if (meta)
+        {
+            streak.uiConfig = [new EventUI { metaData = [new EventMeta { placement = EventManager.LevelInfoMetaKey, meta = "WinStreakLevelInfo" }] }];
+        }
+
+        LiveEventKit.Start(streak);
         PopupManager manager = Manager([Loader(PopupType.eLevelInfo, "LevelInfo", 50), Loader(PopupType.eLevelInfoWithMeta, "LevelInfoWithMeta", 55)]);
 
         (Popup? popup, int got) = manager.GetPopup(PopupType.eLevelInfo, PopupType.eLevelInfoWithMeta);

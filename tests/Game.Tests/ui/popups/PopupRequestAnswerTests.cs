@@ -1,6 +1,7 @@
 using Kelvane.Core.ConnectivityService.Platform;
 using Kelvane.Patterns.Observer;
 using static Tumbletap.Game.Tests.UI.Popups.PopupRequestScope;
+using Tumbletap.Game.Tests.LiveEvents;
 
 namespace Tumbletap.Game.Tests.UI.Popups;
 
@@ -13,13 +14,13 @@ public sealed class PopupRequestAnswerTests
         { "OnShowOutOfMovesPopup", a => new PromiseIntCallbackData(d => a.Add(d!.Value.ToString())), "0" },
         { "OnShowNonIDFAPopup", a => new CallbackData<Action<bool>>(b => a.Add(b.ToString())), "False" },
         { "OnQueueNewAvatarUnlockedPopup", a => new CallbackData<(Callback<BoolCallbackData>.CallbackDelegate, string)>((d => a.Add(d!.Value.ToString()), "witch")), "False" },
-        { "OnShowSideMapLevelInfoPopup", a => new CallbackData<(SideMapEvent, PromiseCallbackData)>((new SideMapEvent(), new PromiseCallbackData(d => a.Add(d!.Value.ToString())))), "False" },
+        { "OnShowSideMapLevelInfoPopup", a => new CallbackData<(SideMapEvent, PromiseCallbackData)>((LiveEventKit.Built<SideMapEvent>(EventTypes.eSideMap), new PromiseCallbackData(d => a.Add(d!.Value.ToString())))), "False" },
         { "OnShowInfoPopup", a => new PopupData { _callbackDismissed = () => a.Add("dismissed") }, "dismissed" },
         { "OnShowConfirmPopup", a => new PopupConfirmData { _callbackConfirmed = () => a.Add("confirmed"), _callbackCancelled = () => a.Add("cancelled"), _callbackDismissed = () => a.Add("dismissed") }, "cancelled dismissed" },
         { "OnShowSignOutWarningPopup", a => new AlternateConfirmData { _callbackCancelled = () => a.Add("cancelled") }, "cancelled" },
-        { "OnShowPiggyBankEvent", a => new CallbackData<(PiggyBankEvent, Action)>((new PiggyBankEvent(), () => a.Add("done"))), "done" },
+        { "OnShowPiggyBankEvent", a => new CallbackData<(PiggyBankEvent, Action)>((LiveEventKit.Built<PiggyBankEvent>(EventTypes.ePiggyBank), () => a.Add("done"))), "done" },
         { "OnShowIDFAPopup", a => new CallbackData<(string, Action)>(("rewarded", () => a.Add("done"))), "done" },
-        { "OnShowChallengeFinishedLeaderboardPopup", a => new CallbackData<(GameEvent?, LeaderboardResult?, Action)>((new GameEvent(), null, () => a.Add("done"))), "done" },
+        { "OnShowChallengeFinishedLeaderboardPopup", a => new CallbackData<(GameEvent?, LeaderboardResult?, Action)>((LiveEventKit.Built<GameEvent>(EventTypes.eWinStreak), null, () => a.Add("done"))), "done" },
         // Its callback confirms leaving the sale, so it must never run for a refusal.
         { "OnShowSaleAreYouSurePopup", a => new CallbackData<Action>(() => a.Add("left the sale")), "" },
     };
@@ -93,8 +94,8 @@ public sealed class PopupRequestAnswerTests
         scope.ShowCurrent(PopupType.eNoAds);
         int finished = 0;
 
-        scope.Bus.Popup.OnShowEventInfoPopup.Call(new CallbackData<GameEvent>(new GameEvent()));
-        scope.Bus.Popup.OnShowChallengeFinishedLeaderboardPopup.Call(new CallbackData<(GameEvent?, LeaderboardResult?, Action)>((new GameEvent(), null, () => finished++)));
+        scope.Bus.Popup.OnShowEventInfoPopup.Call(new CallbackData<GameEvent>(LiveEventKit.Built<GameEvent>(EventTypes.eWinStreak)));
+        scope.Bus.Popup.OnShowChallengeFinishedLeaderboardPopup.Call(new CallbackData<(GameEvent?, LeaderboardResult?, Action)>((LiveEventKit.Built<GameEvent>(EventTypes.eWinStreak), null, () => finished++)));
 
         Assert.Empty(scope.Queue);
         Assert.Equal(
@@ -131,7 +132,7 @@ public sealed class PopupRequestAnswerTests
         DeviceNetwork.SetSourceForTests(() => NetworkReachability.NotReachable);
         try
         {
-            scope.Bus.Popup.OnShowSalePopup.Call(new CallbackData<(GameSale, bool)>((new GameSale(), true)));
+            scope.Bus.Popup.OnShowSalePopup.Call(new CallbackData<(GameSale, bool)>((new GameSale(new SaleItemDefinition()), true)));
         }
         finally
         {
@@ -148,7 +149,7 @@ public sealed class PopupRequestAnswerTests
     public void AQuitNeverShowsTheMetaLosePopupEvenWithAnEventThatHasMetaContent(EventService.LoseReason reason, PopupType shown)
     {
         using var scope = new PopupRequestScope(Loader<LosePopup>(PopupType.eLevelLost), Loader<LosePopup>(PopupType.eLevelLoseWithMeta));
-        EventManager.GetInstance().MetaForPopupForTests = _ => true;
+        LiveEventKit.Start(LiveEventKit.Running(EventTypes.ePiggyBank));
         Callback<BoolCallbackData>.CallbackDelegate promise = _ => { };
 
         scope.Bus.Popup.OnShowLevelLostPopup.Call(new LoseCallbackData(promise, reason));

@@ -1,5 +1,6 @@
 using Kelvane.Patterns.Observer;
 using static Tumbletap.Game.Tests.UI.Popups.PopupRequestScope;
+using Tumbletap.Game.Tests.LiveEvents;
 
 namespace Tumbletap.Game.Tests.UI.Popups;
 
@@ -55,7 +56,7 @@ public sealed class PopupRequestPlacementTests
     {
         using PopupRequestScope scope = Scope();
         PopupController.QueuePopup(scope.Manager.GetPopup(PopupType.eCredits).Popup!, 20);
-        var hunt = new TreasureHuntEvent();
+        var hunt = LiveEventKit.Built<TreasureHuntEvent>(EventTypes.eTreasureHunt);
 
         scope.Bus.Popup.OnShowTreasureChestUnlock.Call(new CallbackData<(TreasureHuntEvent, int, Action)>((hunt, index, () => { })));
 

@@ -1,6 +1,7 @@
 using Kelvane.Core.Services;
 using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
+using Tumbletap.Game.Tests.LiveEvents;
 
 namespace Tumbletap.Game.Tests.UI.Popups;
 
@@ -14,7 +15,7 @@ public sealed class PopupRequestScope : IDisposable
 
     public PopupRequestScope(params Func<PopupLoader>[] loaders)
     {
-        EventManager.ResetForTests();
+        LiveEventKit.Reset();
         AdManager.ResetForTests();
         ServiceManager.Add(Bus);
         Manager = new SceneObject("PopupManager").AddComponent<PopupManager>();
@@ -71,7 +72,7 @@ public sealed class PopupRequestScope : IDisposable
         Autobot.sEnabled = false;
         PopupController.ResetForTests();
         PopupManager.ResetForTests();
-        EventManager.ResetForTests();
+        LiveEventKit.Reset();
         AdManager.ResetForTests();
         fixture.Dispose();
     }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Kelvane.Patterns.Observer;
+using Tumbletap.Game.Tests.LiveEvents;
 
 namespace Tumbletap.Game.Tests.UI.Popups;
 
@@ -40,12 +41,12 @@ public sealed class PopupRequestTableTests
         { "rate us", () => Route("OnShowRateUsPopup", CallbackData.Empty), PopupType.eRateUs, null, "queue" },
         { "coins sale", () => Route("OnShowSalePopup", Sale(SaleItemDefinition.SaleContentTypes.eCoins)), PopupType.eSaleCoinsPopup, null, "queue at 0" },
         { "bundle sale", () => Route("OnShowSalePopup", Sale(SaleItemDefinition.SaleContentTypes.eBundle)), PopupType.eSaleBundlePopup, null, "queue at 0, coins loaded first" },
-        { "challenge info", () => Route("OnShowChallengeInfoPopup", new CallbackData<GameEvent>(new GameEvent())), PopupType.eChallengeInfo, null, "queue" },
-        { "side-map challenge info", () => Route("OnShowChallengeInfoPopup", new CallbackData<GameEvent>(new SideMapEvent())), PopupType.eChallengeInfo, null, "stack keep keep" },
+        { "challenge info", () => Route("OnShowChallengeInfoPopup", new CallbackData<GameEvent>(LiveEventKit.Built<GameEvent>(EventTypes.eWinStreak))), PopupType.eChallengeInfo, null, "queue" },
+        { "side-map challenge info", () => Route("OnShowChallengeInfoPopup", new CallbackData<GameEvent>(LiveEventKit.Built<SideMapEvent>(EventTypes.eSideMap))), PopupType.eChallengeInfo, null, "stack keep keep" },
         { "info, queued", () => Route("OnShowInfoPopup", new PopupData { _shouldStack = false }), PopupType.eInfoPopup, null, "queue" },
         { "info, stacked", () => Route("OnShowInfoPopup", new PopupData()), PopupType.eInfoPopup, null, "stack keep dismiss" },
         { "confirm, queued", () => Route("OnShowConfirmPopup", new PopupConfirmData { _shouldStack = false }), PopupType.eConfirmPopup, null, "queue" },
-        { "side-map level info", () => Route("OnShowSideMapLevelInfoPopup", new CallbackData<(SideMapEvent, PromiseCallbackData)>((new SideMapEvent(), Promise()))), PopupType.eSideMapLevelInfo, null, "stack clear all keep" },
+        { "side-map level info", () => Route("OnShowSideMapLevelInfoPopup", new CallbackData<(SideMapEvent, PromiseCallbackData)>((LiveEventKit.Built<SideMapEvent>(EventTypes.eSideMap), Promise()))), PopupType.eSideMapLevelInfo, null, "stack clear all keep" },
         { "avatar, queued", () => Route("OnQueueNewAvatarUnlockedPopup", Avatar()), PopupType.eAvatarUnlockedPopup, null, "queue at 0" },
         { "avatar, stacked", () => Route("OnShowNewAvatarUnlockedPopup", Avatar()), PopupType.eAvatarUnlockedPopup, null, "stack clear all dismiss" },
     };
@@ -94,14 +95,13 @@ public sealed class PopupRequestTableTests
 
     private static PromiseCallbackData Promise() => new(_ => { });
 
-    private static CallbackData<(TreasureHuntEvent, int, Action)> Chest(int index) => new((new TreasureHuntEvent(), index, () => { }));
+    private static CallbackData<(TreasureHuntEvent, int, Action)> Chest(int index) => new((LiveEventKit.Built<TreasureHuntEvent>(EventTypes.eTreasureHunt), index, () => { }));
 
     private static CallbackData<(Callback<BoolCallbackData>.CallbackDelegate, string)> Avatar() => new((_ => { }, "witch"));
 
     private static CallbackData<(GameSale, bool)> Sale(SaleItemDefinition.SaleContentTypes content)
     {
-        var sale = new GameSale();
-        sale.Definition.saleContentType = content;
+        var sale = new GameSale(new SaleItemDefinition { saleContentType = content });
         return new CallbackData<(GameSale, bool)>((sale, false));
     }
 }

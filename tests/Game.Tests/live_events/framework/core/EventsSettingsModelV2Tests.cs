@@ -44,7 +44,8 @@ public sealed class EventsSettingsModelV2Tests
         return read;
     }
 
-    private static EventsSettingsModelV2 Embedded() =>
+    /// <summary>The events model of the embedded defaults, read as the remote settings read it.</summary>
+    internal static EventsSettingsModelV2 Embedded() =>
         Authored(JsonNode.Parse(File.ReadAllText(Path.Combine(Application.FindContentFolder(), "Settings", "GameSettings.json")))!["DataModels"]!["EventsSettingsModelV2"]!);
 
     private static EventsSettingsModelV2 Published()

@@ -1,0 +1,44 @@
+using Kelvane;
+using Tumbletap.Engine;
+
+namespace Tumbletap.Desktop;
+
+/// <summary>
+/// The play scene's periodic update of the sale manager and then the event manager: one tick once the game has begun
+/// (cloud save and the terms step are done) and then one every 0.1 s of game time. It lives beside the screens, so the
+/// sales and the live events run on whichever screen shows.
+/// </summary>
+public sealed class PeriodicTick : Behaviour
+{
+    /// <summary>Game seconds between two ticks.</summary>
+    public const float Interval = 0.1f;
+
+    [NonSerialized] private bool _started;
+    [NonSerialized] private float _elapsed;
+
+    /// <summary>Ticks the managers have had from this driver.</summary>
+    public int Ticks { get; private set; }
+
+    protected override void Update()
+    {
+        if (!_started)
+        {
+            if (!CloudSaveStartup.Ready.IsCompleted || !ConsentStartup.Ready.IsCompleted) return;
+            _started = true;
+            Tick();
+            return;
+        }
+
+        _elapsed += Time.DeltaTime;
+        if (_elapsed < Interval) return;
+        _elapsed -= Interval;
+        Tick();
+    }
+
+    private void Tick()
+    {
+        Ticks++;
+        SaleManager.GetInstance().Update();
+        EventManager.GetInstance().Update();
+    }
+}

@@ -1,0 +1,35 @@
+using System.Globalization;
+using Kelvane;
+
+/// <summary>
+/// The league of a collection challenge or an end-of-content league: the player's rank and the final result queued
+/// when the event ends. Until the league against simulated players is built there are no other players: the rank is
+/// 1 and the result names the event, its active state and the score.
+/// </summary>
+public class EventLeaderboardComponent : EventComponent
+{
+    /// <summary>The player's 1-based place in the league.</summary>
+    public virtual int GetRank() => 1;
+
+    /// <summary>Queues the league's final standing in the player's event store and saves; -1 leaves the state to the event.</summary>
+    public virtual void CreateLeaderboardFinalResult(int enforcedState)
+    {
+        if (Event is not { } owner || Player.CurrentPlayer() is not { } player || player.Get<EventDataStore>() is not { } store)
+        {
+            return;
+        }
+
+        int state = enforcedState >= 0 ? enforcedState : owner.GetActiveState();
+        string text = string.Join(',', owner.Id, state.ToString(CultureInfo.InvariantCulture), MathF.Round(owner.GetProgress(), MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture));
+        if (LeaderboardResult.Parse(text) is { } result)
+        {
+            store.PushLeaderboardResult(result);
+            player.Save(false);
+        }
+    }
+
+    /// <summary>Lets go of the simulated players' profiles of a league that ends without a score; there are none yet.</summary>
+    public virtual void RemoveSimulatedProfiles()
+    {
+    }
+}

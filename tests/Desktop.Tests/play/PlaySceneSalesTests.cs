@@ -1,0 +1,47 @@
+using Kelvane;
+using Kelvane.Core.Services;
+using Tumbletap.Engine;
+
+namespace Tumbletap.Desktop.Tests.Play;
+
+/// <summary>The play scene's sale tick over the shipped sale pool, on a fresh player whose first start is now.</summary>
+public sealed class PlaySceneSalesTests : IDisposable
+{
+    private readonly SynchronizationContext? testContext = SynchronizationContext.Current;
+    private readonly HeadlessHost host = new();
+
+    public PlaySceneSalesTests()
+    {
+        SynchronizationContext.SetSynchronizationContext(testContext);
+        Kelvane.Player.CurrentPlayer()?.Destroy();
+        if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
+        host.Loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
+    }
+
+    public void Dispose()
+    {
+        HeadlessLevelRunner.Close(host.Loop);
+        PlayScene.Settings = new PlaySettings();
+        host.Dispose();
+    }
+
+    [Fact]
+    public void TheStarterBundleWaitsForTheMapAndTheTickGoesOnWhileItShows()
+    {
+        PlayScene.Settings = new PlaySettings(2, Effects: false) { StartsOnGameScreen = true };
+        host.Loop.Scenes.Load(PlayScene.Name);
+        Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is { Playing: true }, 300));
+        PeriodicTick tick = SceneObject.FindObjectOfType<PeriodicTick>()!;
+        int before = tick.Ticks;
+        host.Step(60);
+
+        // One second of game time is ten ticks; the level's screen has no play tab, so no starter bundle yet.
+        Assert.InRange(tick.Ticks - before, 9, 11);
+        Assert.False(SaleManager.GetInstance().HasActiveStarterBundle());
+
+        ScreenManager.Instance.ReplaceAll(TabMenuScreen.ID);
+        Assert.True(host.StepUntil(() => GameSale.IsMapPlayTabActive(), 60));
+        Assert.True(host.StepUntil(() => SaleManager.GetInstance().HasActiveStarterBundle(), 7));
+        Assert.Equal("starter_new", SaleManager.GetInstance().GetCurrentStarterBundle()!.SaleId);
+    }
+}

@@ -1,0 +1,63 @@
+using Kelvane;
+
+namespace Tumbletap.Game.Tests.LiveEvents.Framework.Core;
+
+/// <summary>The events the game ships with, run by the event manager for a player well into the levels.</summary>
+public sealed class AuthoredEventsTests : IDisposable
+{
+    private static readonly int HeadlessInstant = (int)new DateTimeOffset(2027, 1, 5, 12, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
+
+    private readonly LiveEventScope scope = new(HeadlessInstant);
+
+    public void Dispose()
+    {
+        EconomyConfig.ResetForTests();
+        scope.Dispose();
+    }
+
+    [Fact]
+    public void AtLevelTwentyTheStreakTheChallengeAndTheShopRunAndTheLeagueWaitsHidden()
+    {
+        scope.Progress.LevelCounter = 20;
+        scope.Store.FromJSON("{\"eo\":\"{\\\"a\\\":{},\\\"b\\\":{\\\"k\\\":\\\"v\\\"}}\"}");
+        EventManager.RandomRange = static (min, _) => min;
+        EconomyConfig.Load();
+        EconomyConfig.Init();
+
+        EconomyConfig.ApplyRemoteSettings(EventsSettingsModelV2Tests.Embedded());
+        EventManager manager = EventManager.GetInstance();
+        manager.Update();
+
+        Assert.Equal(["WinStreak:0:True", "EventShop:1:True", "DailyChallenge:10:True", "EndOfContentLeague:11:False"],
+            manager.GetActiveEvents().Select(e => $"{e.Id}:{scope.Override(e.Id, "slot")}:{e.IsVisible()}"));
+        Assert.All(manager.GetActiveEvents(), e => Assert.Equal("True", scope.Override(e.Id, "active")));
+        Assert.Equal("v", scope.Override("b", "k"));
+        Assert.Equal([typeof(EventHUDComponent), typeof(EventWinStreakProgressComponent)], manager.GetActiveEvents()[0].Components.Take(2).Select(c => c.GetType()));
+    }
+
+    [Fact]
+    public void EachEventEndsAtItsLastSecondAndComesBackAtItsNextPeriod()
+    {
+        scope.Progress.LevelCounter = 20;
+        EconomyConfig.Load();
+        EconomyConfig.Init();
+        EconomyConfig.ApplyRemoteSettings(EventsSettingsModelV2Tests.Embedded());
+        EventManager manager = EventManager.GetInstance();
+        manager.Update();
+        GameEvent challenge = manager.GetActiveEvents().Single(e => e.Id == "DailyChallenge");
+        int end = challenge.Definition.endTime;
+
+        scope.Now = end - 1;
+        manager.Update();
+        Assert.True(challenge.IsActive());
+        scope.Now = end;
+        manager.Update();
+        Assert.False(challenge.IsActive());
+        scope.Now = end + 1;
+        manager.Update();
+
+        Assert.True(challenge.IsActive());
+        Assert.Equal((end, end + TimeUtils.kDayInSeconds), (challenge.Definition.startTime, challenge.Definition.endTime));
+        Assert.Equal(end.ToString(System.Globalization.CultureInfo.InvariantCulture), scope.Override("DailyChallenge", "start"));
+    }
+}
