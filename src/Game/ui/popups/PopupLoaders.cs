@@ -62,6 +62,8 @@ public static class PopupLoaders
             Loader(PopupType.eGlobalAnnouncementPopup, GlobalAnnouncementPopup.ObjectName),
             // Stand-ins until the level session's own popups replace them.
             Loader(PopupType.eLevelInfo, LevelInfoPopup.ObjectName),
+            // With a live event's panel to show the request asks for the variant with event panels, the same popup for now.
+            Loader(PopupType.eLevelInfoWithMeta, LevelInfoPopup.ObjectName),
             Loader(PopupType.eOutOfLives, OutOfLivesPopup.ObjectName),
             Loader(PopupType.eCharacterIntroPopup, CharacterIntroPopup.ObjectName),
         ];
