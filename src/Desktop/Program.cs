@@ -375,6 +375,7 @@ public static class Program
         AvatarPopupGallery.AddKinds();
         ProfilePopupGallery.AddKinds();
         RewardPopupGallery.AddKinds();
+        XPromoPopupGallery.AddKinds();
         PopupGalleryScene.Register(loop.Scenes);
         RateUsGalleryScene.Register(loop.Scenes);
         StoreGalleryScene.Register(loop.Scenes);

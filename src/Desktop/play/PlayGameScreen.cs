@@ -410,6 +410,8 @@ public sealed class PlayGameScreen : GameScreen
     {
         if (!TracksProgress || Progress() is not { } progress) return;
         progress.LastWon = won;
+        // A lost level makes the cross promotion due on the next visit of the map; a win puts it off again.
+        progress.DueCrossPromo = !won;
         // The menu plays its entry from a win.
         progress.PlayFromWinTransition = won;
         if (won && _level == progress.LevelCounter)

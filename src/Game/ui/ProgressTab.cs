@@ -39,7 +39,7 @@ public partial class ProgressTab : Tab
     public RectTransform? _eventsHUDPlacements;
     public RectTransform? _playButtonAddons;
     public Label?[] _playerProfileNames = [];
-    public Image? _playerProfileAvatar;
+    public AtlasSpriteAssigner? _playerProfileAvatar;
     public SceneObject? _medalRoot;
     public SceneObject? _goldMedal;
     public Label? _goldMedalLabel;
@@ -168,6 +168,15 @@ public partial class ProgressTab : Tab
 
         UpdateEndOfContentState();
         CameraManager.Instance?.ResetToMenuView(false);
+        if (SideMapStageOfTab() == SideMapStage.eExitingSideMapLevel)
+        {
+            QuickTransitionToSideMap();
+        }
+    }
+
+    /// <summary>Back from a side-map level the tab returns into the side map; the side-map flows bring that return.</summary>
+    public void QuickTransitionToSideMap()
+    {
     }
 
     public override void Disable()
@@ -275,7 +284,7 @@ public partial class ProgressTab : Tab
         _tabSafeArea?.SceneObject.SetActive(!enable);
     }
 
-    /// <summary>The player's nickname in every name label, drawn as typed; the avatar and the medals above 0.</summary>
+    /// <summary>The player's nickname in every name label, drawn as typed; the avatar once its picture is known; the medals above 0.</summary>
     public void UpdateProfile()
     {
         ServerPlayerProfile? profile = ServiceManager.Get<QMGPlayerProfileService>()?.PlayerProfile;
@@ -287,6 +296,15 @@ public partial class ProgressTab : Tab
                 // Nicknames are typed by players: tags in them are shown, never obeyed.
                 label.RichText = false;
                 label.Text = nickname;
+            }
+        }
+
+        if (_playerProfileAvatar is not null && AvatarData.Instance.Find(profile?.Picture) is { } avatar)
+        {
+            avatar.UpdateFromData(_playerProfileAvatar);
+            if (_playerProfileAvatar.GetComponent<Image>() is { } picture)
+            {
+                picture.Color = Color.White;
             }
         }
 

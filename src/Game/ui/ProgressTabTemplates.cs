@@ -26,6 +26,8 @@ public static class ProgressTabTemplates
     public const float FlashEndTime = 0.5f;
 
     private const string Content = "SafeArea";
+    private const string NoPictureSprite = "Icon_Star";
+    private static readonly Color NoPictureTint = Color.White.WithAlpha(0.35f);
     private const string PlayPath = "SafeArea/Play";
 
     private static readonly Color Ink = Color.FromBytes(110, 40, 110);
@@ -97,9 +99,15 @@ public static class ProgressTabTemplates
         Image frame = UIFactory.CreateImage("AvatarFrame", panel, new Vector2(-300f, 0f), new Vector2(190f, 190f), menu?.GetSprite("Button_Blue"));
         frame.Type = ImageType.Sliced;
         frame.RaycastTarget = false;
-        Image avatar = UIFactory.CreateImage("Avatar", frame, Vector2.Zero, new Vector2(150f, 150f), icons?.GetSprite("Icon_Star"), Color.White.WithAlpha(0.35f));
+        // A faded star until the profile's picture is known; built inactive, so the assigner wakes with its sprite named.
+        Image avatar = UIFactory.CreateImage("Avatar", frame, Vector2.Zero, new Vector2(150f, 150f), icons?.GetSprite(NoPictureSprite), NoPictureTint);
         avatar.RaycastTarget = false;
-        tab._playerProfileAvatar = avatar;
+        avatar.PreserveAspect = true;
+        avatar.SceneObject.SetActive(false);
+        var picture = avatar.SceneObject.AddComponent<AtlasSpriteAssigner>();
+        picture.Init(GameAtlases.Icons, NoPictureSprite, true);
+        avatar.SceneObject.SetActive(true);
+        tab._playerProfileAvatar = picture;
 
         Label name = UIFactory.CreateLabel("Nickname", panel, string.Empty, new Vector2(90f, 55f), new Vector2(560f, 80f), 54f, TextAnchor.MiddleLeft, Ink);
         name.RichText = false;

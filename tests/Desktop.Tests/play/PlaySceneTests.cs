@@ -106,6 +106,8 @@ public sealed class PlaySceneTests : IDisposable
         PlayGameScreen screen = Open(3);
         var ended = new List<LevelOutcome>();
         screen.LevelEnded += ended.Add;
+        // The cross promotion's due flag starts the other way round, so the outcome is seen to set it.
+        Progress.DueCrossPromo = result == LevelResult.Won;
 
         Raise(first);
         Raise(second);
@@ -119,6 +121,7 @@ public sealed class PlaySceneTests : IDisposable
         Assert.True(screen.Panel._map!.SceneObject.ActiveSelf);
         Assert.Equal((result == LevelResult.Won, result == LevelResult.Won), (Progress.LastWon, Progress.PlayFromWinTransition));
         Assert.Equal(experience, Progress.TotalXP);
+        Assert.Equal((result != LevelResult.Won, 1), (Progress.DueCrossPromo, Progress.LevelsPlayedThisSesssion));
         System.Text.Json.Nodes.JsonObject saved = SavedProgress();
         Assert.Equal((counterAfter, 1, "3"), ((int)saved["lc"]!, (int)saved["la"]!, (string)saved["ll"]!));
     }

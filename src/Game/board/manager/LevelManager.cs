@@ -200,6 +200,13 @@ public class LevelManager : Behaviour
         return k;
     }
 
+    /// <summary>
+    /// The id of the level the level choice would play next (offset 0), without building anything; the shared
+    /// random source is reseeded as <see cref="GetCurrentLevelIndexWithEOC"/> does.
+    /// </summary>
+    public static string NextLevelId(ProgressDataStore progress) =>
+        NameForLevel(GetCurrentLevelIndexWithEOC(false, 0, progress, null));
+
     /// <summary>The template of a level by its id: cached by the id's level number, then by id; false starts loading it.</summary>
     public bool GetLevelTemplateByName(out SceneObject? template, string id)
     {

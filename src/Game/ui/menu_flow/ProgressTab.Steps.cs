@@ -20,7 +20,7 @@ public partial class ProgressTab
         "ProcessWitchesSubFlow", "ProcessLeaderboardResultsSubFlow", "ProcessEventShopEndSubFlow", "ProcessEventWowEndSubFlow",
         nameof(IntroduceCharacterSubFlow), "ProcessGiftsSubFlow", nameof(SingleActionSubFlow), "ProcessPiggyBankFlow",
         "ProcessTreasureHuntSubFlow", nameof(FirstLaunchSubflow), nameof(ShowRateUsSubFlow), nameof(ProcessEndOfContentSubFlow),
-        "ProcessCrossPromoSubFlow", nameof(SingleActionSubFlow), "ProcessSideMapSubFlow",
+        nameof(ProcessCrossPromoSubFlow), nameof(SingleActionSubFlow), "ProcessSideMapSubFlow",
     ];
 
     /// <summary>The steps of the last menu flow started, in their order; tests read it.</summary>
@@ -86,7 +86,7 @@ public partial class ProgressTab
         steps.Add(new FirstLaunchSubflow(next));
         steps.Add(new ShowRateUsSubFlow(new ShowRateUsSubFlow.Config { tab = this }, next));
         steps.Add(new ProcessEndOfContentSubFlow(new ProcessEndOfContentSubFlow.Config { tab = this, progressDS = progress, eventDS = events }, next));
-        steps.Add(Ends(MenuFlowStepNames[20], next));
+        steps.Add(new ProcessCrossPromoSubFlow(new ProcessCrossPromoSubFlow.Config { tab = this, progressDS = progress }, next));
         steps.Add(new SingleActionSubFlow(null, next));
         steps.Add(Ends(MenuFlowStepNames[22], next));
         LastMenuFlow = steps;
