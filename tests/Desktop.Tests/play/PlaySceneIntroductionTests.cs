@@ -30,17 +30,6 @@ public sealed class PlaySceneIntroductionTests : IDisposable
 
     private static CharacterIntroPopup? Intro => SceneObject.FindObjectOfType<CharacterIntroPopup>(true);
 
-    // Presses the main or close button of a popup up on the map that is not the introduction.
-    private static bool CloseOther()
-    {
-        if (PopupController.GetInstance().GetCurrentPopup() is { } other && other is not CharacterIntroPopup && other.GetState() == Popup.RunState.Active)
-        {
-            (other.MainButton ?? other.CloseButton)?.Click();
-        }
-
-        return false;
-    }
-
     [Fact]
     public void WinningTheLevelBeforeACharactersArrivalIntroducesHerOnTheMapBeforePlayUnlocks()
     {
@@ -54,7 +43,7 @@ public sealed class PlaySceneIntroductionTests : IDisposable
 
         screen.Panel!._map!.Click();
         // Other steps of the flow may show their popups first (an avatar unlocked at this level); each is closed in turn.
-        Assert.True(Host.StepUntil(() => Intro is { } p && p.GetState() == Popup.RunState.Active || CloseOther(), 1800), "no introduction on the map");
+        Assert.True(Host.StepUntil(() => Intro is { } p && p.GetState() == Popup.RunState.Active || PlaySceneHost.CloseCurrentPopupExcept<CharacterIntroPopup>(), 1800), "no introduction on the map");
 
         Assert.Equal(rezedor.introductionLevel, Progress.LevelCounter);
         Assert.Equal(WitchController.RezedorId, Intro!.Character);

@@ -68,18 +68,8 @@ public sealed class PlaySceneMapTests : IDisposable
 
     // The map's steps may show popups first (the cross promotion after a lost level); each is closed as a player would.
     private void WaitForPlay() =>
-        Assert.True(host.StepUntil(() => Tab is { PlayReady: true } || CloseCurrentPopup(), 1800),
+        Assert.True(host.StepUntil(() => Tab is { PlayReady: true } || PlaySceneHost.CloseCurrentPopupExcept<LevelInfoPopup>(), 1800),
             $"Play never became ready; screen {CurrentId()}, popup {PopupController.GetInstance().GetCurrentPopup()?.SceneObject.Name}");
-
-    private static bool CloseCurrentPopup()
-    {
-        if (PopupController.GetInstance().GetCurrentPopup() is { } popup && popup.GetState() == Popup.RunState.Active)
-        {
-            (popup.CloseButton ?? popup.MainButton)?.Click();
-        }
-
-        return false;
-    }
 
     private void End(bool won)
     {
