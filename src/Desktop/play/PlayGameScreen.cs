@@ -300,8 +300,6 @@ public sealed class PlayGameScreen : GameScreen
     {
         if (!HasMap || Outcome == null || _leavingForMap) return;
         _leavingForMap = true;
-        // Leaving a won level's result is the moment the rate prompt may be offered.
-        if (_result == LevelResult.Won) RateGameConfig.GetInstance()?.ShowRateUs();
         StopRoutine(_flow);
         _flow = StartRoutine(LeaveForMap());
     }

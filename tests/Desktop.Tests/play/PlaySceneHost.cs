@@ -33,6 +33,21 @@ public sealed class PlaySceneHost : IDisposable
         Host.Loop.Scenes.Load(PlayScene.Name);
     }
 
+    /// <summary>
+    /// Presses the close (else main) button of the current popup when it is up and not a <typeparamref name="TKept"/>,
+    /// as a player gets past the popups the map's steps show; always false, so it sits inside a step-until condition.
+    /// </summary>
+    public static bool CloseCurrentPopupExcept<TKept>()
+        where TKept : Popup
+    {
+        if (PopupController.GetInstance().GetCurrentPopup() is { } popup && popup is not TKept && popup.GetState() == Popup.RunState.Active)
+        {
+            (popup.CloseButton ?? popup.MainButton)?.Click();
+        }
+
+        return false;
+    }
+
     public void Dispose()
     {
         HeadlessLevelRunner.Close(Host.Loop);

@@ -66,8 +66,10 @@ public sealed class PlaySceneMapTests : IDisposable
         return GameScreenOf();
     }
 
+    // The map's steps may show popups first (the cross promotion after a lost level); each is closed as a player would.
     private void WaitForPlay() =>
-        Assert.True(host.StepUntil(() => Tab is { PlayReady: true }, 900), $"Play never became ready; screen {CurrentId()}");
+        Assert.True(host.StepUntil(() => Tab is { PlayReady: true } || PlaySceneHost.CloseCurrentPopupExcept<LevelInfoPopup>(), 1800),
+            $"Play never became ready; screen {CurrentId()}, popup {PopupController.GetInstance().GetCurrentPopup()?.SceneObject.Name}");
 
     private void End(bool won)
     {

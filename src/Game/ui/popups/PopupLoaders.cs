@@ -28,6 +28,7 @@ public static class PopupLoaders
         PopupTemplates.Register(GlobalAnnouncementPopup.ObjectName, GlobalAnnouncementPopup.CreateTemplate);
         PopupTemplates.Register(LevelInfoPopup.ObjectName, LevelInfoPopup.CreateTemplate);
         PopupTemplates.Register(OutOfLivesPopup.ObjectName, OutOfLivesPopup.CreateTemplate);
+        PopupTemplates.Register(CharacterIntroPopup.ObjectName, CharacterIntroPopup.CreateTemplate);
         PopupTemplates.Register(XPromoPopup.ObjectName, XPromoPopup.CreateTemplate);
         return
         [
@@ -67,6 +68,7 @@ public static class PopupLoaders
             // With a live event's panel to show the request asks for the variant with event panels, the same popup for now.
             Loader(PopupType.eLevelInfoWithMeta, LevelInfoPopup.ObjectName),
             Loader(PopupType.eOutOfLives, OutOfLivesPopup.ObjectName),
+            Loader(PopupType.eCharacterIntroPopup, CharacterIntroPopup.ObjectName),
         ];
     }
 
