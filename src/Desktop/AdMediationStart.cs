@@ -23,6 +23,13 @@ public static class AdMediationStart
     /// <summary>Installs the local network once and creates, starts and registers the maker's ad service over it.</summary>
     public static MakerAdService InitAdService()
     {
+        InstallNetwork();
+        return AdServiceStartup.InitAdService();
+    }
+
+    /// <summary>Installs the local network once, as the network the maker's ad service plays its adverts on.</summary>
+    public static void InstallNetwork()
+    {
         if (Network == null)
         {
             // An unattended run closes each advert once it has counted down, as a player would.
@@ -31,7 +38,5 @@ public static class AdMediationStart
             Lifecycle.GetInstance().OnApplicationUpdated += Network.Advance;
             FairBidManager.Install(Network);
         }
-
-        return AdServiceStartup.InitAdService();
     }
 }

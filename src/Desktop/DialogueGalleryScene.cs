@@ -16,7 +16,7 @@ public static class DialogueGalleryScene
         MatchingScene.Build(scene);
         // The dialogue's card is drawn on the menu atlas's panel, as in the game.
         Tumbletap.Game.Presentation.Atlases.GameAtlases.Register();
-        PlatformService platform = ServiceManager.Get<PlatformService>() ?? DeviceServicesStart.StartPlatform(autoplay: false);
+        PlatformService platform = ServiceManager.Get<PlatformService>() ?? AppFoundation.StartPlatform(autoplay: false);
         platform.ShowSystemDialogue(Title, Message, "Rate now", SystemPopup.ButtonStyle.eDefault, "Later", SystemPopup.ButtonStyle.eCancel,
             "Never ask again", SystemPopup.ButtonStyle.eDestructive);
     }

@@ -42,18 +42,20 @@ public static class DlcManifestRunCommand
         var clock = Stopwatch.StartNew();
         TimeSpan limit = TimeSpan.FromSeconds(seconds);
         using EmbeddedBackend? backend = noBackend || externalBackend ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, backendFaults);
-        Task<Kelvane.GameManager.ResponseType> connect = BackendStartup.Connect(backend, externalBackend);
+        // Connected through start-up's own first backend steps.
+        var run = new StartupRun { Backend = backend?.Endpoint, ExternalBackendAddress = externalBackend ? Kelvane.GameManager.Routes.HttpDomain : null };
+        Task connect = GMCSystems.InitialiseAsync(run, lastStep: TFBErrorCodes.Init_GameManager);
         while (!connect.IsCompleted && clock.Elapsed < limit && !loop.QuitRequested)
         {
             loop.Frame(FrameSeconds);
             Thread.Sleep(1);
         }
 
-        output.WriteLine(BackendStartup.Summary(connect));
+        output.WriteLine(GMCSystems.Summary());
 
         // Built and started as a game start does, over the client of this run rather than one an earlier run in this
         // process left in the registry; the remote settings are made after the service, as at start-up.
-        DLCService? built = DlcStartup.Integrate(output, GMCSystems.GameManager);
+        DLCService? built = Integrate(output);
         if (built is null)
         {
             return 1;
@@ -132,6 +134,25 @@ public static class DlcManifestRunCommand
         return Done() ? 0 : 1;
     }
 
+    /// <summary>
+    /// Builds and registers the content service through start-up's step 208, with the step's code and its error on
+    /// <paramref name="output"/> and in the log when that fails; gives the service, or null.
+    /// </summary>
+    public static DLCService? Integrate(TextWriter output)
+    {
+        try
+        {
+            return GMCSystems.InitDLC();
+        }
+        catch (Exception exception)
+        {
+            string line = $"{Kelvane.Core.VexkitIntegration.DLCServiceIntegrator.k_startupErrorCode}: the content service could not start: {exception.Message}";
+            output.WriteLine(line);
+            Debug.Error("[DlcManifestRunCommand] " + line, exception);
+            return null;
+        }
+    }
+
     /// <summary>Runs the manifests; 0 when every file rested within the time, 1 otherwise.</summary>
     /// <param name="setUp">Changes the service's settings before the first manifest.</param>
     public static int Run(IReadOnlyList<string> manifestFiles, int seconds, TextWriter output, EngineOptions? engine = null, Action<DLCService>? setUp = null)
@@ -140,7 +161,7 @@ public static class DlcManifestRunCommand
         // Logged as every other run is, so a tampered cache or a refused file says why in any build.
         GameLogging.Configure(Application.PersistentDataPath);
         AppFoundation.BaseInit(createDebugLogger: false);
-        DLCService? built = DlcStartup.Integrate(output, GMCSystems.GameManager);
+        DLCService? built = Integrate(output);
         if (built is null)
         {
             return 1;

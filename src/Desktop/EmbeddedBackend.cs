@@ -30,7 +30,12 @@ public sealed class EmbeddedBackend : IDisposable
     private EmbeddedBackend(Task<LocalBackend?> ready)
     {
         Ready = ready;
+        Endpoint = ready.ContinueWith(static t => t.Result is { } running ? new BackendEndpoint(running.BaseAddress, running.TermsBase) : null,
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
+
+    /// <summary>Where the backend answers once it listens, as start-up reads it; null when it could not start.</summary>
+    public Task<BackendEndpoint?> Endpoint { get; }
 
     /// <summary>The running backend once it listens; null when it could not start (the game then plays offline).</summary>
     public Task<LocalBackend?> Ready { get; }

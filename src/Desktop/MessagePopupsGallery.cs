@@ -6,8 +6,8 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The message popups' gallery entries: "Popups/InfoPopup", "Popups/ConfirmPopup", "Popups/ComingSoonPopup",
-/// "Popups/NoAds", "Popups/FeedbackPopup", "Popups/GPClosePopup" and "Popups/DisabledNotification", each asked for
-/// through its bus event with sample texts. "Popups/ConfirmPopup/Yes" and "Popups/ConfirmPopup/Back" press "Yes",
+/// "Popups/NoAds", "Popups/FeedbackPopup", "Popups/GPClosePopup", "Popups/DisabledNotification" and
+/// "Popups/CharacterIntroPopup" (Rezedor; "/Vudezo" the other witch), each asked for through its bus event with sample texts. "Popups/ConfirmPopup/Yes" and "Popups/ConfirmPopup/Back" press "Yes",
 /// or the back key, a second after the question is up, and every answer is written as "answer: NAME".
 /// </summary>
 public static class MessagePopupsGallery
@@ -33,6 +33,9 @@ public static class MessagePopupsGallery
         PopupGalleryScene.Kinds["FeedbackPopup"] = (manager, _) => Request(manager, e => e.OnShowFeedbackPopup.Call(CallbackData.Empty));
         PopupGalleryScene.Kinds["GPClosePopup"] = (manager, _) => Request(manager, e => e.OnShowGPClosePopup.Call(CallbackData.Empty));
         PopupGalleryScene.Kinds["DisabledNotification"] = (manager, _) => NoticeProbe.Add();
+        PopupGalleryScene.Kinds[CharacterIntroPopup.ObjectName] = (manager, variant) =>
+            Request(manager, e => e.OnShowCharacterIntroPopup.Call(new StringCallbackData(variant ?? WitchController.RezedorId)));
+        PopupGalleryScene.Variants[CharacterIntroPopup.ObjectName] = [WitchController.VudezoId];
     }
 
     private static void ShowConfirm(PopupManager manager, string? variant)

@@ -31,7 +31,6 @@ public static class Program
         // A backend that already runs is trusted by the pin its listening line gave, in place of the embedded one's.
         if (options.BackendPin != null) Kelvane.Core.CommunicationServices.Http.Platform.BackendCertificatePin.Pin = options.BackendPin;
         if (options.BackendAddress != null) Kelvane.GameManager.Routes.BaseEnvironment = EmbeddedBackend.EnvironmentOf(new Uri(options.BackendAddress));
-        CurrencyConversionStart.ExternalBackend = options.BackendAddress;
 
         if (options.ContentInfoFolders != null) return WriteContentInfo(options);
         // A start as though the build shipped no copies of the packs and no manifest of them.
@@ -59,8 +58,6 @@ public static class Program
         }
 
         if (options.DlcInstallPath != null) return DlcInstallCommand.Run(options.DlcInstallPath, options.DlcMd5!, Console.Out);
-        // The content gallery takes the version for the service it shows, as a game start would.
-        DlcStartup.ContentVersion = options.DlcVersion;
         if (options.DlcVersion != null && options.Scene != DlcGalleryScene.Name)
             return DlcManifestRunCommand.RunVersion(options.DlcVersion, options.Seconds ?? DlcManifestRunCommand.DefaultSeconds, Console.Out,
                 options.NoBackend, options.BackendAddress != null, options.BackendFaults, contentRequest: options.ContentRequest,
@@ -77,7 +74,7 @@ public static class Program
         GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
         PresentationAssets.WarmUp();
         _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine), GameLogging.GameConsoleThreshold));
-        PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay) { Season = options.Season };
+        PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay) { Season = options.Season, StartsOnGameScreen = options.LevelFile != null };
         if (options.Headless) return RunHeadless(options, engine);
 
         var noDisplay = WindowHost.NoDisplayReason();
@@ -88,6 +85,7 @@ public static class Program
         }
         var window = new WindowOptions { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath, SafeAreaInsets = options.SafeArea };
         EmbeddedBackend? backend = null;
+        BootFlowController? runner = null;
         using var signals = new QuitSignals();
         var code = 1;
         try
@@ -95,25 +93,19 @@ public static class Program
             code = WindowHost.Run(window, engine, loop =>
             {
                 signals.Loop = loop;
-                // After the logging is set up (Boot waits for it), so the backend's first lines are kept.
-                var first = Boot(loop, options.Scene);
+                // The loggers first, so the backend's first lines are kept; then the backend, and the start from this first frame.
+                if (_logging is { } logging) logging.Wait();
+                backend = StartBackend(options);
+                var first = RegisterScenes(loop, options.Scene);
                 // The developer menu's corner opener and F1; it removes itself outside development builds.
                 Kelvane.DebugMenu.DebugMenuButton.Install();
-                backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
-                CurrencyConversionStart.Backend = backend;
-                var connected = BackendStartup.Connect(backend, options.BackendAddress != null);
-                _ = AnalyticsStart.StartMilestonesAfter(connected);
-                _ = CloudSaveStartup.Begin(connected);
-                // The remote settings come first, so the content service is tuned by them when they are there.
-                _ = StartRemoteSettingsAfter(connected);
-                _ = DlcStartup.Begin(loop, connected, flow => OnContentEnded(flow, loop, first));
-                _ = ConsentStartup.Begin(connected, backend, PostConsent, AsksForTerms(options.Scene));
+                runner = StartGame(loop, RunFor(options, backend), first);
             });
         }
         finally
         {
             signals.Loop = null;
-            if (options.ReportContent && !DlcStartup.Report(Console.Out)) code = 1;
+            if (options.ReportContent && !ContentReport.Write(runner, Console.Out)) code = 1;
             if (options.ReportEvents) EventPoolReport.Write(Console.Out);
             backend?.Dispose();
         }
@@ -121,25 +113,68 @@ public static class Program
         return code;
     }
 
-    /// <summary>Whether start-up has opened the game screen (or the scene asked for) after entering the content root.</summary>
-    private static bool _gameScreenOpened;
+    /// <summary>The in-process backend, unless the run has none or names one that runs on its own.</summary>
+    private static EmbeddedBackend? StartBackend(DesktopOptions options) =>
+        options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
 
     /// <summary>
-    /// The end of the content step: a failure is printed and shown, and start-up stops there; otherwise the progress
-    /// store's start-up step runs over the level content, and only then does the game screen open.
+    /// What start-up reads of the run: the backend, the autoplay, the content version, the level file's one-level pack
+    /// (prepared here) and the desktop's own pieces the steps build over.
     /// </summary>
-    private static void OnContentEnded(BootFlowController flow, EngineLoop loop, string first)
+    private static StartupRun RunFor(DesktopOptions options, EmbeddedBackend? backend)
     {
-        if (DlcStartup.ReportFailure(flow, Console.Out) is { } line)
+        string? levelFilePack = null;
+        if (PlayScene.Settings.LevelFile is { } levelFile)
         {
-            if (loop.Scenes.ActiveScene.Name == StartupScene.Name) StartupScene.ShowFailure(line);
-            return;
+            // The level file reaches the game as a one-level pack, ahead of the installed packs.
+            PlayScene.LevelFileId = LevelFileFolder.Prepare(levelFile, out var folder);
+            levelFilePack = PlayScene.LevelFileId == null ? null : folder;
         }
 
-        PlayScene.OnPostGameInit();
-        if (NeedsContent(first)) loop.Scenes.Load(first);
-        _gameScreenOpened = true;
-        AppFoundation.OnFirstScreenOpened();
+        return new StartupRun
+        {
+            Backend = backend?.Endpoint,
+            ExternalBackendAddress = options.BackendAddress,
+            Autoplay = PlayScene.Settings.Autoplay,
+            ContentVersion = options.DlcVersion,
+            LevelFilePackFolder = levelFilePack,
+            AsksForTerms = AsksForTerms(options.Scene),
+            Host = new StartupHost
+            {
+                PrepareScene = static () => SocialSignInStart.Open(Application.PersistentDataPath),
+                InstallAdNetwork = AdMediationStart.InstallNetwork,
+                InitSocialPlugins = static () => SocialLoginStart.Start(),
+                RegisterPurchases = StoreStart.Register,
+            },
+        };
+    }
+
+    /// <summary>
+    /// Starts the runner over the start-up backdrop: a scene that plays levels opens once the start has ended, a
+    /// gallery once the application is prepared; a failed start prints its line and shows it.
+    /// </summary>
+    private static BootFlowController StartGame(EngineLoop loop, StartupRun run, string first)
+    {
+        var runner = new BootFlowController(run);
+        loop.Scenes.Load(StartupScene.Name);
+        runner.Prepared += () =>
+        {
+            if (!NeedsContent(first)) loop.Scenes.Load(first);
+        };
+        runner.Ended += () =>
+        {
+            if (runner.FailureLine is { } line)
+            {
+                Console.WriteLine(line);
+                if (loop.Scenes.ActiveScene.Name == StartupScene.Name) StartupScene.ShowFailure(line);
+                return;
+            }
+
+            if (NeedsContent(first)) loop.Scenes.Load(first);
+            runner.OnFirstScreenShown();
+        };
+        _ = runner.Init();
+        return runner;
     }
 
     /// <summary>A game start asks for the terms; a gallery (any other scene) is a developer view and leaves them for the next start.</summary>
@@ -184,80 +219,96 @@ public static class Program
         using var loop = new EngineLoop(new HeadlessBackend(), engine);
         Screen.SafeAreaInsets = options.SafeArea;
         if (_logging is { } logging) logging.Wait();
-        StartFoundation();
         if (options.SaveLoop is { } turns)
         {
-            StartInventory(null);
+            // The first services, an offline inventory and the player; never connecting.
+            new BootFlowController(RunFor(options, null)).PrepareInitScene();
+            var inventory = Kelvane.Inventory.Offline.InventoryStartup.Start(Kelvane.Inventory.Offline.InventoryStartup.StoredPlayerId());
+            if (!inventory.IsCompleted) Console.Error.WriteLine("The inventory is still loading; coins and boosts follow when it ends");
             PlayerSaveLoop.Run(turns, Console.Out);
             return 0;
         }
-        using var backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
-        CurrencyConversionStart.Backend = backend;
-        var step = WaitForBackendStep(loop, backend, options.BackendAddress != null);
-        AnalyticsStart.StartMilestones();
+        using var backend = StartBackend(options);
+        var run = RunFor(options, backend);
         if (options.SocialRelink is { } network)
         {
-            StartInventory(GMCSystems.GameManager?.Id);
+            var backendSteps = new BootFlowController(run).InitBackendThrough(TFBErrorCodes.Init_ServerProfile);
+            StepWhile(loop, () => !backendSteps.IsCompleted, HeadlessWait);
+            Console.WriteLine(GMCSystems.Summary());
             var relinked = SocialRelinkCommand.Run(loop, network, Console.Out);
-            FlushInventory(loop);
+            loop.NotifyQuit();
             return relinked;
         }
-        var firstScene = Boot(loop, options.Scene);
-        _ = CloudSaveStartup.Begin(step);
-        _ = ConsentStartup.Begin(step, backend, PostConsent, AsksForTerms(options.Scene));
-        _ = DlcStartup.Begin(loop, step, flow => OnContentEnded(flow, loop, firstScene));
-        CloudSaveStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait);
-        ConsentStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait, () => DeviceServicesStart.PlatformLibrary is { AutoAnswer: null, AwaitsAnswer: true });
-        DlcStartup.WaitUntilEnded(loop, BackendStartup.HeadlessWait, () => _gameScreenOpened || DlcStartup.FailureLine != null);
+        var firstScene = RegisterScenes(loop, options.Scene);
+        var runner = StartGame(loop, run, firstScene);
+        WaitForStart(loop, runner);
         var frames = options.Frames ?? 600;
         var first = Time.FrameCount;
         // The store's scenes wait on the backend's answers, which come in real time: their frames keep to 60 a second.
         var pace = StoreGalleryScene.Owns(options.Scene) ? System.Diagnostics.Stopwatch.StartNew() : null;
         for (var i = 0; i < frames && !loop.QuitRequested; i++)
         {
-            // A content report ends the run once start-up has opened the game screen or failed.
-            if (options.ReportContent && (_gameScreenOpened || DlcStartup.FailureLine != null)) break;
+            // A content report ends the run once start-up has opened the play scene or failed.
+            if (options.ReportContent && runner.IsEnded) break;
             while (pace != null && pace.Elapsed.TotalSeconds < i / 60.0) Thread.Sleep(1);
             loop.Frame(1f / 60f);
         }
         var ran = Time.FrameCount - first;
-        // The last save reaches the backend, or the device copy, before the backend stops.
-        CloudSaveStartup.Flush(loop);
-        FlushInventory(loop);
+        // The game's quit sends the last save, inventory update and profile, or keeps them on the device, before the backend stops.
         GMCSystems.FlushServerProfile(loop);
         loop.NotifyQuit();
         Console.WriteLine($"Ran {ran} frames headless.");
-        var contentStands = !options.ReportContent || DlcStartup.Report(Console.Out);
+        var contentStands = !options.ReportContent || ContentReport.Write(runner, Console.Out);
         if (options.ReportEvents) EventPoolReport.Write(Console.Out);
-        return DlcStartup.FailureLine == null && contentStands ? 0 : 1;
+        return runner.FailureLine == null && contentStands ? 0 : 1;
     }
 
-    /// <summary>Steps frames while an inventory update is queued or on its way, for at most the inventory's quit wait.</summary>
-    private static void FlushInventory(EngineLoop loop)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (Kelvane.Inventory.Offline.InventoryStartup.HasPendingUpdates && clock.Elapsed < Kelvane.Inventory.Offline.InventoryStartup.QuitWait)
-        {
-            loop.Frame(1f / 60f);
-            Thread.Sleep(1);
-        }
-    }
+    /// <summary>How long a headless run waits for one step of the start before it goes on without it.</summary>
+    public static readonly TimeSpan HeadlessWait = TimeSpan.FromSeconds(10);
+
+    public const string TermsWaitMessage = "[BootFlowController] The terms dialogue waits for an answer; the game opens once it is confirmed";
 
     /// <summary>
-    /// Runs the backend step before any scene is loaded, stepping empty frames so its awaits resume, for at most
-    /// <see cref="BackendStartup.HeadlessWait"/>; then prints its line.
+    /// Steps frames of 1/60 s while the start runs, each of its waits bounded by <see cref="HeadlessWait"/>; prints the
+    /// backend line once step 202 has ended, and stops waiting at a terms dialogue nobody answers.
     /// </summary>
-    private static Task<Kelvane.GameManager.ResponseType> WaitForBackendStep(EngineLoop loop, EmbeddedBackend? backend, bool externalBackend)
+    private static void WaitForStart(EngineLoop loop, BootFlowController runner)
     {
-        var step = BackendStartup.Connect(backend, externalBackend);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!step.IsCompleted && clock.Elapsed < BackendStartup.HeadlessWait)
+        var progress = runner.Progress;
+        var printed = false;
+        while (!runner.IsEnded && !loop.QuitRequested && clock.Elapsed < HeadlessWait)
+        {
+            if (!printed && GMCSystems.ConnectResult != null)
+            {
+                Console.WriteLine(GMCSystems.Summary());
+                printed = true;
+            }
+            if (runner.IsPrepared && !runner.ConsentGiven && AppFoundation.PlatformLibrary is { AutoAnswer: null, AwaitsAnswer: true })
+            {
+                Kelvane.Core.Debug.DebugManager.GetDebug(typeof(Program)).Warn(TermsWaitMessage);
+                break;
+            }
+            loop.Frame(1f / 60f);
+            Thread.Sleep(1);
+            if (runner.Progress != progress)
+            {
+                progress = runner.Progress;
+                clock.Restart();
+            }
+        }
+        if (!printed) Console.WriteLine(GMCSystems.Summary());
+    }
+
+    /// <summary>Steps frames of 1/60 s while <paramref name="waiting"/> holds, for at most <paramref name="limit"/>.</summary>
+    private static void StepWhile(EngineLoop loop, Func<bool> waiting, TimeSpan limit)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (waiting() && clock.Elapsed < limit && !loop.QuitRequested)
         {
             loop.Frame(1f / 60f);
             Thread.Sleep(1);
         }
-        Console.WriteLine(BackendStartup.Summary(step));
-        return step;
     }
 
     /// <summary>Prints the content report on a headless engine without a scene, so the data folder and preferences are the real ones.</summary>
@@ -285,77 +336,9 @@ public static class Program
         }
     }
 
-    /// <summary>The per-frame tick of the services; the logging is the host's own, already set up.</summary>
-    private static void StartFoundation() => AppFoundation.BaseInit(createDebugLogger: false);
-
-    /// <summary>
-    /// The item manager over the saved inventory; the offline provider's loads finish at once, so the player
-    /// object built next finds it ready, or failed with its error line logged.
-    /// </summary>
-    private static void StartInventory(string? playerId)
+    /// <summary>Registers the scenes and gives the first one's name: the play scene unless another is named.</summary>
+    private static string RegisterScenes(EngineLoop loop, string? scene)
     {
-        // Once the backend client has run its inventory step, the manager is its own; before, the stored login names the folder.
-        if (Kelvane.Core.Services.ServiceManager.Get<Kelvane.Inventory.ItemManager>() != null) return;
-        var start = Kelvane.Inventory.Offline.InventoryStartup.Start(playerId ?? Kelvane.Inventory.Offline.InventoryStartup.StoredPlayerId());
-        if (!start.IsCompleted) Console.Error.WriteLine("The inventory is still loading; coins and boosts follow when it ends");
-    }
-
-    /// <summary>The services built once the terms are accepted: the purchase service and the exchange rates for revenue in dollars (once in-app purchases are on), the game platform and the achievements, then the analytics and last the milestone tracker.</summary>
-    private static void PostConsent()
-    {
-        StoreStart.Register();
-        CurrencyConversionStart.Register();
-        DeviceServicesStart.StartPostConsentServices();
-        NotificationsStart.Register();
-        AnalyticsStart.Register();
-        AppFoundation.InitMilestoneTracker();
-    }
-
-    /// <summary>The remote settings and their facade once the backend step has ended, on the main thread.</summary>
-    private static async Task StartRemoteSettingsAfter(Task<Kelvane.GameManager.ResponseType> backendStep)
-    {
-        await backendStep;
-        EconomyStartup.StartRemoteSettings(GMCSystems.GameManager);
-    }
-
-    /// <summary>
-    /// Configures logging, registers the scenes and loads the first one (the play scene unless another is named); a scene
-    /// that plays levels waits behind the start-up scene until the content root is entered. Gives the first scene's name.
-    /// </summary>
-    private static string Boot(EngineLoop loop, string? scene)
-    {
-        AppFoundation.MarkCurrentThreadAsMainThread();
-        if (_logging is { } logging) logging.Wait();
-        else GameLogging.Configure(Application.PersistentDataPath, GameLogging.GameConsoleThreshold);
-        SocialSignInStart.Open(Application.PersistentDataPath);
-        StartFoundation();
-        // The code-made atlases are filed before anything draws: the terms dialogue can come before the first scene.
-        PresentationAssets.Register();
-        DeviceServicesStart.StartPlatform(PlayScene.Settings.Autoplay);
-        SocialLoginStart.Start();
-        // The bank lives in the inventory, so the item manager is ready (or has failed) before the player is built;
-        // a window run knows no player id yet and rebinds once the backend gives one.
-        StartInventory(GMCSystems.GameManager?.Id);
-        EconomyStartup.LoadConfiguration();
-        // The player's stores are loaded before any scene reads them.
-        Kelvane.PlayerImpl.CurrentPlayer();
-        AppFoundation.InitCrashSetup();
-        // A headless run has its profile by now and fills in what the progress adds to it; a window run does so after its backend step.
-        Kelvane.Player.CurrentPlayer()?.Get<ProgressDataStore>()?.InitServerData();
-        AppFoundation.InitTrackers();
-        CloudSaveStartup.Register();
-        DeviceServicesStart.StartHaptics();
-        // The ad service with the advertising consent; the terms step follows the backend step.
-        ConsentStartup.InitPlugins();
-        EconomyStartup.StartABTestsAndInit();
-        // The texts of the current language, which the life countdown reads.
-        if (Kelvane.Core.Services.ServiceManager.Get<LocalisationService>() == null)
-            Kelvane.Core.Services.ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
-        // The help desk the feedback popup opens; the desktop has none, so its stand-in logs each request.
-        if (Kelvane.Core.Services.ServiceManager.Get<CustomerSupportService>() == null)
-            Kelvane.Core.Services.ServiceManager.Add(new CustomerSupportService());
-        // A headless run has its backend client by now; a window run builds the remote settings once it connected.
-        if (GMCSystems.GameManager != null) EconomyStartup.StartRemoteSettings(GMCSystems.GameManager);
         loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
         loop.Scenes.Register(StartupScene.Name, StartupScene.Build);
         loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
@@ -398,13 +381,6 @@ public static class Program
             Console.Error.WriteLine($"unknown scene '{first}'; the game opens");
             first = PlayScene.Name;
         }
-        if (PlayScene.Settings.LevelFile is { } levelFile)
-        {
-            // The level file reaches the game as a one-level pack, ahead of the installed packs.
-            PlayScene.LevelFileId = LevelFileFolder.Prepare(levelFile, out var folder);
-            DlcStartup.LevelFilePackFolder = PlayScene.LevelFileId == null ? null : folder;
-        }
-        loop.Scenes.Load(NeedsContent(first) ? StartupScene.Name : first);
         return first;
     }
 }

@@ -22,7 +22,7 @@ public static class StartupScene
         var sky = new SceneObject("Sky").AddComponent<MeshRenderer>();
         sky.Mesh = Mesh.Quad(new Vector2(40, 16), Color.FromBytes(58, 36, 98), Color.FromBytes(70, 40, 110), Color.FromBytes(150, 70, 150), Color.FromBytes(190, 90, 140));
         sky.SortingOrder = -10;
-        if (DlcStartup.FailureLine is { } line) ShowFailure(line);
+        if (BootFlowController.Current?.FailureLine is { } line) ShowFailure(line);
     }
 
     /// <summary>Shows the start-up failure in the middle of the window.</summary>

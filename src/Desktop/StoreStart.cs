@@ -49,12 +49,12 @@ public static class StoreStart
         }
     }
 
-    /// <summary>The purchase service, built and registered when in-app purchases are on and none is registered; its table of rates comes from the conversion's address.</summary>
-    public static void Register()
+    /// <summary>The purchase service, built and registered when in-app purchases are on and none is registered; its table of rates comes from <paramref name="ratesAddress"/>.</summary>
+    public static void Register(string? ratesAddress)
     {
         if (!VersionManager.IsFeatureEnabled(Features.eIAPs) || ServiceManager.Get<IapService>() != null) return;
         if (Open(Application.PersistentDataPath) is not { } store) return;
         Dialogue.ShowInWindow();
-        ServiceManager.Add(new IapService(store, CurrencyConversionStart.Address()));
+        ServiceManager.Add(new IapService(store, ratesAddress));
     }
 }

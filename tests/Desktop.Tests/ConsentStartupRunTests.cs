@@ -21,19 +21,20 @@ public sealed class ConsentStartupRunTests : IDisposable
     {
         string first = Run(null);
         Assert.Contains(GdprManagerDialogueLine, first);
-        Assert.DoesNotContain(ConsentStartup.CompleteMessage, first);
-        Assert.DoesNotContain("[GamePlatformService | InitGooglePlayPlatform]", first);
+        Assert.DoesNotContain(BootFlowController.ConsentCompleteMessage, first);
+        // The game platform is built before the terms step; it sends nothing about the player.
+        Assert.Contains("[GamePlatformService | InitGooglePlayPlatform]", first);
         // The dialogue's atlas is there before it is drawn, so the first dialogue is styled like every later one.
         Assert.DoesNotContain("Resource not found", first);
 
         string confirmed = Run("2");
         Assert.Contains(GdprManagerDialogueLine, confirmed);
-        Assert.Contains(ConsentStartup.CompleteMessage, confirmed);
+        Assert.Contains(BootFlowController.ConsentCompleteMessage, confirmed);
         Assert.Contains("[GamePlatformService | InitGooglePlayPlatform]", confirmed);
 
         string next = Run(null);
         Assert.DoesNotContain(GdprManagerDialogueLine, next);
-        Assert.Contains(ConsentStartup.CompleteMessage, next);
+        Assert.Contains(BootFlowController.ConsentCompleteMessage, next);
     }
 
     [Fact]
@@ -42,11 +43,11 @@ public sealed class ConsentStartupRunTests : IDisposable
         string gallery = Run(null, "--scene", "Showcase");
         Assert.DoesNotContain(GdprManagerDialogueLine, gallery);
         Assert.Contains(GdprManager.TermsSkippedMessage, gallery);
-        Assert.Contains(ConsentStartup.CompleteMessage, gallery);
+        Assert.Contains(BootFlowController.ConsentCompleteMessage, gallery);
 
         string next = Run(null);
         Assert.Contains(GdprManagerDialogueLine, next);
-        Assert.DoesNotContain(ConsentStartup.CompleteMessage, next);
+        Assert.DoesNotContain(BootFlowController.ConsentCompleteMessage, next);
     }
 
     [Fact]

@@ -67,7 +67,8 @@ public sealed class DlcManifestRunCommandTests : IDisposable
         ], output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         // The breadcrumb log follows whichever data folder is current, so a breadcrumb that work left over from an
         // earlier test in this process adds may land here; it is no part of the content service's work.
-        Assert.Equal(["DLC", "Logs", "Save.ds"], Listing(Data).Where(name => name != "PlayerContextLogs.txt"));
+        // The run's first start-up step opens the crash-report folder, as every start does, once per process.
+        Assert.Equal(["DLC", "Logs", "Save.ds"], Listing(Data).Where(name => name is not ("PlayerContextLogs.txt" or Tumbletap.Platform.CrashReporting.FolderCrashReporter.DefaultFolderName)));
         Assert.Equal(["notes.txt", "pack1"], Listing(Installed));
         Assert.Equal("progress", File.ReadAllText(Path.Combine(Data, "Save.ds")));
         Assert.True(File.Exists(Path.Combine(Installed, "pack1", "levels", "level1.json")));

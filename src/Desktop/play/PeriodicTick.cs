@@ -4,8 +4,8 @@ using Tumbletap.Engine;
 namespace Tumbletap.Desktop;
 
 /// <summary>
-/// The play scene's periodic update of the sale manager and then the event manager: one tick once the game has begun
-/// (cloud save and the terms step are done) and then one every 0.1 s of game time. It lives beside the screens, so the
+/// The play scene's periodic update of the sale manager and then the event manager: one tick on the scene's first
+/// frame (start-up opens it only after cloud save and the terms step) and then one every 0.1 s of game time. It lives beside the screens, so the
 /// sales and the live events run on whichever screen shows.
 /// </summary>
 public sealed class PeriodicTick : Behaviour
@@ -23,7 +23,6 @@ public sealed class PeriodicTick : Behaviour
     {
         if (!_started)
         {
-            if (!CloudSaveStartup.Ready.IsCompleted || !ConsentStartup.Ready.IsCompleted) return;
             _started = true;
             Tick();
             return;

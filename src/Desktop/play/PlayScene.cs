@@ -9,7 +9,7 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The game as a player opens it: the board camera over a sky, the level root with the level manager, the board's
-/// match core and hint manager, and the game screen that builds the current level, shows its moves, score and
+/// match core and hint manager, the map, and the game screen that builds the current level, shows its moves, score and
 /// objectives and ends it with a result panel. The levels are the shipped ones, or one level file.
 /// </summary>
 public static class PlayScene
@@ -30,9 +30,6 @@ public static class PlayScene
 
     /// <summary>What the next build of the scene plays; the executable sets it from the command line.</summary>
     public static PlaySettings Settings { get; set; } = new();
-
-    // The player whose progress has had its start-up step; the player lives for the whole run.
-    private static Player? _initialisedPlayer;
 
     /// <summary>The root canvas's layout size; the screens and the popups are laid out on it.</summary>
     public static readonly Vector2 ReferenceResolution = new(1080, 1920);
@@ -60,7 +57,8 @@ public static class PlayScene
             EngineConsole.LogError("[PlayScene] No level to play; the scene stays empty");
         }
 
-        Player player = OnPostGameInit();
+        // Start-up has run it by now; a scene built without start-up runs it here.
+        Player player = PlayProgress.OnPostGameInit();
         // The avatars the player is owed are granted quietly here; their popups come only from the map's steps.
         AvatarValidation.Install();
         player.Get<PlayerProfileDataStore>()?.ValidateAvatarState();
@@ -77,9 +75,10 @@ public static class PlayScene
         cameraManager._fixedCameraY = StillCameraY - cameraManager._screenPercentageOffset * 2f * CameraSize;
         Sky(cameraObject);
 
-        // The pools are always there: board elements turn and place pieces with pooled flights, headless too.
-        // Without effects only the flights are pooled, and the sounds, timed effects and pieces' presentation stay out.
-        FXManager.Create(flightsOnly: !Settings.Effects).VfxEnabled = Settings.Effects;
+        // The pools are always there: board elements turn and place pieces with pooled flights, headless too. Start-up
+        // made them with the sounds for the run; without it the scene makes its own, and without effects only the flights
+        // are pooled, and the sounds, timed effects and pieces' presentation stay out.
+        if (FXManager.GetInstance() == null) FXManager.Create(flightsOnly: !Settings.Effects).VfxEnabled = Settings.Effects;
         if (Settings.Effects)
         {
             // The sounds live for the whole run, so a second load of the scene finds them.
@@ -94,7 +93,7 @@ public static class PlayScene
                     AudioManager.Setup();
                 }
             }
-            PiecePresentation.Current = new FXPiecePresentation();
+            if (PiecePresentation.Current is not FXPiecePresentation) PiecePresentation.Current = new FXPiecePresentation();
         }
 
         // The ad policy lives across scene loads; a second build of the scene finds it.
@@ -121,6 +120,7 @@ public static class PlayScene
         manager._themes = TerrainThemes.LoadLevelThemes();
         manager._levelsPerTheme = LevelsPerTheme;
         manager._persistentThemes = TerrainThemes.LoadPersistentThemes();
+        manager.RunSeed = Settings.Seed;
         cameraManager._levelRoot = root;
 
         PlaySceneStart.Begin(Settings);
@@ -183,24 +183,6 @@ public static class PlayScene
     public static string? LevelFileId { get; set; }
 
     /// <summary>
-    /// Once a run, with the level content loaded: the old progress entries carried over, then the minimum experience and
-    /// the stored format brought up to date. Start-up runs it before the game screen opens; the player lives for the run.
-    /// </summary>
-    public static Player OnPostGameInit()
-    {
-        // The old entries go before anything else reads the level counter.
-        Player player = PlayerImpl.CurrentPlayer();
-        PlayProgress.CarryOver(player);
-        if (!ReferenceEquals(_initialisedPlayer, player))
-        {
-            _initialisedPlayer = player;
-            player.Get<ProgressDataStore>()?.OnPostGameInit();
-        }
-
-        return player;
-    }
-
-    /// <summary>
     /// Plays the levels of the installed packs, or only the given level file through a one-level pack, so the level
     /// manager builds either the same way. A run without start-up's content root reads the packs the build made from the
     /// sources. False when there is nothing to play.
@@ -211,7 +193,7 @@ public static class PlayScene
         {
             // The content start-up entered keeps serving; any other run (the headless level runner, a test) reads the
             // packs the build made from the sources afresh, as its engine's folders are its own.
-            bool fromStartup = DlcStartup.Flow is { ContentRootEntered: true } && AppFoundation.ContentSystem is { IsInitialised: true } content
+            bool fromStartup = BootFlowController.Current is { ContentRootEntered: true } && AppFoundation.ContentSystem is { IsInitialised: true } content
                                && content.ContentPackManager.GetPack(LevelFileFolder.PackName) == null;
             if (!fromStartup)
             {

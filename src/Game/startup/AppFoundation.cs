@@ -70,8 +70,13 @@ public static partial class AppFoundation
     /// </summary>
     public static bool IsShopAvailable() => true;
 
-    /// <summary>Runs once per run; later calls do nothing. A host that has set up its own logging passes false.</summary>
-    public static void BaseInit(bool createDebugLogger = true)
+    /// <summary>
+    /// The first step (102; again under 309, where it does nothing): the HTTP layer's debug answers in development
+    /// builds, the loggers, the per-frame tick of the services on both paths, the standalone services with the quality
+    /// tier's frame rate, and the tween engine. A host that has set up its own logging passes false; <paramref name="run"/>
+    /// gives the host's dialogue choices.
+    /// </summary>
+    public static void BaseInit(bool createDebugLogger = true, StartupRun? run = null)
     {
         if (baseInitDone)
         {
@@ -79,16 +84,39 @@ public static partial class AppFoundation
         }
 
         baseInitDone = true;
+        if (Application.IsDevelopmentBuild)
+        {
+            Kelvane.Core.CommunicationServices.Http.HttpRequestService.EnableDebugResponse = true;
+        }
+
         if (createDebugLogger)
         {
             CreateDebugLogger();
         }
+        else
+        {
+            // The host's loggers stay; only the engine's notices are pointed at them.
+            EngineLog.Sink = WriteEngineNotice;
+        }
 
         Lifecycle.GetInstance().OnApplicationUpdated += ServiceManager.Update;
+        Application.TargetFrameRate = 60;
 
         UpdateController = UpdateController.Create();
         UpdateController.IsUpdateCycleEnabled = true;
         VexkitIntegratedServices = new VexkitIntegratedServices(UpdateController);
+        AddStandaloneServices(run ?? new StartupRun());
+        TweenInitialiser.Init();
+    }
+
+    /// <summary>Set by <see cref="Init"/>; start-up itself does not call it.</summary>
+    public static bool InitComplete { get; private set; }
+
+    /// <summary>The base initialisation outside the start-up sequence.</summary>
+    public static void Init()
+    {
+        BaseInit();
+        InitComplete = true;
     }
 
     /// <summary>
@@ -109,6 +137,9 @@ public static partial class AppFoundation
     internal static void ResetForTests()
     {
         baseInitDone = false;
+        InitComplete = false;
+        ResetStepsForTests();
+        BootFlowController.ResetForTests();
         NotificationAssetConfig.ResetForTests();
         RateGameConfig.ResetForTests();
         XPromoConfig.Unload();

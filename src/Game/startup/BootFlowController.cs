@@ -1,60 +1,322 @@
 using System.Collections;
 using Kelvane;
+using Kelvane.Content;
+using Kelvane.Core.Debug;
+using Kelvane.Core.DLCService;
+using Kelvane.Core.DLCService.ManifestSources;
+using Kelvane.Core.RemoteSettingsService;
+using Kelvane.Core.Services;
 using Kelvane.Core.VexkitIntegration;
+using Kelvane.GameManager;
 using Tumbletap.Engine;
 
 /// <summary>
-/// The content part of start-up: builds the content system and waits for its catalogue (code 310), then enters the
-/// content root through its gate (code 306), each under the launch error handler, whose recorded failure is this
-/// step's. Keeps whether the root was entered for the start-up that waits on it.
+/// The runner of the whole start-up, the same for the window and headless hosts: the first steps (101, 102), the
+/// backend steps, the crash hook (303), the application preparation (304 with its sub-steps), the terms step (305),
+/// and after the consent the content steps (310, 306), 307 and 312, each under its code; then the host opens the
+/// first scene. A recorded failure is logged and the chain goes on, except that the content steps' failures stop it.
 /// </summary>
 public sealed class BootFlowController
 {
     public const int k_initContentSystemErrorCode = (int)TFBErrorCodes.Init_ContentSystem;
     public const int k_enterContentRootErrorCode = (int)TFBErrorCodes.Content_Downloading;
+    public const string StartedBreadcrumb = "Started Bootflow";
+    public const string FailedText = "start-up failed: {0} {1}";
+    public const string ConsentCompleteMessage = "[BootFlowController] The terms step is complete; the game goes on";
+    public const string ConsentErrorMessage = "[BootFlowController] Boot error 305: the terms step failed; the game goes on";
+    /// <summary>The terms site's address, when set; otherwise it is derived from the running backend.</summary>
+    public const string TermsSiteVariable = "TUMBLETAP_TERMS_SITE_URL";
 
-    /// <summary>The code of the recorded start-up failure, or null.</summary>
-    public int? ErrorCode => LaunchErrorHandler.HasError() ? (int)LaunchErrorHandler.LastReportedError : null;
+    public const string NoContentServiceText = "the content service could not start";
+
+    private static readonly IDebug Debug = DebugManager.GetDebug(typeof(BootFlowController));
+
+    private readonly IGMConfigProvider? _provider;
+    private (int Code, string Detail)? _stopFailure;
+    private bool _consentGiven;
+    private bool _postConsentStarted;
+
+    /// <param name="run">The run's options; a plain start without a host of its own when none.</param>
+    /// <param name="provider">The backend client's configuration; the game's own when none.</param>
+    public BootFlowController(StartupRun? run = null, IGMConfigProvider? provider = null)
+    {
+        Run = run ?? new StartupRun();
+        _provider = provider;
+    }
+
+    /// <summary>The runner of this run's start, once one was created.</summary>
+    public static BootFlowController? Current { get; private set; }
+
+    /// <summary>The run's options the steps read.</summary>
+    public StartupRun Run { get; }
+
+    /// <summary>Heard once the application preparation (304) has ended, before the terms step: scenes that need no content open here.</summary>
+    public event Action? Prepared;
+
+    /// <summary>Heard once the start has ended: after 312, or at the failure that stops it (<see cref="FailureLine"/> then set).</summary>
+    public event Action? Ended;
+
+    /// <summary>The code of the failure that stopped the start (208, 310 or 306), or null.</summary>
+    public int? ErrorCode => _stopFailure?.Code;
 
     /// <summary>
-    /// The first line of the recorded failure's detail (for an exception its type and message), or null; the whole
-    /// text, with the stack, is in the error and breadcrumb logs. One line, so the failure line and the report stay one line each.
+    /// The first line of the stopping failure's detail (for an exception its type and message), or null; the whole
+    /// text, with the stack, is in the error and breadcrumb logs.
     /// </summary>
-    public string? Error => LaunchErrorHandler.HasError() ? FirstLine(LaunchErrorHandler.FailureDetail) : null;
+    public string? Error => _stopFailure?.Detail;
+
+    /// <summary>The failure line of a start that stopped, or null.</summary>
+    public string? FailureLine => _stopFailure is { } failure ? string.Format(System.Globalization.CultureInfo.InvariantCulture, FailedText, failure.Code, failure.Detail) : null;
 
     /// <summary>Whether the content root has been entered.</summary>
     public bool ContentRootEntered { get; private set; }
 
-    /// <summary>The frames from the start of the step to the root's entry.</summary>
+    /// <summary>The frames from the start of the content step to the root's entry.</summary>
     public int FramesToEnter { get; private set; }
 
-    public bool Ended => ContentRootEntered || ErrorCode is not null;
+    /// <summary>The content packs the content service began to download during the start.</summary>
+    public int Downloads { get; private set; }
 
-    /// <summary>The start-up step that downloads the required content; <paramref name="bypassRootGate"/> enters the root without waiting for packs.</summary>
-    public IEnumerator DownloadRequiredContent(Func<VexkitIntegratedServices?, UpdateController?, GlobalRemoteSettingsProvider?, TfbContentSystem>? configure = null,
+    /// <summary>Whether the content step has ended, entered or failed.</summary>
+    public bool ContentEnded => ContentRootEntered || ErrorCode is not null;
+
+    /// <summary>Whether the application preparation has ended.</summary>
+    public bool IsPrepared { get; private set; }
+
+    /// <summary>Whether the whole start has ended: run to 312, or stopped.</summary>
+    public bool IsEnded { get; private set; }
+
+    /// <summary>Whether the consent callback has come.</summary>
+    public bool ConsentGiven => _consentGiven;
+
+    /// <summary>Counts the start's moves from step to step, so a host that waits sees that it still moves.</summary>
+    public int Progress { get; private set; }
+
+    /// <summary>
+    /// Starts the chain on the calling (main) thread: it runs at once up to its first step that really waits, so the
+    /// standalone services exist before the first scene's objects update. Gives the initial phase's task.
+    /// </summary>
+    public Task Init()
+    {
+        Current = this;
+        PlayerContextTracker.GetInstance().AddLog(StartedBreadcrumb);
+        AppFoundation.MarkCurrentThreadAsMainThread();
+        return InitialBootPhase();
+    }
+
+    /// <summary>Steps 101 and 102: the first services, over the host's loggers.</summary>
+    public void PrepareInitScene()
+    {
+        LaunchErrorHandler.Run(TFBErrorCodes.Init_DebugConsole, HandleDebugConsole);
+        LaunchErrorHandler.Run(TFBErrorCodes.Init_ScenePrep, () => AppFoundation.BaseInit(createDebugLogger: false, Run));
+    }
+
+    /// <summary>Steps 101 to <paramref name="lastStep"/> of the backend steps, for a developer command that needs only those.</summary>
+    public async Task InitBackendThrough(TFBErrorCodes lastStep)
+    {
+        Current = this;
+        AppFoundation.MarkCurrentThreadAsMainThread();
+        PrepareInitScene();
+        await GMCSystems.InitialiseAsync(Run, _provider, lastStep);
+        Progress++;
+    }
+
+    private async Task InitialBootPhase()
+    {
+        PrepareInitScene();
+        Progress++;
+        await GMCSystems.InitialiseAsync(Run, _provider);
+        Progress++;
+        LaunchErrorHandler.Run(TFBErrorCodes.PostInit_GameManager, PostGameManagerInit);
+        await LaunchErrorHandler.RunTask(TFBErrorCodes.Content_Preparing, PrepareAppForContentDownload);
+        IsPrepared = true;
+        Progress++;
+        Prepared?.Invoke();
+        await LaunchErrorHandler.RunTask(TFBErrorCodes.Present_GDPR, StartConsent());
+        Progress++;
+    }
+
+    // Nothing to keep or destroy yet: the in-game log console is the developer menu's, which removes itself outside development builds.
+    private static void HandleDebugConsole()
+    {
+    }
+
+    /// <summary>Step 303: the crash reporter reports the process's unhandled exceptions, unobserved tasks' and the engine loop's.</summary>
+    private static void PostGameManagerInit() => CrashHook.Install(GMCSystems.CrashReporter);
+
+    /// <summary>Step 304: the economy configuration, then the application preparation's sub-steps in their order.</summary>
+    private async Task PrepareAppForContentDownload()
+    {
+        EconomyStartup.LoadConfiguration();
+        LaunchErrorHandler.Run(TFBErrorCodes.Init_AppFoundation, () => AppFoundation.BaseInit(createDebugLogger: false, Run));
+        await LaunchErrorHandler.RunTask(TFBErrorCodes.AppFoundation_Services, AppFoundation.InitServices());
+        Progress++;
+        await LaunchErrorHandler.RunTask(TFBErrorCodes.AppFoundation_Player, AppFoundation.InitPlayer());
+        Progress++;
+        LaunchErrorHandler.Run(TFBErrorCodes.AppFoundation_Plugins, () => AppFoundation.InitPlugins(Run));
+        LaunchErrorHandler.Run(TFBErrorCodes.AppFoundation_GDPRServices, () => AppFoundation.AddPostGDPRServices(Run));
+        await LaunchErrorHandler.RunTask(TFBErrorCodes.AppFoundation_Social, AppFoundation.InitSocial());
+        LaunchErrorHandler.Run(TFBErrorCodes.AppFoundation_Analytics, () => AppFoundation.InitAnalytics(Run));
+        LaunchErrorHandler.Run(TFBErrorCodes.AppFoundation_PrelaunchABTests, AppFoundation.ProcessPreLaunchABTests);
+    }
+
+    /// <summary>Step 305: the terms step, over the terms site the setting names or the in-process backend's; a failure still lets the start go on.</summary>
+    private async Task StartConsent()
+    {
+        try
+        {
+            string? site = Environment.GetEnvironmentVariable(TermsSiteVariable);
+            if (!string.IsNullOrWhiteSpace(site))
+            {
+                TermsOfServiceView.kBackupUrl = site.Trim();
+            }
+            else if (TermsOfServiceView.kBackupUrl.Length == 0 && Run.Backend is { IsCompletedSuccessfully: true, Result: { } running })
+            {
+                TermsOfServiceView.kBackupUrl = running.TermsBase + GMConsentService.FirstTermsPage;
+            }
+
+            await GdprManager.GetInstance().Start(OnConsent, Run.AsksForTerms);
+        }
+        catch (Exception exception)
+        {
+            Debug.Error(ConsentErrorMessage, exception);
+            OnConsent();
+            throw;
+        }
+    }
+
+    private void OnConsent()
+    {
+        if (_consentGiven)
+        {
+            return;
+        }
+
+        _consentGiven = true;
+        Progress++;
+        Debug.Info(ConsentCompleteMessage);
+        if (!_postConsentStarted && EngineLoop.IsRunning)
+        {
+            _postConsentStarted = true;
+            EngineLoop.Current.Routines.StartDetached(PostGDPRBootPhase());
+        }
+    }
+
+    /// <summary>After the consent: the content steps, then 307 and 312, and the start has ended.</summary>
+    private IEnumerator PostGDPRBootPhase()
+    {
+        yield return DownloadRequiredContent();
+        Progress++;
+        if (ErrorCode is null)
+        {
+            LaunchErrorHandler.Run(TFBErrorCodes.Content_DownloadComplete, OnContentDownloadComplete);
+            LaunchErrorHandler.Run(TFBErrorCodes.ApplyGameSettings, ApplyRemoteGameSettings);
+        }
+        else
+        {
+            Debug.Error(FailureLine!);
+        }
+
+        IsEnded = true;
+        Progress++;
+        Ended?.Invoke();
+    }
+
+    /// <summary>
+    /// The content steps over the content service of 208: the content system with the run's content version and the
+    /// level file's one-level pack (310), then the entry into the content root (306). No service stops the start with 208.
+    /// </summary>
+    public IEnumerator DownloadRequiredContent()
+    {
+        if (ServiceManager.Get<DLCService>() is not { } service)
+        {
+            _stopFailure = ((int)TFBErrorCodes.Init_DLC, NoContentServiceText);
+            yield break;
+        }
+
+        service.OnDLCFileStateChange += (_, state, type) =>
+        {
+            if (state == DLCFile.FSMState.Downloading && type == ManifestType.GameContent)
+            {
+                Downloads++;
+            }
+        };
+        string? levelFilePack = Run.LevelFilePackFolder;
+        TfbContentSystem Build(VexkitIntegratedServices? services, UpdateController? updates, GlobalRemoteSettingsProvider? settings) =>
+            new(services, updates, settings ?? new GlobalRemoteSettingsProvider(ServiceManager.Get<RemoteSettingsService>()))
+            {
+                DLCService = service,
+                VersionOverride = Run.ContentVersion,
+                LocalPackFolders = levelFilePack == null ? [] : [levelFilePack],
+            };
+
+        yield return DownloadRequiredContent(Build, bypassRootGate: levelFilePack != null);
+    }
+
+    /// <summary>The content steps over a content system <paramref name="configure"/> builds; <paramref name="bypassRootGate"/> enters the root without waiting for packs.</summary>
+    public IEnumerator DownloadRequiredContent(Func<VexkitIntegratedServices?, UpdateController?, GlobalRemoteSettingsProvider?, TfbContentSystem>? configure,
         bool bypassRootGate = false)
     {
         int first = Time.FrameCount;
+        int failures = LaunchErrorHandler.RecordedFailures;
         yield return LaunchErrorHandler.RunThrowingIterator(AppFoundation.InitContentSystem(configure), TFBErrorCodes.Init_ContentSystem);
-        if (ErrorCode is not null)
+        if (StoppedBy(failures))
         {
             yield break;
         }
 
         yield return LaunchErrorHandler.RunThrowingIterator(AppFoundation.ContentSystem!.EnterContentRoot(bypassRootGate), TFBErrorCodes.Content_Downloading);
-        if (ErrorCode is null)
+        if (!StoppedBy(failures))
         {
             FramesToEnter = Time.FrameCount - first;
             ContentRootEntered = true;
         }
     }
 
-    /// <summary>Ends the step with a code of an earlier step (the content service's own, when it could not start).</summary>
-    public void Fail(TFBErrorCodes code, string detail) => LaunchErrorHandler.SetError(code, detail);
+    /// <summary>Ends the content step with a code of an earlier step (the content service's own, when it could not start).</summary>
+    public void Fail(TFBErrorCodes code, string detail) => _stopFailure = ((int)code, FirstLine(detail));
+
+    // A failure recorded since the content step began is the step's own, and stops the start.
+    private bool StoppedBy(int failuresBefore)
+    {
+        if (LaunchErrorHandler.RecordedFailures == failuresBefore)
+        {
+            return false;
+        }
+
+        _stopFailure = ((int)LaunchErrorHandler.LastReportedError, FirstLine(LaunchErrorHandler.FailureDetail));
+        return true;
+    }
+
+    /// <summary>Step 307: the old progress entries carried over, the progress store's start-up step, and the first-session step "Splash Shown" started.</summary>
+    private static void OnContentDownloadComplete()
+    {
+        PlayProgress.OnPostGameInit();
+        AppFoundation.StartSplashStep();
+    }
+
+    /// <summary>
+    /// The host has shown the first scene's first screen: the game counts as loaded, raised once, and "Splash Shown"
+    /// ends. Only after a start that ran to its end.
+    /// </summary>
+    public void OnFirstScreenShown()
+    {
+        if (IsEnded && ErrorCode is null)
+        {
+            AppFoundation.RaiseGameLoaded();
+        }
+    }
+
+    /// <summary>Step 312: the models in force tune the economy.</summary>
+    private static void ApplyRemoteGameSettings() =>
+        EconomyStartup.ApplyRemoteSettings(AppFoundation.GlobalRemoteSettingsProvider ?? throw new InvalidOperationException("No remote settings facade"));
 
     private static string FirstLine(string text)
     {
         int end = text.IndexOfAny(['\r', '\n']);
         return end < 0 ? text : text[..end];
     }
+
+    /// <summary>Forgets the runner of an earlier engine; a real run has one.</summary>
+    internal static void ResetForTests() => Current = null;
 }

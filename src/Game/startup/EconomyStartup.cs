@@ -34,11 +34,15 @@ public static class EconomyStartup
         EconomyConfig.Init();
     }
 
+    /// <summary>The remote-settings service over the backend client (none: the built-in and saved settings only), with every concrete settings model by full name.</summary>
+    public static RemoteSettingsService BuildRemoteSettings(IGameManagerService? gameManager) =>
+        new(gameManager, RemoteSettingsUtils.FindGameSettingsDataModelTypes(typeof(EconomyStartup).Assembly), GameSettingsResource);
+
     /// <summary>
-    /// Builds and registers the remote-settings service over the backend client, and the facade right after it,
-    /// then puts the models in force; once a run. Without a backend client the built-in and saved settings apply.
+    /// The facade over the registered remote-settings service, which is built when missing, then the service's refresh
+    /// from the backend awaited; once a run. A refresh that fails keeps the settings there were.
     /// </summary>
-    public static void StartRemoteSettings(IGameManagerService? gameManager)
+    public static async Task StartRemoteSettings()
     {
         if (AppFoundation.GlobalRemoteSettingsProvider is not null)
         {
@@ -48,16 +52,16 @@ public static class EconomyStartup
         RemoteSettingsService? service = ServiceManager.Get<RemoteSettingsService>();
         if (service is null)
         {
-            service = new RemoteSettingsService(gameManager, RemoteSettingsUtils.FindGameSettingsDataModelTypes(typeof(EconomyStartup).Assembly), GameSettingsResource);
+            service = BuildRemoteSettings(ServiceManager.Get<GameManagerService>());
             ServiceManager.Add(service);
-            if (gameManager is not null)
-            {
-                _ = RefreshAsync(service);
-            }
         }
 
+        // The models tune the economy once its run-time groups are filled (312).
         AppFoundation.GlobalRemoteSettingsProvider = new GlobalRemoteSettingsProvider(service);
-        ApplyRemoteSettings(AppFoundation.GlobalRemoteSettingsProvider);
+        if (ServiceManager.Get<GameManagerService>() is not null)
+        {
+            await RefreshAsync(service);
+        }
     }
 
     /// <summary>
@@ -79,7 +83,7 @@ public static class EconomyStartup
 
         if (provider.TryGetDataModelCopy(out GiftRewardsSettingsModel? gifts) && gifts!.IsValid)
         {
-            EconomyConfig.ApplyRemoteSettings(gifts);
+            gifts.Apply();
         }
 
         // The sale model is applied whether or not one was delivered: without one the local sales are in force.

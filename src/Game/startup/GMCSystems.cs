@@ -18,9 +18,6 @@ public static class GMCSystems
     public const string ConsentFailedMessage = "The player's consents could not be initialised";
     public const string InventoryFailedMessage = "The inventory could not be built; the game goes on with the local inventory";
     public const string ProfileFailedMessage = "The player profile could not be loaded; the game goes on with the profile it has";
-    public const int k_initSwearFilteringErrorCode = 205;
-    public const int k_initLeaderboardsErrorCode = 204;
-    public const string StepFailedFormat = "[GMCSystems] Start-up step {0} failed: {1}";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(GMCSystems));
 
@@ -32,35 +29,97 @@ public static class GMCSystems
 
     public static GameManagerService? GameManager { get; private set; }
 
-    /// <summary>True when the backend client is authenticated and online.</summary>
-    public static bool IsConnected => GameManager?.AuthenticatedAndOnline() == true;
+    /// <summary>True when the backend client is authenticated and online; false without one.</summary>
+    public static bool IsConnected() => GameManager?.AuthenticatedAndOnline() == true;
+
+    /// <summary>Set once the backend steps of start-up have all run.</summary>
+    public static bool InitComplete { get; private set; }
+
+    /// <summary>The inventory's item manager, kept once step 203 built it.</summary>
+    public static Kelvane.Inventory.ItemManager? ItemManager { get; private set; }
+
+    /// <summary>How long step 203 waits for the item manager; past it the step fails and the start goes on.</summary>
+    public static TimeSpan InventoryWaitLimit { get; set; } = TimeSpan.FromSeconds(30);
+
+    public const string InventoryNotReadyMessage = "Inventory item manager not ready";
+
+    /// <summary>The first ping's time-out of the connectivity monitor, then its time-out for the rest of the run.</summary>
+    public const int FirstPingTimeout = 3000;
+
+    public const int PingTimeout = 10000;
 
     /// <summary>The built-in resource of the profanity filter's template; tests name a missing one.</summary>
     internal static string SwearFilterTemplateResource { get; set; } = WordListFilterManager.TemplateResource;
-
-    /// <summary>The code of the backend start-up step that failed, or null.</summary>
-    public static int? FailedStepCode { get; private set; }
 
     /// <summary>The crash reporter that gets the player id as its user id; none until one is set.</summary>
     public static ICrashReporter? CrashReporter { get; set; }
 
     /// <summary>
-    /// Builds and registers the connectivity monitor, the trusted clock and the backend client on the backend's
-    /// address, waits for the clock's first check and connects, offline when asked or when there is no connection.
+    /// The backend steps of start-up, strictly one after another, each under its code: 201, 202, 203, 205 and 211
+    /// awaited, then 204, 206, 207, 208 and 210. A failed step is recorded and the next one runs. With
+    /// <paramref name="lastStep"/> the steps end after that one (a developer command that needs only the first).
+    /// </summary>
+    public static async Task InitialiseAsync(StartupRun run, IGMConfigProvider? provider = null, TFBErrorCodes lastStep = TFBErrorCodes.Init_OTA)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        provider ??= new TFBConfigProvider();
+        bool Past(TFBErrorCodes step) => step == lastStep;
+
+        await LaunchErrorHandler.RunTask(TFBErrorCodes.Init_Connectivity, InitConnectivity(run, provider));
+        if (Past(TFBErrorCodes.Init_Connectivity)) return;
+        await LaunchErrorHandler.RunTask(TFBErrorCodes.Init_GameManager, InitGameManager(provider, ForcesOffline(run)));
+        if (Past(TFBErrorCodes.Init_GameManager)) return;
+        await LaunchErrorHandler.RunTask(TFBErrorCodes.Init_Inventory, InitInventory());
+        await LaunchErrorHandler.RunTask(TFBErrorCodes.Init_Moderation, InitSwearFiltering(SwearFilterTemplateResource));
+        await LaunchErrorHandler.RunTask(TFBErrorCodes.Init_ServerProfile, InitServerProfile());
+        if (Past(TFBErrorCodes.Init_ServerProfile)) return;
+        LaunchErrorHandler.Run(TFBErrorCodes.Init_Leaderboard, InitLeaderboards);
+        LaunchErrorHandler.Run(TFBErrorCodes.Init_Firebase, InitFirebase);
+        LaunchErrorHandler.Run(TFBErrorCodes.Init_CustomerService, InitCustomerService);
+        LaunchErrorHandler.Run(TFBErrorCodes.Init_DLC, () => InitDLC());
+        LaunchErrorHandler.Run(TFBErrorCodes.Init_OTA, InitRemoteSettings);
+        InitComplete = true;
+    }
+
+    /// <summary>Offline is forced without a backend: none named, and the in-process one absent or not started.</summary>
+    private static bool ForcesOffline(StartupRun run) =>
+        run.ExternalBackendAddress == null && (run.Backend == null || run.Backend is { IsCompletedSuccessfully: true, Result: null } || run.Backend.IsFaulted);
+
+    /// <summary>
+    /// Step 201: once the in-process backend listens, its terms site becomes the terms' base; then the connectivity
+    /// monitor (a first ping within 3000 ms, then 10000 ms) and the trusted clock are built and registered.
+    /// </summary>
+    public static async Task InitConnectivity(StartupRun run, IGMConfigProvider provider)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        ArgumentNullException.ThrowIfNull(provider);
+        if (run.Backend != null && await run.Backend is { } running)
+        {
+            Routes.TermsBase = running.TermsBase;
+        }
+
+        var connectivity = new ConnectivityMonitor(new Uri(Routes.HttpDomain)) { PingTimeoutInMilliseconds = FirstPingTimeout };
+        await connectivity.CompleteInitialisation();
+        connectivity.PingTimeoutInMilliseconds = PingTimeout;
+        Connectivity = connectivity;
+        ServiceManager.Add(connectivity);
+
+        var time = new TimeServiceType(connectivity, provider.GameCode, Routes.HttpDomain);
+        await time.CompleteInitialisation();
+        TimeService = time;
+        ServiceManager.Add(time);
+    }
+
+    /// <summary>
+    /// Step 202: the backend client over the registered monitor and clock, registered and connected (offline when
+    /// asked or when there is no connection; a connect that fails plays offline), the consents initialised, and the
+    /// player id handed to the player and the crash reporter. Gives the connection's result.
     /// </summary>
     public static async Task<ResponseType> InitGameManager(IGMConfigProvider provider, bool forceOfflineMode)
     {
         ArgumentNullException.ThrowIfNull(provider);
-        var connectivity = new ConnectivityMonitor(new Uri(Routes.HttpDomain));
-        Connectivity = connectivity;
-        ServiceManager.Add(connectivity);
-        await connectivity.CompleteInitialisation();
-
-        var time = new TimeServiceType(connectivity, provider.GameCode, Routes.HttpDomain);
-        TimeService = time;
-        ServiceManager.Add(time);
-        await time.CompleteInitialisation();
-
+        ConnectivityMonitor connectivity = ServiceManager.Get<ConnectivityMonitor>() ?? throw new InvalidOperationException("No connectivity monitor is registered");
+        TimeServiceType time = ServiceManager.Get<TimeServiceType>() ?? throw new InvalidOperationException("No trusted clock is registered");
         var gameManager = new GameManagerService(provider, connectivity, time);
         GameManager = gameManager;
         ServiceManager.Add(gameManager);
@@ -84,6 +143,7 @@ public static class GMCSystems
             connecting = false;
         }
 
+        ConnectResult = result;
         try
         {
             await gameManager.ConsentService.Initialise(false, null);
@@ -96,12 +156,19 @@ public static class GMCSystems
 
         CrashReporter?.SetUserId(gameManager.Id);
         OnPlayerIdChanged(gameManager.Id ?? string.Empty);
-        await InitInventory(gameManager);
-        await InitServerProfile(gameManager);
-        await RunStep(k_initSwearFilteringErrorCode, () => InitSwearFiltering(SwearFilterTemplateResource));
-        await RunStep(k_initLeaderboardsErrorCode, () => InitLeaderboards(gameManager));
-
         return result;
+    }
+
+    /// <summary>The connection's result of step 202; null until it ended.</summary>
+    public static ResponseType? ConnectResult { get; private set; }
+
+    /// <summary>The headless run's line once step 202 ended: the connection's result, the player id and the kind of the trusted clock.</summary>
+    public static string Summary()
+    {
+        var result = ConnectResult?.ToString() ?? "TimedOut";
+        var id = GameManager?.Id;
+        var time = TimeService?.TimeType.ToString() ?? "-";
+        return $"backend: {result} player {(string.IsNullOrEmpty(id) ? "-" : id)} time {time}";
     }
 
     /// <summary>
@@ -117,6 +184,27 @@ public static class GMCSystems
         {
             return;
         }
+
+        await StartProfileService(gameManager);
+    }
+
+    /// <summary>
+    /// Step 211: the profile service over the backend client (none without one), then the player object is loaded,
+    /// so its progress store fills in what the server profile misses.
+    /// </summary>
+    public static async Task InitServerProfile()
+    {
+        if (GameManager is { } gameManager && ServiceManager.Get<QMGPlayerProfileService>() == null)
+        {
+            await StartProfileService(gameManager);
+        }
+
+        Kelvane.PlayerImpl.CurrentPlayer();
+        Kelvane.Player.CurrentPlayer()?.Get<ProgressDataStore>()?.InitServerData();
+    }
+
+    private static async Task StartProfileService(GameManagerService gameManager)
+    {
 
         var service = new QMGPlayerProfileService(gameManager.PlayerProfileService, () => gameManager.Id);
         ServiceManager.Add(service);
@@ -162,19 +250,38 @@ public static class GMCSystems
     private static void SendProfileBeforeQuit() => ServiceManager.Get<QMGPlayerProfileService>()?.SendBeforeQuit();
 
     /// <summary>
-    /// The inventory step: the backend client's inventory service builds and loads the item manager; a failure is
-    /// logged and the game goes on with the local inventory.
+    /// Step 203: the backend client's inventory service builds and loads the item manager (without a client, the
+    /// offline one over the stored login's folder). A load that failed ends the wait at once with the inventory's own
+    /// line; a manager still not built after <see cref="InventoryWaitLimit"/> of engine time fails the step.
     /// </summary>
-    private static async Task InitInventory(GameManagerService gameManager)
+    public static async Task InitInventory()
     {
-        try
+        Task<Kelvane.Inventory.ItemManager> build = GameManager is { } gameManager
+            ? Kelvane.Inventory.Offline.InventoryStartup.InitInventory(gameManager.InventoryService)
+            : ServiceManager.Get<Kelvane.Inventory.ItemManager>() is { } existing ? Task.FromResult(existing)
+            : Kelvane.Inventory.Offline.InventoryStartup.Start(Kelvane.Inventory.Offline.InventoryStartup.StoredPlayerId());
+        ItemManager = await AwaitInventory(build);
+    }
+
+    /// <summary>
+    /// Waits a frame at a time for the item manager's build, for at most <see cref="InventoryWaitLimit"/> of engine
+    /// time; past it the step fails with <see cref="InventoryNotReadyMessage"/>. A build that ended with a load failure
+    /// ends the wait at once (its line is the inventory's own).
+    /// </summary>
+    internal static async Task<Kelvane.Inventory.ItemManager> AwaitInventory(Task<Kelvane.Inventory.ItemManager> build)
+    {
+        float started = Tumbletap.Engine.Time.UnscaledTime;
+        while (!build.IsCompleted)
         {
-            await Kelvane.Inventory.Offline.InventoryStartup.InitInventory(gameManager.InventoryService);
+            if (Tumbletap.Engine.Time.UnscaledTime - started >= InventoryWaitLimit.TotalSeconds)
+            {
+                throw new TimeoutException(InventoryNotReadyMessage);
+            }
+
+            await Kelvane.Core.Threading.MainLoop.NextStep();
         }
-        catch (Exception exception)
-        {
-            Debug.Error(InventoryFailedMessage, exception);
-        }
+
+        return await build;
     }
 
     /// <summary>
@@ -190,31 +297,57 @@ public static class GMCSystems
     }
 
     /// <summary>
-    /// The season leaderboards step: the seasonal service is built over the backend client's leaderboard service and
-    /// registered; it starts its first update itself, beside the game.
+    /// Step 204: the seasonal leaderboard service over the backend client's leaderboard service, registered; it
+    /// starts its first update itself, beside the game. Without a backend client there is none.
     /// </summary>
-    public static Task InitLeaderboards(GameManagerService gameManager)
+    public static void InitLeaderboards()
     {
-        ArgumentNullException.ThrowIfNull(gameManager);
-        if (ServiceManager.Get<QMGLeaderboardService>() == null)
+        if (GameManager is { } gameManager && ServiceManager.Get<QMGLeaderboardService>() == null)
         {
             ServiceManager.Add(new QMGLeaderboardService(gameManager.LeaderboardService));
         }
-
-        return Task.CompletedTask;
     }
 
-    // A failed step is recorded and logged with its code, and start-up goes on with the next step.
-    private static async Task RunStep(int code, Func<Task> step)
+    /// <summary>Step 206: the milestone-analytics service over its stand-in, which records what it gets under the data folder; the SDK logs errors only.</summary>
+    public static void InitFirebase()
     {
-        try
+        if (ServiceManager.Get<Kelvane.Core.FirebaseService.FirebaseService>() != null)
         {
-            await step();
+            return;
         }
-        catch (Exception exception)
+
+        Milestones = new Tumbletap.Platform.MilestoneAnalytics.MilestoneAnalyticsStandIn(AppFoundation.AnalyticsSink(Tumbletap.Platform.MilestoneAnalytics.MilestoneAnalyticsStandIn.FileName));
+        ServiceManager.Add(new Kelvane.Core.FirebaseService.FirebaseService(Milestones, Tumbletap.Platform.MilestoneAnalytics.MilestoneLogLevel.Error));
+    }
+
+    /// <summary>The milestone-analytics stand-in of the run, once step 206 built it.</summary>
+    public static Tumbletap.Platform.MilestoneAnalytics.MilestoneAnalyticsStandIn? Milestones { get; private set; }
+
+    /// <summary>Step 207: the help desk the feedback popup opens; the desktop has none, so its stand-in logs each request.</summary>
+    public static void InitCustomerService()
+    {
+        if (ServiceManager.Get<CustomerSupportService>() == null)
         {
-            FailedStepCode ??= code;
-            Debug.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, StepFailedFormat, code, exception.Message), exception);
+            ServiceManager.Add(new CustomerSupportService());
+        }
+    }
+
+    /// <summary>Step 208: the content service built and registered by its integrator, over the backend client when there is one.</summary>
+    public static Kelvane.Core.DLCService.DLCService InitDLC()
+    {
+        var integrator = new Kelvane.Core.VexkitIntegration.DLCServiceIntegrator();
+        return GameManager == null ? integrator.Integrate() : integrator.Integrate(GameManager);
+    }
+
+    /// <summary>
+    /// Step 210: the remote-settings service over the registered backend client (none without one) and the built-in
+    /// "Settings/GameSettings", with every concrete settings model by its full name; its first refresh comes at 322.
+    /// </summary>
+    public static void InitRemoteSettings()
+    {
+        if (ServiceManager.Get<Kelvane.Core.RemoteSettingsService.RemoteSettingsService>() == null)
+        {
+            ServiceManager.Add(EconomyStartup.BuildRemoteSettings(ServiceManager.Get<GameManagerService>()));
         }
     }
 
@@ -231,7 +364,7 @@ public static class GMCSystems
     public static async Task TryConnect(Action? callback)
     {
         GameManagerService? gameManager = GameManager;
-        if (gameManager is null || connecting || gameManager.AuthenticatedAndOnline())
+        if (gameManager is null || connecting || IsConnected())
         {
             return;
         }
@@ -254,7 +387,11 @@ public static class GMCSystems
     internal static void ResetForTests()
     {
         connecting = false;
-        FailedStepCode = null;
+        InitComplete = false;
+        ItemManager = null;
+        ConnectResult = null;
+        Milestones = null;
+        InventoryWaitLimit = TimeSpan.FromSeconds(30);
         SwearFilterTemplateResource = WordListFilterManager.TemplateResource;
         WordListFilterManager.Template = null;
         Connectivity = null;

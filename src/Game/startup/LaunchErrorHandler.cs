@@ -74,27 +74,53 @@ public static class LaunchErrorHandler
         ArgumentNullException.ThrowIfNull(task);
         if (IsDebugEnforcedFailure(possibleErrorCode))
         {
-            ClearEnforcedError();
-            Debug.Error(EnforcedStepPrefix + possibleErrorCode);
-            SetError(possibleErrorCode, EnforcedDetail);
+            ForceFailure(possibleErrorCode);
             // Observed here, so an ignored failure of the task is not reported again as unobserved.
             _ = task.ContinueWith(static t => _ = t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
             return;
         }
 
-        _activeTasks.Add(possibleErrorCode);
-        Debug.Info(AwaitingPrefix + possibleErrorCode);
+        await AwaitUnderCode(possibleErrorCode, () => task);
+    }
+
+    /// <summary>
+    /// Starts the task after its line is logged and awaits it under the code, so the steps it runs itself log after
+    /// it; the returned task always completes normally. A forced failure never starts it.
+    /// </summary>
+    public static async Task RunTask(TFBErrorCodes possibleErrorCode, Func<Task> start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        if (IsDebugEnforcedFailure(possibleErrorCode))
+        {
+            ForceFailure(possibleErrorCode);
+            return;
+        }
+
+        await AwaitUnderCode(possibleErrorCode, start);
+    }
+
+    private static void ForceFailure(TFBErrorCodes code)
+    {
+        ClearEnforcedError();
+        Debug.Error(EnforcedStepPrefix + code);
+        SetError(code, EnforcedDetail);
+    }
+
+    private static async Task AwaitUnderCode(TFBErrorCodes code, Func<Task> start)
+    {
+        _activeTasks.Add(code);
+        Debug.Info(AwaitingPrefix + code);
         try
         {
-            await task;
+            await start();
         }
         catch (Exception exception)
         {
-            SetError(possibleErrorCode, exception.ToString());
+            SetError(code, exception.ToString());
         }
         finally
         {
-            _activeTasks.Remove(possibleErrorCode);
+            _activeTasks.Remove(code);
         }
     }
 
@@ -154,12 +180,16 @@ public static class LaunchErrorHandler
     /// <summary>Records a failure, replacing any earlier one, and writes its line to the breadcrumb and error logs.</summary>
     public static void SetError(TFBErrorCodes errorCode, string? mesageDetail)
     {
+        RecordedFailures++;
         _lastReportedError = errorCode;
         _failureDetail = string.IsNullOrEmpty(mesageDetail) ? NoDetail : mesageDetail;
         string line = string.Format(CultureInfo.InvariantCulture, FailureFormat, errorCode, _failureDetail);
         PlayerContextTracker.GetInstance().AddLog(line);
         Debug.Error(line);
     }
+
+    /// <summary>How many failures have been recorded this run; a step compares it before and after to learn of its own.</summary>
+    public static int RecordedFailures { get; private set; }
 
     public static bool HasError() => _lastReportedError != TFBErrorCodes.None;
 

@@ -16,6 +16,7 @@ public partial class ProgressTab
     public const string PlayKey = "B[PLAY]";
     public const string LevelNoKey = "B[LEVEL_NO]";
     public const float PeriodicUpdateSeconds = 0.1f;
+    public const float TimedGiftEndPopupDelay = 1f;
 
     [NonSerialized] private bool _levelEntered;
     [NonSerialized] private bool _levelInTransitionSkipped;
@@ -54,7 +55,7 @@ public partial class ProgressTab
     /// <summary>The Play button: asks for the level-information popup, or the out-of-lives or coming-soon one.</summary>
     public void Play()
     {
-        if (!_tabEnabled || IsLocked || Owner is null || Owner.IsScrolling || !Owner.Presented || PopupShowing() || _levelEntered)
+        if (!_tabEnabled || IsLocked || Owner is null || Owner.IsScrolling || !Owner.Presented || PopupShowing() || _levelEntered || LevelsPreCaching())
         {
             return;
         }
@@ -107,10 +108,26 @@ public partial class ProgressTab
             _animator.Play(_tabLevelInAnimation, -1, 0f);
         }
 
+        // The level at the counter is built with the same seed as a level started straight from the game screen.
+        if ((_progressDS ?? PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()) is { } progress)
+        {
+            ObjectCache.GetObject<LevelManager>(CacheBindings.Default)?.PrepareBuild(progress.LevelCounter);
+        }
+
         ServiceManager.Get<EventService>()?.Core.OnBuildLevel.Call(new CallbackData());
         _resetWitches = true;
         _levelEntered = true;
     }
+
+    /// <summary>
+    /// Whether Play would start a level now: the tab is idle on a presented, still menu with Play interactable, no
+    /// popup shows and the level manager has finished pre-caching (a level built meanwhile would take other draws).
+    /// </summary>
+    public bool PlayReady =>
+        _tabEnabled && !IsLocked && PlayButtonInteractable && Owner is { IsScrolling: false, Presented: true } && !PopupShowing() && !_levelEntered
+        && !LevelsPreCaching();
+
+    private static bool LevelsPreCaching() => ObjectCache.GetObject<LevelManager>(CacheBindings.Default) is { IsPreCaching: true };
 
     public void OnOutOfLivesPopupDismissed(BoolCallbackData? answer) => IsLocked = false;
 
@@ -207,10 +224,38 @@ public partial class ProgressTab
         }
     }
 
-    // Finished gifts come with the gift rules; until then there are none to show.
+    /// <summary>
+    /// Ends the gifts whose time is up while the map is idle. A finished surprise gift refreshes the mini track's box
+    /// and, unless its end passes silently, asks for the timed-gift end popup a second later.
+    /// </summary>
     private void PeriodicUpdate()
     {
+        if (IsLocked || !_tabEnabled || _menuFlow.Count > 0 || _eventDS?.HasLeaderboardResult() == true || Owner is { IsScrolling: true } || PopupShowing())
+        {
+            return;
+        }
+
+        GiftManager.GetInstance().Update(out List<GiftManager.GiftInfo> finishedGifts);
+        foreach (GiftManager.GiftInfo gift in finishedGifts)
+        {
+            if (gift.type != GiftType.eSurpriseGift)
+            {
+                continue;
+            }
+
+            UpdateGiftBox(false);
+            if (gift.GetTime() != GiftManager.SilentEnd)
+            {
+                Invoke(nameof(ShowTimedGiftEndPopup), TimedGiftEndPopupDelay);
+            }
+        }
     }
+
+    /// <summary>Asks for the popup that tells the player a surprise gift has ended.</summary>
+    public void ShowTimedGiftEndPopup() => ServiceManager.Get<EventService>()?.Popup.OnShowTimedGiftEndPopup.Call(CallbackData.Empty);
+
+    /// <summary>Brings the mini track's gift box in step with the gifts; the track has no box to show yet, so it only counts.</summary>
+    public void UpdateGiftBox(bool force) => GiftBoxUpdateCount++;
 
     /// <summary>
     /// Whether the player has played every level there is for now and waits for more: the mini track's level at or
@@ -336,6 +381,11 @@ public partial class ProgressTab
     public void UpdateEndOfContentStateInstantly(bool updateGift, bool updateWitches)
     {
         LastEndOfContentUpdate = (updateGift, updateWitches);
+        if (updateGift && _endOfContentState == 0)
+        {
+            UpdateGiftBox(true);
+        }
+
         string look = _endOfContentState == 1 ? _endOfContentActive : _endOfContentInActive;
         if (_endOfContentAnimator is not null && !string.IsNullOrEmpty(look))
         {
@@ -343,6 +393,10 @@ public partial class ProgressTab
         }
 
         Owner?.UpdateEndOfContentView(_endOfContentState == 1);
+        if (updateWitches)
+        {
+            UpdateWitchesInstantly();
+        }
     }
 
     public void DisableLock() => IsLocked = false;

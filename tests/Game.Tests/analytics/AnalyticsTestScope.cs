@@ -42,11 +42,11 @@ public sealed class AnalyticsTestScope : IDisposable
 
     public IEnumerable<string> Texts => scope.Console.Entries.Select(e => e.Text);
 
-    /// <summary>Fresh clients, as a new start of the game has; the attribution is kept in the data folder.</summary>
-    public void UseNewClients(AttributionInfo? attribution = null)
+    /// <summary>Fresh clients, as a new start of the game has; the attribution (and its deep link) is kept in the data folder.</summary>
+    public void UseNewClients(AttributionInfo? attribution = null, string? deepLink = null)
     {
         Product = new ProductAnalyticsStandIn(AnalyticsSink.InMemory());
-        Attribution = new AttributionStandIn(Tumbletap.Engine.Application.PersistentDataPath, attribution ?? AttributionInfo.Organic, AnalyticsSink.InMemory());
+        Attribution = new AttributionStandIn(Tumbletap.Engine.Application.PersistentDataPath, attribution ?? AttributionInfo.Organic, AnalyticsSink.InMemory(), deepLink);
         AppEvents = new AppEventsStandIn(AnalyticsSink.InMemory());
         AnalyticsClients.Use(Product, Attribution, AppEvents);
     }

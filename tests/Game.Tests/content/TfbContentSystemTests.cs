@@ -112,7 +112,7 @@ public sealed class TfbContentSystemTests : IDisposable
             }
         }
 
-        Assert.True(flow.Ended);
+        Assert.True(flow.ContentEnded);
         Assert.Equal(code, flow.ErrorCode);
         Assert.Equal(error, flow.Error);
         Assert.Equal(code == null, flow.ContentRootEntered);

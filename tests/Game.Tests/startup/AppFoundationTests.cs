@@ -42,4 +42,37 @@ public sealed class AppFoundationTests
             (ConsoleEntryKind.Warning, "Resource not found: Configs/Missing"),
             (scope.Console.Entries[^1].Kind, scope.Console.Entries[^1].Text));
     }
+
+    [Theory]
+    [InlineData(0, 30)]
+    [InlineData(1, 30)]
+    [InlineData(2, 60)]
+    public void TheQualityTierSetsTheFrameRate(int qualityLevel, int frameRate) => Assert.Equal(frameRate, AppFoundation.FrameRateFor(qualityLevel));
+
+    [Fact]
+    public void BaseInitBuildsTheStandaloneServicesInOrderAndTicksEachServiceOncePerFrame()
+    {
+        using var scope = new EngineTestScope();
+
+        AppFoundation.BaseInit(createDebugLogger: false);
+        Type[] standalone = [typeof(LocalisationService), typeof(Kelvane.LocalDataService), typeof(EventService), typeof(PlatformService), typeof(QualityService)];
+        Assert.Equal(standalone, Kelvane.Core.Services.ServiceManager.RegisteredTypes.Where(standalone.Contains));
+        Assert.Equal(AppFoundation.FrameRateFor(QualitySettings.Level), Application.TargetFrameRate);
+        Assert.NotNull(GMCSystems.CrashReporter);
+
+        var counter = new CountingService();
+        Kelvane.Core.Services.ServiceManager.Add(counter);
+        scope.Host.Step(3);
+
+        // The lifecycle's tick and the update controller's both call the registry; it runs once a frame all the same.
+        Assert.Equal(3, counter.Updates);
+        GMCSystems.CrashReporter = null;
+    }
+
+    private sealed class CountingService : Kelvane.Core.Services.IService
+    {
+        public int Updates { get; private set; }
+
+        public void HandleUpdate(float dt) => Updates++;
+    }
 }

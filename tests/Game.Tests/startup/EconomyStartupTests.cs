@@ -43,7 +43,8 @@ public sealed class EconomyStartupTests : IDisposable
         EconomyStartup.LoadConfiguration();
         EconomyStartup.StartABTestsAndInit(true);
 
-        EconomyStartup.StartRemoteSettings(null);
+        Assert.True(EconomyStartup.StartRemoteSettings().IsCompletedSuccessfully);
+        EconomyStartup.ApplyRemoteSettings(AppFoundation.GlobalRemoteSettingsProvider!);
 
         Assert.NotNull(AppFoundation.GlobalRemoteSettingsProvider);
         Assert.NotNull(ServiceManager.Get<Kelvane.Core.RemoteSettingsService.RemoteSettingsService>());

@@ -21,6 +21,7 @@ public sealed class GMCSystemsTests : IDisposable
     public GMCSystemsTests()
     {
         GMCSystems.ResetForTests();
+        LaunchErrorHandler.ResetStateForDomain();
         backend = LocalBackend.Start(new LocalBackendOptions { DataFolder = folder });
         BackendCertificatePin.Pin = backend.Pin;
         Routes.BaseEnvironment = backend.BaseEnvironment;
@@ -28,6 +29,7 @@ public sealed class GMCSystemsTests : IDisposable
 
     public void Dispose()
     {
+        LaunchErrorHandler.ResetStateForDomain();
         Kelvane.PlayerContextTracker.ResetForTests(null);
         GMCSystems.ResetForTests();
         backend.Dispose();
@@ -72,8 +74,10 @@ public sealed class GMCSystemsTests : IDisposable
         var reporter = new RecordingReporter();
         GMCSystems.CrashReporter = reporter;
 
-        Assert.Equal(ResponseType.Success, scope.Host.Await(GMCSystems.InitGameManager(new TestConfig(), forceOfflineMode: false)));
+        scope.Host.Await(GMCSystems.InitialiseAsync(Online(), new TestConfig()));
 
+        Assert.Equal(ResponseType.Success, GMCSystems.ConnectResult);
+        Assert.True(GMCSystems.InitComplete);
         GameManagerService gameManager = GMCSystems.GameManager!;
         Assert.Same(gameManager, ServiceManager.Get<GameManagerService>());
         Assert.Same(GMCSystems.TimeService, ServiceManager.Get<Kelvane.Core.TimeService.TimeService>());
@@ -89,10 +93,21 @@ public sealed class GMCSystemsTests : IDisposable
         Assert.Equal(Kelvane.GameManager.PlayerConsent.ConsentCategory.ALL, consents.Keys);
         Assert.Equal(backend.TermsBase + "/versioned/1.html", consents[Kelvane.GameManager.PlayerConsent.ConsentCategory.TERMS_OF_SERVICE].ConsentVersion);
         Assert.All(consents.Values, record => Assert.False(record.Error));
-        Type[] backendServices = { typeof(Kelvane.Core.ConnectivityService.ConnectivityService), typeof(Kelvane.Core.TimeService.TimeService), typeof(GameManagerService), typeof(ProfanityFilterService), typeof(QMGLeaderboardService) };
+        // The backend steps' rows in their order, one after another.
+        Type[] backendServices =
+        {
+            typeof(Kelvane.Core.ConnectivityService.ConnectivityService), typeof(Kelvane.Core.TimeService.TimeService), typeof(GameManagerService),
+            typeof(Kelvane.Inventory.ItemManager), typeof(ProfanityFilterService), typeof(QMGPlayerProfileService), typeof(QMGLeaderboardService),
+            typeof(Kelvane.Core.FirebaseService.FirebaseService), typeof(CustomerSupportService), typeof(Kelvane.Core.DLCService.DLCService),
+            typeof(Kelvane.Core.RemoteSettingsService.RemoteSettingsService),
+        };
         Assert.Equal(backendServices, ServiceManager.RegisteredTypes.Where(backendServices.Contains));
+        Assert.Same(ServiceManager.Get<Kelvane.Inventory.ItemManager>(), GMCSystems.ItemManager);
         Assert.True(ServiceManager.Get<ProfanityFilterService>()!.Contains("You DARN thing"));
-        Assert.Null(GMCSystems.FailedStepCode);
+        Assert.False(LaunchErrorHandler.HasError());
+        Assert.Equal(
+            ["Init_Connectivity", "Init_GameManager", "Init_Inventory", "Init_Moderation", "Init_ServerProfile", "Init_Leaderboard", "Init_Firebase", "Init_CustomerService", "Init_DLC", "Init_OTA"],
+            scope.Console.Texts(Kelvane.Core.Debug.Platform.Engine.ConsoleEntryKind.Log).Where(line => line.Contains("[Boot] ", StringComparison.Ordinal)).Select(line => line[(line.LastIndexOf(' ') + 1)..]));
 
         int callbacks = 0;
         scope.Host.Await(GMCSystems.TryConnect(() => callbacks++));
@@ -111,22 +126,30 @@ public sealed class GMCSystemsTests : IDisposable
     {
         GMCSystems.SwearFilterTemplateResource = "KelvanePlugins/NoSuchTemplate";
 
-        Assert.Equal(ResponseType.Success, scope.Host.Await(GMCSystems.InitGameManager(new TestConfig(), forceOfflineMode: false)));
+        scope.Host.Await(GMCSystems.InitialiseAsync(Online(), new TestConfig()));
 
-        Assert.Equal(GMCSystems.k_initSwearFilteringErrorCode, GMCSystems.FailedStepCode);
+        Assert.Equal(TFBErrorCodes.Init_Moderation, LaunchErrorHandler.LastReportedError);
         Assert.Null(ServiceManager.Get<ProfanityFilterService>());
-        Assert.Contains(scope.Errors, line => line.Contains("Start-up step 205 failed", StringComparison.Ordinal));
+        // The steps after it still run.
+        Assert.NotNull(ServiceManager.Get<QMGPlayerProfileService>());
+        Assert.NotNull(ServiceManager.Get<Kelvane.Core.RemoteSettingsService.RemoteSettingsService>());
+        Assert.True(GMCSystems.InitComplete);
     }
 
     [Fact]
     public void AForcedOfflineStartStaysOfflineWithNobodyLoggedIn()
     {
-        Assert.Equal(ResponseType.Offline, scope.Host.Await(GMCSystems.InitGameManager(new TestConfig(), forceOfflineMode: true)));
+        scope.Host.Await(GMCSystems.InitialiseAsync(new StartupRun(), new TestConfig()));
+        Assert.Equal(ResponseType.Offline, GMCSystems.ConnectResult);
+        Assert.StartsWith("backend: Offline player - time ", GMCSystems.Summary(), StringComparison.Ordinal);
         Assert.True(GMCSystems.GameManager!.IsOffline);
         Assert.Null(GMCSystems.GameManager.Id);
         Assert.Equal("0", Kelvane.PlayerImpl.PlayerID);
         Assert.True(ServiceManager.Get<ProfanityFilterService>()!.Contains("darn"));
     }
+
+    /// <summary>A start against the test's backend, which runs on its own.</summary>
+    private StartupRun Online() => new() { ExternalBackendAddress = backend.BaseAddress };
 
     [Fact]
     public void TheGameConfiguresItsBackendClient()

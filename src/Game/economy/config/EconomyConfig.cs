@@ -18,6 +18,8 @@ public partial class EconomyConfig
 
     public const string MissingEventModelFormat = "[EconomyConfig] The events settings hold no event model at place {0} of their list; it is skipped";
 
+    public const string UnknownGiftTypeFormat = "[EconomyConfig] The gift override of \"{1}\" names the gift type \"{0}\", which there isn't; that gift stays as it was";
+
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(EconomyConfig));
 
     private static EconomyConfig? _instance;
@@ -225,7 +227,10 @@ public partial class EconomyConfig
         EventManager.GetInstance().OnPlayerDataSynced();
     }
 
-    /// <summary>Gift types by gift id; an override of an unknown gift or with an unknown type changes nothing.</summary>
+    /// <summary>
+    /// Each override replaces, on the pool gifts with its id, the gift type and the four rule values it carries. An
+    /// override whose type name is not a gift type changes nothing, with a warning; one for an unknown id changes nothing.
+    /// </summary>
     public static void ApplyRemoteSettings(GiftRewardsSettingsModel remote)
     {
         Gift[] pool = Instance._gifts.GiftPool;
@@ -236,11 +241,21 @@ public partial class EconomyConfig
                 continue;
             }
 
+            if (ParseGiftType(entry.giftType) is not { } type)
+            {
+                Debug.WarnFormat(UnknownGiftTypeFormat, entry.giftType, entry.id);
+                continue;
+            }
+
             for (int i = 0; i < pool.Length; i++)
             {
-                if (string.Equals(pool[i].id, entry.id, StringComparison.Ordinal) && ParseGiftType(entry.giftType) is { } type)
+                if (string.Equals(pool[i].id, entry.id, StringComparison.Ordinal))
                 {
                     pool[i].giftType = type;
+                    pool[i].minRequiredPlayerLevel = entry.minRequiredPlayerLevel;
+                    pool[i].minProgressSinceLastShown = entry.minProgressSinceLastShown;
+                    pool[i].minProgressSinceLastClaimed = entry.minProgressSinceLastClaimed;
+                    pool[i].minTimeSinceLastShown = entry.minTimeSinceLastShown;
                 }
             }
         }

@@ -94,12 +94,12 @@ public class SaleDataStore : Datastore
 
         if (json.TryGetPropertyValue(CachedSaleKey, out JsonNode? sale))
         {
-            _cachedSaleId = Text(sale);
+            _cachedSaleId = JsonMemberText.Of(sale);
         }
 
         if (json.TryGetPropertyValue(CachedStarterKey, out JsonNode? starter))
         {
-            _cachedStarterId = Text(starter);
+            _cachedStarterId = JsonMemberText.Of(starter);
         }
 
         if (json.TryGetPropertyValue(StartTimesKey, out JsonNode? starts))
@@ -193,12 +193,6 @@ public class SaleDataStore : Datastore
         }
     }
 
-    private static string Text(JsonNode? node) => node switch
-    {
-        null => string.Empty,
-        JsonValue value when value.TryGetValue(out string? text) => text ?? string.Empty,
-        _ => node.ToJsonString(),
-    };
 
     private static string MapText<T>(Dictionary<string, T> map) => JsonSerializer.Serialize(map);
 

@@ -77,12 +77,8 @@ public static class WitchRigs
     /// </summary>
     public static SkeletonAnim CreateInstance(string id, Transform canvas)
     {
-        Register();
-        var o = new SceneObject("Character_" + id, canvas.SceneObject);
-        o.SetActive(false);
-        SkeletonAnimation rig = o.AddComponent<SkeletonAnimation>();
-        rig.SkeletonData = Get(id);
-        rig.StartingAnimation = IsOnBroom(id) ? "Fly" : "Idle";
+        SkeletonAnimation rig = CreateRig(id, "Character_" + id, canvas.SceneObject);
+        SceneObject o = rig.SceneObject;
         var anim = o.AddComponent<SkeletonAnim>();
         anim._id = id;
         anim._defaultMaterial = Material.Create(ShaderName, id + "_Default");
@@ -93,6 +89,28 @@ public static class WitchRigs
         anim._tier1VFX = [Aura(o, look)];
         anim._tier2VFX = [Twinkles(o, look)];
         return anim;
+    }
+
+    /// <summary>
+    /// A rig of a character id on an object of its own, not shared and switched off, drawn with the rigs' shader: for a
+    /// picture rendered apart from the canvases, such as a popup's portrait.
+    /// </summary>
+    public static SkeletonAnimation CreateFigure(string id)
+    {
+        SkeletonAnimation rig = CreateRig(id, "Figure_" + id, null);
+        rig.SharedMaterial = Material.Create(ShaderName, id + "_Figure");
+        return rig;
+    }
+
+    private static SkeletonAnimation CreateRig(string id, string name, SceneObject? parent)
+    {
+        Register();
+        var o = new SceneObject(name, parent);
+        o.SetActive(false);
+        SkeletonAnimation rig = o.AddComponent<SkeletonAnimation>();
+        rig.SkeletonData = Get(id);
+        rig.StartingAnimation = IsOnBroom(id) ? "Fly" : "Idle";
+        return rig;
     }
 
     // ---------- effect groups ----------

@@ -15,11 +15,11 @@ public partial class ProgressTab
     /// <summary>The steps' names in the order they are built and run.</summary>
     public static readonly string[] MenuFlowStepNames =
     [
-        "ProcessAccountSwitchSubFlow", "ProcessGMLeaderboardSubFlow", "CrossInstallSubFlow", "PrepareLevelAtlasesSubflow",
-        "NameBanSubflow", "AwardUnclaimedRewardsSubFlow", nameof(AwardExperienceSubFlow), nameof(ProcessMiniMapSubFlow),
-        "ProcessWitchesSubFlow", "ProcessLeaderboardResultsSubFlow", "ProcessEventShopEndSubFlow", "ProcessEventWowEndSubFlow",
-        "IntroduceCharacterSubFlow", "ProcessGiftsSubFlow", nameof(SingleActionSubFlow), "ProcessPiggyBankFlow",
-        "ProcessTreasureHuntSubFlow", "FirstLaunchSubflow", "ShowRateUsSubFlow", "ProcessEndOfContentSubFlow",
+        "ProcessAccountSwitchSubFlow", "ProcessGMLeaderboardSubFlow", nameof(CrossInstallSubFlow), nameof(PrepareLevelAtlasesSubflow),
+        nameof(NameBanSubflow), "AwardUnclaimedRewardsSubFlow", nameof(AwardExperienceSubFlow), nameof(ProcessMiniMapSubFlow),
+        nameof(ProcessWitchesSubFlow), "ProcessLeaderboardResultsSubFlow", "ProcessEventShopEndSubFlow", "ProcessEventWowEndSubFlow",
+        nameof(IntroduceCharacterSubFlow), "ProcessGiftsSubFlow", nameof(SingleActionSubFlow), "ProcessPiggyBankFlow",
+        "ProcessTreasureHuntSubFlow", nameof(FirstLaunchSubflow), nameof(ShowRateUsSubFlow), nameof(ProcessEndOfContentSubFlow),
         nameof(ProcessCrossPromoSubFlow), nameof(SingleActionSubFlow), "ProcessSideMapSubFlow",
     ];
 
@@ -48,14 +48,16 @@ public partial class ProgressTab
 
     private IEnumerable<SubFlow> BuildMenuFlow(Action next)
     {
-        ProgressDataStore progress = _progressDS ?? PlayerImpl.CurrentPlayer().Get<ProgressDataStore>() ?? new ProgressDataStore();
+        Player player = PlayerImpl.CurrentPlayer();
+        ProgressDataStore progress = _progressDS ?? player.Get<ProgressDataStore>() ?? new ProgressDataStore();
+        EventDataStore? events = _eventDS ?? player.Get<EventDataStore>();
         var steps = new List<SubFlow>(MenuFlowStepNames.Length)
         {
             Ends(MenuFlowStepNames[0], next),
             new SingleActionSubFlow(AnnounceWinToLeaderboards, next) { Name = MenuFlowStepNames[1] },
-            Ends(MenuFlowStepNames[2], next),
-            Ends(MenuFlowStepNames[3], next),
-            Ends(MenuFlowStepNames[4], next),
+            new CrossInstallSubFlow(next),
+            new PrepareLevelAtlasesSubflow(next),
+            new NameBanSubflow(next),
             Ends(MenuFlowStepNames[5], next),
             new AwardExperienceSubFlow(
                 new AwardExperienceSubFlow.Config
@@ -70,20 +72,32 @@ public partial class ProgressTab
                 },
                 next),
             new ProcessMiniMapSubFlow(progress, next),
+            new ProcessWitchesSubFlow(
+                new ProcessWitchesSubFlow.Config
+                {
+                    tab = this,
+                    progressDS = progress,
+                    witchSwitchAnimator = _witchSwitchAnimator,
+                    witchSwitchAnimation = _witchSwitchAnimation,
+                    witchSwitchDuration = _witchSwitchDuration,
+                },
+                next),
         };
-        for (int i = 8; i < 14; i++)
+        for (int i = 9; i < 12; i++)
         {
             steps.Add(Ends(MenuFlowStepNames[i], next));
         }
 
+        steps.Add(new IntroduceCharacterSubFlow(new IntroduceCharacterSubFlow.Config { tab = this, progressDS = progress }, next));
+        // The due gifts start here; their popups and the video-gift button come with the gift box.
+        steps.Add(new SingleActionSubFlow(TriggerGifts, next) { Name = MenuFlowStepNames[13] });
         steps.Add(new SingleActionSubFlow(OnScheduleNotifications, next));
-        for (int i = 15; i < 20; i++)
-        {
-            steps.Add(Ends(MenuFlowStepNames[i], next));
-        }
-
+        steps.Add(Ends(MenuFlowStepNames[15], next));
+        steps.Add(Ends(MenuFlowStepNames[16], next));
+        steps.Add(new FirstLaunchSubflow(next));
+        steps.Add(new ShowRateUsSubFlow(new ShowRateUsSubFlow.Config { tab = this }, next));
+        steps.Add(new ProcessEndOfContentSubFlow(new ProcessEndOfContentSubFlow.Config { tab = this, progressDS = progress, eventDS = events }, next));
         steps.Add(new ProcessCrossPromoSubFlow(new ProcessCrossPromoSubFlow.Config { tab = this, progressDS = progress }, next));
-
         steps.Add(new SingleActionSubFlow(null, next));
         steps.Add(Ends(MenuFlowStepNames[22], next));
         LastMenuFlow = steps;
@@ -100,6 +114,8 @@ public partial class ProgressTab
             ServiceManager.Get<EventService>()?.Profile.OnProfileUpdatedLocally.Call(CallbackData.Empty);
         }
     }
+
+    private static void TriggerGifts() => GiftManager.GetInstance().TryTriggerGifts(out _);
 
     /// <summary>Schedules the local notifications that may be scheduled when a level is complete.</summary>
     public void OnScheduleNotifications() => NotificationConfig.ScheduleNotifications(ScheduleTimeRestriction.OnLevelComplete, false);

@@ -28,6 +28,7 @@ public static class PopupLoaders
         PopupTemplates.Register(GlobalAnnouncementPopup.ObjectName, GlobalAnnouncementPopup.CreateTemplate);
         PopupTemplates.Register(LevelInfoPopup.ObjectName, LevelInfoPopup.CreateTemplate);
         PopupTemplates.Register(OutOfLivesPopup.ObjectName, OutOfLivesPopup.CreateTemplate);
+        PopupTemplates.Register(CharacterIntroPopup.ObjectName, CharacterIntroPopup.CreateTemplate);
         PopupTemplates.Register(XPromoPopup.ObjectName, XPromoPopup.CreateTemplate);
         return
         [
@@ -64,7 +65,10 @@ public static class PopupLoaders
             Loader(PopupType.eXpromoPopup, XPromoPopup.ObjectName, Features.eXPromo, safeAreaRoot: false),
             // Stand-ins until the level session's own popups replace them.
             Loader(PopupType.eLevelInfo, LevelInfoPopup.ObjectName),
+            // With a live event's panel to show the request asks for the variant with event panels, the same popup for now.
+            Loader(PopupType.eLevelInfoWithMeta, LevelInfoPopup.ObjectName),
             Loader(PopupType.eOutOfLives, OutOfLivesPopup.ObjectName),
+            Loader(PopupType.eCharacterIntroPopup, CharacterIntroPopup.ObjectName),
         ];
     }
 

@@ -60,7 +60,7 @@ public class QMGPlayerProfileService : IService
     public ServerPlayerProfile? PlayerProfile { get => _playerProfile; set => _playerProfile = value; }
 
     /// <summary>The backend's last answer for the profile, with its moderation records.</summary>
-    public GetPlayerProfileResponse? RemoteProfile => _remoteProfile;
+    public GetPlayerProfileResponse? RemoteProfile { get => _remoteProfile; internal set => _remoteProfile = value; }
 
     /// <summary>Save requests since start.</summary>
     public int SaveRequests { get; private set; }

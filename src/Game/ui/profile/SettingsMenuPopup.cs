@@ -56,7 +56,7 @@ public class SettingsMenuPopup : TFBPopup
     [NonSerialized] public ProgressDataStore? _progressDS;
 
     /// <summary>Whether the backend is reachable; the connection indicator shows it.</summary>
-    public static Func<bool> IsConnected { get; set; } = static () => GMCSystems.IsConnected;
+    public static Func<bool> IsConnected { get; set; } = static () => GMCSystems.IsConnected();
 
     public void SetPromise(Callback<BoolCallbackData>.CallbackDelegate? callback) => _promise = callback;
 

@@ -36,7 +36,9 @@ public sealed class EconomyConfigTests : IDisposable
         Assert.Equal(("Icon_Boost_Shuffle", "UI_Icons", 2, CoinManager.CoinPurchasesType.eShuffleBoost), (shuffle._boostIconSpriteName, shuffle._boostIconAtlasName, shuffle.initialQuantity, shuffle._coinPurchaseType));
         Assert.Equal([.. TokenTypeHelper.NormalTokens, .. TokenTypeHelper.SugaredTokens, .. TokenTypeHelper.Bombs], shuffle._affectedTokens);
         Assert.Equal(new[] { "Rezedor", "Vudezo" }, EconomyConfig.Characters.CharacterPool.Select(c => c.id));
-        Assert.Empty(EconomyConfig.Gifts.GiftPool);
+        Assert.Equal(
+            new[] { ("video_gift", GiftType.eVideoGift), ("surprise_gift_first_days", GiftType.eSurpriseGift), ("surprise_gift", GiftType.eSurpriseGift) },
+            EconomyConfig.Gifts.GiftPool.Select(g => (g.id, g.giftType)));
         Assert.Equal(Enumerable.Range(0, 10), EconomyConfig.Ads.AdUnitConfig.Select(c => (int)c.adUnit));
         Assert.Same(EconomyConfig.Sales.LocalSales, EconomyConfig.Sales.SalesPool);
         Assert.Empty(EconomyConfig.PiggyBank.LocalPiggyBanks);
@@ -141,18 +143,36 @@ public sealed class EconomyConfigTests : IDisposable
     }
 
     [Theory]
-    [InlineData("g1", "eSurpriseGift", GiftType.eSurpriseGift)]
-    [InlineData("g1", "1", GiftType.eSurpriseGift)]
-    [InlineData("g1", "eNoSuchGift", GiftType.eVideoGift)]
-    [InlineData("g1", "7", GiftType.eVideoGift)]
-    [InlineData("nobody", "eSurpriseGift", GiftType.eVideoGift)]
-    public void GiftOverridesChangeOnlyTheTypeOfAKnownGift(string id, string type, GiftType expected)
+    [InlineData("g1", "eSurpriseGift", GiftType.eSurpriseGift, true, false)]
+    [InlineData("g1", "1", GiftType.eSurpriseGift, true, false)]
+    [InlineData("g1", "eNoSuchGift", GiftType.eVideoGift, false, true)]
+    [InlineData("g1", "7", GiftType.eVideoGift, false, true)]
+    [InlineData("nobody", "eSurpriseGift", GiftType.eVideoGift, false, false)]
+    public void GiftOverridesReplaceTheTypeAndRulesOfAKnownGiftWhoseTypeParses(string id, string type, GiftType expected, bool changed, bool warns)
     {
-        var config = new EconomyConfig { _gifts = new GiftConfig { _giftPool = [new Gift { id = "g1", giftType = GiftType.eVideoGift, dailyLimit = 3 }] } };
-        EconomyConfig.ResetForTests(config);
+        var gift = new Gift
+        {
+            id = "g1", giftType = GiftType.eVideoGift, dailyLimit = 3, minRequiredPlayerLevel = 2, minProgressSinceLastShown = 2,
+            minProgressSinceLastClaimed = 2, minTimeSinceLastShown = 2, minTimeSinceLastClaimed = 2, levelEndingLifetime = [],
+        };
+        EconomyConfig.ResetForTests(new EconomyConfig { _gifts = new GiftConfig { _giftPool = [gift] } });
 
-        EconomyConfig.ApplyRemoteSettings(new GiftRewardsSettingsModel { rewards = [new GiftRewardOverrideSettingsModel { id = id, giftType = type }] });
+        new GiftRewardsSettingsModel
+        {
+            rewards =
+            [
+                new GiftRewardOverrideSettingsModel
+                {
+                    id = id, giftType = type, minRequiredPlayerLevel = 12, minProgressSinceLastShown = 13, minProgressSinceLastClaimed = 14, minTimeSinceLastShown = 15,
+                },
+            ],
+        }.Apply();
 
-        Assert.Equal((expected, 3), (EconomyConfig.Gifts.GiftPool[0].giftType, EconomyConfig.Gifts.GiftPool[0].dailyLimit));
+        Gift g = EconomyConfig.Gifts.GiftPool[0];
+        Assert.Equal(
+            changed ? (expected, 12, 13, 14, 15) : (expected, 2, 2, 2, 2),
+            (g.giftType, g.minRequiredPlayerLevel, g.minProgressSinceLastShown, g.minProgressSinceLastClaimed, g.minTimeSinceLastShown));
+        Assert.Equal((3, 2), (g.dailyLimit, g.minTimeSinceLastClaimed));
+        Assert.Equal(warns, scope.Warnings.Any(w => w.Contains("\"g1\" names the gift type", StringComparison.Ordinal)));
     }
 }

@@ -199,9 +199,9 @@ public sealed class SmallEffectTests : IDisposable
     {
         var haptics = new HapticFeedbackService();
         ServiceManager.Add(haptics);
+        // The base initialisation registers the message bus among its first services.
         AppFoundation.BaseInit(createDebugLogger: false);
-        var bus = new EventService();
-        ServiceManager.Add(bus);
+        EventService bus = ServiceManager.Get<EventService>()!;
         var fired = new List<HapticFeedbackService.FeedbackType>();
         haptics.FeedbackFired += (type, _, _) => fired.Add(type);
         int wins = 0;

@@ -45,7 +45,7 @@ public class QMGLeaderboardService : Service
     private LeaderboardRanksModel? _globalRanks;
 
     public QMGLeaderboardService(GMLeaderboardService gm)
-        : this(gm, LeaderboardConfig.Load(), static () => GMCSystems.IsConnected, static callback => GMCSystems.TryConnect(callback))
+        : this(gm, LeaderboardConfig.Load(), static () => GMCSystems.IsConnected(), static callback => GMCSystems.TryConnect(callback))
     {
     }
 

@@ -22,4 +22,7 @@ public class GiftRewardsSettingsModel : GameSettingsDataModel
     public override string GetTargetTypeAndVersion() => k_typeAndVersion;
 
     public override GameSettingsDataModel Clone() => new GiftRewardsSettingsModel(this);
+
+    /// <summary>Hands the overrides to the economy configuration's gift pool.</summary>
+    public void Apply() => EconomyConfig.ApplyRemoteSettings(this);
 }

@@ -2,14 +2,34 @@ using Kelvane;
 using Kelvane.Core.Debug.Platform.Engine;
 using Tumbletap.Engine;
 
-namespace Tumbletap.Desktop;
-
 /// <summary>
 /// Carries the progress an earlier version kept in two preference entries over to the player's progress store,
-/// once: the old entries go only after the store holding it has been saved.
+/// once: the old entries go only after the store holding it has been saved. Runs the progress store's start-up step
+/// once per player after it.
 /// </summary>
 public static class PlayProgress
 {
+    // The player whose progress has had its start-up step; the player lives for the whole run.
+    private static Player? _initialisedPlayer;
+
+    /// <summary>
+    /// The old entries carried over, then the progress store's start-up step, once per player: start-up runs it after
+    /// the content root is entered, and a scene built without start-up runs it itself. Gives the player.
+    /// </summary>
+    public static Player OnPostGameInit()
+    {
+        // The old entries go before anything else reads the level counter.
+        Player player = PlayerImpl.CurrentPlayer();
+        CarryOver(player);
+        if (!ReferenceEquals(_initialisedPlayer, player))
+        {
+            _initialisedPlayer = player;
+            player.Get<ProgressDataStore>()?.OnPostGameInit();
+        }
+
+        return player;
+    }
+
     public const string CurrentLevelKey = "play.currentLevel";
     public const string LevelsCompletedKey = "play.levelsCompleted";
 
