@@ -1,5 +1,7 @@
-/// <summary>The piggy-bank group of the economy configuration.</summary>
+/// <summary>The piggy-bank group of the economy configuration: every piggy bank the events may name.</summary>
 public class PiggyBankConfig
 {
     public PiggyBankDefinition[] _piggyBanks = [];
+
+    public PiggyBankDefinition[] PiggyBanks => _piggyBanks ?? [];
 }

@@ -7,4 +7,34 @@ public class PiggyBankDefinition
     public string shopItemTemplate = string.Empty;
     public TypeSpriteContainer[] piggySprites = [];
     public float _secondsBetweenFullBankReminders = 30;
+
+    public string Id => id;
+
+    public int CapacityIncreaseAtTopTier => capacityIncreaseAtTopTier;
+
+    public PiggyBankTier[] PiggyBankTiers => piggyBankTiers ?? [];
+
+    public string ShopItemTemplate => shopItemTemplate;
+
+    public TypeSpriteContainer[] PiggySprites => piggySprites ?? [];
+
+    public float SecondsBetweenFullBankReminders => _secondsBetweenFullBankReminders;
+
+    public void Init()
+    {
+    }
+
+    /// <summary>The first entry's sprite name for the look, the animated one when asked; empty when the look has none.</summary>
+    public string GetSpriteForType(PiggyBankTypes type, bool animationSprite)
+    {
+        foreach (TypeSpriteContainer? sprites in PiggySprites)
+        {
+            if (sprites is not null && sprites.type == type)
+            {
+                return (animationSprite ? sprites.animSpriteName : sprites.shopSpriteName) ?? string.Empty;
+            }
+        }
+
+        return string.Empty;
+    }
 }

@@ -263,7 +263,7 @@ public class EventManager
                 case EventShopCollectionProgressComponent shop when shop.CollectedInLevel > 0:
                     rows.Add(new() { tokenType = shop.GetTokenTypesToCollect().FirstOrDefault(), quantity = shop.CollectedInLevel });
                     break;
-                case EventPiggyBankProgressComponent piggy when !inSideMap:
+                case EventPiggyBankProgressComponent piggy when !inSideMap && piggy._piggyBankEvent?.HasTier == true:
                     rows.Add(new() { tokenType = 0, quantity = piggy.GetCoinsAddedOnLevelWon(), spriteAtlas = PiggyAtlas, spriteName = PiggySprite });
                     break;
                 case EventTreasureHuntProgressComponent hunt when hunt._hasCollectedKeyInLevel:
@@ -375,6 +375,11 @@ public class EventManager
     internal static void ResetForTests()
     {
         _instance?.Unsubscribe();
+        foreach (GameEvent gameEvent in _instance is null ? [] : _instance._localEvents.Concat(_instance._serverEvents))
+        {
+            foreach (EventComponent component in gameEvent.Components) component.Destroy();
+        }
+
         _instance = null;
         RandomRange = EngineRandom.Range;
     }
@@ -389,6 +394,7 @@ public class EventManager
             if (!definitions.Any(d => d is not null && d.id == pool[i].Id))
             {
                 DestroyGameEvent(pool[i], true);
+                foreach (EventComponent component in pool[i].Components) component.Destroy();
                 pool.RemoveAt(i);
             }
         }

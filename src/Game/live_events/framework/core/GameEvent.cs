@@ -402,18 +402,19 @@ public class GameEvent
         return service.IsGroupForTest(group, test.ToString());
     }
 
-    private EventUI? UiOf(int state) => Definition.uiConfig is { } ui && ui.Length > state ? ui[state] : null;
+    protected EventUI? UiOf(int state) => Definition.uiConfig is { } ui && ui.Length > state ? ui[state] : null;
 
-    private void WriteOverride(string key, string value) => EventDs?.SetEventOverride(Id, key, value);
+    /// <summary>Writes one override of the event without saving.</summary>
+    protected virtual void WriteOverride(string key, string value) => EventDs?.SetEventOverride(Id, key, value);
 
-    private void Breadcrumb(string format)
+    protected void Breadcrumb(string format)
     {
         string line = string.Format(CultureInfo.InvariantCulture, format, Id);
         PlayerContextTracker.GetInstance().AddLog(line);
         Debug.Debug(line);
     }
 
-    private void Announce(Func<EventService, Kelvane.Patterns.Observer.Callback<Kelvane.Patterns.Observer.CallbackData<(EventTypes, string)>>> pick)
+    protected void Announce(Func<EventService, Kelvane.Patterns.Observer.Callback<Kelvane.Patterns.Observer.CallbackData<(EventTypes, string)>>> pick)
     {
         if (ServiceManager.Get<EventService>() is { } bus)
         {
@@ -421,9 +422,9 @@ public class GameEvent
         }
     }
 
-    private static void Save() => Player.CurrentPlayer()?.Save(false);
+    protected static void Save() => Player.CurrentPlayer()?.Save(false);
 
-    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+    protected static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static int ToInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
