@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 /// <summary>One piggy bank: its tiers, its shop row and its sprites.</summary>
 public class PiggyBankDefinition
 {
@@ -8,16 +10,22 @@ public class PiggyBankDefinition
     public TypeSpriteContainer[] piggySprites = [];
     public float _secondsBetweenFullBankReminders = 30;
 
+    [JsonIgnore]
     public string Id => id;
 
+    [JsonIgnore]
     public int CapacityIncreaseAtTopTier => capacityIncreaseAtTopTier;
 
+    [JsonIgnore]
     public PiggyBankTier[] PiggyBankTiers => piggyBankTiers ?? [];
 
+    [JsonIgnore]
     public string ShopItemTemplate => shopItemTemplate;
 
+    [JsonIgnore]
     public TypeSpriteContainer[] PiggySprites => piggySprites ?? [];
 
+    [JsonIgnore]
     public float SecondsBetweenFullBankReminders => _secondsBetweenFullBankReminders;
 
     public void Init()

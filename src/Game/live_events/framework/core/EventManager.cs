@@ -393,9 +393,7 @@ public class EventManager
         {
             if (!definitions.Any(d => d is not null && d.id == pool[i].Id))
             {
-                DestroyGameEvent(pool[i], true);
-                foreach (EventComponent component in pool[i].Components) component.Destroy();
-                pool.RemoveAt(i);
+                Forget(pool, i, true);
             }
         }
 
@@ -453,6 +451,15 @@ public class EventManager
         {
             gameEvent.End(updateCooldownTime);
         }
+    }
+
+    /// <summary>Ends the pooled event and drops it; its components let go of what they hold, as it is never used again.</summary>
+    private void Forget(List<GameEvent> pool, int index, bool updateCooldownTime)
+    {
+        GameEvent gameEvent = pool[index];
+        DestroyGameEvent(gameEvent, updateCooldownTime);
+        foreach (EventComponent component in gameEvent.Components) component.Destroy();
+        pool.RemoveAt(index);
     }
 
     private void UpdateSlots(List<GameEvent> pool, GameEvent?[] slots, int slotBase)
@@ -544,8 +551,7 @@ public class EventManager
             }
 
             Debug.InfoFormat(NoLongerQualifiedFormat, gameEvent.Id);
-            DestroyGameEvent(gameEvent, false);
-            pool.RemoveAt(i);
+            Forget(pool, i, false);
         }
     }
 
