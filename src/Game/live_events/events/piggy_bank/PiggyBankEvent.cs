@@ -61,13 +61,7 @@ public class PiggyBankEvent : GameEvent
         if (GetEventOverride(TierKey, out value) && TryReadInt(value, out number)) _tierNumber = number;
         if (GetEventOverride(LastTierKey, out value) && TryReadInt(value, out number)) _lastTierNumber = number;
 
-        int state = GetActiveState();
-        EventUI = UiOf(state);
-        if (Definition.eventMetaConfig is { } metas && metas.Length > state)
-        {
-            EventMeta = metas[state];
-        }
-
+        TakeUiAndMeta();
         _piggyBankReference = GetMeta(PiggyBankMetaKey);
         if (!IsActive())
         {
@@ -78,21 +72,6 @@ public class PiggyBankEvent : GameEvent
         if (PiggyBankTier is null)
         {
             Debug.WarnFormat(NoTierWarningFormat, Id, _piggyBankReference);
-        }
-    }
-
-    /// <summary>Binds every component to this event again: each one's Init, then each one's PostInit.</summary>
-    public void InitComponents()
-    {
-        foreach (EventComponent component in Components)
-        {
-            component.Event = this;
-            component.Init();
-        }
-
-        foreach (EventComponent component in Components)
-        {
-            component.PostInit();
         }
     }
 
@@ -166,14 +145,7 @@ public class PiggyBankEvent : GameEvent
                 return;
             }
 
-            if (Definition.repeatCount > 0)
-            {
-                Definition.repeatCount--;
-                WriteOverride(RepeatKey, Text(Definition.repeatCount));
-            }
-
-            _cooldownEndTime = (int)Math.Clamp((long)Definition.endTime + Definition.cooldown, int.MinValue, int.MaxValue);
-            WriteOverride(CooldownEndKey, Text(_cooldownEndTime));
+            CountDownRepeatAndStartCooldown();
         }
 
         Save();
@@ -308,6 +280,22 @@ public class PiggyBankEvent : GameEvent
     /// <summary>Keeps a bought bank until its break presentation has credited it.</summary>
     public void CachePurchaseDetails(int coinCount, PiggyBankTypes type) =>
         SetEventOverride(CachedPurchaseKey, Text(coinCount) + "=" + type + "=" + (PiggyBankDefinition?.id ?? string.Empty));
+
+    /// <summary>The bought bank still to be presented: its coins, its look read by name and its definition id; false when none is kept or the text doesn't read.</summary>
+    public bool GetCachedPurchase(out int coinCount, out PiggyBankTypes type, out string definitionId)
+    {
+        (coinCount, type, definitionId) = (0, PiggyBankTypes.ePink, string.Empty);
+        if (!GetEventOverride(CachedPurchaseKey, out string text) || text.Split('=') is not [string coins, string look, string id]
+            || !TryReadInt(coins, out coinCount) || !Enum.GetNames<PiggyBankTypes>().Contains(look) || !Enum.TryParse(look, out type))
+        {
+            coinCount = 0;
+            type = PiggyBankTypes.ePink;
+            return false;
+        }
+
+        definitionId = id;
+        return true;
+    }
 
     /// <summary>The bank as a shop entry; none while the event has no tier.</summary>
     public Shop.PurchaseItem? GetPiggyBankAsPurchaseItem()

@@ -215,6 +215,14 @@ public sealed class PiggyBankEventTests : IDisposable
         var data = new PiggyBankPurchaseData("piggy_500", 1500, 500, 2000);
 
         Assert.Equal("1500=eSilver2=PIGGY_T", Stored("cachedPurchase"));
+        Assert.True(bank.GetCachedPurchase(out int coins, out PiggyBankTypes look, out string id));
+        Assert.Equal((1500, PiggyBankTypes.eSilver2, "PIGGY_T"), (coins, look, id));
+        foreach (string unreadable in new[] { "", "1500=5=PIGGY_T", "1500=eSilver9=PIGGY_T", "lots=eGold1=PIGGY_T", "1500=eGold1" })
+        {
+            Piggy.SetEventOverride("cachedPurchase", unreadable);
+            Assert.False(bank.GetCachedPurchase(out _, out _, out _), unreadable);
+        }
+
         Assert.Equal(("piggy_500", 1500, 500, 2000), (data.PurchaseID, data.TotalCollected, data.TierMin, data.TierMax));
         Assert.Equal(("pink", "pink_anim", ""), (bank.GetSpriteForType(PiggyBankTypes.ePink, false), bank.GetSpriteForType(PiggyBankTypes.ePink, true), bank.GetSpriteForType(PiggyBankTypes.eGold1, false)));
         Assert.Throws<NotImplementedException>(() => EconomyConfig.PiggyBank.LocalPiggyBanks = []);
@@ -237,6 +245,19 @@ public sealed class PiggyBankEventTests : IDisposable
 
         Assert.Equal((newStart, newEnd), (definition.startTime, definition.endTime));
         Assert.Equal((newStart.ToString(), newEnd.ToString()), (Stored("start"), Stored("end")));
+    }
+
+    [Fact]
+    public void AForcedStartStoresItsPeriod()
+    {
+        Kit();
+        EventDefinition definition = PiggyKit.Running();
+        (definition.startTime, definition.endTime) = (scope.Now + 500, scope.Now + 900);
+        var bank = (PiggyBankEvent)EventManager.CreateGameEvent(definition);
+
+        bank.ForceActivate();
+
+        Assert.Equal(((scope.Now - 5).ToString(), (scope.Now + 900).ToString()), (Stored("start"), Stored("end")));
     }
 
     [Fact]
