@@ -7,7 +7,7 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// Cloud save's part of start-up: the service is registered right after the player object, initialised once the
-/// backend client has connected, and the game screen waits for it before its first level. On the way out a headless
+/// backend client has connected, and the play scene waits for it before it opens the map or the first level. On the way out a headless
 /// run gives a queued or running save its time before the backend stops.
 /// </summary>
 public static class CloudSaveStartup
@@ -19,7 +19,7 @@ public static class CloudSaveStartup
     /// <summary>Done once the player's stores hold what cloud save chose; done at once in runs without it.</summary>
     public static Task Ready => _ready?.Task ?? Task.CompletedTask;
 
-    /// <summary>Builds and registers the service; the game screen waits from now on until <see cref="Begin"/> ends.</summary>
+    /// <summary>Builds and registers the service; the play scene's start waits from now on until <see cref="Begin"/> ends.</summary>
     public static void Register()
     {
         if (ServiceManager.Get<PlayerStateService>() != null) return;

@@ -8,7 +8,7 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The consent's part of start-up: the ad service gets the advertising consent when it is created, and after the
-/// backend step the terms step runs; the post-consent set-up and the game screen's first level wait for it.
+/// backend step the terms step runs; the post-consent set-up and the play scene's first screen wait for it.
 /// </summary>
 public static class ConsentStartup
 {
@@ -28,7 +28,7 @@ public static class ConsentStartup
 
     /// <summary>
     /// Creates the maker's ad service and the game's texts when missing and hands the ad service the advertising consent; from now on
-    /// the game screen waits for <see cref="Begin"/>.
+    /// the play scene's start waits for <see cref="Begin"/>.
     /// </summary>
     public static void InitPlugins()
     {
@@ -85,7 +85,7 @@ public static class ConsentStartup
             loop.Frame(1f / 60f);
             Thread.Sleep(1);
         }
-        if (!Ready.IsCompleted) Debug.Warn("[ConsentStartup] The terms dialogue waits for an answer; the level starts once it is confirmed");
+        if (!Ready.IsCompleted) Debug.Warn("[ConsentStartup] The terms dialogue waits for an answer; the game opens once it is confirmed");
     }
 
     private static void Complete(Action postConsent)

@@ -59,7 +59,7 @@ public static class DlcStartup
 
     /// <summary>
     /// After the backend step: integrates the service and runs the content step on the engine's main thread. When it
-    /// ends, <paramref name="onEnded"/> hears it there: the game screen follows a passed root, a failure stops start-up.
+    /// ends, <paramref name="onEnded"/> hears it there: the play scene follows a passed root, a failure stops start-up.
     /// </summary>
     public static async Task Begin(EngineLoop loop, Task<ResponseType> backendStep, Action<BootFlowController> onEnded)
     {

@@ -77,7 +77,7 @@ public static class Program
         GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
         PresentationAssets.WarmUp();
         _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine), GameLogging.GameConsoleThreshold));
-        PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay) { Season = options.Season };
+        PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay) { Season = options.Season, StartsOnGameScreen = options.LevelFile != null };
         if (options.Headless) return RunHeadless(options, engine);
 
         var noDisplay = WindowHost.NoDisplayReason();
@@ -121,12 +121,12 @@ public static class Program
         return code;
     }
 
-    /// <summary>Whether start-up has opened the game screen (or the scene asked for) after entering the content root.</summary>
-    private static bool _gameScreenOpened;
+    /// <summary>Whether start-up has opened the play scene (or the scene asked for) after entering the content root.</summary>
+    private static bool _playSceneOpened;
 
     /// <summary>
     /// The end of the content step: a failure is printed and shown, and start-up stops there; otherwise the progress
-    /// store's start-up step runs over the level content, and only then does the game screen open.
+    /// store's start-up step runs over the level content, and only then does the play scene open.
     /// </summary>
     private static void OnContentEnded(BootFlowController flow, EngineLoop loop, string first)
     {
@@ -138,7 +138,7 @@ public static class Program
 
         PlayScene.OnPostGameInit();
         if (NeedsContent(first)) loop.Scenes.Load(first);
-        _gameScreenOpened = true;
+        _playSceneOpened = true;
         AppFoundation.OnFirstScreenOpened();
     }
 
@@ -208,15 +208,15 @@ public static class Program
         _ = DlcStartup.Begin(loop, step, flow => OnContentEnded(flow, loop, firstScene));
         CloudSaveStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait);
         ConsentStartup.WaitUntilReady(loop, BackendStartup.HeadlessWait, () => DeviceServicesStart.PlatformLibrary is { AutoAnswer: null, AwaitsAnswer: true });
-        DlcStartup.WaitUntilEnded(loop, BackendStartup.HeadlessWait, () => _gameScreenOpened || DlcStartup.FailureLine != null);
+        DlcStartup.WaitUntilEnded(loop, BackendStartup.HeadlessWait, () => _playSceneOpened || DlcStartup.FailureLine != null);
         var frames = options.Frames ?? 600;
         var first = Time.FrameCount;
         // The store's scenes wait on the backend's answers, which come in real time: their frames keep to 60 a second.
         var pace = StoreGalleryScene.Owns(options.Scene) ? System.Diagnostics.Stopwatch.StartNew() : null;
         for (var i = 0; i < frames && !loop.QuitRequested; i++)
         {
-            // A content report ends the run once start-up has opened the game screen or failed.
-            if (options.ReportContent && (_gameScreenOpened || DlcStartup.FailureLine != null)) break;
+            // A content report ends the run once start-up has opened the play scene or failed.
+            if (options.ReportContent && (_playSceneOpened || DlcStartup.FailureLine != null)) break;
             while (pace != null && pace.Elapsed.TotalSeconds < i / 60.0) Thread.Sleep(1);
             loop.Frame(1f / 60f);
         }
@@ -375,6 +375,7 @@ public static class Program
         AvatarPopupGallery.AddKinds();
         ProfilePopupGallery.AddKinds();
         RewardPopupGallery.AddKinds();
+        XPromoPopupGallery.AddKinds();
         PopupGalleryScene.Register(loop.Scenes);
         RateUsGalleryScene.Register(loop.Scenes);
         StoreGalleryScene.Register(loop.Scenes);

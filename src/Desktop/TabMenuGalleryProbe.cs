@@ -40,14 +40,28 @@ public sealed class TabMenuGalleryProbe : Behaviour
         }
     }
 
+    /// <summary>
+    /// Follows the play tab from now on. Handed the tab as soon as the menu has made it, before its first enabling,
+    /// the probe sees every flow end: a menu that is shown and laid out in one frame enables the tab twice.
+    /// </summary>
+    public void Watch(ProgressTab tab)
+    {
+        if (_tab is not null)
+        {
+            return;
+        }
+
+        _tab = tab;
+        tab.FlowEnded += OnFlowEnded;
+        tab.LevelInfoAnswered += OnAnswered;
+    }
+
     protected override void Update()
     {
-        if (_tab is null && SceneObject.FindObjectOfType<ProgressTab>() is { } tab)
+        if (_tab is null && SceneObject.FindObjectOfType<ProgressTab>(includeInactive: true) is { } tab)
         {
-            _tab = tab;
-            tab.FlowEnded += OnFlowEnded;
-            tab.LevelInfoAnswered += OnAnswered;
-            // The flow of the first enabling may have ended before the probe found the tab.
+            Watch(tab);
+            // Found late, the tab may have ended the flow of its first enabling already.
             if (tab.TabEnabled && !tab.IsLocked)
             {
                 OnFlowEnded();

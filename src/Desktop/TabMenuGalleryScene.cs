@@ -1,4 +1,5 @@
 using Kelvane;
+using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.Core.Services;
 using Tumbletap.Engine;
 using Tumbletap.Game.Presentation.Atlases;
@@ -36,6 +37,12 @@ public static class TabMenuGalleryScene
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         GameAtlases.Register();
         PlayScene.ApplySeason(PlayScene.Settings);
+        // The level list of the game's packs, so the level information can read the next level's goals.
+        if (!PlayScene.PrepareLevels(PlayScene.Settings))
+        {
+            EngineConsole.LogWarning("[TabMenuGallery] No level list; the level information shows no goals");
+        }
+
         DemoStage.MainCamera();
         ScreenTemplates.Register();
         RectTransform screenRoot = PlayScene.RootCanvas("MainCanvas", neverUnloadScreens: true).ScreenRoot;
@@ -43,10 +50,16 @@ public static class TabMenuGalleryScene
         references._screenRoot = screenRoot;
         var manager = new SceneObject("PopupManager").AddComponent<PopupManager>();
         manager._popups = PopupLoaders.MainScene();
-        new SceneObject("TabMenuGalleryProbe").AddComponent<TabMenuGalleryProbe>().PressPlay = pressPlay;
+        var probe = new SceneObject("TabMenuGalleryProbe").AddComponent<TabMenuGalleryProbe>();
+        probe.PressPlay = pressPlay;
         ScreenManager.Instance.PrepareScreen(TabMenuScreen.ID);
         PlayCounters.AddToTabMenu(ScreenManager.Instance);
         ScreenManager.Instance.ReplaceAll(TabMenuScreen.ID);
+        // The menu makes its tabs as it is added; the probe takes the play tab before the menu is shown and enables it.
+        if ((ScreenManager.Instance.CurrentScreen as TabMenuScreen)?.Tabs.OfType<ProgressTab>().FirstOrDefault() is { } tab)
+        {
+            probe.Watch(tab);
+        }
         if (tabIndex is { } index)
         {
             SceneObject.Create<Transform>("TabMenuGalleryScroll").AddComponent<TabMenuGalleryScroll>()._tabIndex = index;

@@ -7,6 +7,12 @@ internal static class RaylibKeys
 {
     public static readonly (KeyCode Key, KeyboardKey Raylib)[] Map = Build();
 
+    public static readonly KeyCode[] Keys = Map.Select(static m => m.Key).ToArray();
+
+    public static readonly Dictionary<KeyboardKey, KeyCode> ByRaylib = Map.ToDictionary(static m => m.Raylib, static m => m.Key);
+
+    public static readonly Dictionary<KeyCode, KeyboardKey> ByKey = Map.ToDictionary(static m => m.Key, static m => m.Raylib);
+
     private static (KeyCode, KeyboardKey)[] Build()
     {
         var list = new List<(KeyCode, KeyboardKey)>

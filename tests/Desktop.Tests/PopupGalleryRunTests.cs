@@ -40,6 +40,16 @@ public sealed class PopupGalleryRunTests : IDisposable
         Assert.Equal("popup: Credits Active,popup: Credits InActive", string.Join(",", lines.Where(l => l.StartsWith("popup: ", StringComparison.Ordinal))));
     }
 
+    [Theory]
+    [InlineData("Popups/XpromoPopup", "xpromo: page 1 of 4")]
+    [InlineData("Popups/XpromoPopup/2", "xpromo: page 2 of 4")]
+    public async Task TheCrossPromotionShowsOurFourGamesAndItsVariantSwipesToTheSecond(string scene, string expected)
+    {
+        string[] lines = await Run(scene, 240);
+
+        Assert.Equal(expected, lines.Single(l => l.StartsWith("xpromo: ", StringComparison.Ordinal)));
+    }
+
     private async Task<string[]> Run(string scene, int frames)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -74,9 +74,18 @@ public sealed class TabMenuGallerySceneTests : IDisposable
         }
 
         string[] lines = written.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-        Assert.Contains("menu flow: ended, Play reads \"Level 7\"", lines);
+        // The menu is shown and laid out in one frame, which enables the tab twice: every flow's end has its line.
+        string[] flowLines = lines.Where(l => l.StartsWith("[ProgressTab] Starting menu flow", StringComparison.Ordinal) || l.StartsWith("menu flow: ", StringComparison.Ordinal)).ToArray();
+        int flows = lines.Count(l => l == ProgressTab.FlowSideMapInactiveLine);
+        Assert.InRange(flows, 1, 10);
+        Assert.Equal(
+            Enumerable.Repeat<string[]>([ProgressTab.FlowSideMapInactiveLine, "menu flow: ended, Play reads \"Level 7\""], flows).SelectMany(p => p),
+            flowLines);
         Assert.Equal(
             ["play: level info answered true", "play: build level", "play: menu dismissed"],
             lines.Where(l => l.StartsWith("play: ", StringComparison.Ordinal)).ToArray());
+        // The gallery reads the game's level list, so the popup showed the goals of level 7.
+        var info = Assert.Single(SceneObject.FindObjectsOfType<LevelInfoPopup>(includeInactive: true));
+        Assert.Contains(info._objectiveIcons, icon => icon.SceneObject.ActiveSelf);
     }
 }

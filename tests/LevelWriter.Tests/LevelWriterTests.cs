@@ -43,7 +43,18 @@ public sealed class LevelWriterTests : IDisposable
         }
 
         Assert.Equal(File.ReadAllText(Path.Combine(content, "Data", "LevelLibrary.json")), AuthoredLevels.LibraryJson());
+        Assert.Equal(File.ReadAllText(Path.Combine(content, WitchesConfig.ConfigPath)), AuthoredLevels.WitchConfigJson());
         Assert.Equal(AuthoredLevels.All.Length, Directory.EnumerateFiles(Path.Combine(content, "Levels"), "*.json").Count());
+    }
+
+    [Fact]
+    public void TheShippedWitchConfigurationHasAWitchForEveryLevelTakingTurnsEveryTenLevels()
+    {
+        GameplayBoostType[] witches = WitchesConfig.Parse(File.ReadAllText(Path.Combine(Application.FindContentFolder(), WitchesConfig.ConfigPath)))!;
+
+        Assert.Equal(AuthoredLevels.All.Length, witches.Length);
+        Assert.Equal([GameplayBoostType.eRezedor, GameplayBoostType.eVudezo], witches.Distinct().ToArray());
+        Assert.All(Enumerable.Range(0, witches.Length), i => Assert.Equal(i / 10 % 2 == 0 ? GameplayBoostType.eRezedor : GameplayBoostType.eVudezo, witches[i]));
     }
 
     [Fact]

@@ -536,6 +536,16 @@ public static partial class AuthoredLevels
         + "  \"_levelAbTests\": [],\n  \"_brokenLevels\": [],\n"
         + "  \"_minimumLevelForReuse\": " + MinimumLevelForReuse + "\n}\n";
 
+    /// <summary>
+    /// Levels in a row that belong to one witch before the other takes over; the terrain themes change at the same
+    /// places, so each witch has her own stretches of scenery.
+    /// </summary>
+    public const int LevelsPerWitch = 10;
+
+    /// <summary>The witch of every level, in play order: Rezedor (0) for the first ten, Vudezo (1) for the next ten, and so on.</summary>
+    public static string WitchConfigJson() =>
+        "{\"" + WitchesConfig.IntsMember + "\":[" + string.Join(",", All.Select(static (_, i) => i / LevelsPerWitch % 2)) + "]}\n";
+
     /// <summary>Chocolate among the pieces: its weight, the fewest kept on the board and the most at once.</summary>
     private static Extra Chocolate(float weight, int minimum, int maximum) => new(RegularBlocker, weight, minimum, maximum);
 

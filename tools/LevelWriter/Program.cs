@@ -3,7 +3,7 @@ using Tumbletap.Engine;
 namespace Tumbletap.Tools.LevelWriter;
 
 /// <summary>
-/// The level file tool. "author [content folder]" writes the authored levels and the level library; "check FILE
+/// The level file tool. "author [content folder]" writes the authored levels, the level library and the witches' configuration; "check FILE
 /// or FOLDER..." reads each level file, writes it and reads it again, and reports any file that doesn't come back
 /// identical; "rewrite FILE..." puts files into the writer's layout; "budgets" prints each level's budget from the
 /// recorded figures.
@@ -32,7 +32,7 @@ public static class Program
         };
     }
 
-    /// <summary>Writes every authored level to "Levels/" and the level library to "Data/LevelLibrary.json" under the folder.</summary>
+    /// <summary>Writes every authored level to "Levels/", the level library to "Data/LevelLibrary.json" and the witch of each level to "Data/WitchConfig.json" under the folder.</summary>
     public static int Author(string contentFolder)
     {
         string levels = Path.Combine(contentFolder, "Levels");
@@ -64,7 +64,8 @@ public static class Program
         }
 
         AtomicFile.WriteAllText(Path.Combine(contentFolder, LevelFactory.LevelLibraryPath), AuthoredLevels.LibraryJson());
-        Console.WriteLine("wrote " + (AuthoredLevels.All.Length - failed) + " levels and the level library to " + contentFolder);
+        AtomicFile.WriteAllText(Path.Combine(contentFolder, WitchesConfig.ConfigPath), AuthoredLevels.WitchConfigJson());
+        Console.WriteLine("wrote " + (AuthoredLevels.All.Length - failed) + " levels, the level library and the witches' configuration to " + contentFolder);
         return failed == 0 ? 0 : 1;
     }
 

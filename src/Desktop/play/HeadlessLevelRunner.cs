@@ -95,7 +95,7 @@ public static class HeadlessLevelRunner
             loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
             PlayScene.Settings = new PlaySettings(level, levelFile, Autoplay: true, Effects: false)
             {
-                AutoplayContinues = false, RefillLives = true, Seed = seed, UnlimitedMoves = unlimitedMoves,
+                AutoplayContinues = false, RefillLives = true, Seed = seed, UnlimitedMoves = unlimitedMoves, StartsOnGameScreen = true,
             };
             PlayGameScreen? screen = LoadScreen(loop);
             if (screen == null) return new PlayedLevel(null, $"level {level}: the play scene didn't start");

@@ -15,9 +15,10 @@ namespace Tumbletap.Desktop;
 /// of a kind an unfinished objective counts is worth one, and each obstacle or snake segment the match would hit
 /// (found with the same overlaps) is worth <see cref="ObstacleWorth"/>, doubled when an objective counts its kind;
 /// then the larger group, then the piece found first in the tracker's order, so the choice is deterministic.
-/// After a result it moves on to the next level when the settings ask it to. A popup it meets (the rate-the-game
-/// prompt after a win, for one) it answers with the popup's dismiss button after <see cref="SystemDialogueView.AutoplayAnswerDelay"/>,
-/// as the device dialogues are answered for it.
+/// It never taps while a popup is up. In a run that plays levels directly (no <see cref="MapAutoplay"/>) it answers
+/// a popup it meets (the rate-the-game prompt after a win, for one) with the popup's main or close button after
+/// <see cref="SystemDialogueView.AutoplayAnswerDelay"/>, as the device dialogues are answered for it; in the window
+/// the map tapper answers popups and leaves each result for the map.
 /// </summary>
 public sealed class LargestGroupAutoplay : Behaviour
 {
@@ -51,8 +52,8 @@ public sealed class LargestGroupAutoplay : Behaviour
     [NonSerialized] private PlayGameScreen? _screen;
     [NonSerialized] private InputManager? _input;
     [NonSerialized] private StageManager? _stages;
+    [NonSerialized] private MapAutoplay? _mapTapper;
     [NonSerialized] private float _quiet;
-    [NonSerialized] private float _sinceResult;
     [NonSerialized] private int _taps;
     [NonSerialized] private float _popupShown;
 
@@ -64,6 +65,7 @@ public sealed class LargestGroupAutoplay : Behaviour
         _screen = GetComponent<PlayGameScreen>();
         _input = SceneObject.FindObjectOfType<InputManager>();
         _stages = SceneObject.FindObjectOfType<StageManager>();
+        _mapTapper = SceneObject.FindObjectOfType<MapAutoplay>();
     }
 
     protected override void Update()
@@ -71,6 +73,7 @@ public sealed class LargestGroupAutoplay : Behaviour
         if (_screen == null) return;
         if (PopupController.GetInstance()._currentPopup is { IsAlive: true } popup && popup.GetState() == Popup.RunState.Active)
         {
+            if (_mapTapper is { IsAlive: true }) return;
             _popupShown += Time.DeltaTime;
             if (_popupShown < SystemDialogueView.AutoplayAnswerDelay) return;
             _popupShown = 0f;
@@ -79,13 +82,6 @@ public sealed class LargestGroupAutoplay : Behaviour
         }
 
         _popupShown = 0f;
-        if (_screen.Outcome != null)
-        {
-            FollowResult();
-            return;
-        }
-
-        _sinceResult = 0f;
         if (!ReadyToTap())
         {
             _quiet = 0f;
@@ -100,17 +96,6 @@ public sealed class LargestGroupAutoplay : Behaviour
         _quiet = 0f;
         _taps++;
         ServiceManager.Get<EventService>()?.Game.OnTryMatchToken.Call(new CallbackData<Token>(choice));
-    }
-
-    private void FollowResult()
-    {
-        PlaySettings settings = PlayScene.Settings;
-        if (!settings.AutoplayContinues || _screen?.Panel is not { Shown: not null }) return;
-        _sinceResult += Time.DeltaTime;
-        if (_sinceResult < settings.AutoplayResultPause) return;
-        _sinceResult = 0f;
-        if (_screen.HasNextLevel) _screen.NextLevel();
-        else _screen.Retry();
     }
 
     // The same gate as a player's tap: the game screen is current and the board's input is open and idle.

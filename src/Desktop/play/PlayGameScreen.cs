@@ -12,16 +12,18 @@ namespace Tumbletap.Desktop;
 /// <summary>
 /// TEMPORARY game screen of the play scene, standing in until the level session and its game screen exist; the
 /// level session replaces it. It is the screen stack's "GameScreen", made from its template under the scene's screen
-/// root and put in place by the scene's start; it starts each level (raising
-/// <c>Core.OnStartGame</c>, <c>Core.OnBuildLevel</c> and then <c>Core.OnActivateLevel</c> once the level manager
-/// has built it), pairs one widget with each level objective and raises <c>Flow.OnObjectiveHeraldShown</c>, shows
-/// the moves left and the score, acts on the first win or loss of a level only and ends it with the result panel.
-/// A win is kept in the saved progress.
+/// root and put in place by the scene's start (which raised <c>Core.OnStartGame</c>; the screen raises
+/// <c>Core.OnBuildLevel</c>) or by the map (whose tab menu and play tab raised both). It reserves the level's life,
+/// activates the level once the level manager has built it (<c>Core.OnActivateLevel</c>), pairs one widget with each
+/// level objective and raises <c>Flow.OnObjectiveHeraldShown</c>, shows the moves left and the score, acts on the
+/// first win or loss of a level only and ends it with the result panel, whose "Map" goes back to the map behind the
+/// cloud curtain. A win is kept in the saved progress.
 /// </summary>
 public sealed class PlayGameScreen : GameScreen
 {
     public const string MissingObjectiveError = "[GameScreen | SetupObjectives] Couldn't find level objective";
     public const string ObjectiveReminderSound = "Objective_Reminder";
+    public const string NoLevelsError = "[GameScreen] There are no levels to play";
 
     /// <summary>Frames the screen waits for the level manager to build a level before it reports the level broken.</summary>
     public const int BuildFrameLimit = 600;
@@ -58,6 +60,28 @@ public sealed class PlayGameScreen : GameScreen
     [NonSerialized] private Routine? _flow;
     [NonSerialized] private float _lifeTick;
     [NonSerialized] private int _waitingForLife;
+    [NonSerialized] private LevelEntry _waitingEntry;
+    [NonSerialized] private bool _entryPending;
+    [NonSerialized] private int _startLevel;
+    [NonSerialized] private bool _fromStart;
+    [NonSerialized] private bool _leavingForMap;
+    [NonSerialized] private OverlayClouds? _mapCurtain;
+
+    /// <summary>How a level is started: which of the level's start events the screen raises itself.</summary>
+    private enum LevelEntry
+    {
+        /// <summary>The tab menu and the play tab raised the game start and the build; the screen raises neither.</summary>
+        FromMap,
+
+        /// <summary>The scene's start raised the game start; the screen asks for the build.</summary>
+        FromStart,
+
+        /// <summary>Retry: the screen raises the game start and the build.</summary>
+        Again,
+    }
+
+    /// <summary>Game seconds into the curtain's animation at which the way back to the map swaps the screens, the view all but covered.</summary>
+    public const float MapSwapTime = CloudTemplates.CloseTime - 0.06f;
 
     /// <summary>Game seconds between two runs of the lives' periodic work.</summary>
     public const float LifeUpdateInterval = 0.1f;
@@ -111,7 +135,7 @@ public sealed class PlayGameScreen : GameScreen
         SceneObject template = ScreenTemplates.ScreenRootTemplate(ID);
         var screen = template.AddComponent<PlayGameScreen>();
         screen.BuildHud((RectTransform)template.Transform);
-        screen._resultPanel = ResultPanel.Create(template.Transform, screen, nameof(Retry), nameof(NextLevel));
+        screen._resultPanel = ResultPanel.Create(template.Transform, screen, nameof(Retry), nameof(BackToMap));
         return template;
     }
 
@@ -126,28 +150,61 @@ public sealed class PlayGameScreen : GameScreen
             _bus.Game.OnMoveTaken.Add(OnMoveTaken);
             _bus.Flow.OnPostLevelCreation.Add(OnPostLevelCreation);
         }
-
-        // The first level waits for cloud save, which may give the stores the account's progress, and for the terms step.
-        if (CloudSaveStartup.Ready.IsCompleted && ConsentStartup.Ready.IsCompleted) BeginGame();
-        else _flow = StartRoutine(StartWhenCloudSaveReady());
     }
 
-    private IEnumerator StartWhenCloudSaveReady()
+    /// <summary>The scene's start puts the screen in place for 1-based <paramref name="level"/>, having raised the game start.</summary>
+    public void EnterFromStart(int level)
     {
-        while (!CloudSaveStartup.Ready.IsCompleted || !ConsentStartup.Ready.IsCompleted) yield return null;
-        BeginGame();
+        _fromStart = true;
+        _startLevel = level;
+        // With nothing to play the screen says so at once, so a run that plays levels directly ends on this frame.
+        if (LevelCount == 0)
+        {
+            EngineConsole.LogError(NoLevelsError);
+            CantPlay = true;
+        }
     }
 
-    /// <summary>A level left unfinished when the game last stopped costs its reserved life now; then the first level starts.</summary>
-    private void BeginGame()
+    public override void OnAddedToStage()
     {
-        if (UsesLives) LifeManager.GetInstance().ApplyDeductionPromises(true);
-        StartLevel(FirstLevel(_settings));
+        base.OnAddedToStage();
+        // The level starts on the screen's next frame, once its bus handlers are in place.
+        _entryPending = true;
+        _leavingForMap = false;
+    }
+
+    public override void OnRemovedFromStage()
+    {
+        base.OnRemovedFromStage();
+        _entryPending = false;
+        _levelLive = false;
+        _waitingForLife = 0;
+        _resultPanel?.Hide();
+    }
+
+    /// <summary>The level the start named, or from the map the level at the counter, which the play tab had built.</summary>
+    private void BeginEntry()
+    {
+        if (_fromStart && CantPlay && LevelCount == 0) return;
+        if (_fromStart)
+        {
+            _fromStart = false;
+            StartLevel(_startLevel, LevelEntry.FromStart);
+            return;
+        }
+
+        StartLevel(Math.Max(1, Progress()?.LevelCounter ?? 1), LevelEntry.FromMap);
     }
 
     /// <summary>The lives' periodic work, and the level that waits for a life starts once one has come.</summary>
     protected override void Update()
     {
+        if (_entryPending)
+        {
+            _entryPending = false;
+            BeginEntry();
+        }
+
         if (!UsesLives) return;
         _lifeTick += Time.DeltaTime;
         if (_lifeTick < LifeUpdateInterval) return;
@@ -157,7 +214,7 @@ public sealed class PlayGameScreen : GameScreen
         if (_waitingForLife == 0) return;
         if (lives.CanPlayLevel())
         {
-            StartLevel(_waitingForLife);
+            StartLevel(_waitingForLife, _waitingEntry);
             return;
         }
 
@@ -174,17 +231,10 @@ public sealed class PlayGameScreen : GameScreen
         _bus.Flow.OnPostLevelCreation.Remove(OnPostLevelCreation);
     }
 
-    /// <summary>The 1-based level a screen with these settings starts on.</summary>
-    public static int FirstLevel(PlaySettings settings)
-    {
-        if (settings.LevelFile != null) return 1;
-        if (settings.StartLevel is { } start) return Math.Clamp(start, 1, Math.Max(1, LevelCount));
-        // Past the last shipped level the level manager draws one to replay, so the counter is played as it stands.
-        return Math.Max(1, Progress()?.LevelCounter ?? 1);
-    }
+    /// <summary>Plays 1-based level <paramref name="level"/> from its start, raising the game start and the build; the level before it is torn down.</summary>
+    public void StartLevel(int level) => StartLevel(level, LevelEntry.Again);
 
-    /// <summary>Plays 1-based level <paramref name="level"/> from its start; the level before it is torn down.</summary>
-    public void StartLevel(int level)
+    private void StartLevel(int level, LevelEntry entry)
     {
         StopRoutine(_flow);
         _level = level;
@@ -199,21 +249,22 @@ public sealed class PlayGameScreen : GameScreen
         ClearObjectives();
         ShowScore();
         if (_levelLabel != null) _levelLabel.Text = "<b>Level " + level.ToString(CultureInfo.InvariantCulture) + "</b>";
-        if (UsesLives && !TakeLife(level)) return;
-        _flow = StartRoutine(BuildAndActivate());
+        if (UsesLives && !TakeLife(level, entry)) return;
+        _flow = StartRoutine(BuildAndActivate(entry));
     }
 
     /// <summary>
     /// A level costs a life: its start reserves one, and with none to reserve the level waits, showing the countdown
     /// to the next life. The headless runner refills the lives first, so it plays every level it is given.
     /// </summary>
-    private bool TakeLife(int level)
+    private bool TakeLife(int level, LevelEntry entry)
     {
         LifeManager lives = LifeManager.GetInstance();
         if (_settings.RefillLives) lives.Refill();
         if (!lives.CanPlayLevel())
         {
             _waitingForLife = level;
+            _waitingEntry = entry;
             ShowNoLives(lives);
             return false;
         }
@@ -240,26 +291,57 @@ public sealed class PlayGameScreen : GameScreen
         StartLevel(_level);
     }
 
-    /// <summary>The level after this one; past the last level the level manager draws one to replay.</summary>
-    public void NextLevel()
+    /// <summary>
+    /// "Map": back to the map behind the cloud curtain, after a win or a loss. Once the curtain covers the view the
+    /// level session's way back is raised (the level manager destroys the level and pre-caches, the camera resets)
+    /// and the tab menu takes every place.
+    /// </summary>
+    public void BackToMap()
     {
-        if (!HasNextLevel) return;
+        if (!HasMap || Outcome == null || _leavingForMap) return;
+        _leavingForMap = true;
         // Leaving a won level's result is the moment the rate prompt may be offered.
         if (_result == LevelResult.Won) RateGameConfig.GetInstance()?.ShowRateUs();
-        _bus?.Core.OnContinueToNextLevel.Call(CallbackData.Empty);
-        _bus?.Core.OnDestroyLevel.Call(CallbackData.Empty);
-        StartLevel(_level + 1);
+        StopRoutine(_flow);
+        _flow = StartRoutine(LeaveForMap());
     }
 
-    /// <summary>A single level file has nothing after it; the shipped levels go on (and are reused past the end).</summary>
-    public bool HasNextLevel => _settings.LevelFile == null;
+    /// <summary>A single level file is played over and over; the shipped levels go back to the map.</summary>
+    public bool HasMap => _settings.LevelFile == null;
 
-    private IEnumerator BuildAndActivate()
+    /// <summary>The way back to the map has begun.</summary>
+    public bool LeavingForMap => _leavingForMap;
+
+    private IEnumerator LeaveForMap()
+    {
+        if (MapCurtain() is { } curtain)
+        {
+            curtain.SceneObject.SetActive(true);
+            yield return new WaitForSeconds(MapSwapTime);
+        }
+
+        _bus?.Core.OnBackToMenu.Call(CallbackData.Empty);
+        _bus?.Flow.OnShowMenuScreen.Call(CallbackData.Empty);
+        ScreenManager.Instance.ReplaceAll(TabMenuScreen.ID);
+    }
+
+    // The curtain is made once beside the screens, under the canvas, so it plays on over the map.
+    private OverlayClouds? MapCurtain()
+    {
+        if (_mapCurtain is { IsAlive: true }) return _mapCurtain;
+        Transform parent = SceneObject.GetComponentInParent<CanvasHelper>(includeInactive: true)?.Transform ?? Transform.Parent ?? Transform;
+        _mapCurtain = SceneObject.Instantiate(CloudTemplates.OverlayCloudsTemplate(), parent);
+        _mapCurtain.SceneObject.Name = "MapCurtain";
+        _mapCurtain.SceneObject.SetActive(false);
+        return _mapCurtain;
+    }
+
+    private IEnumerator BuildAndActivate(LevelEntry entry)
     {
         var manager = ObjectCache.GetObject<LevelManager>(CacheBindings.Default) ?? SceneObject.FindObjectOfType<LevelManager>();
         if (LevelCount == 0)
         {
-            EngineConsole.LogError("[GameScreen] There are no levels to play");
+            EngineConsole.LogError(NoLevelsError);
             CantPlay = true;
             yield break;
         }
@@ -271,14 +353,17 @@ public sealed class PlayGameScreen : GameScreen
             yield break;
         }
 
-        // The first pass of pre-caching reseeds the shared random source; the level waits for it to finish so its
-        // own seed is the last one set.
-        for (int frame = 0; frame < BuildFrameLimit && manager.IsPreCaching; frame++) yield return null;
+        if (entry != LevelEntry.FromMap)
+        {
+            // The first pass of pre-caching reseeds the shared random source; the level waits for it to finish so its
+            // own seed is the last one set. From the map, Play waited for it and the play tab seeded the build.
+            for (int frame = 0; frame < BuildFrameLimit && manager.IsPreCaching; frame++) yield return null;
 
-        manager.BuildOffset = BuildOffsetFor(_level);
-        EngineRandom.Seed(LevelSeed(_level, _settings.Seed));
-        _bus?.Core.OnStartGame.Call(CallbackData.Empty);
-        _bus?.Core.OnBuildLevel.Call(CallbackData.Empty);
+            manager.PrepareBuild(_level, BuildOffsetFor(_level));
+            if (entry == LevelEntry.Again) _bus?.Core.OnStartGame.Call(CallbackData.Empty);
+            _bus?.Core.OnBuildLevel.Call(CallbackData.Empty);
+        }
+
         int waited = 0;
         while (!manager.InLevel)
         {
@@ -327,6 +412,10 @@ public sealed class PlayGameScreen : GameScreen
     {
         if (!TracksProgress || Progress() is not { } progress) return;
         progress.LastWon = won;
+        // A lost level makes the cross promotion due on the next visit of the map; a win puts it off again.
+        progress.DueCrossPromo = !won;
+        // The menu plays its entry from a win.
+        progress.PlayFromWinTransition = won;
         if (won && _level == progress.LevelCounter)
         {
             progress.AddExperience(ExperienceManager.Instance.GetExperienceForCurrentLevel());
@@ -345,9 +434,6 @@ public sealed class PlayGameScreen : GameScreen
         Kelvane.Core.Services.ServiceManager.Get<PlaySessionTrackingService>()?.LevelCompleted();
         NotificationConfig.ScheduleNotifications(ScheduleTimeRestriction.OnLevelComplete, false);
     }
-
-    /// <summary>The seed of the engine-wide random source for a level, so each play of it repeats; run seed 1 gives the shipped draws.</summary>
-    public static int LevelSeed(int level, int runSeed = 1) => unchecked(7919 * level + 104729 * (runSeed - 1));
 
     /// <summary>The budget a level gets when its moves are measured: far beyond any level's need, so a level that never ends still stops.</summary>
     public const int MeasuringMoveCap = 250;
@@ -448,7 +534,7 @@ public sealed class PlayGameScreen : GameScreen
     private IEnumerator ShowResultSoon(LevelOutcome outcome)
     {
         yield return new WaitForSeconds(ResultDelay);
-        _resultPanel?.Show(outcome, HasNextLevel);
+        _resultPanel?.Show(outcome, HasMap);
     }
 
     private void ShowScore()

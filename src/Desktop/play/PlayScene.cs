@@ -9,7 +9,7 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The game as a player opens it: the board camera over a sky, the level root with the level manager, the board's
-/// match core and hint manager, and the game screen that builds the current level, shows its moves, score and
+/// match core and hint manager, the map, and the game screen that builds the current level, shows its moves, score and
 /// objectives and ends it with a result panel. The levels are the shipped ones, or one level file.
 /// </summary>
 public static class PlayScene
@@ -121,6 +121,7 @@ public static class PlayScene
         manager._themes = TerrainThemes.LoadLevelThemes();
         manager._levelsPerTheme = LevelsPerTheme;
         manager._persistentThemes = TerrainThemes.LoadPersistentThemes();
+        manager.RunSeed = Settings.Seed;
         cameraManager._levelRoot = root;
 
         PlaySceneStart.Begin(Settings);
@@ -184,7 +185,7 @@ public static class PlayScene
 
     /// <summary>
     /// Once a run, with the level content loaded: the old progress entries carried over, then the minimum experience and
-    /// the stored format brought up to date. Start-up runs it before the game screen opens; the player lives for the run.
+    /// the stored format brought up to date. Start-up runs it before the play scene opens; the player lives for the run.
     /// </summary>
     public static Player OnPostGameInit()
     {

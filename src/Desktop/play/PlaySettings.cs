@@ -21,6 +21,12 @@ public sealed record PlaySettings(int? StartLevel = null, string? LevelFile = nu
     /// <summary>Whether a level's budget of moves is replaced by <see cref="PlayGameScreen.MeasuringMoveCap"/>, so the moves a level needs can be measured.</summary>
     public bool UnlimitedMoves { get; init; }
 
+    /// <summary>
+    /// Whether the start goes to the game screen at once, whatever the level counter, and never opens the map: set
+    /// for a level file and by the headless runner, which play their levels directly.
+    /// </summary>
+    public bool StartsOnGameScreen { get; init; }
+
     /// <summary>The season chosen on the command line, applied at start in place of the delivered season model; none keeps the delivered one.</summary>
     public SeasonManager.SeasonalTheming? Season { get; init; }
 }

@@ -6,23 +6,24 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The plain end of a level: "Level complete" or "Out of moves" over a veil, the level's figures, and buttons to
-/// retry the level and to go on to the next one. Hidden until a result is shown.
+/// retry the level and to go back to the map (a level file has Retry only). Hidden until a result is shown.
 /// </summary>
 public sealed class ResultPanel : Behaviour
 {
     public const string WonTitle = "Level complete";
     public const string OutOfMovesTitle = "Out of moves";
+    public const string MapText = "Map";
 
     public Label? _title;
     public Label? _figures;
     public Button? _retry;
-    public Button? _next;
+    public Button? _map;
 
     /// <summary>The outcome shown, or nothing while hidden.</summary>
     public LevelOutcome? Shown { get; private set; }
 
     /// <summary>The hidden panel; its buttons call the operations named on <paramref name="target"/>, so a copy of a template calls its own copy.</summary>
-    public static ResultPanel Create(Component canvas, Component target, string retry, string next)
+    public static ResultPanel Create(Component canvas, Component target, string retry, string map)
     {
         RectTransform root = UIFactory.CreateStretched("Result Panel", canvas);
         var panel = root.SceneObject.AddComponent<ResultPanel>();
@@ -34,16 +35,16 @@ public sealed class ResultPanel : Behaviour
         panel._title = UIFactory.CreateLabel("Title", card, WonTitle, new Vector2(0, 230), new Vector2(780, 130), 92f, TextAnchor.MiddleCenter, PlayStyle.Ink);
         panel._figures = UIFactory.CreateLabel("Figures", card, string.Empty, new Vector2(0, 40), new Vector2(760, 220), 50f, TextAnchor.MiddleCenter, PlayStyle.Caption);
         panel._retry = UIFactory.CreateButton("Retry", card, new Vector2(-195, -235), new Vector2(340, 150), "<b>Retry</b>", null, PlayStyle.Button("Blue"), Color.White, 56f);
-        panel._next = UIFactory.CreateButton("Next", card, new Vector2(195, -235), new Vector2(340, 150), "<b>Next level</b>", null, PlayStyle.Button("Green"), Color.White, 52f);
+        panel._map = UIFactory.CreateButton(MapText, card, new Vector2(195, -235), new Vector2(340, 150), "<b>" + MapText + "</b>", null, PlayStyle.Button("Green"), Color.White, 56f);
         panel._retry.OnClick.AddPersistentListener(target, retry);
-        panel._next.OnClick.AddPersistentListener(target, next);
+        panel._map.OnClick.AddPersistentListener(target, map);
         panel._retry.SceneObject.AddComponent<ButtonHapticFeedback>();
-        panel._next.SceneObject.AddComponent<ButtonHapticFeedback>();
+        panel._map.SceneObject.AddComponent<ButtonHapticFeedback>();
         root.SceneObject.SetActive(false);
         return panel;
     }
 
-    public void Show(LevelOutcome outcome, bool hasNext)
+    public void Show(LevelOutcome outcome, bool hasMap)
     {
         Shown = outcome;
         if (_title != null)
@@ -58,11 +59,9 @@ public sealed class ResultPanel : Behaviour
                 outcome.LevelNumber, outcome.Score, outcome.MovesUsed, outcome.MovesUsed == 1 ? "move" : "moves");
         }
 
-        if (_next != null)
-        {
-            // A lost level is played again, never skipped.
-            _next.Interactable = hasNext && outcome.Result == LevelResult.Won;
-        }
+        // Without the map Retry stands alone in the middle.
+        _map?.SceneObject.SetActive(hasMap);
+        if (_retry != null) ((RectTransform)_retry.Transform).AnchoredPosition = new Vector2(hasMap ? -195 : 0, -235);
 
         SceneObject.SetActive(true);
     }

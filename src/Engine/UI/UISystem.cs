@@ -405,6 +405,12 @@ public sealed class UISystem : IEngineSystem, IScreenOverlay
     {
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
         if (FocusedInputField is { IsAlive: true, IsFocused: true }) return;
+        PressBack();
+    }
+
+    /// <summary>A press of the back key: the top listener still alive hears it.</summary>
+    internal void PressBack()
+    {
         Prune();
         if (_back.Count == 0) return;
         var (owner, onBack) = _back[^1];

@@ -111,6 +111,7 @@ public static partial class AppFoundation
         baseInitDone = false;
         NotificationAssetConfig.ResetForTests();
         RateGameConfig.ResetForTests();
+        XPromoConfig.Unload();
         ContentSystem = null;
         CrashSetup = null;
         GlobalRemoteSettingsProvider = null;

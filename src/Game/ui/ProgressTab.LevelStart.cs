@@ -54,7 +54,7 @@ public partial class ProgressTab
     /// <summary>The Play button: asks for the level-information popup, or the out-of-lives or coming-soon one.</summary>
     public void Play()
     {
-        if (!_tabEnabled || IsLocked || Owner is null || Owner.IsScrolling || !Owner.Presented || PopupShowing() || _levelEntered)
+        if (!_tabEnabled || IsLocked || Owner is null || Owner.IsScrolling || !Owner.Presented || PopupShowing() || _levelEntered || LevelsPreCaching())
         {
             return;
         }
@@ -107,10 +107,26 @@ public partial class ProgressTab
             _animator.Play(_tabLevelInAnimation, -1, 0f);
         }
 
+        // The level at the counter is built with the same seed as a level started straight from the game screen.
+        if ((_progressDS ?? PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()) is { } progress)
+        {
+            ObjectCache.GetObject<LevelManager>(CacheBindings.Default)?.PrepareBuild(progress.LevelCounter);
+        }
+
         ServiceManager.Get<EventService>()?.Core.OnBuildLevel.Call(new CallbackData());
         _resetWitches = true;
         _levelEntered = true;
     }
+
+    /// <summary>
+    /// Whether Play would start a level now: the tab is idle on a presented, still menu with Play interactable, no
+    /// popup shows and the level manager has finished pre-caching (a level built meanwhile would take other draws).
+    /// </summary>
+    public bool PlayReady =>
+        _tabEnabled && !IsLocked && PlayButtonInteractable && Owner is { IsScrolling: false, Presented: true } && !PopupShowing() && !_levelEntered
+        && !LevelsPreCaching();
+
+    private static bool LevelsPreCaching() => ObjectCache.GetObject<LevelManager>(CacheBindings.Default) is { IsPreCaching: true };
 
     public void OnOutOfLivesPopupDismissed(BoolCallbackData? answer) => IsLocked = false;
 
@@ -343,6 +359,10 @@ public partial class ProgressTab
         }
 
         Owner?.UpdateEndOfContentView(_endOfContentState == 1);
+        if (updateWitches)
+        {
+            UpdateWitchesInstantly();
+        }
     }
 
     public void DisableLock() => IsLocked = false;

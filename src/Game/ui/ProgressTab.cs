@@ -26,6 +26,17 @@ public partial class ProgressTab : Tab
     public float _delayBetweenEachAwardVFX = 0.1f;
     public Transform? _xpVFXEndPoint;
     public Transform? _xpVFXStartPoint;
+    public SkeletonAnimationController? _spotlightWitch;
+    public Transform? _spotlightWitchRoot;
+    public System.Numerics.Vector3 _spotlightWitchPosition;
+    public System.Numerics.Vector3 _spotlightWitchScale = System.Numerics.Vector3.One;
+    public SkeletonAnimationController? _backgroundWitch;
+    public Transform? _backgroundWitchRoot;
+    public System.Numerics.Vector3 _backgroundWitchPosition;
+    public System.Numerics.Vector3 _backgroundWitchScale = System.Numerics.Vector3.One;
+    public Animator? _witchSwitchAnimator;
+    public string _witchSwitchAnimation = string.Empty;
+    public float _witchSwitchDuration = 1.2f;
     public OverlayClouds? _overlayClouds;
     public OverlayClouds? _extendedOverlayClouds;
     public OverlayClouds? _overlayClouds_TipsABTest;
@@ -39,7 +50,7 @@ public partial class ProgressTab : Tab
     public RectTransform? _eventsHUDPlacements;
     public RectTransform? _playButtonAddons;
     public Label?[] _playerProfileNames = [];
-    public Image? _playerProfileAvatar;
+    public AtlasSpriteAssigner? _playerProfileAvatar;
     public SceneObject? _medalRoot;
     public SceneObject? _goldMedal;
     public Label? _goldMedalLabel;
@@ -54,6 +65,7 @@ public partial class ProgressTab : Tab
     [NonSerialized] private ProgressDataStore? _progressDS;
     [NonSerialized] private EventDataStore? _eventDS;
     [NonSerialized] private SideMapDataStore? _sideMapDS;
+    [NonSerialized] private bool _witchesSwitched;
     [NonSerialized] private bool _resetWitches;
     [NonSerialized] private bool _subscribed;
 
@@ -135,7 +147,7 @@ public partial class ProgressTab : Tab
         if (_resetWitches)
         {
             AudioManager.PlaySoundEffect(MenuFlyInSound);
-            _resetWitches = false;
+            ResetWitchesPosition();
         }
 
         _levelEntered = false;
@@ -168,6 +180,15 @@ public partial class ProgressTab : Tab
 
         UpdateEndOfContentState();
         CameraManager.Instance?.ResetToMenuView(false);
+        if (SideMapStageOfTab() == SideMapStage.eExitingSideMapLevel)
+        {
+            QuickTransitionToSideMap();
+        }
+    }
+
+    /// <summary>Back from a side-map level the tab returns into the side map; the side-map flows bring that return.</summary>
+    public void QuickTransitionToSideMap()
+    {
     }
 
     public override void Disable()
@@ -275,7 +296,7 @@ public partial class ProgressTab : Tab
         _tabSafeArea?.SceneObject.SetActive(!enable);
     }
 
-    /// <summary>The player's nickname in every name label, drawn as typed; the avatar and the medals above 0.</summary>
+    /// <summary>The player's nickname in every name label, drawn as typed; the avatar once its picture is known; the medals above 0.</summary>
     public void UpdateProfile()
     {
         ServerPlayerProfile? profile = ServiceManager.Get<QMGPlayerProfileService>()?.PlayerProfile;
@@ -287,6 +308,15 @@ public partial class ProgressTab : Tab
                 // Nicknames are typed by players: tags in them are shown, never obeyed.
                 label.RichText = false;
                 label.Text = nickname;
+            }
+        }
+
+        if (_playerProfileAvatar is not null && AvatarData.Instance.Find(profile?.Picture) is { } avatar)
+        {
+            avatar.UpdateFromData(_playerProfileAvatar);
+            if (_playerProfileAvatar.GetComponent<Image>() is { } picture)
+            {
+                picture.Color = Color.White;
             }
         }
 

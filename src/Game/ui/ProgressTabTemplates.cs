@@ -4,8 +4,9 @@ using Tumbletap.Engine;
 using Tumbletap.Game.Presentation.Atlases;
 
 /// <summary>
-/// The play tab's page, painted by code until the map stands there: the profile panel with the experience bar at the
-/// top, the two HUD columns at the sides, the big Play button, the tab's animations and its cloud curtains.
+/// The play tab's page, the map: the winding candy path down the valley with its landmarks and the stage for the
+/// witches behind, the profile panel with the experience bar at the top, the two HUD columns at the sides, the big
+/// pulsing Play button, the tab's animations and its cloud curtains.
 /// </summary>
 public static class ProgressTabTemplates
 {
@@ -25,6 +26,8 @@ public static class ProgressTabTemplates
     public const float FlashEndTime = 0.5f;
 
     private const string Content = "SafeArea";
+    private const string NoPictureSprite = "Icon_Star";
+    private static readonly Color NoPictureTint = Color.White.WithAlpha(0.35f);
     private const string PlayPath = "SafeArea/Play";
 
     private static readonly Color Ink = Color.FromBytes(110, 40, 110);
@@ -39,15 +42,19 @@ public static class ProgressTabTemplates
         SceneObject template = SceneObject.CreateTemplate<RectTransform>(ProgressTab.TabId);
         ((RectTransform)template.Transform).Set(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, PageSize);
         RectTransform unsafeArea = UIFactory.CreateStretched("UnsafeArea", template.Transform);
+        ProgressTab tab = template.AddComponent<ProgressTab>();
+
+        // The witches stand on the map between the two areas, so the character-only view, which hides both, keeps them.
+        WitchStageTemplates.Build(tab, (RectTransform)template.Transform);
         RectTransform content = UIFactory.CreateStretched(Content, template.Transform);
         content.SceneObject.AddComponent<CanvasGroup>();
-        ProgressTab tab = template.AddComponent<ProgressTab>();
         tab._safeArea = content;
         tab._tabSafeArea = content;
         tab._tabUnsafeArea = unsafeArea;
         SpriteAtlas? menu = SpriteAtlas.Load(GameAtlases.MenuBase);
         SpriteAtlas? icons = SpriteAtlas.Load(GameAtlases.Icons);
 
+        Valley(unsafeArea);
         ProfilePanel(tab, content, menu, icons);
         tab._eventsHUDPlacements = Column("EventsHUD", content, new Vector2(0f, 0.5f), new Vector2(90f, 120f));
         tab._adsSalesHUDPlacements = Column("SalesHUD", content, new Vector2(1f, 0.5f), new Vector2(-90f, 120f));
@@ -68,6 +75,19 @@ public static class ProgressTabTemplates
         return template;
     }
 
+    /// <summary>Where the witches' stage stands on the page, between the experience bar and Play.</summary>
+    public static readonly Vector2 StagePosition = new(0f, -200f);
+
+    // The candy path over the menu's hills, and the stage where the witches stand.
+    private static void Valley(RectTransform unsafeArea)
+    {
+        Image path = UIFactory.CreateStretched("Path", unsafeArea).SceneObject.AddComponent<Image>();
+        path.Sprite = MapArt.Get(MapArt.Path);
+        path.RaycastTarget = false;
+        Image stage = UIFactory.CreateImage("Stage", unsafeArea, StagePosition, new Vector2(560f, 210f), MapArt.Get(MapArt.Stage));
+        stage.RaycastTarget = false;
+    }
+
     // The avatar frame with the nickname beside it, the medal counts under the name and the experience bar below.
     private static void ProfilePanel(ProgressTab tab, RectTransform content, SpriteAtlas? menu, SpriteAtlas? icons)
     {
@@ -82,9 +102,15 @@ public static class ProgressTabTemplates
         Image frame = UIFactory.CreateImage("AvatarFrame", panel, new Vector2(-300f, 0f), new Vector2(190f, 190f), menu?.GetSprite("Button_Blue"));
         frame.Type = ImageType.Sliced;
         frame.RaycastTarget = false;
-        Image avatar = UIFactory.CreateImage("Avatar", frame, Vector2.Zero, new Vector2(150f, 150f), icons?.GetSprite("Icon_Star"), Color.White.WithAlpha(0.35f));
+        // A faded star until the profile's picture is known; built inactive, so the assigner wakes with its sprite named.
+        Image avatar = UIFactory.CreateImage("Avatar", frame, Vector2.Zero, new Vector2(150f, 150f), icons?.GetSprite(NoPictureSprite), NoPictureTint);
         avatar.RaycastTarget = false;
-        tab._playerProfileAvatar = avatar;
+        avatar.PreserveAspect = true;
+        avatar.SceneObject.SetActive(false);
+        var picture = avatar.SceneObject.AddComponent<AtlasSpriteAssigner>();
+        picture.Init(GameAtlases.Icons, NoPictureSprite, true);
+        avatar.SceneObject.SetActive(true);
+        tab._playerProfileAvatar = picture;
 
         Label name = UIFactory.CreateLabel("Nickname", panel, string.Empty, new Vector2(90f, 55f), new Vector2(560f, 80f), 54f, TextAnchor.MiddleLeft, Ink);
         name.RichText = false;
@@ -153,6 +179,8 @@ public static class ProgressTabTemplates
     // The big green candy button reading "Level N", with the grid for live-event add-ons above it.
     private static void PlayButton(ProgressTab tab, RectTransform content, SpriteAtlas? menu)
     {
+        Image glow = UIFactory.CreateImage("PlayGlow", content, new Vector2(0f, -520f), new Vector2(900f, 420f), MapArt.Get(MapArt.Glow), Color.White.WithAlpha(0f));
+        glow.RaycastTarget = false;
         Button play = UIFactory.CreateButton("Play", content, new Vector2(0f, -520f), new Vector2(640f, 210f), string.Empty, null, menu?.GetSprite("Button_Green"), Color.White, 88f);
         if (play.TargetGraphic is Image image)
         {
@@ -168,6 +196,10 @@ public static class ProgressTabTemplates
         tab._playButton = play;
         tab._playButtonLabel = text;
         tab._xpVFXStartPoint = play.Transform;
+        var pulse = play.SceneObject.AddComponent<PlayButtonPulse>();
+        pulse._button = play;
+        pulse._label = label.Transform;
+        pulse._glow = glow;
 
         RectTransform addons = UIFactory.CreateRect("PlayButtonAddons", content, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -360f), new Vector2(640f, 100f));
         addons.SceneObject.AddComponent<GridLayoutGroup>();

@@ -7,30 +7,25 @@ namespace Tumbletap.Desktop.Tests.Play;
 
 public sealed class PlaySceneLivesTests : IDisposable
 {
-    private readonly SynchronizationContext? testContext = SynchronizationContext.Current;
-    private readonly HeadlessHost host = new();
+    private readonly PlaySceneHost scene = new();
+    private readonly HeadlessHost host;
     private readonly EventService bus;
-    private int starts;
+    private int builds;
 
     public PlaySceneLivesTests()
     {
-        SynchronizationContext.SetSynchronizationContext(testContext);
-        Kelvane.Player.CurrentPlayer()?.Destroy();
-        if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
-        bus = ServiceManager.Get<EventService>()!;
-        bus.Core.OnStartGame.Add(OnStartGame);
-        host.Loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
+        host = scene.Host;
+        bus = scene.Bus;
+        bus.Core.OnBuildLevel.Add(OnBuildLevel);
     }
 
     public void Dispose()
     {
-        bus.Core.OnStartGame.Remove(OnStartGame);
-        HeadlessLevelRunner.Close(host.Loop);
-        PlayScene.Settings = new PlaySettings();
-        host.Dispose();
+        bus.Core.OnBuildLevel.Remove(OnBuildLevel);
+        scene.Dispose();
     }
 
-    private void OnStartGame(CallbackData? d) => starts++;
+    private void OnBuildLevel(CallbackData? d) => builds++;
 
     private static Bank Bank => PlayerImpl.CurrentPlayer().Get<Bank>()!;
 
@@ -38,8 +33,7 @@ public sealed class PlaySceneLivesTests : IDisposable
 
     private PlayGameScreen Load()
     {
-        PlayScene.Settings = new PlaySettings(2, Effects: false);
-        host.Loop.Scenes.Load(PlayScene.Name);
+        scene.Load(new PlaySettings(2, Effects: false) { StartsOnGameScreen = true });
         Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is not null, 60));
         return SceneObject.FindObjectOfType<PlayGameScreen>()!;
     }
@@ -56,13 +50,13 @@ public sealed class PlaySceneLivesTests : IDisposable
 
         Assert.Equal(2, screen.WaitingForLife);
         Assert.False(screen.Playing);
-        Assert.Equal(0, starts);
+        Assert.Equal(0, builds);
         Assert.Equal(attempts, Progress.LevelAttempts);
         Assert.True(screen._noLivesPanel!.SceneObject.ActiveSelf);
 
         Bank.SetBalance(CurrencyIds.kLives, 1);
         Assert.True(host.StepUntil(() => screen.Playing, 300));
-        Assert.Equal(1, starts);
+        Assert.Equal(1, builds);
         Assert.Equal(0, screen.WaitingForLife);
         Assert.True(LifeManager.GetInstance().HasLifeDeductionPromise());
     }

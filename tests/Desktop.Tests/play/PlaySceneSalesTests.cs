@@ -28,7 +28,7 @@ public sealed class PlaySceneSalesTests : IDisposable
     [Fact]
     public void TheStarterBundleWaitsForTheMapAndTheTickGoesOnWhileItShows()
     {
-        PlayScene.Settings = new PlaySettings(2, Effects: false);
+        PlayScene.Settings = new PlaySettings(2, Effects: false) { StartsOnGameScreen = true };
         host.Loop.Scenes.Load(PlayScene.Name);
         Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is { Playing: true }, 300));
         PeriodicTick tick = SceneObject.FindObjectOfType<PeriodicTick>()!;

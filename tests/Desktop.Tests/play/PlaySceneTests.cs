@@ -8,24 +8,19 @@ namespace Tumbletap.Desktop.Tests.Play;
 
 public sealed class PlaySceneTests : IDisposable
 {
-    private readonly SynchronizationContext? testContext = SynchronizationContext.Current;
-    private readonly HeadlessHost host = new();
+    private readonly PlaySceneHost scene = new();
+    private readonly HeadlessHost host;
     private readonly List<string> events = new();
     private readonly EventService bus;
 
     public PlaySceneTests()
     {
-        // The engine makes itself the thread's context; the test framework's own continuations must not wait on its frames.
-        SynchronizationContext.SetSynchronizationContext(testContext);
-        // Each test's player is loaded from its own fresh data folder.
-        Kelvane.Player.CurrentPlayer()?.Destroy();
-        if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
-        bus = ServiceManager.Get<EventService>()!;
+        host = scene.Host;
+        bus = scene.Bus;
         bus.Core.OnStartGame.Add(OnStartGame);
         bus.Core.OnBuildLevel.Add(OnBuildLevel);
         bus.Core.OnActivateLevel.Add(OnActivateLevel);
         bus.Flow.OnObjectiveHeraldShown.Add(OnHerald);
-        host.Loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 
     public void Dispose()
@@ -34,9 +29,7 @@ public sealed class PlaySceneTests : IDisposable
         bus.Core.OnBuildLevel.Remove(OnBuildLevel);
         bus.Core.OnActivateLevel.Remove(OnActivateLevel);
         bus.Flow.OnObjectiveHeraldShown.Remove(OnHerald);
-        HeadlessLevelRunner.Close(host.Loop);
-        PlayScene.Settings = new PlaySettings();
-        host.Dispose();
+        scene.Dispose();
     }
 
     private void OnStartGame(CallbackData? d) => events.Add("start");
@@ -56,9 +49,8 @@ public sealed class PlaySceneTests : IDisposable
 
     private PlayGameScreen Open(int? level)
     {
-        PlayScene.Settings = new PlaySettings(level, Effects: false);
         PlayGameScreen? before = SceneObject.FindObjectOfType<PlayGameScreen>();
-        host.Loop.Scenes.Load(PlayScene.Name);
+        scene.Load(new PlaySettings(level, Effects: false) { StartsOnGameScreen = true });
         Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is { Playing: true } s && s != before && s.ObjectiveRows.Count > 0, 300));
         return SceneObject.FindObjectOfType<PlayGameScreen>()!;
     }
@@ -114,6 +106,8 @@ public sealed class PlaySceneTests : IDisposable
         PlayGameScreen screen = Open(3);
         var ended = new List<LevelOutcome>();
         screen.LevelEnded += ended.Add;
+        // The cross promotion's due flag starts the other way round, so the outcome is seen to set it.
+        Progress.DueCrossPromo = result == LevelResult.Won;
 
         Raise(first);
         Raise(second);
@@ -123,10 +117,11 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Equal(new LevelOutcome(3, "3", result, 0, 0), screen.Outcome);
         Assert.Equal(screen.Outcome, screen.Panel!.Shown);
         Assert.Contains(title, screen.Panel._title!.Text);
-        // A lost level is played again, never skipped: only a win opens the next one.
-        Assert.Equal(result == LevelResult.Won, screen.Panel._next!.Interactable);
-        Assert.Equal(result == LevelResult.Won, Progress.LastWon);
+        // Both a win and a loss go back to the map, which plays its entry from a win only after a win.
+        Assert.True(screen.Panel._map!.SceneObject.ActiveSelf);
+        Assert.Equal((result == LevelResult.Won, result == LevelResult.Won), (Progress.LastWon, Progress.PlayFromWinTransition));
         Assert.Equal(experience, Progress.TotalXP);
+        Assert.Equal((result != LevelResult.Won, 1), (Progress.DueCrossPromo, Progress.LevelsPlayedThisSesssion));
         System.Text.Json.Nodes.JsonObject saved = SavedProgress();
         Assert.Equal((counterAfter, 1, "3"), ((int)saved["lc"]!, (int)saved["la"]!, (string)saved["ll"]!));
     }
@@ -159,7 +154,7 @@ public sealed class PlaySceneTests : IDisposable
     }
 
     [Fact]
-    public void RetryBuildsTheSameLevelAgainAndNextGoesToTheOneAfterIt()
+    public void RetryBuildsTheSameLevelAgain()
     {
         PlayGameScreen screen = Open(4);
         bus.Core.OnGameWon.Call(CallbackData.Empty);
@@ -173,12 +168,6 @@ public sealed class PlaySceneTests : IDisposable
         Assert.False(first.IsAlive);
         Assert.Null(screen.Outcome);
         Assert.Null(screen.Panel.Shown);
-
-        bus.Core.OnGameWon.Call(CallbackData.Empty);
-        host.StepSeconds(PlayGameScreen.ResultDelay + 0.1f);
-        screen.Panel._next!.Click();
-        Assert.True(host.StepUntil(() => screen.Playing && screen.ObjectiveRows.Count > 0, 300));
-        Assert.Equal(("5", 5), (Manager.CurrentLevelName, screen.Level));
     }
 
     [Theory]

@@ -170,4 +170,32 @@ public sealed class SkeletonAnimationTests : IDisposable
         Assert.Same(glow, draws[2].Material);
         Assert.True(cam.Sees(rig.Bounds));
     }
+
+    [Theory]
+    [InlineData(RenderMode.ScreenSpaceOverlay, true, 3)]
+    [InlineData(RenderMode.ScreenSpaceOverlay, false, 0)]
+    [InlineData(RenderMode.ScreenSpaceCamera, true, 3)]
+    [InlineData(RenderMode.ScreenSpaceCamera, false, 3)]
+    public void ASkeletonInACanvasOverTheScreenIsDrawnByItsGraphicAndInACameraCanvasByTheCameraOnly(RenderMode mode, bool graphic, int draws)
+    {
+        SpriteAtlas.Register("witch-parts", b =>
+        {
+            foreach (var name in new[] { "body", "face_idle", "wand" }) b.Add(name, 8, 8, _ => { });
+        });
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        var canvas = UIFactory.CreateCanvas("canvas", new Vector2(1080, 1920), 0.5f);
+        canvas.RenderMode = mode;
+        canvas.WorldCamera = cam;
+        var slot = UIFactory.CreateRect("slot", canvas, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300, 800));
+        if (graphic)
+        {
+            slot.SceneObject.AddComponent<SkeletonGraphic>();
+        }
+
+        var rig = new SceneObject("rig", slot.SceneObject).AddComponent<SkeletonAnimation>();
+        rig.SkeletonData = Witch();
+        _host.Step(1, Dt);
+        Assert.Equal(draws, _host.Backend.NullGraphics.Commands.Count(c => c.Kind == DrawCommandKind.Texture));
+        Assert.False(slot.GetComponent<SkeletonGraphic>()?.IsRaycastHit(Vector2.Zero) ?? false);
+    }
 }

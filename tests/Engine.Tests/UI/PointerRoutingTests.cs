@@ -178,26 +178,35 @@ public sealed class PointerRoutingTests : UiFixture
         Assert.Contains(canvas, Host.Loop.Rendering.SortedFor(cam));
     }
 
-    [Fact]
-    public void BackKeyGoesOnlyToTheTopLiveListener()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BackKeyGoesOnlyToTheTopLiveListener(bool pressedForThePlayer)
     {
         var calls = new List<string>();
         var screen = new SceneObject("screen");
         var popup = new SceneObject("popup");
         BackKey.Push(screen, () => calls.Add("screen"));
         BackKey.Push(popup, () => calls.Add("popup"));
-        PressBack();
+        PressBack(pressedForThePlayer);
         SceneObject.Destroy(popup);
         Host.Step();
-        PressBack();
+        PressBack(pressedForThePlayer);
         Assert.Equal(["popup", "screen"], calls);
         BackKey.Remove(screen);
-        PressBack();
+        PressBack(pressedForThePlayer);
         Assert.Equal(2, calls.Count);
     }
 
-    private void PressBack()
+    // Escape itself, or the press an automatic player makes in its place.
+    private void PressBack(bool pressedForThePlayer)
     {
+        if (pressedForThePlayer)
+        {
+            BackKey.Press();
+            return;
+        }
+
         Host.Input.SetKey(KeyCode.Escape, true);
         Host.Step();
         Host.Input.SetKey(KeyCode.Escape, false);

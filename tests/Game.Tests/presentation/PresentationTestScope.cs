@@ -121,6 +121,7 @@ public sealed class PresentationTestScope : IDisposable
         ThemeConfig.ResetForTests();
         SeasonManager.ResetForTests();
         WitchController.ActiveWitch = GameplayBoostType.eNone;
+        WitchesConfig.ResetForTests();
         CollectionManager.ResetForTests();
     }
 }

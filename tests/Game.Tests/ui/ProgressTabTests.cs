@@ -40,6 +40,7 @@ public sealed class ProgressTabTests : IDisposable
         ExperienceManager.SetInstance(null);
         LifeManager.ResetForTests();
         TabMenuConfig.ResetForTests();
+        AvatarData.ResetForTests();
         scope.Dispose();
     }
 
@@ -59,9 +60,10 @@ public sealed class ProgressTabTests : IDisposable
         return (menu, tab);
     }
 
-    /// <summary>A tab on its own, as the tab menu makes it.</summary>
+    /// <summary>A tab on its own, as the tab menu makes it, with the witch of the level active as the menu sets her.</summary>
     private static ProgressTab BareTab()
     {
+        WitchController.ActiveWitch = GameplayBoostType.eRezedor;
         SceneObject template = ProgressTabTemplates.BuildHome();
         ProgressTab tab = SceneObject.Instantiate(template).GetComponent<ProgressTab>()!;
         tab.SceneObject.SetActive(true);
@@ -281,17 +283,19 @@ public sealed class ProgressTabTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, null, "")]
-    [InlineData(true, null, "")]
-    [InlineData(true, "<b>Bo</b>", "<b>Bo</b>")]
-    public void TheProfileShowsTheNicknameAsTypedAndNoMedalsWithoutAny(bool withService, string? nickname, string shown)
+    [InlineData(false, null, "", null, "Icon_Star")]
+    [InlineData(true, null, "", null, "Icon_Star")]
+    [InlineData(true, "<b>Bo</b>", "<b>Bo</b>", "unknown", "Icon_Star")]
+    [InlineData(true, "Bo", "Bo", "candy_blue", "Avatar_CandyBlue")]
+    public void TheProfileShowsTheNicknameAsTypedTheKnownPictureAndNoMedalsWithoutAny(bool withService, string? nickname, string shown, string? picture, string sprite)
     {
+        Tumbletap.Game.Presentation.Atlases.GameAtlases.Register();
         if (withService)
         {
             var service = new QMGPlayerProfileService(null);
             if (nickname is not null)
             {
-                service.PlayerProfile = new ServerPlayerProfile { Nickname = nickname };
+                service.PlayerProfile = new ServerPlayerProfile { Nickname = nickname, Picture = picture ?? string.Empty };
             }
 
             ServiceManager.Add(service);
@@ -304,6 +308,8 @@ public sealed class ProgressTabTests : IDisposable
         Assert.Equal(shown, name.Text);
         Assert.False(name.RichText);
         Assert.False(tab._medalRoot!.ActiveSelf);
+        Assert.Equal(sprite, tab._playerProfileAvatar!.SpriteName);
+        Assert.Equal(sprite != "Icon_Star", tab._playerProfileAvatar.GetComponent<Image>()!.Color == Color.White);
     }
 
     [Fact]
@@ -327,6 +333,33 @@ public sealed class ProgressTabTests : IDisposable
         Assert.Equal("2", bar._userLevelLabel!.Text);
     }
 
+    [Theory]
+    [InlineData(true, 1, null)]
+    [InlineData(false, 1, AwardExperienceSubFlow.NothingGrantedWarning)]
+    public void ALevelUpThatOwesAnAvatarAsksForItsPopupAndStopsWhenNoneIsGranted(bool popupGrants, int requests, string? warning)
+    {
+        // Player level 2 owes the first of the player-level avatars.
+        PlayerProfileDataStore profile = PlayerImpl.CurrentPlayer().Get<PlayerProfileDataStore>()!;
+        AvatarData.ResetForTests(Tumbletap.Game.Tests.Ui.Profile.AvatarTestData.Create());
+        AvatarData.Instance.Bind(profile);
+        var avatarRequests = 0;
+        bus.Popup.OnShowLevelUpPopup.Add(d => d!.PromisedDelegate!(new BoolCallbackData(false)));
+        bus.Popup.OnShowNewAvatarUnlockedPopup.Add(d =>
+        {
+            avatarRequests++;
+            if (popupGrants)
+            {
+                profile.UnlockAvatarAtPlayerLevel(2);
+            }
+
+            d!.Value.Item1(new BoolCallbackData(popupGrants));
+        });
+        Assert.Equal(1, AwardAcrossALevel());
+        Assert.Equal(requests, avatarRequests);
+        Assert.Equal(popupGrants ? 1 : 0, profile.PlayerLevelAvatars.Count);
+        Assert.Equal(warning is null ? [] : [warning], scope.Warnings.Where(w => w.Contains("AwardExperienceSubFlow", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void WithNothingPendingTheStepEndsAtOnce()
     {
@@ -341,17 +374,25 @@ public sealed class ProgressTabTests : IDisposable
     [Fact]
     public void TheStepExitsOnceWhenTheLevelUpPopupIsRefused()
     {
-        (_, ProgressTab tab) = OpenMenu();
-        int exits = 0;
-        var step = new AwardExperienceSubFlow(
-            new AwardExperienceSubFlow.Config { tab = tab, progressDS = Progress, progressBar = tab._progressBar },
-            () => exits++);
         // A refused request is answered false, and a stray second answer must not end the step again.
         bus.Popup.OnShowLevelUpPopup.Add(d =>
         {
             d!.PromisedDelegate!(new BoolCallbackData(false));
             d.PromisedDelegate!(new BoolCallbackData(false));
         });
+        bus.Popup.OnShowNewAvatarUnlockedPopup.Add(d => d!.Value.Item1(new BoolCallbackData(false)));
+
+        Assert.Equal(1, AwardAcrossALevel());
+    }
+
+    /// <summary>Runs an award step over 30 experience pending across level 2 until it ends; how often it exited.</summary>
+    private int AwardAcrossALevel()
+    {
+        (_, ProgressTab tab) = OpenMenu();
+        int exits = 0;
+        var step = new AwardExperienceSubFlow(
+            new AwardExperienceSubFlow.Config { tab = tab, progressDS = Progress, progressBar = tab._progressBar },
+            () => exits++);
         Progress.SetTotalXP(180);
         Progress.AddExperience(30);
         tab._progressBar!.Refresh();
@@ -360,6 +401,24 @@ public sealed class ProgressTabTests : IDisposable
 
         Assert.True(scope.Host.StepUntil(() => exits > 0, 600));
         scope.Step(30);
-        Assert.Equal(1, exits);
+        return exits;
+    }
+
+    [Fact]
+    public void PlayPulsesWhileItTakesPressesAndRestsWhileLocked()
+    {
+        ProgressTab tab = BareTab();
+        PlayButtonPulse pulse = tab._playButton!.GetComponent<PlayButtonPulse>()!;
+        Transform label = pulse._label!;
+
+        tab.PlayButtonInteractable = true;
+        scope.Host.StepSeconds(PlayButtonPulse.Period / 2f);
+        Assert.Equal(1f + PlayButtonPulse.Swell, label.LocalScale.X, 2);
+        Assert.True(pulse._glow!.Color.A > 0.7f);
+
+        tab.PlayButtonInteractable = false;
+        scope.Step();
+        Assert.False(tab._playButton.Interactable);
+        Assert.Equal((1f, 0f), (label.LocalScale.X, pulse._glow.Color.A));
     }
 }

@@ -149,20 +149,43 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
 
     public override void Render(RenderContext context)
     {
+        var g = context.Graphics;
+        DrawSlots(g, context.ToPixels, Color.White, RenderMaterial);
+    }
+
+    /// <summary>
+    /// Draws the posed slots inside a canvas that is drawn over the screen, where no camera draws renderers: the
+    /// skeleton's own material is used and the canvas group's alpha fades it.
+    /// </summary>
+    internal void DrawInCanvas(UIDrawContext context, Color tint)
+    {
+        var g = context.Graphics;
+        var material = RenderMaterial;
+        if (material != null) g.SetMaterial(material);
+        try
+        {
+            DrawSlots(g, context.ToPixels, tint, material);
+        }
+        finally
+        {
+            if (material != null) g.SetMaterial(null);
+        }
+    }
+
+    private void DrawSlots(IGraphics g, Func<Vector3, Vector2> toPixels, Color tintAll, Material? baseMaterial)
+    {
         var skeleton = Skeleton;
         if (skeleton == null) return;
-        var g = context.Graphics;
         var m = Transform.LocalToWorldMatrix;
-        var baseMaterial = RenderMaterial;
         foreach (var slot in skeleton.Slots)
         {
             if (skeleton.AttachmentOf(slot) is not { } a) continue;
-            var tint = Color * skeleton.Color * slot.Color * a.Color;
+            var tint = tintAll * Color * skeleton.Color * slot.Color * a.Color;
             if (tint.A <= 0f) continue;
             var c = Corners(slot, a);
             var quad = new Quad(
-                context.ToPixels(Vector3.Transform(new Vector3(c[0], 0), m)), context.ToPixels(Vector3.Transform(new Vector3(c[1], 0), m)),
-                context.ToPixels(Vector3.Transform(new Vector3(c[2], 0), m)), context.ToPixels(Vector3.Transform(new Vector3(c[3], 0), m)));
+                toPixels(Vector3.Transform(new Vector3(c[0], 0), m)), toPixels(Vector3.Transform(new Vector3(c[1], 0), m)),
+                toPixels(Vector3.Transform(new Vector3(c[2], 0), m)), toPixels(Vector3.Transform(new Vector3(c[3], 0), m)));
             var material = _slotMaterials.TryGetValue(slot.Data.Name, out var over) ? over : null;
             if (material != null) g.SetMaterial(material);
             var sprite = SpriteOf(a);

@@ -18,6 +18,9 @@ public static class BackKey
 
     public static int Count => System.BackCount;
 
+    /// <summary>Presses the back key for a player, as Escape does: the listener on top hears it.</summary>
+    public static void Press() => System.PressBack();
+
     /// <summary>Whether the back key went down this frame.</summary>
     public static bool PressedThisFrame => Input.GetKeyDown(KeyCode.Escape);
 }

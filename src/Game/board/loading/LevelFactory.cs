@@ -73,15 +73,7 @@ public partial class LevelFactory
             return null;
         }
 
-        Kelvane.Content.ContentAbstractionSystem? files = AppFoundation.ContentSystem?.CAS;
-        string file = LevelsFolder + id + LevelFileExtension;
-        string? text = files?.LoadAllText(file);
-        if (text is null)
-        {
-            file = ExtraLevelsFolder + id + LevelFileExtension;
-            text = files?.LoadAllText(file);
-        }
-
+        string? text = LoadLevelText(id, out string file);
         if (_refusals.TryGetValue(id, out var refused) && refused.Text == text)
         {
             return null;
@@ -89,13 +81,52 @@ public partial class LevelFactory
 
         if (text is null)
         {
-            Debug.Error("[LevelFactory] Level definition for level '" + id + "' not found");
+            LogNotFound(id);
             _refusals[id] = (null, "level '" + id + "' not found in " + LevelsFolder + " or " + ExtraLevelsFolder);
             return null;
         }
 
         Debug.Info("[LevelFactory] Level '" + id + "' deserialized from DLC cache.");
         return BuildLevel(text, id, file);
+    }
+
+    /// <summary>
+    /// The level's own objectives (kind and count, at most <see cref="LevelLimits.MaxListItems"/>) read from its
+    /// file without building it; the file passes the same checks as a build. Null, with one error line, when the
+    /// level can't be read.
+    /// </summary>
+    public IReadOnlyList<(TokenType Type, int Count)>? ReadObjectives(string id)
+    {
+        if (!ResourceNames.IsPlainName(id))
+        {
+            Debug.ErrorFormat("[LevelFactory] Refused the level id '{0}': level ids are plain names", id);
+            return null;
+        }
+
+        string? text = LoadLevelText(id, out string file);
+        if (text is null)
+        {
+            LogNotFound(id);
+            return null;
+        }
+
+        Level? level = Parse(text, id, file, out _);
+        if (level is null)
+        {
+            return null;
+        }
+
+        var found = new List<(TokenType, int)>();
+        foreach (Object o in level.obj!)
+        {
+            int at = Array.IndexOf(o.ct ?? [], ObjectiveControllerKey);
+            if (at >= 0 && found.Count < Limits.MaxListItems)
+            {
+                found.AddRange(ObjectiveController.ReadLevelObjectives(o.co![at], Limits.MaxListItems - found.Count));
+            }
+        }
+
+        return found;
     }
 
     /// <summary>
@@ -234,6 +265,24 @@ public partial class LevelFactory
     }
 
     private const string ShapeControllerKey = "c";
+    private const string ObjectiveControllerKey = "l";
+
+    // "Levels/" + id + ".json", else "ExtraLevels/" + id + ".json"; null when neither exists.
+    private static string? LoadLevelText(string id, out string file)
+    {
+        Kelvane.Content.ContentAbstractionSystem? files = AppFoundation.ContentSystem?.CAS;
+        file = LevelsFolder + id + LevelFileExtension;
+        string? text = files?.LoadAllText(file);
+        if (text is null)
+        {
+            file = ExtraLevelsFolder + id + LevelFileExtension;
+            text = files?.LoadAllText(file);
+        }
+
+        return text;
+    }
+
+    private static void LogNotFound(string id) => Debug.Error("[LevelFactory] Level definition for level '" + id + "' not found");
     private const string EdgeColliderKey = "e";
 
     // The non-empty list items of one field of a component text, counted without splitting the text.

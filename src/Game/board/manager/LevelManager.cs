@@ -119,6 +119,19 @@ public class LevelManager : Behaviour
     /// </summary>
     public int BuildOffset { get; set; }
 
+    /// <summary>Shifts every level's seed (see <see cref="LevelSeed"/>); 1 plays the shipped draws.</summary>
+    public int RunSeed { get; set; } = 1;
+
+    /// <summary>
+    /// Readies the build of 1-based <paramref name="level"/> at <paramref name="offset"/> from the counter: the offset
+    /// is set and the shared random source seeded for that level, so its first fill is the same however it was started.
+    /// </summary>
+    public void PrepareBuild(int level, int offset = 0)
+    {
+        BuildOffset = offset;
+        EngineRandom.Seed(LevelSeed.For(level, RunSeed));
+    }
+
     /// <summary>The progress counter is past the run-time list (the end-of-content mode is not asked).</summary>
     public bool IsOnRandomLevel() => Progress().LevelCounter - 1 >= EconomyConfig.Levels.Ids.Length;
 
@@ -186,6 +199,13 @@ public class LevelManager : Behaviour
         SharedRandom.Instance.SetSeed(k);
         return k;
     }
+
+    /// <summary>
+    /// The id of the level the level choice would play next (offset 0), without building anything; the shared
+    /// random source is reseeded as <see cref="GetCurrentLevelIndexWithEOC"/> does.
+    /// </summary>
+    public static string NextLevelId(ProgressDataStore progress) =>
+        NameForLevel(GetCurrentLevelIndexWithEOC(false, 0, progress, null));
 
     /// <summary>The template of a level by its id: cached by the id's level number, then by id; false starts loading it.</summary>
     public bool GetLevelTemplateByName(out SceneObject? template, string id)
@@ -583,7 +603,12 @@ public class LevelManager : Behaviour
         return true;
     }
 
-    private int DrawLevelToReuse(string[] ids, ProgressDataStore progress, HashSet<string> blacklisted)
+    /// <summary>
+    /// A level index of the reuse range drawn on the shared random source, skipping ids barred from reuse, at most
+    /// <see cref="MaxReuseDraws"/> times before the first allowed index is taken; the witches read the level played from
+    /// it, without reporting a fallback the level manager reports when it plays that level.
+    /// </summary>
+    public static int DrawLevelToReuse(string[] ids, ProgressDataStore progress, HashSet<string> blacklisted, bool reportFallback = true)
     {
         ReuseRange(ids, progress, out int min, out int max);
         for (int draw = 0; draw < MaxReuseDraws && min < max; draw++)
@@ -596,6 +621,11 @@ public class LevelManager : Behaviour
         }
 
         int fallback = FirstAllowed(ids, min, max, blacklisted);
+        if (!reportFallback)
+        {
+            return fallback;
+        }
+
         EngineConsole.LogError(string.Format(CultureInfo.InvariantCulture,
             "[LevelManager] No level to reuse was drawn from {0} to {1}; level {2} ('{3}') is played instead", min, max - 1, fallback + 1, NameForLevel(fallback)));
         return fallback;

@@ -268,17 +268,16 @@ public partial class ObjectiveController : Exportable
         var objectives = new List<Objective>();
         foreach (string item in f[2].Split(LevelText.ItemSeparator))
         {
-            string[] p = item.Split(LevelText.PartSeparator);
-            if (item.Length == 0 || p.Length != 3)
+            if (!TryReadObjective(item, out TokenType kind, out int count, out string widget))
             {
                 continue;
             }
 
             objectives.Add(new Objective
             {
-                _tokenType = LevelText.TryInt(p[0], out int kind) ? (TokenType)kind : TokenType.Red,
-                _numRequired = LevelText.TryInt(p[1], out int count) ? count : 0,
-                _pairedUIObject = LinkedObject(lookUp, p[2]),
+                _tokenType = kind,
+                _numRequired = count,
+                _pairedUIObject = LinkedObject(lookUp, widget),
             });
         }
 
@@ -294,6 +293,51 @@ public partial class ObjectiveController : Exportable
         {
             _prerequisiteType = (PrerequisiteType)type;
         }
+    }
+
+    /// <summary>
+    /// The level's own objectives in a controller's text, kind and count, at most <paramref name="max"/>, without
+    /// building anything; none for a mechanism's controller or a text of another field count.
+    /// </summary>
+    public static List<(TokenType Type, int Count)> ReadLevelObjectives(string? data, int max)
+    {
+        var found = new List<(TokenType, int)>();
+        string[] f = (data ?? string.Empty).Split(LevelText.FieldSeparator);
+        if (f.Length != TextFields || !LevelText.TryBool(f[0], out bool isLevel) || !isLevel)
+        {
+            return found;
+        }
+
+        foreach (string item in f[2].Split(LevelText.ItemSeparator))
+        {
+            if (found.Count >= max)
+            {
+                break;
+            }
+
+            if (TryReadObjective(item, out TokenType kind, out int count, out _))
+            {
+                found.Add((kind, count));
+            }
+        }
+
+        return found;
+    }
+
+    // One objective item: kind;count;widget id.
+    private static bool TryReadObjective(string item, out TokenType kind, out int count, out string widget)
+    {
+        string[] p = item.Split(LevelText.PartSeparator);
+        if (item.Length == 0 || p.Length != 3)
+        {
+            (kind, count, widget) = (TokenType.Red, 0, string.Empty);
+            return false;
+        }
+
+        kind = LevelText.TryInt(p[0], out int k) ? (TokenType)k : TokenType.Red;
+        count = LevelText.TryInt(p[1], out int c) ? c : 0;
+        widget = p[2];
+        return true;
     }
 
     /// <summary>"True,,0;30;|11;12;|,,0" for a level controller of 30 red pieces and 12 blockers.</summary>

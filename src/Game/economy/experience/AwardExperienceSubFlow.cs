@@ -1,3 +1,5 @@
+using Kelvane;
+using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.Core.Services;
 using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
@@ -22,6 +24,7 @@ public class AwardExperienceSubFlow : SubFlow
 
     private readonly Config _config;
     private bool _done;
+    private int _avatarsOwnedBefore;
 
     public AwardExperienceSubFlow(Config config, Action? onExit)
         : base(onExit)
@@ -30,10 +33,13 @@ public class AwardExperienceSubFlow : SubFlow
         _config = config;
     }
 
+    public const string NothingGrantedWarning = "[AwardExperienceSubFlow] The avatar-unlocked popup granted no avatar; the step ends";
+
     /// <summary>
-    /// Whether an avatar can be unlocked at a player level and a level counter; the avatars come later, so none can.
+    /// Whether the player is owed an avatar at a player level or at a level counter (each 0 when not asked), by the
+    /// player's profile store.
     /// </summary>
-    public static Func<int, int, bool> CanUnlockAvatar { get; set; } = static (_, _) => false;
+    public static Func<int, int, bool> CanUnlockAvatar { get; set; } = OwedByProfile;
 
     public override void Start()
     {
@@ -177,6 +183,7 @@ public class AwardExperienceSubFlow : SubFlow
             return;
         }
 
+        _avatarsOwnedBefore = LevelAvatarsOwned();
         popups.OnShowNewAvatarUnlockedPopup.Call(new CallbackData<(Callback<BoolCallbackData>.CallbackDelegate, string)>((_ => AfterAvatar(), string.Empty)));
     }
 
@@ -184,6 +191,14 @@ public class AwardExperienceSubFlow : SubFlow
     {
         if (AvatarDue())
         {
+            // A popup that was refused or granted nothing would be asked for again and again.
+            if (LevelAvatarsOwned() <= _avatarsOwnedBefore)
+            {
+                EngineConsole.LogWarning(NothingGrantedWarning);
+                Finish();
+                return;
+            }
+
             ShowAvatarUnlocked();
         }
         else
@@ -191,6 +206,13 @@ public class AwardExperienceSubFlow : SubFlow
             Finish();
         }
     }
+
+    private static bool OwedByProfile(int playerLevel, int levelCounter) =>
+        PlayerImpl.CurrentPlayer().Get<PlayerProfileDataStore>() is { } profile
+        && ((playerLevel > 0 && profile.CanUnlockAvatarAtPlayerLevel(playerLevel)) || (levelCounter > 0 && profile.CanUnlockAvatarAtProgressLevel(levelCounter)));
+
+    private static int LevelAvatarsOwned() =>
+        PlayerImpl.CurrentPlayer().Get<PlayerProfileDataStore>() is { } profile ? profile.PlayerLevelAvatars.Count + profile.ProgressLevelAvatars.Count : 0;
 
     // The step exits once, whatever path and whatever answers arrive twice.
     private void Finish()

@@ -1,9 +1,13 @@
+using Kelvane;
 using System.Globalization;
 using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 using Tumbletap.Game.Presentation.Atlases;
 
-/// <summary>Offers lives when the player has none left; answers true when the player got a life to play with.</summary>
+/// <summary>
+/// Offers lives when the player has none left; answers true when the player got a life to play with. Closed on the
+/// map, it asks for the cross promotion.
+/// </summary>
 public class OutOfLivesPopup : TFBPopup
 {
     public const string ObjectName = "OutOfLivesPopup";
@@ -56,6 +60,11 @@ public class OutOfLivesPopup : TFBPopup
         Callback<BoolCallbackData>.CallbackDelegate? promise = _promise;
         _promise = null;
         promise?.Invoke(new BoolCallbackData(LifeManager.GetInstance().CanPlayLevel()));
+        // Closed on the map without a way to play, the player is offered our other games instead.
+        if (ScreenManager.Instance.CurrentScreen is TabMenuScreen)
+        {
+            Kelvane.Core.Services.ServiceManager.Get<EventService>()?.Popup.OnShowXPromoPopupWithClearedStack.Call(new StringCallbackData(XPromoContext.kOutOfLives));
+        }
     }
 
     private void ShowTime()

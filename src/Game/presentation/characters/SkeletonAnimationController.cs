@@ -45,6 +45,9 @@ public partial class SkeletonAnimationController : Behaviour
 
     public SkeletonAnimation? Rig => _skeletonAnimation;
 
+    /// <summary>The group asked for next by <see cref="ForceGroup"/>, or empty.</summary>
+    public string ForcedGroupId => _forceGroupId;
+
     /// <summary>Rebuilds the groups and pools for the rig found on this object or below it, and starts the init flow again.</summary>
     public void Reset()
     {

@@ -17,12 +17,15 @@ public class LevelInfoPopup : TFBPopup
     [NonSerialized] public Callback<BoolCallbackData>.CallbackDelegate? _promise;
 
     public LocalisedRichText? _title;
-    public Image[] _objectiveIcons = [];
+    public AtlasSpriteAssigner[] _objectiveIcons = [];
 
     [NonSerialized] private bool? _answer;
 
-    /// <summary>The icons of a level's objectives by level number, as sprites of the icon atlas; the level session fills it.</summary>
-    public static Func<int, IReadOnlyList<string>> ObjectiveSprites { get; set; } = static _ => ["Icon_Star"];
+    /// <summary>
+    /// The kinds of the next level's objectives, read from its level file without building the board; none, with
+    /// one log line from the level reader, when the level can't be read.
+    /// </summary>
+    public static Func<ProgressDataStore, IReadOnlyList<TokenType>> ObjectiveKinds { get; set; } = ReadObjectiveKinds;
 
     /// <summary>"Level N" on a ribbon, the objective icons, a green Play (its main button) and the close button.</summary>
     public static SceneObject CreateTemplate()
@@ -32,13 +35,18 @@ public class LevelInfoPopup : TFBPopup
         popup._appearAnim = PopupAppearAnims.SlideInFromTop;
         MessagePopupLayout.Body(card, ObjectivesKey, 210f, 80f, 46f);
         MessagePopupLayout.Sparkles(card, 20f);
-        var icons = new List<Image>();
+        var icons = new List<AtlasSpriteAssigner>();
         for (int i = 0; i < MaxObjectiveIcons; i++)
         {
+            // Each slot starts as a plain candy so it never asks for an unnamed atlas; Show names the goal's own.
             Image icon = UIFactory.CreateImage("Objective" + i, card, new Vector2(0f, 20f), MessagePopupLayout.IconSize);
             icon.RaycastTarget = false;
             icon.PreserveAspect = true;
-            icons.Add(icon);
+            icon.SceneObject.SetActive(false);
+            var assigner = icon.SceneObject.AddComponent<AtlasSpriteAssigner>();
+            assigner.AtlasName = TokenArt.AtlasName;
+            assigner.SpriteName = TokenArt.CandySprite(TokenType.Red);
+            icons.Add(assigner);
         }
 
         popup._objectiveIcons = [.. icons];
@@ -52,9 +60,9 @@ public class LevelInfoPopup : TFBPopup
         if (!IsShown())
         {
             _answer = null;
-            int level = PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()?.LevelCounter ?? 1;
-            _title?.SetDynamicText("LEVEL", level.ToString(CultureInfo.InvariantCulture));
-            ShowObjectives(ObjectiveSprites(level));
+            ProgressDataStore progress = PlayerImpl.CurrentPlayer().Get<ProgressDataStore>() ?? new ProgressDataStore();
+            _title?.SetDynamicText("LEVEL", progress.LevelCounter.ToString(CultureInfo.InvariantCulture));
+            ShowObjectives(ObjectiveKinds(progress));
         }
 
         base.Show();
@@ -75,21 +83,27 @@ public class LevelInfoPopup : TFBPopup
         promise?.Invoke(new BoolCallbackData(_answer ?? false));
     }
 
-    // The icons stand side by side, centred; the slots beyond the objectives are hidden.
-    private void ShowObjectives(IReadOnlyList<string> sprites)
+    // The icons stand side by side, centred, each the board's sprite of its kind; the slots beyond are hidden.
+    private void ShowObjectives(IReadOnlyList<TokenType> kinds)
     {
-        SpriteAtlas? atlas = SpriteAtlas.Load(GameAtlases.Icons);
-        int shown = Math.Min(sprites.Count, _objectiveIcons.Length);
+        int shown = Math.Min(kinds.Count, _objectiveIcons.Length);
         float step = MessagePopupLayout.IconSize.X + 20f;
         for (int i = 0; i < _objectiveIcons.Length; i++)
         {
-            Image icon = _objectiveIcons[i];
-            icon.SceneObject.SetActive(i < shown);
-            if (i < shown)
+            AtlasSpriteAssigner? icon = _objectiveIcons[i];
+            bool show = i < shown && (TokenEditorData.Instance?.UpdateSpriteReference(ref icon, kinds[i]) ?? false);
+            _objectiveIcons[i].SceneObject.SetActive(show);
+            if (show)
             {
-                icon.Sprite = atlas?.GetSprite(sprites[i]);
-                icon.RectTransform.AnchoredPosition = new Vector2((i - ((shown - 1) / 2f)) * step, 20f);
+                _objectiveIcons[i].GetComponent<RectTransform>()!.AnchoredPosition = new Vector2((i - ((shown - 1) / 2f)) * step, 20f);
             }
         }
+    }
+
+    private static IReadOnlyList<TokenType> ReadObjectiveKinds(ProgressDataStore progress)
+    {
+        string id = LevelManager.NextLevelId(progress);
+        IReadOnlyList<(TokenType Type, int Count)>? objectives = LevelFactory.Instance.ReadObjectives(id);
+        return objectives is null ? [] : [.. objectives.Select(static o => o.Type).Distinct().Take(MaxObjectiveIcons)];
     }
 }

@@ -32,7 +32,20 @@ public partial class ProgressTab
     public SideMapEvent? _sideMapEvent;
 
     /// <summary>Whether Play takes presses; off while a flow runs.</summary>
-    public bool PlayButtonInteractable { get; set; } = true;
+    public bool PlayButtonInteractable
+    {
+        get => _playButtonInteractable;
+        set
+        {
+            _playButtonInteractable = value;
+            if (_playButton is { IsAlive: true } button)
+            {
+                button.Interactable = value;
+            }
+        }
+    }
+
+    [NonSerialized] private bool _playButtonInteractable = true;
 
     /// <summary>Stands in for the end-of-content look changing in tests.</summary>
     internal Func<bool>? EndOfContentStateForTests { get; set; }

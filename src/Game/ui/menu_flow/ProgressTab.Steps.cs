@@ -17,10 +17,10 @@ public partial class ProgressTab
     [
         "ProcessAccountSwitchSubFlow", "ProcessGMLeaderboardSubFlow", "CrossInstallSubFlow", "PrepareLevelAtlasesSubflow",
         "NameBanSubflow", "AwardUnclaimedRewardsSubFlow", nameof(AwardExperienceSubFlow), nameof(ProcessMiniMapSubFlow),
-        "ProcessWitchesSubFlow", "ProcessLeaderboardResultsSubFlow", "ProcessEventShopEndSubFlow", "ProcessEventWowEndSubFlow",
+        nameof(ProcessWitchesSubFlow), "ProcessLeaderboardResultsSubFlow", "ProcessEventShopEndSubFlow", "ProcessEventWowEndSubFlow",
         "IntroduceCharacterSubFlow", "ProcessGiftsSubFlow", nameof(SingleActionSubFlow), "ProcessPiggyBankFlow",
         "ProcessTreasureHuntSubFlow", "FirstLaunchSubflow", "ShowRateUsSubFlow", "ProcessEndOfContentSubFlow",
-        "ProcessCrossPromoSubFlow", nameof(SingleActionSubFlow), "ProcessSideMapSubFlow",
+        nameof(ProcessCrossPromoSubFlow), nameof(SingleActionSubFlow), "ProcessSideMapSubFlow",
     ];
 
     /// <summary>The steps of the last menu flow started, in their order; tests read it.</summary>
@@ -70,17 +70,29 @@ public partial class ProgressTab
                 },
                 next),
             new ProcessMiniMapSubFlow(progress, next),
+            new ProcessWitchesSubFlow(
+                new ProcessWitchesSubFlow.Config
+                {
+                    tab = this,
+                    progressDS = progress,
+                    witchSwitchAnimator = _witchSwitchAnimator,
+                    witchSwitchAnimation = _witchSwitchAnimation,
+                    witchSwitchDuration = _witchSwitchDuration,
+                },
+                next),
         };
-        for (int i = 8; i < 14; i++)
+        for (int i = 9; i < 14; i++)
         {
             steps.Add(Ends(MenuFlowStepNames[i], next));
         }
 
         steps.Add(new SingleActionSubFlow(OnScheduleNotifications, next));
-        for (int i = 15; i < 21; i++)
+        for (int i = 15; i < 20; i++)
         {
             steps.Add(Ends(MenuFlowStepNames[i], next));
         }
+
+        steps.Add(new ProcessCrossPromoSubFlow(new ProcessCrossPromoSubFlow.Config { tab = this, progressDS = progress }, next));
 
         steps.Add(new SingleActionSubFlow(null, next));
         steps.Add(Ends(MenuFlowStepNames[22], next));

@@ -28,6 +28,7 @@ public static class PopupLoaders
         PopupTemplates.Register(GlobalAnnouncementPopup.ObjectName, GlobalAnnouncementPopup.CreateTemplate);
         PopupTemplates.Register(LevelInfoPopup.ObjectName, LevelInfoPopup.CreateTemplate);
         PopupTemplates.Register(OutOfLivesPopup.ObjectName, OutOfLivesPopup.CreateTemplate);
+        PopupTemplates.Register(XPromoPopup.ObjectName, XPromoPopup.CreateTemplate);
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -59,8 +60,12 @@ public static class PopupLoaders
             Loader(PopupType.eOtherPlayerProfilePopup, OtherPlayerProfilePopup.ObjectName),
             Loader(PopupType.ePurchaseState, PurchaseStatePopup.ObjectName),
             Loader(PopupType.eGlobalAnnouncementPopup, GlobalAnnouncementPopup.ObjectName),
+            // The carousel keeps a safe-area frame of its own, equal to the canvas's, so it sits under the whole canvas.
+            Loader(PopupType.eXpromoPopup, XPromoPopup.ObjectName, Features.eXPromo, safeAreaRoot: false),
             // Stand-ins until the level session's own popups replace them.
             Loader(PopupType.eLevelInfo, LevelInfoPopup.ObjectName),
+            // With a live event's panel to show the request asks for the variant with event panels, the same popup for now.
+            Loader(PopupType.eLevelInfoWithMeta, LevelInfoPopup.ObjectName),
             Loader(PopupType.eOutOfLives, OutOfLivesPopup.ObjectName),
         ];
     }

@@ -14,7 +14,7 @@ public class SettingsMenuPopup : TFBPopup
     public const string MenuObjectName = "SettingsMenuPopup";
     public const string GameObjectName = "SettingsGamePopup";
     public const string VersionNumberKey = "VersionNumber";
-    public const string MoreGamesContext = "MoreGames";
+    public const string MoreGamesContext = XPromoContext.kMoreGames;
 
     /// <summary>How long after a sign-out the game-services buttons are shown again, so the platform has settled.</summary>
     public const float GooglePlayRefreshDelay = 0.25f;

@@ -74,6 +74,7 @@ public partial class TabMenuScreen : ScreenBase
     [NonSerialized] private TabBarHighlighter? _tabBarHighlighter;
     [NonSerialized] private int _tabIndex = -1;
     [NonSerialized] private int _lastTabIndex = -1;
+    [NonSerialized] private bool _shownOnce;
     [NonSerialized] private bool _canScroll;
     [NonSerialized] private bool _anyTabsLocked;
     [NonSerialized] private bool _scrollActive;
@@ -127,15 +128,18 @@ public partial class TabMenuScreen : ScreenBase
 
     protected override void Awake()
     {
-        // The witch of the level the menu leads to stands on the map from the start.
-        Player player = PlayerImpl.CurrentPlayer();
-        if (player.Get<ProgressDataStore>() is { } progress && EconomyConfig.Levels.Ids.Length > 0)
+        ChooseWitchOfCurrentLevel();
+        _sideMapDS = PlayerImpl.CurrentPlayer().Get<SideMapDataStore>();
+    }
+
+    // The witch of the level the menu leads to stands on the map from the start, without a swap.
+    private static void ChooseWitchOfCurrentLevel()
+    {
+        if (PlayerImpl.CurrentPlayer().Get<ProgressDataStore>() is { } progress && EconomyConfig.Levels.Ids.Length > 0)
         {
             int level = LevelManager.GetCurrentLevelIndexWithEOC(false, 0, progress, null);
             WitchController.ActiveWitch = WitchesConfig.GetInstance().GetWitchForLevelIndex(level);
         }
-
-        _sideMapDS = player.Get<SideMapDataStore>();
     }
 
     protected override void Start()
@@ -166,6 +170,14 @@ public partial class TabMenuScreen : ScreenBase
     {
         base.OnAddedToStage();
         IsDismissed = false;
+
+        // The menu is made with the scene, before start-up may have moved the level on (a cloud save, a level
+        // asked for at the start); the first showing is what the player sees as its creation.
+        if (!_shownOnce)
+        {
+            _shownOnce = true;
+            ChooseWitchOfCurrentLevel();
+        }
         foreach (Canvas canvas in _uiCanvases)
         {
             canvas.SortingLayerName = UISortingLayer;

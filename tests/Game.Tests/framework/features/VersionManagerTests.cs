@@ -143,7 +143,8 @@ public sealed class VersionManagerTests : IDisposable
         Assert.True(IsFeatureEnabled(global::Features.eNotifications));
         Assert.True(IsFeatureEnabled(global::Features.eReviewPrompt));
         Assert.True(IsFeatureEnabled(global::Features.eABTests));
-        Assert.False(IsFeatureEnabled(global::Features.eXPromo));
+        Assert.True(IsFeatureEnabled(global::Features.eXPromo));
+        Assert.False(IsFeatureEnabled(global::Features.eGameCenter));
         Assert.Same(Instance, Instance);
         Assert.Empty(scope.Errors);
         Assert.Equal(BuildType.Release, RunTimeBuildSettings.Instance.BuildType);

@@ -15,16 +15,18 @@ public sealed class RemoteSettingsServiceTests : IDisposable
 
     public void Dispose() => scope.Dispose();
 
-    // Only the sale model is left out: a delivered one replaces the local sales, so an embedded one would hide them.
+    // The sale and cross-promotion models are left out: a delivered one replaces the local sales or the authored
+    // placements, so an embedded one would hide them.
     [Fact]
-    public void ShippedDefaultsHoldEveryModelOfTheGameValidAndEmbeddedButTheSales()
+    public void ShippedDefaultsHoldEveryModelOfTheGameValidAndEmbeddedButTheSalesAndCrossPromotion()
     {
         var service = new RemoteSettingsService(scope.Backend, scope.Types, "Settings/GameSettings");
 
         GameSettingsDataModelProvider models = service.GetSettingsDataModelProviderCopy();
         Assert.Equal(scope.Types.Values.OrderBy(t => t.FullName), models.DataModels.Keys.OrderBy(t => t.FullName));
         Assert.False(models.DataModels[typeof(SaleSettingsModel)].IsValid);
-        Assert.All(models.DataModels.Values.Where(m => m is not SaleSettingsModel), m =>
+        Assert.False(models.DataModels[typeof(GameCrossPromosModel)].IsValid);
+        Assert.All(models.DataModels.Values.Where(m => m is not (SaleSettingsModel or GameCrossPromosModel)), m =>
         {
             Assert.True(m.IsValid, m.GetType().Name + " is not valid in the shipped defaults");
             Assert.Equal(GameSettingsDataModel.Source.Embedded, m.DataSource);

@@ -278,11 +278,11 @@ public sealed class CanvasLayoutTests
     public void FeatureSwitchesTemplatesPersistenceAndSortLayersApplyWhenCreated()
     {
         using var scope = new PresentationTestScope();
-        SceneObject hidden = new("xpromo");
-        hidden.AddComponent<IncludeForFeature>()._feature = Features.eXPromo;
-        SceneObject removed = new("xpromo2");
+        SceneObject hidden = new("gamecenter");
+        hidden.AddComponent<IncludeForFeature>()._feature = Features.eGameCenter;
+        SceneObject removed = new("gamecenter2");
         var remove = removed.AddComponent<IncludeForFeature>();
-        remove._feature = Features.eXPromo;
+        remove._feature = Features.eGameCenter;
         remove._destroyOnDisable = true;
         SceneObject shown = new("ads");
         shown.AddComponent<IncludeForFeature>()._feature = Features.eAds;

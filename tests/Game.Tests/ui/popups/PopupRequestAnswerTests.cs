@@ -45,8 +45,8 @@ public sealed class PopupRequestAnswerTests
     [Fact]
     public void AProgressionGiftRefusedByAFeatureFlagAnswersFalse()
     {
-        Assert.False(VersionManager.IsFeatureEnabled(Features.eXPromo));
-        using var scope = new PopupRequestScope(Loader<GiftPopup>(PopupType.eProgressionGift, features: Features.eXPromo));
+        Assert.False(VersionManager.IsFeatureEnabled(Features.eGameCenter));
+        using var scope = new PopupRequestScope(Loader<GiftPopup>(PopupType.eProgressionGift, features: Features.eGameCenter));
         bool? answer = null;
 
         scope.Bus.Popup.OnShowProgressionGiftPopup.Call(new PromiseCallbackData(d => answer = d!.Value));

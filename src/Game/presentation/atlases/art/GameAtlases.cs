@@ -21,6 +21,7 @@ public static class GameAtlases
     public const string LaunchScreen = "LaunchScreen";
     public const string Characters = "Characters";
     public const string Avatars = "Avatars";
+    public const string CrossPromo = "CrossPromo";
 
     /// <summary>The season ids of the theme configuration, in season order.</summary>
     public static readonly string[] SeasonIds = ["Standard", "4thJuly", "Halloween", "Christmas"];
@@ -37,7 +38,7 @@ public static class GameAtlases
         [LaunchScreen] = [Season.e4thJuly, Season.eHalloween, Season.eChristmas],
     };
 
-    public static readonly string[] Names = [Tokens, Effects, MenuBase, Icons, TreasureHunt, WheelOfWonder, LaunchScreen, Characters, Avatars];
+    public static readonly string[] Names = [Tokens, Effects, MenuBase, Icons, TreasureHunt, WheelOfWonder, LaunchScreen, Characters, Avatars, CrossPromo];
 
     /// <summary>The address of an atlas's variant for a season.</summary>
     public static string SeasonalName(string atlas, Season season) => AtlasSpriteAssigner.SeasonalPrefix + SeasonIds[(int)season] + "_" + atlas;
@@ -183,6 +184,8 @@ public static class GameAtlases
             Square("Vudezo", 192, c => ArtKit.Witch(c, Palette.VudezoNight, Palette.VudezoTeal, Color.FromBytes(230, 200, 175))),
         ],
         Avatars => AvatarArt.Portraits().Select(p => Square(p.Name, AvatarArt.Size, p.Paint)),
+        CrossPromo => CrossPromoArt.Pictures().Select(p => new SpriteRecipe(p.Name, CrossPromoArt.PictureWidth, CrossPromoArt.PictureHeight, p.Paint, 128, default))
+            .Concat(CrossPromoArt.Dots().Select(p => Square(p.Name, CrossPromoArt.DotSize, p.Paint))),
         _ => [],
     };
 

@@ -1,0 +1,121 @@
+using Kelvane;
+using Tumbletap.Engine;
+
+namespace Tumbletap.Desktop;
+
+/// <summary>
+/// The window's automatic tapper off the board (<see cref="LargestGroupAutoplay"/> taps the board): it works the map
+/// and the popups through their buttons, as a player would. It presses Play once Play is ready (refilling the lives
+/// first when none is left), gives a popup that has been current and fully shown for <see cref="PopupPressDelay"/>
+/// a press (its main button, else its back button, else its close button, else the back key) and again each
+/// <see cref="PopupPressDelay"/> while it stays current, and after a level's result waits the settings' pause and
+/// presses "Map" (Retry for a level file). It writes a line for each press of Play and each level's result.
+/// It is not the developer tools' automatic player: popups never dismiss themselves for it.
+/// </summary>
+public sealed class MapAutoplay : Behaviour
+{
+    /// <summary>Game seconds a popup stays current and shown before the tapper presses it, and between presses.</summary>
+    public const float PopupPressDelay = 1f;
+
+    public const string PlayLineFormat = "map: Play level {0}";
+    public const string LivesRefilledLine = "map: lives refilled";
+
+    [NonSerialized] private float _popupShown;
+    [NonSerialized] private Popup? _popup;
+    [NonSerialized] private float _sinceResult;
+    [NonSerialized] private LevelOutcome? _reported;
+    [NonSerialized] private ProgressTab? _tab;
+    [NonSerialized] private PlayGameScreen? _screen;
+
+    /// <summary>Where the tapper's lines go; the console unless a test listens.</summary>
+    public TextWriter Output { get; set; } = Console.Out;
+
+    /// <summary>How many times the tapper has pressed Play on the map.</summary>
+    public int PlayPresses { get; private set; }
+
+    protected override void Update()
+    {
+        ReportResult();
+        if (PopupController.GetInstance().GetCurrentPopup() is { } popup && popup.GetState() == Popup.RunState.Active)
+        {
+            if (!ReferenceEquals(popup, _popup))
+            {
+                _popup = popup;
+                _popupShown = 0f;
+            }
+
+            _popupShown += Time.DeltaTime;
+            if (_popupShown < PopupPressDelay) return;
+            _popupShown -= PopupPressDelay;
+            Press(popup);
+            return;
+        }
+
+        _popup = null;
+        _popupShown = 0f;
+        switch (ScreenManager.Instance.CurrentScreen?.ScreenId)
+        {
+            case TabMenuScreen.ID:
+                TryPressPlay();
+                break;
+            case GameScreen.ID:
+                FollowResult();
+                break;
+        }
+    }
+
+    /// <summary>The popup's main button, else its back button, else its close button, else the back key.</summary>
+    public static void Press(Popup popup)
+    {
+        if ((popup.MainButton ?? popup.UIBackButton ?? popup.CloseButton) is { IsAlive: true } button) button.Click();
+        else BackKey.Press();
+    }
+
+    private void TryPressPlay()
+    {
+        _tab = _tab is { IsAlive: true } ? _tab : SceneObject.FindObjectOfType<ProgressTab>();
+        if (_tab is not { PlayReady: true } tab) return;
+        LifeManager lives = LifeManager.GetInstance();
+        if (!lives.CanPlayLevel())
+        {
+            // A walk of many levels never stops at the out-of-lives popup.
+            lives.Refill();
+            Output.WriteLine(LivesRefilledLine);
+        }
+
+        int level = PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()?.LevelCounter ?? 1;
+        tab._playButton?.Click();
+        // A button the page's fade still holds is pressed through its operation, as a tap on it would be.
+        if (!tab.IsLocked) tab.Play();
+        if (!tab.IsLocked) return;
+        PlayPresses++;
+        Output.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, PlayLineFormat, level));
+    }
+
+    private PlayGameScreen? Screen() => _screen = _screen is { IsAlive: true } ? _screen : ScreenManager.Instance.Screens.OfType<PlayGameScreen>().FirstOrDefault();
+
+    // One line per level's result, in the headless run's form, as soon as the result comes.
+    private void ReportResult()
+    {
+        if (Screen()?.Outcome is not { } outcome || ReferenceEquals(outcome, _reported)) return;
+        _reported = outcome;
+        Output.WriteLine(outcome.Line);
+    }
+
+    private void FollowResult()
+    {
+        if (Screen() is not { Panel.Shown: not null, LeavingForMap: false } screen)
+        {
+            _sinceResult = 0f;
+            return;
+        }
+
+        _sinceResult += Time.DeltaTime;
+        if (_sinceResult < PlayScene.Settings.AutoplayResultPause) return;
+        _sinceResult = 0f;
+        Button? button = screen.HasMap ? screen.Panel._map : screen.Panel._retry;
+        if (button is { IsAlive: true }) button.Click();
+        else if (screen.HasMap) screen.BackToMap();
+        else screen.Retry();
+    }
+}
