@@ -42,6 +42,8 @@ public sealed class LiveEventScope : IDisposable
 
     public IEnumerable<string> Errors => scope.Errors;
 
+    public IEnumerable<string> Warnings => scope.Console.Texts(ConsoleEntryKind.Warning);
+
     /// <summary>The game clock in whole UTC seconds.</summary>
     public int Now
     {

@@ -15,8 +15,12 @@ public sealed class AuthoredEventsTests : IDisposable
         scope.Dispose();
     }
 
+    // The piggy bank keeps its state in a store of its own.
+    private string? Override(GameEvent gameEvent, string key) =>
+        gameEvent is PiggyBankEvent ? (gameEvent.GetEventOverride(key, out string value) ? value : null) : scope.Override(gameEvent.Id, key);
+
     [Fact]
-    public void AtLevelTwentyTheStreakTheChallengeAndTheShopRunAndTheLeagueWaitsHidden()
+    public void AtLevelTwentyTheStreakTheChallengeTheShopAndThePiggyBankRunAndTheLeagueWaitsHidden()
     {
         scope.Progress.LevelCounter = 20;
         scope.Store.FromJSON("{\"eo\":\"{\\\"a\\\":{},\\\"b\\\":{\\\"k\\\":\\\"v\\\"}}\"}");
@@ -28,9 +32,9 @@ public sealed class AuthoredEventsTests : IDisposable
         EventManager manager = EventManager.GetInstance();
         manager.Update();
 
-        Assert.Equal(["WinStreak:0:True", "EventShop:1:True", "DailyChallenge:10:True", "EndOfContentLeague:11:False"],
-            manager.GetActiveEvents().Select(e => $"{e.Id}:{scope.Override(e.Id, "slot")}:{e.IsVisible()}"));
-        Assert.All(manager.GetActiveEvents(), e => Assert.Equal("True", scope.Override(e.Id, "active")));
+        Assert.Equal(["WinStreak:0:True", "EventShop:1:True", "DailyChallenge:10:True", "EndOfContentLeague:11:False", "PiggyBank:12:True"],
+            manager.GetActiveEvents().Select(e => $"{e.Id}:{Override(e, "slot")}:{e.IsVisible()}"));
+        Assert.All(manager.GetActiveEvents(), e => Assert.Equal("True", Override(e, "active")));
         Assert.Equal("v", scope.Override("b", "k"));
         Assert.Equal([typeof(EventHUDComponent), typeof(EventWinStreakProgressComponent)], manager.GetActiveEvents()[0].Components.Take(2).Select(c => c.GetType()));
     }
