@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 
 namespace Tumbletap.Desktop.Tests;
 
-/// <summary>Real headless starts with an empty data folder: the run ends with the live-event definitions in force, at their current periods, the same offline and with the backend.</summary>
+/// <summary>Real headless starts with an empty data folder: the run ends with the live-event definitions in force, at their current periods, the same offline and with the backend, and the piggy bank built.</summary>
 public sealed class EventsReportRunTests : IDisposable
 {
     /// <summary>The first period of every shipped event: 2026-01-05 00:00 UTC.</summary>
@@ -30,22 +30,34 @@ public sealed class EventsReportRunTests : IDisposable
             ("DailyChallenge", 1, 86400, 86400),
             ("EventShop", 3, 259200, 345600),
             ("EndOfContentLeague", 2, 604800, 604800),
+            ("PiggyBank", 4, 259200, 345600),
             ("SideMapOrchard", 7, 604800, 604800),
         ];
         foreach (string[] run in new[] { offline, online })
         {
-            Assert.Equal("events: 5 definitions", run[^1]);
+            Assert.Equal("events: 6 definitions", run[^1]);
             for (int i = 0; i < authored.Length; i++)
             {
-                Match line = Regex.Match(run[run.Length - 6 + i], @"^event (\S+) type (\d+) start (\d+) end (\d+)$");
-                Assert.True(line.Success, run[run.Length - 6 + i]);
+                Match line = Regex.Match(run[run.Length - 7 + i], @"^event (\S+) type (\d+) start (\d+) end (\d+)$");
+                Assert.True(line.Success, run[run.Length - 7 + i]);
                 long start = long.Parse(line.Groups[3].Value, CultureInfo.InvariantCulture);
                 long end = long.Parse(line.Groups[4].Value, CultureInfo.InvariantCulture);
                 Assert.Equal((authored[i].Id, authored[i].Type.ToString(CultureInfo.InvariantCulture)), (line.Groups[1].Value, line.Groups[2].Value));
                 Assert.Equal((0L, authored[i].Duration), ((start - FirstStart) % authored[i].Repeat, end - start));
-                Assert.True(start >= FirstStart, run[run.Length - 6 + i]);
+                Assert.True(start >= FirstStart, run[run.Length - 7 + i]);
             }
         }
+    }
+
+    [Fact]
+    public void ANewPlayersPiggyBankStartsAtTheFirstTiersStartingCapacity()
+    {
+        Run(null, "--level", "5", "--clock", "2027-01-05T12:00:00Z", "--frames", "900");
+
+        var preferences = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "online", "preferences.json")))!;
+        string store = preferences["__PiggyDS__"]!["s"]!.GetValue<string>();
+        var overrides = System.Text.Json.Nodes.JsonNode.Parse(System.Text.Json.Nodes.JsonNode.Parse(store)!["eo"]!.GetValue<string>())!;
+        Assert.Equal(("0", "500"), (overrides["tier"]!.GetValue<string>(), overrides["progress"]!.GetValue<string>()));
     }
 
     [Fact]
@@ -56,11 +68,11 @@ public sealed class EventsReportRunTests : IDisposable
         Assert.Contains("[--report-events]", DesktopOptions.Usage, StringComparison.Ordinal);
     }
 
-    private string[] Run(string? option)
+    private string[] Run(string? option, params string[] more)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));
-        foreach (var a in new[] { "--headless", "--frames", "120", "--report-events" }) start.ArgumentList.Add(a);
+        foreach (var a in more.Length > 0 ? ["--headless", .. more] : new[] { "--headless", "--frames", "120", "--report-events" }) start.ArgumentList.Add(a);
         if (option != null) start.ArgumentList.Add(option);
         start.Environment["TUMBLETAP_DATA_DIR"] = Path.Combine(folder, option ?? "online");
         start.Environment["TUMBLETAP_CACHE_DIR"] = Path.Combine(folder, "cache");

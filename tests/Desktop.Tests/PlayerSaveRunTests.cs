@@ -55,6 +55,8 @@ public sealed class PlayerSaveRunTests : IDisposable
     [Fact]
     public void APinnedClockGivesAFreshPlayerItsFirstStartAndABadOneIsRefused()
     {
+        // The progress store takes its first start once the terms are accepted.
+        acceptTerms = true;
         var run = Run("--headless", "--frames", "1", "--no-backend", "--clock", "2027-01-05T12:00:00Z");
 
         Assert.Equal(0, run.Exit);
@@ -72,12 +74,15 @@ public sealed class PlayerSaveRunTests : IDisposable
         return root.Where(m => m.Value?["s"] is JsonValue).ToDictionary(m => m.Key, m => m.Value!["s"]!.GetValue<string>());
     }
 
+    private bool acceptTerms;
+
     private (int Exit, string Output, string Errors) Run(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["TUMBLETAP_DATA_DIR"] = folder;
+        if (acceptTerms) start.Environment["TUMBLETAP_DIALOGUE_BUTTON"] = "2";
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         var text = process.StandardOutput.ReadToEnd();

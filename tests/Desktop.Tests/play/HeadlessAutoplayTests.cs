@@ -191,9 +191,11 @@ public sealed class HeadlessAutoplayTests
         if (text != "missing") File.WriteAllText(file, text);
         var output = new StringWriter();
         var errors = new List<string>();
+        // Only this run's lines: a background task left by an earlier test in the process may still write.
+        int runThread = Environment.CurrentManagedThreadId;
         void Collect(ConsoleEntry entry)
         {
-            if (entry.Kind == ConsoleEntryKind.Error) lock (errors) errors.Add(entry.Text);
+            if (entry.Kind == ConsoleEntryKind.Error && Environment.CurrentManagedThreadId == runThread) lock (errors) errors.Add(entry.Text);
         }
 
         EngineConsole.EntryWritten += Collect;
@@ -205,6 +207,7 @@ public sealed class HeadlessAutoplayTests
             Assert.False(HeadlessLevelRunner.AllEnded(outcomes));
             Assert.Contains(report, output.ToString());
             // The manager tries a level several times; each line is said once.
+            Assert.NotEmpty(errors);
             Assert.Equal(errors.Distinct(), errors);
         }
         finally

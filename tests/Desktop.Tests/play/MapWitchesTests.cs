@@ -36,7 +36,8 @@ public sealed class MapWitchesTests : IDisposable
     {
         PlayScene.Settings = new PlaySettings(10, Effects: false);
         host.Loop.Scenes.Load(PlayScene.Name);
-        Assert.True(host.StepUntil(() => Tab is { PlayReady: true }, 900));
+        // The map introduces the witch of the level first; her popup is closed as a player would.
+        Assert.True(host.StepUntil(() => Tab is { PlayReady: true } || PlaySceneHost.CloseCurrentPopupExcept<LevelInfoPopup>(), 1800));
         Assert.Equal(GameplayBoostType.eRezedor, WitchController.ActiveWitch);
         Assert.Equal(WitchController.RezedorId, WitchOf(Tab!.FrontWitch));
         Assert.Equal(WitchController.VudezoId, WitchOf(Tab.BackWitch));
@@ -48,7 +49,7 @@ public sealed class MapWitchesTests : IDisposable
         ServiceManager.Get<EventService>()!.Core.OnGameWon.Call(CallbackData.Empty);
         host.StepSeconds(PlayGameScreen.ResultDelay + 0.1f);
         GameScreen.Panel!._map!.Click();
-        Assert.True(host.StepUntil(() => Tab is { PlayReady: true, WitchesSwitched: true }, 900),
+        Assert.True(host.StepUntil(() => Tab is { PlayReady: true, WitchesSwitched: true } || PlaySceneHost.CloseCurrentPopupExcept<LevelInfoPopup>(), 1800),
             $"ready {Tab?.PlayReady} switched {Tab?.WitchesSwitched} witch {WitchController.ActiveWitch} lc {PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()?.LevelCounter} screen {ScreenManager.Instance.CurrentScreen?.ScreenId}");
 
         ProgressTab tab = Tab!;

@@ -162,11 +162,13 @@ public sealed class AmplitudeDefinesTests : IDisposable
     {
         EventDefinition challenge = LiveEventKit.Running(EventTypes.eCollectionChallenge, "cc");
         challenge.uiConfig = [Ui("cc_spring"), Ui("cc_spring")];
-        EventDefinition piggy = LiveEventKit.Running(EventTypes.ePiggyBank, "pb");
+        using var bankKit = new Tumbletap.Game.Tests.LiveEvents.Events.PiggyBank.PiggyKit();
+        EventDefinition piggy = LiveEventKit.Running(EventTypes.ePiggyBank, "pb", (PiggyBankEvent.PiggyBankMetaKey, Tumbletap.Game.Tests.LiveEvents.Events.PiggyBank.PiggyKit.BankId));
         piggy.uiConfig = [Ui("pb_gold")];
         EventManager events = LiveEventKit.Start(LiveEventKit.Running(EventTypes.eSideMap, "sm"), piggy, challenge);
         var bank = events.GetActiveEventOfType<PiggyBankEvent>()!;
-        (bank.tierNumber, bank._totalCollected) = (2, 150);
+        bank.SetTier(2);
+        bank.SetProgress(2150);
         events.GetActiveEventOfType<SideMapEvent>()!.DataStore!.SetEventOverride(SideMapDataStore.ProgressKey, "2");
         var profile = new ServerPlayerProfile { Picture = "img4" };
         profile.SetExtraData(ServerPlayerProfileExtraDataIds.kGoldMedals, "3");
@@ -175,7 +177,7 @@ public sealed class AmplitudeDefinesTests : IDisposable
 
         Dictionary<string, object> custom = AmplitudeDefines.GetDynamicProperties()().customProperties;
 
-        Assert.Equal((2, 150), ((int)custom["piggy_tier"], (int)custom["coins_in_piggy"]));
+        Assert.Equal((2, 2150), ((int)custom["piggy_tier"], (int)custom["coins_in_piggy"]));
         Assert.Equal(2f, custom["sidemap_progress"]);
         Assert.Equal(new[] { "", "pb_gold", "cc_spring" }, custom["event_identifier_list"]);
         Assert.False(custom.ContainsKey("tournament_position"));

@@ -40,7 +40,7 @@ public sealed class PlayerImplTests : IDisposable
             "__RewardDS__ RewardDataStore Remote", "__AdDS__ AdDataStore Remote", "__EventDS__ EventDataStore Remote file cacheable",
             "__LocalEventDS__ LocalEventDataStore LocalPurge file cacheable suspension", "__DebugDS__ DebugDataStore LocalMaintain",
             "__GiftDS__ GiftDataStore Remote", "__PlayerProfileDS__ PlayerProfileDataStore LocalPurge", "__SaleDS__ SaleDataStore Remote cacheable",
-            "__PiggyDS__ PiggyBankDataStore Remote cacheable", "__PerfDS__ PerformanceDataStore LocalPurge",
+            "__PiggyDS__ PiggyBankDataStore LocalPurge cacheable", "__PerfDS__ PerformanceDataStore LocalPurge",
             "__THuntDS__ TreasureHuntDataStore Remote cacheable", "__bannedNamesDS__ BannedNamesDatastore LocalMaintain",
             "__FireBaseDS__ FireBaseDatastore Remote", "__RetentionDS__ RetentionDatastore Remote",
             "__BoostReminderDS__ BoostReminderDatastore LocalMaintain", "__AnalyticsDS__ AnalyticsDatastore Remote",

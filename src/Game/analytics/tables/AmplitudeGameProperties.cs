@@ -51,7 +51,7 @@ public static class AmplitudeGameProperties
         events.GetEventShopTokens(out int shopTokens);
         values["current_shop_tokens"] = shopTokens;
         PiggyBankEvent? piggy = events.GetActiveEventOfType<PiggyBankEvent>();
-        values["piggy_tier"] = piggy?.tierNumber ?? 0;
+        values["piggy_tier"] = piggy is { HasTier: true } ? piggy.GetTierNumber() : 0;
         values["coins_in_piggy"] = piggy?.GetTotalCollected() ?? 0;
         TreasureHuntEvent? hunt = events.GetActiveEventOfType<TreasureHuntEvent>();
         values["treasure_tier"] = hunt?.tierNumber ?? 0;

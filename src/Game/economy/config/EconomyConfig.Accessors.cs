@@ -101,7 +101,12 @@ public partial class EconomyConfig
 
     public static class PiggyBank
     {
-        public static PiggyBankDefinition[] LocalPiggyBanks => Instance.PiggyBankConfig!._piggyBanks ?? [];
+        /// <summary>The piggy banks of the configuration asset; they are never replaced at run time.</summary>
+        public static PiggyBankDefinition[] LocalPiggyBanks
+        {
+            get => Instance.PiggyBankConfig?.PiggyBanks ?? [];
+            set => throw new NotImplementedException("The piggy banks come only from the economy configuration");
+        }
     }
 
     public static class WheelOfWonder

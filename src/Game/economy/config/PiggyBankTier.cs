@@ -9,4 +9,12 @@ public class PiggyBankTier
     public int coinsOnLevelLost;
     public PiggyBankTypes visuals;
     public SaleItemDefinition.SegmentationCriteriaSet segmentationCriteria = new();
+
+    /// <summary>A copy of this tier with another capacity, so a grown bank never changes the configuration's tier.</summary>
+    public PiggyBankTier WithMaximumCapacity(int capacity)
+    {
+        var copy = (PiggyBankTier)MemberwiseClone();
+        copy.maximumCapacity = capacity;
+        return copy;
+    }
 }

@@ -41,7 +41,13 @@ public sealed class EconomyConfigTests : IDisposable
             EconomyConfig.Gifts.GiftPool.Select(g => (g.id, g.giftType)));
         Assert.Equal(Enumerable.Range(0, 10), EconomyConfig.Ads.AdUnitConfig.Select(c => (int)c.adUnit));
         Assert.Same(EconomyConfig.Sales.LocalSales, EconomyConfig.Sales.SalesPool);
-        Assert.Empty(EconomyConfig.PiggyBank.LocalPiggyBanks);
+        PiggyBankDefinition piggy = Assert.Single(EconomyConfig.PiggyBank.LocalPiggyBanks);
+        Assert.Equal(("PIGGY_STANDARD", 2000, "PiggyBankBanner", 11), (piggy.Id, piggy.CapacityIncreaseAtTopTier, piggy.ShopItemTemplate, piggy.PiggySprites.Length));
+        Assert.Equal(["Pink 500-2000 40/20 ePink 0-4.99", "Bronze 1000-4000 60/30 eBronze1 5-19.99", "Silver 2000-8000 80/40 eSilver1 20-49.99", "Gold 4000-16000 100/50 eGold1 50-1000000"],
+            piggy.PiggyBankTiers.Select(t => FormattableString.Invariant($"{t.tierName} {t.startingCapacity}-{t.maximumCapacity} {t.coinsOnLevelWon}/{t.coinsOnLevelLost} {t.visuals} {t.segmentationCriteria.averagePurchaseMinimum}-{t.segmentationCriteria.averagePurchaseMaximum}")));
+        Assert.All(piggy.PiggyBankTiers, t => Assert.Equal(3, t.segmentationCriteria.transactionsToConsider));
+        Assert.Equal(Enum.GetValues<PiggyBankTypes>(), piggy.PiggySprites.Select(s => s.type));
+        Assert.All(Enum.GetValues<PiggyBankTypes>(), t => Assert.NotEqual(piggy.GetSpriteForType(t, false), piggy.GetSpriteForType(t, true)));
         Assert.Empty(EconomyConfig.WheelOfWonder.LocalWheelConfigs);
         Assert.Equal(["SideMapOrchard"], EconomyConfig.SideMap.SideMapConfigs.Select(d => d.eventID));
         Assert.Empty(EconomyConfig.GenerosityTests.tests);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Kelvane;
 using Kelvane.Core.Debug;
-using Kelvane.Core.Services;
 using Tumbletap.Engine;
 
 /// <summary>
@@ -343,17 +342,5 @@ public class SideMapEvent : GameEvent
     private EventReward? RewardOf(int set, int index) =>
         Definition.rewardSets is { } sets && set < sets.Length && sets[set]?.rewards is { } list && index >= 0 && index < list.Length ? list[index] : null;
 
-    private EventUI? UiOfActiveState() => Definition.uiConfig is { } ui && ui.Length > GetActiveState() ? ui[GetActiveState()] : null;
-
-    private void Announce(Func<EventService, Kelvane.Patterns.Observer.Callback<Kelvane.Patterns.Observer.CallbackData<(EventTypes, string)>>> pick)
-    {
-        if (ServiceManager.Get<EventService>() is { } bus)
-        {
-            pick(bus).Call(new Kelvane.Patterns.Observer.CallbackData<(EventTypes, string)>((Type, Id)));
-        }
-    }
-
-    private static void Save() => Player.CurrentPlayer()?.Save(false);
-
-    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private EventUI? UiOfActiveState() => UiOf(GetActiveState());
 }

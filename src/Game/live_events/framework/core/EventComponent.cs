@@ -40,6 +40,11 @@ public abstract class EventComponent
 
     public virtual void OnEnd() => _ended = true;
 
+    /// <summary>Lets go of what the component holds outside itself when its event leaves the manager for good.</summary>
+    public virtual void Destroy()
+    {
+    }
+
     /// <summary>Leaves the component ready for its event's next run.</summary>
     public virtual void OnDispose()
     {

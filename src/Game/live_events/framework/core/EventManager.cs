@@ -263,7 +263,7 @@ public class EventManager
                 case EventShopCollectionProgressComponent shop when shop.CollectedInLevel > 0:
                     rows.Add(new() { tokenType = shop.GetTokenTypesToCollect().FirstOrDefault(), quantity = shop.CollectedInLevel });
                     break;
-                case EventPiggyBankProgressComponent piggy when !inSideMap:
+                case EventPiggyBankProgressComponent piggy when !inSideMap && piggy._piggyBankEvent?.HasTier == true:
                     rows.Add(new() { tokenType = 0, quantity = piggy.GetCoinsAddedOnLevelWon(), spriteAtlas = PiggyAtlas, spriteName = PiggySprite });
                     break;
                 case EventTreasureHuntProgressComponent hunt when hunt._hasCollectedKeyInLevel:
@@ -375,6 +375,11 @@ public class EventManager
     internal static void ResetForTests()
     {
         _instance?.Unsubscribe();
+        foreach (GameEvent gameEvent in _instance is null ? [] : _instance._localEvents.Concat(_instance._serverEvents))
+        {
+            foreach (EventComponent component in gameEvent.Components) component.Destroy();
+        }
+
         _instance = null;
         RandomRange = EngineRandom.Range;
     }
@@ -388,8 +393,7 @@ public class EventManager
         {
             if (!definitions.Any(d => d is not null && d.id == pool[i].Id))
             {
-                DestroyGameEvent(pool[i], true);
-                pool.RemoveAt(i);
+                Forget(pool, i, true);
             }
         }
 
@@ -447,6 +451,15 @@ public class EventManager
         {
             gameEvent.End(updateCooldownTime);
         }
+    }
+
+    /// <summary>Ends the pooled event and drops it; its components let go of what they hold, as it is never used again.</summary>
+    private void Forget(List<GameEvent> pool, int index, bool updateCooldownTime)
+    {
+        GameEvent gameEvent = pool[index];
+        DestroyGameEvent(gameEvent, updateCooldownTime);
+        foreach (EventComponent component in gameEvent.Components) component.Destroy();
+        pool.RemoveAt(index);
     }
 
     private void UpdateSlots(List<GameEvent> pool, GameEvent?[] slots, int slotBase)
@@ -538,8 +551,7 @@ public class EventManager
             }
 
             Debug.InfoFormat(NoLongerQualifiedFormat, gameEvent.Id);
-            DestroyGameEvent(gameEvent, false);
-            pool.RemoveAt(i);
+            Forget(pool, i, false);
         }
     }
 

@@ -50,16 +50,7 @@ public class GameEvent
         Components = components;
         Init();
         _abTestQualified = QualifiesForAbTest();
-        foreach (EventComponent component in Components)
-        {
-            component.Event = this;
-            component.Init();
-        }
-
-        foreach (EventComponent component in Components)
-        {
-            component.PostInit();
-        }
+        InitComponents();
 
         if (Definition.endTime < Now)
         {
@@ -104,13 +95,7 @@ public class GameEvent
         if (GetEventOverride(EndKey, out value)) Definition.endTime = ReadInt(value);
         if (IsLeague && GetEventOverride(VisibleKey, out value)) _visible = ReadBool(value);
 
-        int state = GetActiveState();
-        EventUI = UiOf(state);
-        if (Definition.eventMetaConfig is { } metas && metas.Length > state)
-        {
-            EventMeta = metas[state];
-        }
-
+        TakeUiAndMeta();
         if (Definition.startTime >= Now)
         {
             _active = false;
@@ -121,8 +106,33 @@ public class GameEvent
     public void RefreshFromData()
     {
         Init();
-        foreach (EventComponent component in Components) component.Init();
-        foreach (EventComponent component in Components) component.PostInit();
+        InitComponents();
+    }
+
+    /// <summary>Binds every component to this event: each one's Init, then each one's PostInit.</summary>
+    public void InitComponents()
+    {
+        foreach (EventComponent component in Components)
+        {
+            component.Event = this;
+            component.Init();
+        }
+
+        foreach (EventComponent component in Components)
+        {
+            component.PostInit();
+        }
+    }
+
+    /// <summary>Takes the UI entry of the active state, and its meta set when the definition has one for it.</summary>
+    protected void TakeUiAndMeta()
+    {
+        int state = GetActiveState();
+        EventUI = UiOf(state);
+        if (Definition.eventMetaConfig is { } metas && metas.Length > state)
+        {
+            EventMeta = metas[state];
+        }
     }
 
     /// <summary>Which of its two UI sets a collection challenge uses, by its start day; 0 for every other type.</summary>
@@ -298,19 +308,25 @@ public class GameEvent
                 return;
             }
 
-            if (Definition.repeatCount > 0)
-            {
-                Definition.repeatCount--;
-                WriteOverride(RepeatKey, Text(Definition.repeatCount));
-            }
-
-            _cooldownEndTime = (int)Math.Clamp((long)Definition.endTime + Definition.cooldown, int.MinValue, int.MaxValue);
-            WriteOverride(CooldownEndKey, Text(_cooldownEndTime));
+            CountDownRepeatAndStartCooldown();
         }
 
         Save();
         foreach (EventComponent component in Components) component.Update();
         Announce(static bus => bus.Event.OnEventRefreshed);
+    }
+
+    /// <summary>A repeating event's end: one repeat fewer (unless it repeats for ever) and the cooldown from its end.</summary>
+    protected void CountDownRepeatAndStartCooldown()
+    {
+        if (Definition.repeatCount > 0)
+        {
+            Definition.repeatCount--;
+            WriteOverride(RepeatKey, Text(Definition.repeatCount));
+        }
+
+        _cooldownEndTime = (int)Math.Clamp((long)Definition.endTime + Definition.cooldown, int.MinValue, int.MaxValue);
+        WriteOverride(CooldownEndKey, Text(_cooldownEndTime));
     }
 
     /// <summary>Shows the event; a league also turns the end-of-content league on in the store.</summary>
@@ -402,18 +418,19 @@ public class GameEvent
         return service.IsGroupForTest(group, test.ToString());
     }
 
-    private EventUI? UiOf(int state) => Definition.uiConfig is { } ui && ui.Length > state ? ui[state] : null;
+    protected EventUI? UiOf(int state) => Definition.uiConfig is { } ui && ui.Length > state ? ui[state] : null;
 
-    private void WriteOverride(string key, string value) => EventDs?.SetEventOverride(Id, key, value);
+    /// <summary>Writes one override of the event without saving.</summary>
+    protected virtual void WriteOverride(string key, string value) => EventDs?.SetEventOverride(Id, key, value);
 
-    private void Breadcrumb(string format)
+    protected void Breadcrumb(string format)
     {
         string line = string.Format(CultureInfo.InvariantCulture, format, Id);
         PlayerContextTracker.GetInstance().AddLog(line);
         Debug.Debug(line);
     }
 
-    private void Announce(Func<EventService, Kelvane.Patterns.Observer.Callback<Kelvane.Patterns.Observer.CallbackData<(EventTypes, string)>>> pick)
+    protected void Announce(Func<EventService, Kelvane.Patterns.Observer.Callback<Kelvane.Patterns.Observer.CallbackData<(EventTypes, string)>>> pick)
     {
         if (ServiceManager.Get<EventService>() is { } bus)
         {
@@ -421,9 +438,9 @@ public class GameEvent
         }
     }
 
-    private static void Save() => Player.CurrentPlayer()?.Save(false);
+    protected static void Save() => Player.CurrentPlayer()?.Save(false);
 
-    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+    protected static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static int ToInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 

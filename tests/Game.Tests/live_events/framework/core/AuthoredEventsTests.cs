@@ -15,8 +15,12 @@ public sealed class AuthoredEventsTests : IDisposable
         scope.Dispose();
     }
 
+    // The piggy bank keeps its state in a store of its own.
+    private string? Override(GameEvent gameEvent, string key) =>
+        gameEvent is PiggyBankEvent ? (gameEvent.GetEventOverride(key, out string value) ? value : null) : scope.Override(gameEvent.Id, key);
+
     [Fact]
-    public void AtLevelTwentyTheStreakTheShopTheSideMapAndTheChallengeRunAndTheLeagueWaitsHidden()
+    public void AtLevelTwentyTheStreakTheShopTheSideMapTheChallengeAndThePiggyBankRunAndTheLeagueWaitsHidden()
     {
         scope.Progress.LevelCounter = 20;
         scope.Store.FromJSON("{\"eo\":\"{\\\"a\\\":{},\\\"b\\\":{\\\"k\\\":\\\"v\\\"}}\"}");
@@ -28,9 +32,9 @@ public sealed class AuthoredEventsTests : IDisposable
         EventManager manager = EventManager.GetInstance();
         manager.Update();
 
-        Assert.Equal(["WinStreak:0:True", "EventShop:1:True", "SideMapOrchard:0:True", "DailyChallenge:10:True", "EndOfContentLeague:11:False"],
+        Assert.Equal(["WinStreak:0:True", "EventShop:1:True", "SideMapOrchard:0:True", "DailyChallenge:10:True", "EndOfContentLeague:11:False", "PiggyBank:12:True"],
             manager.GetActiveEvents().Select(e => $"{e.Id}:{e.GetSlot()}:{e.IsVisible()}"));
-        Assert.All(manager.GetActiveEvents().Where(e => e is not SideMapEvent), e => Assert.Equal("True", scope.Override(e.Id, "active")));
+        Assert.All(manager.GetActiveEvents().Where(e => e is not SideMapEvent), e => Assert.Equal("True", Override(e, "active")));
         Assert.Equal(("SideMapOrchard", 10), (scope.Player.Get<SideMapDataStore>()!.GetEventID(), scope.Player.Get<SideMapDataStore>()!.ReadInt("levelsLength")));
         Assert.Equal("v", scope.Override("b", "k"));
         Assert.Equal([typeof(EventHUDComponent), typeof(EventWinStreakProgressComponent)], manager.GetActiveEvents()[0].Components.Take(2).Select(c => c.GetType()));

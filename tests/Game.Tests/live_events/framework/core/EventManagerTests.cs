@@ -256,11 +256,14 @@ public sealed class EventManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, "eTreasureKey:1 0:0:UI_Wheel_Of_Wonder_Event 0:0:UI_Icons")]
+    [InlineData(false, "eTreasureKey:1 0:0:UI_Wheel_Of_Wonder_Event 0:40:UI_Icons")]
     [InlineData(true, "eTreasureKey:1")]
     public void WhatIsLostByQuittingStopsAtTheWheelInsideTheSideMap(bool inSideMap, string rows)
     {
-        EventManager manager = Manager(Definition("th", EventTypes.eTreasureHunt), Definition("wow", EventTypes.eWheelOfWonder), Definition("sm", EventTypes.eSideMap), Definition("pb", EventTypes.ePiggyBank));
+        using var piggy = new Tumbletap.Game.Tests.LiveEvents.Events.PiggyBank.PiggyKit();
+        EventDefinition bank = Tumbletap.Game.Tests.LiveEvents.Events.PiggyBank.PiggyKit.Running();
+        (bank.startTime, bank.endTime) = (900, 2000);
+        EventManager manager = Manager(Definition("th", EventTypes.eTreasureHunt), Definition("wow", EventTypes.eWheelOfWonder), Definition("sm", EventTypes.eSideMap), bank);
         manager.Update();
         manager.GetActiveEventOfType<TreasureHuntEvent>()!.Components.OfType<EventTreasureHuntProgressComponent>().Single()._hasCollectedKeyInLevel = true;
         scope.Player.Get<SideMapDataStore>()!.SetBool(SideMapDataStore.InSideMapKey, inSideMap);

@@ -68,14 +68,13 @@ public sealed class EventsSettingsModelV2Tests
     }
 
     [Fact]
-    public void TheAuthoredEventsAreTheFourOfTheGameAndTheSideMap()
+    public void TheAuthoredEventsAreTheSixOfTheGame()
     {
         EventDefinition[] all = Embedded().Events.Select(e => EventDefinition.CheckedForPool(EventDefinition.FromRemoteEvent(e!))!).ToArray();
-        EventDefinition[] pool = all[..4];
 
-        Assert.Equal(["WinStreak 0 10", "DailyChallenge 1 15", "EventShop 3 20", "EndOfContentLeague 2 0", "SideMapOrchard 7 0"], all.Select(d => $"{d.Id} {(int)d.EventType} {d.MinRequiredLevelProgress}"));
+        Assert.Equal(["WinStreak 0 10", "DailyChallenge 1 15", "EventShop 3 20", "EndOfContentLeague 2 0", "PiggyBank 4 0", "SideMapOrchard 7 0"], all.Select(d => $"{d.Id} {(int)d.EventType} {d.MinRequiredLevelProgress}"));
         int origin = (int)new DateTimeOffset(2026, 1, 5, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
-        Assert.All(pool, d =>
+        Assert.All(all, d =>
         {
             Assert.Equal((origin, origin + d.Duration, -1, (PlayerCategory.Category)15), (d.StartTime, d.EndTime, d.RepeatCount, d.RequiredPlayerCategory));
             Assert.True(d.RepeatTime >= d.Duration && d.Duration > 0);
@@ -83,6 +82,17 @@ public sealed class EventsSettingsModelV2Tests
             Assert.NotEqual("", d.UIConfig[0].GetText("EVENT_NAME"));
             Assert.NotEqual("", d.UIConfig[0].GetText("ANALYTICS_ID"));
             Assert.NotEqual("", d.UIConfig[0].pairedHUD);
+        });
+
+        // The piggy bank's screens and level panels come with the bank's own popups; the other four name theirs.
+        EventDefinition piggy = all[4];
+        Assert.Equal((3, 4, 1, 0), (piggy.Duration / 86400, piggy.RepeatTime / 86400, piggy.Cooldown / 86400, piggy.MaxRequiredLevelProgress));
+        Assert.Equal(("PiggyBankHUD", false, false), (piggy.UIConfig[0].pairedHUD, piggy.UIConfig[0].showInfoPopupOnActivation, piggy.UIConfig[0].showPairedPopupOnActivation));
+        Assert.Equal(("PIGGY_STANDARD", "S[EVENT_PIGGY_SHOP_BODY]", "S[EVENT_PIGGY_SHOP_BODY_FULL]"),
+            (piggy.EventMetaConfig[0].GetMeta("PIGGY_BANK"), piggy.EventMetaConfig[0].GetMeta("SHOP_BODY_TEXT"), piggy.EventMetaConfig[0].GetMeta("SHOP_BODY_TEXT_FULL")));
+        EventDefinition[] pool = all[..4];
+        Assert.All(pool, d =>
+        {
             Assert.All(new[] { "LEVEL_INFO_PREFAB", "OUT_OF_MOVES_PREFAB", "EXIT_LEVEL_PREFAB", "EVENT_INFO_PREFAB", "EVENT_PROGRESS_PREFAB", "EVENT_COMPLETED_PREFAB" }, k => Assert.NotEqual("", d.UIConfig[0].GetMeta(k)));
             EventNotificationData note = Assert.Single(d.Notifications);
             Assert.Equal(("T[EVENT_ENDS_SOON]", 3600), (note.title, note.triggerOffsetBeforeEventEnds));
@@ -118,14 +128,14 @@ public sealed class EventsSettingsModelV2Tests
     }
 
     [Fact]
-    public void AtTheHeadlessInstantTheStreakTheChallengeTheShopAndTheSideMapAreEachInsideAPeriod()
+    public void AtTheHeadlessInstantTheStreakTheChallengeTheShopThePiggyBankAndTheSideMapAreEachInsideAPeriod()
     {
         int now = (int)HeadlessInstant.ToUnixTimeSeconds();
         string[] running = Embedded().Events.Select(e => EventDefinition.FromRemoteEvent(e!))
             .Where(d => now >= d.StartTime && (now - d.StartTime) % d.RepeatTime < d.Duration && d.EventType != EventTypes.eEndOfContentLeague)
             .Select(d => d.Id).ToArray();
 
-        Assert.Equal(["WinStreak", "DailyChallenge", "EventShop", "SideMapOrchard"], running);
+        Assert.Equal(["WinStreak", "DailyChallenge", "EventShop", "PiggyBank", "SideMapOrchard"], running);
     }
 
     [Fact]

@@ -10,4 +10,16 @@ public class PiggyBankPurchaseData
 
     /// <summary>The tier's maximum capacity.</summary>
     public int TierMax;
+
+    public PiggyBankPurchaseData()
+    {
+    }
+
+    public PiggyBankPurchaseData(string purchaseID, int totalCollected, int tierMin, int tierMax)
+    {
+        PurchaseID = purchaseID ?? string.Empty;
+        TotalCollected = totalCollected;
+        TierMin = tierMin;
+        TierMax = tierMax;
+    }
 }
