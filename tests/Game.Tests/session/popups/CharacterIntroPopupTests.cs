@@ -13,7 +13,12 @@ public sealed class CharacterIntroPopupTests : IDisposable
         _priority = PopupPriorities.Of(PopupType.eCharacterIntroPopup),
     });
 
-    public CharacterIntroPopupTests() => scope.Presentation.StartLocalisation();
+    public CharacterIntroPopupTests()
+    {
+        // A render-texture manager left by an earlier test belongs to that test's engine.
+        ModelRenderTextureManager.Destroy();
+        scope.Presentation.StartLocalisation();
+    }
 
     public void Dispose()
     {
