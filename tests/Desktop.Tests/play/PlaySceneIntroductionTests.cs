@@ -56,6 +56,6 @@ public sealed class PlaySceneIntroductionTests : IDisposable
         Intro.MainButton!.Click();
         Assert.True(Host.StepUntil(() => Tab.PlayReady, 900), "Play stayed locked after the introduction");
         Assert.Equal(Popup.RunState.InActive, Intro.GetState());
-        Assert.Equal("Level " + rezedor.introductionLevel, Tab.PlayLabelText());
+        Assert.Equal((ProgressTab.LevelNoKey, (int?)rezedor.introductionLevel), Tab.PlayLabel);
     }
 }

@@ -13,7 +13,12 @@ public sealed class CharacterIntroPopupTests : IDisposable
         _priority = PopupPriorities.Of(PopupType.eCharacterIntroPopup),
     });
 
-    public CharacterIntroPopupTests() => scope.Presentation.StartLocalisation();
+    public CharacterIntroPopupTests()
+    {
+        // A render-texture manager left by an earlier test belongs to that test's engine.
+        ModelRenderTextureManager.Destroy();
+        scope.Presentation.StartLocalisation();
+    }
 
     public void Dispose()
     {
@@ -30,7 +35,9 @@ public sealed class CharacterIntroPopupTests : IDisposable
     {
         scope.Bus.Popup.OnShowCharacterIntroPopup.Call(new StringCallbackData(id));
         Assert.True(scope.StepUntil(() => scope.Controller.GetCurrentPopup() == Intro && Intro.GetState() == Popup.RunState.Active));
+        // The rig starts its first group once it has loaded, which a loaded machine may take a few frames more for.
         scope.Step(5);
+        scope.StepUntil(() => Intro.FigureController?.ActiveGroup != null, 600);
 
         Assert.Equal(id, Intro.Character);
         Assert.Equal(title, Intro._title!.Label!.Text);
