@@ -301,8 +301,14 @@ public class LeaderBoardTab : Tab
             return;
         }
 
+        StandardAnalytics.TrackEvent(InteractionEvent, InteractionProperties());
+    }
+
+    /// <summary>What the interaction event reports; the times are the seconds part of the time on the tab, as the dashboards read them.</summary>
+    internal Dictionary<string, object> InteractionProperties()
+    {
         int seconds = (TimeUtils.GetDateTime() - _startInteractionTime).Seconds;
-        var properties = new Dictionary<string, object>(StringComparer.Ordinal)
+        return new Dictionary<string, object>(StringComparer.Ordinal)
         {
             ["context"] = _lastTabID,
             ["time_taken"] = seconds,
@@ -312,7 +318,6 @@ public class LeaderBoardTab : Tab
             ["session_time"] = ServiceManager.Get<PlaySessionTrackingService>()?.GetCurrentSessionDuration() ?? 0,
             ["sampling_rate"] = SamplingRate(),
         };
-        StandardAnalytics.TrackEvent(InteractionEvent, properties);
     }
 
     /// <summary>The analytics configuration's rate for the interaction event; 100 without an entry.</summary>
