@@ -44,23 +44,26 @@ public static class LeaderBoardTabTemplates
 
     private static void Header(LeaderBoardTab tab, RectTransform content, SpriteAtlas? menu, SpriteAtlas? icons)
     {
+        // The header's parts stand around its centre.
         RectTransform header = UIFactory.CreateRect("Header", content, new Vector2(0f, 1f), Vector2.One, Vector2.Zero, new Vector2(0f, HeaderHeight), new Vector2(0.5f, 1f));
-        Panel(UIFactory.CreateImage("Card", header, new Vector2(0f, -HeaderHeight / 2f), new Vector2(RowWidth + 20f, HeaderHeight - 20f), menu?.GetSprite(DefaultBackground)));
-        UIFactory.CreateLabel("Title", header, "<b>" + LeaderboardTexts.Text(LeaderboardTexts.Title) + "</b>", new Vector2(0f, -70f), new Vector2(600f, 80f), 60f, TextAnchor.MiddleCenter, Ink);
-        tab._localButton = Toggle(tab, header, "Local", LeaderboardTexts.Local, new Vector2(-180f, -170f), nameof(LeaderBoardTab.ShowLocal), menu);
-        tab._globalButton = Toggle(tab, header, "Global", LeaderboardTexts.Global, new Vector2(180f, -170f), nameof(LeaderBoardTab.ShowGlobal), menu);
+        Panel(UIFactory.CreateImage("Card", header, Vector2.Zero, new Vector2(RowWidth + 20f, HeaderHeight - 20f), menu?.GetSprite(DefaultBackground)));
+        UIFactory.CreateLabel("Title", header, "<b>" + LeaderboardTexts.Text(LeaderboardTexts.Title) + "</b>", new Vector2(0f, 95f), new Vector2(600f, 80f), 60f, TextAnchor.MiddleCenter, Ink);
+        tab._localButton = Toggle(tab, header, "Local", LeaderboardTexts.Local, new Vector2(-180f, -5f), nameof(LeaderBoardTab.ShowLocal), menu);
+        tab._globalButton = Toggle(tab, header, "Global", LeaderboardTexts.Global, new Vector2(180f, -5f), nameof(LeaderBoardTab.ShowGlobal), menu);
 
-        Button refresh = UIFactory.CreateButton("Refresh", header, new Vector2(-430f, -70f), new Vector2(96f, 96f), null, null, icons?.GetSprite("Icon_Clock"));
+        Button refresh = UIFactory.CreateButton("Refresh", header, new Vector2(-395f, 95f), new Vector2(180f, 84f), "<b>" + LeaderboardTexts.Text(LeaderboardTexts.Refresh) + "</b>", null,
+            menu?.GetSprite("Button_Green"), null, 34f);
+        Sliced(refresh.TargetGraphic as Image);
         refresh.OnClick.AddPersistentListener(tab, nameof(LeaderBoardTab.OnRefreshButtonPressd));
-        Button info = UIFactory.CreateButton("Info", header, new Vector2(430f, -70f), new Vector2(96f, 96f), "<b>?</b>", null, menu?.GetSprite("Button_Blue"), null, 56f);
+        Button info = UIFactory.CreateButton("Info", header, new Vector2(430f, 95f), new Vector2(96f, 96f), "<b>?</b>", null, menu?.GetSprite("Button_Blue"), null, 56f);
         Sliced(info.TargetGraphic as Image);
         info.OnClick.AddPersistentListener(tab, nameof(LeaderBoardTab.ShowInfoPanel));
 
-        RectTransform time = UIFactory.CreateBox("Time", header, new Vector2(0f, -260f), new Vector2(600f, 70f));
+        RectTransform time = UIFactory.CreateBox("Time", header, new Vector2(0f, -100f), new Vector2(600f, 70f));
         tab._timeRoot = time.SceneObject;
         Picture(time, "Clock", new Vector2(-170f, 0f), new Vector2(60f, 60f), icons?.GetSprite("Icon_Clock"));
         UIFactory.CreateLabel("EndsIn", time, LeaderboardTexts.Text(LeaderboardTexts.EndsIn), new Vector2(-60f, 0f), new Vector2(160f, 60f), 36f, TextAnchor.MiddleRight, Ink);
-        tab._timeRemainingLabel = UIFactory.CreateLabel("TimeRemaining", time, string.Empty, new Vector2(110f, 0f), new Vector2(200f, 60f), 40f, TextAnchor.MiddleLeft, Ink);
+        tab._timeRemainingLabel = UIFactory.CreateLabel("TimeRemaining", time, string.Empty, new Vector2(130f, 0f), new Vector2(200f, 60f), 40f, TextAnchor.MiddleLeft, Ink);
     }
 
     private static ButtonWithTextureState Toggle(LeaderBoardTab tab, RectTransform parent, string name, string key, Vector2 at, string handler, SpriteAtlas? menu)
@@ -125,7 +128,10 @@ public static class LeaderBoardTabTemplates
         tab._loadingRoot = loading.SceneObject;
 
         RectTransform infoRect = UIFactory.CreateBox("InfoPanel", content, new Vector2(0f, 300f), new Vector2(860f, 420f));
-        Panel(infoRect.SceneObject.AddComponent<Image>(), menu?.GetSprite(DefaultBackground));
+        Image infoCard = infoRect.SceneObject.AddComponent<Image>();
+        Panel(infoCard, menu?.GetSprite(DefaultBackground));
+        // A tap on the panel only closes it; the row under it stays untouched.
+        infoCard.RaycastTarget = true;
         Label text = UIFactory.CreateLabel("Text", infoRect, LeaderboardTexts.Text(LeaderboardTexts.Info), Vector2.Zero, new Vector2(780f, 360f), 38f, TextAnchor.MiddleCenter, Ink);
         text.WordWrap = true;
         tab._infoPanel = infoRect.SceneObject.AddComponent<LeaderboardInfoPanel>();
@@ -161,7 +167,7 @@ public static class LeaderBoardTabTemplates
         item._rankLabel = UIFactory.CreateLabel("Rank", rect, string.Empty, new Vector2(-430f, 0f), new Vector2(120f, 80f), 40f, TextAnchor.MiddleCenter, Ink);
         Image avatar = Picture(rect, "Avatar", new Vector2(-310f, 0f), new Vector2(96f, 96f), null);
         item._avatorIcon = avatar.SceneObject.AddComponent<AtlasSpriteAssigner>();
-        item._avatorIcon.Init(AvatarData.AtlasName, string.Empty, true);
+        item._avatorIcon.Init(AvatarData.AtlasName, AvatarData.LockedSpriteName, true);
         item._playerNameLabel = UIFactory.CreateLabel("Name", rect, string.Empty, new Vector2(-90f, 18f), new Vector2(320f, 56f), 38f, TextAnchor.MiddleLeft, Ink);
         item._playerNameLabel.WordWrap = false;
         UIFactory.CreateLabel("LevelCaption", rect, "Lv", new Vector2(-225f, -30f), new Vector2(50f, 40f), 26f, TextAnchor.MiddleLeft, Dim);
