@@ -98,8 +98,6 @@ public static class PlayScene
 
         // The ad policy lives across scene loads; a second build of the scene finds it.
         AdManager.Ensure();
-        // The season scores are reported beside the game for the whole run, once the player's data and services are up.
-        RemoteLeaderBoardScoreManager.Ensure();
         new SceneObject("CollectionManager").AddComponent<CollectionManager>()._definition = CollectionTemplates.Definitions();
         new SceneObject("PurchasingManager").AddComponent<PurchasingManager>()._rewards = RewardDefinitions.MainScene();
         // The popup manager finds the canvas references as it wakes, so the canvases come first.

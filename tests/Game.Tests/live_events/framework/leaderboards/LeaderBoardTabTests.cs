@@ -276,27 +276,3 @@ public sealed class LeaderBoardTabTests : IDisposable
         Assert.Equal(LeaderBoardTab.DefaultSamplingRate, properties["sampling_rate"]);
     }
 }
-public sealed class LeaderBoardTabProbe : IDisposable
-{
-    private readonly PresentationTestScope scope = new();
-    public void Dispose() => scope.Dispose();
-    [Fact]
-    public void Probe()
-    {
-        Canvas canvas = UIFactory.CreateCanvas("MainCanvas", new Vector2(1080, 1920), 0.5f);
-        SceneObject page = SceneObject.Instantiate(LeaderBoardTabTemplates.Build(), canvas.Transform);
-        page.SetActive(true);
-        scope.Step();
-        LeaderBoardTab tab = page.GetComponent<LeaderBoardTab>()!;
-        tab._itemRoot!.SizeDelta = new Vector2(0, 161 * 120);
-        scope.Step();
-        tab.Focus();
-        scope.Step(5);
-        Span<Vector3> c = stackalloc Vector3[4];
-        foreach (var rt in new[] { (RectTransform)page.Transform, tab._safeArea!, tab._scrollRect!.Viewport!, tab._itemRoot! })
-        {
-            rt.GetWorldCorners(c);
-            Console.WriteLine($"PROBE {rt.SceneObject.Name} {c[0]} {c[2]} size {rt.Size} anch {rt.AnchoredPosition}");
-        }
-    }
-}
