@@ -32,7 +32,7 @@ public static class TabMenuGalleryScene
         }
     }
 
-    private static void Build(int? tabIndex, bool pressPlay = false)
+    internal static void Build(int? tabIndex, bool pressPlay = false)
     {
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         GameAtlases.Register();
