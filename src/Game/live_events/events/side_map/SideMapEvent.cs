@@ -27,6 +27,9 @@ public class SideMapEvent : GameEvent
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(SideMapEvent));
 
     public SideMapDataStore? _sideMapDS;
+
+    /// <summary>The screen stack, where the side map finds the map tab; taken at <see cref="Init"/>.</summary>
+    public ScreenManager? _screenManager;
     public int[] _initialRewardPositions = [];
     public EventReward?[] _initialRewardContent = [];
     public EventReward? _finalRewardContent;
@@ -78,6 +81,7 @@ public class SideMapEvent : GameEvent
     public override void Init()
     {
         _visible = true;
+        _screenManager = ScreenManager.Instance;
         if (DataStore is not { } store || !BelongsHere(store))
         {
             return;
