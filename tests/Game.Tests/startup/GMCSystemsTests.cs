@@ -139,7 +139,7 @@ public sealed class GMCSystemsTests : IDisposable
     [Fact]
     public void AForcedOfflineStartStaysOfflineWithNobodyLoggedIn()
     {
-        scope.Host.Await(GMCSystems.InitialiseAsync(new StartupRun(), new TestConfig()));
+        scope.Host.Await(GMCSystems.InitialiseAsync(new LaunchOptions(), new TestConfig()));
         Assert.Equal(ResponseType.Offline, GMCSystems.ConnectResult);
         Assert.StartsWith("backend: Offline player - time ", GMCSystems.Summary(), StringComparison.Ordinal);
         Assert.True(GMCSystems.GameManager!.IsOffline);
@@ -149,7 +149,7 @@ public sealed class GMCSystemsTests : IDisposable
     }
 
     /// <summary>A start against the test's backend, which runs on its own.</summary>
-    private StartupRun Online() => new() { ExternalBackendAddress = backend.BaseAddress };
+    private LaunchOptions Online() => new() { Backend = LaunchBackend.RunningAt(backend.BaseAddress, backend.Pin) };
 
     [Fact]
     public void TheGameConfiguresItsBackendClient()
