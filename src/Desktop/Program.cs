@@ -5,7 +5,10 @@ using Tumbletap.Engine.Raylib;
 
 namespace Tumbletap.Desktop;
 
-/// <summary>The executable: reads the command line, builds the engine with its host and starts the game.</summary>
+/// <summary>
+/// The executable, the composition root: reads the command line into the run's options, starts the loggers and the
+/// in-process backend, and runs the start in the window or headless host, or hands over to a developer command.
+/// </summary>
 public static class Program
 {
     private static Task? _logging;

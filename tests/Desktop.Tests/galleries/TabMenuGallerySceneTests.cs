@@ -61,7 +61,7 @@ public sealed class TabMenuGallerySceneTests : IDisposable
     public void ThePlaySceneAnswersTheLevelInfoThenBuildsTheLevelAndTheMenuLeaves()
     {
         PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!.LevelCounter = 7;
-        Kelvane.Core.Services.ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
+        GameTexts.Load();
         TextWriter console = Console.Out;
         var written = new StringWriter();
         Console.SetOut(written);

@@ -32,7 +32,7 @@ public sealed class MapAutoplayTests : IDisposable
     {
         host = scene.Host;
         // The popups read their texts; they are loaded before any popup opens.
-        ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
+        GameTexts.Load();
     }
 
     public void Dispose() => scene.Dispose();

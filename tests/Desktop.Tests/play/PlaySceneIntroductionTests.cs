@@ -12,7 +12,7 @@ public sealed class PlaySceneIntroductionTests : IDisposable
 
     public PlaySceneIntroductionTests() =>
         // The map's popups read their texts; they are loaded before any popup opens.
-        ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
+        GameTexts.Load();
 
     public void Dispose()
     {
