@@ -38,7 +38,6 @@ public static class HeadlessLevelRunner
     {
         string data = NewDataFolder();
         var outcomes = new List<LevelOutcome>();
-        PlaySettings previous = PlayScene.Settings;
         string? previousCache = UseGeneratedCache(data);
         try
         {
@@ -55,7 +54,6 @@ public static class HeadlessLevelRunner
         }
         finally
         {
-            PlayScene.Settings = previous;
             GeneratedCache.Folder = previousCache;
             Player.CurrentPlayer()?.Destroy();
             DeleteDataFolder(data);
@@ -92,11 +90,10 @@ public static class HeadlessLevelRunner
         using var loop = new EngineLoop(new HeadlessBackend(Width, Height) { NullGraphics = { Record = false } }, options);
         try
         {
-            loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
-            PlayScene.Settings = new PlaySettings(level, levelFile, Autoplay: true, Effects: false)
+            PlayScene.Register(loop.Scenes, new PlaySettings(level, levelFile, Autoplay: true, Effects: false)
             {
                 AutoplayContinues = false, RefillLives = true, Seed = seed, UnlimitedMoves = unlimitedMoves, StartsOnGameScreen = true,
-            };
+            });
             PlayGameScreen? screen = LoadScreen(loop);
             if (screen == null) return new PlayedLevel(null, $"level {level}: the play scene didn't start");
             if (levelFile == null && level > PlayGameScreen.LevelCount) return new PlayedLevel(null, string.Empty, PastTheEnd: true);
