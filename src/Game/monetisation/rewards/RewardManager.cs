@@ -30,10 +30,10 @@ public class RewardManager
             {
                 _instance = new RewardManager();
                 _instance.BindStore();
-                _instance._hasUnclaimedRewards = _instance.Depot.Count > 0;
             }
             else if (Player.CurrentPlayer()?.Get<RewardDataStore>() is { } store && !ReferenceEquals(store, _instance._rewardDS))
             {
+                // Another account's depot, loaded in place of the first, holds rewards of its own earlier runs.
                 _instance.BindStore();
             }
 
@@ -229,6 +229,10 @@ public class RewardManager
         }
     }
 
-    private void BindStore() =>
+    // The unclaimed flag is taken with the depot: what it holds now was left there by an earlier run.
+    private void BindStore()
+    {
         _rewardDS = PlayerImpl.CurrentPlayer().Get<RewardDataStore>() ?? throw new InvalidOperationException("The rewards need the player's reward store");
+        _hasUnclaimedRewards = Depot.Count > 0;
+    }
 }
