@@ -11,7 +11,8 @@ namespace Tumbletap.Desktop;
 /// for it, and "Popups/GlobalAnnouncementPopup" over a coin counter ("/Claim" presses its close button twice after
 /// 1 s, so its coins fly once to the counter, and writes the visible coins before and after the last lands), and
 /// "Popups/FreeRewardPopup" with 250 coins, 2 lives and a shuffle, asked for on the bus, whose "Claim" flies them to
-/// the counters at the top and the boost bar at the bottom.
+/// the counters at the top and the boost bar at the bottom ("/Claim" presses it twice after 1 s, writes each flight
+/// asked for and, once the popup has closed, the coins credited before and after).
 /// </summary>
 public static class RewardPopupGallery
 {
@@ -59,12 +60,33 @@ public static class RewardPopupGallery
         };
         PopupGalleryScene.Variants[Announcement] = [Claim];
 
-        PopupGalleryScene.Kinds[FreeReward] = (manager, _) =>
+        PopupGalleryScene.Kinds[FreeReward] = (manager, variant) =>
         {
             Counters(withLives: true);
-            new SceneObject("PurchasingManager").AddComponent<PurchasingManager>()._rewards = RewardDefinitions.MainScene();
+            PurchasingManager granter = new SceneObject("PurchasingManager").AddComponent<PurchasingManager>();
+            granter._rewards = RewardDefinitions.MainScene();
             manager.Invoke(() => ServiceManager.Get<EventService>()?.Popup.OnShowFreeRewardPopup.Call(new CallbackData<RewardPayout[]>(FreeRewardPayouts)), 0.05f);
+            if (variant != Claim)
+            {
+                return;
+            }
+
+            granter.FlightRequested += (payout, count) => Console.WriteLine($"free reward: {payout.type} {count} icons");
+            int before = CoinManager.Instance.GetBalance(true);
+            manager.Invoke(() =>
+            {
+                if (SceneObject.FindObjectOfType<FreeRewardPopup>() is not { } popup)
+                {
+                    return;
+                }
+
+                popup.OnClaimPressed();
+                popup.OnClaimPressed();
+                new SceneObject("FreeRewardWatcher").AddComponent<ClosedWatcher>().Watch(popup,
+                    () => Console.WriteLine($"free reward: coins {before} -> {CoinManager.Instance.GetBalance(true)}"));
+            }, PopupGalleryScene.SampleSeconds);
         };
+        PopupGalleryScene.Variants[FreeReward] = [Claim];
     }
 
     // The flights' landing places over the popup canvas: the coin counter, with the life counter and the boost bar when asked.
@@ -79,6 +101,24 @@ public static class RewardPopupGallery
             PlayCounters.CreateLifeCounter(top, new Vector2(-300, 0));
             UIFactory.CreateRect("Boost Bar Place", counters, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(400, 120))
                 .SceneObject.AddComponent<BoostVfxEndPosition>();
+        }
+    }
+
+    /// <summary>Runs an action once, on the first frame the watched popup is no longer on screen.</summary>
+    private sealed class ClosedWatcher : Behaviour
+    {
+        private Popup? _popup;
+        private Action? _closed;
+
+        public void Watch(Popup popup, Action closed) => (_popup, _closed) = (popup, closed);
+
+        protected override void Update()
+        {
+            if (_popup is not null && !_popup.IsVisible())
+            {
+                _popup = null;
+                _closed?.Invoke();
+            }
         }
     }
 }
