@@ -30,9 +30,6 @@ public class AwardUnclaimedRewardsSubFlow : SubFlow
         _config = config;
     }
 
-    /// <summary>The popup requests raised, in order; tests read it.</summary>
-    public List<string> Requests { get; } = new();
-
     public override void Start()
     {
         base.Start();
@@ -66,14 +63,13 @@ public class AwardUnclaimedRewardsSubFlow : SubFlow
         }
 
         EventService.PopupEvents? popups = ServiceManager.Get<EventService>()?.Popup;
-        string before = DepotText(rewards);
         if (rewards.HasReward(RewardTypes.eLevelUp))
         {
-            Ask(popups?.OnShowLevelUpPopup, nameof(EventService.PopupEvents.OnShowLevelUpPopup), before, AfterLevelUp);
+            Ask(popups?.OnShowLevelUpPopup, AfterLevelUp);
         }
         else if (rewards.HasReward(ProgressionGiftKinds))
         {
-            Ask(popups?.OnShowProgressionGiftPopup, nameof(EventService.PopupEvents.OnShowProgressionGiftPopup), before, TryAward);
+            Ask(popups?.OnShowProgressionGiftPopup, TryAward);
         }
         else
         {
@@ -82,7 +78,7 @@ public class AwardUnclaimedRewardsSubFlow : SubFlow
     }
 
     // A popup that was refused, or could not claim its reward, leaves the depot as it was; asking again would ask for good.
-    private void Ask(Callback<PromiseCallbackData>? request, string name, string before, Action next)
+    private void Ask(Callback<PromiseCallbackData>? request, Action next)
     {
         if (request is null)
         {
@@ -90,7 +86,7 @@ public class AwardUnclaimedRewardsSubFlow : SubFlow
             return;
         }
 
-        Requests.Add(name);
+        string before = DepotText(RewardManager.Instance);
         request.Call(new PromiseCallbackData(_ =>
         {
             if (DepotText(RewardManager.Instance) == before)
@@ -109,7 +105,6 @@ public class AwardUnclaimedRewardsSubFlow : SubFlow
         if (!_done && AvatarData.Instance.DoesAnyAvatarUnlockAtPlayerLevel(playerLevel)
             && ServiceManager.Get<EventService>()?.Popup is { } popups)
         {
-            Requests.Add(nameof(EventService.PopupEvents.OnShowNewAvatarUnlockedPopup));
             popups.OnShowNewAvatarUnlockedPopup.Call(new CallbackData<(Callback<BoolCallbackData>.CallbackDelegate, string)>((_ => TryAward(), string.Empty)));
             return;
         }
