@@ -416,12 +416,23 @@ public sealed class PlayGameScreen : GameScreen
         progress.PlayFromWinTransition = won;
         if (won && _level == progress.LevelCounter)
         {
+            int levelBefore = ExperienceManager.Instance.GetUserLevel(true);
             progress.AddExperience(ExperienceManager.Instance.GetExperienceForCurrentLevel());
+            GrantLevelUpRewards(ExperienceManager.Instance.GetUserLevel(true) - levelBefore);
             progress.IncreaseLevelCounter(progress.AtEndOfContent);
         }
         else
         {
             PlayerImpl.CurrentPlayer().Save(false);
+        }
+    }
+
+    /// <summary>One level-up reward into the depot per player level the win gained; the progress saves them with the counter.</summary>
+    private static void GrantLevelUpRewards(int levelsGained)
+    {
+        for (int i = 0; i < levelsGained; i++)
+        {
+            RewardManager.Instance.GrantReward(RewardTypes.eLevelUp, shouldSave: false);
         }
     }
 
