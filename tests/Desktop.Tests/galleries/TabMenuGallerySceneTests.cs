@@ -44,15 +44,10 @@ public sealed class TabMenuGallerySceneTests : IDisposable
     public void AnIndexSceneGlidesToItsTabOnceTheMenuIsPresented(int index)
     {
         host.Loop.Scenes.Load(TabMenuGalleryScene.Name + "/" + index);
-        // The menu is presented once its atlases have loaded on worker threads; each frame leaves them a moment, so a
-        // loaded machine that steps frames faster than it paints still gets there.
+        // The menu is presented once its atlases have loaded on worker threads.
         host.StepSeconds(1.5f);
-        for (int frame = 0; frame < 3000 && !(ScreenManager.Instance.CurrentScreen is TabMenuScreen { Snapping: false } shown
-            && shown.TabIndex == index && shown.Tabs[index].IsActiveTab()); frame++)
-        {
-            host.Step();
-            Thread.Sleep(2);
-        }
+        host.StepUntilWorkDone(() => ScreenManager.Instance.CurrentScreen is TabMenuScreen { Snapping: false } shown
+            && shown.TabIndex == index && shown.Tabs[index].IsActiveTab(), 3000);
 
         var menu = Assert.IsType<TabMenuScreen>(ScreenManager.Instance.CurrentScreen);
         Assert.Equal(index, menu.TabIndex);
