@@ -41,7 +41,6 @@ public static class HeadlessLevelRunner
     {
         string data = NewDataFolder();
         var outcomes = new List<LevelOutcome>();
-        PlaySettings previous = PlayScene.Settings;
         string? previousCache = UseGeneratedCache(data);
         using var scope = new HeadlessRunScope();
         try
@@ -59,7 +58,6 @@ public static class HeadlessLevelRunner
         }
         finally
         {
-            PlayScene.Settings = previous;
             GeneratedCache.Folder = previousCache;
             Player.CurrentPlayer()?.Destroy();
             DeleteDataFolder(data);
@@ -99,11 +97,10 @@ public static class HeadlessLevelRunner
         try
         {
             HeadlessRunScope.StartLevel(clock ?? HeadlessRunScope.DefaultClock);
-            loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
-            PlayScene.Settings = new PlaySettings(level, levelFile, Autoplay: true, Effects: false)
+            PlayScene.Register(loop.Scenes, new PlaySettings(level, levelFile, Autoplay: true, Effects: false)
             {
                 AutoplayContinues = false, RefillLives = true, Seed = seed, UnlimitedMoves = unlimitedMoves, StartsOnGameScreen = true,
-            };
+            });
             PlayGameScreen? screen = LoadScreen(loop);
             if (screen == null) return new PlayedLevel(null, $"level {level}: the play scene didn't start");
             if (levelFile == null && level > PlayGameScreen.LevelCount) return new PlayedLevel(null, string.Empty, PastTheEnd: true);

@@ -47,7 +47,7 @@ public sealed class PlaySceneStart : Behaviour
         var start = new SceneObject(nameof(PlaySceneStart)).AddComponent<PlaySceneStart>();
         start._settings = settings;
         // The window's tapper works the map and the popups as a player would; a run that plays levels directly has none.
-        if (settings.Autoplay && settings.AutoplayContinues) start.SceneObject.AddComponent<MapAutoplay>();
+        if (settings.Autoplay && settings.AutoplayContinues) start.SceneObject.AddComponent<MapAutoplay>().ResultPause = settings.AutoplayResultPause;
     }
 
     protected override void Update()
@@ -60,6 +60,8 @@ public sealed class PlaySceneStart : Behaviour
         // A level left unfinished when the game last stopped costs its reserved life now, wherever the game opens.
         if (_settings.LevelFile == null) LifeManager.GetInstance().ApplyDeductionPromises(true);
         int? level = GameScreenLevel(_settings, progress, PlayGameScreen.LevelCount);
+        // The season scores are reported beside the game for the whole run, from the level counter the start has settled.
+        RemoteLeaderBoardScoreManager.Ensure();
         ScreenManager screens = ScreenManager.Instance;
         if (level is { } first)
         {

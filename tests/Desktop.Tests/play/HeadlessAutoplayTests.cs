@@ -85,6 +85,28 @@ public sealed class HeadlessAutoplayTests
     }
 
     [Fact]
+    public void TwoEnginesInOneProcessEachPlayTheirOwnLevel()
+    {
+        string data = HeadlessLevelRunner.NewDataFolder();
+        try
+        {
+            Directory.CreateDirectory(data);
+            string file = Path.Combine(data, "own.json");
+            File.Copy(Path.Combine(SourceContent.Folder, "Levels", "2.json"), file);
+
+            HeadlessLevelRunner.PlayedLevel fromFile = HeadlessLevelRunner.PlayLevel(1, file, FrameLimit, data);
+            HeadlessLevelRunner.PlayedLevel shipped = HeadlessLevelRunner.PlayLevel(3, null, FrameLimit, data);
+
+            Assert.Equal(("own", "3"), (fromFile.Outcome?.LevelId, shipped.Outcome?.LevelId));
+            Assert.All([fromFile.Outcome!, shipped.Outcome!], o => Assert.NotEqual(LevelResult.None, o.Result));
+        }
+        finally
+        {
+            HeadlessLevelRunner.DeleteDataFolder(data);
+        }
+    }
+
+    [Fact]
     public void ALevelPlaysTheSameAloneAsAfterTheLevelBeforeIt()
     {
         // A win of level 69 would hand level 70 its streak's pieces if the player carried over from one level to the next.

@@ -11,7 +11,6 @@ public sealed class TabMenuGallerySceneTests : IDisposable
 
     public void Dispose()
     {
-        PlayScene.Settings = new PlaySettings();
         SeasonManager.GetInstance().SetCurrentSeasonTheme(SeasonManager.SeasonalTheming.eStandard);
         host.Dispose();
     }
@@ -22,7 +21,7 @@ public sealed class TabMenuGallerySceneTests : IDisposable
     [InlineData(SeasonManager.SeasonalTheming.eHalloween, "TabMenu_Halloween(Clone)")]
     public void TheMenuOpensOnHomeOverTheSeasonsBackgroundAndABarTapMovesToItsPage(SeasonManager.SeasonalTheming? season, string background)
     {
-        PlayScene.Settings = new PlaySettings { Season = season };
+        TabMenuGalleryScene.Register(host.Loop.Scenes, new PlaySettings { Season = season });
         host.Loop.Scenes.Load(TabMenuGalleryScene.Name);
         host.StepSeconds(1f);
 
@@ -62,7 +61,7 @@ public sealed class TabMenuGallerySceneTests : IDisposable
     public void ThePlaySceneAnswersTheLevelInfoThenBuildsTheLevelAndTheMenuLeaves()
     {
         PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!.LevelCounter = 7;
-        Kelvane.Core.Services.ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
+        FreshGame.Use();
         TextWriter console = Console.Out;
         var written = new StringWriter();
         Console.SetOut(written);
