@@ -401,7 +401,14 @@ public sealed class PlayGameScreen : GameScreen
     private int BuildOffsetFor(int level)
     {
         if (Progress() is not { } progress) return 0;
-        if (TracksProgress && level > progress.LevelCounter) progress.LevelCounter = level;
+        if (TracksProgress && level > progress.LevelCounter)
+        {
+            progress.LevelCounter = level;
+            // The live events follow the raised counter before the level is seeded and built, as they would for a
+            // player who reached it: their draws never shift the board's, and the spawners find them running.
+            EventManager.GetInstance().Update();
+        }
+
         return level - progress.LevelCounter;
     }
 
