@@ -24,8 +24,7 @@ public sealed class BoardSession : IDisposable
             RandomSeed = 1,
         };
         _loop = new EngineLoop(new HeadlessBackend(HeadlessLevelRunner.Width, HeadlessLevelRunner.Height) { NullGraphics = { Record = false } }, options);
-        _loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
-        PlayScene.Settings = new PlaySettings(1, levelFile, Autoplay: true, Effects: false) { AutoplayContinues = false };
+        PlayScene.Register(_loop.Scenes, new PlaySettings(1, levelFile, Autoplay: true, Effects: false) { AutoplayContinues = false });
         _loop.Scenes.Load(PlayScene.Name);
     }
 

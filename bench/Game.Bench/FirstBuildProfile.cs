@@ -78,8 +78,7 @@ public static class FirstBuildProfile
         using var loop = new EngineLoop(new HeadlessBackend(HeadlessLevelRunner.Width, HeadlessLevelRunner.Height) { NullGraphics = { Record = false } }, options);
         try
         {
-            loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
-            PlayScene.Settings = new PlaySettings(WarmUpLevel, null, Autoplay: false, Effects: false) { RefillLives = true };
+            PlayScene.Register(loop.Scenes, new PlaySettings(WarmUpLevel, null, Autoplay: false, Effects: false) { RefillLives = true });
             loop.Scenes.Load(PlayScene.Name);
             for (int i = 0; i < 30; i++) loop.Frame(HeadlessLevelRunner.FrameDelta);
             string id = EconomyConfig.Levels.Ids[level - 1];

@@ -21,19 +21,21 @@ public static class AdMediationStart
     public static WindowAdPresenter? Presenter { get; private set; }
 
     /// <summary>Installs the local network once and creates, starts and registers the maker's ad service over it.</summary>
-    public static MakerAdService InitAdService()
+    public static MakerAdService InitAdService(bool unattended = false)
     {
-        InstallNetwork();
+        InstallNetwork(unattended);
         return AdServiceStartup.InitAdService();
     }
 
-    /// <summary>Installs the local network once, as the network the maker's ad service plays its adverts on.</summary>
-    public static void InstallNetwork()
+    /// <summary>
+    /// Installs the local network once, as the network the maker's ad service plays its adverts on; an
+    /// <paramref name="unattended"/> run (the automatic tapper's) closes each advert once it has counted down, as a player would.
+    /// </summary>
+    public static void InstallNetwork(bool unattended = false)
     {
         if (Network == null)
         {
-            // An unattended run closes each advert once it has counted down, as a player would.
-            Presenter = new WindowAdPresenter { CloseAt = PlayScene.Settings.Autoplay ? WindowAdPresenter.Unattended : null };
+            Presenter = new WindowAdPresenter { CloseAt = unattended ? WindowAdPresenter.Unattended : null };
             Network = new LocalMediationSdk(Presenter, AdFillPolicy.FromEnvironment(static line => Debug.Warn(line)), static line => Debug.Info(line));
             Lifecycle.GetInstance().OnApplicationUpdated += Network.Advance;
             FairBidManager.Install(Network);

@@ -14,8 +14,8 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The local backend running inside the game: started on a worker so the first frame never waits for it, its data
-/// kept in "Backend/" of the saved data, its pin handed to the HTTP layer and its address to the
-/// backend client's routes once it listens, and stopped at exit. It asks for the ports of its last run (kept in
+/// kept in "Backend/" of the saved data, its address, terms site and pin handed to start-up once it listens
+/// (which gives them to the backend client's routes and the HTTP layer), and stopped at exit. It asks for the ports of its last run (kept in
 /// "Backend/ports.json"), because the client stores the player's address and the terms address with their ports.
 /// </summary>
 public sealed class EmbeddedBackend : IDisposable
@@ -30,7 +30,7 @@ public sealed class EmbeddedBackend : IDisposable
     private EmbeddedBackend(Task<LocalBackend?> ready)
     {
         Ready = ready;
-        Endpoint = ready.ContinueWith(static t => t.Result is { } running ? new BackendEndpoint(running.BaseAddress, running.TermsBase) : null,
+        Endpoint = ready.ContinueWith(static t => t.Result is { } running ? new BackendEndpoint(running.BaseAddress, running.TermsBase, running.Pin) : null,
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
@@ -96,8 +96,6 @@ public sealed class EmbeddedBackend : IDisposable
             }
 
             if (backend.Port != wanted || backend.TermsPort != wantedTerms) WritePorts(portsFile, backend.Port, backend.TermsPort);
-            BackendCertificatePin.Pin = backend.Pin;
-            Routes.BaseEnvironment = backend.BaseEnvironment;
             Debug.Info("[EmbeddedBackend] The local backend listens at " + backend.BaseAddress + ", its terms pages at " + backend.TermsBase);
             return backend;
         }
@@ -180,12 +178,5 @@ public sealed class EmbeddedBackend : IDisposable
                 Debug.Verbose(line);
                 break;
         }
-    }
-
-    /// <summary>The route environment of a backend reached at <paramref name="address"/>: its host without the "api." the routes put in front, and its port.</summary>
-    public static string EnvironmentOf(Uri address)
-    {
-        var host = address.Host.StartsWith("api.", StringComparison.OrdinalIgnoreCase) ? address.Host["api.".Length..] : address.Host;
-        return address.IsDefaultPort ? host : host + ":" + address.Port;
     }
 }

@@ -5,7 +5,10 @@ using Tumbletap.Engine.Raylib;
 
 namespace Tumbletap.Desktop;
 
-/// <summary>The executable: reads the command line, builds the engine with its host and starts the game.</summary>
+/// <summary>
+/// The executable, the composition root: reads the command line into the run's options, starts the loggers and the
+/// in-process backend, and runs the start in the window or headless host, or hands over to a developer command.
+/// </summary>
 public static class Program
 {
     private static Task? _logging;
@@ -19,22 +22,7 @@ public static class Program
             return 2;
         }
 
-        // Pinned before any start-up step reads the time: a window runs on from the instant with the device clock, a
-        // run without one reads the instant plus the game time of its frames. The backend's trusted clock is not moved.
-        if (options.Clock is { } pinned)
-        {
-            if (options.Headless) Kelvane.TimeUtils.PinClock(pinned, static () => Time.FramesRun / 60.0);
-            else Kelvane.TimeUtils.StartAt(pinned);
-            ProgressDataStore.UtcNowSeconds = static () => Kelvane.TimeUtils.GetUtcNow();
-        }
-
-        // A backend that already runs is trusted by the pin its listening line gave, in place of the embedded one's.
-        if (options.BackendPin != null) Kelvane.Core.CommunicationServices.Http.Platform.BackendCertificatePin.Pin = options.BackendPin;
-        if (options.BackendAddress != null) Kelvane.GameManager.Routes.BaseEnvironment = EmbeddedBackend.EnvironmentOf(new Uri(options.BackendAddress));
-
-        if (options.ContentInfoFolders != null) return WriteContentInfo(options);
-        // A start as though the build shipped no copies of the packs and no manifest of them.
-        Kelvane.Core.DLCService.DLCService.UseBuiltInContent = !options.NoPrepacked;
+        if (options.ContentInfoFolders != null) return ContentInfoCommand.Run(options, Console.Out);
 
         if (options.LevelFile != null && UnreadableReason(options.LevelFile) is { } unreadable)
         {
@@ -42,26 +30,31 @@ public static class Program
             return 2;
         }
 
+        // The runs below have no start-up of their own, so they set the run's game clock themselves.
+        if (options.PlaysLevelsHeadless || options.DlcInstallPath != null || (options.DlcVersion != null && options.Scene != DlcGalleryScene.Name)
+            || options.DlcManifests != null)
+            ClockOf(options)?.Apply();
+
         if (options.PlaysLevelsHeadless)
         {
             // The run's output is its result lines: the console shows warnings and errors only.
             GameLogging.Configure(null, LogLevel.Warn);
             int frameLimit = options.Frames ?? (options.UnlimitedMoves ? HeadlessLevelRunner.MeasuringFrameLimit : HeadlessLevelRunner.DefaultFrameLimit);
-            if (options.LevelWorker) return LevelWorkerPool.Serve(frameLimit, options.Seed, options.UnlimitedMoves, Console.In);
+            if (options.LevelWorker) return LevelWorkerPool.Serve(frameLimit, options.Seed, options.UnlimitedMoves, Console.In, options.Clock);
             // The shipped levels are played in worker processes at once; a level file, or a machine of one core, in this one.
             int workers = options.LevelFile == null ? LevelWorkerPool.WorkerCount() : 1;
             var outcomes = workers > 1
                 ? LevelWorkerPool.Run(options.Level, frameLimit, Console.Out, options.LastLevel, options.Seed, options.UnlimitedMoves, options.NoPrepacked, workers, options.Clock)
                 : HeadlessLevelRunner.Run(options.Level, options.LevelFile, frameLimit, Console.Out, options.LastLevel,
-                    seed: options.Seed, unlimitedMoves: options.UnlimitedMoves);
+                    seed: options.Seed, unlimitedMoves: options.UnlimitedMoves, clock: options.Clock);
             return HeadlessLevelRunner.AllEnded(outcomes) ? 0 : 1;
         }
 
         if (options.DlcInstallPath != null) return DlcInstallCommand.Run(options.DlcInstallPath, options.DlcMd5!, Console.Out);
         if (options.DlcVersion != null && options.Scene != DlcGalleryScene.Name)
             return DlcManifestRunCommand.RunVersion(options.DlcVersion, options.Seconds ?? DlcManifestRunCommand.DefaultSeconds, Console.Out,
-                options.NoBackend, options.BackendAddress != null, options.BackendFaults, contentRequest: options.ContentRequest,
-                contentEnter: options.ContentEnter, contentLevel: options.ContentLevel);
+                options.NoBackend, RunningBackend(options), options.BackendFaults, contentRequest: options.ContentRequest,
+                contentEnter: options.ContentEnter, contentLevel: options.ContentLevel, useBuiltInContent: !options.NoPrepacked);
         if (options.DlcManifests != null)
             return DlcManifestRunCommand.Run(options.DlcManifests, options.Seconds ?? DlcManifestRunCommand.DefaultSeconds, Console.Out);
 
@@ -76,7 +69,6 @@ public static class Program
         GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
         PresentationAssets.WarmUp();
         _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine), GameLogging.GameConsoleThreshold));
-        PlayScene.Settings = new PlaySettings(options.Level, options.LevelFile, options.Autoplay) { Season = options.Season, StartsOnGameScreen = options.LevelFile != null };
         if (options.Headless) return RunHeadless(options, engine);
 
         var noDisplay = WindowHost.NoDisplayReason();
@@ -98,10 +90,11 @@ public static class Program
                 // The loggers first, so the backend's first lines are kept; then the backend, and the start from this first frame.
                 if (_logging is { } logging) logging.Wait();
                 backend = StartBackend(options);
-                var first = RegisterScenes(loop, options.Scene);
+                var launch = LaunchFor(options, backend);
+                var first = RegisterScenes(loop, launch);
                 // The developer menu's corner opener and F1; it removes itself outside development builds.
                 Kelvane.DebugMenu.DebugMenuButton.Install();
-                runner = StartGame(loop, RunFor(options, backend), first);
+                runner = StartGame(loop, launch, first);
             });
         }
         finally
@@ -119,32 +112,47 @@ public static class Program
     private static EmbeddedBackend? StartBackend(DesktopOptions options) =>
         LeaderboardTabGalleryScene.Backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
 
+    /// <summary>The backend that runs on its own the command line names, or null.</summary>
+    private static LaunchBackend? RunningBackend(DesktopOptions options) =>
+        options.BackendAddress is { } address ? LaunchBackend.RunningAt(address, options.BackendPin) : null;
+
+    /// <summary>The game clock the command line sets: a run without a window follows its frames.</summary>
+    private static LaunchClock? ClockOf(DesktopOptions options) => options.Clock is { } instant ? new LaunchClock(instant, FollowsFrames: options.Headless) : null;
+
     /// <summary>
-    /// What start-up reads of the run: the backend, the autoplay, the content version, the level file's one-level pack
-    /// (prepared here) and the desktop's own pieces the steps build over.
+    /// The run's options, built once from the command line once the engine runs: the backend, the content choice and
+    /// version, the play options with the level file's one-level pack (prepared here), the first scene, the clock, and
+    /// the desktop's own pieces the steps build over.
     /// </summary>
-    private static StartupRun RunFor(DesktopOptions options, EmbeddedBackend? backend)
+    private static LaunchOptions LaunchFor(DesktopOptions options, EmbeddedBackend? backend)
     {
+        string? levelFileId = null;
         string? levelFilePack = null;
-        if (PlayScene.Settings.LevelFile is { } levelFile)
+        if (options.LevelFile is { } levelFile)
         {
             // The level file reaches the game as a one-level pack, ahead of the installed packs.
-            PlayScene.LevelFileId = LevelFileFolder.Prepare(levelFile, out var folder);
-            levelFilePack = PlayScene.LevelFileId == null ? null : folder;
+            levelFileId = LevelFileFolder.Prepare(levelFile, out var folder);
+            levelFilePack = levelFileId == null ? null : folder;
         }
 
-        return new StartupRun
+        bool autoplay = options.Autoplay;
+        return new LaunchOptions
         {
-            Backend = backend?.Endpoint,
-            ExternalBackendAddress = options.BackendAddress,
-            Autoplay = PlayScene.Settings.Autoplay,
+            Backend = RunningBackend(options) ?? LaunchBackend.StartedOrNone(backend?.Endpoint),
+            UseBuiltInContent = !options.NoPrepacked,
             ContentVersion = options.DlcVersion,
             LevelFilePackFolder = levelFilePack,
+            Play = new PlaySettings(options.Level, options.LevelFile, autoplay)
+            {
+                Season = options.Season, StartsOnGameScreen = options.LevelFile != null, LevelFileId = levelFileId,
+            },
+            FirstScene = options.Scene,
+            Clock = ClockOf(options),
             AsksForTerms = AsksForTerms(options.Scene),
             Host = new StartupHost
             {
                 PrepareScene = static () => SocialSignInStart.Open(Application.PersistentDataPath),
-                InstallAdNetwork = AdMediationStart.InstallNetwork,
+                InstallAdNetwork = () => AdMediationStart.InstallNetwork(unattended: autoplay),
                 InitSocialPlugins = static () => SocialLoginStart.Start(),
                 RegisterPurchases = StoreStart.Register,
             },
@@ -155,9 +163,9 @@ public static class Program
     /// Starts the runner over the start-up backdrop: a scene that plays levels opens once the start has ended, a
     /// gallery once the application is prepared; a failed start prints its line and shows it.
     /// </summary>
-    private static BootFlowController StartGame(EngineLoop loop, StartupRun run, string first)
+    private static BootFlowController StartGame(EngineLoop loop, LaunchOptions launch, string first)
     {
-        var runner = new BootFlowController(run);
+        var runner = new BootFlowController(launch);
         loop.Scenes.Load(StartupScene.Name);
         runner.Prepared += () =>
         {
@@ -183,7 +191,7 @@ public static class Program
     private static bool AsksForTerms(string? scene) => scene == null || scene == PlayScene.Name;
 
     /// <summary>Scenes that play levels open only once the content root is entered; the galleries open at once.</summary>
-    private static bool NeedsContent(string scene) => scene == PlayScene.Name || scene == PerformanceOverlayScene.Name || DebugMenuGalleryScene.Owns(scene) || scene.StartsWith(LevelPreviewScene.Prefix, StringComparison.Ordinal);
+    private static bool NeedsContent(string scene) => scene == PlayScene.Name || GalleryScenes.NeedsContent(scene);
 
     /// <summary>
     /// Ctrl+C and a stop request close the window as its close button does, so the game saves and stops the local
@@ -221,28 +229,12 @@ public static class Program
         using var loop = new EngineLoop(new HeadlessBackend(), engine);
         Screen.SafeAreaInsets = options.SafeArea;
         if (_logging is { } logging) logging.Wait();
-        if (options.SaveLoop is { } turns)
-        {
-            // The first services, an offline inventory and the player; never connecting.
-            new BootFlowController(RunFor(options, null)).PrepareInitScene();
-            var inventory = Kelvane.Inventory.Offline.InventoryStartup.Start(Kelvane.Inventory.Offline.InventoryStartup.StoredPlayerId());
-            if (!inventory.IsCompleted) Console.Error.WriteLine("The inventory is still loading; coins and boosts follow when it ends");
-            PlayerSaveLoop.Run(turns, Console.Out);
-            return 0;
-        }
+        if (options.SaveLoop is { } turns) return SaveLoopCommand.Run(LaunchFor(options, null), turns, Console.Out);
         using var backend = StartBackend(options);
-        var run = RunFor(options, backend);
-        if (options.SocialRelink is { } network)
-        {
-            var backendSteps = new BootFlowController(run).InitBackendThrough(TFBErrorCodes.Init_ServerProfile);
-            StepWhile(loop, () => !backendSteps.IsCompleted, HeadlessWait);
-            Console.WriteLine(GMCSystems.Summary());
-            var relinked = SocialRelinkCommand.Run(loop, network, Console.Out);
-            loop.NotifyQuit();
-            return relinked;
-        }
-        var firstScene = RegisterScenes(loop, options.Scene);
-        var runner = StartGame(loop, run, firstScene);
+        var launch = LaunchFor(options, backend);
+        if (options.SocialRelink is { } network) return SocialRelinkCommand.Run(loop, launch, network, Console.Out);
+        var firstScene = RegisterScenes(loop, launch);
+        var runner = StartGame(loop, launch, firstScene);
         WaitForStart(loop, runner);
         var frames = options.Frames ?? 600;
         var first = Time.FrameCount;
@@ -302,28 +294,6 @@ public static class Program
         if (!printed) Console.WriteLine(GMCSystems.Summary());
     }
 
-    /// <summary>Steps frames of 1/60 s while <paramref name="waiting"/> holds, for at most <paramref name="limit"/>.</summary>
-    private static void StepWhile(EngineLoop loop, Func<bool> waiting, TimeSpan limit)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (waiting() && clock.Elapsed < limit && !loop.QuitRequested)
-        {
-            loop.Frame(1f / 60f);
-            Thread.Sleep(1);
-        }
-    }
-
-    /// <summary>Prints the content report on a headless engine without a scene, so the data folder and preferences are the real ones.</summary>
-    private static int WriteContentInfo(DesktopOptions options)
-    {
-        using var loop = new EngineLoop(new HeadlessBackend(), new EngineOptions());
-        Kelvane.Content.Tfb.ContentInfoReport.Write(options.ContentInfoFolders ?? [], Console.Out);
-        if (options.ContentMountFolders != null || options.ContentReadPaths != null || options.ContentList)
-            Kelvane.Content.Tfb.ContentInfoReport.WriteMounted(options.ContentMountFolders ?? [], options.ContentReadPaths ?? [], options.ContentList, Console.Out);
-        return 0;
-    }
-
-
     /// <summary>Why the file can't be read, or null when it can.</summary>
     private static string? UnreadableReason(string path)
     {
@@ -338,47 +308,14 @@ public static class Program
         }
     }
 
-    /// <summary>Registers the scenes and gives the first one's name: the play scene unless another is named.</summary>
-    private static string RegisterScenes(EngineLoop loop, string? scene)
+    /// <summary>Registers the scenes and gives the first one's name: the play scene unless the run names another.</summary>
+    private static string RegisterScenes(EngineLoop loop, LaunchOptions launch)
     {
-        loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
+        PlayScene.Register(loop.Scenes, launch.Play);
         loop.Scenes.Register(StartupScene.Name, StartupScene.Build);
-        loop.Scenes.Register(SplashScene.Name, SplashScene.Build);
-        loop.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
-        loop.Scenes.Register(BoardPiecesScene.Name, BoardPiecesScene.Build);
-        loop.Scenes.Register(MatchingScene.Name, MatchingScene.Build);
-        loop.Scenes.Register(WitchesScene.Name, WitchesScene.Build);
-        loop.Scenes.Register(DialogueGalleryScene.Name, DialogueGalleryScene.Build);
-        loop.Scenes.Register(CountersGalleryScene.Name, CountersGalleryScene.Build);
-        PayoutsGalleryScene.Register(loop.Scenes);
-        AtlasGalleryScene.RegisterAll(loop.Scenes);
-        EffectsGalleryScene.Register(loop.Scenes);
-        LevelPreviewScene.Register(loop.Scenes);
-        ConsentGalleryScene.Register(loop.Scenes);
-        MessagePopupsGallery.Register();
-        SettingsPopupsGallery.Register();
-        AvatarPopupGallery.AddKinds();
-        ProfilePopupGallery.AddKinds();
-        RewardPopupGallery.AddKinds();
-        XPromoPopupGallery.AddKinds();
-        PopupGalleryScene.Register(loop.Scenes);
-        RateUsGalleryScene.Register(loop.Scenes);
-        StoreGalleryScene.Register(loop.Scenes);
-        ContentGateGalleryScene.Register(loop.Scenes);
-        ScreensGalleryScene.Register(loop.Scenes);
-        TabMenuGalleryScene.Register(loop.Scenes);
-        ImmediateGuiGalleryScene.Register(loop.Scenes);
-        SignInGalleryScene.Register(loop.Scenes);
-        AdServiceGalleryScene.Register(loop.Scenes);
-        AdsGalleryScene.Register(loop.Scenes);
-        loop.Scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
-        loop.Scenes.Register(PerformanceOverlayScene.Name, PerformanceOverlayScene.Build);
-        LoadingGalleryScene.Register(loop.Scenes);
-        MenuFlowGalleryScene.Register(loop.Scenes);
-        LeaderboardTabGalleryScene.Register(loop.Scenes);
-        DebugMenuGalleryScene.Register(loop.Scenes);
+        GalleryScenes.Register(loop.Scenes, launch.Play);
         DlcDebugPanelToggle.Install();
-        var first = scene ?? PlayScene.Name;
+        var first = launch.FirstScene ?? PlayScene.Name;
         if (!loop.Scenes.IsRegistered(first))
         {
             Console.Error.WriteLine($"unknown scene '{first}'; the game opens");

@@ -13,6 +13,7 @@ public sealed class ConsentStartupRunTests : IDisposable
     {
         BackendCertificatePin.Pin = string.Empty;
         Routes.BaseEnvironment = Routes.DefaultEnvironment;
+        Routes.TermsBase = string.Empty;
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 
@@ -55,6 +56,8 @@ public sealed class ConsentStartupRunTests : IDisposable
     {
         var embedded = EmbeddedBackend.Start(folder, Path.Combine(folder, "content"));
         var backend = (await embedded.Ready.WaitAsync(TimeSpan.FromSeconds(60)))!;
+        // Trusted as step 201 trusts it.
+        await LaunchBackend.Started(embedded.Endpoint).ApplyAsync();
         try
         {
             (string request, string fragment) = TermsOfServiceView.SplitFragment(backend.TermsBase + GMConsentService.FirstTermsPage + "#privacy");

@@ -73,7 +73,7 @@ public sealed class DlcStartupTests : IDisposable
     private string[] Run(string version, Action<DLCService>? setUp = null)
     {
         var output = new StringWriter();
-        int code = DlcManifestRunCommand.RunVersion(version, 60, output, noBackend: false, externalBackend: true, backendFaults: null, Engine(), setUp);
+        int code = DlcManifestRunCommand.RunVersion(version, 60, output, noBackend: false, externalBackend: LaunchBackend.RunningAt(Routes.HttpDomain, BackendCertificatePin.Pin), backendFaults: null, Engine(), setUp);
         Assert.Equal(0, code);
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Where(l => l.StartsWith("dlc", StringComparison.Ordinal)).ToArray();

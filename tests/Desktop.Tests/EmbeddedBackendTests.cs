@@ -3,7 +3,7 @@ using Kelvane.GameManager;
 
 namespace Tumbletap.Desktop.Tests;
 
-/// <summary>The game's in-process backend: it starts off the caller's thread, hands over its pin and stops at exit.</summary>
+/// <summary>The game's in-process backend: it starts off the caller's thread, hands start-up its address and pin and stops at exit.</summary>
 public sealed class EmbeddedBackendTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-embedded-tests", Guid.NewGuid().ToString("N"));
@@ -21,8 +21,8 @@ public sealed class EmbeddedBackendTests : IDisposable
     [InlineData("https://api.localhost:443/", "localhost")]
     public void AnAddressGivenOnTheCommandLineBecomesTheRouteEnvironment(string address, string environment)
     {
-        Assert.Equal(environment, EmbeddedBackend.EnvironmentOf(new Uri(address)));
-        Routes.BaseEnvironment = EmbeddedBackend.EnvironmentOf(new Uri(address));
+        Assert.Equal(environment, Routes.EnvironmentOf(new Uri(address)));
+        Routes.BaseEnvironment = Routes.EnvironmentOf(new Uri(address));
         Assert.Equal(new Uri(address).GetLeftPart(UriPartial.Authority), Routes.HttpDomain);
     }
 
@@ -32,8 +32,9 @@ public sealed class EmbeddedBackendTests : IDisposable
         var embedded = EmbeddedBackend.Start(folder, Path.Combine(folder, "content"));
         var backend = await embedded.Ready.WaitAsync(TimeSpan.FromSeconds(60));
         Assert.NotNull(backend);
-        Assert.Equal(backend.Pin, BackendCertificatePin.Pin);
-        Assert.Equal("https://api.localhost:" + backend.Port, Routes.HttpDomain);
+        // The routes and the pin are start-up's to set; the backend only says where it answers.
+        Assert.Equal((string.Empty, "https://api.localhost"), (BackendCertificatePin.Pin, Routes.HttpDomain));
+        Assert.Equal(new BackendEndpoint(backend.BaseAddress, backend.TermsBase, backend.Pin), await embedded.Endpoint);
         Assert.True(File.Exists(Path.Combine(folder, EmbeddedBackend.FolderName, "backend.db")));
 
         embedded.Dispose();

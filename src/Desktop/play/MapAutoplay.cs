@@ -30,6 +30,9 @@ public sealed class MapAutoplay : Behaviour
     /// <summary>Where the tapper's lines go; the console unless a test listens.</summary>
     public TextWriter Output { get; set; } = Console.Out;
 
+    /// <summary>How long a result stays on screen before the tapper moves on, in game seconds: the play settings'.</summary>
+    public float ResultPause { get; set; } = new PlaySettings().AutoplayResultPause;
+
     /// <summary>How many times the tapper has pressed Play on the map.</summary>
     public int PlayPresses { get; private set; }
 
@@ -111,7 +114,7 @@ public sealed class MapAutoplay : Behaviour
         }
 
         _sinceResult += Time.DeltaTime;
-        if (_sinceResult < PlayScene.Settings.AutoplayResultPause) return;
+        if (_sinceResult < ResultPause) return;
         _sinceResult = 0f;
         Button? button = screen.HasMap ? screen.Panel._map : screen.Panel._retry;
         if (button is { IsAlive: true }) button.Click();

@@ -28,13 +28,18 @@ public static class PlayScene
     /// <summary>Consecutive levels that share one terrain theme.</summary>
     public const int LevelsPerTheme = 10;
 
-    /// <summary>What the next build of the scene plays; the executable sets it from the command line.</summary>
-    public static PlaySettings Settings { get; set; } = new();
-
     /// <summary>The root canvas's layout size; the screens and the popups are laid out on it.</summary>
     public static readonly Vector2 ReferenceResolution = new(1080, 1920);
 
-    public static void Build(Scene scene)
+    /// <summary>Registers the scene to play <paramref name="settings"/>: the launch options' play part, or a level runner's own.</summary>
+    public static void Register(SceneRegistry scenes, PlaySettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(settings);
+        scenes.Register(Name, scene => Build(scene, settings));
+    }
+
+    public static void Build(Scene scene, PlaySettings settings)
     {
         PresentationAssets.Register();
         SpinnerTemplates.Register();
@@ -48,11 +53,11 @@ public static class PlayScene
         BoardLayers.Register();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         // Until the boot flow applies the remote settings, the scene's start applies the season model.
-        ApplySeason(Settings);
+        ApplySeason(settings);
         ObjectCache.Purge();
         TokenTracker.GetInstance().Reset();
 
-        if (!PrepareLevels(Settings))
+        if (!PrepareLevels(settings))
         {
             EngineConsole.LogError("[PlayScene] No level to play; the scene stays empty");
         }
@@ -78,8 +83,8 @@ public static class PlayScene
         // The pools are always there: board elements turn and place pieces with pooled flights, headless too. Start-up
         // made them with the sounds for the run; without it the scene makes its own, and without effects only the flights
         // are pooled, and the sounds, timed effects and pieces' presentation stay out.
-        if (FXManager.GetInstance() == null) FXManager.Create(flightsOnly: !Settings.Effects).VfxEnabled = Settings.Effects;
-        if (Settings.Effects)
+        if (FXManager.GetInstance() == null) FXManager.Create(flightsOnly: !settings.Effects).VfxEnabled = settings.Effects;
+        if (settings.Effects)
         {
             // The sounds live for the whole run, so a second load of the scene finds them.
             if (ServiceManager.Get<AudioService>() == null)
@@ -120,10 +125,10 @@ public static class PlayScene
         manager._themes = TerrainThemes.LoadLevelThemes();
         manager._levelsPerTheme = LevelsPerTheme;
         manager._persistentThemes = TerrainThemes.LoadPersistentThemes();
-        manager.RunSeed = Settings.Seed;
+        manager.RunSeed = settings.Seed;
         cameraManager._levelRoot = root;
 
-        PlaySceneStart.Begin(Settings);
+        PlaySceneStart.Begin(settings);
     }
 
     /// <summary>
@@ -179,9 +184,6 @@ public static class PlayScene
         references.GetComponent<PopupCanvas>()!._loadingSpinner = spinner.SceneObject;
     }
 
-    /// <summary>The id of the level file whose one-level pack start-up added to the content system, or null.</summary>
-    public static string? LevelFileId { get; set; }
-
     /// <summary>
     /// Plays the levels of the installed packs, or only the given level file through a one-level pack, so the level
     /// manager builds either the same way. A run without start-up's content root reads the packs the build made from the
@@ -205,7 +207,7 @@ public static class PlayScene
             return EconomyConfig.Levels.Ids.Length > 0;
         }
 
-        string? id = LevelFileId;
+        string? id = settings.LevelFileId;
         if (id == null || AppFoundation.ContentSystem?.ContentPackManager?.GetPack(LevelFileFolder.PackName) == null)
         {
             id = LevelFileFolder.Prepare(settings.LevelFile, out string folder);

@@ -47,7 +47,7 @@ public sealed class PlaySceneStart : Behaviour
         var start = new SceneObject(nameof(PlaySceneStart)).AddComponent<PlaySceneStart>();
         start._settings = settings;
         // The window's tapper works the map and the popups as a player would; a run that plays levels directly has none.
-        if (settings.Autoplay && settings.AutoplayContinues) start.SceneObject.AddComponent<MapAutoplay>();
+        if (settings.Autoplay && settings.AutoplayContinues) start.SceneObject.AddComponent<MapAutoplay>().ResultPause = settings.AutoplayResultPause;
     }
 
     protected override void Update()

@@ -161,6 +161,9 @@ public class DLCFile
     /// <summary>The folder of built-in resources that may hold a copy of this file.</summary>
     protected string BuiltInResourcesFolder => m_builtInResourcesFolder;
 
+    /// <summary>Whether the file may be restored from the copy built into the game; its service's setting.</summary>
+    public bool UsesBuiltInCopy { get; init; } = true;
+
     public void Initialise() => NextState(FSMState.Initialise);
 
     /// <summary>The one way to change state: a change to the current state does nothing.</summary>
@@ -346,7 +349,7 @@ public class DLCFile
     public async Task<bool> TryToCopyFromResourcesAsync()
     {
         string resourcePath = Path.Combine(m_builtInResourcesFolder, Path.GetFileNameWithoutExtension(DestinationFilePath)).Replace('\\', '/');
-        string? source = FindBuiltInFile(resourcePath);
+        string? source = UsesBuiltInCopy ? FindBuiltInFile(resourcePath) : null;
         if (source is null)
         {
             return false;
@@ -365,7 +368,7 @@ public class DLCFile
     /// <summary>The content file of a built-in resource, or null when the game holds none under that path.</summary>
     public static string? FindBuiltInFile(string resourcePath) =>
         // A name with wildcards would match whichever built-in file comes first, and a plain file's copy isn't verified.
-        !DLCService.UseBuiltInContent || string.IsNullOrEmpty(resourcePath) || resourcePath.IndexOfAny(new[] { '*', '?' }) >= 0 ? null : Resources.FindFile(resourcePath);
+        string.IsNullOrEmpty(resourcePath) || resourcePath.IndexOfAny(new[] { '*', '?' }) >= 0 ? null : Resources.FindFile(resourcePath);
 
     protected virtual async Task<(FSMState Next, ErrorType Error)> OnEnterInitialiseStateAsync()
     {

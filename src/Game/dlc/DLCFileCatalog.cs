@@ -305,7 +305,7 @@ public class DLCFileCatalog : IDLCFileCatalog
         }
 
         DLCFile? file = DLCFileFactory.CreateDLCFile(id, entry.GetAssetId(), destination, entry.GetChecksumKey(), entry.GetDownloadSize(), type,
-            OnFileStateChange, m_builtInDLCFilesDirectory, start: false);
+            OnFileStateChange, m_builtInDLCFilesDirectory, start: false, usesBuiltInCopy: m_dlcService.UseBuiltInContent);
         if (file is null || !file.IsValid)
         {
             return;

@@ -13,16 +13,20 @@ public static class DLCFileFactory
     /// listeners of its first state changes can already look it up by its id.
     /// </summary>
     public static DLCFile? CreateDLCFile(string? dlcFileId, string? dlcFilename, string? destinationFilepath, string? shaChecksum, long downloadSize,
-        DLCFile.Type fileType, Action<string, DLCFile.FSMState>? onStateChangeCallback, string? builtInResourcesFolder, bool start = true)
+        DLCFile.Type fileType, Action<string, DLCFile.FSMState>? onStateChangeCallback, string? builtInResourcesFolder, bool start = true,
+        bool usesBuiltInCopy = true)
     {
         DLCFile file;
         switch (fileType)
         {
             case DLCFile.Type.Asset:
-                file = new DLCFile(dlcFileId, dlcFilename, dlcFileId, destinationFilepath, shaChecksum, downloadSize, onStateChangeCallback, builtInResourcesFolder);
+                file = new DLCFile(dlcFileId, dlcFilename, dlcFileId, destinationFilepath, shaChecksum, downloadSize, onStateChangeCallback, builtInResourcesFolder) { UsesBuiltInCopy = usesBuiltInCopy };
                 break;
             case DLCFile.Type.Zip:
-                file = new DLCFileZip(dlcFileId, dlcFilename, dlcFileId, destinationFilepath, shaChecksum, downloadSize, onStateChangeCallback, builtInResourcesFolder);
+                file = new DLCFileZip(dlcFileId, dlcFilename, dlcFileId, destinationFilepath, shaChecksum, downloadSize, onStateChangeCallback, builtInResourcesFolder)
+                {
+                    UsesBuiltInCopy = usesBuiltInCopy,
+                };
                 break;
             default:
                 Debug.ErrorFormat(DLCService.LogPrefix + "Invalid DLCFile Type: {0}!", fileType);

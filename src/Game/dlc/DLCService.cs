@@ -60,9 +60,9 @@ public class DLCService : IService, IDisposable
     /// <summary>Raised on every state change of every file, after the new state is set and before its enter action runs.</summary>
     /// <summary>
     /// Whether the build's copies of content files and its built-in manifest are used; a run that tries a start as
-    /// though the build shipped none switches it off.
+    /// though the build shipped none switches it off. The service's files and manifest reader take it from here.
     /// </summary>
-    public static bool UseBuiltInContent { get; set; } = true;
+    public bool UseBuiltInContent { get; init; } = true;
 
     public event Action<string, DLCFile.FSMState, ManifestType>? OnDLCFileStateChange;
 

@@ -11,13 +11,16 @@ public class DLCServiceIntegrator
     /// <summary>The start-up error code of this step.</summary>
     public const int k_startupErrorCode = (int)TFBErrorCodes.Init_DLC;
 
+    /// <summary>Whether the service built uses the build's copies of the packs and its built-in manifest.</summary>
+    public bool UseBuiltInContent { get; init; } = true;
+
     /// <summary>
     /// Builds the service over "PrePackedContent" for both kinds of content, without verbose logging, and adds it to the
     /// registry; gives the service built, which is the registered one unless a service was registered before.
     /// </summary>
     public DLCService.DLCService Integrate()
     {
-        var service = new DLCService.DLCService(CatalogUtils.PrePackedContentResourcesPath, verbose: false);
+        var service = new DLCService.DLCService(CatalogUtils.PrePackedContentResourcesPath, verbose: false) { UseBuiltInContent = UseBuiltInContent };
         ServiceManager.Add(service);
         return service;
     }
@@ -30,7 +33,10 @@ public class DLCServiceIntegrator
     {
         string folder = CatalogUtils.PrePackedContentResourcesPath;
         var service = new DLCService.DLCService(folder, folder, verbose: false,
-            s => new GameContentManifestProvider(s, backendClient), s => new OTAContentManifestProvider(s, backendClient));
+            s => new GameContentManifestProvider(s, backendClient), s => new OTAContentManifestProvider(s, backendClient))
+        {
+            UseBuiltInContent = UseBuiltInContent,
+        };
         ServiceManager.Add(service);
         return service;
     }

@@ -88,9 +88,9 @@ public class GameContentManifest : IDLCManifestInterface
     /// The manifest built into the app under <paramref name="resourcesSubFolder"/>, marked as a mock when its version
     /// says so; none when there is none or it cannot be read.
     /// </summary>
-    public static GameContentManifest? TryLoadFromResources(string? manifestFileName, string? resourcesSubFolder)
+    public static GameContentManifest? TryLoadFromResources(string? manifestFileName, string? resourcesSubFolder, bool useBuiltIn = true)
     {
-        if (string.IsNullOrEmpty(manifestFileName) || !DLCService.UseBuiltInContent)
+        if (string.IsNullOrEmpty(manifestFileName) || !useBuiltIn)
         {
             return null;
         }
@@ -123,9 +123,9 @@ public class GameContentManifest : IDLCManifestInterface
     /// The manifest to start from: a built-in mock over everything, else the encrypted cache of the last remote manifest
     /// (deleted when it is damaged), else the built-in manifest, else an empty one.
     /// </summary>
-    public static GameContentManifest TryLoadFromDisk(string? manifestFileName, string? manifestExtension, string? resourcesSubFolder)
+    public static GameContentManifest TryLoadFromDisk(string? manifestFileName, string? manifestExtension, string? resourcesSubFolder, bool useBuiltIn = true)
     {
-        GameContentManifest? builtIn = TryLoadFromResources(manifestFileName, resourcesSubFolder);
+        GameContentManifest? builtIn = TryLoadFromResources(manifestFileName, resourcesSubFolder, useBuiltIn);
         if (builtIn is { source: Source.EmbeddedMock })
         {
             return builtIn;

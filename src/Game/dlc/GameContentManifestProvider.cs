@@ -281,7 +281,7 @@ public class GameContentManifestProvider : IDisposable
 
     private void EnterInitialise()
     {
-        GameContentManifest local = GameContentManifest.TryLoadFromDisk(k_assetManifestFileName, k_assetManifestExtension, k_resourcesAssetManifestFolder);
+        GameContentManifest local = GameContentManifest.TryLoadFromDisk(k_assetManifestFileName, k_assetManifestExtension, k_resourcesAssetManifestFolder, m_dlcService.UseBuiltInContent);
         if (local.source == GameContentManifest.Source.EmbeddedMock
             || (local.source != GameContentManifest.Source.None && StartupManifestPolicy == StartupManifest.LocalOverRemote))
         {
@@ -306,7 +306,7 @@ public class GameContentManifestProvider : IDisposable
         }
         else
         {
-            GameContentManifest local = GameContentManifest.TryLoadFromDisk(k_assetManifestFileName, k_assetManifestExtension, k_resourcesAssetManifestFolder);
+            GameContentManifest local = GameContentManifest.TryLoadFromDisk(k_assetManifestFileName, k_assetManifestExtension, k_resourcesAssetManifestFolder, m_dlcService.UseBuiltInContent);
             if (local.source != GameContentManifest.Source.None)
             {
                 m_currentCachedManifest = local;

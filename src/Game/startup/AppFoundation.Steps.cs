@@ -70,7 +70,7 @@ public static partial class AppFoundation
     /// bus, the platform service over the desktop's platform library and the quality service, whose tier sets the frame
     /// rate; then the code-made atlases and the host's sign-in pieces.
     /// </summary>
-    public static void AddStandaloneServices(StartupRun run)
+    public static void AddStandaloneServices(LaunchOptions run)
     {
         ArgumentNullException.ThrowIfNull(run);
         if (ServiceManager.Get<LocalisationService>() == null)
@@ -190,7 +190,7 @@ public static partial class AppFoundation
     /// Step 321: the plug-in manager and the crash logging service, the host's advertising network and the ad service
     /// with the advertising consent, the popups' automatic player for an autoplay run, and the social plug-ins.
     /// </summary>
-    public static void InitPlugins(StartupRun run)
+    public static void InitPlugins(LaunchOptions run)
     {
         ArgumentNullException.ThrowIfNull(run);
         if (PluginManager == null)
@@ -230,7 +230,7 @@ public static partial class AppFoundation
     /// purchase service and the exchange rates (with in-app purchases on), the A/B tests with the economy's run-time
     /// groups, and last the milestone tracker. Nothing here sends anything about the player.
     /// </summary>
-    public static void AddPostGDPRServices(StartupRun run)
+    public static void AddPostGDPRServices(LaunchOptions run)
     {
         ArgumentNullException.ThrowIfNull(run);
         StartNotifications();
@@ -327,7 +327,7 @@ public static partial class AppFoundation
     /// Step 325: the product, attribution and app-event clients over their stand-ins, the kill switch's address from
     /// the backend's, then the analytics set-up (which registers the play sessions).
     /// </summary>
-    public static AnalyticsService InitAnalytics(StartupRun run)
+    public static AnalyticsService InitAnalytics(LaunchOptions run)
     {
         ArgumentNullException.ThrowIfNull(run);
         if (ServiceManager.Get<AnalyticsService>() is { } existing)

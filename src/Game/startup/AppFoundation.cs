@@ -76,7 +76,7 @@ public static partial class AppFoundation
     /// tier's frame rate, and the tween engine. A host that has set up its own logging passes false; <paramref name="run"/>
     /// gives the host's dialogue choices.
     /// </summary>
-    public static void BaseInit(bool createDebugLogger = true, StartupRun? run = null)
+    public static void BaseInit(bool createDebugLogger = true, LaunchOptions? run = null)
     {
         if (baseInitDone)
         {
@@ -105,7 +105,7 @@ public static partial class AppFoundation
         UpdateController = UpdateController.Create();
         UpdateController.IsUpdateCycleEnabled = true;
         VexkitIntegratedServices = new VexkitIntegratedServices(UpdateController);
-        AddStandaloneServices(run ?? new StartupRun());
+        AddStandaloneServices(run ?? new LaunchOptions());
         TweenInitialiser.Init();
     }
 

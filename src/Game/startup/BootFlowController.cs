@@ -38,9 +38,9 @@ public sealed class BootFlowController
 
     /// <param name="run">The run's options; a plain start without a host of its own when none.</param>
     /// <param name="provider">The backend client's configuration; the game's own when none.</param>
-    public BootFlowController(StartupRun? run = null, IGMConfigProvider? provider = null)
+    public BootFlowController(LaunchOptions? run = null, IGMConfigProvider? provider = null)
     {
-        Run = run ?? new StartupRun();
+        Run = run ?? new LaunchOptions();
         _provider = provider;
     }
 
@@ -48,7 +48,7 @@ public sealed class BootFlowController
     public static BootFlowController? Current { get; private set; }
 
     /// <summary>The run's options the steps read.</summary>
-    public StartupRun Run { get; }
+    public LaunchOptions Run { get; }
 
     /// <summary>Heard once the application preparation (304) has ended, before the terms step: scenes that need no content open here.</summary>
     public event Action? Prepared;
@@ -104,9 +104,10 @@ public sealed class BootFlowController
         return InitialBootPhase();
     }
 
-    /// <summary>Steps 101 and 102: the first services, over the host's loggers.</summary>
+    /// <summary>Steps 101 and 102: the first services, over the host's loggers, once the run's game clock is set.</summary>
     public void PrepareInitScene()
     {
+        Run.Clock?.Apply();
         LaunchErrorHandler.Run(TFBErrorCodes.Init_DebugConsole, HandleDebugConsole);
         LaunchErrorHandler.Run(TFBErrorCodes.Init_ScenePrep, () => AppFoundation.BaseInit(createDebugLogger: false, Run));
     }
@@ -170,7 +171,7 @@ public sealed class BootFlowController
             {
                 TermsOfServiceView.kBackupUrl = site.Trim();
             }
-            else if (TermsOfServiceView.kBackupUrl.Length == 0 && Run.Backend is { IsCompletedSuccessfully: true, Result: { } running })
+            else if (TermsOfServiceView.kBackupUrl.Length == 0 && Run.Backend.InProcess is { IsCompletedSuccessfully: true, Result: { } running })
             {
                 TermsOfServiceView.kBackupUrl = running.TermsBase + GMConsentService.FirstTermsPage;
             }

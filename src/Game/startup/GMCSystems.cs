@@ -59,7 +59,7 @@ public static class GMCSystems
     /// awaited, then 204, 206, 207, 208 and 210. A failed step is recorded and the next one runs. With
     /// <paramref name="lastStep"/> the steps end after that one (a developer command that needs only the first).
     /// </summary>
-    public static async Task InitialiseAsync(StartupRun run, IGMConfigProvider? provider = null, TFBErrorCodes lastStep = TFBErrorCodes.Init_OTA)
+    public static async Task InitialiseAsync(LaunchOptions run, IGMConfigProvider? provider = null, TFBErrorCodes lastStep = TFBErrorCodes.Init_OTA)
     {
         ArgumentNullException.ThrowIfNull(run);
         provider ??= new TFBConfigProvider();
@@ -76,27 +76,24 @@ public static class GMCSystems
         LaunchErrorHandler.Run(TFBErrorCodes.Init_Leaderboard, InitLeaderboards);
         LaunchErrorHandler.Run(TFBErrorCodes.Init_Firebase, InitFirebase);
         LaunchErrorHandler.Run(TFBErrorCodes.Init_CustomerService, InitCustomerService);
-        LaunchErrorHandler.Run(TFBErrorCodes.Init_DLC, () => InitDLC());
+        LaunchErrorHandler.Run(TFBErrorCodes.Init_DLC, () => InitDLC(run.UseBuiltInContent));
         LaunchErrorHandler.Run(TFBErrorCodes.Init_OTA, InitRemoteSettings);
         InitComplete = true;
     }
 
     /// <summary>Offline is forced without a backend: none named, and the in-process one absent or not started.</summary>
-    private static bool ForcesOffline(StartupRun run) =>
-        run.ExternalBackendAddress == null && (run.Backend == null || run.Backend is { IsCompletedSuccessfully: true, Result: null } || run.Backend.IsFaulted);
+    private static bool ForcesOffline(LaunchOptions run) => run.Backend.IsOffline;
 
     /// <summary>
-    /// Step 201: once the in-process backend listens, its terms site becomes the terms' base; then the connectivity
-    /// monitor (a first ping within 3000 ms, then 10000 ms) and the trusted clock are built and registered.
+    /// Step 201: the run's backend (once the in-process one listens) becomes the routes' environment, the HTTP layer's
+    /// pin and the terms' base; then the connectivity monitor (a first ping within 3000 ms, then 10000 ms) and the
+    /// trusted clock are built and registered.
     /// </summary>
-    public static async Task InitConnectivity(StartupRun run, IGMConfigProvider provider)
+    public static async Task InitConnectivity(LaunchOptions run, IGMConfigProvider provider)
     {
         ArgumentNullException.ThrowIfNull(run);
         ArgumentNullException.ThrowIfNull(provider);
-        if (run.Backend != null && await run.Backend is { } running)
-        {
-            Routes.TermsBase = running.TermsBase;
-        }
+        await run.Backend.ApplyAsync();
 
         var connectivity = new ConnectivityMonitor(new Uri(Routes.HttpDomain)) { PingTimeoutInMilliseconds = FirstPingTimeout };
         await connectivity.CompleteInitialisation();
@@ -332,10 +329,13 @@ public static class GMCSystems
         }
     }
 
-    /// <summary>Step 208: the content service built and registered by its integrator, over the backend client when there is one.</summary>
-    public static Kelvane.Core.DLCService.DLCService InitDLC()
+    /// <summary>
+    /// Step 208: the content service built and registered by its integrator, over the backend client when there is
+    /// one, with or without the build's copies of the packs and its built-in manifest.
+    /// </summary>
+    public static Kelvane.Core.DLCService.DLCService InitDLC(bool useBuiltInContent = true)
     {
-        var integrator = new Kelvane.Core.VexkitIntegration.DLCServiceIntegrator();
+        var integrator = new Kelvane.Core.VexkitIntegration.DLCServiceIntegrator { UseBuiltInContent = useBuiltInContent };
         return GameManager == null ? integrator.Integrate() : integrator.Integrate(GameManager);
     }
 

@@ -85,6 +85,28 @@ public sealed class HeadlessAutoplayTests
     }
 
     [Fact]
+    public void TwoEnginesInOneProcessEachPlayTheirOwnLevel()
+    {
+        string data = HeadlessLevelRunner.NewDataFolder();
+        try
+        {
+            Directory.CreateDirectory(data);
+            string file = Path.Combine(data, "own.json");
+            File.Copy(Path.Combine(SourceContent.Folder, "Levels", "2.json"), file);
+
+            HeadlessLevelRunner.PlayedLevel fromFile = HeadlessLevelRunner.PlayLevel(1, file, FrameLimit, data);
+            HeadlessLevelRunner.PlayedLevel shipped = HeadlessLevelRunner.PlayLevel(3, null, FrameLimit, data);
+
+            Assert.Equal(("own", "3"), (fromFile.Outcome?.LevelId, shipped.Outcome?.LevelId));
+            Assert.All([fromFile.Outcome!, shipped.Outcome!], o => Assert.NotEqual(LevelResult.None, o.Result));
+        }
+        finally
+        {
+            HeadlessLevelRunner.DeleteDataFolder(data);
+        }
+    }
+
+    [Fact]
     public void ALevelPlaysTheSameAloneAsAfterTheLevelBeforeIt()
     {
         // A win of level 69 would hand level 70 its streak's pieces if the player carried over from one level to the next.
@@ -94,6 +116,30 @@ public sealed class HeadlessAutoplayTests
         Assert.Equal([69, 70], afterAnother.Select(o => o.LevelNumber));
         Assert.NotEqual(LevelResult.None, alone.Result);
         Assert.Equal(afterAnother[1].Line, alone.Line);
+    }
+
+    [Fact]
+    public void TheAuthoredEventsRunAtThePinnedClockAndFromLevelTwentyTheShopsTokensAreOnTheBoard()
+    {
+        const int pinned = 1799150400;
+        EventDefinition[] poolBefore = LocalEventConfig.LocalEventPool;
+        var seen = new List<string>();
+        void Look(LevelOutcome o)
+        {
+            bool shopTokens = Tumbletap.Engine.SceneObject.FindObjectsOfType<Spawner>().Any(static s => s.IsMainSpawner && s.SpawnsEventTokens);
+            string events = string.Join(" ", EventManager.GetInstance().GetActiveEvents().Select(static e => e.Id + ":" + e.GetSlot()).Order());
+            seen.Add($"{o.LevelNumber}: {events}; shop tokens {shopTokens}; clock {Kelvane.TimeUtils.GetUtcNow() - pinned is >= 0 and < 360}");
+        }
+
+        var run = new StringWriter();
+        IReadOnlyList<LevelOutcome> outcomes = HeadlessLevelRunner.Run(19, null, FrameLimit, run, lastLevel: 20, onLevelEnd: Look);
+        LevelOutcome alone = Assert.Single(HeadlessLevelRunner.Run(20, null, FrameLimit, TextWriter.Null, lastLevel: 20));
+
+        // The events start as the game screen raises the fresh player to the level, before the board is seeded.
+        Assert.Equal(["19: DailyChallenge:12 EndOfContentLeague:10 PiggyBank:11 WinStreak:0; shop tokens False; clock True",
+            "20: DailyChallenge:12 EndOfContentLeague:10 EventShop:0 PiggyBank:11 WinStreak:1; shop tokens True; clock True"], seen);
+        Assert.Equal(outcomes[1].Line, alone.Line);
+        Assert.Same(poolBefore, LocalEventConfig.LocalEventPool);
     }
 
     [Fact]

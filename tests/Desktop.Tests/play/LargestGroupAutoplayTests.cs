@@ -16,13 +16,11 @@ public sealed class LargestGroupAutoplayTests : IDisposable
     public LargestGroupAutoplayTests()
     {
         SynchronizationContext.SetSynchronizationContext(testContext);
-        host.Loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 
     public void Dispose()
     {
         HeadlessLevelRunner.Close(host.Loop);
-        PlayScene.Settings = new PlaySettings();
         host.Dispose();
         Directory.Delete(folder, recursive: true);
     }
@@ -88,7 +86,7 @@ public sealed class LargestGroupAutoplayTests : IDisposable
         string file = Path.Combine(folder, "flat.json");
         File.WriteAllText(file, level.ToJsonString());
 
-        PlayScene.Settings = new PlaySettings(LevelFile: file, Effects: false);
+        PlayScene.Register(host.Loop.Scenes, new PlaySettings(LevelFile: file, Effects: false));
         host.Loop.Scenes.Load(PlayScene.Name);
         Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is { Playing: true }, 300));
         return SceneObject.FindObjectOfType<LevelManager>()!.CurrentLevel!;

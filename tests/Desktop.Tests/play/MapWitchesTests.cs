@@ -15,13 +15,11 @@ public sealed class MapWitchesTests : IDisposable
         SynchronizationContext.SetSynchronizationContext(testContext);
         Kelvane.Player.CurrentPlayer()?.Destroy();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
-        host.Loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 
     public void Dispose()
     {
         HeadlessLevelRunner.Close(host.Loop);
-        PlayScene.Settings = new PlaySettings();
         host.Dispose();
     }
 
@@ -34,7 +32,7 @@ public sealed class MapWitchesTests : IDisposable
     [Fact]
     public void WinningLevelTenAndGoingBackToTheMapSwapsTheWitchesSoLevelElevensPlayShowsVudezoInFront()
     {
-        PlayScene.Settings = new PlaySettings(10, Effects: false);
+        PlayScene.Register(host.Loop.Scenes, new PlaySettings(10, Effects: false));
         host.Loop.Scenes.Load(PlayScene.Name);
         // The map introduces the witch of the level first; her popup is closed as a player would.
         Assert.True(host.StepUntil(() => Tab is { PlayReady: true } || PlaySceneHost.CloseCurrentPopupExcept<LevelInfoPopup>(), 1800));

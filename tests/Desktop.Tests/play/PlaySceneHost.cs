@@ -19,7 +19,6 @@ public sealed class PlaySceneHost : IDisposable
         Kelvane.Player.CurrentPlayer()?.Destroy();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         Bus = ServiceManager.Get<EventService>()!;
-        Host.Loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
         // The map's popups read their texts, loaded before any popup opens; nothing an earlier test loaded is reused.
         FreshGame.Use();
     }
@@ -31,7 +30,7 @@ public sealed class PlaySceneHost : IDisposable
     /// <summary>Loads the play scene with <paramref name="settings"/>; it builds on the next frame.</summary>
     public void Load(PlaySettings settings)
     {
-        PlayScene.Settings = settings;
+        PlayScene.Register(Host.Loop.Scenes, settings);
         Host.Loop.Scenes.Load(PlayScene.Name);
     }
 
@@ -53,7 +52,6 @@ public sealed class PlaySceneHost : IDisposable
     public void Dispose()
     {
         HeadlessLevelRunner.Close(Host.Loop);
-        PlayScene.Settings = new PlaySettings();
         Host.Dispose();
     }
 }

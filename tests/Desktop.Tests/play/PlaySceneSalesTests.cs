@@ -15,21 +15,19 @@ public sealed class PlaySceneSalesTests : IDisposable
         SynchronizationContext.SetSynchronizationContext(testContext);
         Kelvane.Player.CurrentPlayer()?.Destroy();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
-        host.Loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
         FreshGame.Use();
     }
 
     public void Dispose()
     {
         HeadlessLevelRunner.Close(host.Loop);
-        PlayScene.Settings = new PlaySettings();
         host.Dispose();
     }
 
     [Fact]
     public void TheStarterBundleWaitsForTheMapAndTheTickGoesOnWhileItShows()
     {
-        PlayScene.Settings = new PlaySettings(2, Effects: false) { StartsOnGameScreen = true };
+        PlayScene.Register(host.Loop.Scenes, new PlaySettings(2, Effects: false) { StartsOnGameScreen = true });
         host.Loop.Scenes.Load(PlayScene.Name);
         Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is { Playing: true }, 300));
         PeriodicTick tick = SceneObject.FindObjectOfType<PeriodicTick>()!;

@@ -26,6 +26,9 @@ public sealed class ManifestProviderScope : IDisposable
 
     public DlcServiceScope Dlc { get; } = new();
 
+    /// <summary>Another provider over <paramref name="service"/>, answered and timed as <see cref="Provider"/> is.</summary>
+    public GameContentManifestProvider ProviderOver(DLCService service) => new(service, Client, Request, Clock, new Random(Seed), Wait);
+
     public StandInGameManagerService Client { get; } = new() { Id = "player", HasSession = true, IsOffline = false };
 
     public ManualClock Clock { get; } = new();

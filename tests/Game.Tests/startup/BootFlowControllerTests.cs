@@ -61,7 +61,7 @@ public sealed class BootFlowControllerTests : IDisposable
     {
         // A developer view's start: the terms wait for the next one, so the consent callback comes at once.
         var host = new StartupHost { InstallAdNetwork = static () => FairBidManager.Install(new LocalMediationSdk(new CuedAdPresenter())) };
-        var runner = new BootFlowController(new StartupRun { ExternalBackendAddress = backend.BaseAddress, AsksForTerms = false, Host = host }, new TestConfig());
+        var runner = new BootFlowController(new LaunchOptions { Backend = LaunchBackend.RunningAt(backend.BaseAddress, backend.Pin), AsksForTerms = false, Host = host }, new TestConfig());
         _ = runner.Init();
         // The test's backend serves no content, so the start goes as far as the content system's wait.
         Assert.True(scope.Host.StepUntilSlowly(() => BootLines().Contains("Init_ContentSystem")), "The start stopped after " + string.Join(", ", BootLines().TakeLast(1)));

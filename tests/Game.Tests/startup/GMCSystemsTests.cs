@@ -139,7 +139,7 @@ public sealed class GMCSystemsTests : IDisposable
     [Fact]
     public void AForcedOfflineStartStaysOfflineWithNobodyLoggedIn()
     {
-        scope.Host.Await(GMCSystems.InitialiseAsync(new StartupRun(), new TestConfig()));
+        scope.Host.Await(GMCSystems.InitialiseAsync(new LaunchOptions(), new TestConfig()));
         Assert.Equal(ResponseType.Offline, GMCSystems.ConnectResult);
         Assert.StartsWith("backend: Offline player - time ", GMCSystems.Summary(), StringComparison.Ordinal);
         Assert.True(GMCSystems.GameManager!.IsOffline);
@@ -148,8 +148,42 @@ public sealed class GMCSystemsTests : IDisposable
         Assert.True(ServiceManager.Get<ProfanityFilterService>()!.Contains("darn"));
     }
 
+    public static TheoryData<string, bool> RunBackends => new() { { "in-process", true }, { "failed", false }, { "none", false }, { "on its own", true } };
+
+    [Theory]
+    [MemberData(nameof(RunBackends))]
+    public void TheRoutesAndThePinKeepTheirDefaultsUntilStep201GivesThemTheRunsBackend(string kind, bool connects)
+    {
+        BackendCertificatePin.Pin = string.Empty;
+        Routes.BaseEnvironment = Routes.DefaultEnvironment;
+        var listening = new TaskCompletionSource<BackendEndpoint?>();
+        LaunchBackend choice = kind switch
+        {
+            "in-process" or "failed" => LaunchBackend.Started(listening.Task),
+            "on its own" => LaunchBackend.RunningAt(backend.BaseAddress, backend.Pin),
+            _ => LaunchBackend.None,
+        };
+        try
+        {
+            Task step = GMCSystems.InitConnectivity(new LaunchOptions { Backend = choice }, new TestConfig());
+            // The step waits for the in-process backend to listen before it touches either.
+            if (choice.InProcess != null) Assert.Equal((string.Empty, "https://api.localhost"), (BackendCertificatePin.Pin, Routes.HttpDomain));
+            listening.SetResult(kind == "failed" ? null : new BackendEndpoint(backend.BaseAddress, backend.TermsBase, backend.Pin));
+            scope.Host.Await(step);
+
+            (string Pin, string Api) expected = connects ? (backend.Pin, backend.BaseAddress) : (string.Empty, "https://api.localhost");
+            Assert.Equal(expected, (BackendCertificatePin.Pin, Routes.HttpDomain));
+            Assert.Equal(kind == "in-process" ? backend.TermsBase : "https://terms." + Routes.BaseEnvironment, Routes.TermsBase);
+            Assert.Equal(connects, GMCSystems.Connectivity!.ConnectionStatus);
+        }
+        finally
+        {
+            Routes.TermsBase = string.Empty;
+        }
+    }
+
     /// <summary>A start against the test's backend, which runs on its own.</summary>
-    private StartupRun Online() => new() { ExternalBackendAddress = backend.BaseAddress };
+    private LaunchOptions Online() => new() { Backend = LaunchBackend.RunningAt(backend.BaseAddress, backend.Pin) };
 
     [Fact]
     public void TheGameConfiguresItsBackendClient()

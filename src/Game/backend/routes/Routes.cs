@@ -31,6 +31,14 @@ public class Routes
 
     public static string WebSocketDomain => "wss://ws." + BaseEnvironment;
 
+    /// <summary>The environment of a backend reached at <paramref name="address"/>: its host without the "api." the routes put in front, and its port.</summary>
+    public static string EnvironmentOf(Uri address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        string host = address.Host.StartsWith("api.", StringComparison.OrdinalIgnoreCase) ? address.Host["api.".Length..] : address.Host;
+        return address.IsDefaultPort ? host : host + ":" + address.Port;
+    }
+
     private static volatile string? termsBase;
 
     /// <summary>

@@ -159,11 +159,14 @@ public class LocalisationService : Service
         }
     }
 
-    /// <summary>Reloads texts and fonts when the language set the language resolves to is not the loaded one.</summary>
+    /// <summary>
+    /// Reloads texts and fonts when the language set the language resolves to is not the loaded one, or when none of
+    /// its texts could be read before: a service built before its content was readable finds them at its next check.
+    /// </summary>
     public void CheckLocalisation()
     {
         string set = _language != 0 ? LocalisationConfig.GetLanguageSet(_language) : LocalisationConfig.GetLanguageSet();
-        if (set == _locSet)
+        if (set == _locSet && _dictionary.Count > 0)
         {
             return;
         }

@@ -35,6 +35,21 @@ public sealed class LocalisationServiceTests : IDisposable
     }
 
     [Fact]
+    public void AServiceThatFoundNoTextsReadsThemAtItsNextCheckAndALoadedOneKeepsItsTexts()
+    {
+        LocalisationService service = scope.StartLocalisation(LocalisationConfig.Create(Languages.English));
+        Assert.Equal(0, service.Count);
+
+        scope.WriteContent("Texts/en/Main.json", """{ "B[PLAY]": "Play" }""");
+        service.CheckLocalisation();
+        Assert.Equal("Play", service.GetLocalisedString("B[PLAY]", null));
+
+        scope.WriteContent("Texts/en/Main.json", """{ "B[PLAY]": "Go" }""");
+        service.CheckLocalisation();
+        Assert.Equal("Play", service.GetLocalisedString("B[PLAY]", null));
+    }
+
+    [Fact]
     public void TheNamedValueFormsFillTheirPairsInArgumentOrder()
     {
         LocalisationService service = StartWithTexts("""{ "S[THREE]": "{{A}}-{{B}}-{{C}}" }""");

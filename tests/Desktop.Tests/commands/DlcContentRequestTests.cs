@@ -70,7 +70,7 @@ public sealed class DlcContentRequestTests : IDisposable
         backend.PublishContentVersion("1.0", [Pack(First, "a1"), Pack(Second, "b2"), Pack(Data, "c3"), Pack(Ios, "d4", "ios"), Pack("nohash", "")]);
         var output = new StringWriter();
 
-        int code = DlcManifestRunCommand.RunVersion("1.0", 60, output, noBackend: false, externalBackend: true, backendFaults: null, Engine(),
+        int code = DlcManifestRunCommand.RunVersion("1.0", 60, output, noBackend: false, externalBackend: LaunchBackend.RunningAt(Routes.HttpDomain, BackendCertificatePin.Pin), backendFaults: null, Engine(),
             contentRequest: "MATCH_LEVELS_#25");
 
         string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -96,7 +96,7 @@ public sealed class DlcContentRequestTests : IDisposable
         Routes.BaseEnvironment = backend.BaseEnvironment;
         backend.PublishContentVersion("1.0", packs);
         var output = new StringWriter();
-        DlcManifestRunCommand.RunVersion("1.0", 60, output, noBackend: false, externalBackend: true, backendFaults: null, Engine(),
+        DlcManifestRunCommand.RunVersion("1.0", 60, output, noBackend: false, externalBackend: LaunchBackend.RunningAt(Routes.HttpDomain, BackendCertificatePin.Pin), backendFaults: null, Engine(),
             contentEnter: path, contentLevel: level);
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }

@@ -8,9 +8,12 @@ public static class PerformanceOverlayScene
 {
     public const string Name = "PerformanceOverlay";
 
-    public static void Build(Scene scene)
+    /// <summary>Registers the overlay over a play scene that plays <paramref name="play"/>.</summary>
+    public static void Register(SceneRegistry scenes, PlaySettings play) => scenes.Register(Name, scene => Build(scene, play));
+
+    private static void Build(Scene scene, PlaySettings play)
     {
-        PlayScene.Build(scene);
+        PlayScene.Build(scene, play);
         Canvas canvas = UIFactory.CreateCanvas("Performance Overlay", new Vector2(1080f, 1920f), 0f, 100);
         PerformanceTrackingUI.Create(canvas);
     }

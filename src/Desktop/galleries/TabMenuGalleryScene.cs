@@ -21,24 +21,26 @@ public static class TabMenuGalleryScene
     /// <summary>"TabMenu/Play" presses Play and the level-information popup's Play.</summary>
     public const string PlaySuffix = "Play";
 
-    public static void Register(SceneRegistry scenes)
+    /// <summary>Registers the gallery over <paramref name="play"/>'s season and levels (the delivered season and the shipped levels when none).</summary>
+    public static void Register(SceneRegistry scenes, PlaySettings? play = null)
     {
-        scenes.Register(Name, _ => Build(null));
-        scenes.Register(Name + "/" + PlaySuffix, _ => Build(null, pressPlay: true));
+        PlaySettings settings = play ?? new();
+        scenes.Register(Name, _ => Build(settings, null));
+        scenes.Register(Name + "/" + PlaySuffix, _ => Build(settings, null, pressPlay: true));
         for (int i = 0; i <= MaxTabIndex; i++)
         {
             int index = i;
-            scenes.Register(Name + "/" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), _ => Build(index));
+            scenes.Register(Name + "/" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), _ => Build(settings, index));
         }
     }
 
-    internal static void Build(int? tabIndex, bool pressPlay = false)
+    internal static void Build(PlaySettings play, int? tabIndex, bool pressPlay = false)
     {
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         GameAtlases.Register();
-        PlayScene.ApplySeason(PlayScene.Settings);
+        PlayScene.ApplySeason(play);
         // The level list of the game's packs, so the level information can read the next level's goals.
-        if (!PlayScene.PrepareLevels(PlayScene.Settings))
+        if (!PlayScene.PrepareLevels(play))
         {
             EngineConsole.LogWarning("[TabMenuGallery] No level list; the level information shows no goals");
         }

@@ -23,7 +23,7 @@ public static class LeaderboardTabGalleryScene
     /// <summary>The run's backend, handed over before start-up; the gallery seeds its boards once it listens.</summary>
     public static EmbeddedBackend? Backend { get; set; }
 
-    public static void Register(SceneRegistry scenes) => scenes.Register(Name, _ => Build());
+    public static void Register(SceneRegistry scenes, PlaySettings play) => scenes.Register(Name, _ => Build(play));
 
     /// <summary>A fresh data folder for the whole run, so the demo players never reach the player's saved backend.</summary>
     public static string TemporaryDataFolder()
@@ -33,9 +33,9 @@ public static class LeaderboardTabGalleryScene
         return folder;
     }
 
-    private static void Build()
+    private static void Build(PlaySettings play)
     {
-        TabMenuGalleryScene.Build(LeaderboardTabIndex);
+        TabMenuGalleryScene.Build(play, LeaderboardTabIndex);
         RemoteLeaderBoardScoreManager.Ensure();
         new SceneObject("LeaderboardTabGallerySeeder").AddComponent<Seeder>();
     }

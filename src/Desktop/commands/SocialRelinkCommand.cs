@@ -12,6 +12,29 @@ public static class SocialRelinkCommand
 {
     public static readonly TimeSpan Wait = TimeSpan.FromSeconds(20);
 
+    /// <summary>How long the backend steps may take before the relink goes on without them.</summary>
+    public static readonly TimeSpan BackendWait = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// <c>--headless --social-relink NETWORK</c>: start-up's steps through the server profile (211) over the run's
+    /// backend, the backend line, then the relink.
+    /// </summary>
+    public static int Run(EngineLoop loop, LaunchOptions launch, string network, TextWriter output)
+    {
+        var backendSteps = new BootFlowController(launch).InitBackendThrough(TFBErrorCodes.Init_ServerProfile);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!backendSteps.IsCompleted && clock.Elapsed < BackendWait && !loop.QuitRequested)
+        {
+            loop.Frame(1f / 60f);
+            Thread.Sleep(1);
+        }
+
+        output.WriteLine(GMCSystems.Summary());
+        int relinked = Run(loop, network, output);
+        loop.NotifyQuit();
+        return relinked;
+    }
+
     /// <summary>Runs the relink on the connected backend client, stepping frames until it ends; prints one line.</summary>
     public static int Run(EngineLoop loop, string network, TextWriter output)
     {

@@ -14,29 +14,31 @@ public static class DebugMenuGalleryScene
     public const string Prompt = Prefix + "Prompt";
     public const string Widgets = Prefix + "Widgets";
 
-    public static void Register(SceneRegistry scenes)
+    /// <summary>Registers the menu's scenes over a play scene that plays <paramref name="play"/> (the run's play options; plain ones when none).</summary>
+    public static void Register(SceneRegistry scenes, PlaySettings? play = null)
     {
-        scenes.Register(Name, scene => Build(scene, menu => menu.ForceShowPage(Page.eDefault)));
-        scenes.Register(Prompt, scene => Build(scene, ShowPrompt));
+        PlaySettings settings = play ?? new();
+        scenes.Register(Name, scene => Build(scene, settings, menu => menu.ForceShowPage(Page.eDefault)));
+        scenes.Register(Prompt, scene => Build(scene, settings, ShowPrompt));
         scenes.Register(Widgets, scene =>
         {
-            PlayScene.Build(scene);
+            PlayScene.Build(scene, settings);
             new SceneObject("DebugMenuWidgets").AddComponent<DebugMenuWidgetsGallery>();
         });
         foreach (Page kind in Enum.GetValues<Page>())
         {
             string title = TitleOf(kind);
             if (title.Length == 0 || scenes.IsRegistered(Prefix + title)) continue;
-            scenes.Register(Prefix + title, scene => Build(scene, menu => menu.ForceShowPage(kind)));
+            scenes.Register(Prefix + title, scene => Build(scene, settings, menu => menu.ForceShowPage(kind)));
         }
     }
 
     /// <summary>Whether a scene is one of these; they play level 1 under the menu, so they wait for the content.</summary>
     public static bool Owns(string scene) => scene == Name || scene.StartsWith(Prefix, StringComparison.Ordinal);
 
-    private static void Build(Scene scene, Action<DebugMenu> open)
+    private static void Build(Scene scene, PlaySettings settings, Action<DebugMenu> open)
     {
-        PlayScene.Build(scene);
+        PlayScene.Build(scene, settings);
         new SceneObject("DebugMenuGallery").AddComponent<Opener>().Open = open;
     }
 

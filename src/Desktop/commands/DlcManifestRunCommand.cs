@@ -29,11 +29,12 @@ public static class DlcManifestRunCommand
 
     /// <summary>
     /// Connects the backend client as start-up does (to the embedded backend unless <paramref name="noBackend"/> or
-    /// <paramref name="externalBackend"/>), starts the manifest provider for <paramref name="version"/> and runs until
+    /// <paramref name="externalBackend"/> names one that runs on its own), starts the manifest provider for <paramref name="version"/> and runs until
     /// its first answer is in and every file rests; 0 then, 1 when the time ran out.
     /// </summary>
-    public static int RunVersion(string version, int seconds, TextWriter output, bool noBackend, bool externalBackend, string? backendFaults,
-        EngineOptions? engine = null, Action<DLCService>? setUp = null, string? contentRequest = null, string? contentEnter = null, int? contentLevel = null)
+    public static int RunVersion(string version, int seconds, TextWriter output, bool noBackend, LaunchBackend? externalBackend, string? backendFaults,
+        EngineOptions? engine = null, Action<DLCService>? setUp = null, string? contentRequest = null, string? contentEnter = null, int? contentLevel = null,
+        bool useBuiltInContent = true)
     {
         using var loop = new EngineLoop(new HeadlessBackend(), engine ?? new EngineOptions());
         // Logged as every other run is, so a tampered cache or a refused file says why in any build.
@@ -41,9 +42,9 @@ public static class DlcManifestRunCommand
         AppFoundation.BaseInit(createDebugLogger: false);
         var clock = Stopwatch.StartNew();
         TimeSpan limit = TimeSpan.FromSeconds(seconds);
-        using EmbeddedBackend? backend = noBackend || externalBackend ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, backendFaults);
+        using EmbeddedBackend? backend = noBackend || externalBackend != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, backendFaults);
         // Connected through start-up's own first backend steps.
-        var run = new StartupRun { Backend = backend?.Endpoint, ExternalBackendAddress = externalBackend ? Kelvane.GameManager.Routes.HttpDomain : null };
+        var run = new LaunchOptions { Backend = externalBackend ?? LaunchBackend.StartedOrNone(backend?.Endpoint), UseBuiltInContent = useBuiltInContent };
         Task connect = GMCSystems.InitialiseAsync(run, lastStep: TFBErrorCodes.Init_GameManager);
         while (!connect.IsCompleted && clock.Elapsed < limit && !loop.QuitRequested)
         {
@@ -55,7 +56,7 @@ public static class DlcManifestRunCommand
 
         // Built and started as a game start does, over the client of this run rather than one an earlier run in this
         // process left in the registry; the remote settings are made after the service, as at start-up.
-        DLCService? built = Integrate(output);
+        DLCService? built = Integrate(output, useBuiltInContent);
         if (built is null)
         {
             return 1;
@@ -138,11 +139,11 @@ public static class DlcManifestRunCommand
     /// Builds and registers the content service through start-up's step 208, with the step's code and its error on
     /// <paramref name="output"/> and in the log when that fails; gives the service, or null.
     /// </summary>
-    public static DLCService? Integrate(TextWriter output)
+    public static DLCService? Integrate(TextWriter output, bool useBuiltInContent = true)
     {
         try
         {
-            return GMCSystems.InitDLC();
+            return GMCSystems.InitDLC(useBuiltInContent);
         }
         catch (Exception exception)
         {

@@ -25,12 +25,17 @@ public static class MenuFlowGalleryScene
 
     private static readonly Color Ink = Color.FromBytes(90, 36, 96);
 
-    public static void Register(SceneRegistry scenes) => scenes.Register(Name, _ => Build());
+    /// <summary>Registers the gallery, dressed in <paramref name="play"/>'s season (the delivered one when none).</summary>
+    public static void Register(SceneRegistry scenes, PlaySettings? play = null)
+    {
+        PlaySettings settings = play ?? new();
+        scenes.Register(Name, _ => Build(settings));
+    }
 
-    private static void Build()
+    private static void Build(PlaySettings settings)
     {
         GameAtlases.Register();
-        PlayScene.ApplySeason(PlayScene.Settings);
+        PlayScene.ApplySeason(settings);
         DemoStage.MainCamera();
         DemoStage.Sky(new Vector2(16, 14), Color.FromBytes(255, 206, 150), Color.FromBytes(92, 74, 178));
         RectTransform root = PlayScene.RootCanvas("Canvas", neverUnloadScreens: false).SafeArea;

@@ -16,7 +16,6 @@ public sealed class ScreensGallerySceneTests : IDisposable
 
     public void Dispose()
     {
-        PlayScene.Settings = new PlaySettings();
         SeasonManager.GetInstance().SetCurrentSeasonTheme(SeasonManager.SeasonalTheming.eStandard);
         host.Dispose();
     }
@@ -32,7 +31,7 @@ public sealed class ScreensGallerySceneTests : IDisposable
     [MemberData(nameof(Seasons))]
     public void TheSampleScreensStackWithTheMiddleOneHidingTheBottomOverAStripThatFollowsTheSeason(SeasonManager.SeasonalTheming? season, string[] atlases)
     {
-        PlayScene.Settings = new PlaySettings { Season = season };
+        ScreensGalleryScene.Register(host.Loop.Scenes, new PlaySettings { Season = season });
         host.Loop.Scenes.Load(ScreensGalleryScene.Name);
         host.Step(30);
 

@@ -94,7 +94,7 @@ public sealed class DlcVersionRunTests : IDisposable
         StartBackend();
         var first = new StringWriter();
 
-        int code = DlcManifestRunCommand.RunVersion("1.0", 60, first, noBackend: false, externalBackend: true, backendFaults: null, Engine("data"));
+        int code = DlcManifestRunCommand.RunVersion("1.0", 60, first, noBackend: false, externalBackend: LaunchBackend.RunningAt(Routes.HttpDomain, BackendCertificatePin.Pin), backendFaults: null, Engine("data"));
 
         Assert.Equal(0, code);
         Assert.StartsWith("backend: Success player ", Lines(first)[0], StringComparison.Ordinal);
@@ -107,7 +107,7 @@ public sealed class DlcVersionRunTests : IDisposable
         Assert.Equal([.. expected, "dlc: files=3 installed=3 errors=0 downloads=3 source=Remote version=1.0"], Lines(first)[1..]);
 
         var second = new StringWriter();
-        code = DlcManifestRunCommand.RunVersion("1.0", 60, second, noBackend: true, externalBackend: false, backendFaults: null, Engine("data"));
+        code = DlcManifestRunCommand.RunVersion("1.0", 60, second, noBackend: true, externalBackend: null, backendFaults: null, Engine("data"));
 
         Assert.Equal(0, code);
         Assert.Equal("dlc: the manifest request failed: 0 " + GMGameDLCService.OfflineError, Lines(second)[1]);
@@ -120,7 +120,7 @@ public sealed class DlcVersionRunTests : IDisposable
         StartBackend();
         var output = new StringWriter();
 
-        DlcManifestRunCommand.RunVersion("9.9", 60, output, noBackend: false, externalBackend: true, backendFaults: null, Engine("fresh"));
+        DlcManifestRunCommand.RunVersion("9.9", 60, output, noBackend: false, externalBackend: LaunchBackend.RunningAt(Routes.HttpDomain, BackendCertificatePin.Pin), backendFaults: null, Engine("fresh"));
 
         Assert.Equal(
             ["dlc: the manifest request failed: 0 " + GMGameDLCService.NoManifestError + "9.9", "dlc: files=0 installed=0 errors=0 downloads=0 source=None version="],
@@ -145,7 +145,7 @@ public sealed class DlcVersionRunTests : IDisposable
         });
         var first = new StringWriter();
 
-        int code = DlcManifestRunCommand.RunVersion("1.0", 60, first, noBackend: false, externalBackend: true, backendFaults: null, Engine("data"));
+        int code = DlcManifestRunCommand.RunVersion("1.0", 60, first, noBackend: false, externalBackend: LaunchBackend.RunningAt(Routes.HttpDomain, BackendCertificatePin.Pin), backendFaults: null, Engine("data"));
 
         Assert.Equal(0, code);
         Assert.Contains("dlc OTAContent spring_art.zip Installed None", Lines(first));
@@ -155,7 +155,7 @@ public sealed class DlcVersionRunTests : IDisposable
         Assert.StartsWith("dlc: files=4 ", AllLines(first)[^1], StringComparison.Ordinal);
 
         var second = new StringWriter();
-        code = DlcManifestRunCommand.RunVersion("1.0", 60, second, noBackend: true, externalBackend: false, backendFaults: null, Engine("data"));
+        code = DlcManifestRunCommand.RunVersion("1.0", 60, second, noBackend: true, externalBackend: null, backendFaults: null, Engine("data"));
 
         Assert.Equal(0, code);
         Assert.Contains("dlc OTAContent spring_art.zip Installed None", Lines(second));

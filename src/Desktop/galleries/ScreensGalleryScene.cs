@@ -32,15 +32,17 @@ public static class ScreensGalleryScene
     /// <summary>The object name of the strip's sprite at an index.</summary>
     public static string StripName(int index) => "Strip " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public static void Register(SceneRegistry scenes)
+    /// <summary>Registers the gallery; its menu screen is dressed in <paramref name="play"/>'s season (the delivered one when none).</summary>
+    public static void Register(SceneRegistry scenes, PlaySettings? play = null)
     {
-        scenes.Register(Name, _ => BuildStack());
-        scenes.Register(MenuScreenName, _ => BuildMenuScreen());
+        PlaySettings settings = play ?? new();
+        scenes.Register(Name, _ => BuildStack(settings));
+        scenes.Register(MenuScreenName, _ => BuildMenuScreen(settings));
     }
 
-    private static void BuildStack()
+    private static void BuildStack(PlaySettings play)
     {
-        RectTransform root = Stage();
+        RectTransform root = Stage(play);
         foreach ((string id, bool blocks, float y, Color colour) in Samples)
         {
             string path = ScreenManager.SCREEN_RES_PATH + id;
@@ -66,18 +68,18 @@ public static class ScreensGalleryScene
         }
     }
 
-    private static void BuildMenuScreen()
+    private static void BuildMenuScreen(PlaySettings play)
     {
-        Stage();
+        Stage(play);
         ScreenTemplates.Register();
         ScreenManager.Instance.Push(MenuScreen.ID);
     }
 
     /// <summary>The camera, a sky, and a canvas with its safe area and a screen root in normal mode; gives the screen root.</summary>
-    private static RectTransform Stage()
+    private static RectTransform Stage(PlaySettings play)
     {
         GameAtlases.Register();
-        PlayScene.ApplySeason(PlayScene.Settings);
+        PlayScene.ApplySeason(play);
         DemoStage.MainCamera();
         DemoStage.Sky(new Vector2(16, 14), Color.FromBytes(255, 196, 176), Color.FromBytes(96, 70, 170));
         return PlayScene.RootCanvas("Canvas", neverUnloadScreens: false).ScreenRoot;
