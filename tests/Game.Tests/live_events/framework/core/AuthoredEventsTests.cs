@@ -51,7 +51,7 @@ public sealed class AuthoredEventsTests : IDisposable
 
         Assert.Equal(EventsSettingsModelV2Tests.Embedded().Events.Select(static e => EventDefinition.FromRemoteEvent(e!).id), LocalEventConfig.LocalEventPool.Select(static d => d.id));
         EventManager.GetInstance().Update();
-        Assert.Equal(["DailyChallenge", "EndOfContentLeague", "EventShop", "PiggyBank", "WinStreak"], EventManager.GetInstance().GetActiveEvents().Select(static e => e.Id).Order());
+        Assert.Equal(["DailyChallenge", "EndOfContentLeague", "EventShop", "PiggyBank", "SideMapOrchard", "WinStreak"], EventManager.GetInstance().GetActiveEvents().Select(static e => e.Id).Order());
     }
 
     [Fact]

@@ -118,6 +118,10 @@ public sealed class EventsSettingsModelV2Tests
         Assert.Equal((origin, 7 * 86400, 7 * 86400, -1, (PlayerCategory.Category)15, 0, 0), (sideMap.StartTime, sideMap.Duration, sideMap.RepeatTime, sideMap.RepeatCount, sideMap.RequiredPlayerCategory, sideMap.MaxRequiredLevelProgress, sideMap.MinRequiredPlayerLevel));
         Assert.Equal(("SideMapHUD", false, false), (sideMap.UIConfig[0].pairedHUD, sideMap.UIConfig[0].showInfoPopupOnActivation, sideMap.UIConfig[0].showPairedPopupOnActivation));
         Assert.Equal(["2,5,8", "1,2,3", "500"], new[] { "REWARD_POSITIONS", "REWARDS", "FINAL_REWARD_COINS" }.Select(sideMap.EventMetaConfig[0].GetMeta));
+        // The win streak ends at the same instant; a reminder an hour before would fall within the spacing that keeps
+        // only one of two close notifications, and which one stayed would follow the draw of the event slots.
+        EventNotificationData note = Assert.Single(sideMap.Notifications);
+        Assert.Equal(("T[EVENT_ENDS_SOON]", 6 * 3600), (note.title, note.triggerOffsetBeforeEventEnds));
         Assert.Equal(["1:100|", "4:1|", "1:250|3:1"], sideMap.RewardSets[0].rewards.Select(r =>
             string.Join(" ", r.payouts.Select(p => $"{(int)p.type}:{p.quantity}")) + "|" + string.Join(" ", r.extraPayouts.Select(p => $"{(int)p.type}:{p.quantity}"))));
         RewardPayout avatar = sideMap.RewardSets[1].rewards[0].payouts.Single();
