@@ -4,15 +4,15 @@ using Tumbletap.Game.Presentation.Atlases;
 
 /// <summary>
 /// Builds the settings popups' templates by code: the menu settings (switches, version, game services,
-/// achievements, help, contact, privacy, credits, more games, connect), the in-level settings (switches, leave the
-/// level, version), the credits and the level-exit question.
+/// achievements, help, contact, privacy, credits, more games, connect, and a clip of one of our other games under
+/// them), the in-level settings (switches, leave the level, version), the credits and the level-exit question.
 /// </summary>
 public static class SettingsPopupTemplates
 {
     public const string SignInKey = "B[GP_SIGN_IN]";
     public const string SignOutKey = "B[GP_SIGN_OUT]";
 
-    public static readonly Vector2 MenuCardSize = new(920, 1220);
+    public static readonly Vector2 MenuCardSize = new(920, 1500);
     public static readonly Vector2 GameCardSize = new(920, 800);
     public static readonly Vector2 CreditsCardSize = new(900, 1300);
     public static readonly Vector2 SwitchSize = new(170, 170);
@@ -63,6 +63,9 @@ public static class SettingsPopupTemplates
         popup.m_socialHolder = social.SceneObject;
         RowButton(social, "MoreGames", "B[MORE_GAMES]", -1, 0f, "Yellow", popup, nameof(SettingsMenuPopup.ShowCrossPromo));
         RowButton(social, "SocialConnect", "B[SOCIAL_CONNECT]", 1, 0f, "Red", popup, nameof(SettingsMenuPopup.OnSocialConnectButtonPressed));
+
+        // Under the buttons, a clip of one of our other games; each opening shows the next in turn.
+        CrossPromoPanelTemplate.Create(card, new Vector2(0, rows - 300f - RowButtonHeight / 2f - 30f - CrossPromoPanelTemplate.PanelSize.Y / 2f));
 
         Footer(popup, card, MenuCardSize);
         NotificationsInfo(popup, card);
