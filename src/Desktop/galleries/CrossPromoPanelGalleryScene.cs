@@ -15,6 +15,9 @@ public static class CrossPromoPanelGalleryScene
     public const string PickedFormat = "panel: {0} {1}";
     public const float PickEvery = 3f;
 
+    // Two full-size panels side by side are wider than the portrait screen.
+    private const float PanelScale = 0.6f;
+
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
 
     private static void Build(Scene scene)
@@ -23,8 +26,8 @@ public static class CrossPromoPanelGalleryScene
         DemoStage.MainCamera();
         DemoStage.Sky(new Vector2(16, 14), Color.FromBytes(255, 196, 176), Color.FromBytes(96, 70, 170));
         CrossPromoPanelManager.ResetShared();
-        Canvas canvas = UIFactory.CreateCanvas("Canvas", new Vector2(1920f, 1080f), matchWidthOrHeight: 0.5f);
-        float x = CrossPromoPanelTemplate.PanelSize.X / 2f + 30f;
+        Canvas canvas = UIFactory.CreateCanvas("Canvas", new Vector2(1080f, 1920f), matchWidthOrHeight: 0.5f);
+        float x = CrossPromoPanelTemplate.PanelSize.X * PanelScale / 2f + 12f;
         CrossPromoPanelManager cycle = Panel(canvas, -x, CrossPromoPanelManager.eSelectionRule.Cycle);
         CrossPromoPanelManager global = Panel(canvas, x, CrossPromoPanelManager.eSelectionRule.GlobalCycle);
         new SceneObject("CrossPromoPanelPicker").AddComponent<Picker>().Panels = [cycle, global];
@@ -33,8 +36,9 @@ public static class CrossPromoPanelGalleryScene
     private static CrossPromoPanelManager Panel(Canvas canvas, float x, CrossPromoPanelManager.eSelectionRule rule)
     {
         string rules = rule.ToString();
-        UIFactory.CreateLabel(rules + "Caption", canvas, "<b>" + rules + "</b>", new Vector2(x, 200f), new Vector2(600, 70), 48f, TextAnchor.MiddleCenter, Color.White);
+        UIFactory.CreateLabel(rules + "Caption", canvas, "<b>" + rules + "</b>", new Vector2(x, 130f), new Vector2(500, 70), 44f, TextAnchor.MiddleCenter, Color.White);
         CrossPromoPanelManager panel = CrossPromoPanelTemplate.Create(canvas, new Vector2(x, 0f), rule, rules + "Panel", "gallery");
+        panel.Transform.LocalScale = new Vector3(PanelScale, PanelScale, 1f);
         panel.Picked += static p => Console.WriteLine(string.Format(CultureInfo.InvariantCulture, PickedFormat, p._selectionRule, p.ActiveConfig?._gameName ?? "none"));
         return panel;
     }

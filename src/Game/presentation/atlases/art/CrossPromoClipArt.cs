@@ -34,6 +34,11 @@ public static class CrossPromoClipArt
     private static VideoClip Clip(string name, Color top, Color bottom, Action<PixelCanvas, float> scene) =>
         new(name, FrameWidth, FrameHeight, FrameCount, FrameRate, (c, frame) => CrossPromoArt.Framed(c, top, bottom, t => scene(t, frame / (float)FrameCount)));
 
+    private static readonly Color[] Rainbow =
+    [
+        Color.FromBytes(255, 120, 170), Color.FromBytes(255, 200, 90), Color.FromBytes(120, 220, 140), Color.FromBytes(110, 180, 255), Color.FromBytes(190, 130, 255),
+    ];
+
     // Wraps a phase into 0..1.
     private static float Wrap(float x) => x - MathF.Floor(x);
 
@@ -62,8 +67,13 @@ public static class CrossPromoClipArt
             float rise = Wrap(start + t * laps);
             float y = h * (1.05f - rise * 1.2f);
             float bx = w * x + h * 0.05f * Wave(rise * 2f + x);
-            float radius = h * r * (0.85f + 0.15f * rise);
-            CrossPromoArt.Bubble(c, new Vector2(bx, y), radius);
+            float radius = h * r * 1.3f * (0.85f + 0.15f * rise);
+            var at = new Vector2(bx, y);
+            // Each bubble carries a rainbow sheen that turns as it rises.
+            Color tint = Rainbow[(int)(x * 17f) % Rainbow.Length];
+            c.Fill(Shape.Circle(at, radius), Paint.Linear(at - new Vector2(radius, radius), at + new Vector2(radius, radius),
+                (0f, tint.WithAlpha(0.45f)), (0.5f + 0.3f * Wave(rise), Rainbow[((int)(x * 17f) + 2) % Rainbow.Length].WithAlpha(0.3f)), (1f, tint.WithAlpha(0.45f))));
+            CrossPromoArt.Bubble(c, at, radius);
         }
     }
 
@@ -140,7 +150,7 @@ public static class CrossPromoClipArt
 
         // The cake swells over the loop and sinks back a little, like a sponge in the heat.
         float lift = 0.5f - 0.5f * MathF.Cos(t * MathF.Tau);
-        float cakeH = h * (0.12f + 0.12f * lift);
+        float cakeH = h * (0.16f + 0.12f * lift);
         var tin = window + new Vector2(0, h * 0.16f);
         c.Fill(Shape.RoundedBox(tin, new Vector2(h * 0.5f, h * 0.06f), h * 0.015f), Color.FromBytes(170, 170, 185));
         Shape sponge = Shape.RoundedBox(tin - new Vector2(0, cakeH / 2f + h * 0.02f), new Vector2(h * (0.44f + 0.04f * lift), cakeH), h * 0.05f);
