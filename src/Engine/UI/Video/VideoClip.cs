@@ -67,7 +67,8 @@ public sealed class VideoClip
             lock (_gate)
             {
                 if (_frames is { IsUnloaded: false } frames) return frames;
-                var builder = new SpriteAtlasBuilder("Clip " + Name).PaintedFromCode();
+                // Painted afresh each run: the cache knows only the code of the wrapper here, not of the painter it calls.
+                var builder = new SpriteAtlasBuilder("Clip " + Name) { PaintsOnWorker = true };
                 for (var i = 0; i < FrameCount; i++)
                 {
                     var index = i;
