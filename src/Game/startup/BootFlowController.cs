@@ -8,6 +8,7 @@ using Kelvane.Core.RemoteSettingsService;
 using Kelvane.Core.Services;
 using Kelvane.Core.VexkitIntegration;
 using Kelvane.GameManager;
+using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 
 /// <summary>
@@ -29,6 +30,10 @@ public sealed class BootFlowController
     public const string TermsSiteVariable = "TUMBLETAP_TERMS_SITE_URL";
 
     public const string NoContentServiceText = "the content service could not start";
+    public const string CompleteBreadcrumb = "Bootflow Complete";
+    public const string NoDeploymentModelWarning = "Failed to find deployment settings model";
+    public const string ForceUpdateCheckFormat = "Should Show Force Update Popup? : {0}";
+    public const string kForceUpdatePopupPath = ForceUpdatePopup.kForceUpdatePopupPath;
 
     /// <summary>The support page's address, when set; otherwise the running backend's terms listener serves it.</summary>
     public const string SupportSiteVariable = "TUMBLETAP_SUPPORT_URL";
@@ -47,6 +52,7 @@ public sealed class BootFlowController
     private Routine? _postConsentPhase;
     private Routine? _errorCheck;
     private BootFlowErrorUI? _errorUI;
+    private static bool _bootFlowComplete;
 
     /// <param name="run">The run's options; a plain start without a host of its own when none.</param>
     /// <param name="provider">The backend client's configuration; the game's own when none.</param>
@@ -101,6 +107,12 @@ public sealed class BootFlowController
     /// <summary>Whether the consent callback has come.</summary>
     public bool ConsentGiven => _consentGiven;
 
+    /// <summary>Whether the last step of this run's start has run (also under a forced update); it never turns back.</summary>
+    public static bool BootFlowComplete => _bootFlowComplete;
+
+    /// <summary>The force-update popup the start showed over the loading screen, or null.</summary>
+    public ForceUpdatePopup? ForceUpdate { get; private set; }
+
     /// <summary>The error panel, hidden until a failure stops the start; none before <see cref="Init"/> or without an engine.</summary>
     public BootFlowErrorUI? ErrorUI => _errorUI;
 
@@ -117,6 +129,7 @@ public sealed class BootFlowController
     public Task Init()
     {
         Current = this;
+        _bootFlowComplete = false;
         PlayerContextTracker.GetInstance().AddLog(StartedBreadcrumb);
         if (EngineLoop.IsRunning)
         {
@@ -331,6 +344,10 @@ public sealed class BootFlowController
             yield return WaitForTheCheck();
         }
 
+        LaunchErrorHandler.Run(TFBErrorCodes.Present_ForcedUpdate, CheckForForcedUpdate);
+        _bootFlowComplete = true;
+        ServiceManager.Get<EventService>()?.Core.OnBootFlowComplete.Call(CallbackData.Empty);
+
         IsEnded = true;
         Progress++;
         Ended?.Invoke();
@@ -422,6 +439,53 @@ public sealed class BootFlowController
     {
         PlayProgress.OnPostGameInit();
         AppFoundation.StartSplashStep();
+    }
+
+    /// <summary>
+    /// Step 311: a client older than the delivered deployment model's minimum shows the force-update popup and goes no
+    /// further; any other start cleans up. Without a model no update is forced.
+    /// </summary>
+    private void CheckForForcedUpdate()
+    {
+        if (AppFoundation.GlobalRemoteSettingsProvider?.TryGetDataModelCopy(out GameDeploymentSettingsModel? model) != true || model is null)
+        {
+            Debug.Warn(NoDeploymentModelWarning);
+            Cleanup();
+            return;
+        }
+
+        bool forced = model.NeedsForcedUpdate();
+        Debug.Warn(string.Format(System.Globalization.CultureInfo.InvariantCulture, ForceUpdateCheckFormat, forced));
+        if (forced)
+        {
+            ShowForceUpdatePopup();
+        }
+        else
+        {
+            Cleanup();
+        }
+    }
+
+    /// <summary>The force-update popup over the loading screen; without either the boot stays where it is and nothing shows.</summary>
+    private void ShowForceUpdatePopup()
+    {
+        if (ObjectCache.GetObject<LoadingUI>(CacheBindings.Default) is { } loadingScreen)
+        {
+            ForceUpdate = ForceUpdatePopup.ShowOn(loadingScreen);
+        }
+    }
+
+    /// <summary>The end of a start that goes on into the game: the loading screen fades out and the error panel goes.</summary>
+    private void Cleanup()
+    {
+        PlayerContextTracker.GetInstance().AddLog(CompleteBreadcrumb);
+        ObjectCache.GetObject<LoadingUI>(CacheBindings.Default)?.FadeOutAndDestroy();
+        if (_errorUI is { IsDestroyed: false } panel)
+        {
+            SceneObject.Destroy(panel.SceneObject);
+        }
+
+        _errorUI = null;
     }
 
     /// <summary>

@@ -40,7 +40,11 @@ public static class BootFlowErrorLayout
         var canvas = panel.GetComponent<Canvas>()!;
         UIFactory.CreateStretched("Backdrop", canvas).SceneObject.AddComponent<Image>().Color = BackdropColour;
         RectTransform holder = UIFactory.CreateStretched("ErrorPopup", canvas);
+        holder.SceneObject.AddComponent<CanvasGroup>();
+        holder.SceneObject.AddComponent<Animator>().Controller = PopupAnimations.Controller;
         var popup = holder.SceneObject.AddComponent<ErrorPopup>();
+        popup._controller = holder.SceneObject.GetComponent<Animator>();
+        popup._appearAnim = Popup.PopupAppearAnims.ScaleIn;
         // The panel stays until the app closes: neither the back key nor the self-playing mode dismisses it.
         popup._shouldDismissOnAndroidBackButton = false;
         popup._autobotFunctionAssigned = true;

@@ -37,6 +37,8 @@ public sealed class BootFlowErrorUI : Behaviour
     /// <summary>Shows the panel with the code's number in its text.</summary>
     public void ShowWithErrorCode(TFBErrorCodes code)
     {
+        // Active first: the layout finds its buttons' labels only in an active panel.
+        SceneObject.SetActive(true);
         if (_popup is null)
         {
             BootFlowErrorLayout.Fill(this);
@@ -50,7 +52,6 @@ public sealed class BootFlowErrorUI : Behaviour
         }
 
         _descriptionLabel?.SetDynamicText(_descriptionTextKey, number);
-        SceneObject.SetActive(true);
         _popup?.Show();
         _errorCode = code;
     }
