@@ -2,7 +2,7 @@ using System.Numerics;
 using Tumbletap.Engine;
 
 /// <summary>
-/// Builds the start-up error panel by code: a canvas over everything, the terms dialogue included, with a dim
+/// Builds the start-up error panel by code: a canvas over the game's own screens and popups, with a dim
 /// backdrop and a card holding the failure text and the copy and support buttons. Built hidden and empty.
 /// </summary>
 public static class BootFlowErrorLayout
@@ -12,8 +12,11 @@ public static class BootFlowErrorLayout
     public const string CopyKey = "B[COPY_INFO]";
     public const string SupportKey = "B[SUPPORT]";
 
-    /// <summary>Over the popups, so a stopped start is never hidden behind the dialogue that was showing.</summary>
-    public const int SortingOrder = PopupTemplates.CanvasSortingOrder + 1000;
+    /// <summary>
+    /// Over the popups and the in-window terms page, so a stopped start is never hidden behind them; under the device's
+    /// own dialogue, which stands in for the system's and stays in front of the app as the system's does.
+    /// </summary>
+    public const int SortingOrder = (TermsOfServiceView.SortingOrder + SystemDialogueView.SortingOrder) / 2;
 
     public static readonly Vector2 CardSize = new(900, 760);
     public static readonly Color BackdropColour = Color.FromBytes(38, 24, 64);
