@@ -40,13 +40,13 @@ public static class Program
             // The run's output is its result lines: the console shows warnings and errors only.
             GameLogging.Configure(null, LogLevel.Warn);
             int frameLimit = options.Frames ?? (options.UnlimitedMoves ? HeadlessLevelRunner.MeasuringFrameLimit : HeadlessLevelRunner.DefaultFrameLimit);
-            if (options.LevelWorker) return LevelWorkerPool.Serve(frameLimit, options.Seed, options.UnlimitedMoves, Console.In);
+            if (options.LevelWorker) return LevelWorkerPool.Serve(frameLimit, options.Seed, options.UnlimitedMoves, Console.In, options.Clock);
             // The shipped levels are played in worker processes at once; a level file, or a machine of one core, in this one.
             int workers = options.LevelFile == null ? LevelWorkerPool.WorkerCount() : 1;
             var outcomes = workers > 1
                 ? LevelWorkerPool.Run(options.Level, frameLimit, Console.Out, options.LastLevel, options.Seed, options.UnlimitedMoves, options.NoPrepacked, workers, options.Clock)
                 : HeadlessLevelRunner.Run(options.Level, options.LevelFile, frameLimit, Console.Out, options.LastLevel,
-                    seed: options.Seed, unlimitedMoves: options.UnlimitedMoves);
+                    seed: options.Seed, unlimitedMoves: options.UnlimitedMoves, clock: options.Clock);
             return HeadlessLevelRunner.AllEnded(outcomes) ? 0 : 1;
         }
 

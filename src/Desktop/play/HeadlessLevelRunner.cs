@@ -8,6 +8,8 @@ namespace Tumbletap.Desktop;
 /// one level file), each in a play scene on an engine of its own with its seeds set and a player of its own that
 /// starts fresh, so no level's line depends on the levels played before it, for at most a frame limit of 1/60 s frames. Writes one line per level and a line of totals; a level whose file can't be built counts as
 /// refused, with the reason, and one without a result in its frames as hung.
+/// Each level's game clock starts at the run's instant, and its live events are the embedded defaults' (see
+/// <see cref="HeadlessRunScope"/>), so the lines are the same on every day.
 /// Nothing of the player's saved progress is read or written: the run keeps its data in a folder of its own.
 /// </summary>
 public static class HeadlessLevelRunner
@@ -31,21 +33,23 @@ public static class HeadlessLevelRunner
     /// <remarks>
     /// <paramref name="seed"/> shifts the level seeds and the engine-wide seed (1 plays the shipped draws);
     /// <paramref name="unlimitedMoves"/> plays each level until its goals are met, up to
-    /// <see cref="PlayGameScreen.MeasuringMoveCap"/> moves, so its line gives the moves the tapper needed.
+    /// <see cref="PlayGameScreen.MeasuringMoveCap"/> moves, so its line gives the moves the tapper needed;
+    /// <paramref name="clock"/> is the instant each level's clock starts at (<see cref="HeadlessRunScope.DefaultClock"/> when none).
     /// </remarks>
     public static IReadOnlyList<LevelOutcome> Run(int? startLevel, string? levelFile, int frameLimit, TextWriter output, int? lastLevel = null,
-        Action<LevelOutcome>? onLevelEnd = null, int seed = 1, bool unlimitedMoves = false)
+        Action<LevelOutcome>? onLevelEnd = null, int seed = 1, bool unlimitedMoves = false, DateTime? clock = null)
     {
         string data = NewDataFolder();
         var outcomes = new List<LevelOutcome>();
         string? previousCache = UseGeneratedCache(data);
+        using var scope = new HeadlessRunScope();
         try
         {
             int level = Math.Max(1, startLevel ?? 1);
             int last = levelFile != null ? 1 : lastLevel ?? int.MaxValue;
             for (; level <= last; level++)
             {
-                PlayedLevel played = PlayLevel(level, levelFile, frameLimit, data, seed, unlimitedMoves, onLevelEnd);
+                PlayedLevel played = PlayLevel(level, levelFile, frameLimit, data, seed, unlimitedMoves, onLevelEnd, clock);
                 if (played.PastTheEnd) break;
                 output.WriteLine(played.Line);
                 if (played.Outcome == null) break;
@@ -71,10 +75,12 @@ public static class HeadlessLevelRunner
 
     /// <summary>
     /// Plays one level on an engine of its own, with a data folder and player of its own inside
-    /// <paramref name="data"/>, so no level's line depends on the levels played before it.
+    /// <paramref name="data"/>, so no level's line depends on the levels played before it; its clock starts at
+    /// <paramref name="clock"/> (<see cref="HeadlessRunScope.DefaultClock"/> when none) with the embedded live events.
+    /// Call it inside a <see cref="HeadlessRunScope"/>.
     /// </summary>
     public static PlayedLevel PlayLevel(int level, string? levelFile, int frameLimit, string data, int seed = 1, bool unlimitedMoves = false,
-        Action<LevelOutcome>? onLevelEnd = null)
+        Action<LevelOutcome>? onLevelEnd = null, DateTime? clock = null)
     {
         // Each level gets an engine of its own, so nothing of the levels before it reaches its physics, and a
         // data folder and player of its own, so no progress, win streak or reward of theirs reaches its board.
@@ -90,6 +96,7 @@ public static class HeadlessLevelRunner
         using var loop = new EngineLoop(new HeadlessBackend(Width, Height) { NullGraphics = { Record = false } }, options);
         try
         {
+            HeadlessRunScope.StartLevel(clock ?? HeadlessRunScope.DefaultClock);
             PlayScene.Register(loop.Scenes, new PlaySettings(level, levelFile, Autoplay: true, Effects: false)
             {
                 AutoplayContinues = false, RefillLives = true, Seed = seed, UnlimitedMoves = unlimitedMoves, StartsOnGameScreen = true,

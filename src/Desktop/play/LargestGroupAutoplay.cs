@@ -182,7 +182,31 @@ public sealed class LargestGroupAutoplay : Behaviour
             }
         }
 
-        return best;
+        return best ?? PartlyInViewMove(camera);
+    }
+
+    /// <summary>
+    /// The board's own move when none is in the tapper's view: the hint manager counts a group with one piece just
+    /// under the top of the view as a move and so never shuffles, and a tapper that waited for one in its narrower
+    /// view would wait for ever. Its piece lowest in the view, or nothing when the board has no move either.
+    /// </summary>
+    private static Token? PartlyInViewMove(Camera? camera)
+    {
+        if (SceneObject.FindObjectOfType<HintManager>() is not { IsAlive: true } hints) return null;
+        hints.GetBestMove(false);
+        Token? lowest = null;
+        float lowestY = float.PositiveInfinity;
+        foreach (Token member in hints.BestMatched)
+        {
+            float y = camera?.WorldToViewportPoint(member.Transform.Position).Y ?? member.Transform.Position.Y;
+            if (member is { IsAlive: true, Matchable: true } && y < lowestY)
+            {
+                lowest = member;
+                lowestY = y;
+            }
+        }
+
+        return lowest;
     }
 
     // The kinds the unfinished objectives of the level and its mechanisms still count by match.

@@ -27,18 +27,19 @@ public static class LevelWorkerPool
     /// The worker's side: reads level numbers from <paramref name="input"/> one a line until it ends and answers
     /// each with its played level on the standard output. Anything else written to the console goes to the error stream.
     /// </summary>
-    public static int Serve(int frameLimit, int seed, bool unlimitedMoves, TextReader input)
+    public static int Serve(int frameLimit, int seed, bool unlimitedMoves, TextReader input, DateTime? clock = null)
     {
         using var replies = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
         Console.SetOut(Console.Error);
         string data = HeadlessLevelRunner.NewDataFolder();
         HeadlessLevelRunner.UseGeneratedCache(data);
+        using var scope = new HeadlessRunScope();
         try
         {
             while (input.ReadLine() is { } text)
             {
                 if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1) return 2;
-                HeadlessLevelRunner.PlayedLevel played = HeadlessLevelRunner.PlayLevel(level, null, frameLimit, data, seed, unlimitedMoves);
+                HeadlessLevelRunner.PlayedLevel played = HeadlessLevelRunner.PlayLevel(level, null, frameLimit, data, seed, unlimitedMoves, clock: clock);
                 LevelOutcome? o = played.Outcome;
                 replies.WriteLine(JsonSerializer.Serialize(new Reply(level, played.Line, played.PastTheEnd, o != null,
                     o?.LevelId ?? string.Empty, o?.Result ?? LevelResult.None, o?.MovesUsed ?? 0, o?.Score ?? 0)));

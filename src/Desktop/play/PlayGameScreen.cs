@@ -401,7 +401,14 @@ public sealed class PlayGameScreen : GameScreen
     private int BuildOffsetFor(int level)
     {
         if (Progress() is not { } progress) return 0;
-        if (TracksProgress && level > progress.LevelCounter) progress.LevelCounter = level;
+        if (TracksProgress && level > progress.LevelCounter)
+        {
+            progress.LevelCounter = level;
+            // The live events follow the raised counter before the level is seeded and built, as they would for a
+            // player who reached it: their draws never shift the board's, and the spawners find them running.
+            EventManager.GetInstance().Update();
+        }
+
         return level - progress.LevelCounter;
     }
 
@@ -416,12 +423,23 @@ public sealed class PlayGameScreen : GameScreen
         progress.PlayFromWinTransition = won;
         if (won && _level == progress.LevelCounter)
         {
+            int levelBefore = ExperienceManager.Instance.GetUserLevel(true);
             progress.AddExperience(ExperienceManager.Instance.GetExperienceForCurrentLevel());
+            GrantLevelUpRewards(ExperienceManager.Instance.GetUserLevel(true) - levelBefore);
             progress.IncreaseLevelCounter(progress.AtEndOfContent);
         }
         else
         {
             PlayerImpl.CurrentPlayer().Save(false);
+        }
+    }
+
+    /// <summary>One level-up reward into the depot per player level the win gained; the progress saves them with the counter.</summary>
+    private static void GrantLevelUpRewards(int levelsGained)
+    {
+        for (int i = 0; i < levelsGained; i++)
+        {
+            RewardManager.Instance.GrantReward(RewardTypes.eLevelUp, shouldSave: false);
         }
     }
 

@@ -47,6 +47,21 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Like <see cref="StepUntil"/>, for a condition that waits on work of other threads (files opened, atlases painted):
+    /// each frame leaves them a moment, so a busy machine that steps frames faster than it runs them still gets there.
+    /// </summary>
+    public bool StepUntilWorkDone(Func<bool> condition, int maxFrames = 20_000, float delta = DefaultDelta)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Loop.Frame(delta);
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     /// <summary>Steps for the given span of unscaled seconds.</summary>
     public void StepSeconds(float seconds, float delta = DefaultDelta) => Step((int)MathF.Ceiling(seconds / delta - 1e-4f), delta);
 

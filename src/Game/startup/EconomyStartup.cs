@@ -15,6 +15,12 @@ public static class EconomyStartup
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(EconomyStartup));
 
+    /// <summary>The model-type table that reads only the events model out of a settings document.</summary>
+    private static readonly Dictionary<string, Type> EventsModelType = new(StringComparer.Ordinal)
+    {
+        [typeof(EventsSettingsModelV2).FullName!] = typeof(EventsSettingsModelV2),
+    };
+
     /// <summary>Before the player is loaded: the configuration asset becomes the instance.</summary>
     public static void LoadConfiguration() => EconomyConfig.Load();
 
@@ -119,6 +125,26 @@ public static class EconomyStartup
 
     /// <summary>Forgets that a start applied the season; a real run applies it once.</summary>
     internal static void ResetForTests() => SeasonApplied = false;
+
+    /// <summary>
+    /// The events model of the embedded defaults tunes the economy as <see cref="ApplyRemoteSettings"/> does with a
+    /// delivered one, for a run that has no start-up and no remote-settings service (the headless level runner): the
+    /// level-reuse rules and the pool of live events, which the event manager then follows. False, with nothing
+    /// changed, when the defaults hold no valid events model.
+    /// </summary>
+    public static bool ApplyEmbeddedEventsModel()
+    {
+        EventsSettingsModelV2? events = RemoteSettingsUtils.LoadFromFileInResources(GameSettingsResource, EventsModelType)
+            .OfType<EventsSettingsModelV2>().Where(static m => m.IsValid).MaxBy(static m => m.Priority);
+        if (events is null)
+        {
+            Debug.Warn("[EconomyStartup] The embedded settings hold no events model; the live events stay as they are");
+            return false;
+        }
+
+        EconomyConfig.ApplyRemoteSettings(events);
+        return true;
+    }
 
     private static async Task RefreshAsync(RemoteSettingsService service)
     {

@@ -213,6 +213,7 @@ public partial class ProgressTab : Tab
 
         _shouldDismissPopup = false;
         CancelInvoke(nameof(Play));
+        RewardManager.Instance.UpdateAdsRequired();
     }
 
     protected override void OnDisable()

@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 
 namespace Tumbletap.Desktop.Tests;
 
-/// <summary>Headless runs of the payout galleries: the granter's flights and the announcement's single payment.</summary>
+/// <summary>Headless runs of the payout galleries: the granter's flights, and the single payment of the announcement and the free-reward popup.</summary>
 public sealed partial class PayoutsGalleryRunTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-payouts-gallery", Guid.NewGuid().ToString("N"));
@@ -17,6 +17,7 @@ public sealed partial class PayoutsGalleryRunTests : IDisposable
     {
         { "Payouts", "payouts: ", ["payouts: eCoin 17 icons", "payouts: eLife 3 icons", "payouts: eAreaBombBoost 6 icons", "payouts: eInfiniteLife 1 icons"], 100 },
         { "Popups/GlobalAnnouncementPopup/Claim", "announcement: ", [], 500 },
+        { "Popups/FreeRewardPopup/Claim", "free reward: ", ["free reward: eCoin 32 icons", "free reward: eLife 2 icons", "free reward: eShuffleBoost 1 icons"], 250 },
     };
 
     [Theory]

@@ -44,10 +44,10 @@ public sealed class TabMenuGallerySceneTests : IDisposable
     public void AnIndexSceneGlidesToItsTabOnceTheMenuIsPresented(int index)
     {
         host.Loop.Scenes.Load(TabMenuGalleryScene.Name + "/" + index);
-        // The menu is presented once its atlases have loaded, which takes longer on a loaded machine.
+        // The menu is presented once its atlases have loaded on worker threads.
         host.StepSeconds(1.5f);
-        host.StepUntil(() => ScreenManager.Instance.CurrentScreen is TabMenuScreen { Snapping: false } shown
-            && shown.TabIndex == index && shown.Tabs[index].IsActiveTab(), 1800);
+        host.StepUntilWorkDone(() => ScreenManager.Instance.CurrentScreen is TabMenuScreen { Snapping: false } shown
+            && shown.TabIndex == index && shown.Tabs[index].IsActiveTab(), 3000);
 
         var menu = Assert.IsType<TabMenuScreen>(ScreenManager.Instance.CurrentScreen);
         Assert.Equal(index, menu.TabIndex);

@@ -119,6 +119,30 @@ public sealed class HeadlessAutoplayTests
     }
 
     [Fact]
+    public void TheAuthoredEventsRunAtThePinnedClockAndFromLevelTwentyTheShopsTokensAreOnTheBoard()
+    {
+        const int pinned = 1799150400;
+        EventDefinition[] poolBefore = LocalEventConfig.LocalEventPool;
+        var seen = new List<string>();
+        void Look(LevelOutcome o)
+        {
+            bool shopTokens = Tumbletap.Engine.SceneObject.FindObjectsOfType<Spawner>().Any(static s => s.IsMainSpawner && s.SpawnsEventTokens);
+            string events = string.Join(" ", EventManager.GetInstance().GetActiveEvents().Select(static e => e.Id + ":" + e.GetSlot()).Order());
+            seen.Add($"{o.LevelNumber}: {events}; shop tokens {shopTokens}; clock {Kelvane.TimeUtils.GetUtcNow() - pinned is >= 0 and < 360}");
+        }
+
+        var run = new StringWriter();
+        IReadOnlyList<LevelOutcome> outcomes = HeadlessLevelRunner.Run(19, null, FrameLimit, run, lastLevel: 20, onLevelEnd: Look);
+        LevelOutcome alone = Assert.Single(HeadlessLevelRunner.Run(20, null, FrameLimit, TextWriter.Null, lastLevel: 20));
+
+        // The events start as the game screen raises the fresh player to the level, before the board is seeded.
+        Assert.Equal(["19: DailyChallenge:12 EndOfContentLeague:10 PiggyBank:11 WinStreak:0; shop tokens False; clock True",
+            "20: DailyChallenge:12 EndOfContentLeague:10 EventShop:0 PiggyBank:11 WinStreak:1; shop tokens True; clock True"], seen);
+        Assert.Equal(outcomes[1].Line, alone.Line);
+        Assert.Same(poolBefore, LocalEventConfig.LocalEventPool);
+    }
+
+    [Fact]
     public void ARunSeedShiftsTheDrawsAndRepeats()
     {
         string First(int seed) => Assert.Single(HeadlessLevelRunner.Run(4, null, FrameLimit, TextWriter.Null, lastLevel: 4, seed: seed)).Line;

@@ -138,7 +138,7 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Contains(reason, error);
 
         var request = AssetBundle.LoadFromFileAsync(path);
-        Assert.True(_host.StepUntil(() => request.IsDone, 100_000));
+        Assert.True(_host.StepUntilWorkDone(() => request.IsDone));
         Assert.Null(request.AssetBundle);
         Assert.Contains(reason, request.Error);
     }
@@ -148,7 +148,7 @@ public sealed class AssetBundleTests : IDisposable
     {
         var request = AssetBundle.LoadFromFileAsync(GoodBundle());
 
-        Assert.True(_host.StepUntil(() => request.IsDone, 100_000));
+        Assert.True(_host.StepUntilWorkDone(() => request.IsDone));
         Assert.Null(request.Error);
         Assert.Equal("hello", request.AssetBundle!.LoadAsset<TextAsset>("note")!.Text);
     }

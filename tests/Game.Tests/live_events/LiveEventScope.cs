@@ -30,6 +30,8 @@ public sealed class LiveEventScope : IDisposable
 
     public EventService Bus { get; } = new();
 
+    public Tumbletap.Engine.HeadlessHost Host => scope.Host;
+
     public Player Player { get; }
 
     public List<string> Announcements { get; } = new();

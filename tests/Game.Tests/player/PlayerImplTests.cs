@@ -193,14 +193,18 @@ public sealed class PlayerImplTests : IDisposable
         Assert.Equal("{\"eo\":\"{}\",\"re\":\"\",\"sd\":\"\",\"wd\":\"\",\"sm\":\"\",\"ec\":true,\"x\":[1]}", player.Get<EventDataStore>()!.ToJSON());
     }
 
+    // The depot texts of one progression and one level-up reward.
+    private const string G1 = "{\"d\":\"t:1;min:0;max:0;|\"}";
+    private const string G2 = "{\"d\":\"t:4;min:0;max:0;|\"}";
+
     public static TheoryData<string, string> Blobs() => new()
     {
         // The blob's member replaces the store; a device-only store it lacks is reset; a shared one it lacks stays.
-        { "{\"__PerfDS__\":\"{\\\"llt\\\":2}\",\"__RewardDS__\":\"g2\",\"__BANK_DS__\":\"{\\\"Lives\\\":2}\"}", "perf 2 reward g2 bank {\"Lives\":2} prefs on" },
-        { "{\"__RewardDS__\":\"g2\"}", "perf 0 reward g2 bank {\"Lives\":1} prefs on" },
-        { "{\"__PerfDS__\":\"{\\\"llt\\\":2}\"}", "perf 2 reward g1 bank {\"Lives\":1} prefs on" },
-        { "{\"__PreferencesDS__\":\"{\\\"hf\\\":true,\\\"ae\\\":false}\",\"__RewardDS__\":\"\"}", "perf 0 reward g1 bank {\"Lives\":1} prefs on" },
-        { "", "perf 1 reward g1 bank {\"Lives\":1} prefs on" },
+        { "{\"__PerfDS__\":\"{\\\"llt\\\":2}\",\"__RewardDS__\":\"{\\\"d\\\":\\\"t:4;min:0;max:0;|\\\"}\",\"__BANK_DS__\":\"{\\\"Lives\\\":2}\"}", "perf 2 reward " + G2 + " bank {\"Lives\":2} prefs on" },
+        { "{\"__RewardDS__\":\"{\\\"d\\\":\\\"t:4;min:0;max:0;|\\\"}\"}", "perf 0 reward " + G2 + " bank {\"Lives\":1} prefs on" },
+        { "{\"__PerfDS__\":\"{\\\"llt\\\":2}\"}", "perf 2 reward " + G1 + " bank {\"Lives\":1} prefs on" },
+        { "{\"__PreferencesDS__\":\"{\\\"hf\\\":true,\\\"ae\\\":false}\",\"__RewardDS__\":\"\"}", "perf 0 reward " + G1 + " bank {\"Lives\":1} prefs on" },
+        { "", "perf 1 reward " + G1 + " bank {\"Lives\":1} prefs on" },
     };
 
     [Theory]
@@ -208,7 +212,7 @@ public sealed class PlayerImplTests : IDisposable
     public async Task ACloudBlobReloadsTheSharedStoresAndLeavesTheDevicesOwn(string blob, string expected)
     {
         PreferenceStore.SetString(PerformanceDataStore.Id, "{\"llt\":1}");
-        PreferenceStore.SetString(RewardDataStore.Id, "g1");
+        PreferenceStore.SetString(RewardDataStore.Id, G1);
         PreferenceStore.SetString(TransactionBank.Id, "{\"Lives\":1}");
         ServiceManager.Add<PlayerStateService>(new CloudSaveStandIn { Blob = blob });
         var player = (PlayerImpl)PlayerImpl.CurrentPlayer();

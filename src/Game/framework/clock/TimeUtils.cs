@@ -83,6 +83,21 @@ public static class TimeUtils
     }
 
     /// <summary>
+    /// The clock as it reads now (pinned, started at an instant or the device's), with an action that puts it back, so
+    /// a run that pins the clock for a while (the headless level runner) leaves it as it found it.
+    /// </summary>
+    public static Action SaveClock()
+    {
+        Func<DateTime> now = DeviceUtcNow;
+        Func<DateTime, TimeSpan> offset = DeviceUtcOffset;
+        return () =>
+        {
+            DeviceUtcNow = now;
+            DeviceUtcOffset = offset;
+        };
+    }
+
+    /// <summary>
     /// Starts the game clock at the UTC instant, from which it runs on with the device clock. The device clock is read
     /// shifted rather than through the developer offset, which the developer store sets again when the player loads;
     /// that offset still moves the clock on top. Nothing is saved.

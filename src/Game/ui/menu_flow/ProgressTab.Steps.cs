@@ -16,7 +16,7 @@ public partial class ProgressTab
     public static readonly string[] MenuFlowStepNames =
     [
         "ProcessAccountSwitchSubFlow", nameof(ProcessGMLeaderboardSubFlow), nameof(CrossInstallSubFlow), nameof(PrepareLevelAtlasesSubflow),
-        nameof(NameBanSubflow), "AwardUnclaimedRewardsSubFlow", nameof(AwardExperienceSubFlow), nameof(ProcessMiniMapSubFlow),
+        nameof(NameBanSubflow), nameof(AwardUnclaimedRewardsSubFlow), nameof(AwardExperienceSubFlow), nameof(ProcessMiniMapSubFlow),
         nameof(ProcessWitchesSubFlow), "ProcessLeaderboardResultsSubFlow", "ProcessEventShopEndSubFlow", "ProcessEventWowEndSubFlow",
         nameof(IntroduceCharacterSubFlow), "ProcessGiftsSubFlow", nameof(SingleActionSubFlow), "ProcessPiggyBankFlow",
         "ProcessTreasureHuntSubFlow", nameof(FirstLaunchSubflow), nameof(ShowRateUsSubFlow), nameof(ProcessEndOfContentSubFlow),
@@ -58,7 +58,7 @@ public partial class ProgressTab
             new CrossInstallSubFlow(next),
             new PrepareLevelAtlasesSubflow(next),
             new NameBanSubflow(next),
-            Ends(MenuFlowStepNames[5], next),
+            new AwardUnclaimedRewardsSubFlow(new AwardUnclaimedRewardsSubFlow.Config { tab = this, progressDS = progress }, next),
             new AwardExperienceSubFlow(
                 new AwardExperienceSubFlow.Config
                 {

@@ -30,6 +30,7 @@ public static class PopupLoaders
         PopupTemplates.Register(OutOfLivesPopup.ObjectName, OutOfLivesPopup.CreateTemplate);
         PopupTemplates.Register(CharacterIntroPopup.ObjectName, CharacterIntroPopup.CreateTemplate);
         PopupTemplates.Register(XPromoPopup.ObjectName, XPromoPopup.CreateTemplate);
+        PopupTemplates.Register(FreeRewardPopup.ObjectName, FreeRewardPopup.CreateTemplate);
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -61,6 +62,7 @@ public static class PopupLoaders
             Loader(PopupType.eOtherPlayerProfilePopup, OtherPlayerProfilePopup.ObjectName),
             Loader(PopupType.ePurchaseState, PurchaseStatePopup.ObjectName),
             Loader(PopupType.eGlobalAnnouncementPopup, GlobalAnnouncementPopup.ObjectName),
+            Loader(PopupType.eFreeRewardPopup, FreeRewardPopup.ObjectName),
             // The carousel keeps a safe-area frame of its own, equal to the canvas's, so it sits under the whole canvas.
             Loader(PopupType.eXpromoPopup, XPromoPopup.ObjectName, Features.eXPromo, safeAreaRoot: false),
             // Stand-ins until the level session's own popups replace them.

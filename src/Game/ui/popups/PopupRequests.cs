@@ -139,7 +139,7 @@ public static class PopupRequests
         On<CallbackData<(WheelOfWonderEvent, EventWowData?, Action)>>(nameof(E.OnShowWheelOfWonderPopup), Queued(PopupType.eWheelOfWonderPopup))
             .Set<WheelOfWonderPopup>((p, d) => p.SetInfo(d.Value.Item1, d.Value.Item2, d.Value.Item3)).Answers(d => d.Value.Item3),
         On<CallbackData<RewardPayout[]>>(nameof(E.OnShowFreeRewardPopup), Queued(PopupType.eFreeRewardPopup))
-            .Set<FreeRewardPopup>((p, d) => p._rewardPayouts = d.Value ?? []),
+            .Set<FreeRewardPopup>((p, d) => p.SetInfo(d.Value)),
         On<CallbackData>(nameof(E.OnShowPlayerNameResetPopup), Queued(PopupType.ePlayerNameResetPopup)),
         On<CallbackData<(QMGPlayerProfileModel?, List<PublicScoreModel>)>>(nameof(E.OnShowOtherPlayerPopup), Queued(PopupType.eOtherPlayerProfilePopup))
             .Set<OtherPlayerProfilePopup>((p, d) => p.InitWithPlayer(d.Value.Item1, d.Value.Item2)),

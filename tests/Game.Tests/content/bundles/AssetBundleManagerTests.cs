@@ -156,7 +156,7 @@ public sealed class AssetBundleManagerTests : IDisposable
 
         scope.Host.Loop.Routines.StartDetached(files.LoadAllTextAsync(path, answers.Add));
 
-        Assert.True(scope.Host.StepUntil(() => answers.Count > 0, 100_000));
+        Assert.True(scope.Host.StepUntilWorkDone(() => answers.Count > 0));
         scope.Host.Step(3);
         Assert.Equal([text], answers);
         Assert.Equal(open, Open(bundles));
@@ -171,7 +171,7 @@ public sealed class AssetBundleManagerTests : IDisposable
         scope.Host.Loop.Routines.StartDetached(bundles.LoadAssetBundleAsync("levels/core", opened.Add));
         scope.Host.Loop.Routines.StartDetached(bundles.LoadAssetBundleAsync("levels/core", opened.Add));
 
-        Assert.True(scope.Host.StepUntil(() => opened.Count == 2, 100_000));
+        Assert.True(scope.Host.StepUntilWorkDone(() => opened.Count == 2));
         Assert.Same(opened[0], opened[1]);
         Assert.Same(bundles.TryGetLoadedAssetBundle("levels/core"), opened[0]);
         Assert.Equal(["levels/core"], bundles.TryGetLoadedAssetBundle("shared/base")!.Dependants);

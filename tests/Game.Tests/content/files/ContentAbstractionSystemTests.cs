@@ -141,7 +141,7 @@ public sealed class ContentAbstractionSystemTests : IDisposable
 
         scope.Host.Loop.Routines.StartDetached(files.LoadAllTextAsync(path, text => { answers.Add(text); threads.Add(Environment.CurrentManagedThreadId); }));
 
-        Assert.True(scope.Host.StepUntil(() => answers.Count > 0, 100_000));
+        Assert.True(scope.Host.StepUntilWorkDone(() => answers.Count > 0));
         scope.Host.Step(3);
         Assert.Equal([expected], answers);
         Assert.Equal([mainThread], threads);

@@ -52,6 +52,8 @@ public sealed class LivesTestScope : IDisposable
 
     public IEnumerable<string> Warnings => economy.Warnings;
 
+    public IEnumerable<string> Errors => economy.Errors;
+
     public Bank Bank => PlayerImpl.CurrentPlayer().Get<Bank>()!;
 
     public static int Now => TimeUtils.GetNow();

@@ -110,6 +110,20 @@ public sealed class TimeUtilsTests : IDisposable
     }
 
     [Fact]
+    public void ASavedClockIsPutBackAfterAPinWithItsOffsetFromUtc()
+    {
+        SetDevice(Epoch.AddSeconds(5000), TimeSpan.FromHours(2));
+        Action restore = TimeUtils.SaveClock();
+        TimeUtils.TryParseUtcInstant("2027-01-05T12:00:00Z", out DateTime instant);
+        TimeUtils.PinClock(instant, static () => 0);
+        Assert.Equal(1799150400, TimeUtils.GetNow());
+
+        restore();
+
+        Assert.Equal((5000, 5000 + 7200), (TimeUtils.GetUtcNow(), TimeUtils.GetNow()));
+    }
+
+    [Fact]
     public void AWindowStartsAtTheInstantAndRunsOnWithTheDevice()
     {
         var device = new DateTime(2026, 12, 28, 8, 0, 0, DateTimeKind.Utc);

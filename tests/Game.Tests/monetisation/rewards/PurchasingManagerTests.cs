@@ -38,8 +38,8 @@ public sealed class PurchasingManagerTests : IDisposable
     private void Grant(bool previouslyCredited, params RewardPayout[] payouts) =>
         granter.ProcessRewards(payouts, _ => Vector3.Zero, null, () => log.Add("complete"), false, previouslyCredited);
 
-    /// <summary>A flight manager whose coins and hearts land within a few frames.</summary>
-    public static CollectionManager Flights()
+    /// <summary>A flight manager whose coins and hearts, or the given types, land within a few frames.</summary>
+    public static CollectionManager Flights(params CollectionType[] types)
     {
         var o = new SceneObject("Collections");
         o.SetActive(false);
@@ -48,11 +48,9 @@ public sealed class PurchasingManagerTests : IDisposable
         var vfx = template.AddComponent<UICollectionVFX>();
         vfx._travelTime = 0.1f;
         vfx._collectionMassingTime = 0.05f;
-        manager._definition =
-        [
-            new CollectionManager.CollectionDefinition { type = CollectionType.eCoins, vfx = template, vfxSpacing = 0.02f },
-            new CollectionManager.CollectionDefinition { type = CollectionType.eHearts, vfx = template, vfxSpacing = 0.02f },
-        ];
+        manager._definition = (types.Length > 0 ? types : [CollectionType.eCoins, CollectionType.eHearts])
+            .Select(t => new CollectionManager.CollectionDefinition { type = t, vfx = template, vfxSpacing = 0.02f })
+            .ToArray();
         o.SetActive(true);
         return manager;
     }

@@ -17,8 +17,11 @@ namespace Tumbletap.Game.Tests.Social.Linking;
 [Collection(BackendCollection.Name)]
 public sealed class FacebookProviderBackendTests : IDisposable
 {
-    /// <summary>How every token begins: the encoded start of its header.</summary>
-    private const string TokenStart = "eyJ";
+    /// <summary>
+    /// A token as it would show in a line: an encoded header and payload, each starting with the encoded "{\"", joined by
+    /// a dot. Plain base64 data (a saved blob) can hold "eyJ" by chance, never this.
+    /// </summary>
+    private static readonly System.Text.RegularExpressions.Regex TokenShape = new(@"eyJ[A-Za-z0-9_-]*\.eyJ", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     private readonly List<string> logged = new();
     private readonly SocialBackendRig rig;
@@ -63,7 +66,7 @@ public sealed class FacebookProviderBackendTests : IDisposable
     {
         logged.AddRange(scope.Console.Entries.Select(entry => entry.Text + entry.Exception));
         Assert.NotEmpty(logged);
-        Assert.DoesNotContain(logged, line => line.Contains(TokenStart, StringComparison.Ordinal));
+        Assert.DoesNotContain(logged, line => TokenShape.IsMatch(line));
     }
 
     [Fact]

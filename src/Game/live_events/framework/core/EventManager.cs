@@ -372,7 +372,12 @@ public class EventManager
         }
     }
 
-    internal static void ResetForTests()
+    /// <summary>
+    /// Lets go of the manager, its bus and lifecycle hooks and its events' components, so the next
+    /// <see cref="GetInstance"/> builds a fresh one: a run that replaces the player with a fresh one whose events must
+    /// not carry over (each level of the headless runner) starts its own.
+    /// </summary>
+    public static void ReleaseInstance()
     {
         _instance?.Unsubscribe();
         foreach (GameEvent gameEvent in _instance is null ? [] : _instance._localEvents.Concat(_instance._serverEvents))
@@ -381,6 +386,11 @@ public class EventManager
         }
 
         _instance = null;
+    }
+
+    internal static void ResetForTests()
+    {
+        ReleaseInstance();
         RandomRange = EngineRandom.Range;
     }
 

@@ -40,6 +40,20 @@ public sealed class AuthoredEventsTests : IDisposable
     }
 
     [Fact]
+    public void TheEmbeddedEventsModelIsAppliedWithoutTheRemoteSettingsService()
+    {
+        scope.Progress.LevelCounter = 20;
+        EconomyConfig.Load();
+        EconomyConfig.Init();
+
+        Assert.True(EconomyStartup.ApplyEmbeddedEventsModel());
+
+        Assert.Equal(EventsSettingsModelV2Tests.Embedded().Events.Select(static e => EventDefinition.FromRemoteEvent(e!).id), LocalEventConfig.LocalEventPool.Select(static d => d.id));
+        EventManager.GetInstance().Update();
+        Assert.Equal(["DailyChallenge", "EndOfContentLeague", "EventShop", "PiggyBank", "WinStreak"], EventManager.GetInstance().GetActiveEvents().Select(static e => e.Id).Order());
+    }
+
+    [Fact]
     public void EachEventEndsAtItsLastSecondAndComesBackAtItsNextPeriod()
     {
         scope.Progress.LevelCounter = 20;

@@ -201,6 +201,41 @@ public sealed class EventManagerTests : IDisposable
     }
 
     [Fact]
+    public void BackInTheForegroundThePoolsFollowTheDefinitionsAgain()
+    {
+        EventDefinition a = Definition("a"), b = Definition("b");
+        (a.repeatCount, a.repeatTime, a.cooldown) = (3, 5000, 60);
+        EventManager manager = Manager(a, b);
+        manager.Update();
+        GameEvent kept = manager.GetAllEvents().Single(e => e.Id == "b");
+
+        LocalEventConfig.LocalEventPool = [b, Definition("c")];
+        Assert.Equal(["a", "b"], manager.GetAllEvents().Select(e => e.Id).Order());
+        scope.Host.Loop.NotifyPause(true);
+        scope.Host.Loop.NotifyPause(false);
+
+        Assert.Equal(["b", "c"], manager.GetAllEvents().Select(e => e.Id).Order());
+        Assert.Same(kept, manager.GetAllEvents().Single(e => e.Id == "b"));
+        Assert.Equal(("False", "2060"), (scope.Override("a", "active"), scope.Override("a", "cooldownEnd")));
+    }
+
+    [Fact]
+    public void AReleasedManagerIsBuiltAfreshOverThePlayerInForce()
+    {
+        EventManager manager = Manager(Definition("a"));
+        manager.Update();
+
+        EventManager.ReleaseInstance();
+        scope.Store.Reset();
+        EventManager fresh = EventManager.GetInstance();
+
+        Assert.NotSame(manager, fresh);
+        Assert.Empty(fresh.GetActiveEvents());
+        fresh.Update();
+        Assert.Equal("a:0", Slots(fresh));
+    }
+
+    [Fact]
     public void AForcedEventStartsAtTheNextTickWhateverItsPeriodAndLevels()
     {
         EventDefinition later = Definition("later", start: 50_000, end: 60_000);
