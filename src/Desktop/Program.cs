@@ -161,7 +161,7 @@ public static class Program
 
     /// <summary>
     /// Starts the runner over the start-up backdrop: a scene that plays levels opens once the start has ended, a
-    /// gallery once the application is prepared; a failed start prints its line and shows it.
+    /// gallery once the application is prepared; a stopped start prints its line under its error panel.
     /// </summary>
     private static BootFlowController StartGame(EngineLoop loop, LaunchOptions launch, string first)
     {
@@ -173,10 +173,10 @@ public static class Program
         };
         runner.Ended += () =>
         {
+            // A stopped start shows its error panel, which stays over whatever scene is open.
             if (runner.FailureLine is { } line)
             {
                 Console.WriteLine(line);
-                if (loop.Scenes.ActiveScene.Name == StartupScene.Name) StartupScene.ShowFailure(line);
                 return;
             }
 

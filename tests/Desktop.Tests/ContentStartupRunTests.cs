@@ -51,20 +51,25 @@ public sealed class ContentStartupRunTests : IDisposable
         Assert.Equal("content root: waiting Error", damaged[^1]);
     }
 
-    [Fact]
-    public void AForcedContentSystemStepFailsOneStartAndTheNextStartEntersTheRoot()
+    // 307 comes after the content root's entry: the steps of its frame still run, the next frame's check stops the start.
+    [Theory]
+    [InlineData(310, "Init_ContentSystem")]
+    [InlineData(307, "Content_DownloadComplete")]
+    public void AForcedStepFailsOneStartAndTheNextStartEntersTheRoot(int code, string name)
     {
         Directory.CreateDirectory(folder);
         string preferences = Path.Combine(folder, "preferences.json");
-        File.WriteAllText(preferences, """{ "DebugForcedError": { "i": 310 } }""");
+        File.WriteAllText(preferences, $$"""{ "DebugForcedError": { "i": {{code}} } }""");
 
         string[] failed = Run("--no-backend", exitCode: 1);
 
-        Assert.Contains("start-up failed: 310 Debug Enforced", failed);
-        Assert.Equal("content root: failed 310 Debug Enforced", failed[^1]);
+        Assert.Contains($"start-up failed: {code} Debug Enforced", failed);
+        Assert.Equal($"content root: failed {code} Debug Enforced", failed[^1]);
         Assert.Equal(0, JsonNode.Parse(File.ReadAllText(preferences))!["DebugForcedError"]!["i"]!.GetValue<int>());
         string breadcrumbs = File.ReadAllText(Path.Combine(folder, "PlayerContextLogs.txt"));
-        Assert.Contains(": Bootflow Failure Code: Init_ContentSystem Detail: Debug Enforced \n", breadcrumbs, StringComparison.Ordinal);
+        Assert.Contains($": Bootflow Failure Code: {name} Detail: Debug Enforced \n", breadcrumbs, StringComparison.Ordinal);
+        Assert.DoesNotContain("Bootflow Complete", breadcrumbs, StringComparison.Ordinal);
+        Assert.DoesNotContain("Present_ForcedUpdate", File.ReadAllText(Path.Combine(folder, "Logs", "Tumbletap.log")), StringComparison.Ordinal);
 
         string[] next = Run("--no-backend");
         Assert.DoesNotContain(next, l => l.StartsWith("start-up failed", StringComparison.Ordinal));

@@ -15,15 +15,20 @@ public sealed class TermsSite
     public const string HostName = "terms.localhost";
     public const string TermsPath = "/versioned/1.html";
     public const string ConsentPath = "/consent";
+
+    /// <summary>The help page the game's start-up error panel opens; its language parameter is not read yet.</summary>
+    public const string SupportPath = "/support";
     public const string HtmlMediaType = "text/html; charset=utf-8";
 
     private readonly ILogger log;
     private readonly byte[] termsPage;
+    private readonly byte[] supportPage;
 
     public TermsSite(ILoggerFactory loggers)
     {
         log = loggers.CreateLogger("Tumbletap.Backend.Local.Terms");
         termsPage = Page("terms-of-service.html");
+        supportPage = Page("support.html");
     }
 
     /// <summary>The secret of a player who was handed one, null otherwise; set once the consent store exists.</summary>
@@ -56,6 +61,10 @@ public sealed class TermsSite
         {
             page = termsPage;
         }
+        else if (readable && request.Path == SupportPath)
+        {
+            page = supportPage;
+        }
         else if (readable && request.Path == ConsentPath)
         {
             page = ConsentAccepted(request) ? termsPage : null;
@@ -80,7 +89,7 @@ public sealed class TermsSite
         log.LogInformation("{Method} {Page} {Status}", request.Method, PathForLog(request.Path), context.Response.StatusCode);
     }
 
-    private static string PathForLog(PathString path) => path == TermsPath || path == ConsentPath ? path.Value! : "(unknown page)";
+    private static string PathForLog(PathString path) => path == TermsPath || path == ConsentPath || path == SupportPath ? path.Value! : "(unknown page)";
 
     // The check happens here, on the server: the page opens only for data sealed with that player's own secret.
     private bool ConsentAccepted(HttpRequest request)

@@ -132,13 +132,15 @@ public static class PlayScene
     }
 
     /// <summary>
-    /// The season in force from the scene's start: the one chosen on the command line, else the delivered season model;
-    /// without either the season stays as it is.
+    /// The season in force from the scene's start: the one chosen on the command line, else the delivered season model
+    /// unless start-up applied it already; without either the season stays as it is.
     /// </summary>
     public static void ApplySeason(PlaySettings settings)
     {
         SeasonSettingsModel? model = settings.Season is { } chosen ? new SeasonSettingsModel { theme = chosen } : null;
-        if (model == null && AppFoundation.GlobalRemoteSettingsProvider?.TryGetDataModelCopy(out SeasonSettingsModel? delivered) == true && delivered!.IsValid)
+        // A start applies the delivered season at its remote-settings step; only a scene opened before it applies it here.
+        if (model == null && !EconomyStartup.SeasonApplied
+            && AppFoundation.GlobalRemoteSettingsProvider?.TryGetDataModelCopy(out SeasonSettingsModel? delivered) == true && delivered!.IsValid)
         {
             model = delivered;
         }

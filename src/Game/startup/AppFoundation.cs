@@ -140,6 +140,7 @@ public static partial class AppFoundation
         InitComplete = false;
         ResetStepsForTests();
         BootFlowController.ResetForTests();
+        EconomyStartup.ResetForTests();
         NotificationAssetConfig.ResetForTests();
         RateGameConfig.ResetForTests();
         XPromoConfig.Unload();

@@ -8,13 +8,15 @@ using Kelvane.Core.RemoteSettingsService;
 using Kelvane.Core.Services;
 using Kelvane.Core.VexkitIntegration;
 using Kelvane.GameManager;
+using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 
 /// <summary>
 /// The runner of the whole start-up, the same for the window and headless hosts: the first steps (101, 102), the
 /// backend steps, the crash hook (303), the application preparation (304 with its sub-steps), the terms step (305),
 /// and after the consent the content steps (310, 306), 307 and 312, each under its code; then the host opens the
-/// first scene. A recorded failure is logged and the chain goes on, except that the content steps' failures stop it.
+/// first scene. Each frame it looks for a recorded failure: the first one it finds stops the start on the numbered
+/// error panel, which it owns.
 /// </summary>
 public sealed class BootFlowController
 {
@@ -28,6 +30,16 @@ public sealed class BootFlowController
     public const string TermsSiteVariable = "TUMBLETAP_TERMS_SITE_URL";
 
     public const string NoContentServiceText = "the content service could not start";
+    public const string CompleteBreadcrumb = "Bootflow Complete";
+    public const string NoDeploymentModelWarning = "Failed to find deployment settings model";
+    public const string ForceUpdateCheckFormat = "Should Show Force Update Popup? : {0}";
+    public const string kForceUpdatePopupPath = ForceUpdatePopup.kForceUpdatePopupPath;
+
+    /// <summary>The support page's address, when set; otherwise the running backend's terms listener serves it.</summary>
+    public const string SupportSiteVariable = "TUMBLETAP_SUPPORT_URL";
+
+    /// <summary>The support page on the terms listener, in English until the panel puts in the device's country.</summary>
+    public const string SupportPath = "/support?l=en";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(BootFlowController));
 
@@ -35,6 +47,12 @@ public sealed class BootFlowController
     private (int Code, string Detail)? _stopFailure;
     private bool _consentGiven;
     private bool _postConsentStarted;
+    private bool _showingError;
+    private bool _removed;
+    private Routine? _postConsentPhase;
+    private Routine? _errorCheck;
+    private BootFlowErrorUI? _errorUI;
+    private static bool _bootFlowComplete;
 
     /// <param name="run">The run's options; a plain start without a host of its own when none.</param>
     /// <param name="provider">The backend client's configuration; the game's own when none.</param>
@@ -89,6 +107,18 @@ public sealed class BootFlowController
     /// <summary>Whether the consent callback has come.</summary>
     public bool ConsentGiven => _consentGiven;
 
+    /// <summary>Whether the last step of this run's start has run (also under a forced update); it never turns back.</summary>
+    public static bool BootFlowComplete => _bootFlowComplete;
+
+    /// <summary>The force-update popup the start showed over the loading screen, or null.</summary>
+    public ForceUpdatePopup? ForceUpdate { get; private set; }
+
+    /// <summary>The error panel, hidden until a failure stops the start; none before <see cref="Init"/> or without an engine.</summary>
+    public BootFlowErrorUI? ErrorUI => _errorUI;
+
+    /// <summary>Whether a failure stopped the start: the panel shows it and the controller runs no further step.</summary>
+    public bool IsRemoved => _removed;
+
     /// <summary>Counts the start's moves from step to step, so a host that waits sees that it still moves.</summary>
     public int Progress { get; private set; }
 
@@ -99,7 +129,15 @@ public sealed class BootFlowController
     public Task Init()
     {
         Current = this;
+        _bootFlowComplete = false;
         PlayerContextTracker.GetInstance().AddLog(StartedBreadcrumb);
+        if (EngineLoop.IsRunning)
+        {
+            _errorUI = BootFlowErrorLayout.Create(string.Empty);
+            _errorUI.Hide();
+            _errorCheck = EngineLoop.Current.Routines.StartDetached(CheckEachFrame());
+        }
+
         AppFoundation.MarkCurrentThreadAsMainThread();
         return InitialBootPhase();
     }
@@ -129,7 +167,10 @@ public sealed class BootFlowController
         await GMCSystems.InitialiseAsync(Run, _provider);
         Progress++;
         LaunchErrorHandler.Run(TFBErrorCodes.PostInit_GameManager, PostGameManagerInit);
-        await LaunchErrorHandler.RunTask(TFBErrorCodes.Content_Preparing, PrepareAppForContentDownload);
+        // A forced failure of the preparation lets its work run on by itself, as the chain does after any failure.
+        await (LaunchErrorHandler.IsDebugEnforcedFailure(TFBErrorCodes.Content_Preparing)
+            ? LaunchErrorHandler.RunTask(TFBErrorCodes.Content_Preparing, PrepareAppForContentDownload())
+            : LaunchErrorHandler.RunTask(TFBErrorCodes.Content_Preparing, PrepareAppForContentDownload));
         IsPrepared = true;
         Progress++;
         Prepared?.Invoke();
@@ -186,7 +227,7 @@ public sealed class BootFlowController
         }
     }
 
-    private void OnConsent()
+    internal void OnConsent()
     {
         if (_consentGiven)
         {
@@ -196,31 +237,135 @@ public sealed class BootFlowController
         _consentGiven = true;
         Progress++;
         Debug.Info(ConsentCompleteMessage);
-        if (!_postConsentStarted && EngineLoop.IsRunning)
+        // A start stopped on the panel goes no further, whenever the consent comes.
+        if (!_postConsentStarted && !_removed && EngineLoop.IsRunning)
         {
             _postConsentStarted = true;
-            EngineLoop.Current.Routines.StartDetached(PostGDPRBootPhase());
+            _postConsentPhase = EngineLoop.Current.Routines.StartDetached(PostGDPRBootPhase());
         }
     }
 
-    /// <summary>After the consent: the content steps, then 307 and 312, and the start has ended.</summary>
+    // Started before the first step, so each later frame checks before the post-consent phase resumes in it.
+    private IEnumerator CheckEachFrame()
+    {
+        while (!_removed && !IsEnded)
+        {
+            yield return null;
+            CheckForErrors();
+        }
+    }
+
+    /// <summary>The per-frame check: a recorded failure stops the start on the panel. Gives whether it did.</summary>
+    public bool CheckForErrors()
+    {
+        if (_removed || (!LaunchErrorHandler.HasError() && _stopFailure is null))
+        {
+            return false;
+        }
+
+        StopAndShowError();
+        return true;
+    }
+
+    /// <summary>
+    /// Shows the last recorded failure on the panel, stops the post-consent phase with the routines nested in it, and
+    /// removes the controller; the awaited chain runs on to its end, and what it records later is only logged.
+    /// </summary>
+    public void StopAndShowError()
+    {
+        if (_showingError)
+        {
+            return;
+        }
+
+        _showingError = true;
+        if (LaunchErrorHandler.HasError())
+        {
+            _stopFailure = ((int)LaunchErrorHandler.LastReportedError, FirstLine(LaunchErrorHandler.FailureDetail));
+        }
+
+        _stopFailure ??= ((int)TFBErrorCodes.None, LaunchErrorHandler.NoDetail);
+        _postConsentPhase?.Stop();
+        _removed = true;
+        _errorCheck?.Stop();
+        if (_errorUI is { } panel)
+        {
+            try
+            {
+                if (panel._supportURL.Length == 0)
+                {
+                    panel._supportURL = SupportAddress() ?? string.Empty;
+                }
+
+                panel.ShowWithErrorCode((TFBErrorCodes)_stopFailure.Value.Code);
+            }
+            catch (Exception exception)
+            {
+                Debug.Error("[BootFlowController] The error panel could not be shown", exception);
+            }
+        }
+
+        Debug.Error(FailureLine!);
+        IsEnded = true;
+        Progress++;
+        Ended?.Invoke();
+    }
+
+    /// <summary>The support page's address: the setting's, else the in-process backend's terms listener's; null without either.</summary>
+    public string? SupportAddress()
+    {
+        string? site = Environment.GetEnvironmentVariable(SupportSiteVariable);
+        if (!string.IsNullOrWhiteSpace(site))
+        {
+            return site.Trim();
+        }
+
+        return Run.Backend.InProcess is { IsCompletedSuccessfully: true, Result: { } running } ? running.TermsBase + SupportPath : null;
+    }
+
+    /// <summary>
+    /// After the consent: the content steps, then 307 and 312, and the start has ended once a frame's check has found
+    /// no failure. A failure waits here for that check, which stops this phase.
+    /// </summary>
     private IEnumerator PostGDPRBootPhase()
     {
         yield return DownloadRequiredContent();
         Progress++;
-        if (ErrorCode is null)
+        if (ErrorCode is not null)
         {
-            LaunchErrorHandler.Run(TFBErrorCodes.Content_DownloadComplete, OnContentDownloadComplete);
-            LaunchErrorHandler.Run(TFBErrorCodes.ApplyGameSettings, ApplyRemoteGameSettings);
+            yield return WaitForTheCheck();
         }
-        else
+
+        LaunchErrorHandler.Run(TFBErrorCodes.Content_DownloadComplete, OnContentDownloadComplete);
+        LaunchErrorHandler.Run(TFBErrorCodes.ApplyGameSettings, ApplyRemoteGameSettings);
+        yield return null;
+        if (_removed || LaunchErrorHandler.HasError())
         {
-            Debug.Error(FailureLine!);
+            yield return WaitForTheCheck();
         }
+
+        LaunchErrorHandler.Run(TFBErrorCodes.Present_ForcedUpdate, CheckForForcedUpdate);
+        _bootFlowComplete = true;
+        ServiceManager.Get<EventService>()?.Core.OnBootFlowComplete.Call(CallbackData.Empty);
 
         IsEnded = true;
         Progress++;
         Ended?.Invoke();
+    }
+
+    // Never ends while a failure is recorded: the next frame's check stops the phase. Without a running check (a
+    // controller that was never started) the failure is taken at once.
+    private IEnumerator WaitForTheCheck()
+    {
+        if (_errorCheck is not { IsRunning: true })
+        {
+            StopAndShowError();
+        }
+
+        while (true)
+        {
+            yield return null;
+        }
     }
 
     /// <summary>
@@ -294,6 +439,53 @@ public sealed class BootFlowController
     {
         PlayProgress.OnPostGameInit();
         AppFoundation.StartSplashStep();
+    }
+
+    /// <summary>
+    /// Step 311: a client older than the delivered deployment model's minimum shows the force-update popup and goes no
+    /// further; any other start cleans up. Without a model no update is forced.
+    /// </summary>
+    private void CheckForForcedUpdate()
+    {
+        if (AppFoundation.GlobalRemoteSettingsProvider?.TryGetDataModelCopy(out GameDeploymentSettingsModel? model) != true || model is null)
+        {
+            Debug.Warn(NoDeploymentModelWarning);
+            Cleanup();
+            return;
+        }
+
+        bool forced = model.NeedsForcedUpdate();
+        Debug.Warn(string.Format(System.Globalization.CultureInfo.InvariantCulture, ForceUpdateCheckFormat, forced));
+        if (forced)
+        {
+            ShowForceUpdatePopup();
+        }
+        else
+        {
+            Cleanup();
+        }
+    }
+
+    /// <summary>The force-update popup over the loading screen; without either the boot stays where it is and nothing shows.</summary>
+    private void ShowForceUpdatePopup()
+    {
+        if (ObjectCache.GetObject<LoadingUI>(CacheBindings.Default) is { } loadingScreen)
+        {
+            ForceUpdate = ForceUpdatePopup.ShowOn(loadingScreen);
+        }
+    }
+
+    /// <summary>The end of a start that goes on into the game: the loading screen fades out and the error panel goes.</summary>
+    private void Cleanup()
+    {
+        PlayerContextTracker.GetInstance().AddLog(CompleteBreadcrumb);
+        ObjectCache.GetObject<LoadingUI>(CacheBindings.Default)?.FadeOutAndDestroy();
+        if (_errorUI is { IsDestroyed: false } panel)
+        {
+            SceneObject.Destroy(panel.SceneObject);
+        }
+
+        _errorUI = null;
     }
 
     /// <summary>

@@ -70,36 +70,61 @@ public static class EconomyStartup
         }
     }
 
+    public const string MissingModelFormat = "The remote settings hold no {0}";
+    public const string InvalidModelFormat = "[EconomyStartup] The {0} in force is not valid; it is skipped";
+
+    /// <summary>Whether a start applied the delivered season model, so the play scene leaves the season as it is.</summary>
+    public static bool SeasonApplied { get; private set; }
+
     /// <summary>
-    /// The models in force tune the economy: the game settings, then the event and gift settings that exist and the sale
-    /// settings, then the level list is rebuilt. An event or gift model that was never delivered, not even as a built-in
-    /// default, is skipped.
+    /// The models in force tune the economy, in their order: the game settings, the event and gift settings (each
+    /// skipped with a warning when not valid), the sale settings, the season when one is valid, then the level list is
+    /// rebuilt. A missing one of the first four fails the step before anything is applied.
     /// </summary>
     public static void ApplyRemoteSettings(GlobalRemoteSettingsProvider provider)
     {
-        if (provider.TryGetDataModelCopy(out GameSettingsModel? game))
-        {
-            game!.Apply();
-        }
-
-        if (provider.TryGetDataModelCopy(out EventsSettingsModelV2? events) && events!.IsValid)
+        GameSettingsModel game = Required<GameSettingsModel>(provider);
+        EventsSettingsModelV2 events = Required<EventsSettingsModelV2>(provider);
+        GiftRewardsSettingsModel gifts = Required<GiftRewardsSettingsModel>(provider);
+        SaleSettingsModel sales = Required<SaleSettingsModel>(provider);
+        game.Apply();
+        if (events.IsValid)
         {
             EconomyConfig.ApplyRemoteSettings(events);
         }
+        else
+        {
+            Debug.Warn(string.Format(System.Globalization.CultureInfo.InvariantCulture, InvalidModelFormat, nameof(EventsSettingsModelV2)));
+        }
 
-        if (provider.TryGetDataModelCopy(out GiftRewardsSettingsModel? gifts) && gifts!.IsValid)
+        if (gifts.IsValid)
         {
             gifts.Apply();
         }
-
-        // The sale model is applied whether or not one was delivered: without one the local sales are in force.
-        if (provider.TryGetDataModelCopy(out SaleSettingsModel? sales))
+        else
         {
-            sales!.Apply();
+            Debug.Warn(string.Format(System.Globalization.CultureInfo.InvariantCulture, InvalidModelFormat, nameof(GiftRewardsSettingsModel)));
+        }
+
+        // Without a delivered sale model the shipped one keeps the local sales in force.
+        sales.Apply();
+        if (provider.TryGetDataModelCopy(out SeasonSettingsModel? season) && season!.IsValid)
+        {
+            season.Apply();
+            SeasonApplied = true;
         }
 
         EconomyConfig.OnRemoteSettingsUpdated();
     }
+
+    private static T Required<T>(GlobalRemoteSettingsProvider provider)
+        where T : GameSettingsDataModel =>
+        provider.TryGetDataModelCopy(out T? model) && model is not null
+            ? model
+            : throw new InvalidOperationException(string.Format(System.Globalization.CultureInfo.InvariantCulture, MissingModelFormat, typeof(T).Name));
+
+    /// <summary>Forgets that a start applied the season; a real run applies it once.</summary>
+    internal static void ResetForTests() => SeasonApplied = false;
 
     /// <summary>
     /// The events model of the embedded defaults tunes the economy as <see cref="ApplyRemoteSettings"/> does with a

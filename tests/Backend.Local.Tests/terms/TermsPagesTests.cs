@@ -22,6 +22,19 @@ public sealed class TermsPagesTests
     }
 
     [Theory]
+    [InlineData("/support?l=en")]
+    [InlineData("/support?l=GB")]
+    public async Task TheSupportPageAnswersWhateverItsLanguageAndIsLoggedWithoutItsQuery(string path)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        using var client = TermsClient(backend);
+        using var answer = await client.GetAsync(path);
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        Assert.Contains("Copy details", await answer.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        Assert.DoesNotContain(backend.Log, line => line.Contains("l=", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("/consent?p=abc")]
     [InlineData("/consent?player-id=abc&data=AAAAAAAAAAAAAAAAAAAAAA%3D%3D")]
     [InlineData("/consent?player-id=&data=abc")]

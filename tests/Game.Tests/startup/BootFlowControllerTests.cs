@@ -57,14 +57,19 @@ public sealed class BootFlowControllerTests : IDisposable
         }
     }
 
-    private BootFlowController Start()
+    private BootFlowController Runner()
     {
         // A developer view's start: the terms wait for the next one, so the consent callback comes at once.
         var host = new StartupHost { InstallAdNetwork = static () => FairBidManager.Install(new LocalMediationSdk(new CuedAdPresenter())) };
-        var runner = new BootFlowController(new LaunchOptions { Backend = LaunchBackend.RunningAt(backend.BaseAddress, backend.Pin), AsksForTerms = false, Host = host }, new TestConfig());
+        return new BootFlowController(new LaunchOptions { Backend = LaunchBackend.RunningAt(backend.BaseAddress, backend.Pin), AsksForTerms = false, Host = host }, new TestConfig());
+    }
+
+    private BootFlowController Start()
+    {
+        BootFlowController runner = Runner();
         _ = runner.Init();
         // The test's backend serves no content, so the start goes as far as the content system's wait.
-        Assert.True(scope.Host.StepUntilSlowly(() => BootLines().Contains("Init_ContentSystem")), "The start stopped after " + string.Join(", ", BootLines().TakeLast(1)));
+        Assert.True(scope.Host.StepUntilSlowly(() => BootLines().Contains("Init_ContentSystem")), "The start stopped after " + string.Join(", ", BootLines().TakeLast(1)) + " " + runner.FailureLine + " consent " + runner.ConsentGiven + "\n" + string.Join("\n", scope.Console.Entries.Select(e => e.Text).TakeLast(15)));
         return runner;
     }
 
@@ -102,6 +107,35 @@ public sealed class BootFlowControllerTests : IDisposable
         Assert.Equal(order, ServiceManager.RegisteredTypes.Where(order.Contains));
         Assert.True(GMCSystems.InitComplete);
         Assert.NotNull(AppFoundation.GlobalRemoteSettingsProvider);
+    }
+
+    [Theory]
+    [InlineData(TFBErrorCodes.Content_Preparing)]
+    [InlineData(TFBErrorCodes.Init_ContentSystem)]
+    public void AForcedFailureStopsTheStartOnThePanelShowingItsCode(TFBErrorCodes code)
+    {
+        PreferenceStore.SetInt(LaunchErrorHandler.kEnforcedErrorKey, (int)code);
+        BootFlowController runner = Runner();
+        Task chain = runner.Init();
+        Assert.False(runner.ErrorUI!.IsShowing);
+
+        Assert.True(scope.Host.StepUntilSlowly(() => runner.IsRemoved), "The start ran on to " + string.Join(", ", BootLines().TakeLast(1)));
+        scope.Host.Step(3);
+
+        Assert.Equal((int)code, runner.ErrorCode);
+        Assert.Equal("start-up failed: " + (int)code + " " + LaunchErrorHandler.EnforcedDetail, runner.FailureLine);
+        Assert.True(runner.ErrorUI.IsShowing);
+        Assert.Equal(code, runner.ErrorUI.ErrorCode);
+        Assert.Equal(0, PreferenceStore.GetInt(LaunchErrorHandler.kEnforcedErrorKey, -1));
+        Assert.DoesNotContain("Content_Downloading", BootLines());
+        if (code == TFBErrorCodes.Content_Preparing)
+        {
+            // The preparation's work runs on by itself after its forced failure.
+            Assert.True(scope.Host.StepUntilSlowly(() => BootLines().Contains("AppFoundation_PrelaunchABTests")));
+        }
+
+        // The awaited chain is not stopped; it ends here, so none of it runs on into the next test.
+        Assert.True(scope.Host.StepUntilSlowly(() => chain.IsCompleted));
     }
 
     [Fact]

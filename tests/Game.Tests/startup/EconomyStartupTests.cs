@@ -75,4 +75,32 @@ public sealed class EconomyStartupTests : IDisposable
         Assert.Equal(pool, EconomyConfig.Sales.SalesPool.Select(s => s.SaleId));
         Assert.Equal(5, EconomyConfig.Sales.LocalSales.Length);
     }
+
+    // Each of the first four models must be there; a season model is applied when there is a valid one.
+    [Theory]
+    [InlineData(nameof(SaleSettingsModel), true, false)]
+    [InlineData(nameof(GiftRewardsSettingsModel), true, false)]
+    [InlineData(nameof(SeasonSettingsModel), false, false)]
+    [InlineData("", false, true)]
+    public void AMissingOneOfTheFourModelsFailsTheStepBeforeAnythingIsApplied(string left, bool fails, bool seasonApplied)
+    {
+        var backend = new Tumbletap.Game.Tests.Framework.RemoteSettings.ScriptedBackend();
+        Dictionary<string, Type> types = RemoteSettingsUtils.FindGameSettingsDataModelTypes(typeof(EconomyStartup).Assembly)
+            .Where(t => t.Value.Name != left).ToDictionary();
+        EconomyStartup.LoadConfiguration();
+        EconomyStartup.StartABTestsAndInit(false);
+        var provider = new GlobalRemoteSettingsProvider(new RemoteSettingsService(backend, types, EconomyStartup.GameSettingsResource));
+
+        if (fails)
+        {
+            var failure = Assert.Throws<InvalidOperationException>(() => EconomyStartup.ApplyRemoteSettings(provider));
+            Assert.Equal("The remote settings hold no " + left, failure.Message);
+        }
+        else
+        {
+            EconomyStartup.ApplyRemoteSettings(provider);
+        }
+
+        Assert.Equal(seasonApplied, EconomyStartup.SeasonApplied);
+    }
 }

@@ -86,6 +86,9 @@ public class PlaySessionTrackingService : Service
 
     public void CrossPromoShown() => _currentCrossPromoImpressions++;
 
+    /// <summary>The cross-promotion impressions counted in this session so far.</summary>
+    public int CrossPromoImpressions => _currentCrossPromoImpressions;
+
     public void RegisterProvider(string provider)
     {
         foreach (Dictionary<string, int> map in new[] { _ads_requested, _ads_started, _ads_seen, _ads_clicked })

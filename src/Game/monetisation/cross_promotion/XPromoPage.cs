@@ -76,7 +76,7 @@ public class XPromoPage : Behaviour
             }
             else
             {
-                EngineConsole.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, RefusedPackageFormat, page._toGame, Clip(page._androidPackgeName)));
+                EngineConsole.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, RefusedPackageFormat, page._toGame, ClipForLog(page._androidPackgeName)));
             }
 
             return;
@@ -88,10 +88,10 @@ public class XPromoPage : Behaviour
         }
         else
         {
-            EngineConsole.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, RefusedLinkFormat, page._toGame, Clip(page._androidStoreURL)));
+            EngineConsole.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, RefusedLinkFormat, page._toGame, ClipForLog(page._androidStoreURL)));
         }
     }
 
     // A refused value comes from outside; the log line keeps only its start.
-    private static string Clip(string? value) => value is null ? string.Empty : value.Length <= 120 ? value : value[..120] + "...";
+    internal static string ClipForLog(string? value) => value is null ? string.Empty : value.Length <= 120 ? value : value[..120] + "...";
 }

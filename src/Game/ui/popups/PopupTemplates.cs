@@ -135,7 +135,7 @@ public static class PopupTemplates
 
     private static SpriteAtlas? Menu() => SpriteAtlas.Load(GameAtlases.MenuBase);
 
-    private static void Sliced(Image image)
+    internal static void Sliced(Image image)
     {
         if (image.Sprite is { } sprite && sprite.Border != default)
         {

@@ -4,15 +4,15 @@ using Tumbletap.Game.Presentation.Atlases;
 
 /// <summary>
 /// Builds the settings popups' templates by code: the menu settings (switches, version, game services,
-/// achievements, help, contact, privacy, credits, more games, connect), the in-level settings (switches, leave the
-/// level, version), the credits and the level-exit question.
+/// achievements, help, contact, privacy, credits, more games, connect, and a clip of one of our other games under
+/// them), the in-level settings (switches, leave the level, version), the credits and the level-exit question.
 /// </summary>
 public static class SettingsPopupTemplates
 {
     public const string SignInKey = "B[GP_SIGN_IN]";
     public const string SignOutKey = "B[GP_SIGN_OUT]";
 
-    public static readonly Vector2 MenuCardSize = new(920, 1220);
+    public static readonly Vector2 MenuCardSize = new(920, 1320);
     public static readonly Vector2 GameCardSize = new(920, 800);
     public static readonly Vector2 CreditsCardSize = new(900, 1300);
     public static readonly Vector2 SwitchSize = new(170, 170);
@@ -20,6 +20,10 @@ public static class SettingsPopupTemplates
     public const float RowButtonWidth = 390f;
     public const float RowButtonHeight = 110f;
     public const float RowButtonFont = 38f;
+    public const float MenuRowStep = 130f;
+
+    /// <summary>The cross-promotion panel is shown a little smaller, so the card still fits a short screen.</summary>
+    public const float CrossPromoPanelScale = 0.82f;
 
     /// <summary>Registers the four templates under "Popups/" + their names.</summary>
     public static void Register()
@@ -54,15 +58,21 @@ public static class SettingsPopupTemplates
         popup._googlePlay_SignOut_Key = SignOutKey;
         popup._achievementsButton = RowButton(googlePlay, "Achievements", "B[ACHIEVEMENTS]", 1, 0f, "Yellow", popup, nameof(SettingsMenuPopup.ShowAchievements)).SceneObject;
 
-        float rows = switchY - 400f;
+        float rows = switchY - 250f - MenuRowStep;
         RowButton(card, "Support", "B[SUPPORT]", -1, rows, "Green", popup, nameof(SettingsMenuPopup.OnSupportButtonPressed));
         RowButton(card, "Contact", "B[CONTACT]", 1, rows, "Green", popup, nameof(SettingsMenuPopup.OnContactButtonPressed));
-        RowButton(card, "Privacy", "B[PRIVACY_SETTINGS]", -1, rows - 150f, "Blue", popup, nameof(SettingsMenuPopup.OnPrivacyButtonPressed));
-        RowButton(card, "Credits", "B[CREDITS]", 1, rows - 150f, "Blue", popup, nameof(SettingsMenuPopup.ShowCreditsPopup));
-        RectTransform social = UIFactory.CreateBox("Social", card, new Vector2(0, rows - 300f), new Vector2(MenuCardSize.X - 80, RowButtonHeight));
+        RowButton(card, "Privacy", "B[PRIVACY_SETTINGS]", -1, rows - MenuRowStep, "Blue", popup, nameof(SettingsMenuPopup.OnPrivacyButtonPressed));
+        RowButton(card, "Credits", "B[CREDITS]", 1, rows - MenuRowStep, "Blue", popup, nameof(SettingsMenuPopup.ShowCreditsPopup));
+        float socialY = rows - 2f * MenuRowStep;
+        RectTransform social = UIFactory.CreateBox("Social", card, new Vector2(0, socialY), new Vector2(MenuCardSize.X - 80, RowButtonHeight));
         popup.m_socialHolder = social.SceneObject;
         RowButton(social, "MoreGames", "B[MORE_GAMES]", -1, 0f, "Yellow", popup, nameof(SettingsMenuPopup.ShowCrossPromo));
         RowButton(social, "SocialConnect", "B[SOCIAL_CONNECT]", 1, 0f, "Red", popup, nameof(SettingsMenuPopup.OnSocialConnectButtonPressed));
+
+        // Under the buttons, a clip of one of our other games; each opening shows the next in turn.
+        float panelHeight = CrossPromoPanelTemplate.PanelSize.Y * CrossPromoPanelScale;
+        CrossPromoPanelManager panel = CrossPromoPanelTemplate.Create(card, new Vector2(0, socialY - RowButtonHeight / 2f - 20f - panelHeight / 2f));
+        panel.Transform.LocalScale = new Vector3(CrossPromoPanelScale, CrossPromoPanelScale, 1f);
 
         Footer(popup, card, MenuCardSize);
         NotificationsInfo(popup, card);

@@ -169,6 +169,27 @@ public sealed class SettingsMenuPopupTests : IDisposable
         Assert.True(Open()._sfxOn);
     }
 
+    [Fact]
+    public void EachOpeningOfTheMenuSettingsShowsTheNextPromotedGameUnderTheButtons()
+    {
+        CrossPromoPanelManager.ResetShared();
+        AppChecker.Library = new AppCheckerStandIn();
+        var names = new List<string>();
+        for (int opening = 0; opening < 5; opening++)
+        {
+            SettingsMenuPopup popup = Open();
+            CrossPromoPanelManager panel = popup.GetComponentInChildren<CrossPromoPanelManager>()!;
+            Assert.True(scope.StepUntil(() => panel.Opacity >= 1f));
+            names.Add(panel._gameNameLabel!.Text);
+            Assert.Equal(CrossPromoPanelManager.InstallText, panel._playLabel!.Text);
+            popup.OnClose();
+            Assert.True(scope.StepUntil(() => popup.GetState() == Popup.RunState.InActive));
+        }
+
+        CrossPromoPanelManager.ResetShared();
+        Assert.Equal(["Bubble Grove", "Marble Meadow", "Pocket Bakery", "Sky Kites", "Bubble Grove"], names);
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]

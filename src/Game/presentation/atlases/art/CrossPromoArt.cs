@@ -47,7 +47,7 @@ internal static class CrossPromoArt
     }
 
     // A rounded picture: a sky from top to bottom colour, the scene clipped inside, and a candy rim over it.
-    private static void Framed(PixelCanvas c, Color top, Color bottom, Action<PixelCanvas> scene)
+    internal static void Framed(PixelCanvas c, Color top, Color bottom, Action<PixelCanvas> scene)
     {
         float w = c.Width, h = c.Height;
         float corner = h * 0.12f;
@@ -63,7 +63,7 @@ internal static class CrossPromoArt
         c.Fill(inner.Outline(3f), Color.FromBytes(236, 84, 150).WithAlpha(0.8f));
     }
 
-    private static void Hills(PixelCanvas c, Color near, Color far)
+    internal static void Hills(PixelCanvas c, Color near, Color far)
     {
         float w = c.Width, h = c.Height;
         c.Fill(Shape.Ellipse(new Vector2(w * 0.25f, h * 1.05f), new Vector2(w * 0.45f, h * 0.38f)), far);
@@ -71,13 +71,13 @@ internal static class CrossPromoArt
         c.Fill(Shape.Ellipse(new Vector2(w * 0.5f, h * 1.2f), new Vector2(w * 0.75f, h * 0.42f)), near);
     }
 
-    private static void Sun(PixelCanvas c, Vector2 at, float r, Color colour)
+    internal static void Sun(PixelCanvas c, Vector2 at, float r, Color colour)
     {
         c.Fill(Shape.Circle(at, r * 1.8f), Paint.Radial(at, r * 1.8f, colour.WithAlpha(0.5f), colour.WithAlpha(0f)));
         c.Fill(Shape.Circle(at, r), colour);
     }
 
-    private static void Bubble(PixelCanvas c, Vector2 at, float r)
+    internal static void Bubble(PixelCanvas c, Vector2 at, float r)
     {
         c.Fill(Shape.Circle(at, r), Paint.Radial(at, r, (0f, Color.White.WithAlpha(0.05f)), (0.8f, Color.FromBytes(190, 230, 255).WithAlpha(0.25f)), (1f, Color.White.WithAlpha(0.7f))));
         c.Fill(Shape.Ring(at, r, MathF.Max(1.5f, r * 0.08f)), Color.White.WithAlpha(0.85f));
