@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 
 namespace Tumbletap.Desktop.Tests;
 
-/// <summary>Real headless starts with an empty data folder: the run ends with the live-event definitions in force, at their current periods, the same offline and with the backend, and the piggy bank built.</summary>
+/// <summary>Real headless starts with an empty data folder: the run ends with the live-event definitions in force, at their current periods, the same offline and with the backend, and the piggy bank and the side map built.</summary>
 public sealed class EventsReportRunTests : IDisposable
 {
     /// <summary>The first period of every shipped event: 2026-01-05 00:00 UTC.</summary>
@@ -31,33 +31,44 @@ public sealed class EventsReportRunTests : IDisposable
             ("EventShop", 3, 259200, 345600),
             ("EndOfContentLeague", 2, 604800, 604800),
             ("PiggyBank", 4, 259200, 345600),
+            ("SideMapOrchard", 7, 604800, 604800),
         ];
         foreach (string[] run in new[] { offline, online })
         {
-            Assert.Equal("events: 5 definitions", run[^1]);
+            Assert.Equal("events: 6 definitions", run[^1]);
             for (int i = 0; i < authored.Length; i++)
             {
-                Match line = Regex.Match(run[run.Length - 6 + i], @"^event (\S+) type (\d+) start (\d+) end (\d+)$");
-                Assert.True(line.Success, run[run.Length - 6 + i]);
+                Match line = Regex.Match(run[run.Length - 7 + i], @"^event (\S+) type (\d+) start (\d+) end (\d+)$");
+                Assert.True(line.Success, run[run.Length - 7 + i]);
                 long start = long.Parse(line.Groups[3].Value, CultureInfo.InvariantCulture);
                 long end = long.Parse(line.Groups[4].Value, CultureInfo.InvariantCulture);
                 Assert.Equal((authored[i].Id, authored[i].Type.ToString(CultureInfo.InvariantCulture)), (line.Groups[1].Value, line.Groups[2].Value));
                 Assert.Equal((0L, authored[i].Duration), ((start - FirstStart) % authored[i].Repeat, end - start));
-                Assert.True(start >= FirstStart, run[run.Length - 6 + i]);
+                Assert.True(start >= FirstStart, run[run.Length - 7 + i]);
             }
         }
     }
 
     [Fact]
-    public void ANewPlayersPiggyBankStartsAtTheFirstTiersStartingCapacity()
+    public void ANewPlayersPiggyBankStartsAtTheFirstTiersStartingCapacityAndTheSideMapAtItsFirstNode()
     {
         Run(null, "--level", "5", "--clock", "2027-01-05T12:00:00Z", "--frames", "900");
 
         var preferences = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "online", "preferences.json")))!;
-        string store = preferences["__PiggyDS__"]!["s"]!.GetValue<string>();
-        var overrides = System.Text.Json.Nodes.JsonNode.Parse(System.Text.Json.Nodes.JsonNode.Parse(store)!["eo"]!.GetValue<string>())!;
-        Assert.Equal(("0", "500"), (overrides["tier"]!.GetValue<string>(), overrides["progress"]!.GetValue<string>()));
+        var piggy = Overrides(preferences, "__PiggyDS__");
+        Assert.Equal(("0", "500"), (piggy["tier"]!.GetValue<string>(), piggy["progress"]!.GetValue<string>()));
+
+        // The side map claims its store when it activates; the level played outside it leaves the marker on the first node.
+        var sideMap = System.Text.Json.Nodes.JsonNode.Parse(preferences["__SideMapDS__"]!["s"]!.GetValue<string>())!;
+        var map = Overrides(preferences, "__SideMapDS__");
+        Assert.Equal(("SideMapOrchard", "True", "0", "False"),
+            (sideMap["id"]!.GetValue<string>(), map["active"]!.GetValue<string>(), map["progress"]!.GetValue<string>(), map["inSideMap"]!.GetValue<string>()));
+        Assert.Contains(File.ReadLines(Path.Combine(folder, "online", "PlayerContextLogs.txt")), line => line.EndsWith(": SideMapOrchard Activated", StringComparison.Ordinal));
     }
+
+    /// <summary>The override map a saved event store keeps as a JSON text under "eo".</summary>
+    private static System.Text.Json.Nodes.JsonNode Overrides(System.Text.Json.Nodes.JsonNode preferences, string store) =>
+        System.Text.Json.Nodes.JsonNode.Parse(System.Text.Json.Nodes.JsonNode.Parse(preferences[store]!["s"]!.GetValue<string>())!["eo"]!.GetValue<string>())!;
 
     [Fact]
     public void TheOptionIsReadAndListed()

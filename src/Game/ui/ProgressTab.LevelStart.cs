@@ -62,7 +62,7 @@ public partial class ProgressTab
 
         if (_sideMapDS is not null)
         {
-            _sideMapDS._eventOverrides[LastStageOverride] = "0";
+            _sideMapDS.SetEventOverride(LastStageOverride, "0");
         }
 
         IsLocked = true;

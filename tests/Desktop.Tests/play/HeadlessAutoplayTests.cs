@@ -135,9 +135,10 @@ public sealed class HeadlessAutoplayTests
         IReadOnlyList<LevelOutcome> outcomes = HeadlessLevelRunner.Run(19, null, FrameLimit, run, lastLevel: 20, onLevelEnd: Look);
         LevelOutcome alone = Assert.Single(HeadlessLevelRunner.Run(20, null, FrameLimit, TextWriter.Null, lastLevel: 20));
 
-        // The events start as the game screen raises the fresh player to the level, before the board is seeded.
-        Assert.Equal(["19: DailyChallenge:12 EndOfContentLeague:10 PiggyBank:11 WinStreak:0; shop tokens False; clock True",
-            "20: DailyChallenge:12 EndOfContentLeague:10 EventShop:0 PiggyBank:11 WinStreak:1; shop tokens True; clock True"], seen);
+        // The events start as the game screen raises the fresh player to the level, before the board is seeded; the
+        // side map always keeps the first local slot, and the levels, played outside it, are not changed by it.
+        Assert.Equal(["19: DailyChallenge:12 EndOfContentLeague:10 PiggyBank:11 SideMapOrchard:0 WinStreak:1; shop tokens False; clock True",
+            "20: DailyChallenge:12 EndOfContentLeague:10 EventShop:2 PiggyBank:11 SideMapOrchard:0 WinStreak:1; shop tokens True; clock True"], seen);
         Assert.Equal(outcomes[1].Line, alone.Line);
         Assert.Same(poolBefore, LocalEventConfig.LocalEventPool);
     }

@@ -15,6 +15,8 @@ public sealed class MapWitchesTests : IDisposable
         SynchronizationContext.SetSynchronizationContext(testContext);
         Kelvane.Player.CurrentPlayer()?.Destroy();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
+        // The witch of each level comes from this engine's content, not from a table an earlier test's start-up read.
+        FreshGame.Use();
     }
 
     public void Dispose()

@@ -169,7 +169,7 @@ public sealed class AmplitudeDefinesTests : IDisposable
         var bank = events.GetActiveEventOfType<PiggyBankEvent>()!;
         bank.SetTier(2);
         bank.SetProgress(2150);
-        events.GetActiveEventOfType<SideMapEvent>()!._progress = 2.5f;
+        events.GetActiveEventOfType<SideMapEvent>()!.DataStore!.SetEventOverride(SideMapDataStore.ProgressKey, "2");
         var profile = new ServerPlayerProfile { Picture = "img4" };
         profile.SetExtraData(ServerPlayerProfileExtraDataIds.kGoldMedals, "3");
         profile.SetExtraData("br", "x");
@@ -178,7 +178,7 @@ public sealed class AmplitudeDefinesTests : IDisposable
         Dictionary<string, object> custom = AmplitudeDefines.GetDynamicProperties()().customProperties;
 
         Assert.Equal((2, 2150), ((int)custom["piggy_tier"], (int)custom["coins_in_piggy"]));
-        Assert.Equal(2.5f, custom["sidemap_progress"]);
+        Assert.Equal(2f, custom["sidemap_progress"]);
         Assert.Equal(new[] { "", "pb_gold", "cc_spring" }, custom["event_identifier_list"]);
         Assert.False(custom.ContainsKey("tournament_position"));
         Assert.Equal("img4", custom["avatar"]);

@@ -103,7 +103,7 @@ public sealed class EventDataStoreTests : IDisposable
         Assert.Equal("w2", store.PeekWowData()!.ToText());
         store.PopWowData();
         Assert.False(store.HasEventWowData());
-        store.PushSideMapData(EventSideMapData.Parse("m")!);
+        store.PushSideMapData(EventSideMapData.Parse("False=False=0=0=m=")!);
         Assert.True(store.HasEventSideMapData());
         Assert.False(store.HasEventShopData() || store.HasLeaderboardResult());
     }
@@ -129,11 +129,11 @@ public sealed class EventDataStoreTests : IDisposable
     [Fact]
     public void ResetKeepsTheQueuesAndTheEndOfContent()
     {
-        EventDataStore store = Loaded("{\"eo\":\"{\\\"a\\\":{\\\"k\\\":\\\"v\\\"}}\",\"re\":\"r\",\"sd\":\"s\",\"wd\":\"w\",\"sm\":\"m\",\"ec\":true}");
+        EventDataStore store = Loaded("{\"eo\":\"{\\\"a\\\":{\\\"k\\\":\\\"v\\\"}}\",\"re\":\"r\",\"sd\":\"s\",\"wd\":\"w\",\"sm\":\"False=False=0=0=m=\",\"ec\":true}");
 
         store.Reset();
 
-        Assert.Equal("{\"eo\":\"{}\",\"re\":\"r\",\"sd\":\"s\",\"wd\":\"w\",\"sm\":\"m\",\"ec\":true}", store.ToJSON());
+        Assert.Equal("{\"eo\":\"{}\",\"re\":\"r\",\"sd\":\"s\",\"wd\":\"w\",\"sm\":\"False=False=0=0=m=\",\"ec\":true}", store.ToJSON());
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public sealed class EventDataStoreTests : IDisposable
     [Fact]
     public void AQueueKeepsAtMostItsCapWithAWarning()
     {
-        EventDataStore store = Loaded("{\"sm\":\"" + string.Join("|", Enumerable.Range(0, 300)) + "\"}");
+        EventDataStore store = Loaded("{\"sm\":\"" + string.Join("|", Enumerable.Range(0, 300).Select(i => $"False=False={i}=0=m=")) + "\"}");
 
         Assert.Equal(EventRecordQueue<EventSideMapData>.MaxRecords, JsonNode.Parse(store.ToJSON())!["sm"]!.GetValue<string>().Split('|').Length);
         Assert.Contains(scope.Console.Texts(Kelvane.Core.Debug.Platform.Engine.ConsoleEntryKind.Warning), w => w.Contains("44 queued records of \"sm\"", StringComparison.Ordinal));

@@ -28,15 +28,16 @@ public sealed class StoredTextDatastoreTests : IDisposable
     public void TheBoardsStoresWriteTheirFieldsAndKeepTheRest()
     {
         var sideMap = new SideMapDataStore();
-        sideMap.FromJSON("{\"eid\":\"e1\",\"_inSideMap\":true,\"_eventOverrides\":{\"levelToLoad\":\"L7\"}}");
+        sideMap.FromJSON("{\"eo\":\"{\\\"levelToLoad\\\":\\\"L7\\\"}\",\"id\":\"e1\"}");
 
-        Assert.True(sideMap.GetInSideMapStatus());
         Assert.True(sideMap.GetEventOverride(SideMapDataStore.LevelToLoadOverride, out string level));
         Assert.Equal("L7", level);
-        Assert.Equal("{\"eid\":\"e1\",\"_inSideMap\":true,\"_eventOverrides\":{\"levelToLoad\":\"L7\"},\"_eventEndedInLevel\":false}", sideMap.ToJSON());
+        var reloaded = new SideMapDataStore();
+        reloaded.FromJSON(sideMap.ToJSON());
+        Assert.Equal(("e1", "L7"), (reloaded.GetEventID(), reloaded.GetEventOverride(SideMapDataStore.LevelToLoadOverride, out string again) ? again : null));
 
-        Assert.ThrowsAny<Exception>(() => sideMap.FromJSON("{\"_inSideMap\":false,\"_eventOverrides\":[1]}"));
-        Assert.True(sideMap.GetInSideMapStatus());
+        Assert.ThrowsAny<Exception>(() => sideMap.FromJSON("{\"eo\":\"[1]\"}"));
+        Assert.Equal("e1", sideMap.GetEventID());
 
         var events = new EventDataStore();
         events.EndOfContentActive = true;

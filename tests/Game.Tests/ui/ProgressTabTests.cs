@@ -228,7 +228,7 @@ public sealed class ProgressTabTests : IDisposable
         Assert.True(scope.Host.StepUntil(() => tab.Clouds is not null, 120));
         if (sideMap)
         {
-            PlayerImpl.CurrentPlayer().Get<SideMapDataStore>()!._inSideMap = true;
+            PlayerImpl.CurrentPlayer().Get<SideMapDataStore>()!.SetBool(SideMapDataStore.InSideMapKey, true);
         }
 
         scope.Host.Tap(new Vector2(270, 200));

@@ -116,7 +116,7 @@ public partial class EconomyConfig
 
     public static class SideMap
     {
-        public static SideMapDefinition[] SideMapConfigs => Instance._sideMapConfig.Definitions;
+        public static SideMapDefinition[] SideMapConfigs => Instance._sideMapConfig.SideMapDefinitions;
     }
 
     public static class Events

@@ -3,5 +3,5 @@ public class SideMapConfig
 {
     public SideMapDefinition[] _definitions = [];
 
-    public SideMapDefinition[] Definitions => _definitions ??= [];
+    public SideMapDefinition[] SideMapDefinitions => _definitions ??= [];
 }

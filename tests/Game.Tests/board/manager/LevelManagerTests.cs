@@ -282,7 +282,8 @@ public sealed class LevelManagerTests : IDisposable
         scope.WriteRootOnlyLevel("Side1");
         EconomyConfig.Instance._sideMapConfig._definitions = [new SideMapDefinition { eventID = "map", levels = ["Side0", "Side1"] }];
         var sideMap = (SideMapEvent)LiveEventKit.Start(LiveEventKit.Running(EventTypes.eSideMap, "map")).GetActiveEvents().Single();
-        (sideMap._progress, sideMap._levelTemplates) = (1.5f, new SceneObject?[2]);
+        sideMap.DataStore!.SetEventOverride(SideMapDataStore.ProgressKey, "1");
+        sideMap.LevelTemplates = new SceneObject?[2];
         LevelManager manager = NewManager();
 
         scope.Bus.Core.OnActivateSideMapLevel.Call(CallbackData.Empty);

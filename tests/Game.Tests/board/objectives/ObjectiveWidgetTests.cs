@@ -99,7 +99,7 @@ public sealed class ObjectiveWidgetTests : IDisposable
     [Fact]
     public void TheRowTakesTheSideMapLookOnlyWhenItIsNotIgnored()
     {
-        Kelvane.PlayerImpl.CurrentPlayer().Get<SideMapDataStore>()!._inSideMap = true;
+        Kelvane.PlayerImpl.CurrentPlayer().Get<SideMapDataStore>()!.SetBool(SideMapDataStore.InSideMapKey, true);
         HeraldObjectiveUI row = HeraldObjectiveUI.Create(canvas);
 
         row.Init(TokenType.Red, 4, ignoreSideMapColours: false);

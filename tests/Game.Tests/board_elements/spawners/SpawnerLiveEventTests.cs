@@ -29,7 +29,7 @@ public sealed class SpawnerLiveEventTests : IDisposable
     private static EventManager Run(bool sideMap, params EventDefinition[] definitions)
     {
         EventManager events = LiveEventKit.Start(sideMap ? [.. definitions, LiveEventKit.Running(EventTypes.eSideMap)] : definitions);
-        Kelvane.PlayerImpl.CurrentPlayer().Get<SideMapDataStore>()!._inSideMap = sideMap;
+        Kelvane.PlayerImpl.CurrentPlayer().Get<SideMapDataStore>()!.SetBool(SideMapDataStore.InSideMapKey, sideMap);
         return events;
     }
 

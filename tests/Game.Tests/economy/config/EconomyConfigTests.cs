@@ -49,7 +49,7 @@ public sealed class EconomyConfigTests : IDisposable
         Assert.Equal(Enum.GetValues<PiggyBankTypes>(), piggy.PiggySprites.Select(s => s.type));
         Assert.All(Enum.GetValues<PiggyBankTypes>(), t => Assert.NotEqual(piggy.GetSpriteForType(t, false), piggy.GetSpriteForType(t, true)));
         Assert.Empty(EconomyConfig.WheelOfWonder.LocalWheelConfigs);
-        Assert.Empty(EconomyConfig.SideMap.SideMapConfigs);
+        Assert.Equal(["SideMapOrchard"], EconomyConfig.SideMap.SideMapConfigs.Select(d => d.eventID));
         Assert.Empty(EconomyConfig.GenerosityTests.tests);
         Assert.False(EconomyConfig.CrossInstall.IsRegisteredCrossInstallLink("x"));
         Assert.Same(config._levelConfig, config.LevelConfig);

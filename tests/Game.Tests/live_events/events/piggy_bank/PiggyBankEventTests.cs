@@ -88,7 +88,7 @@ public sealed class PiggyBankEventTests : IDisposable
         Kit();
         EventManager manager = LiveEventKit.Start(PiggyKit.Running(), LiveEventKit.Running(EventTypes.eSideMap, "sm"));
         PiggyBankEvent bank = manager.GetActiveEventOfType<PiggyBankEvent>()!;
-        scope.Player.Get<SideMapDataStore>()!._inSideMap = inSideMap;
+        scope.Player.Get<SideMapDataStore>()!.SetBool(SideMapDataStore.InSideMapKey, inSideMap);
         bank.SetProgress(coins);
 
         if (lost is { } reason) Lost(reason);

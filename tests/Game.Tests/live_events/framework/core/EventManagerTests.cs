@@ -301,7 +301,7 @@ public sealed class EventManagerTests : IDisposable
         EventManager manager = Manager(Definition("th", EventTypes.eTreasureHunt), Definition("wow", EventTypes.eWheelOfWonder), Definition("sm", EventTypes.eSideMap), bank);
         manager.Update();
         manager.GetActiveEventOfType<TreasureHuntEvent>()!.Components.OfType<EventTreasureHuntProgressComponent>().Single()._hasCollectedKeyInLevel = true;
-        scope.Player.Get<SideMapDataStore>()!._inSideMap = inSideMap;
+        scope.Player.Get<SideMapDataStore>()!.SetBool(SideMapDataStore.InSideMapKey, inSideMap);
 
         IEnumerable<string> found = manager.GetDynamicLoseInfo().Select(r => r.spriteAtlas.Length > 0 ? $"{(int)r.tokenType}:{r.quantity}:{r.spriteAtlas}" : $"e{r.tokenType}:{r.quantity}");
 

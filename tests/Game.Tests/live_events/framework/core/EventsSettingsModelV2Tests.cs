@@ -68,11 +68,11 @@ public sealed class EventsSettingsModelV2Tests
     }
 
     [Fact]
-    public void TheAuthoredEventsAreTheFiveOfTheGame()
+    public void TheAuthoredEventsAreTheSixOfTheGame()
     {
         EventDefinition[] all = Embedded().Events.Select(e => EventDefinition.CheckedForPool(EventDefinition.FromRemoteEvent(e!))!).ToArray();
 
-        Assert.Equal(["WinStreak 0 10", "DailyChallenge 1 15", "EventShop 3 20", "EndOfContentLeague 2 0", "PiggyBank 4 0"], all.Select(d => $"{d.Id} {(int)d.EventType} {d.MinRequiredLevelProgress}"));
+        Assert.Equal(["WinStreak 0 10", "DailyChallenge 1 15", "EventShop 3 20", "EndOfContentLeague 2 0", "PiggyBank 4 0", "SideMapOrchard 7 0"], all.Select(d => $"{d.Id} {(int)d.EventType} {d.MinRequiredLevelProgress}"));
         int origin = (int)new DateTimeOffset(2026, 1, 5, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
         Assert.All(all, d =>
         {
@@ -110,14 +110,36 @@ public sealed class EventsSettingsModelV2Tests
     }
 
     [Fact]
-    public void AtTheHeadlessInstantTheStreakTheChallengeTheShopAndThePiggyBankAreEachInsideAPeriod()
+    public void TheSideMapRunsEveryWeekForEveryPlayerAndOpensNothingByItself()
+    {
+        EventDefinition sideMap = EventDefinition.CheckedForPool(EventDefinition.FromRemoteEvent(Embedded().Events.Single(e => e!.Id == "SideMapOrchard")!))!;
+        int origin = (int)new DateTimeOffset(2026, 1, 5, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
+
+        Assert.Equal((origin, 7 * 86400, 7 * 86400, -1, (PlayerCategory.Category)15, 0, 0), (sideMap.StartTime, sideMap.Duration, sideMap.RepeatTime, sideMap.RepeatCount, sideMap.RequiredPlayerCategory, sideMap.MaxRequiredLevelProgress, sideMap.MinRequiredPlayerLevel));
+        Assert.Equal(("SideMapHUD", false, false), (sideMap.UIConfig[0].pairedHUD, sideMap.UIConfig[0].showInfoPopupOnActivation, sideMap.UIConfig[0].showPairedPopupOnActivation));
+        Assert.Equal(["2,5,8", "1,2,3", "500"], new[] { "REWARD_POSITIONS", "REWARDS", "FINAL_REWARD_COINS" }.Select(sideMap.EventMetaConfig[0].GetMeta));
+        // The win streak ends at the same instant; a reminder an hour before would fall within the spacing that keeps
+        // only one of two close notifications, and which one stayed would follow the draw of the event slots.
+        EventNotificationData note = Assert.Single(sideMap.Notifications);
+        Assert.Equal(("T[EVENT_ENDS_SOON]", 6 * 3600), (note.title, note.triggerOffsetBeforeEventEnds));
+        Assert.Equal(["1:100|", "4:1|", "1:250|3:1"], sideMap.RewardSets[0].rewards.Select(r =>
+            string.Join(" ", r.payouts.Select(p => $"{(int)p.type}:{p.quantity}")) + "|" + string.Join(" ", r.extraPayouts.Select(p => $"{(int)p.type}:{p.quantity}"))));
+        RewardPayout avatar = sideMap.RewardSets[1].rewards[0].payouts.Single();
+        var avatars = JsonNode.Parse(File.ReadAllText(Path.Combine(Application.FindContentFolder(), "Configs", "AvatarData.json")))!["_eventAvatars"]!.AsArray().Select(a => a!["_id"]!.GetValue<string>());
+        Assert.Equal(RewardPayoutType.eAvatarUnlock, avatar.type);
+        Assert.Contains(avatar.id, avatars);
+        Assert.False(EventTextForm.HoldsSeparator(avatar.id));
+    }
+
+    [Fact]
+    public void AtTheHeadlessInstantTheStreakTheChallengeTheShopThePiggyBankAndTheSideMapAreEachInsideAPeriod()
     {
         int now = (int)HeadlessInstant.ToUnixTimeSeconds();
         string[] running = Embedded().Events.Select(e => EventDefinition.FromRemoteEvent(e!))
             .Where(d => now >= d.StartTime && (now - d.StartTime) % d.RepeatTime < d.Duration && d.EventType != EventTypes.eEndOfContentLeague)
             .Select(d => d.Id).ToArray();
 
-        Assert.Equal(["WinStreak", "DailyChallenge", "EventShop", "PiggyBank"], running);
+        Assert.Equal(["WinStreak", "DailyChallenge", "EventShop", "PiggyBank", "SideMapOrchard"], running);
     }
 
     [Fact]
