@@ -9,7 +9,7 @@ namespace Tumbletap.Desktop;
 /// <summary>
 /// "TabMenu": the tab menu in the main scene's layout, the screens kept loaded under the main canvas with the popup
 /// canvas and popup manager over them, dressed in the season of the run (`--season`) and fitted to `--safe-area`;
-/// "TabMenu/INDEX" then glides to that tab once the menu is presented.
+/// "TabMenu/INDEX" then glides to that tab once the menu is presented; "TabMenu/SideMap" enters a stand-in side map and leaves it.
 /// </summary>
 public static class TabMenuGalleryScene
 {
@@ -25,6 +25,7 @@ public static class TabMenuGalleryScene
     {
         scenes.Register(Name, _ => Build(null));
         scenes.Register(Name + "/" + PlaySuffix, _ => Build(null, pressPlay: true));
+        scenes.Register(Name + "/" + TabMenuGallerySideMap.Suffix, _ => Build(null, sideMap: true));
         for (int i = 0; i <= MaxTabIndex; i++)
         {
             int index = i;
@@ -32,7 +33,7 @@ public static class TabMenuGalleryScene
         }
     }
 
-    private static void Build(int? tabIndex, bool pressPlay = false)
+    private static void Build(int? tabIndex, bool pressPlay = false, bool sideMap = false)
     {
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         GameAtlases.Register();
@@ -60,6 +61,11 @@ public static class TabMenuGalleryScene
         {
             probe.Watch(tab);
         }
+        if (sideMap)
+        {
+            new SceneObject("TabMenuGallerySideMap").AddComponent<TabMenuGallerySideMap>();
+        }
+
         if (tabIndex is { } index)
         {
             SceneObject.Create<Transform>("TabMenuGalleryScroll").AddComponent<TabMenuGalleryScroll>()._tabIndex = index;
