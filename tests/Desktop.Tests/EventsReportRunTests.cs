@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 
 namespace Tumbletap.Desktop.Tests;
 
-/// <summary>Real headless starts with an empty data folder: the run ends with the live-event definitions in force, at their current periods, the same offline and with the backend, and the piggy bank built.</summary>
+/// <summary>Real headless starts with an empty data folder: the run ends with the live-event definitions in force, at their current periods, the same offline and with the backend, and the piggy bank and the side map built.</summary>
 public sealed class EventsReportRunTests : IDisposable
 {
     /// <summary>The first period of every shipped event: 2026-01-05 00:00 UTC.</summary>
@@ -50,15 +50,25 @@ public sealed class EventsReportRunTests : IDisposable
     }
 
     [Fact]
-    public void ANewPlayersPiggyBankStartsAtTheFirstTiersStartingCapacity()
+    public void ANewPlayersPiggyBankStartsAtTheFirstTiersStartingCapacityAndTheSideMapAtItsFirstNode()
     {
         Run(null, "--level", "5", "--clock", "2027-01-05T12:00:00Z", "--frames", "900");
 
         var preferences = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "online", "preferences.json")))!;
-        string store = preferences["__PiggyDS__"]!["s"]!.GetValue<string>();
-        var overrides = System.Text.Json.Nodes.JsonNode.Parse(System.Text.Json.Nodes.JsonNode.Parse(store)!["eo"]!.GetValue<string>())!;
-        Assert.Equal(("0", "500"), (overrides["tier"]!.GetValue<string>(), overrides["progress"]!.GetValue<string>()));
+        var piggy = Overrides(preferences, "__PiggyDS__");
+        Assert.Equal(("0", "500"), (piggy["tier"]!.GetValue<string>(), piggy["progress"]!.GetValue<string>()));
+
+        // The side map claims its store when it activates; the level played outside it leaves the marker on the first node.
+        var sideMap = System.Text.Json.Nodes.JsonNode.Parse(preferences["__SideMapDS__"]!["s"]!.GetValue<string>())!;
+        var map = Overrides(preferences, "__SideMapDS__");
+        Assert.Equal(("SideMapOrchard", "True", "0", "False"),
+            (sideMap["id"]!.GetValue<string>(), map["active"]!.GetValue<string>(), map["progress"]!.GetValue<string>(), map["inSideMap"]!.GetValue<string>()));
+        Assert.Contains(File.ReadLines(Path.Combine(folder, "online", "PlayerContextLogs.txt")), line => line.EndsWith(": SideMapOrchard Activated", StringComparison.Ordinal));
     }
+
+    /// <summary>The override map a saved event store keeps as a JSON text under "eo".</summary>
+    private static System.Text.Json.Nodes.JsonNode Overrides(System.Text.Json.Nodes.JsonNode preferences, string store) =>
+        System.Text.Json.Nodes.JsonNode.Parse(System.Text.Json.Nodes.JsonNode.Parse(preferences[store]!["s"]!.GetValue<string>())!["eo"]!.GetValue<string>())!;
 
     [Fact]
     public void TheOptionIsReadAndListed()

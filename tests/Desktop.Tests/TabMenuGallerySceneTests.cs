@@ -62,7 +62,7 @@ public sealed class TabMenuGallerySceneTests : IDisposable
     public void ThePlaySceneAnswersTheLevelInfoThenBuildsTheLevelAndTheMenuLeaves()
     {
         PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!.LevelCounter = 7;
-        Kelvane.Core.Services.ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
+        ShippedTexts.Use();
         TextWriter console = Console.Out;
         var written = new StringWriter();
         Console.SetOut(written);

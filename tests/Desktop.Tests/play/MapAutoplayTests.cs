@@ -31,8 +31,6 @@ public sealed class MapAutoplayTests : IDisposable
     public MapAutoplayTests()
     {
         host = scene.Host;
-        // The popups read their texts; they are loaded before any popup opens.
-        ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
     }
 
     public void Dispose() => scene.Dispose();

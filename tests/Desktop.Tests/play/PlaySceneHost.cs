@@ -20,6 +20,8 @@ public sealed class PlaySceneHost : IDisposable
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         Bus = ServiceManager.Get<EventService>()!;
         Host.Loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
+        // The map's popups read their texts; they are loaded before any popup opens.
+        ShippedTexts.Use();
     }
 
     public HeadlessHost Host { get; }

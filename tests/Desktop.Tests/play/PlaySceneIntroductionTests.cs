@@ -10,10 +10,6 @@ public sealed class PlaySceneIntroductionTests : IDisposable
 {
     private readonly PlaySceneHost scene = new();
 
-    public PlaySceneIntroductionTests() =>
-        // The map's popups read their texts; they are loaded before any popup opens.
-        ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
-
     public void Dispose()
     {
         scene.Dispose();

@@ -17,8 +17,6 @@ public sealed class PlaySceneMapTests : IDisposable
     {
         host = scene.Host;
         bus = scene.Bus;
-        // The map's popups read their texts; they are loaded before any popup opens.
-        ServiceManager.Add(new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath));
         bus.Core.OnStartGame.Add(OnStartGame);
         bus.Core.OnBuildLevel.Add(OnBuildLevel);
         bus.Core.OnBackToMenu.Add(OnBackToMenu);

@@ -83,6 +83,17 @@ public static class ServiceManager
     /// <summary>The registered types in registration order, which is also the update order.</summary>
     internal static IReadOnlyList<Type> RegisteredTypes => servicesDict.Keys.ToArray();
 
+    /// <summary>
+    /// Puts <paramref name="value"/> in place of the registered <typeparamref name="T"/> (or adds it), keeping its place
+    /// in the update order; only tests call this, when a service an earlier engine registered must not be reused.
+    /// </summary>
+    internal static void ReplaceForTests<T>(T value)
+        where T : class, IService
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        servicesDict[typeof(T)] = value;
+    }
+
     /// <summary>Empties the registry; services otherwise live for the whole run, so only tests call this.</summary>
     internal static void ResetForTests()
     {

@@ -65,6 +65,16 @@ public class GameSale
         SaleUI = Definition.UIConfig ?? new SaleItemDefinition.SaleUI();
     }
 
+    /// <summary>
+    /// Takes the stores of a player loaded in place of the old one: the old player's run is forgotten, not ended,
+    /// and the definition's live values are filled afresh.
+    /// </summary>
+    public void TakeNewPlayer()
+    {
+        _active = false;
+        Init();
+    }
+
     /// <summary>Takes the current player's sale and progress stores, and stores a count of 0 for the sale when none is stored.</summary>
     public void BindStores()
     {

@@ -45,7 +45,10 @@ public class SaleManager
 
     private static int Now => TimeUtils.GetUtcNow();
 
-    /// <summary>The single instance; a player object loaded in place of the one it served gets its stores bound afresh.</summary>
+    /// <summary>
+    /// The single instance; a player object loaded in place of the one it served gets its stores bound afresh, and
+    /// the sales that ran for the old player leave their slots, so the new player's own stores decide what runs.
+    /// </summary>
     public static SaleManager GetInstance()
     {
         if (_instance is null)
@@ -55,11 +58,7 @@ public class SaleManager
         }
         else if (Player.CurrentPlayer()?.Get<SaleDataStore>() is { } store && !ReferenceEquals(store, _instance._saleDS))
         {
-            _instance._saleDS = store;
-            foreach (GameSale sale in _instance._localSales)
-            {
-                sale.BindStores();
-            }
+            _instance.TakeNewPlayer(store);
         }
 
         return _instance;
@@ -91,6 +90,23 @@ public class SaleManager
         }
 
         _saleIDs = _localSales.Select(sale => sale.SaleId).ToArray();
+    }
+
+    /// <summary>
+    /// Empties both slots without ending their sales, as ending would write the old player's run into the new
+    /// player's stores; their components leave with them, and every sale starts again from the new stores.
+    /// </summary>
+    private void TakeNewPlayer(SaleDataStore store)
+    {
+        if (_activeSale is not null) ReleaseComponents(_activeSale);
+        if (_activeStarterBundle is not null) ReleaseComponents(_activeStarterBundle);
+        _activeSale = null;
+        _activeStarterBundle = null;
+        _saleDS = store;
+        foreach (GameSale sale in _localSales)
+        {
+            sale.TakeNewPlayer();
+        }
     }
 
     private void Unsubscribe()
@@ -209,6 +225,16 @@ public class SaleManager
             return;
         }
 
+        ReleaseComponents(sale);
+        if (sale.IsActive())
+        {
+            sale.End();
+        }
+    }
+
+    /// <summary>Ends the sale's components in the pool and hands them to the dispose pool.</summary>
+    private void ReleaseComponents(GameSale sale)
+    {
         for (int i = _componentPool.Count - 1; i >= 0; i--)
         {
             SaleComponent component = _componentPool[i];
@@ -218,11 +244,6 @@ public class SaleManager
                 _componentPool.RemoveAt(i);
                 _disposeComponentPool.Add(component);
             }
-        }
-
-        if (sale.IsActive())
-        {
-            sale.End();
         }
     }
 

@@ -327,6 +327,34 @@ public sealed class SaleManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheOldPlayersRunningSalesLeaveTheirSlotsAndTheNewPlayersStoresDecideAgain()
+    {
+        SaleManager manager = Manager(Coins("coins", Now + 50, Now + 1000), Starter("starter", duration: 3600));
+        manager.Update();
+        GameSale starter = manager.GetCurrentStarterBundle()!;
+        SaleDataStore old = Store;
+        Kelvane.Player.ResetForTests();
+        PlayerImpl.CurrentPlayer();
+        GameSale.IsPlayTabActive = static () => false;
+
+        // Nothing of the old player's run is offered, and nothing of it is written into the new player's stores.
+        Assert.Same(manager, SaleManager.GetInstance());
+        Assert.False(manager.HasActiveStarterBundle());
+        Assert.False(starter.IsActive());
+        manager.Update();
+        Assert.False(manager.HasActiveStarterBundle());
+        Assert.False(Store.GetCachedStarterBundleId(out _));
+        Assert.True(old.GetCachedStarterBundleId(out string oldCached));
+        Assert.Equal("starter", oldCached);
+
+        GameSale.IsPlayTabActive = static () => true;
+        manager.Update();
+        Assert.Same(starter, manager.GetCurrentStarterBundle());
+        Assert.True(Store.GetCachedStarterBundleId(out string cached));
+        Assert.Equal("starter", cached);
+    }
+
+    [Fact]
     public void TheDeveloperOperationsAreRefusedOutsideDevelopmentBuilds()
     {
         SaleItemDefinition coins = Coins("coins", 0, 0, limit: 1);
