@@ -4,7 +4,8 @@ using Kelvane.Patterns.Observer;
 
 /// <summary>
 /// The step that presents a side map's result: the result is taken from the event store, the side-map popup closes
-/// and the side-map end popup is asked for unless no progress was saved for it (-1); the step ends at once.
+/// and the side-map end popup is asked for unless no progress was saved for it (-1); the step ends at once, also
+/// when no result is held.
 /// </summary>
 public class ProcessSideMapEndSubflow : SubFlow
 {
@@ -23,6 +24,13 @@ public class ProcessSideMapEndSubflow : SubFlow
     public override void Start()
     {
         base.Start();
+        // A second answer of the node reward popup finds the result presented already.
+        if (!_eventDS.HasEventSideMapData())
+        {
+            Exit();
+            return;
+        }
+
         // Taken first: the tab looks for a held result every frame.
         _eventDS.PopSideMapData();
         _tab.CloseSideMapWhenEnded();

@@ -318,4 +318,34 @@ public sealed class ProgressTabSideMapTests : IDisposable
         Assert.Contains("[ProgressTab] The side-map event Lonely has no store; the side map is not entered", scope.Errors);
         Assert.Empty(raised);
     }
+
+    [Theory]
+    [InlineData(false, "end")]
+    [InlineData(true, "reward with callback,reward,end")]
+    public void AHeldSideMapResultIsPresentedOnceTheNodeRewardFirstWhenOneWaits(bool rewardWaits, string expected)
+    {
+        var asked = new List<string>();
+        Action? rewardDone = null;
+        scope.Bus.Popup.OnShowSideMapNodeRewardPopup.Add(d =>
+        {
+            rewardDone ??= d!.Value;
+            string request = d!.Value is null ? "reward" : "reward with callback";
+            if (!asked.Contains(request))
+            {
+                asked.Add(request);
+            }
+        });
+        scope.Bus.Popup.OnShowSideMapEndPopup.Add(_ => asked.Add("end"));
+        Store.SetBool(SideMapDataStore.PresentRewardOnReopenKey, rewardWaits);
+        EventDataStore events = PlayerImpl.CurrentPlayer().Get<EventDataStore>()!;
+        events.PushSideMapData(new EventSideMapData { id = sideMap.Definition.id, savedProgress = 3 });
+
+        Step(4);
+        rewardDone?.Invoke();
+        Step(4);
+
+        Assert.Equal(expected, string.Join(",", asked));
+        Assert.False(events.HasEventSideMapData());
+        Assert.False(tab.IsLocked);
+    }
 }
