@@ -53,11 +53,13 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
     private readonly ILoggerFactory loggers;
     private readonly TermsSite terms;
     private readonly ModerationFacts moderation;
+    private readonly BackendContext context;
     private int stopped;
 
     private LocalBackend(
-        WebApplication app, BackendStore store, X509Certificate2 certificate, ClientSettingsStore settings, ContentVersionStore versions, OtaItemStore otaItems, ILoggerFactory loggers, int port, TermsSite terms, ModerationFacts moderation)
+        WebApplication app, BackendStore store, X509Certificate2 certificate, ClientSettingsStore settings, ContentVersionStore versions, OtaItemStore otaItems, ILoggerFactory loggers, int port, TermsSite terms, ModerationFacts moderation, BackendContext context)
     {
+        this.context = context;
         this.moderation = moderation;
         this.terms = terms;
         this.versions = versions;
@@ -227,7 +229,7 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         terms.Port = ListeningPort(app, Uri.UriSchemeHttp);
         context.BaseAddress = "https://" + HostName + ":" + port;
         startLog.LogInformation("Listening on 127.0.0.1 port {Port}, terms pages on port {TermsPort}", port, terms.Port);
-        return new LocalBackend(app, store, certificate, settings, versions, otaItems, loggers, port, terms, moderation);
+        return new LocalBackend(app, store, certificate, settings, versions, otaItems, loggers, port, terms, moderation, context);
     }
 
     /// <summary>Stores one version of a client settings document (JSON), replacing one of the same id and version.</summary>
@@ -258,6 +260,10 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
 
     /// <summary>Makes the player choose a new name for its clan.</summary>
     public bool ForceClanNameChange(string playerId, string clanId) => moderation.ForceClanNameChange(playerId, clanId);
+
+    /// <summary>Puts made-up players on the current season's global board and the board of <paramref name="region"/>; answers their ids in order.</summary>
+    public IReadOnlyList<string> SeedDemoSeason(IReadOnlyList<Leaderboards.DemoSeasonPlayer> players, string region) =>
+        Leaderboards.DemoSeason.Seed(context, new Leaderboards.SeasonCalendar(context.Options.SeasonEpoch, context.Options.SeasonLength), players, region);
 
     public async Task StopAsync()
     {

@@ -71,6 +71,8 @@ public static class Program
         // A Debug build is a development build already; --development makes any build one.
         var engine = new EngineOptions();
         if (options.Development) engine.IsDevelopmentBuild = true;
+        // The leaderboard gallery's demo players go into a backend of its own, never the player's saved one.
+        if (options.Scene == LeaderboardTabGalleryScene.Name) engine.PersistentDataPath = LeaderboardTabGalleryScene.TemporaryDataFolder();
         GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
         PresentationAssets.WarmUp();
         _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine), GameLogging.GameConsoleThreshold));
@@ -115,7 +117,7 @@ public static class Program
 
     /// <summary>The in-process backend, unless the run has none or names one that runs on its own.</summary>
     private static EmbeddedBackend? StartBackend(DesktopOptions options) =>
-        options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
+        LeaderboardTabGalleryScene.Backend = options.NoBackend || options.BackendAddress != null ? null : EmbeddedBackend.Start(Application.PersistentDataPath, Application.ContentPath, options.BackendFaults);
 
     /// <summary>
     /// What start-up reads of the run: the backend, the autoplay, the content version, the level file's one-level pack
@@ -373,6 +375,7 @@ public static class Program
         loop.Scenes.Register(PerformanceOverlayScene.Name, PerformanceOverlayScene.Build);
         LoadingGalleryScene.Register(loop.Scenes);
         MenuFlowGalleryScene.Register(loop.Scenes);
+        LeaderboardTabGalleryScene.Register(loop.Scenes);
         DebugMenuGalleryScene.Register(loop.Scenes);
         DlcDebugPanelToggle.Install();
         var first = scene ?? PlayScene.Name;

@@ -33,7 +33,7 @@ public static class TabMenuGalleryScene
         }
     }
 
-    private static void Build(int? tabIndex, bool pressPlay = false, bool sideMap = false)
+    internal static void Build(int? tabIndex, bool pressPlay = false, bool sideMap = false)
     {
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         GameAtlases.Register();

@@ -62,7 +62,7 @@ public sealed class TabMenuGallerySceneTests : IDisposable
     public void ThePlaySceneAnswersTheLevelInfoThenBuildsTheLevelAndTheMenuLeaves()
     {
         PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!.LevelCounter = 7;
-        ShippedTexts.Use();
+        FreshGame.Use();
         TextWriter console = Console.Out;
         var written = new StringWriter();
         Console.SetOut(written);

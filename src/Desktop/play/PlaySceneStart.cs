@@ -60,6 +60,8 @@ public sealed class PlaySceneStart : Behaviour
         // A level left unfinished when the game last stopped costs its reserved life now, wherever the game opens.
         if (_settings.LevelFile == null) LifeManager.GetInstance().ApplyDeductionPromises(true);
         int? level = GameScreenLevel(_settings, progress, PlayGameScreen.LevelCount);
+        // The season scores are reported beside the game for the whole run, from the level counter the start has settled.
+        RemoteLeaderBoardScoreManager.Ensure();
         ScreenManager screens = ScreenManager.Instance;
         if (level is { } first)
         {

@@ -20,8 +20,8 @@ public sealed class PlaySceneHost : IDisposable
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         Bus = ServiceManager.Get<EventService>()!;
         Host.Loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
-        // The map's popups read their texts; they are loaded before any popup opens.
-        ShippedTexts.Use();
+        // The map's popups read their texts, loaded before any popup opens; nothing an earlier test loaded is reused.
+        FreshGame.Use();
     }
 
     public HeadlessHost Host { get; }

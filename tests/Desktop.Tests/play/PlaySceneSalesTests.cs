@@ -16,6 +16,7 @@ public sealed class PlaySceneSalesTests : IDisposable
         Kelvane.Player.CurrentPlayer()?.Destroy();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         host.Loop.Scenes.Register(PlayScene.Name, PlayScene.Build);
+        FreshGame.Use();
     }
 
     public void Dispose()

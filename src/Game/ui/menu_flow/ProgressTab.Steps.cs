@@ -15,7 +15,7 @@ public partial class ProgressTab
     /// <summary>The steps' names in the order they are built and run.</summary>
     public static readonly string[] MenuFlowStepNames =
     [
-        "ProcessAccountSwitchSubFlow", "ProcessGMLeaderboardSubFlow", nameof(CrossInstallSubFlow), nameof(PrepareLevelAtlasesSubflow),
+        "ProcessAccountSwitchSubFlow", nameof(ProcessGMLeaderboardSubFlow), nameof(CrossInstallSubFlow), nameof(PrepareLevelAtlasesSubflow),
         nameof(NameBanSubflow), "AwardUnclaimedRewardsSubFlow", nameof(AwardExperienceSubFlow), nameof(ProcessMiniMapSubFlow),
         nameof(ProcessWitchesSubFlow), "ProcessLeaderboardResultsSubFlow", "ProcessEventShopEndSubFlow", "ProcessEventWowEndSubFlow",
         nameof(IntroduceCharacterSubFlow), "ProcessGiftsSubFlow", nameof(SingleActionSubFlow), "ProcessPiggyBankFlow",
@@ -54,7 +54,7 @@ public partial class ProgressTab
         var steps = new List<SubFlow>(MenuFlowStepNames.Length)
         {
             Ends(MenuFlowStepNames[0], next),
-            new SingleActionSubFlow(AnnounceWinToLeaderboards, next) { Name = MenuFlowStepNames[1] },
+            new ProcessGMLeaderboardSubFlow(next, progress),
             new CrossInstallSubFlow(next),
             new PrepareLevelAtlasesSubflow(next),
             new NameBanSubflow(next),
@@ -97,14 +97,6 @@ public partial class ProgressTab
 
     // A step of a later subsystem, which has nothing to present yet.
     private static SubFlow Ends(string name, Action next) => new SingleActionSubFlow(null, next) { Name = name };
-
-    private void AnnounceWinToLeaderboards()
-    {
-        if (_progressDS is { LastWon: true })
-        {
-            ServiceManager.Get<EventService>()?.Profile.OnProfileUpdatedLocally.Call(CallbackData.Empty);
-        }
-    }
 
     private static void TriggerGifts() => GiftManager.GetInstance().TryTriggerGifts(out _);
 

@@ -18,7 +18,6 @@ public static class TabMenuTemplates
     public const float BarHeight = 200f;
     public const float SelectedTabExtraWidth = 0.12f;
     public const string ShopSign = "The shop opens soon";
-    public const string TrophySign = "Leaderboards are on their way";
 
     /// <summary>The seasonal backgrounds by template id, with their pictures.</summary>
     public static readonly (string Id, string Sprite)[] SeasonalBackgrounds =
@@ -34,7 +33,7 @@ public static class TabMenuTemplates
         Add(ScreenManager.SCREEN_RES_PATH + TabMenuScreen.ID, BuildMenu);
         Add(TabsPath + UpgradeTab.TabId, () => Page<UpgradeTab>(UpgradeTab.TabId, TabMenuArt.ShopFront, ShopSign));
         Add(TabsPath + ProgressTab.TabId, ProgressTabTemplates.BuildHome);
-        Add(TabsPath + LoadOutTab.TabId, () => Page<LoadOutTab>(LoadOutTab.TabId, TabMenuArt.TrophyStand, TrophySign));
+        Add(TabsPath + LeaderBoardTab.TabId, LeaderBoardTabTemplates.Build);
         foreach ((string id, string sprite) in SeasonalBackgrounds)
         {
             Add(TabMenuScreen.SeasonalThemesPath + id, () => Background(id, sprite));

@@ -166,7 +166,7 @@ public sealed class TabMenuScreenTests : IDisposable
     {
         TabMenuScreen menu = OpenMenu();
 
-        Assert.Equal([UpgradeTab.TabId, ProgressTab.TabId, LoadOutTab.TabId], menu.Tabs.Select(t => t.ID));
+        Assert.Equal([UpgradeTab.TabId, ProgressTab.TabId, LeaderBoardTab.TabId], menu.Tabs.Select(t => t.ID));
         Assert.Equal(1, menu.TabIndex);
         Transform holder = menu._backgroundHolder!.Transform;
         Assert.Equal("TabMenu_Standard(Clone)", Assert.Single(holder.Children).SceneObject.Name);
@@ -206,7 +206,7 @@ public sealed class TabMenuScreenTests : IDisposable
 
         ScreenManager.Instance.Push(TabMenuScreen.ID);
         Assert.True(scope.Host.StepUntil(() => menu.Presented, 120));
-        Assert.Equal(LoadOutTab.TabId, menu.GetFocusedTabID());
+        Assert.Equal(LeaderBoardTab.TabId, menu.GetFocusedTabID());
         Assert.True(menu.Tabs[2].IsActiveTab());
         Assert.False(menu.Tabs[1].IsActiveTab());
         Assert.Equal(0f, (menu.Tabs[2].Root.LocalPosition + menu._tabRoot!.LocalPosition).X, 3);
@@ -335,8 +335,8 @@ public sealed class TabMenuScreenTests : IDisposable
     public void TheBusShowsATabByItsClassAndPutsTheTopUIInFront()
     {
         TabMenuScreen menu = OpenMenu();
-        bus.Flow.OnShowTab.Call(new CallbackData<Type>(typeof(LoadOutTab)));
-        Assert.Equal(LoadOutTab.TabId, menu.GetFocusedTabID());
+        bus.Flow.OnShowTab.Call(new CallbackData<Type>(typeof(LeaderBoardTab)));
+        Assert.Equal(LeaderBoardTab.TabId, menu.GetFocusedTabID());
 
         bus.Utility.OnPushTopUIToFront.Call(new BoolCallbackData(true));
         Canvas top = menu._topUICanvas!;

@@ -93,6 +93,15 @@ public class QMGLeaderboardService : Service
         StartUpdate();
     }
 
+    /// <summary>Puts boards in place as an update would leave them; tests call this.</summary>
+    internal void SetBoardsForTests(LeaderboardRanksModel? local, LeaderboardRanksModel? global, DateTime localFlushTime, DateTime globalFlushTime)
+    {
+        _localRanks = local;
+        _globalRanks = global;
+        _localLeaderboardFlushTime = localFlushTime;
+        _globalLeaderboardFlushTime = globalFlushTime;
+    }
+
     /// <summary>True when the player's own row is on both boards' ranks.</summary>
     public bool IsPlayerIsLeaderboards() => CheckRanksForPlayer(_localRanks) && CheckRanksForPlayer(_globalRanks);
 
