@@ -9,7 +9,7 @@ namespace Tumbletap.Desktop;
 /// <summary>
 /// "TabMenu": the tab menu in the main scene's layout, the screens kept loaded under the main canvas with the popup
 /// canvas and popup manager over them, dressed in the season of the run (`--season`) and fitted to `--safe-area`;
-/// "TabMenu/INDEX" then glides to that tab once the menu is presented.
+/// "TabMenu/INDEX" then glides to that tab once the menu is presented; "TabMenu/SideMap" enters a stand-in side map and leaves it.
 /// </summary>
 public static class TabMenuGalleryScene
 {
@@ -27,6 +27,7 @@ public static class TabMenuGalleryScene
         PlaySettings settings = play ?? new();
         scenes.Register(Name, _ => Build(settings, null));
         scenes.Register(Name + "/" + PlaySuffix, _ => Build(settings, null, pressPlay: true));
+        scenes.Register(Name + "/" + TabMenuGallerySideMap.Suffix, _ => Build(settings, null, sideMap: true));
         for (int i = 0; i <= MaxTabIndex; i++)
         {
             int index = i;
@@ -34,7 +35,7 @@ public static class TabMenuGalleryScene
         }
     }
 
-    internal static void Build(PlaySettings play, int? tabIndex, bool pressPlay = false)
+    internal static void Build(PlaySettings play, int? tabIndex, bool pressPlay = false, bool sideMap = false)
     {
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         GameAtlases.Register();
@@ -62,6 +63,11 @@ public static class TabMenuGalleryScene
         {
             probe.Watch(tab);
         }
+        if (sideMap)
+        {
+            new SceneObject("TabMenuGallerySideMap").AddComponent<TabMenuGallerySideMap>();
+        }
+
         if (tabIndex is { } index)
         {
             SceneObject.Create<Transform>("TabMenuGalleryScroll").AddComponent<TabMenuGalleryScroll>()._tabIndex = index;

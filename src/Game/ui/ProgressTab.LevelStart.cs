@@ -68,20 +68,29 @@ public partial class ProgressTab
         IsLocked = true;
         CameraManager.Instance?.SetToBottom(true);
         EventService.PopupEvents? popups = ServiceManager.Get<EventService>()?.Popup;
+        RequestLevelStart(
+            () => popups?.OnShowLevelInfoPopup.Call(new PromiseCallbackData(OnLevelInfoDismissed)),
+            () => popups?.OnShowOutOfLivesPopup.Call(new PromiseCallbackData(OnOutOfLivesPopupDismissed)));
+    }
+
+    // The level information when a level may start, the out-of-lives popup without lives, the coming-soon one when
+    // levels have run out; each counts as Play pressed.
+    private void RequestLevelStart(Action askLevelInfo, Action askOutOfLives)
+    {
         if (_eventDS is { EndOfContentActive: true } || !ShowComingSoon())
         {
             if (LifeManager.GetInstance().CanPlayLevel())
             {
-                popups?.OnShowLevelInfoPopup.Call(new PromiseCallbackData(OnLevelInfoDismissed));
+                askLevelInfo();
             }
             else
             {
-                popups?.OnShowOutOfLivesPopup.Call(new PromiseCallbackData(OnOutOfLivesPopupDismissed));
+                askOutOfLives();
             }
         }
         else
         {
-            popups?.OnShowComingSoonPopup.Call(new PromiseCallbackData(OnComingSoonPopupDismissed));
+            ServiceManager.Get<EventService>()?.Popup.OnShowComingSoonPopup.Call(new PromiseCallbackData(OnComingSoonPopupDismissed));
         }
 
         ServiceManager.Get<FtueTrackingService>()?.FtueLogImmediate(PlayPressedStep);
@@ -164,7 +173,14 @@ public partial class ProgressTab
     }
 
     /// <summary>The level-in animation's cue that the menu may go.</summary>
-    public void OnDismissPopup() => _shouldDismissPopup = true;
+    public void OnDismissPopup()
+    {
+        // Flying into the side map the menu stays: the side map opens over it.
+        if (!EnteringSideMap)
+        {
+            _shouldDismissPopup = true;
+        }
+    }
 
     /// <summary>
     /// A tap during the level transition cuts it short, once, outside the side map and never over the loading tip:
@@ -210,17 +226,27 @@ public partial class ProgressTab
             return;
         }
 
-        if (!IsLocked && _menuFlow.Count == 0 && _eventDS is not null && Owner is { IsScrolling: false, Presented: true } && !PopupShowing())
+        bool sideMapResult = _eventDS?.HasEventSideMapData() == true;
+        if ((!IsLocked && _menuFlow.Count == 0 && _eventDS is not null && Owner is { IsScrolling: false, Presented: true } && !PopupShowing()) || sideMapResult)
         {
-            // The live-event, piggy-bank and side-map ends come with their events; none holds a result yet.
-            if (_progressDS is { ContentCanEnd: true } progress && _endOfContentState == 1 && _eventDS.EndOfContentActive
+            // The live-event and piggy-bank ends come with their events; none holds a result yet.
+            if (sideMapResult)
+            {
+                if (!_sideMapEndInProgress)
+                {
+                    StartSideMapEnd();
+                }
+            }
+            else if (_progressDS is { ContentCanEnd: true } progress && _endOfContentState == 1 && _eventDS is { EndOfContentActive: true } events
                 && progress.LevelCounter < progress.MaxLevelCounter)
             {
                 // New levels arrived while the player sat on the menu.
-                _eventDS.EndOfContentActive = false;
+                events.EndOfContentActive = false;
                 PlayerImpl.CurrentPlayer().Save(false);
                 UpdateEndOfContentState();
             }
+
+            AskForWaitingNodeReward();
         }
     }
 

@@ -183,15 +183,16 @@ public partial class ProgressTab : Tab
 
         UpdateEndOfContentState();
         CameraManager.Instance?.ResetToMenuView(false);
-        if (SideMapStageOfTab() == SideMapStage.eExitingSideMapLevel)
+        if ((SideMapStageSource?.Invoke() ?? _sideMapDS?.GetSideMapStage()) == SideMapStage.eExitingSideMapLevel)
         {
+            // A tab that knows no side-map event (a new start since the level) takes the map back from the beginning.
+            if (_sideMapEvent is null)
+            {
+                SetStage(SideMapStage.eNone);
+            }
+
             QuickTransitionToSideMap();
         }
-    }
-
-    /// <summary>Back from a side-map level the tab returns into the side map; the side-map flows bring that return.</summary>
-    public void QuickTransitionToSideMap()
-    {
     }
 
     public override void Disable()
@@ -394,8 +395,15 @@ public partial class ProgressTab : Tab
         UpdateProfile();
         _progressBar?.Refresh();
         _resetWitches = true;
-        // The side map's exit flow comes with the side-map flows; until then the menu and the tab's content are shown again.
-        Owner?.MenuScreenPresented();
+        if (InSideMap())
+        {
+            LeaveSideMapForReset();
+        }
+        else
+        {
+            Owner?.MenuScreenPresented();
+        }
+
         SetCharacterOnlyView(false);
     }
 

@@ -69,6 +69,7 @@ public static class ProgressTabTemplates
         tab._tabLevelOutAnimation = LevelOutState;
 
         tab._overlayClouds = CloudTemplates.OverlayCloudsTemplate();
+        tab._extendedOverlayClouds = CloudTemplates.OverlayCloudsTemplate();
         tab._overlayClouds_TipsABTest = TipsClouds();
         tab._endOfContentClouds = CloudTemplates.OverlayCloudsTemplate();
         tab._skipFlash = Flash();

@@ -90,4 +90,44 @@ public sealed class TabMenuGallerySceneTests : IDisposable
         var info = Assert.Single(SceneObject.FindObjectsOfType<LevelInfoPopup>(includeInactive: true));
         Assert.Contains(info._objectiveIcons, icon => icon.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void TheSideMapSceneEntersHidingTheMenuAndLeavesBringingItBack()
+    {
+        TextWriter console = Console.Out;
+        var written = new StringWriter();
+        Console.SetOut(written);
+        bool hiddenUnderThePopup = false;
+        try
+        {
+            host.Loop.Scenes.Load(TabMenuGalleryScene.Name + "/" + TabMenuGallerySideMap.Suffix);
+            // 20 s of frames: enter after the flow, 3 s in the side map, then the 6 s exit.
+            Assert.True(host.StepUntil(() =>
+            {
+                if (SceneObject.FindObjectOfType<SideMapPopup>() is { } popup && popup.GetState() == Popup.RunState.Active
+                    && ScreenManager.Instance.CurrentScreen is TabMenuScreen menu)
+                {
+                    hiddenUnderThePopup |= !menu._bottomUIRoot!.SceneObject.ActiveSelf && !menu.Tabs.OfType<ProgressTab>().Single()._tabSafeArea!.SceneObject.ActiveSelf;
+                }
+
+                return written.ToString().Contains(ProgressTab.ShowingProgressTabLine, StringComparison.Ordinal);
+            }, 1200));
+            // The exit step ends 3 s after the content is back.
+            host.StepSeconds(4f);
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+
+        string[] lines = written.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(
+            ["side map: entering", "side map: leaving", ProgressTab.ExitingSideMapLine, ProgressTab.ShowingProgressTabLine],
+            lines.Where(l => l.StartsWith("side map: ", StringComparison.Ordinal) || l == ProgressTab.ExitingSideMapLine || l == ProgressTab.ShowingProgressTabLine).ToArray());
+        Assert.True(hiddenUnderThePopup);
+        var shown = Assert.IsType<TabMenuScreen>(ScreenManager.Instance.CurrentScreen);
+        ProgressTab tab = shown.Tabs.OfType<ProgressTab>().Single();
+        Assert.Equal((true, true, false, true), (shown.Presented, shown._bottomUIRoot!.SceneObject.ActiveSelf, tab.IsLocked, tab._tabSafeArea!.SceneObject.ActiveSelf));
+        Assert.Equal(SideMapStage.eNone, PlayerImpl.CurrentPlayer().Get<SideMapDataStore>()!.GetSideMapStage());
+    }
 }

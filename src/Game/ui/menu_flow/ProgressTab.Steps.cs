@@ -72,16 +72,7 @@ public partial class ProgressTab
                 },
                 next),
             new ProcessMiniMapSubFlow(progress, next),
-            new ProcessWitchesSubFlow(
-                new ProcessWitchesSubFlow.Config
-                {
-                    tab = this,
-                    progressDS = progress,
-                    witchSwitchAnimator = _witchSwitchAnimator,
-                    witchSwitchAnimation = _witchSwitchAnimation,
-                    witchSwitchDuration = _witchSwitchDuration,
-                },
-                next),
+            NewWitchesStep(progress, next),
         };
         for (int i = 9; i < 12; i++)
         {

@@ -143,4 +143,16 @@ public partial class ProgressTab
         t.LocalScale = scale;
         t.LocalEulerAngles = Vector3.Zero;
     }
+
+    /// <summary>The witch step of the menu flow and of the side map's exit, built with the tab's swap animator.</summary>
+    private ProcessWitchesSubFlow NewWitchesStep(ProgressDataStore progress, Action next) => new(
+        new ProcessWitchesSubFlow.Config
+        {
+            tab = this,
+            progressDS = progress,
+            witchSwitchAnimator = _witchSwitchAnimator,
+            witchSwitchAnimation = _witchSwitchAnimation,
+            witchSwitchDuration = _witchSwitchDuration,
+        },
+        next);
 }

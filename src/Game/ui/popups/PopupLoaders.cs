@@ -31,6 +31,8 @@ public static class PopupLoaders
         PopupTemplates.Register(CharacterIntroPopup.ObjectName, CharacterIntroPopup.CreateTemplate);
         PopupTemplates.Register(XPromoPopup.ObjectName, XPromoPopup.CreateTemplate);
         PopupTemplates.Register(FreeRewardPopup.ObjectName, FreeRewardPopup.CreateTemplate);
+        PopupTemplates.Register(SideMapPopup.ObjectName, SideMapPopup.CreateTemplate);
+        PopupTemplates.Register(SideMapLevelInfo.ObjectName, SideMapLevelInfo.CreateTemplate);
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -71,6 +73,9 @@ public static class PopupLoaders
             Loader(PopupType.eLevelInfoWithMeta, LevelInfoPopup.ObjectName),
             Loader(PopupType.eOutOfLives, OutOfLivesPopup.ObjectName),
             Loader(PopupType.eCharacterIntroPopup, CharacterIntroPopup.ObjectName),
+            // Plain panels until the side-map screen is drawn.
+            Loader(PopupType.eSideMapPopup, SideMapPopup.ObjectName),
+            Loader(PopupType.eSideMapLevelInfo, SideMapLevelInfo.ObjectName),
         ];
     }
 
