@@ -475,11 +475,12 @@ public sealed class BootFlowController
         }
     }
 
-    /// <summary>The end of a start that goes on into the game: the loading screen fades out and the error panel goes.</summary>
+    /// <summary>The end of a start that goes on into the game: the loading screen fades out, the word lists are fetched behind it and the error panel goes.</summary>
     private void Cleanup()
     {
         PlayerContextTracker.GetInstance().AddLog(CompleteBreadcrumb);
         ObjectCache.GetObject<LoadingUI>(CacheBindings.Default)?.FadeOutAndDestroy();
+        _ = GMCSystems.PostLaunchInitialiseAsync();
         if (_errorUI is { IsDestroyed: false } panel)
         {
             SceneObject.Destroy(panel.SceneObject);
