@@ -445,7 +445,7 @@ public sealed class BootFlowController
     /// Step 311: a client older than the delivered deployment model's minimum shows the force-update popup and goes no
     /// further; any other start cleans up. Without a model no update is forced.
     /// </summary>
-    private void CheckForForcedUpdate()
+    internal void CheckForForcedUpdate()
     {
         if (AppFoundation.GlobalRemoteSettingsProvider?.TryGetDataModelCopy(out GameDeploymentSettingsModel? model) != true || model is null)
         {
