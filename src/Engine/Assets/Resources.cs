@@ -28,6 +28,25 @@ public static class Resources
         return Load<T>(name);
     }
 
+    /// <summary>
+    /// Every resource of the type whose file lies directly in the content folder, by its own name (the file name
+    /// without its extension), in name order; a missing folder gives none.
+    /// </summary>
+    public static IReadOnlyList<(string Name, T Asset)> LoadAll<T>(string folder) where T : class
+    {
+        var n = AssetCatalogue.Normalise(folder);
+        if (_root.Length == 0 || n.Contains("..", StringComparison.Ordinal)) return [];
+        var dir = Path.Combine(_root, n);
+        if (!Directory.Exists(dir)) return [];
+        var found = new List<(string, T)>();
+        foreach (var stem in Directory.EnumerateFiles(dir).Select(Path.GetFileNameWithoutExtension).Distinct().OrderBy(s => s, StringComparer.Ordinal))
+        {
+            if (string.IsNullOrEmpty(stem)) continue;
+            if (Load<T>(n.Length == 0 ? stem : n + "/" + stem) is { } asset) found.Add((stem, asset));
+        }
+        return found;
+    }
+
     /// <summary>The loaded asset of that name and type, without loading it.</summary>
     internal static T? Peek<T>(string name) where T : class =>
         Cache.TryGetValue((AssetCatalogue.Normalise(name), typeof(T)), out var cached) ? (T)cached : null;

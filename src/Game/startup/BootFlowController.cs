@@ -445,7 +445,7 @@ public sealed class BootFlowController
     /// Step 311: a client older than the delivered deployment model's minimum shows the force-update popup and goes no
     /// further; any other start cleans up. Without a model no update is forced.
     /// </summary>
-    private void CheckForForcedUpdate()
+    internal void CheckForForcedUpdate()
     {
         if (AppFoundation.GlobalRemoteSettingsProvider?.TryGetDataModelCopy(out GameDeploymentSettingsModel? model) != true || model is null)
         {
@@ -475,11 +475,12 @@ public sealed class BootFlowController
         }
     }
 
-    /// <summary>The end of a start that goes on into the game: the loading screen fades out and the error panel goes.</summary>
+    /// <summary>The end of a start that goes on into the game: the loading screen fades out, the word lists are fetched behind it and the error panel goes.</summary>
     private void Cleanup()
     {
         PlayerContextTracker.GetInstance().AddLog(CompleteBreadcrumb);
         ObjectCache.GetObject<LoadingUI>(CacheBindings.Default)?.FadeOutAndDestroy();
+        _ = GMCSystems.PostLaunchInitialiseAsync();
         if (_errorUI is { IsDestroyed: false } panel)
         {
             SceneObject.Destroy(panel.SceneObject);

@@ -3,6 +3,8 @@ using Kelvane.Core.Debug;
 using Kelvane.Core.Services;
 using Kelvane.CoreFramework;
 using Kelvane.GameManager;
+using Kelvane.GameManager.Moderation;
+using Kelvane.GameManager.ResponseTypes;
 using Tumbletap.Platform.CrashReporting;
 using ConnectivityMonitor = Kelvane.Core.ConnectivityService.ConnectivityService;
 using TimeServiceType = Kelvane.Core.TimeService.TimeService;
@@ -81,6 +83,73 @@ public static class GMCSystems
         InitComplete = true;
     }
 
+    public const string FallbackWordListsFolder = "KelvanePlugins/fallbackBundledWordLists";
+    public const string NoFilterServiceWarning = "No profanity filter service is registered; the word lists are not fetched";
+    public const string WordListsFailedMessage = "The word lists could not be updated; the filter keeps the words it has";
+
+    /// <summary>The backend client's wait between retries; null waits the real time. Tests step it.</summary>
+    internal static Func<int, Task>? RetryDelay { get; set; }
+
+    /// <summary>The built-in folder of the word lists used when the backend cannot give its own; tests name a missing one.</summary>
+    internal static string FallbackWordListsResource { get; set; } = FallbackWordListsFolder;
+
+    /// <summary>The backend work after the boot, once started by its clean-up; none before.</summary>
+    public static Task? PostLaunch { get; private set; }
+
+    /// <summary>
+    /// The backend work after the boot: the word lists refreshed. Started by the boot's clean-up without being awaited,
+    /// so it never throws; a failure is one line and the filter keeps its words.
+    /// </summary>
+    public static Task PostLaunchInitialiseAsync() => PostLaunch = RunPostLaunch();
+
+    private static async Task RunPostLaunch()
+    {
+        try
+        {
+            await UpdateWordLists();
+        }
+        catch (Exception exception)
+        {
+            Debug.Error(WordListsFailedMessage, exception);
+        }
+    }
+
+    /// <summary>
+    /// The filter's word lists from the backend, or the bundled ones when the backend answers with an error (offline
+    /// included); each list replaces the words of the sources it matches. Nothing is retried.
+    /// </summary>
+    public static async Task UpdateWordLists()
+    {
+        if (ServiceManager.Get<ProfanityFilterService>() is not { } filter)
+        {
+            Debug.Warn(NoFilterServiceWarning);
+            return;
+        }
+
+        BannedWordsResponse answer = GameManager is { } gameManager
+            ? await gameManager.ModerationService.GetBannedWordsAsync()
+            : BannedWordsResponse.BuildErrorResponse(0, GMModerationService.OfflineRequestMessage);
+        await filter.UpdateSourcesAsync(answer.WasError || answer.data is null ? ReadBundledWordLists(FallbackWordListsResource) : answer.data);
+    }
+
+    /// <summary>
+    /// Every text resource of the folder as one list under the resource's name, one entry per line with empty lines
+    /// kept. A "\r\n" line end counts as "\n", so a list reads the same whichever platform saved it.
+    /// </summary>
+    internal static Dictionary<string, List<string>> ReadBundledWordLists(string folder)
+    {
+        var lists = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach ((string name, Tumbletap.Engine.TextAsset text) in Tumbletap.Engine.Resources.LoadAll<Tumbletap.Engine.TextAsset>(folder))
+        {
+            lists[name] = SplitLines(text.Text);
+        }
+
+        return lists;
+    }
+
+    /// <summary>One entry per line, empty lines kept; "\r\n" ends a line like "\n".</summary>
+    internal static List<string> SplitLines(string text) => text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n').ToList();
+
     /// <summary>Offline is forced without a backend: none named, and the in-process one absent or not started.</summary>
     private static bool ForcesOffline(LaunchOptions run) => run.Backend.IsOffline;
 
@@ -117,7 +186,7 @@ public static class GMCSystems
         ArgumentNullException.ThrowIfNull(provider);
         ConnectivityMonitor connectivity = ServiceManager.Get<ConnectivityMonitor>() ?? throw new InvalidOperationException("No connectivity monitor is registered");
         TimeServiceType time = ServiceManager.Get<TimeServiceType>() ?? throw new InvalidOperationException("No trusted clock is registered");
-        var gameManager = new GameManagerService(provider, connectivity, time);
+        var gameManager = new GameManagerService(provider, connectivity, time, null, RetryDelay, null);
         GameManager = gameManager;
         ServiceManager.Add(gameManager);
         gameManager.OnIdChanged += OnPlayerIdChanged;
@@ -391,6 +460,9 @@ public static class GMCSystems
         ItemManager = null;
         ConnectResult = null;
         Milestones = null;
+        PostLaunch = null;
+        RetryDelay = null;
+        FallbackWordListsResource = FallbackWordListsFolder;
         InventoryWaitLimit = TimeSpan.FromSeconds(30);
         SwearFilterTemplateResource = WordListFilterManager.TemplateResource;
         WordListFilterManager.Template = null;

@@ -63,6 +63,23 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void AFoldersResourcesLoadByTheirOwnNamesInNameOrder()
+    {
+        Directory.CreateDirectory(Path.Combine(_content, "Lists", "Inner"));
+        File.WriteAllText(Path.Combine(_content, "Lists", "b.txt"), "bee");
+        File.WriteAllText(Path.Combine(_content, "Lists", "a.txt"), "ay");
+        File.WriteAllText(Path.Combine(_content, "Lists", "Inner", "c.txt"), "sea");
+
+        var lists = Resources.LoadAll<TextAsset>("Lists/");
+
+        Assert.Equal([("a", "ay"), ("b", "bee")], lists.Select(entry => (entry.Name, entry.Asset.Text)));
+        Assert.Same(Resources.Load<TextAsset>("Lists/a"), lists[0].Asset);
+        Assert.Empty(Resources.LoadAll<TextAsset>("Missing"));
+        Assert.Empty(Resources.LoadAll<TextAsset>("Lists/../../"));
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
     public void AsynchronousLoadCompletesOnALaterFrame()
     {
         EconomyConfig? loaded = null;
