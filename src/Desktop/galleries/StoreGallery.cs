@@ -37,6 +37,10 @@ public sealed class StoreGallery : Behaviour
     [NonSerialized] private bool _pressed;
     [NonSerialized] private EventService? _bus;
     [NonSerialized] private string? _lastTapped;
+    [NonSerialized] private bool _coinsDue;
+
+    /// <summary>The offer the automatic run buys the small coin pack with; no screen presents it, so the manager grants it.</summary>
+    public static readonly RewardPayout[] AutomaticOffer = [new(RewardPayoutType.eCoin, 500, null)];
 
     /// <summary>The rows built so far, by product id.</summary>
     public IReadOnlyDictionary<string, Button> Rows => _rows;
@@ -63,12 +67,20 @@ public sealed class StoreGallery : Behaviour
             ReportCoins();
         }
 
+        // The balance is written a frame after an outcome, once the manager has granted an offer no screen presented.
+        if (_coinsDue)
+        {
+            _coinsDue = false;
+            ReportCoins();
+        }
+
         if (!_automatic) return;
         _rowsShownFor += Time.UnscaledDeltaTime;
-        if (!_tapped && _rowsShownFor >= AutomaticDelay && _rows.TryGetValue(AutomaticProduct, out var row))
+        if (!_tapped && _rowsShownFor >= AutomaticDelay && _rows.ContainsKey(AutomaticProduct))
         {
             _tapped = true;
-            row.Click();
+            _lastTapped = AutomaticProduct;
+            IAPManager.Instance?.PurchaseItem(AutomaticProduct, PurchaseContext, AutomaticOffer, null);
         }
 
         var dialogue = StoreStart.Dialogue;
@@ -98,13 +110,13 @@ public sealed class StoreGallery : Behaviour
     private void OnPurchaseComplete(StringCallbackData? data)
     {
         Report(SuccessLine + data?.Value);
-        ReportCoins();
+        _coinsDue = true;
     }
 
     private void OnPurchaseFailure(StringCallbackData? data)
     {
         Report(FailureLine + data?.Value + (_lastTapped is { } id ? " " + id : string.Empty));
-        ReportCoins();
+        _coinsDue = true;
     }
 
     private static void ReportCoins() => Console.WriteLine(CoinsLine + (PlayerImpl.CurrentPlayer().Get<Bank>()?.GetBalance(CurrencyIds.kCoins) ?? 0));

@@ -20,7 +20,13 @@ public class GameIapService : IapService
     // Shared by every instance so that a delegate registered before a restart of the service still hears it.
     private static readonly List<IIAPDelegate> _purchaseDelegateList = new();
 
+    /// <summary>Completions kept while no delegate listens; far more than purchases a store delivers again at once.</summary>
+    public const int MaxUnheardCompletions = 32;
+
     private bool _initComplete;
+
+    // Purchases the store delivers again at its start complete before the purchase manager listens; they wait for it.
+    private readonly Queue<Product> _unheardCompletions = new();
     private readonly Dictionary<string, string> _cachedPrices = new(StringComparer.Ordinal);
 
     public GameIapService(IStorePlatform store, string? exchangeRatesUrl)
@@ -44,6 +50,7 @@ public class GameIapService : IapService
         }
 
         if (_initComplete) purchaseDelegate.OnInitialize();
+        while (_unheardCompletions.TryDequeue(out var product)) purchaseDelegate.OnPurchaseComplete(new IapProductCallbackData(product));
     }
 
     public void UnRegisterPurchaseDelegate(IIAPDelegate purchaseDelegate)
@@ -91,7 +98,9 @@ public class GameIapService : IapService
 
     protected override void PurchaseCompleted(Product product, string purchaseContext)
     {
-        foreach (var purchaseDelegate in Delegates()) purchaseDelegate.OnPurchaseComplete(new IapProductCallbackData(product));
+        var delegates = Delegates();
+        if (delegates.Length == 0 && _unheardCompletions.Count < MaxUnheardCompletions) _unheardCompletions.Enqueue(product);
+        foreach (var purchaseDelegate in delegates) purchaseDelegate.OnPurchaseComplete(new IapProductCallbackData(product));
         if (string.IsNullOrEmpty(purchaseContext)) return;
         TrackConfirmed(ConfirmedInfo(product, purchaseContext, PlayerImpl.CurrentPlayer().Get<Bank>()));
     }

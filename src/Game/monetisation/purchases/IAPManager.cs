@@ -40,6 +40,8 @@ public class IAPManager : Behaviour
     [NonSerialized] private GameIAPDelegate? _delegate;
     [NonSerialized] private bool _waitingForBoot;
     [NonSerialized] private bool _subscribed;
+    [NonSerialized] private string? _currentItem;
+    [NonSerialized] private string? _claimed;
 
     public static IAPManager? Instance => _instance is { IsDestroyed: false } live ? live : null;
 
@@ -106,7 +108,14 @@ public class IAPManager : Behaviour
         _subscribed = true;
     }
 
-    public void PurchaseItem(string itemID, string? context)
+    /// <summary>Buys a product under a context; its goods are the offering screen's, which keeps no offer here.</summary>
+    public void PurchaseItem(string itemID, string? context) => PurchaseItem(itemID, context, null, null);
+
+    /// <summary>
+    /// Buys a product under a context and keeps the screen's offer until the purchase ends, so that its goods are
+    /// granted even when no screen is left to present them, also after a restart.
+    /// </summary>
+    public void PurchaseItem(string itemID, string? context, RewardPayout[]? offerPayouts, string? saleId)
     {
         if (!VersionManager.IsFeatureEnabled(Features.eIAPs)) return;
         if (!NetworkUtils.IsOnline() || !IsInitialised() || _iapService == null)
@@ -115,9 +124,20 @@ public class IAPManager : Behaviour
             return;
         }
 
+        // The offer is saved before the store is asked, so a game stopped before the store answers still has it.
+        if (offerPayouts != null && !_iapService.IsPurchaseOrRestoreInProgress() && Offers() is { } offers)
+        {
+            offers.Set(itemID, offerPayouts, saleId);
+            PlayerImpl.CurrentPlayer().Save(false);
+        }
+
         ShowSpinner(true);
+        _currentItem = itemID;
         _iapService.Purchase(itemID, context);
     }
+
+    /// <summary>Called by a screen that presents the product's goods within the completion event: the screen grants them.</summary>
+    public void ClaimPresentation(string productId) => _claimed = productId;
 
     public void RestorePurchases()
     {
@@ -148,6 +168,13 @@ public class IAPManager : Behaviour
     public void OnPurchaseFailure(Product? product, PurchaseFailureReason reason)
     {
         ShowSpinner(false);
+        // A failed purchase took no money, so its kept offer goes; a refusal names no product and leaves a running purchase's offer.
+        if ((product?.Definition.Id ?? (reason == PurchaseFailureReason.Unknown ? null : _currentItem)) is { } failed && Offers()?.Remove(failed) == true)
+        {
+            PlayerImpl.CurrentPlayer().Save(false);
+        }
+
+        if (product != null || reason != PurchaseFailureReason.Unknown) _currentItem = null;
         if (reason is not (PurchaseFailureReason.UserCancelled or PurchaseFailureReason.DuplicateTransaction) && !PurchaseStatePopupIsCurrent())
         {
             ShowPurchaseState(PurchaseStatePopup.State.Failure);
@@ -208,9 +235,26 @@ public class IAPManager : Behaviour
             bank?.Credit(payout.Subtype, (long)Math.Round(payout.Quantity, MidpointRounding.ToEven));
         }
 
+        _claimed = null;
         _eventService?.Purchasing.OnPurchaseComplete.Call(new StringCallbackData(id));
+        GrantUnclaimedOffer(id);
+        _claimed = null;
+        _currentItem = null;
         PlayerImpl.CurrentPlayer().Save(false);
     }
+
+    /// <summary>Grants the kept offer of a product no screen claimed, in full and without flights, and counts its sale.</summary>
+    private void GrantUnclaimedOffer(string productId)
+    {
+        if (Offers() is not { } offers || !offers.TryGet(productId, out var payouts, out var saleId)) return;
+        offers.Remove(productId);
+        if (_claimed == productId) return;
+        logger.Info("[IAPManager] No screen presents " + productId + "; its offer is granted");
+        PurchasingManager.CreditInFull(payouts);
+        if (!string.IsNullOrEmpty(saleId)) _eventService?.Sale.OnSalePurchaseMade.Call(new StringCallbackData(saleId));
+    }
+
+    private static PendingOfferDataStore? Offers() => PlayerImpl.CurrentPlayer().Get<PendingOfferDataStore>();
 
     /// <summary>Forgets the live instance, so that each test starts without one.</summary>
     internal static void ResetForTests()

@@ -74,8 +74,9 @@ public sealed class IAPManagerTests : IDisposable
         return service;
     }
 
-    private (IAPManager Manager, CanvasGroup Spinner) Manager()
+    private (IAPManager Manager, CanvasGroup Spinner) Manager(GameIapService? service = null)
     {
+        if (service != null) ServiceManager.Add(service);
         var group = new SceneObject("Spinner").AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         var manager = new SceneObject(IAPManager.ObjectName).AddComponent<IAPManager>();
@@ -286,6 +287,105 @@ public sealed class IAPManagerTests : IDisposable
         Assert.False(manager.IsRestoring);
     }
 
+    private static readonly RewardPayout[] Offer = [new(RewardPayoutType.eCoin, 500, null), new(RewardPayoutType.eLife, 2, null)];
+
+    private static PendingOfferDataStore Offers => PlayerImpl.CurrentPlayer().Get<PendingOfferDataStore>()!;
+
+    [Theory]
+    [InlineData(false, "Weekend Sale", 500L, 1)]
+    [InlineData(true, "Weekend Sale", 0L, 0)]
+    [InlineData(false, "", 500L, 0)]
+    public void AnOfferNoScreenClaimsIsGrantedOnceAndAClaimedOneIsLeftToTheScreen(bool claim, string saleId, long coins, int salesCounted)
+    {
+        Service();
+        var (manager, _) = Manager();
+        var sales = new List<string>();
+        scope.Bus.Sale.OnSalePurchaseMade.Add(data => sales.Add(data!.Value));
+        if (claim) scope.Bus.Purchasing.OnPurchaseComplete.Add(data => manager.ClaimPresentation(data!.Value));
+        long before = scope.Get(CurrencyIds.kCoins);
+        confirmer.Hold = true;
+        manager.PurchaseItem(Coins, "Sale Popup", Offer, saleId);
+        Drain();
+        Assert.True(Offers.TryGet(Coins, out var kept, out var keptSale));
+        Assert.Equal((Offer, saleId), (kept, keptSale));
+        confirmer.Answer(PurchaseConfirmation.Buy);
+        Drain();
+        Assert.Equal(before + coins, scope.Get(CurrencyIds.kCoins));
+        Assert.Equal(salesCounted, sales.Count);
+        Assert.False(Offers.TryGet(Coins, out _, out _));
+    }
+
+    [Theory]
+    [InlineData(PurchaseConfirmation.Cancel)]
+    [InlineData(PurchaseConfirmation.Buy)]
+    public void TheTwoArgumentPurchaseKeepsNoOfferAndAFailedOneDropsIt(PurchaseConfirmation answer)
+    {
+        Service();
+        var (manager, _) = Manager();
+        confirmer.Hold = true;
+        manager.PurchaseItem(Coins, "ShopTab");
+        Drain();
+        Assert.False(Offers.TryGet(Coins, out _, out _));
+        confirmer.Answer(answer);
+        Drain();
+
+        manager.PurchaseItem(RemoveAds, "ShopTab", Offer, null);
+        Drain();
+        confirmer.Answer(PurchaseConfirmation.Cancel);
+        Drain();
+        Assert.False(Offers.TryGet(RemoveAds, out _, out _));
+    }
+
+    [Fact]
+    public void APurchaseDeliveredAgainAtTheNextStartIsGrantedFromTheKeptOfferOnce()
+    {
+        // The store takes the money, and the game stops before it handles the answer.
+        var stopping = new StoppingService(store);
+        Drain();
+        ServiceManager.Add<GameIapService>(stopping);
+        var (manager, _) = Manager();
+        long before = scope.Get(CurrencyIds.kCoins);
+        manager.PurchaseItem(Coins, "Sale Popup", Offer, "Weekend Sale");
+        Drain();
+        Assert.Equal(before, scope.Get(CurrencyIds.kCoins));
+        string saved = Offers.ToJSON();
+        SceneObject.Destroy(manager.SceneObject);
+        scope.Host.Step();
+        GameIapService.ClearDelegatesForTests();
+        IAPManager.ResetForTests();
+        Offers.Reset();
+        Offers.FromJSON(saved);
+
+        // The next start: the store delivers the purchase again before the manager listens.
+        using var reopened = new LocalStore(ProductCatalogue.Parse(Catalogue), LocalStore.OpenReceiptKey(folder), Path.Combine(folder, LocalStore.FolderName), confirmer,
+            culture: CultureInfo.GetCultureInfo("en-US"), dispatch: answers.Enqueue);
+        var service = new GameIapService(reopened, null) { TrackConfirmed = reported.Add };
+        Drain();
+        Assert.Equal(before, scope.Get(CurrencyIds.kCoins));
+        ServiceManager.ReplaceForTests(service);
+        var (next, _) = Manager();
+        Assert.True(IAPManager.IsInitialised());
+        Assert.Equal(before + 500, scope.Get(CurrencyIds.kCoins));
+        Assert.Equal(2, scope.Get(Marker));
+        Assert.False(Offers.TryGet(Coins, out _, out _));
+        Drain();
+        next.OnPurchaseComplete(null);
+        Assert.Equal(before + 500, scope.Get(CurrencyIds.kCoins));
+    }
+
+    [Theory]
+    [InlineData("{\"a\": {\"p\": \"eCoin,5,;eLife,1,\", \"s\": \"x\"}}", 1)]
+    [InlineData("{\"a\": {\"p\": \"eNothing,5,\"}}", 0)]
+    [InlineData("not json", 0)]
+    [InlineData("{\"a\": 3}", 0)]
+    public void StoredOffersAreReadWholeOrDropped(string text, int records)
+    {
+        var offers = new PendingOfferDataStore();
+        offers.FromJSON(text);
+        Assert.Equal(records, offers.TryGet("a", out var payouts, out _) ? 1 : 0);
+        if (records == 1) Assert.Equal("eCoin,5,;eLife,1,", PendingOfferDataStore.PayoutsText(payouts));
+    }
+
     [Fact]
     public void TheStartRegistersOnePurchaseServiceUnderBothItsTypes()
     {
@@ -295,6 +395,12 @@ public sealed class IAPManagerTests : IDisposable
         Assert.Equal(1, opened);
         Assert.NotNull(ServiceManager.Get<GameIapService>());
         Assert.Same(ServiceManager.Get<GameIapService>(), ServiceManager.Get<IapService>());
+    }
+
+    /// <summary>A purchase service whose game stops before it handles a delivered purchase.</summary>
+    private sealed class StoppingService(IStorePlatform store) : GameIapService(store, null)
+    {
+        public override PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs purchase) => PurchaseProcessingResult.Pending;
     }
 
     private sealed class CountingDelegate : IIAPDelegate
