@@ -30,7 +30,7 @@ public sealed class IAPManagerTests : IDisposable
     private readonly LivesTestScope scope = new();
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-iapmanager-tests", Guid.NewGuid().ToString("N"));
     private readonly Queue<Action> answers = new();
-    private readonly Confirmer confirmer = new();
+    private readonly HeldConfirmer confirmer = new();
     private readonly List<string> events = new();
     private readonly List<PurchaseStatePopup.State> states = new();
     private readonly List<IAPConfirmedInfo> reported = new();
@@ -420,21 +420,5 @@ public sealed class IAPManagerTests : IDisposable
         public void OnRestoreComplete(bool success)
         {
         }
-    }
-
-    /// <summary>Answers at once with "Buy", or holds the question until the test answers it.</summary>
-    private sealed class Confirmer : IPurchaseConfirmer
-    {
-        private Action<PurchaseConfirmation>? waiting;
-
-        public bool Hold { get; set; }
-
-        public void Confirm(PurchaseQuestion question, Action<PurchaseConfirmation> answer)
-        {
-            if (Hold) waiting = answer;
-            else answer(PurchaseConfirmation.Buy);
-        }
-
-        public void Answer(PurchaseConfirmation confirmation) => waiting!(confirmation);
     }
 }
