@@ -154,7 +154,7 @@ public static class Program
                 PrepareScene = static () => SocialSignInStart.Open(Application.PersistentDataPath),
                 InstallAdNetwork = () => AdMediationStart.InstallNetwork(unattended: autoplay),
                 InitSocialPlugins = static () => SocialLoginStart.Start(),
-                RegisterPurchases = StoreStart.Register,
+                OpenStore = StoreStart.OpenForPurchases,
             },
         };
     }

@@ -49,12 +49,11 @@ public static class StoreStart
         }
     }
 
-    /// <summary>The purchase service, built and registered when in-app purchases are on and none is registered; its table of rates comes from <paramref name="ratesAddress"/>.</summary>
-    public static void Register(string? ratesAddress)
+    /// <summary>The store of the run's data folder for the purchase service, with the in-window purchase dialog; null when it could not be opened.</summary>
+    public static IStorePlatform? OpenForPurchases()
     {
-        if (!VersionManager.IsFeatureEnabled(Features.eIAPs) || ServiceManager.Get<IapService>() != null) return;
-        if (Open(Application.PersistentDataPath) is not { } store) return;
+        if (Open(Application.PersistentDataPath) is not { } store) return null;
         Dialogue.ShowInWindow();
-        ServiceManager.Add(new IapService(store, ratesAddress));
+        return store;
     }
 }

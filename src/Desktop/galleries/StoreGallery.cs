@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelvane;
 using Kelvane.Core.Debug;
 using Kelvane.Core.Services;
 using Kelvane.IAP;
@@ -7,14 +8,18 @@ using Tumbletap.Game.Presentation.Atlases;
 
 namespace Tumbletap.Desktop;
 
-/// <summary>The store gallery's rows: one per catalogue product with its price text, a tap buying it; reports each outcome on the console.</summary>
+/// <summary>
+/// The store gallery's rows: one per catalogue product with its price text, a tap buying it through the purchase
+/// manager; reports each outcome and the coin balance on the console.
+/// </summary>
 public sealed class StoreGallery : Behaviour
 {
-    public const string PurchaseContext = "Store Gallery";
+    public const string PurchaseContext = "ShopTab";
     public const string AutomaticProduct = "tumbletap.coins.small";
     public const float AutomaticDelay = 1f;
     public const string SuccessLine = "purchase: success ";
     public const string FailureLine = "purchase: failure ";
+    public const string CoinsLine = "coins: ";
 
     public static readonly Vector2 RowSize = new(900, 96);
     public const float RowGap = 10f;
@@ -30,6 +35,12 @@ public sealed class StoreGallery : Behaviour
     [NonSerialized] private bool _tapped;
     [NonSerialized] private float _dialogShownFor;
     [NonSerialized] private bool _pressed;
+    [NonSerialized] private EventService? _bus;
+    [NonSerialized] private string? _lastTapped;
+    [NonSerialized] private bool _coinsDue;
+
+    /// <summary>The offer the automatic run buys the small coin pack with; no screen presents it, so the manager grants it.</summary>
+    public static readonly RewardPayout[] AutomaticOffer = [new(RewardPayoutType.eCoin, 500, null)];
 
     /// <summary>The rows built so far, by product id.</summary>
     public IReadOnlyDictionary<string, Button> Rows => _rows;
@@ -50,16 +61,26 @@ public sealed class StoreGallery : Behaviour
     {
         if (!_built)
         {
-            if (ServiceManager.Get<IapService>() is not { IsInitialized: true } service) return;
+            if (ServiceManager.Get<GameIapService>() is not { IsInitialized: true } service || !IAPManager.IsInitialised()) return;
             BuildRows(service);
+            Listen();
+            ReportCoins();
+        }
+
+        // The balance is written a frame after an outcome, once the manager has granted an offer no screen presented.
+        if (_coinsDue)
+        {
+            _coinsDue = false;
+            ReportCoins();
         }
 
         if (!_automatic) return;
         _rowsShownFor += Time.UnscaledDeltaTime;
-        if (!_tapped && _rowsShownFor >= AutomaticDelay && _rows.TryGetValue(AutomaticProduct, out var row))
+        if (!_tapped && _rowsShownFor >= AutomaticDelay && _rows.ContainsKey(AutomaticProduct))
         {
             _tapped = true;
-            row.Click();
+            _lastTapped = AutomaticProduct;
+            IAPManager.Instance?.PurchaseItem(AutomaticProduct, PurchaseContext, AutomaticOffer, null);
         }
 
         var dialogue = StoreStart.Dialogue;
@@ -72,6 +93,34 @@ public sealed class StoreGallery : Behaviour
         }
     }
 
+    protected override void OnDestroy()
+    {
+        if (_bus is null) return;
+        _bus.Purchasing.OnPurchaseComplete.Remove(OnPurchaseComplete);
+        _bus.Purchasing.OnPurchaseFailure.Remove(OnPurchaseFailure);
+    }
+
+    private void Listen()
+    {
+        _bus = ServiceManager.Get<EventService>();
+        _bus?.Purchasing.OnPurchaseComplete.Add(OnPurchaseComplete);
+        _bus?.Purchasing.OnPurchaseFailure.Add(OnPurchaseFailure);
+    }
+
+    private void OnPurchaseComplete(StringCallbackData? data)
+    {
+        Report(SuccessLine + data?.Value);
+        _coinsDue = true;
+    }
+
+    private void OnPurchaseFailure(StringCallbackData? data)
+    {
+        Report(FailureLine + data?.Value + (_lastTapped is { } id ? " " + id : string.Empty));
+        _coinsDue = true;
+    }
+
+    private static void ReportCoins() => Console.WriteLine(CoinsLine + (PlayerImpl.CurrentPlayer().Get<Bank>()?.GetBalance(CurrencyIds.kCoins) ?? 0));
+
     private void BuildRows(IapService service)
     {
         _built = true;
@@ -81,7 +130,7 @@ public sealed class StoreGallery : Behaviour
         foreach (var offered in store.Catalogue.Products)
         {
             var id = offered.Id;
-            Button row = UIFactory.CreateButton("Row " + id, _canvas, new Vector2(0, y), RowSize, null, () => Tap(service, id),
+            Button row = UIFactory.CreateButton("Row " + id, _canvas, new Vector2(0, y), RowSize, null, () => Tap(id),
                 menu?.GetSprite("Button_Blue"), menu is null ? Color.FromBytes(90, 130, 210) : Color.White);
             Label title = UIFactory.CreateLabel("Title", row, offered.Title, new Vector2(-120, 0), new Vector2(600, 80), 40f, TextAnchor.MiddleLeft, Color.White);
             Label price = UIFactory.CreateLabel("Price", row, service.GetProductPriceString(id), new Vector2(300, 0), new Vector2(240, 80), 40f,
@@ -95,15 +144,17 @@ public sealed class StoreGallery : Behaviour
         if (_status is not null) _status.Text = "Tap a product to buy it";
     }
 
-    private void Tap(IapService service, string productId)
+    private void Tap(string productId)
     {
-        bool started = service.PurchaseProduct(productId, PurchaseContext,
-            completed => Report(SuccessLine + completed.Value.Definition.Id),
-            failed => Report(FailureLine + failed.Reason + " " + (failed.Product?.Definition.Id ?? productId)));
-        if (!started)
+        if (IAPManager.Instance is not { } manager) return;
+        if (manager.IsBusy())
         {
-            Debug.Info("[StoreGallery] The purchase of " + productId + " is refused: another purchase or restore runs");
+            Debug.Info("[StoreGallery] The purchase of " + productId + " waits: another purchase or restore runs");
+            return;
         }
+
+        _lastTapped = productId;
+        manager.PurchaseItem(productId, PurchaseContext);
     }
 
     private void Report(string line)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelvane;
 using Tumbletap.Engine;
 using Tumbletap.Game.Presentation.Atlases;
 
@@ -6,8 +7,8 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The store's catalogue as rows with their price texts, for trying purchases in the window: "Store". A tap starts
-/// the purchase and the store's dialog asks; each outcome is written to the console as
-/// "purchase: success ID" or "purchase: failure REASON ID". "Store/Buy" taps the smallest coin pack by itself after
+/// the purchase through the purchase manager under "ShopTab" and the store's dialog asks; each outcome is written to
+/// the console as "purchase: success ID" or "purchase: failure REASON ID", each followed by "coins: N". "Store/Buy" taps the smallest coin pack by itself after
 /// a second and presses "Buy" a second after the dialog shows.
 /// </summary>
 public static class StoreGalleryScene
@@ -31,6 +32,11 @@ public static class StoreGalleryScene
         DemoStage.Sky(new Vector2(16, 14), Color.FromBytes(255, 206, 170), Color.FromBytes(110, 70, 160));
         Canvas canvas = UIFactory.CreateCanvas("Store", new Vector2(1080f, 1920f), matchWidthOrHeight: 0.5f);
         UIFactory.CreateLabel("Title", canvas, "<b>Store</b>", new Vector2(0, 880), new Vector2(900, 90), 64f, TextAnchor.MiddleCenter, Color.White);
+        // The purchase manager buys for the rows, with the shared spinner of the popup canvas and its purchase-state popup.
+        CanvasReferences references = PopupTemplates.CreatePopupCanvas();
+        references._loadingSpinner = LoadingSpinner.Create(references.PopupRoot!);
+        references.GetComponent<PopupCanvas>()!._loadingSpinner = references._loadingSpinner.SceneObject;
+        new SceneObject(IAPManager.ObjectName).AddComponent<IAPManager>();
         StoreGallery.Create(canvas, automatic);
     }
 }

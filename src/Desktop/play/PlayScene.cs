@@ -184,6 +184,8 @@ public static class PlayScene
         CanvasGroup spinner = LoadingSpinner.Create(references.PopupRoot!);
         references._loadingSpinner = spinner;
         references.GetComponent<PopupCanvas>()!._loadingSpinner = spinner.SceneObject;
+        // The purchase manager takes the spinner from the references when it wakes, so it comes after them.
+        new SceneObject(IAPManager.ObjectName).AddComponent<IAPManager>();
     }
 
     /// <summary>

@@ -45,6 +45,7 @@ public class PlayerImpl : Player
         Add(new BoostReminderDatastore());
         Add(new AnalyticsDatastore());
         Add(new SideMapDataStore());
+        Add(new PendingOfferDataStore());
     }
 
     /// <summary>The backend player id; "0" until the backend connection gives one.</summary>

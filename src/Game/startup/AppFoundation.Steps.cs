@@ -238,7 +238,7 @@ public static partial class AppFoundation
         if (VersionManager.IsFeatureEnabled(Features.eIAPs))
         {
             string? rates = run.AddressOn(ExchangeRatesAddressVariable, ExchangeRatesPath);
-            run.Host.RegisterPurchases?.Invoke(rates);
+            RegisterPurchases(run.Host.OpenStore, rates);
             if (ServiceManager.Get<CurrencyConversionService>() == null)
             {
                 ServiceManager.Add(new CurrencyConversionService(() => run.AddressOn(ExchangeRatesAddressVariable, ExchangeRatesPath)));
@@ -247,6 +247,18 @@ public static partial class AppFoundation
 
         EconomyStartup.StartABTestsAndInit();
         InitMilestoneTracker();
+    }
+
+    /// <summary>
+    /// The game's purchase service over the host's store, once: registered under its own type and under the maker's
+    /// purchase service type that the store's screens ask for.
+    /// </summary>
+    internal static void RegisterPurchases(Func<Tumbletap.Platform.Store.IStorePlatform?>? openStore, string? ratesAddress)
+    {
+        if (ServiceManager.Get<GameIapService>() != null || openStore?.Invoke() is not { } store) return;
+        var service = new GameIapService(store, ratesAddress);
+        ServiceManager.Add(service);
+        ServiceManager.Add<Kelvane.IAP.IapService>(service);
     }
 
     /// <summary>Step 324: the social linking service joins here; none is built yet.</summary>

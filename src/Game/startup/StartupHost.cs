@@ -13,6 +13,6 @@ public sealed record StartupHost
     /// <summary>At 321, last: the social plug-ins.</summary>
     public Action? InitSocialPlugins { get; init; }
 
-    /// <summary>At 323, the purchase service's row (when in-app purchases are on); the rates address is handed in.</summary>
-    public Action<string?>? RegisterPurchases { get; init; }
+    /// <summary>At 323, when in-app purchases are on: the store the game's purchase service buys through, or null when there is none.</summary>
+    public Func<Tumbletap.Platform.Store.IStorePlatform?>? OpenStore { get; init; }
 }

@@ -14,15 +14,17 @@ public sealed class StoreGalleryRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, "purchase: success tumbletap.coins.small")]
-    [InlineData("cancel", "purchase: failure UserCancelled tumbletap.coins.small")]
-    [InlineData("PurchasingUnavailable", "purchase: failure PurchasingUnavailable tumbletap.coins.small")]
-    public void TheGalleryBuysTheSmallestCoinPackAndReportsTheOutcome(string? answer, string line)
+    [InlineData(null, "purchase: success tumbletap.coins.small", "coins: 700")]
+    [InlineData("cancel", "purchase: failure UserCancelled tumbletap.coins.small", "coins: 200")]
+    [InlineData("PurchasingUnavailable", "purchase: failure PurchasingUnavailable tumbletap.coins.small", "coins: 200")]
+    public void TheGalleryBuysTheSmallestCoinPackAndReportsTheOutcome(string? answer, string line, string coinsAfter)
     {
         var (exit, output) = Run(answer, "--headless", "--scene", "Store/Buy", "--frames", "400");
 
         Assert.Equal(0, exit);
         Assert.Equal([line], output.Split('\n').Where(text => text.StartsWith("purchase: ", StringComparison.Ordinal)).Select(text => text.TrimEnd('\r')));
+        // The offer the run buys with is presented by no screen, so the purchase manager grants its 500 coins.
+        Assert.Equal(["coins: 200", coinsAfter], output.Split('\n').Where(text => text.StartsWith("coins: ", StringComparison.Ordinal)).Select(text => text.TrimEnd('\r')));
         var key = Path.Combine(folder, "Store", "receipt-key");
         if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(key));
         Assert.Equal("P-256", (string)JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "Store", "jwks.json")))!["keys"]![0]!["crv"]!);

@@ -44,7 +44,7 @@ public sealed class PlayerImplTests : IDisposable
             "__THuntDS__ TreasureHuntDataStore Remote cacheable", "__bannedNamesDS__ BannedNamesDatastore LocalMaintain",
             "__FireBaseDS__ FireBaseDatastore Remote", "__RetentionDS__ RetentionDatastore Remote",
             "__BoostReminderDS__ BoostReminderDatastore LocalMaintain", "__AnalyticsDS__ AnalyticsDatastore Remote",
-            "__SideMapDS__ SideMapDataStore Remote cacheable",
+            "__SideMapDS__ SideMapDataStore Remote cacheable", "__PendingOfferDS__ PendingOfferDataStore LocalMaintain",
         ];
 
         Kelvane.Player player = PlayerImpl.CurrentPlayer();
@@ -62,7 +62,7 @@ public sealed class PlayerImplTests : IDisposable
         player.Add(new PreferencesDataStore());
 
         Assert.Contains(Kelvane.Player.AlreadyRegisteredMessage, scope.Errors);
-        Assert.Equal(23, player.GetAllDatastores().Length);
+        Assert.Equal(expected.Length, player.GetAllDatastores().Length);
     }
 
     private static string Describe(Datastore s) =>

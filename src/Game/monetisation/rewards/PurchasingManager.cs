@@ -78,6 +78,19 @@ public partial class PurchasingManager : Behaviour
         }
     }
 
+    /// <summary>Credits each payout at once and in its full quantity, lives one by one: for goods no screen presents.</summary>
+    public static void CreditInFull(RewardPayout[] payouts)
+    {
+        foreach (RewardPayout payout in payouts ?? [])
+        {
+            int times = payout.type == RewardPayoutType.eLife ? Math.Max(0, payout.quantity) : 1;
+            for (int i = 0; i < times; i++)
+            {
+                CreditRewardWithoutAnimations(payout);
+            }
+        }
+    }
+
     private static void CreditRewardWithoutAnimations(RewardPayout payout)
     {
         switch (payout.type)

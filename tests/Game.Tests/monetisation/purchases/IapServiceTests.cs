@@ -30,7 +30,7 @@ public sealed class IapServiceTests : IDisposable
     private readonly StorageTestScope scope = new();
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-iap-tests", Guid.NewGuid().ToString("N"));
     private readonly Queue<Action> answers = new();
-    private readonly Confirmer confirmer = new();
+    private readonly HeldConfirmer confirmer = new();
 
     public void Dispose()
     {
@@ -307,22 +307,6 @@ public sealed class IapServiceTests : IDisposable
         protected override void PurchaseFailed(Product? product, PurchaseFailureReason reason) => Failures.Add((product?.Definition.Id, reason));
 
         protected override void RestoreComplete(bool success) => Restores.Add(success);
-    }
-
-    /// <summary>Answers at once with "Buy", or holds the question until the test answers it.</summary>
-    private sealed class Confirmer : IPurchaseConfirmer
-    {
-        private Action<PurchaseConfirmation>? waiting;
-
-        public bool Hold { get; set; }
-
-        public void Confirm(PurchaseQuestion question, Action<PurchaseConfirmation> answer)
-        {
-            if (Hold) waiting = answer;
-            else answer(PurchaseConfirmation.Buy);
-        }
-
-        public void Answer(PurchaseConfirmation confirmation) => waiting!(confirmation);
     }
 
     /// <summary>A catalogue that still lists a product the store no longer offers, so it is configured but not available.</summary>
