@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Kelvane;
 using Kelvane.Core.CommunicationServices.Http.Platform;
 using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.IAP;
@@ -164,7 +165,7 @@ public sealed class IapServiceTests : IDisposable
         using (var store = OpenStore())
         {
             var service = Initialised(store);
-            service.AnswerPending = true;
+            service.Verdict = null;
             Assert.True(service.PurchaseProduct(Coins, "ShopTab", null, null));
             Drain();
         }
@@ -285,7 +286,7 @@ public sealed class IapServiceTests : IDisposable
         while (answers.TryDequeue(out var answer)) answer();
     }
 
-    /// <summary>The purchase service with its hooks recorded; it can answer deliveries pending, as an app that stops before it credits.</summary>
+    /// <summary>The purchase service with its hooks recorded; its receipt verdict is set, or none comes, as in an app that stops before it credits.</summary>
     private sealed class RecordingService(IStorePlatform store, string? exchangeRatesUrl) : IapService(store, exchangeRatesUrl)
     {
         public List<(string Product, string Context)> Contexts { get; } = new();
@@ -294,12 +295,11 @@ public sealed class IapServiceTests : IDisposable
 
         public List<bool> Restores { get; } = new();
 
-        public bool AnswerPending { get; set; }
+        public ReceiptVerdict? Verdict { get; set; } = ReceiptVerdict.Accepted;
 
-        public override PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs purchase)
+        protected override void PurchaseReceived(Product product)
         {
-            var result = base.ProcessPurchase(purchase);
-            return AnswerPending ? PurchaseProcessingResult.Pending : result;
+            if (Verdict is { } verdict) EndPurchase(product, verdict);
         }
 
         protected override void PurchaseCompleted(Product product, string purchaseContext) => Contexts.Add((product.Definition.Id, purchaseContext));
