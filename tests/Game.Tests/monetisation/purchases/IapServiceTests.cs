@@ -176,6 +176,36 @@ public sealed class IapServiceTests : IDisposable
         Assert.Contains("Purchase OK: " + Coins, Logs);
     }
 
+    [Fact]
+    public void PurchasesDeliveredAgainAtTheStartAreCheckedOneAtATimeAndOnlyAnAnsweredOneLeavesTheStore()
+    {
+        var kept = Path.Combine(folder, LocalStore.FolderName, LocalStorePurchases.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+        File.WriteAllText(kept, """
+            {"owned": [], "pending": [{"product": "tumbletap.coins.medium", "transaction": "T1", "receipt": "r1"},
+                                      {"product": "tumbletap.removeads", "transaction": "T2", "receipt": "r2"}]}
+            """);
+        using (var store = OpenStore())
+        {
+            var service = new RecordingService(store, null) { Verdict = null };
+            Drain();
+            Assert.Equal([Coins], service.Received);
+            Assert.True(service.IsPurchaseOrRestoreInProgress());
+            Assert.False(service.PurchaseProduct(Coins, "ShopTab", null, null));
+
+            service.Answer(ReceiptVerdict.Accepted);
+            Assert.Equal([Coins, RemoveAds], service.Received);
+            Assert.Equal([(Coins, string.Empty)], service.Contexts);
+            Assert.True(service.IsPurchaseOrRestoreInProgress());
+            service.Answer(ReceiptVerdict.None);
+            Assert.Equal([(RemoveAds, PurchaseFailureReason.PurchasingUnavailable)], service.Failures);
+            Assert.False(service.IsPurchaseOrRestoreInProgress());
+        }
+
+        var left = JsonNode.Parse(File.ReadAllText(kept))!;
+        Assert.Equal(["T2"], left["pending"]!.AsArray().Select(entry => (string?)entry!["transaction"]));
+    }
+
     [Theory]
     [InlineData(Coins, "Item : tumbletap.coins.medium not valid subscription item", ConsoleEntryKind.Error)]
     [InlineData("tumbletap.unknown", "Item : tumbletap.unknown not valid subscription item", ConsoleEntryKind.Error)]
@@ -297,8 +327,18 @@ public sealed class IapServiceTests : IDisposable
 
         public ReceiptVerdict? Verdict { get; set; } = ReceiptVerdict.Accepted;
 
+        /// <summary>The purchases handed over for a verdict, in order.</summary>
+        public List<string> Received { get; } = new();
+
+        private Product? waiting;
+
+        /// <summary>Gives the verdict on the purchase handed over last.</summary>
+        public void Answer(ReceiptVerdict verdict) => EndPurchase(waiting!, verdict);
+
         protected override void PurchaseReceived(Product product)
         {
+            Received.Add(product.Definition.Id);
+            waiting = product;
             if (Verdict is { } verdict) EndPurchase(product, verdict);
         }
 
