@@ -5,7 +5,6 @@ using Kelvane.Core.CommunicationServices.Http.Platform;
 using Kelvane.Core.ConnectivityService.Platform;
 using Kelvane.Core.Services;
 using Kelvane.GameManager;
-using Kelvane.GameManager.ResponseTypes;
 using Tumbletap.Backend.Local;
 using Tumbletap.Backend.Local.Faults;
 using Tumbletap.Engine;
@@ -13,7 +12,6 @@ using Tumbletap.Game.Tests.Backend;
 using Tumbletap.Game.Tests.Economy.Lives;
 using Tumbletap.Game.Tests.Framework;
 using Tumbletap.Platform.Store;
-using Monitor = Kelvane.Core.ConnectivityService.ConnectivityService;
 
 namespace Tumbletap.Game.Tests.Monetisation.Purchases;
 
@@ -82,14 +80,7 @@ public sealed class ReceiptCheckLocalBackendTests : IDisposable
         }
     }
 
-    private BackendReceiptCheck Connect()
-    {
-        var monitor = new Monitor("backend.test", 1, new AnsweringProbe(), () => NetworkReachability.ReachableViaLocalAreaNetwork, () => DateTime.UtcNow, _ => Task.Delay(Timeout.Infinite));
-        scope.Host.Await(monitor.CompleteInitialisation());
-        var gameManager = new GameManagerService(new TestConfig(), monitor, null, new RecordingTransport(), _ => Task.CompletedTask, null);
-        Assert.Equal(ResponseType.Success, scope.Host.Await(gameManager.Connect(false)));
-        return new BackendReceiptCheck(gameManager);
-    }
+    private BackendReceiptCheck Connect() => new(BorrowedSession.Install(scope.Host, new RecordingTransport()));
 
     /// <summary>One start of the game over the same store folder: the store, the purchase service and the purchase manager.</summary>
     private (LocalStore Store, GameIapService Service, IAPManager Manager) Start(IReceiptCheck check)
