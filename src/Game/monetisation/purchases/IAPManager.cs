@@ -184,13 +184,10 @@ public class IAPManager : Behaviour
         }
 
         if (product != null || reason != PurchaseFailureReason.Unknown) _currentItem = null;
-        if (staysPending)
+        bool shown = staysPending || reason is not (PurchaseFailureReason.UserCancelled or PurchaseFailureReason.DuplicateTransaction);
+        if (shown && !PurchaseStatePopupIsCurrent())
         {
-            ShowPurchaseState(PurchaseStatePopup.State.NotConnected);
-        }
-        else if (reason is not (PurchaseFailureReason.UserCancelled or PurchaseFailureReason.DuplicateTransaction) && !PurchaseStatePopupIsCurrent())
-        {
-            ShowPurchaseState(PurchaseStatePopup.State.Failure);
+            ShowPurchaseState(staysPending ? PurchaseStatePopup.State.NotConnected : PurchaseStatePopup.State.Failure);
         }
 
         _eventService?.Purchasing.OnPurchaseFailure.Call(new StringCallbackData(reason.ToString()));

@@ -150,13 +150,10 @@ public class IapService : IService, IStoreListener
         return PurchaseProcessingResult.Pending;
     }
 
-    /// <summary>Whether a delivered purchase waits for its receipt's verdict.</summary>
-    public bool IsAwaitingVerdict => _awaitingVerdict.Count > 0;
-
     /// <summary>
     /// The verdict on the receipt of the purchase handed to <see cref="PurchaseReceived"/>: accepted completes it and
-    /// has the store consume it; refused fails it with <paramref name="refusal"/> and has the store drop it, as no
-    /// later check can make it valid; none fails it for now as "PurchasingUnavailable" and leaves it in the store.
+    /// has the store consume it; refused fails it as "DuplicateTransaction" or "SignatureInvalid" and has the store
+    /// drop it, as no later check can make it valid; none fails it for now as "PurchasingUnavailable" and leaves it in the store.
     /// </summary>
     protected void EndPurchase(Product product, ReceiptVerdict verdict)
     {
