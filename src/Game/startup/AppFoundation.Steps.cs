@@ -209,7 +209,7 @@ public static partial class AppFoundation
         }
 
         PluginManager.Initialise(PluginCategory.Social);
-        run.Host.InitSocialPlugins?.Invoke();
+        FacebookLoginClient = run.Host.InitSocialPlugins?.Invoke();
     }
 
     /// <summary>The terms document built into the game; empty when it is missing.</summary>
@@ -260,9 +260,6 @@ public static partial class AppFoundation
         ServiceManager.Add(service);
         ServiceManager.Add<Kelvane.IAP.IapService>(service);
     }
-
-    /// <summary>Step 324: the social linking service joins here; none is built yet.</summary>
-    public static Task InitSocial() => Task.CompletedTask;
 
     private static void StartNotifications()
     {
