@@ -14,7 +14,8 @@ public static partial class AppFoundation
 
     /// <summary>
     /// Step 324: builds and registers the social linking service when none is registered, listens for the login
-    /// client's initialisation, and waits for its providers. A client already initialised counts as initialised now.
+    /// client's initialisation, and waits for its providers. A client already initialised counts as initialised on the
+    /// next frame, once the analytics of 325 can take the session's event.
     /// </summary>
     public static async Task InitSocial()
     {
@@ -29,7 +30,20 @@ public static partial class AppFoundation
         await service.Initialize();
         if (FacebookLoginClient is { IsInitialized: true })
         {
+            _ = ReportFacebookInitialisedNextFrame(service);
+        }
+    }
+
+    private static async Task ReportFacebookInitialisedNextFrame(SocialLinkingService service)
+    {
+        await Kelvane.Core.Threading.MainLoop.NextStep();
+        try
+        {
             service.OnFBInitialized();
+        }
+        catch (Exception exception)
+        {
+            StepsDebug.Error("[AppFoundation] The Facebook session event could not be sent", exception);
         }
     }
 
