@@ -10,7 +10,7 @@ public static partial class AppFoundation
     public const string FacebookSessionEvent = "session_account_facebook";
 
     /// <summary>The Facebook login client the host handed over at 321; null when it has none.</summary>
-    public static IFacebookLoginClient? FacebookLoginClient { get; private set; }
+    public static IFacebookLoginClient? FacebookLoginClient { get; internal set; }
 
     /// <summary>
     /// Step 324: builds and registers the social linking service when none is registered, listens for the login

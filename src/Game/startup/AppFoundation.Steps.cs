@@ -443,6 +443,7 @@ public static partial class AppFoundation
         Attribution = null;
         PluginManager = null;
         CrashService = null;
+        FacebookLoginClient = null;
         _inBackground = false;
         _gameLoadedRaised = false;
         AmplitudeDefines.amplitudeKillSwitchURL = string.Empty;

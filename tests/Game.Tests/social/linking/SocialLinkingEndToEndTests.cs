@@ -1,10 +1,12 @@
 using System.Text.RegularExpressions;
 using Core.SocialLinking;
 using Kelvane;
+using Kelvane.Core.FileManagement;
 using Kelvane.Core.Services;
 using Kelvane.GameManager;
 using Kelvane.GameManager.Extensions;
 using Kelvane.Inventory;
+using Kelvane.Inventory.StateClasses;
 using Kelvane.Social;
 using Tumbletap.Game.Tests.Backend;
 using Tumbletap.Game.Tests.Backend.Social;
@@ -127,8 +129,10 @@ public sealed class SocialLinkingEndToEndTests : IDisposable
         scope = new StorageTestScope();
     }
 
-    [Fact]
-    public void TheSecondFolderTakingTheOtherAccountPlaysOnAsTheFirstPlayer()
+    [Theory]
+    [InlineData(RelinkingResult.RemoteStateChosen)]
+    [InlineData(RelinkingResult.LocalStateChosen)]
+    public void TheSecondFolderTakesTheOtherAccountsSaveOrKeepsItsOwnAndTheIdentity(RelinkingResult choice)
     {
         StartGame();
         ServiceManager.Get<ItemManager>()!.TryAddItem("Coins", 300, out _);
@@ -139,33 +143,60 @@ public sealed class SocialLinkingEndToEndTests : IDisposable
         Link();
         Assert.Equal([SocialLinkingService.AccountConnectedKey], firstPopups);
         Assert.True(SocialUtils.IsFacebookLinked());
+        // Apple sign-in is not offered on this platform: online and signed in, both calls do nothing at all.
+        int appleCalls = 0;
+        linking!.LinkToApple(() => appleCalls++);
+        linking.UnlinkFromApple(() => appleCalls++);
+        scope.Host.Step(3);
+        Assert.Equal((0, 1), (appleCalls, firstPopups.Count));
         (string firstId, int firstCoins) = (client!.Id!, Coins);
         Pump(() => !Assert.IsType<GMInventoryProvider>(ServiceManager.Get<ItemManager>()!.GetInventoryProvider()).HasPendingUpdates);
 
         NextDataFolder();
         StartGame();
-        Assert.NotEqual(firstId, client!.Id);
-        Assert.NotEqual(17, Progress.LevelCounter);
+        (string secondId, int secondCoins) = (client!.Id!, Coins);
+        Assert.NotEqual(firstId, secondId);
+        Assert.NotEqual(firstCoins, secondCoins);
+        Progress.LevelCounter = 4;
         SaveProgress();
+        string? eTag = client.PlayerStateService.GetLocalETag();
         var asked = new List<string>();
         bus!.Popup.OnShowSignInAlternateSavePopup.Add(d =>
         {
             asked.Add("save " + d!._socialProvider);
-            d._callbackResult!(RelinkingResult.RemoteStateChosen);
+            // Stands for a tag the relink's reads left behind: keeping this device's save must give the kept one back.
+            client.PlayerStateService.SetLocalETag("\"left-by-the-relink\"");
+            d._callbackResult!(choice);
         });
         bus.Popup.OnShowSignInAlternateConfirmPopup.Add(d =>
         {
             asked.Add("confirm " + d!._relinkingResult);
             d._callbackConfirmed!();
         });
+        var secondPopups = new List<string>();
+        bus.Popup.OnShowInfoPopup.Add(d => secondPopups.Add(d!._title!._key));
         Link();
 
-        Assert.Equal(["save Facebook", "confirm RemoteStateChosen"], asked);
-        Assert.Equal((firstId, firstId), (client.Id, PlayerImpl.PlayerID));
-        Assert.Equal(firstCoins, Coins);
-        Assert.Equal(17, Progress.LevelCounter);
-        Assert.True(SocialLinkingService._flowRequested);
+        Assert.Equal(["save Facebook", "confirm " + choice], asked);
         Assert.True(SocialUtils.IsFacebookLinked());
+        if (choice == RelinkingResult.RemoteStateChosen)
+        {
+            Assert.Equal((firstId, firstId), (client.Id, PlayerImpl.PlayerID));
+            Assert.Equal(firstCoins, Coins);
+            Assert.Equal(17, Progress.LevelCounter);
+            Assert.True(SocialLinkingService._flowRequested);
+            Assert.Empty(secondPopups);
+            InventoryState written = System.Text.Json.JsonSerializer.Deserialize<InventoryState>(FileSystem.LoadFile(StorageType.Permanent, firstId + "/inventory.data"))!;
+            Assert.Equal(firstCoins, written.ItemList.Single(item => item.DefinitionID == "Coins").RawQuantity);
+        }
+        else
+        {
+            Assert.Equal((secondId, secondId), (client.Id, PlayerImpl.PlayerID));
+            Assert.Equal((secondCoins, 4), (Coins, Progress.LevelCounter));
+            Assert.Equal(eTag, client.PlayerStateService.GetLocalETag());
+            Assert.Equal([SocialLinkingService.AccountConnectedKey], secondPopups);
+        }
+
         logged.AddRange(scope.Console.Entries.Select(entry => entry.Text + entry.Exception));
         Assert.DoesNotContain(logged, line => TokenShape.IsMatch(line));
     }
