@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Core.SocialLinking;
 using Kelvane;
 using Kelvane.Core.FileManagement;
@@ -24,8 +23,6 @@ namespace Tumbletap.Game.Tests.Social.Linking;
 public sealed class SocialLinkingEndToEndTests : IDisposable
 {
     private const string Identity = "maple";
-
-    private static readonly Regex TokenShape = new(@"eyJ[A-Za-z0-9_-]*\.eyJ", RegexOptions.CultureInvariant);
 
     private readonly SteppedInventoryClock clock = new(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
     private readonly List<string> logged = new();
@@ -198,6 +195,6 @@ public sealed class SocialLinkingEndToEndTests : IDisposable
         }
 
         logged.AddRange(scope.Console.Entries.Select(entry => entry.Text + entry.Exception));
-        Assert.DoesNotContain(logged, line => TokenShape.IsMatch(line));
+        Assert.DoesNotContain(logged, line => SocialBackendRig.TokenShape.IsMatch(line));
     }
 }
