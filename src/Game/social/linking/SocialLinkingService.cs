@@ -46,6 +46,7 @@ public partial class SocialLinkingService : Service
     private readonly EventService? _eventService;
     private readonly PlayerStateService? _playerStateService;
     private readonly IFacebookLoginClient? _facebookLogin;
+    // Stays empty: Sign in with Apple is not offered on this platform, so every Apple path ends before using it.
     private readonly ISocialLinkingProvider? _appleLinkingProvider = null;
     private ISocialLinkingProvider? _facebookLinkingProvider;
     private SignInErrors _lastError;
@@ -239,6 +240,10 @@ public partial class SocialLinkingService : Service
         return true;
     }
 
+    /// <summary>
+    /// The link, started and not awaited: waits for cloud save, relinks, settles a change of player and shows how it
+    /// ended. Whatever happens on the way, cloud save is freed, the loading popup goes and the callback runs once.
+    /// </summary>
     internal async Task LinkWithProvider(ISocialLinkingProvider? provider, Action? onLinkComplete)
     {
         if (provider is null)
@@ -392,6 +397,7 @@ public partial class SocialLinkingService : Service
         }
     }
 
+    /// <summary>The unlink, started and not awaited; shows no error, since the caller's refresh shows whether the identity is still linked.</summary>
     internal async Task UnlinkProvider(ISocialLinkingProvider? provider, Action? onUnlinkComplete)
     {
         if (provider is null)
