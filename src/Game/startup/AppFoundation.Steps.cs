@@ -209,7 +209,7 @@ public static partial class AppFoundation
         }
 
         PluginManager.Initialise(PluginCategory.Social);
-        run.Host.InitSocialPlugins?.Invoke();
+        FacebookLoginClient = run.Host.InitSocialPlugins?.Invoke();
     }
 
     /// <summary>The terms document built into the game; empty when it is missing.</summary>
@@ -271,9 +271,6 @@ public static partial class AppFoundation
         IReceiptCheck check = new BackendReceiptCheck(gameManager);
         return run.Host.WrapReceiptCheck?.Invoke(check) ?? check;
     }
-
-    /// <summary>Step 324: the social linking service joins here; none is built yet.</summary>
-    public static Task InitSocial() => Task.CompletedTask;
 
     private static void StartNotifications()
     {
@@ -457,6 +454,7 @@ public static partial class AppFoundation
         Attribution = null;
         PluginManager = null;
         CrashService = null;
+        FacebookLoginClient = null;
         _inBackground = false;
         _gameLoadedRaised = false;
         AmplitudeDefines.amplitudeKillSwitchURL = string.Empty;

@@ -10,8 +10,8 @@ public sealed record StartupHost
     /// <summary>At 321, before the ad service: the advertising network it plays its adverts on.</summary>
     public Action? InstallAdNetwork { get; init; }
 
-    /// <summary>At 321, last: the social plug-ins.</summary>
-    public Action? InitSocialPlugins { get; init; }
+    /// <summary>At 321, last: the social plug-ins, handing back the Facebook login client the linking service logs in through (null when there is none).</summary>
+    public Func<Tumbletap.Platform.SocialSignIn.IFacebookLoginClient?>? InitSocialPlugins { get; init; }
 
     /// <summary>At 323, when in-app purchases are on: the store the game's purchase service buys through, or null when there is none.</summary>
     public Func<Tumbletap.Platform.Store.IStorePlatform?>? OpenStore { get; init; }

@@ -109,7 +109,8 @@ public sealed class BootFlowControllerTests : IDisposable
             typeof(Kelvane.Core.FirebaseService.FirebaseService), typeof(CustomerSupportService), typeof(Kelvane.Core.DLCService.DLCService),
             typeof(Kelvane.Core.RemoteSettingsService.RemoteSettingsService), typeof(PerformanceTrackerService), typeof(FtueTrackingService),
             typeof(HapticFeedbackService), typeof(PlayerStateService), typeof(Kelvane.Core.AdService.AdService), typeof(LocalNotificationService),
-            typeof(GamePlatformService), typeof(AchievementService), typeof(GameIapService), typeof(FireBaseEventTrackerService), typeof(AnalyticsService),
+            typeof(GamePlatformService), typeof(AchievementService), typeof(GameIapService), typeof(FireBaseEventTrackerService),
+            typeof(Core.SocialLinking.SocialLinkingService), typeof(AnalyticsService),
             typeof(PlaySessionTrackingService),
         ];
         string[] failures = scope.Errors.Where(e => e.Contains("Bootflow Failure", StringComparison.Ordinal)).ToArray();

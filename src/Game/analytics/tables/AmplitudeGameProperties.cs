@@ -61,16 +61,12 @@ public static class AmplitudeGameProperties
         values["game_quality"] = ServiceManager.Get<QualityService>()?.GetQualityLevelName() ?? string.Empty;
         values["current_lives"] = bank is null ? 0 : Balance(() => LifeManager.GetInstance().GetTotalLives());
         values["gdpr_ads_allowed"] = GdprManager.GetInstance().HasTargetedAdsConsent(true);
-        values["fb_signed_in"] = IsLinked(SocialNetworkHelper.FacebookName) || IsLinked(SocialNetworkHelper.FacebookLimitedName);
-        values["apple_signed_in"] = IsLinked(SocialNetworkHelper.AppleName);
+        values["fb_signed_in"] = Kelvane.Social.SocialUtils.IsFacebookLinked();
+        values["apple_signed_in"] = Kelvane.Social.SocialUtils.IsAppleIDLinked();
         values["system_idfa_consent"] = GdprManager.GetInstance().GetNativeATTStatus();
 
         return new DynamicGameProperties { furthest_level = levelCounter, customProperties = values };
     }
-
-    // A link counts only while linking is possible: signed in and online, and the backend lists the network as linked.
-    private static bool IsLinked(string network) =>
-        GMCSystems.GameManager is { } backend && backend.AuthenticatedAndOnline() && backend.PlayerService.IsSocialNetworkLinked(network);
 
     private static int Medals(ServerPlayerProfile? profile, string key) =>
         profile is not null && profile.GetExtraData(key, out string text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int count) ? count : 0;

@@ -17,6 +17,12 @@ namespace Tumbletap.Game.Tests.Backend.Social;
 /// </summary>
 internal sealed class SocialBackendRig : IDisposable
 {
+    /// <summary>
+    /// A token as it would show in a line: an encoded header and payload, each starting with the encoded "{\"", joined by
+    /// a dot. Plain base64 data (a saved blob) can hold "eyJ" by chance, never this.
+    /// </summary>
+    public static readonly System.Text.RegularExpressions.Regex TokenShape = new(@"eyJ[A-Za-z0-9_-]*\.eyJ", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-social-tests", Guid.NewGuid().ToString("N"));
 
     public SocialBackendRig(Action<string>? signInLog = null) => SignIn = new SocialSignInStandIn(SocialSigningKey.CreateEphemeral(), "device", log: signInLog);

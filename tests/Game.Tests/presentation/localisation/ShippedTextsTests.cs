@@ -37,6 +37,11 @@ public sealed class ShippedTextsTests : IDisposable
         { "B[CONFIRM]", [] },
         { "S[SIGN_IN PROMPT_FB_AND_APPLE]", [] },
         { "[CONFIRMATION_STRING]", [] },
+        { "NETWORK[FACEBOOK]", [] },
+        { "NETWORK[APPLE]", [] },
+        { "T[ACCOUNT_CONNECTED]", [] },
+        { "T[CONNECTING]", [] },
+        { "T[DISCONNECTING]", [] },
     };
 
     [Theory]
@@ -71,7 +76,8 @@ public sealed class ShippedTextsTests : IDisposable
                 // The economy configuration names its cap text by the plain key "Full".
                 if (member.Name != EconomyCapKey)
                 {
-                    Assert.Matches(@"^[A-Z]?\[[A-Z0-9_ ]+\]$", member.Name);
+                    // A letter names the kind of text; the networks' names carry the word "NETWORK".
+                    Assert.Matches(@"^([A-Z]|NETWORK)?\[[A-Z0-9_ ]+\]$", member.Name);
                 }
 
                 Assert.Equal(System.Text.Json.JsonValueKind.String, member.Value.ValueKind);

@@ -17,12 +17,6 @@ namespace Tumbletap.Game.Tests.Social.Linking;
 [Collection(BackendCollection.Name)]
 public sealed class FacebookProviderBackendTests : IDisposable
 {
-    /// <summary>
-    /// A token as it would show in a line: an encoded header and payload, each starting with the encoded "{\"", joined by
-    /// a dot. Plain base64 data (a saved blob) can hold "eyJ" by chance, never this.
-    /// </summary>
-    private static readonly System.Text.RegularExpressions.Regex TokenShape = new(@"eyJ[A-Za-z0-9_-]*\.eyJ", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
-
     private readonly List<string> logged = new();
     private readonly SocialBackendRig rig;
     private StorageTestScope scope = new();
@@ -66,7 +60,7 @@ public sealed class FacebookProviderBackendTests : IDisposable
     {
         logged.AddRange(scope.Console.Entries.Select(entry => entry.Text + entry.Exception));
         Assert.NotEmpty(logged);
-        Assert.DoesNotContain(logged, line => TokenShape.IsMatch(line));
+        Assert.DoesNotContain(logged, line => SocialBackendRig.TokenShape.IsMatch(line));
     }
 
     [Fact]

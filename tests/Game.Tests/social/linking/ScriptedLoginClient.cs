@@ -42,7 +42,7 @@ internal sealed class ScriptedLoginClient : IFacebookLoginClient
         IsLoggedIn = false;
     }
 
-    public void ActivateApp()
-    {
-    }
+    public int Activations { get; private set; }
+
+    public void ActivateApp() => Activations++;
 }

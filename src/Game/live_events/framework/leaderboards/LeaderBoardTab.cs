@@ -32,6 +32,13 @@ public class LeaderBoardTab : Tab
 
     private static bool _needsRefresh = true;
 
+    /// <summary>The list is rebuilt at its next showing; an account switch sets this, since the rows belong to the old player.</summary>
+    public static bool needsRefresh
+    {
+        get => _needsRefresh;
+        set => _needsRefresh = value;
+    }
+
     public RectTransform? _itemRoot;
     public TFBGMLeaderboardItem? _baseItem;
     public TFBGMLeaderboardItem? _playerItem;
