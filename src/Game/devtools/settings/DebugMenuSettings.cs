@@ -40,6 +40,7 @@ public partial class DebugMenuSettings
     /// Where the developer tools mail logs and saves: <see cref="LogRecipientVariable"/> when set, else the asset's
     /// "LogRecipient", empty by default. It is used as typed.
     /// </summary>
+    [System.Text.Json.Serialization.JsonIgnore]
     public string LogRecipient => Environment.GetEnvironmentVariable(LogRecipientVariable) is { Length: > 0 } typed ? typed : _logRecipient ?? string.Empty;
 
     public void SetOverrideBans(bool value) => _overrideBans = value;
