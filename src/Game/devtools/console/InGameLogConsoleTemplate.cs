@@ -8,7 +8,7 @@ public sealed class InGameLogConsoleTemplate
 {
     public const int DefaultHistoryLines = 2000;
     public const int MaxHistoryLines = 100_000;
-    public const int DefaultFontSize = 22;
+    public const int DefaultFontSize = 18;
 
     public float _heightFraction = 0.5f;
     public int _fontSize = DefaultFontSize;

@@ -20,6 +20,8 @@ public class RemoteSettingsButton : Behaviour
         {
             IncludeFields = true,
             WriteIndented = true,
+            // Shown to a developer, not embedded anywhere: ">" and quotes read as themselves.
+            Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingDefault,
             Converters = { new JsonStringEnumConverter() },
         };
