@@ -49,7 +49,7 @@ public static class GalleryScenes
         LeaderboardTabGalleryScene.Register(scenes, play);
         DebugMenuGalleryScene.Register(scenes, play);
         scenes.Register(FrameworkViewsGalleryScene.Name, FrameworkViewsGalleryScene.Build);
-        scenes.Register(EndpointTestGalleryScene.Name, EndpointTestGalleryScene.Build);
+        EndpointTestGalleryScene.Register(scenes);
     }
 
     /// <summary>Whether a gallery plays levels, so it opens only once the content root is entered; the others open at once.</summary>

@@ -103,7 +103,8 @@ public class EndpointTestController : Behaviour
     /// <summary>Starts a run with the typed numbers; a field that is not a whole number starts nothing. "Login" asks first.</summary>
     public void OnStartClicked()
     {
-        if (exerciseDropdown is null || workerTask is not null) return;
+        // The tool signs players in and loads the backend: never outside development builds, whoever holds it.
+        if (!Application.IsDevelopmentBuild || exerciseDropdown is null || workerTask is not null) return;
         int index = exerciseDropdown.Value;
         if (index < 0 || index >= exerciseOptionList.Count) return;
         EndPointToExercise operation = exerciseOptionList[index].EndPoint;
@@ -273,6 +274,7 @@ public class EndpointTestController : Behaviour
 
     private void Begin(PendingRun run)
     {
+        if (!Application.IsDevelopmentBuild) return;
         cancellationSource?.Dispose();
         cancellationSource = new CancellationTokenSource();
         workerTask = RequestWorker(run.Total, run.Interval, run.Concurrency, run.Operation, cancellationSource.Token);

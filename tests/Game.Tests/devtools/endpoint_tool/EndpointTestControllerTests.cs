@@ -246,6 +246,16 @@ public sealed class EndpointTestControllerTests : IDisposable
     }
 
     [Fact]
+    public void OutsideDevelopmentBuildsNothingRuns()
+    {
+        Type("5", "0", "2");
+        Application.IsDevelopmentBuild = false;
+        tool.OnStartClicked();
+        Assert.False(tool.IsRunning);
+        Assert.Empty(factory.Started);
+    }
+
+    [Fact]
     public void LoginRunsOnlyOnceConfirmed()
     {
         Type("2", "0", "1", operation: EndPointToExercise.FirstLogin);
