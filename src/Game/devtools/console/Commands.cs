@@ -17,6 +17,11 @@ public static class Commands
     public const string SceneObjectsLabel = "SceneObjects ";
     public const string LogsSubject = "{0} Logs";
     public const string SaveSubject = "{0} save Data";
+    /// <summary>
+    /// The longest escaped mail body: the address goes to the mail program as one argument, which the system limits
+    /// (128 KiB on Linux), so a longer log keeps its latest part.
+    /// </summary>
+    public const int MaxMailBodyLength = 60_000;
     public const string NoRecipientWarning = "No mail address was given and the \"LogRecipient\" setting is empty; nothing was sent";
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(Commands));
@@ -72,7 +77,23 @@ public static class Commands
 
     /// <summary>The mail address as the system opens it.</summary>
     public static string MailAddress(string address, string subject, string body) =>
-        "mailto:" + address + "?subject=" + EscapeForWeb(subject) + "&body=" + EscapeForWeb(body);
+        "mailto:" + address + "?subject=" + EscapeForWeb(subject) + "&body=" + EscapedTail(body ?? string.Empty);
+
+    // The escaped end of the text that fits the mail body's limit, cut between characters, never inside an escape.
+    private static string EscapedTail(string text)
+    {
+        string escaped = EscapeForWeb(text);
+        int keep = text.Length;
+        while (escaped.Length > MaxMailBodyLength && keep > 0)
+        {
+            keep = Math.Min(keep - 1, (int)(keep * (MaxMailBodyLength / (double)escaped.Length) * 0.98));
+            int start = text.Length - Math.Max(0, keep);
+            if (start > 0 && start < text.Length && char.IsLowSurrogate(text[start])) start++;
+            escaped = EscapeForWeb(text[start..]);
+        }
+
+        return escaped;
+    }
 
     private static void OpenMail(string address, string subject, string body)
     {

@@ -223,12 +223,6 @@ public sealed class InGameLogConsole : GuiBehaviour
 
     private void ReadKeys()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
-        {
-            Close();
-            return;
-        }
-
         if (Input.GetKeyDown(KeyCode.Return))
         {
             string typed = commandLine;

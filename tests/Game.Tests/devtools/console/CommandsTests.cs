@@ -48,6 +48,18 @@ public class CommandsTests
     }
 
     [Fact]
+    public void ALogTooLongForTheMailProgramKeepsItsLatestPart()
+    {
+        string log = string.Join('\n', Enumerable.Range(0, 5000).Select(i => "line " + i + " with spaces & signs"));
+        string mail = Commands.MailAddress("dev@example.com", "Tumbletap Logs", log);
+        string body = mail[(mail.IndexOf("&body=", StringComparison.Ordinal) + "&body=".Length)..];
+        Assert.InRange(body.Length, Commands.MaxMailBodyLength / 2, Commands.MaxMailBodyLength);
+        string kept = WebUtility.UrlDecode(body);
+        Assert.EndsWith("line 4999 with spaces & signs", kept);
+        Assert.EndsWith(kept, log);
+    }
+
+    [Fact]
     public void WithoutAnAddressTheMailGoesToTheLogRecipientSettingAndNowhereWhenItIsEmpty()
     {
         using var scope = new ConsoleTestScope();
