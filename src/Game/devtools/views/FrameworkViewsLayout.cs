@@ -41,7 +41,7 @@ public static class FrameworkViewsLayout
         DevToolLayout.Button(panel, "SetRefreshRate", "Set period", 750f, 736f, 300f, connectivity, nameof(ConnectivityServiceDebug.SetRefreshRate));
 
         DevToolLayout.Title(panel, "Remote settings", 836f);
-        RectTransform buttons = DevToolLayout.Place("SettingsButtons", panel, 30f, 896f, 1020f, 400f);
+        RectTransform buttons = DevToolLayout.Place("SettingsButtons", panel, 30f, 896f, 1020f, 480f);
         var grid = buttons.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new System.Numerics.Vector2(500f, 50f);
         grid.Spacing = new System.Numerics.Vector2(16f, 8f);
@@ -53,7 +53,7 @@ public static class FrameworkViewsLayout
         template.OnClick.AddPersistentListener(template.SceneObject.AddComponent<RemoteSettingsButton>(), nameof(RemoteSettingsButton.OnButtonPressed));
         monitor.m_templateButton = template.SceneObject;
         monitor.SettingsButtonTextComponent = template.GetComponentInChildren<Label>();
-        monitor.SettingsText = DevToolLayout.Text(panel, "SettingsText", string.Empty, 30f, 1340f, 1020f, 560f, 28f);
+        monitor.SettingsText = DevToolLayout.Text(panel, "SettingsText", string.Empty, 30f, 1400f, 1020f, 500f, 28f);
         monitor.SettingsText.WordWrap = true;
         return new Parts(monitor, clock, connectivity);
     }

@@ -1,30 +1,27 @@
 using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.DebugMenu;
 using Tumbletap.Engine;
-using Tumbletap.Game.Tests.Players;
+using Tumbletap.Game.Tests.Devtools.Menu;
 
 namespace Tumbletap.Game.Tests.Devtools.Console;
 
 /// <summary>
-/// A headless development build with a fresh player, framework logging at every level, and the mail addresses the
+/// The developer menu's headless development build with framework logging at every level and the mail addresses the
 /// game asks to open; <see cref="Create"/> makes the in-game log console.
 /// </summary>
 public sealed class ConsoleTestScope : IDisposable
 {
-    private readonly PlayerTestScope scope = new();
-    private readonly bool wasDevelopment = Application.IsDevelopmentBuild;
+    private readonly DebugMenuFixture menu = new();
 
-    public ConsoleTestScope(bool development = true)
+    public ConsoleTestScope()
     {
-        Application.IsDevelopmentBuild = development;
         AppFoundation.CreateDebugLogger();
-        DebugMenuSettings.ResetInstance();
         Application.UrlOpened += Opened.Add;
     }
 
-    public HeadlessHost Host => scope.Host;
+    public HeadlessHost Host => menu.Host;
 
-    public IReadOnlyList<ConsoleEntry> Entries => scope.Console.Entries;
+    public IReadOnlyList<ConsoleEntry> Entries => menu.Lines;
 
     public List<string> Opened { get; } = new();
 
@@ -35,13 +32,7 @@ public sealed class ConsoleTestScope : IDisposable
         return console;
     }
 
-    public void PressKey(KeyCode key)
-    {
-        Host.Input.SetKey(key, true);
-        Host.Step();
-        Host.Input.SetKey(key, false);
-        Host.Step();
-    }
+    public void PressKey(KeyCode key) => menu.PressKey(key);
 
     public void Type(string text)
     {
@@ -56,8 +47,7 @@ public sealed class ConsoleTestScope : IDisposable
         InGameLogConsole.DestroyInstance();
         Host.Step();
         Time.TimeScale = 1f;
-        Application.IsDevelopmentBuild = wasDevelopment;
         DebugConsole.ResetForTests();
-        scope.Dispose();
+        menu.Dispose();
     }
 }
