@@ -48,6 +48,8 @@ public static class GalleryScenes
         MenuFlowGalleryScene.Register(scenes, play);
         LeaderboardTabGalleryScene.Register(scenes, play);
         DebugMenuGalleryScene.Register(scenes, play);
+        scenes.Register(FrameworkViewsGalleryScene.Name, FrameworkViewsGalleryScene.Build);
+        EndpointTestGalleryScene.Register(scenes);
     }
 
     /// <summary>Whether a gallery plays levels, so it opens only once the content root is entered; the others open at once.</summary>

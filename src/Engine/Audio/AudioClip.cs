@@ -14,6 +14,7 @@ public sealed class AudioClip
         Name = name;
         _samples = samples;
         SampleRate = sampleRate;
+        LoadedObjects.Track(this);
     }
 
     /// <summary>Makes a clip from samples; values outside -1..1 are clamped and a bad rate falls back to 44.1 kHz.</summary>

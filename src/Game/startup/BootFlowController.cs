@@ -178,10 +178,8 @@ public sealed class BootFlowController
         Progress++;
     }
 
-    // Nothing to keep or destroy yet: the in-game log console is the developer menu's, which removes itself outside development builds.
-    private static void HandleDebugConsole()
-    {
-    }
+    /// <summary>Step 101: the in-game log console stays for the run in development builds and is destroyed otherwise.</summary>
+    private static void HandleDebugConsole() => InGameLogConsole.KeepOnlyInDevelopment();
 
     /// <summary>Step 303: the crash reporter reports the process's unhandled exceptions, unobserved tasks' and the engine loop's.</summary>
     private static void PostGameManagerInit() => CrashHook.Install(GMCSystems.CrashReporter);

@@ -88,6 +88,32 @@ public sealed class WidgetTests : UiFixture
         Assert.False(group.AnyTogglesOn());
     }
 
+    [Fact]
+    public void ADropdownTapMovesOnToTheNextEntryAndWrapsAround()
+    {
+        var canvas = MakeCanvas();
+        var rt = Box("choice", canvas, Vector2.Zero, new Vector2(200, 80));
+        ImageOn(rt);
+        var caption = Box("caption", rt, Vector2.Zero, new Vector2(200, 80)).SceneObject.AddComponent<Label>();
+        var dropdown = rt.SceneObject.AddComponent<Dropdown>();
+        dropdown.CaptionText = caption;
+        var chosen = new List<int>();
+        dropdown.OnValueChanged.AddListener(chosen.Add);
+        dropdown.AddOptions(["Login", "WLF Get", "Third"]);
+        Assert.Equal("Login", caption.Text);
+
+        for (var i = 0; i < 3; i++) Tap(Center);
+        Assert.Equal([1, 2, 0], chosen);
+        Assert.Equal("Login", caption.Text);
+
+        dropdown.Value = 9;
+        Assert.Equal(2, dropdown.Value);
+        dropdown.ClearOptions();
+        Tap(Center);
+        Assert.Equal(0, dropdown.Value);
+        Assert.Equal(string.Empty, caption.Text);
+    }
+
     [Theory]
     [InlineData(FillMethod.Horizontal, 0, 0.25f, 270 - 50, 100 * 0.25f)]
     [InlineData(FillMethod.Horizontal, 1, 0.25f, 270 + 50 - 25, 25f)]

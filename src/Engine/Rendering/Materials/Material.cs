@@ -20,6 +20,7 @@ public sealed class Material
         Shader = shader;
         Name = name ?? shader.Name;
         foreach (var (k, v) in shader.Defaults) _values[k] = v;
+        LoadedObjects.Track(this);
     }
 
     /// <summary>A copy with the same shader and values, and a name ending in " (Instance)".</summary>
@@ -29,6 +30,7 @@ public sealed class Material
         Shader = source.Shader;
         Name = source.Name.EndsWith(" (Instance)", StringComparison.Ordinal) ? source.Name : source.Name + " (Instance)";
         foreach (var (k, v) in source._values) _values[k] = v;
+        LoadedObjects.Track(this);
     }
 
     /// <summary>A material of a built-in or registered shader by name; an unknown shader gives the default sprite shader.</summary>

@@ -10,7 +10,11 @@ public sealed class Mesh
     private Vector2[] _uv = [];
     private int[] _triangles = [];
 
-    public Mesh(string name = "Mesh") => Name = name;
+    public Mesh(string name = "Mesh")
+    {
+        Name = name;
+        LoadedObjects.Track(this);
+    }
 
     public string Name { get; set; }
 

@@ -28,6 +28,7 @@ public class Texture
         Height = height;
         Name = name;
         if (cpuPixels) _pixels = new byte[width * height * 4];
+        LoadedObjects.Track(this);
     }
 
     /// <summary>A texture whose pixels (the bytes of its size) <paramref name="painting"/> makes on a worker; reads wait for it.</summary>

@@ -327,6 +327,7 @@ public class LevelManager : Behaviour
     protected override void Start()
     {
         ObjectCache.AddObject(this);
+        ScreenCaptureManager.Init(this);
         _progressDS = PlayerImpl.CurrentPlayer().Get<ProgressDataStore>();
         _eventDS = PlayerImpl.CurrentPlayer().Get<EventDataStore>();
         _eventService = ServiceManager.Get<EventService>();

@@ -9,6 +9,7 @@ public partial class DebugMenuSettings
 {
     public const string ResourceName = "Configs/DebugSettings";
     public const string AccessWordVariable = "TUMBLETAP_DEBUG_WORD";
+    public const string LogRecipientVariable = "TUMBLETAP_LOG_RECIPIENT";
 
     private static DebugMenuSettings? _instance;
 
@@ -18,6 +19,7 @@ public partial class DebugMenuSettings
     public bool _customNameBanned;
     public bool _reportingBan;
     public string _password = string.Empty;
+    [System.Text.Json.Serialization.JsonPropertyName("LogRecipient")] public string _logRecipient = string.Empty;
 
     /// <summary>The settings asset when it is shipped, else the built-in defaults.</summary>
     public static DebugMenuSettings Instance => _instance ??= Load();
@@ -33,6 +35,13 @@ public partial class DebugMenuSettings
     /// letters gives the empty word, which no typed text matches.
     /// </summary>
     public string AccessWord => AccessWordFrom(Environment.GetEnvironmentVariable(AccessWordVariable), _password);
+
+    /// <summary>
+    /// Where the developer tools mail logs and saves: <see cref="LogRecipientVariable"/> when set, else the asset's
+    /// "LogRecipient", empty by default. It is used as typed.
+    /// </summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public string LogRecipient => Environment.GetEnvironmentVariable(LogRecipientVariable) is { Length: > 0 } typed ? typed : _logRecipient ?? string.Empty;
 
     public void SetOverrideBans(bool value) => _overrideBans = value;
     public void SetCustomNameBan(bool value) => _customNameBanned = value;

@@ -67,6 +67,7 @@ public class ConnectivityService : IService
     /// <summary>The pause between probes; takes effect at the next pause.</summary>
     public int RefreshRateInMilliseconds
     {
+        get => m_refreshRateInMilliseconds;
         set => m_refreshRateInMilliseconds = Math.Max(k_minRefreshRateInMilliseconds, value);
     }
 

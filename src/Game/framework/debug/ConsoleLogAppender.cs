@@ -8,7 +8,25 @@ namespace Kelvane.Core.Debug;
 /// <summary>The back end's appender that writes framework log events to the engine console.</summary>
 public class ConsoleLogAppender : AppenderSkeleton
 {
+    [ThreadStatic] private static bool forwarding;
+
+    /// <summary>Whether the engine console line being written on this thread comes from a logger, which listeners of the loggers have seen already.</summary>
+    public static bool Forwarding => forwarding;
+
     protected override void Append(LoggingEvent loggingEvent)
+    {
+        forwarding = true;
+        try
+        {
+            Forward(loggingEvent);
+        }
+        finally
+        {
+            forwarding = false;
+        }
+    }
+
+    private void Forward(LoggingEvent loggingEvent)
     {
         var pair = loggingEvent.MessageObject as EngineObjectPair;
         object? context = pair?.EngineObject;
