@@ -67,6 +67,7 @@ public partial class Shop : Behaviour
     [NonSerialized] private bool _lockedByState;
     [NonSerialized] private long _interactionStartTime;
     [NonSerialized] private bool _registered;
+    [NonSerialized] private bool _completingPurchase;
 
     /// <summary>The purchase context of the shop's next sale; other screens set it before they open the shop, and the shop never resets it.</summary>
     public static string Context { get; set; } = string.Empty;
@@ -95,6 +96,15 @@ public partial class Shop : Behaviour
     public IEnumerable<ShopItem> ShownItems => _items.Where(static row => !row.IsDestroyed && row.SceneObject.ActiveSelf).OrderBy(static row => row.Transform.SiblingIndex);
 
     private static long Now => TimeSpan.FromSeconds(Time.RealtimeSinceStartup).Ticks;
+
+    /// <summary>Puts the shop's process-wide values back as a run starts them, so that each test starts afresh.</summary>
+    internal static void ResetForTests()
+    {
+        Context = string.Empty;
+        kPurchaseItems = [];
+        BackendReady = static () => GMCSystems.InitComplete && GMCSystems.IsConnected();
+        ConnectBackend = static callback => GMCSystems.TryConnect(callback);
+    }
 
     protected override void Start()
     {
@@ -253,7 +263,8 @@ public partial class Shop : Behaviour
     /// </summary>
     public void MakePurchase(PurchaseItem item)
     {
-        if (IAPManager.Instance is not { } manager || manager.IsBusy() || _inputLocked || _lockedByState || PopupShown() || TabScrolling()) return;
+        // A tap while the extended list is flung is ignored too, so a fling's release buys nothing.
+        if (IAPManager.Instance is not { } manager || manager.IsBusy() || IsBusy() || PopupShown() || TabScrolling()) return;
         if (!string.IsNullOrEmpty(item.saleId) && SaleManager.GetInstance().HasReachedSalePurchaseLimit(item.saleId))
         {
             RefreshShop(false, true);
@@ -400,7 +411,15 @@ public partial class Shop : Behaviour
         {
             // The row grants the goods, so the purchase manager must not grant its kept copy of them as well.
             IAPManager.Instance?.ClaimPresentation(productId);
-            row.Purchased(OnPurchasePresentationComplete);
+            _completingPurchase = true;
+            try
+            {
+                row.Purchased(OnPurchasePresentationComplete);
+            }
+            finally
+            {
+                _completingPurchase = false;
+            }
         }
 
         LogInteractionEvent(PurchaseSuccessOutcome);
@@ -408,6 +427,14 @@ public partial class Shop : Behaviour
 
     private void OnPurchasePresentationComplete()
     {
+        // A presentation with nothing to fly ends inside the completion event, before the purchase manager has
+        // finished with the product (the remove-ads key comes after the event), so the list is rebuilt a frame later.
+        if (_completingPurchase)
+        {
+            Invoke(OnPurchasePresentationComplete, 0f);
+            return;
+        }
+
         _inputLocked = false;
         RefreshShop(false, true);
         _eventService?.Purchasing.OnPurchasePresentationActive.Call(new BoolCallbackData(false));
