@@ -53,6 +53,7 @@ public static class ShopGalleryScene
         Shop.Context = Shop.TabContext;
         Shop shop = ShopTemplates.Create(canvas.Transform);
         ((RectTransform)shop.Transform).AnchoredPosition = new Vector2(0, -60);
+        shop.OnShown();
         ShopGallery.Watch(shop, automatic);
     }
 }
