@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tumbletap.Desktop.Tests;
 
 /// <summary>Headless runs of the shop gallery: the list it shows, a purchase through the smallest coin pack's row, and the shop without a backend.</summary>
@@ -41,21 +39,5 @@ public sealed class ShopGalleryRunTests : IDisposable
         Assert.Empty(Lines(output));
     }
 
-    private (int Exit, string Output) Run(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["TUMBLETAP_DATA_DIR"] = folder;
-        start.Environment.Remove("TUMBLETAP_EXCHANGE_RATES_URL");
-        start.Environment.Remove("TUMBLETAP_STORE_ANSWER");
-        // The terms dialogue of a first start is confirmed unattended; that setting never answers the store.
-        start.Environment["TUMBLETAP_DIALOGUE_BUTTON"] = "2";
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        _ = errors.Result;
-        return (process.ExitCode, output);
-    }
+    private (int Exit, string Output) Run(params string[] args) => StoreGalleryRunTests.RunIn(folder, null, args);
 }
