@@ -183,9 +183,13 @@ public partial class Shop : Behaviour
         _ = ConnectBackend(UpdateOnlineStatus);
     }
 
+    /// <summary>
+    /// Shows the list while the backend is connected and the inactive view otherwise; a set-up still waiting for
+    /// purchases to become available keeps the inactive view, so an empty list never shows in its place.
+    /// </summary>
     public void UpdateOnlineStatus()
     {
-        bool connected = BackendReady();
+        bool connected = BackendReady() && !IsInvoking(nameof(SetupShop));
         _shopActiveView?.SetActive(connected);
         _shopInactiveView?.SetActive(!connected);
         _loadingRoot?.SetActive(false);

@@ -330,16 +330,22 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(3, scope.Rebuilds);
     }
 
-    [Fact]
-    public void WithoutTheBackendTheShopShowsItsInactiveViewAndChecksAgain()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void UntilPurchasesAreAvailableTheShopShowsItsInactiveViewAndChecksAgain(bool backendReady, bool managerBusy)
     {
-        scope.BackendReady = false;
+        scope.BackendReady = backendReady;
+        scope.Confirmer.Hold = managerBusy;
+        if (managerBusy) scope.Manager.PurchaseItem("tumbletap.coins.medium", string.Empty);
         Shop shop = scope.Create(Item("r1"));
         Assert.Equal(0, scope.Rebuilds);
         Assert.True(shop._shopInactiveView!.ActiveSelf);
         Assert.False(shop._shopActiveView!.ActiveSelf);
 
         scope.BackendReady = true;
+        if (managerBusy) scope.Confirmer.Answer(Tumbletap.Platform.Store.PurchaseConfirmation.Cancel);
+        scope.Drain();
         scope.Host.StepSeconds(0.6f);
         Assert.Equal(1, scope.Rebuilds);
         Assert.True(shop._shopActiveView.ActiveSelf);
