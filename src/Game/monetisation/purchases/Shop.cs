@@ -178,7 +178,7 @@ public partial class Shop : Behaviour
     /// <summary>The retry control of the inactive view: asks the backend to connect unless it is.</summary>
     public void TryConnect()
     {
-        if (GMCSystems.IsConnected() && BackendReady()) return;
+        if (BackendReady()) return;
         _loadingRoot?.SetActive(true);
         _ = ConnectBackend(UpdateOnlineStatus);
     }

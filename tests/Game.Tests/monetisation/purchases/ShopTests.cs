@@ -250,12 +250,13 @@ public sealed class ShopTests : IDisposable
             scope.Interactions.Last().Keys.Where(static key => key != "session_time").Order(StringComparer.Ordinal));
     }
 
-    // What holds the shop when a row is tapped; whether it refuses more offers too (the hosting screen's lock does not).
-    public static TheoryData<string, bool> Blockers => new() { { "presentation", true }, { "popup", true }, { "state", false } };
+    // What holds the shop when a row is tapped; whether the list is extended afterwards (the hosting screen's lock lets
+    // more offers through, and a fling happens on the extended list).
+    public static TheoryData<string, bool> Blockers => new() { { "presentation", false }, { "popup", false }, { "state", true }, { "fling", true } };
 
     [Theory]
     [MemberData(nameof(Blockers))]
-    public void ATapWhileTheShopIsHeldBuysNothing(string blocker, bool refusesMoreOffers)
+    public void ATapWhileTheShopIsHeldBuysNothing(string blocker, bool extendedAfter)
     {
         Shop shop = scope.Create(Item("tumbletap.coins.small"), Item("held"));
         var held = HeldRow.Swap(shop, "held");
@@ -267,16 +268,24 @@ public sealed class ShopTests : IDisposable
             case "popup":
                 PopupController.GetInstance()._currentPopup = new SceneObject("Other Popup").AddComponent<OtherPopup>();
                 break;
+            case "fling":
+                shop.ShowMore();
+                shop._scroller!.Velocity = new System.Numerics.Vector2(0, 400);
+                scope.Host.SetPointer(System.Numerics.Vector2.Zero, true);
+                scope.Host.Step();
+                Assert.True(shop.IsBusy());
+                break;
             default:
                 shop.SetLockState(true);
                 break;
         }
 
-        Row(shop, "tumbletap.coins.small")._buyButton!.Click();
+        Row(shop, "tumbletap.coins.small").PurchaseItem();
         shop.ShowMore();
+        scope.Drain();
 
-        Assert.False(scope.Manager.IsBusy());
-        Assert.Equal(!refusesMoreOffers, shop.Extended);
+        Assert.Equal(0, scope.Lives.Get("Bought_tumbletap.coins.small"));
+        Assert.Equal(extendedAfter, shop.Extended);
         held.Finish?.Invoke();
     }
 
@@ -302,8 +311,10 @@ public sealed class ShopTests : IDisposable
             int rebuilds = scope.Rebuilds;
 
             Row(shop, "tumbletap.coins.sale.small")._buyButton!.Click();
+            scope.Drain();
 
-            Assert.False(scope.Manager.IsBusy());
+            Assert.Equal(0, scope.Lives.Get("Bought_tumbletap.coins.sale.small"));
+            Assert.Empty(scope.Outcomes);
             Assert.Equal(rebuilds + 1, scope.Rebuilds);
         }
         finally
