@@ -35,6 +35,7 @@ public static class GalleryScenes
         PopupGalleryScene.Register(scenes);
         RateUsGalleryScene.Register(scenes);
         StoreGalleryScene.Register(scenes);
+        ShopGalleryScene.Register(scenes);
         ContentGateGalleryScene.Register(scenes);
         ScreensGalleryScene.Register(scenes, play);
         TabMenuGalleryScene.Register(scenes, play);

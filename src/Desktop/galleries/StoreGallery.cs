@@ -33,8 +33,7 @@ public sealed class StoreGallery : Behaviour
     [NonSerialized] private bool _built;
     [NonSerialized] private float _rowsShownFor;
     [NonSerialized] private bool _tapped;
-    [NonSerialized] private float _dialogShownFor;
-    [NonSerialized] private bool _pressed;
+    [NonSerialized] private readonly StoreDialogueConfirmer _confirmer = new(AutomaticDelay);
     [NonSerialized] private EventService? _bus;
     [NonSerialized] private string? _lastTapped;
     [NonSerialized] private bool _coinsDue;
@@ -83,14 +82,7 @@ public sealed class StoreGallery : Behaviour
             IAPManager.Instance?.PurchaseItem(AutomaticProduct, PurchaseContext, AutomaticOffer, null);
         }
 
-        var dialogue = StoreStart.Dialogue;
-        if (_pressed || !dialogue.AwaitsAnswer || dialogue.View is not { Shown: not null } view) return;
-        _dialogShownFor += Time.UnscaledDeltaTime;
-        if (_dialogShownFor >= AutomaticDelay && view.Buttons.Count > 0)
-        {
-            _pressed = true;
-            view.Buttons[0].Click();
-        }
+        _confirmer.Step(Time.UnscaledDeltaTime);
     }
 
     protected override void OnDestroy()

@@ -24,7 +24,12 @@ public static partial class AppFoundation
         AnalyticsConfig config = TFBAnalyticDefines.CreateConfig();
 
         // Made here rather than with the tables: it asks the platform for the advertising id at once.
-        config.impl = new StandardAnalyticsImpl(new PurchasePayoutSources { SessionPerformance = PerformanceTrackerService.SessionFigures });
+        config.impl = new StandardAnalyticsImpl(new PurchasePayoutSources
+        {
+            // A confirmed purchase reports the payouts of the shop's local entry for its product.
+            PurchaseItems = static () => Shop.kPurchaseItems.Select(static item => new PurchasePayouts(item.purchaseID, item.payouts ?? [])),
+            SessionPerformance = PerformanceTrackerService.SessionFigures,
+        });
         var service = new AnalyticsService(config);
         ServiceManager.Add(service);
         CreateAnalyticsPlugin();

@@ -65,10 +65,14 @@ public static partial class AppFoundation
     }
 
     /// <summary>
-    /// Whether the shop may be offered: only a shop model that came from the backend and is switched off closes it.
-    /// No shop model exists yet, so the shop is available.
+    /// Whether the shop may be offered: only a shop model that came from the backend and is switched off closes it;
+    /// without the remote settings the shop is available.
     /// </summary>
-    public static bool IsShopAvailable() => true;
+    public static bool IsShopAvailable() =>
+        GlobalRemoteSettingsProvider is not { } provider
+        || !provider.TryGetDataModelCopy(out GameShopItemsModel? model)
+        || model is not { IsValid: true, DataSource: Kelvane.Core.RemoteSettingsService.GameSettingsDataModel.Source.Remote }
+        || model.Enabled;
 
     /// <summary>
     /// The first step (102; again under 309, where it does nothing): the HTTP layer's debug answers in development

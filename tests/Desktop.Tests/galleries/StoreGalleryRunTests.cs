@@ -40,7 +40,10 @@ public sealed class StoreGalleryRunTests : IDisposable
         Assert.DoesNotContain("\"Payload\"", output);
     }
 
-    private (int Exit, string Output) Run(string? answer, params string[] args)
+    private (int Exit, string Output) Run(string? answer, params string[] args) => RunIn(folder, answer, args);
+
+    /// <summary>Runs the game in its own data folder with the store's answer setting (none: the player answers) and the terms confirmed.</summary>
+    internal static (int Exit, string Output) RunIn(string folder, string? answer, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));

@@ -49,11 +49,11 @@ public sealed class ProductCatalogueTests
         var catalogue = ProductCatalogue.Load(Path.Combine(Checkout.Content, "Store", "catalogue.json"), log.Add);
         Assert.Empty(log);
         var ids = catalogue.Products.Select(product => product.Id).ToArray();
-        Assert.Equal(16, ids.Length);
+        Assert.Equal(18, ids.Length);
         Assert.All(ids, id => Assert.Matches("^tumbletap(\\.[a-z0-9]+)+$", id));
         Assert.Equal(6, ids.Count(id => id.StartsWith("tumbletap.coins.", StringComparison.Ordinal) && !id.Contains(".sale.", StringComparison.Ordinal)));
         Assert.Equal(2, ids.Count(id => id.StartsWith("tumbletap.coins.sale.", StringComparison.Ordinal)));
-        Assert.Equal(3, ids.Count(id => id.StartsWith("tumbletap.bundle.", StringComparison.Ordinal)));
+        Assert.Equal(5, ids.Count(id => id.StartsWith("tumbletap.bundle.", StringComparison.Ordinal)));
         Assert.Equal(4, ids.Count(id => id.StartsWith("tumbletap.piggybank.", StringComparison.Ordinal)));
         Assert.Equal("500 Coins", catalogue.Find("tumbletap.coins.small")!.Title);
         Assert.Equal("15,000 Coins", catalogue.Find("tumbletap.coins.giant")!.Title);

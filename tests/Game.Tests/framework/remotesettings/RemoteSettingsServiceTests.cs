@@ -15,10 +15,10 @@ public sealed class RemoteSettingsServiceTests : IDisposable
 
     public void Dispose() => scope.Dispose();
 
-    // The sale and cross-promotion models are left out: a delivered one replaces the local sales or the authored
-    // placements, so an embedded one would hide them.
+    // The sale, cross-promotion and shop models are left out: a delivered one replaces the local sales or the authored
+    // placements, or may close the shop, so an embedded one would hide them.
     [Fact]
-    public void ShippedDefaultsHoldEveryModelOfTheGameValidAndEmbeddedButTheSalesAndCrossPromotion()
+    public void ShippedDefaultsHoldEveryModelOfTheGameValidAndEmbeddedButTheSalesCrossPromotionAndShop()
     {
         var service = new RemoteSettingsService(scope.Backend, scope.Types, "Settings/GameSettings");
 
@@ -26,7 +26,8 @@ public sealed class RemoteSettingsServiceTests : IDisposable
         Assert.Equal(scope.Types.Values.OrderBy(t => t.FullName), models.DataModels.Keys.OrderBy(t => t.FullName));
         Assert.False(models.DataModels[typeof(SaleSettingsModel)].IsValid);
         Assert.False(models.DataModels[typeof(GameCrossPromosModel)].IsValid);
-        Assert.All(models.DataModels.Values.Where(m => m is not (SaleSettingsModel or GameCrossPromosModel)), m =>
+        Assert.False(models.DataModels[typeof(GameShopItemsModel)].IsValid);
+        Assert.All(models.DataModels.Values.Where(m => m is not (SaleSettingsModel or GameCrossPromosModel or GameShopItemsModel)), m =>
         {
             Assert.True(m.IsValid, m.GetType().Name + " is not valid in the shipped defaults");
             Assert.Equal(GameSettingsDataModel.Source.Embedded, m.DataSource);

@@ -90,7 +90,7 @@ public sealed class RemoteSettingsUtilsTests : IDisposable
         Assert.Equal(
             new[]
             {
-                "EventsSettingsModelV2", "GameCrossPromosModel", "GameDeploymentSettingsModel", "GameLevelCountOverridesModel", "GameLevelCountOverridesModelV2", "GiftRewardsSettingsModel", "Kelvane.AnalyticsSettingsModel", "Kelvane.Core.DLCService.DLCServiceSettingsModel", "Kelvane.Core.DLCService.GameContentManifestSettingsModel",
+                "EventsSettingsModelV2", "GameCrossPromosModel", "GameDeploymentSettingsModel", "GameLevelCountOverridesModel", "GameLevelCountOverridesModelV2", "GameShopItemsModel", "GiftRewardsSettingsModel", "Kelvane.AnalyticsSettingsModel", "Kelvane.Core.DLCService.DLCServiceSettingsModel", "Kelvane.Core.DLCService.GameContentManifestSettingsModel",
                 "Kelvane.Core.DLCService.OTAContentManifestSettingsModel", "Kelvane.GameAdPlacementsModel", "Kelvane.GameSettingsModel", "LevelRandomiserModel", "SaleSettingsModel", "SeasonSettingsModel",
             },
             scope.Types.Keys.Order(StringComparer.Ordinal));

@@ -1,5 +1,6 @@
 using Kelvane;
 using Kelvane.Core.Debug;
+using Kelvane.EventDefinition;
 
 /// <summary>
 /// The static description of a live event: its kind, time window and repeat rule, who may take part, its UI, reward,

@@ -1,3 +1,5 @@
+using Kelvane.EventDefinition;
+
 /// <summary>One live event as the remote event settings describe it; <see cref="EventDefinition.FromRemoteEvent"/> turns it into a definition.</summary>
 public class EventsSettingsEventModel
 {

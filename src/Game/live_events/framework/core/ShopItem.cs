@@ -1,3 +1,5 @@
+namespace Kelvane.EventDefinition;
+
 /// <summary>One item of an event shop: what the player gets, its price in event tokens and whether it was bought.</summary>
 public class ShopItem
 {

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Kelvane.EventDefinition;
+
 /// <summary>One inventory of an event shop; the shop shows one set.</summary>
 public class ShopSet
 {

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Kelvane;
 using Kelvane.Core.RemoteSettingsService;
+using Kelvane.EventDefinition;
 using Tumbletap.Game.Tests.Economy.Config;
 
 namespace Tumbletap.Game.Tests.LiveEvents.Framework.Core;

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Kelvane;
 using Kelvane.Core.RemoteSettingsService;
 using Kelvane.Core.Serialisation;
+using Kelvane.EventDefinition;
 using Tumbletap.Engine;
 
 namespace Tumbletap.Game.Tests.LiveEvents.Framework.Core;

@@ -1,3 +1,4 @@
+using Kelvane.EventDefinition;
 using Category = PlayerCategory.Category;
 
 namespace Tumbletap.Game.Tests.LiveEvents.Framework.Core;
