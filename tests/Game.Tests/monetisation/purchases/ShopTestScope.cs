@@ -32,7 +32,7 @@ internal sealed class ShopTestScope : IDisposable
         Shop.BackendReady = () => BackendReady;
         store = new LocalStore(ProductCatalogue.Load(Path.Combine(Resources.Root, "Store", "catalogue.json")), LocalStore.OpenReceiptKey(folder),
             Path.Combine(folder, LocalStore.FolderName), Confirmer, culture: CultureInfo.GetCultureInfo("en-US"), dispatch: answers.Enqueue);
-        Service = new GameIapService(store, null) { TrackConfirmed = static _ => { } };
+        Service = new GameIapService(store, null, new ScriptedReceiptCheck()) { TrackConfirmed = static _ => { } };
         Drain();
         ServiceManager.Add(Service);
         Manager = new SceneObject(IAPManager.ObjectName).AddComponent<IAPManager>();
