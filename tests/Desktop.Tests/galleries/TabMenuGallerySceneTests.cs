@@ -1,4 +1,5 @@
 using Kelvane;
+using Tumbletap.Desktop.Tests.Play;
 using Tumbletap.Engine;
 
 namespace Tumbletap.Desktop.Tests;
@@ -7,7 +8,11 @@ public sealed class TabMenuGallerySceneTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public TabMenuGallerySceneTests() => TabMenuGalleryScene.Register(host.Loop.Scenes);
+    public TabMenuGallerySceneTests()
+    {
+        FreshGame.Use();
+        TabMenuGalleryScene.Register(host.Loop.Scenes);
+    }
 
     public void Dispose()
     {
@@ -46,11 +51,13 @@ public sealed class TabMenuGallerySceneTests : IDisposable
         host.Loop.Scenes.Load(TabMenuGalleryScene.Name + "/" + index);
         // The menu is presented once its atlases have loaded on worker threads.
         host.StepSeconds(1.5f);
-        host.StepUntilWorkDone(() => ScreenManager.Instance.CurrentScreen is TabMenuScreen { Snapping: false } shown
-            && shown.TabIndex == index && shown.Tabs[index].IsActiveTab(), 3000);
+        // A popup the menu's flow shows for the player left by earlier tests holds the glide until it is closed.
+        host.StepUntilWorkDone(() => PlaySceneHost.CloseCurrentPopupExcept<ForceUpdatePopup>()
+            || (ScreenManager.Instance.CurrentScreen is TabMenuScreen { Snapping: false } shown && shown.TabIndex == index && shown.Tabs[index].IsActiveTab()), 3000);
 
         var menu = Assert.IsType<TabMenuScreen>(ScreenManager.Instance.CurrentScreen);
-        Assert.Equal(index, menu.TabIndex);
+        Assert.True(index == menu.TabIndex, $"The menu stayed on tab {menu.TabIndex}, presented {menu.Presented}, scrolling {menu.CanScroll}, popup "
+            + PopupController.GetInstance().GetCurrentPopup()?.SceneObject.Name);
         Assert.False(menu.Snapping);
         Assert.True(menu.Tabs[index].IsActiveTab());
         Assert.Equal(-menu.Tabs[index].Root.LocalPosition.X, menu._tabRoot!.LocalPosition.X, 2);
