@@ -51,9 +51,10 @@ public sealed class TabMenuGallerySceneTests : IDisposable
         host.Loop.Scenes.Load(TabMenuGalleryScene.Name + "/" + index);
         // The menu is presented once its atlases have loaded on worker threads.
         host.StepSeconds(1.5f);
-        // A popup the menu's flow shows for the player left by earlier tests holds the glide until it is closed.
+        // A popup the menu's flow shows for the player left by earlier tests holds the glide until it is closed; the
+        // flow itself locks the tabs until its atlases are painted, which takes long on a loaded machine.
         host.StepUntilWorkDone(() => PlaySceneHost.CloseCurrentPopupExcept<ForceUpdatePopup>()
-            || (ScreenManager.Instance.CurrentScreen is TabMenuScreen { Snapping: false } shown && shown.TabIndex == index && shown.Tabs[index].IsActiveTab()), 3000);
+            || (ScreenManager.Instance.CurrentScreen is TabMenuScreen { Snapping: false } shown && shown.TabIndex == index && shown.Tabs[index].IsActiveTab()), 15000);
 
         var menu = Assert.IsType<TabMenuScreen>(ScreenManager.Instance.CurrentScreen);
         Assert.True(index == menu.TabIndex, $"The menu stayed on tab {menu.TabIndex}, presented {menu.Presented}, scrolling {menu.CanScroll}, popup "
