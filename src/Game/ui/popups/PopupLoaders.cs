@@ -24,6 +24,7 @@ public static class PopupLoaders
         PopupTemplates.Register(AvatarUnlockedPopup.ObjectName, AvatarUnlockedPopup.CreateTemplate);
         PopupTemplates.Register(PlayerProfilePopup.ObjectName, PlayerProfilePopup.CreateTemplate);
         PopupTemplates.Register(OtherPlayerProfilePopup.ObjectName, OtherPlayerProfilePopup.CreateTemplate);
+        PopupTemplates.Register(ReportPlayerPopup.ObjectName, ReportPlayerPopup.CreateTemplate);
         PopupTemplates.Register(PurchaseStatePopup.ObjectName, PurchaseStatePopup.CreateTemplate);
         PopupTemplates.Register(GlobalAnnouncementPopup.ObjectName, GlobalAnnouncementPopup.CreateTemplate);
         PopupTemplates.Register(LevelInfoPopup.ObjectName, LevelInfoPopup.CreateTemplate);
@@ -62,6 +63,7 @@ public static class PopupLoaders
             Loader(PopupType.eAvatarUnlockedPopup, AvatarUnlockedPopup.ObjectName),
             Loader(PopupType.eProfileEditor, PlayerProfilePopup.ObjectName),
             Loader(PopupType.eOtherPlayerProfilePopup, OtherPlayerProfilePopup.ObjectName),
+            Loader(PopupType.eReportPlayerPopup, ReportPlayerPopup.ObjectName),
             Loader(PopupType.ePurchaseState, PurchaseStatePopup.ObjectName),
             Loader(PopupType.eGlobalAnnouncementPopup, GlobalAnnouncementPopup.ObjectName),
             Loader(PopupType.eFreeRewardPopup, FreeRewardPopup.ObjectName),
