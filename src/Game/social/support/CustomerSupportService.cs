@@ -113,7 +113,7 @@ public class CustomerSupportService : Service
     /// or the filtered name is missing. A report the backend accepts opens a prefilled conversation under a report
     /// identity; a refused one opens nothing.
     /// </summary>
-    public async Task<ReportResult> ReportPlayerNameAsync(string? playerIdLink, string? playerName, string? filteredPlayerName)
+    public virtual async Task<ReportResult> ReportPlayerNameAsync(string? playerIdLink, string? playerName, string? filteredPlayerName)
     {
         ReportResult result = ReportResult.Error_MissingData;
         bool banned = await IsUserBannedFromReportAsync();
@@ -162,7 +162,7 @@ public class CustomerSupportService : Service
             m_supportProvider.Logout();
         }
 
-        ulong seconds = TimeServiceType.ToEpochSeconds(m_timeService?.UtcNow ?? DateTime.UtcNow);
+        ulong seconds = NowSeconds();
         m_supportProvider.UserID = UserId.Length == 0
             ? string.Format(CultureInfo.InvariantCulture, AnonymousReportIdentityFormat, seconds)
             : string.Format(CultureInfo.InvariantCulture, ReportIdentityFormat, UserId, seconds);
@@ -203,7 +203,13 @@ public class CustomerSupportService : Service
         }
 
         GetPlayerProfileResponse response = await profiles.TryLoadRemoteAsync(false, null);
-        if (response.WasError || response.reportBan is not { } ban)
+        return !response.WasError && IsReportBanInForce(response.reportBan, NowSeconds());
+    }
+
+    /// <summary>A ban without an end is in force; one with an end until that Unix second; one whose end can't be read is not.</summary>
+    internal static bool IsReportBanInForce(BanModel? ban, ulong now)
+    {
+        if (ban is null)
         {
             return false;
         }
@@ -213,12 +219,7 @@ public class CustomerSupportService : Service
             return true;
         }
 
-        if (!ulong.TryParse(ban.expireAt, NumberStyles.None, CultureInfo.InvariantCulture, out ulong end))
-        {
-            return false;
-        }
-
-        return TimeServiceType.ToEpochSeconds(m_timeService?.UtcNow ?? DateTime.UtcNow) < end;
+        return ulong.TryParse(ban.expireAt, NumberStyles.None, CultureInfo.InvariantCulture, out ulong end) && now < end;
     }
 
     /// <summary>The metadata as the log shows it: the activity trail only as its number of entries.</summary>
@@ -243,6 +244,8 @@ public class CustomerSupportService : Service
         m_supportProvider.ShowConversation(ReportPrefill + filteredPlayerName);
         ConversationsShown++;
     }
+
+    private ulong NowSeconds() => TimeServiceType.ToEpochSeconds(m_timeService?.UtcNow ?? DateTime.UtcNow);
 
     private string Who => UserId.Length == 0 ? "nobody" : UserId;
 

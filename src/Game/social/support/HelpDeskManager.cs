@@ -15,7 +15,7 @@ public class HelpDeskManager
     public HelpDeskManager(IHelpDeskClient? client, HelpDeskSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        if (client is null || !client.Install(settings.ApiKey, settings.Domain, settings.AppId, new HelpDeskInstallOptions(CallbackObjectName)))
+        if (client is null || !client.Install(settings.apiKey, settings.domain, settings.appId, new HelpDeskInstallOptions(CallbackObjectName)))
         {
             return;
         }

@@ -19,15 +19,10 @@ public sealed class HelpDeskSettings
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(HelpDeskSettings));
 
+    // Read case-blind from the file, so properties of the same names would take their place.
     public string apiKey = string.Empty;
     public string domain = string.Empty;
     public string appId = string.Empty;
-
-    public string ApiKey => apiKey;
-
-    public string Domain => domain;
-
-    public string AppId => appId;
 
     /// <summary>The settings file's values with the overrides <paramref name="variable"/> gives; empty values when the file can't be read.</summary>
     public static HelpDeskSettings Load(Func<string, string?> variable)
@@ -39,11 +34,13 @@ public sealed class HelpDeskSettings
             Debug.Warn(UnreadableMessage);
         }
 
-        var settings = read ?? new HelpDeskSettings();
-        settings.apiKey = Pick(settings.apiKey, variable(ApiKeyVariable));
-        settings.domain = Pick(settings.domain, variable(DomainVariable));
-        settings.appId = Pick(settings.appId, variable(AppIdVariable));
-        return settings;
+        // A copy: the loaded asset is shared by every reader of the resource.
+        return new HelpDeskSettings
+        {
+            apiKey = Pick(read?.apiKey, variable(ApiKeyVariable)),
+            domain = Pick(read?.domain, variable(DomainVariable)),
+            appId = Pick(read?.appId, variable(AppIdVariable)),
+        };
     }
 
     /// <summary>Settings of these values, for a help desk made by hand.</summary>
