@@ -107,8 +107,9 @@ public sealed class HelpDeskView : Behaviour
             return;
         }
 
-        Layout(_helpDesk, Shown);
+        // Shown before it is laid out, so the labels of the new buttons are found.
         _root?.SceneObject.SetActive(true);
+        Layout(_helpDesk, Shown);
     }
 
     private void Layout(HelpDeskStandIn helpDesk, HelpDeskPanel panel)
@@ -130,6 +131,11 @@ public sealed class HelpDeskView : Behaviour
         Sprite? round = menu?.GetSprite("Icon_Close");
         Button close = UIFactory.CreateButton("Close", _content, CardSize / 2f - new Vector2(30, 30), PopupTemplates.CloseButtonSize, round is null ? "X" : null,
             () => helpDesk.Close(), round, round is null ? PopupTemplates.RibbonPink : Color.White, 54f);
+        if (close.GetComponentInChildren<Label>() is { } cross)
+        {
+            cross.RichText = false;
+        }
+
         _buttons.Add(close);
         Text("Title", AvatarTexts.Text(panel.Kind == HelpDeskPanelKind.Faqs ? FaqTitleKey : ConversationTitleKey), top - 110, 90, 64f, SystemDialogueView.Ink);
         string identity = panel.User is { } user
