@@ -32,7 +32,7 @@ public class ReportPlayerPopup : TFBPopup
     public static SceneObject CreateTemplate()
     {
         var (popup, card, _) = MessagePopupLayout.Create<ReportPlayerPopup>(ObjectName, TitleKey, ribbon: "Red");
-        MessagePopupLayout.Icon(card, InfoPopup.IconY, GameAtlases.Icons, "Icon_Flag");
+        MessagePopupLayout.Icon(card, InfoPopup.IconY, GameAtlases.MenuBase, "Icon_Flag");
         popup._body = MessagePopupLayout.Body(card, BodyKey, InfoPopup.BodyWithIconY, InfoPopup.BodyWithIconHeight, 40f);
         popup._mainButton = MessagePopupLayout.PairButton(card, "Cancel", CancelKey, left: true, "Blue", popup, nameof(TryDismiss));
         MessagePopupLayout.PairButton(card, "Confirm", ConfirmKey, left: false, "Red", popup, nameof(ConfirmReport));

@@ -229,7 +229,8 @@ public class CustomerSupportService : Service
         return text.Length == 0 ? "none" : text;
     }
 
-    private void OpenReportConversation(string playerId, string playerName, string filteredPlayerName)
+    /// <summary>The conversation of a report the backend accepted: the report identity, the reported player's data and the prefilled text.</summary>
+    public void OpenReportConversation(string playerId, string playerName, string filteredPlayerName)
     {
         LoginForReport();
         m_supportProvider.Metadata =
@@ -249,14 +250,19 @@ public class CustomerSupportService : Service
 
     private string Who => UserId.Length == 0 ? "nobody" : UserId;
 
-    private static string Value(KeyValuePair<string, object> entry) => entry.Value switch
+    private static string Value(KeyValuePair<string, object> entry) => entry.Key == PlayerContextLogsKey
+        ? "(" + Count(entry.Value).ToString(CultureInfo.InvariantCulture) + " entries)"
+        : DescribeValue(entry.Value);
+
+    /// <summary>A metadata value as lines show it: texts and numbers as they are, a collection as its number of entries, other objects by their type.</summary>
+    public static string DescribeValue(object? value) => value switch
     {
-        _ when entry.Key == PlayerContextLogsKey => "(" + Count(entry.Value).ToString(CultureInfo.InvariantCulture) + " entries)",
+        null => string.Empty,
         string text => text,
         IFormattable number => number.ToString(null, CultureInfo.InvariantCulture),
-        null => string.Empty,
+        System.Collections.IEnumerable items => "(" + Count(items).ToString(CultureInfo.InvariantCulture) + " entries)",
         // Other objects are for the help desk to render; their text could carry anything.
-        _ => "(" + entry.Value.GetType().Name + ")",
+        _ => "(" + value.GetType().Name + ")",
     };
 
     private static int Count(object? value) => value is System.Collections.ICollection collection ? collection.Count

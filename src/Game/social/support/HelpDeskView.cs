@@ -195,7 +195,7 @@ public sealed class HelpDeskView : Behaviour
     private void AttachedSection(HelpDeskScreenOptions options, float y)
     {
         var lines = new List<string>();
-        lines.AddRange(options.CustomMetadata.Select(p => p.Key + ": " + Shorten(Describe(p.Value))));
+        lines.AddRange(options.CustomMetadata.Select(p => p.Key + ": " + Shorten(CustomerSupportService.DescribeValue(p.Value))));
         if (options.Tags.Count > 0)
         {
             lines.Add(AvatarTexts.Text(TagsKey) + " " + Shorten(string.Join(", ", options.Tags)));
@@ -215,7 +215,7 @@ public sealed class HelpDeskView : Behaviour
         Text("AttachedCaption", AvatarTexts.Text(AttachedKey), y - 25, 50, 34f, SystemDialogueView.Ink);
         float bottom = -CardSize.Y / 2f + 40;
         float height = Math.Max(60, y - 60 - bottom);
-        Label attached = Text("Attached", string.Join("\n", lines), y - 60 - height / 2f, height, 28f, SystemDialogueView.Caption);
+        Label attached = Text("Attached", string.Join("\n", lines), y - 60 - height / 2f, height, 32f, SystemDialogueView.Caption);
         attached.Alignment = TextAnchor.UpperLeft;
     }
 
@@ -243,16 +243,6 @@ public sealed class HelpDeskView : Behaviour
 
         _buttons.Add(button);
     }
-
-    /// <summary>A metadata value as a line shows it: texts and numbers as they are, a collection as its number of entries.</summary>
-    public static string Describe(object? value) => value switch
-    {
-        null => string.Empty,
-        string text => text,
-        IFormattable number => number.ToString(null, CultureInfo.InvariantCulture),
-        System.Collections.ICollection collection => "(" + collection.Count.ToString(CultureInfo.InvariantCulture) + ")",
-        _ => "(" + value.GetType().Name + ")",
-    };
 
     private static string Shorten(string text)
     {

@@ -37,7 +37,7 @@ public sealed class HelpDeskViewTests : IDisposable
 
         Assert.Equal(HelpDeskPanelKind.Faqs, view.Shown!.Kind);
         Assert.Contains("Signed in as u1", view.Texts);
-        Assert.Contains("PlayerID: u1\nPlayerContextLogs: (2)", view.Texts);
+        Assert.Contains("PlayerID: u1\nPlayerContextLogs: (2 entries)", view.Texts);
         Assert.Equal(6, view.Buttons.Count(b => b.SceneObject.Name.StartsWith("Faq ", StringComparison.Ordinal)));
         Assert.DoesNotContain(view.Buttons, b => b.SceneObject.Name == "Contact");
 
