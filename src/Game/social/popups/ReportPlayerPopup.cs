@@ -51,6 +51,22 @@ public class ReportPlayerPopup : TFBPopup
         return popup.SceneObject;
     }
 
+    /// <summary>The message a repeated report gets: the report's flag in place of the message's star, without sparkles.</summary>
+    public static SceneObject CreateErrorTemplate()
+    {
+        InfoPopup popup = InfoPopup.Build<InfoPopup>(InfoPopup.ReportErrorName, "T[REPORT_ERROR]", "S[REPORT_ERROR]", withButton: true, withSparkles: false);
+        if (popup._icon is { } icon)
+        {
+            icon.Init(GameAtlases.MenuBase, "Icon_Flag", true);
+            if (icon.GetComponent<Image>() is { } image)
+            {
+                image.Sprite = SpriteAtlas.Load(GameAtlases.MenuBase)?.GetSprite("Icon_Flag");
+            }
+        }
+
+        return popup.SceneObject;
+    }
+
     /// <summary>Keeps the profile to report and hides the busy indicator; the name shows masked by the filter.</summary>
     public void InitWithPlayer(QMGPlayerProfileModel? profile)
     {

@@ -95,7 +95,7 @@ public static class PopupLoaders
         PopupTemplates.Register(InfoPopup.LoadingName, () => InfoPopup.CreateNoticeTemplate(InfoPopup.LoadingName, "T[LOADING]", "S[LOADING]"));
         PopupTemplates.Register(InfoPopup.NameResetName, () => InfoPopup.CreateTemplate(InfoPopup.NameResetName, "T[NAME_RESET]", "S[NAME_RESET]"));
         PopupTemplates.Register(InfoPopup.BanName, () => InfoPopup.CreateTemplate(InfoPopup.BanName, "T[BANNED]", "S[BANNED]"));
-        PopupTemplates.Register(InfoPopup.ReportErrorName, () => InfoPopup.CreateTemplate(InfoPopup.ReportErrorName, "T[REPORT_ERROR]", "S[REPORT_ERROR]"));
+        PopupTemplates.Register(InfoPopup.ReportErrorName, ReportPlayerPopup.CreateErrorTemplate);
     }
 
     /// <summary>A loader of a kind whose template is registered under "Popups/" + its name, at the kind's priority.</summary>

@@ -12,7 +12,7 @@ public sealed class ReportPlayerPopupTests : IDisposable
 
     private readonly PopupRequestScope scope = new(
         Template(PopupType.eReportPlayerPopup, ReportPlayerPopup.CreateTemplate),
-        Template(PopupType.eReportErrorPopup, () => InfoPopup.CreateTemplate(InfoPopup.ReportErrorName, "T[REPORT_ERROR]", "S[REPORT_ERROR]")));
+        Template(PopupType.eReportErrorPopup, ReportPlayerPopup.CreateErrorTemplate));
 
     private readonly ScriptedSupport support = new();
     private readonly ProfanityFilterService filter = new(new BannedWordsFilterProvider(new Dictionary<string, List<string>> { ["en"] = ["crap"] }));
