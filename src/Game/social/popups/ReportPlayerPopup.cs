@@ -3,7 +3,6 @@ using Kelvane.Core.Debug;
 using Kelvane.Core.Services;
 using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
-using Tumbletap.Game.Presentation.Atlases;
 
 /// <summary>
 /// Asks the player to confirm a report of another player's name; on confirmation it mutes the name, files the
@@ -32,7 +31,7 @@ public class ReportPlayerPopup : TFBPopup
     public static SceneObject CreateTemplate()
     {
         var (popup, card, _) = MessagePopupLayout.Create<ReportPlayerPopup>(ObjectName, TitleKey, ribbon: "Red");
-        MessagePopupLayout.Icon(card, InfoPopup.IconY, GameAtlases.MenuBase, "Icon_Flag");
+        Flag(card);
         popup._body = MessagePopupLayout.Body(card, BodyKey, InfoPopup.BodyWithIconY, InfoPopup.BodyWithIconHeight, 40f);
         popup._mainButton = MessagePopupLayout.PairButton(card, "Cancel", CancelKey, left: true, "Blue", popup, nameof(TryDismiss));
         MessagePopupLayout.PairButton(card, "Confirm", ConfirmKey, left: false, "Red", popup, nameof(ConfirmReport));
@@ -55,13 +54,12 @@ public class ReportPlayerPopup : TFBPopup
     public static SceneObject CreateErrorTemplate()
     {
         InfoPopup popup = InfoPopup.Build<InfoPopup>(InfoPopup.ReportErrorName, "T[REPORT_ERROR]", "S[REPORT_ERROR]", withButton: true, withSparkles: false);
-        if (popup._icon is { } icon)
+        if (popup._icon is { } star && star.Transform.Parent?.SceneObject.GetComponent<RectTransform>() is { } card)
         {
-            icon.Init(GameAtlases.MenuBase, "Icon_Flag", true);
-            if (icon.GetComponent<Image>() is { } image)
-            {
-                image.Sprite = SpriteAtlas.Load(GameAtlases.MenuBase)?.GetSprite("Icon_Flag");
-            }
+            // The request carries no icon, so the template's own shows: the flag, drawn from the menu atlas at once.
+            star.SceneObject.SetActive(false);
+            popup._icon = null;
+            Flag(card);
         }
 
         return popup.SceneObject;
@@ -140,6 +138,9 @@ public class ReportPlayerPopup : TFBPopup
             }
         }
     }
+
+    private static Image Flag(RectTransform card) =>
+        ProfileLayout.Icon(card, "Icon", "Icon_Flag", new System.Numerics.Vector2(0, InfoPopup.IconY), MessagePopupLayout.IconSize.X);
 
     private static string Filtered(string name) => name.Length == 0 ? name : ServiceManager.Get<ProfanityFilterService>()?.ReplaceAll(name) ?? name;
 }

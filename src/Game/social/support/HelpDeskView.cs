@@ -31,6 +31,9 @@ public sealed class HelpDeskView : Behaviour
     public const string SendKey = "B[HELPDESK_SEND]";
     public const string IdentityPlaceholder = "ID";
 
+    /// <summary>The most FAQ entries listed; the card has room for no more.</summary>
+    public const int MaxFaqRows = 6;
+
     /// <summary>The most attached lines drawn; the rest are counted in one line.</summary>
     public const int MaxAttachedLines = 12;
 
@@ -161,7 +164,7 @@ public sealed class HelpDeskView : Behaviour
         }
         else
         {
-            for (int i = 0; i < helpDesk.Faqs.Count && i < 6; i++)
+            for (int i = 0; i < helpDesk.Faqs.Count && i < MaxFaqRows; i++)
             {
                 int index = i;
                 y -= RowSize.Y / 2f;
