@@ -31,6 +31,7 @@ public static class GalleryScenes
         ProfilePopupGallery.AddKinds();
         RewardPopupGallery.AddKinds();
         XPromoPopupGallery.AddKinds();
+        SupportGalleryScene.Register(scenes);
         CrossPromoPanelGalleryScene.Register(scenes);
         PopupGalleryScene.Register(scenes);
         RateUsGalleryScene.Register(scenes);

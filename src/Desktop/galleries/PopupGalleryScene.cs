@@ -51,7 +51,8 @@ public static class PopupGalleryScene
         }
     }
 
-    private static void Build(Scene scene, Action<PopupManager>? show)
+    /// <summary>The backdrop, the popup canvas and a popup manager of the main scene's popups, then <paramref name="show"/> with that manager.</summary>
+    internal static void Build(Scene scene, Action<PopupManager>? show)
     {
         Tumbletap.Game.Presentation.Atlases.GameAtlases.Register();
         Backdrop();

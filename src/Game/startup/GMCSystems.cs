@@ -6,6 +6,7 @@ using Kelvane.GameManager;
 using Kelvane.GameManager.Moderation;
 using Kelvane.GameManager.ResponseTypes;
 using Tumbletap.Platform.CrashReporting;
+using Tumbletap.Platform.HelpDesk;
 using ConnectivityMonitor = Kelvane.Core.ConnectivityService.ConnectivityService;
 using TimeServiceType = Kelvane.Core.TimeService.TimeService;
 
@@ -389,14 +390,26 @@ public static class GMCSystems
     /// <summary>The milestone-analytics stand-in of the run, once step 206 built it.</summary>
     public static Tumbletap.Platform.MilestoneAnalytics.MilestoneAnalyticsStandIn? Milestones { get; private set; }
 
-    /// <summary>Step 207: the help desk the feedback popup opens; the desktop has none, so its stand-in logs each request.</summary>
+    /// <summary>
+    /// Step 207: customer support over the registered backend client and trusted clock, with the desktop's help desk
+    /// (drawn in the window) installed with the build's help-desk settings. A help desk that can't install leaves
+    /// support unavailable and the game goes on.
+    /// </summary>
     public static void InitCustomerService()
     {
-        if (ServiceManager.Get<CustomerSupportService>() == null)
+        if (ServiceManager.Get<CustomerSupportService>() != null)
         {
-            ServiceManager.Add(new CustomerSupportService());
+            return;
         }
+
+        HelpDesk = HelpDeskStandIn.InFolder(Tumbletap.Engine.Application.PersistentDataPath, HelpDeskFaqs.Load(), static line => Debug.Info(line), static line => Debug.Warn(line));
+        HelpDeskView.Create(HelpDesk);
+        var provider = new HelpDeskProvider(HelpDesk, HelpDeskSettings.Load(Environment.GetEnvironmentVariable));
+        ServiceManager.Add(new CustomerSupportService(GameManager ?? ServiceManager.Get<GameManagerService>(), ServiceManager.Get<TimeServiceType>(), provider));
     }
+
+    /// <summary>The help desk of the run, once step 207 made it.</summary>
+    public static HelpDeskStandIn? HelpDesk { get; private set; }
 
     /// <summary>
     /// Step 208: the content service built and registered by its integrator, over the backend client when there is
@@ -468,6 +481,7 @@ public static class GMCSystems
         WordListFilterManager.Template = null;
         Connectivity = null;
         TimeService = null;
+        HelpDesk = null;
         GameManager = null;
         CrashReporter = null;
         Kelvane.PlayerImpl.PlayerID = Kelvane.PlayerImpl.DefaultPlayerID;

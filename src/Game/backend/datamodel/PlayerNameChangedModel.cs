@@ -1,6 +1,10 @@
+using Kelvane.Core.Serialisation;
+
 namespace Kelvane.GameManager.DataModel;
 
 /// <summary>The backend changed the player's name.</summary>
+// The backend writes the members of these records by the hyphenated rule ("expire-at"), also inside a profile answer.
+[JsonNamingStrategy(typeof(HyphenatedNamingStrategy))]
 public class PlayerNameChangedModel
 {
     public string? id;

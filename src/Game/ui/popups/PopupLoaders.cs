@@ -24,6 +24,7 @@ public static class PopupLoaders
         PopupTemplates.Register(AvatarUnlockedPopup.ObjectName, AvatarUnlockedPopup.CreateTemplate);
         PopupTemplates.Register(PlayerProfilePopup.ObjectName, PlayerProfilePopup.CreateTemplate);
         PopupTemplates.Register(OtherPlayerProfilePopup.ObjectName, OtherPlayerProfilePopup.CreateTemplate);
+        PopupTemplates.Register(ReportPlayerPopup.ObjectName, ReportPlayerPopup.CreateTemplate);
         PopupTemplates.Register(PurchaseStatePopup.ObjectName, PurchaseStatePopup.CreateTemplate);
         PopupTemplates.Register(GlobalAnnouncementPopup.ObjectName, GlobalAnnouncementPopup.CreateTemplate);
         PopupTemplates.Register(LevelInfoPopup.ObjectName, LevelInfoPopup.CreateTemplate);
@@ -62,6 +63,7 @@ public static class PopupLoaders
             Loader(PopupType.eAvatarUnlockedPopup, AvatarUnlockedPopup.ObjectName),
             Loader(PopupType.eProfileEditor, PlayerProfilePopup.ObjectName),
             Loader(PopupType.eOtherPlayerProfilePopup, OtherPlayerProfilePopup.ObjectName),
+            Loader(PopupType.eReportPlayerPopup, ReportPlayerPopup.ObjectName),
             Loader(PopupType.ePurchaseState, PurchaseStatePopup.ObjectName),
             Loader(PopupType.eGlobalAnnouncementPopup, GlobalAnnouncementPopup.ObjectName),
             Loader(PopupType.eFreeRewardPopup, FreeRewardPopup.ObjectName),
@@ -93,7 +95,7 @@ public static class PopupLoaders
         PopupTemplates.Register(InfoPopup.LoadingName, () => InfoPopup.CreateNoticeTemplate(InfoPopup.LoadingName, "T[LOADING]", "S[LOADING]"));
         PopupTemplates.Register(InfoPopup.NameResetName, () => InfoPopup.CreateTemplate(InfoPopup.NameResetName, "T[NAME_RESET]", "S[NAME_RESET]"));
         PopupTemplates.Register(InfoPopup.BanName, () => InfoPopup.CreateTemplate(InfoPopup.BanName, "T[BANNED]", "S[BANNED]"));
-        PopupTemplates.Register(InfoPopup.ReportErrorName, () => InfoPopup.CreateTemplate(InfoPopup.ReportErrorName, "T[REPORT_ERROR]", "S[REPORT_ERROR]"));
+        PopupTemplates.Register(InfoPopup.ReportErrorName, ReportPlayerPopup.CreateErrorTemplate);
     }
 
     /// <summary>A loader of a kind whose template is registered under "Popups/" + its name, at the kind's priority.</summary>

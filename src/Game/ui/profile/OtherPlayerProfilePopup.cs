@@ -103,6 +103,13 @@ public class OtherPlayerProfilePopup : TFBPopup
         UpdateMuteState();
     }
 
+    /// <summary>Each showing shows the name's mute state as it is now: a report made over the profile mutes the name.</summary>
+    protected override void OnPopupEnable()
+    {
+        base.OnPopupEnable();
+        UpdateMuteState();
+    }
+
     public void UpdateReportBan() => _reportBan = ProfileBans.IsReportBanned(ServiceManager.Get<QMGPlayerProfileService>()?.RemoteProfile);
 
     /// <summary>The value of the first score of this kind; 0 when there is none.</summary>

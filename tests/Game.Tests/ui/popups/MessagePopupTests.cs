@@ -265,7 +265,7 @@ public sealed class MessagePopupTests : IDisposable
     [InlineData(false)]
     public void FeedbackOpensAConversationWithAnEmptyTextWhenTheHelpDeskIsThereAndDismissesEitherWay(bool helpDesk)
     {
-        var support = new CustomerSupportService();
+        var support = new CustomerSupportService(null, null);
         if (helpDesk)
         {
             ServiceManager.Add(support);

@@ -256,7 +256,7 @@ public sealed class SettingsMenuPopupTests : IDisposable
 
         Assert.Equal(keys, string.Join(",", metadata.Select(p => p.Key)));
         Assert.Equal(number, metadata[^1].Value);
-        var support = new CustomerSupportService();
+        var support = new CustomerSupportService(null, null);
         support.SetMetadata(metadata);
         Assert.DoesNotContain("secret trail entry", support.Rendered(), StringComparison.Ordinal);
         Assert.Contains("PlayerID=p1", support.Rendered(), StringComparison.Ordinal);
@@ -265,7 +265,7 @@ public sealed class SettingsMenuPopupTests : IDisposable
     [Fact]
     public void TheSupportButtonsHandTheHelpDeskTheMetadataAndOpenItsScreens()
     {
-        var support = new CustomerSupportService();
+        var support = new CustomerSupportService(null, null);
         ServiceManager.Add(support);
         SettingsMenuPopup popup = Open();
 

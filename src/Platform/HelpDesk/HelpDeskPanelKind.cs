@@ -1,0 +1,8 @@
+namespace Tumbletap.Platform.HelpDesk;
+
+/// <summary>Which help-desk screen is open.</summary>
+public enum HelpDeskPanelKind
+{
+    Conversation,
+    Faqs,
+}
