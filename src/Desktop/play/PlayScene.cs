@@ -64,9 +64,8 @@ public static class PlayScene
 
         // Start-up has run it by now; a scene built without start-up runs it here.
         Player player = PlayProgress.OnPostGameInit();
-        // The avatars the player is owed are granted quietly here; their popups come only from the map's steps.
+        // After an account switch the avatars the player is owed are granted quietly; their popups come only from the map's steps.
         AvatarValidation.Install();
-        player.Get<PlayerProfileDataStore>()?.ValidateAvatarState();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0, 0.4f, -10);
@@ -113,7 +112,6 @@ public static class PlayScene
         new SceneObject("TokenFactory").AddComponent<TokenFactory>();
         MatchCore.Build();
         new SceneObject("HintManager").AddComponent<HintManager>();
-        new SceneObject(nameof(PeriodicTick)).AddComponent<PeriodicTick>();
 
         var root = new SceneObject("LevelRoot");
         var levelRoot = root.AddComponent<LevelRoot>();
