@@ -48,18 +48,23 @@ public sealed class MapAutoplayTests : IDisposable
         return (TapperTestPopup)loader.Instance!;
     }
 
+    // Off the game screen a popup gets its main button, else its back button, else its close button, else the back
+    // key; during a level it is only ever closed, by its close button, else the back key.
     [Theory]
-    [InlineData("main close", "main")]
-    [InlineData("back close", "back")]
-    [InlineData("close", "closed")]
-    [InlineData("", "back key")]
-    public void APopupShownForASecondGetsItsMainButtonElseItsBackElseItsCloseElseTheBackKey(string buttons, string expected)
+    [InlineData("main close", false, "main")]
+    [InlineData("back close", false, "back")]
+    [InlineData("close", false, "closed")]
+    [InlineData("", false, "back key")]
+    [InlineData("main back close", true, "closed")]
+    [InlineData("main back", true, "back key")]
+    public void APopupShownForASecondIsPressedByTheRuleOfTheCurrentScreen(string buttons, bool inLevel, string expected)
     {
         CanvasReferences canvas = null!;
         host.Loop.Scenes.Register("Tapper", _ =>
         {
             PopupTemplates.Register();
             canvas = PopupTemplates.CreatePopupCanvas();
+            if (inLevel) ScreenManager.Instance.Push(new SceneObject("Game").AddComponent<GameScreen>());
             new SceneObject("Tapper").AddComponent<MapAutoplay>().Output = TextWriter.Null;
         });
         host.Loop.Scenes.Load("Tapper");
