@@ -141,17 +141,23 @@ public sealed class PlayGameScreen : GameScreen
         }
     }
 
-    /// <summary>The scene's start puts the screen in place for 1-based <paramref name="level"/>, having raised the game start.</summary>
+    /// <summary>The session's start puts the screen in place for 1-based <paramref name="level"/>, having raised the game start.</summary>
     public void EnterFromStart(int level)
     {
         _fromStart = true;
         _startLevel = level;
-        // With nothing to play the screen says so at once, so a run that plays levels directly ends on this frame.
-        if (LevelCount == 0)
-        {
-            EngineConsole.LogError(NoLevelsError);
-            CantPlay = true;
-        }
+        ReportNothingToPlay();
+    }
+
+    /// <summary>
+    /// With nothing to play the screen says so at once, once, so a run that plays levels directly ends on the scene's
+    /// first frame.
+    /// </summary>
+    public void ReportNothingToPlay()
+    {
+        if (LevelCount > 0 || CantPlay) return;
+        EngineConsole.LogError(NoLevelsError);
+        CantPlay = true;
     }
 
     public override void OnAddedToStage()
@@ -299,8 +305,7 @@ public sealed class PlayGameScreen : GameScreen
         var manager = ObjectCache.GetObject<LevelManager>(CacheBindings.Default) ?? SceneObject.FindObjectOfType<LevelManager>();
         if (LevelCount == 0)
         {
-            EngineConsole.LogError(NoLevelsError);
-            CantPlay = true;
+            ReportNothingToPlay();
             yield break;
         }
 

@@ -21,6 +21,8 @@ public static class PlaySceneStart
         session._settings = settings;
         session._onFirstScreenChosen = level => OnFirstScreenChosen(session, settings, level);
         sessionObject.SetActive(true);
+        // A level file that gave no level is reported before the session's start, which waits a step for a new player.
+        if (settings.LevelFile != null) ScreenManager.Instance.Screens.OfType<PlayGameScreen>().FirstOrDefault()?.ReportNothingToPlay();
         return session;
     }
 
