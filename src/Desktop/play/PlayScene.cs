@@ -9,8 +9,9 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The game as a player opens it: the board camera over a sky, the level root with the level manager, the board's
-/// match core and hint manager, the map, and the game screen that builds the current level, shows its moves, score and
-/// objectives and ends it with a result panel. The levels are the shipped ones, or one level file.
+/// match core and hint manager, the level session that prepares the map and the game screen and chooses the first, and
+/// the game screen that builds the current level, shows its moves, score and objectives and ends it with a result
+/// panel. The levels are the shipped ones, or one level file.
 /// </summary>
 public static class PlayScene
 {

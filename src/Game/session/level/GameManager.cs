@@ -194,7 +194,7 @@ public class GameManager : Behaviour
         if (settings.LevelFile != null) return 1;
         int counter = Math.Max(1, progress?.LevelCounter ?? 1);
         int? asked = settings.StartLevel is { } start ? Math.Clamp(start, 1, Math.Max(1, levelCount)) : null;
-        // The game screen raises the counter itself as it builds, once the level manager has pre-cached around it.
+        // A run that plays levels directly leaves the counter to follow the level as it is built.
         if (settings.StartsOnGameScreen) return asked ?? counter;
         if (asked is { } replay && replay < counter) return replay;
         if (asked is { } ahead && ahead > counter && progress != null)
@@ -444,46 +444,39 @@ public class GameManager : Behaviour
     private static bool InterstitialWanted() =>
         VersionManager.IsFeatureEnabled(Features.eAds) && !IAPManager.HasPurchasedRemoveAds() && AdManager.GetInstance()?.ShouldShowAd() == true;
 
-    private void OnTryInterstitialAfterLevelPlayed(CallbackData? data)
-    {
-        if (InterstitialWanted() && ServiceManager.Get<QuillmoorAdService>() is { } ads)
-        {
-            ads.AddCallback(OnPostLevelInterstitialComplete, QuillmoorAdService.kAnyAdUnit);
-            if (ads.TryShowInterstitialAd(PostLevelAdReason))
-            {
-                AdManager.GetInstance()?.DidSeeAd();
-                return;
-            }
-        }
-
-        OnPostLevelInterstitialComplete(null);
-    }
+    private void OnTryInterstitialAfterLevelPlayed(CallbackData? data) => TryInterstitial(PostLevelAdReason, OnPostLevelInterstitialComplete, clearCallbacks: false);
 
     private void OnPostLevelInterstitialComplete(AdCallbackData? data)
     {
-        if (VersionManager.IsFeatureEnabled(Features.eAds)) ServiceManager.Get<QuillmoorAdService>()?.RemoveCallback(OnPostLevelInterstitialComplete, QuillmoorAdService.kAnyAdUnit);
+        RemoveAdCallback(OnPostLevelInterstitialComplete);
         _eventService?.CallEvent(EventService.EventType.OnPostLevelHookComplete, CallbackData.Empty);
     }
 
-    private void TryInterstitialBeforeRetry()
+    // The new attempt never waits for this one.
+    private void TryInterstitialBeforeRetry() => TryInterstitial(RetryAdReason, OnPostRetryInterstitialComplete, clearCallbacks: true);
+
+    private void OnPostRetryInterstitialComplete(AdCallbackData? data) => RemoveAdCallback(OnPostRetryInterstitialComplete);
+
+    /// <summary>Shows an interstitial when the policy asks for one, completing when it ends; else completes at once.</summary>
+    private static void TryInterstitial(string reason, Callback<AdCallbackData>.CallbackDelegate onComplete, bool clearCallbacks)
     {
         if (InterstitialWanted() && ServiceManager.Get<QuillmoorAdService>() is { } ads)
         {
-            ads.ClearCallbacks();
-            ads.AddCallback(OnPostRetryInterstitialComplete, QuillmoorAdService.kAnyAdUnit);
-            if (ads.TryShowInterstitialAd(RetryAdReason))
+            if (clearCallbacks) ads.ClearCallbacks();
+            ads.AddCallback(onComplete, QuillmoorAdService.kAnyAdUnit);
+            if (ads.TryShowInterstitialAd(reason))
             {
                 AdManager.GetInstance()?.DidSeeAd();
                 return;
             }
         }
 
-        OnPostRetryInterstitialComplete(null);
+        onComplete(null);
     }
 
-    private void OnPostRetryInterstitialComplete(AdCallbackData? data)
+    private static void RemoveAdCallback(Callback<AdCallbackData>.CallbackDelegate callback)
     {
-        if (VersionManager.IsFeatureEnabled(Features.eAds)) ServiceManager.Get<QuillmoorAdService>()?.RemoveCallback(OnPostRetryInterstitialComplete, QuillmoorAdService.kAnyAdUnit);
+        if (VersionManager.IsFeatureEnabled(Features.eAds)) ServiceManager.Get<QuillmoorAdService>()?.RemoveCallback(callback, QuillmoorAdService.kAnyAdUnit);
     }
 
     /// <summary>Whether the retry-with-boost rewarded video can be shown now.</summary>
