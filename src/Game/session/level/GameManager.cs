@@ -344,10 +344,11 @@ public class GameManager : Behaviour
             return;
         }
 
-        if (SideMapStore() is not { } held) return;
-        held.SetEventOverride(SideMapDataStore.SavedProgressKey, (SavedProgress(held) + 1).ToString(CultureInfo.InvariantCulture));
-        held.SetBool(SideMapDataStore.LastLevelWonKey, true);
-        held.GetOwner()?.Save(false);
+        // Without the event object the store keeps the node reached, for the side map to take up when it opens again.
+        if (SideMapStore() is not { } sideMapStore) return;
+        sideMapStore.SetEventOverride(SideMapDataStore.SavedProgressKey, (SavedProgress(sideMapStore) + 1).ToString(CultureInfo.InvariantCulture));
+        sideMapStore.SetBool(SideMapDataStore.LastLevelWonKey, true);
+        sideMapStore.GetOwner()?.Save(false);
     }
 
     /// <summary>The stored side-map progress; a missing or unparsable value counts as 0.</summary>
@@ -365,41 +366,25 @@ public class GameManager : Behaviour
         ProgressDataStore? progress = _progressStore;
         if (!TracksProgress || progress == null)
         {
-            GiftsAndReminderOnWin();
             OnGameFinished(levelComplete: true);
             return;
         }
 
-        if (!_replay)
-        {
-            ExperienceManager experience = ExperienceManager.Instance;
-            int levelBefore = experience.GetUserLevel(useTotalXP: true);
-            progress.AddExperience(experience.GetExperienceForCurrentLevel());
-            progress.LastWon = true;
-            progress.DueCrossPromo = false;
-            // Only the player levels this win's experience adds: the experience still pending from earlier wins was
-            // rewarded when they were won.
-            int gained = experience.GetUserLevel(useTotalXP: true) - levelBefore;
-            for (int granted = 0; granted < gained; granted++) RewardManager.Instance.GrantReward(RewardTypes.eLevelUp, shouldSave: false);
-            TrackLevelWon(isSideMapLevel: false);
-            progress.IncreaseLevelCounter(_eventStore?.EndOfContentActive == true);
-        }
-        else
-        {
-            progress.LastWon = true;
-            progress.DueCrossPromo = false;
-            TrackLevelWon(isSideMapLevel: false);
-        }
-
-        GiftsAndReminderOnWin();
-        OnGameFinished(levelComplete: true);
-    }
-
-    private void GiftsAndReminderOnWin()
-    {
-        if (!TracksProgress) return;
+        // A replay keeps its life and counts as won, and moves no experience or counter.
+        ExperienceManager experience = ExperienceManager.Instance;
+        int levelBefore = experience.GetUserLevel(useTotalXP: true);
+        if (!_replay) progress.AddExperience(experience.GetExperienceForCurrentLevel());
+        progress.LastWon = true;
+        progress.DueCrossPromo = false;
+        // Only the player levels this win's experience adds: the experience still pending from earlier wins was
+        // rewarded when they were won.
+        int gained = experience.GetUserLevel(useTotalXP: true) - levelBefore;
+        for (int granted = 0; granted < gained; granted++) RewardManager.Instance.GrantReward(RewardTypes.eLevelUp, shouldSave: false);
+        TrackLevelWon(isSideMapLevel: false);
+        if (!_replay) progress.IncreaseLevelCounter(_eventStore?.EndOfContentActive == true);
         GiftManager.GetInstance().OnGameWon();
         PlayerImpl.CurrentPlayer().Get<BoostReminderDatastore>()?.OnLevelWon();
+        OnGameFinished(levelComplete: true);
     }
 
     private void OnGameLost(CallbackData<EventService.LoseReason>? data)
