@@ -56,6 +56,29 @@ public sealed class PlaySceneSessionTests : IDisposable
     private (int Xp, int Counter, long Lives, bool Reserved, int Deductions, bool LastWon) State() =>
         (Progress.TotalXP, Progress.LevelCounter, Bank.GetBalance(CurrencyIds.kLives), LifeManager.GetInstance().HasLifeDeductionPromise(), deductions, Progress.LastWon);
 
+    [Fact]
+    public void ANewPlayerIsInsideLevelOneAFixedStepAfterTheSceneLoads()
+    {
+        int starts = 0;
+        void OnStartGame(CallbackData? d) => starts++;
+        bus.Core.OnStartGame.Add(OnStartGame);
+        try
+        {
+            scene.Load(new PlaySettings(Effects: false));
+            Assert.True(host.StepUntil(() => GameManager.Current != null, 10));
+            Assert.Equal((0, false), (starts, GameManager.Current!.Initialised));
+
+            host.StepSeconds(Time.FixedDeltaTime + 0.02f);
+        }
+        finally
+        {
+            bus.Core.OnStartGame.Remove(OnStartGame);
+        }
+
+        Assert.Equal((1, GameScreen.ID), (starts, ScreenManager.Instance.CurrentScreen?.ScreenId));
+        Assert.Equal(1, Progress.LevelAttempts);
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(true, false)]
