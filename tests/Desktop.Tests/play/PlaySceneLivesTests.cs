@@ -68,6 +68,23 @@ public sealed class PlaySceneLivesTests : IDisposable
     }
 
     [Fact]
+    public void RetryWithoutALifeLeftGoesBackToTheMap()
+    {
+        PlayGameScreen screen = Load();
+        Assert.True(host.StepUntil(() => screen.Playing, 300));
+        bus.Core.OnGameLost.Call(new CallbackData<EventService.LoseReason>(EventService.LoseReason.eOutOfMoves));
+        host.StepSeconds(PlayGameScreen.ResultDelay + 0.1f);
+        Bank.SetBalance(CurrencyIds.kLives, 0);
+        int attempts = Progress.LevelAttempts;
+
+        screen.Panel!._retry!.Click();
+
+        Assert.True(host.StepUntil(() => ScreenManager.Instance.CurrentScreen?.ScreenId == TabMenuScreen.ID, 120));
+        Assert.Equal((attempts, 1), (Progress.LevelAttempts, builds));
+        Assert.False(LifeManager.GetInstance().HasLifeDeductionPromise());
+    }
+
+    [Fact]
     public void ALevelLeftUnfinishedCostsItsLifeAtTheNextStart()
     {
         int now = TimeUtils.GetNow();
