@@ -179,7 +179,8 @@ public static class HeadlessLevelRunner
         for (int i = 0; i < 10; i++)
         {
             loop.Frame(FrameDelta);
-            if (SceneObject.FindObjectOfType<PlayGameScreen>() is { IsAlive: true } screen) return screen;
+            // The prepared game screen waits switched off until the session puts it in place.
+            if (ScreenManager.Instance.Screens.OfType<PlayGameScreen>().FirstOrDefault() is { IsAlive: true } screen) return screen;
         }
 
         return null;

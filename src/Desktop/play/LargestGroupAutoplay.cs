@@ -15,10 +15,9 @@ namespace Tumbletap.Desktop;
 /// of a kind an unfinished objective counts is worth one, and each obstacle or snake segment the match would hit
 /// (found with the same overlaps) is worth <see cref="ObstacleWorth"/>, doubled when an objective counts its kind;
 /// then the larger group, then the piece found first in the tracker's order, so the choice is deterministic.
-/// It never taps while a popup is up. In a run that plays levels directly (no <see cref="MapAutoplay"/>) it answers
-/// a popup it meets (the rate-the-game prompt after a win, for one) with the popup's main or close button after
-/// <see cref="SystemDialogueView.AutoplayAnswerDelay"/>, as the device dialogues are answered for it; in the window
-/// the map tapper answers popups and leaves each result for the map.
+/// It never taps while a popup is up. In a run that plays levels directly (no <see cref="MapAutoplay"/>) it gets past
+/// a popup it meets by the rule of <see cref="AutoplayPopups"/>: during a level it closes it, so an out-of-moves
+/// offer is given up; in the window the map tapper presses popups and leaves each result for the map.
 /// </summary>
 public sealed class LargestGroupAutoplay : Behaviour
 {
@@ -55,7 +54,7 @@ public sealed class LargestGroupAutoplay : Behaviour
     [NonSerialized] private MapAutoplay? _mapTapper;
     [NonSerialized] private float _quiet;
     [NonSerialized] private int _taps;
-    [NonSerialized] private float _popupShown;
+    [NonSerialized] private readonly AutoplayPopups _popups = new();
 
     /// <summary>Taps made so far.</summary>
     public int Taps => _taps;
@@ -71,17 +70,7 @@ public sealed class LargestGroupAutoplay : Behaviour
     protected override void Update()
     {
         if (_screen == null) return;
-        if (PopupController.GetInstance()._currentPopup is { IsAlive: true } popup && popup.GetState() == Popup.RunState.Active)
-        {
-            if (_mapTapper is { IsAlive: true }) return;
-            _popupShown += Time.DeltaTime;
-            if (_popupShown < SystemDialogueView.AutoplayAnswerDelay) return;
-            _popupShown = 0f;
-            Press(popup);
-            return;
-        }
-
-        _popupShown = 0f;
+        if (_mapTapper is { IsAlive: true } ? PopupUp() : _popups.Step(Time.DeltaTime)) return;
         if (!ReadyToTap())
         {
             _quiet = 0f;
@@ -98,14 +87,9 @@ public sealed class LargestGroupAutoplay : Behaviour
         ServiceManager.Get<EventService>()?.Game.OnTryMatchToken.Call(new CallbackData<Token>(choice));
     }
 
-    // The same gate as a player's tap: the game screen is current and the board's input is open and idle.
-    /// <summary>Presses the popup's main button, or else its close button, as a player would; a popup with neither is dismissed.</summary>
-    private static void Press(Popup popup)
-    {
-        if ((popup.MainButton ?? popup.CloseButton) is { IsAlive: true } button) button.Click();
-        else popup.Dismiss();
-    }
+    private static bool PopupUp() => PopupController.GetInstance().GetCurrentPopup() is { IsAlive: true } popup && popup.GetState() == Popup.RunState.Active;
 
+    // The same gate as a player's tap: the game screen is current and the board's input is open and idle.
     private bool ReadyToTap() =>
         _screen!.Playing
         && ScreenManager.Instance.CurrentScreen?.ScreenId == GameScreen.ID

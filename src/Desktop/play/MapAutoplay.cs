@@ -6,22 +6,19 @@ namespace Tumbletap.Desktop;
 /// <summary>
 /// The window's automatic tapper off the board (<see cref="LargestGroupAutoplay"/> taps the board): it works the map
 /// and the popups through their buttons, as a player would. It presses Play once Play is ready (refilling the lives
-/// first when none is left), gives a popup that has been current and fully shown for <see cref="PopupPressDelay"/>
-/// a press (its main button, else its back button, else its close button, else the back key) and again each
-/// <see cref="PopupPressDelay"/> while it stays current, and after a level's result waits the settings' pause and
+/// first when none is left), presses popups by the rule of <see cref="AutoplayPopups"/>, and after a level's result waits the settings' pause and
 /// presses "Map" (Retry for a level file). It writes a line for each press of Play and each level's result.
 /// It is not the developer tools' automatic player: popups never dismiss themselves for it.
 /// </summary>
 public sealed class MapAutoplay : Behaviour
 {
     /// <summary>Game seconds a popup stays current and shown before the tapper presses it, and between presses.</summary>
-    public const float PopupPressDelay = 1f;
+    public const float PopupPressDelay = AutoplayPopups.PressDelay;
 
     public const string PlayLineFormat = "map: Play level {0}";
     public const string LivesRefilledLine = "map: lives refilled";
 
-    [NonSerialized] private float _popupShown;
-    [NonSerialized] private Popup? _popup;
+    [NonSerialized] private readonly AutoplayPopups _popups = new();
     [NonSerialized] private float _sinceResult;
     [NonSerialized] private LevelOutcome? _reported;
     [NonSerialized] private ProgressTab? _tab;
@@ -39,23 +36,7 @@ public sealed class MapAutoplay : Behaviour
     protected override void Update()
     {
         ReportResult();
-        if (PopupController.GetInstance().GetCurrentPopup() is { } popup && popup.GetState() == Popup.RunState.Active)
-        {
-            if (!ReferenceEquals(popup, _popup))
-            {
-                _popup = popup;
-                _popupShown = 0f;
-            }
-
-            _popupShown += Time.DeltaTime;
-            if (_popupShown < PopupPressDelay) return;
-            _popupShown -= PopupPressDelay;
-            Press(popup);
-            return;
-        }
-
-        _popup = null;
-        _popupShown = 0f;
+        if (_popups.Step(Time.DeltaTime)) return;
         switch (ScreenManager.Instance.CurrentScreen?.ScreenId)
         {
             case TabMenuScreen.ID:
@@ -65,13 +46,6 @@ public sealed class MapAutoplay : Behaviour
                 FollowResult();
                 break;
         }
-    }
-
-    /// <summary>The popup's main button, else its back button, else its close button, else the back key.</summary>
-    public static void Press(Popup popup)
-    {
-        if ((popup.MainButton ?? popup.UIBackButton ?? popup.CloseButton) is { IsAlive: true } button) button.Click();
-        else BackKey.Press();
     }
 
     private void TryPressPlay()

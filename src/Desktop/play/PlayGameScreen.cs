@@ -10,14 +10,14 @@ using Tumbletap.Engine;
 namespace Tumbletap.Desktop;
 
 /// <summary>
-/// TEMPORARY game screen of the play scene, standing in until the level session and its game screen exist; the
-/// level session replaces it. It is the screen stack's "GameScreen", made from its template under the scene's screen
-/// root and put in place by the scene's start (which raised <c>Core.OnStartGame</c>; the screen raises
-/// <c>Core.OnBuildLevel</c>) or by the map (whose tab menu and play tab raised both). It reserves the level's life,
-/// activates the level once the level manager has built it (<c>Core.OnActivateLevel</c>), pairs one widget with each
-/// level objective and raises <c>Flow.OnObjectiveHeraldShown</c>, shows the moves left and the score, acts on the
-/// first win or loss of a level only and ends it with the result panel, whose "Map" goes back to the map behind the
-/// cloud curtain. A win is kept in the saved progress.
+/// TEMPORARY game screen of the play scene, standing in until the game screen exists. It is the screen stack's
+/// "GameScreen", made from its template under the scene's screen root and put in place by the level session's start
+/// (which raised <c>Core.OnStartGame</c>; the screen raises <c>Core.OnBuildLevel</c>), by the map (whose tab menu and
+/// play tab raised both) or by its own "Retry". It activates the level once the level manager has built it
+/// (<c>Core.OnActivateLevel</c>), pairs one widget with each level objective and raises
+/// <c>Flow.OnObjectiveHeraldShown</c>, shows the moves left and the score, and ends the level with the result panel
+/// once the session has decided the attempt; the panel's "Map" goes back to the map behind the cloud curtain. The
+/// session counts the attempt, keeps or takes its life and moves the progress.
 /// </summary>
 public sealed class PlayGameScreen : GameScreen
 {
@@ -46,11 +46,10 @@ public sealed class PlayGameScreen : GameScreen
     public ResultPanel? _resultPanel;
     public LifeCounterUI? _lifeCounter;
     public CoinCounterUI? _coinCounter;
-    public Image? _noLivesPanel;
-    public Label? _noLivesLabel;
 
     [NonSerialized] private readonly List<ScreenObjectiveUI> _rows = new();
     [NonSerialized] private EventService? _bus;
+    [NonSerialized] private GameManager? _session;
     [NonSerialized] private int _level;
     [NonSerialized] private int _movesUsed;
     [NonSerialized] private int _score;
@@ -58,10 +57,8 @@ public sealed class PlayGameScreen : GameScreen
     [NonSerialized] private bool _levelLive;
     [NonSerialized] private bool _objectivesSet;
     [NonSerialized] private Routine? _flow;
-    [NonSerialized] private float _lifeTick;
-    [NonSerialized] private int _waitingForLife;
-    [NonSerialized] private LevelEntry _waitingEntry;
     [NonSerialized] private bool _entryPending;
+    [NonSerialized] private bool _retryPending;
     [NonSerialized] private int _startLevel;
     [NonSerialized] private bool _fromStart;
     [NonSerialized] private bool _leavingForMap;
@@ -76,18 +73,12 @@ public sealed class PlayGameScreen : GameScreen
         /// <summary>The scene's start raised the game start; the screen asks for the build.</summary>
         FromStart,
 
-        /// <summary>Retry: the screen raises the game start and the build.</summary>
+        /// <summary>Retry: the session started the attempt again from <c>Core.OnRetry</c>; the screen asks for the build.</summary>
         Again,
     }
 
     /// <summary>Game seconds into the curtain's animation at which the way back to the map swaps the screens, the view all but covered.</summary>
     public const float MapSwapTime = CloudTemplates.CloseTime - 0.06f;
-
-    /// <summary>Game seconds between two runs of the lives' periodic work.</summary>
-    public const float LifeUpdateInterval = 0.1f;
-
-    public const string NoLivesTitle = "No lives left";
-    public const string NextLifeFormat = "Next life in {0}";
 
     /// <summary>Raised once per level with its figures, when its first win or loss arrives.</summary>
     public event Action<LevelOutcome>? LevelEnded;
@@ -117,9 +108,6 @@ public sealed class PlayGameScreen : GameScreen
 
     public ResultPanel? Panel => _resultPanel;
 
-    /// <summary>The level that waits for a life to start; 0 when none waits.</summary>
-    public int WaitingForLife => _waitingForLife;
-
     /// <summary>The template's name among the screen templates.</summary>
     public const string TemplatePath = ScreenManager.SCREEN_RES_PATH + ID;
 
@@ -142,27 +130,34 @@ public sealed class PlayGameScreen : GameScreen
     protected override void Start()
     {
         _bus = ServiceManager.Get<EventService>();
+        // The session decides each attempt once; the screen ends the level when it has.
+        _session = GameManager.Current;
+        if (_session != null) _session.OutcomeDecided += OnOutcomeDecided;
         if (_bus != null)
         {
-            _bus.Core.OnGameWon.Add(OnGameWon);
-            _bus.Core.OnGameLost.Add(OnGameLost);
             _bus.Core.OnScoreUpdated.Add(OnScoreUpdated);
             _bus.Game.OnMoveTaken.Add(OnMoveTaken);
             _bus.Flow.OnPostLevelCreation.Add(OnPostLevelCreation);
         }
     }
 
-    /// <summary>The scene's start puts the screen in place for 1-based <paramref name="level"/>, having raised the game start.</summary>
+    /// <summary>The session's start puts the screen in place for 1-based <paramref name="level"/>, having raised the game start.</summary>
     public void EnterFromStart(int level)
     {
         _fromStart = true;
         _startLevel = level;
-        // With nothing to play the screen says so at once, so a run that plays levels directly ends on this frame.
-        if (LevelCount == 0)
-        {
-            EngineConsole.LogError(NoLevelsError);
-            CantPlay = true;
-        }
+        ReportNothingToPlay();
+    }
+
+    /// <summary>
+    /// With nothing to play the screen says so at once, once, so a run that plays levels directly ends on the scene's
+    /// first frame.
+    /// </summary>
+    public void ReportNothingToPlay()
+    {
+        if (LevelCount > 0 || CantPlay) return;
+        EngineConsole.LogError(NoLevelsError);
+        CantPlay = true;
     }
 
     public override void OnAddedToStage()
@@ -178,13 +173,22 @@ public sealed class PlayGameScreen : GameScreen
         base.OnRemovedFromStage();
         _entryPending = false;
         _levelLive = false;
-        _waitingForLife = 0;
         _resultPanel?.Hide();
     }
 
-    /// <summary>The level the start named, or from the map the level at the counter, which the play tab had built.</summary>
+    /// <summary>
+    /// The level the start named, the level played again after "Retry", or from the map the level at the counter,
+    /// which the play tab had built.
+    /// </summary>
     private void BeginEntry()
     {
+        if (_retryPending)
+        {
+            _retryPending = false;
+            StartLevel(_level, LevelEntry.Again);
+            return;
+        }
+
         if (_fromStart && CantPlay && LevelCount == 0) return;
         if (_fromStart)
         {
@@ -196,43 +200,21 @@ public sealed class PlayGameScreen : GameScreen
         StartLevel(Math.Max(1, Progress()?.LevelCounter ?? 1), LevelEntry.FromMap);
     }
 
-    /// <summary>The lives' periodic work, and the level that waits for a life starts once one has come.</summary>
     protected override void Update()
     {
-        if (_entryPending)
-        {
-            _entryPending = false;
-            BeginEntry();
-        }
-
-        if (!UsesLives) return;
-        _lifeTick += Time.DeltaTime;
-        if (_lifeTick < LifeUpdateInterval) return;
-        _lifeTick = 0f;
-        LifeManager lives = LifeManager.GetInstance();
-        lives.Update();
-        if (_waitingForLife == 0) return;
-        if (lives.CanPlayLevel())
-        {
-            StartLevel(_waitingForLife, _waitingEntry);
-            return;
-        }
-
-        ShowNoLives(lives);
+        if (!_entryPending) return;
+        _entryPending = false;
+        BeginEntry();
     }
 
     protected override void OnDestroy()
     {
+        if (_session != null) _session.OutcomeDecided -= OnOutcomeDecided;
         if (_bus == null) return;
-        _bus.Core.OnGameWon.Remove(OnGameWon);
-        _bus.Core.OnGameLost.Remove(OnGameLost);
         _bus.Core.OnScoreUpdated.Remove(OnScoreUpdated);
         _bus.Game.OnMoveTaken.Remove(OnMoveTaken);
         _bus.Flow.OnPostLevelCreation.Remove(OnPostLevelCreation);
     }
-
-    /// <summary>Plays 1-based level <paramref name="level"/> from its start, raising the game start and the build; the level before it is torn down.</summary>
-    public void StartLevel(int level) => StartLevel(level, LevelEntry.Again);
 
     private void StartLevel(int level, LevelEntry entry)
     {
@@ -249,46 +231,29 @@ public sealed class PlayGameScreen : GameScreen
         ClearObjectives();
         ShowScore();
         if (_levelLabel != null) _levelLabel.Text = "<b>Level " + level.ToString(CultureInfo.InvariantCulture) + "</b>";
-        if (UsesLives && !TakeLife(level, entry)) return;
         _flow = StartRoutine(BuildAndActivate(entry));
     }
 
     /// <summary>
-    /// A level costs a life: its start reserves one, and with none to reserve the level waits, showing the countdown
-    /// to the next life. The headless runner refills the lives first, so it plays every level it is given.
+    /// "Retry": the level again, as the lose screen plays it again; the session counts the new attempt and reserves
+    /// its life. With no life left the map takes over, whose Play offers the out-of-lives popup.
     /// </summary>
-    private bool TakeLife(int level, LevelEntry entry)
-    {
-        LifeManager lives = LifeManager.GetInstance();
-        if (_settings.RefillLives) lives.Refill();
-        if (!lives.CanPlayLevel())
-        {
-            _waitingForLife = level;
-            _waitingEntry = entry;
-            ShowNoLives(lives);
-            return false;
-        }
-
-        _waitingForLife = 0;
-        if (_noLivesPanel != null) _noLivesPanel.SceneObject.SetActive(false);
-        lives.AddDeductionPromise();
-        CoinManager.Instance.ResetCoinsSpentInLevel();
-        return true;
-    }
-
-    private void ShowNoLives(LifeManager lives)
-    {
-        if (_noLivesPanel == null || _noLivesLabel == null) return;
-        _noLivesPanel.SceneObject.SetActive(true);
-        string countdown = TimeStringHelper.GetFormattedTimeString(Math.Max(0, lives.GetSecondsUntilNextCollection()), TimeStringHelper.Placement.eLivesCountdown);
-        _noLivesLabel.Text = "<b>" + NoLivesTitle + "</b>\n" + string.Format(CultureInfo.InvariantCulture, NextLifeFormat, countdown);
-    }
-
     public void Retry()
     {
+        if (Outcome == null || _leavingForMap) return;
+        if (UsesLives && !LifeManager.GetInstance().CanPlayLevel())
+        {
+            BackToMap();
+            return;
+        }
+
+        StopRoutine(_flow);
         _bus?.Core.OnRetry.Call(CallbackData.Empty);
         _bus?.Core.OnDestroyLevel.Call(CallbackData.Empty);
-        StartLevel(_level);
+        _bus?.Flow.OnShowGameScreen.Call(CallbackData.Empty);
+        _retryPending = true;
+        ScreenManager.Instance.ReplaceAll(ID);
+        _bus?.CallEvent(EventService.EventType.OnPostLevelHook, CallbackData.Empty);
     }
 
     /// <summary>
@@ -319,6 +284,7 @@ public sealed class PlayGameScreen : GameScreen
         }
 
         _bus?.Core.OnBackToMenu.Call(CallbackData.Empty);
+        _bus?.CallEvent(EventService.EventType.OnPostLevelHook, CallbackData.Empty);
         _bus?.Flow.OnShowMenuScreen.Call(CallbackData.Empty);
         ScreenManager.Instance.ReplaceAll(TabMenuScreen.ID);
     }
@@ -339,8 +305,7 @@ public sealed class PlayGameScreen : GameScreen
         var manager = ObjectCache.GetObject<LevelManager>(CacheBindings.Default) ?? SceneObject.FindObjectOfType<LevelManager>();
         if (LevelCount == 0)
         {
-            EngineConsole.LogError(NoLevelsError);
-            CantPlay = true;
+            ReportNothingToPlay();
             yield break;
         }
 
@@ -358,7 +323,6 @@ public sealed class PlayGameScreen : GameScreen
             for (int frame = 0; frame < BuildFrameLimit && manager.IsPreCaching; frame++) yield return null;
 
             manager.PrepareBuild(_level, BuildOffsetFor(_level));
-            if (entry == LevelEntry.Again) _bus?.Core.OnStartGame.Call(CallbackData.Empty);
             _bus?.Core.OnBuildLevel.Call(CallbackData.Empty);
         }
 
@@ -377,7 +341,6 @@ public sealed class PlayGameScreen : GameScreen
 
         _bus?.Core.OnActivateLevel.Call(CallbackData.Empty);
         _levelLive = true;
-        if (TracksProgress) Progress()?.OnLevelAttempted();
         if (manager.CurrentLevel?.SceneObject.GetComponentInChildren<MoveManager>() is { } moves)
         {
             if (_settings.UnlimitedMoves) moves._movesAllowed = MeasuringMoveCap;
@@ -388,7 +351,7 @@ public sealed class PlayGameScreen : GameScreen
     /// <summary>A level file is played beside the progress; the shipped levels are the player's.</summary>
     private bool TracksProgress => _settings.LevelFile == null;
 
-    /// <summary>The shipped levels cost lives; a level file is played for free.</summary>
+    /// <summary>The shipped levels cost lives, which the session reserves; a level file is played for free.</summary>
     private bool UsesLives => TracksProgress;
 
     private static ProgressDataStore? Progress() => PlayerImpl.CurrentPlayer().Get<ProgressDataStore>();
@@ -410,45 +373,6 @@ public sealed class PlayGameScreen : GameScreen
         }
 
         return level - progress.LevelCounter;
-    }
-
-    /// <summary>A win of the level at the counter earns its experience and moves the progress on; a replay's win only counts as won.</summary>
-    private void RecordResult(bool won)
-    {
-        if (!TracksProgress || Progress() is not { } progress) return;
-        progress.LastWon = won;
-        // A lost level makes the cross promotion due on the next visit of the map; a win puts it off again.
-        progress.DueCrossPromo = !won;
-        // The menu plays its entry from a win.
-        progress.PlayFromWinTransition = won;
-        if (won && _level == progress.LevelCounter)
-        {
-            int levelBefore = ExperienceManager.Instance.GetUserLevel(true);
-            progress.AddExperience(ExperienceManager.Instance.GetExperienceForCurrentLevel());
-            GrantLevelUpRewards(ExperienceManager.Instance.GetUserLevel(true) - levelBefore);
-            progress.IncreaseLevelCounter(progress.AtEndOfContent);
-        }
-        else
-        {
-            PlayerImpl.CurrentPlayer().Save(false);
-        }
-    }
-
-    /// <summary>One level-up reward into the depot per player level the win gained; the progress saves them with the counter.</summary>
-    private static void GrantLevelUpRewards(int levelsGained)
-    {
-        for (int i = 0; i < levelsGained; i++)
-        {
-            RewardManager.Instance.GrantReward(RewardTypes.eLevelUp, shouldSave: false);
-        }
-    }
-
-    /// <summary>A won level counts for the rate prompt, the play session and the level-complete notifications.</summary>
-    private static void CountWin()
-    {
-        RateGameConfig.GetInstance()?.TrackLevelComplete(Progress()?.LevelCounter ?? 1);
-        Kelvane.Core.Services.ServiceManager.Get<PlaySessionTrackingService>()?.LevelCompleted();
-        NotificationConfig.ScheduleNotifications(ScheduleTimeRestriction.OnLevelComplete, false);
     }
 
     /// <summary>The budget a level gets when its moves are measured: far beyond any level's need, so a level that never ends still stops.</summary>
@@ -523,10 +447,8 @@ public sealed class PlayGameScreen : GameScreen
         ShowScore();
     }
 
-    private void OnGameWon(CallbackData? data) => End(LevelResult.Won);
-
-    private void OnGameLost(CallbackData<EventService.LoseReason>? data) =>
-        End(data != null && data.Value == EventService.LoseReason.eOutOfMoves ? LevelResult.OutOfMoves : LevelResult.Lost);
+    private void OnOutcomeDecided(bool won, EventService.LoseReason? reason) =>
+        End(won ? LevelResult.Won : reason == EventService.LoseReason.eOutOfMoves ? LevelResult.OutOfMoves : LevelResult.Lost);
 
     private void End(LevelResult result)
     {
@@ -534,19 +456,6 @@ public sealed class PlayGameScreen : GameScreen
         _result = result;
         string id = ObjectCache.GetObject<LevelManager>(CacheBindings.Default)?.CurrentLevelName ?? string.Empty;
         Outcome = new LevelOutcome(_level, id, result, _movesUsed, _score);
-        if (UsesLives)
-        {
-            // A win gives the reserved life back; a loss takes it.
-            if (result == LevelResult.Won) LifeManager.GetInstance().RemoveDeductionPromise();
-            else LifeManager.GetInstance().ApplyDeductionPromises(false);
-
-            // Counted for today's gift rules; the save of the result below keeps it.
-            if (result == LevelResult.Won) GiftManager.GetInstance().OnGameWon();
-            else GiftManager.GetInstance().OnGameLost();
-        }
-
-        RecordResult(result == LevelResult.Won);
-        if (result == LevelResult.Won) CountWin();
         LevelEnded?.Invoke(Outcome);
         _flow = StartRoutine(ShowResultSoon(Outcome));
     }
@@ -596,9 +505,6 @@ public sealed class PlayGameScreen : GameScreen
         UIFactory.CreateRect("Hunt Button Place", top, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(90, -185), new Vector2(120, 120))
             .SceneObject.AddComponent<GrandKeyEndPosition>();
 
-        _noLivesPanel = Card(canvas, "No Lives", new Vector2(0, 0), new Vector2(640, 260));
-        _noLivesLabel = UIFactory.CreateLabel("Message", _noLivesPanel, string.Empty, Vector2.Zero, new Vector2(600, 220), 52f, TextAnchor.MiddleCenter, PlayStyle.Ink);
-        _noLivesPanel.SceneObject.SetActive(false);
     }
 
     /// <summary>The settings button: the in-level settings popup.</summary>

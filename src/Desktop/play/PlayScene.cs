@@ -9,8 +9,9 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The game as a player opens it: the board camera over a sky, the level root with the level manager, the board's
-/// match core and hint manager, the map, and the game screen that builds the current level, shows its moves, score and
-/// objectives and ends it with a result panel. The levels are the shipped ones, or one level file.
+/// match core and hint manager, the level session that prepares the map and the game screen and chooses the first, and
+/// the game screen that builds the current level, shows its moves, score and objectives and ends it with a result
+/// panel. The levels are the shipped ones, or one level file.
 /// </summary>
 public static class PlayScene
 {
@@ -64,9 +65,8 @@ public static class PlayScene
 
         // Start-up has run it by now; a scene built without start-up runs it here.
         Player player = PlayProgress.OnPostGameInit();
-        // The avatars the player is owed are granted quietly here; their popups come only from the map's steps.
+        // After an account switch the avatars the player is owed are granted quietly; their popups come only from the map's steps.
         AvatarValidation.Install();
-        player.Get<PlayerProfileDataStore>()?.ValidateAvatarState();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0, 0.4f, -10);
@@ -113,7 +113,6 @@ public static class PlayScene
         new SceneObject("TokenFactory").AddComponent<TokenFactory>();
         MatchCore.Build();
         new SceneObject("HintManager").AddComponent<HintManager>();
-        new SceneObject(nameof(PeriodicTick)).AddComponent<PeriodicTick>();
 
         var root = new SceneObject("LevelRoot");
         var levelRoot = root.AddComponent<LevelRoot>();

@@ -8,4 +8,14 @@ public class BoostReminderDatastore : StoredTextDatastore
     public override RemoteReconcilationMode RemoteReconcilationMode => RemoteReconcilationMode.LocalMaintain;
 
     public override string GetId() => Id;
+
+    /// <summary>A won level; the reminder's run of losses is not kept yet.</summary>
+    public void OnLevelWon()
+    {
+    }
+
+    /// <summary>A lost level; the reminder's run of losses is not kept yet.</summary>
+    public void OnLevelLost()
+    {
+    }
 }

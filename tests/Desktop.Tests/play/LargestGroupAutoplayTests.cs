@@ -58,18 +58,21 @@ public sealed class LargestGroupAutoplayTests : IDisposable
     }
 
     [Fact]
-    public void ThePromptToRateTheGameIsAnsweredWithNotNowAndTheTappingGoesOn()
+    public void APopupOverTheLevelIsClosedAfterASecondWithoutItsMainButtonAndTheTappingGoesOn()
     {
         Transform level = OpenEmptyLevel();
         var autoplay = SceneObject.FindObjectOfType<PlayGameScreen>()!.SceneObject.AddComponent<LargestGroupAutoplay>();
         for (int i = 0; i < 4; i++) TokenFactory.GetInstance()!.GetToken(TokenType.Red, new Vector3(FirstSlotX + i * SlotWidth, -4.7f, 0), Quaternion.Identity, level);
         // Without a spawner no first pieces come to rest, so the board is opened by hand.
         SceneObject.FindObjectOfType<InputManager>()!.ForceEnableInput(true);
-        Kelvane.Core.Services.ServiceManager.Get<EventService>()!.Popup.OnShowRateUsPopup.Call(Kelvane.Patterns.Observer.CallbackData.Empty);
-        // A queued popup comes on the next fixed step.
-        Assert.True(host.StepUntil(() => PopupController.GetInstance()._currentPopup is RateGamePopupImpl, 10));
+        TapperTestPopup popup = TapperTestPopup.Create(SceneObject.FindObjectOfType<CanvasReferences>()!, "main close");
+        PopupController.QueuePopup(popup, 1);
+        Assert.True(host.StepUntil(() => popup.GetState() == Popup.RunState.Active, 120));
 
-        Assert.True(host.StepUntil(() => PopupController.GetInstance()._currentPopup == null, 600));
+        host.StepSeconds(AutoplayPopups.PressDelay - 0.1f);
+        Assert.False(popup.IsDismissed());
+        Assert.True(host.StepUntil(() => PopupController.GetInstance()._currentPopup == null, 60));
+        Assert.Empty(popup.Presses);
         Assert.True(host.StepUntil(() => autoplay.Taps > 0, 600));
     }
 

@@ -21,6 +21,20 @@ public sealed class TapperTestPopup : TFBPopup
         Presses.Add("back");
         Dismiss();
     }
+
+    /// <summary>A loaded test popup with the buttons named in <paramref name="buttons"/> ("main", "back", "close").</summary>
+    public static TapperTestPopup Create(CanvasReferences canvas, string buttons)
+    {
+        TapperTestPopup popup = PopupTemplates.CreatePopupObject<TapperTestPopup>("TapperTest_" + buttons);
+        RectTransform card = PopupTemplates.Card(popup, "Test", new Vector2(800, 600));
+        if (buttons.Contains("main")) popup.SetMainButton(PopupTemplates.CandyButton(card, "Main", "Main", new Vector2(0, -200), "Green", popup, nameof(OnMain)));
+        if (buttons.Contains("back")) popup.SetUIBackButton(PopupTemplates.CandyButton(card, "Back", "Back", new Vector2(0, -50), "Blue", popup, nameof(OnBack)));
+        if (buttons.Contains("close")) PopupTemplates.CloseButton(popup, card);
+        if (buttons.Length == 0) popup._shouldDismissOnAndroidBackButton = false;
+        var loader = new PopupLoader { _template = popup.SceneObject };
+        Assert.True(loader.Load(canvas.PopupSafeAreaRoot));
+        return (TapperTestPopup)loader.Instance!;
+    }
 }
 
 public sealed class MapAutoplayTests : IDisposable
@@ -35,36 +49,28 @@ public sealed class MapAutoplayTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    private static TapperTestPopup MakePopup(CanvasReferences canvas, string buttons)
-    {
-        TapperTestPopup popup = PopupTemplates.CreatePopupObject<TapperTestPopup>("TapperTest_" + buttons);
-        RectTransform card = PopupTemplates.Card(popup, "Test", new Vector2(800, 600));
-        if (buttons.Contains("main")) popup.SetMainButton(PopupTemplates.CandyButton(card, "Main", "Main", new Vector2(0, -200), "Green", popup, nameof(TapperTestPopup.OnMain)));
-        if (buttons.Contains("back")) popup.SetUIBackButton(PopupTemplates.CandyButton(card, "Back", "Back", new Vector2(0, -50), "Blue", popup, nameof(TapperTestPopup.OnBack)));
-        if (buttons.Contains("close")) PopupTemplates.CloseButton(popup, card);
-        if (buttons.Length == 0) popup._shouldDismissOnAndroidBackButton = false;
-        var loader = new PopupLoader { _template = popup.SceneObject };
-        Assert.True(loader.Load(canvas.PopupSafeAreaRoot));
-        return (TapperTestPopup)loader.Instance!;
-    }
-
+    // Off the game screen a popup gets its main button, else its back button, else its close button, else the back
+    // key; during a level it is only ever closed, by its close button, else the back key.
     [Theory]
-    [InlineData("main close", "main")]
-    [InlineData("back close", "back")]
-    [InlineData("close", "closed")]
-    [InlineData("", "back key")]
-    public void APopupShownForASecondGetsItsMainButtonElseItsBackElseItsCloseElseTheBackKey(string buttons, string expected)
+    [InlineData("main close", false, "main")]
+    [InlineData("back close", false, "back")]
+    [InlineData("close", false, "closed")]
+    [InlineData("", false, "back key")]
+    [InlineData("main back close", true, "closed")]
+    [InlineData("main back", true, "back key")]
+    public void APopupShownForASecondIsPressedByTheRuleOfTheCurrentScreen(string buttons, bool inLevel, string expected)
     {
         CanvasReferences canvas = null!;
         host.Loop.Scenes.Register("Tapper", _ =>
         {
             PopupTemplates.Register();
             canvas = PopupTemplates.CreatePopupCanvas();
+            if (inLevel) ScreenManager.Instance.Push(new SceneObject("Game").AddComponent<GameScreen>());
             new SceneObject("Tapper").AddComponent<MapAutoplay>().Output = TextWriter.Null;
         });
         host.Loop.Scenes.Load("Tapper");
         host.Step(2);
-        TapperTestPopup popup = MakePopup(canvas, buttons);
+        TapperTestPopup popup = TapperTestPopup.Create(canvas, buttons);
         var heard = new List<string>();
         PopupController.QueuePopup(popup, 1);
         Assert.True(host.StepUntil(() => popup.GetState() == Popup.RunState.Active, 120));

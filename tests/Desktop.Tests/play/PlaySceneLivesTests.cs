@@ -38,27 +38,50 @@ public sealed class PlaySceneLivesTests : IDisposable
         return SceneObject.FindObjectOfType<PlayGameScreen>()!;
     }
 
-    [Fact]
-    public void WithoutALifeNoLevelStartsUntilOneComes()
+    // A new player's level 1 and a replay below the counter are entered at once only while a life is left.
+    [Theory]
+    [InlineData(1, null)]
+    [InlineData(8, 3)]
+    public void WithoutALifeTheStartShowsTheMapAndCountsNoAttempt(int counter, int? asked)
     {
+        Progress.LevelCounter = counter;
         Bank.SetBalance(CurrencyIds.kLives, 0);
         Bank.SetBalance(CurrencyIds.kLastLifeCollectionTime, TimeUtils.GetNow());
         int attempts = Progress.LevelAttempts;
+        int starts = 0;
+        void OnStartGame(CallbackData? d) => starts++;
+        bus.Core.OnStartGame.Add(OnStartGame);
+        try
+        {
+            scene.Load(new PlaySettings(asked, Effects: false));
+            Assert.True(host.StepUntil(() => GameManager.Current is { Initialised: true }, 120));
+            host.Step(30);
+        }
+        finally
+        {
+            bus.Core.OnStartGame.Remove(OnStartGame);
+        }
 
+        Assert.Equal(TabMenuScreen.ID, ScreenManager.Instance.CurrentScreen?.ScreenId);
+        Assert.Equal((0, 0, attempts, counter), (starts, builds, Progress.LevelAttempts, Progress.LevelCounter));
+        Assert.False(LifeManager.GetInstance().HasLifeDeductionPromise());
+    }
+
+    [Fact]
+    public void RetryWithoutALifeLeftGoesBackToTheMap()
+    {
         PlayGameScreen screen = Load();
-        host.Step(60);
-
-        Assert.Equal(2, screen.WaitingForLife);
-        Assert.False(screen.Playing);
-        Assert.Equal(0, builds);
-        Assert.Equal(attempts, Progress.LevelAttempts);
-        Assert.True(screen._noLivesPanel!.SceneObject.ActiveSelf);
-
-        Bank.SetBalance(CurrencyIds.kLives, 1);
         Assert.True(host.StepUntil(() => screen.Playing, 300));
-        Assert.Equal(1, builds);
-        Assert.Equal(0, screen.WaitingForLife);
-        Assert.True(LifeManager.GetInstance().HasLifeDeductionPromise());
+        bus.Core.OnGameLost.Call(new CallbackData<EventService.LoseReason>(EventService.LoseReason.eOutOfMoves));
+        host.StepSeconds(PlayGameScreen.ResultDelay + 0.1f);
+        Bank.SetBalance(CurrencyIds.kLives, 0);
+        int attempts = Progress.LevelAttempts;
+
+        screen.Panel!._retry!.Click();
+
+        Assert.True(host.StepUntil(() => ScreenManager.Instance.CurrentScreen?.ScreenId == TabMenuScreen.ID, 120));
+        Assert.Equal((attempts, 1), (Progress.LevelAttempts, builds));
+        Assert.False(LifeManager.GetInstance().HasLifeDeductionPromise());
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public sealed class PlaySceneMapTests : IDisposable
     private void Load(PlaySettings settings)
     {
         scene.Load(settings);
-        Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlaySceneStart>() is { Decided: true }, 120));
+        Assert.True(host.StepUntil(() => GameManager.Current is { Initialised: true }, 120));
     }
 
     private PlayGameScreen WaitForLevel(int level, int frames = 300)
@@ -88,7 +88,7 @@ public sealed class PlaySceneMapTests : IDisposable
         Load(new PlaySettings(Effects: false));
         host.Step(30);
 
-        Assert.Equal(first, SceneObject.FindObjectOfType<PlaySceneStart>()!.FirstScreen);
+        Assert.Equal(first, GameManager.Current!.FirstScreen);
         Assert.Equal(first, CurrentId());
         Assert.Equal(expected, events);
         if (first == TabMenuScreen.ID)
@@ -114,6 +114,24 @@ public sealed class PlaySceneMapTests : IDisposable
         Assert.Equal(first, CurrentId());
         if (playedLevel > 0) WaitForLevel(playedLevel);
         Assert.Equal(counterAfter, Progress.LevelCounter);
+    }
+
+    [Fact]
+    public void AReplayBelowTheCounterIsEnteredAtOnceAndItsWinLeavesTheProgress()
+    {
+        Progress.LevelCounter = 8;
+        Load(new PlaySettings(3, Effects: false));
+        PlayGameScreen screen = WaitForLevel(3);
+        int experience = Progress.TotalXP;
+        Assert.True(LifeManager.GetInstance().HasLifeDeductionPromise());
+
+        End(won: true);
+
+        Assert.Equal((8, experience, true), (Progress.LevelCounter, Progress.TotalXP, Progress.LastWon));
+        Assert.False(LifeManager.GetInstance().HasLifeDeductionPromise());
+        screen.Panel!._map!.Click();
+        WaitForPlay();
+        Assert.Equal("Level 8", Tab!.PlayLabelText());
     }
 
     [Fact]

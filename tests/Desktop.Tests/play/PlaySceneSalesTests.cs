@@ -30,12 +30,12 @@ public sealed class PlaySceneSalesTests : IDisposable
         PlayScene.Register(host.Loop.Scenes, new PlaySettings(2, Effects: false) { StartsOnGameScreen = true });
         host.Loop.Scenes.Load(PlayScene.Name);
         Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is { Playing: true }, 300));
-        PeriodicTick tick = SceneObject.FindObjectOfType<PeriodicTick>()!;
-        int before = tick.Ticks;
+        GameManager session = GameManager.Current!;
+        int before = session.PeriodicUpdates;
         host.Step(60);
 
         // One second of game time is ten ticks; the level's screen has no play tab, so no starter bundle yet.
-        Assert.InRange(tick.Ticks - before, 9, 11);
+        Assert.InRange(session.PeriodicUpdates - before, 9, 11);
         Assert.False(SaleManager.GetInstance().HasActiveStarterBundle());
 
         ScreenManager.Instance.ReplaceAll(TabMenuScreen.ID);

@@ -209,7 +209,7 @@ public sealed class PlaySceneTests : IDisposable
         PlayGameScreen screen = Open(null);
 
         Assert.Equal(("3", 3), (Manager!.CurrentLevelName, screen.Level));
-        Assert.Equal("3", (string)SavedProgress()["ll"]!);
+        Assert.Equal("3", Progress.LastLevelId);
         Assert.False(PreferenceStore.HasKey(PlayProgress.CurrentLevelKey));
         Assert.False(PreferenceStore.HasKey(PlayProgress.LevelsCompletedKey));
     }

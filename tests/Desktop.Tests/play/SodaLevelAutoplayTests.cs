@@ -8,6 +8,9 @@ public sealed class SodaLevelAutoplayTests
 {
     private const int FrameLimit = 60 * 60 * 3;
 
+    /// <summary>The run seed whose draws collect cans both while a tap still holds the liquid and after every tap poured.</summary>
+    private const int Seed = 5;
+
     /// <summary>What a soda-can level's play showed: its line, the cans collected in all, while a tap held the liquid and once every tap had poured, and how far the camera sat over the surface at each stop.</summary>
     private sealed record SodaPlay(string Line, LevelResult Result, int Cans, int CansHeld, int CansPoured, int Stops, float RisenTo, float[] CameraOverSurface);
 
@@ -64,7 +67,7 @@ public sealed class SodaLevelAutoplayTests
         bus.Game.OnLiquidMoving.Add(Moving);
         try
         {
-            LevelOutcome outcome = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, TextWriter.Null, onLevelEnd: End));
+            LevelOutcome outcome = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, TextWriter.Null, onLevelEnd: End, seed: Seed));
             return new SodaPlay(outcome.Line, outcome.Result, cans, held, poured, stops, risen, over.ToArray());
         }
         finally

@@ -48,6 +48,10 @@ public class LifeCountListener : Behaviour
             _owner.Text = string.Empty;
         }
 
+        // A counter switched on as another is switched off leaves the number of listeners as it was, which the
+        // periodic report takes for nothing new; the count is asked for at once instead.
+        LifeManager.GetInstance().ReportLifeCount(false);
+
         if (_disableOnGameStart)
         {
             _eventService?.Core.OnStartGame.Add(OnStartGame);

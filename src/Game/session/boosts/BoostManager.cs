@@ -44,6 +44,19 @@ public class BoostManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// The boosts' per-frame work, run by the level session once a level has started or the screen was touched, not
+    /// by the engine.
+    /// </summary>
+    public new void Update()
+    {
+    }
+
+    /// <summary>Clears the boost uses counted for the level being started.</summary>
+    public void ResetLevelAccountData()
+    {
+    }
+
     /// <summary>Arms the boost: the next tap on the board fires <paramref name="behaviour"/> with the tapped piece.</summary>
     public void ArmBoost(Boost boost, Action<IToken?> behaviour)
     {
