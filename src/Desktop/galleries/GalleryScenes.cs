@@ -49,8 +49,4 @@ public static class GalleryScenes
         LeaderboardTabGalleryScene.Register(scenes, play);
         DebugMenuGalleryScene.Register(scenes, play);
     }
-
-    /// <summary>Whether a gallery plays levels, so it opens only once the content root is entered; the others open at once.</summary>
-    public static bool NeedsContent(string scene) =>
-        scene == PerformanceOverlayScene.Name || DebugMenuGalleryScene.Owns(scene) || scene.StartsWith(LevelPreviewScene.Prefix, StringComparison.Ordinal);
 }

@@ -447,7 +447,6 @@ public static partial class AppFoundation
         PluginManager = null;
         CrashService = null;
         _inBackground = false;
-        _gameLoadedRaised = false;
         AmplitudeDefines.amplitudeKillSwitchURL = string.Empty;
         CrashHook.Uninstall();
         if (_quitHooked)

@@ -12,11 +12,11 @@ using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 
 /// <summary>
-/// The runner of the whole start-up, the same for the window and headless hosts: the first steps (101, 102), the
-/// backend steps, the crash hook (303), the application preparation (304 with its sub-steps), the terms step (305),
-/// and after the consent the content steps (310, 306), 307 and 312, each under its code; then the host opens the
-/// first scene. Each frame it looks for a recorded failure: the first one it finds stops the start on the numbered
-/// error panel, which it owns.
+/// The runner of the whole start-up, the same for the window and headless hosts, started by the first scene: the
+/// first steps (101, 102), the backend steps, the crash hook (303), the application preparation (304 with its
+/// sub-steps), the terms step (305), and after the consent the content steps (310, 306), 307 and 312, the main
+/// scene's load and activation (308) and the forced-update check (311), each under its code. Each frame it looks for
+/// a recorded failure: the first one it finds stops the start on the numbered error panel, which it owns.
 /// </summary>
 public sealed class BootFlowController
 {
@@ -34,6 +34,7 @@ public sealed class BootFlowController
     public const string NoDeploymentModelWarning = "Failed to find deployment settings model";
     public const string ForceUpdateCheckFormat = "Should Show Force Update Popup? : {0}";
     public const string kForceUpdatePopupPath = ForceUpdatePopup.kForceUpdatePopupPath;
+    public const string MainSceneLoadPrefix = "[Boot] Loading the main scene ";
 
     /// <summary>The support page's address, when set; otherwise the running backend's terms listener serves it.</summary>
     public const string SupportSiteVariable = "TUMBLETAP_SUPPORT_URL";
@@ -52,6 +53,8 @@ public sealed class BootFlowController
     private Routine? _postConsentPhase;
     private Routine? _errorCheck;
     private BootFlowErrorUI? _errorUI;
+    private InitSceneController? _initSceneController;
+    private SceneObject? _debugConsole;
     private static bool _bootFlowComplete;
 
     /// <param name="run">The run's options; a plain start without a host of its own when none.</param>
@@ -71,7 +74,7 @@ public sealed class BootFlowController
     /// <summary>Heard once the application preparation (304) has ended, before the terms step: scenes that need no content open here.</summary>
     public event Action? Prepared;
 
-    /// <summary>Heard once the start has ended: after 312, or at the failure that stops it (<see cref="FailureLine"/> then set).</summary>
+    /// <summary>Heard once the start has ended: after 311, or at the failure that stops it (<see cref="FailureLine"/> then set).</summary>
     public event Action? Ended;
 
     /// <summary>The code of the failure that stopped the start (208, 310 or 306), or null.</summary>
@@ -101,7 +104,7 @@ public sealed class BootFlowController
     /// <summary>Whether the application preparation has ended.</summary>
     public bool IsPrepared { get; private set; }
 
-    /// <summary>Whether the whole start has ended: run to 312, or stopped.</summary>
+    /// <summary>Whether the whole start has ended: run to 311 with the main scene active, or stopped.</summary>
     public bool IsEnded { get; private set; }
 
     /// <summary>Whether the consent callback has come.</summary>
@@ -133,7 +136,7 @@ public sealed class BootFlowController
         PlayerContextTracker.GetInstance().AddLog(StartedBreadcrumb);
         if (EngineLoop.IsRunning)
         {
-            _errorUI = BootFlowErrorLayout.Create(string.Empty);
+            _errorUI ??= BootFlowErrorLayout.Create(string.Empty);
             _errorUI.Hide();
             _errorCheck = EngineLoop.Current.Routines.StartDetached(CheckEachFrame());
         }
@@ -142,12 +145,22 @@ public sealed class BootFlowController
         return InitialBootPhase();
     }
 
+    /// <summary>The first scene's hidden error panel, given before <see cref="Init"/>; without one the start builds its own.</summary>
+    public void UseErrorPanel(BootFlowErrorUI panel) => _errorUI = panel;
+
+    /// <summary>The first scene's init-scene controller, once step 102 has found it; null in a start without a first scene.</summary>
+    public InitSceneController? InitSceneController => _initSceneController;
+
     /// <summary>Steps 101 and 102: the first services, over the host's loggers, once the run's game clock is set.</summary>
     public void PrepareInitScene()
     {
         Run.Clock?.Apply();
         LaunchErrorHandler.Run(TFBErrorCodes.Init_DebugConsole, HandleDebugConsole);
-        LaunchErrorHandler.Run(TFBErrorCodes.Init_ScenePrep, () => AppFoundation.BaseInit(createDebugLogger: false, Run));
+        LaunchErrorHandler.Run(TFBErrorCodes.Init_ScenePrep, () =>
+        {
+            _initSceneController = EngineLoop.IsRunning ? ObjectCache.GetObject<InitSceneController>(CacheBindings.Default) : null;
+            AppFoundation.BaseInit(createDebugLogger: false, Run);
+        });
     }
 
     /// <summary>Steps 101 to <paramref name="lastStep"/> of the backend steps, for a developer command that needs only those.</summary>
@@ -178,9 +191,15 @@ public sealed class BootFlowController
         Progress++;
     }
 
-    // Nothing to keep or destroy yet: the in-game log console is the developer menu's, which removes itself outside development builds.
-    private static void HandleDebugConsole()
+    // The in-game log console's object stays in development builds only.
+    private void HandleDebugConsole()
     {
+        _debugConsole = EngineLoop.IsRunning ? SceneObject.Find(InitScene.DebugConsoleName) : null;
+        if (_debugConsole != null && !Application.IsDevelopmentBuild)
+        {
+            SceneObject.Destroy(_debugConsole);
+            _debugConsole = null;
+        }
     }
 
     /// <summary>Step 303: the crash reporter reports the process's unhandled exceptions, unobserved tasks' and the engine loop's.</summary>
@@ -344,6 +363,21 @@ public sealed class BootFlowController
             yield return WaitForTheCheck();
         }
 
+        // A start without a first scene (a developer command) has no main scene to load.
+        if (_initSceneController is { IsAlive: true } init)
+        {
+            Debug.Info(MainSceneLoadPrefix + init._mainSceneName);
+            init.StartMainSceneLoad();
+            Progress++;
+            yield return LaunchErrorHandler.RunThrowingIterator(WaitForMainSceneActivation(), TFBErrorCodes.Wait_SceneActivation);
+            Progress++;
+            // The clean-up would take the panel away, so a failure of 308 waits for the check.
+            if (_removed || LaunchErrorHandler.HasError())
+            {
+                yield return WaitForTheCheck();
+            }
+        }
+
         LaunchErrorHandler.Run(TFBErrorCodes.Present_ForcedUpdate, CheckForForcedUpdate);
         _bootFlowComplete = true;
         ServiceManager.Get<EventService>()?.Core.OnBootFlowComplete.Call(CallbackData.Empty);
@@ -434,6 +468,17 @@ public sealed class BootFlowController
         return true;
     }
 
+    /// <summary>Step 308: lets the main scene activate, then waits to the end of each frame until it has loaded and activated.</summary>
+    private IEnumerator WaitForMainSceneActivation()
+    {
+        InitSceneController init = _initSceneController!;
+        init.ActivateMainScene();
+        while (!init.LoadComplete)
+        {
+            yield return new WaitForEndOfFrame();
+        }
+    }
+
     /// <summary>Step 307: the old progress entries carried over, the progress store's start-up step, and the first-session step "Splash Shown" started.</summary>
     private static void OnContentDownloadComplete()
     {
@@ -475,30 +520,26 @@ public sealed class BootFlowController
         }
     }
 
-    /// <summary>The end of a start that goes on into the game: the loading screen fades out, the word lists are fetched behind it and the error panel goes.</summary>
+    /// <summary>
+    /// The end of a start that goes on into the game: the loading screen fades out (the game counts as loaded as it
+    /// begins), the word lists are fetched behind it, and the init-scene controller and the error panel go.
+    /// </summary>
     private void Cleanup()
     {
         PlayerContextTracker.GetInstance().AddLog(CompleteBreadcrumb);
         ObjectCache.GetObject<LoadingUI>(CacheBindings.Default)?.FadeOutAndDestroy();
         _ = GMCSystems.PostLaunchInitialiseAsync();
+        if (_initSceneController is { IsAlive: true } init)
+        {
+            SceneObject.Destroy(init.SceneObject);
+        }
+
         if (_errorUI is { IsDestroyed: false } panel)
         {
             SceneObject.Destroy(panel.SceneObject);
         }
 
         _errorUI = null;
-    }
-
-    /// <summary>
-    /// The host has shown the first scene's first screen: the game counts as loaded, raised once, and "Splash Shown"
-    /// ends. Only after a start that ran to its end.
-    /// </summary>
-    public void OnFirstScreenShown()
-    {
-        if (IsEnded && ErrorCode is null)
-        {
-            AppFoundation.RaiseGameLoaded();
-        }
     }
 
     /// <summary>Step 312: the models in force tune the economy.</summary>
