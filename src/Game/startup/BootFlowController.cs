@@ -378,10 +378,7 @@ public sealed class BootFlowController
             }
         }
 
-        LaunchErrorHandler.Run(TFBErrorCodes.Present_ForcedUpdate, CheckForForcedUpdate);
-        _bootFlowComplete = true;
-        ServiceManager.Get<EventService>()?.Core.OnBootFlowComplete.Call(CallbackData.Empty);
-
+        FinishBoot();
         IsEnded = true;
         Progress++;
         Ended?.Invoke();
@@ -486,6 +483,14 @@ public sealed class BootFlowController
         AppFoundation.StartSplashStep();
     }
 
+    /// <summary>Step 311, then the boot is complete and says so on the bus, also under a forced update.</summary>
+    internal void FinishBoot()
+    {
+        LaunchErrorHandler.Run(TFBErrorCodes.Present_ForcedUpdate, CheckForForcedUpdate);
+        _bootFlowComplete = true;
+        ServiceManager.Get<EventService>()?.Core.OnBootFlowComplete.Call(CallbackData.Empty);
+    }
+
     /// <summary>
     /// Step 311: a client older than the delivered deployment model's minimum shows the force-update popup and goes no
     /// further; any other start cleans up. Without a model no update is forced.
@@ -500,7 +505,16 @@ public sealed class BootFlowController
         }
 
         bool forced = model.NeedsForcedUpdate();
-        Debug.Warn(string.Format(System.Globalization.CultureInfo.InvariantCulture, ForceUpdateCheckFormat, forced));
+        string check = string.Format(System.Globalization.CultureInfo.InvariantCulture, ForceUpdateCheckFormat, forced);
+        // A start that goes on logs its check as a plain line: a clean start prints no warning.
+        if (forced)
+        {
+            Debug.Warn(check);
+        }
+        else
+        {
+            Debug.Info(check);
+        }
         if (forced)
         {
             ShowForceUpdatePopup();
