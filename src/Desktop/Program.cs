@@ -98,6 +98,7 @@ public static class Program
                 // The developer menu's corner opener and F1; it removes itself outside development builds.
                 Kelvane.DebugMenu.DebugMenuButton.Install();
                 runner = StartGame(loop, launch);
+                if (options.ReportBoot) BootReport.Start(loop, runner, Console.Out);
                 runner.Ended += () =>
                 {
                     if (runner.FailureLine != null || countFrom is null) countFrom = Time.FrameCount;
@@ -229,6 +230,7 @@ public static class Program
         var launch = LaunchFor(options, backend);
         if (options.SocialRelink is { } network) return SocialRelinkCommand.Run(loop, launch, network, Console.Out);
         var runner = StartGame(loop, RegisterScenes(loop, launch));
+        if (options.ReportBoot) BootReport.Start(loop, runner, Console.Out);
         WaitForStart(loop, runner);
         var frames = options.Frames ?? 600;
         var first = Time.FrameCount;

@@ -14,11 +14,13 @@ public sealed class BootCleanupTests : IDisposable
 {
     private readonly RemoteSettingsTestScope scope = new();
     private readonly Kelvane.PlayerContextTracker breadcrumbs = Kelvane.PlayerContextTracker.ResetForTests(null);
+    private readonly string version = Application.Version;
 
     public BootCleanupTests() => GMCSystems.ResetForTests();
 
     public void Dispose()
     {
+        Application.Version = version;
         GMCSystems.ResetForTests();
         AppFoundation.GlobalRemoteSettingsProvider = null;
         Kelvane.PlayerContextTracker.ResetForTests(null);
