@@ -45,6 +45,7 @@ public static class GalleryScenes
         scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
         PerformanceOverlayScene.Register(scenes, play);
         LoadingGalleryScene.Register(scenes);
+        BootErrorGalleryScene.Register(scenes);
         MenuFlowGalleryScene.Register(scenes, play);
         LeaderboardTabGalleryScene.Register(scenes, play);
         DebugMenuGalleryScene.Register(scenes, play);
