@@ -55,6 +55,7 @@ public sealed class BootFlowController
     private BootFlowErrorUI? _errorUI;
     private InitSceneController? _initSceneController;
     private SceneObject? _debugConsole;
+    private SceneObject? _sceneObject;
     private static bool _bootFlowComplete;
 
     /// <param name="run">The run's options; a plain start without a host of its own when none.</param>
@@ -145,8 +146,15 @@ public sealed class BootFlowController
         return InitialBootPhase();
     }
 
-    /// <summary>The first scene's hidden error panel, given before <see cref="Init"/>; without one the start builds its own.</summary>
-    public void UseErrorPanel(BootFlowErrorUI panel) => _errorUI = panel;
+    /// <summary>
+    /// The first scene's object for the controller and its hidden error panel, given before <see cref="Init"/>; without
+    /// a panel the start builds its own. The object goes at the clean-up; a stopped start leaves it and the panel.
+    /// </summary>
+    public void PlaceIn(SceneObject sceneObject, BootFlowErrorUI panel)
+    {
+        _sceneObject = sceneObject;
+        _errorUI = panel;
+    }
 
     /// <summary>The first scene's init-scene controller, once step 102 has found it; null in a start without a first scene.</summary>
     public InitSceneController? InitSceneController => _initSceneController;
@@ -536,7 +544,8 @@ public sealed class BootFlowController
 
     /// <summary>
     /// The end of a start that goes on into the game: the loading screen fades out (the game counts as loaded as it
-    /// begins), the word lists are fetched behind it, and the init-scene controller and the error panel go.
+    /// begins), the word lists are fetched behind it, and the init-scene controller, the error panel and the
+    /// controller's own object go.
     /// </summary>
     private void Cleanup()
     {
@@ -554,6 +563,10 @@ public sealed class BootFlowController
         }
 
         _errorUI = null;
+        if (_sceneObject is { IsDestroyed: false } own)
+        {
+            SceneObject.Destroy(own);
+        }
     }
 
     /// <summary>Step 312: the models in force tune the economy.</summary>

@@ -31,7 +31,7 @@ public static class InitScene
         SceneObject.DontDestroyOnLoad(boot);
         var init = new SceneObject(InitControllerName).AddComponent<InitSceneController>();
         init._mainSceneName = runner.Run.FirstScene ?? InitSceneController.MainSceneName;
-        runner.UseErrorPanel(BootFlowErrorLayout.Create(string.Empty));
+        runner.PlaceIn(boot, BootFlowErrorLayout.Create(string.Empty));
         if (Application.IsDevelopmentBuild)
         {
             // An empty stand-in until the game has its in-game log console; step 101 keeps it in development builds.
