@@ -23,13 +23,15 @@ public static class BootLines
 
     public static BootRun Start(int number, params string[] arguments) => BootRun.Start(DataFolder(number), CacheFolder(number), arguments);
 
-    public static void Record(string kind, BootRun run)
+    /// <summary>Writes the start's lines and gives the start back, for the benchmark to quit after its measurement.</summary>
+    public static BootRun Record(string kind, BootRun run)
     {
         ArgumentNullException.ThrowIfNull(run);
         string entry = $"{kind} at {DateTime.UtcNow:HH:mm:ss}: wall {run.WallMilliseconds:F0} ms; {run.BootLine}\n{run.StepsLine}\n";
         Console.Write(entry);
         Directory.CreateDirectory(Root);
         System.IO.File.AppendAllText(File, entry);
+        return run;
     }
 
     private static string DataFolder(int number) => Path.Combine(Root, "data-" + number);

@@ -6,10 +6,10 @@ namespace Tumbletap.Game.Bench;
 
 /// <summary>
 /// One start of the built game in a window, with the local backend in process and the terms confirmed unattended,
-/// timed from the process start to its boot line; the game is then asked to quit as its window's close does, so
-/// what it saved is there for the next start on the same data folder.
+/// timed from the process start to its boot line; <see cref="Quit"/> then asks it to quit as its window's close does,
+/// so what it saved is there for the next start on the same data folder.
 /// </summary>
-public sealed partial class BootRun
+public sealed partial class BootRun : IDisposable
 {
     public const string BootLinePrefix = "boot: ";
     public const string StepsLinePrefix = "boot steps: ";
@@ -17,8 +17,11 @@ public sealed partial class BootRun
     /// <summary>How long a start may take to reach its first screen before it counts as hung.</summary>
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
-    private BootRun(double wallMilliseconds, string bootLine, string stepsLine)
+    private readonly Process _process;
+
+    private BootRun(Process process, double wallMilliseconds, string bootLine, string stepsLine)
     {
+        _process = process;
         WallMilliseconds = wallMilliseconds;
         BootLine = bootLine;
         StepsLine = stepsLine;
@@ -56,7 +59,7 @@ public sealed partial class BootRun
         start.Environment["XDG_CACHE_HOME"] = cacheFolder;
         start.Environment["TUMBLETAP_DIALOGUE_BUTTON"] = "2";
         var clock = Stopwatch.StartNew();
-        using Process process = Process.Start(start)!;
+        Process process = Process.Start(start)!;
         _ = process.StandardError.ReadToEndAsync();
         string? bootLine = null;
         string? stepsLine = null;
@@ -67,6 +70,7 @@ public sealed partial class BootRun
             if (!reading.Wait(Limit - clock.Elapsed > TimeSpan.Zero ? Limit - clock.Elapsed : TimeSpan.Zero) || reading.Result == null)
             {
                 process.Kill(entireProcessTree: true);
+                process.Dispose();
                 throw new TimeoutException($"no boot line within {Limit.TotalSeconds} s");
             }
 
@@ -81,23 +85,29 @@ public sealed partial class BootRun
                 stepsLine = line;
             }
 
-            reading = process.StandardOutput.ReadLineAsync();
+            if (stepsLine == null) reading = process.StandardOutput.ReadLineAsync();
         }
 
-        Quit(process);
-        return new BootRun(wall, bootLine!, stepsLine);
+        return new BootRun(process, wall, bootLine!, stepsLine);
     }
 
-    // A stop request closes the window as its close button does, so the game saves on its way out.
-    private static void Quit(Process process)
+    /// <summary>A stop request closes the window as its close button does, so the game saves on its way out.</summary>
+    public void Quit()
     {
-        using (Process? signal = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", process.Id.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false }))
+        if (_process.HasExited) return;
+        using (Process? signal = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", _process.Id.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false }))
         {
             signal?.WaitForExit();
         }
 
-        process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(30))) process.Kill(entireProcessTree: true);
+        _process.StandardOutput.ReadToEnd();
+        if (!_process.WaitForExit(TimeSpan.FromSeconds(30))) _process.Kill(entireProcessTree: true);
+    }
+
+    public void Dispose()
+    {
+        Quit();
+        _process.Dispose();
     }
 
     [GeneratedRegex(@"^boot: first frame (\d+) ms, main scene (\d+) ms on (.+), consent wait (\d+) ms$")]

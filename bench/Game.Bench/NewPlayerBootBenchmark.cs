@@ -11,10 +11,18 @@ namespace Tumbletap.Game.Bench;
 public class NewPlayerBootBenchmark
 {
     private const int Folder = 100;
+    private BootRun? _running;
 
     [IterationSetup]
     public void FreshFolder() => BootLines.Fresh(Folder);
 
+    [IterationCleanup]
+    public void QuitGame()
+    {
+        _running?.Dispose();
+        _running = null;
+    }
+
     [Benchmark]
-    public void NewPlayer() => BootLines.Record("new player", BootLines.Start(Folder));
+    public void NewPlayer() => _running = BootLines.Record("new player", BootLines.Start(Folder));
 }

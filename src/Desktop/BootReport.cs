@@ -42,6 +42,9 @@ public sealed class BootReport
         ArgumentNullException.ThrowIfNull(loop);
         var report = new BootReport(runner, output);
         LaunchErrorHandler.StepStarted += report.OnStepStarted;
+        // The consent manager exists once the preparation has ended, before the terms step asks it to start.
+        runner.Prepared += () => GdprManager.GetInstance().TermsDialogueShown += () => report._termsShown ??= report.Now();
+        runner.ConsentArrived += () => report._termsAnswered ??= report.Now();
         loop.Routines.StartDetached(report.Watch());
         return report;
     }
@@ -64,7 +67,6 @@ public sealed class BootReport
                 yield break;
             }
 
-            WatchTerms();
             if (_runner.IsEnded && FirstScreen() is { } screen)
             {
                 Print(screen, Now());
@@ -72,25 +74,6 @@ public sealed class BootReport
             }
 
             yield return null;
-        }
-    }
-
-    // The terms dialogue waits from the frame it is seen until the consent comes; the consent manager exists once the preparation has ended.
-    private void WatchTerms()
-    {
-        if (!_runner.IsPrepared || _termsAnswered != null)
-        {
-            return;
-        }
-
-        if (_termsShown == null && GdprManager.GetInstance().AwaitsTermsConsent)
-        {
-            _termsShown = Now();
-        }
-
-        if (_runner.ConsentGiven)
-        {
-            _termsAnswered = Now();
         }
     }
 

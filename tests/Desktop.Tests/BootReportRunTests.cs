@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 
 namespace Tumbletap.Desktop.Tests;
@@ -57,18 +56,9 @@ public sealed partial class BootReportRunTests : IDisposable
 
     private (string[] Output, string Errors) Run(string[] extra)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));
-        foreach (var a in new[] { "--headless", "--frames", "30", "--report-boot" }.Concat(extra)) start.ArgumentList.Add(a);
-        start.Environment["TUMBLETAP_DATA_DIR"] = folder;
-        start.Environment["TUMBLETAP_CACHE_DIR"] = Path.Combine(folder, "cache");
-        start.Environment["TUMBLETAP_DIALOGUE_BUTTON"] = "2";
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, errors.Result);
-        return (output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), errors.Result);
+        (int exitCode, string[] output, string errors) = HeadlessGameRun.Start(folder, new[] { "--frames", "30", "--report-boot" }.Concat(extra));
+        Assert.True(exitCode == 0, errors);
+        return (output, errors);
     }
 
     [GeneratedRegex(@"^boot: first frame (\d+) ms, main scene (\d+) ms on (.+), consent wait (\d+) ms$")]

@@ -75,6 +75,9 @@ public sealed class BootFlowController
     /// <summary>Heard once the application preparation (304) has ended, before the terms step: scenes that need no content open here.</summary>
     public event Action? Prepared;
 
+    /// <summary>Heard as the consent callback comes, before the post-consent phase starts.</summary>
+    public event Action? ConsentArrived;
+
     /// <summary>Heard once the start has ended: after 311, or at the failure that stops it (<see cref="FailureLine"/> then set).</summary>
     public event Action? Ended;
 
@@ -264,6 +267,7 @@ public sealed class BootFlowController
         _consentGiven = true;
         Progress++;
         Debug.Info(ConsentCompleteMessage);
+        ConsentArrived?.Invoke();
         // A start stopped on the panel goes no further, whenever the consent comes.
         if (!_postConsentStarted && !_removed && EngineLoop.IsRunning)
         {
