@@ -72,7 +72,7 @@ public sealed class BootFlowController
     /// <summary>The run's options the steps read.</summary>
     public LaunchOptions Run { get; }
 
-    /// <summary>Heard once the application preparation (304) has ended, before the terms step: scenes that need no content open here.</summary>
+    /// <summary>Heard once the application preparation (304) has ended, before the terms step.</summary>
     public event Action? Prepared;
 
     /// <summary>Heard as the consent callback comes, before the post-consent phase starts.</summary>
@@ -158,9 +158,6 @@ public sealed class BootFlowController
         _sceneObject = sceneObject;
         _errorUI = panel;
     }
-
-    /// <summary>The first scene's init-scene controller, once step 102 has found it; null in a start without a first scene.</summary>
-    public InitSceneController? InitSceneController => _initSceneController;
 
     /// <summary>Steps 101 and 102: the first services, over the host's loggers, once the run's game clock is set.</summary>
     public void PrepareInitScene()
@@ -522,17 +519,11 @@ public sealed class BootFlowController
         if (forced)
         {
             Debug.Warn(check);
-        }
-        else
-        {
-            Debug.Info(check);
-        }
-        if (forced)
-        {
             ShowForceUpdatePopup();
         }
         else
         {
+            Debug.Info(check);
             Cleanup();
         }
     }
