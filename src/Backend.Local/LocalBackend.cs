@@ -336,6 +336,8 @@ public sealed class LocalBackend : IAsyncDisposable, IDisposable
         new ClanBoardRoutes(context, accounts, clans, calendar, internationalCode).Map(app);
         new Leagues.LeagueRoutes(context, accounts, new Leagues.LeagueStore(context), new SeasonCalendar(options.SeasonEpoch, options.LeagueLength)).Map(app);
         new Gifts.GiftRoutes(context, accounts, new Gifts.GiftStore(context), profiles, clans).Map(app);
+        var receiptLog = context.Loggers.CreateLogger("Tumbletap.Backend.Local.Purchases");
+        new Purchases.ReceiptRoutes(context, accounts, new Purchases.ReceiptStore(context), new Purchases.ReceiptVerifier(options.StoreReceiptKeys, receiptLog)).Map(app);
         new Chat.ChatEndpoint(context, accounts, clans, chat, bannedWords, app.Lifetime.ApplicationStopping).Map(app);
     }
 

@@ -163,6 +163,7 @@ public static class Program
                 InstallAdNetwork = () => AdMediationStart.InstallNetwork(unattended: autoplay),
                 InitSocialPlugins = static () => SocialLoginStart.Start(),
                 OpenStore = StoreStart.OpenForPurchases,
+                WrapReceiptCheck = StoreGalleryScene.ReceiptCheckFor(options.Scene),
             },
         };
     }

@@ -50,6 +50,9 @@ public sealed class TestBackend : IAsyncDisposable
     /// <summary>The sign-in keys (a JWK set) the server is started with; a restart takes the current value.</summary>
     public string? SocialKeys { get; set; }
 
+    /// <summary>The store's receipt keys (a JWK set) the server is started with; a restart takes the current value.</summary>
+    public string? StoreKeys { get; set; }
+
     public static async Task<TestBackend> StartAsync(
         FaultPlan? faults = null, string? folder = null, string? contentFolder = null, string? socialKeys = null, int writeQueueLimit = LocalBackendOptions.DefaultWriteQueueLimit)
     {
@@ -210,6 +213,7 @@ public sealed class TestBackend : IAsyncDisposable
             Logging = new LineLoggerProvider((level, line) => Log.Enqueue(level + " " + line)),
             MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Trace,
             SocialSigningKeys = SocialKeys,
+            StoreReceiptKeys = StoreKeys,
             WriteQueueLimit = WriteQueueLimit,
         });
         Client = ClientFor(Server.Port, Server.Pin);

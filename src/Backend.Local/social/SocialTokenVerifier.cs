@@ -11,7 +11,7 @@ namespace Tumbletap.Backend.Local.Social;
 /// </summary>
 public sealed class SocialTokenVerifier
 {
-    public const string Algorithm = SecurityAlgorithms.EcdsaSha256;
+    public const string Algorithm = SigningKeySet.Algorithm;
     public const string IssuerPrefix = "tumbletap-signin/";
 
     public static readonly TimeSpan ClockSkew = TimeSpan.FromSeconds(60);
@@ -25,7 +25,7 @@ public sealed class SocialTokenVerifier
     {
         this.clock = clock;
         this.log = log;
-        keys = ReadKeys(jwksJson, log);
+        keys = SigningKeySet.Read(jwksJson, log, "sign-in", "every social sign-in");
     }
 
     public bool HasKeys => keys.Count > 0;
@@ -123,25 +123,5 @@ public sealed class SocialTokenVerifier
         var now = clock.GetUtcNow().UtcDateTime;
         if (expires == null || now > expires.Value.ToUniversalTime() + ClockSkew) return false;
         return notBefore == null || now >= notBefore.Value.ToUniversalTime() - ClockSkew;
-    }
-
-    private static IReadOnlyList<SecurityKey> ReadKeys(string? jwksJson, ILogger log)
-    {
-        if (string.IsNullOrWhiteSpace(jwksJson)) return [];
-        try
-        {
-            var set = new JsonWebKeySet(jwksJson);
-            var usable = set.Keys
-                .Where(key => key.Kty == JsonWebAlgorithmsKeyTypes.EllipticCurve && key.Crv == JsonWebKeyECTypes.P256 && !string.IsNullOrEmpty(key.Kid))
-                .Select(key => new JsonWebKey { Kty = key.Kty, Crv = key.Crv, X = key.X, Y = key.Y, Kid = key.Kid, Alg = Algorithm, Use = "sig" })
-                .ToList<SecurityKey>();
-            if (usable.Count == 0) log.LogError("The sign-in key set holds no P-256 key with a key id, so every social sign-in is refused");
-            return usable;
-        }
-        catch (Exception exception) when (exception is ArgumentException or System.Text.Json.JsonException or InvalidOperationException)
-        {
-            log.LogError("The sign-in key set cannot be read, so every social sign-in is refused: {Reason}", exception.GetType().Name);
-            return [];
-        }
     }
 }

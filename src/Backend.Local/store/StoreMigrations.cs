@@ -100,6 +100,7 @@ public static class StoreMigrations
         Clans.ClanMigration.Step,
         Gifts.GiftMigration.Step,
         Leagues.LeagueMigration.Step,
+        Purchases.ReceiptMigration.Step,
     ];
 
     public static int Latest => All[^1].Version;

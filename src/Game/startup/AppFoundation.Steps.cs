@@ -238,7 +238,7 @@ public static partial class AppFoundation
         if (VersionManager.IsFeatureEnabled(Features.eIAPs))
         {
             string? rates = run.AddressOn(ExchangeRatesAddressVariable, ExchangeRatesPath);
-            RegisterPurchases(run.Host.OpenStore, rates);
+            RegisterPurchases(run.Host.OpenStore, rates, ReceiptCheckOf(run));
             if (ServiceManager.Get<CurrencyConversionService>() == null)
             {
                 ServiceManager.Add(new CurrencyConversionService(() => run.AddressOn(ExchangeRatesAddressVariable, ExchangeRatesPath)));
@@ -253,12 +253,23 @@ public static partial class AppFoundation
     /// The game's purchase service over the host's store, once: registered under its own type and under the maker's
     /// purchase service type that the store's screens ask for.
     /// </summary>
-    internal static void RegisterPurchases(Func<Tumbletap.Platform.Store.IStorePlatform?>? openStore, string? ratesAddress)
+    internal static void RegisterPurchases(Func<Tumbletap.Platform.Store.IStorePlatform?>? openStore, string? ratesAddress, IReceiptCheck? receipts = null)
     {
         if (ServiceManager.Get<GameIapService>() != null || openStore?.Invoke() is not { } store) return;
-        var service = new GameIapService(store, ratesAddress);
+        var service = new GameIapService(store, ratesAddress, receipts);
         ServiceManager.Add(service);
         ServiceManager.Add<Kelvane.IAP.IapService>(service);
+    }
+
+    /// <summary>
+    /// Where the purchase service has receipts checked: the backend client's, as the host may wrap it; none without a
+    /// backend client, so that no purchase is credited unchecked.
+    /// </summary>
+    private static IReceiptCheck? ReceiptCheckOf(LaunchOptions run)
+    {
+        if (GMCSystems.GameManager is not { } gameManager) return null;
+        IReceiptCheck check = new BackendReceiptCheck(gameManager);
+        return run.Host.WrapReceiptCheck?.Invoke(check) ?? check;
     }
 
     /// <summary>Step 324: the social linking service joins here; none is built yet.</summary>

@@ -15,4 +15,7 @@ public sealed record StartupHost
 
     /// <summary>At 323, when in-app purchases are on: the store the game's purchase service buys through, or null when there is none.</summary>
     public Func<Tumbletap.Platform.Store.IStorePlatform?>? OpenStore { get; init; }
+
+    /// <summary>At 323, with the store: wraps the backend's receipt check (a developer view sends forged receipts through it).</summary>
+    public Func<Kelvane.IReceiptCheck, Kelvane.IReceiptCheck>? WrapReceiptCheck { get; init; }
 }

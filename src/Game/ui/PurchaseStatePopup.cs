@@ -17,6 +17,8 @@ public class PurchaseStatePopup : TFBPopup
     public const string NoNetworkBodyKey = "S[CONNECTION_ERROR]";
     public const string SuccessTitleKey = "T[IAP_SUCCESS]";
     public const string SuccessBodyKey = "S[IAP_SUCCESS]";
+    public const string RemoveAdsTitleKey = "T[REMOVE_ADS]";
+    public const string RemoveAdsBodyKey = "S[REMOVE_ADS]";
 
     /// <summary>The action the remove-ads view's button hands to the purchase flow.</summary>
     public const string RemoveAdsAction = "RemoveAds";
@@ -93,28 +95,41 @@ public class PurchaseStatePopup : TFBPopup
     public void PerformRemoveAdsAction() => PerformPurchaseAction(RemoveAdsAction);
 
     /// <summary>
-    /// The template: a card with the title and body (the success texts until a state replaces them), an OK row and
-    /// the remove-ads row; the close button is its main button, so the window tapper never buys anything.
+    /// The template: a card whose two views each hold their texts and their row. The first view (the success
+    /// texts until a state replaces them) has the OK row; the remove-ads view offers the purchase with Continue.
+    /// The close button is the main button, so the window tapper never buys anything.
     /// </summary>
     public static SceneObject CreateTemplate()
     {
         PurchaseStatePopup popup = PopupTemplates.CreatePopupObject<PurchaseStatePopup>(ObjectName);
         popup._appearAnim = PopupAppearAnims.ScaleIn;
         popup._disappearAnim = PopupDisappearAnims.ScaleOut;
-        RectTransform card = PopupTemplates.Card(popup, string.Empty, new Vector2(860, 760));
-        popup._title = Localised(card.Find("Ribbon/Title")?.GetComponent<Label>(), SuccessTitleKey);
-        popup._body = Localised(UIFactory.CreateLabel("Body", card, string.Empty, new Vector2(0, 50), new Vector2(720, 300), 44f,
-            TextAnchor.MiddleCenter, SystemDialogueView.Ink), SuccessBodyKey);
+        var size = new Vector2(860, 760);
+        RectTransform card = PopupTemplates.Card(popup, string.Empty, size);
 
-        RectTransform layout1 = UIFactory.CreateBox("ButtonLayout1", card, new Vector2(0, -230), PopupTemplates.CandyButtonSize);
-        PopupTemplates.CandyButton(layout1, "Ok", ConsentLayout.Text("B[CONFIRM]"), Vector2.Zero, "Green", popup, nameof(Dismiss));
+        RectTransform layout1 = View(card, size, SuccessTitleKey, SuccessBodyKey, out popup._title, out popup._body, "ButtonLayout1");
+        PopupTemplates.CandyButton(layout1, "Ok", ConsentLayout.Text("B[CONFIRM]"), ButtonPosition, "Green", popup, nameof(Dismiss));
         popup._buttonLayout1 = layout1.SceneObject;
-        RectTransform layout2 = UIFactory.CreateBox("ButtonLayout2", card, new Vector2(0, -230), PopupTemplates.CandyButtonSize);
-        PopupTemplates.CandyButton(layout2, "Continue", ConsentLayout.Text("B[CONTINUE]"), Vector2.Zero, "Blue", popup, nameof(PerformRemoveAdsAction));
+        RectTransform layout2 = View(card, size, RemoveAdsTitleKey, RemoveAdsBodyKey, out _, out _, "ButtonLayout2");
+        PopupTemplates.CandyButton(layout2, "Continue", ConsentLayout.Text("B[CONTINUE]"), ButtonPosition, "Blue", popup, nameof(PerformRemoveAdsAction));
         layout2.SceneObject.SetActive(false);
         popup._buttonLayout2 = layout2.SceneObject;
         popup._mainButton = PopupTemplates.CloseButton(popup, card);
         return popup.SceneObject;
+    }
+
+    private static readonly Vector2 ButtonPosition = new(0, -230);
+
+    /// <summary>One view over the whole card: its title on the ribbon, its body, and room for its row.</summary>
+    private static RectTransform View(RectTransform card, Vector2 size, string titleKey, string bodyKey, out LocalisedRichText? title,
+        out LocalisedRichText? body, string name)
+    {
+        RectTransform view = UIFactory.CreateBox(name, card, Vector2.Zero, size);
+        title = Localised(UIFactory.CreateLabel("Title", view, string.Empty, new Vector2(0, size.Y / 2f - 40f), new Vector2(size.X * 0.75f, 110), 58f,
+            TextAnchor.MiddleCenter, Color.White), titleKey);
+        body = Localised(UIFactory.CreateLabel("Body", view, string.Empty, new Vector2(0, 50), new Vector2(720, 300), 44f,
+            TextAnchor.MiddleCenter, SystemDialogueView.Ink), bodyKey);
+        return view;
     }
 
     private static LocalisedRichText? Localised(Label? label, string key)

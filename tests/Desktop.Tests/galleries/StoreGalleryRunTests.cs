@@ -14,12 +14,13 @@ public sealed class StoreGalleryRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, "purchase: success tumbletap.coins.small", "coins: 700")]
-    [InlineData("cancel", "purchase: failure UserCancelled tumbletap.coins.small", "coins: 200")]
-    [InlineData("PurchasingUnavailable", "purchase: failure PurchasingUnavailable tumbletap.coins.small", "coins: 200")]
-    public void TheGalleryBuysTheSmallestCoinPackAndReportsTheOutcome(string? answer, string line, string coinsAfter)
+    [InlineData("Store/Buy", null, "purchase: success tumbletap.coins.small", "coins: 700")]
+    [InlineData("Store/Buy", "cancel", "purchase: failure UserCancelled tumbletap.coins.small", "coins: 200")]
+    [InlineData("Store/Buy", "PurchasingUnavailable", "purchase: failure PurchasingUnavailable tumbletap.coins.small", "coins: 200")]
+    [InlineData("Store/Forged", null, "purchase: failure SignatureInvalid tumbletap.coins.small", "coins: 200")]
+    public void TheGalleryBuysTheSmallestCoinPackAndReportsTheOutcome(string scene, string? answer, string line, string coinsAfter)
     {
-        var (exit, output) = Run(answer, "--headless", "--scene", "Store/Buy", "--frames", "400");
+        var (exit, output) = Run(answer, "--headless", "--scene", scene, "--frames", "400");
 
         Assert.Equal(0, exit);
         Assert.Equal([line], output.Split('\n').Where(text => text.StartsWith("purchase: ", StringComparison.Ordinal)).Select(text => text.TrimEnd('\r')));
@@ -32,6 +33,8 @@ public sealed class StoreGalleryRunTests : IDisposable
         // Receipts, their signatures and the key stay out of the log.
         var log = File.ReadAllText(Path.Combine(folder, "Logs", "Tumbletap.log"));
         Assert.Contains("Exchange rates received.", log);
+        // A paid purchase is credited only once the backend accepted its receipt, and a forged one is refused there.
+        if (answer == null) Assert.Contains(scene == "Store/Forged" ? "POST /purchases/receipts 422" : "POST /purchases/receipts 200", log);
         Assert.DoesNotContain("eyJhbGciOi", log);
         Assert.DoesNotContain("PRIVATE KEY", log);
         Assert.DoesNotContain("\"Payload\"", output);

@@ -11,12 +11,15 @@ namespace Tumbletap.Game.Tests.Backend;
 internal static class BorrowedSession
 {
     /// <summary>A connected install over the transport; installs on one device share its player.</summary>
-    public static GameManagerService Install(StorageTestScope scope, IHttpRequestProvider transport)
+    public static GameManagerService Install(StorageTestScope scope, IHttpRequestProvider transport) => Install(scope.Host, transport);
+
+    /// <summary>A connected install over the transport, waited for by stepping <paramref name="host"/>.</summary>
+    public static GameManagerService Install(Tumbletap.Engine.HeadlessHost host, IHttpRequestProvider transport)
     {
         var monitor = new Monitor("backend.test", 1, new AnsweringProbe(), () => NetworkReachability.ReachableViaLocalAreaNetwork, () => DateTime.UtcNow, _ => Task.Delay(Timeout.Infinite));
-        scope.Host.Await(monitor.CompleteInitialisation());
+        host.Await(monitor.CompleteInitialisation());
         var service = new GameManagerService(new TestConfig(), monitor, null, transport, _ => Task.CompletedTask, null);
-        Assert.Equal(ResponseType.Success, scope.Host.Await(service.Connect(false)));
+        Assert.Equal(ResponseType.Success, host.Await(service.Connect(false)));
         return service;
     }
 

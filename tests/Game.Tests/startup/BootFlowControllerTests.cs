@@ -9,8 +9,10 @@ using Tumbletap.Engine;
 using Tumbletap.Game.Tests.Backend;
 using Tumbletap.Game.Tests.Framework;
 using Tumbletap.Game.Tests.Monetisation.Ads;
+using Tumbletap.Game.Tests.Monetisation.Purchases;
 using Tumbletap.Platform.AdMediation;
 using Tumbletap.Platform.CrashReporting;
+using Tumbletap.Platform.Store;
 
 namespace Tumbletap.Game.Tests.Startup;
 
@@ -21,6 +23,7 @@ public sealed class BootFlowControllerTests : IDisposable
     private readonly StorageTestScope scope = new();
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-boot-tests", Guid.NewGuid().ToString("N"));
     private readonly LocalBackend backend;
+    private LocalStore? store;
 
     public BootFlowControllerTests()
     {
@@ -45,6 +48,7 @@ public sealed class BootFlowControllerTests : IDisposable
         StandardAnalytics.ResetForTests();
         FairBidManager.ResetForTests();
         backend.Dispose();
+        store?.Dispose();
         BackendCertificatePin.Pin = string.Empty;
         Routes.BaseEnvironment = Routes.DefaultEnvironment;
         scope.Dispose();
@@ -60,7 +64,13 @@ public sealed class BootFlowControllerTests : IDisposable
     private BootFlowController Runner()
     {
         // A developer view's start: the terms wait for the next one, so the consent callback comes at once.
-        var host = new StartupHost { InstallAdNetwork = static () => FairBidManager.Install(new LocalMediationSdk(new CuedAdPresenter())) };
+        var host = new StartupHost
+        {
+            InstallAdNetwork = static () => FairBidManager.Install(new LocalMediationSdk(new CuedAdPresenter())),
+            OpenStore = () => store ??= new LocalStore(
+                ProductCatalogue.Parse("""{"products": [{"id": "tumbletap.removeads", "type": "NonConsumable", "title": "Remove Ads", "price": 3.99}]}"""),
+                LocalStore.OpenReceiptKey(folder), Path.Combine(folder, LocalStore.FolderName), new HeldConfirmer()),
+        };
         return new BootFlowController(new LaunchOptions { Backend = LaunchBackend.RunningAt(backend.BaseAddress, backend.Pin), AsksForTerms = false, Host = host }, new TestConfig());
     }
 
@@ -99,12 +109,13 @@ public sealed class BootFlowControllerTests : IDisposable
             typeof(Kelvane.Core.FirebaseService.FirebaseService), typeof(CustomerSupportService), typeof(Kelvane.Core.DLCService.DLCService),
             typeof(Kelvane.Core.RemoteSettingsService.RemoteSettingsService), typeof(PerformanceTrackerService), typeof(FtueTrackingService),
             typeof(HapticFeedbackService), typeof(PlayerStateService), typeof(Kelvane.Core.AdService.AdService), typeof(LocalNotificationService),
-            typeof(GamePlatformService), typeof(AchievementService), typeof(FireBaseEventTrackerService), typeof(AnalyticsService),
+            typeof(GamePlatformService), typeof(AchievementService), typeof(GameIapService), typeof(FireBaseEventTrackerService), typeof(AnalyticsService),
             typeof(PlaySessionTrackingService),
         ];
         string[] failures = scope.Errors.Where(e => e.Contains("Bootflow Failure", StringComparison.Ordinal)).ToArray();
         Assert.True(failures.Length == 0, string.Join("\n", failures));
         Assert.Equal(order, ServiceManager.RegisteredTypes.Where(order.Contains));
+        Assert.Same(ServiceManager.Get<GameIapService>(), ServiceManager.Get<Kelvane.IAP.IapService>());
         Assert.True(GMCSystems.InitComplete);
         Assert.NotNull(AppFoundation.GlobalRemoteSettingsProvider);
     }

@@ -82,4 +82,5 @@ public enum RouteKeys
     PostGiftRequest = 79,
     GetListOfGiftRequests = 80,
     PutFulfilGiftRequest = 81,
+    PostPurchaseReceipt = 82,
 }

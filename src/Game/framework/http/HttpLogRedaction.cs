@@ -6,7 +6,7 @@ namespace Kelvane.Core.CommunicationServices.Http;
 
 /// <summary>
 /// Masks secrets in request and response texts meant for logs: the values of authorisation, cookie, session,
-/// token and key headers, and of credential fields in JSON and form bodies.
+/// token and key headers, and of credential and receipt fields in JSON and form bodies.
 /// </summary>
 public static class HttpLogRedaction
 {
@@ -15,8 +15,8 @@ public static class HttpLogRedaction
     private static readonly string[] SecretHeaderNames = { "authorization", "proxy-authorization", "cookie", "set-cookie" };
 
     // Matched inside names with case, "-" and "_" ignored, so "X-Session-Token", "sessionToken" and
-    // "refresh_token" are all caught.
-    private static readonly string[] SecretNameParts = { "token", "session", "secret", "password", "passwd", "credential", "apikey", "privatekey", "authorization", "signature" };
+    // "refresh_token" are all caught. Store receipts are payment data, kept out of logs like credentials.
+    private static readonly string[] SecretNameParts = { "token", "session", "secret", "password", "passwd", "credential", "apikey", "privatekey", "authorization", "signature", "receipt" };
 
     public static bool IsSecretName(string? name)
     {

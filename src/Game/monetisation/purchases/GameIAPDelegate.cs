@@ -17,7 +17,7 @@ public class GameIAPDelegate : IIAPDelegate
 
     public void OnPurchaseComplete(IapProductCallbackData data) => _iapManager.OnPurchaseComplete(data?.Value);
 
-    public void OnPurchaseFailure(IapProductWithReasonCallbackData data) => _iapManager.OnPurchaseFailure(data?.Product, data?.Reason ?? Tumbletap.Platform.Store.PurchaseFailureReason.Unknown);
+    public void OnPurchaseFailure(IapProductWithReasonCallbackData data) => _iapManager.OnPurchaseFailure(data?.Product, data?.Reason ?? Tumbletap.Platform.Store.PurchaseFailureReason.Unknown, data?.StaysPending == true);
 
     public void OnRestoreComplete(bool success) => _iapManager.OnRestore(success);
 }

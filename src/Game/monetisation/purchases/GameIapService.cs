@@ -1,14 +1,15 @@
 using System.Globalization;
 using Kelvane.Core.ConnectivityService.Platform;
+using Kelvane.Core.Debug;
 using Kelvane.IAP;
 using Tumbletap.Platform.Store;
 
 namespace Kelvane;
 
 /// <summary>
-/// The game's purchase service over the store: tells the registered purchase delegates of every outcome, keeps the
-/// purchase-context rules and the confirmed-purchase analytics, and caches the price texts. Receipts never reach
-/// analytics or the log.
+/// The game's purchase service over the store: has the backend check each delivered purchase's receipt before it
+/// is credited, tells the registered purchase delegates of every outcome, keeps the purchase-context rules and the
+/// confirmed-purchase analytics, and caches the price texts. Receipts never reach analytics or the log.
 /// </summary>
 public class GameIapService : IapService
 {
@@ -23,16 +24,36 @@ public class GameIapService : IapService
     /// <summary>Completions kept while no delegate listens; far more than purchases a store delivers again at once.</summary>
     public const int MaxUnheardCompletions = 32;
 
+    private static readonly IDebug Logger = DebugManager.GetDebug(typeof(GameIapService));
+
     private bool _initComplete;
+    private readonly IReceiptCheck? _receipts;
+    private readonly bool _constructed;
+    private bool _endingVerdict;
+
+    // The store may deliver kept purchases while the base constructor initialises it, before the check is set.
+    private readonly List<Product> _receivedEarly = new();
+
+    // Refused purchases the store delivered again at its start, before the purchase manager listens; their offers go when it does.
+    private readonly Queue<IapProductWithReasonCallbackData> _unheardFailures = new();
 
     // Purchases the store delivers again at its start complete before the purchase manager listens; they wait for it.
     private readonly Queue<Product> _unheardCompletions = new();
     private readonly Dictionary<string, string> _cachedPrices = new(StringComparer.Ordinal);
 
-    public GameIapService(IStorePlatform store, string? exchangeRatesUrl)
+    /// <param name="receipts">Where receipts are checked; without one no purchase gets a verdict, so none is credited.</param>
+    public GameIapService(IStorePlatform store, string? exchangeRatesUrl, IReceiptCheck? receipts = null)
         : base(store, exchangeRatesUrl)
     {
+        _receipts = receipts;
+        _constructed = true;
+        StandByForDeliveries();
+        foreach (var product in _receivedEarly) PurchaseReceived(product);
+        _receivedEarly.Clear();
     }
+
+    /// <summary>The receipt check of the latest delivered purchase; done once its verdict is handled.</summary>
+    internal Task ReceiptCheck { get; private set; } = Task.CompletedTask;
 
     /// <summary>Where confirmed purchases are reported: the analytics facade, or a test's recorder.</summary>
     internal Action<IAPConfirmedInfo> TrackConfirmed { get; set; } = StandardAnalytics.TrackIAPConfirmed;
@@ -51,6 +72,7 @@ public class GameIapService : IapService
 
         if (_initComplete) purchaseDelegate.OnInitialize();
         while (_unheardCompletions.TryDequeue(out var product)) purchaseDelegate.OnPurchaseComplete(new IapProductCallbackData(product));
+        while (_unheardFailures.TryDequeue(out var failure)) purchaseDelegate.OnPurchaseFailure(failure);
     }
 
     public void UnRegisterPurchaseDelegate(IIAPDelegate purchaseDelegate)
@@ -71,7 +93,12 @@ public class GameIapService : IapService
     /// <summary>Asks the store for owned purchases again; a refusal ends the restore for every delegate at once.</summary>
     public override bool RestoreProducts(Action? restoreCompleteCallback, Action? restoreFailedCallback)
     {
-        if (base.RestoreProducts(restoreCompleteCallback, restoreFailedCallback)) return true;
+        if (base.RestoreProducts(restoreCompleteCallback, restoreFailedCallback))
+        {
+            StandByForDeliveries();
+            return true;
+        }
+
         foreach (var purchaseDelegate in Delegates()) purchaseDelegate.OnRestoreComplete(false);
         return false;
     }
@@ -103,6 +130,55 @@ public class GameIapService : IapService
         foreach (var purchaseDelegate in delegates) purchaseDelegate.OnPurchaseComplete(new IapProductCallbackData(product));
         if (string.IsNullOrEmpty(purchaseContext)) return;
         TrackConfirmed(ConfirmedInfo(product, purchaseContext, PlayerImpl.CurrentPlayer().Get<Bank>()));
+    }
+
+    /// <summary>Sends the receipt of a delivered purchase to the check; an unreadable receipt is refused at once.</summary>
+    protected override void PurchaseReceived(Product product)
+    {
+        if (!_constructed)
+        {
+            _receivedEarly.Add(product);
+            return;
+        }
+
+        ReceiptCheck = CheckReceipt(product);
+    }
+
+    private async Task CheckReceipt(Product product)
+    {
+        ReceiptVerdict verdict;
+        if (ReceiptClaim.Of(product) is not { } claim)
+        {
+            Logger.Error("[GameIapService] The receipt of " + product.Definition.Id + " is not a store receipt, so it is refused");
+            verdict = ReceiptVerdict.Invalid;
+        }
+        else if (_receipts == null)
+        {
+            Logger.Warn("[GameIapService] No receipt check is set, so " + product.Definition.Id + " waits in the store");
+            verdict = ReceiptVerdict.None;
+        }
+        else
+        {
+            try
+            {
+                verdict = await _receipts.CheckAsync(claim);
+            }
+            catch (Exception exception) when (exception is not OutOfMemoryException)
+            {
+                Logger.Error("[GameIapService] The receipt check of " + product.Definition.Id + " failed: " + exception.Message);
+                verdict = ReceiptVerdict.None;
+            }
+        }
+
+        _endingVerdict = true;
+        try
+        {
+            EndPurchase(product, verdict);
+        }
+        finally
+        {
+            _endingVerdict = false;
+        }
     }
 
     protected override void RestoreComplete(bool success)
@@ -157,6 +233,20 @@ public class GameIapService : IapService
     private void OnFailed(IapProductWithReasonCallbackData data)
     {
         AddContextLog(PurchaseFailedEntry);
-        foreach (var purchaseDelegate in Delegates()) purchaseDelegate.OnPurchaseFailure(data);
+        var delegates = Delegates();
+        if (delegates.Length == 0 && _endingVerdict && !data.StaysPending && _unheardFailures.Count < MaxUnheardCompletions) _unheardFailures.Enqueue(data);
+        foreach (var purchaseDelegate in delegates) purchaseDelegate.OnPurchaseFailure(data);
+    }
+
+    /// <summary>
+    /// Keeps this service's own outcome callbacks on while no purchase of the player runs, so that the verdict on a
+    /// purchase the store delivers again (at its start, or after a restore) reaches the delegates too.
+    /// </summary>
+    private void StandByForDeliveries()
+    {
+        PurchaseCompleteCallback -= OnSuccess;
+        PurchaseFailedCallback -= OnFailed;
+        PurchaseCompleteCallback += OnSuccess;
+        PurchaseFailedCallback += OnFailed;
     }
 }

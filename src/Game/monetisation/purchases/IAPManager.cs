@@ -165,19 +165,29 @@ public class IAPManager : Behaviour
         _eventService?.CallEvent(EventService.EventType.OnPurchaseStateUpdated, null);
     }
 
-    public void OnPurchaseFailure(Product? product, PurchaseFailureReason reason)
+    public void OnPurchaseFailure(Product? product, PurchaseFailureReason reason) => OnPurchaseFailure(product, reason, false);
+
+    /// <summary>
+    /// A failed purchase. One the store keeps (<paramref name="staysPending"/>: paid, its check still to come) keeps its
+    /// offer and shows that there is no connection, since it is delivered and checked again at a later start.
+    /// </summary>
+    public void OnPurchaseFailure(Product? product, PurchaseFailureReason reason, bool staysPending)
     {
-        ShowSpinner(false);
-        // A failed purchase took no money, so its kept offer goes; a refusal names no product and leaves a running purchase's offer.
-        if ((product?.Definition.Id ?? (reason == PurchaseFailureReason.Unknown ? null : _currentItem)) is { } failed && Offers()?.Remove(failed) == true)
+        // A refusal while another purchase waits for its verdict leaves that purchase's spinner up.
+        if (_iapService?.IsPurchaseOrRestoreInProgress() != true) ShowSpinner(false);
+        // A failed purchase took no money, so its kept offer goes; a refusal names no product and leaves a running purchase's offer,
+        // and a purchase refused because the store still keeps an earlier one of the product leaves that one's offer.
+        bool offerStays = staysPending || reason == PurchaseFailureReason.ExistingPurchasePending;
+        if (!offerStays && (product?.Definition.Id ?? (reason == PurchaseFailureReason.Unknown ? null : _currentItem)) is { } failed && Offers()?.Remove(failed) == true)
         {
             PlayerImpl.CurrentPlayer().Save(false);
         }
 
         if (product != null || reason != PurchaseFailureReason.Unknown) _currentItem = null;
-        if (reason is not (PurchaseFailureReason.UserCancelled or PurchaseFailureReason.DuplicateTransaction) && !PurchaseStatePopupIsCurrent())
+        bool shown = staysPending || reason is not (PurchaseFailureReason.UserCancelled or PurchaseFailureReason.DuplicateTransaction);
+        if (shown && !PurchaseStatePopupIsCurrent())
         {
-            ShowPurchaseState(PurchaseStatePopup.State.Failure);
+            ShowPurchaseState(staysPending ? PurchaseStatePopup.State.NotConnected : PurchaseStatePopup.State.Failure);
         }
 
         _eventService?.Purchasing.OnPurchaseFailure.Call(new StringCallbackData(reason.ToString()));

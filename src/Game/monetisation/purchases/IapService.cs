@@ -21,6 +21,9 @@ public class IapService : IService, IStoreListener
     public const string ExchangeRatesFailed = "Failed to retrieve exchange rates";
     public const int MaxExchangeRatesBytes = 256 * 1024;
 
+    /// <summary>Delivered purchases that may wait for their verdicts at once; far more than a store delivers again.</summary>
+    public const int MaxAwaitingVerdicts = 32;
+
     private static readonly IDebug logger = DebugManager.GetDebug(typeof(IapService));
 
     private IStoreController? _controller;
@@ -33,6 +36,9 @@ public class IapService : IService, IStoreListener
     private bool _restoreInProgress;
     private bool _purchaseInProgress;
     private bool _isInitialized;
+
+    // Delivered purchases waiting for their receipt's verdict, oldest first; the first is the one being checked.
+    private readonly Queue<Product> _awaitingVerdict = new();
 
     private Action? _purchasesRestoreCompleteCallback;
     private Action? _purchasesRestoreFailedCallback;
@@ -114,16 +120,77 @@ public class IapService : IService, IStoreListener
         }
     }
 
+    /// <summary>
+    /// A purchase went through at the store. It is left pending there and handed to <see cref="PurchaseReceived"/>,
+    /// one at a time, and stays the running purchase until its receipt's verdict, so that nothing is credited or
+    /// consumed before it and the store delivers it again while none comes. Owned purchases a restore delivers were
+    /// checked when they were bought and complete at once.
+    /// </summary>
     public virtual PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs purchase)
     {
         var product = purchase.PurchasedProduct;
         logger.Info("Purchase OK: " + product.Definition.Id);
-        _purchaseInProgress = false;
-        PurchaseCompleted(product, _currentPurchaseContext);
-        _currentPurchaseContext = string.Empty;
-        _purchaseCompleteCallback?.Invoke(new IapProductCallbackData(product));
-        return PurchaseProcessingResult.Complete;
+        if (_restoreInProgress)
+        {
+            CompletePurchase(product);
+            return PurchaseProcessingResult.Complete;
+        }
+
+        if (_awaitingVerdict.Any(waiting => waiting.Definition.Id == product.Definition.Id)) return PurchaseProcessingResult.Pending;
+        if (_awaitingVerdict.Count >= MaxAwaitingVerdicts)
+        {
+            // The store keeps it and delivers it again at the next start.
+            logger.Warn("More than " + MaxAwaitingVerdicts + " purchases wait for their verdict; " + product.Definition.Id + " waits in the store");
+            return PurchaseProcessingResult.Pending;
+        }
+
+        _purchaseInProgress = true;
+        _awaitingVerdict.Enqueue(product);
+        if (_awaitingVerdict.Count == 1) PurchaseReceived(product);
+        return PurchaseProcessingResult.Pending;
     }
+
+    /// <summary>
+    /// The verdict on the receipt of the purchase handed to <see cref="PurchaseReceived"/>: accepted completes it and
+    /// has the store consume it; refused fails it as "DuplicateTransaction" or "SignatureInvalid" and has the store
+    /// drop it, as no later check can make it valid; none fails it for now as "PurchasingUnavailable" and leaves it in the store.
+    /// </summary>
+    protected void EndPurchase(Product product, ReceiptVerdict verdict)
+    {
+        ArgumentNullException.ThrowIfNull(product);
+        if (!_awaitingVerdict.TryPeek(out var head) || head != product)
+        {
+            logger.Error("A receipt verdict came for " + product.Definition.Id + ", which does not wait for one; it is ignored");
+            return;
+        }
+
+        _awaitingVerdict.Dequeue();
+        switch (verdict)
+        {
+            case ReceiptVerdict.Accepted:
+                CompletePurchase(product);
+                _controller?.ConfirmPendingPurchase(product);
+                break;
+            case ReceiptVerdict.Reused or ReceiptVerdict.Invalid:
+                var reason = verdict == ReceiptVerdict.Reused ? PurchaseFailureReason.DuplicateTransaction : PurchaseFailureReason.SignatureInvalid;
+                logger.Error("Purchase refused: " + product.Definition.Id + "\n" + reason);
+                _controller?.ConfirmPendingPurchase(product);
+                FailPurchase(product, reason, false);
+                break;
+            default:
+                logger.Warn("Purchase unverified: " + product.Definition.Id + " waits in the store for a later check");
+                FailPurchase(product, PurchaseFailureReason.PurchasingUnavailable, true);
+                break;
+        }
+
+        if (_awaitingVerdict.TryPeek(out var next)) PurchaseReceived(next);
+    }
+
+    /// <summary>
+    /// A delivered purchase whose receipt needs a verdict; an override checks it and answers through
+    /// <see cref="EndPurchase"/>. Here, without a receipt check, it gets none and waits in the store.
+    /// </summary>
+    protected virtual void PurchaseReceived(Product product) => EndPurchase(product, ReceiptVerdict.None);
 
     public virtual void OnPurchaseFailed(Product? product, PurchaseFailureReason reason)
     {
@@ -145,10 +212,24 @@ public class IapService : IService, IStoreListener
         // The store channel's last-error report is left out with the channel; its duplicate note stays with the flag.
         if (_isStoreChannelSelected && reason == PurchaseFailureReason.DuplicateTransaction) logger.Info("Duplicate transaction detected, unlock this item");
 
-        _purchaseInProgress = false;
+        FailPurchase(product, reason, false);
+    }
+
+    // A purchase delivered after this one still waits for its verdict, so the service stays busy for it.
+    private void CompletePurchase(Product product)
+    {
+        _purchaseInProgress = _awaitingVerdict.Count > 0;
+        PurchaseCompleted(product, _currentPurchaseContext);
+        _currentPurchaseContext = string.Empty;
+        _purchaseCompleteCallback?.Invoke(new IapProductCallbackData(product));
+    }
+
+    private void FailPurchase(Product? product, PurchaseFailureReason reason, bool staysPending)
+    {
+        _purchaseInProgress = _awaitingVerdict.Count > 0;
         PurchaseFailed(product, reason);
         _currentPurchaseContext = string.Empty;
-        _purchaseFailedCallback?.Invoke(new IapProductWithReasonCallbackData(product, reason));
+        _purchaseFailedCallback?.Invoke(new IapProductWithReasonCallbackData(product, reason, staysPending));
     }
 
     public virtual void OnInitialized(IStoreController controller, IExtensionProvider extensions)

@@ -317,6 +317,7 @@ public sealed class HttpRequestTests : IClassFixture<HttpTestServer>, IDisposabl
     [InlineData("user=ada&password=hunter2&code=7", "user=ada&password=%5BREDACTED%5D&code=7")]
     [InlineData("{\"items\":[{\"accessToken\":\"x\"}],\"n\":1}", "{\"items\":[{\"accessToken\":\"[REDACTED]\"}],\"n\":1}")]
     [InlineData("{\"n\":1, \"name\":\"plain\"}", "{\"n\":1, \"name\":\"plain\"}")]
+    [InlineData("{\"productId\":\"p\",\"receipt\":\"eyJh.eyJw\"}", "{\"productId\":\"p\",\"receipt\":\"[REDACTED]\"}")]
     [InlineData("{\"password\":\"broken", "[REDACTED]")]
     [InlineData("just some text", "just some text")]
     public void BodyRedaction(string body, string logged)

@@ -1,10 +1,12 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 using Kelvane;
 using Kelvane.Core.ConnectivityService.Platform;
 using Kelvane.Core.Services;
 using Kelvane.IAP;
 using Tumbletap.Engine;
 using Tumbletap.Game.Tests.Economy.Lives;
+using Tumbletap.Game.Tests.Framework;
 using Tumbletap.Platform.Store;
 
 namespace Tumbletap.Game.Tests.Monetisation.Purchases;
@@ -34,6 +36,7 @@ public sealed class IAPManagerTests : IDisposable
     private readonly List<string> events = new();
     private readonly List<PurchaseStatePopup.State> states = new();
     private readonly List<IAPConfirmedInfo> reported = new();
+    private readonly ScriptedReceiptCheck receipts = new();
     private readonly LocalStore store;
     private bool online = true;
 
@@ -67,7 +70,7 @@ public sealed class IAPManagerTests : IDisposable
 
     private GameIapService Service()
     {
-        var service = new GameIapService(store, null) { TrackConfirmed = reported.Add };
+        var service = new GameIapService(store, null, receipts) { TrackConfirmed = reported.Add };
         Drain();
         Assert.True(service.IsInitialized);
         ServiceManager.Add(service);
@@ -253,6 +256,110 @@ public sealed class IAPManagerTests : IDisposable
         Assert.Equal([PurchaseStatePopup.State.Failure], states);
     }
 
+    /// <summary>The purchases the store keeps pending in its folder, still to be delivered again.</summary>
+    private int PendingInStore()
+    {
+        var file = Path.Combine(folder, LocalStore.FolderName, LocalStorePurchases.FileName);
+        return File.Exists(file) ? JsonNode.Parse(File.ReadAllText(file))!["pending"]!.AsArray().Count : 0;
+    }
+
+    [Fact]
+    public void WhileTheVerdictIsAwaitedNothingElseStartsAndThePurchaseIsConsumedOnlyOnceAccepted()
+    {
+        var service = Service();
+        var (manager, spinner) = Manager();
+        events.Clear();
+        receipts.Hold = true;
+        manager.PurchaseItem(Coins, "ShopTab");
+        Drain();
+
+        Assert.True(receipts.IsHolding);
+        var claim = Assert.Single(receipts.Claims);
+        var product = store.Products.WithID(Coins)!;
+        Assert.Equal((Coins, product.TransactionId), (claim.productId, claim.transactionId));
+        Assert.Equal((string)JsonNode.Parse(product.Receipt!)!["Payload"]!, claim.receipt + "." + claim.signature);
+        Assert.Equal(1, PendingInStore());
+        Assert.Equal((true, 1f, 0L), (manager.IsBusy(), spinner.Alpha, scope.Get(Marker)));
+        Assert.Empty(events);
+
+        manager.PurchaseItem(RemoveAds, "ShopTab");
+        manager.RestorePurchases();
+        Drain();
+        Assert.Equal(["failure Unknown"], events);
+        Assert.False(manager.IsRestoring);
+        Assert.Equal((true, 1f, 1), (manager.IsBusy(), spinner.Alpha, PendingInStore()));
+
+        receipts.Answer(ReceiptVerdict.Accepted);
+        scope.Host.Await(service.ReceiptCheck);
+        Assert.Equal(["failure Unknown", "complete " + Coins, "state updated"], events);
+        Assert.Equal((false, 0f, 2L, 0), (manager.IsBusy(), spinner.Alpha, scope.Get(Marker), PendingInStore()));
+        Assert.Single(reported);
+    }
+
+    [Theory]
+    [InlineData(ReceiptVerdict.Reused, PurchaseFailureReason.DuplicateTransaction, false)]
+    [InlineData(ReceiptVerdict.Invalid, PurchaseFailureReason.SignatureInvalid, true)]
+    public void ARefusedReceiptCreditsNothingDropsItsOfferAndIsNotDeliveredAgain(ReceiptVerdict verdict, PurchaseFailureReason reason, bool failureShown)
+    {
+        var service = Service();
+        var (manager, spinner) = Manager();
+        events.Clear();
+        receipts.Verdict = verdict;
+        long before = scope.Get(CurrencyIds.kCoins);
+        manager.PurchaseItem(Coins, "Sale Popup", Offer, "Weekend Sale");
+        Drain();
+
+        Assert.Equal(["failure " + reason], events);
+        Assert.Equal(failureShown ? [PurchaseStatePopup.State.Failure] : [], states);
+        Assert.Equal((before, 0L, 0f, false), (scope.Get(CurrencyIds.kCoins), scope.Get(Marker), spinner.Alpha, service.IsPurchaseOrRestoreInProgress()));
+        Assert.False(Offers.TryGet(Coins, out _, out _));
+        Assert.Empty(reported);
+        Assert.Equal(0, PendingInStore());
+    }
+
+    [Fact]
+    public void WithoutAVerdictThePurchaseSaysNotConnectedKeepsItsOfferAndIsCreditedOnceAtTheNextStart()
+    {
+        var service = Service();
+        var (manager, spinner) = Manager();
+        events.Clear();
+        receipts.Verdict = ReceiptVerdict.None;
+        long before = scope.Get(CurrencyIds.kCoins);
+        manager.PurchaseItem(Coins, "Sale Popup", Offer, null);
+        Drain();
+
+        Assert.Equal(["failure PurchasingUnavailable"], events);
+        Assert.Equal([PurchaseStatePopup.State.NotConnected], states);
+        Assert.Equal((before, 0f, false, 1), (scope.Get(CurrencyIds.kCoins), spinner.Alpha, service.IsPurchaseOrRestoreInProgress(), PendingInStore()));
+        Assert.True(Offers.TryGet(Coins, out _, out _));
+
+        // The store refuses a second purchase of the product while it keeps the first.
+        manager.PurchaseItem(Coins, "Sale Popup", Offer, null);
+        Drain();
+        Assert.Equal("failure ExistingPurchasePending", events[^1]);
+        Assert.True(Offers.TryGet(Coins, out _, out _));
+
+        // Two later starts with the backend answering: the first checks and credits the purchase, the second has nothing to deliver.
+        receipts.Verdict = ReceiptVerdict.Accepted;
+        for (int start = 0; start < 2; start++)
+        {
+            SceneObject.Destroy(manager.SceneObject);
+            scope.Host.Step();
+            GameIapService.ClearDelegatesForTests();
+            IAPManager.ResetForTests();
+            using var reopened = new LocalStore(ProductCatalogue.Parse(Catalogue), LocalStore.OpenReceiptKey(folder), Path.Combine(folder, LocalStore.FolderName), confirmer,
+                culture: CultureInfo.GetCultureInfo("en-US"), dispatch: answers.Enqueue);
+            var next = new GameIapService(reopened, null, receipts);
+            Drain();
+            ServiceManager.ReplaceForTests(next);
+            (manager, _) = Manager();
+            Assert.Equal((before + 500, 2L, 0), (scope.Get(CurrencyIds.kCoins), scope.Get(Marker), PendingInStore()));
+            Assert.False(Offers.TryGet(Coins, out _, out _));
+        }
+
+        Assert.Equal(2, receipts.Claims.Count(claim => claim.productId == Coins));
+    }
+
     [Fact]
     public void PriceTextsAreCachedOnlyWhileReachableWithCurrencySignsSpelt()
     {
@@ -359,7 +466,7 @@ public sealed class IAPManagerTests : IDisposable
         // The next start: the store delivers the purchase again before the manager listens.
         using var reopened = new LocalStore(ProductCatalogue.Parse(Catalogue), LocalStore.OpenReceiptKey(folder), Path.Combine(folder, LocalStore.FolderName), confirmer,
             culture: CultureInfo.GetCultureInfo("en-US"), dispatch: answers.Enqueue);
-        var service = new GameIapService(reopened, null) { TrackConfirmed = reported.Add };
+        var service = new GameIapService(reopened, null, receipts) { TrackConfirmed = reported.Add };
         Drain();
         Assert.Equal(before, scope.Get(CurrencyIds.kCoins));
         ServiceManager.ReplaceForTests(service);
@@ -400,7 +507,9 @@ public sealed class IAPManagerTests : IDisposable
     /// <summary>A purchase service whose game stops before it handles a delivered purchase.</summary>
     private sealed class StoppingService(IStorePlatform store) : GameIapService(store, null)
     {
-        public override PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs purchase) => PurchaseProcessingResult.Pending;
+        protected override void PurchaseReceived(Product product)
+        {
+        }
     }
 
     private sealed class CountingDelegate : IIAPDelegate

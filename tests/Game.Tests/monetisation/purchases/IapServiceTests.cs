@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Kelvane;
 using Kelvane.Core.CommunicationServices.Http.Platform;
 using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.IAP;
@@ -164,7 +165,7 @@ public sealed class IapServiceTests : IDisposable
         using (var store = OpenStore())
         {
             var service = Initialised(store);
-            service.AnswerPending = true;
+            service.Verdict = null;
             Assert.True(service.PurchaseProduct(Coins, "ShopTab", null, null));
             Drain();
         }
@@ -173,6 +174,36 @@ public sealed class IapServiceTests : IDisposable
         var next = Initialised(reopened);
         Assert.Equal([(Coins, string.Empty)], next.Contexts);
         Assert.Contains("Purchase OK: " + Coins, Logs);
+    }
+
+    [Fact]
+    public void PurchasesDeliveredAgainAtTheStartAreCheckedOneAtATimeAndOnlyAnAnsweredOneLeavesTheStore()
+    {
+        var kept = Path.Combine(folder, LocalStore.FolderName, LocalStorePurchases.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+        File.WriteAllText(kept, """
+            {"owned": [], "pending": [{"product": "tumbletap.coins.medium", "transaction": "T1", "receipt": "r1"},
+                                      {"product": "tumbletap.removeads", "transaction": "T2", "receipt": "r2"}]}
+            """);
+        using (var store = OpenStore())
+        {
+            var service = new RecordingService(store, null) { Verdict = null };
+            Drain();
+            Assert.Equal([Coins], service.Received);
+            Assert.True(service.IsPurchaseOrRestoreInProgress());
+            Assert.False(service.PurchaseProduct(Coins, "ShopTab", null, null));
+
+            service.Answer(ReceiptVerdict.Accepted);
+            Assert.Equal([Coins, RemoveAds], service.Received);
+            Assert.Equal([(Coins, string.Empty)], service.Contexts);
+            Assert.True(service.IsPurchaseOrRestoreInProgress());
+            service.Answer(ReceiptVerdict.None);
+            Assert.Equal([(RemoveAds, PurchaseFailureReason.PurchasingUnavailable)], service.Failures);
+            Assert.False(service.IsPurchaseOrRestoreInProgress());
+        }
+
+        var left = JsonNode.Parse(File.ReadAllText(kept))!;
+        Assert.Equal(["T2"], left["pending"]!.AsArray().Select(entry => (string?)entry!["transaction"]));
     }
 
     [Theory]
@@ -285,7 +316,7 @@ public sealed class IapServiceTests : IDisposable
         while (answers.TryDequeue(out var answer)) answer();
     }
 
-    /// <summary>The purchase service with its hooks recorded; it can answer deliveries pending, as an app that stops before it credits.</summary>
+    /// <summary>The purchase service with its hooks recorded; its receipt verdict is set, or none comes, as in an app that stops before it credits.</summary>
     private sealed class RecordingService(IStorePlatform store, string? exchangeRatesUrl) : IapService(store, exchangeRatesUrl)
     {
         public List<(string Product, string Context)> Contexts { get; } = new();
@@ -294,12 +325,21 @@ public sealed class IapServiceTests : IDisposable
 
         public List<bool> Restores { get; } = new();
 
-        public bool AnswerPending { get; set; }
+        public ReceiptVerdict? Verdict { get; set; } = ReceiptVerdict.Accepted;
 
-        public override PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs purchase)
+        /// <summary>The purchases handed over for a verdict, in order.</summary>
+        public List<string> Received { get; } = new();
+
+        private Product? waiting;
+
+        /// <summary>Gives the verdict on the purchase handed over last.</summary>
+        public void Answer(ReceiptVerdict verdict) => EndPurchase(waiting!, verdict);
+
+        protected override void PurchaseReceived(Product product)
         {
-            var result = base.ProcessPurchase(purchase);
-            return AnswerPending ? PurchaseProcessingResult.Pending : result;
+            Received.Add(product.Definition.Id);
+            waiting = product;
+            if (Verdict is { } verdict) EndPurchase(product, verdict);
         }
 
         protected override void PurchaseCompleted(Product product, string purchaseContext) => Contexts.Add((product.Definition.Id, purchaseContext));

@@ -35,12 +35,16 @@ public sealed class PurchaseStatePopupTests : IDisposable
     [InlineData(State.Failure, "T[IAP_CANCELLED]", "S[IAP_CANCELLED]", true)]
     [InlineData(State.NotConnected, "T[NO_NETWORK]", "S[CONNECTION_ERROR]", true)]
     [InlineData(State.Success, "T[IAP_SUCCESS]", "S[IAP_SUCCESS]", true)]
-    [InlineData(State.PrepareForRemoveAds, "T[IAP_SUCCESS]", "S[IAP_SUCCESS]", false)]
-    public void TheRequestSetsTheStatesTextsAndButtons(State state, string title, string body, bool firstLayout)
+    [InlineData(State.PrepareForRemoveAds, "T[REMOVE_ADS]", "S[REMOVE_ADS]", false)]
+    public void TheRequestShowsTheStatesTextsAndButtons(State state, string title, string body, bool firstLayout)
     {
         PurchaseStatePopup popup = Requested(state);
-        Assert.Equal((state, title, body), (popup._state, popup._title!.TextKey, popup._body!.TextKey));
         Assert.Equal((firstLayout, !firstLayout), (popup._buttonLayout1!.ActiveSelf, popup._buttonLayout2!.ActiveSelf));
+        // Only the shown view's texts are on screen.
+        SceneObject view = firstLayout ? popup._buttonLayout1 : popup._buttonLayout2;
+        string?[] shown = view.GetComponentsInChildren<LocalisedRichText>().Select(t => t.TextKey).ToArray();
+        Assert.Equal(state, popup._state);
+        Assert.Equal(new string?[] { title, body }, shown);
     }
 
     [Fact]
