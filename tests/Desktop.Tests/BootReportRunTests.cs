@@ -28,6 +28,7 @@ public sealed partial class BootReportRunTests : IDisposable
     [Theory]
     [InlineData("map", "--level", "2")]
     [InlineData("level 1")]
+    [InlineData("level 1", "--no-backend")]
     public void ACleanStartRunsEveryStepInOrderAndReportsItsFirstScreen(string screen, params string[] extra)
     {
         (string[] output, string errors) = Run(extra);

@@ -195,7 +195,8 @@ public sealed class BootFlowController
         IsPrepared = true;
         Progress++;
         Prepared?.Invoke();
-        await LaunchErrorHandler.RunTask(TFBErrorCodes.Present_GDPR, StartConsent());
+        // Started under its code, so a consent that completes at once (no backend) starts the content steps after 305's line.
+        await LaunchErrorHandler.RunTask(TFBErrorCodes.Present_GDPR, StartConsent);
         Progress++;
     }
 
