@@ -9,8 +9,8 @@ namespace Tumbletap.Desktop;
 /// for the play scene the level to start at (or a level file to play) and whether the automatic tapper plays; or, on its
 /// own, the content report of this client and of the pack folders named, optionally with pack folders mounted into one
 /// tree, virtual paths read from it and its resource paths listed; whether the game starts its own backend, with a fault plan for it;
-/// the season the menus are dressed in; whether the executable runs as a development build; and whether the run ends with
-/// the report of the live-event definitions in force.
+/// the season the menus are dressed in; whether the executable runs as a development build; whether the run ends with
+/// the report of the live-event definitions in force; and whether it prints the boot's times once the main scene shows.
 /// </summary>
 public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool Headless, string? Scene = null, ScreenInsets? SafeArea = null,
     int? Level = null, string? LevelFile = null, bool Autoplay = false, string? DlcInstallPath = null, string? DlcMd5 = null,
@@ -20,12 +20,12 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
     string? DlcVersion = null, string? SocialRelink = null, string? ContentRequest = null,
     string? ContentEnter = null, int? ContentLevel = null, int Seed = 1, bool UnlimitedMoves = false, int? LastLevel = null,
     bool NoPrepacked = false, bool ReportContent = false, bool LevelWorker = false, SeasonManager.SeasonalTheming? Season = null,
-    bool Development = false, bool ReportEvents = false, DateTime? Clock = null)
+    bool Development = false, bool ReportEvents = false, DateTime? Clock = null, bool ReportBoot = false)
 {
     public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM] [--season standard|4thjuly|halloween|christmas]"
                                 + " [--level N | --level-file PATH] [--autoplay] [--headless --autoplay [--last-level N] [--seed N] [--unlimited-moves]] [--headless --dlc-install PATH --md5 HEX]"
                                 + " [--dlc-manifest FILE ... | --dlc-version NAME [--content-request REQUEST | --content-enter PATH [--content-level N]] [--seconds N]] [--no-backend | --backend-faults FILE | --backend ADDRESS --backend-pin PIN]"
-                                + " [--no-prepacked] [--report-content] [--report-events] [--development] [--clock YYYY-MM-DDTHH:MM:SSZ] [--headless --save-loop N] [--headless --social-relink facebook|facebook-limited|apple]"
+                                + " [--no-prepacked] [--report-content] [--report-events] [--report-boot] [--development] [--clock YYYY-MM-DDTHH:MM:SSZ] [--headless --save-loop N] [--headless --social-relink facebook|facebook-limited|apple]"
                                 + "\n       Tumbletap --content-info [FOLDER ...] [--content-mount FOLDER ...] [--content-read PATH ...] [--content-list]";
 
     /// <summary>True when the levels are played headless by the automatic tapper, one result line per level.</summary>
@@ -57,6 +57,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         var noPrepacked = false;
         var reportContent = false;
         var reportEvents = false;
+        var reportBoot = false;
         var levelWorker = false;
         var development = false;
         string? backendFaults = null;
@@ -136,6 +137,9 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                     break;
                 case "--report-events":
                     reportEvents = true;
+                    break;
+                case "--report-boot":
+                    reportBoot = true;
                     break;
                 case "--development":
                     development = true;
@@ -399,7 +403,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo,
             dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList, noBackend, backendFaults, backend, backendPin, saveLoop,
             dlcVersion, socialRelink, contentRequest, contentEnter, contentLevel, seed, unlimitedMoves, lastLevel, noPrepacked, reportContent, levelWorker, season,
-            development, reportEvents, clock);
+            development, reportEvents, clock, reportBoot);
     }
 
     /// <summary>The names <c>--season</c> takes, as the developer menu's seasons page shows them.</summary>

@@ -80,6 +80,10 @@ public static class Program
         var window = new WindowOptions { FrameLimit = options.Frames, ScreenshotPath = options.ScreenshotPath, SafeAreaInsets = options.SafeArea };
         EmbeddedBackend? backend = null;
         BootFlowController? runner = null;
+        // The game's frames count from the window's first; a gallery's from its own first frame, and a stopped start's
+        // from its error panel, so either ends after its frames with its screenshot.
+        int? countFrom = IsGallery(options.Scene) ? null : 0;
+        window.FrameCounter = () => countFrom is { } from ? Time.FrameCount - from + 1 : 0;
         using var signals = new QuitSignals();
         var code = 1;
         try
@@ -90,11 +94,15 @@ public static class Program
                 // The loggers first, so the backend's first lines are kept; then the backend, and the start from this first frame.
                 if (_logging is { } logging) logging.Wait();
                 backend = StartBackend(options);
-                var launch = LaunchFor(options, backend);
-                var first = RegisterScenes(loop, launch);
+                var launch = RegisterScenes(loop, LaunchFor(options, backend));
                 // The developer menu's corner opener and F1; it removes itself outside development builds.
                 Kelvane.DebugMenu.DebugMenuButton.Install();
-                runner = StartGame(loop, launch, first);
+                runner = StartGame(loop, launch);
+                if (options.ReportBoot) BootReport.Start(loop, runner, Console.Out);
+                runner.Ended += () =>
+                {
+                    if (runner.FailureLine != null || countFrom is null) countFrom = Time.FrameCount;
+                };
             });
         }
         finally
@@ -161,38 +169,26 @@ public static class Program
     }
 
     /// <summary>
-    /// Starts the runner over the start-up backdrop: a scene that plays levels opens once the start has ended, a
-    /// gallery once the application is prepared; a stopped start prints its line under its error panel.
+    /// Opens the first scene, whose boot runs every step and loads the main scene (or the gallery the run names) in
+    /// its place; a stopped start prints its line under its error panel.
     /// </summary>
-    private static BootFlowController StartGame(EngineLoop loop, LaunchOptions launch, string first)
+    private static BootFlowController StartGame(EngineLoop loop, LaunchOptions launch)
     {
         var runner = new BootFlowController(launch);
-        loop.Scenes.Load(StartupScene.Name);
-        runner.Prepared += () =>
-        {
-            if (!NeedsContent(first)) loop.Scenes.Load(first);
-        };
+        InitScene.Register(loop.Scenes, runner);
         runner.Ended += () =>
         {
-            // A stopped start shows its error panel, which stays over whatever scene is open.
-            if (runner.FailureLine is { } line)
-            {
-                Console.WriteLine(line);
-                return;
-            }
-
-            if (NeedsContent(first)) loop.Scenes.Load(first);
-            runner.OnFirstScreenShown();
+            if (runner.FailureLine is { } line) Console.WriteLine(line);
         };
-        _ = runner.Init();
+        loop.Scenes.Load(InitScene.Name);
         return runner;
     }
 
     /// <summary>A game start asks for the terms; a gallery (any other scene) is a developer view and leaves them for the next start.</summary>
-    private static bool AsksForTerms(string? scene) => scene == null || scene == PlayScene.Name;
+    private static bool AsksForTerms(string? scene) => !IsGallery(scene);
 
-    /// <summary>Scenes that play levels open only once the content root is entered; the galleries open at once.</summary>
-    private static bool NeedsContent(string scene) => scene == PlayScene.Name || GalleryScenes.NeedsContent(scene);
+    /// <summary>Whether the run opens a developer gallery in the main scene's place.</summary>
+    private static bool IsGallery(string? scene) => scene != null && scene != PlayScene.Name;
 
     /// <summary>
     /// Ctrl+C and a stop request close the window as its close button does, so the game saves and stops the local
@@ -234,8 +230,8 @@ public static class Program
         using var backend = StartBackend(options);
         var launch = LaunchFor(options, backend);
         if (options.SocialRelink is { } network) return SocialRelinkCommand.Run(loop, launch, network, Console.Out);
-        var firstScene = RegisterScenes(loop, launch);
-        var runner = StartGame(loop, launch, firstScene);
+        var runner = StartGame(loop, RegisterScenes(loop, launch));
+        if (options.ReportBoot) BootReport.Start(loop, runner, Console.Out);
         WaitForStart(loop, runner);
         var frames = options.Frames ?? 600;
         var first = Time.FrameCount;
@@ -311,19 +307,17 @@ public static class Program
         }
     }
 
-    /// <summary>Registers the scenes and gives the first one's name: the play scene unless the run names another.</summary>
-    private static string RegisterScenes(EngineLoop loop, LaunchOptions launch)
+    /// <summary>Registers the main scene and the galleries, and gives the run's options with a first scene that is registered.</summary>
+    private static LaunchOptions RegisterScenes(EngineLoop loop, LaunchOptions launch)
     {
         PlayScene.Register(loop.Scenes, launch.Play);
-        loop.Scenes.Register(StartupScene.Name, StartupScene.Build);
         GalleryScenes.Register(loop.Scenes, launch.Play);
         DlcDebugPanelToggle.Install();
-        var first = launch.FirstScene ?? PlayScene.Name;
-        if (!loop.Scenes.IsRegistered(first))
+        if (launch.FirstScene is { } first && !loop.Scenes.IsRegistered(first))
         {
             Console.Error.WriteLine($"unknown scene '{first}'; the game opens");
-            first = PlayScene.Name;
+            return launch with { FirstScene = null };
         }
-        return first;
+        return launch;
     }
 }

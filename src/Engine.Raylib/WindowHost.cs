@@ -55,7 +55,7 @@ public static class WindowHost
                 if (Application.TargetFrameRate > 0) Raylib_cs.Raylib.SetTargetFPS(Application.TargetFrameRate);
 
                 frames++;
-                var last = window.FrameLimit is { } limit && frames >= limit;
+                var last = window.FrameLimit is { } limit && (window.FrameCounter?.Invoke() ?? frames) >= limit;
                 if (last && window.ScreenshotPath != null) backend.RaylibGraphics.ScreenshotPath = Path.GetFullPath(window.ScreenshotPath);
                 loop.Frame(Raylib_cs.Raylib.GetFrameTime());
                 if (last) break;

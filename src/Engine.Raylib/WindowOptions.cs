@@ -12,6 +12,9 @@ public sealed class WindowOptions
     /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
     public int? FrameLimit { get; set; }
 
+    /// <summary>The frames counted toward <see cref="FrameLimit"/> so far; null counts every frame of the window.</summary>
+    public Func<int>? FrameCounter { get; set; }
+
     /// <summary>Pixels kept out of the safe area at each edge, to try layouts against a phone's notch; null for none.</summary>
     public ScreenInsets? SafeAreaInsets { get; set; }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 
 namespace Tumbletap.Desktop.Tests;
@@ -87,17 +86,8 @@ public sealed class ContentStartupRunTests : IDisposable
 
     private string[] Run(string option, int exitCode = 0)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));
-        foreach (var a in new[] { "--headless", "--frames", "60", "--report-content", option }) start.ArgumentList.Add(a);
-        start.Environment["TUMBLETAP_DATA_DIR"] = folder;
-        start.Environment["TUMBLETAP_CACHE_DIR"] = Path.Combine(folder, "cache");
-        start.Environment["TUMBLETAP_DIALOGUE_BUTTON"] = "2";
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == exitCode, errors.Result);
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        (int exited, string[] output, string errors) = HeadlessGameRun.Start(folder, ["--frames", "60", "--report-content", option]);
+        Assert.True(exited == exitCode, errors);
+        return output;
     }
 }

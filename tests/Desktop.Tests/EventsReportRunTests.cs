@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -80,18 +79,9 @@ public sealed class EventsReportRunTests : IDisposable
 
     private string[] Run(string? option, params string[] more)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbletap.dll"));
-        foreach (var a in more.Length > 0 ? ["--headless", .. more] : new[] { "--headless", "--frames", "120", "--report-events" }) start.ArgumentList.Add(a);
-        if (option != null) start.ArgumentList.Add(option);
-        start.Environment["TUMBLETAP_DATA_DIR"] = Path.Combine(folder, option ?? "online");
-        start.Environment["TUMBLETAP_CACHE_DIR"] = Path.Combine(folder, "cache");
-        start.Environment["TUMBLETAP_DIALOGUE_BUTTON"] = "2";
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, errors.Result);
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string[] arguments = more.Length > 0 ? more : ["--frames", "120", "--report-events"];
+        (int exitCode, string[] output, string errors) = HeadlessGameRun.Start(Path.Combine(folder, option ?? "online"), option == null ? arguments : [.. arguments, option]);
+        Assert.True(exitCode == 0, errors);
+        return output;
     }
 }

@@ -47,14 +47,11 @@ public static class GalleryScenes
         scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
         PerformanceOverlayScene.Register(scenes, play);
         LoadingGalleryScene.Register(scenes);
+        BootErrorGalleryScene.Register(scenes);
         MenuFlowGalleryScene.Register(scenes, play);
         LeaderboardTabGalleryScene.Register(scenes, play);
         DebugMenuGalleryScene.Register(scenes, play);
         scenes.Register(FrameworkViewsGalleryScene.Name, FrameworkViewsGalleryScene.Build);
         EndpointTestGalleryScene.Register(scenes);
     }
-
-    /// <summary>Whether a gallery plays levels, so it opens only once the content root is entered; the others open at once.</summary>
-    public static bool NeedsContent(string scene) =>
-        scene == PerformanceOverlayScene.Name || DebugMenuGalleryScene.Owns(scene) || scene.StartsWith(LevelPreviewScene.Prefix, StringComparison.Ordinal);
 }

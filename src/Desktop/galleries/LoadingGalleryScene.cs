@@ -1,4 +1,5 @@
 using Kelvane.Core.Services;
+using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 
 namespace Tumbletap.Desktop;
@@ -28,6 +29,24 @@ public static class LoadingGalleryScene
     {
         SplashScene.Build(scene);
         Tumbletap.Game.Presentation.Atlases.GameAtlases.Register();
+        // The start's own loading screen fades over the gallery first; the gallery's screen and its lines come after it.
+        if (SceneObject.FindObjectOfType<LoadingUI>() != null && ServiceManager.Get<EventService>() is { } events)
+        {
+            Callback<CallbackData>.CallbackDelegate? after = null;
+            after = _ =>
+            {
+                events.Flow.OnHideLaunchScreen.Remove(after!);
+                Show(forceUpdate);
+            };
+            events.Flow.OnHideLaunchScreen.Add(after);
+            return;
+        }
+
+        Show(forceUpdate);
+    }
+
+    private static void Show(bool forceUpdate)
+    {
         if (ServiceManager.Get<EventService>() is { } bus)
         {
             bus.Flow.OnShowLaunchScreen.Add(_ => Console.WriteLine(ShownLine));

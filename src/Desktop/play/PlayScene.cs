@@ -32,11 +32,15 @@ public static class PlayScene
     /// <summary>The root canvas's layout size; the screens and the popups are laid out on it.</summary>
     public static readonly Vector2 ReferenceResolution = new(1080, 1920);
 
-    /// <summary>Registers the scene to play <paramref name="settings"/>: the launch options' play part, or a level runner's own.</summary>
+    /// <summary>
+    /// Registers the scene to play <paramref name="settings"/> (the launch options' play part, or a level runner's own)
+    /// as the main scene start-up loads, and under its own name for <c>--scene Play</c>.
+    /// </summary>
     public static void Register(SceneRegistry scenes, PlaySettings settings)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         ArgumentNullException.ThrowIfNull(settings);
+        scenes.Register(InitSceneController.MainSceneName, scene => Build(scene, settings));
         scenes.Register(Name, scene => Build(scene, settings));
     }
 

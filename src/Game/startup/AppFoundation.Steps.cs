@@ -456,7 +456,6 @@ public static partial class AppFoundation
         CrashService = null;
         FacebookLoginClient = null;
         _inBackground = false;
-        _gameLoadedRaised = false;
         AmplitudeDefines.amplitudeKillSwitchURL = string.Empty;
         CrashHook.Uninstall();
         if (_quitHooked)

@@ -5,8 +5,6 @@ public static partial class AppFoundation
 {
     public const string SplashShownStep = "Splash Shown";
 
-    private static bool _gameLoadedRaised;
-
     /// <summary>
     /// The performance and first-session trackers (322), built once the player is loaded and before the terms step, so
     /// the start-up stopwatch runs from the start; once a run.
@@ -23,19 +21,6 @@ public static partial class AppFoundation
         if (ServiceManager.Get<FireBaseEventTrackerService>() == null) ServiceManager.Add(new FireBaseEventTrackerService());
     }
 
-    /// <summary>The content has been entered: the first-session step "Splash Shown" starts; it ends when the game is loaded.</summary>
+    /// <summary>The content has been entered: the first-session step "Splash Shown" starts; the loading screen ends it as it fades.</summary>
     public static void StartSplashStep() => ServiceManager.Get<FtueTrackingService>()?.FtueEventStarted(SplashShownStep);
-
-    /// <summary>The first screen is up: "Splash Shown" ends and the game counts as loaded; raised once a run.</summary>
-    public static void RaiseGameLoaded()
-    {
-        if (_gameLoadedRaised)
-        {
-            return;
-        }
-
-        _gameLoadedRaised = true;
-        ServiceManager.Get<FtueTrackingService>()?.FtueEventEnded(SplashShownStep);
-        ServiceManager.Get<EventService>()?.Flow.OnGameLoaded.Call(null);
-    }
 }

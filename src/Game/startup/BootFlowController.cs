@@ -12,11 +12,11 @@ using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 
 /// <summary>
-/// The runner of the whole start-up, the same for the window and headless hosts: the first steps (101, 102), the
-/// backend steps, the crash hook (303), the application preparation (304 with its sub-steps), the terms step (305),
-/// and after the consent the content steps (310, 306), 307 and 312, each under its code; then the host opens the
-/// first scene. Each frame it looks for a recorded failure: the first one it finds stops the start on the numbered
-/// error panel, which it owns.
+/// The runner of the whole start-up, the same for the window and headless hosts, started by the first scene: the
+/// first steps (101, 102), the backend steps, the crash hook (303), the application preparation (304 with its
+/// sub-steps), the terms step (305), and after the consent the content steps (310, 306), 307 and 312, the main
+/// scene's load and activation (308) and the forced-update check (311), each under its code. Each frame it looks for
+/// a recorded failure: the first one it finds stops the start on the numbered error panel, which it owns.
 /// </summary>
 public sealed class BootFlowController
 {
@@ -34,6 +34,7 @@ public sealed class BootFlowController
     public const string NoDeploymentModelWarning = "Failed to find deployment settings model";
     public const string ForceUpdateCheckFormat = "Should Show Force Update Popup? : {0}";
     public const string kForceUpdatePopupPath = ForceUpdatePopup.kForceUpdatePopupPath;
+    public const string MainSceneLoadPrefix = "[Boot] Loading the main scene ";
 
     /// <summary>The support page's address, when set; otherwise the running backend's terms listener serves it.</summary>
     public const string SupportSiteVariable = "TUMBLETAP_SUPPORT_URL";
@@ -52,6 +53,8 @@ public sealed class BootFlowController
     private Routine? _postConsentPhase;
     private Routine? _errorCheck;
     private BootFlowErrorUI? _errorUI;
+    private InitSceneController? _initSceneController;
+    private SceneObject? _sceneObject;
     private static bool _bootFlowComplete;
 
     /// <param name="run">The run's options; a plain start without a host of its own when none.</param>
@@ -68,10 +71,13 @@ public sealed class BootFlowController
     /// <summary>The run's options the steps read.</summary>
     public LaunchOptions Run { get; }
 
-    /// <summary>Heard once the application preparation (304) has ended, before the terms step: scenes that need no content open here.</summary>
+    /// <summary>Heard once the application preparation (304) has ended, before the terms step.</summary>
     public event Action? Prepared;
 
-    /// <summary>Heard once the start has ended: after 312, or at the failure that stops it (<see cref="FailureLine"/> then set).</summary>
+    /// <summary>Heard as the consent callback comes, before the post-consent phase starts.</summary>
+    public event Action? ConsentArrived;
+
+    /// <summary>Heard once the start has ended: after 311, or at the failure that stops it (<see cref="FailureLine"/> then set).</summary>
     public event Action? Ended;
 
     /// <summary>The code of the failure that stopped the start (208, 310 or 306), or null.</summary>
@@ -101,7 +107,7 @@ public sealed class BootFlowController
     /// <summary>Whether the application preparation has ended.</summary>
     public bool IsPrepared { get; private set; }
 
-    /// <summary>Whether the whole start has ended: run to 312, or stopped.</summary>
+    /// <summary>Whether the whole start has ended: run to 311 with the main scene active, or stopped.</summary>
     public bool IsEnded { get; private set; }
 
     /// <summary>Whether the consent callback has come.</summary>
@@ -133,7 +139,7 @@ public sealed class BootFlowController
         PlayerContextTracker.GetInstance().AddLog(StartedBreadcrumb);
         if (EngineLoop.IsRunning)
         {
-            _errorUI = BootFlowErrorLayout.Create(string.Empty);
+            _errorUI ??= BootFlowErrorLayout.Create(string.Empty);
             _errorUI.Hide();
             _errorCheck = EngineLoop.Current.Routines.StartDetached(CheckEachFrame());
         }
@@ -142,12 +148,26 @@ public sealed class BootFlowController
         return InitialBootPhase();
     }
 
+    /// <summary>
+    /// The first scene's object for the controller and its hidden error panel, given before <see cref="Init"/>; without
+    /// a panel the start builds its own. The object goes at the clean-up; a stopped start leaves it and the panel.
+    /// </summary>
+    public void PlaceIn(SceneObject sceneObject, BootFlowErrorUI panel)
+    {
+        _sceneObject = sceneObject;
+        _errorUI = panel;
+    }
+
     /// <summary>Steps 101 and 102: the first services, over the host's loggers, once the run's game clock is set.</summary>
     public void PrepareInitScene()
     {
         Run.Clock?.Apply();
         LaunchErrorHandler.Run(TFBErrorCodes.Init_DebugConsole, HandleDebugConsole);
-        LaunchErrorHandler.Run(TFBErrorCodes.Init_ScenePrep, () => AppFoundation.BaseInit(createDebugLogger: false, Run));
+        LaunchErrorHandler.Run(TFBErrorCodes.Init_ScenePrep, () =>
+        {
+            _initSceneController = EngineLoop.IsRunning ? ObjectCache.GetObject<InitSceneController>(CacheBindings.Default) : null;
+            AppFoundation.BaseInit(createDebugLogger: false, Run);
+        });
     }
 
     /// <summary>Steps 101 to <paramref name="lastStep"/> of the backend steps, for a developer command that needs only those.</summary>
@@ -174,7 +194,8 @@ public sealed class BootFlowController
         IsPrepared = true;
         Progress++;
         Prepared?.Invoke();
-        await LaunchErrorHandler.RunTask(TFBErrorCodes.Present_GDPR, StartConsent());
+        // Started under its code, so a consent that completes at once (no backend) starts the content steps after 305's line.
+        await LaunchErrorHandler.RunTask(TFBErrorCodes.Present_GDPR, StartConsent);
         Progress++;
     }
 
@@ -235,6 +256,7 @@ public sealed class BootFlowController
         _consentGiven = true;
         Progress++;
         Debug.Info(ConsentCompleteMessage);
+        ConsentArrived?.Invoke();
         // A start stopped on the panel goes no further, whenever the consent comes.
         if (!_postConsentStarted && !_removed && EngineLoop.IsRunning)
         {
@@ -342,10 +364,22 @@ public sealed class BootFlowController
             yield return WaitForTheCheck();
         }
 
-        LaunchErrorHandler.Run(TFBErrorCodes.Present_ForcedUpdate, CheckForForcedUpdate);
-        _bootFlowComplete = true;
-        ServiceManager.Get<EventService>()?.Core.OnBootFlowComplete.Call(CallbackData.Empty);
+        // A start without a first scene (a developer command) has no main scene to load.
+        if (_initSceneController is { IsAlive: true } init)
+        {
+            Debug.Info(MainSceneLoadPrefix + init._mainSceneName);
+            init.StartMainSceneLoad();
+            Progress++;
+            yield return LaunchErrorHandler.RunThrowingIterator(WaitForMainSceneActivation(), TFBErrorCodes.Wait_SceneActivation);
+            Progress++;
+            // The clean-up would take the panel away, so a failure of 308 waits for the check.
+            if (_removed || LaunchErrorHandler.HasError())
+            {
+                yield return WaitForTheCheck();
+            }
+        }
 
+        FinishBoot();
         IsEnded = true;
         Progress++;
         Ended?.Invoke();
@@ -432,11 +466,30 @@ public sealed class BootFlowController
         return true;
     }
 
+    /// <summary>Step 308: lets the main scene activate, then waits to the end of each frame until it has loaded and activated.</summary>
+    private IEnumerator WaitForMainSceneActivation()
+    {
+        InitSceneController init = _initSceneController!;
+        init.ActivateMainScene();
+        while (!init.LoadComplete)
+        {
+            yield return new WaitForEndOfFrame();
+        }
+    }
+
     /// <summary>Step 307: the old progress entries carried over, the progress store's start-up step, and the first-session step "Splash Shown" started.</summary>
     private static void OnContentDownloadComplete()
     {
         PlayProgress.OnPostGameInit();
         AppFoundation.StartSplashStep();
+    }
+
+    /// <summary>Step 311, then the boot is complete and says so on the bus, also under a forced update.</summary>
+    internal void FinishBoot()
+    {
+        LaunchErrorHandler.Run(TFBErrorCodes.Present_ForcedUpdate, CheckForForcedUpdate);
+        _bootFlowComplete = true;
+        ServiceManager.Get<EventService>()?.Core.OnBootFlowComplete.Call(CallbackData.Empty);
     }
 
     /// <summary>
@@ -453,13 +506,16 @@ public sealed class BootFlowController
         }
 
         bool forced = model.NeedsForcedUpdate();
-        Debug.Warn(string.Format(System.Globalization.CultureInfo.InvariantCulture, ForceUpdateCheckFormat, forced));
+        string check = string.Format(System.Globalization.CultureInfo.InvariantCulture, ForceUpdateCheckFormat, forced);
+        // A start that goes on logs its check as a plain line: a clean start prints no warning.
         if (forced)
         {
+            Debug.Warn(check);
             ShowForceUpdatePopup();
         }
         else
         {
+            Debug.Info(check);
             Cleanup();
         }
     }
@@ -473,29 +529,30 @@ public sealed class BootFlowController
         }
     }
 
-    /// <summary>The end of a start that goes on into the game: the loading screen fades out, the word lists are fetched behind it and the error panel goes.</summary>
+    /// <summary>
+    /// The end of a start that goes on into the game: the loading screen fades out (the game counts as loaded as it
+    /// begins), the word lists are fetched behind it, and the init-scene controller, the error panel and the
+    /// controller's own object go.
+    /// </summary>
     private void Cleanup()
     {
         PlayerContextTracker.GetInstance().AddLog(CompleteBreadcrumb);
         ObjectCache.GetObject<LoadingUI>(CacheBindings.Default)?.FadeOutAndDestroy();
         _ = GMCSystems.PostLaunchInitialiseAsync();
+        if (_initSceneController is { IsAlive: true } init)
+        {
+            SceneObject.Destroy(init.SceneObject);
+        }
+
         if (_errorUI is { IsDestroyed: false } panel)
         {
             SceneObject.Destroy(panel.SceneObject);
         }
 
         _errorUI = null;
-    }
-
-    /// <summary>
-    /// The host has shown the first scene's first screen: the game counts as loaded, raised once, and "Splash Shown"
-    /// ends. Only after a start that ran to its end.
-    /// </summary>
-    public void OnFirstScreenShown()
-    {
-        if (IsEnded && ErrorCode is null)
+        if (_sceneObject is { IsDestroyed: false } own)
         {
-            AppFoundation.RaiseGameLoaded();
+            SceneObject.Destroy(own);
         }
     }
 

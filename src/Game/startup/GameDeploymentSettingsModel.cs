@@ -44,19 +44,25 @@ public class GameDeploymentSettingsModel : GameSettingsDataModel
     public override GameSettingsDataModel Clone() => new GameDeploymentSettingsModel(this);
 
     /// <summary>
-    /// Whether the minimum version is above the running one. A version that can't be read is a warning and no
-    /// forced update: one mistyped setting must not stop every client at its start.
+    /// Whether the minimum version is above the running one, with the comparison logged. A version that can't be read
+    /// is a warning and no forced update: one mistyped setting must not stop every client at its start.
     /// </summary>
     public bool NeedsForcedUpdate()
     {
         string running = Application.Version;
-        Debug.WarnFormat(ForceUpdateCheckFormat, running, MinimumVersionAndroid);
-        if (Read(running) is not { } current || Read(MinimumVersionAndroid) is not { } minimum)
+        bool forced = Read(running) is { } current && Read(MinimumVersionAndroid) is { } minimum && minimum > current;
+        // Only a forced update is worth a warning; a client that may go on notes the comparison in the log, so a
+        // clean start prints no warning.
+        if (forced)
         {
-            return false;
+            Debug.WarnFormat(ForceUpdateCheckFormat, running, MinimumVersionAndroid);
+        }
+        else
+        {
+            Debug.InfoFormat(ForceUpdateCheckFormat, running, MinimumVersionAndroid);
         }
 
-        return minimum > current;
+        return forced;
     }
 
     private static Version? Read(string? text)

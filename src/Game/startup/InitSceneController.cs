@@ -2,8 +2,8 @@ using System.Collections;
 using Tumbletap.Engine;
 
 /// <summary>
-/// Loads the scene "Main" behind the first scene and holds its activation until start-up allows it; survives the
-/// load, so start-up can read when it is complete.
+/// Loads the scene "Main" (or the scene a run names in its place) behind the first scene and holds its activation
+/// until start-up allows it; survives the load, so start-up can read when it is complete.
 /// </summary>
 public sealed class InitSceneController : Behaviour
 {
@@ -11,6 +11,9 @@ public sealed class InitSceneController : Behaviour
 
     /// <summary>The wait before the load starts, so the loading screen has drawn before the load takes the frame.</summary>
     public const float LoadDelaySeconds = 0.1f;
+
+    /// <summary>The scene loaded in the main scene's place: a developer gallery that a run names; "Main" otherwise.</summary>
+    public string _mainSceneName = MainSceneName;
 
     private bool _allowsceneLoad;
     private bool _loadComplete;
@@ -29,7 +32,7 @@ public sealed class InitSceneController : Behaviour
     private IEnumerator LoadMainScene()
     {
         yield return new WaitForSeconds(LoadDelaySeconds);
-        SceneLoadOperation load = SceneManager.LoadSceneAsync(MainSceneName, LoadSceneMode.Single);
+        SceneLoadOperation load = SceneManager.LoadSceneAsync(_mainSceneName, LoadSceneMode.Single);
         load.AllowSceneActivation = false;
         while (!load.IsDone)
         {

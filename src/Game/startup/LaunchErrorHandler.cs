@@ -34,6 +34,9 @@ public static class LaunchErrorHandler
     /// <summary>The detail of the last recorded failure; empty before any.</summary>
     public static string FailureDetail => _failureDetail;
 
+    /// <summary>Heard as each step begins (a forced failure too), with its code; a boot report times the steps by it.</summary>
+    public static event Action<TFBErrorCodes>? StepStarted;
+
     /// <summary>The codes whose step is running at the moment.</summary>
     public static IReadOnlyList<TFBErrorCodes> ActiveTasks => _activeTasks;
 
@@ -41,6 +44,7 @@ public static class LaunchErrorHandler
     public static void Run(TFBErrorCodes possibleErrorCode, Action task)
     {
         ArgumentNullException.ThrowIfNull(task);
+        StepStarted?.Invoke(possibleErrorCode);
         if (IsDebugEnforcedFailure(possibleErrorCode))
         {
             ClearEnforcedError();
@@ -72,6 +76,7 @@ public static class LaunchErrorHandler
     public static async Task RunTask(TFBErrorCodes possibleErrorCode, Task task)
     {
         ArgumentNullException.ThrowIfNull(task);
+        StepStarted?.Invoke(possibleErrorCode);
         if (IsDebugEnforcedFailure(possibleErrorCode))
         {
             ForceFailure(possibleErrorCode);
@@ -90,6 +95,7 @@ public static class LaunchErrorHandler
     public static async Task RunTask(TFBErrorCodes possibleErrorCode, Func<Task> start)
     {
         ArgumentNullException.ThrowIfNull(start);
+        StepStarted?.Invoke(possibleErrorCode);
         if (IsDebugEnforcedFailure(possibleErrorCode))
         {
             ForceFailure(possibleErrorCode);
@@ -132,6 +138,7 @@ public static class LaunchErrorHandler
     public static IEnumerator RunThrowingIterator(IEnumerator routine, TFBErrorCodes codeOnException)
     {
         ArgumentNullException.ThrowIfNull(routine);
+        StepStarted?.Invoke(codeOnException);
         if (IsDebugEnforcedFailure(codeOnException))
         {
             ClearEnforcedError();

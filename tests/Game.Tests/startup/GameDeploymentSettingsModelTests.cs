@@ -38,7 +38,10 @@ public sealed class GameDeploymentSettingsModelTests : IDisposable
         Assert.Equal(update, model.NeedsForcedUpdate());
 
         IEnumerable<string> warnings = scope.Console.Texts(ConsoleEntryKind.Warning);
-        Assert.Contains($"FORCE UPDATE CHECK! (Android)\nComparing this version '{app}' to minimum version '{minimum}'", warnings);
+        // The comparison is a warning only when it forces the update; otherwise a plain line.
+        string comparison = $"FORCE UPDATE CHECK! (Android)\nComparing this version '{app}' to minimum version '{minimum}'";
+        Assert.Contains(comparison, scope.Console.Texts(update ? ConsoleEntryKind.Warning : ConsoleEntryKind.Log));
+        Assert.Equal(update, warnings.Contains(comparison));
         Assert.Equal(warned, warnings.Any(w => w.Contains("can't be read; no update is forced", StringComparison.Ordinal)));
     }
 

@@ -58,6 +58,9 @@ public class GdprManager
     /// <summary>Whether the terms dialogue waits for the player at start-up.</summary>
     public bool AwaitsTermsConsent => _onFlowComplete is not null;
 
+    /// <summary>Heard as the terms dialogue starts to wait for the player's answer.</summary>
+    public event Action? TermsDialogueShown;
+
     public static GdprManager GetInstance() => _instance ??= new GdprManager(FindConsentService, ServiceManager.Get<PlatformService>(),
         ServiceManager.Get<LocalisationService>(), NetworkUtils.IsOnline);
 
@@ -93,6 +96,7 @@ public class GdprManager
 
         _onFlowComplete = OnStartComplete;
         Debug.Info(DialogueShownMessage);
+        TermsDialogueShown?.Invoke();
         AppLifecycle.GetInstance().StartRoutine(TermsDialogue());
     }
 
