@@ -566,6 +566,10 @@ public sealed class BootFlowController
         return end < 0 ? text : text[..end];
     }
 
-    /// <summary>Forgets the runner of an earlier engine; a real run has one.</summary>
-    internal static void ResetForTests() => Current = null;
+    /// <summary>Forgets the runner of an earlier engine and its completed boot; a real run has one.</summary>
+    internal static void ResetForTests()
+    {
+        Current = null;
+        _bootFlowComplete = false;
+    }
 }

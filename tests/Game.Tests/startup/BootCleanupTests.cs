@@ -21,6 +21,7 @@ public sealed class BootCleanupTests : IDisposable
     public void Dispose()
     {
         Application.Version = version;
+        BootFlowController.ResetForTests();
         GMCSystems.ResetForTests();
         AppFoundation.GlobalRemoteSettingsProvider = null;
         Kelvane.PlayerContextTracker.ResetForTests(null);

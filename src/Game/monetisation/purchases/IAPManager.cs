@@ -93,9 +93,13 @@ public class IAPManager : Behaviour
         _eventService.Utility.OnShowLoadingSpinner.Remove(OnShowLoadingSpinner);
     }
 
-    /// <summary>Joins the registered purchase service; with none (in-app purchases off) the manager stays uninitialised.</summary>
+    /// <summary>
+    /// Joins the registered purchase service once; with none (in-app purchases off) the manager stays uninitialised.
+    /// A second call changes nothing, so no purchase is ever credited twice.
+    /// </summary>
     internal void Initialise()
     {
+        if (_subscribed) return;
         _eventService = ServiceManager.Get<EventService>();
         _iapService = ServiceManager.Get<GameIapService>();
         if (_iapService == null || _eventService == null) return;
