@@ -31,6 +31,7 @@ public static class GalleryScenes
         ProfilePopupGallery.AddKinds();
         RewardPopupGallery.AddKinds();
         XPromoPopupGallery.AddKinds();
+        ShopScreensGallery.AddKinds();
         CrossPromoPanelGalleryScene.Register(scenes);
         PopupGalleryScene.Register(scenes);
         RateUsGalleryScene.Register(scenes);

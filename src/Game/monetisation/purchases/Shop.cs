@@ -442,6 +442,7 @@ public partial class Shop : Behaviour
         _inputLocked = false;
         RefreshShop(false, true);
         _eventService?.Purchasing.OnPurchasePresentationActive.Call(new BoolCallbackData(false));
+        GetComponentInParent<ShopPopup>(true)?.TryDismiss();
     }
 
     private void TrackPurchaseFailure(StringCallbackData? data) => LogInteractionEvent(PurchaseFailureOutcome + (data?.Value ?? string.Empty));
