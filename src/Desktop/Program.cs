@@ -236,7 +236,7 @@ public static class Program
         var frames = options.Frames ?? 600;
         var first = Time.FrameCount;
         // The store's scenes wait on the backend's answers, which come in real time: their frames keep to 60 a second.
-        var pace = StoreGalleryScene.Owns(options.Scene) || ShopGalleryScene.Owns(options.Scene) || SignInGalleryScene.Owns(options.Scene)
+        var pace = StoreGalleryScene.Owns(options.Scene) || ShopGalleryScene.Owns(options.Scene) || ShopScreensGallery.Owns(options.Scene) || SignInGalleryScene.Owns(options.Scene)
             ? System.Diagnostics.Stopwatch.StartNew()
             : null;
         for (var i = 0; i < frames && !loop.QuitRequested; i++)

@@ -32,6 +32,7 @@ public static class GalleryScenes
         RewardPopupGallery.AddKinds();
         XPromoPopupGallery.AddKinds();
         SupportGalleryScene.Register(scenes);
+        ShopScreensGallery.AddKinds();
         CrossPromoPanelGalleryScene.Register(scenes);
         PopupGalleryScene.Register(scenes);
         RateUsGalleryScene.Register(scenes);

@@ -32,8 +32,6 @@ public static class ShopGalleryScene
         ObjectCache.Purge();
         DemoStage.MainCamera();
         DemoStage.Sky(new Vector2(16, 14), Color.FromBytes(255, 206, 170), Color.FromBytes(110, 70, 160));
-        new SceneObject("CollectionManager").AddComponent<CollectionManager>()._definition = CollectionTemplates.Definitions();
-        new SceneObject("PurchasingManager").AddComponent<PurchasingManager>()._rewards = RewardDefinitions.MainScene();
 
         Canvas canvas = UIFactory.CreateCanvas("Shop Page", PlayScene.ReferenceResolution, matchWidthOrHeight: 0.5f);
         RectTransform top = UIFactory.CreateRect("Top Bar", canvas, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -80), new Vector2(0, 120));
@@ -45,10 +43,7 @@ public static class ShopGalleryScene
         title.RaycastTarget = false;
 
         // The purchase manager buys for the rows, with the shared spinner of the popup canvas and its purchase-state popup.
-        CanvasReferences references = PopupTemplates.CreatePopupCanvas();
-        references._loadingSpinner = LoadingSpinner.Create(references.PopupRoot!);
-        references.GetComponent<PopupCanvas>()!._loadingSpinner = references._loadingSpinner.SceneObject;
-        new SceneObject(IAPManager.ObjectName).AddComponent<IAPManager>();
+        ShopScreensGallery.AddStoreServices(PopupTemplates.CreatePopupCanvas());
 
         Shop.Context = Shop.TabContext;
         Shop shop = ShopTemplates.Create(canvas.Transform);

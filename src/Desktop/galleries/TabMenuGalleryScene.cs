@@ -9,7 +9,8 @@ namespace Tumbletap.Desktop;
 /// <summary>
 /// "TabMenu": the tab menu in the main scene's layout, the screens kept loaded under the main canvas with the popup
 /// canvas and popup manager over them, dressed in the season of the run (`--season`) and fitted to `--safe-area`;
-/// "TabMenu/INDEX" then glides to that tab once the menu is presented; "TabMenu/SideMap" enters a stand-in side map and leaves it.
+/// "TabMenu/INDEX" then glides to that tab once the menu is presented (the shop's at 0, "TabMenu/0/Buy" buying from it);
+/// "TabMenu/SideMap" enters a stand-in side map and leaves it.
 /// </summary>
 public static class TabMenuGalleryScene
 {
@@ -33,9 +34,11 @@ public static class TabMenuGalleryScene
             int index = i;
             scenes.Register(Name + "/" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), _ => Build(settings, index));
         }
+
+        scenes.Register(ShopScreensGallery.TabBuyName, _ => Build(settings, 0, buyInShop: true));
     }
 
-    internal static void Build(PlaySettings play, int? tabIndex, bool pressPlay = false, bool sideMap = false)
+    internal static void Build(PlaySettings play, int? tabIndex, bool pressPlay = false, bool sideMap = false, bool buyInShop = false)
     {
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         GameAtlases.Register();
@@ -53,6 +56,13 @@ public static class TabMenuGalleryScene
         references._screenRoot = screenRoot;
         var manager = new SceneObject("PopupManager").AddComponent<PopupManager>();
         manager._popups = PopupLoaders.MainScene();
+        if (tabIndex == 0)
+        {
+            // The shop's page buys as the game's map does, and reports its rows and purchases.
+            ShopScreensGallery.AddStoreServices(references);
+            ShopScreensGallery.Watch(buyInShop);
+        }
+
         var probe = new SceneObject("TabMenuGalleryProbe").AddComponent<TabMenuGalleryProbe>();
         probe.PressPlay = pressPlay;
         ScreenManager.Instance.PrepareScreen(TabMenuScreen.ID);

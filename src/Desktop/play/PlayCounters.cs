@@ -13,6 +13,7 @@ public static class PlayCounters
     public const float CardHeight = 84f;
     public const float LifeCardWidth = 330f;
     public const float CoinCardWidth = 250f;
+    public const float ShopButtonSize = 64f;
 
     /// <summary>
     /// A life counter centred at <paramref name="position"/>: the heart (the infinite heart in its place while lives are
@@ -45,7 +46,7 @@ public static class PlayCounters
         return new LifeCounterParts(counter, count, countdown, heart, infinite);
     }
 
-    /// <summary>A coin counter centred at <paramref name="position"/>: the coin and the visible balance.</summary>
+    /// <summary>A coin counter centred at <paramref name="position"/>: the coin, the visible balance and the shop's button.</summary>
     public static CoinCounterUI CreateCoinCounter(Component parent, Vector2 position)
     {
         SpriteAtlas? icons = SpriteAtlas.Load(Tumbletap.Game.Presentation.Atlases.GameAtlases.Icons);
@@ -56,6 +57,12 @@ public static class PlayCounters
         var counter = card.SceneObject.AddComponent<CoinCounterUI>();
         counter._coinLabel = amount;
         counter._coinVfxTarget = coin.RectTransform;
+        // The shop's "+" at the card's end; the counter removes it while there is no shop.
+        Button shop = UIFactory.CreateButton("Shop Button", card, new Vector2(CoinCardWidth / 2f - 12f, 0f), new Vector2(ShopButtonSize), "<b>+</b>", null,
+            PlayStyle.Button("Green"), null, 52f);
+        shop.OnClick.AddPersistentListener(counter, nameof(CoinCounterUI.OpenShop));
+        counter._button = shop;
+        counter._buttonView = shop.SceneObject;
         return counter;
     }
 

@@ -1,6 +1,6 @@
 namespace Tumbletap.Desktop.Tests;
 
-/// <summary>Headless runs of the shop gallery: the list it shows, a purchase through the smallest coin pack's row, and the shop without a backend.</summary>
+/// <summary>Headless runs of the shop galleries (the plain page, the map's shop tab, the shop popup): the list shown, a purchase through the smallest coin pack's row, and the shop without a backend.</summary>
 public sealed class ShopGalleryRunTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletap-shop-gallery", Guid.NewGuid().ToString("N"));
@@ -15,10 +15,12 @@ public sealed class ShopGalleryRunTests : IDisposable
             .Where(static text => text.StartsWith("shop: ", StringComparison.Ordinal) || text.StartsWith("purchase: ", StringComparison.Ordinal) || text.StartsWith("coins: ", StringComparison.Ordinal))
             .ToArray();
 
-    [Fact]
-    public void TheRowOfTheSmallestCoinPackBuysItAndTheListIsRebuilt()
+    [Theory]
+    [InlineData("Shop/Buy", "720")]
+    [InlineData("TabMenu/0/Buy", "900")]
+    public void TheRowOfTheSmallestCoinPackBuysItAndTheListIsRebuilt(string scene, string frames)
     {
-        var (exit, output) = Run("--headless", "--scene", "Shop/Buy", "--frames", "720");
+        var (exit, output) = Run("--headless", "--scene", scene, "--frames", frames);
 
         Assert.Equal(0, exit);
         string[] lines = Lines(output);
@@ -28,6 +30,19 @@ public sealed class ShopGalleryRunTests : IDisposable
         // The row's presentation grants the pack's 500 coins once, then the list is built again.
         Assert.Equal([lines[0], "coins: 700"], lines[(bought + 1)..]);
         Assert.Single(lines, static line => line.StartsWith("purchase: ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("TabMenu/0")]
+    [InlineData("Popups/Shop")]
+    public void TheShopTabAndTheShopPopupListTheCatalogue(string scene)
+    {
+        var (exit, output) = Run("--headless", "--scene", scene, "--frames", "420");
+
+        Assert.Equal(0, exit);
+        string[] lines = Lines(output);
+        Assert.NotEmpty(lines);
+        Assert.All(lines, static line => Assert.Matches("^shop: ([6-9]|[1-9][0-9]+) rows$", line));
     }
 
     [Fact]

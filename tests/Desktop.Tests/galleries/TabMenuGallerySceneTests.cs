@@ -36,7 +36,7 @@ public sealed class TabMenuGallerySceneTests : IDisposable
         Assert.Equal(background, Assert.Single(menu._backgroundHolder!.Transform.Children).SceneObject.Name);
 
         menu.TabBarIcons[0].bg.ScrollToTab();
-        Assert.Equal(UpgradeTab.TabId, menu.GetFocusedTabID());
+        Assert.Equal(ShopTab.TabId, menu.GetFocusedTabID());
         Assert.False(menu.Tabs[1].IsActiveTab());
         // The page takes its focus once the strip has glided there.
         Assert.True(host.StepUntil(() => !menu.Snapping, 60));

@@ -37,6 +37,12 @@ public class CoinCounterUI : Behaviour
         }
     }
 
+    /// <summary>The shop button: the shop popup over whatever shows, while the shop is available.</summary>
+    public void OpenShop()
+    {
+        if (AppFoundation.IsShopAvailable()) Kelvane.Core.Services.ServiceManager.Get<EventService>()?.Popup.OnShowShopPopup.Call(new IntCallbackData(0));
+    }
+
     protected override void Start()
     {
         CoinManager.Instance.OnCoinBalanceIncreased += Refresh;

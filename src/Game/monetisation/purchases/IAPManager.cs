@@ -54,6 +54,12 @@ public class IAPManager : Behaviour
 
     public bool IsBusy() => _iapService?.IsPurchaseOrRestoreInProgress() ?? true;
 
+    /// <summary>
+    /// Whether a purchase or restore is in flight; a manager that has not started has none, although it calls itself
+    /// busy so that nothing buys through it, so screens that wait for it to be idle are not held by it.
+    /// </summary>
+    public static bool PurchaseInFlight() => IsInitialised() && Instance!.IsBusy();
+
     public static bool HasPurchasedRemoveAds() => PlayerImpl.HasNoAdsPurchase();
 
     protected override void Awake()

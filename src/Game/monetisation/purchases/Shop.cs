@@ -288,21 +288,6 @@ public partial class Shop : Behaviour
         LogInteractionEvent(MoreOffersOutcome);
     }
 
-    /// <summary>Fits the scroll area to the rows; the plain list of a layout group needs no fitting.</summary>
-    public void ResetScroller()
-    {
-    }
-
-    /// <summary>Fits the sprite mask to the scroll mask; the plain list has no sprite mask to fit.</summary>
-    public void CorrectSpriteMask()
-    {
-    }
-
-    /// <summary>Gives a shared character back to its placeholder; the plain list holds no characters.</summary>
-    public void RefreshSpinAnimReference()
-    {
-    }
-
     /// <summary>
     /// Sends the analytics event of the store interaction that ends with <paramref name="outcome"/> and starts the next one.
     /// </summary>
@@ -442,6 +427,7 @@ public partial class Shop : Behaviour
         _inputLocked = false;
         RefreshShop(false, true);
         _eventService?.Purchasing.OnPurchasePresentationActive.Call(new BoolCallbackData(false));
+        GetComponentInParent<ShopPopup>(true)?.TryDismiss();
     }
 
     private void TrackPurchaseFailure(StringCallbackData? data) => LogInteractionEvent(PurchaseFailureOutcome + (data?.Value ?? string.Empty));
@@ -467,16 +453,20 @@ public partial class Shop : Behaviour
         row.SceneObject.SetActive(true);
         row.Init(entry, MakePurchase);
         if (row is ShopPiggyBankItem piggyRow && piggyBank is not null) piggyRow.SetPiggyBankEvent(piggyBank);
+        if (row is ShopSaleItem saleRow && SaleOf(entry) is { } sale) saleRow.SetSale(sale);
         _items.Add(row);
         return row;
+    }
+
+    /// <summary>The running sale or starter bundle an entry sells, or null.</summary>
+    private static GameSale? SaleOf(PurchaseItem entry)
+    {
+        if (string.IsNullOrEmpty(entry.saleId)) return null;
+        SaleManager sales = SaleManager.GetInstance();
+        return new[] { sales.GetCurrentStarterBundle(), sales.GetCurrentSale() }.FirstOrDefault(sale => sale?.SaleId == entry.saleId) ?? sales.GetSaleByID(entry.saleId);
     }
 
     private bool TabScrolling() => GetComponentInParent<Tab>() is { } tab && IsOwnerScrolling(tab);
 
     private static bool IsOwnerScrolling(Tab tab) => tab.Owner is { } menu && menu.ScrollActive;
-
-    /// <summary>Scales the list to the screen's shape; the plain list keeps its size.</summary>
-    private void ScaleToScreen()
-    {
-    }
 }

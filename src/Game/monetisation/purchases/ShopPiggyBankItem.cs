@@ -1,5 +1,5 @@
 /// <summary>The shop's row of the active piggy bank; it keeps the event it shows.</summary>
-public class ShopPiggyBankItem : ShopItem
+public class ShopPiggyBankItem : ShopSpecialItem
 {
     [NonSerialized] private PiggyBankEvent? _piggyBankEvent;
 

@@ -21,18 +21,36 @@ public static class ShopTemplates
     public static readonly Vector2 RowSize = new(900, 150);
     public static readonly Vector2 ShopSize = new(1000, 1500);
     public const float RowSpacing = 14f;
+    public const float MoreOffersHeight = 110f;
+    public const float SaleRowHeight = 200f;
+    public const string CoinSprite = "Icon_Coin";
+    public const string SaleOverKey = "T[SALE_OVER]";
+    public const string BestValueBadge = "Badge_BestValue";
+    public const string PopularBadge = "Badge_Popular";
+    public static readonly Vector2 PayoutSize = new(120, 56);
+    public static readonly Vector2 BadgeSize = new(220, 44);
 
     private static readonly Color RowColour = Color.FromBytes(255, 244, 230);
+    private static readonly Color SpecialColour = Color.FromBytes(255, 232, 244);
+    private static readonly Color SaleColour = Color.FromBytes(255, 240, 200);
+    private static readonly Color PiggyColour = Color.FromBytes(255, 222, 232);
+    private static readonly Color RibbonColour = Color.FromBytes(226, 70, 120);
+    private static readonly Color GoldInk = Color.FromBytes(170, 110, 10);
     private static readonly Color BuyColour = Color.FromBytes(90, 180, 90);
     private static readonly Color MoreColour = Color.FromBytes(90, 130, 210);
 
     /// <summary>Files the template unless it is filed; the catalogue is emptied with each new engine.</summary>
     public static void Register()
     {
-        if (!AssetCatalogue.Contains(ShopResource))
-        {
-            AssetCatalogue.Register(ShopResource, BuildShop);
-        }
+        // The badges come first: the shop's entries load theirs by name as the shop's template is built.
+        Add(OTAShopItem.kTemplatePath + BestValueBadge, () => Badge(BestValueBadge, "Best value", Color.FromBytes(230, 120, 20)));
+        Add(OTAShopItem.kTemplatePath + PopularBadge, () => Badge(PopularBadge, "Most popular", Color.FromBytes(120, 80, 200)));
+        Add(ShopResource, BuildShop);
+    }
+
+    private static void Add(string path, Func<SceneObject> build)
+    {
+        if (!AssetCatalogue.Contains(path)) AssetCatalogue.Register(path, build);
     }
 
     /// <summary>A live shop made from the template under <paramref name="parent"/>.</summary>
@@ -64,11 +82,10 @@ public static class ShopTemplates
         var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
         column.Spacing = RowSpacing;
         column.ChildAlignment = TextAnchor.UpperCenter;
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
         scroll.Content = content;
 
-        Button more = UIFactory.CreateButton("MoreOffers", content, Vector2.Zero, new Vector2(RowSize.X, 110), null, null, null, MoreColour);
-        Localised(more, MoreOffersKey, Vector2.Zero, new Vector2(RowSize.X, 110), 44f, Color.White);
+        Button more = UIFactory.CreateButton("MoreOffers", content, Vector2.Zero, new Vector2(RowSize.X, MoreOffersHeight), null, null, null, MoreColour);
+        Localised(more, MoreOffersKey, Vector2.Zero, new Vector2(RowSize.X, MoreOffersHeight), 44f, Color.White);
         more.OnClick.AddPersistentListener(shop, nameof(Shop.ShowMore));
 
         RectTransform inactive = UIFactory.CreateStretched("InactiveView", root);
@@ -89,24 +106,130 @@ public static class ShopTemplates
         shop._scrollMask = viewport;
         shop._shopItemRoot = column;
         shop._showMoreButton = more.SceneObject;
-        ShopItem row = BuildRow<ShopItem>(RowName);
-        ShopItem piggyRow = BuildRow<ShopPiggyBankItem>("ShopPiggyBankRow");
+        // The shop fits the rows' height itself; this leaves room under the last row for the more-offers control.
+        shop._moreOffersPadding = MoreOffersHeight + RowSpacing + 16f;
+        ShopItem single = SingleRow();
+        ShopItem special = SpecialRow<ShopSpecialItem>("ShopSpecialRow", SpecialColour);
+        ShopItem sale = SaleRow();
+        ShopItem piggy = SpecialRow<ShopPiggyBankItem>("ShopPiggyBankRow", PiggyColour);
         shop._packTemplates = Enum.GetValues<Shop.PurchasePackType>()
-            .Select(type => new Shop.PackTemplate { packType = type, item = type == Shop.PurchasePackType.ePiggyBank ? piggyRow : row })
+            .Select(type => new Shop.PackTemplate
+            {
+                packType = type,
+                item = type switch
+                {
+                    Shop.PurchasePackType.eSpecialPack or Shop.PurchasePackType.eSpecialPackPromoted => special,
+                    Shop.PurchasePackType.eSalePackCoins or Shop.PurchasePackType.eSalePackBundle => sale,
+                    Shop.PurchasePackType.ePiggyBank => piggy,
+                    _ => single,
+                },
+            })
             .ToArray();
         return template;
     }
 
-    /// <summary>A plain row: the header on the left, the price on the buy control on the right.</summary>
-    private static T BuildRow<T>(string name)
+    /// <summary>A regular pack: the coin picture, the header over the pack's quantity, and the badge corner.</summary>
+    private static ShopItem SingleRow()
+    {
+        ShopSingleItem row = BuildRow<ShopSingleItem>(RowName, RowSize, RowColour);
+        var root = (RectTransform)row.Transform;
+        Image coins = UIFactory.CreateImage("Picture", root, new Vector2(-375, 0), new Vector2(110, 110));
+        coins.PreserveAspect = true;
+        coins.RaycastTarget = false;
+        coins.SceneObject.AddComponent<AtlasSpriteAssigner>().Init(GameAtlases.Icons, CoinSprite, true);
+        row._itemImage = coins;
+        Label quantity = UIFactory.CreateLabel("Quantity", root, string.Empty, new Vector2(-90, -36), new Vector2(460, 60), 46f, TextAnchor.MiddleLeft, GoldInk);
+        quantity.RichText = false;
+        row._quantityLabel = quantity;
+        row._promotionRoot = PromotionRoot(root);
+        return row;
+    }
+
+    /// <summary>A bundle: the header over a strip of its payouts, each an icon with its quantity.</summary>
+    private static T SpecialRow<T>(string name, Color colour, Vector2? size = null)
+        where T : ShopSpecialItem, new()
+    {
+        Vector2 rowSize = size ?? RowSize;
+        T row = BuildRow<T>(name, rowSize, colour);
+        var root = (RectTransform)row.Transform;
+        RectTransform strip = UIFactory.CreateRect("Payouts", root, new Vector2(0.5f), new Vector2(0.5f), new Vector2(-126, -36), new Vector2(620, PayoutSize.Y));
+        var grid = strip.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = PayoutSize;
+        grid.Spacing = new Vector2(2, 0);
+        grid.ChildAlignment = TextAnchor.MiddleLeft;
+        row._payoutItemRoot = grid;
+        row._itemPayoutTemplate = PayoutTemplate();
+        row._promotionRoot = PromotionRoot(root);
+        return row;
+    }
+
+    /// <summary>The running sale: a bundle row under a ribbon holding the discount and the time left.</summary>
+    private static ShopItem SaleRow()
+    {
+        ShopSaleItem row = SpecialRow<ShopSaleItem>("ShopSaleRow", SaleColour, new Vector2(RowSize.X, SaleRowHeight));
+        var root = (RectTransform)row.Transform;
+        Image ribbon = UIFactory.CreateImage("Ribbon", root, new Vector2(0, SaleRowHeight / 2f - 22f), new Vector2(RowSize.X, 44), null, RibbonColour);
+        ribbon.RaycastTarget = false;
+        Label discount = UIFactory.CreateLabel("Discount", ribbon, string.Empty, new Vector2(-300, 0), new Vector2(280, 44), 34f, TextAnchor.MiddleLeft, Color.White);
+        discount.RichText = false;
+        row._discountValueLabel = discount;
+        Label time = UIFactory.CreateLabel("Timer", ribbon, string.Empty, new Vector2(300, 0), new Vector2(280, 44), 32f, TextAnchor.MiddleRight, Color.White);
+        time.RichText = false;
+        EventTimer timer = time.SceneObject.AddComponent<EventTimer>();
+        timer._timeLabel = time;
+        timer._outOfTimeLocKey = SaleOverKey;
+        row._timer = timer;
+        // The ribbon takes the row's top, so the header and the payouts sit lower.
+        ((RectTransform)row._headerLabel!.Transform).AnchoredPosition -= new Vector2(0, 20);
+        ((RectTransform)row._payoutItemRoot!.Transform).AnchoredPosition -= new Vector2(0, 20);
+
+        return row;
+    }
+
+    /// <summary>One payout of a bundle: the payout type's icon beside its quantity.</summary>
+    private static ShopSpecialItemPayout PayoutTemplate()
+    {
+        SceneObject template = SceneObject.CreateTemplate<RectTransform>("ShopPayout");
+        ((RectTransform)template.Transform).SizeDelta = PayoutSize;
+        var payout = template.AddComponent<ShopSpecialItemPayout>();
+        Image icon = UIFactory.CreateImage("Icon", template.Transform, new Vector2(-PayoutSize.X / 2f + 26, 0), new Vector2(50, 50));
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        payout._payoutImage = icon.SceneObject.AddComponent<AtlasSpriteAssigner>();
+        payout._payoutImage.Init(GameAtlases.Icons, CoinSprite, true);
+        Label quantity = UIFactory.CreateLabel("Quantity", template.Transform, string.Empty, new Vector2(26, 0), new Vector2(PayoutSize.X - 52, PayoutSize.Y), 24f,
+            TextAnchor.MiddleLeft, Palette.Ink);
+        quantity.RichText = false;
+        payout._quantityLabel = quantity;
+        return payout;
+    }
+
+    /// <summary>The corner where a row's badge goes.</summary>
+    private static RectTransform PromotionRoot(RectTransform row) =>
+        UIFactory.CreateRect("Promotion", row, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-10, 16), BadgeSize, new Vector2(1, 1));
+
+    /// <summary>A badge: a ribbon of its colour reading its text.</summary>
+    private static SceneObject Badge(string name, string text, Color colour)
+    {
+        SceneObject template = SceneObject.CreateTemplate<RectTransform>(name);
+        ((RectTransform)template.Transform).Set(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        template.AddComponent<Image>().Color = colour;
+        template.GetComponent<Image>()!.RaycastTarget = false;
+        Label label = UIFactory.CreateLabel("Text", template.Transform, "<b>" + text + "</b>", Vector2.Zero, BadgeSize, 28f, TextAnchor.MiddleCenter, Color.White);
+        label.RaycastTarget = false;
+        return template;
+    }
+
+    /// <summary>A row's frame: the header at the top left, the price on the buy control on the right.</summary>
+    private static T BuildRow<T>(string name, Vector2 size, Color colour)
         where T : ShopItem, new()
     {
         SceneObject template = SceneObject.CreateTemplate<RectTransform>(name);
         var root = (RectTransform)template.Transform;
-        root.SizeDelta = RowSize;
-        template.AddComponent<Image>().Color = RowColour;
+        root.SizeDelta = size;
+        template.AddComponent<Image>().Color = colour;
         var row = template.AddComponent<T>();
-        Label header = UIFactory.CreateLabel("Header", root, string.Empty, new Vector2(-150, 0), new Vector2(560, 120), 44f, TextAnchor.MiddleLeft, Palette.Ink);
+        Label header = UIFactory.CreateLabel("Header", root, string.Empty, new Vector2(-90, 30), new Vector2(460, 60), 40f, TextAnchor.MiddleLeft, Palette.Ink);
         header.RichText = false;
         row._headerLabel = header.SceneObject.AddComponent<LocalisedRichText>();
         Button buy = UIFactory.CreateButton("Buy", root, new Vector2(300, 0), new Vector2(260, 110), null, null, null, BuyColour);

@@ -4,7 +4,7 @@ using Tumbletap.Engine;
 namespace Kelvane;
 
 /// <summary>
-/// The tab menu's templates, painted by code: the menu screen with its bar parts and animations, the three pages of
+/// The tab menu's templates, painted by code: the menu screen with its bar parts and animations, the pages of
 /// the configuration under "Tabs/", and the seasonal backgrounds under "Screens/SeasonalThemes/".
 /// </summary>
 public static class TabMenuTemplates
@@ -17,7 +17,6 @@ public static class TabMenuTemplates
     public const float MenuOutTime = 0.3f;
     public const float BarHeight = 200f;
     public const float SelectedTabExtraWidth = 0.12f;
-    public const string ShopSign = "The shop opens soon";
 
     /// <summary>The seasonal backgrounds by template id, with their pictures.</summary>
     public static readonly (string Id, string Sprite)[] SeasonalBackgrounds =
@@ -25,13 +24,12 @@ public static class TabMenuTemplates
         ("TabMenu_Standard", TabMenuArt.Standard), ("TabMenu_4thJuly", TabMenuArt.FourthJuly), ("TabMenu_Halloween", TabMenuArt.Halloween), ("TabMenu_Christmas", TabMenuArt.Christmas),
     ];
 
-    private static readonly Color Ink = Color.FromBytes(110, 40, 110);
 
     /// <summary>Files the templates that aren't filed yet; the catalogue is emptied with each new engine.</summary>
     public static void Register()
     {
         Add(ScreenManager.SCREEN_RES_PATH + TabMenuScreen.ID, BuildMenu);
-        Add(TabsPath + UpgradeTab.TabId, () => Page<UpgradeTab>(UpgradeTab.TabId, TabMenuArt.ShopFront, ShopSign));
+        Add(TabsPath + ShopTab.TabId, ShopTabTemplates.Build);
         Add(TabsPath + ProgressTab.TabId, ProgressTabTemplates.BuildHome);
         Add(TabsPath + LeaderBoardTab.TabId, LeaderBoardTabTemplates.Build);
         foreach ((string id, string sprite) in SeasonalBackgrounds)
@@ -171,38 +169,6 @@ public static class TabMenuTemplates
         glow.Type = ImageType.Sliced;
         glow.RaycastTarget = false;
         return template.AddComponent<TabBarHighlighter>();
-    }
-
-    private static (SceneObject Template, RectTransform Content) PageRoot<T>(string id)
-        where T : Tab, new()
-    {
-        SceneObject template = SceneObject.CreateTemplate<RectTransform>(id);
-        ((RectTransform)template.Transform).Set(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, PlaySceneSize);
-        RectTransform content = UIFactory.CreateStretched("SafeArea", template.Transform);
-        template.AddComponent<T>()._safeArea = content;
-        return (template, content);
-    }
-
-    private static readonly Vector2 PlaySceneSize = new(1080f, 1920f);
-
-    /// <summary>A plain page: a picture standing on the page's floor with its sign on a card above it.</summary>
-    private static SceneObject Page<T>(string id, string sprite, string sign)
-        where T : Tab, new()
-    {
-        (SceneObject template, RectTransform content) = PageRoot<T>(id);
-        Picture("Picture", content, new Vector2(0f, -40f), new Vector2(760f, 760f), sprite);
-        Card(content, sign, 480f);
-        return template;
-    }
-
-    private static void Card(RectTransform content, string text, float y)
-    {
-        Image card = UIFactory.CreateImage("Sign", content, new Vector2(0f, y), new Vector2(820f, 170f));
-        card.RaycastTarget = false;
-        // The sign keeps the standard panel, so its text reads the same in every season.
-        ScreenTemplates.Themed(card, Tumbletap.Game.Presentation.Atlases.GameAtlases.MenuBase, "Panel").UpdateWithSeasons = false;
-        Label label = UIFactory.CreateLabel("Text", card, "<b>" + text + "</b>", Vector2.Zero, new Vector2(780f, 150f), 64f, TextAnchor.MiddleCenter, Ink);
-        label.RaycastTarget = false;
     }
 
     /// <summary>A season's sky and hills, anchored at the bottom and tall enough for any phone once scaled to the page width.</summary>

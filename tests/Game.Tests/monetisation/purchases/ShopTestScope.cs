@@ -89,6 +89,28 @@ internal sealed class ShopTestScope : IDisposable
         var holder = new SceneObject("Shop Holder");
         holder.SetActive(false);
         Shop shop = ShopTemplates.Create(holder.Transform);
+        Record(shop, items);
+        holder.SetActive(true);
+        Host.Step();
+        return shop;
+    }
+
+    /// <summary>A live copy of <paramref name="template"/>, whose shop holds <paramref name="items"/>, enabled and stepped once.</summary>
+    public T Create<T>(SceneObject template, params Shop.PurchaseItem[] items)
+        where T : Component
+    {
+        var holder = new SceneObject("Shop Screen Holder");
+        holder.SetActive(false);
+        SceneObject screen = SceneObject.Instantiate(template, holder.Transform);
+        screen.SetActive(true);
+        Record(screen.GetComponentInChildren<Shop>(true)!, items);
+        holder.SetActive(true);
+        Host.Step();
+        return screen.GetComponent<T>()!;
+    }
+
+    private void Record(Shop shop, Shop.PurchaseItem[] items)
+    {
         shop._itemList = items.ToList();
         shop.Track = (name, properties) =>
         {
@@ -96,9 +118,6 @@ internal sealed class ShopTestScope : IDisposable
             Interactions.Add(properties);
         };
         shop.Refreshed += _ => Rebuilds++;
-        holder.SetActive(true);
-        Host.Step();
-        return shop;
     }
 
     public static string[] Shown(Shop shop) => shop.ShownItems.Select(static row => row.CachedItem.purchaseID).ToArray();

@@ -362,8 +362,4 @@ public sealed class ShopTests : IDisposable
         Assert.True(shop._shopActiveView.ActiveSelf);
         Assert.Equal(["r1"], Shown(shop));
     }
-
-    private sealed class OtherPopup : Popup
-    {
-    }
 }

@@ -166,7 +166,7 @@ public sealed class TabMenuScreenTests : IDisposable
     {
         TabMenuScreen menu = OpenMenu();
 
-        Assert.Equal([UpgradeTab.TabId, ProgressTab.TabId, LeaderBoardTab.TabId], menu.Tabs.Select(t => t.ID));
+        Assert.Equal([ShopTab.TabId, ProgressTab.TabId, LeaderBoardTab.TabId], menu.Tabs.Select(t => t.ID));
         Assert.Equal(1, menu.TabIndex);
         Transform holder = menu._backgroundHolder!.Transform;
         Assert.Equal("TabMenu_Standard(Clone)", Assert.Single(holder.Children).SceneObject.Name);
