@@ -32,6 +32,8 @@ public sealed class ShopGallery : Behaviour
         gallery._shop = shop;
         gallery._automatic = automatic;
         shop.Refreshed += gallery.OnRefreshed;
+        // A shop whose purchases were ready at once has built its list before anyone watched it.
+        if (shop.Items.Count > 0) gallery.OnRefreshed(shop);
         return gallery;
     }
 
