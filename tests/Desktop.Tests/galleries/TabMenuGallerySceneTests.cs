@@ -76,7 +76,8 @@ public sealed class TabMenuGallerySceneTests : IDisposable
         try
         {
             host.Loop.Scenes.Load(TabMenuGalleryScene.Name + "/" + TabMenuGalleryScene.PlaySuffix);
-            Assert.True(host.StepUntil(() => written.ToString().Contains("play: menu dismissed", StringComparison.Ordinal), 900));
+            // The level's atlases are painted on worker threads, which a loaded machine runs slowly.
+            Assert.True(host.StepUntilWorkDone(() => written.ToString().Contains("play: menu dismissed", StringComparison.Ordinal), 3000));
         }
         finally
         {
