@@ -42,6 +42,9 @@ public class RawDataPage : DebugMenuPage
 
     private long _gatheredChars;
 
+    /// <summary>How a folder's files are listed; tests put a failing lister in its place.</summary>
+    internal static Func<string, IEnumerable<string>> ListFiles { get; set; } = Directory.EnumerateFiles;
+
     public RawDataPage()
     {
         _pageType = Page.eRawData;
@@ -90,7 +93,7 @@ public class RawDataPage : DebugMenuPage
     {
         try
         {
-            foreach (string file in Directory.EnumerateFiles(folder))
+            foreach (string file in ListFiles(folder))
             {
                 string relative = Relative(root, file);
                 if (IsLeftOut(relative, isFolder: false))

@@ -20,6 +20,13 @@ internal sealed class PagePanel : GuiBehaviour
         return panel;
     }
 
+    /// <summary>Presses and releases the pointer on the n-th button the last frame drew.</summary>
+    public static void PressButton(HeadlessHost host, int n)
+    {
+        Rect r = GuiSystem.Current.LastSurfaces.Where(static s => s.Kind == GuiNodeKind.Button).Select(static s => s.Full).ElementAt(n);
+        host.Tap(new System.Numerics.Vector2(r.X + r.Width / 2f, Screen.Height - (r.Y + r.Height / 2f)));
+    }
+
     /// <summary>The texts of the last frame, in drawing order.</summary>
     public static IReadOnlyList<string> Texts(HeadlessHost host) => host.Backend.NullGraphics.Texts;
 
