@@ -31,11 +31,15 @@ public class SaveEditorPage : DebugMenuPage
     /// <summary>Why the last import was refused, shown under its button until the next import.</summary>
     public string _importRefusal = string.Empty;
 
+    // The run that imported a save; a menu built again later in that run (after "Hide") still shows only the notice.
+    private static EngineLoop? _importedIn;
+
     public SaveEditorPage()
     {
         _pageType = Page.eSaveEditor;
         _title = "Save Editor";
         _pds = Player.CurrentPlayer()?.Get<ProgressDataStore>();
+        _importedSave = _importedIn is not null && EngineLoop.IsRunning && ReferenceEquals(_importedIn, EngineLoop.Current);
     }
 
     public override void DrawContent(Gui gui)
@@ -75,6 +79,7 @@ public class SaveEditorPage : DebugMenuPage
         if (SaveImport.TryImport(_saveData))
         {
             _importedSave = true;
+            _importedIn = EngineLoop.IsRunning ? EngineLoop.Current : null;
             _importRefusal = string.Empty;
             return;
         }

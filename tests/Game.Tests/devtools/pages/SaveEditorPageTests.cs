@@ -43,6 +43,11 @@ public class SaveEditorPageTests
         Assert.Contains(SaveEditorPage.RestartNotice, f.Host.Backend.NullGraphics.Texts);
         Assert.DoesNotContain(SaveEditorPage.EmailCaption, f.Host.Backend.NullGraphics.Texts);
         Assert.Single(f.Controls(GuiNodeKind.Button));
+
+        // A menu built again in this run (as after "Hide") still shows only the notice.
+        DebugMenu.Instance.ResetState();
+        f.Step(2);
+        Assert.True(((SaveEditorPage)DebugMenu.Instance.Pages.Single(p => p.PageType == Page.eSaveEditor))._importedSave);
     }
 
     [Theory]
