@@ -10,6 +10,7 @@ public class PlayerProfilePageTests
 {
     // "←", "Scores", "Avatars", then "Unlock All", "Lock All", "Unlock Next Player", "Unlock Next Progress" and the lists.
     private const int AvatarsButton = 2;
+    private const int UnlockAll = 3;
     private const int LockAll = 4;
     private const int NextPlayer = 5;
     private const int NextProgress = 6;
@@ -74,6 +75,11 @@ public class PlayerProfilePageTests
             Assert.Equal(["q2", "p1"], store.Avatars);
             Assert.Equal(["p1"], store.PlayerLevelAvatars);
             Assert.Contains("p1", Saved());
+
+            f.PressButton(UnlockAll);
+            Assert.Equal(6, store.PlayerLevelAvatars.Count);
+            Assert.Equal(3, store.ProgressLevelAvatars.Count);
+            Assert.Contains("p6", Saved());
         }
         finally
         {
