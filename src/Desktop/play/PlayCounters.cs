@@ -46,8 +46,11 @@ public static class PlayCounters
         return new LifeCounterParts(counter, count, countdown, heart, infinite);
     }
 
-    /// <summary>A coin counter centred at <paramref name="position"/>: the coin, the visible balance and the shop's button.</summary>
-    public static CoinCounterUI CreateCoinCounter(Component parent, Vector2 position)
+    /// <summary>
+    /// A coin counter centred at <paramref name="position"/>: the coin, the visible balance and the shop's button, which
+    /// calls <paramref name="shopMethod"/> on <paramref name="shopTarget"/> when given, else opens the shop itself.
+    /// </summary>
+    public static CoinCounterUI CreateCoinCounter(Component parent, Vector2 position, Component? shopTarget = null, string? shopMethod = null)
     {
         SpriteAtlas? icons = SpriteAtlas.Load(Tumbletap.Game.Presentation.Atlases.GameAtlases.Icons);
         Image card = Card(parent, "Coin Counter", position, new Vector2(CoinCardWidth, CardHeight));
@@ -60,7 +63,8 @@ public static class PlayCounters
         // The shop's "+" at the card's end; the counter removes it while there is no shop.
         Button shop = UIFactory.CreateButton("Shop Button", card, new Vector2(CoinCardWidth / 2f - 12f, 0f), new Vector2(ShopButtonSize), "<b>+</b>", null,
             PlayStyle.Button("Green"), null, 52f);
-        shop.OnClick.AddPersistentListener(counter, nameof(CoinCounterUI.OpenShop));
+        if (shopTarget != null && shopMethod != null) shop.OnClick.AddPersistentListener(shopTarget, shopMethod);
+        else shop.OnClick.AddPersistentListener(counter, nameof(CoinCounterUI.OpenShop));
         counter._button = shop;
         counter._buttonView = shop.SceneObject;
         return counter;
