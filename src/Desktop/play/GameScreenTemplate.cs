@@ -81,11 +81,8 @@ public static class GameScreenTemplate
         screen._scoreLabel = UIFactory.CreateLabel("Score", score, string.Empty, new Vector2(0, -22), new Vector2(230, 110), 62f, TextAnchor.MiddleCenter, PlayStyle.Ink);
 
         // The exit button under the moves; the coins under the score, where they slide in and out.
-        Button exit = UIFactory.CreateButton("Exit", top, new Vector2(-420, -185), new Vector2(120, 100), null, null, PlayStyle.Button("Red"));
-        ((Image)exit.TargetGraphic!).Type = ImageType.Sliced;
-        Image home = UIFactory.CreateImage("Icon", exit, new Vector2(0, 2), new Vector2(72, 72), TabMenuArt.Get(TabMenuArt.HomeIcon));
-        home.PreserveAspect = true;
-        home.RaycastTarget = false;
+        Button exit = UIFactory.CreateButton("Exit", top, new Vector2(-420, -185), new Vector2(110, 110), null, null, SettingsArt.Get(SettingsArt.Home));
+        ((Image)exit.TargetGraphic!).PreserveAspect = true;
         exit.OnClick.AddPersistentListener(screen, nameof(GameScreen.OnRetryButton));
         exit.SceneObject.AddComponent<ButtonHapticFeedback>();
         screen._retryButton = exit;
@@ -146,6 +143,13 @@ public static class GameScreenTemplate
         screen._objectiveSize = 118f;
 
         Herald herald = Herald.Create(holder);
+        // The banner's rows read dark on its light panel, and large.
+        if (herald._ObjectiveUITemplate?.GetComponent<HeraldObjectiveUI>() is { } row)
+        {
+            if (row._label != null) row._label.Color = PlayStyle.Ink;
+            row.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
+        }
+
         herald.SceneObject.SetActive(false);
         screen._heraldTemplate = herald;
 

@@ -238,6 +238,8 @@ public class GameManager : Behaviour
         LogStep(LevelStartedStep);
         if (_progressStore is { } progress)
         {
+            // The last score is the attempt's own from its start, so an attempt that scores nothing doesn't show the one before.
+            progress.LastScore = 0;
             progress.LastLinebombsCreated = 0;
             progress.LastAreabombsCreated = 0;
             progress.LastCrossbombsCreated = 0;

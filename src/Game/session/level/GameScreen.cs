@@ -67,6 +67,8 @@ public partial class GameScreen : ScreenBase
     [NonSerialized] private EventService? _bus;
     [NonSerialized] private bool _subscribed;
     [NonSerialized] private int _score;
+    [NonSerialized] private Objective[] _objectives = [];
+    [NonSerialized] private float _objectiveProgress = -1f;
 
     public override string ScreenId => ID;
 
@@ -145,6 +147,7 @@ public partial class GameScreen : ScreenBase
 
         _objectsToDestroy.Clear();
         _objectiveWidgets.Clear();
+        _objectives = [];
         _boosts.Clear();
         _currentTextBox = null;
     }
@@ -216,6 +219,8 @@ public partial class GameScreen : ScreenBase
         }
 
         Objective[] objectives = controller.Objectives.ToArray();
+        _objectives = objectives;
+        _objectiveProgress = -1f;
         if (_objectiveRoot is not null && _objectiveTemplate is not null)
         {
             // Many objectives share the root's width, so they never spill over the cards beside it.
@@ -323,6 +328,7 @@ public partial class GameScreen : ScreenBase
 
     protected override void Update()
     {
+        FollowObjectives();
         if (Input.GetKeyDown(KeyCode.Escape) && ObjectCache.GetObject<GameInfoUIController>(CacheBindings.Default) is not { _currentTime: > 0f })
             OnSettingsButton();
     }
@@ -390,6 +396,27 @@ public partial class GameScreen : ScreenBase
     private void UpdateProgressBar(FloatCallbackData? data)
     {
         if (data is not null) _progressBar?.SetValueWithoutNotify(data.Value);
+    }
+
+    /// <summary>
+    /// The bar also shows the share of the objectives collected so far: the level's own progress reports come only
+    /// from levels that count progress apart from their objectives.
+    /// </summary>
+    private void FollowObjectives()
+    {
+        if (_progressBar is null || _objectives.Length == 0) return;
+        int required = 0;
+        int left = 0;
+        foreach (Objective objective in _objectives)
+        {
+            required += Math.Max(0, objective.NumRequired);
+            left += Math.Clamp(objective.GetNumToCollect(), 0, Math.Max(0, objective.NumRequired));
+        }
+
+        float share = required == 0 ? 0f : 1f - (float)left / required;
+        if (share == _objectiveProgress) return;
+        _objectiveProgress = share;
+        _progressBar.SetValueWithoutNotify(share);
     }
 
     private static bool PopupShowing() => PopupController.GetInstance().GetCurrentPopup() is not null;
