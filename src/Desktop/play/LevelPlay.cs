@@ -214,7 +214,10 @@ public sealed class LevelPlay : GameScreenEntry
             // own seed is the last one set. From the map, Play waited for it and the play tab seeded the build.
             for (int frame = 0; frame < BuildFrameLimit && manager.IsPreCaching; frame++) yield return null;
 
-            manager.PrepareBuild(_level, BuildOffsetFor(_level));
+            int offset = BuildOffsetFor(_level);
+            manager.PrepareBuild(_level, offset);
+            // A replay below the counter names the level it plays, not the counter's.
+            if (offset != 0 && Screen is { } screen) NameLevel(screen, _level);
             _bus?.Core.OnBuildLevel.Call(CallbackData.Empty);
         }
 
@@ -238,6 +241,12 @@ public sealed class LevelPlay : GameScreenEntry
             if (_settings.UnlimitedMoves) moves._movesAllowed = MeasuringMoveCap;
             GetComponentInChildren<MoveCounterUI>()?.Bind(moves);
         }
+    }
+
+    private static void NameLevel(GameScreen screen, int level)
+    {
+        if (screen._levelLabel != null) screen._levelLabel.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameScreen.LevelFormat, level);
+        if (screen._nextLevelLabel != null) screen._nextLevelLabel.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameScreen.LevelFormat, level + 1);
     }
 
     /// <summary>A level file is played beside the progress; the shipped levels are the player's.</summary>

@@ -156,7 +156,13 @@ public sealed class PlaySceneSessionTests : IDisposable
                 Lose();
                 break;
             case "quit":
-                Lose(EventService.LoseReason.eQuit);
+                // The game screen's exit button asks the leave-the-level popup, whose "Leave level" gives the level up.
+                host.StepSeconds(0.5f);
+                ScreenManager.Instance.Screens.OfType<GameScreen>().Single().OnRetryButton();
+                Assert.True(host.StepUntil(() => PopupController.GetInstance().GetCurrentPopup() is ExitLevelPopup { } p && p.GetState() == Popup.RunState.Active, 300));
+                ((ExitLevelPopup)PopupController.GetInstance().GetCurrentPopup()!).OnLeavePressed();
+                Assert.True(host.StepUntil(() => deductions > 0, 300));
+                Assert.Equal(LevelResult.Lost, PlaySceneStart.GameLevelPlay(ScreenManager.Instance)!.Outcome!.Result);
                 break;
             case "back after win":
                 Win();

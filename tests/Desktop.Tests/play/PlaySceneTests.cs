@@ -228,9 +228,12 @@ public sealed class PlaySceneTests : IDisposable
 
         screen = Open(null);
         Assert.Equal(("4", 4, 4), (Manager!.CurrentLevelName, screen.Level, Progress.LevelCounter));
+        Assert.Equal(("Level 4", "Level 5"), (screen.Screen!._levelLabel!.Text, screen.Screen._nextLevelLabel!.Text));
 
         screen = Open(1);
         Assert.Equal(("1", 1, 4), (Manager!.CurrentLevelName, screen.Level, Progress.LevelCounter));
+        // A replay names the level it plays.
+        Assert.Equal(("Level 1", "Level 2"), (screen.Screen!._levelLabel!.Text, screen.Screen._nextLevelLabel!.Text));
         bus.Core.OnGameLost.Call(new CallbackData<EventService.LoseReason>(EventService.LoseReason.eOutOfMoves));
         host.StepSeconds(GameScreenTemplate.OutTime + 0.1f);
         screen.ResultScreen!._retryButton!.Click();
