@@ -95,8 +95,9 @@ public static class Program
                 if (_logging is { } logging) logging.Wait();
                 backend = StartBackend(options);
                 var launch = RegisterScenes(loop, LaunchFor(options, backend));
-                // The developer menu's corner opener and F1; it removes itself outside development builds.
+                // The developer menu's corner opener and F1, and F9's content panel; neither is there outside development builds.
                 Kelvane.DebugMenu.DebugMenuButton.Install();
+                Kelvane.DebugMenu.DlcDebugPanelToggle.Install();
                 runner = StartGame(loop, launch);
                 if (options.ReportBoot) BootReport.Start(loop, runner, Console.Out);
                 runner.Ended += () =>
@@ -312,7 +313,6 @@ public static class Program
     {
         PlayScene.Register(loop.Scenes, launch.Play);
         GalleryScenes.Register(loop.Scenes, launch.Play);
-        DlcDebugPanelToggle.Install();
         if (launch.FirstScene is { } first && !loop.Scenes.IsRegistered(first))
         {
             Console.Error.WriteLine($"unknown scene '{first}'; the game opens");
