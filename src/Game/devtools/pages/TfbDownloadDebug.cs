@@ -29,7 +29,10 @@ public class TfbDownloadDebug : GuiBehaviour
     public Vector2 m_dependencyScroll = Vector2.Zero;
     public Vector2 m_packScroll = Vector2.Zero;
     public Vector2 m_slotScroll = Vector2.Zero;
+    public const int LineFontSize = 14;
+
     private int _shownFrame = -2;
+    private GuiStyle? _lineStyle;
 
     /// <summary>An overlay over the content system's priorities and slots (none when there is no content system).</summary>
     public static TfbDownloadDebug Create(TfbContentSystem? content)
@@ -58,23 +61,26 @@ public class TfbDownloadDebug : GuiBehaviour
     protected override void OnGui(Gui gui)
     {
         if (!Shows) return;
+        // Lines without padding, so a 20-pixel line keeps the underscores of the pack names.
+        _lineStyle ??= new GuiStyle(gui.Skin.Label) { FontSize = LineFontSize, Padding = GuiOffset.All(0f), Margin = GuiOffset.All(0f), RichText = false, WordWrap = false };
+        var style = _lineStyle;
         var dependencies = m_dependencyPriorityManager;
         int dependencyCount = dependencies?.PrioritizedDependencyCount ?? 0;
-        m_dependencyScroll = Panel(gui, DependenciesY, k_panelWidth, dependencyCount, m_dependencyScroll, rank =>
+        m_dependencyScroll = Panel(gui, style, DependenciesY, k_panelWidth, dependencyCount, m_dependencyScroll, rank =>
         {
             string? name = dependencies!.GetDependencyNameWithPriorityRank(rank);
             return RankLine(name is null ? 0f : dependencies.GetDependencyPriority(name), name);
         });
 
         var packs = m_packPriorityManager;
-        m_packScroll = Panel(gui, PacksY, k_panelWidth, packs?.PrioritizedPackCount ?? 0, m_packScroll, rank =>
+        m_packScroll = Panel(gui, style, PacksY, k_panelWidth, packs?.PrioritizedPackCount ?? 0, m_packScroll, rank =>
         {
             var pack = packs!.GetPrioritizedPackWithPriorityRank(rank);
             return RankLine(pack?.Priority ?? 0f, pack?.Name);
         });
 
         var slots = m_downloadSlotManager;
-        m_slotScroll = Panel(gui, SlotsY, SlotsContentWidth, slots?.SlotCount ?? 0, m_slotScroll, index =>
+        m_slotScroll = Panel(gui, style, SlotsY, SlotsContentWidth, slots?.SlotCount ?? 0, m_slotScroll, index =>
         {
             string pack = slots!.GetIndexedSlotPackName(index);
             float? priority = packs is not null && pack.Length > 0 && packs.TryGetPackPriority(pack, out float p) ? p : null;
@@ -82,12 +88,12 @@ public class TfbDownloadDebug : GuiBehaviour
         });
     }
 
-    private static Vector2 Panel(Gui gui, float y, float contentWidth, int lines, Vector2 scroll, Func<int, string> line)
+    private static Vector2 Panel(Gui gui, GuiStyle style, float y, float contentWidth, int lines, Vector2 scroll, Func<int, string> line)
     {
         var content = new Rect(0f, 0f, contentWidth, Math.Max(k_panelHeight, lines * k_lineSpacing));
         scroll = gui.BeginScrollView(new Rect(PanelX, y, k_panelWidth, k_panelHeight), scroll, content);
         gui.Box(content, string.Empty);
-        for (int i = 0; i < lines; i++) gui.Label(new Rect(0f, i * k_lineSpacing, k_panelWidth, k_lineSpacing), line(i));
+        for (int i = 0; i < lines; i++) gui.Label(new Rect(4f, i * k_lineSpacing, k_panelWidth - 4f, k_lineSpacing), line(i), style);
         gui.EndScrollView();
         return scroll;
     }
