@@ -1,6 +1,13 @@
 using Kelvane;
+using Kelvane.Core.ConnectivityService.Platform;
+using Kelvane.Core.DataStore;
+using Kelvane.Core.Services;
 using Kelvane.DebugMenu;
+using Kelvane.GameManager;
 using Kelvane.GameManager.PlayerConsent;
+using Tumbletap.Engine;
+using Tumbletap.Game.Tests.Backend;
+using Monitor = Kelvane.Core.ConnectivityService.ConnectivityService;
 
 namespace Tumbletap.Game.Tests.Devtools.Pages;
 
@@ -82,6 +89,24 @@ public sealed class GMCPageTests : IDisposable
         Assert.True(settings.ReportingBan && settings.CustomNameBanned);
         Assert.False(ProfileBans.IsReportBanned(null));
         Assert.False(ProfileBans.IsCustomNameBanned(null));
+    }
+
+    [Fact]
+    public void TheBackendIdIsCopiedAndNoSecretOfTheSessionIsShown()
+    {
+        var store = new DataStoreManager();
+        AuthData auth = store.RegisterDeviceStorage<AuthData>();
+        (auth.PlayerID, auth.SessionID, auth.SessionSecret, auth.DeviceSecret) = ("p-174", "session-9f", "secret-7c", "device-secret-3a");
+        store.Commit<AuthData>();
+        var monitor = new Monitor("backend.test", 1, new AnsweringProbe(), () => NetworkReachability.ReachableViaLocalAreaNetwork, () => DateTime.UtcNow, _ => Task.Delay(Timeout.Infinite));
+        ServiceManager.Add(new GameManagerService(new TestConfig(), monitor, null));
+        Open();
+
+        f.Press(0);
+        Assert.Equal("p-174", Application.Clipboard);
+        Assert.Contains(f.Texts, t => t.StartsWith("Is Offline: ", StringComparison.Ordinal) && t.Length > "Is Offline: ".Length);
+        Assert.DoesNotContain("GameManagerService is not running", f.Texts);
+        Assert.DoesNotContain(f.Texts, t => t.Contains("session-9f", StringComparison.Ordinal) || t.Contains("secret", StringComparison.Ordinal));
     }
 
     [Fact]
