@@ -78,7 +78,7 @@ public partial class OTADebugDrawer
         }
     }
 
-    private static void DrawRewards(Gui gui, EventsSettingsRewardSetModel?[] sets)
+    private void DrawRewards(Gui gui, EventsSettingsRewardSetModel?[] sets)
     {
         gui.Space(20f);
         Each(gui, sets.Where(static s => s?.Rewards is not null).SelectMany(static s => s!.Rewards!), reward =>
@@ -91,7 +91,7 @@ public partial class OTADebugDrawer
         });
     }
 
-    private static void DrawPayouts(Gui gui, EventsSettingsRewardPayoutModel?[]? payouts) =>
+    private void DrawPayouts(Gui gui, EventsSettingsRewardPayoutModel?[]? payouts) =>
         Each(gui, payouts, payout =>
         {
             Line(gui, payout.Id);
@@ -100,7 +100,7 @@ public partial class OTADebugDrawer
             gui.Space(5f);
         });
 
-    private static void DrawNotifications(Gui gui, EventNotificationData?[] notifications)
+    private void DrawNotifications(Gui gui, EventNotificationData?[] notifications)
     {
         gui.Space(20f);
         Each(gui, notifications, n =>
@@ -111,7 +111,7 @@ public partial class OTADebugDrawer
         });
     }
 
-    private static void DrawUi(Gui gui, EventUI?[] entries)
+    private void DrawUi(Gui gui, EventUI?[] entries)
     {
         gui.Space(40f);
         Centred(gui, "UI Config");

@@ -17,6 +17,7 @@ public partial class OTADebugDrawer
     public GameSettingsDataModel _model;
     public bool _open;
     public GuiStyle? _headerStyle;
+    private GuiStyle? _lineStyle;
     public List<string> _expandedSections = new();
 
     public OTADebugDrawer(GameSettingsDataModel model) => _model = model;
@@ -40,6 +41,8 @@ public partial class OTADebugDrawer
             RichText = false,
             Alignment = GuiAlignment.MiddleCenter,
         };
+        // Delivered texts are shown as typed: a tag in a server value must not restyle the page.
+        _lineStyle ??= new GuiStyle(gui.Skin.Label) { RichText = false };
         if (WideButton(gui, _model.TypeAndVersion, gui.ScreenWidth / 2f - 20f)) _open = !_open;
         if (!_open) return;
         DrawAnalytics(gui);
@@ -93,16 +96,16 @@ public partial class OTADebugDrawer
 
     private void Header(Gui gui, string? text) => gui.Label(text ?? string.Empty, _headerStyle!);
 
-    private static void Line(Gui gui, string? text) => gui.Label(text ?? string.Empty);
+    private void Line(Gui gui, string? text) => gui.Label(text ?? string.Empty, _lineStyle!);
 
-    private static void Centred(Gui gui, string? text) => DebugMenuUtils.CenteredLabel(gui, text ?? string.Empty);
+    private void Centred(Gui gui, string? text) => DebugMenuUtils.CenteredLabel(gui, text ?? string.Empty, _lineStyle!);
 
     private static string F(string format, params object?[] values) => DebugPageText.Format(format, values);
 
     private static string YesNo(bool value) => value ? "yes" : "no";
 
     /// <summary>Draws one entry per element, at most <see cref="MaxListLines"/>, and a line with how many were left out.</summary>
-    private static void Each<T>(Gui gui, IEnumerable<T?>? items, Action<T> draw)
+    private void Each<T>(Gui gui, IEnumerable<T?>? items, Action<T> draw)
     {
         int count = 0;
         foreach (T? item in items ?? [])
@@ -115,7 +118,7 @@ public partial class OTADebugDrawer
         if (count > MaxListLines) Line(gui, F(MoreLinesFormat, count - MaxListLines));
     }
 
-    private static void Lines<T>(Gui gui, IEnumerable<T?>? items) => Each(gui, items, item => Line(gui, Convert.ToString(item, System.Globalization.CultureInfo.InvariantCulture)));
+    private void Lines<T>(Gui gui, IEnumerable<T?>? items) => Each(gui, items, item => Line(gui, Convert.ToString(item, System.Globalization.CultureInfo.InvariantCulture)));
 
     /// <summary>The text form of a reward payout: its type, quantity and id.</summary>
     public static string PayoutText(RewardPayout payout) => F("{0}:{1}:{2}", payout.type, payout.quantity, payout.id ?? string.Empty);

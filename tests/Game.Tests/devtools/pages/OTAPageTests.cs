@@ -12,7 +12,7 @@ public sealed class OTAPageTests : IDisposable
 {
     private const string EmbeddedPath = "Tests/OtaPageSettings";
     private const string Events = "{\"TypeAndVersion\":\"" + EventsSettingsModelV2.k_typeAndVersion + "\",\"Priority\":1,\"MinimumLevelForReuse\":12,"
-        + "\"BlacklistedLevelsForReuse\":[\"Level7\"],\"Events\":[{\"Id\":\"Spring\",\"MinRequiredPlayerLevel\":3,\"notifications\":[{\"title\":\"Hop\"}],"
+        + "\"BlacklistedLevelsForReuse\":[\"<b>Level7</b>\"],\"Events\":[{\"Id\":\"Spring\",\"MinRequiredPlayerLevel\":3,\"notifications\":[{\"title\":\"Hop\"}],"
         + "\"uiConfig\":[{\"pairedHUD\":\"SpringHud\"}],\"shopSets\":[{\"items\":[]}],\"eventMetaConfig\":[{\"metaData\":[{\"placement\":\"map\",\"meta\":\"egg\"}]}]}]}";
 
     private readonly PageFixture f = new();
@@ -72,7 +72,7 @@ public sealed class OTAPageTests : IDisposable
         var page = f.Open<OTAPage>(Page.eOTA);
         f.Press(0);
         Assert.Contains("Min Level for Resuse:12", f.Texts);
-        Assert.Contains("Level7", f.Texts);
+        Assert.Contains("<b>Level7</b>", f.Texts);
         f.Press(1);
         Assert.Equal(["General", "Rewards", "Notifications", "UI", "ShopSets", "Meta"], Content.SkipWhile(t => t != "Spring").Skip(1));
 
