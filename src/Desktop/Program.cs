@@ -310,7 +310,6 @@ public static class Program
     {
         PlayScene.Register(loop.Scenes, launch.Play);
         GalleryScenes.Register(loop.Scenes, launch.Play);
-        DlcDebugPanelToggle.Install();
         if (launch.FirstScene is { } first && !loop.Scenes.IsRegistered(first))
         {
             Console.Error.WriteLine($"unknown scene '{first}'; the game opens");

@@ -200,13 +200,15 @@ public sealed class BootFlowController
     }
 
     /// <summary>
-    /// Step 101: the in-game log console and the developer menu's opener stay for the run in development builds; the
-    /// console is destroyed otherwise, and the opener is never made.
+    /// Step 101: the in-game log console, the developer menu's opener and F9's content panel stay for the run in
+    /// development builds; the console is destroyed otherwise, and the other two are never made.
     /// </summary>
     private static void HandleDebugConsole()
     {
         InGameLogConsole.KeepOnlyInDevelopment();
-        if (EngineLoop.IsRunning) Kelvane.DebugMenu.DebugMenuButton.Install();
+        if (!EngineLoop.IsRunning) return;
+        Kelvane.DebugMenu.DebugMenuButton.Install();
+        Kelvane.DebugMenu.DlcDebugPanelToggle.Install();
     }
 
     /// <summary>Step 303: the crash reporter reports the process's unhandled exceptions, unobserved tasks' and the engine loop's.</summary>
