@@ -50,9 +50,9 @@ public static class SaleHUDTemplates
         button.OnClick.AddPersistentListener(hud, nameof(SaleHUDUI.OnClick));
         ((Image)button.TargetGraphic!).PreserveAspect = true;
 
-        Image ribbon = UIFactory.CreateImage("Ribbon", root.Transform, new Vector2(0f, -70f), new Vector2(176f, 58f), SaleArt.Get(SaleArt.Ribbon));
+        Image ribbon = UIFactory.CreateImage("Ribbon", root.Transform, new Vector2(0f, -70f), new Vector2(160f, 54f), SaleArt.Get(SaleArt.Ribbon));
         ribbon.RaycastTarget = false;
-        Label time = UIFactory.CreateLabel("Time", ribbon, string.Empty, new Vector2(0f, 2f), new Vector2(150f, 46f), 30f, TextAnchor.MiddleCenter, Color.White);
+        Label time = UIFactory.CreateLabel("Time", ribbon, string.Empty, new Vector2(0f, 2f), new Vector2(136f, 44f), 28f, TextAnchor.MiddleCenter, Color.White);
         time.RichText = false;
         hud._timeLabel = time;
 
