@@ -60,9 +60,14 @@ public sealed class SaleHUDComponentTests : IDisposable
         Assert.Equal(TimeStringHelper.GetFormattedTimeString(sale.GetTimeToFinish(), TimeStringHelper.Placement.eEventHUD), again._timeLabel!.Text);
         Assert.Equal(sale.GetTimeToFinish(), again._cachedTime);
 
-        // An ended sale takes its button away on the tick its end gives it.
+        // An ended sale takes its button away on the tick its end gives it, and so does a component the manager lets go.
         sale.End();
         Assert.Null(Hud(sale).PairedUI);
+        GameSale released = Sale();
+        scope.Tick(released);
+        Assert.NotNull(Hud(released).PairedUI);
+        Hud(released).OnEnd();
+        Assert.Null(Hud(released).PairedUI);
     }
 
     [Fact]

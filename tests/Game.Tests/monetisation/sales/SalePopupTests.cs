@@ -86,6 +86,16 @@ public sealed class SalePopupTests : IDisposable
         Assert.All(popup._bundleDisplays, e => Assert.True(e.image!.Transform.Parent!.SceneObject.ActiveSelf));
         Assert.Equal(["Icon_Heart", "Icon_Boost_RemoveToken", "Icon_Boost_AreaBomb", "Icon_InfiniteLife"], popup._bundleDisplays.Select(e => e._assigner!.SpriteName));
 
+        popup.MainButton!.Click();
+        Assert.True(scope.Closed(popup));
+
+        // A product the store gives no price for reads "???" when its popup is asked for.
+        scope.Bus.Popup.OnShowSalePopup.Call(new CallbackData<(GameSale, bool)>((Sale(product: "tumbletap.not.in.store"), false)));
+        Assert.True(scope.Host.StepUntil(() => scope.Controller.GetCurrentPopup() is SalePopup { _priceLabel.Text: "???" } p && p.IsShown(), 120));
+        scope.Controller.GetCurrentPopup()!.Dismiss();
+        Assert.True(scope.Closed(coinPopup));
+
+        popup = scope.Open(bundle);
         // Every payout is granted, the shown ones and the one left off the display.
         long shuffles = scope.Shop.Lives.Get(CurrencyIds.kShuffleBoardBoost);
         long coinsBefore = scope.Shop.Lives.Get(CurrencyIds.kCoins);
