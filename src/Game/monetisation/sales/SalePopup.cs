@@ -226,12 +226,20 @@ public partial class SalePopup : TFBPopup
 
         if (_sale is { LastChance: true } sale && !sale.IsSaleOn())
         {
-            ServiceManager.Get<EventService>()?.Popup.OnShowSaleAreYouSurePopup.Call(new CallbackData<Action>(RemoveLastChance));
+            // The popup tries to close itself every frame while offline, so the question is asked once while it is up or waiting.
+            if (!QuestionAsked())
+            {
+                ServiceManager.Get<EventService>()?.Popup.OnShowSaleAreYouSurePopup.Call(new CallbackData<Action>(RemoveLastChance));
+            }
+
             return;
         }
 
         Dismiss();
     }
+
+    private static bool QuestionAsked() =>
+        PopupController.GetInstance().GetCurrentPopup() is SaleAreYouSurePopup { } question && question.IsShown() || PopupController.HasQueuedType(typeof(SaleAreYouSurePopup));
 
     /// <summary>The player leaves the offer for good: its last chance ends, and the sale manager ends the sale on its next tick.</summary>
     public void RemoveLastChance()

@@ -51,6 +51,24 @@ public sealed class SalePopupTests : IDisposable
     }
 
     [Fact]
+    public void OfflineInTheLastChanceThePopupAsksOnceWhileTheQuestionIsUp()
+    {
+        GameSale sale = Sale(start: -3600, end: -1, lastChance: true);
+        SalePopup popup = scope.Open(sale, tap: false);
+        int asked = 0;
+        scope.Bus.Popup.OnShowSaleAreYouSurePopup.Add(_ => asked++);
+
+        Kelvane.Core.ConnectivityService.Platform.DeviceNetwork.SetSourceForTests(static () => Kelvane.Core.ConnectivityService.Platform.NetworkReachability.NotReachable);
+        SaleAreYouSurePopup question = Question();
+        scope.Host.Step(30);
+        Assert.Equal(1, asked);
+
+        question.MainButton!.Click();
+        Assert.True(scope.Closed(popup));
+        Assert.False(sale.LastChance);
+    }
+
+    [Fact]
     public void ReachingThePurchaseLimitWhileUpEndsTheLastChanceAndCloses()
     {
         GameSale sale = Sale(lastChance: true, limit: 2);
