@@ -50,6 +50,14 @@ public sealed class PopupGalleryRunTests : IDisposable
         Assert.Equal(expected, lines.Single(l => l.StartsWith("xpromo: ", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public async Task ClosingTheLastChanceOfferAsksWhetherToLeaveIt()
+    {
+        string[] lines = await Run("Popups/SaleAreYouSure", 240);
+
+        Assert.Equal("popup: SaleBundlePopup Active,popup: SaleAreYouSure Active", string.Join(",", lines.Where(l => l.StartsWith("popup: ", StringComparison.Ordinal))));
+    }
+
     private async Task<string[]> Run(string scene, int frames)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
