@@ -33,6 +33,7 @@ public static class GalleryScenes
         XPromoPopupGallery.AddKinds();
         SupportGalleryScene.Register(scenes);
         ShopScreensGallery.AddKinds();
+        EventInfoPopupGallery.AddKinds();
         CrossPromoPanelGalleryScene.Register(scenes);
         PopupGalleryScene.Register(scenes);
         RateUsGalleryScene.Register(scenes);
