@@ -35,6 +35,9 @@ public class EventHUDComponent : EventComponent
 
     private EventHUDUI? _pairedUI;
 
+    // A bad template name is read on every tick; it is logged once per component.
+    private readonly HashSet<string> _logged = new(StringComparer.Ordinal);
+
     /// <summary>Where the component finds the current screen; tests put their own in place.</summary>
     internal static Func<ScreenBase?> CurrentScreenSource { get; set; } = static () => ScreenManager.Instance.CurrentScreen;
 
@@ -132,7 +135,7 @@ public class EventHUDComponent : EventComponent
         screen ??= CurrentScreenSource();
         if (screen is null || Event is not { } owner) return false;
         if (screen.ScreenId != TabMenuScreen.ID || PairedUI is not null) return false;
-        if (EventTemplateNames.Load(TemplateFolder, GetPairedHUD())?.GetComponent<EventHUDUI>() is not { } template) return false;
+        if (EventTemplateNames.Load(TemplateFolder, GetPairedHUD(), _logged)?.GetComponent<EventHUDUI>() is not { } template) return false;
 
         EventHUDUI ui = SceneObject.Instantiate(template, screen.Transform);
         PairedUI = ui;

@@ -90,14 +90,14 @@ public class EventInfoPopup : TFBPopup
         if (_leaderboardResult is not { } result) return (null, 0);
         if (EventManager.GetDefinitionForEvent(result.eventId) is not { } definition)
         {
-            EventTemplateNames.LogOnce(NoDefinitionFormat, result.eventId);
+            EventTemplateNames.Log(null, NoDefinitionFormat, result.eventId);
             return (null, 0);
         }
 
         EventUI?[] entries = definition.uiConfig ?? [];
         if (result.activeState < 0 || result.activeState >= entries.Length || entries[result.activeState] is not { } ui)
         {
-            EventTemplateNames.LogOnce(NoUiFormat, result.eventId, result.activeState, entries.Length);
+            EventTemplateNames.Log(null, NoUiFormat, result.eventId, result.activeState, entries.Length);
             return (null, definition.eventType);
         }
 
@@ -123,7 +123,7 @@ public class EventInfoPopup : TFBPopup
     {
         if (!EventProgressBar.SideMapStoreText(key, out string text) || text.Length == 0) return 0;
         if (int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)) return value;
-        EventTemplateNames.LogOnce(NotANumberFormat, key, text);
+        EventTemplateNames.Log(null, NotANumberFormat, key, text);
         return 0;
     }
 

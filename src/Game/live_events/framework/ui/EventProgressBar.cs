@@ -47,7 +47,7 @@ public class EventProgressBar : Behaviour
     {
         _max = max;
         _fullCallback = callback;
-        if (max <= 0) EventTemplateNames.LogOnce(NoMaximumFormat, max);
+        if (max <= 0) EventTemplateNames.Log(null, NoMaximumFormat, max);
         if (_giftboxTemplate is not null) PlaceGiftBoxes();
     }
 
