@@ -68,7 +68,13 @@ public class EventInfoPopup : TFBPopup
             _timer.Init(running.EventIsFinished() ? null : running.GetTimeToFinish, 0);
         }
 
-        if (ui is null) return;
+        if (ui is null)
+        {
+            // A reused template keeps no name of an earlier showing.
+            _eventNameLabel?.SetTextDirect(string.Empty);
+            return;
+        }
+
         string name = _event is { _abTestQualified: true } || (_event is null && _leaderboardResult is { abTestShown: true })
             ? ui.GetText(EventManager.EventNameAltKey)
             : string.Empty;

@@ -85,23 +85,13 @@ public static class EventInfoPopupTemplate
     // The side map's stepped bar: a track with its fill, the player's avatar pin and the gift-box template.
     private static Slider SideMapBar(RectTransform card, SpriteAtlas? menu)
     {
-        Image track = UIFactory.CreateImage("SideMapBar", card, new Vector2(0f, -330f), new Vector2(640f, 54f), menu?.GetSprite("Panel"), Color.FromBytes(90, 60, 120));
-        track.Type = ImageType.Sliced;
-        track.RaycastTarget = false;
-        RectTransform fillArea = UIFactory.CreateStretched("FillArea", track, 8f);
-        Image fill = UIFactory.CreateImage("Fill", fillArea, Vector2.Zero, Vector2.Zero, menu?.GetSprite("Button_Green"), Color.White);
-        fill.Type = ImageType.Sliced;
-        fill.RaycastTarget = false;
-        fill.RectTransform.Stretch();
-        Slider slider = track.SceneObject.AddComponent<Slider>();
-        slider.FillRect = fill.RectTransform;
-        slider.Interactable = false;
-        slider.SetValueWithoutNotify(0f);
+        Slider slider = EventUITemplates.Track(card, "SideMapBar", new Vector2(0f, -330f), new Vector2(640f, 54f), "Green");
+        RectTransform track = (RectTransform)slider.Transform;
         Label label = UIFactory.CreateLabel("Steps", track, string.Empty, Vector2.Zero, new Vector2(300f, 50f), 32f, TextAnchor.MiddleCenter, Color.White);
         label.RichText = false;
         label.RaycastTarget = false;
 
-        EventProgressBar bar = track.SceneObject.AddComponent<EventProgressBar>();
+        EventProgressBar bar = slider.SceneObject.AddComponent<EventProgressBar>();
         bar._slider = slider;
         bar._label = label;
         bar._giftboxTemplate = GiftBoxTemplate();
@@ -114,7 +104,7 @@ public static class EventInfoPopupTemplate
         bar._playerAvatar = face.SceneObject.AddComponent<AtlasSpriteAssigner>();
         face.SceneObject.SetActive(true);
         bar._avatarPin = pin.SceneObject;
-        track.SceneObject.SetActive(false);
+        slider.SceneObject.SetActive(false);
         return slider;
     }
 

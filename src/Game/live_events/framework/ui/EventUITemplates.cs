@@ -180,18 +180,15 @@ public static class EventUITemplates
         layout._avatarText = avatarText.SceneObject;
     }
 
-    /// <summary>How many reward tiers a progress block shows; each spans one step of progress.</summary>
-    public const int TierCount = 3;
-
-    // A track with a fill and a gift box at each tier's end; the box of the tier the progress stands in glows.
-    private static void Tiers(SceneObject root)
+    /// <summary>A plum track with an empty candy fill of the menu's colour <paramref name="fillColour"/>, as a slider that takes no input.</summary>
+    public static Slider Track(Component parent, string name, Vector2 at, Vector2 size, string fillColour)
     {
         SpriteAtlas? menu = SpriteAtlas.Load(GameAtlases.MenuBase);
-        Image track = UIFactory.CreateImage("Track", root.Transform, new Vector2(0f, -170f), new Vector2(600f, 50f), menu?.GetSprite("Panel"), Color.FromBytes(90, 60, 120));
+        Image track = UIFactory.CreateImage(name, parent, at, size, menu?.GetSprite("Panel"), Color.FromBytes(90, 60, 120));
         track.Type = ImageType.Sliced;
         track.RaycastTarget = false;
         RectTransform fillArea = UIFactory.CreateStretched("FillArea", track, 8f);
-        Image fill = UIFactory.CreateImage("Fill", fillArea, Vector2.Zero, Vector2.Zero, menu?.GetSprite("Button_Yellow"), Color.White);
+        Image fill = UIFactory.CreateImage("Fill", fillArea, Vector2.Zero, Vector2.Zero, menu?.GetSprite("Button_" + fillColour), Color.White);
         fill.Type = ImageType.Sliced;
         fill.RaycastTarget = false;
         fill.RectTransform.Stretch();
@@ -199,10 +196,19 @@ public static class EventUITemplates
         slider.FillRect = fill.RectTransform;
         slider.Interactable = false;
         slider.SetValueWithoutNotify(0f);
+        return slider;
+    }
 
+    /// <summary>How many reward tiers a progress block shows; each spans one step of progress.</summary>
+    public const int TierCount = 3;
+
+    // A track with a fill and a gift box at each tier's end; the box of the tier the progress stands in glows.
+    private static void Tiers(SceneObject root)
+    {
+        Slider slider = Track(root.Transform, "Track", new Vector2(0f, -170f), new Vector2(600f, 50f), "Yellow");
         var info = root.AddComponent<EventProgressInfoUI>();
         info._progressionSlider = slider;
-        info._fillArea = fillArea;
+        info._fillArea = slider.FillRect!.ParentRect;
         var tiers = new List<EventProgressInfoUI.RewardTier>();
         for (int i = 0; i < TierCount; i++)
         {

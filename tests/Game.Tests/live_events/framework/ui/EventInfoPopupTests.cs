@@ -122,7 +122,8 @@ public sealed class EventInfoPopupTests : IDisposable
         scope.Step(5);
 
         Assert.Equal(Popup.RunState.Active, popup.GetState());
-        Assert.Equal(name ?? EventManager.EventNameKey, popup._eventNameLabel!.TextKey);
+        if (name is not null) Assert.Equal(name, popup._eventNameLabel!.TextKey);
+        else Assert.Equal(string.Empty, popup._eventNameLabel!.Label!.Text);
         if (name is null)
         {
             string format = id == "Gone" ? EventInfoPopup.NoDefinitionFormat : EventInfoPopup.NoUiFormat;
