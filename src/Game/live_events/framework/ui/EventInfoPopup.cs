@@ -81,6 +81,8 @@ public class EventInfoPopup : TFBPopup
         if (name.Length == 0) name = ui.GetText(EventManager.EventNameKey);
         _eventNameLabel?.SetTextKey(name);
         if (_event is SideMapEvent sideMap) ShowSideMapBar(sideMap);
+        // The stepped bar is the side map's; a reused template hides it for every other event.
+        else _eventProgressBar?.SceneObject.SetActive(false);
         if (_event is not null && Content is null && BlockName(ui) is { Length: > 0 } block)
         {
             BuildContent(block);

@@ -48,8 +48,7 @@ public static class EventInfoPopupTemplate
         popup._timer = timer;
 
         popup._eventContentRoot = UIFactory.CreateBox("Content", card, new Vector2(0f, ContentY), EventUITemplates.BlockSize);
-        Slider bar = SideMapBar(card, menu);
-        popup._eventProgressBar = bar;
+        popup._eventProgressBar = SideMapBar(card, menu);
 
         Button letsGo = MessagePopupLayout.Button(card, "LetsGo", EventInfoPopup.LetsGoKey, "Green", popup, nameof(EventInfoPopup.TryDismiss), -470f);
         popup._mainButton = letsGo;
@@ -64,7 +63,6 @@ public static class EventInfoPopupTemplate
         }
 
         lists.EventImageOverrides.Add(ribbonSprite);
-        lists.EventObjectOverrides.Add(new EventOverride<SceneObject, bool> { target = bar.SceneObject, value = false }.With(EventTypes.eSideMap, true));
         // The challenges' blocks hold standings below their rules, so their card and content stand taller.
         lists.EventPositionOverrides.Add(new EventOverride<RectTransform, Vector3> { target = popup._eventContentRoot, value = new Vector3(0f, ContentY, 0f) }
             .With(EventTypes.eCollectionChallenge, new Vector3(0f, ContentY - 30f, 0f)));

@@ -1,3 +1,4 @@
+using Kelvane;
 using System.Globalization;
 using Kelvane.Core.ConnectivityService.Platform;
 using Kelvane.Patterns.Observer;
@@ -134,5 +135,34 @@ public sealed class EventInfoPopupTests : IDisposable
         popup.TryDismiss();
         Assert.True(scope.StepUntil(() => popup.GetState() == Popup.RunState.InActive));
         Assert.Equal(1, answered);
+    }
+
+    [Theory]
+    [InlineData("6", "2", false, "2/6", "B[LETS_GO]")]
+    [InlineData("six", "2", false, "2/0", "B[LETS_GO]")]
+    [InlineData("6", "6", true, "6/6", "B[CONFIRM_POSITIVE]")]
+    public void ASideMapsPopupShowsItsStepsUntilFinishedAndMarksItsFirstEntry(string length, string progress, bool finished, string steps, string button)
+    {
+        // The bar shows the player's avatar; its atlas is loaded first, so no load is left pending.
+        Tumbletap.Game.Presentation.Atlases.GameAtlases.Register();
+        AtlasManager.GetInstance().LoadAtlas(AvatarData.AtlasName, new SceneObject("AtlasUser"));
+        Assert.True(scope.StepUntil(() => AtlasManager.GetInstance().IsAtlasLoaded(AvatarData.AtlasName), 600));
+        SideMapEvent sideMap = (SideMapEvent)Running(EventTypes.eSideMap);
+        SideMapDataStore store = PlayerImpl.CurrentPlayer().Get<SideMapDataStore>()!;
+        store.SetEventOverride(SideMapDataStore.LevelsLengthKey, length);
+        store.SetEventOverride(SideMapDataStore.ProgressKey, progress);
+        store.SetEventOverride(SideMapDataStore.SavedProgressKey, "-1");
+        sideMap._endProgress = finished ? 6f : 10f;
+
+        EventInfoPopup popup = Show(sideMap);
+
+        EventProgressBar bar = popup._eventProgressBar!.GetComponent<EventProgressBar>()!;
+        Assert.Equal((steps, !finished, button), (bar._label!.Text, bar.SceneObject.ActiveSelf, popup._letsGoButtonText!.TextKey));
+        Assert.True(store.GetEventOverride(SideMapDataStore.SavedProgressKey, out string saved) && saved == "0");
+        if (length == "six")
+        {
+            Assert.Contains(scope.Presentation.Console.Texts(Kelvane.Core.Debug.Platform.Engine.ConsoleEntryKind.Warning),
+                w => w.Contains(string.Format(CultureInfo.InvariantCulture, EventInfoPopup.NotANumberFormat, SideMapDataStore.LevelsLengthKey, "six"), StringComparison.Ordinal));
+        }
     }
 }
