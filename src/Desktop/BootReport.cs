@@ -88,7 +88,7 @@ public sealed class BootReport
         return ScreenManager.Instance.CurrentScreen switch
         {
             TabMenuScreen => MapScreen,
-            PlayGameScreen game => string.Format(CultureInfo.InvariantCulture, LevelScreenFormat, game.Level),
+            GameScreen game => string.Format(CultureInfo.InvariantCulture, LevelScreenFormat, game.GetComponent<LevelPlay>()?.Level ?? 0),
             _ => null,
         };
     }

@@ -95,8 +95,6 @@ public static class Program
                 if (_logging is { } logging) logging.Wait();
                 backend = StartBackend(options);
                 var launch = RegisterScenes(loop, LaunchFor(options, backend));
-                // The developer menu's corner opener and F1; it removes itself outside development builds.
-                Kelvane.DebugMenu.DebugMenuButton.Install();
                 runner = StartGame(loop, launch);
                 if (options.ReportBoot) BootReport.Start(loop, runner, Console.Out);
                 runner.Ended += () =>

@@ -33,7 +33,7 @@ public static class HeadlessLevelRunner
     /// <remarks>
     /// <paramref name="seed"/> shifts the level seeds and the engine-wide seed (1 plays the shipped draws);
     /// <paramref name="unlimitedMoves"/> plays each level until its goals are met, up to
-    /// <see cref="PlayGameScreen.MeasuringMoveCap"/> moves, so its line gives the moves the tapper needed;
+    /// <see cref="LevelPlay.MeasuringMoveCap"/> moves, so its line gives the moves the tapper needed;
     /// <paramref name="clock"/> is the instant each level's clock starts at (<see cref="HeadlessRunScope.DefaultClock"/> when none).
     /// </remarks>
     public static IReadOnlyList<LevelOutcome> Run(int? startLevel, string? levelFile, int frameLimit, TextWriter output, int? lastLevel = null,
@@ -101,9 +101,9 @@ public static class HeadlessLevelRunner
             {
                 AutoplayContinues = false, RefillLives = true, Seed = seed, UnlimitedMoves = unlimitedMoves, StartsOnGameScreen = true,
             });
-            PlayGameScreen? screen = LoadScreen(loop);
+            LevelPlay? screen = LoadScreen(loop);
             if (screen == null) return new PlayedLevel(null, $"level {level}: the play scene didn't start");
-            if (levelFile == null && level > PlayGameScreen.LevelCount) return new PlayedLevel(null, string.Empty, PastTheEnd: true);
+            if (levelFile == null && level > LevelPlay.LevelCount) return new PlayedLevel(null, string.Empty, PastTheEnd: true);
 
             int frames = 0;
             while (screen.Outcome == null && !screen.CantPlay && frames < frameLimit && !loop.QuitRequested)
@@ -173,20 +173,20 @@ public static class HeadlessLevelRunner
     public static bool AllEnded(IReadOnlyList<LevelOutcome> outcomes) =>
         outcomes.Count > 0 && outcomes.All(o => o.Result is not (LevelResult.None or LevelResult.Refused));
 
-    private static PlayGameScreen? LoadScreen(EngineLoop loop)
+    private static LevelPlay? LoadScreen(EngineLoop loop)
     {
         loop.Scenes.Load(PlayScene.Name);
         for (int i = 0; i < 10; i++)
         {
             loop.Frame(FrameDelta);
             // The prepared game screen waits switched off until the session puts it in place.
-            if (ScreenManager.Instance.Screens.OfType<PlayGameScreen>().FirstOrDefault() is { IsAlive: true } screen) return screen;
+            if (PlaySceneStart.GameLevelPlay(ScreenManager.Instance) is { IsAlive: true } screen) return screen;
         }
 
         return null;
     }
 
-    private static LevelOutcome Unfinished(PlayGameScreen screen, int level, bool refused) =>
+    private static LevelOutcome Unfinished(LevelPlay screen, int level, bool refused) =>
         new(level, refused ? IntendedLevelName(level) : ObjectCacheLevelName(), refused ? LevelResult.Refused : LevelResult.None, screen.MovesUsedSoFar, screen.ScoreSoFar);
 
     // Why the level of that number was refused, when its file couldn't be built. The manager may have gone on to

@@ -48,7 +48,7 @@ public sealed class LargestGroupAutoplay : Behaviour
     [NonSerialized] private readonly HashSet<IToken> _reached = new();
     [NonSerialized] private readonly List<TokenType> _wanted = new();
     [NonSerialized] private readonly List<(Token Token, int Size, int Purpose)> _candidates = new();
-    [NonSerialized] private PlayGameScreen? _screen;
+    [NonSerialized] private LevelPlay? _screen;
     [NonSerialized] private InputManager? _input;
     [NonSerialized] private StageManager? _stages;
     [NonSerialized] private MapAutoplay? _mapTapper;
@@ -61,7 +61,7 @@ public sealed class LargestGroupAutoplay : Behaviour
 
     protected override void Start()
     {
-        _screen = GetComponent<PlayGameScreen>();
+        _screen = GetComponent<LevelPlay>();
         _input = SceneObject.FindObjectOfType<InputManager>();
         _stages = SceneObject.FindObjectOfType<StageManager>();
         _mapTapper = SceneObject.FindObjectOfType<MapAutoplay>();

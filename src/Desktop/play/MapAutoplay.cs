@@ -7,7 +7,7 @@ namespace Tumbletap.Desktop;
 /// The window's automatic tapper off the board (<see cref="LargestGroupAutoplay"/> taps the board): it works the map
 /// and the popups through their buttons, as a player would. It presses Play once Play is ready (refilling the lives
 /// first when none is left), presses popups by the rule of <see cref="AutoplayPopups"/>, and after a level's result waits the settings' pause and
-/// presses "Map" (Retry for a level file). It writes a line for each press of Play and each level's result.
+/// presses the win or lose screen's "Map" (Retry for a level file). It writes a line for each press of Play and each level's result.
 /// It is not the developer tools' automatic player: popups never dismiss themselves for it.
 /// </summary>
 public sealed class MapAutoplay : Behaviour
@@ -22,7 +22,7 @@ public sealed class MapAutoplay : Behaviour
     [NonSerialized] private float _sinceResult;
     [NonSerialized] private LevelOutcome? _reported;
     [NonSerialized] private ProgressTab? _tab;
-    [NonSerialized] private PlayGameScreen? _screen;
+    [NonSerialized] private LevelPlay? _screen;
 
     /// <summary>Where the tapper's lines go; the console unless a test listens.</summary>
     public TextWriter Output { get; set; } = Console.Out;
@@ -42,8 +42,11 @@ public sealed class MapAutoplay : Behaviour
             case TabMenuScreen.ID:
                 TryPressPlay();
                 break;
-            case GameScreen.ID:
-                FollowResult();
+            case WinScreen.ID or LoseScreen.ID:
+                FollowResult((LevelResultScreen)ScreenManager.Instance.CurrentScreen!);
+                break;
+            default:
+                _sinceResult = 0f;
                 break;
         }
     }
@@ -69,7 +72,7 @@ public sealed class MapAutoplay : Behaviour
         Output.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, PlayLineFormat, level));
     }
 
-    private PlayGameScreen? Screen() => _screen = _screen is { IsAlive: true } ? _screen : ScreenManager.Instance.Screens.OfType<PlayGameScreen>().FirstOrDefault();
+    private LevelPlay? Screen() => _screen = _screen is { IsAlive: true } ? _screen : PlaySceneStart.GameLevelPlay(ScreenManager.Instance);
 
     // One line per level's result, in the headless run's form, as soon as the result comes.
     private void ReportResult()
@@ -79,9 +82,10 @@ public sealed class MapAutoplay : Behaviour
         Output.WriteLine(outcome.Line);
     }
 
-    private void FollowResult()
+    // The win or lose screen's way on after the pause: "Map", or "Retry" for a level file.
+    private void FollowResult(LevelResultScreen screen)
     {
-        if (Screen() is not { Panel.Shown: not null, LeavingForMap: false } screen)
+        if (screen.Leaving)
         {
             _sinceResult = 0f;
             return;
@@ -90,9 +94,10 @@ public sealed class MapAutoplay : Behaviour
         _sinceResult += Time.DeltaTime;
         if (_sinceResult < ResultPause) return;
         _sinceResult = 0f;
-        Button? button = screen.HasMap ? screen.Panel._map : screen.Panel._retry;
-        if (button is { IsAlive: true }) button.Click();
-        else if (screen.HasMap) screen.BackToMap();
-        else screen.Retry();
+        bool map = LevelResultScreen.HasMap;
+        Button? button = map ? screen._mapButton : screen._retryButton;
+        if (button is { IsAlive: true } && button.SceneObject.ActiveInHierarchy) button.Click();
+        else if (map) screen.OnBackToMap();
+        else screen.OnRetry();
     }
 }

@@ -7,7 +7,7 @@ namespace Tumbletap.Desktop;
 /// <summary>The pieces of a life counter, for a caller that fills them itself.</summary>
 public readonly record struct LifeCounterParts(LifeCounterUI Counter, Label Count, Label Countdown, Image Heart, Image InfiniteHeart);
 
-/// <summary>The life and coin counters and the player's name in the game screen's top bar, each on a card.</summary>
+/// <summary>The life and coin counters on cards: the map's top area shows both, the game screen's top bar the coins.</summary>
 public static class PlayCounters
 {
     public const float CardHeight = 84f;
@@ -46,8 +46,11 @@ public static class PlayCounters
         return new LifeCounterParts(counter, count, countdown, heart, infinite);
     }
 
-    /// <summary>A coin counter centred at <paramref name="position"/>: the coin, the visible balance and the shop's button.</summary>
-    public static CoinCounterUI CreateCoinCounter(Component parent, Vector2 position)
+    /// <summary>
+    /// A coin counter centred at <paramref name="position"/>: the coin, the visible balance and the shop's button, which
+    /// calls <paramref name="shopMethod"/> on <paramref name="shopTarget"/> when given, else opens the shop itself.
+    /// </summary>
+    public static CoinCounterUI CreateCoinCounter(Component parent, Vector2 position, Component? shopTarget = null, string? shopMethod = null)
     {
         SpriteAtlas? icons = SpriteAtlas.Load(Tumbletap.Game.Presentation.Atlases.GameAtlases.Icons);
         Image card = Card(parent, "Coin Counter", position, new Vector2(CoinCardWidth, CardHeight));
@@ -60,15 +63,15 @@ public static class PlayCounters
         // The shop's "+" at the card's end; the counter removes it while there is no shop.
         Button shop = UIFactory.CreateButton("Shop Button", card, new Vector2(CoinCardWidth / 2f - 12f, 0f), new Vector2(ShopButtonSize), "<b>+</b>", null,
             PlayStyle.Button("Green"), null, 52f);
-        shop.OnClick.AddPersistentListener(counter, nameof(CoinCounterUI.OpenShop));
+        if (shopTarget != null && shopMethod != null) shop.OnClick.AddPersistentListener(shopTarget, shopMethod);
+        else shop.OnClick.AddPersistentListener(counter, nameof(CoinCounterUI.OpenShop));
         counter._button = shop;
         counter._buttonView = shop.SceneObject;
         return counter;
     }
 
     /// <summary>
-    /// The life and coin cards at the top of the prepared tab menu, placed as the game screen's top bar has them and
-    /// clear of the settings gear, so payouts granted on the map fly to counters there. Once per menu.
+    /// The life and coin cards at the top of the prepared tab menu, clear of the settings gear, so payouts granted on the map fly to counters there. Once per menu.
     /// </summary>
     public static void AddToTabMenu(ScreenManager screens)
     {
@@ -79,39 +82,6 @@ public static class PlayCounters
 
         CreateLifeCounter(top, new Vector2(-300f, -10f));
         CreateCoinCounter(top, new Vector2(230f, -10f));
-    }
-
-    /// <summary>The player's name from the profile, on a card centred at <paramref name="position"/>; the card shows once the name is known.</summary>
-    public static PlayerNameLabel CreateNameCard(Component parent, Vector2 position, float width)
-    {
-        Image card = Card(parent, "Player Name", position, new Vector2(width, CardHeight));
-        float avatar = CardHeight + 34f;
-        Label name = UIFactory.CreateLabel("Name", card, string.Empty, new Vector2(avatar / 2f - 14f, 0f), new Vector2(width - avatar, CardHeight - 10f), 34f,
-            TextAnchor.MiddleCenter, PlayStyle.Ink);
-        var label = name.SceneObject.AddComponent<PlayerNameLabel>();
-        label._owner = name;
-        label._card = card;
-        CreateAvatarButton(card, new Vector2(-width / 2f + avatar / 2f - 24f, 0f), avatar);
-        return label;
-    }
-
-    /// <summary>The player's avatar as a round button at <paramref name="position"/>; a press opens the profile editor.</summary>
-    public static PlayerAvatarIcon CreateAvatarButton(Component parent, Vector2 position, float size)
-    {
-        Button button = UIFactory.CreateButton("Player Avatar", parent, position, new Vector2(size), null, null, null, Color.Clear);
-        // Built inactive, so the picture's assigner first wakes with its atlas and sprite set.
-        button.SceneObject.SetActive(false);
-        Image picture = UIFactory.CreateImage("Avatar", button, Vector2.Zero, new Vector2(size));
-        picture.PreserveAspect = true;
-        picture.RaycastTarget = false;
-        var assigner = picture.SceneObject.AddComponent<AtlasSpriteAssigner>();
-        Avatar first = AvatarData.Instance.DefaultAvatars[0];
-        assigner.Init(first.AtlasName, first.SpriteName, true);
-        var icon = button.SceneObject.AddComponent<PlayerAvatarIcon>();
-        icon._playerProfileAvatar = assigner;
-        button.OnClick.AddListener(icon.OnEditProfile);
-        button.SceneObject.SetActive(true);
-        return icon;
     }
 
     private static Image Card(Component parent, string name, Vector2 position, Vector2 size)

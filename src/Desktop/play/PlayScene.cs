@@ -10,8 +10,8 @@ namespace Tumbletap.Desktop;
 /// <summary>
 /// The game as a player opens it: the board camera over a sky, the level root with the level manager, the board's
 /// match core and hint manager, the level session that prepares the map and the game screen and chooses the first, and
-/// the game screen that builds the current level, shows its moves, score and objectives and ends it with a result
-/// panel. The levels are the shipped ones, or one level file.
+/// the game screen that shows the current level's moves, score and objectives and hands its end to the win or lose
+/// screen. The levels are the shipped ones, or one level file.
 /// </summary>
 public static class PlayScene
 {
@@ -178,7 +178,7 @@ public static class PlayScene
     /// </summary>
     private static void BuildCanvas()
     {
-        PlayGameScreen.RegisterTemplate();
+        GameScreenTemplate.Register();
         ScreenTemplates.Register();
         RectTransform screenRoot = RootCanvas("MainCanvas", neverUnloadScreens: true).ScreenRoot;
         // The popups have a canvas of their own over the screens; its references name the screen root and the spinner too.

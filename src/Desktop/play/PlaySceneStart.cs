@@ -22,15 +22,18 @@ public static class PlaySceneStart
         session._onFirstScreenChosen = level => OnFirstScreenChosen(session, settings, level);
         sessionObject.SetActive(true);
         // A level file that gave no level is reported before the session's start, which waits a step for a new player.
-        if (settings.LevelFile != null) ScreenManager.Instance.Screens.OfType<PlayGameScreen>().FirstOrDefault()?.ReportNothingToPlay();
+        if (settings.LevelFile != null) GameLevelPlay(ScreenManager.Instance)?.ReportNothingToPlay();
         return session;
     }
+
+    /// <summary>The level entry on the prepared game screen, or nothing before the screen is prepared.</summary>
+    public static LevelPlay? GameLevelPlay(ScreenManager screens) => screens.Screens.OfType<GameScreen>().FirstOrDefault()?.GetComponent<LevelPlay>();
 
     private static void OnFirstScreenChosen(GameManager session, PlaySettings settings, int? level)
     {
         ScreenManager screens = ScreenManager.Instance;
         PlayCounters.AddToTabMenu(screens);
-        if (screens.Screens.OfType<PlayGameScreen>().FirstOrDefault() is { } game)
+        if (GameLevelPlay(screens) is { } game)
         {
             game._settings = settings;
             if (settings.Autoplay && game.GetComponent<LargestGroupAutoplay>() == null) game.SceneObject.AddComponent<LargestGroupAutoplay>();

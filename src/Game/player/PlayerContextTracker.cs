@@ -120,6 +120,31 @@ public class PlayerContextTracker
 
     public FixedSizeQueue<(int Time, string Text)> GetLogs() => _contextLogs;
 
+    /// <summary>The most of the log file that is read back; the file holds 75 short entries, far below it.</summary>
+    public const int MaxReadChars = 1024 * 1024;
+
+    /// <summary>The log file's text (its start, when it is longer than <see cref="MaxReadChars"/>); the log in memory when there is no file to read.</summary>
+    public string ReadLogFromFile()
+    {
+        if (_kFullPath is null || !File.Exists(_kFullPath))
+        {
+            return GetLogsAsString();
+        }
+
+        try
+        {
+            using var reader = new StreamReader(_kFullPath);
+            var buffer = new char[MaxReadChars];
+            int read = reader.ReadBlock(buffer, 0, buffer.Length);
+            return new string(buffer, 0, read);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineConsole.LogWarning("[PlayerContextTracker] The breadcrumb log could not be read from " + _kFullPath + ": " + e.Message);
+            return GetLogsAsString();
+        }
+    }
+
     /// <summary>Replaces the one tracker with one over the folder, kept whatever engine runs, so a test starts from a fresh log.</summary>
     internal static PlayerContextTracker ResetForTests(string? folder, Func<DateTime>? utcNow = null)
     {

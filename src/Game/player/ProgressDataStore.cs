@@ -9,7 +9,7 @@ using Tumbletap.Engine;
 /// with the player level it gives, the figures of the last level and the first-launch facts. It mirrors the
 /// version, experience and level counter into the backend profile's extra data.
 /// </summary>
-public class ProgressDataStore : Datastore
+public partial class ProgressDataStore : Datastore
 {
     public const string Id = "pds";
 

@@ -199,8 +199,15 @@ public sealed class BootFlowController
         Progress++;
     }
 
-    /// <summary>Step 101: the in-game log console stays for the run in development builds and is destroyed otherwise.</summary>
-    private static void HandleDebugConsole() => InGameLogConsole.KeepOnlyInDevelopment();
+    /// <summary>
+    /// Step 101: the in-game log console and the developer menu's opener stay for the run in development builds; the
+    /// console is destroyed otherwise, and the opener is never made.
+    /// </summary>
+    private static void HandleDebugConsole()
+    {
+        InGameLogConsole.KeepOnlyInDevelopment();
+        if (EngineLoop.IsRunning) Kelvane.DebugMenu.DebugMenuButton.Install();
+    }
 
     /// <summary>Step 303: the crash reporter reports the process's unhandled exceptions, unobserved tasks' and the engine loop's.</summary>
     private static void PostGameManagerInit() => CrashHook.Install(GMCSystems.CrashReporter);

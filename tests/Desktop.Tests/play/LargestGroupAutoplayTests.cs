@@ -36,7 +36,7 @@ public sealed class LargestGroupAutoplayTests : IDisposable
     public void TheTapGoesToTheLargestTouchingGroupOfOneColourOrABombOverASmallOne(string row, TokenType? expected)
     {
         Transform level = OpenEmptyLevel();
-        var autoplay = SceneObject.FindObjectOfType<PlayGameScreen>()!.SceneObject.AddComponent<LargestGroupAutoplay>();
+        var autoplay = SceneObject.FindObjectOfType<LevelPlay>()!.SceneObject.AddComponent<LargestGroupAutoplay>();
         for (int i = 0; i < row.Length; i++)
         {
             TokenType? kind = row[i] switch
@@ -61,7 +61,7 @@ public sealed class LargestGroupAutoplayTests : IDisposable
     public void APopupOverTheLevelIsClosedAfterASecondWithoutItsMainButtonAndTheTappingGoesOn()
     {
         Transform level = OpenEmptyLevel();
-        var autoplay = SceneObject.FindObjectOfType<PlayGameScreen>()!.SceneObject.AddComponent<LargestGroupAutoplay>();
+        var autoplay = SceneObject.FindObjectOfType<LevelPlay>()!.SceneObject.AddComponent<LargestGroupAutoplay>();
         for (int i = 0; i < 4; i++) TokenFactory.GetInstance()!.GetToken(TokenType.Red, new Vector3(FirstSlotX + i * SlotWidth, -4.7f, 0), Quaternion.Identity, level);
         // Without a spawner no first pieces come to rest, so the board is opened by hand.
         SceneObject.FindObjectOfType<InputManager>()!.ForceEnableInput(true);
@@ -91,7 +91,7 @@ public sealed class LargestGroupAutoplayTests : IDisposable
 
         PlayScene.Register(host.Loop.Scenes, new PlaySettings(LevelFile: file, Effects: false));
         host.Loop.Scenes.Load(PlayScene.Name);
-        Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is { Playing: true }, 300));
+        Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<LevelPlay>() is { Playing: true }, 300));
         return SceneObject.FindObjectOfType<LevelManager>()!.CurrentLevel!;
     }
 }

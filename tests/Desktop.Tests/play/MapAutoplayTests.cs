@@ -104,6 +104,6 @@ public sealed class MapAutoplayTests : IDisposable
         Assert.True(host.StepUntil(() => tapper.PlayPresses > 0, 900));
         Assert.Equal([MapAutoplay.LivesRefilledLine, "map: Play level 2"], written.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
         Assert.True(LifeManager.GetInstance().CanPlayLevel());
-        Assert.True(host.StepUntil(() => ScreenManager.Instance.Screens.OfType<PlayGameScreen>().Single() is { Playing: true, Level: 2 }, 900));
+        Assert.True(host.StepUntil(() => PlaySceneStart.GameLevelPlay(ScreenManager.Instance)! is { Playing: true, Level: 2 }, 900));
     }
 }

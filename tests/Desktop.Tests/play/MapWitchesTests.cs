@@ -27,7 +27,7 @@ public sealed class MapWitchesTests : IDisposable
 
     private static ProgressTab? Tab => SceneObject.FindObjectOfType<ProgressTab>();
 
-    private static PlayGameScreen GameScreen => ScreenManager.Instance.Screens.OfType<PlayGameScreen>().Single();
+    private static LevelPlay GameScreen => PlaySceneStart.GameLevelPlay(ScreenManager.Instance)!;
 
     private static string? WitchOf(SkeletonAnimationController? slot) => slot?.GetComponent<SkeletonAnimReference>()?.Instance?.Id;
 
@@ -47,8 +47,8 @@ public sealed class MapWitchesTests : IDisposable
         SceneObject.FindObjectOfType<LevelInfoPopup>()!.MainButton!.Click();
         Assert.True(host.StepUntil(() => GameScreen is { Playing: true, Level: 10 }, 600));
         ServiceManager.Get<EventService>()!.Core.OnGameWon.Call(CallbackData.Empty);
-        host.StepSeconds(PlayGameScreen.ResultDelay + 0.1f);
-        GameScreen.Panel!._map!.Click();
+        host.StepSeconds(GameScreenTemplate.OutTime + 0.1f);
+        GameScreen.ResultScreen!._mapButton!.Click();
         Assert.True(host.StepUntil(() => Tab is { PlayReady: true, WitchesSwitched: true } || PlaySceneHost.CloseCurrentPopupExcept<LevelInfoPopup>(), 1800),
             $"ready {Tab?.PlayReady} switched {Tab?.WitchesSwitched} witch {WitchController.ActiveWitch} lc {PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()?.LevelCounter} screen {ScreenManager.Instance.CurrentScreen?.ScreenId}");
 

@@ -32,12 +32,12 @@ public sealed class PlaySceneIntroductionTests : IDisposable
         CharacterConfig.Config rezedor = EconomyConfig.Characters.CharacterPool.Single(c => c.id == WitchController.RezedorId);
         Progress.LevelCounter = rezedor.introductionLevel - 1;
         scene.Load(new PlaySettings(Effects: false) { StartsOnGameScreen = true });
-        Assert.True(Host.StepUntil(() => ScreenManager.Instance.Screens.OfType<PlayGameScreen>().FirstOrDefault() is { Playing: true }, 600));
-        PlayGameScreen screen = ScreenManager.Instance.Screens.OfType<PlayGameScreen>().Single();
+        Assert.True(Host.StepUntil(() => PlaySceneStart.GameLevelPlay(ScreenManager.Instance) is { Playing: true }, 600));
+        LevelPlay screen = PlaySceneStart.GameLevelPlay(ScreenManager.Instance)!;
         scene.Bus.Core.OnGameWon.Call(CallbackData.Empty);
-        Host.StepSeconds(PlayGameScreen.ResultDelay + 0.1f);
+        Host.StepSeconds(GameScreenTemplate.OutTime + 0.1f);
 
-        screen.Panel!._map!.Click();
+        screen.ResultScreen!._mapButton!.Click();
         // Other steps of the flow may show their popups first (an avatar unlocked at this level); each is closed in turn.
         Assert.True(Host.StepUntil(() => Intro is { } p && p.GetState() == Popup.RunState.Active || PlaySceneHost.CloseCurrentPopupExcept<CharacterIntroPopup>(), 1800), "no introduction on the map");
 

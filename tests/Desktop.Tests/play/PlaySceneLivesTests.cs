@@ -31,11 +31,11 @@ public sealed class PlaySceneLivesTests : IDisposable
 
     private static ProgressDataStore Progress => PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!;
 
-    private PlayGameScreen Load()
+    private LevelPlay Load()
     {
         scene.Load(new PlaySettings(2, Effects: false) { StartsOnGameScreen = true });
-        Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is not null, 60));
-        return SceneObject.FindObjectOfType<PlayGameScreen>()!;
+        Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<LevelPlay>() is not null, 60));
+        return SceneObject.FindObjectOfType<LevelPlay>()!;
     }
 
     // A new player's level 1 and a replay below the counter are entered at once only while a life is left.
@@ -70,14 +70,14 @@ public sealed class PlaySceneLivesTests : IDisposable
     [Fact]
     public void RetryWithoutALifeLeftGoesBackToTheMap()
     {
-        PlayGameScreen screen = Load();
+        LevelPlay screen = Load();
         Assert.True(host.StepUntil(() => screen.Playing, 300));
         bus.Core.OnGameLost.Call(new CallbackData<EventService.LoseReason>(EventService.LoseReason.eOutOfMoves));
-        host.StepSeconds(PlayGameScreen.ResultDelay + 0.1f);
+        host.StepSeconds(GameScreenTemplate.OutTime + 0.1f);
         Bank.SetBalance(CurrencyIds.kLives, 0);
         int attempts = Progress.LevelAttempts;
 
-        screen.Panel!._retry!.Click();
+        screen.ResultScreen!._retryButton!.Click();
 
         Assert.True(host.StepUntil(() => ScreenManager.Instance.CurrentScreen?.ScreenId == TabMenuScreen.ID, 120));
         Assert.Equal((attempts, 1), (Progress.LevelAttempts, builds));
@@ -94,7 +94,7 @@ public sealed class PlaySceneLivesTests : IDisposable
         Bank.SetBalance(CurrencyIds.kLifePersistentDeduction, 1);
         Bank.SetBalance(CurrencyIds.kLifeDeductionExpiration, now - 60);
 
-        PlayGameScreen screen = Load();
+        LevelPlay screen = Load();
         Assert.True(host.StepUntil(() => screen.Playing, 300));
 
         Assert.Equal(4, Bank.GetBalance(CurrencyIds.kLives));

@@ -47,7 +47,7 @@ public sealed class PlaySceneMapTests : IDisposable
 
     private static LevelManager Manager => SceneObject.FindObjectOfType<LevelManager>()!;
 
-    private static PlayGameScreen GameScreenOf() => ScreenManager.Instance.Screens.OfType<PlayGameScreen>().Single();
+    private static LevelPlay GameScreenOf() => PlaySceneStart.GameLevelPlay(ScreenManager.Instance)!;
 
     private static ProgressTab? Tab => SceneObject.FindObjectOfType<ProgressTab>();
 
@@ -57,7 +57,7 @@ public sealed class PlaySceneMapTests : IDisposable
         Assert.True(host.StepUntil(() => GameManager.Current is { Initialised: true }, 120));
     }
 
-    private PlayGameScreen WaitForLevel(int level, int frames = 300)
+    private LevelPlay WaitForLevel(int level, int frames = 300)
     {
         Assert.True(host.StepUntil(() => GameScreenOf() is { Playing: true } s && s.Level == level && s.ObjectiveRows.Count > 0, frames),
             $"level {level} didn't start; screen {CurrentId()}");
@@ -73,7 +73,7 @@ public sealed class PlaySceneMapTests : IDisposable
     {
         if (won) bus.Core.OnGameWon.Call(CallbackData.Empty);
         else bus.Core.OnGameLost.Call(new CallbackData<EventService.LoseReason>(EventService.LoseReason.eOutOfMoves));
-        host.StepSeconds(PlayGameScreen.ResultDelay + 0.1f);
+        host.StepSeconds(GameScreenTemplate.OutTime + 0.1f);
     }
 
     [Theory]
@@ -121,7 +121,7 @@ public sealed class PlaySceneMapTests : IDisposable
     {
         Progress.LevelCounter = 8;
         Load(new PlaySettings(3, Effects: false));
-        PlayGameScreen screen = WaitForLevel(3);
+        LevelPlay screen = WaitForLevel(3);
         int experience = Progress.TotalXP;
         Assert.True(LifeManager.GetInstance().HasLifeDeductionPromise());
 
@@ -129,7 +129,7 @@ public sealed class PlaySceneMapTests : IDisposable
 
         Assert.Equal((8, experience, true), (Progress.LevelCounter, Progress.TotalXP, Progress.LastWon));
         Assert.False(LifeManager.GetInstance().HasLifeDeductionPromise());
-        screen.Panel!._map!.Click();
+        screen.ResultScreen!._mapButton!.Click();
         WaitForPlay();
         Assert.Equal("Level 8", Tab!.PlayLabelText());
     }
@@ -138,12 +138,12 @@ public sealed class PlaySceneMapTests : IDisposable
     public void AWinThenMapShowsTheMapAtTheNextLevelAndPlayStartsItWithinTheCurtainsTime()
     {
         Load(new PlaySettings(Effects: false));
-        PlayGameScreen screen = WaitForLevel(1);
+        LevelPlay screen = WaitForLevel(1);
         End(won: true);
         Assert.True(Progress.PlayFromWinTransition);
 
         events.Clear();
-        screen.Panel!._map!.Click();
+        screen.ResultScreen!._mapButton!.Click();
         Assert.True(host.StepUntil(() => CurrentId() == TabMenuScreen.ID, 120));
         Assert.Equal(["back to menu", "show menu"], events);
         Assert.False(Manager.InLevel);
@@ -165,11 +165,11 @@ public sealed class PlaySceneMapTests : IDisposable
     {
         Progress.LevelCounter = 3;
         Load(new PlaySettings(Effects: false) { StartsOnGameScreen = true });
-        PlayGameScreen screen = WaitForLevel(3);
+        LevelPlay screen = WaitForLevel(3);
         End(won: false);
         Assert.False(Progress.PlayFromWinTransition);
 
-        screen.Panel!._map!.Click();
+        screen.ResultScreen!._mapButton!.Click();
         // A lost level makes the cross promotion due: it comes up on the map and holds Play until it is closed.
         Assert.True(host.StepUntil(() => PopupController.GetInstance().GetCurrentPopup() is XPromoPopup, 900),
             $"the cross promotion didn't show; screen {CurrentId()}");
@@ -188,12 +188,12 @@ public sealed class PlaySceneMapTests : IDisposable
         {
             Progress.LevelCounter = 4;
             Load(new PlaySettings(LevelFile: file, Effects: false) { StartsOnGameScreen = true });
-            PlayGameScreen screen = WaitForLevel(1);
+            LevelPlay screen = WaitForLevel(1);
             End(won: true);
 
             Assert.False(screen.HasMap);
-            Assert.False(screen.Panel!._map!.SceneObject.ActiveSelf);
-            Assert.True(screen.Panel._retry!.SceneObject.ActiveSelf);
+            Assert.False(screen.ResultScreen!._mapButton!.SceneObject.ActiveSelf);
+            Assert.True(screen.ResultScreen!._retryButton!.SceneObject.ActiveSelf);
         }
         finally
         {

@@ -29,7 +29,7 @@ public sealed class PlaySceneSalesTests : IDisposable
     {
         PlayScene.Register(host.Loop.Scenes, new PlaySettings(2, Effects: false) { StartsOnGameScreen = true });
         host.Loop.Scenes.Load(PlayScene.Name);
-        Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is { Playing: true }, 300));
+        Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<LevelPlay>() is { Playing: true }, 300));
         GameManager session = GameManager.Current!;
         int before = session.PeriodicUpdates;
         host.Step(60);

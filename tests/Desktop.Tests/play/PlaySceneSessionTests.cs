@@ -41,11 +41,11 @@ public sealed class PlaySceneSessionTests : IDisposable
     private static int LevelUpRewards => RewardManager.Instance.Rewards.Count(r => r.IsType(RewardTypes.eLevelUp));
 
     /// <summary>A new player's start: the session enters level 1 at once; the attempt runs once the board is up.</summary>
-    private PlayGameScreen StartLevelOne()
+    private LevelPlay StartLevelOne()
     {
         scene.Load(new PlaySettings(Effects: false));
-        Assert.True(host.StepUntil(() => ScreenManager.Instance.Screens.OfType<PlayGameScreen>().FirstOrDefault() is { Playing: true }, 300));
-        return ScreenManager.Instance.Screens.OfType<PlayGameScreen>().Single();
+        Assert.True(host.StepUntil(() => PlaySceneStart.GameLevelPlay(ScreenManager.Instance) is { Playing: true }, 300));
+        return PlaySceneStart.GameLevelPlay(ScreenManager.Instance)!;
     }
 
     private void Win() => bus.Core.OnGameWon.Call(CallbackData.Empty);
@@ -86,7 +86,7 @@ public sealed class PlaySceneSessionTests : IDisposable
     [InlineData(false, false)]
     public void OnlyTheFirstOutcomeOfAnAttemptCounts(bool firstWon, bool secondWon)
     {
-        PlayGameScreen screen = StartLevelOne();
+        LevelPlay screen = StartLevelOne();
         if (firstWon) Win();
         else Lose();
         var afterFirst = State();
@@ -156,7 +156,13 @@ public sealed class PlaySceneSessionTests : IDisposable
                 Lose();
                 break;
             case "quit":
-                Lose(EventService.LoseReason.eQuit);
+                // The game screen's exit button asks the leave-the-level popup, whose "Leave level" gives the level up.
+                host.StepSeconds(0.5f);
+                ScreenManager.Instance.Screens.OfType<GameScreen>().Single().OnRetryButton();
+                Assert.True(host.StepUntil(() => PopupController.GetInstance().GetCurrentPopup() is ExitLevelPopup { } p && p.GetState() == Popup.RunState.Active, 300));
+                ((ExitLevelPopup)PopupController.GetInstance().GetCurrentPopup()!).OnLeavePressed();
+                Assert.True(host.StepUntil(() => deductions > 0, 300));
+                Assert.Equal(LevelResult.Lost, PlaySceneStart.GameLevelPlay(ScreenManager.Instance)!.Outcome!.Result);
                 break;
             case "back after win":
                 Win();

@@ -47,18 +47,21 @@ public sealed class PlaySceneTests : IDisposable
     private static System.Text.Json.Nodes.JsonObject SavedProgress() =>
         System.Text.Json.Nodes.JsonNode.Parse(PreferenceStore.GetString(ProgressDataStore.Id, "{}"))!.AsObject();
 
-    private PlayGameScreen Open(int? level)
+    private LevelPlay Open(int? level)
     {
-        PlayGameScreen? before = SceneObject.FindObjectOfType<PlayGameScreen>();
+        LevelPlay? before = SceneObject.FindObjectOfType<LevelPlay>();
         scene.Load(new PlaySettings(level, Effects: false) { StartsOnGameScreen = true });
-        Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<PlayGameScreen>() is { Playing: true } s && s != before && s.ObjectiveRows.Count > 0, 300));
-        return SceneObject.FindObjectOfType<PlayGameScreen>()!;
+        Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<LevelPlay>() is { Playing: true } s && s != before && s.ObjectiveRows.Count > 0, 300));
+        return SceneObject.FindObjectOfType<LevelPlay>()!;
     }
 
     [Fact]
     public void TheGameScreenBuildsThenActivatesTheLevelAndShowsEachLevelObjective()
     {
-        PlayGameScreen screen = Open(2);
+        LevelPlay screen = Open(2);
+        Assert.Equal(["start", "build", "activate:True"], events);
+        // The banner shows the objectives for about two seconds before it tells the level.
+        host.StepSeconds(2.1f);
 
         Assert.Equal(GameScreen.ID, Kelvane.ScreenManager.Instance.CurrentScreen?.ScreenId);
         Assert.Equal(["start", "build", "activate:True", "herald"], events);
@@ -72,17 +75,19 @@ public sealed class PlaySceneTests : IDisposable
     [Fact]
     public void TheSceneIsBuiltAsTheMainSceneWithTheGameScreenFromItsTemplateUnderTheScreenRoot()
     {
-        PlayGameScreen screen = Open(2);
+        LevelPlay screen = Open(2);
 
         CanvasReferences references = SceneObject.FindObjectOfType<CanvasReferences>()!;
         Assert.Same(references.ScreenRoot, screen.Transform.Parent);
         Assert.Same(references.ScreenRoot, Kelvane.ScreenManager.Instance.UIRoot);
         Assert.True(Kelvane.ScreenManager.Instance.NeverUnload);
         // The menu is prepared with the game screen but stays switched off until something shows it.
-        Assert.Equal([TabMenuScreen.ID, GameScreen.ID], Kelvane.ScreenManager.Instance.Screens.Select(s => s.ScreenId));
+        Assert.Equal([TabMenuScreen.ID, GameScreen.ID, WinScreen.ID, LoseScreen.ID], Kelvane.ScreenManager.Instance.Screens.Select(s => s.ScreenId));
         Assert.False(Kelvane.ScreenManager.Instance.Screens[0].SceneObject.ActiveSelf);
-        Assert.Same(screen, Kelvane.ScreenManager.Instance.CurrentScreen);
-        Assert.Equal(ScreenBase.State.ePresenting, screen.CurrentState);
+        Assert.Same(screen.Screen, Kelvane.ScreenManager.Instance.CurrentScreen);
+        // The entry animation ends presented.
+        host.StepSeconds(GameScreenTemplate.InTime + 0.1f);
+        Assert.Equal(ScreenBase.State.ePresented, screen.Screen!.CurrentState);
         Assert.Equal("GameScreen(Clone)", screen.SceneObject.Name);
         Assert.NotNull(references.PopupRoot);
         Assert.NotNull(references.PopupSafeAreaRoot);
@@ -93,9 +98,9 @@ public sealed class PlaySceneTests : IDisposable
 
     public static TheoryData<string, string, LevelResult, string, int, int> Outcomes() => new()
     {
-        { "won", "lost", LevelResult.Won, ResultPanel.WonTitle, 4, 90 + 15 },
-        { "lost", "won", LevelResult.OutOfMoves, ResultPanel.OutOfMovesTitle, 3, 90 },
-        { "shuffles", "won", LevelResult.Lost, ResultPanel.OutOfMovesTitle, 3, 90 },
+        { "won", "lost", LevelResult.Won, WinScreen.WonTitle, 4, 90 + 15 },
+        { "lost", "won", LevelResult.OutOfMoves, LoseScreen.OutOfMovesTitle, 3, 90 },
+        { "unexplained", "won", LevelResult.Lost, LoseScreen.LostTitle, 3, 90 },
     };
 
     [Theory]
@@ -103,7 +108,7 @@ public sealed class PlaySceneTests : IDisposable
     public void OnlyTheFirstOutcomeOfALevelCountsAndAWinMovesTheSavedProgressOn(string first, string second, LevelResult result, string title,
         int counterAfter, int experience)
     {
-        PlayGameScreen screen = Open(3);
+        LevelPlay screen = Open(3);
         var ended = new List<LevelOutcome>();
         screen.LevelEnded += ended.Add;
         // The cross promotion's due flag starts the other way round, so the outcome is seen to set it.
@@ -111,15 +116,15 @@ public sealed class PlaySceneTests : IDisposable
 
         Raise(first);
         Raise(second);
-        host.StepSeconds(PlayGameScreen.ResultDelay + 0.1f);
+        host.StepSeconds(GameScreenTemplate.OutTime + 0.1f);
 
         Assert.Equal(result, Assert.Single(ended).Result);
         bool won = result == LevelResult.Won;
         Assert.Equal(new LevelOutcome(3, "3", result, 0, 0), screen.Outcome);
-        Assert.Equal(screen.Outcome, screen.Panel!.Shown);
-        Assert.Contains(title, screen.Panel._title!.Text);
+        Assert.IsType(won ? typeof(WinScreen) : typeof(LoseScreen), screen.ResultScreen);
+        Assert.Contains(title, screen.ResultScreen!._titleLabel!.Text);
         // Both a win and a loss go back to the map, which plays its entry from a win only after a win.
-        Assert.True(screen.Panel._map!.SceneObject.ActiveSelf);
+        Assert.True(screen.ResultScreen!._mapButton!.SceneObject.ActiveSelf);
         Assert.Equal((result == LevelResult.Won, result == LevelResult.Won), (Progress.LastWon, Progress.PlayFromWinTransition));
         Assert.Equal(experience, Progress.TotalXP);
         Assert.Equal((result != LevelResult.Won, 1), (Progress.DueCrossPromo, Progress.LevelsPlayedThisSesssion));
@@ -160,18 +165,18 @@ public sealed class PlaySceneTests : IDisposable
     [Fact]
     public void RetryBuildsTheSameLevelAgain()
     {
-        PlayGameScreen screen = Open(4);
-        bus.Core.OnGameWon.Call(CallbackData.Empty);
-        host.StepSeconds(PlayGameScreen.ResultDelay + 0.1f);
+        LevelPlay screen = Open(4);
+        bus.Core.OnGameLost.Call(new CallbackData<EventService.LoseReason>(EventService.LoseReason.eOutOfMoves));
+        host.StepSeconds(GameScreenTemplate.OutTime + 0.1f);
         Transform first = Manager!.CurrentLevel!;
 
-        screen.Panel!._retry!.Click();
+        screen.ResultScreen!._retryButton!.Click();
         Assert.True(host.StepUntil(() => screen.Playing && screen.ObjectiveRows.Count > 0, 300));
         Assert.Equal(("4", 4), (Manager.CurrentLevelName, screen.Level));
         Assert.NotSame(first, Manager.CurrentLevel);
         Assert.False(first.IsAlive);
         Assert.Null(screen.Outcome);
-        Assert.Null(screen.Panel.Shown);
+        Assert.Null(screen.ResultScreen);
     }
 
     [Theory]
@@ -181,10 +186,10 @@ public sealed class PlaySceneTests : IDisposable
     [InlineData(47, 4)]
     public void EveryObjectiveWidgetFitsOnTheObjectivesCard(int level, int objectives)
     {
-        PlayGameScreen screen = Open(level);
+        LevelPlay screen = Open(level);
 
         Assert.Equal(objectives, screen.ObjectiveRows.Count);
-        (float left, float right) card = Span(screen._objectiveRoot!);
+        (float left, float right) card = Span(screen.Screen!._objectiveRoot!);
         var spans = screen.ObjectiveRows.Select(r => Span((RectTransform)r.Transform)).ToList();
         Assert.All(spans, s => Assert.InRange(s.Left, card.left - 0.01f, s.Right));
         Assert.All(spans, s => Assert.InRange(s.Right, s.Left, card.right + 0.01f));
@@ -206,7 +211,7 @@ public sealed class PlaySceneTests : IDisposable
         PreferenceStore.SetInt(PlayProgress.CurrentLevelKey, 3);
         PreferenceStore.SetInt(PlayProgress.LevelsCompletedKey, 2);
 
-        PlayGameScreen screen = Open(null);
+        LevelPlay screen = Open(null);
 
         Assert.Equal(("3", 3), (Manager!.CurrentLevelName, screen.Level));
         Assert.Equal("3", Progress.LastLevelId);
@@ -217,18 +222,21 @@ public sealed class PlaySceneTests : IDisposable
     [Fact]
     public void AWinMovesTheNextStartOnAndAReplayLeavesTheProgressWhereItWas()
     {
-        PlayGameScreen screen = Open(3);
+        LevelPlay screen = Open(3);
         bus.Core.OnGameWon.Call(CallbackData.Empty);
-        host.StepSeconds(PlayGameScreen.ResultDelay + 0.1f);
+        host.StepSeconds(GameScreenTemplate.OutTime + 0.1f);
 
         screen = Open(null);
         Assert.Equal(("4", 4, 4), (Manager!.CurrentLevelName, screen.Level, Progress.LevelCounter));
+        Assert.Equal(("Level 4", "Level 5"), (screen.Screen!._levelLabel!.Text, screen.Screen._nextLevelLabel!.Text));
 
         screen = Open(1);
         Assert.Equal(("1", 1, 4), (Manager!.CurrentLevelName, screen.Level, Progress.LevelCounter));
-        bus.Core.OnGameWon.Call(CallbackData.Empty);
-        host.StepSeconds(PlayGameScreen.ResultDelay + 0.1f);
-        screen.Panel!._retry!.Click();
+        // A replay names the level it plays.
+        Assert.Equal(("Level 1", "Level 2"), (screen.Screen!._levelLabel!.Text, screen.Screen._nextLevelLabel!.Text));
+        bus.Core.OnGameLost.Call(new CallbackData<EventService.LoseReason>(EventService.LoseReason.eOutOfMoves));
+        host.StepSeconds(GameScreenTemplate.OutTime + 0.1f);
+        screen.ResultScreen!._retryButton!.Click();
         Assert.True(host.StepUntil(() => screen.Playing && screen.ObjectiveRows.Count > 0, 300));
         bus.Core.OnGameWon.Call(CallbackData.Empty);
 

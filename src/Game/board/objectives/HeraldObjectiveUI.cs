@@ -25,7 +25,13 @@ public class HeraldObjectiveUI : Behaviour
             Image icon = UIFactory.CreateImage(look, root, new Vector2(0f, size * 0.1f), new Vector2(size * 0.72f));
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
-            icons.Add(icon.SceneObject.AddComponent<AtlasSpriteAssigner>());
+            // The icon starts as a plain candy so it never asks for an unnamed atlas; Init names the goal's own.
+            icon.SceneObject.SetActive(false);
+            var assigner = icon.SceneObject.AddComponent<AtlasSpriteAssigner>();
+            assigner.AtlasName = TokenArt.AtlasName;
+            assigner.SpriteName = TokenArt.CandySprite(TokenType.Red);
+            icon.SceneObject.SetActive(true);
+            icons.Add(assigner);
         }
 
         row._icons = icons.ToArray();

@@ -59,11 +59,14 @@ public static class Commands
         OpenMail(address, string.Format(CultureInfo.InvariantCulture, LogsSubject, Application.ProductName), body);
     }
 
-    /// <summary>Opens a mail to <paramref name="address"/> with every data store of the save but the live events' own.</summary>
-    public static void SendSaveData(string address)
+    /// <summary>
+    /// Opens a mail to <paramref name="address"/> with every data store of the save but the live events' own; with
+    /// <paramref name="openWithoutRecipient"/>, an empty address opens the mail for the user to address.
+    /// </summary>
+    public static void SendSaveData(string address, bool openWithoutRecipient = false)
     {
         string save = Kelvane.Player.CurrentPlayer()?.GetSaveDataAsJson([EventDataStore.Id]) ?? "{}";
-        OpenMail(address, string.Format(CultureInfo.InvariantCulture, SaveSubject, Application.ProductName), save);
+        OpenMail(address, string.Format(CultureInfo.InvariantCulture, SaveSubject, Application.ProductName), save, openWithoutRecipient);
     }
 
     /// <summary>Puts the console's whole log on the clipboard; without a console, the clipboard is left as it is.</summary>
@@ -95,15 +98,15 @@ public static class Commands
         return escaped;
     }
 
-    private static void OpenMail(string address, string subject, string body)
+    private static void OpenMail(string address, string subject, string body, bool openWithoutRecipient = false)
     {
-        if (string.IsNullOrWhiteSpace(address))
+        if (string.IsNullOrWhiteSpace(address) && !openWithoutRecipient)
         {
             Debug.Warn(NoRecipientWarning);
             return;
         }
 
-        Application.OpenUrl(MailAddress(address, subject, body));
+        Application.OpenUrl(MailAddress(address ?? string.Empty, subject, body));
     }
 
     // A command typed without an address sends to the "LogRecipient" setting.

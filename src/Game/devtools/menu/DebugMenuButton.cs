@@ -19,9 +19,13 @@ public class DebugMenuButton : Behaviour
     public float _timeToHold = HoldSeconds;
     public bool _menuActive;
 
-    /// <summary>Puts the opener, with its corner icon, into the running engine for the rest of the run.</summary>
+    /// <summary>
+    /// Puts the opener, with its corner icon, into the running engine for the rest of the run; a second call keeps the
+    /// one there is.
+    /// </summary>
     public static DebugMenuButton? Install()
     {
+        if (SceneObject.Find(ObjectName)?.GetComponent<DebugMenuButton>() is { IsDestroyed: false } installed) return installed;
         var holder = new SceneObject(ObjectName);
         SceneObject.DontDestroyOnLoad(holder);
         var root = holder.AddComponent<CanvasGroup>();

@@ -54,20 +54,20 @@ public static class DebugMenuUtils
     }
 
     /// <summary>A titled field holding the value in decimal; text that is not a whole number gives 0.</summary>
-    public static int IntField(Gui gui, int value, string title)
+    public static int IntField(Gui gui, int value, string title, params GuiOption[] fieldOptions)
     {
         gui.BeginHorizontal();
         gui.Label(title, GuiOption.ExpandWidth(false));
-        string text = gui.TextField(value.ToString(CultureInfo.InvariantCulture), 11);
+        string text = gui.TextField(value.ToString(CultureInfo.InvariantCulture), 11, fieldOptions);
         gui.EndHorizontal();
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int typed) ? typed : 0;
     }
 
-    public static string TextFieldWithLabel(Gui gui, string value, string title)
+    public static string TextFieldWithLabel(Gui gui, string value, string title, params GuiOption[] fieldOptions)
     {
         gui.BeginHorizontal();
         gui.Label(title, GuiOption.ExpandWidth(false));
-        value = gui.TextField(value ?? string.Empty);
+        value = gui.TextField(value ?? string.Empty, fieldOptions);
         gui.EndHorizontal();
         return value;
     }

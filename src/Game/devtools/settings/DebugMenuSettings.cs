@@ -10,6 +10,7 @@ public partial class DebugMenuSettings
     public const string ResourceName = "Configs/DebugSettings";
     public const string AccessWordVariable = "TUMBLETAP_DEBUG_WORD";
     public const string LogRecipientVariable = "TUMBLETAP_LOG_RECIPIENT";
+    public const string SaveDataRecipientVariable = "TUMBLETAP_SAVE_RECIPIENT";
 
     private static DebugMenuSettings? _instance;
 
@@ -20,6 +21,7 @@ public partial class DebugMenuSettings
     public bool _reportingBan;
     public string _password = string.Empty;
     [System.Text.Json.Serialization.JsonPropertyName("LogRecipient")] public string _logRecipient = string.Empty;
+    [System.Text.Json.Serialization.JsonPropertyName("SaveDataRecipient")] public string _saveDataRecipient = string.Empty;
 
     /// <summary>The settings asset when it is shipped, else the built-in defaults.</summary>
     public static DebugMenuSettings Instance => _instance ??= Load();
@@ -42,6 +44,13 @@ public partial class DebugMenuSettings
     /// </summary>
     [System.Text.Json.Serialization.JsonIgnore]
     public string LogRecipient => Environment.GetEnvironmentVariable(LogRecipientVariable) is { Length: > 0 } typed ? typed : _logRecipient ?? string.Empty;
+
+    /// <summary>
+    /// Where the save editor mails the save: <see cref="SaveDataRecipientVariable"/> when set, else the asset's
+    /// "SaveDataRecipient", empty by default, which opens the mail with no recipient.
+    /// </summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public string SaveDataRecipient => Environment.GetEnvironmentVariable(SaveDataRecipientVariable) is { Length: > 0 } typed ? typed : _saveDataRecipient ?? string.Empty;
 
     public void SetOverrideBans(bool value) => _overrideBans = value;
     public void SetCustomNameBan(bool value) => _customNameBanned = value;

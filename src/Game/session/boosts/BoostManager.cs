@@ -63,6 +63,7 @@ public class BoostManager : Behaviour
         _armedBoost = boost;
         _armedBehaviour = behaviour;
         _boostActive = true;
+        InfoPanel()?.Enable(true);
     }
 
     public void DisarmBoost()
@@ -70,7 +71,17 @@ public class BoostManager : Behaviour
         _armedBoost = null;
         _armedBehaviour = null;
         _boostActive = false;
+        InfoPanel()?.Enable(false);
     }
+
+    // The game information panel slides to its boost pose while a boost is armed.
+    private static GameInfoUIController? InfoPanel() => ObjectCache.GetObject<GameInfoUIController>(CacheBindings.Default);
+
+    /// <summary>
+    /// The boosts the boost bar offers in this level, in pool order. None yet: the boosts' eligibility comes with
+    /// the boost bar.
+    /// </summary>
+    public static IReadOnlyList<Boost> GetEligibleBoostDefinitions() => Array.Empty<Boost>();
 
     /// <summary>The running boost has finished; the board takes ordinary taps again.</summary>
     public void OnBoostSequenceComplete()

@@ -23,9 +23,7 @@ public class GameManager : Behaviour
     public const string LevelLostStep = "level lost";
 
     /// <summary>The screens of play, in the order they are prepared.</summary>
-    public static readonly string[] PreparedScreens = [TabMenuScreen.ID, GameScreen.ID, WinScreenId, LoseScreen.ID];
-
-    public const string WinScreenId = "WinScreen";
+    public static readonly string[] PreparedScreens = [TabMenuScreen.ID, GameScreen.ID, WinScreen.ID, LoseScreen.ID];
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(GameManager));
     private static GameManager? _current;
@@ -73,6 +71,9 @@ public class GameManager : Behaviour
     public bool RetriedWithBoosts => _retriedWithBoosts;
 
     public bool InSideMap => _inSideMap;
+
+    /// <summary>The shipped levels lead back to the map; a level file is played over and over.</summary>
+    public bool HasMap => TracksProgress;
 
     /// <summary>A level file is played beside the progress: its attempts cost no life and move nothing.</summary>
     private bool TracksProgress => _settings.LevelFile == null;
@@ -237,6 +238,8 @@ public class GameManager : Behaviour
         LogStep(LevelStartedStep);
         if (_progressStore is { } progress)
         {
+            // The last score is the attempt's own from its start, so an attempt that scores nothing doesn't show the one before.
+            progress.LastScore = 0;
             progress.LastLinebombsCreated = 0;
             progress.LastAreabombsCreated = 0;
             progress.LastCrossbombsCreated = 0;

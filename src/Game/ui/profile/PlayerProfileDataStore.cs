@@ -257,6 +257,31 @@ public class PlayerProfileDataStore : Datastore
         return true;
     }
 
+    /// <summary>Takes an owned avatar back: it leaves the owned list and the list of its kind; false when it was not owned.</summary>
+    public bool LockAvatar(string avatarId)
+    {
+        if (!_avatars.Remove(avatarId))
+        {
+            return false;
+        }
+
+        _playerLevelAvatars.Remove(avatarId);
+        _progressLevelAvatars.Remove(avatarId);
+        _eventAvatars.Remove(avatarId);
+        Dirty = true;
+        return true;
+    }
+
+    /// <summary>Takes every owned avatar back, the default one too.</summary>
+    public void LockAllAvatars()
+    {
+        _avatars.Clear();
+        _playerLevelAvatars.Clear();
+        _progressLevelAvatars.Clear();
+        _eventAvatars.Clear();
+        Dirty = true;
+    }
+
     /// <summary>Whether a player-level avatar is owed at this player level: one for every second level.</summary>
     public bool CanUnlockAvatarAtPlayerLevel(int playerLevel) =>
         OwedAtPlayerLevel(playerLevel) > 0 && _playerLevelAvatars.Count < Config.PlayerLevelAvatars.Count;

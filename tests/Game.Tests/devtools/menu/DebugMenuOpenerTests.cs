@@ -53,11 +53,13 @@ public class DebugMenuOpenerTests
     }
 
     [Fact]
-    public void F1ShowsTheMenu()
+    public void F1ShowsTheMenuOfTheOneOpenerAStartInstalls()
     {
         using var f = new DebugMenuFixture();
-        DebugMenuButton.Install();
+        var opener = DebugMenuButton.Install();
+        Assert.Same(opener, DebugMenuButton.Install());
         f.Step();
+        Assert.Single(SceneObject.FindObjectsOfType<DebugMenuButton>(includeInactive: true));
         f.PressKey(DebugMenuButton.ShowKey);
         Assert.True(DebugMenu.Instance.Showing);
     }

@@ -1,0 +1,4 @@
+/// <summary>One step of a level's guided tutorial; its kinds and settings come with the tutorial.</summary>
+public class TutorialStep
+{
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Kelvane;
+using Kelvane.DebugMenu;
+using Kelvane.Patterns.Observer;
+using Tumbletap.Engine;
+using Tumbletap.Game.Tests.Board;
+
+namespace Tumbletap.Game.Tests.Session.LevelScreens;
+
+/// <summary>The game screen over a hand-made layout: what it shows when added, its outcome, its locks and what it leaves behind.</summary>
+public sealed class GameScreenTests : IDisposable
+{
+    private readonly LevelTestScope scope = new();
+    private readonly List<string> log = new();
+    private readonly RectTransform canvas;
+
+    public GameScreenTests()
+    {
+        canvas = UIFactory.CreateStretched("Screens", UIFactory.CreateCanvas("Canvas", new Vector2(1080f, 1920f)));
+        EventService bus = scope.Bus;
+        bus.Core.OnActivateLevel.Add(_ => log.Add("activate"));
+        bus.Core.OnActivateSideMapLevel.Add(_ => log.Add("activate side map"));
+        bus.Flow.OnObjectiveHeraldShown.Add(_ => log.Add("herald"));
+        bus.Popup.OnShowSettingsGamePopup.Add(_ => log.Add("settings"));
+        bus.Popup.OnShowShopPopup.Add(_ => log.Add("shop"));
+        bus.Core.OnGameLost.Add(d => log.Add("lost " + d?.Value));
+    }
+
+    public void Dispose()
+    {
+        UIStatusPage.Herald = true;
+        PopupController.ResetForTests();
+        scope.Dispose();
+    }
+
+    private GameScreen Screen(bool added = true)
+    {
+        RectTransform root = UIFactory.CreateStretched("GameScreen", canvas);
+        root.SceneObject.AddComponent<CanvasGroup>();
+        var screen = root.SceneObject.AddComponent<GameScreen>();
+        screen._scoreLabel = UIFactory.CreateLabel("Score", root, "?", Vector2.Zero, new Vector2(200, 60));
+        screen._levelLabel = UIFactory.CreateLabel("Level", root, "?", Vector2.Zero, new Vector2(200, 60));
+        screen._nextLevelLabel = UIFactory.CreateLabel("Next", root, "?", Vector2.Zero, new Vector2(200, 60));
+        screen._objectiveRoot = UIFactory.CreateBox("Objectives", root, Vector2.Zero, new Vector2(440, 160));
+        screen._objectiveTemplate = ScreenObjectiveUI.Create(root, Vector2.Zero);
+        screen._objectiveTemplate.SceneObject.SetActive(false);
+        // Removing the screen only takes it off the stack; the win and lose screens have no templates here.
+        screen._showNextScreenOnDismissed = false;
+        if (added) screen.OnAddedToStage();
+        return screen;
+    }
+
+    // A level root with its objective controller of two goals, found as the level's.
+    private static ObjectiveController Objectives()
+    {
+        var controller = new SceneObject("Level").AddComponent<ObjectiveController>();
+        controller.SetObjectives([new Objective { _tokenType = TokenType.Red, _numRequired = 10 }, new Objective { _tokenType = TokenType.Blue, _numRequired = 5 }]);
+        return controller;
+    }
+
+    [Theory]
+    [InlineData(false, "activate")]
+    [InlineData(true, "activate side map")]
+    public void EnteringLevel7ShowsLevel7AndLevel8AndNoScoreAndActivatesTheLevel(bool inSideMap, string activation)
+    {
+        scope.Progress.LevelCounter = 7;
+        if (inSideMap) PlayerImpl.CurrentPlayer().Get<SideMapDataStore>()!.SetBool(SideMapDataStore.InSideMapKey, true);
+
+        GameScreen screen = Screen();
+
+        Assert.Equal(("Level 7", "Level 8", "0"), (screen._levelLabel!.Text, screen._nextLevelLabel!.Text, screen._scoreLabel!.Text));
+        Assert.Equal([activation], log);
+        Assert.Equal(ScreenBase.State.ePresenting, screen.CurrentState);
+        Assert.False(screen.CanExit);
+        scope.Bus.Core.OnScoreUpdated.Call(new IntCallbackData(1250));
+        Assert.Equal("1250", screen._scoreLabel.Text);
+    }
+
+    [Theory]
+    [InlineData(true, WinScreen.ID)]
+    [InlineData(false, LoseScreen.ID)]
+    public void TheFirstOutcomeDecidesTheNextScreen(bool winFirst, string next)
+    {
+        GameScreen screen = Screen();
+
+        if (winFirst) scope.Bus.Core.OnGameWon.Call(CallbackData.Empty);
+        scope.Bus.Core.OnGameLost.Call(new CallbackData<EventService.LoseReason>(EventService.LoseReason.eOutOfMoves));
+        scope.Bus.Core.OnGameWon.Call(CallbackData.Empty);
+
+        Assert.Equal(next, screen.NextScreenId);
+        Assert.Equal(winFirst ? GameScreen.GameOutcome.eWon : GameScreen.GameOutcome.eLost, screen.Outcome);
+        Assert.Equal(ScreenBase.State.eDismissed, screen.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "activate", "herald" })]
+    [InlineData(false, new[] { "activate", "herald" })]
+    public void TheObjectivesGetAWidgetEachAndTheBannerOrItsSwitchTellsTheLevel(bool banner, string[] afterBanner)
+    {
+        UIStatusPage.Herald = banner;
+        GameScreen screen = Screen();
+        screen._heraldTemplate = Herald.Create(canvas);
+        screen._heraldTemplate.SceneObject.SetActive(false);
+        ObjectiveController objectives = Objectives();
+
+        scope.Bus.Flow.OnPostLevelCreation.Call(CallbackData.Empty);
+
+        Assert.Equal(objectives.Objectives.Select(o => o.PairedUi), screen.ObjectiveWidgets);
+        // The banner shows for about two seconds before it tells the level; without it the level hears at once.
+        Assert.Equal(banner ? ["activate"] : afterBanner, log);
+        scope.StepSeconds(2.1f);
+        Assert.Equal(afterBanner, log);
+        scope.Step(2);
+        Assert.True(screen.CanExit);
+    }
+
+    [Fact]
+    public void WithoutAnObjectiveControllerTheScreenSaysSoAndSettingsStayLocked()
+    {
+        GameScreen screen = Screen();
+
+        scope.Bus.Flow.OnPostLevelCreation.Call(CallbackData.Empty);
+        scope.StepSeconds(2.5f);
+        screen.OnSettingsButton();
+
+        Assert.Contains(GameScreen.MissingObjectiveError, scope.Errors);
+        Assert.Equal(["activate"], log);
+        Assert.Empty(screen.ObjectiveWidgets);
+    }
+
+    [Theory]
+    [InlineData("shown", true)]
+    [InlineData("not shown", false)]
+    [InlineData("popup", false)]
+    [InlineData("tutorial", false)]
+    public void SettingsOpenOnlyOnceTheBannerIsShownWithNoPopupOrTutorialHoldingThem(string state, bool opens)
+    {
+        GameScreen screen = Screen();
+        if (state != "not shown") scope.Bus.Flow.OnObjectiveHeraldShown.Call(CallbackData.Empty);
+        if (state == "popup") PopupController.GetInstance()._currentPopup = new SceneObject("Popup").AddComponent<TestPopup>();
+        if (state == "tutorial")
+        {
+            var input = new SceneObject("Input").AddComponent<InputManager>();
+            input.SetTutorialActive(new BoolCallbackData(true));
+        }
+
+        screen.OnSettingsButton();
+
+        Assert.Equal(opens, log.Contains("settings"));
+        // The exit button needs no shown banner, only no popup or tutorial in the way.
+        int asked = 0;
+        scope.Bus.Popup.OnShowLevelExitPopup.Add(_ => asked++);
+        screen.OnRetryButton();
+        Assert.Equal(state is "popup" or "tutorial" ? 0 : 1, asked);
+    }
+
+    [Fact]
+    public void ExitConfirmedGivesTheLevelUpAndDeclinedDoesNothing()
+    {
+        GameScreen screen = Screen();
+        bool answer = false;
+        scope.Bus.Popup.OnShowLevelExitPopup.Add(p => p!.PromisedDelegate(new BoolCallbackData(answer)));
+
+        screen.OnRetryButton();
+        answer = true;
+        screen.OnRetryButton();
+
+        Assert.Equal(["activate", "lost " + EventService.LoseReason.eQuit], log);
+    }
+
+    [Fact]
+    public void TheCoinCounterOpensTheShopOncePerLockAndBoughtMovesLockItLonger()
+    {
+        GameScreen screen = Screen();
+
+        screen.OnRedirectToShop();
+        screen.OnRedirectToShop();
+        scope.StepSeconds(GameScreen.ShopRedirectLock + 0.1f);
+        screen.OnRedirectToShop();
+        Assert.Equal(2, log.Count(l => l == "shop"));
+
+        scope.StepSeconds(GameScreen.ShopRedirectLock + 0.1f);
+        scope.Bus.Utility.OnPurchaseExtraMoves.Call(CallbackData.Empty);
+        scope.StepSeconds(GameScreen.ExtraMovesShopLock - 0.5f);
+        screen.OnRedirectToShop();
+        Assert.Equal(2, log.Count(l => l == "shop"));
+        scope.StepSeconds(1f);
+        screen.OnRedirectToShop();
+        Assert.Equal(3, log.Count(l => l == "shop"));
+    }
+
+    [Fact]
+    public void RemovingTheScreenDestroysWhatItMadeAndHearsNoMore()
+    {
+        GameScreen screen = Screen();
+        Objectives();
+        scope.Bus.Flow.OnPostLevelCreation.Call(CallbackData.Empty);
+        // A text box template without its component is made and still goes with the screen.
+        screen._tutorialTextBox = new SceneObject("Plain Box");
+        screen.ShowTutorialTextbox(new TutorialStep());
+        Assert.Null(screen.CurrentTextBox);
+        List<SceneObject> made = screen.ObjectsToDestroy.ToList();
+        Assert.Equal(3, made.Count);
+
+        screen.OnRemovedFromStage();
+        scope.Step(1);
+        scope.Bus.Core.OnGameWon.Call(CallbackData.Empty);
+
+        Assert.All(made, o => Assert.True(o.IsDestroyed));
+        Assert.Equal(GameScreen.GameOutcome.eUndefined, screen.Outcome);
+    }
+
+    [Fact]
+    public void TheInformationPanelArmedAndDisarmedWithinAFifthOfASecondTurnsBackFromTheMiddleOfItsPath()
+    {
+        var panel = new SceneObject("Panel").AddComponent<GameInfoUIController>();
+
+        panel.Enable(true);
+        scope.StepSeconds(0.2f);
+        float turned = panel._currentTime;
+        Assert.False(panel.Enabled);
+        panel.Enable(false);
+        scope.StepSeconds(0.1f);
+
+        Assert.InRange(turned, 0.18f, 0.21f);
+        Assert.InRange(panel._currentTime, turned - 0.11f, turned - 0.09f);
+        scope.StepSeconds(0.2f);
+        Assert.True(panel.Enabled);
+    }
+
+    private sealed class TestPopup : Popup
+    {
+    }
+}
