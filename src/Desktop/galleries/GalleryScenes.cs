@@ -34,6 +34,7 @@ public static class GalleryScenes
         SupportGalleryScene.Register(scenes);
         ShopScreensGallery.AddKinds();
         SalePopupGallery.AddKinds();
+        EventInfoPopupGallery.AddKinds();
         CrossPromoPanelGalleryScene.Register(scenes);
         PopupGalleryScene.Register(scenes);
         RateUsGalleryScene.Register(scenes);

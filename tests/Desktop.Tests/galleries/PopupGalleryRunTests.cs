@@ -58,6 +58,17 @@ public sealed class PopupGalleryRunTests : IDisposable
         Assert.Equal("popup: SaleBundlePopup Active,popup: SaleAreYouSure Active", string.Join(",", lines.Where(l => l.StartsWith("popup: ", StringComparison.Ordinal))));
     }
 
+    [Theory]
+    [InlineData("Popups/EventInfo", "popup: EventInfo Active")]
+    [InlineData("Popups/ChallengeInfo/Progress", "popup: ChallengeInfo Active")]
+    public async Task TheAuthoredEventsInfoPopupsComeUpForTheirRunningEvents(string scene, string expected)
+    {
+        string[] lines = await Run(scene, 120);
+
+        Assert.Contains(expected, lines);
+        Assert.DoesNotContain(lines, l => l.StartsWith("gallery: ", StringComparison.Ordinal));
+    }
+
     private async Task<string[]> Run(string scene, int frames)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

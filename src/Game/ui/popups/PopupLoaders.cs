@@ -36,6 +36,7 @@ public static class PopupLoaders
         PopupTemplates.Register(SideMapLevelInfo.ObjectName, SideMapLevelInfo.CreateTemplate);
         PopupTemplates.Register(ShopPopup.ObjectName, ShopPopup.CreateTemplate);
         SalePopupTemplates.Register();
+        PopupTemplates.Register(EventInfoPopup.ObjectName, EventInfoPopupTemplate.Create);
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -73,6 +74,11 @@ public static class PopupLoaders
             Loader(PopupType.eSaleCoinsPopup, SalePopup.CoinsObjectName),
             Loader(PopupType.eSaleBundlePopup, SalePopup.BundleObjectName),
             Loader(PopupType.eSaleAreYouSure, SaleAreYouSurePopup.ObjectName),
+            // One template for a live event's information, its challenge information and its standings.
+            Loader(PopupType.eEventInfo, EventInfoPopup.ObjectName),
+            Loader(PopupType.eChallengeInfo, EventInfoPopup.ObjectName),
+            Loader(PopupType.eChallengeLeaderboard, EventInfoPopup.ObjectName),
+            Loader(PopupType.eChallengeFinishedLeaderboard, EventInfoPopup.ObjectName),
             // The carousel keeps a safe-area frame of its own, equal to the canvas's, so it sits under the whole canvas.
             Loader(PopupType.eXpromoPopup, XPromoPopup.ObjectName, Features.eXPromo, safeAreaRoot: false),
             // Stand-ins until the level session's own popups replace them.
