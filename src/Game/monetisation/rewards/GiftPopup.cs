@@ -241,13 +241,13 @@ public partial class GiftPopup : TFBPopup
             }
 
             Giftbox? template = rewards.GetGiftboxTemplate(_rewardType, out string? name) ? GiftboxTemplates.Load(name) : null;
-            if (template is null || _giftBoxRoot is null)
+            if (template is null)
             {
                 Refuse(NoBoxErrorFormat, error: true);
                 return;
             }
 
-            _giftbox = SceneObject.Instantiate(template, _giftBoxRoot);
+            _giftbox = SceneObject.Instantiate(template, _giftBoxRoot ?? Transform);
             _giftbox.SceneObject.SetActive(true);
         }
 
