@@ -34,39 +34,36 @@ public static class GiftboxArt
 
     public static readonly Look[] Looks = [Cookie, Golden, Video];
 
+    /// <summary>A sprite of the atlas, which is painted the first time one is asked for.</summary>
     public static Sprite? Get(string name)
     {
-        Register();
+        if (!AssetCatalogue.Contains(Atlas))
+        {
+            SpriteAtlas.Register(Atlas, PaintAtlas);
+        }
+
         return SpriteAtlas.Load(Atlas)?.GetSprite(name);
     }
 
-    private static void Register()
+    private static void PaintAtlas(SpriteAtlasBuilder b)
     {
-        if (AssetCatalogue.Contains(Atlas))
+        b.DefaultPixelsPerUnit = 100;
+        foreach (Look look in Looks)
         {
-            return;
+            Look l = look;
+            b.Add(BodyPrefix + l.Name, 256, 208, c => PaintBody(c, l));
+            b.Add(LidPrefix + l.Name, 288, 176, c => PaintLid(c, l));
         }
 
-        SpriteAtlas.Register(Atlas, b =>
-        {
-            b.DefaultPixelsPerUnit = 100;
-            foreach (Look look in Looks)
-            {
-                Look l = look;
-                b.Add(BodyPrefix + l.Name, 256, 208, c => PaintBody(c, l));
-                b.Add(LidPrefix + l.Name, 288, 176, c => PaintLid(c, l));
-            }
-
-            b.Add(Rays, 256, 256, PaintRays);
-            b.Add(Glow, 128, 128, c => c.Fill(Shape.Circle(c.Center, c.Width * 0.5f),
-                Paint.Radial(c.Center, c.Width * 0.5f, (0f, Color.FromBytes(255, 250, 210, 230)), (0.5f, Color.FromBytes(255, 230, 140, 110)), (1f, Color.FromBytes(255, 220, 120, 0)))));
-            b.Add(Padlock, 128, 128, PaintPadlock);
-            b.Add(Chain, 256, 48, PaintChain);
-            b.Add(ClaimAd, 96, 64, c => ArtKit.Button(c, Color.FromBytes(60, 150, 240)), border: ButtonBorder);
-            b.Add(ClaimNoAd, 96, 64, c => ArtKit.Button(c, Color.FromBytes(90, 200, 80)), border: ButtonBorder);
-            b.Add(WatchAd, 96, 64, c => ArtKit.Button(c, Color.FromBytes(255, 140, 40)), border: ButtonBorder);
-            b.Add(VideoBadge, 96, 96, PaintVideoBadge);
-        });
+        b.Add(Rays, 256, 256, PaintRays);
+        b.Add(Glow, 128, 128, c => c.Fill(Shape.Circle(c.Center, c.Width * 0.5f),
+            Paint.Radial(c.Center, c.Width * 0.5f, (0f, Color.FromBytes(255, 250, 210, 230)), (0.5f, Color.FromBytes(255, 230, 140, 110)), (1f, Color.FromBytes(255, 220, 120, 0)))));
+        b.Add(Padlock, 128, 128, PaintPadlock);
+        b.Add(Chain, 256, 48, PaintChain);
+        b.Add(ClaimAd, 96, 64, c => ArtKit.Button(c, Color.FromBytes(60, 150, 240)), border: ButtonBorder);
+        b.Add(ClaimNoAd, 96, 64, c => ArtKit.Button(c, Color.FromBytes(90, 200, 80)), border: ButtonBorder);
+        b.Add(WatchAd, 96, 64, c => ArtKit.Button(c, Color.FromBytes(255, 140, 40)), border: ButtonBorder);
+        b.Add(VideoBadge, 96, 96, PaintVideoBadge);
     }
 
     // The box's front: the paper lit from above, its printed dots, the ribbon's upright band and a dark rim.
