@@ -1,5 +1,6 @@
 using Kelvane;
 using Kelvane.Core.Services;
+using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 
 namespace Tumbletap.Desktop;
@@ -9,7 +10,8 @@ namespace Tumbletap.Desktop;
 /// "Popups/LevelUp" holds a sample level-up reward in the depot and asks for the level-up popup once its advert is
 /// loaded (or after 10 s), "Popups/LevelUp/Opened" also opens the box a second after the popup is up, showing the
 /// extras padlocked, and "Popups/ProgressionGift" presents a sample progression reward. Each writes "gift: shown",
-/// "gift: opened N slots, P padlocks" and "gift: answered VALUE", headless too.
+/// "gift: opened N slots, P padlocks" and "gift: answered VALUE", headless too. "Popups/TimedGiftPopup" starts a
+/// surprise gift and announces it with its countdown; "Popups/TimedGiftEndPopup" says it has ended.
 /// </summary>
 public static class GiftPopupGallery
 {
@@ -41,6 +43,17 @@ public static class GiftPopupGallery
         PopupGalleryScene.Kinds[LevelUp] = (manager, variant) => Build(SampleLevelUp, AdManager.AdUnits.eRewardedLevelUp, open: variant == Opened);
         PopupGalleryScene.Variants[LevelUp] = [Opened];
         PopupGalleryScene.Kinds[ProgressionGift] = (manager, _) => Build(SampleProgression, AdManager.AdUnits.eRewardedLevelProgression, open: false);
+        PopupGalleryScene.Kinds[TimedGiftPopups.StartName] = (manager, _) =>
+        {
+            // A surprise gift is started as a won level's menu flow starts it, so the countdown has a gift to follow.
+            GiftManager gifts = GiftManager.GetInstance();
+            gifts.ForceGift(GiftType.eSurpriseGift);
+            gifts.OnGameWon();
+            gifts.TryTriggerGifts(out List<GiftManager.GiftInfo> _);
+            manager.Invoke(() => ServiceManager.Get<EventService>()?.Popup.OnShowTimedGiftPopup.Call(CallbackData.Empty), 0.05f);
+        };
+        PopupGalleryScene.Kinds[TimedGiftPopups.EndName] =
+            (manager, _) => manager.Invoke(() => ServiceManager.Get<EventService>()?.Popup.OnShowTimedGiftEndPopup.Call(CallbackData.Empty), 0.05f);
     }
 
     private static void Build(Reward sample, AdManager.AdUnits unit, bool open)

@@ -183,18 +183,7 @@ public partial class GiftPopup : TFBPopup
     {
         if (!_waitingForAd)
         {
-            Callback<BoolCallbackData>.CallbackDelegate? promise = _promise;
-            _promise = null;
-            if (_giftbox is { } box)
-            {
-                box.OnComplete -= DismissThroughBox;
-                SceneObject.Destroy(box.SceneObject);
-            }
-
-            _giftbox = null;
-            HideCharacter();
-            ServiceManager.Get<EventService>()?.Utility.OnPushTopUIToFront.Call(new BoolCallbackData(false));
-            promise?.Invoke(new BoolCallbackData(false));
+            Close();
         }
 
         base.Dismissed();
@@ -289,9 +278,33 @@ public partial class GiftPopup : TFBPopup
         Dismiss();
     }
 
+    // The box goes, the top bar goes back and the promise is answered, once.
+    private void Close()
+    {
+        Callback<BoolCallbackData>.CallbackDelegate? promise = _promise;
+        _promise = null;
+        if (_giftbox is { } box)
+        {
+            box.OnComplete -= DismissThroughBox;
+            SceneObject.Destroy(box.SceneObject);
+        }
+
+        _giftbox = null;
+        HideCharacter();
+        ServiceManager.Get<EventService>()?.Utility.OnPushTopUIToFront.Call(new BoolCallbackData(false));
+        promise?.Invoke(new BoolCallbackData(false));
+    }
+
     private void OnAdAnswered(bool watched)
     {
         _waitingForAd = false;
+        if (GetState() == RunState.InActive)
+        {
+            // Closed while the advert played: what the closing held back is done now, so the caller is not left waiting.
+            Close();
+            return;
+        }
+
         _extraRewardsButton?.SceneObject.SetActive(!watched);
         _decisionMade = false;
         if (watched && _claimButtonView is not null && _claimButtonNoAdView is not null)

@@ -177,6 +177,18 @@ public sealed class GiftPopupTests : IDisposable
         Assert.Equal("level_up", box._eventProps[Giftbox.ContextProperty]);
     }
 
+    [Theory]
+    [InlineData(RewardTypes.eProgression, "cookie_gift", Unit.eRewardedLevelProgression)]
+    [InlineData(RewardTypes.eProgressionBoosted, "cookie_super_gift", Unit.eRewardedLevelProgression)]
+    [InlineData(RewardTypes.eLevelUpBoosted, "super_level_up", Unit.eRewardedLevelUp)]
+    [InlineData(RewardTypes.eWatchAd, "video_gift", Unit.eNone)]
+    [InlineData(RewardTypes.eTournament, "tournament_gift", Unit.eRewardedEventRewards)]
+    [InlineData(RewardTypes.eTreasureHunt, "treasure_hunt", Unit.eTreasureHuntAdUnit)]
+    [InlineData(RewardTypes.eSideMap, "side_map", Unit.eSideMapAdUnit)]
+    [InlineData(RewardTypes.eLevelUp | RewardTypes.eProgression, null, Unit.eNone)]
+    public void EachRewardTypeHasItsContextAndAdvertUnit(RewardTypes type, string? context, Unit unit) =>
+        Assert.Equal((context, unit), Giftbox.ContextOf(type));
+
     [Fact]
     public void OutsideTheTabMenuOneLifeIsGivenTheRewardStaysAndTheNextPressCloses()
     {
@@ -196,7 +208,7 @@ public sealed class GiftPopupTests : IDisposable
     }
 
     [Fact]
-    public void DismissingWhileAnAdPlaysNeitherAnswersNorDestroysTheBox()
+    public void DismissingWhileAnAdPlaysNeitherAnswersNorDestroysTheBoxUntilTheAdEnds()
     {
         OnTabMenu();
         GiftPopup popup = Open(R(RewardTypes.eLevelUp, [P(RewardPayoutType.eCoin, 10)], P(RewardPayoutType.eCoin, 20)));
@@ -207,6 +219,11 @@ public sealed class GiftPopupTests : IDisposable
         Closed(popup);
         Assert.Empty(answers);
         Assert.True(popup._giftbox is { IsAlive: true });
+
+        // The advert's end does what the closing held back.
+        scope.Provider.Raise(AdOperation.Complete, true, LevelUpPlacement);
+        Assert.Equal([false], answers);
+        Assert.Null(popup._giftbox);
     }
 
     [Fact]
