@@ -30,6 +30,7 @@ public static class GalleryScenes
         AvatarPopupGallery.AddKinds();
         ProfilePopupGallery.AddKinds();
         RewardPopupGallery.AddKinds();
+        GiftPopupGallery.AddKinds();
         XPromoPopupGallery.AddKinds();
         SupportGalleryScene.Register(scenes);
         ShopScreensGallery.AddKinds();

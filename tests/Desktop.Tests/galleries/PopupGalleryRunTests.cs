@@ -69,6 +69,16 @@ public sealed class PopupGalleryRunTests : IDisposable
         Assert.DoesNotContain(lines, l => l.StartsWith("gallery: ", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("Popups/LevelUp/Opened", "gift: shown LevelUpGiftPopup(Clone),gift: opened 5 slots, 2 padlocks")]
+    [InlineData("Popups/ProgressionGift", "gift: shown ProgressionGiftPopup(Clone)")]
+    public async Task TheGiftPopupsShowTheirSampleRewardAndTheOpenedLevelUpBoxPadlocksItsExtras(string scene, string expected)
+    {
+        string[] lines = await Run(scene, 900);
+
+        Assert.Equal(expected, string.Join(",", lines.Where(l => l.StartsWith(GiftPopupGallery.LinePrefix, StringComparison.Ordinal))));
+    }
+
     private async Task<string[]> Run(string scene, int frames)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

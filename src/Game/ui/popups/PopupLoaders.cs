@@ -37,6 +37,8 @@ public static class PopupLoaders
         PopupTemplates.Register(ShopPopup.ObjectName, ShopPopup.CreateTemplate);
         SalePopupTemplates.Register();
         PopupTemplates.Register(EventInfoPopup.ObjectName, EventInfoPopupTemplate.Create);
+        GiftPopupLayout.Register();
+        TimedGiftPopups.Register();
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -79,6 +81,10 @@ public static class PopupLoaders
             Loader(PopupType.eChallengeInfo, EventInfoPopup.ObjectName),
             Loader(PopupType.eChallengeLeaderboard, EventInfoPopup.ObjectName),
             Loader(PopupType.eChallengeFinishedLeaderboard, EventInfoPopup.ObjectName),
+            Loader(PopupType.eLevelUp, GiftPopup.LevelUpName),
+            Loader(PopupType.eProgressionGift, GiftPopup.ProgressionName),
+            Loader(PopupType.eTimedGiftPopup, TimedGiftPopups.StartName),
+            Loader(PopupType.eTimedGiftEndPopup, TimedGiftPopups.EndName),
             // The carousel keeps a safe-area frame of its own, equal to the canvas's, so it sits under the whole canvas.
             Loader(PopupType.eXpromoPopup, XPromoPopup.ObjectName, Features.eXPromo, safeAreaRoot: false),
             // Stand-ins until the level session's own popups replace them.
