@@ -245,6 +245,18 @@ public static class Autobot
         if (launch.Enabled) Enable(true);
     }
 
+    /// <summary>Back to the start of a run: off, with the start settings, no level and empty results.</summary>
+    internal static void ResetForTests()
+    {
+        (StartLevel, EndLevel, Iterations, BalancingMode, RapidMode) = (0, 0, 0, false, false);
+        (sEnabled, sProcessedIterations, sLevelRoot, sObjectives, sNextMatchTime, sFallbackMatchTime) = (false, 0, null, [], 0, 0);
+        sToCheck.Clear();
+        sMatched.Clear();
+        sBlockersAffected.Clear();
+        sSnakeTokensAffected.Clear();
+        AutobotDataStore.Init();
+    }
+
     /// <summary>The highest level the loop may name: one past the level list.</summary>
     public static int MaxLevel() => LevelIdCount() + 1;
 

@@ -34,7 +34,7 @@ public sealed class MatchBoard : IDisposable
         Input.ForceEnableInput(true);
 
         EventService bus = Scope.Bus;
-        bus.Game.OnTryMatchToken.Add(d => Record("try " + d!.Value.GetTokenType()));
+        bus.Game.OnTryMatchToken.Add(d => Record("try " + (d?.Value?.GetTokenType().ToString() ?? "nothing")));
         bus.Game.OnTokenMatched.Add(d => { Matched.Add(d!); Record("piece " + d!.Type); });
         bus.Game.OnMatchComplete.Add(d => { Completed.Add(d!.Value); Record("complete " + d.Value.OriginType); });
         bus.Game.OnTokensMatched.Add(d => Record("score " + d!.Value));
