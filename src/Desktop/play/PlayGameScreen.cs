@@ -31,6 +31,10 @@ public sealed class PlayGameScreen : GameScreen
     /// <summary>Game seconds between the outcome and the result panel, so the last clearing is seen.</summary>
     public const float ResultDelay = 0.8f;
 
+    /// <summary>How long a result stays before the developer tools' automatic player continues after a win, or retries after a loss.</summary>
+    public const float AutobotWinContinue = 1.5f;
+    public const float AutobotLossRetry = 1f;
+
     /// <summary>Widest step between objective widgets, and their largest size, in canvas units.</summary>
     public const float ObjectiveSpacing = 150f;
     public const float ObjectiveSize = 118f;
@@ -464,6 +468,13 @@ public sealed class PlayGameScreen : GameScreen
     {
         yield return new WaitForSeconds(ResultDelay);
         _resultPanel?.Show(outcome, HasMap);
+        // The developer tools' automatic player goes on by itself: a win to the map, a loss to another attempt.
+        if (!Autobot.sEnabled) yield break;
+        bool won = outcome.Result == LevelResult.Won;
+        yield return new WaitForSeconds(won ? AutobotWinContinue : AutobotLossRetry);
+        if (!Autobot.sEnabled) yield break;
+        if (won && HasMap) BackToMap();
+        else Retry();
     }
 
     private void ShowScore()
