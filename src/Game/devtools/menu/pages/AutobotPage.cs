@@ -93,10 +93,11 @@ public class AutobotPage : DebugMenuPage
     /// <summary>A mode's switch, drawn in red while the other mode is on.</summary>
     private static bool ModeButton(Gui gui, string format, bool on, bool otherOn)
     {
-        Color colour = gui.ContentColor;
-        if (otherOn) gui.ContentColor = Color.Red;
+        // The tint colours the whole button, as the menu's text colour is black.
+        Color colour = gui.Color;
+        if (otherOn) gui.Color = Color.Red;
         bool pressed = gui.Button(string.Format(CultureInfo.InvariantCulture, format, on ? "On" : "Off"));
-        gui.ContentColor = colour;
+        gui.Color = colour;
         return pressed;
     }
 
