@@ -41,25 +41,6 @@ public sealed class AutobotTests : IDisposable
         controller.SetObjectives([new Objective { _tokenType = type, _numRequired = 50 }]);
     }
 
-    private static (GummySnake Snake, List<SnakeToken> Segments) Snake(float x, float y, int length)
-    {
-        var snakeObject = new SceneObject("Snake");
-        var snake = snakeObject.AddComponent<GummySnake>();
-        snake._root = snakeObject;
-        var segments = Enumerable.Range(0, length).Select(i =>
-        {
-            var segmentObject = new SceneObject("Segment" + i, snakeObject) { Layer = Tumbletap.Game.Board.BoardLayers.Token };
-            segmentObject.Transform.Position = new Vector3(x + i * S, y, 0f);
-            segmentObject.AddComponent<CircleCollider2D>().Radius = TokenTemplates.PieceRadius;
-            var segment = segmentObject.AddComponent<SnakeToken>();
-            segment._controller = snake;
-            segment._view = segmentObject.AddComponent<SnakeTokenView>();
-            snake.SnakeParts.AddLast(segmentObject);
-            return segment;
-        }).ToList();
-        return (snake, segments);
-    }
-
     [Fact]
     public void AGroupOfThreeBesideTwoObstaclesAndASnakeWantedByTheLevelScoresSevenAndAHalf()
     {
@@ -67,7 +48,7 @@ public sealed class AutobotTests : IDisposable
         List<Token> row = board.Row(TokenType.Red, 3);
         board.Place<Blocker>(TokenType.ToughBlocker, -S, 0f);
         board.Place<Blocker>(TokenType.ToughBlocker, 3 * S, 0f);
-        Snake(0f, S, 2);
+        MatchBoard.Snake(0f, S, 2);
         board.Step();
         Autobot.Setup(level.Transform);
 
@@ -219,7 +200,7 @@ public sealed class AutobotTests : IDisposable
         }
 
         Blocker blocker = board.Place<Blocker>(TokenType.ToughBlocker, -S, 0f);
-        (_, List<SnakeToken> segments) = Snake(0f, -S, 3);
+        (_, List<SnakeToken> segments) = MatchBoard.Snake(0f, -S, 3);
         board.Step();
         Token?[] tokens = TokenTracker.GetInstance().GetTokens(out int maxIndex);
         Token tapped = tokens.Take(maxIndex + 1).First(t => t!.GetTokenType() == TokenType.Red)!;
