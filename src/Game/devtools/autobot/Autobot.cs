@@ -401,21 +401,7 @@ public static class Autobot
             return;
         }
 
-        if (snakeToken.Controller?._root is { } root)
-        {
-            foreach (Transform child in root.Transform.Children)
-            {
-                if (child.SceneObject.GetComponent<SnakeToken>() is { } segment && !sSnakeTokensAffected.Contains(segment))
-                {
-                    sSnakeTokensAffected.Add(segment);
-                }
-            }
-        }
-
-        if (!sSnakeTokensAffected.Contains(snakeToken))
-        {
-            sSnakeTokensAffected.Add(snakeToken);
-        }
+        snakeToken.ListWholeSnake(sSnakeTokensAffected);
     }
 
     /// <summary>Lists an obstacle once among those the simulated match touches.</summary>
