@@ -155,6 +155,7 @@ public static class Program
             FirstScene = options.Scene,
             Clock = ClockOf(options),
             AsksForTerms = AsksForTerms(options.Scene),
+            AutomaticPlayer = options.Autobot,
             Host = new StartupHost
             {
                 PrepareScene = static () => SocialSignInStart.Open(Application.PersistentDataPath),

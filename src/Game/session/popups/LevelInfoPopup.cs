@@ -68,6 +68,21 @@ public class LevelInfoPopup : TFBPopup
         base.Show();
     }
 
+    /// <summary>Under the developer tools' automatic player the level starts by itself this long after each showing.</summary>
+    public const float AutobotPlayDelay = 1.5f;
+
+    protected override void OnPopupEnable()
+    {
+        // The popup handles the automatic player itself: it plays rather than closes, so the level loop goes on.
+        if (Autobot.sEnabled)
+        {
+            _autobotFunctionAssigned = true;
+            Invoke(OnPlay, AutobotPlayDelay);
+        }
+
+        base.OnPopupEnable();
+    }
+
     /// <summary>Play: the level starts.</summary>
     public void OnPlay()
     {
