@@ -35,6 +35,7 @@ public static class PopupLoaders
         PopupTemplates.Register(SideMapPopup.ObjectName, SideMapPopup.CreateTemplate);
         PopupTemplates.Register(SideMapLevelInfo.ObjectName, SideMapLevelInfo.CreateTemplate);
         PopupTemplates.Register(ShopPopup.ObjectName, ShopPopup.CreateTemplate);
+        PopupTemplates.Register(PurchaseBoostPopup.ObjectName, PurchaseBoostPopup.CreateTemplate);
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -69,6 +70,7 @@ public static class PopupLoaders
             Loader(PopupType.eGlobalAnnouncementPopup, GlobalAnnouncementPopup.ObjectName),
             Loader(PopupType.eFreeRewardPopup, FreeRewardPopup.ObjectName),
             Loader(PopupType.eShop, ShopPopup.ObjectName),
+            Loader(PopupType.ePurchaseBoost, PurchaseBoostPopup.ObjectName),
             // The carousel keeps a safe-area frame of its own, equal to the canvas's, so it sits under the whole canvas.
             Loader(PopupType.eXpromoPopup, XPromoPopup.ObjectName, Features.eXPromo, safeAreaRoot: false),
             // Stand-ins until the level session's own popups replace them.
