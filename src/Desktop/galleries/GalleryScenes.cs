@@ -52,6 +52,7 @@ public static class GalleryScenes
         MenuFlowGalleryScene.Register(scenes, play);
         LeaderboardTabGalleryScene.Register(scenes, play);
         DebugMenuGalleryScene.Register(scenes, play);
+        BoostsGalleryScene.Register(scenes, play);
         scenes.Register(FrameworkViewsGalleryScene.Name, FrameworkViewsGalleryScene.Build);
         EndpointTestGalleryScene.Register(scenes);
     }

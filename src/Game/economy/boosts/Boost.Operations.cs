@@ -1,15 +1,22 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 
 public partial class Boost
 {
+    // The read-only views are not part of the stored record; "Type" would clash with the field "type" when read.
+    [JsonIgnore]
     public BoostType Type => type;
 
+    [JsonIgnore]
     public TokenType[] AffectedTokens => _affectedTokens ?? [];
 
+    [JsonIgnore]
     public CoinManager.CoinPurchasesType CoinPurchasesType => _coinPurchaseType;
 
+    [JsonIgnore]
     public CollectionManager.CollectionType CollectionType => _collectionType;
 
+    [JsonIgnore]
     public RewardPayoutType RewardPayoutType => _rewardPayoutType;
 
     /// <summary>The boost is switched on and the player's level lies within its range; a top of 0 or less means none.</summary>

@@ -76,7 +76,7 @@ public class BoostIcon : Behaviour
         _boostQuantityBg?.SetActive(true);
         if (_boostQuantity is not null)
         {
-            _boostQuantity.Text = owned < 1 ? LocalisationUtils.GetLocalisedTextFromKey(PlusKey) : owned.ToString("n0", CultureInfo.CurrentCulture);
+            _boostQuantity.Text = owned < 1 ? ConsentLayout.Text(PlusKey) : owned.ToString("n0", CultureInfo.CurrentCulture);
         }
 
         _addIcon?.SetActive(owned == 0);

@@ -52,7 +52,7 @@ public class PurchaseBoostPopup : TFBPopup
     {
         var (popup, card, title) = MessagePopupLayout.Create<PurchaseBoostPopup>(ObjectName, TitleKey, ribbon: "Green");
         popup._title = title;
-        RectTransform content = UIFactory.CreateStretched("Offer", card);
+        RectTransform content = UIFactory.CreateBox("Offer", card, Vector2.Zero, card.SizeDelta);
         popup._contentObject = content.SceneObject;
         MessagePopupLayout.Sparkles(content, 140f);
         popup._boostIcon = MessagePopupLayout.Icon(content, 140f, GameAtlases.Icons, "Icon_Boost_RemoveToken");
@@ -71,7 +71,7 @@ public class PurchaseBoostPopup : TFBPopup
         coin.Sprite = SpriteAtlas.Load(GameAtlases.Icons)?.GetSprite(ShopTemplates.CoinSprite);
         popup._fadeOutButtons = [buy.SceneObject.AddComponent<CanvasGroup>()];
 
-        RectTransform noCoins = UIFactory.CreateStretched("No Coins", card);
+        RectTransform noCoins = UIFactory.CreateBox("No Coins", card, Vector2.Zero, card.SizeDelta);
         popup._noCoinsGroup = noCoins.SceneObject.AddComponent<NoCoinsHelper>();
         noCoins.SceneObject.AddComponent<Animator>().Controller = NoCoinsAnimations();
         MessagePopupLayout.Icon(noCoins, 140f, GameAtlases.Icons, ShopTemplates.CoinSprite);
