@@ -42,6 +42,7 @@ public static class BoostsGalleryScene
         public bool TapsAndReports;
 
         private bool _stocked;
+        private bool _unlocked;
         private int _armedFrames = -1;
         private bool _tapped;
         private bool _reported;
@@ -88,7 +89,14 @@ public static class BoostsGalleryScene
                 return;
             BoostIcon? icon = screen.Boosts.FirstOrDefault(b => b is { IsAlive: true } && b.Boost.type == BoostType.RemoveToken);
             if (icon is null || !boosts.CanSelectBoost(BoostType.RemoveToken)) return;
-            icon.EnableInput();
+            if (!_unlocked)
+            {
+                // Presses still wait for the camera to come to rest.
+                _unlocked = true;
+                icon.EnableInput();
+            }
+
+            if (!icon.InputEnabled) return;
             icon.ChangeSelectionState();
             if (boosts.IsBusy()) _armedFrames = 0;
         }
