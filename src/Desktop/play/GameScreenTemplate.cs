@@ -177,8 +177,9 @@ public static class GameScreenTemplate
         RectTransform root = UIFactory.CreateBox("Boost Icon", parent, Vector2.Zero, new Vector2(BoostButtonSize, BoostButtonSize));
         var icon = root.SceneObject.AddComponent<BoostIcon>();
 
-        Image glow = UIFactory.CreateImage("Selected", root, Vector2.Zero, new Vector2(BoostButtonSize + 70, BoostButtonSize + 70), BuiltinSprites.SoftDot,
-            Color.FromBytes(255, 230, 90));
+        Image glow = UIFactory.CreateImage("Selected", root, Vector2.Zero, new Vector2(BoostButtonSize + 24, BoostButtonSize + 24), PlayStyle.Button("Yellow"),
+            Color.White);
+        glow.Type = ImageType.Sliced;
         glow.RaycastTarget = false;
         icon._selected = glow.SceneObject;
         glow.SceneObject.SetActive(false);

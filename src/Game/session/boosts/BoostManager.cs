@@ -160,7 +160,7 @@ public partial class BoostManager
         LiftTokens(selected);
         LiftBlockers(selected);
         _eventService?.Game.OnEnableMovables.Call(new BoolCallbackData(!selected));
-        Physics2D.AutoSimulation = !selected;
+        SetPhysics(!selected);
         if (_boostActive) _activeBoost.SetupGameUIInfo(_boostInfoPanel?._icon, _boostInfoPanel?._infoTitle, _boostInfoPanel?._infoDescription);
     }
 
@@ -273,7 +273,7 @@ public partial class BoostManager
     private void Resume()
     {
         _eventService?.Game.OnEnableMovables.Call(new BoolCallbackData(true));
-        Physics2D.AutoSimulation = true;
+        SetPhysics(true);
     }
 
     /// <summary>Disarms the boost; refused while a fired behaviour still runs.</summary>
@@ -306,7 +306,7 @@ public partial class BoostManager
     {
         FindSceneComponents();
         _boostDarkLayer?.Enable(false, false);
-        Physics2D.AutoSimulation = true;
+        SetPhysics(true);
         Token?[] tokens = TokenTracker.GetInstance().GetTokens(out int maxTokens);
         for (int i = 0; i <= maxTokens && i < tokens.Length; i++)
         {
@@ -393,6 +393,12 @@ public partial class BoostManager
         _gameInfoUIController = null;
         _boostInfoPanel = null;
         _inputManager = null;
+    }
+
+    // A button destroyed with its engine may still disarm; there is no physics left to switch then.
+    private static void SetPhysics(bool running)
+    {
+        if (EngineLoop.IsRunning) Physics2D.AutoSimulation = running;
     }
 
     private static void AddLog(string format, BoostType type) =>
