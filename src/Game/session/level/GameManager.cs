@@ -210,7 +210,7 @@ public class GameManager : Behaviour
 
     protected override void Update()
     {
-        if (_gameStarted) BoostManager.Instance?.Update();
+        if (_gameStarted) BoostManager.Instance.Update();
         else if (Input.GetMouseButtonDown(0)) _gameStarted = true;
     }
 
@@ -233,7 +233,7 @@ public class GameManager : Behaviour
             LifeManager.GetInstance().AddDeductionPromise();
         }
 
-        BoostManager.Instance?.ResetLevelAccountData();
+        BoostManager.Instance.ResetLevelAccountData();
         CoinManager.Instance.ResetCoinsSpentInLevel();
         LogStep(LevelStartedStep);
         if (_progressStore is { } progress)

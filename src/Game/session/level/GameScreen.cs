@@ -194,7 +194,7 @@ public partial class GameScreen : ScreenBase
     {
         _boosts.Clear();
         if (_boostIconContainer is null || _boostIconTemplate is null) return;
-        foreach (Boost boost in BoostManager.GetEligibleBoostDefinitions())
+        foreach (Boost boost in BoostManager.Instance.GetEligibleBoostDefinitions())
         {
             BoostIcon icon = SceneObject.Instantiate(_boostIconTemplate, _boostIconContainer);
             icon.SceneObject.SetActive(true);

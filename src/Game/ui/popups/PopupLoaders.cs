@@ -39,6 +39,7 @@ public static class PopupLoaders
         PopupTemplates.Register(EventInfoPopup.ObjectName, EventInfoPopupTemplate.Create);
         GiftPopupLayout.Register();
         TimedGiftPopups.Register();
+        PopupTemplates.Register(PurchaseBoostPopup.ObjectName, PurchaseBoostPopup.CreateTemplate);
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -85,6 +86,7 @@ public static class PopupLoaders
             Loader(PopupType.eProgressionGift, GiftPopup.ProgressionName),
             Loader(PopupType.eTimedGiftPopup, TimedGiftPopups.StartName),
             Loader(PopupType.eTimedGiftEndPopup, TimedGiftPopups.EndName),
+            Loader(PopupType.ePurchaseBoost, PurchaseBoostPopup.ObjectName),
             // The carousel keeps a safe-area frame of its own, equal to the canvas's, so it sits under the whole canvas.
             Loader(PopupType.eXpromoPopup, XPromoPopup.ObjectName, Features.eXPromo, safeAreaRoot: false),
             // Stand-ins until the level session's own popups replace them.
