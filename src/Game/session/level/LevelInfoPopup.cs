@@ -19,7 +19,18 @@ public class LevelInfoPopup : TFBPopup
     public LocalisedRichText? _title;
     public AtlasSpriteAssigner[] _objectiveIcons = [];
 
+    public StateComponent? _stateHeader;
+    public RectTransform? _metaRoot;
+
+    /// <summary>Seconds after the enabling at which the automatic player starts the level.</summary>
+    public const float AutobotStartSeconds = 1.5f;
+
     [NonSerialized] private bool? _answer;
+    [NonSerialized] private readonly List<CanvasGroup> _metaInfoObjects = [];
+    [NonSerialized] private readonly List<SceneObject> _objectsToCleanUp = [];
+    [NonSerialized] private int _metaInfoActiveIdx;
+
+    public IReadOnlyList<CanvasGroup> MetaInfoObjects => _metaInfoObjects;
 
     /// <summary>
     /// The kinds of the next level's objectives, read from its level file without building the board; none, with
@@ -50,6 +61,8 @@ public class LevelInfoPopup : TFBPopup
         }
 
         popup._objectiveIcons = [.. icons];
+        popup._stateHeader = LevelPopupTemplates.HardHeader(card);
+        popup._metaRoot = UIFactory.CreateBox("Events", card, new Vector2(0f, -130f), new Vector2(760f, 130f));
         popup._mainButton = MessagePopupLayout.Button(card, "Play", "B[PLAY]", "Green", popup, nameof(OnPlay));
         PopupTemplates.CloseButton(popup, card);
         return popup.SceneObject;
@@ -63,14 +76,50 @@ public class LevelInfoPopup : TFBPopup
             ProgressDataStore progress = PlayerImpl.CurrentPlayer().Get<ProgressDataStore>() ?? new ProgressDataStore();
             _title?.SetDynamicText("LEVEL", progress.LevelCounter.ToString(CultureInfo.InvariantCulture));
             ShowObjectives(ObjectiveKinds(progress));
+            ShowHeader();
+            LevelPopupPanels.CleanUp(_metaInfoObjects, _objectsToCleanUp);
+            if (_metaRoot is not null)
+            {
+                _metaInfoActiveIdx = 0;
+                LevelPopupPanels.BuildEventPanels(EventManager.GetInstance().GetMetaForPopup(PopupType.eLevelInfo), _metaRoot, _metaInfoObjects);
+                if (_metaInfoObjects.Count > 1) Invoke(nameof(ShowNextMetaInfo), LevelPopupPanels.RotationSeconds);
+            }
+
+            LevelPopupPanels.RefreshMenuAssets();
         }
 
         base.Show();
     }
 
+    protected override void OnPopupEnable()
+    {
+        if (Autobot.sEnabled)
+        {
+            _autobotFunctionAssigned = true;
+            Invoke(nameof(OnPlay), AutobotStartSeconds);
+        }
+
+        base.OnPopupEnable();
+    }
+
+    public void ShowNextMetaInfo()
+    {
+        if (LevelPopupPanels.ShowNext(this, _metaInfoObjects, ref _metaInfoActiveIdx)) Invoke(nameof(ShowNextMetaInfo), LevelPopupPanels.RotationSeconds);
+    }
+
+    // "hard" for a hard level, read from the coming level's template once the level manager has it.
+    private void ShowHeader()
+    {
+        LevelManager? levels = ObjectCache.GetObject<LevelManager>(CacheBindings.Default);
+        bool hard = levels is not null && levels.GetLevelTemplate(out SceneObject? template, 0, true)
+                    && template?.GetComponent<PlaceholderLevel>()?.isHard == true;
+        _stateHeader?.SetState(hard ? LosePopup.HardState : StateComponent.kDefaultState);
+    }
+
     /// <summary>Play: the level starts.</summary>
     public void OnPlay()
     {
+        if (GetState() != RunState.Active) return;
         _answer ??= true;
         Dismiss();
     }
@@ -80,6 +129,8 @@ public class LevelInfoPopup : TFBPopup
         base.Dismissed();
         Callback<BoolCallbackData>.CallbackDelegate? promise = _promise;
         _promise = null;
+        CancelInvoke();
+        LevelPopupPanels.CleanUp(_metaInfoObjects, _objectsToCleanUp);
         promise?.Invoke(new BoolCallbackData(_answer ?? false));
     }
 
