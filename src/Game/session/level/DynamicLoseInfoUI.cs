@@ -72,8 +72,7 @@ public class DynamicLoseInfoUI : Behaviour
         if (_tokenTypeToSpriteLookUpTable.FirstOrDefault(e => e is not null && e.type == row.tokenType) is { } entry)
         {
             bool alternate = entry.abTestSpriteAtlas.Length > 0 && entry.abTestGroupName.Length > 0 && IsPlayerInGroup(entry.abTestGroupName);
-            _infoImage.Init(alternate ? entry.abTestSpriteAtlas : entry.spriteAtlas, alternate ? entry.abTestSpriteName : entry.spriteName, true);
-            _infoImage.UpdateSprite();
+            Show(alternate ? entry.abTestSpriteAtlas : entry.spriteAtlas, alternate ? entry.abTestSpriteName : entry.spriteName);
             return;
         }
 
@@ -84,7 +83,14 @@ public class DynamicLoseInfoUI : Behaviour
             return;
         }
 
-        _infoImage.Init(row.spriteAtlas, row.spriteName, true);
+        Show(row.spriteAtlas, row.spriteName);
+    }
+
+    // The sprite shows at once when its atlas is in memory; the assigner keeps it across atlas reloads.
+    private void Show(string atlas, string sprite)
+    {
+        _infoImage!.Init(atlas, sprite, true);
         _infoImage.UpdateSprite();
+        if (_infoImage.GetComponent<Image>() is { } image && SpriteAtlas.Load(atlas)?.GetSprite(sprite) is { } loaded) image.Sprite = loaded;
     }
 }

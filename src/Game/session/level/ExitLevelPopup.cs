@@ -23,6 +23,9 @@ public class ExitLevelPopup : TFBPopup
     public RectTransform? _contentRoot;
     public SceneObject? _losePanelTemplate;
 
+    /// <summary>Where the event panels stand; the content root when unset.</summary>
+    public RectTransform? _eventPanelRoot;
+
     [NonSerialized] private bool _choiceMade;
     [NonSerialized] private readonly List<SceneObject> _objectsToCleanUp = [];
     [NonSerialized] private readonly List<CanvasGroup> _metaInfoObjects = [];
@@ -39,10 +42,12 @@ public class ExitLevelPopup : TFBPopup
     public static SceneObject CreateTemplate()
     {
         var (popup, card, _) = MessagePopupLayout.Create<ExitLevelPopup>(ObjectName, "T[LEVEL_EXIT]", ribbon: "Red");
-        popup._infoText = MessagePopupLayout.Body(card, "S[LEVEL_EXIT_LOSE]", 215f, 80f, 42f).SceneObject;
-        RectTransform content = UIFactory.CreateBox("Content", card, new Vector2(0f, 10f), new Vector2(780f, 300f));
+        popup._infoText = MessagePopupLayout.Body(card, "S[LEVEL_EXIT_LOSE]", 235f, 70f, 42f).SceneObject;
+        // The costs above, the event panels taking turns in one place under them.
+        RectTransform content = UIFactory.CreateBox("Content", card, new Vector2(0f, 70f), new Vector2(780f, 200f));
         popup._contentRoot = content;
         popup._losePanelTemplate = LevelPopupTemplates.LosePanel(content);
+        popup._eventPanelRoot = UIFactory.CreateBox("Events", card, new Vector2(0f, -105f), new Vector2(760f, 130f));
         popup._mainButton = MessagePopupLayout.PairButton(card, "Stay", "B[KEEP_PLAYING]", left: true, "Green", popup, nameof(OnContinue));
         MessagePopupLayout.PairButton(card, "Leave", "B[QUIT_LEVEL]", left: false, "Red", popup, nameof(OnExit));
         PopupTemplates.CloseButton(popup, card);
@@ -61,7 +66,7 @@ public class ExitLevelPopup : TFBPopup
         CleanUp();
         _choiceMade = false;
         bool built = false;
-        List<DynamicLoseInfoUI.DynamicLoseInfo> rows = EventManager.GetInstance().GetDynamicLoseInfo();
+        List<DynamicLoseInfoUI.DynamicLoseInfo> rows = LevelPopupPanels.LoseRows();
         bool lifeReserved = LevelPopupPanels.LifeReserved();
         if ((rows.Count > 0 || lifeReserved) && _losePanelTemplate is not null && _contentRoot is not null)
         {
@@ -70,10 +75,10 @@ public class ExitLevelPopup : TFBPopup
             built = true;
         }
 
-        if (EventManager.GetInstance().HasMetaForPopup(PopupType.eLevelExit) && _contentRoot is not null)
+        if (LevelPopupPanels.EventPanels(PopupType.eLevelExit) is { Count: > 0 } metas && (_eventPanelRoot ?? _contentRoot) is { } eventRoot)
         {
             _metaInfoActiveIdx = 0;
-            LevelPopupPanels.BuildEventPanels(EventManager.GetInstance().GetMetaForPopup(PopupType.eLevelExit), _contentRoot, _metaInfoObjects);
+            LevelPopupPanels.BuildEventPanels(metas, eventRoot, _metaInfoObjects);
             if (_metaInfoObjects.Count > 1) Invoke(nameof(ShowNextMetaInfo), LevelPopupPanels.RotationSeconds);
             built |= _metaInfoObjects.Count > 0;
         }

@@ -81,7 +81,7 @@ public class LevelInfoPopup : TFBPopup
             if (_metaRoot is not null)
             {
                 _metaInfoActiveIdx = 0;
-                LevelPopupPanels.BuildEventPanels(EventManager.GetInstance().GetMetaForPopup(PopupType.eLevelInfo), _metaRoot, _metaInfoObjects);
+                LevelPopupPanels.BuildEventPanels(LevelPopupPanels.EventPanels(PopupType.eLevelInfo), _metaRoot, _metaInfoObjects);
                 if (_metaInfoObjects.Count > 1) Invoke(nameof(ShowNextMetaInfo), LevelPopupPanels.RotationSeconds);
             }
 

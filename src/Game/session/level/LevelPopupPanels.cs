@@ -15,6 +15,13 @@ public static class LevelPopupPanels
     /// <summary>Seconds each event panel stays before the next one takes its place.</summary>
     public const float RotationSeconds = 5f;
 
+    /// <summary>What giving up the level costs in the running events; the event manager's rows unless a gallery sets them.</summary>
+    public static Func<List<DynamicLoseInfoUI.DynamicLoseInfo>> LoseRows { get; set; } = static () => EventManager.GetInstance().GetDynamicLoseInfo();
+
+    /// <summary>The event panels a popup kind shows, with their events; the event manager's unless a gallery sets them.</summary>
+    public static Func<PopupType, List<(string Meta, GameEvent Event)>> EventPanels { get; set; } = static type =>
+        EventManager.GetInstance().HasMetaForPopup(type) ? EventManager.GetInstance().GetMetaForPopup(type) : [];
+
     /// <summary>Whether the level is played with a reserved life; the life manager's answer unless a test sets it.</summary>
     public static Func<bool> LifeReserved { get; set; } = static () => LifeManager.GetInstance().HasLifeDeductionPromise();
 

@@ -156,10 +156,11 @@ public static class LevelPopupTemplates
 
         row._sparklesParticleEffect = MagicDust.Create(box, Vector2.Zero, new Vector2(150f, 150f)).SceneObject;
         row._sparklesParticleEffect.SetActive(false);
-        row._tokenTypeToSpriteLookUpTable = [.. TokenTypeHelper.EventTokens.Select(static t => new DynamicLoseInfoUI.TokenTypeToSpriteLookUp
-        {
-            type = t, spriteAtlas = TokenArt.AtlasName, spriteName = TokenArt.CandySprite(t),
-        })];
+        // The event tokens show as the board draws them.
+        row._tokenTypeToSpriteLookUpTable = [.. TokenTypeHelper.EventTokens
+            .Select(static t => TokenEditorData.Instance?.GetTokenIconData().FirstOrDefault(e => e._type == t))
+            .OfType<TokenIconEditorData>()
+            .Select(static e => new DynamicLoseInfoUI.TokenTypeToSpriteLookUp { type = e._type, spriteAtlas = e.AtlasName, spriteName = e.SpriteName })];
         return row;
     }
 

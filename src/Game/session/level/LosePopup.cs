@@ -36,6 +36,9 @@ public class LosePopup : TFBPopup
 
     [NonSerialized] private bool _choiceMade;
 
+    /// <summary>Whether the lost level took its reserved life; the life manager's answer unless a gallery sets it.</summary>
+    public static Func<bool> LifeWasTaken { get; set; } = static () => LifeManager.GetInstance().HadLifeDeductionPromise();
+
     public bool ChoiceMade => _choiceMade;
 
     protected override void OnPopupEnable()
@@ -49,10 +52,10 @@ public class LosePopup : TFBPopup
         base.OnPopupEnable();
         _choiceMade = false;
         _signInWidget?.SetActive(!InSideMap());
-        _mapButton?.SceneObject.SetActive(LoseScreen.HasMap);
+        ShowWaysOn(LoseScreen.HasMap);
         if (_heartBreakAnimator is not null)
         {
-            if (LifeManager.GetInstance().HadLifeDeductionPromise())
+            if (LifeWasTaken())
             {
                 _heartBreakAnimator.SceneObject.SetActive(true);
                 _infiniteLives?.SetActive(false);
@@ -68,6 +71,17 @@ public class LosePopup : TFBPopup
         }
 
         SetupPopup();
+    }
+
+    // A level file has no map: Retry stands alone in the middle and the close button goes.
+    private void ShowWaysOn(bool map)
+    {
+        _mapButton?.SceneObject.SetActive(map);
+        _closeButton?.SceneObject.SetActive(map);
+        if (_mainButton?.Transform is RectTransform retry)
+        {
+            retry.AnchoredPosition = new System.Numerics.Vector2(map ? -MessagePopupLayout.PairOffset : 0f, retry.AnchoredPosition.Y);
+        }
     }
 
     public void PlayHeartBreakAnimation()
@@ -94,23 +108,20 @@ public class LosePopup : TFBPopup
     public void OnRetry()
     {
         if (GetState() != RunState.Active || _choiceMade) return;
-        if (_promise is { } promise)
+        if (_promise is { } promise && LoseScreen.HasMap && !LifeManager.GetInstance().CanPlayLevel())
         {
             _choiceMade = true;
-            if (LoseScreen.HasMap && !LifeManager.GetInstance().CanPlayLevel())
+            _promise = null;
+            // Answered there, this popup is done: it must not come back over the map the player left for.
+            ServiceManager.Get<EventService>()?.Popup.OnShowOutOfLivesPopup.Call(new PromiseCallbackData(answer =>
             {
-                // Answered there, this popup is done: it must not come back over the map the player left for.
-                ServiceManager.Get<EventService>()?.Popup.OnShowOutOfLivesPopup.Call(new PromiseCallbackData(answer =>
-                {
-                    PopupController.RemovePopup(this);
-                    promise(answer);
-                }));
-                return;
-            }
-
-            promise(new BoolCallbackData(true));
+                PopupController.RemovePopup(this);
+                promise(answer);
+            }));
+            return;
         }
 
+        Answer(true);
         Dismiss();
     }
 
@@ -118,21 +129,29 @@ public class LosePopup : TFBPopup
     public void OnBackToMenu()
     {
         if (GetState() != RunState.Active || _choiceMade) return;
-        if (_promise is { } promise)
-        {
-            _choiceMade = true;
-            promise(new BoolCallbackData(false));
-            if (SideMapEvent.PlayerInSideMap())
-                PlayerImpl.CurrentPlayer().Get<SideMapDataStore>()?.SetInt(SideMapDataStore.LastStageKey, (int)SideMapStage.eExitingSideMapLevel);
-        }
-
+        if (Answer(false) && SideMapEvent.PlayerInSideMap())
+            PlayerImpl.CurrentPlayer().Get<SideMapDataStore>()?.SetInt(SideMapDataStore.LastStageKey, (int)SideMapStage.eExitingSideMapLevel);
         Dismiss();
     }
 
+    /// <summary>
+    /// Dismissed without a choice (the back key), the popup answers the way back, or Retry for a level file. A popup
+    /// that another one was stacked over waits in the queue and answers when it comes back.
+    /// </summary>
     public override void Dismissed()
     {
         CancelInvoke();
         base.Dismissed();
+        if (!PopupController.GetInstance().Queued.Contains(this)) Answer(!LoseScreen.HasMap);
+    }
+
+    private bool Answer(bool retry)
+    {
+        if (_choiceMade || _promise is not { } promise) return false;
+        _choiceMade = true;
+        _promise = null;
+        promise(new BoolCallbackData(retry));
+        return true;
     }
 
     private static bool InSideMap() =>
