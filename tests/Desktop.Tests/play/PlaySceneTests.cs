@@ -173,7 +173,7 @@ public sealed class PlaySceneTests : IDisposable
         host.StepSeconds(GameScreenTemplate.OutTime + 0.1f);
         Transform first = Manager!.CurrentLevel!;
 
-        screen.ResultScreen!._retryButton!.Click();
+        LosePopupDriver.Retry(host);
         Assert.True(host.StepUntil(() => screen.Playing && screen.ObjectiveRows.Count > 0, 300));
         Assert.Equal(("4", 4), (Manager.CurrentLevelName, screen.Level));
         Assert.NotSame(first, Manager.CurrentLevel);
@@ -239,7 +239,7 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Equal(("Level 1", "Level 2"), (screen.Screen!._levelLabel!.Text, screen.Screen._nextLevelLabel!.Text));
         bus.Core.OnGameLost.Call(new CallbackData<EventService.LoseReason>(EventService.LoseReason.eOutOfMoves));
         host.StepSeconds(GameScreenTemplate.OutTime + 0.1f);
-        screen.ResultScreen!._retryButton!.Click();
+        LosePopupDriver.Retry(host);
         Assert.True(host.StepUntil(() => screen.Playing && screen.ObjectiveRows.Count > 0, 300));
         bus.Core.OnGameWon.Call(CallbackData.Empty);
 

@@ -88,9 +88,9 @@ public static class LevelPopupTemplates
         idle.SetCurve<Image>("Heart", AnimatedProperty.ColorA, Keys((0f, 1f), (0.1f, 1f)));
         idle.SetCurve<RectTransform>("Heart", AnimatedProperty.AnchoredPositionY, Keys((0f, 0f), (0.1f, 0f)));
         var breaking = new AnimationClip(HeartBreakState);
-        breaking.SetCurve<RectTransform>("Heart", AnimatedProperty.RotationZ, Keys((0f, 0f), (0.08f, 12f), (0.16f, -12f), (0.24f, 10f), (0.32f, -8f), (0.4f, 0f), (0.9f, -35f)));
-        breaking.SetCurve<RectTransform>("Heart", AnimatedProperty.AnchoredPositionY, Keys((0f, 0f), (0.4f, 0f), (0.5f, 20f), (0.9f, -140f)));
-        breaking.SetCurve<Image>("Heart", AnimatedProperty.ColorA, Keys((0f, 1f), (0.45f, 1f), (0.9f, 0.25f)));
+        breaking.SetCurve<RectTransform>("Heart", AnimatedProperty.RotationZ, Keys((0f, 0f), (0.08f, 12f), (0.16f, -12f), (0.24f, 10f), (0.32f, -8f), (0.4f, 0f), (0.9f, -22f)));
+        breaking.SetCurve<RectTransform>("Heart", AnimatedProperty.AnchoredPositionY, Keys((0f, 0f), (0.4f, 0f), (0.5f, 16f), (0.9f, -25f)));
+        breaking.SetCurve<Image>("Heart", AnimatedProperty.ColorA, Keys((0f, 1f), (0.45f, 1f), (0.9f, 0.3f)));
         var controller = new AnimatorController("HeartBreak");
         controller.BaseLayer.DefaultState = controller.BaseLayer.AddState(HeartDefaultState, idle);
         controller.BaseLayer.AddState(HeartBreakState, breaking);

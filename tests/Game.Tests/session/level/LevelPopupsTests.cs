@@ -17,6 +17,14 @@ public sealed class LevelPopupsTests : IDisposable
 
     private readonly List<bool?> answers = [];
 
+    // The sources the cases replace, put back afterwards.
+    private readonly Func<bool> lifeReserved = LevelPopupPanels.LifeReserved;
+    private readonly Func<List<DynamicLoseInfoUI.DynamicLoseInfo>> loseRows = LevelPopupPanels.LoseRows;
+    private readonly Func<PopupType, List<(string Meta, GameEvent Event)>> eventPanels = LevelPopupPanels.EventPanels;
+    private readonly Func<ProgressDataStore, IReadOnlyList<TokenType>> objectiveKinds = LevelInfoPopup.ObjectiveKinds;
+    private readonly Func<bool> canExit = ExitLevelPopup.CanExit;
+    private readonly Func<string, bool> isPlayerInGroup = DynamicLoseInfoUI.IsPlayerInGroup;
+
     public LevelPopupsTests()
     {
         Player.ResetForTests();
@@ -35,12 +43,12 @@ public sealed class LevelPopupsTests : IDisposable
 
     public void Dispose()
     {
-        LevelPopupPanels.LifeReserved = static () => LifeManager.GetInstance().HasLifeDeductionPromise();
-        LevelPopupPanels.LoseRows = static () => EventManager.GetInstance().GetDynamicLoseInfo();
-        LevelPopupPanels.EventPanels = static type =>
-            EventManager.GetInstance().HasMetaForPopup(type) ? EventManager.GetInstance().GetMetaForPopup(type) : [];
-        ExitLevelPopup.CanExit = static () => true;
-        DynamicLoseInfoUI.IsPlayerInGroup = AtlasSpriteAssigner.IsPlayerInGroup;
+        LevelPopupPanels.LifeReserved = lifeReserved;
+        LevelPopupPanels.LoseRows = loseRows;
+        LevelPopupPanels.EventPanels = eventPanels;
+        LevelInfoPopup.ObjectiveKinds = objectiveKinds;
+        ExitLevelPopup.CanExit = canExit;
+        DynamicLoseInfoUI.IsPlayerInGroup = isPlayerInGroup;
         scope.Dispose();
         LifeManager.ResetForTests();
         Player.ResetForTests();
