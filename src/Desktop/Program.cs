@@ -155,6 +155,7 @@ public static class Program
             FirstScene = options.Scene,
             Clock = ClockOf(options),
             AsksForTerms = AsksForTerms(options.Scene),
+            AutomaticPlayer = options.Autobot,
             Host = new StartupHost
             {
                 PrepareScene = static () => SocialSignInStart.Open(Application.PersistentDataPath),
@@ -310,7 +311,6 @@ public static class Program
     {
         PlayScene.Register(loop.Scenes, launch.Play);
         GalleryScenes.Register(loop.Scenes, launch.Play);
-        DlcDebugPanelToggle.Install();
         if (launch.FirstScene is { } first && !loop.Scenes.IsRegistered(first))
         {
             Console.Error.WriteLine($"unknown scene '{first}'; the game opens");

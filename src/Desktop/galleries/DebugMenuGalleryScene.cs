@@ -29,7 +29,7 @@ public static class DebugMenuGalleryScene
         {
             string title = TitleOf(kind);
             if (title.Length == 0 || scenes.IsRegistered(Prefix + title)) continue;
-            scenes.Register(Prefix + title, scene => Build(scene, settings, menu => menu.ForceShowPage(kind)));
+            scenes.Register(Prefix + title, scene => Build(scene, settings, menu => OpenPage(menu, kind)));
         }
     }
 
@@ -40,6 +40,14 @@ public static class DebugMenuGalleryScene
     {
         PlayScene.Build(scene, settings);
         new SceneObject("DebugMenuGallery").AddComponent<Opener>().Open = open;
+    }
+
+    /// <summary>Opens the page as the grid does, so it takes its values afresh; the over-the-air page unfolds its first model.</summary>
+    private static void OpenPage(DebugMenu menu, Page kind)
+    {
+        menu.ForceShowPage(kind);
+        menu.ShowPage(kind);
+        if (menu.CurrentPage() is OTAPage { Sections: [var first, ..] }) first._open = true;
     }
 
     private static void ShowPrompt(DebugMenu menu)

@@ -31,9 +31,12 @@ public static class GalleryScenes
         AvatarPopupGallery.AddKinds();
         ProfilePopupGallery.AddKinds();
         RewardPopupGallery.AddKinds();
+        GiftPopupGallery.AddKinds();
         XPromoPopupGallery.AddKinds();
         SupportGalleryScene.Register(scenes);
         ShopScreensGallery.AddKinds();
+        SalePopupGallery.AddKinds();
+        EventInfoPopupGallery.AddKinds();
         CrossPromoPanelGalleryScene.Register(scenes);
         PopupGalleryScene.Register(scenes);
         RateUsGalleryScene.Register(scenes);

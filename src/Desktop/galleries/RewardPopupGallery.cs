@@ -90,7 +90,7 @@ public static class RewardPopupGallery
     }
 
     // The flights' landing places over the popup canvas: the coin counter, with the life counter and the boost bar when asked.
-    private static void Counters(bool withLives)
+    internal static void Counters(bool withLives)
     {
         new SceneObject("CollectionManager").AddComponent<CollectionManager>()._definition = CollectionTemplates.Definitions();
         Canvas counters = UIFactory.CreateCanvas("Counters", PlayScene.ReferenceResolution, matchWidthOrHeight: 0.5f, sortingOrder: 1);

@@ -34,6 +34,7 @@ public sealed class BootFlowController
     public const string NoDeploymentModelWarning = "Failed to find deployment settings model";
     public const string ForceUpdateCheckFormat = "Should Show Force Update Popup? : {0}";
     public const string kForceUpdatePopupPath = ForceUpdatePopup.kForceUpdatePopupPath;
+    public const string AutomaticPlayerRefusedWarning = "[BootFlowController] The automatic player's options work in development builds only; they are left out";
     public const string MainSceneLoadPrefix = "[Boot] Loading the main scene ";
 
     /// <summary>The support page's address, when set; otherwise the running backend's terms listener serves it.</summary>
@@ -200,13 +201,15 @@ public sealed class BootFlowController
     }
 
     /// <summary>
-    /// Step 101: the in-game log console and the developer menu's opener stay for the run in development builds; the
-    /// console is destroyed otherwise, and the opener is never made.
+    /// Step 101: the in-game log console, the developer menu's opener and F9's content panel stay for the run in
+    /// development builds; the console is destroyed otherwise, and the other two are never made.
     /// </summary>
     private static void HandleDebugConsole()
     {
         InGameLogConsole.KeepOnlyInDevelopment();
-        if (EngineLoop.IsRunning) Kelvane.DebugMenu.DebugMenuButton.Install();
+        if (!EngineLoop.IsRunning) return;
+        Kelvane.DebugMenu.DebugMenuButton.Install();
+        Kelvane.DebugMenu.DlcDebugPanelToggle.Install();
     }
 
     /// <summary>Step 303: the crash reporter reports the process's unhandled exceptions, unobserved tasks' and the engine loop's.</summary>
@@ -496,6 +499,12 @@ public sealed class BootFlowController
     {
         LaunchErrorHandler.Run(TFBErrorCodes.Present_ForcedUpdate, CheckForForcedUpdate);
         _bootFlowComplete = true;
+        // Only a development build's automatic player takes its settings from the command line.
+        if (Run.AutomaticPlayer is { } automaticPlayer)
+        {
+            if (Application.IsDevelopmentBuild) Autobot.Apply(automaticPlayer);
+            else Debug.Warn(AutomaticPlayerRefusedWarning);
+        }
         ServiceManager.Get<EventService>()?.Core.OnBootFlowComplete.Call(CallbackData.Empty);
     }
 

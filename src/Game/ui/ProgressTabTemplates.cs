@@ -56,8 +56,8 @@ public static class ProgressTabTemplates
 
         Valley(unsafeArea);
         ProfilePanel(tab, content, menu, icons);
-        tab._eventsHUDPlacements = Column("EventsHUD", content, new Vector2(0f, 0.5f), new Vector2(90f, 120f));
-        tab._adsSalesHUDPlacements = Column("SalesHUD", content, new Vector2(1f, 0.5f), new Vector2(-90f, 120f));
+        tab._eventsHUDPlacements = Column("EventsHUD", content, new Vector2(0f, 0.5f), new Vector2(90f, ColumnY));
+        tab._adsSalesHUDPlacements = Column("SalesHUD", content, new Vector2(1f, 0.5f), new Vector2(-90f, ColumnY));
         PlayButton(tab, content, menu);
 
         tab._animator = template.AddComponent<Animator>();
@@ -169,9 +169,13 @@ public static class ProgressTabTemplates
         return bar;
     }
 
+    // The columns start under the experience bar, so the first button clears the profile panel.
+    private const float ColumnY = -60f;
+    private const float ColumnHeight = 780f;
+
     private static RectTransform Column(string name, RectTransform content, Vector2 anchor, Vector2 at)
     {
-        RectTransform column = UIFactory.CreateRect(name, content, anchor, anchor, at, new Vector2(160f, 900f));
+        RectTransform column = UIFactory.CreateRect(name, content, anchor, anchor, at, new Vector2(160f, ColumnHeight));
         VerticalLayoutGroup layout = column.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 20f;
         return column;

@@ -50,6 +50,35 @@ public sealed class PopupGalleryRunTests : IDisposable
         Assert.Equal(expected, lines.Single(l => l.StartsWith("xpromo: ", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public async Task ClosingTheLastChanceOfferAsksWhetherToLeaveIt()
+    {
+        string[] lines = await Run("Popups/SaleAreYouSure", 240);
+
+        Assert.Equal("popup: SaleBundlePopup Active,popup: SaleAreYouSure Active", string.Join(",", lines.Where(l => l.StartsWith("popup: ", StringComparison.Ordinal))));
+    }
+
+    [Theory]
+    [InlineData("Popups/EventInfo", "popup: EventInfo Active")]
+    [InlineData("Popups/ChallengeInfo/Progress", "popup: ChallengeInfo Active")]
+    public async Task TheAuthoredEventsInfoPopupsComeUpForTheirRunningEvents(string scene, string expected)
+    {
+        string[] lines = await Run(scene, 120);
+
+        Assert.Contains(expected, lines);
+        Assert.DoesNotContain(lines, l => l.StartsWith("gallery: ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Popups/LevelUp/Opened", "gift: shown LevelUpGiftPopup(Clone),gift: opened 5 slots, 2 padlocks")]
+    [InlineData("Popups/ProgressionGift", "gift: shown ProgressionGiftPopup(Clone)")]
+    public async Task TheGiftPopupsShowTheirSampleRewardAndTheOpenedLevelUpBoxPadlocksItsExtras(string scene, string expected)
+    {
+        string[] lines = await Run(scene, 900);
+
+        Assert.Equal(expected, string.Join(",", lines.Where(l => l.StartsWith(GiftPopupGallery.LinePrefix, StringComparison.Ordinal))));
+    }
+
     private async Task<string[]> Run(string scene, int frames)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

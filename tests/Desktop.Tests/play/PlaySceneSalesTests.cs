@@ -42,5 +42,13 @@ public sealed class PlaySceneSalesTests : IDisposable
         Assert.True(host.StepUntil(() => GameSale.IsMapPlayTabActive(), 60));
         Assert.True(host.StepUntil(() => SaleManager.GetInstance().HasActiveStarterBundle(), 7));
         Assert.Equal("starter_new", SaleManager.GetInstance().GetCurrentStarterBundle()!.SaleId);
+
+        // Its button joins the play tab's sales column with its time; the starter bundle opens no popup by itself.
+        Assert.True(host.StepUntil(() => SceneObject.FindObjectOfType<SaleHUDUI>() is not null, 30));
+        SaleHUDUI button = SceneObject.FindObjectOfType<SaleHUDUI>()!;
+        Assert.Same(SceneObject.FindObjectOfType<ProgressTab>()!._adsSalesHUDPlacements!.Transform, button.Transform.Parent);
+        Assert.Equal(TimeStringHelper.GetFormattedTimeString(button._cachedTime, TimeStringHelper.Placement.eEventHUD), button._timeLabel!.Text);
+        host.Step(180);
+        Assert.Null(SceneObject.FindObjectOfType<SalePopup>());
     }
 }

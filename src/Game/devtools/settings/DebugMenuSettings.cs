@@ -3,7 +3,8 @@ using Tumbletap.Engine;
 
 /// <summary>
 /// The developer settings, "Configs/DebugSettings": the colour page's widgets, the ban overrides of the profile
-/// popups and the developer menu's access word. Read once; the setters change them in memory only.
+/// popups, the developer menu's access word and the pattern that reads a content file's environment from its address.
+/// Read once; the setters change them in memory only.
 /// </summary>
 public partial class DebugMenuSettings
 {
@@ -11,6 +12,10 @@ public partial class DebugMenuSettings
     public const string AccessWordVariable = "TUMBLETAP_DEBUG_WORD";
     public const string LogRecipientVariable = "TUMBLETAP_LOG_RECIPIENT";
     public const string SaveDataRecipientVariable = "TUMBLETAP_SAVE_RECIPIENT";
+    public const string DlcFilenamePatternVariable = "TUMBLETAP_DLC_FILENAME_PATTERN";
+
+    /// <summary>The local backend's file links, "https://api.localhost:PORT/dlc/files/NAME_0123456789abcdef.zip": the host's first label, then the file name.</summary>
+    public const string DefaultDlcFilenamePattern = @"^https://([^./:]+)\.[^/]*/dlc/files/([^/]+_[0-9a-f]{16}\.zip)$";
 
     private static DebugMenuSettings? _instance;
 
@@ -22,6 +27,7 @@ public partial class DebugMenuSettings
     public string _password = string.Empty;
     [System.Text.Json.Serialization.JsonPropertyName("LogRecipient")] public string _logRecipient = string.Empty;
     [System.Text.Json.Serialization.JsonPropertyName("SaveDataRecipient")] public string _saveDataRecipient = string.Empty;
+    [System.Text.Json.Serialization.JsonPropertyName("DlcFilenamePattern")] public string _dlcFilenamePattern = DefaultDlcFilenamePattern;
 
     /// <summary>The settings asset when it is shipped, else the built-in defaults.</summary>
     public static DebugMenuSettings Instance => _instance ??= Load();
@@ -51,6 +57,15 @@ public partial class DebugMenuSettings
     /// </summary>
     [System.Text.Json.Serialization.JsonIgnore]
     public string SaveDataRecipient => Environment.GetEnvironmentVariable(SaveDataRecipientVariable) is { Length: > 0 } typed ? typed : _saveDataRecipient ?? string.Empty;
+
+    /// <summary>
+    /// The pattern of a content file's address, with the environment label and the file name as its two groups:
+    /// <see cref="DlcFilenamePatternVariable"/> when set, else the asset's "DlcFilenamePattern", else the default.
+    /// </summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public string DlcFilenamePattern => Environment.GetEnvironmentVariable(DlcFilenamePatternVariable) is { Length: > 0 } typed
+        ? typed
+        : string.IsNullOrEmpty(_dlcFilenamePattern) ? DefaultDlcFilenamePattern : _dlcFilenamePattern;
 
     public void SetOverrideBans(bool value) => _overrideBans = value;
     public void SetCustomNameBan(bool value) => _customNameBanned = value;

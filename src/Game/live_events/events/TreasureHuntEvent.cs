@@ -27,6 +27,9 @@ public class TreasureHuntEvent : GameEvent
     /// <summary>Times the event's data was saved; the hunt's own store keeps it once the hunt reads it.</summary>
     public int _saves;
 
+    /// <summary>Whether a key was collected and waits to fly to the hunt's button.</summary>
+    public bool _hasKey;
+
     public TreasureHuntEvent(EventDefinition definition, EventComponent[] components)
         : base(definition, components)
     {
@@ -53,6 +56,11 @@ public class TreasureHuntEvent : GameEvent
         _saves++;
         Kelvane.Player.CurrentPlayer()?.Save(false);
     }
+
+    public bool HasKey => _hasKey;
+
+    /// <summary>Takes the waiting key for its flight to the button; the flight comes with the hunt's screens.</summary>
+    public virtual void UpdateOnCollectKey() => _hasKey = false;
 
     public void DisableForceKeySpawn() => _forceKeySpawn = false;
 

@@ -10,4 +10,7 @@ public class WheelOfWonderEvent : GameEvent
 
     /// <summary>The tickets earned and not yet spent.</summary>
     public int AvailableTickets => (int)GetProgress() - _ticketsSpent;
+
+    /// <summary>Whether the tickets left pay for the next spin, one ticket until the wheel prices its spins.</summary>
+    public virtual bool HasEnoughTicketsForSpin() => AvailableTickets >= 1;
 }

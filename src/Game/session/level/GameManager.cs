@@ -322,6 +322,8 @@ public class GameManager : Behaviour
     private void OnGameWon(CallbackData? data)
     {
         if (_outcomeDecided) return;
+        // The automatic player's results are taken while the level and its moves are still in place.
+        Autobot.TryUpdateData(true);
         if (IsSideMapLevel()) WinSideMapLevel();
         else WinMainLevel();
 
@@ -393,6 +395,7 @@ public class GameManager : Behaviour
     private void OnGameLost(CallbackData<EventService.LoseReason>? data)
     {
         if (_outcomeDecided) return;
+        Autobot.TryUpdateData(false);
         if (IsSideMapLevel()) SideMapStore()?.SetBool(SideMapDataStore.LastLevelWonKey, false);
         if (TracksProgress && _progressStore is { } progress)
         {

@@ -22,9 +22,6 @@ public class LevelInfoPopup : TFBPopup
     public StateComponent? _stateHeader;
     public RectTransform? _metaRoot;
 
-    /// <summary>Seconds after the enabling at which the automatic player starts the level.</summary>
-    public const float AutobotStartSeconds = 1.5f;
-
     [NonSerialized] private bool? _answer;
     [NonSerialized] private readonly List<CanvasGroup> _metaInfoObjects = [];
     [NonSerialized] private readonly List<SceneObject> _objectsToCleanUp = [];
@@ -91,12 +88,16 @@ public class LevelInfoPopup : TFBPopup
         base.Show();
     }
 
+    /// <summary>Under the developer tools' automatic player the level starts by itself this long after each showing.</summary>
+    public const float AutobotPlayDelay = 1.5f;
+
     protected override void OnPopupEnable()
     {
+        // The popup handles the automatic player itself: it plays rather than closes, so the level loop goes on.
         if (Autobot.sEnabled)
         {
             _autobotFunctionAssigned = true;
-            Invoke(nameof(OnPlay), AutobotStartSeconds);
+            Invoke(OnPlay, AutobotPlayDelay);
         }
 
         base.OnPopupEnable();

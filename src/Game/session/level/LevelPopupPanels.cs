@@ -106,6 +106,7 @@ public static class LevelPopupPanels
 
             SceneObject panel = SceneObject.Instantiate(template, root);
             panel.SetActive(true);
+            foreach (EventProgressInfoUI info in panel.GetComponentsInChildren<EventProgressInfoUI>(includeInactive: true)) info.GameEvent = gameEvent;
             foreach (EventProgressPanel progress in panel.GetComponentsInChildren<EventProgressPanel>(includeInactive: true)) progress.SetEvent(gameEvent);
             CanvasGroup group = panel.GetComponent<CanvasGroup>() ?? panel.AddComponent<CanvasGroup>();
             group.Alpha = panels.Count == 0 ? 1f : 0f;

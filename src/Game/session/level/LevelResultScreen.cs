@@ -55,6 +55,20 @@ public abstract class LevelResultScreen : ScreenBase
             _retryButton.SceneObject.SetActive(ShowsRetry || !map);
             if (_retryButton.Transform is RectTransform rect) rect.AnchoredPosition = new(map ? _retryX : 0f, rect.AnchoredPosition.Y);
         }
+        if (Autobot.sEnabled) StartRoutine(AutobotContinue());
+    }
+
+    /// <summary>Whether this screen follows a won level.</summary>
+    protected virtual bool FollowsWin => false;
+
+    // The developer tools' automatic player goes on by itself: a win to the map, a loss to another attempt.
+    private IEnumerator AutobotContinue()
+    {
+        bool won = FollowsWin;
+        yield return new WaitForSeconds(won ? Autobot.WinContinueDelay : Autobot.LossRetryDelay);
+        if (!Autobot.sEnabled || _leaving) yield break;
+        if (won && HasMap) OnBackToMap();
+        else OnRetry();
     }
 
     /// <summary>Whether Retry stands beside Map on this screen.</summary>

@@ -16,6 +16,8 @@ public class WinScreen : LevelResultScreen
 
     protected override bool ShowsRetry => false;
 
+    protected override bool FollowsWin => true;
+
     public override void OnAddedToStage()
     {
         base.OnAddedToStage();

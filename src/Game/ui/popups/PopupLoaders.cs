@@ -36,6 +36,10 @@ public static class PopupLoaders
         PopupTemplates.Register(SideMapPopup.ObjectName, SideMapPopup.CreateTemplate);
         PopupTemplates.Register(SideMapLevelInfo.ObjectName, SideMapLevelInfo.CreateTemplate);
         PopupTemplates.Register(ShopPopup.ObjectName, ShopPopup.CreateTemplate);
+        SalePopupTemplates.Register();
+        PopupTemplates.Register(EventInfoPopup.ObjectName, EventInfoPopupTemplate.Create);
+        GiftPopupLayout.Register();
+        TimedGiftPopups.Register();
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -70,6 +74,18 @@ public static class PopupLoaders
             Loader(PopupType.eGlobalAnnouncementPopup, GlobalAnnouncementPopup.ObjectName),
             Loader(PopupType.eFreeRewardPopup, FreeRewardPopup.ObjectName),
             Loader(PopupType.eShop, ShopPopup.ObjectName),
+            Loader(PopupType.eSaleCoinsPopup, SalePopup.CoinsObjectName),
+            Loader(PopupType.eSaleBundlePopup, SalePopup.BundleObjectName),
+            Loader(PopupType.eSaleAreYouSure, SaleAreYouSurePopup.ObjectName),
+            // One template for a live event's information, its challenge information and its standings.
+            Loader(PopupType.eEventInfo, EventInfoPopup.ObjectName),
+            Loader(PopupType.eChallengeInfo, EventInfoPopup.ObjectName),
+            Loader(PopupType.eChallengeLeaderboard, EventInfoPopup.ObjectName),
+            Loader(PopupType.eChallengeFinishedLeaderboard, EventInfoPopup.ObjectName),
+            Loader(PopupType.eLevelUp, GiftPopup.LevelUpName),
+            Loader(PopupType.eProgressionGift, GiftPopup.ProgressionName),
+            Loader(PopupType.eTimedGiftPopup, TimedGiftPopups.StartName),
+            Loader(PopupType.eTimedGiftEndPopup, TimedGiftPopups.EndName),
             // The carousel keeps a safe-area frame of its own, equal to the canvas's, so it sits under the whole canvas.
             Loader(PopupType.eXpromoPopup, XPromoPopup.ObjectName, Features.eXPromo, safeAreaRoot: false),
             Loader(PopupType.eLevelInfo, LevelInfoPopup.ObjectName),

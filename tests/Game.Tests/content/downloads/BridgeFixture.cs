@@ -33,6 +33,8 @@ internal sealed class BridgeFixture : IDisposable
 
     public ConsoleCapture Console => scope.Console;
 
+    public HeadlessHost Host => scope.Host;
+
     public ContentCatalogManager Catalog { get; }
 
     public PackPriorityManager Packs { get; }

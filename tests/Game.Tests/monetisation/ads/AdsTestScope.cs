@@ -74,6 +74,10 @@ public sealed class AdsTestScope : IDisposable
 
     public HeadlessHost Host => lives.Host;
 
+    public IEnumerable<string> Warnings => lives.Warnings;
+
+    public IEnumerable<string> Errors => lives.Errors;
+
     /// <summary>A live ad manager over the given unit configs for the default player state.</summary>
     public static AdManager StartManager(params AdManager.AdUnitConfig[] configs)
     {

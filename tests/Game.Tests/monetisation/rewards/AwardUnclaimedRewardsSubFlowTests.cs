@@ -30,7 +30,9 @@ public sealed class AwardUnclaimedRewardsSubFlowTests : IDisposable
     /// <summary>A gift popup that pops the newest reward of its kinds when claimed and answers as it disappears.</summary>
     public abstract class ClaimingGiftPopup : GiftPopup
     {
-        protected abstract RewardTypes Kinds { get; }
+        protected ClaimingGiftPopup(RewardTypes kinds) => _rewardType = kinds;
+
+        private RewardTypes Kinds => _rewardType;
 
         public void Claim()
         {
@@ -47,15 +49,9 @@ public sealed class AwardUnclaimedRewardsSubFlowTests : IDisposable
         }
     }
 
-    public sealed class LevelUpGiftPopup : ClaimingGiftPopup
-    {
-        protected override RewardTypes Kinds => RewardTypes.eLevelUp;
-    }
+    public sealed class LevelUpGiftPopup() : ClaimingGiftPopup(RewardTypes.eLevelUp);
 
-    public sealed class ProgressionGiftPopup : ClaimingGiftPopup
-    {
-        protected override RewardTypes Kinds => AwardUnclaimedRewardsSubFlow.ProgressionGiftKinds;
-    }
+    public sealed class ProgressionGiftPopup() : ClaimingGiftPopup(AwardUnclaimedRewardsSubFlow.ProgressionGiftKinds);
 
     private static Player Player => PlayerImpl.CurrentPlayer();
 

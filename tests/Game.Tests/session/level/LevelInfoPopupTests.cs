@@ -50,6 +50,23 @@ public sealed class LevelInfoPopupTests : IDisposable
         Assert.Equal(xs.Order(), xs);
     }
 
+    [Fact]
+    public void UnderTheAutomaticPlayerEachShowingStartsTheLevelASecondAndAHalfAfterItOpens()
+    {
+        Autobot.sEnabled = true;
+        var waits = new List<float>();
+        for (int showing = 0; showing < 2; showing++)
+        {
+            float opened = Time.GameTime;
+            LevelInfoPopup popup = Show();
+            popup._promise = d => waits.Add(d!.Value ? Time.GameTime - opened : -1f);
+            Assert.True(scope.StepUntil(() => popup.GetState() == Popup.RunState.InActive, 600));
+        }
+
+        Assert.Equal(2, waits.Count);
+        Assert.All(waits, w => Assert.InRange(w, LevelInfoPopup.AutobotPlayDelay, LevelInfoPopup.AutobotPlayDelay + 0.6f));
+    }
+
     private LevelInfoPopup Show()
     {
         CanvasReferences canvas = PopupTemplates.CreatePopupCanvas();

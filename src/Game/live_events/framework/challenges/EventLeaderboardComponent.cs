@@ -11,6 +11,34 @@ public class EventLeaderboardComponent : EventComponent
     /// <summary>The player's 1-based place in the league.</summary>
     public virtual int GetRank() => 1;
 
+    /// <summary>
+    /// The league's standing now: the player's row alone until simulated players join, with the event's id, its
+    /// state (or <paramref name="enforcedState"/>) and its A/B flag when <paramref name="addMetaInfo"/> is set.
+    /// </summary>
+    public virtual LeaderboardResult GetLeaderboard(bool useFinalScore, bool addMetaInfo, int enforcedState)
+    {
+        var result = new LeaderboardResult();
+        if (Event is not { } owner)
+        {
+            return result;
+        }
+
+        result.leaderboard.Add(new LeaderboardPlayer
+        {
+            playerId = PlayerImpl.PlayerID,
+            score = (int)MathF.Round(owner.GetProgress(), MidpointRounding.ToEven),
+            isPlayer = true,
+        });
+        result.abTestShown = owner._abTestQualified;
+        if (addMetaInfo)
+        {
+            result.eventId = owner.Id;
+            result.activeState = enforcedState >= 0 ? enforcedState : owner.GetActiveState();
+        }
+
+        return result;
+    }
+
     /// <summary>Queues the league's final standing in the player's event store and saves; -1 leaves the state to the event.</summary>
     public virtual void CreateLeaderboardFinalResult(int enforcedState)
     {

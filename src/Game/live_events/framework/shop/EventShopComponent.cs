@@ -14,6 +14,12 @@ public class EventShopComponent : EventComponent
     /// <summary>The tokens left to spend and those spent; none until the shop keeps its inventory.</summary>
     public virtual (int Available, int Spent) GetAvailableAndSpentTokens() => (0, 0);
 
+    /// <summary>Whether the tokens left buy any item still for sale; none can until the shop keeps its inventory.</summary>
+    public virtual bool HasCoinsForPurchase() => false;
+
+    /// <summary>The shop as it stands now, for its popup; none until the shop keeps its inventory.</summary>
+    public virtual EventShopData? GetShopInventory() => null;
+
     /// <summary>Queues the shop as it stands at the event's end; nothing is queued until the shop keeps its inventory.</summary>
     public virtual void CreateShopDataOnEnd()
     {

@@ -1,9 +1,12 @@
 using Kelvane.Core.DLCService.Debug;
 using Tumbletap.Engine;
 
-namespace Tumbletap.Desktop;
+namespace Kelvane.DebugMenu;
 
-/// <summary>Opens and closes the content service's developer panel over any scene with F9, until the developer menu takes it in.</summary>
+/// <summary>
+/// Opens and closes the content service's developer panel over any scene with F9. Like the developer menu's opener it
+/// exists only in development builds: elsewhere it is never installed.
+/// </summary>
 public sealed class DlcDebugPanelToggle : Behaviour
 {
     public const KeyCode Key = KeyCode.F9;
@@ -14,9 +17,11 @@ public sealed class DlcDebugPanelToggle : Behaviour
     /// <summary>Whether the panel is open.</summary>
     public bool IsOpen => _panel is { IsDestroyed: false };
 
-    /// <summary>Adds the toggle to the persistent scene once.</summary>
-    public static DlcDebugPanelToggle Install()
+    /// <summary>Adds the toggle to the persistent scene once, in development builds; null elsewhere.</summary>
+    public static DlcDebugPanelToggle? Install()
     {
+        if (!Application.IsDevelopmentBuild) return null;
+        if (SceneObject.Find(ObjectName)?.GetComponent<DlcDebugPanelToggle>() is { IsDestroyed: false } installed) return installed;
         var holder = SceneObject.Create<Transform>(ObjectName);
         SceneObject.DontDestroyOnLoad(holder);
         return holder.AddComponent<DlcDebugPanelToggle>();
