@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kelvane;
+using Kelvane.Core.Debug;
 using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 using Tumbletap.Game.Presentation.Atlases;
@@ -20,6 +21,11 @@ public class LevelInfoPopup : TFBPopup
     public AtlasSpriteAssigner[] _objectiveIcons = [];
 
     public StateComponent? _stateHeader;
+
+    /// <summary>The objective icons' edge by their number.</summary>
+    public int[] _gridLayoutCellSizes = [230, 210, 190, 170, 150];
+
+    private static readonly IDebug Debug = DebugManager.GetDebug(typeof(LevelInfoPopup));
     public RectTransform? _metaRoot;
 
     [NonSerialized] private bool? _answer;
@@ -139,7 +145,8 @@ public class LevelInfoPopup : TFBPopup
     private void ShowObjectives(IReadOnlyList<TokenType> kinds)
     {
         int shown = Math.Min(kinds.Count, _objectiveIcons.Length);
-        float step = MessagePopupLayout.IconSize.X + 20f;
+        float edge = CellSize(shown);
+        float step = edge + 20f;
         for (int i = 0; i < _objectiveIcons.Length; i++)
         {
             AtlasSpriteAssigner? icon = _objectiveIcons[i];
@@ -147,9 +154,23 @@ public class LevelInfoPopup : TFBPopup
             _objectiveIcons[i].SceneObject.SetActive(show);
             if (show)
             {
-                _objectiveIcons[i].GetComponent<RectTransform>()!.AnchoredPosition = new Vector2((i - ((shown - 1) / 2f)) * step, 20f);
+                var rect = _objectiveIcons[i].GetComponent<RectTransform>()!;
+                rect.AnchoredPosition = new Vector2((i - ((shown - 1) / 2f)) * step, 20f);
+                rect.SizeDelta = new Vector2(edge, edge);
             }
         }
+    }
+
+    /// <summary>The icons' edge for that many objectives: entry k of the table serves k + 1, the last one more; an empty table keeps the template's.</summary>
+    public float CellSize(int objectives)
+    {
+        if (_gridLayoutCellSizes.Length == 0)
+        {
+            Debug.Error(Herald.CellSizeError);
+            return MessagePopupLayout.IconSize.X;
+        }
+
+        return _gridLayoutCellSizes[Math.Clamp(objectives - 1, 0, _gridLayoutCellSizes.Length - 1)];
     }
 
     private static IReadOnlyList<TokenType> ReadObjectiveKinds(ProgressDataStore progress)

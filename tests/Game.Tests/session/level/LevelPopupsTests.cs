@@ -253,6 +253,17 @@ public sealed class LevelPopupsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new[] { 200, 180 }, 3, 180f)]
+    [InlineData(new[] { 200, 180 }, 1, 200f)]
+    [InlineData(new int[0], 3, 190f)]
+    public void TheIconsEdgeComesFromTheCellTableByTheObjectivesNumber(int[] table, int objectives, float edge)
+    {
+        var popup = new SceneObject("Info").AddComponent<LevelInfoPopup>();
+        popup._gridLayoutCellSizes = table;
+        Assert.Equal(edge, popup.CellSize(objectives));
+    }
+
+    [Theory]
     [InlineData(2, new[] { 0f, 1f })]
     [InlineData(1, new[] { 1f })]
     public void TheEventPanelsTakeTurnsEveryFiveSecondsWhileActive(int count, float[] after)
