@@ -27,6 +27,7 @@ public static class GalleryScenes
         ConsentGalleryScene.Register(scenes);
         MessagePopupsGallery.Register();
         SettingsPopupsGallery.Register();
+        LevelPopupsGallery.Register();
         AvatarPopupGallery.AddKinds();
         ProfilePopupGallery.AddKinds();
         RewardPopupGallery.AddKinds();

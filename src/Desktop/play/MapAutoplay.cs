@@ -7,7 +7,7 @@ namespace Tumbletap.Desktop;
 /// The window's automatic tapper off the board (<see cref="LargestGroupAutoplay"/> taps the board): it works the map
 /// and the popups through their buttons, as a player would. It presses Play once Play is ready (refilling the lives
 /// first when none is left), presses popups by the rule of <see cref="AutoplayPopups"/>, and after a level's result waits the settings' pause and
-/// presses the win or lose screen's "Map" (Retry for a level file). It writes a line for each press of Play and each level's result.
+/// presses the win screen's "Map" (Retry for a level file); the lose popup gets its main button, Retry, by the popup rule. It writes a line for each press of Play and each level's result.
 /// It is not the developer tools' automatic player: popups never dismiss themselves for it.
 /// </summary>
 public sealed class MapAutoplay : Behaviour
@@ -42,7 +42,7 @@ public sealed class MapAutoplay : Behaviour
             case TabMenuScreen.ID:
                 TryPressPlay();
                 break;
-            case WinScreen.ID or LoseScreen.ID:
+            case WinScreen.ID:
                 FollowResult((LevelResultScreen)ScreenManager.Instance.CurrentScreen!);
                 break;
             default:

@@ -5,8 +5,9 @@ using Tumbletap.Engine;
 namespace Tumbletap.Desktop;
 
 /// <summary>
-/// The templates of the win and lose screens, "Screens/WinScreen" and "Screens/LoseScreen", made by code: a card over
-/// a veil with the title, the score, and the buttons on ("Retry" and "Map"; a level file shows Retry alone).
+/// The templates of the win and lose screens, "Screens/WinScreen" and "Screens/LoseScreen", made by code: the win
+/// screen a card over a veil with the title, the score, and the buttons on ("Retry" and "Map"; a level file shows
+/// Retry alone); the lose screen the score over the veil, its buttons on the lose popup.
 /// </summary>
 public static class ResultScreenTemplates
 {
@@ -16,7 +17,26 @@ public static class ResultScreenTemplates
     public static void Register()
     {
         Register(WinScreen.ID, static root => root.AddComponent<WinScreen>(), "Green");
-        Register(LoseScreen.ID, static root => root.AddComponent<LoseScreen>(), "Blue");
+        string lose = ScreenManager.SCREEN_RES_PATH + LoseScreen.ID;
+        if (!AssetCatalogue.Contains(lose)) AssetCatalogue.Register(lose, BuildLoseScreen);
+    }
+
+    // The lose screen: the board under the veil, the score above the lose popup, and the curtain and flash that close it.
+    private static SceneObject BuildLoseScreen()
+    {
+        SceneObject template = ScreenTemplates.ScreenRootTemplate(LoseScreen.ID);
+        var root = (RectTransform)template.Transform;
+        var veil = template.AddComponent<Image>();
+        veil.Color = PlayStyle.Veil;
+        LoseScreen screen = template.AddComponent<LoseScreen>();
+        screen.BlocksVisibility = false;
+        Image band = UIFactory.CreateImage("ScoreBand", root, new Vector2(0, 720), new Vector2(620, 120), PlayStyle.Panel, PlayStyle.Cream);
+        band.Type = ImageType.Sliced;
+        band.RaycastTarget = false;
+        screen._scoreLabel = UIFactory.CreateLabel("Score", band, string.Empty, Vector2.Zero, new Vector2(580, 100), 60f, TextAnchor.MiddleCenter, PlayStyle.Caption);
+        screen._overlayClouds = CloudTemplates.OverlayCloudsTemplate();
+        screen._overlayFlash = FlashOverlayTemplate.Create();
+        return template;
     }
 
     private static void Register(string id, Func<SceneObject, LevelResultScreen> screen, string retryColour)

@@ -26,26 +26,41 @@ public sealed class PlaySceneAutobotTests : IDisposable
 
     private void OnRetry(CallbackData? d) => retries++;
 
-    [Theory]
-    [InlineData(true, Autobot.WinContinueDelay)]
-    [InlineData(false, Autobot.LossRetryDelay)]
-    public void AWinGoesToTheMapAndALossPlaysAgainAfterTheirPausesWithTheResultRecorded(bool won, float pause)
+    [Fact]
+    public void AWinGoesToTheMapAfterItsPauseWithTheResultRecorded()
+    {
+        Play();
+        scene.Bus.Core.OnGameWon.Call(CallbackData.Empty);
+        Assert.True(scene.Host.StepUntil(() => ScreenManager.Instance.CurrentScreen is WinScreen, 300));
+        var screen = (LevelResultScreen)ScreenManager.Instance.CurrentScreen!;
+        scene.Host.StepSeconds(Autobot.WinContinueDelay - 0.1f);
+        Assert.False(screen.Leaving);
+        scene.Host.StepSeconds(0.2f);
+
+        Assert.Equal((true, 0), (screen.Leaving, retries));
+        AutobotDataStore.LevelData data = Assert.Single(AutobotDataStore.sLevelDatas).Value;
+        Assert.Equal((1, 0), (data.Wins, data.Losses));
+    }
+
+    [Fact]
+    public void ALossPlaysAgainFromTheLosePopupAfterItsPauseWithTheResultRecorded()
+    {
+        Play();
+        scene.Bus.Core.OnGameLost.Call(new CallbackData<EventService.LoseReason>(EventService.LoseReason.eOutOfMoves));
+        Assert.True(scene.Host.StepUntil(() => PopupController.GetInstance().GetCurrentPopup() is LosePopup, 600));
+        scene.Host.StepSeconds(LosePopup.AutobotRetrySeconds - 0.1f);
+        Assert.Equal(0, retries);
+
+        // The curtain closes over the lose screen, which then starts the level again.
+        Assert.True(scene.Host.StepUntil(() => retries == 1, 300));
+        AutobotDataStore.LevelData data = Assert.Single(AutobotDataStore.sLevelDatas).Value;
+        Assert.Equal((0, 1), (data.Wins, data.Losses));
+    }
+
+    private void Play()
     {
         scene.Load(new PlaySettings(Effects: false));
         Assert.True(scene.Host.StepUntil(() => PlaySceneStart.GameLevelPlay(ScreenManager.Instance) is { Playing: true }, 300));
         Autobot.Enable(true);
-
-        if (won) scene.Bus.Core.OnGameWon.Call(CallbackData.Empty);
-        else scene.Bus.Core.OnGameLost.Call(new CallbackData<EventService.LoseReason>(EventService.LoseReason.eOutOfMoves));
-        Assert.True(scene.Host.StepUntil(() => ScreenManager.Instance.CurrentScreen is LevelResultScreen, 300));
-        var screen = (LevelResultScreen)ScreenManager.Instance.CurrentScreen!;
-        Assert.IsType(won ? typeof(WinScreen) : typeof(LoseScreen), screen);
-        scene.Host.StepSeconds(pause - 0.1f);
-        Assert.Equal((false, 0), (screen.Leaving, retries));
-        scene.Host.StepSeconds(0.2f);
-
-        Assert.Equal((true, won ? 0 : 1), (screen.Leaving, retries));
-        AutobotDataStore.LevelData data = Assert.Single(AutobotDataStore.sLevelDatas).Value;
-        Assert.Equal((won ? 1 : 0, won ? 0 : 1), (data.Wins, data.Losses));
     }
 }

@@ -169,7 +169,7 @@ public sealed class PlaySceneMapTests : IDisposable
         End(won: false);
         Assert.False(Progress.PlayFromWinTransition);
 
-        screen.ResultScreen!._mapButton!.Click();
+        LosePopupDriver.Map(host);
         // A lost level makes the cross promotion due: it comes up on the map and holds Play until it is closed.
         Assert.True(host.StepUntil(() => PopupController.GetInstance().GetCurrentPopup() is XPromoPopup, 900),
             $"the cross promotion didn't show; screen {CurrentId()}");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kelvane;
+using Kelvane.Core.Debug;
 using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 using Tumbletap.Game.Presentation.Atlases;
@@ -19,7 +20,20 @@ public class LevelInfoPopup : TFBPopup
     public LocalisedRichText? _title;
     public AtlasSpriteAssigner[] _objectiveIcons = [];
 
+    public StateComponent? _stateHeader;
+
+    /// <summary>The objective icons' edge by their number.</summary>
+    public int[] _gridLayoutCellSizes = [230, 210, 190, 170, 150];
+
+    private static readonly IDebug Debug = DebugManager.GetDebug(typeof(LevelInfoPopup));
+    public RectTransform? _metaRoot;
+
     [NonSerialized] private bool? _answer;
+    [NonSerialized] private readonly List<CanvasGroup> _metaInfoObjects = [];
+    [NonSerialized] private readonly List<SceneObject> _objectsToCleanUp = [];
+    [NonSerialized] private int _metaInfoActiveIdx;
+
+    public IReadOnlyList<CanvasGroup> MetaInfoObjects => _metaInfoObjects;
 
     /// <summary>
     /// The kinds of the next level's objectives, read from its level file without building the board; none, with
@@ -50,6 +64,8 @@ public class LevelInfoPopup : TFBPopup
         }
 
         popup._objectiveIcons = [.. icons];
+        popup._stateHeader = LevelPopupTemplates.HardHeader(card);
+        popup._metaRoot = UIFactory.CreateBox("Events", card, new Vector2(0f, -130f), new Vector2(760f, 130f));
         popup._mainButton = MessagePopupLayout.Button(card, "Play", "B[PLAY]", "Green", popup, nameof(OnPlay));
         PopupTemplates.CloseButton(popup, card);
         return popup.SceneObject;
@@ -63,6 +79,16 @@ public class LevelInfoPopup : TFBPopup
             ProgressDataStore progress = PlayerImpl.CurrentPlayer().Get<ProgressDataStore>() ?? new ProgressDataStore();
             _title?.SetDynamicText("LEVEL", progress.LevelCounter.ToString(CultureInfo.InvariantCulture));
             ShowObjectives(ObjectiveKinds(progress));
+            ShowHeader();
+            LevelPopupPanels.CleanUp(_metaInfoObjects, _objectsToCleanUp);
+            if (_metaRoot is not null)
+            {
+                _metaInfoActiveIdx = 0;
+                LevelPopupPanels.BuildEventPanels(LevelPopupPanels.EventPanels(PopupType.eLevelInfo), _metaRoot, _metaInfoObjects);
+                if (_metaInfoObjects.Count > 1) Invoke(nameof(ShowNextMetaInfo), LevelPopupPanels.RotationSeconds);
+            }
+
+            LevelPopupPanels.RefreshMenuAssets();
         }
 
         base.Show();
@@ -83,9 +109,24 @@ public class LevelInfoPopup : TFBPopup
         base.OnPopupEnable();
     }
 
+    public void ShowNextMetaInfo()
+    {
+        if (LevelPopupPanels.ShowNext(this, _metaInfoObjects, ref _metaInfoActiveIdx)) Invoke(nameof(ShowNextMetaInfo), LevelPopupPanels.RotationSeconds);
+    }
+
+    // "hard" for a hard level, read from the coming level's template once the level manager has it.
+    private void ShowHeader()
+    {
+        LevelManager? levels = ObjectCache.GetObject<LevelManager>(CacheBindings.Default);
+        bool hard = levels is not null && levels.GetLevelTemplate(out SceneObject? template, 0, true)
+                    && template?.GetComponent<PlaceholderLevel>()?.isHard == true;
+        _stateHeader?.SetState(hard ? LosePopup.HardState : StateComponent.kDefaultState);
+    }
+
     /// <summary>Play: the level starts.</summary>
     public void OnPlay()
     {
+        if (GetState() != RunState.Active) return;
         _answer ??= true;
         Dismiss();
     }
@@ -95,6 +136,8 @@ public class LevelInfoPopup : TFBPopup
         base.Dismissed();
         Callback<BoolCallbackData>.CallbackDelegate? promise = _promise;
         _promise = null;
+        CancelInvoke();
+        LevelPopupPanels.CleanUp(_metaInfoObjects, _objectsToCleanUp);
         promise?.Invoke(new BoolCallbackData(_answer ?? false));
     }
 
@@ -102,7 +145,8 @@ public class LevelInfoPopup : TFBPopup
     private void ShowObjectives(IReadOnlyList<TokenType> kinds)
     {
         int shown = Math.Min(kinds.Count, _objectiveIcons.Length);
-        float step = MessagePopupLayout.IconSize.X + 20f;
+        float edge = CellSize(shown);
+        float step = edge + 20f;
         for (int i = 0; i < _objectiveIcons.Length; i++)
         {
             AtlasSpriteAssigner? icon = _objectiveIcons[i];
@@ -110,9 +154,23 @@ public class LevelInfoPopup : TFBPopup
             _objectiveIcons[i].SceneObject.SetActive(show);
             if (show)
             {
-                _objectiveIcons[i].GetComponent<RectTransform>()!.AnchoredPosition = new Vector2((i - ((shown - 1) / 2f)) * step, 20f);
+                var rect = _objectiveIcons[i].GetComponent<RectTransform>()!;
+                rect.AnchoredPosition = new Vector2((i - ((shown - 1) / 2f)) * step, 20f);
+                rect.SizeDelta = new Vector2(edge, edge);
             }
         }
+    }
+
+    /// <summary>The icons' edge for that many objectives: entry k of the table serves k + 1, the last one more; an empty table keeps the template's.</summary>
+    public float CellSize(int objectives)
+    {
+        if (_gridLayoutCellSizes.Length == 0)
+        {
+            Debug.Error(Herald.CellSizeError);
+            return MessagePopupLayout.IconSize.X;
+        }
+
+        return _gridLayoutCellSizes[Math.Clamp(objectives - 1, 0, _gridLayoutCellSizes.Length - 1)];
     }
 
     private static IReadOnlyList<TokenType> ReadObjectiveKinds(ProgressDataStore progress)

@@ -2,7 +2,7 @@ using Tumbletap.Engine;
 using Tumbletap.Game.Tests.Board;
 using static Tumbletap.Game.Tests.Board.Loading.LevelFiles;
 
-namespace Tumbletap.Game.Tests.Session.Popups;
+namespace Tumbletap.Game.Tests.Session.LevelScreens;
 
 /// <summary>The level information shows the goals of the level Play would start, read from its file.</summary>
 public sealed class LevelInfoPopupTests : IDisposable
