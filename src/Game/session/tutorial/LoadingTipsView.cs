@@ -46,13 +46,20 @@ public partial class LoadingTipsView : Behaviour
             return;
         }
 
-        _level = current.SceneObject.GetComponent<PlaceholderLevel>();
-        if (_level is null || _level.HasTutorial())
+        ShowTutorial(current.SceneObject.GetComponent<PlaceholderLevel>(), CurrentLevelCounter());
+    }
+
+    /// <summary>Shows a tip picked for the level at the level counter; none for a level with its own tutorial.</summary>
+    public void ShowTutorial(PlaceholderLevel? level, int levelCounter)
+    {
+        ClearTip();
+        _level = level;
+        if (level is null || level.HasTutorial())
         {
             return;
         }
 
-        int[] candidates = CandidateIndices(_level, CurrentLevelCounter()).ToArray();
+        int[] candidates = CandidateIndices(level, levelCounter).ToArray();
         if (candidates.Length > 0)
         {
             ShowTutorial(_tips[candidates[EngineRandom.Range(0, candidates.Length)]].type);
