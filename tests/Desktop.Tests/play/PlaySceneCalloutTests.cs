@@ -16,20 +16,23 @@ public sealed class PlaySceneCalloutTests : IDisposable
     {
         scene.Load(new PlaySettings(Effects: false));
         Assert.True(scene.Host.StepUntil(() => PlaySceneStart.GameLevelPlay(ScreenManager.Instance) is { Playing: true }, 300));
-        MoveManager moves = SceneObject.FindObjectOfType<MoveManager>()!;
+        MoveManager moves = ObjectCache.GetObject<LevelManager>(CacheBindings.Default)!.CurrentLevel!.SceneObject.GetComponent<MoveManager>()!;
         CalloutManager manager = SceneObject.FindObjectOfType<CalloutManager>()!;
         GameScreen screen = SceneObject.FindObjectOfType<GameScreen>()!;
         Assert.NotNull(SceneObject.FindObjectOfType<DecorationManager>());
 
-        while (moves.MovesLeft > 5)
+        for (int i = 0; i < 100 && moves.MovesLeft > 5; i++)
         {
             scene.Bus.Game.OnMoveTaken.Call(CallbackData.Empty);
+            scene.Host.Step();
         }
+
+        Assert.Equal(5, moves.MovesLeft);
 
         Callout banner = Assert.Single(screen.SceneObject.GetComponentsInChildren<Callout>());
         Assert.True(banner.SceneObject.ActiveInHierarchy);
         Assert.Equal(Callout.FiveMovesKey, banner._localisedText!.TextKey);
-        Assert.Equal("5 moves left!", banner._localisedText.GetComponent<Label>()!.Text);
+        Assert.Equal("Only 5 moves left!", banner._localisedText.GetComponent<Label>()!.Text);
 
         scene.Bus.Core.OnGameWon.Call(CallbackData.Empty);
         scene.Host.Step();
