@@ -23,6 +23,8 @@ public static class GalleryScenes
         PayoutsGalleryScene.Register(scenes);
         AtlasGalleryScene.RegisterAll(scenes);
         EffectsGalleryScene.Register(scenes);
+        DecorationsGalleryScene.Register(scenes);
+        LoadingTipsGalleryScene.Register(scenes);
         LevelPreviewScene.Register(scenes);
         ConsentGalleryScene.Register(scenes);
         MessagePopupsGallery.Register();

@@ -9,7 +9,7 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The game as a player opens it: the board camera over a sky, the level root with the level manager, the board's
-/// match core and hint manager, the level session that prepares the map and the game screen and chooses the first, and
+/// match core, hint manager, decoration pools and callouts, the level session that prepares the map and the game screen and chooses the first, and
 /// the game screen that shows the current level's moves, score and objectives and hands its end to the win or lose
 /// screen. The levels are the shipped ones, or one level file.
 /// </summary>
@@ -118,6 +118,8 @@ public static class PlayScene
         new SceneObject("TokenFactory").AddComponent<TokenFactory>();
         MatchCore.Build();
         new SceneObject("HintManager").AddComponent<HintManager>();
+        new SceneObject("DecorationManager").AddComponent<DecorationManager>()._decorations = DecorationTemplates.Definitions();
+        new SceneObject("CalloutManager").AddComponent<CalloutManager>()._calloutTemplate = CalloutTemplates.Create();
 
         var root = new SceneObject("LevelRoot");
         var levelRoot = root.AddComponent<LevelRoot>();

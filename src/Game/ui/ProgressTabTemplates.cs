@@ -259,8 +259,7 @@ public static class ProgressTabTemplates
     private static OverlayClouds TipsClouds()
     {
         OverlayClouds clouds = CloudTemplates.OverlayCloudsTemplate();
-        SceneObject tips = SceneObject.CreateTemplate<RectTransform>("LoadingTips");
-        clouds._tutorialTemplate = tips.AddComponent<LoadingTipsView>();
+        clouds._tutorialTemplate = LoadingTipTemplates.CreateView();
         return clouds;
     }
 
