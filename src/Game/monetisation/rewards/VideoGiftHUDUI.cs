@@ -1,5 +1,5 @@
 using Kelvane;
-using Kelvane.Core.Debug.Platform.Engine;
+using Kelvane.Core.Debug;
 using Kelvane.Core.Services;
 using Kelvane.CoreFramework;
 using Kelvane.Patterns.Observer;
@@ -16,6 +16,8 @@ public class VideoGiftHUDUI : Behaviour
 
     /// <summary>The least time between two load requests, in ticks of 100 ns.</summary>
     public static readonly long RequestInterval = TimeSpan.FromSeconds(10).Ticks;
+
+    private static readonly IDebug Debug = DebugManager.GetDebug(typeof(VideoGiftHUDUI));
 
     public SceneObject? _content;
     public float _updateInterval = 0.1f;
@@ -224,7 +226,7 @@ public class VideoGiftHUDUI : Behaviour
     {
         if (shown && !_shown)
         {
-            EngineConsole.Log(ShownLine);
+            Debug.Info(ShownLine);
         }
 
         _shown = shown;
