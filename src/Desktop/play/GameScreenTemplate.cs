@@ -54,6 +54,7 @@ public static class GameScreenTemplate
         BottomCorner(canvas, screen);
         BoostBar(canvas, screen);
         Templates(canvas, screen);
+        screen._inGameGiftBoxTemplate = InGameGiftBoxTemplates.Build();
         return template;
     }
 

@@ -181,7 +181,7 @@ public static class ProgressTabTemplates
         return column;
     }
 
-    // The big green candy button reading "Level N", with the grid for live-event add-ons above it.
+    // The big green candy button reading "Level N", with the grid for live-event add-ons above it and the video gift beside it.
     private static void PlayButton(ProgressTab tab, RectTransform content, SpriteAtlas? menu)
     {
         Image glow = UIFactory.CreateImage("PlayGlow", content, new Vector2(0f, -520f), new Vector2(900f, 420f), MapArt.Get(MapArt.Glow), Color.White.WithAlpha(0f));
@@ -209,6 +209,9 @@ public static class ProgressTabTemplates
         RectTransform addons = UIFactory.CreateRect("PlayButtonAddons", content, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -360f), new Vector2(640f, 100f));
         addons.SceneObject.AddComponent<GridLayoutGroup>();
         tab._playButtonAddons = addons;
+
+        // The video gift's button stands to the right of Play, where the thumb rests beside it.
+        VideoGiftHUDTemplates.Build(content, new Vector2(430f, -520f));
     }
 
     /// <summary>In from the menu the page fades in as Play pops; out it fades; focused Play bounces; into a level Play swells and the page fades, cueing the curtain and the menu's exit.</summary>

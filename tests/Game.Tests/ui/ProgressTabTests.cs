@@ -77,6 +77,8 @@ public sealed class ProgressTabTests : IDisposable
         ProgressTab tab = BareTab();
 
         tab.Enable();
+        // The level counter starts the video gift, and the gifts step gives it a tenth of a second.
+        scope.Host.StepSeconds(0.2f);
 
         Assert.Equal(ProgressTab.MenuFlowStepNames, tab.LastMenuFlow.Select(s => s.Name).ToArray());
         Assert.False(tab.IsLocked);
@@ -159,6 +161,7 @@ public sealed class ProgressTabTests : IDisposable
         bus.Profile.OnProfileUpdatedLocally.Add(_ => labels.Add(tab.PlayLabel));
 
         tab.Enable();
+        scope.Host.StepSeconds(0.2f);
 
         Assert.Equal([("B[LEVEL_NO]", 7)], labels);
         Assert.Equal(("B[LEVEL_NO]", (int?)8), tab.PlayLabel);
@@ -486,6 +489,7 @@ public sealed class ProgressTabTests : IDisposable
             GiftManager.GetInstance().OnGameWon();
             ProgressTab tab = BareTab();
             tab.Enable();
+            scope.Host.StepSeconds(0.2f);
 
             Assert.Equal(["video", "surprise"], PlayerImpl.CurrentPlayer().Get<GiftDataStore>()!.LifetimeStats.Select(s => s.giftId));
             Assert.False(tab.IsLocked);
