@@ -5,8 +5,9 @@ using Tumbletap.Engine;
 namespace Tumbletap.Desktop;
 
 /// <summary>
-/// The templates of the win and lose screens, "Screens/WinScreen" and "Screens/LoseScreen", made by code: a card over
-/// a veil with the title, the score, and the buttons on ("Retry" and "Map"; a level file shows Retry alone).
+/// The templates of the win and lose screens, "Screens/WinScreen" and "Screens/LoseScreen", made by code. The lose
+/// screen is a card over a veil with the title, the score, and the buttons on ("Retry" and "Map"; a level file shows
+/// Retry alone); the win screen leaves the board in view for its ceremony, with the score under the ceremony's banner.
 /// </summary>
 public static class ResultScreenTemplates
 {
@@ -15,8 +16,41 @@ public static class ResultScreenTemplates
 
     public static void Register()
     {
-        Register(WinScreen.ID, static root => root.AddComponent<WinScreen>(), "Green");
+        string win = ScreenManager.SCREEN_RES_PATH + WinScreen.ID;
+        if (!AssetCatalogue.Contains(win)) AssetCatalogue.Register(win, BuildWinScreen);
         Register(LoseScreen.ID, static root => root.AddComponent<LoseScreen>(), "Blue");
+    }
+
+    public const string WinInState = "WinScreenIn";
+    public const float WinFadeTime = 0.3f;
+
+    // The win screen: the score, the ceremony and the transition it makes, and its fade out, which ends dismissed.
+    private static SceneObject BuildWinScreen()
+    {
+        SceneObject template = ScreenTemplates.ScreenRootTemplate(WinScreen.ID);
+        var root = (RectTransform)template.Transform;
+        WinScreen screen = template.AddComponent<WinScreen>();
+        screen.BlocksVisibility = false;
+        Image band = UIFactory.CreateImage("ScoreBand", root, new Vector2(0, 640), new Vector2(560, 110), PlayStyle.Panel, PlayStyle.Cream);
+        band.Type = ImageType.Sliced;
+        band.RaycastTarget = false;
+        screen._scoreLabel = UIFactory.CreateLabel("Score", band, string.Empty, Vector2.Zero, new Vector2(520, 90), 56f, TextAnchor.MiddleCenter, PlayStyle.Caption);
+        screen._backToMenuOnDismissed = true;
+        screen._showNextScreenOnDismissed = true;
+        OverlayClouds clouds = CloudTemplates.OverlayCloudsTemplate();
+        screen._winCeremonyTemplate = WinCeremonyTemplates.CreateCeremony(clouds);
+        screen._levelOutTransitionTemplate = WinCeremonyTemplates.CreateTransition(clouds);
+
+        var fadeIn = new AnimationClip(WinInState);
+        fadeIn.SetCurve<CanvasGroup>(string.Empty, AnimatedProperty.Alpha, AnimationCurve.EaseInOut(0f, 0f, WinFadeTime, 1f));
+        var fadeOut = new AnimationClip(screen._screenOutAnimationName);
+        fadeOut.SetCurve<CanvasGroup>(string.Empty, AnimatedProperty.Alpha, AnimationCurve.EaseInOut(0f, 1f, WinFadeTime, 0f));
+        fadeOut.AddEvent(WinFadeTime, nameof(WinScreen.ScreenDismissed));
+        var controller = new AnimatorController(WinScreen.ID);
+        controller.BaseLayer.DefaultState = controller.BaseLayer.AddState(WinInState, fadeIn);
+        controller.BaseLayer.AddState(screen._screenOutAnimationName, fadeOut);
+        template.AddComponent<Animator>().Controller = controller;
+        return template;
     }
 
     private static void Register(string id, Func<SceneObject, LevelResultScreen> screen, string retryColour)

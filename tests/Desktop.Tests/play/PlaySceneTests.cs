@@ -98,7 +98,7 @@ public sealed class PlaySceneTests : IDisposable
 
     public static TheoryData<string, string, LevelResult, string, int, int> Outcomes() => new()
     {
-        { "won", "lost", LevelResult.Won, WinScreen.WonTitle, 4, 90 + 15 },
+        { "won", "lost", LevelResult.Won, "Score: 0", 4, 90 + 15 },
         { "lost", "won", LevelResult.OutOfMoves, LoseScreen.OutOfMovesTitle, 3, 90 },
         { "unexplained", "won", LevelResult.Lost, LoseScreen.LostTitle, 3, 90 },
     };
@@ -121,10 +121,11 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Equal(result, Assert.Single(ended).Result);
         bool won = result == LevelResult.Won;
         Assert.Equal(new LevelOutcome(3, "3", result, 0, 0), screen.Outcome);
-        Assert.IsType(won ? typeof(WinScreen) : typeof(LoseScreen), screen.ResultScreen);
-        Assert.Contains(title, screen.ResultScreen!._titleLabel!.Text);
-        // Both a win and a loss go back to the map, which plays its entry from a win only after a win.
-        Assert.True(screen.ResultScreen!._mapButton!.SceneObject.ActiveSelf);
+        Assert.IsType(won ? typeof(WinScreen) : typeof(LoseScreen), ScreenManager.Instance.CurrentScreen);
+        // The win screen shows the score under its ceremony; the lose screen its title with the way back to the map.
+        Assert.Contains(title, won ? ((WinScreen)ScreenManager.Instance.CurrentScreen!)._scoreLabel!.Text : screen.ResultScreen!._titleLabel!.Text);
+        // The map plays its entry from a win only after a win.
+        if (!won) Assert.True(screen.ResultScreen!._mapButton!.SceneObject.ActiveSelf);
         Assert.Equal((result == LevelResult.Won, result == LevelResult.Won), (Progress.LastWon, Progress.PlayFromWinTransition));
         Assert.Equal(experience, Progress.TotalXP);
         Assert.Equal((result != LevelResult.Won, 1), (Progress.DueCrossPromo, Progress.LevelsPlayedThisSesssion));

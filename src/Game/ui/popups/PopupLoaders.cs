@@ -28,6 +28,7 @@ public static class PopupLoaders
         PopupTemplates.Register(PurchaseStatePopup.ObjectName, PurchaseStatePopup.CreateTemplate);
         PopupTemplates.Register(GlobalAnnouncementPopup.ObjectName, GlobalAnnouncementPopup.CreateTemplate);
         PopupTemplates.Register(LevelInfoPopup.ObjectName, LevelInfoPopup.CreateTemplate);
+        PopupTemplates.Register(WinPopup.ObjectName, WinPopupTemplate.Create);
         PopupTemplates.Register(OutOfLivesPopup.ObjectName, OutOfLivesPopup.CreateTemplate);
         PopupTemplates.Register(CharacterIntroPopup.ObjectName, CharacterIntroPopup.CreateTemplate);
         PopupTemplates.Register(XPromoPopup.ObjectName, XPromoPopup.CreateTemplate);
@@ -80,6 +81,9 @@ public static class PopupLoaders
             // With a live event's panel to show the request asks for the variant with event panels, the same popup for now.
             Loader(PopupType.eLevelInfoWithMeta, LevelInfoPopup.ObjectName),
             Loader(PopupType.eOutOfLives, OutOfLivesPopup.ObjectName),
+            Loader(PopupType.eLevelWon, WinPopup.ObjectName),
+            // The event panel comes inside the one popup, so the variant with it is the same template.
+            Loader(PopupType.eLevelWonWithMeta, WinPopup.ObjectName),
             Loader(PopupType.eCharacterIntroPopup, CharacterIntroPopup.ObjectName),
             // Plain panels until the side-map screen is drawn.
             Loader(PopupType.eSideMapPopup, SideMapPopup.ObjectName),
