@@ -31,7 +31,7 @@ public static class ResultScreenTemplates
         var root = (RectTransform)template.Transform;
         WinScreen screen = template.AddComponent<WinScreen>();
         screen.BlocksVisibility = false;
-        Image band = UIFactory.CreateImage("ScoreBand", root, new Vector2(0, 640), new Vector2(560, 110), PlayStyle.Panel, PlayStyle.Cream);
+        Image band = UIFactory.CreateImage("ScoreBand", root, new Vector2(0, 470), new Vector2(560, 110), PlayStyle.Panel, PlayStyle.Cream);
         band.Type = ImageType.Sliced;
         band.RaycastTarget = false;
         screen._scoreLabel = UIFactory.CreateLabel("Score", band, string.Empty, Vector2.Zero, new Vector2(520, 90), 56f, TextAnchor.MiddleCenter, PlayStyle.Caption);
