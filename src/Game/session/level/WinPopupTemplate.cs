@@ -64,6 +64,8 @@ public static class WinPopupTemplate
         popup._signInWidget = signIn.SceneObject;
 
         popup._mainButton = MessagePopupLayout.Button(card, "Continue", ContinueKey, "Green", popup, nameof(WinPopup.OnContinue));
+        // The back key goes on as continue does: the win screen waits for this one answer.
+        popup.SetUIBackButton(popup._mainButton);
         return popup.SceneObject;
     }
 
