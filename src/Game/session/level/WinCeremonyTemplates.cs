@@ -6,7 +6,7 @@ using A = Tumbletap.Game.Presentation.FX.FXArt;
 /// <summary>
 /// The authored pieces of a won level made by code: the moon of the main camera, the ceremony (fireworks in the candy
 /// colours, the popper plane's sweep, the level-complete banner and the timeline that calls the ceremony's signals),
-/// the level-out transition with its animation, its reveal and its flash.
+/// the level-out transition with its animation and its reveal (its flash is the play tab's skip flash).
 /// </summary>
 public static class WinCeremonyTemplates
 {
@@ -121,13 +121,7 @@ public static class WinCeremonyTemplates
     {
         var o = new SceneObject("Firework", parent);
         o.Transform.LocalPosition = new Vector3(spot, 0f);
-        ParticleSystem sparks = o.AddComponent<ParticleSystem>();
-        sparks.Sprite = fx?.GetSprite(A.Star);
-        sparks.Looping = true;
-        sparks.Duration = 1.6f;
-        sparks.StartDelay = delay;
-        sparks.RateOverTime = 0f;
-        sparks.Bursts = [new ParticleBurst(0f, 60)];
+        ParticleSystem sparks = Bursting(o, fx?.GetSprite(A.Star), 60, delay, 200);
         sparks.Shape = ParticleShape.Circle;
         sparks.Radius = 0.05f;
         sparks.StartSpeed = new FloatRange(3f, 5f);
@@ -138,26 +132,29 @@ public static class WinCeremonyTemplates
         sparks.StartColorMax = Color.Lerp(colour, Color.White, 0.45f);
         sparks.GravityModifier = 0.15f;
         sparks.ColorOverLifetime = ColorGradient.Fade(Color.White, 1f, 0f);
-        sparks.SortingLayerName = EffectsLayer;
-        sparks.SortingOrder = 200;
-        sparks.PlayOnAwake = true;
 
-        var core = new SceneObject("Flash", o);
-        ParticleSystem flash = core.AddComponent<ParticleSystem>();
-        flash.Sprite = fx?.GetSprite(A.Glow);
-        flash.Looping = true;
-        flash.Duration = 1.6f;
-        flash.StartDelay = delay;
-        flash.RateOverTime = 0f;
-        flash.Bursts = [new ParticleBurst(0f, 1)];
+        ParticleSystem flash = Bursting(new SceneObject("Flash", o), fx?.GetSprite(A.Glow), 1, delay, 199);
         flash.StartSpeed = 0f;
         flash.StartSize = 4f;
         flash.StartLifetime = 0.35f;
         flash.StartColor = Color.Lerp(colour, Color.White, 0.6f);
         flash.ColorOverLifetime = ColorGradient.Fade(Color.White, 0.9f, 0f);
-        flash.SortingLayerName = EffectsLayer;
-        flash.SortingOrder = 199;
-        flash.PlayOnAwake = true;
+    }
+
+    // Particles that burst together every cycle of a firework, over the board.
+    private static ParticleSystem Bursting(SceneObject o, Sprite? sprite, int count, float delay, int order)
+    {
+        ParticleSystem particles = o.AddComponent<ParticleSystem>();
+        particles.Sprite = sprite;
+        particles.Looping = true;
+        particles.Duration = 1.6f;
+        particles.StartDelay = delay;
+        particles.RateOverTime = 0f;
+        particles.Bursts = [new ParticleBurst(0f, count)];
+        particles.SortingLayerName = EffectsLayer;
+        particles.SortingOrder = order;
+        particles.PlayOnAwake = true;
+        return particles;
     }
 
     // A wide trigger with a glittering edge that sweeps down across the view once, popping the pieces it passes.
@@ -235,7 +232,7 @@ public static class WinCeremonyTemplates
         ((RectTransform)template.Transform).Set(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         LevelOutTransition transition = template.AddComponent<LevelOutTransition>();
         transition._overlayCloudsTemplate = clouds;
-        transition._overlayFlash = CreateFlash();
+        transition._overlayFlash = ProgressTabTemplates.Flash();
         transition._revealTemplate = CreateReveal();
         var clip = new AnimationClip(LevelOutState);
         clip.SetCurve<RectTransform>(string.Empty, AnimatedProperty.ScaleZ, AnimationCurve.Constant(0f, CloudTemplates.EndTime + 0.1f, 1f));
@@ -268,32 +265,6 @@ public static class WinCeremonyTemplates
         return template;
     }
 
-    /// <summary>
-    /// The white flash of a skipped transition: it flares up, tells the transition it covers the screen (the curtain's
-    /// menu-dismiss step, which with no menu under it carries out the skip), and fades out.
-    /// </summary>
-    public static OverlayClouds CreateFlash()
-    {
-        SceneObject template = SceneObject.CreateTemplate<RectTransform>("OverlayFlash");
-        ((RectTransform)template.Transform).Set(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        Image overlay = UIFactory.CreateStretched("Overlay", template.Transform).SceneObject.AddComponent<Image>();
-        overlay.Color = Color.White;
-        var clip = new AnimationClip("OverlayFlash_Flash");
-        clip.SetCurve<Image>("Overlay", AnimatedProperty.ColorA, Keys((0f, 0f), (FlashCoverTime, 1f), (FlashCoverTime + 0.1f, 1f), (FlashEndTime, 0f)));
-        clip.AddEvent(FlashCoverTime, nameof(OverlayClouds.DismissTabMenuScreen));
-        clip.AddEvent(FlashEndTime, nameof(OverlayClouds.Disable));
-        var controller = new AnimatorController("OverlayFlash");
-        controller.BaseLayer.DefaultState = controller.BaseLayer.AddState("Flash", clip);
-        Animator animator = template.AddComponent<Animator>();
-        animator.Controller = controller;
-        OverlayClouds flash = template.AddComponent<OverlayClouds>();
-        flash._animator = animator;
-        flash._overlay = overlay;
-        return flash;
-    }
-
-    public const float FlashCoverTime = 0.15f;
-    public const float FlashEndTime = 0.55f;
 
     private static AnimationCurve Keys(params (float Time, float Value)[] keys)
     {

@@ -204,7 +204,7 @@ public sealed class WinCeremonyTests : IDisposable
         Assert.True(transition.IsSkipped);
         Assert.NotNull(transition.Flash);
         // The flash covers the screen and calls its menu-dismiss step, which with no menu under it carries out the skip.
-        scope.StepSeconds(WinCeremonyTemplates.FlashCoverTime + 0.1f);
+        scope.StepSeconds(ProgressTabTemplates.FlashCoverTime + 0.1f);
 
         Assert.Equal(!locked, log.Contains("back"));
         Assert.Equal(locked, ceremony.SceneObject.ActiveSelf);
