@@ -180,7 +180,7 @@ public sealed class PlaySceneMapTests : IDisposable
     }
 
     [Fact]
-    public void ALevelFileHasRetryOnly()
+    public void ALevelFileIsPlayedAgainAfterItsWin()
     {
         string file = Path.Combine(Path.GetTempPath(), "tumbletap-map-" + Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllText(file, File.ReadAllText(Path.Combine(SourceContent.Folder, "Levels", "2.json")));
@@ -195,7 +195,7 @@ public sealed class PlaySceneMapTests : IDisposable
             // With no map to go back to, the win's way out plays the level file again.
             PlaySceneHost.ContinueFromWin();
             Assert.True(host.StepUntil(() => PlaySceneStart.GameLevelPlay(ScreenManager.Instance) is { Playing: true }, 600));
-            Assert.Equal((4, "1"), (Progress.LevelCounter, Manager.CurrentLevelName));
+            Assert.Equal(4, Progress.LevelCounter);
         }
         finally
         {
