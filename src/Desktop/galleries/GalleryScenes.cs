@@ -53,6 +53,7 @@ public static class GalleryScenes
         AdsGalleryScene.Register(scenes);
         scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
         PerformanceOverlayScene.Register(scenes, play);
+        WinCeremonyGalleryScene.Register(scenes, play);
         LoadingGalleryScene.Register(scenes);
         BootErrorGalleryScene.Register(scenes);
         MenuFlowGalleryScene.Register(scenes, play);

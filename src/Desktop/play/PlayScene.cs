@@ -84,6 +84,7 @@ public static class PlayScene
         cameraManager._fixedCameraY = StillCameraY - cameraManager._screenPercentageOffset * 2f * CameraSize;
         Sky(cameraObject);
         DarkLayer(cameraObject);
+        WinCeremonyTemplates.CreateMoon(cameraObject.Transform);
 
         // The pools are always there: board elements turn and place pieces with pooled flights, headless too. Start-up
         // made them with the sounds for the run; without it the scene makes its own, and without effects only the flights

@@ -266,8 +266,11 @@ public static class ProgressTabTemplates
         return clouds;
     }
 
-    // A white flash that covers the cut when the player skips the transition, letting the menu go under it.
-    private static OverlayClouds Flash()
+    /// <summary>
+    /// A white flash that covers the cut when the player skips a transition: once it covers the screen it calls the
+    /// curtain's menu-dismiss step, letting the menu go under it (or, with no menu, the level-out transition skip).
+    /// </summary>
+    public static OverlayClouds Flash()
     {
         SceneObject template = SceneObject.CreateTemplate<RectTransform>("SkipFlash");
         ((RectTransform)template.Transform).Set(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);

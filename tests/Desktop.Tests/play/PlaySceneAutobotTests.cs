@@ -27,17 +27,18 @@ public sealed class PlaySceneAutobotTests : IDisposable
     private void OnRetry(CallbackData? d) => retries++;
 
     [Fact]
-    public void AWinGoesToTheMapAfterItsPauseWithTheResultRecorded()
+    public void AWinGoesOnFromTheWonPopupAfterItsPauseBackToTheMapWithTheResultRecorded()
     {
         Play();
         scene.Bus.Core.OnGameWon.Call(CallbackData.Empty);
-        Assert.True(scene.Host.StepUntil(() => ScreenManager.Instance.CurrentScreen is WinScreen, 300));
-        var screen = (LevelResultScreen)ScreenManager.Instance.CurrentScreen!;
-        scene.Host.StepSeconds(Autobot.WinContinueDelay - 0.1f);
-        Assert.False(screen.Leaving);
-        scene.Host.StepSeconds(0.2f);
+        Assert.True(scene.Host.StepUntil(() => PopupController.GetInstance().GetCurrentPopup() is WinPopup, 900));
+        var popup = (WinPopup)PopupController.GetInstance().GetCurrentPopup()!;
+        scene.Host.StepSeconds(WinPopup.AutobotContinueSeconds - 0.1f);
+        Assert.Same(popup, PopupController.GetInstance().GetCurrentPopup());
 
-        Assert.Equal((true, 0), (screen.Leaving, retries));
+        // Continue plays the way out of the level, which ends on the map.
+        Assert.True(scene.Host.StepUntil(() => ScreenManager.Instance.CurrentScreen is TabMenuScreen, 900));
+        Assert.Equal(0, retries);
         AutobotDataStore.LevelData data = Assert.Single(AutobotDataStore.sLevelDatas).Value;
         Assert.Equal((1, 0), (data.Wins, data.Losses));
     }

@@ -129,7 +129,7 @@ public sealed class PlaySceneMapTests : IDisposable
 
         Assert.Equal((8, experience, true), (Progress.LevelCounter, Progress.TotalXP, Progress.LastWon));
         Assert.False(LifeManager.GetInstance().HasLifeDeductionPromise());
-        screen.ResultScreen!._mapButton!.Click();
+        PlaySceneHost.ContinueFromWin();
         WaitForPlay();
         Assert.Equal("Level 8", Tab!.PlayLabelText());
     }
@@ -143,7 +143,7 @@ public sealed class PlaySceneMapTests : IDisposable
         Assert.True(Progress.PlayFromWinTransition);
 
         events.Clear();
-        screen.ResultScreen!._mapButton!.Click();
+        PlaySceneHost.ContinueFromWin();
         Assert.True(host.StepUntil(() => CurrentId() == TabMenuScreen.ID, 120));
         Assert.Equal(["back to menu", "show menu"], events);
         Assert.False(Manager.InLevel);
@@ -180,7 +180,7 @@ public sealed class PlaySceneMapTests : IDisposable
     }
 
     [Fact]
-    public void ALevelFileHasRetryOnly()
+    public void ALevelFileIsPlayedAgainAfterItsWin()
     {
         string file = Path.Combine(Path.GetTempPath(), "tumbletap-map-" + Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllText(file, File.ReadAllText(Path.Combine(SourceContent.Folder, "Levels", "2.json")));
@@ -192,8 +192,10 @@ public sealed class PlaySceneMapTests : IDisposable
             End(won: true);
 
             Assert.False(screen.HasMap);
-            Assert.False(screen.ResultScreen!._mapButton!.SceneObject.ActiveSelf);
-            Assert.True(screen.ResultScreen!._retryButton!.SceneObject.ActiveSelf);
+            // With no map to go back to, the win's way out plays the level file again.
+            PlaySceneHost.ContinueFromWin();
+            Assert.True(host.StepUntil(() => PlaySceneStart.GameLevelPlay(ScreenManager.Instance) is { Playing: true }, 600));
+            Assert.Equal(4, Progress.LevelCounter);
         }
         finally
         {

@@ -98,7 +98,7 @@ public sealed class PlaySceneTests : IDisposable
 
     public static TheoryData<string, string, LevelResult, string, int, int> Outcomes() => new()
     {
-        { "won", "lost", LevelResult.Won, WinScreen.WonTitle, 4, 90 + 15 },
+        { "won", "lost", LevelResult.Won, "Score: 0", 4, 90 + 15 },
         { "lost", "won", LevelResult.OutOfMoves, "", 3, 90 },
         { "unexplained", "won", LevelResult.Lost, "", 3, 90 },
     };
@@ -122,11 +122,8 @@ public sealed class PlaySceneTests : IDisposable
         bool won = result == LevelResult.Won;
         Assert.Equal(new LevelOutcome(3, "3", result, 0, 0), screen.Outcome);
         Assert.IsType(won ? typeof(WinScreen) : typeof(LoseScreen), ScreenManager.Instance.CurrentScreen);
-        if (won)
-        {
-            Assert.Contains(title, screen.ResultScreen!._titleLabel!.Text);
-            Assert.True(screen.ResultScreen!._mapButton!.SceneObject.ActiveSelf);
-        }
+        // The win screen shows the score under its ceremony; the lose screen's buttons are on its popup.
+        if (won) Assert.Contains(title, ((WinScreen)ScreenManager.Instance.CurrentScreen!)._scoreLabel!.Text);
 
         Assert.Equal((result == LevelResult.Won, result == LevelResult.Won), (Progress.LastWon, Progress.PlayFromWinTransition));
         Assert.Equal(experience, Progress.TotalXP);
@@ -179,7 +176,7 @@ public sealed class PlaySceneTests : IDisposable
         Assert.NotSame(first, Manager.CurrentLevel);
         Assert.False(first.IsAlive);
         Assert.Null(screen.Outcome);
-        Assert.Null(screen.ResultScreen);
+        Assert.False(ScreenManager.Instance.CurrentScreen is WinScreen or LoseScreen);
     }
 
     [Theory]

@@ -15,10 +15,6 @@ public static class Autobot
     /// <summary>Seconds from a level's build to its first tap.</summary>
     public const int FirstTapDelay = 5;
 
-    /// <summary>Game seconds a result screen stays before the automatic player goes on: to the map after a win, another attempt after a loss.</summary>
-    public const float WinContinueDelay = 1.5f;
-    public const float LossRetryDelay = 1f;
-
     /// <summary>Seconds between taps, and the longest a tap waits for moving pieces.</summary>
     public const int TapInterval = 1;
     public const int MotionWait = 4;

@@ -29,6 +29,7 @@ public static class PopupLoaders
         PopupTemplates.Register(GlobalAnnouncementPopup.ObjectName, GlobalAnnouncementPopup.CreateTemplate);
         PopupTemplates.Register(LevelInfoPopup.ObjectName, LevelInfoPopup.CreateTemplate);
         LevelPopupTemplates.Register();
+        PopupTemplates.Register(WinPopup.ObjectName, WinPopupTemplate.Create);
         PopupTemplates.Register(OutOfLivesPopup.ObjectName, OutOfLivesPopup.CreateTemplate);
         PopupTemplates.Register(CharacterIntroPopup.ObjectName, CharacterIntroPopup.CreateTemplate);
         PopupTemplates.Register(XPromoPopup.ObjectName, XPromoPopup.CreateTemplate);
@@ -99,6 +100,9 @@ public static class PopupLoaders
             Loader(PopupType.eLevelLostWithBoostPopup, LosePopup.ObjectName),
             Loader(PopupType.eLevelLostWithBoostAndMetaPopup, LosePopup.ObjectName),
             Loader(PopupType.eOutOfLives, OutOfLivesPopup.ObjectName),
+            Loader(PopupType.eLevelWon, WinPopup.ObjectName),
+            // The event panel comes inside the one popup, so the variant with it is the same template.
+            Loader(PopupType.eLevelWonWithMeta, WinPopup.ObjectName),
             Loader(PopupType.eCharacterIntroPopup, CharacterIntroPopup.ObjectName),
             // Plain panels until the side-map screen is drawn.
             Loader(PopupType.eSideMapPopup, SideMapPopup.ObjectName),

@@ -88,7 +88,7 @@ public sealed class OverlayCloudsTests : IDisposable
         var levelOut = Screen<LevelOutTransition>();
         Curtain(c => c.LevelOut = levelOut);
         scope.Host.StepSeconds(CloudTemplates.CloseTime + 0.1f);
-        Assert.True(levelOut.IsSkipped);
+        Assert.True(levelOut.SkipExecuted);
     }
 
     [Fact]
