@@ -58,6 +58,7 @@ public static class ProgressTabTemplates
         ProfilePanel(tab, content, menu, icons);
         tab._eventsHUDPlacements = Column("EventsHUD", content, new Vector2(0f, 0.5f), new Vector2(90f, ColumnY));
         tab._adsSalesHUDPlacements = Column("SalesHUD", content, new Vector2(1f, 0.5f), new Vector2(-90f, ColumnY));
+        MiniProgressionTemplates.Build(tab, content);
         PlayButton(tab, content, menu);
 
         tab._animator = template.AddComponent<Animator>();

@@ -68,7 +68,8 @@ public sealed class TabMenuGallerySceneTests : IDisposable
     [Fact]
     public void ThePlaySceneAnswersTheLevelInfoThenBuildsTheLevelAndTheMenuLeaves()
     {
-        PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!.LevelCounter = 7;
+        ProgressDataStore progress = PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!;
+        (progress.LevelCounter, progress.MiniMapLevel) = (7, 7);
         FreshGame.Use();
         TextWriter console = Console.Out;
         var written = new StringWriter();

@@ -100,20 +100,21 @@ public sealed class PlaySceneMapTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 2, TabMenuScreen.ID, 2, 0)]
-    [InlineData(4, 1, GameScreen.ID, 4, 1)]
-    [InlineData(4, 4, TabMenuScreen.ID, 4, 0)]
-    [InlineData(1, 1, GameScreen.ID, 1, 1)]
+    [InlineData(1, 2, TabMenuScreen.ID, 2, 0, 2)]
+    [InlineData(4, 1, GameScreen.ID, 4, 1, 3)]
+    [InlineData(4, 4, TabMenuScreen.ID, 4, 0, 4)]
+    [InlineData(1, 1, GameScreen.ID, 1, 1, 1)]
     public void ALevelAskedForAtOrAboveTheCounterRaisesItAndOneBelowIsReplayedOnTheGameScreen(int counter, int asked, string first, int counterAfter,
-        int playedLevel)
+        int playedLevel, int miniMapAfter)
     {
         Progress.LevelCounter = counter;
+        Progress.MiniMapLevel = 3;
 
         Load(new PlaySettings(asked, Effects: false));
 
         Assert.Equal(first, CurrentId());
         if (playedLevel > 0) WaitForLevel(playedLevel);
-        Assert.Equal(counterAfter, Progress.LevelCounter);
+        Assert.Equal((counterAfter, miniMapAfter), (Progress.LevelCounter, Progress.MiniMapLevel));
     }
 
     [Fact]

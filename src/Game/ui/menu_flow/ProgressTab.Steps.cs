@@ -71,7 +71,7 @@ public partial class ProgressTab
                     vfxSpacing = _delayBetweenEachAwardVFX,
                 },
                 next),
-            new ProcessMiniMapSubFlow(progress, next),
+            new ProcessMiniMapSubFlow(new ProcessMiniMapSubFlow.Config { tab = this, progressDS = progress, progressionController = _progressionController }, next),
             NewWitchesStep(progress, next),
         };
         for (int i = 9; i < 12; i++)
