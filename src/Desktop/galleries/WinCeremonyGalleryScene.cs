@@ -8,11 +8,15 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// A seeded level won shortly after it starts, so the win screen plays its ceremony; the stills stop the clock that
-/// many seconds into the ceremony.
+/// many seconds into the ceremony, and "Popups/LevelWon" taps through the ceremony at once, leaving the won popup up.
 /// </summary>
 public sealed class WinCeremonyGalleryScene : Behaviour
 {
     public const string SceneName = "WinCeremony";
+    public const string PopupSceneName = "Popups/LevelWon";
+
+    /// <summary>Seconds into the ceremony at which the popup scene taps through it, just past its skip gate.</summary>
+    public const float PopupSkipAt = 0.3f;
 
     /// <summary>Game seconds of play before the level is won.</summary>
     public const float PlayBeforeWin = 1.5f;
@@ -25,9 +29,13 @@ public sealed class WinCeremonyGalleryScene : Behaviour
     /// <summary>Seconds into the ceremony at which the clock stops; none plays on.</summary>
     public float? StillAt { get; set; }
 
+    /// <summary>Whether the ceremony is tapped through at once, so the won popup comes up and stays.</summary>
+    public bool SkipToPopup { get; set; }
+
     public static void Register(SceneRegistry scenes, PlaySettings play)
     {
         scenes.Register(SceneName, scene => Build(scene, play, null));
+        scenes.Register(PopupSceneName, scene => Build(scene, play, null, skipToPopup: true));
         foreach (float still in Stills)
         {
             float at = still;
@@ -35,10 +43,12 @@ public sealed class WinCeremonyGalleryScene : Behaviour
         }
     }
 
-    private static void Build(Scene scene, PlaySettings play, float? stillAt)
+    private static void Build(Scene scene, PlaySettings play, float? stillAt, bool skipToPopup = false)
     {
         PlayScene.Build(scene, play with { Autoplay = false });
-        new SceneObject("WinCeremonyGallery").AddComponent<WinCeremonyGalleryScene>().StillAt = stillAt;
+        var gallery = new SceneObject("WinCeremonyGallery").AddComponent<WinCeremonyGalleryScene>();
+        gallery.StillAt = stillAt;
+        gallery.SkipToPopup = skipToPopup;
     }
 
     protected override void Update()
@@ -53,7 +63,8 @@ public sealed class WinCeremonyGalleryScene : Behaviour
             return;
         }
 
-        if (StillAt is { } at && SceneObject.FindObjectOfType<WinCeremony>() is { IsActiveAndEnabled: true } ceremony && ceremony._lifetime >= at)
-            Time.TimeScale = 0f;
+        if (SceneObject.FindObjectOfType<WinCeremony>() is not { IsActiveAndEnabled: true } ceremony) return;
+        if (SkipToPopup && !ceremony._skipped && ceremony._lifetime >= PopupSkipAt) ceremony.Skip();
+        if (StillAt is { } at && ceremony._lifetime >= at) Time.TimeScale = 0f;
     }
 }

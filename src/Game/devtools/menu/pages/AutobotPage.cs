@@ -39,11 +39,12 @@ public class AutobotPage : DebugMenuPage
         start = Autobot.StartLevel;
         end = Autobot.EndLevel;
         iterations = Autobot.Iterations;
-        maxLevel = Autobot.MaxLevel();
     }
 
     public override void DrawContent(Gui gui)
     {
+        // Read when first drawn, not when the page is made: the menu's pages are made before the player exists.
+        if (maxLevel == 0) maxLevel = Autobot.MaxLevel();
         if (gui.Button(string.Format(CultureInfo.InvariantCulture, EnableFormat, Autobot.sEnabled ? "Disable" : "Enable")))
         {
             Autobot.Enable(!Autobot.sEnabled);

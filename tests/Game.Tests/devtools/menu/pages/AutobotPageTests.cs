@@ -30,6 +30,18 @@ public sealed class AutobotPageTests : IDisposable
         { [("end", 100), ("end", 100)], 0, 0, 42 },
     };
 
+    [Fact]
+    public void ThePageIsMadeBeforeAnyPlayerWithoutMakingOne()
+    {
+        // The menu's pages are made when the scenes are registered, long before the player's inventory is there.
+        Kelvane.Player.ResetForTests();
+
+        var page = new AutobotPage();
+
+        Assert.Null(Kelvane.Player.CurrentPlayer());
+        Assert.Equal(0, page.maxLevel);
+    }
+
     [Theory]
     [MemberData(nameof(Changes))]
     public void ValuesKeepTheirLimitsAndTheFirstLevelNeverPassesTheLast((string Name, int Change)[] changes, int start, int iterations, int end)
