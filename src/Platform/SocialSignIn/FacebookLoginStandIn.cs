@@ -4,9 +4,10 @@ namespace Tumbletap.Platform.SocialSignIn;
 /// Our stand-in for the Facebook login client, over the sign-in stand-in, which makes the tokens. A login waits as
 /// <see cref="PendingLogin"/> until the tester picks one of the local identities or cancels in the window's panel,
 /// unless the setting <see cref="LoginVariable"/> answers every login at once. It keeps the login's credentials until
-/// log-out or until the tokens would expire. Tokens never reach its log. Main thread only.
+/// log-out or until the tokens would expire. It also answers Sign in with Apple the same way, from the same panel and
+/// setting, keeping nothing: each Apple sign-in hands its token over once. Tokens never reach its log. Main thread only.
 /// </summary>
-public sealed class FacebookLoginStandIn : IFacebookLoginClient
+public sealed class FacebookLoginStandIn : IFacebookLoginClient, IAppleSignInClient
 {
     /// <summary>The setting that answers every login unattended: an identity's key, "cancel" or "error".</summary>
     public const string LoginVariable = "TUMBLETAP_SOCIAL_LOGIN";
@@ -80,6 +81,17 @@ public sealed class FacebookLoginStandIn : IFacebookLoginClient
         Action<FacebookLoginResult> callback) =>
         Begin(new FacebookLoginRequest(tracking, [.. permissions ?? []]), callback);
 
+    public void SignInWithApple(Action<AppleSignInAnswer> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        Begin(new FacebookLoginRequest(FacebookLoginTracking.Limited, [], SocialSignInNetworks.Apple), result => callback(AppleAnswerOf(result)));
+    }
+
+    public void CancelSignInWithApple()
+    {
+        if (PendingLogin is { IsApple: true }) Cancel();
+    }
+
     /// <summary>Answers the waiting login with an identity; false when none waits or there is no such identity.</summary>
     public bool Choose(int index)
     {
@@ -123,7 +135,7 @@ public sealed class FacebookLoginStandIn : IFacebookLoginClient
 
         PendingLogin = request;
         pendingCallback = callback;
-        log?.Invoke($"[SocialLogin] A {(request.Tracking == FacebookLoginTracking.Limited ? "limited" : "classic")} login waits for an identity");
+        log?.Invoke($"[SocialLogin] A {(request.IsApple ? "Sign in with Apple" : request.Tracking == FacebookLoginTracking.Limited ? "limited login" : "classic login")} waits for an identity");
         LoginShown?.Invoke(request);
     }
 
@@ -149,10 +161,22 @@ public sealed class FacebookLoginStandIn : IFacebookLoginClient
         FacebookLoginResult result = request.Tracking == FacebookLoginTracking.Limited
             ? new FacebookLoginResult(null, new FacebookAuthenticationToken(signedIn.Token), new FacebookProfile(signedIn.UserId, identity.Name), null, false)
             : new FacebookLoginResult(new FacebookAccessToken(signedIn.UserId, signedIn.Token), null, null, null, false);
-        held = result;
-        heldUntil = clock.GetUtcNow() + LoginLifetime;
+        // An Apple sign-in is handed over and forgotten, so it never stands in for the Facebook login held.
+        if (!request.IsApple)
+        {
+            held = result;
+            heldUntil = clock.GetUtcNow() + LoginLifetime;
+        }
+
         log?.Invoke($"[SocialLogin] Logged in as {identity.Key} (user {signedIn.UserId})");
         return result;
+    }
+
+    private static AppleSignInAnswer AppleAnswerOf(FacebookLoginResult result)
+    {
+        if (result.Cancelled) return AppleSignInAnswer.OfError(AppleSignInAnswer.CancelledText);
+        if (!string.IsNullOrEmpty(result.Error)) return AppleSignInAnswer.OfError(result.Error);
+        return new AppleSignInAnswer(string.Empty, result.Profile?.UserId, result.AuthenticationToken?.TokenString);
     }
 
     private void Answer(FacebookLoginResult result)

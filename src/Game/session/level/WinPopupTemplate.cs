@@ -15,6 +15,9 @@ public static class WinPopupTemplate
     public const string SignInKey = "B[SIGN_IN_SAVE]";
     public const string ContinueKey = "B[CONTINUE]";
 
+    /// <summary>The analytics context of the sign-in offered on the won popup.</summary>
+    public const string WinSignInContext = "level_won";
+
     /// <summary>The cell edge for one, two, three, four and more objectives.</summary>
     public static readonly int[] CellSizes = [220, 200, 180, 160, 140];
 
@@ -60,6 +63,8 @@ public static class WinPopupTemplate
         ((Image)signIn.TargetGraphic!).Type = ImageType.Sliced;
         MessagePopupLayout.Localise(signIn.GetComponentInChildren<Label>()!, SignInKey);
         SignInWidget widget = signIn.SceneObject.AddComponent<SignInWidget>();
+        widget._parentPopup = popup;
+        widget._context = WinSignInContext;
         signIn.OnClick.AddPersistentListener(widget, nameof(SignInWidget.PresentSignOptions));
         popup._signInWidget = signIn.SceneObject;
 

@@ -18,6 +18,7 @@ public sealed class SocialLoginPanelView : Behaviour
 
     public const string ClassicTitle = "Log in with Facebook";
     public const string LimitedTitle = "Facebook Limited Login";
+    public const string AppleTitle = "Sign in with Apple";
     public const string Message = "Choose who to log in as. Each identity is the same person on every computer, except your own.";
     public const string CancelText = "Cancel";
 
@@ -94,7 +95,7 @@ public sealed class SocialLoginPanelView : Behaviour
         _shown = wanted;
         if (wanted is not null && _title is not null && _card is not null)
         {
-            _title.Text = wanted.Tracking == FacebookLoginTracking.Limited ? LimitedTitle : ClassicTitle;
+            _title.Text = wanted.IsApple ? AppleTitle : wanted.Tracking == FacebookLoginTracking.Limited ? LimitedTitle : ClassicTitle;
             // The menu atlas is registered after the panel is built, so its card is taken at the first login.
             if (_card.Sprite is null && SpriteAtlas.Load(GameAtlases.MenuBase)?.GetSprite("Panel") is { } panel)
             {

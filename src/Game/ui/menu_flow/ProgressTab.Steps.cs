@@ -15,7 +15,7 @@ public partial class ProgressTab
     /// <summary>The steps' names in the order they are built and run.</summary>
     public static readonly string[] MenuFlowStepNames =
     [
-        "ProcessAccountSwitchSubFlow", nameof(ProcessGMLeaderboardSubFlow), nameof(CrossInstallSubFlow), nameof(PrepareLevelAtlasesSubflow),
+        nameof(ProcessAccountSwitchSubFlow), nameof(ProcessGMLeaderboardSubFlow), nameof(CrossInstallSubFlow), nameof(PrepareLevelAtlasesSubflow),
         nameof(NameBanSubflow), nameof(AwardUnclaimedRewardsSubFlow), nameof(AwardExperienceSubFlow), nameof(ProcessMiniMapSubFlow),
         nameof(ProcessWitchesSubFlow), "ProcessLeaderboardResultsSubFlow", "ProcessEventShopEndSubFlow", "ProcessEventWowEndSubFlow",
         nameof(IntroduceCharacterSubFlow), nameof(ProcessGiftsSubFlow), nameof(SingleActionSubFlow), "ProcessPiggyBankFlow",
@@ -53,7 +53,7 @@ public partial class ProgressTab
         EventDataStore? events = _eventDS ?? player.Get<EventDataStore>();
         var steps = new List<SubFlow>(MenuFlowStepNames.Length)
         {
-            Ends(MenuFlowStepNames[0], next),
+            new ProcessAccountSwitchSubFlow(next),
             new ProcessGMLeaderboardSubFlow(next, progress),
             new CrossInstallSubFlow(next),
             new PrepareLevelAtlasesSubflow(next),

@@ -16,15 +16,16 @@ public static class MessagePopupLayout
 
     /// <summary>
     /// A popup's root and its card, titled by <paramref name="titleKey"/> on a ribbon of the menu's candy colour
-    /// <paramref name="ribbon"/> (none: the card's pink); it scales in and out.
+    /// <paramref name="ribbon"/> (none: the card's pink), on a card of <paramref name="size"/> (none: <see cref="CardSize"/>);
+    /// it scales in and out.
     /// </summary>
-    public static (T Popup, RectTransform Card, LocalisedRichText Title) Create<T>(string name, string titleKey, string? ribbon = null)
+    public static (T Popup, RectTransform Card, LocalisedRichText Title) Create<T>(string name, string titleKey, string? ribbon = null, Vector2? size = null)
         where T : Popup, new()
     {
         T popup = PopupTemplates.CreatePopupObject<T>(name);
         popup._appearAnim = Popup.PopupAppearAnims.ScaleIn;
         popup._disappearAnim = Popup.PopupDisappearAnims.ScaleOut;
-        RectTransform card = PopupTemplates.Card(popup, string.Empty, CardSize);
+        RectTransform card = PopupTemplates.Card(popup, string.Empty, size ?? CardSize);
         Label label = card.GetComponentInChildren<Label>()!;
         label.SceneObject.AddComponent<TitleFitter>()._fullSize = label.FontSize;
         if (ribbon is not null && label.Transform.Parent?.SceneObject.GetComponent<Image>() is { } band

@@ -42,6 +42,7 @@ public static class PopupLoaders
         GiftPopupLayout.Register();
         TimedGiftPopups.Register();
         PopupTemplates.Register(PurchaseBoostPopup.ObjectName, PurchaseBoostPopup.CreateTemplate);
+        SignInTemplates.Register();
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -107,6 +108,10 @@ public static class PopupLoaders
             // Plain panels until the side-map screen is drawn.
             Loader(PopupType.eSideMapPopup, SideMapPopup.ObjectName),
             Loader(PopupType.eSideMapLevelInfo, SideMapLevelInfo.ObjectName),
+            Loader(PopupType.eSignInOptionsPopup, SignInTemplates.OptionsName),
+            Loader(PopupType.eSignInAlternateSavePopup, SignInAlternateSavePopup.ObjectName),
+            Loader(PopupType.eSignInAlternateConfirmPopup, SignInAlternateConfirmPopup.ObjectName),
+            Loader(PopupType.eSignOutWarningPopup, SignInTemplates.SignOutName),
         ];
     }
 

@@ -67,7 +67,8 @@ public static class SettingsPopupTemplates
         RectTransform social = UIFactory.CreateBox("Social", card, new Vector2(0, socialY), new Vector2(MenuCardSize.X - 80, RowButtonHeight));
         popup.m_socialHolder = social.SceneObject;
         RowButton(social, "MoreGames", "B[MORE_GAMES]", -1, 0f, "Yellow", popup, nameof(SettingsMenuPopup.ShowCrossPromo));
-        RowButton(social, "SocialConnect", "B[SOCIAL_CONNECT]", 1, 0f, "Red", popup, nameof(SettingsMenuPopup.OnSocialConnectButtonPressed));
+        // The sign-in entry shows whether an account is connected, and reconnects to the backend before the options when needed.
+        SignInTemplates.SettingsPanel(social, new Vector2(RowButtonWidth / 2f + 12f, 0f), new Vector2(RowButtonWidth, RowButtonHeight));
 
         // Under the buttons, a clip of one of our other games; each opening shows the next in turn.
         float panelHeight = CrossPromoPanelTemplate.PanelSize.Y * CrossPromoPanelScale;
