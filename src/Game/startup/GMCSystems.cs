@@ -442,7 +442,10 @@ public static class GMCSystems
         }
     }
 
-    /// <summary>Connects again unless the client is connected or an attempt is under way, then calls back.</summary>
+    /// <summary>
+    /// Connects again unless the client is connected or an attempt is under way, then calls back whatever the attempt
+    /// gave: an attempt that failed on an unreadable answer is a line, and the callback still runs.
+    /// </summary>
     public static async Task TryConnect(Action? callback)
     {
         GameManagerService? gameManager = GameManager;
@@ -456,6 +459,10 @@ public static class GMCSystems
         {
             PlayerContextTracker.GetInstance().AddLog(ReconnectBreadcrumb);
             await gameManager.Connect(false);
+        }
+        catch (Exception exception)
+        {
+            Debug.Error(ConnectFailedMessage, exception);
         }
         finally
         {

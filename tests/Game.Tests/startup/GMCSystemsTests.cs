@@ -122,6 +122,26 @@ public sealed class GMCSystemsTests : IDisposable
     }
 
     [Fact]
+    public void AReconnectionRunsOneAtATimeAndCallsBackAfterItsAttemptEvenWhenItFailed()
+    {
+        GMCSystems.RetryDelay = static _ => Task.CompletedTask;
+        scope.Host.Await(GMCSystems.InitialiseAsync(Online(), new TestConfig()));
+        GameManagerService gameManager = GMCSystems.GameManager!;
+        gameManager.EnterOfflineMode();
+        backend.Dispose();
+        int callbacks = 0, seconds = 0;
+
+        Task attempt = GMCSystems.TryConnect(() => callbacks++);
+        Task second = GMCSystems.TryConnect(() => seconds++);
+        Assert.True(second.IsCompleted);
+        scope.Host.Await(attempt, 20000);
+
+        Assert.Equal((1, 0), (callbacks, seconds));
+        Assert.False(GMCSystems.IsConnected());
+        Assert.Single(breadcrumbs.GetLogs(), entry => entry.Text == GMCSystems.ReconnectBreadcrumb);
+    }
+
+    [Fact]
     public void AMissingFilterTemplateFailsItsStepAndTheStartGoesOn()
     {
         GMCSystems.SwearFilterTemplateResource = "KelvanePlugins/NoSuchTemplate";
