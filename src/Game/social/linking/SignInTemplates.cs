@@ -15,7 +15,7 @@ public static class SignInTemplates
     public const string ChooseSaveTitleKey = "T[CHOOSE_SAVE]";
     public const string ChooseSaveKey = "S[CHOOSE_SAVE]";
     public const string ConfirmTitleKey = "T[CONFIRM]";
-    public const string DisconnectTitleKey = "T[DISCONNECT]";
+    public const string DisconnectTitleKey = SignInWidget.DisconnectTitleKey;
     public const string ConnectFacebookKey = "B[CONNECT_FACEBOOK]";
     public const string DisconnectFacebookKey = "B[DISCONNECT_FACEBOOK]";
     public const string ConnectAppleKey = "B[CONNECT_APPLE]";
@@ -242,8 +242,8 @@ public static class SignInTemplates
         Button button = MessagePopupLayout.Button(root, name, key, colour, widget, method, 0f);
         if (button.GetComponentInChildren<Label>() is { } label)
         {
-            label.RectTransform.AnchoredPosition = new Vector2(40, 0);
-            label.FontSize = 42f;
+            label.RectTransform.AnchoredPosition = new Vector2(50, 0);
+            label.FontSize = 38f;
         }
 
         Image icon = UIFactory.CreateImage("Logo", button, new Vector2(-PopupTemplates.CandyButtonSize.X / 2f + 70f, 0), new Vector2(72, 72),

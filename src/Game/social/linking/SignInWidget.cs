@@ -24,6 +24,7 @@ public class SignInWidget : Behaviour
     public const string NetworkPlaceholder = "NETWORK";
 
     public const string DisconnectWarningKey = "S[DISCONNECT_WARNING_2]";
+    public const string DisconnectTitleKey = "T[DISCONNECT]";
 
     public SceneObject? _panelHolder;
     public SignInButton? _saveProgressButton;
@@ -141,6 +142,8 @@ public class SignInWidget : Behaviour
         ServiceManager.Get<EventService>()?.Popup.OnShowSignOutWarningPopup.Call(new AlternateConfirmData
         {
             _socialProvider = network,
+            _title = new LocalisedTextData { _key = DisconnectTitleKey },
+            _sprite = SocialUtils.GetNetworkSprite(network),
             _body = new LocalisedTextData
             {
                 _key = DisconnectWarningKey,

@@ -75,7 +75,8 @@ public sealed class SignInWidgetTests : IDisposable
 
         widget.OnDisconnectButtonPressed(network);
 
-        Assert.Equal((network, SignInWidget.DisconnectWarningKey, name), (warning!._socialProvider, warning._body!._key, warning._body._dynamic![SignInWidget.NetworkPlaceholder]));
+        Assert.Equal((network, SignInWidget.DisconnectTitleKey, SignInWidget.DisconnectWarningKey, name),
+            (warning!._socialProvider, warning._title!._key, warning._body!._key, warning._body._dynamic![SignInWidget.NetworkPlaceholder]));
         Assert.Null(warning._callbackCancelled);
         Assert.DoesNotContain(nameof(ScriptedLinkingProvider.Unlink), provider.Calls);
         warning._callbackConfirmed?.Invoke();
