@@ -9,6 +9,9 @@ using Tumbletap.Game.Presentation.Atlases;
 /// </summary>
 public static class LevelPopupTemplates
 {
+    /// <summary>The analytics context of the lose popup's sign-in offer.</summary>
+    public const string LoseSignInContext = "level_lost";
+
     public const string HeartDefaultState = "HeartIdle";
     public const string HeartBreakState = "HeartBreak";
 
@@ -49,8 +52,7 @@ public static class LevelPopupTemplates
         popup._heartBreakAnimation = HeartBreakState;
         popup._infiniteLives = MessagePopupLayout.Icon(card, InfoPopup.IconY, GameAtlases.Icons, "Icon_InfiniteLife").SceneObject;
         MessagePopupLayout.Body(card, "S[LEVEL_LOST]", InfoPopup.BodyWithIconY - 20f, InfoPopup.BodyWithIconHeight, 44f);
-        // The sign-in offer's place, filled once the platform sign-in has a widget.
-        popup._signInWidget = UIFactory.CreateBox("SignIn", card, new Vector2(0f, -150f), new Vector2(500f, 60f)).SceneObject;
+        popup._signInWidget = SignInTemplates.SaveOffer(card, new Vector2(0f, -150f), new Vector2(560f, 80f), popup, WinPopupTemplate.SignInKey, LoseSignInContext);
         popup._mainButton = MessagePopupLayout.PairButton(card, "Retry", "B[RETRY_LEVEL]", left: true, "Green", popup, nameof(LosePopup.OnRetry));
         popup._mapButton = MessagePopupLayout.PairButton(card, "Map", "B[MAP]", left: false, "Blue", popup, nameof(LosePopup.OnBackToMenu));
         Button close = PopupTemplates.CloseButton(popup, card);

@@ -58,15 +58,7 @@ public static class WinPopupTemplate
         panel.SceneObject.SetActive(false);
         popup._sideMapPanel = panel.SceneObject;
 
-        Button signIn = UIFactory.CreateButton("SignIn", card, new Vector2(0f, -135f), new Vector2(560f, 80f), string.Empty, null,
-            SpriteAtlas.Load(GameAtlases.MenuBase)?.GetSprite("Button_Blue"), Color.White, 36f);
-        ((Image)signIn.TargetGraphic!).Type = ImageType.Sliced;
-        MessagePopupLayout.Localise(signIn.GetComponentInChildren<Label>()!, SignInKey);
-        SignInWidget widget = signIn.SceneObject.AddComponent<SignInWidget>();
-        widget._parentPopup = popup;
-        widget._context = WinSignInContext;
-        signIn.OnClick.AddPersistentListener(widget, nameof(SignInWidget.PresentSignOptions));
-        popup._signInWidget = signIn.SceneObject;
+        popup._signInWidget = SignInTemplates.SaveOffer(card, new Vector2(0f, -135f), new Vector2(560f, 80f), popup, SignInKey, WinSignInContext);
 
         popup._mainButton = MessagePopupLayout.Button(card, "Continue", ContinueKey, "Green", popup, nameof(WinPopup.OnContinue));
         // The back key goes on as continue does: the win screen waits for this one answer.

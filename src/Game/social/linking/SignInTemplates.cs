@@ -212,6 +212,23 @@ public static class SignInTemplates
         return widget;
     }
 
+    /// <summary>
+    /// A result popup's offer to keep the progress: a blue button under the popup's goals that opens the sign-in
+    /// options over the popup, which is pushed aside and shown again afterwards.
+    /// </summary>
+    public static SceneObject SaveOffer(RectTransform card, Vector2 position, Vector2 size, Popup parent, string textKey, string context)
+    {
+        Button offer = UIFactory.CreateButton("SignIn", card, position, size, string.Empty, null,
+            SpriteAtlas.Load(GameAtlases.MenuBase)?.GetSprite("Button_Blue"), Color.White, 36f);
+        ((Image)offer.TargetGraphic!).Type = ImageType.Sliced;
+        MessagePopupLayout.Localise(offer.GetComponentInChildren<Label>()!, textKey);
+        SignInWidget widget = offer.SceneObject.AddComponent<SignInWidget>();
+        widget._parentPopup = parent;
+        widget._context = context;
+        offer.OnClick.AddPersistentListener(widget, nameof(SignInWidget.PresentSignOptions));
+        return offer.SceneObject;
+    }
+
     private static SceneObject EntryButton(RectTransform root, string name, string key, string colour, Vector2 size, SignInWidget widget)
     {
         Button button = PopupTemplates.CandyButton(root, name, string.Empty, Vector2.Zero, colour, widget, nameof(SignInWidget.OnSaveProgressButtonPressed));
