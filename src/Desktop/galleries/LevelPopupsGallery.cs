@@ -48,7 +48,7 @@ public static class LevelPopupsGallery
             new() { tokenType = TokenType.ShopEvent, quantity = 5 },
             new() { quantity = 3, firstTry = true, spriteAtlas = GameAtlases.WheelOfWonder, spriteName = DynamicLoseInfoUI.TicketSprite },
         ];
-        LevelInfoPopup.ObjectiveKinds = static _ => [TokenType.Red, TokenType.Blue, TokenType.Green];
+        LevelInfoPopup.ComingLevelTemplate = static () => SampleLevel;
         GameEvent streak = SampleEvent("streak", EventTypes.eWinStreak, 3, 5);
         GameEvent challenge = SampleEvent("challenge", EventTypes.eCollectionChallenge, 12, 30);
         LevelPopupPanels.EventPanels = type => type switch
@@ -57,6 +57,26 @@ public static class LevelPopupsGallery
             _ => [("WinStreakExitLevel", streak), ("CollectionChallengeExitLevel", challenge)],
         };
     }
+
+    // A level whose goals are three colours, the third a hard one's count.
+    private static SceneObject SampleLevel
+    {
+        get
+        {
+            if (sampleLevel is { IsDestroyed: false }) return sampleLevel;
+            sampleLevel = new SceneObject("SampleLevel");
+            sampleLevel.SetActive(false);
+            new SceneObject("Objectives", sampleLevel).AddComponent<ObjectiveController>().SetObjectives(
+            [
+                new Objective { TokenType = TokenType.Red, NumRequired = 25 },
+                new Objective { TokenType = TokenType.Blue, NumRequired = 20 },
+                new Objective { TokenType = TokenType.Green, NumRequired = 30 },
+            ]);
+            return sampleLevel;
+        }
+    }
+
+    private static SceneObject? sampleLevel;
 
     private static GameEvent SampleEvent(string id, EventTypes type, float progress, float end)
     {

@@ -86,6 +86,7 @@ public sealed class TabMenuGalleryProbe : Behaviour
             if (_popupActiveFor >= PopupPressDelay)
             {
                 _popupActiveFor = float.NegativeInfinity;
+                Console.WriteLine($"play: level info shows {_popup.ObjectiveRowObjects.Count} goals");
                 _popup.OnPlay();
             }
         }

@@ -28,9 +28,9 @@ public static class GameScreenTemplate
     /// <summary>How far the top bar rises out of view in its boost pose, in canvas units.</summary>
     public const float BoostPoseRise = 360f;
 
-    private const float TopBarY = -150f;
+    internal const float TopBarY = -150f;
     private const float BoostButtonSize = 140f;
-    private static readonly Vector2 CoinPlace = new(380, -185);
+    internal static readonly Vector2 CoinPlace = new(380, -185);
 
     /// <summary>Files the template; the catalogue is emptied with each new engine.</summary>
     public static void Register()
@@ -294,7 +294,8 @@ public static class GameScreenTemplate
     }
 
     /// <summary>The coin counter at rest, sliding in from the right, and sliding out to it.</summary>
-    private static AnimatorController CoinAnimations()
+    /// <summary>The coin counter's slide: shown at rest, in from the right and out to it.</summary>
+    internal static AnimatorController CoinAnimations()
     {
         float away = CoinPlace.X + 400f;
         var shown = new AnimationClip(CoinsShownState);

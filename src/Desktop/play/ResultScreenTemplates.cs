@@ -35,9 +35,24 @@ public static class ResultScreenTemplates
         band.Type = ImageType.Sliced;
         band.RaycastTarget = false;
         screen._scoreLabel = UIFactory.CreateLabel("Score", band, string.Empty, Vector2.Zero, new Vector2(580, 100), 60f, TextAnchor.MiddleCenter, PlayStyle.Caption);
+        LoseCoinCounter(root, screen);
         screen._overlayClouds = CloudTemplates.OverlayCloudsTemplate();
         screen._overlayFlash = FlashOverlayTemplate.Create();
         return template;
+    }
+
+    // The coins where the game screen had them, on their own canvas over the screen's veil; "+" opens the shop
+    // through the screen, which keeps its lock, and the counter slides out while a purchase popup asks.
+    private static void LoseCoinCounter(RectTransform root, LoseScreen screen)
+    {
+        RectTransform top = UIFactory.CreateRect("Top Bar", root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, GameScreenTemplate.TopBarY), new Vector2(0, 300));
+        CoinCounterUI coins = PlayCounters.CreateCoinCounter(top, GameScreenTemplate.CoinPlace, screen, nameof(LoseScreen.OnRedirectToShop));
+        screen._coinUICanvas = coins.SceneObject.AddComponent<Canvas>();
+        Animator slide = coins.SceneObject.AddComponent<Animator>();
+        slide.Controller = GameScreenTemplate.CoinAnimations();
+        screen._coinAnimator = slide;
+        screen._showCoinAnimation = GameScreenTemplate.ShowCoinsState;
+        screen._hideCoinAnimation = GameScreenTemplate.HideCoinsState;
     }
 
     public const string WinInState = "WinScreenIn";

@@ -6,24 +6,31 @@ using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 using Tumbletap.Game.Presentation.Atlases;
 
-/// <summary>The level information before a level starts; answers true when the player starts the level.</summary>
+/// <summary>
+/// The level information before a level starts: "Level N", a row per goal of the level's template with its count,
+/// the "hard" header and the running events' panels one at a time. It answers true once when the player starts the
+/// level, false however else it goes.
+/// </summary>
 public class LevelInfoPopup : TFBPopup
 {
     public const string ObjectName = "LevelInfoPopup";
     public const string TitleKey = "T[LEVEL_INFO]";
     public const string ObjectivesKey = "S[LEVEL_INFO]";
-    public const int MaxObjectiveIcons = 4;
+
+    /// <summary>The rows' edge for one, two, three, four and more goals.</summary>
+    public static readonly int[] CellSizes = [230, 210, 190, 170, 150];
 
     /// <summary>The request's promise, set by the popup manager; the popup answers through it once.</summary>
     [NonSerialized] public Callback<BoolCallbackData>.CallbackDelegate? _promise;
 
     public LocalisedRichText? _title;
-    public AtlasSpriteAssigner[] _objectiveIcons = [];
-
     public StateComponent? _stateHeader;
+    public Transform? _objectiveRoot;
+    public HeraldObjectiveUI? _objectiveRowTemplate;
+    public GridLayoutGroup? _gridLayout;
 
-    /// <summary>The objective icons' edge by their number.</summary>
-    public int[] _gridLayoutCellSizes = [230, 210, 190, 170, 150];
+    /// <summary>The rows' edge by their number: entry k serves k + 1 goals.</summary>
+    public int[] _gridLayoutCellSizes = CellSizes;
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(LevelInfoPopup));
     public RectTransform? _metaRoot;
@@ -35,13 +42,16 @@ public class LevelInfoPopup : TFBPopup
 
     public IReadOnlyList<CanvasGroup> MetaInfoObjects => _metaInfoObjects;
 
-    /// <summary>
-    /// The kinds of the next level's objectives, read from its level file without building the board; none, with
-    /// one log line from the level reader, when the level can't be read.
-    /// </summary>
-    public static Func<ProgressDataStore, IReadOnlyList<TokenType>> ObjectiveKinds { get; set; } = ReadObjectiveKinds;
+    /// <summary>The goal rows of this showing.</summary>
+    public IReadOnlyList<SceneObject> ObjectiveRowObjects => _objectsToCleanUp;
 
-    /// <summary>"Level N" on a ribbon, the objective icons, a green Play (its main button) and the close button.</summary>
+    /// <summary>
+    /// The template of the level Play would start, at end of content the reused one; null while the level manager is
+    /// still loading it, or when the scene has none.
+    /// </summary>
+    public static Func<SceneObject?> ComingLevelTemplate { get; set; } = SceneLevelTemplate;
+
+    /// <summary>"Level N" on a ribbon, the goal rows, a green Play (its main button) and the close button.</summary>
     public static SceneObject CreateTemplate()
     {
         var (popup, card, title) = MessagePopupLayout.Create<LevelInfoPopup>(ObjectName, TitleKey, ribbon: "Blue");
@@ -49,21 +59,10 @@ public class LevelInfoPopup : TFBPopup
         popup._appearAnim = PopupAppearAnims.SlideInFromTop;
         MessagePopupLayout.Body(card, ObjectivesKey, 210f, 80f, 46f);
         MessagePopupLayout.Sparkles(card, 20f);
-        var icons = new List<AtlasSpriteAssigner>();
-        for (int i = 0; i < MaxObjectiveIcons; i++)
-        {
-            // Each slot starts as a plain candy so it never asks for an unnamed atlas; Show names the goal's own.
-            Image icon = UIFactory.CreateImage("Objective" + i, card, new Vector2(0f, 20f), MessagePopupLayout.IconSize);
-            icon.RaycastTarget = false;
-            icon.PreserveAspect = true;
-            icon.SceneObject.SetActive(false);
-            var assigner = icon.SceneObject.AddComponent<AtlasSpriteAssigner>();
-            assigner.AtlasName = TokenArt.AtlasName;
-            assigner.SpriteName = TokenArt.CandySprite(TokenType.Red);
-            icons.Add(assigner);
-        }
-
-        popup._objectiveIcons = [.. icons];
+        (GridLayoutGroup grid, HeraldObjectiveUI row) = ObjectiveRows.CreateGrid(card, new Vector2(0f, 20f), new Vector2(780f, 240f), CellSizes, 190f);
+        popup._gridLayout = grid;
+        popup._objectiveRoot = grid.Transform;
+        popup._objectiveRowTemplate = row;
         popup._stateHeader = LevelPopupTemplates.HardHeader(card);
         popup._metaRoot = UIFactory.CreateBox("Events", card, new Vector2(0f, -130f), new Vector2(760f, 130f));
         popup._mainButton = MessagePopupLayout.Button(card, "Play", "B[PLAY]", "Green", popup, nameof(OnPlay));
@@ -78,20 +77,40 @@ public class LevelInfoPopup : TFBPopup
             _answer = null;
             ProgressDataStore progress = PlayerImpl.CurrentPlayer().Get<ProgressDataStore>() ?? new ProgressDataStore();
             _title?.SetDynamicText("LEVEL", progress.LevelCounter.ToString(CultureInfo.InvariantCulture));
-            ShowObjectives(ObjectiveKinds(progress));
-            ShowHeader();
-            LevelPopupPanels.CleanUp(_metaInfoObjects, _objectsToCleanUp);
-            if (_metaRoot is not null)
-            {
-                _metaInfoActiveIdx = 0;
-                LevelPopupPanels.BuildEventPanels(LevelPopupPanels.EventPanels(PopupType.eLevelInfo), _metaRoot, _metaInfoObjects);
-                if (_metaInfoObjects.Count > 1) Invoke(nameof(ShowNextMetaInfo), LevelPopupPanels.RotationSeconds);
-            }
-
-            LevelPopupPanels.RefreshMenuAssets();
+            Cleanup();
+            SetupPopup();
         }
 
         base.Show();
+    }
+
+    /// <summary>
+    /// Builds the goal rows, the header and the event panels from the coming level's template; while the level
+    /// manager is still loading it, tries again one fixed step later.
+    /// </summary>
+    public void SetupPopup()
+    {
+        if (_answer is not null) return;
+        if (ComingLevelTemplate() is not { } template)
+        {
+            Invoke(SetupPopup, Time.FixedDeltaTime);
+            return;
+        }
+
+        if (ObjectiveRows.Find(template, Debug) is not { } controller) return;
+        Objective[] objectives = controller.GetObjectives();
+        foreach (Objective objective in objectives) objective.SetupNumRequired(template);
+        _stateHeader?.SetState(template.GetComponent<PlaceholderLevel>() is { isHard: true } ? LosePopup.HardState : StateComponent.kDefaultState);
+        ObjectiveRows.Fill(_gridLayout, _gridLayoutCellSizes, _objectiveRowTemplate, _objectiveRoot, objectives,
+            static o => o.NumRequired, true, _objectsToCleanUp, Debug);
+        if (_metaRoot is not null)
+        {
+            _metaInfoActiveIdx = 0;
+            LevelPopupPanels.BuildEventPanels(LevelPopupPanels.EventPanels(PopupType.eLevelInfo), _metaRoot, _metaInfoObjects);
+            if (_metaInfoObjects.Count > 1) Invoke(nameof(ShowNextMetaInfo), LevelPopupPanels.RotationSeconds);
+        }
+
+        LevelPopupPanels.RefreshMenuAssets();
     }
 
     /// <summary>Under the developer tools' automatic player the level starts by itself this long after each showing.</summary>
@@ -114,15 +133,6 @@ public class LevelInfoPopup : TFBPopup
         if (LevelPopupPanels.ShowNext(this, _metaInfoObjects, ref _metaInfoActiveIdx)) Invoke(nameof(ShowNextMetaInfo), LevelPopupPanels.RotationSeconds);
     }
 
-    // "hard" for a hard level, read from the coming level's template once the level manager has it.
-    private void ShowHeader()
-    {
-        LevelManager? levels = ObjectCache.GetObject<LevelManager>(CacheBindings.Default);
-        bool hard = levels is not null && levels.GetLevelTemplate(out SceneObject? template, 0, true)
-                    && template?.GetComponent<PlaceholderLevel>()?.isHard == true;
-        _stateHeader?.SetState(hard ? LosePopup.HardState : StateComponent.kDefaultState);
-    }
-
     /// <summary>Play: the level starts.</summary>
     public void OnPlay()
     {
@@ -137,46 +147,13 @@ public class LevelInfoPopup : TFBPopup
         Callback<BoolCallbackData>.CallbackDelegate? promise = _promise;
         _promise = null;
         CancelInvoke();
-        LevelPopupPanels.CleanUp(_metaInfoObjects, _objectsToCleanUp);
-        promise?.Invoke(new BoolCallbackData(_answer ?? false));
+        _answer ??= false;
+        Cleanup();
+        promise?.Invoke(new BoolCallbackData(_answer.Value));
     }
 
-    // The icons stand side by side, centred, each the board's sprite of its kind; the slots beyond are hidden.
-    private void ShowObjectives(IReadOnlyList<TokenType> kinds)
-    {
-        int shown = Math.Min(kinds.Count, _objectiveIcons.Length);
-        float edge = CellSize(shown);
-        float step = edge + 20f;
-        for (int i = 0; i < _objectiveIcons.Length; i++)
-        {
-            AtlasSpriteAssigner? icon = _objectiveIcons[i];
-            bool show = i < shown && (TokenEditorData.Instance?.UpdateSpriteReference(ref icon, kinds[i]) ?? false);
-            _objectiveIcons[i].SceneObject.SetActive(show);
-            if (show)
-            {
-                var rect = _objectiveIcons[i].GetComponent<RectTransform>()!;
-                rect.AnchoredPosition = new Vector2((i - ((shown - 1) / 2f)) * step, 20f);
-                rect.SizeDelta = new Vector2(edge, edge);
-            }
-        }
-    }
+    private void Cleanup() => LevelPopupPanels.CleanUp(_metaInfoObjects, _objectsToCleanUp);
 
-    /// <summary>The icons' edge for that many objectives: entry k of the table serves k + 1, the last one more; an empty table keeps the template's.</summary>
-    public float CellSize(int objectives)
-    {
-        if (_gridLayoutCellSizes.Length == 0)
-        {
-            Debug.Error(Herald.CellSizeError);
-            return MessagePopupLayout.IconSize.X;
-        }
-
-        return _gridLayoutCellSizes[Math.Clamp(objectives - 1, 0, _gridLayoutCellSizes.Length - 1)];
-    }
-
-    private static IReadOnlyList<TokenType> ReadObjectiveKinds(ProgressDataStore progress)
-    {
-        string id = LevelManager.NextLevelId(progress);
-        IReadOnlyList<(TokenType Type, int Count)>? objectives = LevelFactory.Instance.ReadObjectives(id);
-        return objectives is null ? [] : [.. objectives.Select(static o => o.Type).Distinct().Take(MaxObjectiveIcons)];
-    }
+    private static SceneObject? SceneLevelTemplate() =>
+        ObjectCache.GetObject<LevelManager>(CacheBindings.Default) is { } levels && levels.GetLevelTemplate(out SceneObject? template, 0, true) ? template : null;
 }

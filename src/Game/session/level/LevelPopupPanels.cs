@@ -136,12 +136,7 @@ public static class LevelPopupPanels
         }
 
         panels.Clear();
-        foreach (SceneObject made in objects)
-        {
-            if (made is { IsDestroyed: false }) SceneObject.Destroy(made);
-        }
-
-        objects.Clear();
+        ObjectiveRows.Destroy(objects);
     }
 
     /// <summary>Tells the developer menu that the popup's assets changed.</summary>

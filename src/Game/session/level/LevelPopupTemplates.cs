@@ -62,14 +62,14 @@ public static class LevelPopupTemplates
     }
 
     /// <summary>The "hard" header: a red tag over the card's top edge, shown in the state "hard" only.</summary>
-    public static StateComponent HardHeader(RectTransform card)
+    public static StateComponent HardHeader(RectTransform card, string key = "L[HARD_LEVEL]", float width = 300f)
     {
-        Image tag = UIFactory.CreateImage("HardHeader", card, new Vector2(0f, card.SizeDelta.Y / 2f + 70f), new Vector2(300f, 70f),
+        Image tag = UIFactory.CreateImage("HardHeader", card, new Vector2(0f, card.SizeDelta.Y / 2f + 70f), new Vector2(width, 70f),
             SpriteAtlas.Load(GameAtlases.MenuBase)?.GetSprite("Button_Red"));
         tag.Type = ImageType.Sliced;
         tag.RaycastTarget = false;
-        MessagePopupLayout.Localise(UIFactory.CreateLabel("Text", tag, string.Empty, Vector2.Zero, new Vector2(280f, 60f), 40f,
-            TextAnchor.MiddleCenter, Color.White), "L[HARD_LEVEL]");
+        MessagePopupLayout.Localise(UIFactory.CreateLabel("Text", tag, string.Empty, Vector2.Zero, new Vector2(width - 20f, 60f), 40f,
+            TextAnchor.MiddleCenter, Color.White), key);
         tag.SceneObject.SetActive(false);
         StateComponent header = card.SceneObject.AddComponent<StateComponent>();
         header._stateContainers = [new ObjectsContainer { _state = LosePopup.HardState, _objects = [tag.SceneObject] }];

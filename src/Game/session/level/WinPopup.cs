@@ -13,8 +13,6 @@ public class WinPopup : TFBPopup
 {
     public const string ObjectName = "WinPopup";
     public const string HardState = "hard";
-    public const string NoObjectiveError = "[LevelInfoPopup | SetupObjectives] Couldn't find level objective";
-    public const string CellSizeError = "[Herald] Couldn't adjust cell size of grid layout!";
 
     /// <summary>Seconds after the content is built before the automatic player continues.</summary>
     public const float AutobotContinueSeconds = 1.5f;
@@ -95,25 +93,8 @@ public class WinPopup : TFBPopup
     }
 
     /// <summary>One ticked row per objective, in a grid whose cells fit the count.</summary>
-    public void Init(Objective[] objectives)
-    {
-        if (_gridLayout is not null)
-        {
-            int index = Math.Clamp(objectives.Length - 1, 0, Math.Max(0, _gridLayoutCellSizes.Length - 1));
-            if (index < _gridLayoutCellSizes.Length) _gridLayout.CellSize = new Vector2(_gridLayoutCellSizes[index]);
-            else Debug.Error(CellSizeError);
-        }
-
-        if (_objectiveRowTemplate is null || _objectiveRoot is null) return;
-        foreach (Objective objective in objectives)
-        {
-            TokenEditorData.Instance?.ForceLoadAtlasForType(objective.TokenType);
-            HeraldObjectiveUI row = SceneObject.Instantiate(_objectiveRowTemplate, _objectiveRoot);
-            row.SceneObject.SetActive(true);
-            row.Init(objective.TokenType, 0, false);
-            _objectsToCleanUp.Add(row.SceneObject);
-        }
-    }
+    public void Init(Objective[] objectives) =>
+        ObjectiveRows.Fill(_gridLayout, _gridLayoutCellSizes, _objectiveRowTemplate, _objectiveRoot, objectives, static _ => 0, false, _objectsToCleanUp, Debug);
 
     /// <summary>The continue button: answers yes once, then goes.</summary>
     public void OnContinue()
@@ -144,15 +125,7 @@ public class WinPopup : TFBPopup
         promise(new BoolCallbackData(true));
     }
 
-    public void Cleanup()
-    {
-        foreach (SceneObject row in _objectsToCleanUp)
-        {
-            if (row is { IsDestroyed: false }) SceneObject.Destroy(row);
-        }
-
-        _objectsToCleanUp.Clear();
-    }
+    public void Cleanup() => ObjectiveRows.Destroy(_objectsToCleanUp);
 
     private void ScheduleAutobot()
     {
@@ -161,10 +134,5 @@ public class WinPopup : TFBPopup
 
     private LevelManager? LevelManagerOrScene() => Levels is { IsAlive: true } ? Levels : ObjectCache.GetObject<LevelManager>(CacheBindings.Default);
 
-    private static ObjectiveController? Controller(SceneObject template)
-    {
-        ObjectiveController? controller = template.GetComponentInChildren<ObjectiveController>(includeInactive: true);
-        if (controller is null) Debug.Error(NoObjectiveError);
-        return controller;
-    }
+    private static ObjectiveController? Controller(SceneObject template) => ObjectiveRows.Find(template, Debug);
 }

@@ -26,7 +26,7 @@ public static class WinPopupTemplate
         var (popup, card, _) = MessagePopupLayout.Create<WinPopup>(WinPopup.ObjectName, TitleKey, ribbon: "Green");
         popup._appearAnim = Popup.PopupAppearAnims.ScaleIn;
         MessagePopupLayout.Sparkles(card, 90f);
-        popup._stateHeader = HardHeader(card);
+        popup._stateHeader = LevelPopupTemplates.HardHeader(card, HardKey, 420f);
         MessagePopupLayout.Body(card, BodyKey, 230f, 70f, 44f);
 
         Image inset = UIFactory.CreateImage("SideMapInset", card, new Vector2(0f, 60f), new Vector2(800f, 270f),
@@ -36,17 +36,10 @@ public static class WinPopupTemplate
         inset.SceneObject.SetActive(false);
         popup._sideMapInset = inset.SceneObject;
 
-        RectTransform grid = UIFactory.CreateBox("Objectives", card, new Vector2(0f, 60f), new Vector2(760f, 240f));
-        GridLayoutGroup layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(CellSizes[0]);
-        layout.Spacing = new Vector2(24f, 24f);
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        (GridLayoutGroup layout, HeraldObjectiveUI row) = ObjectiveRows.CreateGrid(card, new Vector2(0f, 60f), new Vector2(760f, 240f), CellSizes, 180f);
         popup._gridLayout = layout;
         popup._gridLayoutCellSizes = CellSizes;
-        popup._objectiveRoot = grid;
-        HeraldObjectiveUI row = HeraldObjectiveUI.Create(card, 180f);
-        row.SceneObject.Name = "ObjectiveRow";
-        row.SceneObject.SetActive(false);
+        popup._objectiveRoot = layout.Transform;
         popup._objectiveRowTemplate = row;
 
         Image panel = UIFactory.CreateImage("SideMapPanel", card, new Vector2(0f, -120f), new Vector2(700f, 90f),
@@ -64,20 +57,5 @@ public static class WinPopupTemplate
         // The back key goes on as continue does: the win screen waits for this one answer.
         popup.SetUIBackButton(popup._mainButton);
         return popup.SceneObject;
-    }
-
-    /// <summary>The "hard" tag over the card's top edge, shown in the state "hard" only.</summary>
-    private static StateComponent HardHeader(RectTransform card)
-    {
-        Image tag = UIFactory.CreateImage("HardHeader", card, new Vector2(0f, card.SizeDelta.Y / 2f + 70f), new Vector2(420f, 70f),
-            SpriteAtlas.Load(GameAtlases.MenuBase)?.GetSprite("Button_Red"));
-        tag.Type = ImageType.Sliced;
-        tag.RaycastTarget = false;
-        MessagePopupLayout.Localise(UIFactory.CreateLabel("Text", tag, string.Empty, Vector2.Zero, new Vector2(400f, 60f), 38f,
-            TextAnchor.MiddleCenter, Color.White), HardKey);
-        tag.SceneObject.SetActive(false);
-        StateComponent header = card.SceneObject.AddComponent<StateComponent>();
-        header._stateContainers = [new ObjectsContainer { _state = WinPopup.HardState, _objects = [tag.SceneObject] }];
-        return header;
     }
 }

@@ -4,7 +4,7 @@ using static Tumbletap.Game.Tests.Board.Loading.LevelFiles;
 
 namespace Tumbletap.Game.Tests.Session.LevelScreens;
 
-/// <summary>The level information shows the goals of the level Play would start, read from its file.</summary>
+/// <summary>The level information shows the goals of the level Play would start, from its template.</summary>
 public sealed class LevelInfoPopupTests : IDisposable
 {
     private readonly LevelTestScope scope = new();
@@ -21,33 +21,54 @@ public sealed class LevelInfoPopupTests : IDisposable
         scope.Dispose();
     }
 
-    public static TheoryData<string, TokenType[]> Goals() => new()
+    public static TheoryData<string, TokenType[], string[]> Goals() => new()
     {
-        // Each kind once, in the file's order, at most four; a broken level shows no goals.
-        { "True,,0;10;|3;12;1|0;3;|,,0", [TokenType.Red, TokenType.Purple] },
-        { "True,,1;5;|2;5;|3;5;|8;5;|13;5;|,,0", [TokenType.Blue, TokenType.Green, TokenType.Purple, TokenType.Yellow] },
-        { "", [] },
+        // One row per goal of the coming level's template, in its order, each with its count.
+        { "True,,0;10;|3;12;|0;3;|,,0", [TokenType.Red, TokenType.Purple, TokenType.Red], ["x10", "x12", "x3"] },
+        { "True,,1;5;|,,0", [TokenType.Blue], ["x5"] },
     };
 
     [Theory]
     [MemberData(nameof(Goals))]
-    public void TheNextLevelsGoalsShowAsTheBoardsSpritesSideBySide(string objectives, TokenType[] shown)
+    public void TheComingLevelsGoalsShowAsRowsWithTheirCounts(string objectives, TokenType[] kinds, string[] counts)
     {
         scope.Progress.LevelCounter = 2;
-        scope.WriteFile("Levels/2.json", objectives.Length == 0
-            ? "{ not json"
-            : Level("2", Obj(0, -1, ["a", "j", "l"], [Origin, PlainRoot, objectives])));
+        scope.WriteFile("Levels/2.json", Level("2", Obj(0, -1, ["a", "j", "l"], [Origin, PlainRoot, objectives])));
+        new SceneObject("Levels").AddComponent<LevelManager>();
 
         LevelInfoPopup popup = Show();
+        Assert.True(scope.StepUntil(() => popup.ObjectiveRowObjects.Count > 0, 300), string.Join(" | ", scope.Errors));
 
-        AtlasSpriteAssigner[] icons = popup._objectiveIcons.Where(i => i.SceneObject.ActiveSelf).ToArray();
+        HeraldObjectiveUI[] rows = popup.ObjectiveRowObjects.Select(r => r.GetComponent<HeraldObjectiveUI>()!).ToArray();
         TokenEditorData data = TokenEditorData.Instance!;
         Assert.Equal(
-            shown.Select(kind => data.GetTokenIconData().First(e => e._type == kind).SpriteName),
-            icons.Select(i => i.SpriteName));
-        float[] xs = icons.Select(i => i.GetComponent<RectTransform>()!.AnchoredPosition.X).ToArray();
-        Assert.Equal(0f, xs.Sum(), 3);
-        Assert.Equal(xs.Order(), xs);
+            kinds.Select(kind => data.GetTokenIconData().First(e => e._type == kind).SpriteName),
+            rows.Select(r => r._icons[0].SpriteName));
+        Assert.Equal(counts, rows.Select(r => r._label!.Text));
+        Assert.Equal(LevelInfoPopup.CellSizes[kinds.Length - 1], popup._gridLayout!.CellSize.X);
+        Assert.Equal(StateComponent.kDefaultState, popup._stateHeader!.CurrentState);
+
+        popup.OnPlay();
+        Assert.True(scope.StepUntil(() => popup.GetState() == Popup.RunState.InActive, 300));
+        Assert.Empty(popup.ObjectiveRowObjects);
+    }
+
+    [Fact]
+    public void WhileTheLevelCantBeBuiltThePopupShowsNoGoalsAndCloseStillAnswersNo()
+    {
+        scope.Progress.LevelCounter = 2;
+        scope.WriteFile("Levels/2.json", "{ not json");
+        new SceneObject("Levels").AddComponent<LevelManager>();
+        var answers = new List<bool>();
+
+        LevelInfoPopup popup = Show();
+        popup._promise = d => answers.Add(d!.Value);
+        scope.StepSeconds(1f);
+
+        Assert.Empty(popup.ObjectiveRowObjects);
+        popup.Dismiss();
+        Assert.True(scope.StepUntil(() => popup.GetState() == Popup.RunState.InActive, 300));
+        Assert.Equal([false], answers);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class LevelPopupsTests : IDisposable
     private readonly Func<bool> lifeReserved = LevelPopupPanels.LifeReserved;
     private readonly Func<List<DynamicLoseInfoUI.DynamicLoseInfo>> loseRows = LevelPopupPanels.LoseRows;
     private readonly Func<PopupType, List<(string Meta, GameEvent Event)>> eventPanels = LevelPopupPanels.EventPanels;
-    private readonly Func<ProgressDataStore, IReadOnlyList<TokenType>> objectiveKinds = LevelInfoPopup.ObjectiveKinds;
+    private readonly Func<SceneObject?> comingLevel = LevelInfoPopup.ComingLevelTemplate;
     private readonly Func<bool> canExit = ExitLevelPopup.CanExit;
     private readonly Func<string, bool> isPlayerInGroup = DynamicLoseInfoUI.IsPlayerInGroup;
 
@@ -34,7 +34,7 @@ public sealed class LevelPopupsTests : IDisposable
         LevelPopupPanels.LifeReserved = static () => false;
         LevelPopupPanels.LoseRows = static () => [];
         LevelPopupPanels.EventPanels = static _ => [];
-        LevelInfoPopup.ObjectiveKinds = static _ => [TokenType.Red];
+        LevelInfoPopup.ComingLevelTemplate = SampleLevel;
         // The rows' atlases are in memory before a popup asks for them.
         var user = new SceneObject("AtlasUser");
         foreach (string atlas in new[] { GameAtlases.Icons, GameAtlases.MenuBase, GameAtlases.WheelOfWonder, TokenArt.AtlasName })
@@ -46,7 +46,7 @@ public sealed class LevelPopupsTests : IDisposable
         LevelPopupPanels.LifeReserved = lifeReserved;
         LevelPopupPanels.LoseRows = loseRows;
         LevelPopupPanels.EventPanels = eventPanels;
-        LevelInfoPopup.ObjectiveKinds = objectiveKinds;
+        LevelInfoPopup.ComingLevelTemplate = comingLevel;
         ExitLevelPopup.CanExit = canExit;
         DynamicLoseInfoUI.IsPlayerInGroup = isPlayerInGroup;
         scope.Dispose();
@@ -72,6 +72,15 @@ public sealed class LevelPopupsTests : IDisposable
         Open<ExitLevelPopup>(PopupType.eLevelExit, () => scope.Bus.Popup.OnShowLevelExitPopup.Call(new PromiseCallbackData(Record)));
 
     private bool Closed(Popup popup) => scope.StepUntil(() => popup.GetState() == Popup.RunState.InActive, 300);
+
+    // A level template with one goal, as the level manager holds it.
+    private static SceneObject? SampleLevel()
+    {
+        var level = new SceneObject("SampleLevel");
+        level.SetActive(false);
+        new SceneObject("Objectives", level).AddComponent<ObjectiveController>().SetObjectives([new Objective { TokenType = TokenType.Red, NumRequired = 5 }]);
+        return level;
+    }
 
     private static GameEvent SampleEvent(string id, EventTypes type) =>
         new(new EventDefinition { id = id, eventType = type, uiConfig = [new EventUI(), new EventUI()] }, []);
@@ -255,12 +264,15 @@ public sealed class LevelPopupsTests : IDisposable
     [Theory]
     [InlineData(new[] { 200, 180 }, 3, 180f)]
     [InlineData(new[] { 200, 180 }, 1, 200f)]
-    [InlineData(new int[0], 3, 190f)]
-    public void TheIconsEdgeComesFromTheCellTableByTheObjectivesNumber(int[] table, int objectives, float edge)
+    [InlineData(new int[0], 3, 100f)]
+    public void TheRowsEdgeComesFromTheCellTableByTheObjectivesNumber(int[] table, int objectives, float edge)
     {
-        var popup = new SceneObject("Info").AddComponent<LevelInfoPopup>();
-        popup._gridLayoutCellSizes = table;
-        Assert.Equal(edge, popup.CellSize(objectives));
+        var grid = new SceneObject("Grid").AddComponent<GridLayoutGroup>();
+        grid.CellSize = new System.Numerics.Vector2(100f);
+        Objective[] goals = [.. Enumerable.Range(0, objectives).Select(_ => new Objective { TokenType = TokenType.Red, NumRequired = 1 })];
+        ObjectiveRows.Fill(grid, table, null, null, goals, static o => o.NumRequired, true, [], Kelvane.Core.Debug.DebugManager.GetDebug(typeof(LevelPopupsTests)));
+        Assert.Equal(edge, grid.CellSize.X);
+        Assert.Equal(table.Length == 0, scope.Errors.Any(e => e.Contains(Herald.CellSizeError, StringComparison.Ordinal)));
     }
 
     [Theory]
