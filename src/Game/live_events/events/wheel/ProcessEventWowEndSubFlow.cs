@@ -26,6 +26,9 @@ public class ProcessEventWowEndSubFlow : SubFlow
         _eventDS = eventDS;
     }
 
+    /// <summary>Stands in for the play tab's screen being presented in tests.</summary>
+    internal Func<bool>? TabPresentedForTests { get; init; }
+
     /// <summary>The step ended with the oldest leftover still queued because the screen never took it.</summary>
     public bool LeftoverNotTaken { get; private set; }
 
@@ -59,7 +62,7 @@ public class ProcessEventWowEndSubFlow : SubFlow
     /// <summary>Waits for the tab to be on screen, then opens the wheel screen on the oldest leftover.</summary>
     public void OnShowEventWowEnd()
     {
-        if (_progressTab?.Owner is not { Presented: true })
+        if (!(TabPresentedForTests?.Invoke() ?? _progressTab?.Owner is { Presented: true }))
         {
             Invoke(OnShowEventWowEnd, ShowDelay);
             return;

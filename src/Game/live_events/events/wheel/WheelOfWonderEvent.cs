@@ -43,6 +43,11 @@ public class WheelOfWonderEvent : GameEvent
 
     public bool IsForcingSegment;
 
+    /// <summary>The ad manager's answer for the wheel's unit, which needs no loaded ad; tests put their own in place.</summary>
+    internal static Func<bool> AdUnitAllows { get; set; } = DefaultAdUnitAllows;
+
+    internal static bool DefaultAdUnitAllows() => AdManager.Instance?.CanShowAd(AdManager.AdUnits.eWheelOfWonderAdUnit, false) == true;
+
     public WheelOfWonderEvent(EventDefinition definition, EventComponent[] components)
         : base(definition, components)
     {
@@ -205,7 +210,7 @@ public class WheelOfWonderEvent : GameEvent
         if (_rewardGroup < ads.minTier) return false;
         if (Now < _timeAdCanNextBeShown) return false;
         if (ads.maxPerTier >= 1 && _adsWatchedAtTier >= ads.maxPerTier) return false;
-        return AdManager.Instance?.CanShowAd(AdManager.AdUnits.eWheelOfWonderAdUnit, false) == true;
+        return AdUnitAllows();
     }
 
     /// <summary>Grants a watched ad's tickets and starts the cooldown; saved at once.</summary>
