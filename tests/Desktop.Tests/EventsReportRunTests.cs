@@ -30,20 +30,21 @@ public sealed class EventsReportRunTests : IDisposable
             ("EventShop", 3, 259200, 345600),
             ("EndOfContentLeague", 2, 604800, 604800),
             ("PiggyBank", 4, 259200, 345600),
+            ("WheelOfWonder", 6, 432000, 604800),
             ("SideMapOrchard", 7, 604800, 604800),
         ];
         foreach (string[] run in new[] { offline, online })
         {
-            Assert.Equal("events: 6 definitions", run[^1]);
+            Assert.Equal("events: " + authored.Length + " definitions", run[^1]);
             for (int i = 0; i < authored.Length; i++)
             {
-                Match line = Regex.Match(run[run.Length - 7 + i], @"^event (\S+) type (\d+) start (\d+) end (\d+)$");
-                Assert.True(line.Success, run[run.Length - 7 + i]);
+                Match line = Regex.Match(run[run.Length - authored.Length - 1 + i], @"^event (\S+) type (\d+) start (\d+) end (\d+)$");
+                Assert.True(line.Success, run[run.Length - authored.Length - 1 + i]);
                 long start = long.Parse(line.Groups[3].Value, CultureInfo.InvariantCulture);
                 long end = long.Parse(line.Groups[4].Value, CultureInfo.InvariantCulture);
                 Assert.Equal((authored[i].Id, authored[i].Type.ToString(CultureInfo.InvariantCulture)), (line.Groups[1].Value, line.Groups[2].Value));
                 Assert.Equal((0L, authored[i].Duration), ((start - FirstStart) % authored[i].Repeat, end - start));
-                Assert.True(start >= FirstStart, run[run.Length - 7 + i]);
+                Assert.True(start >= FirstStart, run[run.Length - authored.Length - 1 + i]);
             }
         }
     }
@@ -63,6 +64,11 @@ public sealed class EventsReportRunTests : IDisposable
         Assert.Equal(("SideMapOrchard", "True", "0", "False"),
             (sideMap["id"]!.GetValue<string>(), map["active"]!.GetValue<string>(), map["progress"]!.GetValue<string>(), map["inSideMap"]!.GetValue<string>()));
         Assert.Contains(File.ReadLines(Path.Combine(folder, "online", "PlayerContextLogs.txt")), line => line.EndsWith(": SideMapOrchard Activated", StringComparison.Ordinal));
+
+        // The wheel keeps its counters in the shared event store, written to its file.
+        var events = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "online", "__EventDS__.ds")))!;
+        var wheel = System.Text.Json.Nodes.JsonNode.Parse(events["eo"]!.GetValue<string>())!["WheelOfWonder"]!;
+        Assert.Equal(["True", "False", "0", "0"], new[] { "active", "hasUsedFreeSpin", "rewardGroup", "spinsTotal" }.Select(k => wheel[k]!.GetValue<string>()));
     }
 
     /// <summary>The override map a saved event store keeps as a JSON text under "eo".</summary>

@@ -84,6 +84,9 @@ public class EventDataStore : Datastore
 
     public void PopWowData() => Pop(_eventWowData);
 
+    /// <summary>How many wheel leftovers wait.</summary>
+    public int WowDataCount => _eventWowData.Count;
+
     public bool HasEventSideMapData() => _eventSideMapData.Has();
 
     public EventSideMapData? PeekSideMapData() => _eventSideMapData.Peek();

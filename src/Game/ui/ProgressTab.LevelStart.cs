@@ -226,7 +226,12 @@ public partial class ProgressTab
             return;
         }
 
-        bool sideMapResult = _eventDS?.HasEventSideMapData() == true;
+        if (TryStartEventWowEnd())
+        {
+            return;
+        }
+
+        bool sideMapResult = _eventDS?.HasEventSideMapData() == true && !EventWowEndRunning;
         if ((!IsLocked && _menuFlow.Count == 0 && _eventDS is not null && Owner is { IsScrolling: false, Presented: true } && !PopupShowing()) || sideMapResult)
         {
             // The live-event and piggy-bank ends come with their events; none holds a result yet.

@@ -90,17 +90,17 @@ public sealed class EventDataStoreTests : IDisposable
         store.PopSideMapData();
         Assert.False(store.Dirty);
 
-        store.PushWowData(EventWowData.Parse("w1")!);
+        store.PushWowData(EventWowData.Parse("c=0-0~1=0=10=0=0=0=w1")!);
         Assert.True(store.Dirty);
-        store.PushWowData(EventWowData.Parse("w2")!);
+        store.PushWowData(EventWowData.Parse("c=0-0~1=0=10=0=0=0=w2")!);
         store.Dirty = false;
         EventWowData peeked = store.PeekWowData()!;
         Assert.NotSame(peeked, store.PeekWowData());
-        Assert.Equal("w1", peeked.ToText());
+        Assert.Equal("c=0-0~1=0=10=0=0=0=w1", peeked.ToText());
         Assert.False(store.Dirty);
         store.PopWowData();
         Assert.True(store.Dirty);
-        Assert.Equal("w2", store.PeekWowData()!.ToText());
+        Assert.Equal("c=0-0~1=0=10=0=0=0=w2", store.PeekWowData()!.ToText());
         store.PopWowData();
         Assert.False(store.HasEventWowData());
         store.PushSideMapData(EventSideMapData.Parse("False=False=0=0=m=")!);
@@ -117,9 +117,9 @@ public sealed class EventDataStoreTests : IDisposable
         store.SetEventOverride("a", "k", "v");
         store.EndOfContentActive = true;
 
-        store.FromJSON("{\"sd\":\"\",\"wd\":\"x|y\"}");
+        store.FromJSON("{\"sd\":\"\",\"wd\":\"a=b=1=2=3=4=5=x|a=b=1=2=3=4=5=y\"}");
 
-        Assert.Equal("{\"eo\":\"{\\u0022a\\u0022:{\\u0022k\\u0022:\\u0022v\\u0022}}\",\"re\":\"kept\",\"sd\":\"\",\"wd\":\"x|y\",\"sm\":\"\",\"ec\":true}", store.ToJSON());
+        Assert.Equal("{\"eo\":\"{\\u0022a\\u0022:{\\u0022k\\u0022:\\u0022v\\u0022}}\",\"re\":\"kept\",\"sd\":\"\",\"wd\":\"a==1=2=3=4=5=x|a==1=2=3=4=5=y\",\"sm\":\"\",\"ec\":true}", store.ToJSON());
         store.FromJSON(string.Empty);
         store.FromJSON("{\"ec\":false}");
         Assert.False(store.EndOfContentActive);
@@ -129,11 +129,11 @@ public sealed class EventDataStoreTests : IDisposable
     [Fact]
     public void ResetKeepsTheQueuesAndTheEndOfContent()
     {
-        EventDataStore store = Loaded("{\"eo\":\"{\\\"a\\\":{\\\"k\\\":\\\"v\\\"}}\",\"re\":\"r\",\"sd\":\"s\",\"wd\":\"w\",\"sm\":\"False=False=0=0=m=\",\"ec\":true}");
+        EventDataStore store = Loaded("{\"eo\":\"{\\\"a\\\":{\\\"k\\\":\\\"v\\\"}}\",\"re\":\"r\",\"sd\":\"s\",\"wd\":\"c==0=10=0=0=0=w\",\"sm\":\"False=False=0=0=m=\",\"ec\":true}");
 
         store.Reset();
 
-        Assert.Equal("{\"eo\":\"{}\",\"re\":\"r\",\"sd\":\"s\",\"wd\":\"w\",\"sm\":\"False=False=0=0=m=\",\"ec\":true}", store.ToJSON());
+        Assert.Equal("{\"eo\":\"{}\",\"re\":\"r\",\"sd\":\"s\",\"wd\":\"c==0=10=0=0=0=w\",\"sm\":\"False=False=0=0=m=\",\"ec\":true}", store.ToJSON());
     }
 
     [Fact]

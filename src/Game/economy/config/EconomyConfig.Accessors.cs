@@ -111,7 +111,7 @@ public partial class EconomyConfig
 
     public static class WheelOfWonder
     {
-        public static WheelOfWonderDefinition[] LocalWheelConfigs => Instance._wheelOfWonderConfig._wheelConfigs ?? [];
+        public static WheelOfWonderDefinition[] LocalWheelConfigs => Instance._wheelOfWonderConfig.WheelConfigs;
     }
 
     public static class SideMap

@@ -1,5 +1,5 @@
 /// <summary>One wheel: its reward groups, the tickets a win gives and its advert settings.</summary>
-public class WheelOfWonderDefinition
+public partial class WheelOfWonderDefinition
 {
     public string id = string.Empty;
     public WheelRewards[] rewardGroups = [];

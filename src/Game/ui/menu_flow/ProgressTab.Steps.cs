@@ -17,7 +17,7 @@ public partial class ProgressTab
     [
         nameof(ProcessAccountSwitchSubFlow), nameof(ProcessGMLeaderboardSubFlow), nameof(CrossInstallSubFlow), nameof(PrepareLevelAtlasesSubflow),
         nameof(NameBanSubflow), nameof(AwardUnclaimedRewardsSubFlow), nameof(AwardExperienceSubFlow), nameof(ProcessMiniMapSubFlow),
-        nameof(ProcessWitchesSubFlow), "ProcessLeaderboardResultsSubFlow", "ProcessEventShopEndSubFlow", "ProcessEventWowEndSubFlow",
+        nameof(ProcessWitchesSubFlow), "ProcessLeaderboardResultsSubFlow", "ProcessEventShopEndSubFlow", nameof(ProcessEventWowEndSubFlow),
         nameof(IntroduceCharacterSubFlow), nameof(ProcessGiftsSubFlow), nameof(SingleActionSubFlow), "ProcessPiggyBankFlow",
         "ProcessTreasureHuntSubFlow", nameof(FirstLaunchSubflow), nameof(ShowRateUsSubFlow), nameof(ProcessEndOfContentSubFlow),
         nameof(ProcessCrossPromoSubFlow), nameof(SingleActionSubFlow), "ProcessSideMapSubFlow",
@@ -74,10 +74,13 @@ public partial class ProgressTab
             new ProcessMiniMapSubFlow(new ProcessMiniMapSubFlow.Config { tab = this, progressDS = progress, progressionController = _progressionController }, next),
             NewWitchesStep(progress, next),
         };
-        for (int i = 9; i < 12; i++)
+        for (int i = 9; i < 11; i++)
         {
             steps.Add(Ends(MenuFlowStepNames[i], next));
         }
+
+        steps.Add(new ProcessEventWowEndSubFlow(this, events, next));
+        _wowEndPollStep = null;
 
         steps.Add(new IntroduceCharacterSubFlow(new IntroduceCharacterSubFlow.Config { tab = this, progressDS = progress }, next));
         steps.Add(new ProcessGiftsSubFlow(new ProcessGiftsSubFlow.Config { tab = this }, next));

@@ -48,7 +48,13 @@ public sealed class EconomyConfigTests : IDisposable
         Assert.All(piggy.PiggyBankTiers, t => Assert.Equal(3, t.segmentationCriteria.transactionsToConsider));
         Assert.Equal(Enum.GetValues<PiggyBankTypes>(), piggy.PiggySprites.Select(s => s.type));
         Assert.All(Enum.GetValues<PiggyBankTypes>(), t => Assert.NotEqual(piggy.GetSpriteForType(t, false), piggy.GetSpriteForType(t, true)));
-        Assert.Empty(EconomyConfig.WheelOfWonder.LocalWheelConfigs);
+        WheelOfWonderDefinition wheel = Assert.Single(EconomyConfig.WheelOfWonder.LocalWheelConfigs);
+        Assert.Equal(("WHEEL_STANDARD", 5, 10), (wheel.id, wheel.ticketsOnWin, wheel.totalTicketsOnWinFirstTry));
+        Assert.Equal(["10,20,30 3 8", "20,30,40 4 8", "30,40 5 8"], wheel.rewardGroups.Select(g => $"{string.Join(",", g.ticketCosts)} {g.spinsRequiredToAdvance} {g.rewards.Length}"));
+        Assert.Equal([1, 1, 1, 2, 3, 4, 5, 6], wheel.rewardGroups[0].rewards.Select(r => (int)r.rewardPayout.type));
+        Assert.Equal((8, 1800, "event_gift", 1), (wheel.rewardGroups[0].maxRewards, wheel.rewardGroups[0].rewards[6].rewardPayout.quantity, wheel.rewardGroups[0].rewards[7].rewardPayout.id, wheel.rewardGroups[0].rewards[7].limitWins));
+        Assert.Equal((0, 2, 600, 10), (wheel.adConfig.minTier, wheel.adConfig.maxPerTier, wheel.adConfig.cooldown, wheel.adConfig.ticketAmount));
+        Assert.Same(EconomyConfig.Instance._wheelOfWonderConfig.WheelConfigs, EconomyConfig.WheelOfWonder.LocalWheelConfigs);
         Assert.Equal(["SideMapOrchard"], EconomyConfig.SideMap.SideMapConfigs.Select(d => d.eventID));
         Assert.Empty(EconomyConfig.GenerosityTests.tests);
         Assert.False(EconomyConfig.CrossInstall.IsRegisteredCrossInstallLink("x"));

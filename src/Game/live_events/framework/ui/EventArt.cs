@@ -4,7 +4,7 @@ using Tumbletap.Game.Presentation.Atlases;
 
 /// <summary>
 /// The live events' painted pictures, in one atlas painted on first use: the round candy badges of the event
-/// buttons in their colours, each event's emblem, the rank bubble, the gift box of the progress bar and a sparkle.
+/// buttons in their colours and the wheel's badge, each event's emblem, the rank bubble, the gift box of the progress bar and a sparkle.
 /// </summary>
 public static class EventArt
 {
@@ -20,6 +20,8 @@ public static class EventArt
     public const string League = "Emblem_League";
     public const string Piggy = "Emblem_Piggy";
     public const string Orchard = "Emblem_Orchard";
+    public const string WheelBadge = "Wheel";
+    public const string Ticket = "Emblem_Ticket";
 
     /// <summary>The badge colours by name.</summary>
     public static readonly (string Name, Color Colour)[] BadgeColours =
@@ -47,6 +49,8 @@ public static class EventArt
                 b.Add(League, 96, 96, c => ArtKit.Icon(c, IconKind.Trophy, Palette.Gold));
                 b.Add(Piggy, 96, 96, InterfaceArt.PiggyBank);
                 b.Add(Orchard, 96, 96, Apple);
+                b.Add(BadgePrefix + WheelBadge, 128, 128, InterfaceArt.Wheel);
+                b.Add(Ticket, 96, 96, InterfaceArt.Ticket);
             });
         }
 

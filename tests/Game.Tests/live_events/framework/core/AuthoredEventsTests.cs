@@ -20,7 +20,7 @@ public sealed class AuthoredEventsTests : IDisposable
         gameEvent is PiggyBankEvent ? (gameEvent.GetEventOverride(key, out string value) ? value : null) : scope.Override(gameEvent.Id, key);
 
     [Fact]
-    public void AtLevelTwentyTheStreakTheShopTheSideMapTheChallengeAndThePiggyBankRunAndTheLeagueWaitsHidden()
+    public void AtLevelTwentyTheStreakTheShopTheWheelTheChallengeAndThePiggyBankRunAndTheLeagueWaitsHidden()
     {
         scope.Progress.LevelCounter = 20;
         scope.Store.FromJSON("{\"eo\":\"{\\\"a\\\":{},\\\"b\\\":{\\\"k\\\":\\\"v\\\"}}\"}");
@@ -32,10 +32,10 @@ public sealed class AuthoredEventsTests : IDisposable
         EventManager manager = EventManager.GetInstance();
         manager.Update();
 
-        Assert.Equal(["WinStreak:0:True", "EventShop:1:True", "SideMapOrchard:0:True", "DailyChallenge:10:True", "EndOfContentLeague:11:False", "PiggyBank:12:True"],
+        Assert.Equal(["WinStreak:0:True", "EventShop:1:True", "WheelOfWonder:2:True", "DailyChallenge:10:True", "EndOfContentLeague:11:False", "PiggyBank:12:True"],
             manager.GetActiveEvents().Select(e => $"{e.Id}:{e.GetSlot()}:{e.IsVisible()}"));
         Assert.All(manager.GetActiveEvents().Where(e => e is not SideMapEvent), e => Assert.Equal("True", Override(e, "active")));
-        Assert.Equal(("SideMapOrchard", 10), (scope.Player.Get<SideMapDataStore>()!.GetEventID(), scope.Player.Get<SideMapDataStore>()!.ReadInt("levelsLength")));
+        Assert.Equal(("0", "False"), (Override(manager.GetActiveEvents()[2], "rewardGroup"), Override(manager.GetActiveEvents()[2], "hasUsedFreeSpin")));
         Assert.Equal("v", scope.Override("b", "k"));
         Assert.Equal([typeof(EventHUDComponent), typeof(EventWinStreakProgressComponent)], manager.GetActiveEvents()[0].Components.Take(2).Select(c => c.GetType()));
     }
@@ -48,10 +48,11 @@ public sealed class AuthoredEventsTests : IDisposable
         EconomyConfig.Init();
 
         Assert.True(EconomyStartup.ApplyEmbeddedEventsModel());
+        EventManager.RandomRange = static (min, _) => min;
 
         Assert.Equal(EventsSettingsModelV2Tests.Embedded().Events.Select(static e => EventDefinition.FromRemoteEvent(e!).id), LocalEventConfig.LocalEventPool.Select(static d => d.id));
         EventManager.GetInstance().Update();
-        Assert.Equal(["DailyChallenge", "EndOfContentLeague", "EventShop", "PiggyBank", "SideMapOrchard", "WinStreak"], EventManager.GetInstance().GetActiveEvents().Select(static e => e.Id).Order());
+        Assert.Equal(["DailyChallenge", "EndOfContentLeague", "EventShop", "PiggyBank", "WheelOfWonder", "WinStreak"], EventManager.GetInstance().GetActiveEvents().Select(static e => e.Id).Order());
     }
 
     [Fact]

@@ -69,11 +69,11 @@ public sealed class EventsSettingsModelV2Tests
     }
 
     [Fact]
-    public void TheAuthoredEventsAreTheSixOfTheGame()
+    public void TheAuthoredEventsAreTheSevenOfTheGame()
     {
         EventDefinition[] all = Embedded().Events.Select(e => EventDefinition.CheckedForPool(EventDefinition.FromRemoteEvent(e!))!).ToArray();
 
-        Assert.Equal(["WinStreak 0 10", "DailyChallenge 1 15", "EventShop 3 20", "EndOfContentLeague 2 0", "PiggyBank 4 0", "SideMapOrchard 7 0"], all.Select(d => $"{d.Id} {(int)d.EventType} {d.MinRequiredLevelProgress}"));
+        Assert.Equal(["WinStreak 0 10", "DailyChallenge 1 15", "EventShop 3 20", "EndOfContentLeague 2 0", "PiggyBank 4 0", "WheelOfWonder 6 0", "SideMapOrchard 7 0"], all.Select(d => $"{d.Id} {(int)d.EventType} {d.MinRequiredLevelProgress}"));
         int origin = (int)new DateTimeOffset(2026, 1, 5, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
         Assert.All(all, d =>
         {
@@ -133,14 +133,26 @@ public sealed class EventsSettingsModelV2Tests
     }
 
     [Fact]
-    public void AtTheHeadlessInstantTheStreakTheChallengeTheShopThePiggyBankAndTheSideMapAreEachInsideAPeriod()
+    public void TheWheelRunsFiveDaysEveryWeekForEveryPlayerOnTheStandardWheelAndOpensNothingByItself()
+    {
+        EventDefinition wheel = EventDefinition.CheckedForPool(EventDefinition.FromRemoteEvent(Embedded().Events.Single(e => e!.Id == "WheelOfWonder")!))!;
+        int origin = (int)new DateTimeOffset(2026, 1, 5, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
+
+        Assert.Equal((origin, 5 * 86400, 7 * 86400, -1, (PlayerCategory.Category)15, 0, 0), (wheel.StartTime, wheel.Duration, wheel.RepeatTime, wheel.RepeatCount, wheel.RequiredPlayerCategory, wheel.MaxRequiredLevelProgress, wheel.MinRequiredLevelProgress));
+        Assert.False(EventManager.IsOnlineEvent(wheel.EventType));
+        Assert.Equal(("WheelOfWonderHUD", false, false), (wheel.UIConfig[0].pairedHUD, wheel.UIConfig[0].showInfoPopupOnActivation, wheel.UIConfig[0].showPairedPopupOnActivation));
+        Assert.Equal("WHEEL_STANDARD", wheel.EventMetaConfig[0].GetMeta("WHEEL_ID"));
+    }
+
+    [Fact]
+    public void AtTheHeadlessInstantTheStreakTheChallengeTheShopThePiggyBankTheWheelAndTheSideMapAreEachInsideAPeriod()
     {
         int now = (int)HeadlessInstant.ToUnixTimeSeconds();
         string[] running = Embedded().Events.Select(e => EventDefinition.FromRemoteEvent(e!))
             .Where(d => now >= d.StartTime && (now - d.StartTime) % d.RepeatTime < d.Duration && d.EventType != EventTypes.eEndOfContentLeague)
             .Select(d => d.Id).ToArray();
 
-        Assert.Equal(["WinStreak", "DailyChallenge", "EventShop", "PiggyBank", "SideMapOrchard"], running);
+        Assert.Equal(["WinStreak", "DailyChallenge", "EventShop", "PiggyBank", "WheelOfWonder", "SideMapOrchard"], running);
     }
 
     [Fact]
