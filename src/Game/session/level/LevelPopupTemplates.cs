@@ -51,6 +51,7 @@ public static class LevelPopupTemplates
         MessagePopupLayout.Body(card, "S[LEVEL_LOST]", InfoPopup.BodyWithIconY - 20f, InfoPopup.BodyWithIconHeight, 44f);
         // The sign-in offer's place, filled once the platform sign-in has a widget.
         popup._signInWidget = UIFactory.CreateBox("SignIn", card, new Vector2(0f, -150f), new Vector2(500f, 60f)).SceneObject;
+        popup._metaInfo = PiggyBankTemplates.CreateResultPanel(card);
         popup._mainButton = MessagePopupLayout.PairButton(card, "Retry", "B[RETRY_LEVEL]", left: true, "Green", popup, nameof(LosePopup.OnRetry));
         popup._mapButton = MessagePopupLayout.PairButton(card, "Map", "B[MAP]", left: false, "Blue", popup, nameof(LosePopup.OnBackToMenu));
         Button close = PopupTemplates.CloseButton(popup, card);

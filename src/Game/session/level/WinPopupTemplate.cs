@@ -63,6 +63,7 @@ public static class WinPopupTemplate
         signIn.OnClick.AddPersistentListener(widget, nameof(SignInWidget.PresentSignOptions));
         popup._signInWidget = signIn.SceneObject;
 
+        popup._metaInfo = PiggyBankTemplates.CreateResultPanel(card);
         popup._mainButton = MessagePopupLayout.Button(card, "Continue", ContinueKey, "Green", popup, nameof(WinPopup.OnContinue));
         // The back key goes on as continue does: the win screen waits for this one answer.
         popup.SetUIBackButton(popup._mainButton);
