@@ -77,7 +77,7 @@ public static class PiggyBankArt
     {
         float s = c.Width;
         var points = new List<Vector2>();
-        float startX = -0.2f + step * 0.1f;
+        float startX = -0.22f + (step - 1) * 0.2f;
         for (int i = 0; i <= 3 + step; i++)
         {
             float y = -0.3f + i * (0.6f / (3 + step));
