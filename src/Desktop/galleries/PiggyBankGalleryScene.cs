@@ -56,15 +56,16 @@ public static class PiggyBankGalleryScene
             return null;
         }
 
-        int now = TimeUtils.GetUtcNow();
-        definition.startTime = now - 60;
-        definition.endTime = now + 2 * TimeUtils.kDayInSeconds;
-        definition.duration = definition.endTime - definition.startTime;
-        definition.repeatCount = 0;
-        definition.cooldown = 0;
+        RunFromNow(definition);
         LocalEventConfig.LocalEventPool = [definition];
         EventManager manager = EventManager.GetInstance();
         manager.RefreshLocalEventPool();
+        // A bank the manager made earlier keeps a definition of its own: it runs from now as well.
+        if (manager.GetEventOfType<PiggyBankEvent>() is { } made)
+        {
+            RunFromNow(made.Definition);
+        }
+
         manager.Update();
         if (manager.GetActiveEventOfType<PiggyBankEvent>() is not { } bank)
         {
@@ -77,6 +78,16 @@ public static class PiggyBankGalleryScene
         bank.SetProgress(coins);
         bank.UpdateProgressManually();
         return bank;
+    }
+
+    private static void RunFromNow(EventDefinition definition)
+    {
+        int now = TimeUtils.GetUtcNow();
+        definition.startTime = now - 60;
+        definition.endTime = now + 2 * TimeUtils.kDayInSeconds;
+        definition.duration = definition.endTime - definition.startTime;
+        definition.repeatCount = 0;
+        definition.cooldown = 0;
     }
 
     private static GalleryProbe Probe() => new SceneObject(nameof(GalleryProbe)).AddComponent<GalleryProbe>();

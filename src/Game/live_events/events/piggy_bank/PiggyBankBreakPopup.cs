@@ -53,6 +53,9 @@ public class PiggyBankBreakPopup : TFBPopup
     [NonSerialized] public Action? _onDismiss;
     [NonSerialized] private bool _nothingToBreak;
 
+    // The claim's end unlocks the popup, which may still be up when the coins land at once: the claim pays once per showing.
+    [NonSerialized] private bool _claimed;
+
     /// <summary>Each sound the popup plays, as it asks for it.</summary>
     public event Action<string>? SoundPlayed;
 
@@ -73,6 +76,7 @@ public class PiggyBankBreakPopup : TFBPopup
         _tapsInput = 0;
         _tapCooldown = 0f;
         _nothingToBreak = false;
+        _claimed = false;
         _mainButton = _bankButton;
         _claimButton?.SceneObject.SetActive(false);
         foreach (SceneObject decal in _breakDecals)
@@ -165,12 +169,13 @@ public class PiggyBankBreakPopup : TFBPopup
     /// <summary>The claim button: collects the coins once, then the popup goes.</summary>
     public void OnClaimButtonPressed()
     {
-        if (_inputLocked || _coinsToGive <= 0)
+        if (_inputLocked || _claimed || _coinsToGive <= 0)
         {
             return;
         }
 
         _inputLocked = true;
+        _claimed = true;
         Purchased();
         Invoke(Dismiss, _popupDismissDelay);
         _piggyAnimator?.Play(FadeOutState, 0);

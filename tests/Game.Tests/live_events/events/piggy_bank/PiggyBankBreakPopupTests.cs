@@ -183,6 +183,22 @@ public sealed class PiggyBankBreakPopupTests : IDisposable
         Assert.Equal(["top bar True", "top bar False"], scope.Seen.Where(static s => s.StartsWith("top bar", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void CoinsThatLandAtOnceStillPayOnceThoughTheClaimsEndUnlocksThePopup()
+    {
+        int all = PiggyPopupScope.AllCoins;
+        PiggyBankBreakPopup popup = Open(Authored);
+        Break(popup);
+
+        popup.OnClaimButtonPressed();
+        Assert.False(popup._inputLocked);
+        popup.OnClaimButtonPressed();
+
+        Assert.Equal(all + 1200, PiggyPopupScope.AllCoins);
+        Assert.Equal(all + 1200, PiggyPopupScope.VisibleCoins);
+        Assert.Equal(string.Empty, scope.Cached);
+    }
+
     [Theory]
     [InlineData(true, true, true, "upgrade popup,upgraded")]
     [InlineData(true, false, true, "upgraded")]
