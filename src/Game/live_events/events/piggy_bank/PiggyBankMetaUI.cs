@@ -68,12 +68,22 @@ public class PiggyBankMetaUI : BaseMetaInfoUI
     {
         _coinCollectionVFX?.SceneObject.SetActive(false);
         _fullVFX?.Stop();
+        // A popup set up again starts the sequence afresh, never a second one beside the first.
+        CancelInvoke();
         StopRoutine(_coinSequence);
         StopRoutine(_barAnimation);
         _evt = EventManager.GetInstance().GetActiveEventOfType<PiggyBankEvent>();
         if (_evt is null)
         {
             Debug.Error(NoEventError);
+            _content?.SetActive(false);
+            return;
+        }
+
+        if (SideMapEvent.PlayerInSideMap())
+        {
+            // Levels of the side map drop nothing into the bank, so the panel claims nothing either.
+            _evt = null;
             _content?.SetActive(false);
             return;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelvane;
 using Tumbletap.Engine;
 using Tumbletap.Game.Presentation.Atlases;
 
@@ -121,6 +122,20 @@ public sealed class PiggyBankMetaUITests : IDisposable
         Assert.Contains(scope.Live.Errors, e => e.Contains(PiggyBankMetaUI.NoEventError, StringComparison.Ordinal));
         Assert.False(panel._content!.ActiveSelf);
         Assert.Equal(0, panel.FlightCount);
+    }
+
+    [Fact]
+    public void InsideTheSideMapThePanelClaimsNothingForTheBankGetsNothing()
+    {
+        LiveEventKit.Start(PiggyKit.Running(), LiveEventKit.Running(EventTypes.eSideMap));
+        PlayerImpl.CurrentPlayer().Get<SideMapDataStore>()!.SetBool(SideMapDataStore.InSideMapKey, true);
+        Assert.True(SideMapEvent.PlayerInSideMap());
+
+        Play(true);
+
+        Assert.False(panel._content!.ActiveSelf);
+        Assert.Equal(0, panel.FlightCount);
+        Assert.Empty(sounds);
     }
 
     [Fact]
