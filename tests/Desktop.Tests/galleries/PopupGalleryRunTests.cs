@@ -69,6 +69,15 @@ public sealed class PopupGalleryRunTests : IDisposable
         Assert.DoesNotContain(lines, l => l.StartsWith("gallery: ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task ThePiggyBanksBreakPopupComesUpForItsSampleBank()
+    {
+        string[] lines = await Run("PiggyBank/Break", 240);
+
+        Assert.Contains("popup: PiggyBreakPopup Active", lines);
+        Assert.DoesNotContain(lines, l => l.StartsWith("gallery: ", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("Popups/LevelUp/Opened", "gift: shown LevelUpGiftPopup(Clone),gift: opened 5 slots, 2 padlocks")]
     [InlineData("Popups/ProgressionGift", "gift: shown ProgressionGiftPopup(Clone)")]

@@ -59,7 +59,7 @@ public partial class EventService
         public readonly Callback<CallbackData<Action>> OnShowSaleAreYouSurePopup = new();
         public readonly Callback OnShowPiggyBankIntro = new();
         public readonly Callback<CallbackData<(PiggyBankEvent, Action)>> OnShowPiggyBankEvent = new();
-        public readonly Callback<CallbackData<(PiggyBankEvent, Action)>> OnShowPiggyBankBreak = new();
+        public readonly Callback<CallbackData<(PiggyBankEvent?, Action?)>> OnShowPiggyBankBreak = new();
         public readonly Callback<CallbackData<PiggyBankEvent>> OnShowPiggyBankUpgrade = new();
         public readonly Callback<CallbackData<(PiggyBankEvent, Action)>> OnShowPiggyBankEnd = new();
         public readonly Callback<PromiseCallbackData> OnShowRetryWithBoostPopup = new();

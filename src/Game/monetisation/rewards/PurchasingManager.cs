@@ -317,7 +317,8 @@ public partial class PurchasingManager : Behaviour
     public static Vector3 CoinTarget() =>
         ObjectCache.GetObject<CoinCounterUI>(CacheBindings.ActiveAndEnabled)?.CoinVfxTarget is { } target ? target.Position : Vector3.Zero;
 
-    private static void Fly(CollectionType type, Transform? parent, Vector3 start, Vector3 end, int icons, Action? any, Action last)
+    /// <summary>Flies <paramref name="icons"/> icons of the kind; without a flight manager every icon lands at once.</summary>
+    public static void Fly(CollectionType type, Transform? parent, Vector3 start, Vector3 end, int icons, Action? any, Action last)
     {
         var info = new CollectionManager.CollectionInfo
         {

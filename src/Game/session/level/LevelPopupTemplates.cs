@@ -53,6 +53,7 @@ public static class LevelPopupTemplates
         popup._infiniteLives = MessagePopupLayout.Icon(card, InfoPopup.IconY, GameAtlases.Icons, "Icon_InfiniteLife").SceneObject;
         MessagePopupLayout.Body(card, "S[LEVEL_LOST]", InfoPopup.BodyWithIconY - 20f, InfoPopup.BodyWithIconHeight, 44f);
         popup._signInWidget = SignInTemplates.SaveOffer(card, new Vector2(0f, -150f), new Vector2(560f, 80f), popup, WinPopupTemplate.SignInKey, LoseSignInContext);
+        popup._metaInfo = PiggyBankTemplates.CreateResultPanel(card);
         popup._mainButton = MessagePopupLayout.PairButton(card, "Retry", "B[RETRY_LEVEL]", left: true, "Green", popup, nameof(LosePopup.OnRetry));
         popup._mapButton = MessagePopupLayout.PairButton(card, "Map", "B[MAP]", left: false, "Blue", popup, nameof(LosePopup.OnBackToMenu));
         Button close = PopupTemplates.CloseButton(popup, card);

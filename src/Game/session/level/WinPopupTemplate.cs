@@ -53,6 +53,7 @@ public static class WinPopupTemplate
 
         popup._signInWidget = SignInTemplates.SaveOffer(card, new Vector2(0f, -135f), new Vector2(560f, 80f), popup, SignInKey, WinSignInContext);
 
+        popup._metaInfo = PiggyBankTemplates.CreateResultPanel(card);
         popup._mainButton = MessagePopupLayout.Button(card, "Continue", ContinueKey, "Green", popup, nameof(WinPopup.OnContinue));
         // The back key goes on as continue does: the win screen waits for this one answer.
         popup.SetUIBackButton(popup._mainButton);

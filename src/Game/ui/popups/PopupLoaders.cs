@@ -43,6 +43,7 @@ public static class PopupLoaders
         TimedGiftPopups.Register();
         PopupTemplates.Register(PurchaseBoostPopup.ObjectName, PurchaseBoostPopup.CreateTemplate);
         SignInTemplates.Register();
+        PiggyBankTemplates.Register();
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -80,6 +81,8 @@ public static class PopupLoaders
             Loader(PopupType.eSaleCoinsPopup, SalePopup.CoinsObjectName),
             Loader(PopupType.eSaleBundlePopup, SalePopup.BundleObjectName),
             Loader(PopupType.eSaleAreYouSure, SaleAreYouSurePopup.ObjectName),
+            Loader(PopupType.ePiggyBreakPopup, PiggyBankBreakPopup.ObjectName),
+            Loader(PopupType.ePiggyUpgradePopup, PiggyBankUpgradePopup.ObjectName),
             // One template for a live event's information, its challenge information and its standings.
             Loader(PopupType.eEventInfo, EventInfoPopup.ObjectName),
             Loader(PopupType.eChallengeInfo, EventInfoPopup.ObjectName),

@@ -206,7 +206,7 @@ public static class PopupRequests
         // Its callback is the confirmation of leaving the sale, so a refusal leaves it uncalled.
         On<CallbackData<Action>>(nameof(E.OnShowSaleAreYouSurePopup), Stacked(PopupType.eSaleAreYouSure, clear: false, dismiss: false))
             .Set<SaleAreYouSurePopup>((p, d) => p._onClose = d.Value),
-        On<CallbackData<(PiggyBankEvent, Action)>>(nameof(E.OnShowPiggyBankBreak), Stacked(PopupType.ePiggyBreakPopup, clear: false, dismiss: false))
+        On<CallbackData<(PiggyBankEvent?, Action?)>>(nameof(E.OnShowPiggyBankBreak), Stacked(PopupType.ePiggyBreakPopup, clear: false, dismiss: false))
             .Set<PiggyBankBreakPopup>((p, d) => p.SetInfo(d.Value.Item1, d.Value.Item2)).Answers(d => d.Value.Item2),
         On<PromiseCallbackData>(nameof(E.OnShowRetryWithBoostPopup), Stacked(PopupType.eRetryWithBoost, clear: true, dismiss: true))
             .Set<RetryWithBoostPopup>((p, d) => p._promise = d.PromisedDelegate).Answers(d => False(d)),

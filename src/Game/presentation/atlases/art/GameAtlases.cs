@@ -221,6 +221,10 @@ public static class GameAtlases
         yield return Square("Icon_Speaker", 96, c => ProfileArt.Speaker(c, muted: false));
         yield return Square("Icon_SpeakerMuted", 96, c => ProfileArt.Speaker(c, muted: true));
         yield return Square("Icon_Flag", 96, ProfileArt.Flag);
+        foreach ((string name, Action<PixelCanvas> paint) in PiggyBankArt.Sprites())
+        {
+            yield return Square(name, PiggyBankArt.Size, paint);
+        }
     }
 
     private static IEnumerable<SpriteRecipe> IconRecipes()

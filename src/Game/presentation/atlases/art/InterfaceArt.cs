@@ -35,10 +35,12 @@ internal static class InterfaceArt
 
     public static void NoWifi(PixelCanvas c) => ArtKit.Icon(c, IconKind.NoWifi, Color.FromBytes(255, 110, 110));
 
-    public static void PiggyBank(PixelCanvas c)
+    public static void PiggyBank(PixelCanvas c) => PiggyBank(c, Color.FromBytes(255, 150, 180));
+
+    /// <summary>The piggy bank in the body colour <paramref name="pink"/>, facing right, a coin over its slot.</summary>
+    public static void PiggyBank(PixelCanvas c, Color pink)
     {
         float s = c.Width;
-        Color pink = Color.FromBytes(255, 150, 180);
         Shape body = Shape.Ellipse(c.Center + new Vector2(0, s * 0.04f), new Vector2(s * 0.34f, s * 0.27f));
         Shape snout = Shape.Ellipse(c.Center + new Vector2(s * 0.32f, s * 0.04f), new Vector2(s * 0.08f, s * 0.1f));
         Shape ear = Shape.Polygon([c.Center + new Vector2(-s * 0.02f, -s * 0.2f), c.Center + new Vector2(-s * 0.16f, -s * 0.36f), c.Center + new Vector2(-s * 0.2f, -s * 0.16f)]);

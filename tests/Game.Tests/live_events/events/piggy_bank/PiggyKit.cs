@@ -31,6 +31,9 @@ public sealed class PiggyKit : IDisposable
 
     public PiggyBankDefinition Definition { get; }
 
+    /// <summary>The definitions the configuration held before this kit.</summary>
+    public PiggyBankDefinition[] Original => original;
+
     public static PiggyBankTier Tier(int start, int capacity, float minimum, float maximum, int transactions = 3) => new()
     {
         tierName = "t" + start,
