@@ -17,7 +17,7 @@ public partial class ProgressTab
     [
         "ProcessAccountSwitchSubFlow", nameof(ProcessGMLeaderboardSubFlow), nameof(CrossInstallSubFlow), nameof(PrepareLevelAtlasesSubflow),
         nameof(NameBanSubflow), nameof(AwardUnclaimedRewardsSubFlow), nameof(AwardExperienceSubFlow), nameof(ProcessMiniMapSubFlow),
-        nameof(ProcessWitchesSubFlow), "ProcessLeaderboardResultsSubFlow", "ProcessEventShopEndSubFlow", "ProcessEventWowEndSubFlow",
+        nameof(ProcessWitchesSubFlow), "ProcessLeaderboardResultsSubFlow", nameof(ProcessEventShopEndSubFlow), "ProcessEventWowEndSubFlow",
         nameof(IntroduceCharacterSubFlow), nameof(ProcessGiftsSubFlow), nameof(SingleActionSubFlow), "ProcessPiggyBankFlow",
         "ProcessTreasureHuntSubFlow", nameof(FirstLaunchSubflow), nameof(ShowRateUsSubFlow), nameof(ProcessEndOfContentSubFlow),
         nameof(ProcessCrossPromoSubFlow), nameof(SingleActionSubFlow), "ProcessSideMapSubFlow",
@@ -76,7 +76,7 @@ public partial class ProgressTab
         };
         for (int i = 9; i < 12; i++)
         {
-            steps.Add(Ends(MenuFlowStepNames[i], next));
+            steps.Add(i == 10 ? NewEventShopEndStep(events, next) : Ends(MenuFlowStepNames[i], next));
         }
 
         steps.Add(new IntroduceCharacterSubFlow(new IntroduceCharacterSubFlow.Config { tab = this, progressDS = progress }, next));

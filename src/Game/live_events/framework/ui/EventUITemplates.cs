@@ -28,7 +28,7 @@ public static class EventUITemplates
         new("EventHUDWinStreak", "Orange", EventArt.Streak, "WinStreak", "WIN_STREAK", static o => o.AddComponent<EventHUDUI>()),
         new("EventHUDChallengeLineBombs", "Blue", EventArt.LineBomb, "ChallengeLines", "CHALLENGE_LINES", static o => o.AddComponent<EventHUDUI>()),
         new("EventHUDChallengeCrossBombs", "Teal", EventArt.CrossBomb, "ChallengeCrosses", "CHALLENGE_CROSSES", static o => o.AddComponent<EventHUDUI>()),
-        new("EventShopHUD", "Pink", EventArt.Shop, "EventShop", "SHOP", static o => o.AddComponent<EventHUDUI>()),
+        new("EventShopHUD", "Pink", EventArt.Shop, "EventShop", "SHOP", static o => o.AddComponent<EventShopHUDUI>()),
         new("EventHUDLeague", "Purple", EventArt.League, "League", "LEAGUE", static o => o.AddComponent<EventHUDUI>()),
         new("PiggyBankHUD", "Pink", EventArt.Piggy, string.Empty, string.Empty, static o => o.AddComponent<PiggyBankEventHUD>()),
         new("SideMapHUD", "Green", EventArt.Orchard, string.Empty, string.Empty, static o => o.AddComponent<SideMapHUDUI>()),
@@ -95,6 +95,7 @@ public static class EventUITemplates
         hud._offlineInfo = offline.SceneObject;
 
         if (hud is PiggyBankEventHUD piggy) piggy._coinLabel = hud._timeLabel;
+        if (hud is EventShopHUDUI shop) EventShopHUDTemplate.Dress(shop, badge);
         return root;
     }
 
