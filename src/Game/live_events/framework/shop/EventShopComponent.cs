@@ -188,11 +188,13 @@ public class EventShopComponent : EventComponent
         return text.ToString();
     }
 
-    /// <summary>Reads the flags; false for a text of fewer than six values. A value that is not a boolean leaves its flag.</summary>
+    /// <summary>Reads the flags; false for a text of fewer than six values. A value that is not a boolean leaves its flag as it was.</summary>
     public bool LoadPurchasedArray(string text)
     {
         string[] parts = (text ?? string.Empty).Split(PurchasedSeparator);
-        if (parts.Length < MaxPurchases) return false;
+        // The text ends with a separator, so five values and the empty piece after them are still too few.
+        int values = parts.Length > 0 && parts[^1].Length == 0 ? parts.Length - 1 : parts.Length;
+        if (values < MaxPurchases) return false;
         for (int i = 0; i < MaxPurchases; i++)
         {
             if (bool.TryParse(parts[i], out bool bought)) _purchased[i] = bought;
