@@ -1,4 +1,3 @@
-using Kelvane.Core.Services;
 using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 
@@ -39,6 +38,12 @@ public static class EventShopPopupGallery
         spender._spent = spent;
         spender._purchased[0] = spender._purchased[1] = true;
         data = spender.GetShopInventory();
+        // The icons and the flights of the payouts come from the scene's payout granter, as on the map.
+        if (Kelvane.ObjectCache.GetObject<PurchasingManager>(Kelvane.CacheBindings.Default) is null)
+        {
+            new SceneObject(nameof(PurchasingManager)).AddComponent<PurchasingManager>()._rewards = RewardDefinitions.MainScene();
+        }
+
         var probe = new SceneObject(nameof(EventShopPopupGallery)).AddComponent<EventInfoPopupGallery.AskProbe>();
         if (variant == Finished)
         {

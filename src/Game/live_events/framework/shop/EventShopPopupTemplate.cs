@@ -15,8 +15,8 @@ public static class EventShopPopupTemplate
     public const string EjectState = "Cauldron_Eject";
     public const string BoughtState = "Item_Bought";
 
-    public static readonly Vector2 CardSize = new(940f, 1400f);
-    public static readonly Vector2 ItemSize = new(270f, 300f);
+    public static readonly Vector2 CardSize = new(940f, 1240f);
+    public static readonly Vector2 ItemSize = new(270f, 280f);
     private static readonly Color Plum = Color.FromBytes(110, 40, 110);
 
     public static SceneObject Create()
@@ -27,11 +27,11 @@ public static class EventShopPopupTemplate
         if (card.Find("Ribbon") is RectTransform ribbon) ribbon.AnchoredPosition = new Vector2(0f, CardSize.Y / 2f - 40f);
         SpriteAtlas? menu = SpriteAtlas.Load(GameAtlases.MenuBase);
 
-        popup._timer = Timer(card, menu, new Vector2(0f, 560f));
-        Cauldron(popup, card, new Vector2(-220f, 400f));
-        Tokens(popup, card, menu, new Vector2(170f, 400f));
+        popup._timer = Timer(card, menu, new Vector2(0f, 480f));
+        Cauldron(popup, card, new Vector2(-220f, 345f));
+        Tokens(popup, card, menu, new Vector2(170f, 345f));
 
-        RectTransform grid = UIFactory.CreateBox("Items", card, new Vector2(0f, 20f), new Vector2(3 * ItemSize.X + 40f, 2 * ItemSize.Y + 20f));
+        RectTransform grid = UIFactory.CreateBox("Items", card, new Vector2(0f, -30f), new Vector2(3 * ItemSize.X + 40f, 2 * ItemSize.Y + 20f));
         var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = ItemSize;
         layout.Spacing = new Vector2(20f, 20f);
@@ -43,10 +43,10 @@ public static class EventShopPopupTemplate
         item.SceneObject.SetActive(false);
         popup._itemTemplate = item;
 
-        Bar(popup, card, new Vector2(-90f, -420f));
-        EndReward(popup, card, new Vector2(330f, -420f));
+        Bar(popup, card, new Vector2(-90f, -440f));
+        EndReward(popup, card, new Vector2(330f, -440f));
 
-        Button info = UIFactory.CreateButton("InfoButton", card, new Vector2(-CardSize.X / 2f + 70f, CardSize.Y / 2f - 150f), new Vector2(84f, 84f), "i", null,
+        Button info = UIFactory.CreateButton("InfoButton", card, new Vector2(-CardSize.X / 2f + 80f, CardSize.Y / 2f - 140f), new Vector2(84f, 84f), "i", null,
             menu?.GetSprite("Button_Blue"), Color.White, 52f);
         info.OnClick.AddPersistentListener(popup, nameof(EventShopPopup.OnInfoButtonPressed));
         popup._infoPopout = InfoPopout(card, menu);
@@ -72,7 +72,7 @@ public static class EventShopPopupTemplate
     private static void Cauldron(EventShopPopup popup, RectTransform card, Vector2 at)
     {
         MagicDust.Create(card, at, new Vector2(260f, 220f));
-        Image pot = UIFactory.CreateImage("Cauldron", card, at, new Vector2(220f, 220f), EventShopArt.Get(EventShopArt.Cauldron));
+        Image pot = UIFactory.CreateImage("Cauldron", card, at, new Vector2(190f, 190f), EventShopArt.Get(EventShopArt.Cauldron));
         pot.RaycastTarget = false;
         var eject = new AnimationClip(EjectState);
         var squash = new AnimationCurve();
@@ -131,8 +131,8 @@ public static class EventShopPopupTemplate
         popup._endRewardImage.Init(EventArt.AtlasName, EventArt.GiftBox, true);
         popup._assigner = popup._endRewardImage;
         picture.SceneObject.SetActive(true);
-        popup._endRewardQuantity = Text("EndRewardQuantity", card, at + new Vector2(0f, -100f), new Vector2(220f, 50f), 36f, Plum);
-        Label prize = Text("GrandPrize", card, at + new Vector2(0f, 100f), new Vector2(260f, 44f), 30f, Plum);
+        popup._endRewardQuantity = Text("EndRewardQuantity", card, at + new Vector2(0f, -95f), new Vector2(220f, 50f), 36f, Plum);
+        Label prize = Text("GrandPrize", card, at + new Vector2(0f, 95f), new Vector2(260f, 44f), 30f, Plum);
         MessagePopupLayout.Localise(prize, GrandPrizeKey);
         popup._endRewardClaimOrigin = UIFactory.CreateBox("ClaimOrigin", card, at, new Vector2(10f, 10f)).SceneObject;
     }
@@ -157,15 +157,15 @@ public static class EventShopPopupTemplate
         back.RaycastTarget = false;
         EventShopItem item = back.SceneObject.AddComponent<EventShopItem>();
 
-        Image icon = UIFactory.CreateImage("Icon", back, new Vector2(0f, 60f), new Vector2(140f, 140f));
+        Image icon = UIFactory.CreateImage("Icon", back, new Vector2(0f, 55f), new Vector2(130f, 130f));
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         item._rewardImage = icon;
         item._assigner = icon.SceneObject.AddComponent<AtlasSpriteAssigner>();
         item._assigner.Init(GameAtlases.Icons, "Icon_Coin", true);
-        item._quantityText = Text("Quantity", back, new Vector2(0f, -30f), new Vector2(ItemSize.X - 20f, 50f), 40f, SystemDialogueView.Ink);
+        item._quantityText = Text("Quantity", back, new Vector2(0f, -25f), new Vector2(ItemSize.X - 20f, 50f), 40f, SystemDialogueView.Ink);
 
-        Button buy = UIFactory.CreateButton("PurchaseButton", back, new Vector2(0f, -100f), new Vector2(210f, 80f), null, null, menu?.GetSprite("Button_Green"), Color.White);
+        Button buy = UIFactory.CreateButton("PurchaseButton", back, new Vector2(0f, -92f), new Vector2(210f, 76f), null, null, menu?.GetSprite("Button_Green"), Color.White);
         if (buy.TargetGraphic is Image buyImage) buyImage.Type = ImageType.Sliced;
         buy.OnClick.AddPersistentListener(item, nameof(EventShopItem.OnPurchasePressed));
         Image token = UIFactory.CreateImage("Token", buy, new Vector2(-55f, 2f), new Vector2(64f, 64f), EventShopArt.Get(EventShopArt.Token));
@@ -173,7 +173,7 @@ public static class EventShopPopupTemplate
         item._valueText = Text("Price", buy, new Vector2(25f, 2f), new Vector2(110f, 64f), 44f, Color.White);
         item._purchaseButton = buy.SceneObject;
 
-        Image tick = UIFactory.CreateImage("Bought", back, new Vector2(0f, -100f), new Vector2(90f, 90f), menu?.GetSprite("Icon_Check"));
+        Image tick = UIFactory.CreateImage("Bought", back, new Vector2(0f, -92f), new Vector2(90f, 90f), menu?.GetSprite("Icon_Check"));
         tick.RaycastTarget = false;
         tick.SceneObject.SetActive(false);
         item._purchasedTick = tick.SceneObject;
