@@ -20,15 +20,9 @@ public static class EventShopHUDTemplate
         hud._canPurchaseAlert = alert.SceneObject;
 
         var idle = new AnimationClip(IdleState);
-        idle.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleX, AnimationCurve.Constant(0f, 0.1f, 1f));
-        idle.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleY, AnimationCurve.Constant(0f, 0.1f, 1f));
+        EventShopPopupTemplate.Scale(idle, AnimationCurve.Constant(0f, 0.1f, 1f));
         var active = new AnimationClip(ActiveState, loop: true);
-        var bob = new AnimationCurve();
-        bob.AddKey(0f, 1f);
-        bob.AddKey(0.6f, 1.08f);
-        bob.AddKey(1.2f, 1f);
-        active.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleX, bob);
-        active.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleY, bob);
+        EventShopPopupTemplate.Scale(active, EventShopPopupTemplate.Curve((0f, 1f), (0.6f, 1.08f), (1.2f, 1f)));
         var controller = new AnimatorController("ShopHUD");
         controller.BaseLayer.DefaultState = controller.BaseLayer.AddState(IdleState, idle);
         controller.BaseLayer.AddState(ActiveState, active);

@@ -75,20 +75,9 @@ public static class EventShopPopupTemplate
         Image pot = UIFactory.CreateImage("Cauldron", card, at, new Vector2(190f, 190f), EventShopArt.Get(EventShopArt.Cauldron));
         pot.RaycastTarget = false;
         var eject = new AnimationClip(EjectState);
-        var squash = new AnimationCurve();
-        squash.AddKey(0f, 1f);
-        squash.AddKey(0.12f, 0.8f);
-        squash.AddKey(0.3f, 1.15f);
-        squash.AddKey(0.5f, 1f);
-        var stretch = new AnimationCurve();
-        stretch.AddKey(0f, 1f);
-        stretch.AddKey(0.12f, 1.15f);
-        stretch.AddKey(0.3f, 0.92f);
-        stretch.AddKey(0.5f, 1f);
-        var hop = new AnimationCurve();
-        hop.AddKey(0f, at.Y);
-        hop.AddKey(0.3f, at.Y + 24f);
-        hop.AddKey(0.5f, at.Y);
+        AnimationCurve squash = Curve((0f, 1f), (0.12f, 0.8f), (0.3f, 1.15f), (0.5f, 1f));
+        AnimationCurve stretch = Curve((0f, 1f), (0.12f, 1.15f), (0.3f, 0.92f), (0.5f, 1f));
+        AnimationCurve hop = Curve((0f, at.Y), (0.3f, at.Y + 24f), (0.5f, at.Y));
         eject.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleY, squash);
         eject.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleX, stretch);
         eject.SetCurve<RectTransform>(string.Empty, AnimatedProperty.AnchoredPositionY, hop);
@@ -179,18 +168,28 @@ public static class EventShopPopupTemplate
         item._purchasedTick = tick.SceneObject;
 
         var bought = new AnimationClip(BoughtState);
-        var pulse = new AnimationCurve();
-        pulse.AddKey(0f, 1f);
-        pulse.AddKey(0.15f, 1.12f);
-        pulse.AddKey(0.4f, 1f);
-        bought.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleX, pulse);
-        bought.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleY, pulse);
+        Scale(bought, Curve((0f, 1f), (0.15f, 1.12f), (0.4f, 1f)));
         var controller = new AnimatorController("ShopItem");
         controller.BaseLayer.AddState(bought.Name, bought);
         item._animator = back.SceneObject.AddComponent<Animator>();
         item._animator.Controller = controller;
         item._animationName = BoughtState;
         return item;
+    }
+
+    /// <summary>A curve through the keys, in order.</summary>
+    public static AnimationCurve Curve(params (float Time, float Value)[] keys)
+    {
+        var curve = new AnimationCurve();
+        foreach ((float time, float value) in keys) curve.AddKey(time, value);
+        return curve;
+    }
+
+    /// <summary>Scales the animated object evenly along the curve.</summary>
+    public static void Scale(AnimationClip clip, AnimationCurve curve)
+    {
+        clip.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleX, curve);
+        clip.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleY, curve);
     }
 
     private static Label Text(string name, Component parent, Vector2 at, Vector2 size, float fontSize, Color colour)
