@@ -44,7 +44,7 @@ public static class EventInfoPopupGallery
     }
 
     /// <summary>Asks on its first update, once the popup manager listens.</summary>
-    private sealed class AskProbe : Behaviour
+    internal sealed class AskProbe : Behaviour
     {
         public Action<EventService.PopupEvents>? Raise { get; set; }
 

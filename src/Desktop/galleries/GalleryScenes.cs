@@ -39,6 +39,7 @@ public static class GalleryScenes
         ShopScreensGallery.AddKinds();
         SalePopupGallery.AddKinds();
         EventInfoPopupGallery.AddKinds();
+        EventShopPopupGallery.AddKinds();
         CrossPromoPanelGalleryScene.Register(scenes);
         PopupGalleryScene.Register(scenes);
         RateUsGalleryScene.Register(scenes);

@@ -234,13 +234,17 @@ public partial class ProgressTab
         bool sideMapResult = _eventDS?.HasEventSideMapData() == true && !EventWowEndRunning;
         if ((!IsLocked && _menuFlow.Count == 0 && _eventDS is not null && Owner is { IsScrolling: false, Presented: true } && !PopupShowing()) || sideMapResult)
         {
-            // The live-event and piggy-bank ends come with their events; none holds a result yet.
+            // The league, wheel and piggy-bank ends come with their events; none holds a result yet.
             if (sideMapResult)
             {
                 if (!_sideMapEndInProgress)
                 {
                     StartSideMapEnd();
                 }
+            }
+            else if (TryStartEventShopEndFlow())
+            {
+                // An ended shop's leftovers are offered before anything else the idle map does.
             }
             else if (_progressDS is { ContentCanEnd: true } progress && _endOfContentState == 1 && _eventDS is { EndOfContentActive: true } events
                 && progress.LevelCounter < progress.MaxLevelCounter)

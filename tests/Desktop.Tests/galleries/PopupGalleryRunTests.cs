@@ -61,6 +61,8 @@ public sealed class PopupGalleryRunTests : IDisposable
     [Theory]
     [InlineData("Popups/EventInfo", "popup: EventInfo Active")]
     [InlineData("Popups/ChallengeInfo/Progress", "popup: ChallengeInfo Active")]
+    [InlineData("Popups/EventShopPopup", "popup: EventShopPopup Active")]
+    [InlineData("Popups/EventShopPopup/Finished", "popup: EventShopPopup Active")]
     public async Task TheAuthoredEventsInfoPopupsComeUpForTheirRunningEvents(string scene, string expected)
     {
         string[] lines = await Run(scene, 120);

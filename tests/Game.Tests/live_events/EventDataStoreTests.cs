@@ -28,10 +28,10 @@ public sealed class EventDataStoreTests : IDisposable
         store.SetEventOverride("evt", "slot", "0");
         store.PushLeaderboardResult(LeaderboardResult.Parse("r1")!);
         store.PushLeaderboardResult(LeaderboardResult.Parse("r2")!);
-        store.PushShopData(EventShopData.Parse("s1")!);
+        store.PushShopData(EventShopData.Parse("=_=0=False=s1")!);
         store.EndOfContentActive = true;
 
-        Assert.Equal("{\"eo\":\"{\\u0022evt\\u0022:{\\u0022active\\u0022:\\u0022True\\u0022,\\u0022slot\\u0022:\\u00220\\u0022}}\",\"re\":\"r1|r2\",\"sd\":\"s1\",\"wd\":\"\",\"sm\":\"\",\"ec\":true}", store.ToJSON());
+        Assert.Equal("{\"eo\":\"{\\u0022evt\\u0022:{\\u0022active\\u0022:\\u0022True\\u0022,\\u0022slot\\u0022:\\u00220\\u0022}}\",\"re\":\"r1|r2\",\"sd\":\"=_=0=False=s1\",\"wd\":\"\",\"sm\":\"\",\"ec\":true}", store.ToJSON());
         Assert.Equal("{\"evt\":{\"active\":\"True\",\"slot\":\"0\"}}", Overrides(store));
         Assert.Equal(store.ToJSON(), Loaded(store.ToJSON()).ToJSON());
     }
@@ -113,7 +113,7 @@ public sealed class EventDataStoreTests : IDisposable
     {
         var store = new EventDataStore();
         store.PushLeaderboardResult(LeaderboardResult.Parse("kept")!);
-        store.PushShopData(EventShopData.Parse("gone")!);
+        store.PushShopData(EventShopData.Parse("=_=0=False=gone")!);
         store.SetEventOverride("a", "k", "v");
         store.EndOfContentActive = true;
 
@@ -129,11 +129,11 @@ public sealed class EventDataStoreTests : IDisposable
     [Fact]
     public void ResetKeepsTheQueuesAndTheEndOfContent()
     {
-        EventDataStore store = Loaded("{\"eo\":\"{\\\"a\\\":{\\\"k\\\":\\\"v\\\"}}\",\"re\":\"r\",\"sd\":\"s\",\"wd\":\"c==0=10=0=0=0=w\",\"sm\":\"False=False=0=0=m=\",\"ec\":true}");
+        EventDataStore store = Loaded("{\"eo\":\"{\\\"a\\\":{\\\"k\\\":\\\"v\\\"}}\",\"re\":\"r\",\"sd\":\"=_=0=False=s\",\"wd\":\"c==0=10=0=0=0=w\",\"sm\":\"False=False=0=0=m=\",\"ec\":true}");
 
         store.Reset();
 
-        Assert.Equal("{\"eo\":\"{}\",\"re\":\"r\",\"sd\":\"s\",\"wd\":\"c==0=10=0=0=0=w\",\"sm\":\"False=False=0=0=m=\",\"ec\":true}", store.ToJSON());
+        Assert.Equal("{\"eo\":\"{}\",\"re\":\"r\",\"sd\":\"=_=0=False=s\",\"wd\":\"c==0=10=0=0=0=w\",\"sm\":\"False=False=0=0=m=\",\"ec\":true}", store.ToJSON());
     }
 
     [Fact]
@@ -141,10 +141,10 @@ public sealed class EventDataStoreTests : IDisposable
     {
         const string Result = "lb;17;3;Alice:120;Bob:90";
 
-        EventDataStore store = Loaded("{\"re\":\"" + Result + "||x\",\"sd\":\"1~500~,30,False_2~3~,45,True\"}");
+        EventDataStore store = Loaded("{\"re\":\"" + Result + "||x\",\"sd\":\"1~500~,30,False_2~3~,45,True=_=4=False=shop\"}");
 
         Assert.Equal(Result + "|x", JsonNode.Parse(store.ToJSON())!["re"]!.GetValue<string>());
-        Assert.Equal("1~500~,30,False_2~3~,45,True", store.PeekShopData()!.ToText());
+        Assert.Equal("1~500~,30,False_2~3~,45,True=_=4=False=shop", store.PeekShopData()!.ToText());
     }
 
     [Fact]

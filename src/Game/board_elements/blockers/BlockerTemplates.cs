@@ -38,8 +38,8 @@ public static class BlockerTemplates
             NecklaceTemplates.Entry(),
             LiquidTokenTemplates.Entry(),
         };
-        // The live events' pieces are plain one-hit blockers until the events give them behaviour of their own.
-        entries.Add(TokenTemplates.Entry(TokenType.ShopEvent, Chocolate("ShopEvent", TokenType.ShopEvent, 1, PieceFx.FXBlockerDestroyed, "ShopEvent"), "ShopEvent", ObstaclePoolSize));
+        // The shop's token counts for the running shop as it goes; the treasure key is a plain one-hit blocker until its event gives it behaviour.
+        entries.Add(TokenTemplates.Entry(TokenType.ShopEvent, Chocolate<ShopEventToken>("ShopEvent", TokenType.ShopEvent, 1, PieceFx.FXBlockerDestroyed, "ShopEvent"), "ShopEvent", ObstaclePoolSize));
         entries.Add(TokenTemplates.Entry(TokenType.TreasureKey, Chocolate("TreasureKey", TokenType.TreasureKey, 1, PieceFx.FXBlockerDestroyed, "TreasureKey"), "TreasureKey", 2));
         entries.AddRange(SugarAndEggEntries());
         entries.AddRange(TokenTypeHelper.SplittingTokens.Select(t => TokenTemplates.Entry(t, SplittingTemplate(t), t.ToString(), SplittingPoolSize)));
@@ -83,9 +83,13 @@ public static class BlockerTemplates
         return blockerView;
     }
 
-    private static SceneObject Chocolate(string name, TokenType type, int strength, int exhaustedFx, params string[] sprites)
+    private static SceneObject Chocolate(string name, TokenType type, int strength, int exhaustedFx, params string[] sprites) =>
+        Chocolate<Blocker>(name, type, strength, exhaustedFx, sprites);
+
+    private static SceneObject Chocolate<T>(string name, TokenType type, int strength, int exhaustedFx, params string[] sprites)
+        where T : Blocker, new()
     {
-        var (root, blocker, view) = TokenTemplates.Piece<Blocker>(name, type, TokenTemplates.PieceRadius);
+        var (root, blocker, view) = TokenTemplates.Piece<T>(name, type, TokenTemplates.PieceRadius);
         ConfigureBlocker(blocker, view, strength, PieceFx.FXMatch, exhaustedFx, 0.2f, EvenStates(strength, hits => sprites[Math.Min(hits, sprites.Length - 1)]), sprites[0]);
         return root;
     }

@@ -17,7 +17,7 @@ public partial class ProgressTab
     [
         nameof(ProcessAccountSwitchSubFlow), nameof(ProcessGMLeaderboardSubFlow), nameof(CrossInstallSubFlow), nameof(PrepareLevelAtlasesSubflow),
         nameof(NameBanSubflow), nameof(AwardUnclaimedRewardsSubFlow), nameof(AwardExperienceSubFlow), nameof(ProcessMiniMapSubFlow),
-        nameof(ProcessWitchesSubFlow), "ProcessLeaderboardResultsSubFlow", "ProcessEventShopEndSubFlow", nameof(ProcessEventWowEndSubFlow),
+        nameof(ProcessWitchesSubFlow), "ProcessLeaderboardResultsSubFlow", nameof(ProcessEventShopEndSubFlow), nameof(ProcessEventWowEndSubFlow),
         nameof(IntroduceCharacterSubFlow), nameof(ProcessGiftsSubFlow), nameof(SingleActionSubFlow), "ProcessPiggyBankFlow",
         "ProcessTreasureHuntSubFlow", nameof(FirstLaunchSubflow), nameof(ShowRateUsSubFlow), nameof(ProcessEndOfContentSubFlow),
         nameof(ProcessCrossPromoSubFlow), nameof(SingleActionSubFlow), "ProcessSideMapSubFlow",
@@ -76,7 +76,7 @@ public partial class ProgressTab
         };
         for (int i = 9; i < 11; i++)
         {
-            steps.Add(Ends(MenuFlowStepNames[i], next));
+            steps.Add(i == 10 ? NewEventShopEndStep(events, next) : Ends(MenuFlowStepNames[i], next));
         }
 
         steps.Add(new ProcessEventWowEndSubFlow(this, events, next));

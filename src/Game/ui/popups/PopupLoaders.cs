@@ -39,6 +39,7 @@ public static class PopupLoaders
         PopupTemplates.Register(ShopPopup.ObjectName, ShopPopup.CreateTemplate);
         SalePopupTemplates.Register();
         PopupTemplates.Register(EventInfoPopup.ObjectName, EventInfoPopupTemplate.Create);
+        PopupTemplates.Register(EventShopPopup.ObjectName, EventShopPopupTemplate.Create);
         GiftPopupLayout.Register();
         TimedGiftPopups.Register();
         PopupTemplates.Register(PurchaseBoostPopup.ObjectName, PurchaseBoostPopup.CreateTemplate);
@@ -88,6 +89,8 @@ public static class PopupLoaders
             Loader(PopupType.eChallengeInfo, EventInfoPopup.ObjectName),
             Loader(PopupType.eChallengeLeaderboard, EventInfoPopup.ObjectName),
             Loader(PopupType.eChallengeFinishedLeaderboard, EventInfoPopup.ObjectName),
+            // A running shop and an ended shop's leftovers open the same popup.
+            Loader(PopupType.eEventShopPopup, EventShopPopup.ObjectName),
             Loader(PopupType.eLevelUp, GiftPopup.LevelUpName),
             Loader(PopupType.eProgressionGift, GiftPopup.ProgressionName),
             Loader(PopupType.eTimedGiftPopup, TimedGiftPopups.StartName),

@@ -52,7 +52,7 @@ public sealed class SpawnerLiveEventTests : IDisposable
     {
         // A shop that isn't running is passed over for the one that is.
         EventManager events = Run(sideMap, LiveEventKit.Running(EventTypes.eWinStreak), Shop(maxTokens));
-        events.GetActiveEvents().Single(e => e.Type == EventTypes.eShopCollection).Components.OfType<EventShopComponent>().Single()._purchasesMade = purchases;
+        events.GetActiveEvents().Single(e => e.Type == EventTypes.eShopCollection).Components.OfType<EventShopComponent>().Single()._purchased = Enumerable.Range(0, EventShopComponent.MaxPurchases).Select(i => i < purchases).ToArray();
 
         board.AddBox();
         Spawner spawner = board.Spawner(SpawnerBoard.Text(Colours, 10));

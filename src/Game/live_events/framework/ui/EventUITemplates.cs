@@ -28,7 +28,7 @@ public static class EventUITemplates
         new("EventHUDWinStreak", "Orange", EventArt.Streak, "WinStreak", "WIN_STREAK", static o => o.AddComponent<EventHUDUI>()),
         new("EventHUDChallengeLineBombs", "Blue", EventArt.LineBomb, "ChallengeLines", "CHALLENGE_LINES", static o => o.AddComponent<EventHUDUI>()),
         new("EventHUDChallengeCrossBombs", "Teal", EventArt.CrossBomb, "ChallengeCrosses", "CHALLENGE_CROSSES", static o => o.AddComponent<EventHUDUI>()),
-        new("EventShopHUD", "Pink", EventArt.Shop, "EventShop", "SHOP", static o => o.AddComponent<EventHUDUI>()),
+        new("EventShopHUD", "Pink", EventArt.Shop, "EventShop", "SHOP", static o => o.AddComponent<EventShopHUDUI>()),
         new("EventHUDLeague", "Purple", EventArt.League, "League", "LEAGUE", static o => o.AddComponent<EventHUDUI>()),
         new("PiggyBankHUD", "Pink", EventArt.Piggy, string.Empty, string.Empty, static o => o.AddComponent<PiggyBankEventHUD>()),
         new("SideMapHUD", "Green", EventArt.Orchard, string.Empty, string.Empty, static o => o.AddComponent<SideMapHUDUI>()),
@@ -96,21 +96,8 @@ public static class EventUITemplates
         hud._offlineInfo = offline.SceneObject;
 
         if (hud is PiggyBankEventHUD piggy) piggy._coinLabel = hud._timeLabel;
-        if (hud is EventShopHUDUI spendable) SpendAlert(root, spendable);
+        if (hud is EventShopHUDUI shop) EventShopHUDTemplate.Dress(shop, badge);
         return root;
-    }
-
-    // The alert of a button whose tokens or tickets can be spent: a gold bubble with "!", and a sparkle around the badge.
-    private static void SpendAlert(SceneObject root, EventShopHUDUI hud)
-    {
-        MagicDust sparkle = MagicDust.Create(root.Transform, new Vector2(0f, 22f), new Vector2(170f, 170f));
-        sparkle.SceneObject.SetActive(false);
-        hud._canPurchaseVFX = sparkle.SceneObject;
-        Image alert = UIFactory.CreateImage("CanSpend", root.Transform, new Vector2(52f, 78f), new Vector2(54f, 54f), EventArt.Get(EventArt.RankBubble));
-        alert.RaycastTarget = false;
-        Text("Mark", alert, "!", new Vector2(0f, 1f), new Vector2(50f, 46f), 34f, Plum);
-        alert.SceneObject.SetActive(false);
-        hud._canPurchaseAlert = alert.SceneObject;
     }
 
     private static Label Text(string name, Component parent, string text, Vector2 at, Vector2 size, float fontSize, Color colour)

@@ -6,12 +6,14 @@ using Tumbletap.Engine;
 /// </summary>
 public static class PurchaseAlert
 {
-    public static void Update(SceneObject? alert, SceneObject? vfx, ref bool lastSeen, ref bool lastPopupShown, bool canPurchase, bool popupShown)
+    /// <summary>Redraws the alert and the sparkle when either input changed; true when it did.</summary>
+    public static bool Update(SceneObject? alert, SceneObject? vfx, ref bool lastSeen, ref bool lastPopupShown, bool canPurchase, bool popupShown)
     {
-        if (canPurchase == lastSeen && popupShown == lastPopupShown) return;
+        if (canPurchase == lastSeen && popupShown == lastPopupShown) return false;
         alert?.SetActive(canPurchase);
         vfx?.SetActive(canPurchase && !popupShown);
         lastSeen = canPurchase;
         lastPopupShown = popupShown;
+        return true;
     }
 }

@@ -329,16 +329,27 @@ internal static class PieceArt
         c.Fill(Shape.Circle(knot, s * 0.05f), ArtKit.Darker(ribbon, 0.8f));
     }
 
+    /// <summary>The event shop's token: a pink candy coin in a clear wrapper twisted shut at both sides, a gold star on its face.</summary>
     public static void EventTicket(PixelCanvas c)
     {
         float s = c.Width;
-        Shape coin = Shape.Circle(c.Center, s * 0.37f);
+        Color pink = Color.FromBytes(255, 96, 160);
+        Color wrapper = Color.FromBytes(255, 190, 220);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Vector2 tip = c.Center + new Vector2(side * s * 0.47f, 0);
+            Shape twist = Shape.Polygon([c.Center + new Vector2(side * s * 0.26f, 0), tip + new Vector2(0, -s * 0.15f), tip + new Vector2(0, s * 0.15f)]);
+            c.Fill(twist, Paint.Lit(twist, wrapper, s * 0.04f, 0.5f));
+            c.Stroke(Shape.Capsule(c.Center + new Vector2(side * s * 0.34f, -s * 0.07f), c.Center + new Vector2(side * s * 0.34f, s * 0.07f), s * 0.004f), s * 0.02f, ArtKit.Darker(wrapper, 0.7f));
+        }
+
+        Shape coin = Shape.Circle(c.Center, s * 0.3f);
         c.Shadow(coin, new Vector2(0, s * 0.04f), s * 0.05f, Color.Black.WithAlpha(0.45f));
-        c.Fill(coin.Offset(s * 0.02f), ArtKit.Darker(Palette.Gold, 0.55f));
-        c.Fill(coin, Paint.Lit(coin, Palette.Gold, s * 0.1f, 0.6f));
-        c.Stroke(Shape.Circle(c.Center, s * 0.27f), s * 0.02f, ArtKit.Darker(Palette.Gold, 0.75f));
-        Shape bag = Shape.Circle(c.Center + new Vector2(0, s * 0.04f), s * 0.13f).Union(Shape.Polygon([c.Center + new Vector2(-s * 0.06f, -s * 0.08f), c.Center + new Vector2(s * 0.06f, -s * 0.08f), c.Center + new Vector2(0, -s * 0.16f)]));
-        c.Fill(bag, Color.FromBytes(180, 90, 40));
+        c.Fill(coin.Offset(s * 0.02f), ArtKit.Darker(pink, 0.55f));
+        c.Fill(coin, Paint.Lit(coin, pink, s * 0.1f, 0.6f));
+        c.Stroke(Shape.Circle(c.Center, s * 0.22f), s * 0.02f, ArtKit.Darker(pink, 0.7f));
+        c.Fill(Shape.Star(c.Center, s * 0.14f, s * 0.065f), Palette.Gold);
+        c.Fill(Shape.Ellipse(c.Center + new Vector2(-s * 0.08f, -s * 0.16f), new Vector2(s * 0.12f, s * 0.05f)), Color.White.WithAlpha(0.4f));
     }
 
     private static void Pinata(PixelCanvas c)

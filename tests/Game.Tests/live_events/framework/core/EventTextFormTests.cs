@@ -1,5 +1,5 @@
 using Kelvane.EventDefinition;
-using EventShopItem = Kelvane.EventDefinition.ShopItem;
+using ShopOffer = Kelvane.EventDefinition.ShopItem;
 
 namespace Tumbletap.Game.Tests.LiveEvents.Framework.Core;
 
@@ -29,7 +29,7 @@ public sealed class EventTextFormTests
     public void AnAvatarRewardKeepsItsPrizeThroughTheText()
     {
         var reward = new EventReward { payouts = [new RewardPayout(RewardPayoutType.eAvatarUnlock, -1, "img8"), new RewardPayout(RewardPayoutType.eCoin, 5, null)] };
-        var shop = new ShopSet { items = [new EventShopItem { item = new RewardPayout(RewardPayoutType.eAvatarUnlock, -1, "img8"), value = 60 }] };
+        var shop = new ShopSet { items = [new ShopOffer { item = new RewardPayout(RewardPayoutType.eAvatarUnlock, -1, "img8"), value = 60 }] };
 
         Assert.Equal("6,1,img8-1,5,_", reward.ToString());
         var read = new EventReward();
@@ -66,7 +66,7 @@ public sealed class EventTextFormTests
     {
         var set = new ShopSet
         {
-            items = [new EventShopItem { item = new RewardPayout(RewardPayoutType.eCoin, 500, null), value = 30 }, new EventShopItem { item = new RewardPayout(RewardPayoutType.eRemoveTokenBoost, 3, null), value = 45, purchased = true }],
+            items = [new ShopOffer { item = new RewardPayout(RewardPayoutType.eCoin, 500, null), value = 30 }, new ShopOffer { item = new RewardPayout(RewardPayoutType.eRemoveTokenBoost, 3, null), value = 45, purchased = true }],
         };
 
         Assert.Equal("1~500~,30,False_2~3~,45,True", set.ToString());
@@ -88,7 +88,7 @@ public sealed class EventTextFormTests
     [MemberData(nameof(Shops))]
     public void ShopTextsOfEveryShapeAreRead(string because, string raw, string items)
     {
-        var set = new ShopSet { items = [new EventShopItem { value = 9 }] };
+        var set = new ShopSet { items = [new ShopOffer { value = 9 }] };
 
         Assert.True(set.FromString(raw));
 
