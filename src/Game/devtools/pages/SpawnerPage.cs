@@ -1,0 +1,115 @@
+using Kelvane.Core.Services;
+using Kelvane.Patterns.Observer;
+using Tumbletap.Engine;
+
+namespace Kelvane.DebugMenu;
+
+/// <summary>
+/// The developer menu's "Spawners" page: the spawners of the level on screen with their distributions, and buttons
+/// that make the level's main spawner spawn one piece of a kind or draw pieces from its distribution. While a force
+/// section is open the page covers only the bottom of the screen, so the board shows above it.
+/// </summary>
+public class SpawnerPage : DebugMenuPage
+{
+    public const string PageTitle = "Spawners";
+    public const string SpawnersCaption = "Spawners";
+    public const string ForceSpawningCaption = "Force Spawning";
+    public const string ForceFromDistributionCaption = "Force Spawn From Distribution";
+    public const string NoSpawnersText = "No spawners found";
+    public const string SpawnerFormat = "Spawner: {0}";
+    public const string ChanceFormat = "{0}%";
+    public const string LimitFormat = "Limit: {0}";
+    public const string MinOnScreenFormat = "Min On screen: {0}";
+    public const string MaxOnScreenFormat = "Max On screen: {0}";
+    public const string NumSpawnedFormat = "Num Spawned: {0}";
+    public const string SpawnCountPrefix = "Spawn ";
+    public const float ForceSectionScreenFraction = 0.4f;
+    public const int ButtonsPerRow = 3;
+
+    public static readonly int[] DistributionCounts = [1, 10, 100];
+
+    public Spawner[] _spawners = [];
+    public bool _spawnerSection;
+    public bool _forceSpawningSection;
+    public bool _forceSpawnFromDistributionSection;
+    public TokenIconEditorData[] _tokenData = [];
+
+    public SpawnerPage()
+    {
+        _pageType = Page.eSpawners;
+        _title = PageTitle;
+    }
+
+    public override void OnPageOpened()
+    {
+        _spawners = [.. SceneObject.FindObjectsOfType<Spawner>()];
+        _tokenData = TokenEditorData.Instance?.GetTokenIconData().Where(static d => d._template is not null).ToArray() ?? [];
+    }
+
+    public override void DrawContent(Gui gui)
+    {
+        if (DebugMenuUtils.CenteredButton(gui, SpawnersCaption)) _spawnerSection = !_spawnerSection;
+        if (_spawnerSection) DrawSpawners(gui);
+        if (DebugMenuUtils.CenteredButton(gui, ForceSpawningCaption)) _forceSpawningSection = !_forceSpawningSection;
+        if (_forceSpawningSection) DrawForceSpawning(gui);
+        if (DebugMenuUtils.CenteredButton(gui, ForceFromDistributionCaption)) _forceSpawnFromDistributionSection = !_forceSpawnFromDistributionSection;
+        if (_forceSpawnFromDistributionSection) DrawForceFromDistribution(gui);
+        SetScreenHeight(_forceSpawningSection || _forceSpawnFromDistributionSection ? ForceSectionScreenFraction : 1f);
+    }
+
+    private void DrawSpawners(Gui gui)
+    {
+        Spawner[] live = _spawners.Where(static s => s is { IsAlive: true }).ToArray();
+        if (live.Length == 0)
+        {
+            DebugMenuUtils.CenteredLabel(gui, NoSpawnersText);
+            return;
+        }
+
+        int headingSize = gui.Skin.Label.FontSize * 3;
+        foreach (Spawner spawner in live)
+        {
+            DebugMenuUtils.CenteredLabel(gui, DebugPageText.Format(SpawnerFormat, spawner.SceneObject.Name));
+            foreach (TokenDistribution entry in spawner.GetTokenDistributions)
+            {
+                DebugMenuUtils.LabelWithFontSize(gui, entry.type.ToString(), headingSize);
+                Row(gui, DebugPageText.Format(ChanceFormat, entry.normalisedChance * 100f), DebugPageText.Format(LimitFormat, entry.spawnlimit));
+                Row(gui, DebugPageText.Format(MinOnScreenFormat, entry.minimumOnScreen), DebugPageText.Format(MaxOnScreenFormat, entry.maximumOnScreen),
+                    DebugPageText.Format(NumSpawnedFormat, entry.numSpawed));
+            }
+        }
+    }
+
+    private static void Row(Gui gui, params string[] texts)
+    {
+        gui.BeginHorizontal();
+        foreach (string text in texts) gui.Label(text);
+        gui.EndHorizontal();
+    }
+
+    private void DrawForceSpawning(Gui gui)
+    {
+        TokenType? pressed = null;
+        for (int i = 0; i < _tokenData.Length; i++)
+        {
+            if (i % ButtonsPerRow == 0) gui.BeginHorizontal();
+            if (gui.Button(_tokenData[i]._template?.Name ?? _tokenData[i]._type.ToString())) pressed = _tokenData[i]._type;
+            if (i % ButtonsPerRow == ButtonsPerRow - 1 || i == _tokenData.Length - 1) gui.EndHorizontal();
+        }
+
+        if (pressed is { } type) ServiceManager.Get<EventService>()?.Game.OnForceSpawnToken.Call(new CallbackData<TokenType>(type));
+    }
+
+    private static void DrawForceFromDistribution(Gui gui)
+    {
+        int? pressed = null;
+        gui.BeginHorizontal();
+        foreach (int count in DistributionCounts)
+        {
+            if (gui.Button(SpawnCountPrefix + count.ToString(System.Globalization.CultureInfo.InvariantCulture))) pressed = count;
+        }
+
+        gui.EndHorizontal();
+        if (pressed is { } n) ServiceManager.Get<EventService>()?.Game.OnForceSpawnFromDistribution.Call(new CallbackData<int>(n));
+    }
+}
