@@ -103,14 +103,16 @@ public class LevelPage : DebugMenuPage
     public int PageCount => Math.Max(1, (_mainLevelCount + LevelsPerPage - 1) / LevelsPerPage);
 
     // The menu is made before the content is ready, so the lists are read when the page is first shown.
-    public override void OnPageOpened() => EnsureBuilt();
+    public override void OnPageOpened()
+    {
+        EnsureBuilt();
+        if (_manager is not { IsAlive: true }) _manager = ObjectCache.GetObject<LevelManager>(CacheBindings.Default);
+    }
 
     private void EnsureBuilt()
     {
-        if (_built) return;
-        Build(EconomyConfig.Levels.Ids, AppFoundation.ContentSystem?.CAS?.LoadAllText(ExtraLevelLibraryPath), LoadLevelInformation());
-        _progressStore = Player.CurrentPlayer()?.Get<ProgressDataStore>();
-        _manager = ObjectCache.GetObject<LevelManager>(CacheBindings.Default);
+        if (!_built) Build(EconomyConfig.Levels.Ids, AppFoundation.ContentSystem?.CAS?.LoadAllText(ExtraLevelLibraryPath), LoadLevelInformation());
+        _progressStore ??= Player.CurrentPlayer()?.Get<ProgressDataStore>();
     }
 
     private static string? LoadLevelInformation() =>

@@ -42,7 +42,7 @@ public class UIStatusPage : DebugMenuPage
     }
 
     /// <summary>Puts every switch back on, as a new run starts.</summary>
-    public static void ResetSwitches() => Herald = Boosts = LevelInfo = Tutorial = Background = true;
+    internal static void ResetSwitches() => Herald = Boosts = LevelInfo = Tutorial = Background = true;
 
     public override void DrawContent(Gui gui)
     {
