@@ -46,6 +46,7 @@ public class LevelPage : DebugMenuPage
     public const float LevelButtonHeight = 85f;
     public const int LongIdLength = 15;
     public const int FiltersPerRow = 3;
+    public const int FilterFontSize = 18;
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(LevelPage));
 
@@ -401,17 +402,9 @@ public class LevelPage : DebugMenuPage
         int minimum = DebugMenuUtils.IntField(gui, _minMovesFilter, MinMovesTitle);
         int maximum = DebugMenuUtils.IntField(gui, _maxMovesFilter, MaxMovesTitle);
         SetMovesBounds(minimum, maximum);
-        string? pressed = null;
-        int i = 0;
-        foreach ((string name, FilterState state) in _filters)
-        {
-            if (i % FiltersPerRow == 0) gui.BeginHorizontal();
-            if (gui.Button(FilterCaption(name, state))) pressed = name;
-            if (i % FiltersPerRow == FiltersPerRow - 1 || i == _filters.Count - 1) gui.EndHorizontal();
-            i++;
-        }
-
-        if (pressed is not null) CycleFilter(pressed);
+        List<string> names = [.. _filters.Keys];
+        int pressed = DebugMenuUtils.ButtonGrid(gui, names.Select(n => FilterCaption(n, _filters[n])).ToList(), FiltersPerRow, FilterFontSize);
+        if (pressed >= 0) CycleFilter(names[pressed]);
     }
 
     private void DrawPageButtons(Gui gui)
@@ -433,7 +426,8 @@ public class LevelPage : DebugMenuPage
         var style = gui.Skin.Button;
         (GuiAlignment alignment, float width, float height, int fontSize) = (style.Alignment, style.FixedWidth, style.FixedHeight, style.FontSize);
         style.Alignment = GuiAlignment.MiddleLeft;
-        style.FixedWidth = LevelButtonWidth;
+        // The buttons keep inside a window narrower than their width.
+        style.FixedWidth = Math.Min(LevelButtonWidth, Math.Max(1f, gui.ScreenWidth - 30f));
         style.FixedHeight = LevelButtonHeight;
         int? chosen = null;
         try

@@ -25,6 +25,7 @@ public class SpawnerPage : DebugMenuPage
     public const string SpawnCountPrefix = "Spawn ";
     public const float ForceSectionScreenFraction = 0.4f;
     public const int ButtonsPerRow = 3;
+    public const int ButtonFontSize = 18;
 
     public static readonly int[] DistributionCounts = [1, 10, 100];
 
@@ -89,15 +90,9 @@ public class SpawnerPage : DebugMenuPage
 
     private void DrawForceSpawning(Gui gui)
     {
-        TokenType? pressed = null;
-        for (int i = 0; i < _tokenData.Length; i++)
-        {
-            if (i % ButtonsPerRow == 0) gui.BeginHorizontal();
-            if (gui.Button(_tokenData[i]._template?.Name ?? _tokenData[i]._type.ToString())) pressed = _tokenData[i]._type;
-            if (i % ButtonsPerRow == ButtonsPerRow - 1 || i == _tokenData.Length - 1) gui.EndHorizontal();
-        }
-
-        if (pressed is { } type) ServiceManager.Get<EventService>()?.Game.OnForceSpawnToken.Call(new CallbackData<TokenType>(type));
+        string[] captions = [.. _tokenData.Select(static d => d._template?.Name ?? d._type.ToString())];
+        int pressed = DebugMenuUtils.ButtonGrid(gui, captions, ButtonsPerRow, ButtonFontSize);
+        if (pressed >= 0) ServiceManager.Get<EventService>()?.Game.OnForceSpawnToken.Call(new CallbackData<TokenType>(_tokenData[pressed]._type));
     }
 
     private static void DrawForceFromDistribution(Gui gui)
