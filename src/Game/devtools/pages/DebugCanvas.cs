@@ -13,6 +13,7 @@ public class DebugCanvas : Behaviour
     public const string ObjectName = "DebugCanvas";
     public const string NoLevelManagerText = "Cannot find the level manager";
     public const int SortingOrder = 90;
+    private const string CopySuffix = "(Clone)";
 
     public Label? _levelNameLabel;
     public PerformanceTrackingUI? _performanceUI;
@@ -24,7 +25,7 @@ public class DebugCanvas : Behaviour
     {
         Canvas canvas = UIFactory.CreateCanvas(ObjectName, new Vector2(1080f, 1920f), 0f, SortingOrder);
         var debugCanvas = canvas.SceneObject.AddComponent<DebugCanvas>();
-        RectTransform top = UIFactory.CreateRect("Level Name", canvas, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -150f), new Vector2(0f, 40f));
+        RectTransform top = UIFactory.CreateRect("Level Name", canvas, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -330f), new Vector2(-500f, 40f));
         var label = top.SceneObject.AddComponent<Label>();
         label.FontSize = 28f;
         label.Alignment = TextAnchor.MiddleCenter;
@@ -62,7 +63,7 @@ public class DebugCanvas : Behaviour
         _bus = null;
     }
 
-    /// <summary>The side-map level's name inside the side map, else the current level's.</summary>
+    /// <summary>The side-map level's name inside the side map, else the name of the level on the board, else the current level's.</summary>
     public void ShowLevelName()
     {
         if (ObjectCache.GetObject<LevelManager>(CacheBindings.Default) is not { IsAlive: true } manager)
@@ -71,7 +72,16 @@ public class DebugCanvas : Behaviour
             return;
         }
 
-        SetLabel(manager.ShowSideMapLevelName() ? manager.SideMapLevelName : manager.CurrentLevelName);
+        SetLabel(manager.ShowSideMapLevelName() ? manager.SideMapLevelName : PlayedLevelName(manager));
+    }
+
+    // Loading the next levels ahead moves the manager's current name on, so the level on the board names itself:
+    // its copy carries the template's name, the level id.
+    private static string PlayedLevelName(LevelManager manager)
+    {
+        if (manager.CurrentLevel is not { } level) return manager.CurrentLevelName;
+        string name = level.SceneObject.Name;
+        return name.EndsWith(CopySuffix, StringComparison.Ordinal) ? name[..^CopySuffix.Length] : name;
     }
 
     private void SetLabel(string text)

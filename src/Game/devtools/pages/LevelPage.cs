@@ -46,7 +46,7 @@ public class LevelPage : DebugMenuPage
     public const float LevelButtonHeight = 85f;
     public const int LongIdLength = 15;
     public const int FiltersPerRow = 3;
-    public const int FilterFontSize = 18;
+    public const int FilterFontSize = 16;
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(LevelPage));
 

@@ -25,7 +25,7 @@ public class SpawnerPage : DebugMenuPage
     public const string SpawnCountPrefix = "Spawn ";
     public const float ForceSectionScreenFraction = 0.4f;
     public const int ButtonsPerRow = 3;
-    public const int ButtonFontSize = 18;
+    public const int ButtonFontSize = 16;
 
     public static readonly int[] DistributionCounts = [1, 10, 100];
 
@@ -34,6 +34,8 @@ public class SpawnerPage : DebugMenuPage
     public bool _forceSpawningSection;
     public bool _forceSpawnFromDistributionSection;
     public TokenIconEditorData[] _tokenData = [];
+
+    private string[] _captions = [];
 
     public SpawnerPage()
     {
@@ -45,6 +47,7 @@ public class SpawnerPage : DebugMenuPage
     {
         _spawners = [.. SceneObject.FindObjectsOfType<Spawner>()];
         _tokenData = TokenEditorData.Instance?.GetTokenIconData().Where(static d => d._template is not null).ToArray() ?? [];
+        _captions = [.. _tokenData.Select(Caption)];
     }
 
     public override void DrawContent(Gui gui)
@@ -90,9 +93,16 @@ public class SpawnerPage : DebugMenuPage
 
     private void DrawForceSpawning(Gui gui)
     {
-        string[] captions = [.. _tokenData.Select(static d => d._template?.Name ?? d._type.ToString())];
-        int pressed = DebugMenuUtils.ButtonGrid(gui, captions, ButtonsPerRow, ButtonFontSize);
+        int pressed = DebugMenuUtils.ButtonGrid(gui, _captions, ButtonsPerRow, ButtonFontSize);
         if (pressed >= 0) ServiceManager.Get<EventService>()?.Game.OnForceSpawnToken.Call(new CallbackData<TokenType>(_tokenData[pressed]._type));
+    }
+
+    /// <summary>The template's name; the colours share one template, so a name that several kinds share is the kind's.</summary>
+    private string Caption(TokenIconEditorData data)
+    {
+        string? name = data._template?.Name;
+        if (name is null || _tokenData.Count(d => d._template?.Name == name) > 1) return data._type.ToString();
+        return name;
     }
 
     private static void DrawForceFromDistribution(Gui gui)

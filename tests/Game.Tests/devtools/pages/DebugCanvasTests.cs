@@ -37,7 +37,11 @@ public sealed class DebugCanvasTests : IDisposable
         scope.Bus.Core.OnBackToMenu.Call(CallbackData.Empty);
         Assert.Equal(string.Empty, canvas.LevelNameText);
         scope.Progress.LevelCounter = 3;
-        manager.GetLevelTemplate(out _, 0, false);
+        manager.BuildLevel();
+        Assert.True(scope.StepUntil(() => manager.InLevel, 200));
+        // Loading a level ahead moves the manager's current name; the label names the level on the board.
+        manager.GetLevelTemplate(out _, -2, false);
+        Assert.Equal("L0", manager.CurrentLevelName);
         scope.Bus.Core.OnStartGame.Call(CallbackData.Empty);
 
         Assert.Equal("L2", canvas.LevelNameText);

@@ -58,7 +58,10 @@ public sealed class SpawnerPageTests : IDisposable
 
         Press(1);
         Assert.Equal(SpawnerPage.ForceSectionScreenFraction, page.ScreenHeightPercentage);
-        Assert.Equal(page._tokenData[0]._template!.Name, PagePanel.Texts(Host).SkipWhile(static t => t != SpawnerPage.ForceSpawningCaption).ElementAt(1));
+        // The colours share one template, so they go by their kinds; a template of its own goes by its name.
+        Assert.Equal(page._tokenData[0]._type.ToString(), PagePanel.Texts(Host).SkipWhile(static t => t != SpawnerPage.ForceSpawningCaption).ElementAt(1));
+        TokenIconEditorData own = page._tokenData.First(d => page._tokenData.Count(o => o._template!.Name == d._template!.Name) == 1);
+        Assert.Contains(own._template!.Name, PagePanel.Texts(Host));
         Press(2);
 
         Assert.Equal([page._tokenData[0]._type], forced);
