@@ -19,6 +19,7 @@ public class DebugCanvas : Behaviour
     public PerformanceTrackingUI? _performanceUI;
 
     private EventService? _bus;
+    private bool _naming;
 
     /// <summary>The overlay on a canvas of its own over the screens: the level name along the top, the performance display hidden.</summary>
     public static DebugCanvas Create()
@@ -47,11 +48,19 @@ public class DebugCanvas : Behaviour
     {
         SetLabel(string.Empty);
         ShowLevelName();
+        _naming = true;
         _bus = ServiceManager.Get<EventService>();
         if (_bus is null) return;
         _bus.Core.OnStartGame.Add(OnStartGame);
         _bus.Core.OnBackToMenu.Add(OnBackToMenu);
         _bus.DebugEvent.OnTogglePerformanceUI.Add(OnTogglePerformanceUI);
+    }
+
+    // The level on the board can come after the canvas starts and after the start of the game was announced, so
+    // while a level is named the name follows it.
+    protected override void Update()
+    {
+        if (_naming) ShowLevelName();
     }
 
     protected override void OnDestroy()
@@ -86,12 +95,20 @@ public class DebugCanvas : Behaviour
 
     private void SetLabel(string text)
     {
-        if (_levelNameLabel is not null) _levelNameLabel.Text = text;
+        if (_levelNameLabel is not null && _levelNameLabel.Text != text) _levelNameLabel.Text = text;
     }
 
-    private void OnStartGame(CallbackData? data) => ShowLevelName();
+    private void OnStartGame(CallbackData? data)
+    {
+        _naming = true;
+        ShowLevelName();
+    }
 
-    private void OnBackToMenu(CallbackData? data) => SetLabel(string.Empty);
+    private void OnBackToMenu(CallbackData? data)
+    {
+        _naming = false;
+        SetLabel(string.Empty);
+    }
 
     private void OnTogglePerformanceUI(CallbackData? data)
     {

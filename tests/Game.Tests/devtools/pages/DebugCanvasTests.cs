@@ -35,6 +35,7 @@ public sealed class DebugCanvasTests : IDisposable
         Assert.Equal("L0", canvas.LevelNameText);
 
         scope.Bus.Core.OnBackToMenu.Call(CallbackData.Empty);
+        scope.Step();
         Assert.Equal(string.Empty, canvas.LevelNameText);
         scope.Progress.LevelCounter = 3;
         manager.BuildLevel();
@@ -43,6 +44,8 @@ public sealed class DebugCanvasTests : IDisposable
         manager.GetLevelTemplate(out _, -2, false);
         Assert.Equal("L0", manager.CurrentLevelName);
         scope.Bus.Core.OnStartGame.Call(CallbackData.Empty);
+        Assert.Equal("L2", canvas.LevelNameText);
+        scope.Step();
 
         Assert.Equal("L2", canvas.LevelNameText);
     }
