@@ -45,14 +45,20 @@ public class SpawnerPage : DebugMenuPage
 
     public override void OnPageOpened()
     {
-        _spawners = [.. SceneObject.FindObjectsOfType<Spawner>()];
+        FindSpawners();
         _tokenData = TokenEditorData.Instance?.GetTokenIconData().Where(static d => d._template is not null).ToArray() ?? [];
         _captions = [.. _tokenData.Select(Caption)];
     }
 
     public override void DrawContent(Gui gui)
     {
-        if (DebugMenuUtils.CenteredButton(gui, SpawnersCaption)) _spawnerSection = !_spawnerSection;
+        if (DebugMenuUtils.CenteredButton(gui, SpawnersCaption))
+        {
+            _spawnerSection = !_spawnerSection;
+            // The level may have come on the board since the page was opened.
+            if (_spawnerSection) FindSpawners();
+        }
+
         if (_spawnerSection) DrawSpawners(gui);
         if (DebugMenuUtils.CenteredButton(gui, ForceSpawningCaption)) _forceSpawningSection = !_forceSpawningSection;
         if (_forceSpawningSection) DrawForceSpawning(gui);
@@ -60,6 +66,8 @@ public class SpawnerPage : DebugMenuPage
         if (_forceSpawnFromDistributionSection) DrawForceFromDistribution(gui);
         SetScreenHeight(_forceSpawningSection || _forceSpawnFromDistributionSection ? ForceSectionScreenFraction : 1f);
     }
+
+    private void FindSpawners() => _spawners = [.. SceneObject.FindObjectsOfType<Spawner>()];
 
     private void DrawSpawners(Gui gui)
     {

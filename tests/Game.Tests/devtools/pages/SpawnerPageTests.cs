@@ -89,14 +89,18 @@ public sealed class SpawnerPageTests : IDisposable
     }
 
     [Fact]
-    public void AwayFromALevelThereAreNoSpawners()
+    public void AwayFromALevelThereAreNoSpawnersUntilALevelComesAndTheSectionOpensAgain()
     {
         var page = new SpawnerPage();
         page.OnPageOpened();
         PagePanel.Show(Host, page);
 
         Press(0);
-
         Assert.Contains(SpawnerPage.NoSpawnersText, PagePanel.Texts(Host));
+        board.Spawner(SpawnerBoard.Text("0;1;0;False;0;0|", 0)).SceneObject.Name = "Late";
+        Press(0);
+        Press(0);
+
+        Assert.Contains("Spawner: Late", PagePanel.Texts(Host));
     }
 }
