@@ -26,6 +26,7 @@ public class SpawnerPage : DebugMenuPage
     public const float ForceSectionScreenFraction = 0.4f;
     public const int ButtonsPerRow = 3;
     public const int ButtonFontSize = 16;
+    public const int RowFontSize = 20;
 
     public static readonly int[] DistributionCounts = [1, 10, 100];
 
@@ -85,19 +86,25 @@ public class SpawnerPage : DebugMenuPage
             foreach (TokenDistribution entry in spawner.GetTokenDistributions)
             {
                 DebugMenuUtils.LabelWithFontSize(gui, entry.type.ToString(), headingSize);
-                Row(gui, DebugPageText.Format(ChanceFormat, entry.normalisedChance * 100f), DebugPageText.Format(LimitFormat, entry.spawnlimit));
+                Row(gui, DebugPageText.Format(ChanceFormat, (entry.normalisedChance * 100f).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)), DebugPageText.Format(LimitFormat, entry.spawnlimit));
                 Row(gui, DebugPageText.Format(MinOnScreenFormat, entry.minimumOnScreen), DebugPageText.Format(MaxOnScreenFormat, entry.maximumOnScreen),
                     DebugPageText.Format(NumSpawnedFormat, entry.numSpawed));
             }
         }
     }
 
-    private static void Row(Gui gui, params string[] texts)
+    // Three figures to a row fit a portrait window in a smaller font.
+    private static void Row(Gui gui, params string[] texts) => DebugMenuUtils.WithFontSize(gui.Skin.Label, Math.Min(gui.Skin.Label.FontSize, RowFontSize), () =>
     {
         gui.BeginHorizontal();
-        foreach (string text in texts) gui.Label(text);
+        foreach (string text in texts)
+        {
+            gui.Label(text, GuiOption.ExpandWidth(false));
+            gui.FlexibleSpace();
+        }
+
         gui.EndHorizontal();
-    }
+    });
 
     private void DrawForceSpawning(Gui gui)
     {
