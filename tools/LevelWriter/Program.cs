@@ -3,7 +3,8 @@ using Tumbletap.Engine;
 namespace Tumbletap.Tools.LevelWriter;
 
 /// <summary>
-/// The level file tool. "author [content folder]" writes the authored levels, the level library and the witches' configuration; "check FILE
+/// The level file tool. "author [content folder]" writes the authored levels, the level library, the witches' configuration and the
+/// developer menu's level information; "check FILE
 /// or FOLDER..." reads each level file, writes it and reads it again, and reports any file that doesn't come back
 /// identical; "rewrite FILE..." puts files into the writer's layout; "budgets" prints each level's budget from the
 /// recorded figures.
@@ -32,7 +33,10 @@ public static class Program
         };
     }
 
-    /// <summary>Writes every authored level to "Levels/", the level library to "Data/LevelLibrary.json" and the witch of each level to "Data/WitchConfig.json" under the folder.</summary>
+    /// <summary>
+    /// Writes every authored level to "Levels/", the level library to "Data/LevelLibrary.json", the witch of each level
+    /// to "Data/WitchConfig.json" and, read back from the level files, the level information to "Debug/LevelJSON.json" under the folder.
+    /// </summary>
     public static int Author(string contentFolder)
     {
         string levels = Path.Combine(contentFolder, "Levels");
@@ -65,7 +69,9 @@ public static class Program
 
         AtomicFile.WriteAllText(Path.Combine(contentFolder, LevelFactory.LevelLibraryPath), AuthoredLevels.LibraryJson());
         AtomicFile.WriteAllText(Path.Combine(contentFolder, WitchesConfig.ConfigPath), AuthoredLevels.WitchConfigJson());
-        Console.WriteLine("wrote " + (AuthoredLevels.All.Length - failed) + " levels, the level library and the witches' configuration to " + contentFolder);
+        Directory.CreateDirectory(Path.Combine(contentFolder, "Debug"));
+        AtomicFile.WriteAllText(Path.Combine(contentFolder, LevelInformation.FilePath), LevelInformation.Json(contentFolder));
+        Console.WriteLine("wrote " + (AuthoredLevels.All.Length - failed) + " levels, the level library, the witches' configuration and the level information to " + contentFolder);
         return failed == 0 ? 0 : 1;
     }
 

@@ -134,6 +134,8 @@ public static class PlayScene
         manager._persistentThemes = TerrainThemes.LoadPersistentThemes();
         manager.RunSeed = settings.Seed;
         cameraManager._levelRoot = root;
+        // The level name and the performance display over the screens, for developers only.
+        if (Application.IsDevelopmentBuild && !settings.Autoplay) DebugCanvas.Create();
 
         PlaySceneStart.Begin(settings);
     }

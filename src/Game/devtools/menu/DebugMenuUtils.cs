@@ -93,6 +93,34 @@ public static class DebugMenuUtils
         return pressed;
     }
 
+    /// <summary>
+    /// Buttons in rows of <paramref name="perRow"/>, each a share of the window's width in a font of at most
+    /// <paramref name="maxFontSize"/>, so long captions fit a portrait window; the index of the one pressed, else -1.
+    /// </summary>
+    public static int ButtonGrid(Gui gui, IReadOnlyList<string> captions, int perRow, int maxFontSize)
+    {
+        var style = gui.Skin.Button;
+        int fontSize = style.FontSize;
+        style.FontSize = Math.Min(fontSize, maxFontSize);
+        var width = GuiOption.Width(Math.Max(1f, (gui.ScreenWidth - 40f) / Math.Max(1, perRow)));
+        int pressed = -1;
+        try
+        {
+            for (int i = 0; i < captions.Count; i++)
+            {
+                if (i % perRow == 0) gui.BeginHorizontal();
+                if (gui.Button(captions[i], width)) pressed = i;
+                if (i % perRow == perRow - 1 || i == captions.Count - 1) gui.EndHorizontal();
+            }
+        }
+        finally
+        {
+            style.FontSize = fontSize;
+        }
+
+        return pressed;
+    }
+
     /// <summary>The date and time of an epoch-seconds value, with the developer clock offset, in the current culture's format.</summary>
     public static void DrawLabelForTimeStamp(Gui gui, int timestamp) =>
         CenteredLabel(gui, TimeUtils.GetTimeFromEpoch(timestamp, true).ToString(CultureInfo.CurrentCulture));
