@@ -46,9 +46,14 @@ public sealed class NotificationsRunTests : IDisposable
 
         Assert.Equal(0, Run("--headless", "--frames", "120", "--no-backend"));
 
+        // Which local events hold the local slots is a draw of each run, so the events' own notifications may differ.
         Assert.NotEmpty(reached);
-        Assert.Equal(Scheduled(), reached);
+        Assert.Equal(WithoutEvents(Scheduled()), WithoutEvents(reached));
     }
+
+    // A live event's entry ends with its title, every other one with its delay.
+    private static List<string> WithoutEvents(List<string> scheduled) =>
+        [.. scheduled.Where(static n => n[(n.LastIndexOf(" @", StringComparison.Ordinal) + 2)..].All(char.IsAsciiDigit))];
 
     /// <summary>
     /// What the stand-in was handed, as message and delay, in order. A live event's notification is due a time before
