@@ -86,7 +86,6 @@ public sealed class TabMenuGalleryProbe : Behaviour
             if (_popupActiveFor >= PopupPressDelay)
             {
                 _popupActiveFor = float.NegativeInfinity;
-                Console.WriteLine($"play: level info shows {_popup.ObjectiveRowObjects.Count} goals");
                 _popup.OnPlay();
             }
         }

@@ -43,14 +43,10 @@ public static class TabMenuGalleryScene
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         GameAtlases.Register();
         PlayScene.ApplySeason(play);
-        // The level list of the game's packs and a level manager, so the level information shows the next level's goals.
-        if (PlayScene.PrepareLevels(play))
+        // The level list of the game's packs, which the play tab reads for the coming level.
+        if (!PlayScene.PrepareLevels(play))
         {
-            new SceneObject("LevelManager").AddComponent<LevelManager>();
-        }
-        else
-        {
-            EngineConsole.LogWarning("[TabMenuGallery] No level list; the level information shows no goals");
+            EngineConsole.LogWarning("[TabMenuGallery] No level list");
         }
 
         DemoStage.MainCamera();

@@ -94,9 +94,8 @@ public sealed class TabMenuGallerySceneTests : IDisposable
         Assert.Equal(ProgressTab.FlowSideMapInactiveLine, flowLines[0]);
         Assert.Equal("menu flow: ended, Play reads \"Level 7\"", flowLines[^1]);
         Assert.All(flowLines, l => Assert.True(l == ProgressTab.FlowSideMapInactiveLine || l == flowLines[^1], l));
-        // The gallery reads the game's level list, so the popup showed a row for each goal of level 7.
         Assert.Equal(
-            ["play: level info shows " + LevelFactory.Instance.ReadObjectives("7")!.Count + " goals", "play: level info answered true", "play: build level", "play: menu dismissed"],
+            ["play: level info answered true", "play: build level", "play: menu dismissed"],
             lines.Where(l => l.StartsWith("play: ", StringComparison.Ordinal)).ToArray());
     }
 
