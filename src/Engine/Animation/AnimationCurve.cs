@@ -41,6 +41,22 @@ public sealed class AnimationCurve
     public static AnimationCurve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
         new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
 
+    /// <summary>A smooth curve through the points in time order, flat at each of them.</summary>
+    public static AnimationCurve Through(params (float Time, float Value)[] points)
+    {
+        var curve = new AnimationCurve();
+        foreach (var (time, value) in points) curve.AddKey(time, value);
+        return curve;
+    }
+
+    /// <summary>Straight lines from point to point in time order.</summary>
+    public static AnimationCurve Polyline(params (float Time, float Value)[] points)
+    {
+        var curve = new AnimationCurve();
+        foreach (var (time, value) in points) curve.AddLinearKey(time, value);
+        return curve;
+    }
+
     public static AnimationCurve Constant(float timeStart, float timeEnd, float value) =>
         new(new Keyframe(timeStart, value), new Keyframe(timeEnd, value));
 

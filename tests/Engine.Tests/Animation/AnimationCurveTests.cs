@@ -55,4 +55,15 @@ public sealed class AnimationCurveTests
         Assert.Equal(0.5f, c.Evaluate(0.5f), 4);
         Assert.Equal(0.5f, c.Evaluate(1.5f), 4);
     }
+
+    [Fact]
+    public void CurvesFromPointsTakeThemInTimeOrderAsLinesOrFlatAtEachPoint()
+    {
+        AnimationCurve lines = AnimationCurve.Polyline((2f, 0f), (0f, 0f), (1f, 1f));
+        AnimationCurve smooth = AnimationCurve.Through((0f, 0f), (1f, 1f), (2f, 0f));
+        Assert.Equal(0.5f, lines.Evaluate(1.5f), 4);
+        Assert.Equal(0.5f, smooth.Evaluate(0.5f), 4);
+        Assert.Equal(1f, smooth.Evaluate(1f), 4);
+        Assert.True(smooth.Evaluate(0.9f) > lines.Evaluate(0.9f));
+    }
 }

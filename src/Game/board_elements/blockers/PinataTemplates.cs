@@ -73,14 +73,5 @@ public static class PinataTemplates
         return controller;
     }
 
-    private static AnimationCurve Keys(params (float Time, float Value)[] keys)
-    {
-        var curve = new AnimationCurve();
-        foreach ((float t, float v) in keys)
-        {
-            curve.AddLinearKey(t, v);
-        }
-
-        return curve;
-    }
+    private static AnimationCurve Keys(params (float Time, float Value)[] keys) => AnimationCurve.Polyline(keys);
 }

@@ -214,16 +214,7 @@ public static class SodaTemplates
         clip.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleY, Keys(keys));
     }
 
-    private static AnimationCurve Keys(params (float Time, float Value)[] keys)
-    {
-        var frames = new Keyframe[keys.Length];
-        for (int i = 0; i < keys.Length; i++)
-        {
-            frames[i] = new Keyframe(keys[i].Time, keys[i].Value);
-        }
-
-        return new AnimationCurve(frames);
-    }
+    private static AnimationCurve Keys(params (float Time, float Value)[] keys) => AnimationCurve.Through(keys);
 
     /// <summary>A patch of foam bubbles on the surface, run by its animator.</summary>
     private static void Fizz(SceneObject parent, string name, SpriteAtlas? atlas, float rate, float life, AnimatorController controller, int burst)

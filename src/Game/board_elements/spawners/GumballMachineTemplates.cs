@@ -206,16 +206,7 @@ public static class GumballMachineTemplates
         return effect;
     }
 
-    private static AnimationCurve Keys(params (float Time, float Value)[] keys)
-    {
-        var curve = new AnimationCurve();
-        foreach ((float t, float v) in keys)
-        {
-            curve.AddKey(t, v);
-        }
-
-        return curve;
-    }
+    private static AnimationCurve Keys(params (float Time, float Value)[] keys) => AnimationCurve.Through(keys);
 
     private static void PaintAtlas(SpriteAtlasBuilder b)
     {

@@ -310,7 +310,7 @@ public static class GiftboxTemplates
 
     private static AnimationCurve Flat(float value) => AnimationCurve.Constant(0f, 0.01f, value);
 
-    private static AnimationCurve Keys(params (float Time, float Value)[] keys) => new(keys.Select(k => new Keyframe(k.Time, k.Value)).ToArray());
+    private static AnimationCurve Keys(params (float Time, float Value)[] keys) => AnimationCurve.Through(keys);
 
     private static AnimationCurve Offset(AnimationCurve curve, float by) => new(curve.Keys.Select(k => k with { Value = k.Value + by }).ToArray());
 }

@@ -114,25 +114,7 @@ public static class CloudTemplates
         return clouds;
     }
 
-    private static AnimationCurve Curve(params (float Time, float Value)[] keys)
-    {
-        var curve = new AnimationCurve();
-        foreach ((float t, float v) in keys)
-        {
-            curve.AddLinearKey(t, v);
-        }
+    private static AnimationCurve Curve(params (float Time, float Value)[] keys) => AnimationCurve.Polyline(keys);
 
-        return curve;
-    }
-
-    private static AnimationCurve Ease(params (float Time, float Value)[] keys)
-    {
-        var curve = new AnimationCurve();
-        foreach ((float t, float v) in keys)
-        {
-            curve.AddKey(t, v);
-        }
-
-        return curve;
-    }
+    private static AnimationCurve Ease(params (float Time, float Value)[] keys) => AnimationCurve.Through(keys);
 }

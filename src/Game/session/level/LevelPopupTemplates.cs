@@ -102,12 +102,7 @@ public static class LevelPopupTemplates
         return animator;
     }
 
-    private static AnimationCurve Keys(params (float Time, float Value)[] keys)
-    {
-        var curve = new AnimationCurve();
-        foreach ((float t, float v) in keys) curve.AddLinearKey(t, v);
-        return curve;
-    }
+    private static AnimationCurve Keys(params (float Time, float Value)[] keys) => AnimationCurve.Polyline(keys);
 
     /// <summary>
     /// The what-you-lose panel, inactive under <paramref name="parent"/>: a row strip holding the life row of its

@@ -266,10 +266,5 @@ public static class WinCeremonyTemplates
     }
 
 
-    private static AnimationCurve Keys(params (float Time, float Value)[] keys)
-    {
-        var curve = new AnimationCurve();
-        foreach ((float t, float v) in keys) curve.AddKey(t, v);
-        return curve;
-    }
+    private static AnimationCurve Keys(params (float Time, float Value)[] keys) => AnimationCurve.Through(keys);
 }

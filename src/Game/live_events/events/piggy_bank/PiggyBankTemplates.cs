@@ -293,5 +293,5 @@ public static class PiggyBankTemplates
         return controller;
     }
 
-    private static AnimationCurve Keys(params (float Time, float Value)[] keys) => new(keys.Select(static k => new Keyframe(k.Time, k.Value)).ToArray());
+    private static AnimationCurve Keys(params (float Time, float Value)[] keys) => AnimationCurve.Through(keys);
 }

@@ -22,7 +22,7 @@ public static class EventShopHUDTemplate
         var idle = new AnimationClip(IdleState);
         EventShopPopupTemplate.Scale(idle, AnimationCurve.Constant(0f, 0.1f, 1f));
         var active = new AnimationClip(ActiveState, loop: true);
-        EventShopPopupTemplate.Scale(active, EventShopPopupTemplate.Curve((0f, 1f), (0.6f, 1.08f), (1.2f, 1f)));
+        EventShopPopupTemplate.Scale(active, AnimationCurve.Through((0f, 1f), (0.6f, 1.08f), (1.2f, 1f)));
         var controller = new AnimatorController("ShopHUD");
         controller.BaseLayer.DefaultState = controller.BaseLayer.AddState(IdleState, idle);
         controller.BaseLayer.AddState(ActiveState, active);

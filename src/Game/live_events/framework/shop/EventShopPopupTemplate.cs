@@ -75,9 +75,9 @@ public static class EventShopPopupTemplate
         Image pot = UIFactory.CreateImage("Cauldron", card, at, new Vector2(190f, 190f), EventShopArt.Get(EventShopArt.Cauldron));
         pot.RaycastTarget = false;
         var eject = new AnimationClip(EjectState);
-        AnimationCurve squash = Curve((0f, 1f), (0.12f, 0.8f), (0.3f, 1.15f), (0.5f, 1f));
-        AnimationCurve stretch = Curve((0f, 1f), (0.12f, 1.15f), (0.3f, 0.92f), (0.5f, 1f));
-        AnimationCurve hop = Curve((0f, at.Y), (0.3f, at.Y + 24f), (0.5f, at.Y));
+        AnimationCurve squash = AnimationCurve.Through((0f, 1f), (0.12f, 0.8f), (0.3f, 1.15f), (0.5f, 1f));
+        AnimationCurve stretch = AnimationCurve.Through((0f, 1f), (0.12f, 1.15f), (0.3f, 0.92f), (0.5f, 1f));
+        AnimationCurve hop = AnimationCurve.Through((0f, at.Y), (0.3f, at.Y + 24f), (0.5f, at.Y));
         eject.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleY, squash);
         eject.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleX, stretch);
         eject.SetCurve<RectTransform>(string.Empty, AnimatedProperty.AnchoredPositionY, hop);
@@ -168,21 +168,13 @@ public static class EventShopPopupTemplate
         item._purchasedTick = tick.SceneObject;
 
         var bought = new AnimationClip(BoughtState);
-        Scale(bought, Curve((0f, 1f), (0.15f, 1.12f), (0.4f, 1f)));
+        Scale(bought, AnimationCurve.Through((0f, 1f), (0.15f, 1.12f), (0.4f, 1f)));
         var controller = new AnimatorController("ShopItem");
         controller.BaseLayer.AddState(bought.Name, bought);
         item._animator = back.SceneObject.AddComponent<Animator>();
         item._animator.Controller = controller;
         item._animationName = BoughtState;
         return item;
-    }
-
-    /// <summary>A curve through the keys, in order.</summary>
-    public static AnimationCurve Curve(params (float Time, float Value)[] keys)
-    {
-        var curve = new AnimationCurve();
-        foreach ((float time, float value) in keys) curve.AddKey(time, value);
-        return curve;
     }
 
     /// <summary>Scales the animated object evenly along the curve.</summary>
