@@ -48,25 +48,9 @@ public class Herald : Behaviour
     public void Init(Objective[] objectives)
     {
         ArgumentNullException.ThrowIfNull(objectives);
-        if (_gridLayout is not null && _gridLayoutCellSizes.Length > 0)
-        {
-            int edge = _gridLayoutCellSizes[Math.Clamp(objectives.Length - 1, 0, _gridLayoutCellSizes.Length - 1)];
-            _gridLayout.CellSize = new Vector2(edge, edge);
-        }
-        else
-        {
-            Debug.Error(CellSizeError);
-        }
-
-        if (_ObjectiveUITemplate is not null)
-        {
-            foreach (Objective objective in objectives)
-            {
-                SceneObject copy = SceneObject.Instantiate(_ObjectiveUITemplate, _objectiveRoot ?? Transform);
-                copy.SetActive(true);
-                copy.GetComponent<HeraldObjectiveUI>()?.Init(objective.TokenType, objective.NumRequired, true);
-            }
-        }
+        if (_gridLayout is null) Debug.Error(CellSizeError);
+        ObjectiveRows.Fill(_gridLayout, _gridLayoutCellSizes, _ObjectiveUITemplate?.GetComponent<HeraldObjectiveUI>(), _objectiveRoot ?? Transform,
+            objectives, static o => o.NumRequired, true, [], Debug);
 
         StartRoutine(Show());
     }

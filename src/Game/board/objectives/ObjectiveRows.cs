@@ -3,8 +3,8 @@ using Kelvane.Core.Debug;
 using Tumbletap.Engine;
 
 /// <summary>
-/// The goal rows of the level popups: a grid whose cells fit the goal count and one row per goal, copied from the
-/// popup's row template. The popups own the rows of a showing and destroy them afterwards.
+/// The goal rows of the objective banner and the level popups: a grid whose cells fit the goal count and one row per
+/// goal, copied from a row template. The popups own the rows of a showing and destroy them afterwards.
 /// </summary>
 public static class ObjectiveRows
 {
