@@ -197,7 +197,7 @@ public static class CharacterIntroArt
             'D' => Line(0, 0, 0, 1).Union(Line(0, 0, w * 0.3f, 0)).Union(Line(0, 1, w * 0.3f, 1)).Union(Bowl(w * 0.3f, 0.5f, w * 0.7f, 0.5f, true)),
             'O' or 'О' => Ring(w / 2f, 0.5f, w / 2f, 0.5f),
             'V' => Line(0, 0, w / 2f, 1).Union(Line(w / 2f, 1, w, 0)),
-            'U' => Line(0, 0, 0, 0.6f).Union(Line(w, 0, w, 0.6f)).Union(Bowl(w / 2f, 0.6f, w / 2f, 0.4f, true).Intersect(Shape.Box(at + (new Vector2(w / 2f, 1f) * scale), new Vector2(2f, 0.8f) * scale))),
+            'U' => Line(0, 0, 0, 0.6f).Union(Line(w, 0, w, 0.6f)).Union(Ring(w / 2f, 0.6f, w / 2f, 0.4f).Intersect(Shape.Box(at + (new Vector2(w / 2f, 1f) * scale), new Vector2(2f, 0.8f) * scale))),
             'Р' => Line(0, 0, 0, 1).Union(Line(0, 0, w * 0.45f, 0)).Union(Line(0, 0.5f, w * 0.45f, 0.5f)).Union(Bowl(w * 0.45f, 0.25f, w * 0.5f, 0.25f, true)),
             'З' => Ze(),
             'Д' => Line(w * 0.22f, 0, w * 0.85f, 0).Union(Line(w * 0.85f, 0, w * 0.85f, 0.82f)).Union(Line(w * 0.22f, 0, 0.04f, 0.82f))

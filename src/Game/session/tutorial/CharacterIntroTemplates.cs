@@ -19,7 +19,7 @@ public static class CharacterIntroTemplates
 
     /// <summary>Where the figure's feet stand on the card, and how large the rig is drawn.</summary>
     public static readonly Vector2 FeetPosition = new(0f, -110f);
-    public const float FigureScale = 0.56f;
+    public const float FigureScale = 0.64f;
 
     private static readonly Color ShadowTint = Color.FromBytes(30, 10, 40, 120);
 
