@@ -7,7 +7,7 @@ namespace Tumbletap.Desktop;
 /// <summary>
 /// The message popups' gallery entries: "Popups/InfoPopup", "Popups/ConfirmPopup", "Popups/ComingSoonPopup",
 /// "Popups/NoAds", "Popups/FeedbackPopup", "Popups/GPClosePopup", "Popups/DisabledNotification" and
-/// "Popups/CharacterIntroPopup" (Rezedor; "/Vudezo" the other witch), each asked for through its bus event with sample texts. "Popups/ConfirmPopup/Yes" and "Popups/ConfirmPopup/Back" press "Yes",
+/// "Popups/CharacterIntroPopup" (Rezedor; "/Rezedor" and "/Vudezo" each witch), each asked for through its bus event with sample texts. "Popups/ConfirmPopup/Yes" and "Popups/ConfirmPopup/Back" press "Yes",
 /// or the back key, a second after the question is up, and every answer is written as "answer: NAME".
 /// </summary>
 public static class MessagePopupsGallery
@@ -34,8 +34,12 @@ public static class MessagePopupsGallery
         PopupGalleryScene.Kinds["GPClosePopup"] = (manager, _) => Request(manager, e => e.OnShowGPClosePopup.Call(CallbackData.Empty));
         PopupGalleryScene.Kinds["DisabledNotification"] = (manager, _) => NoticeProbe.Add();
         PopupGalleryScene.Kinds[CharacterIntroPopup.ObjectName] = (manager, variant) =>
+        {
+            // The intro's card is drawn on the interface's sorting layer, over the popup veil, as in the game.
+            PlayScene.DefineSortingLayers();
             Request(manager, e => e.OnShowCharacterIntroPopup.Call(new StringCallbackData(variant ?? WitchController.RezedorId)));
-        PopupGalleryScene.Variants[CharacterIntroPopup.ObjectName] = [WitchController.VudezoId];
+        };
+        PopupGalleryScene.Variants[CharacterIntroPopup.ObjectName] = [WitchController.RezedorId, WitchController.VudezoId];
     }
 
     private static void ShowConfirm(PopupManager manager, string? variant)

@@ -81,6 +81,17 @@ public sealed class PopupGalleryRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Popups/CharacterIntroPopup/Rezedor")]
+    [InlineData("Popups/CharacterIntroPopup/Vudezo")]
+    public async Task EachWitchsIntroductionComesUp(string scene)
+    {
+        string[] lines = await Run(scene, 120);
+
+        Assert.Contains("popup: CharacterIntroPopup Active", lines);
+        Assert.DoesNotContain(lines, l => l.StartsWith("gallery: ", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("Popups/LevelUp/Opened", "gift: shown LevelUpGiftPopup(Clone),gift: opened 5 slots, 2 padlocks")]
     [InlineData("Popups/ProgressionGift", "gift: shown ProgressionGiftPopup(Clone)")]
     public async Task TheGiftPopupsShowTheirSampleRewardAndTheOpenedLevelUpBoxPadlocksItsExtras(string scene, string expected)

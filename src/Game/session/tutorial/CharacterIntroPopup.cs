@@ -1,156 +1,176 @@
 using System.Numerics;
-using Kelvane;
 using Kelvane.Core.Services;
 using Tumbletap.Engine;
 
 /// <summary>
-/// Introduces a character of the map when the player reaches her level: her rig playing her happy animation, her
-/// name and a line of greeting, and "Let's go!" (its main button). The character is set before the popup is queued.
-/// Popups are drawn over every camera, so the rig is rendered apart into a portrait texture while the popup shows.
+/// Introduces a witch when the player reaches her level: her backdrop, her name as a title picture in the
+/// language's script with its shadow, her own animated figure (the shared character instance, taken over while the
+/// popup shows and handed back after), her quote, her boost's name, picture and description, and "Let's go!" (its
+/// main button). Each character's look is one entry of <see cref="_configs"/>; the character is set before the popup is queued.
 /// </summary>
-public class CharacterIntroPopup : TFBPopup
+public partial class CharacterIntroPopup : TFBPopup
 {
     public const string ObjectName = "CharacterIntroPopup";
-    public const string TitleKey = "T[CHARACTER_INTRO]";
-    public const string GreetingKeyPrefix = "S[CHARACTER_INTRO_";
-
-    /// <summary>The greeting of a character without a line of her own.</summary>
-    public const string DefaultGreetingKey = "S[CHARACTER_INTRO]";
-    public const string NameVariable = "NAME";
     public const string HappyGroup = "Happy";
+    public const string BackgroundSortingLayer = "UI";
 
-    /// <summary>Half the height of rig units the portrait shows, and where the rig's feet stand in it.</summary>
-    public const float PortraitHalfHeight = 470f;
-    public const float FeetY = -450f;
+    /// <summary>How long the popup stays up under the automatic player.</summary>
+    public const float AutobotCloseSeconds = 2f;
 
-    public static readonly Vector2 CardSize = new(900, 1240);
-    public static readonly Vector2 PortraitSize = new(560, 560);
+    /// <summary>The point of the flask's fill animation every character's popup holds.</summary>
+    public const float LiquidMaskTime = 0.5f;
 
-    public LocalisedRichText? _title;
+    public SkeletonAnimReference? _skeletonAnimReference;
+    public CharacterConfig[] _configs = [];
+    public Canvas? _backgroundCanvas;
+    public int _backgroundCanvasSortOrder = 5;
+    public AtlasSpriteAssigner? _background;
+    public AtlasSpriteAssigner? _header;
+    public AtlasSpriteAssigner? _headerShadow;
+    public AtlasSpriteAssigner? _boostImage;
     public LocalisedRichText? _quoteLabel;
-    public RawImage? _portrait;
-
-    [NonSerialized] private SkeletonAnimation? _figure;
+    public LocalisedRichText? _boostNameLabel;
+    public LocalisedRichText? _boostDescLabel;
 
     /// <summary>The character to introduce.</summary>
     public string Character { get; set; } = string.Empty;
 
-    /// <summary>The rig shown now, while the popup is up; none for a character the rigs don't know.</summary>
-    public SkeletonAnimation? Figure => _figure is { IsAlive: true } figure ? figure : null;
+    /// <summary>The layout of <see cref="Character"/>; none for an empty or unknown one.</summary>
+    public CharacterConfig? CurrentConfig =>
+        string.IsNullOrEmpty(Character) ? null : _configs.FirstOrDefault(c => c is not null && c.id == Character);
 
-    /// <summary>The animation controller of the rig shown now.</summary>
-    public SkeletonAnimationController? FigureController => Figure?.GetComponent<SkeletonAnimationController>();
-
-    /// <summary>The key of a character's greeting: the prefix, the id in capitals and "]".</summary>
-    public static string GreetingKey(string character) => GreetingKeyPrefix + character.ToUpperInvariant() + "]";
-
-    /// <summary>The card titled with the name, the portrait over sparkles, the greeting and a green "Let's go!".</summary>
-    public static SceneObject CreateTemplate()
-    {
-        var (popup, card, title) = MessagePopupLayout.Create<CharacterIntroPopup>(ObjectName, TitleKey);
-        Grow(card, MessagePopupLayout.TitleHolder(title));
-        popup._title = title;
-        MessagePopupLayout.Sparkles(card, 130f);
-        var portrait = SceneObject.Create<RectTransform>("Portrait", card.SceneObject);
-        ((RectTransform)portrait.Transform).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 110f), PortraitSize);
-        popup._portrait = portrait.AddComponent<RawImage>();
-        popup._portrait.RaycastTarget = false;
-        popup._quoteLabel = MessagePopupLayout.Body(card, GreetingKey(WitchController.RezedorId), -300f, 160f, 42f);
-        popup._mainButton = MessagePopupLayout.Button(card, "LetsGo", "B[LETS_GO]", "Green", popup, nameof(OnLetsGo), -480f);
-        return popup.SceneObject;
-    }
-
-    // The message card, its shadow and its ribbon made taller, for the portrait above the greeting.
-    private static void Grow(RectTransform card, SceneObject ribbon)
-    {
-        card.SizeDelta = CardSize;
-        if (card.Parent?.Find("Shadow") is RectTransform shadow)
-        {
-            shadow.SizeDelta = CardSize + new Vector2(40f, 40f);
-        }
-
-        if (ribbon.Transform is RectTransform band)
-        {
-            band.AnchoredPosition = new Vector2(0f, (CardSize.Y / 2f) - 40f);
-        }
-    }
-
-    public override void Show()
-    {
-        if (!IsShown())
-        {
-            _title?.SetDynamicText(NameVariable, Character);
-            string greeting = GreetingKey(Character);
-            bool known = ServiceManager.Get<LocalisationService>()?.HasKey(greeting) != false;
-            _quoteLabel?.SetTextKey(known ? greeting : DefaultGreetingKey);
-            ShowFigure();
-        }
-
-        base.Show();
-    }
+    public static SceneObject CreateTemplate() => CharacterIntroTemplates.Create();
 
     /// <summary>"Let's go!": the popup closes.</summary>
     public void OnLetsGo() => Dismiss();
 
+    protected override void OnPopupEnable()
+    {
+        CancelInvoke();
+
+        // The popup's own delay replaces the shorter one every popup has under the automatic player.
+        bool autobot = Autobot.sEnabled;
+        if (autobot)
+        {
+            _autobotFunctionAssigned = true;
+        }
+
+        base.OnPopupEnable();
+        if (autobot)
+        {
+            Invoke(Dismiss, AutobotCloseSeconds);
+        }
+
+        Setup();
+    }
+
+    /// <summary>Dresses the popup for <see cref="Character"/>; an empty or unknown one leaves the layout as it was.</summary>
+    public void Setup()
+    {
+        if (_backgroundCanvas is not null)
+        {
+            _backgroundCanvas.OverrideSorting = true;
+            _backgroundCanvas.SortingLayerName = BackgroundSortingLayer;
+            _backgroundCanvas.SortingOrder = _backgroundCanvasSortOrder;
+        }
+
+        if (CurrentConfig is not { } config)
+        {
+            return;
+        }
+
+        _background?.AssignFromInfo(config.background);
+        SpriteAssignerInfo header = config.HeaderIconFor(ServiceManager.Get<LocalisationService>()?.GetLocalisationSet());
+        Place(_header, header, config.headerTxtSize, config.headerPos);
+        Place(_headerShadow, header, config.headerTxtSize, config.headerShadowPos);
+        _quoteLabel?.SetTextKey(config.quoteTxt);
+        _boostNameLabel?.SetTextKey(config.boostName);
+        _boostDescLabel?.SetTextKey(config.boostDesc);
+        _boostImage?.AssignFromInfo(config.boostIcon);
+        if (_skeletonAnimReference is not null)
+        {
+            ProvideSharedInstance(Character);
+            _skeletonAnimReference.SetReference(Character, true);
+        }
+
+        foreach (SceneObject? o in config.elementsToTurnOn ?? [])
+        {
+            o?.SetActive(true);
+        }
+
+        foreach (SceneObject? o in config.elementsToTurnOff ?? [])
+        {
+            o?.SetActive(false);
+        }
+
+        config.liquidMask?.SetFloat(LiquidLevel.TimeParameter, LiquidMaskTime);
+    }
+
+    protected override void LateUpdate() => FollowPopupAlpha();
+
     public override void Dismissed()
     {
         base.Dismissed();
-        HideFigure();
+        GiveBackFigure();
     }
 
     protected override void OnDestroy()
     {
-        HideFigure();
+        GiveBackFigure();
         base.OnDestroy();
     }
 
-    private void ShowFigure()
+    private static void Place(AtlasSpriteAssigner? assigner, SpriteAssignerInfo picture, Vector2 size, Vector2 position)
     {
-        HideFigure();
-        if (WitchRigs.Get(Character) is null)
+        if (assigner is null)
         {
-            SetPortrait(null);
             return;
         }
 
-        SkeletonAnimation figure = WitchRigs.CreateFigure(Character);
-        var controller = figure.SceneObject.AddComponent<SkeletonAnimationController>();
-        controller.SkeletonId = Character;
-        controller._initFlow = [HappyGroup];
-        controller._loopFlow = [HappyGroup];
-        _figure = figure;
-        RenderTexture texture = ModelRenderTextureManager.Instance.GetRenderTexture(figure.SceneObject);
-        if (SceneOf(figure) is { } scene)
+        assigner.AssignFromInfo(picture);
+        if (assigner.Transform is RectTransform rect)
         {
-            scene.Camera.Orthographic = true;
-            scene.Camera.OrthographicSize = PortraitHalfHeight;
+            rect.SizeDelta = size;
         }
 
-        figure.Transform.LocalPosition = new Vector3(0f, FeetY, 10f);
-        figure.SceneObject.SetActive(true);
-        SetPortrait(texture);
+        assigner.Transform.LocalPosition = new Vector3(position.X, position.Y, assigner.Transform.LocalPosition.Z);
     }
 
-    // The rig goes with the popup, so no rendering goes on behind a closed popup.
-    private void HideFigure()
+    // A scene without the map (a gallery, a test) has no canvas holding the witch's shared instance: the popup's canvas gets one.
+    private void ProvideSharedInstance(string id)
     {
-        if (_figure is { } figure && ModelRenderTextureManager.HasInstance && SceneOf(figure) is { } scene)
+        bool held = SceneObject.FindObjectsOfType<CanvasHelper>()
+            .Any(h => h.GetComponentsInChildren<SkeletonAnim>(includeInactive: true).Any(a => a.Id == id));
+        if (!held && WitchRigs.Get(id) is not null && GetComponentInParent<CanvasHelper>(includeInactive: true) is { } canvas)
         {
-            scene.Clean();
+            WitchRigs.CreateInstance(id, canvas.Transform);
         }
-
-        _figure = null;
     }
 
-    private void SetPortrait(RenderTexture? texture)
+    // The shared instance goes back to the place it was taken from (the map's stage), or hidden to its canvas.
+    private void GiveBackFigure()
     {
-        if (_portrait is not null)
+        if (_skeletonAnimReference is not { IsAlive: true } slot || !slot.HasOwnership())
         {
-            _portrait.Texture = texture;
-            _portrait.SceneObject.SetActive(texture is not null);
+            return;
+        }
+
+        if (slot.PreviousOwner is { IsAlive: true })
+        {
+            slot.TryReturnToPreviousOwner();
+        }
+        else
+        {
+            slot.RevokeOwnership();
         }
     }
 
-    private static ModelRenderTextureManager.RenderScene? SceneOf(SkeletonAnimation figure) =>
-        ModelRenderTextureManager.Instance.Scenes.FirstOrDefault(s => s.TargetObject == figure.SceneObject);
+    // The card is drawn as a block of its own, which the popup's fading group does not reach.
+    private void FollowPopupAlpha()
+    {
+        if (_backgroundCanvas?.GetComponent<CanvasGroup>() is { } own && GetComponent<CanvasGroup>() is { } popupGroup)
+        {
+            own.Alpha = popupGroup.Alpha;
+        }
+    }
 }
