@@ -44,6 +44,7 @@ public sealed class AuthoredEventsTests : IDisposable
     public void TheEmbeddedEventsModelIsAppliedWithoutTheRemoteSettingsService()
     {
         scope.Progress.LevelCounter = 20;
+        EventManager.RandomRange = static (min, _) => min;
         EconomyConfig.Load();
         EconomyConfig.Init();
 

@@ -69,11 +69,11 @@ public sealed class EventsSettingsModelV2Tests
     }
 
     [Fact]
-    public void TheAuthoredEventsAreTheSixOfTheGame()
+    public void TheAuthoredEventsAreTheSevenOfTheGame()
     {
         EventDefinition[] all = Embedded().Events.Select(e => EventDefinition.CheckedForPool(EventDefinition.FromRemoteEvent(e!))!).ToArray();
 
-        Assert.Equal(["WinStreak 0 10", "DailyChallenge 1 15", "EventShop 3 20", "EndOfContentLeague 2 0", "PiggyBank 4 0", "SideMapOrchard 7 0"], all.Select(d => $"{d.Id} {(int)d.EventType} {d.MinRequiredLevelProgress}"));
+        Assert.Equal(["WinStreak 0 10", "DailyChallenge 1 15", "EventShop 3 20", "EndOfContentLeague 2 0", "PiggyBank 4 0", "SideMapOrchard 7 0", "TreasureHunt 5 0"], all.Select(d => $"{d.Id} {(int)d.EventType} {d.MinRequiredLevelProgress}"));
         int origin = (int)new DateTimeOffset(2026, 1, 5, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
         Assert.All(all, d =>
         {
@@ -133,14 +133,14 @@ public sealed class EventsSettingsModelV2Tests
     }
 
     [Fact]
-    public void AtTheHeadlessInstantTheStreakTheChallengeTheShopThePiggyBankAndTheSideMapAreEachInsideAPeriod()
+    public void AtTheHeadlessInstantTheStreakTheChallengeTheShopThePiggyBankTheSideMapAndTheHuntAreEachInsideAPeriod()
     {
         int now = (int)HeadlessInstant.ToUnixTimeSeconds();
         string[] running = Embedded().Events.Select(e => EventDefinition.FromRemoteEvent(e!))
             .Where(d => now >= d.StartTime && (now - d.StartTime) % d.RepeatTime < d.Duration && d.EventType != EventTypes.eEndOfContentLeague)
             .Select(d => d.Id).ToArray();
 
-        Assert.Equal(["WinStreak", "DailyChallenge", "EventShop", "PiggyBank", "SideMapOrchard"], running);
+        Assert.Equal(["WinStreak", "DailyChallenge", "EventShop", "PiggyBank", "SideMapOrchard", "TreasureHunt"], running);
     }
 
     [Fact]
