@@ -31,25 +31,26 @@ public sealed class EventsReportRunTests : IDisposable
             ("EndOfContentLeague", 2, 604800, 604800),
             ("PiggyBank", 4, 259200, 345600),
             ("SideMapOrchard", 7, 604800, 604800),
+            ("TreasureHunt", 5, 432000, 604800),
         ];
         foreach (string[] run in new[] { offline, online })
         {
-            Assert.Equal("events: 6 definitions", run[^1]);
+            Assert.Equal("events: 7 definitions", run[^1]);
             for (int i = 0; i < authored.Length; i++)
             {
-                Match line = Regex.Match(run[run.Length - 7 + i], @"^event (\S+) type (\d+) start (\d+) end (\d+)$");
-                Assert.True(line.Success, run[run.Length - 7 + i]);
+                Match line = Regex.Match(run[run.Length - 8 + i], @"^event (\S+) type (\d+) start (\d+) end (\d+)$");
+                Assert.True(line.Success, run[run.Length - 8 + i]);
                 long start = long.Parse(line.Groups[3].Value, CultureInfo.InvariantCulture);
                 long end = long.Parse(line.Groups[4].Value, CultureInfo.InvariantCulture);
                 Assert.Equal((authored[i].Id, authored[i].Type.ToString(CultureInfo.InvariantCulture)), (line.Groups[1].Value, line.Groups[2].Value));
                 Assert.Equal((0L, authored[i].Duration), ((start - FirstStart) % authored[i].Repeat, end - start));
-                Assert.True(start >= FirstStart, run[run.Length - 7 + i]);
+                Assert.True(start >= FirstStart, run[run.Length - 8 + i]);
             }
         }
     }
 
     [Fact]
-    public void ANewPlayersPiggyBankStartsAtTheFirstTiersStartingCapacityAndTheSideMapAtItsFirstNode()
+    public void ANewPlayersPiggyBankStartsAtTheFirstTiersStartingCapacityTheSideMapAtItsFirstNodeAndTheHuntOwnsItsStore()
     {
         Run(null, "--level", "5", "--clock", "2027-01-05T12:00:00Z", "--frames", "900");
 
@@ -63,6 +64,11 @@ public sealed class EventsReportRunTests : IDisposable
         Assert.Equal(("SideMapOrchard", "True", "0", "False"),
             (sideMap["id"]!.GetValue<string>(), map["active"]!.GetValue<string>(), map["progress"]!.GetValue<string>(), map["inSideMap"]!.GetValue<string>()));
         Assert.Contains(File.ReadLines(Path.Combine(folder, "online", "PlayerContextLogs.txt")), line => line.EndsWith(": SideMapOrchard Activated", StringComparison.Ordinal));
+
+        // Below level counter 10 the hunt has a local slot whatever the draw; its first level places a key, which resets its attempts.
+        var hunt = System.Text.Json.Nodes.JsonNode.Parse(preferences["__THuntDS__"]!["s"]!.GetValue<string>())!;
+        var huntOverrides = Overrides(preferences, "__THuntDS__");
+        Assert.Equal(("TreasureHunt", "True", "0"), (hunt["id"]!.GetValue<string>(), huntOverrides["active"]!.GetValue<string>(), huntOverrides["rewardSet"]!.GetValue<string>()));
     }
 
     /// <summary>The override map a saved event store keeps as a JSON text under "eo".</summary>

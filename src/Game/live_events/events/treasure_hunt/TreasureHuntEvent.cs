@@ -479,10 +479,15 @@ public class TreasureHuntEvent : GameEvent
         if (TryInt(GetMeta(ForceKeyAfterLevelAttemptsMeta), out int after)) _forceKeyAfterNumLevelAttempts = after;
     }
 
+    // Every placed key clears the flag; the player is saved only when the stored flag changes.
     private void SetForceKeySpawn(bool force)
     {
         _forceKeySpawn = force;
-        SetEventOverride(TreasureHuntDataStore.ForceKeySpawnKey, force ? bool.TrueString : bool.FalseString);
+        string text = force ? bool.TrueString : bool.FalseString;
+        if (!GetEventOverride(TreasureHuntDataStore.ForceKeySpawnKey, out string stored) || !string.Equals(stored, text, StringComparison.Ordinal))
+        {
+            SetEventOverride(TreasureHuntDataStore.ForceKeySpawnKey, text);
+        }
     }
 
     /// <summary>Waits for a moment with no popup on screen, up to its limit, then shows the new tier's information.</summary>

@@ -56,6 +56,22 @@ public sealed class AuthoredEventsTests : IDisposable
     }
 
     [Fact]
+    public void BelowLevelTenTheHuntAlwaysRunsAndItsFirstLevelForcesAKey()
+    {
+        scope.Progress.LevelCounter = 5;
+        EventManager.RandomRange = static (_, max) => max - 1;
+        EconomyConfig.Load();
+        EconomyConfig.Init();
+        EconomyConfig.ApplyRemoteSettings(EventsSettingsModelV2Tests.Embedded());
+        EventManager.GetInstance().Update();
+
+        TreasureHuntEvent hunt = EventManager.GetInstance().GetActiveEventOfType<TreasureHuntEvent>()!;
+        Assert.Equal(("TreasureHunt", 0, 2, 0, true), (scope.Player.Get<TreasureHuntDataStore>()!.GetEventID(), hunt.GetTierNumber(), hunt.GrandKeysTotal, hunt.GetAttemptsSinceLastKeySpawned(), hunt.IsKeySpawnForced()));
+        Assert.Equal((2, 0.15f, 6, false), (hunt.Cooldown, hunt.ChanceToSpawn, hunt.ForceKeyAfterNumLevelAttempts, hunt.InfiniteMode));
+        Assert.Null(scope.Override("TreasureHunt", "active"));
+    }
+
+    [Fact]
     public void EachEventEndsAtItsLastSecondAndComesBackAtItsNextPeriod()
     {
         scope.Progress.LevelCounter = 20;
