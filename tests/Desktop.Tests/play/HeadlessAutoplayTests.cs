@@ -124,9 +124,10 @@ public sealed class HeadlessAutoplayTests
         const int pinned = 1799150400;
         EventDefinition[] poolBefore = LocalEventConfig.LocalEventPool;
 
-        // Four local events may start at level 20 for three slots; the draw is pinned to the first candidates, in pool order.
+        // The side map and the hunt take two local slots as the fresh player starts below level 10; at level 20 the
+        // win streak and the shop are left for the third, and the draw is pinned to the last candidate in pool order.
         Func<int, int, int> draw = EventManager.RandomRange;
-        EventManager.RandomRange = static (min, _) => min;
+        EventManager.RandomRange = static (_, max) => max - 1;
         try
         {
             var seen = new List<string>();
@@ -142,9 +143,9 @@ public sealed class HeadlessAutoplayTests
             LevelOutcome alone = Assert.Single(HeadlessLevelRunner.Run(20, null, FrameLimit, TextWriter.Null, lastLevel: 20));
 
             // The events start as the game screen raises the fresh player to the level, before the board is seeded; the
-            // side map always keeps the first local slot, and the levels, played outside it, are not changed by it.
-            Assert.Equal(["19: DailyChallenge:12 EndOfContentLeague:10 PiggyBank:11 SideMapOrchard:0 WinStreak:1; shop tokens False; clock True",
-                "20: DailyChallenge:12 EndOfContentLeague:10 EventShop:2 PiggyBank:11 SideMapOrchard:0 WinStreak:1; shop tokens True; clock True"], seen);
+            // side map and the hunt always keep the first local slot, and the levels, played outside the side map, are not changed by it.
+            Assert.Equal(["19: DailyChallenge:12 EndOfContentLeague:11 PiggyBank:10 SideMapOrchard:0 TreasureHunt:0 WinStreak:1; shop tokens False; clock True",
+                "20: DailyChallenge:12 EndOfContentLeague:11 EventShop:1 PiggyBank:10 SideMapOrchard:0 TreasureHunt:0; shop tokens True; clock True"], seen);
             Assert.Equal(outcomes[1].Line, alone.Line);
             Assert.Same(poolBefore, LocalEventConfig.LocalEventPool);
         }
