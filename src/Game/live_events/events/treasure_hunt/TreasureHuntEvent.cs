@@ -197,21 +197,7 @@ public class TreasureHuntEvent : GameEvent
         WriteOverride(ActiveKey, bool.FalseString);
         SetForceKeySpawn(false);
         SetAttemptsSinceLastKeySpawned(0);
-        if (updateCooldownAndRepeat)
-        {
-            if (Definition.repeatCount == 0)
-            {
-                Save();
-                Announce(static bus => bus.Event.OnEventEnded);
-                return;
-            }
-
-            CountDownRepeatAndStartCooldown();
-        }
-
-        Save();
-        foreach (EventComponent component in Components) component.Update();
-        Announce(static bus => bus.Event.OnEventRefreshed);
+        FinishEnd(updateCooldownAndRepeat);
     }
 
     // ---------- keys ----------

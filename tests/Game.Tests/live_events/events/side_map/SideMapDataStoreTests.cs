@@ -3,8 +3,13 @@ using System.Text.Json.Nodes;
 namespace Tumbletap.Game.Tests.LiveEvents.Events.SideMap;
 
 /// <summary>The side-map store's saved text, its overrides and flags, and the node texts it keeps.</summary>
-public sealed class SideMapDataStoreTests
+public sealed class SideMapDataStoreTests : IDisposable
 {
+    // A store finds its data folders through the running engine.
+    private readonly Tumbletap.Game.Tests.Players.PlayerTestScope scope = new();
+
+    public void Dispose() => scope.Dispose();
+
     private static string Saved(string? overrides, string? id)
     {
         var root = new JsonObject();

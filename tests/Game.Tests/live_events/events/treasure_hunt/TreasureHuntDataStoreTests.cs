@@ -4,8 +4,13 @@ using Kelvane;
 namespace Tumbletap.Game.Tests.LiveEvents.Events.TreasureHunt;
 
 /// <summary>The hunt store's saved text, its owner and the opened-chest flags it keeps.</summary>
-public sealed class TreasureHuntDataStoreTests
+public sealed class TreasureHuntDataStoreTests : IDisposable
 {
+    // A store finds its data folders through the running engine.
+    private readonly Tumbletap.Game.Tests.Players.PlayerTestScope scope = new();
+
+    public void Dispose() => scope.Dispose();
+
     private static string Saved(string? overrides, string? id)
     {
         var root = new JsonObject();
