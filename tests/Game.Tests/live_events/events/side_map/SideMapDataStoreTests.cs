@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace Tumbletap.Game.Tests.LiveEvents.Events.SideMap;
 
 /// <summary>The side-map store's saved text, its overrides and flags, and the node texts it keeps.</summary>
@@ -10,13 +8,7 @@ public sealed class SideMapDataStoreTests : IDisposable
 
     public void Dispose() => scope.Dispose();
 
-    private static string Saved(string? overrides, string? id)
-    {
-        var root = new JsonObject();
-        if (overrides is not null) root["eo"] = overrides;
-        if (id is not null) root["id"] = id;
-        return root.ToJsonString();
-    }
+    private static string Saved(string? overrides, string? id) => OwnedStoreText.Saved(overrides, id);
 
     // Overrides text, id member, the id after loading, the "active" and "progress" overrides after loading (null: absent).
     public static TheoryData<string?, string?, string, string?, string?> Loads => new()

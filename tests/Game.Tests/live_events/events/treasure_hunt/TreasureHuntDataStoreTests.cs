@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Kelvane;
 
 namespace Tumbletap.Game.Tests.LiveEvents.Events.TreasureHunt;
@@ -11,13 +10,7 @@ public sealed class TreasureHuntDataStoreTests : IDisposable
 
     public void Dispose() => scope.Dispose();
 
-    private static string Saved(string? overrides, string? id)
-    {
-        var root = new JsonObject();
-        if (overrides is not null) root["eo"] = overrides;
-        if (id is not null) root["id"] = id;
-        return root.ToJsonString();
-    }
+    private static string Saved(string? overrides, string? id) => OwnedStoreText.Saved(overrides, id);
 
     [Fact]
     public void TheStoreIsACachedPartOfTheCloudSave()
