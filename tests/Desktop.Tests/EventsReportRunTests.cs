@@ -32,6 +32,7 @@ public sealed class EventsReportRunTests : IDisposable
             ("PiggyBank", 4, 259200, 345600),
             ("WheelOfWonder", 6, 432000, 604800),
             ("SideMapOrchard", 7, 604800, 604800),
+            ("TreasureHunt", 5, 432000, 604800),
         ];
         foreach (string[] run in new[] { offline, online })
         {
@@ -50,7 +51,7 @@ public sealed class EventsReportRunTests : IDisposable
     }
 
     [Fact]
-    public void ANewPlayersPiggyBankStartsAtTheFirstTiersStartingCapacityAndTheSideMapAtItsFirstNode()
+    public void ANewPlayersPiggyBankStartsAtTheFirstTiersStartingCapacityTheSideMapAtItsFirstNodeAndTheHuntOwnsItsStore()
     {
         Run(null, "--level", "5", "--clock", "2027-01-05T12:00:00Z", "--frames", "900");
 
@@ -69,6 +70,11 @@ public sealed class EventsReportRunTests : IDisposable
         var events = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "online", "__EventDS__.ds")))!;
         var wheel = System.Text.Json.Nodes.JsonNode.Parse(events["eo"]!.GetValue<string>())!["WheelOfWonder"]!;
         Assert.Equal(["True", "False", "0", "0"], new[] { "active", "hasUsedFreeSpin", "rewardGroup", "spinsTotal" }.Select(k => wheel[k]!.GetValue<string>()));
+
+        // Below level counter 10 the hunt has a local slot whatever the draw; its first level places a key, which resets its attempts.
+        var hunt = System.Text.Json.Nodes.JsonNode.Parse(preferences["__THuntDS__"]!["s"]!.GetValue<string>())!;
+        var huntOverrides = Overrides(preferences, "__THuntDS__");
+        Assert.Equal(("TreasureHunt", "True", "0"), (hunt["id"]!.GetValue<string>(), huntOverrides["active"]!.GetValue<string>(), huntOverrides["rewardSet"]!.GetValue<string>()));
     }
 
     /// <summary>The override map a saved event store keeps as a JSON text under "eo".</summary>

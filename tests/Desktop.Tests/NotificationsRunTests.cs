@@ -36,13 +36,18 @@ public sealed class NotificationsRunTests : IDisposable
     [Fact]
     public void ReachingLevelTwentySixInTheSessionSchedulesWhatAStartThereDoes()
     {
+        // The side map and the hunt, whose stores name another event, can't start, so the local events left fit the
+        // slots on both ways in and no draw decides between them.
         Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), ForeignEventStores().ToJsonString());
         Assert.Equal(0, Run("--headless", "--frames", "120", "--no-backend", "--level", "26"));
         var reached = Scheduled();
         Directory.Delete(folder, true);
         Directory.CreateDirectory(folder);
         var progress = new JsonObject { ["lc"] = 26 };
-        File.WriteAllText(Path.Combine(folder, "preferences.json"), new JsonObject { ["pds"] = new JsonObject { ["s"] = progress.ToJsonString() } }.ToJsonString());
+        JsonObject preferences = ForeignEventStores();
+        preferences["pds"] = new JsonObject { ["s"] = progress.ToJsonString() };
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), preferences.ToJsonString());
 
         Assert.Equal(0, Run("--headless", "--frames", "120", "--no-backend"));
 
@@ -68,6 +73,13 @@ public sealed class NotificationsRunTests : IDisposable
                              ? n["title"]!.GetValue<string>()
                              : n["delay"]!.GetValue<int>().ToString(System.Globalization.CultureInfo.InvariantCulture)))
             .ToList();
+    }
+
+    /// <summary>Preference entries of the side map's and the hunt's stores, each owned by an event that isn't shipped.</summary>
+    private static JsonObject ForeignEventStores()
+    {
+        string Owned() => new JsonObject { ["eo"] = "{}", ["id"] = "Elsewhere" }.ToJsonString();
+        return new JsonObject { ["__SideMapDS__"] = new JsonObject { ["s"] = Owned() }, ["__THuntDS__"] = new JsonObject { ["s"] = Owned() } };
     }
 
     private static HashSet<string> ShippedEventIds() =>

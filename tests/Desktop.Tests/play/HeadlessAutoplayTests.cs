@@ -35,7 +35,7 @@ public sealed class HeadlessAutoplayTests
         HeadlessLevelRunner.Run(1, null, FrameLimit, second, lastLevel: 12);
 
         // Level 10 runs out of moves; the offer of more moves has no popup, so it is declined a frame later and the level lost.
-        Assert.Equal("level 10 (id 10): out-of-moves, moves 18, score 11000", outcomes[9].Line);
+        Assert.Equal("level 10 (id 10): out-of-moves, moves 14, score 11600", outcomes[9].Line);
         Assert.Equal(first.ToString(), second.ToString());
     }
 
@@ -123,7 +123,9 @@ public sealed class HeadlessAutoplayTests
     {
         const int pinned = 1799150400;
         EventDefinition[] poolBefore = LocalEventConfig.LocalEventPool;
-        // More local events than local slots: which ones start is a draw, pinned here to the last candidate in pool order.
+
+        // The side map and the hunt take two local slots as the fresh player starts below level 10; at level 20 the
+        // win streak and the shop are left for the third, and the draw is pinned to the last candidate in pool order.
         Func<int, int, int> draw = EventManager.RandomRange;
         EventManager.RandomRange = static (_, max) => max - 1;
         try

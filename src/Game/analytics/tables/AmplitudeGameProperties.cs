@@ -54,8 +54,8 @@ public static class AmplitudeGameProperties
         values["piggy_tier"] = piggy is { HasTier: true } ? piggy.GetTierNumber() : 0;
         values["coins_in_piggy"] = piggy?.GetTotalCollected() ?? 0;
         TreasureHuntEvent? hunt = events.GetActiveEventOfType<TreasureHuntEvent>();
-        values["treasure_tier"] = hunt?.tierNumber ?? 0;
-        values["current_treasure_key"] = hunt?.currentGrandKeys ?? 0;
+        values["treasure_tier"] = hunt?.GetTierNumber() ?? 0;
+        values["current_treasure_key"] = hunt?.CurrentGrandKeys ?? 0;
         values["current_event_tickets"] = events.GetActiveEventOfType<WheelOfWonderEvent>()?.AvailableTickets ?? 0;
         values["sidemap_progress"] = events.GetActiveEventOfType<SideMapEvent>()?.GetProgress() ?? 0f;
         values["game_quality"] = ServiceManager.Get<QualityService>()?.GetQualityLevelName() ?? string.Empty;

@@ -209,12 +209,11 @@ public partial class Spawner
             return;
         }
 
-        int attempts = hunt.GetAttemptsSinceLastKeySpawned();
-        if (hunt._forceKeySpawn || hunt._forceKeyAfterNumLevelAttempts <= attempts || attempts == 0)
+        if (hunt.IsKeySpawnForced())
         {
             ForceKeySpawn();
         }
-        else if (attempts > hunt._cooldown && isMainSpawner)
+        else if (hunt.GetAttemptsSinceLastKeySpawned() > hunt.Cooldown && isMainSpawner)
         {
             GetChanceToSpawn();
         }
@@ -229,7 +228,7 @@ public partial class Spawner
             return;
         }
 
-        float chance = hunt._chanceToSpawn * (hunt.GetAttemptsSinceLastKeySpawned() - hunt._cooldown);
+        float chance = hunt.ChanceToSpawn * (hunt.GetAttemptsSinceLastKeySpawned() - hunt.Cooldown);
         if (EngineRandom.Range(0f, 1f) <= chance)
         {
             ForceKeySpawn();

@@ -39,8 +39,9 @@ public sealed class ShippedLevelsTests : IDisposable
             Assert.Equal(id, level.Name);
             Assert.NotNull(level.GetComponent<PlaceholderLevel>());
             // Budgets are measured: a quick level gets at least 10 moves and a hard one a share of what the tapper
-            // needs, a few fewer; a long one up to about 80, as the event shop's tokens make the tapper's runs longer on some draws.
-            Assert.InRange(level.GetComponent<MoveManager>()!.MoveCount, 8, 80);
+            // needs, a few fewer; a long one up to about 125, as the event shop's tokens and a treasure key wedged in
+            // the board make the tapper's runs longer on some draws.
+            Assert.InRange(level.GetComponent<MoveManager>()!.MoveCount, 8, 125);
             Assert.True(level.GetComponent<ObjectiveController>()!.IsLevelObjective);
             Assert.NotEmpty(level.GetComponent<ObjectiveController>()!.Objectives);
             // A level is fed by its root's main spawner through spawn points, or else by portals.

@@ -127,7 +127,8 @@ public sealed class SpawnerLiveEventTests : IDisposable
     {
         var hunt = Run(sideMap, LiveEventKit.Running(EventTypes.eTreasureHunt)).GetActiveEventOfType<TreasureHuntEvent>()!;
         (hunt._forceKeySpawn, hunt._forceKeyAfterNumLevelAttempts, hunt._cooldown, hunt._chanceToSpawn) = (force, afterAttempts, 2, chance);
-        (hunt._attemptsSinceLastKeySpawned, hunt._progress) = (attempts, 3f);
+        hunt._progress = 3f;
+        hunt.SetAttemptsSinceLastKeySpawned(attempts);
 
         Spawner spawner = SpawnerIn(hasRoot ? LevelRoot(tutorial) : null);
 
@@ -142,15 +143,16 @@ public sealed class SpawnerLiveEventTests : IDisposable
     public void APostponedKeyComesInTheNextLevelAndOnlyTheMainSpawnerPostponesIt()
     {
         var hunt = LiveEventKit.Start<TreasureHuntEvent>(EventTypes.eTreasureHunt);
-        (hunt._forceKeyAfterNumLevelAttempts, hunt._cooldown, hunt._attemptsSinceLastKeySpawned) = (20, 2, 4);
+        (hunt._forceKeyAfterNumLevelAttempts, hunt._cooldown) = (20, 2);
+        hunt.SetAttemptsSinceLastKeySpawned(4);
         SpawnerIn(null, main: false);
-        hunt._attemptsSinceLastKeySpawned = 0;
+        hunt.SetAttemptsSinceLastKeySpawned(0);
         SpawnerIn(null, main: false);
         Assert.False(hunt._forceKeySpawn);
 
         SpawnerIn(null);
         Assert.True(hunt._forceKeySpawn);
-        hunt._attemptsSinceLastKeySpawned = 4;
+        hunt.SetAttemptsSinceLastKeySpawned(4);
         Spawner next = SpawnerIn(LevelRoot());
         Assert.Equal(TokenType.TreasureKey, next.InitialSpawnList[0].TokenType);
         Assert.False(hunt._forceKeySpawn);

@@ -154,10 +154,10 @@ public sealed class PurchasingManagerTests : IDisposable
         int refreshes = 0;
         scope.Bus.DebugEvent.OnRefreshMenuAssets.Add(_ => refreshes++);
         Grant(false, P(RewardPayoutType.eGrandKey, 2));
-        Assert.Equal((2, 1), (hunt.currentGrandKeys, refreshes));
+        Assert.Equal((2, 1), (hunt.CurrentGrandKeys, refreshes));
         Assert.Equal(["fly eGrandKey 2", "report eGrandKey", "complete"], log);
         granter.CreditRewardsWithoutAnimations([P(RewardPayoutType.eGrandKey, 3)]);
-        Assert.Equal(5, hunt.currentGrandKeys);
+        Assert.Equal(5, hunt.CurrentGrandKeys);
     }
 
     [Fact]

@@ -76,8 +76,8 @@ public sealed class ShippedTextsTests : IDisposable
                 // The economy configuration names its cap text by the plain key "Full".
                 if (member.Name != EconomyCapKey)
                 {
-                    // A letter names the kind of text; the networks' names carry the word "NETWORK".
-                    Assert.Matches(@"^([A-Z]|NETWORK)?\[[A-Z0-9_ ]+\]$", member.Name);
+                    // A letter names the kind of text; the networks' names carry the word "NETWORK", level tutorials "TUTORIAL".
+                    Assert.Matches(@"^([A-Z]|NETWORK|TUTORIAL)?\[[A-Z0-9_ ]+\]$", member.Name);
                 }
 
                 Assert.Equal(System.Text.Json.JsonValueKind.String, member.Value.ValueKind);

@@ -8,18 +8,15 @@ using Kelvane;
 /// The player's side-map state: every override of the side map as text (inside the side map or not, its stage, its
 /// progress and nodes) and the id of the side-map event the store belongs to.
 /// </summary>
-public class SideMapDataStore : Datastore
+public class SideMapDataStore : OwnedEventOverridesDatastore
 {
     public const string Id = "__SideMapDS__";
-
-    public const string OverridesMember = "eo";
-    public const string EventIdMember = "id";
 
     /// <summary>Where earlier builds kept the overrides, as an object; read when "eo" is absent.</summary>
     public const string LegacyOverridesMember = "_eventOverrides";
 
     /// <summary>The event id of a store written before the id was kept, while its side map was running.</summary>
-    public const string LegacyEventId = "SideMap";
+    public const string SideMapLegacyEventId = "SideMap";
 
     public const string InSideMapKey = "inSideMap";
     public const string LastStageKey = "lastStage";
@@ -31,7 +28,6 @@ public class SideMapDataStore : Datastore
     public const string RewardPositionsKey = "rewardPositions";
     public const string LastLevelWonKey = "lastLevelWon";
     public const string PresentRewardOnReopenKey = "presentRewardOnReopen";
-    public const string ActiveKey = "active";
     public const string SlotKey = "slot";
     public const string CooldownEndKey = "cooldownEnd";
     public const string StartKey = "start";
@@ -46,55 +42,20 @@ public class SideMapDataStore : Datastore
     public const string NodeCountKey = "nodeCount";
 
     /// <summary>The most overrides a saved text gives back; a map of a few dozen nodes keeps far fewer.</summary>
-    public const int MaxOverrides = 1024;
+    public const int MaxSideMapOverrides = 1024;
 
     private const char NodeFieldSeparator = ',';
     private const char PayoutSeparator = '|';
     private const char PayoutFieldSeparator = ';';
 
-    private Dictionary<string, string> _eventOverrides = new(StringComparer.Ordinal);
-
-    private string _eventID = string.Empty;
-
-    public override RemoteReconcilationMode RemoteReconcilationMode => RemoteReconcilationMode.Remote;
-
-    public override bool Cacheable => true;
-
     public override string GetId() => Id;
+
+    protected override int MaxOverrides => MaxSideMapOverrides;
+
+    protected override string LegacyEventId => SideMapLegacyEventId;
 
     /// <summary>The key of a node's text: "node3Data" for node 3.</summary>
     public static string NodeDataKey(int index) => "node" + index.ToString(CultureInfo.InvariantCulture) + "Data";
-
-    /// <summary>False and the empty text when the key is empty or absent.</summary>
-    public bool GetEventOverride(string key, out string value)
-    {
-        if (!string.IsNullOrEmpty(key) && _eventOverrides.TryGetValue(key, out string? found))
-        {
-            value = found;
-            return true;
-        }
-
-        value = string.Empty;
-        return false;
-    }
-
-    /// <summary>Stores the value; the store changes only when the key is new or its value differs.</summary>
-    public void SetEventOverride(string key, string value)
-    {
-        if (string.IsNullOrEmpty(key))
-        {
-            return;
-        }
-
-        value ??= string.Empty;
-        if (_eventOverrides.TryGetValue(key, out string? current) && string.Equals(current, value, StringComparison.Ordinal))
-        {
-            return;
-        }
-
-        _eventOverrides[key] = value;
-        Dirty = true;
-    }
 
     /// <summary>The stage kept in "lastStage"; <see cref="SideMapStage.eNone"/> when missing, unreadable or unknown.</summary>
     public SideMapStage GetSideMapStage()
@@ -108,32 +69,6 @@ public class SideMapDataStore : Datastore
 
     /// <summary>The side-map event ended while the player was in one of its levels.</summary>
     public bool EventEndedInLevel() => ReadBool(EventEndedInLevelKey);
-
-    /// <summary>The id of the side-map event the store belongs to; empty when it belongs to none.</summary>
-    public string GetEventID() => _eventID;
-
-    public void SetEventID(string id)
-    {
-        id ??= string.Empty;
-        Dirty |= !string.Equals(_eventID, id, StringComparison.Ordinal);
-        _eventID = id;
-    }
-
-    /// <summary>The override read as a whole number; 0 when missing or unreadable.</summary>
-    public int ReadInt(string key) => GetEventOverride(key, out string text) ? ParseInt(text) : 0;
-
-    /// <summary>The override read as a boolean, whatever its case; false when missing or unreadable.</summary>
-    public bool ReadBool(string key) => GetEventOverride(key, out string text) && ParseBool(text);
-
-    /// <summary>The override read as an invariant float; 0 when missing or unreadable.</summary>
-    public float ReadFloat(string key) =>
-        GetEventOverride(key, out string text) && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) ? value : 0f;
-
-    public void SetBool(string key, bool value) => SetEventOverride(key, value ? bool.TrueString : bool.FalseString);
-
-    public void SetInt(string key, int value) => SetEventOverride(key, value.ToString(CultureInfo.InvariantCulture));
-
-    public void SetFloat(string key, float value) => SetEventOverride(key, value.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The node's fields joined by ","; a node with a reward adds its payouts, then its extra payouts.</summary>
     public static string StringifyNodeData(SideMapEventNode.MapNode node)
@@ -175,78 +110,11 @@ public class SideMapDataStore : Datastore
         return node;
     }
 
-    public override string ToJSON()
-    {
-        var overrides = new JsonObject();
-        foreach ((string key, string value) in _eventOverrides)
-        {
-            overrides[key] = value;
-        }
+    /// <summary>A loaded store never starts inside the side map.</summary>
+    protected override void OnLoaded() => PutLoaded(InSideMapKey, "false");
 
-        return new JsonObject { [OverridesMember] = overrides.ToJsonString(), [EventIdMember] = _eventID }.ToJsonString();
-    }
-
-    /// <summary>
-    /// Reads the overrides and the event id; a loaded store never starts inside the side map. A text that is not a
-    /// JSON object changes nothing and throws.
-    /// </summary>
-    public override void FromJSON(string data)
-    {
-        if (string.IsNullOrEmpty(data))
-        {
-            return;
-        }
-
-        JsonObject root = StoredJson.ParseObject(data);
-        Dictionary<string, string>? overrides = root[OverridesMember] is { } eo ? ReadOverrides(eo.GetValue<string>())
-            : root[LegacyOverridesMember] is JsonObject legacy ? StringMembers(legacy) : null;
-        string? id = root[EventIdMember] is JsonValue idValue && idValue.TryGetValue(out string? read) ? read : null;
-
-        if (overrides is not null)
-        {
-            _eventOverrides = overrides;
-        }
-
-        _eventID = id ?? (ReadBool(ActiveKey) ? LegacyEventId : string.Empty);
-        _eventOverrides[InSideMapKey] = "false";
-    }
-
-    /// <summary>Clears the overrides; the store still belongs to its event.</summary>
-    public override void Reset() => _eventOverrides = new Dictionary<string, string>(StringComparer.Ordinal);
-
-    private static Dictionary<string, string> ReadOverrides(string text)
-    {
-        using JsonDocument document = JsonDocument.Parse(string.IsNullOrEmpty(text) ? "{}" : text);
-        if (document.RootElement.ValueKind != JsonValueKind.Object)
-        {
-            throw new FormatException("The side-map overrides are a JSON " + document.RootElement.ValueKind + ", not an object");
-        }
-
-        var read = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (JsonProperty member in document.RootElement.EnumerateObject())
-        {
-            if (member.Value.ValueKind == JsonValueKind.String && read.Count < MaxOverrides)
-            {
-                read[member.Name] = member.Value.GetString()!;
-            }
-        }
-
-        return read;
-    }
-
-    private static Dictionary<string, string> StringMembers(JsonObject table)
-    {
-        var read = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach ((string key, JsonNode? value) in table)
-        {
-            if (value is JsonValue text && text.TryGetValue(out string? s) && read.Count < MaxOverrides)
-            {
-                read[key] = s;
-            }
-        }
-
-        return read;
-    }
+    protected override Dictionary<string, string>? ReadOtherOverrides(JsonObject root) =>
+        root[LegacyOverridesMember] is JsonObject legacy ? StringMembers(legacy) : null;
 
     private static void AppendPayouts(StringBuilder text, RewardPayout[]? payouts)
     {
@@ -271,10 +139,6 @@ public class SideMapDataStore : Datastore
 
         return payouts;
     }
-
-    private static int ParseInt(string text) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : 0;
-
-    private static bool ParseBool(string text) => bool.TryParse(text, out bool value) && value;
 
     private static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -299,6 +299,16 @@ public class GameEvent
 
         _active = false;
         WriteOverride(ActiveKey, bool.FalseString);
+        FinishEnd(updateCooldownAndRepeat);
+    }
+
+    /// <summary>
+    /// The last part of an end: with <paramref name="updateCooldownAndRepeat"/> an event that doesn't repeat is saved
+    /// and announced as ended, a repeating one counts down and cools down; otherwise the player is saved, the
+    /// components update and the event is announced as refreshed.
+    /// </summary>
+    protected void FinishEnd(bool updateCooldownAndRepeat)
+    {
         if (updateCooldownAndRepeat)
         {
             if (Definition.repeatCount == 0)

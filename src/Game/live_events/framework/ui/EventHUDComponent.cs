@@ -371,7 +371,7 @@ public class EventHUDComponent : EventComponent
     public void UpdateTreasureHunt()
     {
         if (Event is not TreasureHuntEvent hunt || PairedUI is not TreasureHuntHUDUI button || !hunt.IsOnline()) return;
-        bool canPurchase = hunt.HasKey;
+        bool canPurchase = hunt.HasKey();
         hunt.UpdateOnCollectKey();
         button.UpdatePurchaseState(canPurchase, PopupIsCurrent());
     }

@@ -23,7 +23,7 @@ public class EventInfoLayoutHelper : Behaviour
         if (gameEvent is null) return;
         RewardSet[] sets = gameEvent.Definition.rewardSets ?? [];
         EventReward[] rewards = [];
-        if (gameEvent is TreasureHuntEvent hunt && hunt.tierNumber >= 0 && hunt.tierNumber < sets.Length) rewards = sets[hunt.tierNumber]?.rewards ?? [];
+        if (gameEvent is TreasureHuntEvent hunt && hunt.GetTierNumber() is int tier && tier >= 0 && tier < sets.Length) rewards = sets[tier]?.rewards ?? [];
         if (gameEvent.GetEventOverride(GameEvent.RewardSetKey, out string text)
             && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int chosen) && chosen >= 0 && chosen < sets.Length)
         {

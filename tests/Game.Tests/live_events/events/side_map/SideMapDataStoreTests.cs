@@ -1,17 +1,14 @@
-using System.Text.Json.Nodes;
-
 namespace Tumbletap.Game.Tests.LiveEvents.Events.SideMap;
 
 /// <summary>The side-map store's saved text, its overrides and flags, and the node texts it keeps.</summary>
-public sealed class SideMapDataStoreTests
+public sealed class SideMapDataStoreTests : IDisposable
 {
-    private static string Saved(string? overrides, string? id)
-    {
-        var root = new JsonObject();
-        if (overrides is not null) root["eo"] = overrides;
-        if (id is not null) root["id"] = id;
-        return root.ToJsonString();
-    }
+    // A store finds its data folders through the running engine.
+    private readonly Tumbletap.Game.Tests.Players.PlayerTestScope scope = new();
+
+    public void Dispose() => scope.Dispose();
+
+    private static string Saved(string? overrides, string? id) => OwnedStoreText.Saved(overrides, id);
 
     // Overrides text, id member, the id after loading, the "active" and "progress" overrides after loading (null: absent).
     public static TheoryData<string?, string?, string, string?, string?> Loads => new()

@@ -44,6 +44,7 @@ public sealed class AuthoredEventsTests : IDisposable
     public void TheEmbeddedEventsModelIsAppliedWithoutTheRemoteSettingsService()
     {
         scope.Progress.LevelCounter = 20;
+        EventManager.RandomRange = static (min, _) => min;
         EconomyConfig.Load();
         EconomyConfig.Init();
 
@@ -53,6 +54,22 @@ public sealed class AuthoredEventsTests : IDisposable
         Assert.Equal(EventsSettingsModelV2Tests.Embedded().Events.Select(static e => EventDefinition.FromRemoteEvent(e!).id), LocalEventConfig.LocalEventPool.Select(static d => d.id));
         EventManager.GetInstance().Update();
         Assert.Equal(["DailyChallenge", "EndOfContentLeague", "EventShop", "PiggyBank", "WheelOfWonder", "WinStreak"], EventManager.GetInstance().GetActiveEvents().Select(static e => e.Id).Order());
+    }
+
+    [Fact]
+    public void BelowLevelTenTheHuntAlwaysRunsAndItsFirstLevelForcesAKey()
+    {
+        scope.Progress.LevelCounter = 5;
+        EventManager.RandomRange = static (_, max) => max - 1;
+        EconomyConfig.Load();
+        EconomyConfig.Init();
+        EconomyConfig.ApplyRemoteSettings(EventsSettingsModelV2Tests.Embedded());
+        EventManager.GetInstance().Update();
+
+        TreasureHuntEvent hunt = EventManager.GetInstance().GetActiveEventOfType<TreasureHuntEvent>()!;
+        Assert.Equal(("TreasureHunt", 0, 2, 0, true), (scope.Player.Get<TreasureHuntDataStore>()!.GetEventID(), hunt.GetTierNumber(), hunt.GrandKeysTotal, hunt.GetAttemptsSinceLastKeySpawned(), hunt.IsKeySpawnForced()));
+        Assert.Equal((2, 0.15f, 6, false), (hunt.Cooldown, hunt.ChanceToSpawn, hunt.ForceKeyAfterNumLevelAttempts, hunt.InfiniteMode));
+        Assert.Null(scope.Override("TreasureHunt", "active"));
     }
 
     [Fact]

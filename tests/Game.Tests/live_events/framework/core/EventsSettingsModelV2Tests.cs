@@ -73,7 +73,7 @@ public sealed class EventsSettingsModelV2Tests
     {
         EventDefinition[] all = Embedded().Events.Select(e => EventDefinition.CheckedForPool(EventDefinition.FromRemoteEvent(e!))!).ToArray();
 
-        Assert.Equal(["WinStreak 0 10", "DailyChallenge 1 15", "EventShop 3 20", "EndOfContentLeague 2 0", "PiggyBank 4 0", "WheelOfWonder 6 0", "SideMapOrchard 7 0"], all.Select(d => $"{d.Id} {(int)d.EventType} {d.MinRequiredLevelProgress}"));
+        Assert.Equal(["WinStreak 0 10", "DailyChallenge 1 15", "EventShop 3 20", "EndOfContentLeague 2 0", "PiggyBank 4 0", "WheelOfWonder 6 0", "SideMapOrchard 7 0", "TreasureHunt 5 0"], all.Select(d => $"{d.Id} {(int)d.EventType} {d.MinRequiredLevelProgress}"));
         int origin = (int)new DateTimeOffset(2026, 1, 5, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
         Assert.All(all, d =>
         {
@@ -145,14 +145,35 @@ public sealed class EventsSettingsModelV2Tests
     }
 
     [Fact]
-    public void AtTheHeadlessInstantTheStreakTheChallengeTheShopThePiggyBankTheWheelAndTheSideMapAreEachInsideAPeriod()
+    public void TheHuntRunsFiveDaysAWeekInThreeTiersAndOpensNothingByItself()
+    {
+        EventDefinition hunt = EventDefinition.CheckedForPool(EventDefinition.FromRemoteEvent(Embedded().Events.Single(e => e!.Id == "TreasureHunt")!))!;
+        int origin = (int)new DateTimeOffset(2026, 1, 5, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
+
+        Assert.Equal((EventTypes.eTreasureHunt, origin, 5 * 86400, 7 * 86400, -1, (PlayerCategory.Category)15, 0, 0),
+            (hunt.EventType, hunt.StartTime, hunt.Duration, hunt.RepeatTime, hunt.RepeatCount, hunt.RequiredPlayerCategory, hunt.MinRequiredLevelProgress, hunt.MaxRequiredLevelProgress));
+        Assert.Equal(("TreasureHuntHUD", false, false), (hunt.UIConfig[0].pairedHUD, hunt.UIConfig[0].showInfoPopupOnActivation, hunt.UIConfig[0].showPairedPopupOnActivation));
+        Assert.Equal(["2", "0.15", "6", "False"], new[] { "COOLDOWN", "SPAWN_CHANCE_INCREASE", "FORCE_KEY_AFTER_LEVEL_ATTEMPTS", "INFINITE_MODE" }.Select(hunt.EventMetaConfig[0].GetMeta));
+
+        // Each tier: the grand chest, then its chests; the grand keys of the chests' own payouts open the grand chest.
+        Assert.Equal([(5, 2), (10, 3), (10, 4)], hunt.RewardSets.Select(t => (t.rewards.Length,
+            t.rewards.Skip(1).Sum(r => r.payouts.Where(p => p.type == RewardPayoutType.eGrandKey).Sum(p => p.quantity)))));
+        Assert.All(hunt.RewardSets, t => Assert.DoesNotContain(t.rewards[0].payouts, p => p.type == RewardPayoutType.eGrandKey));
+        Assert.All(hunt.RewardSets.SelectMany(t => t.rewards), r => Assert.DoesNotContain(r.extraPayouts, p => p.type == RewardPayoutType.eGrandKey));
+        Assert.Contains(hunt.RewardSets.SelectMany(t => t.rewards), r => r.extraPayouts.Length > 0);
+        Assert.Equal([RewardPayoutType.eLife, RewardPayoutType.eCoin, RewardPayoutType.eRemoveTokenBoost, RewardPayoutType.eAreaBombBoost, RewardPayoutType.eShuffleBoost, RewardPayoutType.eInfiniteLife, RewardPayoutType.eGrandKey],
+            hunt.RewardSets.SelectMany(t => t.rewards).SelectMany(r => r.payouts.Concat(r.extraPayouts)).Select(p => p.type).Distinct().Order());
+    }
+
+    [Fact]
+    public void AtTheHeadlessInstantTheStreakTheChallengeTheShopThePiggyBankTheWheelTheSideMapAndTheHuntAreEachInsideAPeriod()
     {
         int now = (int)HeadlessInstant.ToUnixTimeSeconds();
         string[] running = Embedded().Events.Select(e => EventDefinition.FromRemoteEvent(e!))
             .Where(d => now >= d.StartTime && (now - d.StartTime) % d.RepeatTime < d.Duration && d.EventType != EventTypes.eEndOfContentLeague)
             .Select(d => d.Id).ToArray();
 
-        Assert.Equal(["WinStreak", "DailyChallenge", "EventShop", "PiggyBank", "WheelOfWonder", "SideMapOrchard"], running);
+        Assert.Equal(["WinStreak", "DailyChallenge", "EventShop", "PiggyBank", "WheelOfWonder", "SideMapOrchard", "TreasureHunt"], running);
     }
 
     [Fact]
