@@ -20,12 +20,12 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
     string? DlcVersion = null, string? SocialRelink = null, string? ContentRequest = null,
     string? ContentEnter = null, int? ContentLevel = null, int Seed = 1, bool UnlimitedMoves = false, int? LastLevel = null,
     bool NoPrepacked = false, bool ReportContent = false, bool LevelWorker = false, SeasonManager.SeasonalTheming? Season = null,
-    bool Development = false, bool ReportEvents = false, DateTime? Clock = null, bool ReportBoot = false)
+    bool Development = false, bool ReportEvents = false, DateTime? Clock = null, bool ReportBoot = false, AutobotLaunch? Autobot = null)
 {
     public const string Usage = "usage: Tumbletap [--frames N] [--screenshot FILE.png] [--headless] [--scene NAME] [--safe-area LEFT,TOP,RIGHT,BOTTOM] [--season standard|4thjuly|halloween|christmas]"
                                 + " [--level N | --level-file PATH] [--autoplay] [--headless --autoplay [--last-level N] [--seed N] [--unlimited-moves]] [--headless --dlc-install PATH --md5 HEX]"
                                 + " [--dlc-manifest FILE ... | --dlc-version NAME [--content-request REQUEST | --content-enter PATH [--content-level N]] [--seconds N]] [--no-backend | --backend-faults FILE | --backend ADDRESS --backend-pin PIN]"
-                                + " [--no-prepacked] [--report-content] [--report-events] [--report-boot] [--development] [--clock YYYY-MM-DDTHH:MM:SSZ] [--headless --save-loop N] [--headless --social-relink facebook|facebook-limited|apple]"
+                                + " [--no-prepacked] [--report-content] [--report-events] [--report-boot] [--development] [--autobot] [--autobot-range START-END] [--autobot-iterations N] [--autobot-mode balancing|rapid] [--clock YYYY-MM-DDTHH:MM:SSZ] [--headless --save-loop N] [--headless --social-relink facebook|facebook-limited|apple]"
                                 + "\n       Tumbletap --content-info [FOLDER ...] [--content-mount FOLDER ...] [--content-read PATH ...] [--content-list]";
 
     /// <summary>True when the levels are played headless by the automatic tapper, one result line per level.</summary>
@@ -72,6 +72,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         int? lastLevel = null;
         SeasonManager.SeasonalTheming? season = null;
         DateTime? clock = null;
+        AutobotLaunch? autobot = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -143,6 +144,34 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
                     break;
                 case "--development":
                     development = true;
+                    break;
+                case "--autobot":
+                    autobot = (autobot ?? new AutobotLaunch()) with { Enabled = true };
+                    break;
+                case "--autobot-range":
+                    if (i + 1 >= args.Count || !TryLevelRange(args[++i], out var first, out var final))
+                    {
+                        error = "--autobot-range needs the first and last level as START-END, such as 1-3 (an END of 0 runs to the last level)";
+                        return null;
+                    }
+                    // A first level above the last takes the last with it, as the settings page does.
+                    autobot = (autobot ?? new AutobotLaunch()) with { StartLevel = first, EndLevel = Math.Max(first, final) };
+                    break;
+                case "--autobot-iterations":
+                    if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var loops))
+                    {
+                        error = "--autobot-iterations needs a whole number of loops (0 loops for ever)";
+                        return null;
+                    }
+                    autobot = (autobot ?? new AutobotLaunch()) with { Iterations = loops };
+                    break;
+                case "--autobot-mode":
+                    if (i + 1 >= args.Count || args[i + 1] is not ("balancing" or "rapid"))
+                    {
+                        error = "--autobot-mode needs a mode: balancing or rapid";
+                        return null;
+                    }
+                    autobot = (autobot ?? new AutobotLaunch()) with { Balancing = args[++i] == "balancing" };
                     break;
                 case "--backend-faults":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Trim().Length == 0)
@@ -394,6 +423,12 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
             error = $"{LevelWorkerPool.WorkerOption} goes with --headless --autoplay, without --level, --level-file or --last-level";
             return null;
         }
+        // The headless level run plays each level directly with its own tapper.
+        if (autobot != null && headless && autoplay)
+        {
+            error = "--autobot and its settings play through the map; leave out --headless --autoplay";
+            return null;
+        }
         if (saveLoop != null && !headless)
         {
             error = "--save-loop goes with --headless";
@@ -403,7 +438,7 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         return new DesktopOptions(frames, screenshot, headless, scene, safeArea, level, levelFile, autoplay, dlcInstall, md5, contentInfo,
             dlcManifests.Count > 0 ? dlcManifests : null, seconds, contentMount, contentRead, contentList, noBackend, backendFaults, backend, backendPin, saveLoop,
             dlcVersion, socialRelink, contentRequest, contentEnter, contentLevel, seed, unlimitedMoves, lastLevel, noPrepacked, reportContent, levelWorker, season,
-            development, reportEvents, clock, reportBoot);
+            development, reportEvents, clock, reportBoot, autobot);
     }
 
     /// <summary>The names <c>--season</c> takes, as the developer menu's seasons page shows them.</summary>
@@ -414,6 +449,14 @@ public sealed record DesktopOptions(int? Frames, string? ScreenshotPath, bool He
         ["halloween"] = SeasonManager.SeasonalTheming.eHalloween,
         ["christmas"] = SeasonManager.SeasonalTheming.eChristmas,
     };
+
+    private static bool TryLevelRange(string text, out int first, out int last)
+    {
+        first = last = 0;
+        var parts = text.Split('-');
+        return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out first)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out last);
+    }
 
     private static bool TryInsets(string text, out ScreenInsets insets)
     {

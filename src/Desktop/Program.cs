@@ -66,6 +66,8 @@ public static class Program
         if (options.Development) engine.IsDevelopmentBuild = true;
         // The leaderboard gallery's demo players go into a backend of its own, never the player's saved one.
         if (options.Scene == LeaderboardTabGalleryScene.Name) engine.PersistentDataPath = LeaderboardTabGalleryScene.TemporaryDataFolder();
+        // The boost gallery stocks boosts on a player of its own, never the player's saved one.
+        if (options.Scene == BoostsGalleryScene.Armed) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
         GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
         PresentationAssets.WarmUp();
         _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine), GameLogging.GameConsoleThreshold));
@@ -155,6 +157,7 @@ public static class Program
             FirstScene = options.Scene,
             Clock = ClockOf(options),
             AsksForTerms = AsksForTerms(options.Scene),
+            AutomaticPlayer = options.Autobot,
             Host = new StartupHost
             {
                 PrepareScene = static () => SocialSignInStart.Open(Application.PersistentDataPath),

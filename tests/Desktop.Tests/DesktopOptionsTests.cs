@@ -150,10 +150,38 @@ public sealed class DesktopOptionsTests
     [InlineData("--social-relink apple")]
     [InlineData("--headless --social-relink twitter")]
     [InlineData("--headless --social-relink")]
+    [InlineData("--autobot-range")]
+    [InlineData("--autobot-range 3")]
+    [InlineData("--autobot-range 1-x")]
+    [InlineData("--autobot-range -1-3")]
+    [InlineData("--autobot-iterations")]
+    [InlineData("--autobot-iterations -2")]
+    [InlineData("--autobot-iterations two")]
+    [InlineData("--autobot-mode")]
+    [InlineData("--autobot-mode fast")]
+    [InlineData("--headless --autoplay --autobot")]
     public void MistakesAreRefusedWithAReason(string commandLine)
     {
         Assert.Null(DesktopOptions.Parse(commandLine.Split(' '), out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    public static TheoryData<string, AutobotLaunch> AutomaticPlayerCommandLines() => new()
+    {
+        { "--autobot", new AutobotLaunch(Enabled: true) },
+        { "--autobot --autobot-mode rapid --autobot-range 1-3", new AutobotLaunch(true, 1, 3, Balancing: false) },
+        { "--autobot-mode balancing --autobot-iterations 2 --autobot-range 2-0", new AutobotLaunch(false, 2, 2, 2, true) },
+        { "--autobot-range 7-4", new AutobotLaunch(StartLevel: 7, EndLevel: 7) },
+    };
+
+    [Theory]
+    [MemberData(nameof(AutomaticPlayerCommandLines))]
+    public void TheAutomaticPlayersOptionsAreReadWithAFirstLevelAboveTheLastRaisingIt(string commandLine, AutobotLaunch expected)
+    {
+        var o = DesktopOptions.Parse(commandLine.Split(' '), out var error);
+        Assert.Null(error);
+        Assert.Equal(expected, o!.Autobot);
+        Assert.Contains("[--autobot-mode balancing|rapid]", DesktopOptions.Usage, StringComparison.Ordinal);
     }
 
     [Fact]

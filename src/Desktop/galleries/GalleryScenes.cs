@@ -23,10 +23,13 @@ public static class GalleryScenes
         PayoutsGalleryScene.Register(scenes);
         AtlasGalleryScene.RegisterAll(scenes);
         EffectsGalleryScene.Register(scenes);
+        DecorationsGalleryScene.Register(scenes);
+        LoadingTipsGalleryScene.Register(scenes);
         LevelPreviewScene.Register(scenes);
         ConsentGalleryScene.Register(scenes);
         MessagePopupsGallery.Register();
         SettingsPopupsGallery.Register();
+        LevelPopupsGallery.Register();
         AvatarPopupGallery.AddKinds();
         ProfilePopupGallery.AddKinds();
         RewardPopupGallery.AddKinds();
@@ -50,11 +53,13 @@ public static class GalleryScenes
         AdsGalleryScene.Register(scenes);
         scenes.Register(DlcGalleryScene.Name, DlcGalleryScene.Build);
         PerformanceOverlayScene.Register(scenes, play);
+        WinCeremonyGalleryScene.Register(scenes, play);
         LoadingGalleryScene.Register(scenes);
         BootErrorGalleryScene.Register(scenes);
         MenuFlowGalleryScene.Register(scenes, play);
         LeaderboardTabGalleryScene.Register(scenes, play);
         DebugMenuGalleryScene.Register(scenes, play);
+        BoostsGalleryScene.Register(scenes, play);
         scenes.Register(FrameworkViewsGalleryScene.Name, FrameworkViewsGalleryScene.Build);
         EndpointTestGalleryScene.Register(scenes);
     }

@@ -29,7 +29,8 @@ public static class SettingsPopupsGallery
         PopupGalleryScene.Kinds[Credits] = (_, _) => Raise(e => e.Popup.OnShowCreditsPopup.Call(CallbackData.Empty));
     }
 
-    private static void Raise(Action<EventService> raise) => new SceneObject(nameof(RequestOnFirstUpdate)).AddComponent<RequestOnFirstUpdate>().Raise = raise;
+    /// <summary>Raises the request once the popup manager listens, on the first update.</summary>
+    internal static void Raise(Action<EventService> raise) => new SceneObject(nameof(RequestOnFirstUpdate)).AddComponent<RequestOnFirstUpdate>().Raise = raise;
 
     /// <summary>Raises its request on its first update, once the popup manager listens.</summary>
     private sealed class RequestOnFirstUpdate : Behaviour

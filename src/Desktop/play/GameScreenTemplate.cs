@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kelvane;
 using Tumbletap.Engine;
+using Tumbletap.Game.Presentation.Atlases;
 
 namespace Tumbletap.Desktop;
 
@@ -28,6 +29,7 @@ public static class GameScreenTemplate
     public const float BoostPoseRise = 360f;
 
     private const float TopBarY = -150f;
+    private const float BoostButtonSize = 140f;
     private static readonly Vector2 CoinPlace = new(380, -185);
 
     /// <summary>Files the template; the catalogue is emptied with each new engine.</summary>
@@ -52,6 +54,7 @@ public static class GameScreenTemplate
         BottomCorner(canvas, screen);
         BoostBar(canvas, screen);
         Templates(canvas, screen);
+        screen._inGameGiftBoxTemplate = InGameGiftBoxTemplates.Build();
         return template;
     }
 
@@ -96,6 +99,8 @@ public static class GameScreenTemplate
         screen._showCoinAnimation = ShowCoinsState;
         screen._hideCoinAnimation = HideCoinsState;
 
+        BoostInfo(top);
+
         // Grand keys land by the top bar's left edge, beside the moves, until the map's hunt button takes them.
         UIFactory.CreateRect("Hunt Button Place", top, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(90, -185), new Vector2(120, 120))
             .SceneObject.AddComponent<GrandKeyEndPosition>();
@@ -115,15 +120,15 @@ public static class GameScreenTemplate
         reset.SceneObject.SetActive(false);
     }
 
-    // The boost bar at the bottom of the screen: a row of boost buttons, where boost payouts land.
+    // The boost bar at the bottom of the screen, clear of the settings corner: a row of boost buttons, where boost payouts land.
     private static void BoostBar(RectTransform canvas, GameScreen screen)
     {
-        RectTransform root = UIFactory.CreateRect("Boost Bar", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(600, 160));
+        RectTransform root = UIFactory.CreateRect("Boost Bar", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(60, 150), new Vector2(560, 190));
         root.SceneObject.AddComponent<BoostVfxEndPosition>();
         screen._boostRoot = root.SceneObject;
         RectTransform row = UIFactory.CreateStretched("Boost Icons", root);
         var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 24f;
+        layout.Spacing = 30f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         screen._boostIconContainer = row;
     }
@@ -153,9 +158,8 @@ public static class GameScreenTemplate
         herald.SceneObject.SetActive(false);
         screen._heraldTemplate = herald;
 
-        RectTransform icon = UIFactory.CreateBox("Boost Icon", holder, Vector2.Zero, new Vector2(140, 140));
-        icon.SceneObject.SetActive(false);
-        screen._boostIconTemplate = icon.SceneObject.AddComponent<BoostIcon>();
+        screen._boostIconTemplate = BoostButton(holder);
+        screen._boostIconTemplate.SceneObject.SetActive(false);
 
         Image box = UIFactory.CreateImage("Tutorial Text Box", holder, new Vector2(0, -420), new Vector2(860, 260), PlayStyle.Panel, PlayStyle.Cream);
         box.Type = ImageType.Sliced;
@@ -163,6 +167,74 @@ public static class GameScreenTemplate
         box.SceneObject.AddComponent<TutorialTextBox>();
         box.SceneObject.SetActive(false);
         screen._tutorialTextBox = box.SceneObject;
+    }
+
+    /// <summary>
+    /// A boost button: the boost's icon on a round cream plate, the glow that marks it armed, and the count badge at
+    /// its foot, green with "+" when none are owned.
+    /// </summary>
+    private static BoostIcon BoostButton(Component parent)
+    {
+        RectTransform root = UIFactory.CreateBox("Boost Icon", parent, Vector2.Zero, new Vector2(BoostButtonSize, BoostButtonSize));
+        var icon = root.SceneObject.AddComponent<BoostIcon>();
+
+        Image glow = UIFactory.CreateImage("Selected", root, Vector2.Zero, new Vector2(BoostButtonSize + 24, BoostButtonSize + 24), PlayStyle.Button("Yellow"),
+            Color.White);
+        glow.Type = ImageType.Sliced;
+        glow.RaycastTarget = false;
+        icon._selected = glow.SceneObject;
+        glow.SceneObject.SetActive(false);
+
+        Button plate = UIFactory.CreateButton("Plate", root, Vector2.Zero, new Vector2(BoostButtonSize, BoostButtonSize), null, null, PlayStyle.Panel, PlayStyle.Cream);
+        ((Image)plate.TargetGraphic!).Type = ImageType.Sliced;
+        plate.OnClick.AddPersistentListener(icon, nameof(BoostIcon.ChangeSelectionState));
+        plate.SceneObject.AddComponent<ButtonHapticFeedback>();
+
+        Image art = UIFactory.CreateImage("Icon", plate, new Vector2(0, 6), new Vector2(BoostButtonSize - 40, BoostButtonSize - 40));
+        art.RaycastTarget = false;
+        art.PreserveAspect = true;
+        icon._icon = art.SceneObject.AddComponent<AtlasSpriteAssigner>();
+        icon._icon.Init(GameAtlases.Icons, "Icon_Boost_RemoveToken", true);
+
+        Image badge = UIFactory.CreateImage("Count", root, new Vector2(48, -52), new Vector2(84, 60), PlayStyle.Button("Blue"), Color.White);
+        badge.Type = ImageType.Sliced;
+        badge.RaycastTarget = false;
+        icon._boostQuantityBg = badge.SceneObject;
+        Image add = UIFactory.CreateImage("Buy More", badge, Vector2.Zero, new Vector2(84, 60), PlayStyle.Button("Green"), Color.White);
+        add.Type = ImageType.Sliced;
+        add.RaycastTarget = false;
+        icon._addIcon = add.SceneObject;
+        add.SceneObject.SetActive(false);
+        icon._boostQuantity = UIFactory.CreateLabel("Quantity", badge, string.Empty, new Vector2(0, 2), new Vector2(84, 60), 34f, TextAnchor.MiddleCenter, Color.White);
+        return icon;
+    }
+
+    // The panel naming the armed boost, under the top bar: as the bar rises to its boost pose, the panel rises into
+    // view and fades in.
+    private static void BoostInfo(RectTransform top)
+    {
+        Image card = UIFactory.CreateImage("Boost Info", top, new Vector2(0, -BoostPoseRise), new Vector2(900, 190), PlayStyle.Panel, PlayStyle.Cream);
+        card.Type = ImageType.Sliced;
+        card.RaycastTarget = false;
+        var panel = card.SceneObject.AddComponent<BoostInfoPanel>();
+        card.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        Image art = UIFactory.CreateImage("Icon", card, new Vector2(-350, 0), new Vector2(140, 140));
+        art.RaycastTarget = false;
+        art.PreserveAspect = true;
+        panel._icon = art.SceneObject.AddComponent<AtlasSpriteAssigner>();
+        panel._icon.Init(GameAtlases.Icons, "Icon_Boost_RemoveToken", true);
+        panel._infoTitle = Localised("T[BOOST_REMOVE_TOKEN]", UIFactory.CreateLabel("Title", card, string.Empty, new Vector2(80, 42), new Vector2(660, 64), 48f, TextAnchor.MiddleLeft, PlayStyle.Ink));
+        panel._infoDescription = Localised("S[BOOST_REMOVE_TOKEN_INFO]", UIFactory.CreateLabel("Description", card, string.Empty, new Vector2(80, -30), new Vector2(660, 90), 34f,
+            TextAnchor.MiddleLeft, PlayStyle.Caption));
+    }
+
+    // The template shows the first boost's texts until a boost is armed.
+    private static LocalisedRichText Localised(string key, Label label)
+    {
+        label.RichText = false;
+        var text = label.SceneObject.AddComponent<LocalisedRichText>();
+        text._textKey = key;
+        return text;
     }
 
     private static Slider ProgressBar(Component parent, Vector2 position, Vector2 size)

@@ -82,9 +82,6 @@ public sealed class LevelPlay : GameScreenEntry
 
     public GameScreen? Screen => _screen ??= GetComponent<GameScreen>();
 
-    /// <summary>The win or lose screen showing the level's result, while it is the current screen.</summary>
-    public LevelResultScreen? ResultScreen => ScreenManager.Instance.CurrentScreen as LevelResultScreen;
-
     /// <summary>The objective widgets of the level shown.</summary>
     public IReadOnlyList<ScreenObjectiveUI> ObjectiveRows => Screen?.ObjectiveWidgets ?? [];
 
@@ -95,6 +92,7 @@ public sealed class LevelPlay : GameScreenEntry
         _bus.Core.OnScoreUpdated.Add(OnScoreUpdated);
         _bus.Game.OnMoveTaken.Add(OnMoveTaken);
         _bus.Core.OnRetry.Add(OnRetry);
+        _bus.Core.OnContinueToNextLevel.Add(OnContinue);
     }
 
     protected override void Start()
@@ -111,6 +109,7 @@ public sealed class LevelPlay : GameScreenEntry
         _bus.Core.OnScoreUpdated.Remove(OnScoreUpdated);
         _bus.Game.OnMoveTaken.Remove(OnMoveTaken);
         _bus.Core.OnRetry.Remove(OnRetry);
+        _bus.Core.OnContinueToNextLevel.Remove(OnContinue);
     }
 
     /// <summary>The session's start puts the screen in place for 1-based <paramref name="level"/>, having raised the game start.</summary>
@@ -134,6 +133,13 @@ public sealed class LevelPlay : GameScreenEntry
 
     // "Retry" raised the new attempt; the level is built again when the screen comes back.
     private void OnRetry(CallbackData? data) => _retryPending = true;
+
+    // The win screen goes on to the next level (a level file: the same one again) without the map.
+    private void OnContinue(CallbackData? data)
+    {
+        _retryPending = true;
+        if (HasMap) _level = PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()?.LevelCounter ?? _level + 1;
+    }
 
     public override void Enter(GameScreen screen, Action activate)
     {

@@ -7,7 +7,8 @@ namespace Tumbletap.Desktop;
 /// The window's automatic tapper off the board (<see cref="LargestGroupAutoplay"/> taps the board): it works the map
 /// and the popups through their buttons, as a player would. It presses Play once Play is ready (refilling the lives
 /// first when none is left), presses popups by the rule of <see cref="AutoplayPopups"/>, and after a level's result waits the settings' pause and
-/// presses the win or lose screen's "Map" (Retry for a level file). It writes a line for each press of Play and each level's result.
+/// gets the lose popup's main button, Retry, by the popup rule; on the win screen it taps through the ceremony once the
+/// pause has passed, and the won popup's Continue comes by the popup rule. It writes a line for each press of Play and each level's result.
 /// It is not the developer tools' automatic player: popups never dismiss themselves for it.
 /// </summary>
 public sealed class MapAutoplay : Behaviour
@@ -42,8 +43,8 @@ public sealed class MapAutoplay : Behaviour
             case TabMenuScreen.ID:
                 TryPressPlay();
                 break;
-            case WinScreen.ID or LoseScreen.ID:
-                FollowResult((LevelResultScreen)ScreenManager.Instance.CurrentScreen!);
+            case WinScreen.ID:
+                FollowWin((WinScreen)ScreenManager.Instance.CurrentScreen!);
                 break;
             default:
                 _sinceResult = 0f;
@@ -82,22 +83,21 @@ public sealed class MapAutoplay : Behaviour
         Output.WriteLine(outcome.Line);
     }
 
-    // The win or lose screen's way on after the pause: "Map", or "Retry" for a level file.
-    private void FollowResult(LevelResultScreen screen)
+    /// <summary>How long the tapper lets the ceremony play before it taps through it, in game seconds.</summary>
+    public const float CeremonyTapDelay = 0.5f;
+
+    // The ceremony is tapped through as a player would; the won popup and the transition follow by themselves.
+    private void FollowWin(WinScreen screen)
     {
-        if (screen.Leaving)
+        if (screen.Ceremony is not { IsActiveAndEnabled: true, _skipped: false } ceremony)
         {
             _sinceResult = 0f;
             return;
         }
 
         _sinceResult += Time.DeltaTime;
-        if (_sinceResult < ResultPause) return;
+        if (_sinceResult < CeremonyTapDelay) return;
         _sinceResult = 0f;
-        bool map = LevelResultScreen.HasMap;
-        Button? button = map ? screen._mapButton : screen._retryButton;
-        if (button is { IsAlive: true } && button.SceneObject.ActiveInHierarchy) button.Click();
-        else if (map) screen.OnBackToMap();
-        else screen.OnRetry();
+        ceremony.Skip();
     }
 }

@@ -9,7 +9,7 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The game as a player opens it: the board camera over a sky, the level root with the level manager, the board's
-/// match core and hint manager, the level session that prepares the map and the game screen and chooses the first, and
+/// match core, hint manager, decoration pools and callouts, the level session that prepares the map and the game screen and chooses the first, and
 /// the game screen that shows the current level's moves, score and objectives and hands its end to the win or lose
 /// screen. The levels are the shipped ones, or one level file.
 /// </summary>
@@ -54,7 +54,7 @@ public static class PlayScene
         SodaTemplates.Register();
         FogTemplates.EnsureRegistered();
         SnakeTemplates.EnsureRegistered();
-        SortingLayers.Define("Background", SortingLayers.Default, ChainTemplates.SortingLayerName, SortOrderAssigner.TokensLayer, SortOrderAssigner.BoostInteractableLayer, "Effects", "UI");
+        DefineSortingLayers();
         BoardLayers.Register();
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         // Until the boot flow applies the remote settings, the scene's start applies the season model.
@@ -83,6 +83,8 @@ public static class PlayScene
         cameraManager._screenPercentageOffset = 0.25f;
         cameraManager._fixedCameraY = StillCameraY - cameraManager._screenPercentageOffset * 2f * CameraSize;
         Sky(cameraObject);
+        DarkLayer(cameraObject);
+        WinCeremonyTemplates.CreateMoon(cameraObject.Transform);
 
         // The pools are always there: board elements turn and place pieces with pooled flights, headless too. Start-up
         // made them with the sounds for the run; without it the scene makes its own, and without effects only the flights
@@ -117,6 +119,8 @@ public static class PlayScene
         new SceneObject("TokenFactory").AddComponent<TokenFactory>();
         MatchCore.Build();
         new SceneObject("HintManager").AddComponent<HintManager>();
+        new SceneObject("DecorationManager").AddComponent<DecorationManager>()._decorations = DecorationTemplates.Definitions();
+        new SceneObject("CalloutManager").AddComponent<CalloutManager>()._calloutTemplate = CalloutTemplates.Create();
 
         var root = new SceneObject("LevelRoot");
         var levelRoot = root.AddComponent<LevelRoot>();
@@ -226,6 +230,33 @@ public static class PlayScene
         levels.MinimumLevelForReuse = 0;
         levels.OnRemoteSettingsUpdated();
         return id != null;
+    }
+
+    /// <summary>
+    /// The board's layers, then the darkening of an armed boost and of a tutorial step, the pieces lifted above them,
+    /// and the collections, effects and interface on top.
+    /// </summary>
+    public static void DefineSortingLayers() =>
+        SortingLayers.Define("Background", SortingLayers.Default, ChainTemplates.SortingLayerName, SortOrderAssigner.TokensLayer,
+            BoostDarkLayer.kBoostLayer, BoostDarkLayer.kTutorialLayer, BoostManager.kSubBoostLayer, BoostManager.kBoostLayer, TutorialInteractableLayer,
+            BoostManager.ChainLayerInFrontCauldron, "Effects", "UI");
+
+    public const string TutorialInteractableLayer = "TutorialInteractable";
+
+    /// <summary>The darkening over the board while a boost is armed: hidden, clear when off, opaque black when on.</summary>
+    private static void DarkLayer(SceneObject camera)
+    {
+        var dark = new SceneObject("Boost Dark Layer", camera);
+        dark.Transform.LocalPosition = new Vector3(0, 0, 10);
+        dark.Transform.LocalScale = new Vector3(CameraSize * 2.4f, CameraSize * 2.2f, 1f);
+        var renderer = dark.AddComponent<SpriteRenderer>();
+        renderer.Sprite = BuiltinSprites.White;
+        renderer.SortingLayerName = BoostDarkLayer.kBoostLayer;
+        renderer.Color = Color.Black.WithAlpha(0f);
+        renderer.Visible = false;
+        var layer = dark.AddComponent<BoostDarkLayer>();
+        layer._inactiveColor = Color.Black.WithAlpha(0f);
+        layer._activeColor = Color.Black;
     }
 
     /// <summary>A gradient behind the board that moves with the camera.</summary>

@@ -12,6 +12,7 @@ public sealed class TimelinePlayer : Behaviour, IAnimated
     [NonSerialized] private double _time;
     [NonSerialized] private double _previous = -1;
     [NonSerialized] private TimelineState _state;
+    [NonSerialized] private float _speed = 1f;
 
     public TimelineAsset? Asset { get; set; }
 
@@ -22,6 +23,13 @@ public sealed class TimelinePlayer : Behaviour, IAnimated
     public AnimatorUpdateMode UpdateMode { get; set; }
 
     public TimelineState State => _state;
+
+    /// <summary>How fast the timeline plays: 1 is its own pace, larger runs through it faster (signals and all).</summary>
+    public float Speed
+    {
+        get => _speed;
+        set => _speed = Math.Max(0f, value);
+    }
 
     public float Duration => Asset?.Duration ?? 0f;
 
@@ -114,7 +122,7 @@ public sealed class TimelinePlayer : Behaviour, IAnimated
     void IAnimated.Advance(float scaledDelta, float unscaledDelta)
     {
         if (_state != TimelineState.Playing || Asset == null) return;
-        var dt = UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDelta : scaledDelta;
+        var dt = (UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDelta : scaledDelta) * (double)_speed;
         var duration = (double)Duration;
         var target = _time + dt;
         if (target < duration - Tween.Epsilon)

@@ -34,6 +34,7 @@ public sealed class BootFlowController
     public const string NoDeploymentModelWarning = "Failed to find deployment settings model";
     public const string ForceUpdateCheckFormat = "Should Show Force Update Popup? : {0}";
     public const string kForceUpdatePopupPath = ForceUpdatePopup.kForceUpdatePopupPath;
+    public const string AutomaticPlayerRefusedWarning = "[BootFlowController] The automatic player's options work in development builds only; they are left out";
     public const string MainSceneLoadPrefix = "[Boot] Loading the main scene ";
 
     /// <summary>The support page's address, when set; otherwise the running backend's terms listener serves it.</summary>
@@ -498,6 +499,12 @@ public sealed class BootFlowController
     {
         LaunchErrorHandler.Run(TFBErrorCodes.Present_ForcedUpdate, CheckForForcedUpdate);
         _bootFlowComplete = true;
+        // Only a development build's automatic player takes its settings from the command line.
+        if (Run.AutomaticPlayer is { } automaticPlayer)
+        {
+            if (Application.IsDevelopmentBuild) Autobot.Apply(automaticPlayer);
+            else Debug.Warn(AutomaticPlayerRefusedWarning);
+        }
         ServiceManager.Get<EventService>()?.Core.OnBootFlowComplete.Call(CallbackData.Empty);
     }
 

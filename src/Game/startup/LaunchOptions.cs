@@ -26,6 +26,9 @@ public sealed record LaunchOptions
     /// <summary>The game clock's instant at the start, applied before the first step; null keeps the device clock.</summary>
     public LaunchClock? Clock { get; init; }
 
+    /// <summary>The automatic player's settings from the command line, taken when the boot completes; null leaves it off.</summary>
+    public AutobotLaunch? AutomaticPlayer { get; init; }
+
     /// <summary>Whether the terms step asks for the terms; a developer view leaves them for the next start.</summary>
     public bool AsksForTerms { get; init; } = true;
 

@@ -280,8 +280,12 @@ public partial class ProgressTab
     /// <summary>Asks for the popup that tells the player a surprise gift has ended.</summary>
     public void ShowTimedGiftEndPopup() => ServiceManager.Get<EventService>()?.Popup.OnShowTimedGiftEndPopup.Call(CallbackData.Empty);
 
-    /// <summary>Brings the mini track's gift box in step with the gifts; the track has no box to show yet, so it only counts.</summary>
-    public void UpdateGiftBox(bool force) => GiftBoxUpdateCount++;
+    /// <summary>Brings the mini track's gift box in step with the gifts, counting the refreshes for tests.</summary>
+    public void UpdateGiftBox(bool force)
+    {
+        GiftBoxUpdateCount++;
+        _progressionController?.UpdateGiftBox(force);
+    }
 
     /// <summary>
     /// Whether the player has played every level there is for now and waits for more: the mini track's level at or

@@ -183,6 +183,7 @@ public partial class ProgressTab : Tab
         _tabEnabled = true;
         _shouldDismissPopup = false;
         StartMenuFlow();
+        if (Autobot.sEnabled) Autobot.AdvanceIteration();
         if (Autobot.sEnabled)
         {
             InvokeRepeating(nameof(Play), 2f, 2f);

@@ -58,6 +58,7 @@ public static class ProgressTabTemplates
         ProfilePanel(tab, content, menu, icons);
         tab._eventsHUDPlacements = Column("EventsHUD", content, new Vector2(0f, 0.5f), new Vector2(90f, ColumnY));
         tab._adsSalesHUDPlacements = Column("SalesHUD", content, new Vector2(1f, 0.5f), new Vector2(-90f, ColumnY));
+        MiniProgressionTemplates.Build(tab, content);
         PlayButton(tab, content, menu);
 
         tab._animator = template.AddComponent<Animator>();
@@ -181,7 +182,7 @@ public static class ProgressTabTemplates
         return column;
     }
 
-    // The big green candy button reading "Level N", with the grid for live-event add-ons above it.
+    // The big green candy button reading "Level N", with the grid for live-event add-ons above it and the video gift beside it.
     private static void PlayButton(ProgressTab tab, RectTransform content, SpriteAtlas? menu)
     {
         Image glow = UIFactory.CreateImage("PlayGlow", content, new Vector2(0f, -520f), new Vector2(900f, 420f), MapArt.Get(MapArt.Glow), Color.White.WithAlpha(0f));
@@ -218,6 +219,9 @@ public static class ProgressTabTemplates
         grid.Spacing = new Vector2(14f, 0f);
         grid.ChildAlignment = TextAnchor.MiddleCenter;
         tab._playButtonAddons = addons;
+
+        // The video gift's button stands to the right of Play, where the thumb rests beside it.
+        VideoGiftHUDTemplates.Build(content, new Vector2(430f, -520f));
     }
 
     /// <summary>In from the menu the page fades in as Play pops; out it fades; focused Play bounces; into a level Play swells and the page fades, cueing the curtain and the menu's exit.</summary>
@@ -268,13 +272,15 @@ public static class ProgressTabTemplates
     private static OverlayClouds TipsClouds()
     {
         OverlayClouds clouds = CloudTemplates.OverlayCloudsTemplate();
-        SceneObject tips = SceneObject.CreateTemplate<RectTransform>("LoadingTips");
-        clouds._tutorialTemplate = tips.AddComponent<LoadingTipsView>();
+        clouds._tutorialTemplate = LoadingTipTemplates.CreateView();
         return clouds;
     }
 
-    // A white flash that covers the cut when the player skips the transition, letting the menu go under it.
-    private static OverlayClouds Flash()
+    /// <summary>
+    /// A white flash that covers the cut when the player skips a transition: once it covers the screen it calls the
+    /// curtain's menu-dismiss step, letting the menu go under it (or, with no menu, the level-out transition skip).
+    /// </summary>
+    public static OverlayClouds Flash()
     {
         SceneObject template = SceneObject.CreateTemplate<RectTransform>("SkipFlash");
         ((RectTransform)template.Transform).Set(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);

@@ -68,7 +68,8 @@ public sealed class TabMenuGallerySceneTests : IDisposable
     [Fact]
     public void ThePlaySceneAnswersTheLevelInfoThenBuildsTheLevelAndTheMenuLeaves()
     {
-        PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!.LevelCounter = 7;
+        ProgressDataStore progress = PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()!;
+        (progress.LevelCounter, progress.MiniMapLevel) = (7, 7);
         FreshGame.Use();
         TextWriter console = Console.Out;
         var written = new StringWriter();
@@ -85,13 +86,14 @@ public sealed class TabMenuGallerySceneTests : IDisposable
         }
 
         string[] lines = written.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-        // The menu is shown and laid out in one frame, which enables the tab twice: every flow's end has its line.
+        // The menu is shown and laid out in one frame, which enables the tab twice: a flow still waiting in a step (the
+        // gifts step gives the video gift's start a tenth of a second) is replaced by the next, and the last one ends.
         string[] flowLines = lines.Where(l => l.StartsWith("[ProgressTab] Starting menu flow", StringComparison.Ordinal) || l.StartsWith("menu flow: ", StringComparison.Ordinal)).ToArray();
         int flows = lines.Count(l => l == ProgressTab.FlowSideMapInactiveLine);
         Assert.InRange(flows, 1, 10);
-        Assert.Equal(
-            Enumerable.Repeat<string[]>([ProgressTab.FlowSideMapInactiveLine, "menu flow: ended, Play reads \"Level 7\""], flows).SelectMany(p => p),
-            flowLines);
+        Assert.Equal(ProgressTab.FlowSideMapInactiveLine, flowLines[0]);
+        Assert.Equal("menu flow: ended, Play reads \"Level 7\"", flowLines[^1]);
+        Assert.All(flowLines, l => Assert.True(l == ProgressTab.FlowSideMapInactiveLine || l == flowLines[^1], l));
         Assert.Equal(
             ["play: level info answered true", "play: build level", "play: menu dismissed"],
             lines.Where(l => l.StartsWith("play: ", StringComparison.Ordinal)).ToArray());

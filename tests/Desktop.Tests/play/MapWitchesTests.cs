@@ -48,7 +48,7 @@ public sealed class MapWitchesTests : IDisposable
         Assert.True(host.StepUntil(() => GameScreen is { Playing: true, Level: 10 }, 600));
         ServiceManager.Get<EventService>()!.Core.OnGameWon.Call(CallbackData.Empty);
         host.StepSeconds(GameScreenTemplate.OutTime + 0.1f);
-        GameScreen.ResultScreen!._mapButton!.Click();
+        PlaySceneHost.ContinueFromWin();
         Assert.True(host.StepUntil(() => Tab is { PlayReady: true, WitchesSwitched: true } || PlaySceneHost.CloseCurrentPopupExcept<LevelInfoPopup>(), 1800),
             $"ready {Tab?.PlayReady} switched {Tab?.WitchesSwitched} witch {WitchController.ActiveWitch} lc {PlayerImpl.CurrentPlayer().Get<ProgressDataStore>()?.LevelCounter} screen {ScreenManager.Instance.CurrentScreen?.ScreenId}");
 

@@ -34,6 +34,10 @@ public sealed class PlaySceneHost : IDisposable
         Host.Loop.Scenes.Load(PlayScene.Name);
     }
 
+    /// <summary>Answers the won popup as its Continue does: the win screen's way out plays on to the map.</summary>
+    public static void ContinueFromWin() =>
+        ((WinScreen)Kelvane.ScreenManager.Instance.CurrentScreen!).WonPopupDismissed(new BoolCallbackData(true));
+
     /// <summary>
     /// Presses the close (else main) button of the current popup when it is up and not a <typeparamref name="TKept"/>,
     /// as a player gets past the popups the map's steps show; always false, so it sits inside a step-until condition.

@@ -37,7 +37,7 @@ public sealed class PlaySceneIntroductionTests : IDisposable
         scene.Bus.Core.OnGameWon.Call(CallbackData.Empty);
         Host.StepSeconds(GameScreenTemplate.OutTime + 0.1f);
 
-        screen.ResultScreen!._mapButton!.Click();
+        PlaySceneHost.ContinueFromWin();
         // Other steps of the flow may show their popups first (an avatar unlocked at this level); each is closed in turn.
         Assert.True(Host.StepUntil(() => Intro is { } p && p.GetState() == Popup.RunState.Active || PlaySceneHost.CloseCurrentPopupExcept<CharacterIntroPopup>(), 1800), "no introduction on the map");
 

@@ -68,7 +68,7 @@ public sealed class PlaySceneLivesTests : IDisposable
     }
 
     [Fact]
-    public void RetryWithoutALifeLeftGoesBackToTheMap()
+    public void RetryWithoutALifeLeftOffersLivesAndClosedGoesBackToTheMap()
     {
         LevelPlay screen = Load();
         Assert.True(host.StepUntil(() => screen.Playing, 300));
@@ -77,9 +77,11 @@ public sealed class PlaySceneLivesTests : IDisposable
         Bank.SetBalance(CurrencyIds.kLives, 0);
         int attempts = Progress.LevelAttempts;
 
-        screen.ResultScreen!._retryButton!.Click();
+        LosePopupDriver.Retry(host);
+        Assert.True(host.StepUntil(() => PopupController.GetInstance().GetCurrentPopup() is OutOfLivesPopup { } p && p.GetState() == Popup.RunState.Active, 600));
+        BackKey.Press();
 
-        Assert.True(host.StepUntil(() => ScreenManager.Instance.CurrentScreen?.ScreenId == TabMenuScreen.ID, 120));
+        Assert.True(host.StepUntil(() => ScreenManager.Instance.CurrentScreen?.ScreenId == TabMenuScreen.ID, 600));
         Assert.Equal((attempts, 1), (Progress.LevelAttempts, builds));
         Assert.False(LifeManager.GetInstance().HasLifeDeductionPromise());
     }

@@ -100,20 +100,21 @@ public sealed class PlaySceneMapTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 2, TabMenuScreen.ID, 2, 0)]
-    [InlineData(4, 1, GameScreen.ID, 4, 1)]
-    [InlineData(4, 4, TabMenuScreen.ID, 4, 0)]
-    [InlineData(1, 1, GameScreen.ID, 1, 1)]
+    [InlineData(1, 2, TabMenuScreen.ID, 2, 0, 2)]
+    [InlineData(4, 1, GameScreen.ID, 4, 1, 3)]
+    [InlineData(4, 4, TabMenuScreen.ID, 4, 0, 4)]
+    [InlineData(1, 1, GameScreen.ID, 1, 1, 1)]
     public void ALevelAskedForAtOrAboveTheCounterRaisesItAndOneBelowIsReplayedOnTheGameScreen(int counter, int asked, string first, int counterAfter,
-        int playedLevel)
+        int playedLevel, int miniMapAfter)
     {
         Progress.LevelCounter = counter;
+        Progress.MiniMapLevel = 3;
 
         Load(new PlaySettings(asked, Effects: false));
 
         Assert.Equal(first, CurrentId());
         if (playedLevel > 0) WaitForLevel(playedLevel);
-        Assert.Equal(counterAfter, Progress.LevelCounter);
+        Assert.Equal((counterAfter, miniMapAfter), (Progress.LevelCounter, Progress.MiniMapLevel));
     }
 
     [Fact]
@@ -129,7 +130,7 @@ public sealed class PlaySceneMapTests : IDisposable
 
         Assert.Equal((8, experience, true), (Progress.LevelCounter, Progress.TotalXP, Progress.LastWon));
         Assert.False(LifeManager.GetInstance().HasLifeDeductionPromise());
-        screen.ResultScreen!._mapButton!.Click();
+        PlaySceneHost.ContinueFromWin();
         WaitForPlay();
         Assert.Equal("Level 8", Tab!.PlayLabelText());
     }
@@ -143,7 +144,7 @@ public sealed class PlaySceneMapTests : IDisposable
         Assert.True(Progress.PlayFromWinTransition);
 
         events.Clear();
-        screen.ResultScreen!._mapButton!.Click();
+        PlaySceneHost.ContinueFromWin();
         Assert.True(host.StepUntil(() => CurrentId() == TabMenuScreen.ID, 120));
         Assert.Equal(["back to menu", "show menu"], events);
         Assert.False(Manager.InLevel);
@@ -169,7 +170,7 @@ public sealed class PlaySceneMapTests : IDisposable
         End(won: false);
         Assert.False(Progress.PlayFromWinTransition);
 
-        screen.ResultScreen!._mapButton!.Click();
+        LosePopupDriver.Map(host);
         // A lost level makes the cross promotion due: it comes up on the map and holds Play until it is closed.
         Assert.True(host.StepUntil(() => PopupController.GetInstance().GetCurrentPopup() is XPromoPopup, 900),
             $"the cross promotion didn't show; screen {CurrentId()}");
@@ -180,7 +181,7 @@ public sealed class PlaySceneMapTests : IDisposable
     }
 
     [Fact]
-    public void ALevelFileHasRetryOnly()
+    public void ALevelFileIsPlayedAgainAfterItsWin()
     {
         string file = Path.Combine(Path.GetTempPath(), "tumbletap-map-" + Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllText(file, File.ReadAllText(Path.Combine(SourceContent.Folder, "Levels", "2.json")));
@@ -192,8 +193,10 @@ public sealed class PlaySceneMapTests : IDisposable
             End(won: true);
 
             Assert.False(screen.HasMap);
-            Assert.False(screen.ResultScreen!._mapButton!.SceneObject.ActiveSelf);
-            Assert.True(screen.ResultScreen!._retryButton!.SceneObject.ActiveSelf);
+            // With no map to go back to, the win's way out plays the level file again.
+            PlaySceneHost.ContinueFromWin();
+            Assert.True(host.StepUntil(() => PlaySceneStart.GameLevelPlay(ScreenManager.Instance) is { Playing: true }, 600));
+            Assert.Equal(4, Progress.LevelCounter);
         }
         finally
         {

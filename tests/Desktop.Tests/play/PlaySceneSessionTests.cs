@@ -160,7 +160,9 @@ public sealed class PlaySceneSessionTests : IDisposable
                 host.StepSeconds(0.5f);
                 ScreenManager.Instance.Screens.OfType<GameScreen>().Single().OnRetryButton();
                 Assert.True(host.StepUntil(() => PopupController.GetInstance().GetCurrentPopup() is ExitLevelPopup { } p && p.GetState() == Popup.RunState.Active, 300));
-                ((ExitLevelPopup)PopupController.GetInstance().GetCurrentPopup()!).OnLeavePressed();
+                // Leaving waits for the board to come to rest.
+                Assert.True(host.StepUntil(ExitLevelPopup.CanExit, 900));
+                ((ExitLevelPopup)PopupController.GetInstance().GetCurrentPopup()!).OnExit();
                 Assert.True(host.StepUntil(() => deductions > 0, 300));
                 Assert.Equal(LevelResult.Lost, PlaySceneStart.GameLevelPlay(ScreenManager.Instance)!.Outcome!.Result);
                 break;

@@ -98,9 +98,9 @@ public sealed class PlaySceneTests : IDisposable
 
     public static TheoryData<string, string, LevelResult, string, int, int> Outcomes() => new()
     {
-        { "won", "lost", LevelResult.Won, WinScreen.WonTitle, 4, 90 + 15 },
-        { "lost", "won", LevelResult.OutOfMoves, LoseScreen.OutOfMovesTitle, 3, 90 },
-        { "unexplained", "won", LevelResult.Lost, LoseScreen.LostTitle, 3, 90 },
+        { "won", "lost", LevelResult.Won, "Score: 0", 4, 90 + 15 },
+        { "lost", "won", LevelResult.OutOfMoves, "", 3, 90 },
+        { "unexplained", "won", LevelResult.Lost, "", 3, 90 },
     };
 
     [Theory]
@@ -121,10 +121,10 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Equal(result, Assert.Single(ended).Result);
         bool won = result == LevelResult.Won;
         Assert.Equal(new LevelOutcome(3, "3", result, 0, 0), screen.Outcome);
-        Assert.IsType(won ? typeof(WinScreen) : typeof(LoseScreen), screen.ResultScreen);
-        Assert.Contains(title, screen.ResultScreen!._titleLabel!.Text);
-        // Both a win and a loss go back to the map, which plays its entry from a win only after a win.
-        Assert.True(screen.ResultScreen!._mapButton!.SceneObject.ActiveSelf);
+        Assert.IsType(won ? typeof(WinScreen) : typeof(LoseScreen), ScreenManager.Instance.CurrentScreen);
+        // The win screen shows the score under its ceremony; the lose screen's buttons are on its popup.
+        if (won) Assert.Contains(title, ((WinScreen)ScreenManager.Instance.CurrentScreen!)._scoreLabel!.Text);
+
         Assert.Equal((result == LevelResult.Won, result == LevelResult.Won), (Progress.LastWon, Progress.PlayFromWinTransition));
         Assert.Equal(experience, Progress.TotalXP);
         Assert.Equal((result != LevelResult.Won, 1), (Progress.DueCrossPromo, Progress.LevelsPlayedThisSesssion));
@@ -170,13 +170,13 @@ public sealed class PlaySceneTests : IDisposable
         host.StepSeconds(GameScreenTemplate.OutTime + 0.1f);
         Transform first = Manager!.CurrentLevel!;
 
-        screen.ResultScreen!._retryButton!.Click();
+        LosePopupDriver.Retry(host);
         Assert.True(host.StepUntil(() => screen.Playing && screen.ObjectiveRows.Count > 0, 300));
         Assert.Equal(("4", 4), (Manager.CurrentLevelName, screen.Level));
         Assert.NotSame(first, Manager.CurrentLevel);
         Assert.False(first.IsAlive);
         Assert.Null(screen.Outcome);
-        Assert.Null(screen.ResultScreen);
+        Assert.False(ScreenManager.Instance.CurrentScreen is WinScreen or LoseScreen);
     }
 
     [Theory]
@@ -236,7 +236,7 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Equal(("Level 1", "Level 2"), (screen.Screen!._levelLabel!.Text, screen.Screen._nextLevelLabel!.Text));
         bus.Core.OnGameLost.Call(new CallbackData<EventService.LoseReason>(EventService.LoseReason.eOutOfMoves));
         host.StepSeconds(GameScreenTemplate.OutTime + 0.1f);
-        screen.ResultScreen!._retryButton!.Click();
+        LosePopupDriver.Retry(host);
         Assert.True(host.StepUntil(() => screen.Playing && screen.ObjectiveRows.Count > 0, 300));
         bus.Core.OnGameWon.Call(CallbackData.Empty);
 

@@ -58,6 +58,19 @@ public sealed class TimelinePlayerTests : IDisposable
     }
 
     [Fact]
+    public void ASpedUpTimelineRunsThroughItsRemainingSignalsAtOnce()
+    {
+        _asset.AddSignalTrack("cues").AddSignal(0.1, "Early").AddSignal(1.5, "Late").AddSignal(2.5, "Last");
+        _player.Play();
+        _host.Step(10, Dt);
+        _player.Speed = 100f;
+        _host.Step(2, Dt);
+        // A hundred frames' worth of timeline each frame: what was seconds away comes within two frames.
+        Assert.Equal(["Early@6", "Late@11", "Last@12"], _signals);
+        Assert.Equal(TimelineState.Stopped, _player.State);
+    }
+
+    [Fact]
     public void LoopingTimelineRaisesItsSignalsEveryLoop()
     {
         _asset.AddSignalTrack("cues").AddSignal(0.25, "Beat");

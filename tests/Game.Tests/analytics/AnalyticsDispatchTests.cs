@@ -61,7 +61,11 @@ public sealed class AnalyticsDispatchTests : IDisposable
         config.FireBaseEventReported = reported.Add;
         AnalyticsService service = scope.Service(config);
         service.GetAnalyticsManager()!.RegisterProvider(AnalyticsProviderType.GoogleAnalytics, new GoogleAnalyticsAdapter(firebase));
-        scope.Player.Host.StepUntilSlowly(() => firebase.Initialised || sdk.DependencyChecks > 0 && sdk.Sink.Lines.Count >= 2);
+        // An available SDK is ready once the adapter has heard it and switched collection on, which comes after the
+        // service's own start; an unavailable one once its check has been answered and logged.
+        scope.Player.Host.StepUntilSlowly(() => status == DependencyStatus.Available
+            ? firebase.Initialised && sdk.CollectionEnabled
+            : firebase.Initialised || sdk.DependencyChecks > 0 && sdk.Sink.Lines.Count >= 2);
         return (service, sdk, reported);
     }
 

@@ -93,4 +93,30 @@ public sealed class BootCleanupTests : IDisposable
         Assert.Equal(forced ? 0 : 1, loaded);
         Assert.Equal(!forced, screen.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheAutomaticPlayerTakesTheRunsSettingsWhenTheBootCompletesInADevelopmentBuildOnly(bool development)
+    {
+        bool wasDevelopment = Application.IsDevelopmentBuild;
+        Application.IsDevelopmentBuild = development;
+        Autobot.ResetForTests();
+        try
+        {
+            var launch = new LaunchOptions { AutomaticPlayer = new AutobotLaunch(true, 1, 3, 2, Balancing: false) };
+
+            new BootFlowController(launch, new TestConfig()).FinishBoot();
+
+            // The loop's levels are kept within the level list, as the settings page keeps them.
+            Assert.Equal((development, development, development ? Math.Min(3, Autobot.MaxLevel()) : 0, development ? 2 : 0),
+                (Autobot.IsEnabled(), Autobot.RapidMode, Autobot.EndLevel, Autobot.Iterations));
+            Assert.Equal(development ? 0 : 1, scope.Storage.Warnings.Count(l => l.Contains(BootFlowController.AutomaticPlayerRefusedWarning, StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Application.IsDevelopmentBuild = wasDevelopment;
+            Autobot.ResetForTests();
+        }
+    }
 }

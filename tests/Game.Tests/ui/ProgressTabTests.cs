@@ -74,9 +74,12 @@ public sealed class ProgressTabTests : IDisposable
     public void EnablingBuildsTheStepsInOrderRunsThemAndUnlocksPlayReadingTheLevel()
     {
         Progress.LevelCounter = 7;
+        Progress.MiniMapLevel = 7;
         ProgressTab tab = BareTab();
 
         tab.Enable();
+        // The level counter starts the video gift, and the gifts step gives it a tenth of a second.
+        scope.Host.StepSeconds(0.2f);
 
         Assert.Equal(ProgressTab.MenuFlowStepNames, tab.LastMenuFlow.Select(s => s.Name).ToArray());
         Assert.False(tab.IsLocked);
@@ -159,9 +162,15 @@ public sealed class ProgressTabTests : IDisposable
         bus.Profile.OnProfileUpdatedLocally.Add(_ => labels.Add(tab.PlayLabel));
 
         tab.Enable();
+        scope.Host.StepSeconds(0.2f);
 
         Assert.Equal([("B[LEVEL_NO]", 7)], labels);
+        Assert.Equal(("B[LEVEL_NO]", (int?)7), tab.PlayLabel);
+        Assert.True(scope.Host.StepUntil(() => tab.PlayLabel.Level == 8, 120));
+        Assert.True(tab.IsLocked);
+        Assert.True(scope.Host.StepUntil(() => !tab.IsLocked, 120));
         Assert.Equal(("B[LEVEL_NO]", (int?)8), tab.PlayLabel);
+        Assert.Equal(7, tab._progressionController!.CurrentWaypointIdx);
     }
 
     [Fact]
@@ -264,6 +273,7 @@ public sealed class ProgressTabTests : IDisposable
     {
         Progress.ContentCanEnd = true;
         Progress.LevelCounter = 141;
+        Progress.MiniMapLevel = 141;
         Progress._maxLevelCounter = 141;
         Events.EndOfContentActive = true;
         (_, ProgressTab tab) = OpenMenu();
@@ -481,11 +491,13 @@ public sealed class ProgressTabTests : IDisposable
         ];
         GiftManager.ResetForTests();
         Progress.LevelCounter = 5;
+        Progress.MiniMapLevel = 5;
         try
         {
             GiftManager.GetInstance().OnGameWon();
             ProgressTab tab = BareTab();
             tab.Enable();
+            scope.Host.StepSeconds(0.2f);
 
             Assert.Equal(["video", "surprise"], PlayerImpl.CurrentPlayer().Get<GiftDataStore>()!.LifetimeStats.Select(s => s.giftId));
             Assert.False(tab.IsLocked);

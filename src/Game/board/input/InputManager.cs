@@ -133,8 +133,8 @@ public class InputManager : Behaviour
             return;
         }
 
-        BoostManager? boosts = BoostManager.Instance;
-        if (boosts is { _boostSequenceActive: true } || !CameraFrustumCheck())
+        BoostManager boosts = BoostManager.Instance;
+        if (boosts.IsBoostSequenceActive() || !CameraFrustumCheck())
         {
             return;
         }
@@ -154,7 +154,7 @@ public class InputManager : Behaviour
         Vector2 pointer = Input.MousePosition;
         SceneObject? hit = FirstPieceHit(camera.ScreenPointToRay(new Vector3(pointer.X, pointer.Y, 0f)));
 
-        if (boosts is { _boostActive: true } && !_tutorialActive)
+        if (boosts.IsBusy() && !_tutorialActive)
         {
             IToken? piece = hit?.GetComponent<IToken>();
             if (piece is not null && !piece.IsActive())

@@ -39,7 +39,7 @@ public static class ComponentCatalogue
         ("v", typeof(DisableChildSpriteRenderers)),
         ("w", typeof(TerrainCulling)),
         ("x", null), // GameplayBoostController
-        ("y", null), // DecorationPlacement
+        ("y", typeof(DecorationPlacement)),
         ("z", typeof(PortalSpawner)),
         ("aa", null), // TutorialController
         ("ab", typeof(PinataTokenSpawner)),

@@ -361,23 +361,7 @@ public partial class TokenManager : Behaviour
         }
 
         GummySnake? snake = snakeToken.Controller;
-        if (snake?._root is { } root)
-        {
-            foreach (Transform child in root.Transform.Children)
-            {
-                SnakeToken? segment = child.SceneObject.GetComponent<SnakeToken>();
-                if (segment is not null && !_snakePartsAffected.Contains(segment))
-                {
-                    _snakePartsAffected.Add(segment);
-                }
-            }
-        }
-
-        if (!_snakePartsAffected.Contains(snakeToken))
-        {
-            _snakePartsAffected.Add(snakeToken);
-        }
-
+        snakeToken.ListWholeSnake(_snakePartsAffected);
         if (snake is null || !snake.IsAlive)
         {
             return;

@@ -28,6 +28,26 @@ public class SnakeToken : IToken
 
     public SpriteRenderer? Part => _part;
 
+    /// <summary>Adds every segment of this segment's snake, and this one, to a list of hit segments, each once.</summary>
+    public void ListWholeSnake(List<SnakeToken> listed)
+    {
+        if (_controller?._root is { } root)
+        {
+            foreach (Transform child in root.Transform.Children)
+            {
+                if (child.SceneObject.GetComponent<SnakeToken>() is { } segment && !listed.Contains(segment))
+                {
+                    listed.Add(segment);
+                }
+            }
+        }
+
+        if (!listed.Contains(this))
+        {
+            listed.Add(this);
+        }
+    }
+
     public override bool IsActive() => IsAlive && SceneObject.ActiveInHierarchy && _interactable;
 
     public override void SetUsed()

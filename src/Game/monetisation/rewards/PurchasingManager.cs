@@ -104,7 +104,7 @@ public partial class PurchasingManager : Behaviour
             case RewardPayoutType.eRemoveTokenBoost:
             case RewardPayoutType.eAreaBombBoost:
             case RewardPayoutType.eShuffleBoost:
-                BoostManager.CreditBoostReward(payout.type, payout.quantity);
+                BoostManager.Instance.CreditBoostReward(payout.type, payout.quantity);
                 break;
             case RewardPayoutType.eInfiniteLife:
                 LifeManager.GetInstance().TriggerInfiniteLives(payout.quantity);
@@ -177,7 +177,7 @@ public partial class PurchasingManager : Behaviour
             case RewardPayoutType.eRemoveTokenBoost or RewardPayoutType.eAreaBombBoost or RewardPayoutType.eShuffleBoost when quantity > 0:
                 if (!previouslyCredited)
                 {
-                    BoostManager.CreditBoostReward(payout.type, quantity);
+                    BoostManager.Instance.CreditBoostReward(payout.type, quantity);
                 }
 
                 Fly(payout, collection, parent, getStartPos(payout.type), boostEnd, GetBoostVfxQuantity(quantity), any: null, last: () =>

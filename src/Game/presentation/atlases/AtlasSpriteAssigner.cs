@@ -401,7 +401,8 @@ public class AtlasSpriteAssigner : Behaviour
         Atlases.Subscribe(type, callback, atlas);
     }
 
-    private static bool IsPlayerInGroup(string groupName)
+    /// <summary>Whether the player is in the A/B group of that name (parsed ignoring case).</summary>
+    public static bool IsPlayerInGroup(string groupName)
     {
         if (!Enum.TryParse(groupName, ignoreCase: true, out AllGroups group))
         {

@@ -28,6 +28,7 @@ public class LocalisationService : Service
     private string _fontSet = string.Empty;
     private LocalisationConfig.Languages _language;
     private readonly Dictionary<string, Font> _fontAssets = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedMissingFonts = new(StringComparer.Ordinal);
     private readonly List<string> _loadedFontResources = new();
     private bool _debugMode;
 
@@ -116,7 +117,7 @@ public class LocalisationService : Service
     public string GetLocalisedString(string? key, (string Name, string? Value) pair1, (string Name, string? Value) pair2, (string Name, string? Value) pair3) =>
         GetLocalisedString(key, out _, [[pair1.Name, pair1.Value], [pair2.Name, pair2.Value], [pair3.Name, pair3.Value]]);
 
-    /// <summary>A loaded font of the current font set by name, or null with an error line.</summary>
+    /// <summary>A loaded font of the current font set by name, or null with an error line said once per name and font set.</summary>
     public Font? GetFontAsset(string? name)
     {
         if (name is not null && _fontAssets.TryGetValue(name, out Font? font))
@@ -124,7 +125,17 @@ public class LocalisationService : Service
             return font;
         }
 
-        EngineConsole.LogError("Couldn't find font'" + name + "'");
+        bool firstTime;
+        lock (_reportedMissingFonts)
+        {
+            firstTime = _reportedMissingFonts.Add(name ?? string.Empty);
+        }
+
+        if (firstTime)
+        {
+            EngineConsole.LogError("Couldn't find font'" + name + "'");
+        }
+
         return null;
     }
 
@@ -287,6 +298,10 @@ public class LocalisationService : Service
 
         _loadedFontResources.Clear();
         _fontAssets.Clear();
+        lock (_reportedMissingFonts)
+        {
+            _reportedMissingFonts.Clear();
+        }
         foreach (string name in LocalisationConfig.GetLocalisedFonts())
         {
             if (string.IsNullOrEmpty(name))

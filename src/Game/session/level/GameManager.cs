@@ -188,7 +188,7 @@ public class GameManager : Behaviour
     /// <summary>
     /// The level entered at once, or nothing for the map: a level file and a run that plays levels directly go to the
     /// game screen, as does the first level; a level asked for below the counter is replayed there and leaves the
-    /// counter, one at or above it raises the counter to it first.
+    /// counter, one at or above it raises the counter and the mini track's level to it first.
     /// </summary>
     public static int? DirectLevel(PlaySettings settings, ProgressDataStore? progress, int levelCount)
     {
@@ -198,9 +198,11 @@ public class GameManager : Behaviour
         // A run that plays levels directly leaves the counter to follow the level as it is built.
         if (settings.StartsOnGameScreen) return asked ?? counter;
         if (asked is { } replay && replay < counter) return replay;
-        if (asked is { } ahead && ahead > counter && progress != null)
+        if (asked is { } ahead && ahead >= counter && progress != null && (ahead > counter || progress.MiniMapLevel != ahead))
         {
+            // The mini track starts on the level asked for rather than hopping through every level before it.
             progress.LevelCounter = ahead;
+            progress.MiniMapLevel = ahead;
             PlayerImpl.CurrentPlayer().Save(false);
             counter = ahead;
         }
@@ -210,7 +212,7 @@ public class GameManager : Behaviour
 
     protected override void Update()
     {
-        if (_gameStarted) BoostManager.Instance?.Update();
+        if (_gameStarted) BoostManager.Instance.Update();
         else if (Input.GetMouseButtonDown(0)) _gameStarted = true;
     }
 
@@ -233,7 +235,7 @@ public class GameManager : Behaviour
             LifeManager.GetInstance().AddDeductionPromise();
         }
 
-        BoostManager.Instance?.ResetLevelAccountData();
+        BoostManager.Instance.ResetLevelAccountData();
         CoinManager.Instance.ResetCoinsSpentInLevel();
         LogStep(LevelStartedStep);
         if (_progressStore is { } progress)
@@ -322,6 +324,8 @@ public class GameManager : Behaviour
     private void OnGameWon(CallbackData? data)
     {
         if (_outcomeDecided) return;
+        // The automatic player's results are taken while the level and its moves are still in place.
+        Autobot.TryUpdateData(true);
         if (IsSideMapLevel()) WinSideMapLevel();
         else WinMainLevel();
 
@@ -393,6 +397,7 @@ public class GameManager : Behaviour
     private void OnGameLost(CallbackData<EventService.LoseReason>? data)
     {
         if (_outcomeDecided) return;
+        Autobot.TryUpdateData(false);
         if (IsSideMapLevel()) SideMapStore()?.SetBool(SideMapDataStore.LastLevelWonKey, false);
         if (TracksProgress && _progressStore is { } progress)
         {

@@ -49,6 +49,9 @@ public partial class GameScreen : ScreenBase
     public SceneObject? _levelInfoRoot;
     public SceneObject? _tutorialTextBox;
 
+    /// <summary>The gift box that bursts open over the board as a level starts while a surprise gift runs.</summary>
+    public InGameGiftBox? _inGameGiftBoxTemplate;
+
     /// <summary>Widest step between objective widgets, the widget's own width, and the least room between two when many share the root.</summary>
     public float _objectiveSpacing = 150f;
     public float _objectiveSize = 118f;
@@ -194,7 +197,7 @@ public partial class GameScreen : ScreenBase
     {
         _boosts.Clear();
         if (_boostIconContainer is null || _boostIconTemplate is null) return;
-        foreach (Boost boost in BoostManager.GetEligibleBoostDefinitions())
+        foreach (Boost boost in BoostManager.Instance.GetEligibleBoostDefinitions())
         {
             BoostIcon icon = SceneObject.Instantiate(_boostIconTemplate, _boostIconContainer);
             icon.SceneObject.SetActive(true);
@@ -265,6 +268,16 @@ public partial class GameScreen : ScreenBase
     {
         _cameraManager = MainCamera.Instance?.GetComponent<CameraManager>();
         EnableExit();
+        PlaceGiftBox();
+    }
+
+    /// <summary>Once the goals have been shown, a running surprise gift bursts its box open over the board before play.</summary>
+    public void PlaceGiftBox()
+    {
+        if (_inGameGiftBoxTemplate is not { } template || !GiftManager.GetInstance().IsGiftTypeActive(GiftType.eSurpriseGift)) return;
+        InGameGiftBox box = SceneObject.Instantiate(template, Transform);
+        box.SceneObject.SetActive(true);
+        _objectsToDestroy.Add(box.SceneObject);
     }
 
     /// <summary>Unlocks the settings button and the back key once the camera rests, asking again every 0.1 s.</summary>

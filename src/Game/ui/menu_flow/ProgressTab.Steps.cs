@@ -18,7 +18,7 @@ public partial class ProgressTab
         "ProcessAccountSwitchSubFlow", nameof(ProcessGMLeaderboardSubFlow), nameof(CrossInstallSubFlow), nameof(PrepareLevelAtlasesSubflow),
         nameof(NameBanSubflow), nameof(AwardUnclaimedRewardsSubFlow), nameof(AwardExperienceSubFlow), nameof(ProcessMiniMapSubFlow),
         nameof(ProcessWitchesSubFlow), "ProcessLeaderboardResultsSubFlow", "ProcessEventShopEndSubFlow", "ProcessEventWowEndSubFlow",
-        nameof(IntroduceCharacterSubFlow), "ProcessGiftsSubFlow", nameof(SingleActionSubFlow), "ProcessPiggyBankFlow",
+        nameof(IntroduceCharacterSubFlow), nameof(ProcessGiftsSubFlow), nameof(SingleActionSubFlow), "ProcessPiggyBankFlow",
         "ProcessTreasureHuntSubFlow", nameof(FirstLaunchSubflow), nameof(ShowRateUsSubFlow), nameof(ProcessEndOfContentSubFlow),
         nameof(ProcessCrossPromoSubFlow), nameof(SingleActionSubFlow), "ProcessSideMapSubFlow",
     ];
@@ -71,7 +71,7 @@ public partial class ProgressTab
                     vfxSpacing = _delayBetweenEachAwardVFX,
                 },
                 next),
-            new ProcessMiniMapSubFlow(progress, next),
+            new ProcessMiniMapSubFlow(new ProcessMiniMapSubFlow.Config { tab = this, progressDS = progress, progressionController = _progressionController }, next),
             NewWitchesStep(progress, next),
         };
         for (int i = 9; i < 12; i++)
@@ -80,8 +80,7 @@ public partial class ProgressTab
         }
 
         steps.Add(new IntroduceCharacterSubFlow(new IntroduceCharacterSubFlow.Config { tab = this, progressDS = progress }, next));
-        // The due gifts start here; their popups and the video-gift button come with the gift box.
-        steps.Add(new SingleActionSubFlow(TriggerGifts, next) { Name = MenuFlowStepNames[13] });
+        steps.Add(new ProcessGiftsSubFlow(new ProcessGiftsSubFlow.Config { tab = this }, next));
         steps.Add(new SingleActionSubFlow(OnScheduleNotifications, next));
         steps.Add(Ends(MenuFlowStepNames[15], next));
         steps.Add(Ends(MenuFlowStepNames[16], next));
@@ -97,8 +96,6 @@ public partial class ProgressTab
 
     // A step of a later subsystem, which has nothing to present yet.
     private static SubFlow Ends(string name, Action next) => new SingleActionSubFlow(null, next) { Name = name };
-
-    private static void TriggerGifts() => GiftManager.GetInstance().TryTriggerGifts(out _);
 
     /// <summary>Schedules the local notifications that may be scheduled when a level is complete.</summary>
     public void OnScheduleNotifications() => NotificationConfig.ScheduleNotifications(ScheduleTimeRestriction.OnLevelComplete, false);

@@ -46,6 +46,9 @@ public abstract class Popup : Behaviour
     // Each missing style is reported once per run, however many popups lack it.
     private static readonly HashSet<string> ReportedMissingStyles = new();
 
+    /// <summary>Forgets which missing styles were reported, so a test sees the report of its own popups.</summary>
+    public static void ForgetReportedStyles() => ReportedMissingStyles.Clear();
+
     public PopupAppearAnims _appearAnim = PopupAppearAnims.SlideInFromLeft;
     public PopupDisappearAnims _disappearAnim = PopupDisappearAnims.SlideOutToRight;
     public bool _shouldAnimateIfFollowedBy = true;

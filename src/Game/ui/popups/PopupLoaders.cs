@@ -28,6 +28,8 @@ public static class PopupLoaders
         PopupTemplates.Register(PurchaseStatePopup.ObjectName, PurchaseStatePopup.CreateTemplate);
         PopupTemplates.Register(GlobalAnnouncementPopup.ObjectName, GlobalAnnouncementPopup.CreateTemplate);
         PopupTemplates.Register(LevelInfoPopup.ObjectName, LevelInfoPopup.CreateTemplate);
+        LevelPopupTemplates.Register();
+        PopupTemplates.Register(WinPopup.ObjectName, WinPopupTemplate.Create);
         PopupTemplates.Register(OutOfLivesPopup.ObjectName, OutOfLivesPopup.CreateTemplate);
         PopupTemplates.Register(CharacterIntroPopup.ObjectName, CharacterIntroPopup.CreateTemplate);
         PopupTemplates.Register(XPromoPopup.ObjectName, XPromoPopup.CreateTemplate);
@@ -39,6 +41,7 @@ public static class PopupLoaders
         PopupTemplates.Register(EventInfoPopup.ObjectName, EventInfoPopupTemplate.Create);
         GiftPopupLayout.Register();
         TimedGiftPopups.Register();
+        PopupTemplates.Register(PurchaseBoostPopup.ObjectName, PurchaseBoostPopup.CreateTemplate);
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -85,13 +88,21 @@ public static class PopupLoaders
             Loader(PopupType.eProgressionGift, GiftPopup.ProgressionName),
             Loader(PopupType.eTimedGiftPopup, TimedGiftPopups.StartName),
             Loader(PopupType.eTimedGiftEndPopup, TimedGiftPopups.EndName),
+            Loader(PopupType.ePurchaseBoost, PurchaseBoostPopup.ObjectName),
             // The carousel keeps a safe-area frame of its own, equal to the canvas's, so it sits under the whole canvas.
             Loader(PopupType.eXpromoPopup, XPromoPopup.ObjectName, Features.eXPromo, safeAreaRoot: false),
-            // Stand-ins until the level session's own popups replace them.
             Loader(PopupType.eLevelInfo, LevelInfoPopup.ObjectName),
-            // With a live event's panel to show the request asks for the variant with event panels, the same popup for now.
+            // With a live event's panel to show the request asks for the variant with event panels: the same popup, which shows them.
             Loader(PopupType.eLevelInfoWithMeta, LevelInfoPopup.ObjectName),
+            // The retry offer of 49 and 50 comes with its own popup; until then they show the plain lose popup.
+            Loader(PopupType.eLevelLost, LosePopup.ObjectName),
+            Loader(PopupType.eLevelLoseWithMeta, LosePopup.ObjectName),
+            Loader(PopupType.eLevelLostWithBoostPopup, LosePopup.ObjectName),
+            Loader(PopupType.eLevelLostWithBoostAndMetaPopup, LosePopup.ObjectName),
             Loader(PopupType.eOutOfLives, OutOfLivesPopup.ObjectName),
+            Loader(PopupType.eLevelWon, WinPopup.ObjectName),
+            // The event panel comes inside the one popup, so the variant with it is the same template.
+            Loader(PopupType.eLevelWonWithMeta, WinPopup.ObjectName),
             Loader(PopupType.eCharacterIntroPopup, CharacterIntroPopup.ObjectName),
             // Plain panels until the side-map screen is drawn.
             Loader(PopupType.eSideMapPopup, SideMapPopup.ObjectName),

@@ -182,9 +182,9 @@ public static class PopupRequests
         On<PromiseCallbackData>(nameof(E.OnShowOutOfLivesSideMapPopup), Stacked(PopupType.eOutOfLives, clear: true, dismiss: false))
             .Set<OutOfLivesPopup>((p, d) => p._promise = d.PromisedDelegate).Answers(d => False(d)),
         On<PromiseCallbackData>(nameof(E.OnShowLevelWonPopup), Stacked(PopupType.eLevelWon, clear: true, dismiss: true, meta: PopupType.eLevelWonWithMeta))
-            .Set<WinPopup>((p, d) => p._promise = d.PromisedDelegate).Answers(d => False(d)),
+            .Set<WinPopup>((p, d) => p.SetPromise(d.PromisedDelegate)).Answers(d => False(d)),
         On<PromiseCallbackData>(nameof(E.OnShowSideMapLevelWonPopup), Stacked(PopupType.eLevelWon, clear: true, dismiss: true))
-            .Set<WinPopup>((p, d) => p._promise = d.PromisedDelegate).Answers(d => False(d)),
+            .Set<WinPopup>((p, d) => p.SetPromise(d.PromisedDelegate)).Answers(d => False(d)),
         On<CallbackData<TutorialData>>(nameof(E.OnShowLevelTutorial), Stacked(PopupType.eTutorial, clear: false, dismiss: true))
             .Set<TutorialPopup>((p, d) => p.SetData(d.Value)),
         On<IntCallbackData>(nameof(E.OnShowShopPopup), d => Stacked(PopupType.eShop, clear: true, dismiss: true, maxPopupsToClear: d.Value)),

@@ -21,6 +21,9 @@ public sealed class HintManagerTests : IDisposable
         EngineRandom.Seed(7);
         hints = new SceneObject("Hints").AddComponent<HintManager>();
         callouts = new SceneObject("Callouts").AddComponent<CalloutManager>();
+        new SceneObject("GameScreen").AddComponent<GameScreen>();
+        callouts._calloutTemplate = SceneObject.CreateTemplate("Callout");
+        callouts._calloutTemplate.AddComponent<Callout>();
         board.Bus.Core.OnGameLost.Add(d => losses.Add(d?.Value));
         board.Bus.Game.OnEnableMovables.Add(d => movables.Add(d!.Value));
         board.Step();
@@ -110,7 +113,7 @@ public sealed class HintManagerTests : IDisposable
         Assert.True(board.StepUntil(() => hints.Shuffle is not null, 2 * 200 + 120));
         Assert.False(Physics2D.AutoSimulation);
         Assert.Equal([false], movables);
-        Assert.Equal([CalloutType.eShuffling], callouts.Made);
+        Assert.Equal([CalloutType.eShuffling], callouts.Callouts.Select(c => c.GetComponent<Callout>()!.Type));
 
         board.StepSeconds(2.05f);
         Assert.NotNull(hints.Shuffle);

@@ -17,7 +17,24 @@ public sealed class InputManagerTests : IDisposable
         board.Bus.Game.OnTryMatchToken.Add(d => tapped.Add(d!.Value));
     }
 
-    public void Dispose() => board.Dispose();
+    public void Dispose()
+    {
+        BoostManager.ResetForTests();
+        EconomyConfig.ResetForTests();
+        Physics2D.AutoSimulation = true;
+        board.Dispose();
+    }
+
+    // Arms a boost of the pool, as its button would.
+    private static BoostManager Arm(BoostType type, params TokenType[] affected)
+    {
+        var config = new EconomyConfig { _boostConfig = new BoostConfig { _boostPool = [new Boost { type = type, _enabled = true, _affectedTokens = affected }] } };
+        EconomyConfig.ResetForTests(config);
+        BoostManager.ResetForTests();
+        BoostManager boosts = BoostManager.Instance;
+        boosts.BoostSelected(type, true, null);
+        return boosts;
+    }
 
     private sealed class OtherScreen : ScreenBase
     {
@@ -37,7 +54,7 @@ public sealed class InputManagerTests : IDisposable
         { "input switched off", b => b.Input.ForceEnableInput(false) },
         { "a popup showing", b => PopupController.GetInstance()._currentPopup = new SceneObject("Popup").AddComponent<SomePopup>() },
         { "the automatic player on", b => Autobot.sEnabled = true },
-        { "a boost running", b => new SceneObject("Boosts").AddComponent<BoostManager>()._boostSequenceActive = true },
+        { "a boost running", b => BoostManager.Instance._boostSequenceActive = true },
         { "tutorial with nothing highlighted", b => b.Bus.Tutorial.OnTutorialBlockInput.Call(new BoolCallbackData(true)) },
     };
 
@@ -169,50 +186,50 @@ public sealed class InputManagerTests : IDisposable
     [Fact]
     public void AnArmedBoostTakesTheReleaseInsteadOfTheMatchCore()
     {
-        var boosts = new SceneObject("Boosts").AddComponent<BoostManager>();
         Token red = board.Piece(TokenType.Red, 0f, 0f);
         Token used = board.Piece(TokenType.Blue, 3f, 0f);
         used.SetUsed();
-        var fired = new List<IToken?>();
-        boosts.ArmBoost(new Boost { type = BoostType.RemoveToken, _affectedTokens = new[] { TokenType.Red } }, fired.Add);
+        BoostManager boosts = Arm(BoostType.RemoveToken, TokenType.Red);
 
         board.TapScreenAt(new Vector3(0f, 4f, 0f));
         board.TapScreenAt(used.Transform.Position);
-        Assert.Empty(fired);
+        Assert.Null(boosts.RunningBehaviour);
         board.TapScreenAt(red.Transform.Position);
-        Assert.Equal(new IToken?[] { red }, fired);
+        BoostBehaviour fired = Assert.IsType<RemoveTokenBoostBehaviour>(boosts.RunningBehaviour);
+        Assert.Same(red, fired.SelectedToken);
         Assert.True(boosts._boostSequenceActive);
         Assert.Empty(tapped);
 
         // While it runs, releases go nowhere; once it is over the board takes taps again.
-        board.TapScreenAt(red.Transform.Position);
-        Assert.Single(fired);
-        boosts.OnBoostSequenceComplete();
-        board.TapScreenAt(red.Transform.Position);
-        Assert.Equal(new[] { red }, tapped);
+        Token blue = board.Piece(TokenType.Blue, -3f, 0f);
+        board.TapScreenAt(blue.Transform.Position);
+        Assert.Same(fired, boosts.RunningBehaviour);
+        boosts.Update(0f);
+        board.Settle();
+        Assert.False(boosts._boostSequenceActive || boosts._boostActive);
+        board.TapScreenAt(blue.Transform.Position);
+        Assert.Equal(new[] { blue }, tapped);
     }
 
     [Fact]
     public void AnArmedShuffleReleasedOverNothingReachesTheBoostWithNoPiece()
     {
-        var boosts = new SceneObject("Boosts").AddComponent<BoostManager>();
-        var fired = new List<IToken?>();
-        boosts.ArmBoost(new Boost { type = BoostType.ShuffleBoard }, fired.Add);
+        BoostManager boosts = Arm(BoostType.ShuffleBoard);
 
         board.TapScreenAt(new Vector3(0f, 4f, 0f));
 
-        Assert.Equal(new IToken?[] { null }, fired);
+        BoostBehaviour fired = Assert.IsType<ShuffleBoostBehaviour>(boosts.RunningBehaviour);
+        Assert.Null(fired.SelectedToken);
     }
 
     [Fact]
     public void ABoostRemovesTheTappedPieceThroughTheMatchCoreWithoutAMove()
     {
-        var boosts = new SceneObject("Boosts").AddComponent<BoostManager>();
         List<Token> row = board.Row(TokenType.Green, 3);
-        boosts.ArmBoost(new Boost { type = BoostType.RemoveToken, _affectedTokens = TokenTypeHelper.NormalTokens },
-            piece => board.Tokens.PerformMatchManually(piece));
+        BoostManager boosts = Arm(BoostType.RemoveToken, TokenTypeHelper.NormalTokens);
 
         board.TapScreenAt(row[1].Transform.Position);
+        boosts.Update(0f);
         board.Settle();
 
         Assert.False(row[1].SceneObject.ActiveSelf);

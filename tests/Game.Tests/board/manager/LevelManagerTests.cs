@@ -132,7 +132,7 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Same(levelRoot.MainTokensOverlayLayer, level.MainTokenOverlayLayer);
         Assert.Same(levelRoot.SpecialTokensOverlayLayer, level.SpecialTokenOverlayLayer);
         Assert.Equal(2, overlays.Transform.SiblingIndex);
-        Assert.Same(copy.Transform, Autobot.Level);
+        Assert.Same(copy.Transform, Autobot.sLevelRoot);
 
         scope.Bus.Core.OnActivateLevel.Call(CallbackData.Empty);
         Assert.True(copy.ActiveSelf);

@@ -34,7 +34,7 @@ public sealed class MatchBoard : IDisposable
         Input.ForceEnableInput(true);
 
         EventService bus = Scope.Bus;
-        bus.Game.OnTryMatchToken.Add(d => Record("try " + d!.Value.GetTokenType()));
+        bus.Game.OnTryMatchToken.Add(d => Record("try " + (d?.Value?.GetTokenType().ToString() ?? "nothing")));
         bus.Game.OnTokenMatched.Add(d => { Matched.Add(d!); Record("piece " + d!.Type); });
         bus.Game.OnMatchComplete.Add(d => { Completed.Add(d!.Value); Record("complete " + d.Value.OriginType); });
         bus.Game.OnTokensMatched.Add(d => Record("score " + d!.Value));
@@ -97,6 +97,26 @@ public sealed class MatchBoard : IDisposable
     /// <summary>A block of touching pieces, <paramref name="columns"/> wide, filled row by row from the bottom left.</summary>
     public List<Token> Block(TokenType type, int count, int columns, float x = 0f, float y = 0f) =>
         Enumerable.Range(0, count).Select(i => Piece(type, x + i % columns * Spacing, y + i / columns * Spacing)).ToList();
+
+    /// <summary>A gummy snake of segments side by side along a row, each a collider on the token layer.</summary>
+    public static (GummySnake Snake, List<SnakeToken> Segments) Snake(float x, float y, int length)
+    {
+        var snakeObject = new SceneObject("Snake");
+        var snake = snakeObject.AddComponent<GummySnake>();
+        snake._root = snakeObject;
+        var segments = Enumerable.Range(0, length).Select(i =>
+        {
+            var segmentObject = new SceneObject("Segment" + i, snakeObject) { Layer = Tumbletap.Game.Board.BoardLayers.Token };
+            segmentObject.Transform.Position = new Vector3(x + i * Spacing, y, 0f);
+            segmentObject.AddComponent<CircleCollider2D>().Radius = TokenTemplates.PieceRadius;
+            var segment = segmentObject.AddComponent<SnakeToken>();
+            segment._controller = snake;
+            segment._view = segmentObject.AddComponent<SnakeTokenView>();
+            snake.SnakeParts.AddLast(segmentObject);
+            return segment;
+        }).ToList();
+        return (snake, segments);
+    }
 
     /// <summary>Raises the tap the input manager would raise for the token.</summary>
     public void Tap(Token token) => Bus.Game.OnTryMatchToken.Call(new CallbackData<Token>(token));

@@ -219,30 +219,10 @@ public sealed class TapResolutionTests : IDisposable
         Assert.Empty(board.Completed);
     }
 
-    /// <summary>A gummy snake of segments side by side along a row, each a collider on the token layer.</summary>
-    private static (GummySnake Snake, List<SnakeToken> Segments) Snake(float x, float y, int length)
-    {
-        var snakeObject = new Tumbletap.Engine.SceneObject("Snake");
-        var snake = snakeObject.AddComponent<GummySnake>();
-        snake._root = snakeObject;
-        var segments = Enumerable.Range(0, length).Select(i =>
-        {
-            var segmentObject = new Tumbletap.Engine.SceneObject("Segment" + i, snakeObject) { Layer = Tumbletap.Game.Board.BoardLayers.Token };
-            segmentObject.Transform.Position = new Vector3(x + i * MatchBoard.Spacing, y, 0f);
-            segmentObject.AddComponent<Tumbletap.Engine.CircleCollider2D>().Radius = TokenTemplates.PieceRadius;
-            var segment = segmentObject.AddComponent<SnakeToken>();
-            segment._controller = snake;
-            segment._view = segmentObject.AddComponent<SnakeTokenView>();
-            snake.SnakeParts.AddLast(segmentObject);
-            return segment;
-        }).ToList();
-        return (snake, segments);
-    }
-
     [Fact]
     public void ASnakeBesideSeveralClearedPiecesIsCutOnce()
     {
-        (_, List<SnakeToken> segments) = Snake(0f, MatchBoard.Spacing, 3);
+        (_, List<SnakeToken> segments) = MatchBoard.Snake(0f, MatchBoard.Spacing, 3);
         List<Token> row = board.Row(TokenType.Red, 3);
 
         board.Tap(row[0]);
@@ -255,7 +235,7 @@ public sealed class TapResolutionTests : IDisposable
     [Fact]
     public void ABlastCutsASnakeOnceAfterTheDelayOfTheSegmentItTouched()
     {
-        (GummySnake snake, List<SnakeToken> segments) = Snake(4f, 0f, 3);
+        (GummySnake snake, List<SnakeToken> segments) = MatchBoard.Snake(4f, 0f, 3);
         Token bomb = board.Piece(TokenType.lineBomb, 0f, 0f);
 
         board.Tap(bomb);

@@ -32,7 +32,8 @@ public sealed class FreeRewardPopupTests : IDisposable
         var user = new SceneObject("AtlasUser");
         AtlasManager.GetInstance().LoadAtlas(GameAtlases.MenuBase, user);
         AtlasManager.GetInstance().LoadAtlas(GameAtlases.Icons, user);
-        atlasesLoaded = scope.StepUntil(() => AtlasManager.GetInstance().IsAtlasLoaded(GameAtlases.MenuBase) && AtlasManager.GetInstance().IsAtlasLoaded(GameAtlases.Icons), 6000);
+        // The atlases are painted on a worker, which a busy machine may keep waiting: each frame leaves it a moment.
+        atlasesLoaded = scope.Host.StepUntilWorkDone(() => AtlasManager.GetInstance().IsAtlasLoaded(GameAtlases.MenuBase) && AtlasManager.GetInstance().IsAtlasLoaded(GameAtlases.Icons));
         PlayerImpl.CurrentPlayer();
     }
 

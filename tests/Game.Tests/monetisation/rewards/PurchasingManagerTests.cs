@@ -107,9 +107,9 @@ public sealed class PurchasingManagerTests : IDisposable
     public void BoostIconsGrowSlowerThanTheBoosts(int boosts, int icons) => Assert.Equal(icons, PurchasingManager.GetBoostVfxQuantity(boosts));
 
     [Fact]
-    public void BoostsAreCreditedAtOnceWithoutABoostManager()
+    public void BoostPayoutsAreCreditedAtOnce()
     {
-        Assert.Null(BoostManager.Instance);
+        BoostManager.ResetForTests();
         EconomyConfig.Instance.BoostConfig!._boostPool =
         [
             new Boost { type = BoostType.ShuffleBoard, _rewardPayoutType = RewardPayoutType.eShuffleBoost },
@@ -118,7 +118,7 @@ public sealed class PurchasingManagerTests : IDisposable
         long before = scope.Get(CurrencyIds.kAreaBombBoost);
         granter.ProcessReward(P(RewardPayoutType.eAreaBombBoost, 10), _ => Vector3.Zero, null, true, null, false, false);
         Assert.Equal(before + 10, scope.Get(CurrencyIds.kAreaBombBoost));
-        BoostManager.CreditBoostReward(RewardPayoutType.eShuffleBoost, 0);
+        BoostManager.Instance.CreditBoostReward(RewardPayoutType.eShuffleBoost, 0);
         Assert.Equal(0, scope.Get(CurrencyIds.kShuffleBoardBoost));
     }
 

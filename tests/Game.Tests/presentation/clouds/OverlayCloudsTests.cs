@@ -16,6 +16,8 @@ public sealed class OverlayCloudsTests : IDisposable
     public OverlayCloudsTests()
     {
         ServiceManager.Add(bus);
+        // The tips ask for their pieces' atlases; they stay pending, so no load outlives the test.
+        AtlasManager.GetInstance().Source = new ManualAtlasSource();
         bus.Flow.OnTransitionStarted.Add(_ => log.Add("started"));
         bus.Flow.OnTransitionHidden.Add(_ => log.Add("hidden"));
         bus.Flow.OnTabMenuScreenDismissed.Add(_ => log.Add("tab menu dismissed"));
@@ -28,10 +30,7 @@ public sealed class OverlayCloudsTests : IDisposable
     private OverlayClouds Curtain(Action<OverlayClouds>? setUp = null)
     {
         OverlayClouds template = CloudTemplates.OverlayCloudsTemplate();
-        var tips = SceneObject.CreateTemplate<RectTransform>("Tips");
-        tips.AddComponent<CanvasGroup>();
-        tips.AddComponent<CanvasGroupFader>();
-        template._tutorialTemplate = tips.AddComponent<LoadingTipsView>();
+        template._tutorialTemplate = LoadingTipTemplates.CreateView();
         template.SceneObject.SetActive(false);
         OverlayClouds curtain = SceneObject.Instantiate(template, canvas.Transform);
         setUp?.Invoke(curtain);
@@ -89,7 +88,7 @@ public sealed class OverlayCloudsTests : IDisposable
         var levelOut = Screen<LevelOutTransition>();
         Curtain(c => c.LevelOut = levelOut);
         scope.Host.StepSeconds(CloudTemplates.CloseTime + 0.1f);
-        Assert.True(levelOut.IsSkipped);
+        Assert.True(levelOut.SkipExecuted);
     }
 
     [Fact]
@@ -147,8 +146,8 @@ public sealed class OverlayCloudsTests : IDisposable
         OverlayClouds curtain = Curtain();
         scope.Host.StepSeconds(CloudTemplates.CloseTime + 0.1f);
         LoadingTipsView tips = curtain.TipsView!;
-        Assert.NotNull(tips.ShownTip);
-        Assert.Contains(tips.ShownTip!.Value, LoadingTipsView.FallbackTips);
+        // No level is being built, so no tip is chosen.
+        Assert.Null(tips.ShownTip);
         curtain.Destroy();
         scope.Host.Step();
         Assert.False(tips.IsAlive);

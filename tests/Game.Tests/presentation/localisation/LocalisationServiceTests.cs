@@ -182,7 +182,9 @@ public sealed class LocalisationServiceTests : IDisposable
         Assert.NotNull(font);
         Assert.True(font!.IsBuiltIn || font.Name.Contains("Bold", StringComparison.OrdinalIgnoreCase));
         Assert.Null(service.GetFontAsset("Unlisted"));
-        Assert.Contains("Couldn't find font'Unlisted'", scope.Errors);
+        Assert.Null(service.GetFontAsset("Unlisted"));
+        // Every label asks; the missing font is said once.
+        Assert.Single(scope.Errors, static e => e.Contains("Couldn't find font'Unlisted'", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -67,6 +67,8 @@ public sealed class PopupBaseTests : IDisposable
     [Fact]
     public void AStyleTheAnimatorLacksIsReportedOnceAndThePopupStillOpensAndCloses()
     {
+        // Other popups of the run may have reported these styles already.
+        Popup.ForgetReportedStyles();
         CountingPopup first = f.Make("First"), second = f.Make("Second");
         foreach (CountingPopup popup in new[] { first, second })
         {

@@ -207,11 +207,11 @@ public sealed class SettingsMenuPopupTests : IDisposable
         Assert.Empty(lost);
         if (leave)
         {
-            exit.OnLeavePressed();
+            exit.OnExit();
         }
         else
         {
-            exit.OnStayPressed();
+            exit.OnContinue();
         }
 
         Assert.True(scope.StepUntil(() => exit.GetState() == Popup.RunState.InActive));

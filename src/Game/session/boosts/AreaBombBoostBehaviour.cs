@@ -1,0 +1,9 @@
+/// <summary>The area-bomb boost; for now its one stage does nothing, so firing it only uses it up.</summary>
+public class AreaBombBoostBehaviour : BoostBehaviour
+{
+    public override void Init(IToken? token, Boost owner)
+    {
+        base.Init(token, owner);
+        AddStage(0f);
+    }
+}
