@@ -35,7 +35,7 @@ public sealed class HeadlessAutoplayTests
         HeadlessLevelRunner.Run(1, null, FrameLimit, second, lastLevel: 12);
 
         // Level 10 runs out of moves; the offer of more moves has no popup, so it is declined a frame later and the level lost.
-        Assert.Equal("level 10 (id 10): out-of-moves, moves 18, score 11000", outcomes[9].Line);
+        Assert.Equal("level 10 (id 10): out-of-moves, moves 11, score 7300", outcomes[9].Line);
         Assert.Equal(first.ToString(), second.ToString());
     }
 
@@ -116,6 +116,20 @@ public sealed class HeadlessAutoplayTests
         Assert.Equal([69, 70], afterAnother.Select(o => o.LevelNumber));
         Assert.NotEqual(LevelResult.None, alone.Result);
         Assert.Equal(afterAnother[1].Line, alone.Line);
+    }
+
+    [Fact]
+    public void LevelsPlayTheSameAsTheFirstOfAFreshProcessAsAfterOthersInThisOne()
+    {
+        // From level 10 the win streak hands every level start its (empty) bombs, which moves the first fill's draws;
+        // a worker's first level must hear its events as well as the levels after it.
+        (int code, string text) fresh = RunExecutable(["--headless", "--autoplay", "--level", "10", "--last-level", "11"]);
+        var inProcess = new StringWriter();
+        HeadlessLevelRunner.Run(9, null, FrameLimit, inProcess, lastLevel: 11);
+
+        Assert.Equal(0, fresh.code);
+        string[] LevelLines(string text, int from) => text.Split('\n').Where(l => l.StartsWith("level ", StringComparison.Ordinal)).Skip(from).ToArray();
+        Assert.Equal(LevelLines(inProcess.ToString(), 1), LevelLines(fresh.text, 0));
     }
 
     [Fact]
