@@ -51,7 +51,7 @@ public static partial class AuthoredLevels
                 new(new(1f, -1f), PortalTemplates.SwirlMint, MinAngle: -35f, MaxAngle: 5f, Burst: 14),
             ],
         },
-        new("104", 30, C5, [(TokenType.Pinata, 2), (Blue, 16)], [Ramp(lowOnRight: false), Peg(0f, 1.2f, 0.4f)])
+        new("104", 30, C5, [(TokenType.Pinata, 2), (Blue, 16)], [Ramp(lowOnRight: false), Peg(0.4f, 1.2f, 0.4f)])
         {
             Extras = [Obstacle(WrappedBlue, 0.25f, 2, 4), Obstacle(WrappedGreen, 0.2f, 1, 3)],
             Chains = [new(new(1.6f, 3.2f), new(0f, -1f), 2.4f, Holds: TokenType.Pinata, Interactable: true)],

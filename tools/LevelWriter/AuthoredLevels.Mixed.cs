@@ -99,7 +99,7 @@ public static partial class AuthoredLevels
                 new(new(1.2f, 6.6f), new(0f, -1f), 2.6f, Dangling: true),
             ],
         },
-        new("96", 23, C6, [(SnakeTail, 7), (TokenType.BackgroundCell, 10), (RegularBlocker, 5)], [Bowl()])
+        new("96", 23, C6, [(SnakeTail, 11), (TokenType.BackgroundCell, 10), (RegularBlocker, 5)], [Bowl()])
         {
             StartPieces = 46,
             IsHard = true,

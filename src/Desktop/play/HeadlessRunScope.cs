@@ -1,4 +1,5 @@
 using Kelvane;
+using Kelvane.Core.Services;
 
 namespace Tumbletap.Desktop;
 
@@ -28,6 +29,9 @@ public sealed class HeadlessRunScope : IDisposable
         TimeUtils.PinClock(instant, () => (Tumbletap.Engine.Time.FramesRun - first) / 60.0);
         ProgressDataStore.UtcNowSeconds = static () => TimeUtils.GetUtcNow();
         PlayerImpl.CurrentPlayer();
+        // The events' components take their handlers to the bus as they are made, so the bus comes first, as in
+        // start-up; without it the first level of a process would play with events that never hear a thing.
+        if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         EventManager.ReleaseInstance();
         EconomyStartup.ApplyEmbeddedEventsModel();
     }

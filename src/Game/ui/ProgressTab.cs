@@ -26,6 +26,7 @@ public partial class ProgressTab : Tab
     public float _delayBetweenEachAwardVFX = 0.1f;
     public Transform? _xpVFXEndPoint;
     public Transform? _xpVFXStartPoint;
+    public MagicDust? _playButtonAttractor;
     public SkeletonAnimationController? _spotlightWitch;
     public Transform? _spotlightWitchRoot;
     public System.Numerics.Vector3 _spotlightWitchPosition;
@@ -84,6 +85,12 @@ public partial class ProgressTab : Tab
         get => _lockInput;
         set => _lockInput = value;
     }
+
+    /// <summary>The sparkle around Play that tells the player something waits for them there; live events switch it on and off.</summary>
+    public MagicDust? PlayButtonAttractor => _playButtonAttractor is { IsAlive: true } attractor ? attractor : null;
+
+    /// <summary>The grid above Play where live events put their icons.</summary>
+    public RectTransform? PlayButtonAddons => _playButtonAddons is { IsAlive: true } grid ? grid : null;
 
     /// <summary>Whether the tab takes its per-frame work: between <see cref="Enable"/> and <see cref="Disable"/>.</summary>
     public bool TabEnabled => _tabEnabled;

@@ -207,8 +207,17 @@ public static class ProgressTabTemplates
         pulse._label = label.Transform;
         pulse._glow = glow;
 
-        RectTransform addons = UIFactory.CreateRect("PlayButtonAddons", content, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -360f), new Vector2(640f, 100f));
-        addons.SceneObject.AddComponent<GridLayoutGroup>();
+        // Off until an event has something waiting on Play.
+        MagicDust attractor = MagicDust.Create(content, new Vector2(0f, -520f), new Vector2(700f, 270f));
+        attractor.SceneObject.SetActive(false);
+        tab._playButtonAttractor = attractor;
+
+        // The add-ons sit in a row on the button's top edge, centred over its label.
+        RectTransform addons = UIFactory.CreateRect("PlayButtonAddons", content, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -420f), new Vector2(640f, 100f));
+        GridLayoutGroup grid = addons.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(84f, 84f);
+        grid.Spacing = new Vector2(14f, 0f);
+        grid.ChildAlignment = TextAnchor.MiddleCenter;
         tab._playButtonAddons = addons;
 
         // The video gift's button stands to the right of Play, where the thumb rests beside it.

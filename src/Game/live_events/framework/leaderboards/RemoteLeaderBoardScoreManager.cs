@@ -23,6 +23,7 @@ public class RemoteLeaderBoardScoreManager : Behaviour
 
     [NonSerialized] private bool _subscribed;
     [NonSerialized] private Callback<CallbackData>.CallbackDelegate? _onProfileUpdated;
+    [NonSerialized] private EventService? _bus;
 
     /// <summary>The run's reporter, made when none is there yet; the play scene calls it once the player's data and services are up.</summary>
     public static RemoteLeaderBoardScoreManager Ensure() =>
@@ -40,8 +41,16 @@ public class RemoteLeaderBoardScoreManager : Behaviour
 
         _subscribed = true;
         _onProfileUpdated = ReportScores;
-        ServiceManager.Get<EventService>()?.Profile.OnProfileUpdatedLocally.Add(_onProfileUpdated);
+        _bus = ServiceManager.Get<EventService>();
+        _bus?.Profile.OnProfileUpdatedLocally.Add(_onProfileUpdated);
         ReportScores(CallbackData.Empty);
+    }
+
+    // The bus outlives the engine, so a reporter gone with its engine must not be left reporting on it.
+    protected override void OnDestroy()
+    {
+        if (_onProfileUpdated is not null) _bus?.Profile.OnProfileUpdatedLocally.Remove(_onProfileUpdated);
+        _bus = null;
     }
 
     /// <summary>Sends the current scores; without the profile or leaderboard service nothing is sent and the next report tries again.</summary>

@@ -114,6 +114,19 @@ public sealed class RemoteLeaderBoardScoreManagerTests : IDisposable
             Logs.Where(line => line.Contains("[RemoteLeaderBoardScoreManager]", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void AReporterGoneWithItsSceneNoLongerListensOnTheBus()
+    {
+        RemoteLeaderBoardScoreManager reporter = RemoteLeaderBoardScoreManager.Ensure();
+        scope.Host.Step();
+        int listening = bus.Profile.OnProfileUpdatedLocally.Count;
+
+        SceneObject.Destroy(reporter.SceneObject);
+        scope.Host.Step();
+
+        Assert.Equal((1, 0), (listening, bus.Profile.OnProfileUpdatedLocally.Count));
+    }
+
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]
