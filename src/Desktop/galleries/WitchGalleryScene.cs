@@ -14,7 +14,7 @@ public static class WitchGalleryScene
     public const int Level = 12;
 
     /// <summary>The frame from the scene's start on which the bottle is tapped (or the first after it on which it may be).</summary>
-    public const int CastFrame = 200;
+    public const int CastFrame = 265;
 
     public static void Register(SceneRegistry scenes, PlaySettings play) =>
         scenes.Register(Rezedor, scene => Build(scene, play with { StartLevel = Level, LevelFile = null, Autoplay = false, StartsOnGameScreen = true, RefillLives = true }));

@@ -28,10 +28,10 @@ public static class PotionArt
         float s = MathF.Min(c.Width, c.Height);
         Vector2 o = c.Center;
         Shape glass = Flask(c);
-        c.Shadow(glass, new Vector2(0, s * 0.03f), s * 0.04f, GlassEdge.WithAlpha(0.5f));
-        c.Fill(glass.Offset(s * 0.025f), GlassEdge.WithAlpha(0.95f));
         c.Fill(glass, Paint.Linear(new Vector2(o.X - s * 0.3f, 0), new Vector2(o.X + s * 0.3f, 0),
             (0f, Color.FromBytes(210, 235, 255).WithAlpha(0.45f)), (0.5f, Color.FromBytes(170, 200, 240).WithAlpha(0.2f)), (1f, Color.FromBytes(140, 170, 230).WithAlpha(0.4f))));
+        // The glass is see-through, so the liquid drawn under it shows; only its rim is dark.
+        c.Stroke(glass, s * 0.03f, GlassEdge.WithAlpha(0.95f));
         Shape cork = Shape.RoundedBox(o + new Vector2(0, -s * 0.38f), new Vector2(s * 0.17f, s * 0.1f), s * 0.03f);
         c.Fill(cork.Offset(s * 0.015f), Color.FromBytes(70, 40, 20));
         c.Fill(cork, Paint.Lit(cork, Color.FromBytes(190, 130, 70), s * 0.04f, 0.4f));
