@@ -70,11 +70,7 @@ public partial class TokenManager
     }
 
     /// <summary>Vudezo's bomb is not part of the game yet: the cast is logged and the board is left as it is.</summary>
-    public void DoVudezoBomb(Vector3 origin)
-    {
-        WitchBoostUsed();
-        Debug.Warn(VudezoNotReadyMessage);
-    }
+    public void DoVudezoBomb(Vector3 origin) => Debug.Warn(VudezoNotReadyMessage);
 
     /// <summary>Counts a witch bomb in the meter's level account, when there is a meter.</summary>
     public void WitchBoostUsed()
