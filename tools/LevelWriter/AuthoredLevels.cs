@@ -480,12 +480,12 @@ public static partial class AuthoredLevels
         },
         new("79", 28, C4, [(TokenType.liquidToken, 6), (Green, 16)], [Box()])
         {
-            IsHard = true,
             Extras = [new(TokenType.liquidToken, 0.2f, 0, 3)],
             Liquid = new(-7f, 2f, 0.5f),
         },
         new("80", 30, C4, [(TokenType.DropTokenSodaCan, 5), (Yellow, 14)], [Box()])
         {
+            IsHard = true,
             Extras = [new(TokenType.DropTokenSodaCan, 0.15f, 0, 2)],
             Liquid = new(-7f, 1f, 0.5f),
             Tutorial = ("Feed a soda tap the candies it asks for and it pours more soda onto the board.", "Soda_Tap"),
