@@ -62,8 +62,9 @@ public sealed class HeadlessAutoplayTests
         var snakes = new List<int>();
         void CountSegments(LevelOutcome _) => snakes.Add(Tumbletap.Engine.SceneObject.FindObjectsOfType<GummySnake>().Sum(static s => s.SnakeParts.Count));
 
-        LevelOutcome first = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, TextWriter.Null, onLevelEnd: CountSegments));
-        LevelOutcome second = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, TextWriter.Null, onLevelEnd: CountSegments));
+        // With no budget: a level's budget fits the draws of its place in the library, not those of a lone file.
+        LevelOutcome first = Assert.Single(HeadlessLevelRunner.Run(null, file, HeadlessLevelRunner.MeasuringFrameLimit, TextWriter.Null, onLevelEnd: CountSegments, unlimitedMoves: true));
+        LevelOutcome second = Assert.Single(HeadlessLevelRunner.Run(null, file, HeadlessLevelRunner.MeasuringFrameLimit, TextWriter.Null, onLevelEnd: CountSegments, unlimitedMoves: true));
 
         // The level's goals are fog cells, body segments and chocolate, so a win means the tapper's matches cleared and counted them.
         Assert.Equal(LevelResult.Won, first.Result);
@@ -199,8 +200,9 @@ public sealed class HeadlessAutoplayTests
         var first = new StringWriter();
         var second = new StringWriter();
 
-        LevelOutcome outcome = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, first));
-        HeadlessLevelRunner.Run(null, file, FrameLimit, second);
+        // With no budget: a level's budget fits the draws of its place in the library, not those of a lone file.
+        LevelOutcome outcome = Assert.Single(HeadlessLevelRunner.Run(null, file, HeadlessLevelRunner.MeasuringFrameLimit, first, unlimitedMoves: true));
+        HeadlessLevelRunner.Run(null, file, HeadlessLevelRunner.MeasuringFrameLimit, second, unlimitedMoves: true);
 
         Assert.Equal(LevelResult.Won, outcome.Result);
         Assert.Equal(first.ToString(), second.ToString());
