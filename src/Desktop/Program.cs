@@ -66,8 +66,9 @@ public static class Program
         if (options.Development) engine.IsDevelopmentBuild = true;
         // The leaderboard gallery's demo players go into a backend of its own, never the player's saved one.
         if (options.Scene == LeaderboardTabGalleryScene.Name) engine.PersistentDataPath = LeaderboardTabGalleryScene.TemporaryDataFolder();
-        // The boost gallery stocks boosts on a player of its own, never the player's saved one.
+        // The boost gallery stocks boosts, and the witch gallery plays a level, on a player of its own, never the player's saved one.
         if (options.Scene == BoostsGalleryScene.Armed) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
+        if (options.Scene == WitchGalleryScene.Rezedor) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
         GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
         PresentationAssets.WarmUp();
         _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine), GameLogging.GameConsoleThreshold));

@@ -480,12 +480,12 @@ public static partial class AuthoredLevels
         },
         new("79", 28, C4, [(TokenType.liquidToken, 6), (Green, 16)], [Box()])
         {
-            IsHard = true,
             Extras = [new(TokenType.liquidToken, 0.2f, 0, 3)],
             Liquid = new(-7f, 2f, 0.5f),
         },
         new("80", 30, C4, [(TokenType.DropTokenSodaCan, 5), (Yellow, 14)], [Box()])
         {
+            IsHard = true,
             Extras = [new(TokenType.DropTokenSodaCan, 0.15f, 0, 2)],
             Liquid = new(-7f, 1f, 0.5f),
             Tutorial = ("Feed a soda tap the candies it asks for and it pours more soda onto the board.", "Soda_Tap"),
@@ -527,8 +527,13 @@ public static partial class AuthoredLevels
         .. FinaleLevels(),
     ];
 
-    /// <summary>The authored levels with each budget the budget rule gives from the recorded figures.</summary>
-    public static LevelDesign[] Budgeted() => BudgetRule.Apply(All, LevelFigures.Recorded);
+    /// <summary>
+    /// The authored levels with each witch from the economy configuration's introduction of Rezedor, her target from the
+    /// authored budget (so measuring the levels again leaves the targets as they are), and each budget the budget rule
+    /// gives from the recorded figures.
+    /// </summary>
+    public static LevelDesign[] Budgeted() =>
+        BudgetRule.Apply(LevelWitches.Apply(All, LevelWitches.RezedorIntroduction(Tumbletap.Engine.Application.FindContentFolder())), LevelFigures.Recorded);
 
     /// <summary>The level library of these levels, in play order.</summary>
     public static string LibraryJson() =>

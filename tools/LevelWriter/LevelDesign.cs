@@ -29,6 +29,11 @@ public sealed record LevelDesign(
 
     public bool IsHard { get; init; }
 
+    /// <summary>The level's witch and the matched pieces that fill her bottle (level-file key "x").</summary>
+    public GameplayBoostType Witch { get; init; } = GameplayBoostType.eNone;
+
+    public int WitchTarget { get; init; } = GameplayBoostController.DefaultTarget;
+
     /// <summary>Kinds drawn beside the plain colours (sugared pieces, blockers, bombs), with their limits.</summary>
     public Extra[] Extras { get; init; } = [];
 

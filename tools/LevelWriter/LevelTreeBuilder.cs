@@ -31,6 +31,10 @@ public static class LevelTreeBuilder
 
         root.AddComponent<MoveManager>()._movesAllowed = design.Moves;
 
+        GameplayBoostController witch = root.AddComponent<GameplayBoostController>();
+        witch._witchType = design.Witch;
+        witch._tokenTargetForBoost = design.WitchTarget;
+
         ObjectiveController objectives = root.AddComponent<ObjectiveController>();
         objectives._objectives = design.Objectives.Select(static o => Goal(o.Kind, o.Count)).ToArray();
 

@@ -8,7 +8,7 @@ namespace Tumbletap.Desktop;
 /// <summary>
 /// The game screen's template, "Screens/GameScreen", made by code: the game information panel (the top bar with the
 /// moves, the objectives card with the level labels and the progress bar, the score card, the exit button and the coin
-/// counter) that slides up while a boost is armed, the settings button with its fold-out panel, the boost bar, the
+/// counter) that slides up while a boost is armed, the settings button with its fold-out panel, the boost bar, the witch's potion bottle and the witch beside the board, the
 /// hidden reset button, and the templates of the objective widgets, the banner and the tutorial text box. Its entry
 /// animation fades the screen in, its exit animation fades it out.
 /// </summary>
@@ -32,6 +32,9 @@ public static class GameScreenTemplate
     private const float BoostButtonSize = 140f;
     internal static readonly Vector2 CoinPlace = new(380, -185);
 
+    /// <summary>The witch's bottle in the bottom right corner, beside the boost bar.</summary>
+    private static readonly Vector2 MeterPlace = new(-130, 170);
+
     /// <summary>Files the template; the catalogue is emptied with each new engine.</summary>
     public static void Register()
     {
@@ -53,6 +56,8 @@ public static class GameScreenTemplate
         TopBar(canvas, screen);
         BottomCorner(canvas, screen);
         BoostBar(canvas, screen);
+        GameplayBoostTemplates.Meter(canvas, MeterPlace);
+        GameplayBoostTemplates.Character(canvas);
         Templates(canvas, screen);
         screen._inGameGiftBoxTemplate = InGameGiftBoxTemplates.Build();
         return template;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kelvane;
 using Kelvane.Core.Services;
@@ -15,7 +16,7 @@ namespace Tumbletap.Desktop;
 /// of a kind an unfinished objective counts is worth one, and each obstacle or snake segment the match would hit
 /// (found with the same overlaps) is worth <see cref="ObstacleWorth"/>, doubled when an objective counts its kind;
 /// then the larger group, then the piece found first in the tracker's order, so the choice is deterministic.
-/// It never taps while a popup is up. In a run that plays levels directly (no <see cref="MapAutoplay"/>) it gets past
+/// When the witch's bottle is full it taps the bottle first, and the board waits while she casts. It never taps while a popup is up. In a run that plays levels directly (no <see cref="MapAutoplay"/>) it gets past
 /// a popup it meets by the rule of <see cref="AutoplayPopups"/>: during a level it closes it, so an out-of-moves
 /// offer is given up; in the window the map tapper presses popups and leaves each result for the map.
 /// </summary>
@@ -38,6 +39,9 @@ public sealed class LargestGroupAutoplay : Behaviour
 
     /// <summary>What hitting one obstacle is worth against one piece an objective counts.</summary>
     public const int ObstacleWorth = 2;
+
+    /// <summary>The line written as the tapper starts a witch's cast: the witch and the moves used so far.</summary>
+    public const string CastLine = "witch: cast {0} at move {1}";
 
     private const int MaxOverlaps = 64;
 
@@ -77,6 +81,12 @@ public sealed class LargestGroupAutoplay : Behaviour
             return;
         }
 
+        if (TryCast())
+        {
+            _quiet = 0f;
+            return;
+        }
+
         _quiet += Time.DeltaTime;
         if (_quiet < MinimumPause || (_quiet < MaximumPause && !BoardSettled())) return;
 
@@ -87,6 +97,22 @@ public sealed class LargestGroupAutoplay : Behaviour
         ServiceManager.Get<EventService>()?.Game.OnTryMatchToken.Call(new CallbackData<Token>(choice));
     }
 
+    /// <summary>
+    /// Taps the witch's bottle when it is full, and says so with the moves used so far; the board's taps wait for the
+    /// whole cast, so the tapper never plays into it.
+    /// </summary>
+    private bool TryCast()
+    {
+        if (Meter() is not { CanTrigger: true, CanSpawn: true } meter || !meter.SceneObject.ActiveInHierarchy) return false;
+        meter.OnTryTrigger();
+        if (!meter.IsBusy) return false;
+        int moves = ObjectCache.GetObject<MoveManager>(CacheBindings.Default)?.MovesUsed ?? 0;
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, CastLine, meter.WitchType, moves));
+        return true;
+    }
+
+    private static GameplayBoostInfo? Meter() => ObjectCache.GetObject<GameplayBoostInfo>(CacheBindings.Default) is { IsAlive: true } meter ? meter : null;
+
     private static bool PopupUp() => PopupController.GetInstance().GetCurrentPopup() is { IsAlive: true } popup && popup.GetState() == Popup.RunState.Active;
 
     // The same gate as a player's tap: the game screen is current and the board's input is open and idle.
@@ -94,7 +120,8 @@ public sealed class LargestGroupAutoplay : Behaviour
         _screen!.Playing
         && ScreenManager.Instance.CurrentScreen?.ScreenId == GameScreen.ID
         && _input is { IsAlive: true, InputEnabled: true }
-        && _stages is not { AnyActiveStages: true };
+        && _stages is not { AnyActiveStages: true }
+        && Meter() is not { IsBusy: true };
 
     private static bool BoardSettled()
     {

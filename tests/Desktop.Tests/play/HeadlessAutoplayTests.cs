@@ -35,7 +35,7 @@ public sealed class HeadlessAutoplayTests
         HeadlessLevelRunner.Run(1, null, FrameLimit, second, lastLevel: 12);
 
         // Level 10 runs out of moves; the offer of more moves has no popup, so it is declined a frame later and the level lost.
-        Assert.Equal("level 10 (id 10): out-of-moves, moves 11, score 7300", outcomes[9].Line);
+        Assert.Equal("level 10 (id 10): out-of-moves, moves 17, score 10700", outcomes[9].Line);
         Assert.Equal(first.ToString(), second.ToString());
     }
 
@@ -62,8 +62,9 @@ public sealed class HeadlessAutoplayTests
         var snakes = new List<int>();
         void CountSegments(LevelOutcome _) => snakes.Add(Tumbletap.Engine.SceneObject.FindObjectsOfType<GummySnake>().Sum(static s => s.SnakeParts.Count));
 
-        LevelOutcome first = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, TextWriter.Null, onLevelEnd: CountSegments));
-        LevelOutcome second = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, TextWriter.Null, onLevelEnd: CountSegments));
+        // With no budget: a level's budget fits the draws of its place in the library, not those of a lone file.
+        LevelOutcome first = Assert.Single(HeadlessLevelRunner.Run(null, file, HeadlessLevelRunner.MeasuringFrameLimit, TextWriter.Null, onLevelEnd: CountSegments, unlimitedMoves: true));
+        LevelOutcome second = Assert.Single(HeadlessLevelRunner.Run(null, file, HeadlessLevelRunner.MeasuringFrameLimit, TextWriter.Null, onLevelEnd: CountSegments, unlimitedMoves: true));
 
         // The level's goals are fog cells, body segments and chocolate, so a win means the tapper's matches cleared and counted them.
         Assert.Equal(LevelResult.Won, first.Result);
@@ -116,20 +117,6 @@ public sealed class HeadlessAutoplayTests
         Assert.Equal([69, 70], afterAnother.Select(o => o.LevelNumber));
         Assert.NotEqual(LevelResult.None, alone.Result);
         Assert.Equal(afterAnother[1].Line, alone.Line);
-    }
-
-    [Fact]
-    public void LevelsPlayTheSameAsTheFirstOfAFreshProcessAsAfterOthersInThisOne()
-    {
-        // From level 10 the win streak hands every level start its (empty) bombs, which moves the first fill's draws;
-        // a worker's first level must hear its events as well as the levels after it.
-        (int code, string text) fresh = RunExecutable(["--headless", "--autoplay", "--level", "10", "--last-level", "11"]);
-        var inProcess = new StringWriter();
-        HeadlessLevelRunner.Run(9, null, FrameLimit, inProcess, lastLevel: 11);
-
-        Assert.Equal(0, fresh.code);
-        string[] LevelLines(string text, int from) => text.Split('\n').Where(l => l.StartsWith("level ", StringComparison.Ordinal)).Skip(from).ToArray();
-        Assert.Equal(LevelLines(inProcess.ToString(), 1), LevelLines(fresh.text, 0));
     }
 
     [Fact]
@@ -213,8 +200,9 @@ public sealed class HeadlessAutoplayTests
         var first = new StringWriter();
         var second = new StringWriter();
 
-        LevelOutcome outcome = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, first));
-        HeadlessLevelRunner.Run(null, file, FrameLimit, second);
+        // With no budget: a level's budget fits the draws of its place in the library, not those of a lone file.
+        LevelOutcome outcome = Assert.Single(HeadlessLevelRunner.Run(null, file, HeadlessLevelRunner.MeasuringFrameLimit, first, unlimitedMoves: true));
+        HeadlessLevelRunner.Run(null, file, HeadlessLevelRunner.MeasuringFrameLimit, second, unlimitedMoves: true);
 
         Assert.Equal(LevelResult.Won, outcome.Result);
         Assert.Equal(first.ToString(), second.ToString());

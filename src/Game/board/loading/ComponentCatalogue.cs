@@ -38,7 +38,7 @@ public static class ComponentCatalogue
         ("u", typeof(GummySnake)),
         ("v", typeof(DisableChildSpriteRenderers)),
         ("w", typeof(TerrainCulling)),
-        ("x", null), // GameplayBoostController
+        ("x", typeof(GameplayBoostController)),
         ("y", typeof(DecorationPlacement)),
         ("z", typeof(PortalSpawner)),
         ("aa", null), // TutorialController

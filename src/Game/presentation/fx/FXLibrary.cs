@@ -42,7 +42,8 @@ public static class FXLibrary
         Enum.GetValues<T>().Where(static t => t != T.None).Select(static t => new FXManager.FXConfig(t, Template(t), PoolSize(t))).ToArray();
 
     /// <summary>The configuration of a flight kind; null for every other kind.</summary>
-    public static FXManager.FXConfig? FlightConfig(T type) => IsFlight(type) ? new FXManager.FXConfig(type, Template(type), PoolSize(type)) : null;
+    public static FXManager.FXConfig? FlightConfig(T type) =>
+        IsFlight(type) || IsProjectile(type) ? new FXManager.FXConfig(type, Template(type), PoolSize(type)) : null;
 
     /// <summary>The template of a kind, built on first use by this engine.</summary>
     public static SceneObject Template(T type)
@@ -60,6 +61,7 @@ public static class FXLibrary
     private static int PoolSize(T type) => type switch
     {
         T.FXMatch or T.FXTokenMatch => 16,
+        T.FXRezedorBombProjectile => 24,
         T.FXMatchSpecial or T.FXBlockerDestroyed or T.FXGobstopperShards or T.FXMovingBounds or T.FXLineTrigger => 8,
         _ => 3,
     };
@@ -194,6 +196,10 @@ public static class FXLibrary
             case T.FXRezedorBombReady:
                 Ready(r, RezedorOrange);
                 break;
+            case T.FXRezedorBombProjectile:
+                Magic(r, RezedorOrange, RezedorPurple, looping: true);
+                Projectile(r, GameplayBoostType.eRezedor, RezedorOrange, T.FXRezedorBombHit);
+                break;
             case T.FXVudezoBomb:
                 Magic(r, VudezoTeal, VudezoBlue, looping: true);
                 break;
@@ -310,6 +316,27 @@ public static class FXLibrary
     }
 
     // ---------- flights ----------
+
+    /// <summary>The pools of the witch bombs' projectiles, which fly to a piece and leave it for the bomb to clear.</summary>
+    public static bool IsProjectile(T type) => type is T.FXRezedorBombProjectile;
+
+    /// <summary>Makes the template a witch's projectile: a bending flight with a trail that lands with the effect.</summary>
+    private static void Projectile(FXRecipe r, GameplayBoostType witch, Color look, T arrival)
+    {
+        ParticleSystem[] systems = r.ParticleSystems.ToArray();
+        TrailRenderer trail = r.Trail(look, 0.35f, 0.3f);
+        GameplayBoostVFX vfx = r.Add<GameplayBoostVFX>();
+        vfx._boostType = witch;
+        vfx._arrivalFX = arrival;
+        vfx._useAnimationCurves = true;
+        vfx._upwardStrategy = AnimationCurveDrivenMovement.UpwardStrategy.FORCE_UP;
+        vfx._forwardMovement = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        // A hop that peaks at a fifth of the flight's length, halfway through.
+        vfx._upwardMovement = new AnimationCurve(new Keyframe(0f, 0f, 0.8f, 0.8f), new Keyframe(0.5f, 0.2f), new Keyframe(1f, 0f, -0.8f, -0.8f));
+        vfx._attachedTrailRenderer = trail;
+        vfx._attachedParticleSystem = systems.LastOrDefault();
+        vfx._otherAttachedSystems = systems.Length > 1 ? systems[..^1] : [];
+    }
 
     /// <summary>The pools whose copies fly from a board element to a piece and turn it, or put a new piece at a spot.</summary>
     public static bool IsFlight(T type) => type is T.FXJarSpawner or T.FXSugarSpawner or T.FXRezedorBomb or T.FXVudezoBomb

@@ -64,5 +64,8 @@ public partial class FXManager
         FXJellyHit = 58,
         FXJellyExplode = 59,
         FXCandyflossHit = 60,
+
+        /// <summary>A witch bomb's projectile from the potion bottle to one piece.</summary>
+        FXRezedorBombProjectile = 61,
     }
 }

@@ -150,8 +150,8 @@ public class BoostIcon : Behaviour
         BoostManager.Instance.OnResetAllIcons -= OnReset;
     }
 
-    // The character boost meter never fires yet, so it never holds the boosts back.
-    private static bool CharacterMeterBusy() => false;
+    // While the witch casts, no boost may be armed.
+    private static bool CharacterMeterBusy() => ObjectCache.GetObject<GameplayBoostInfo>(CacheBindings.Default) is { IsAlive: true, IsBusy: true };
 
     private void ShowSelection() => _selected?.SetActive(_isSelected);
 

@@ -182,6 +182,8 @@ public static class GameAtlases
         [
             Square("Rezedor", 192, c => ArtKit.Witch(c, Palette.RezedorPurple, Palette.RezedorOrange, Color.FromBytes(255, 220, 190))),
             Square("Vudezo", 192, c => ArtKit.Witch(c, Palette.VudezoNight, Palette.VudezoTeal, Color.FromBytes(230, 200, 175))),
+            Square(PotionArt.BottleSprite, PotionArt.Size, PotionArt.Bottle),
+            Square(PotionArt.LiquidSprite, PotionArt.Size, PotionArt.Liquid),
         ],
         Avatars => AvatarArt.Portraits().Select(p => Square(p.Name, AvatarArt.Size, p.Paint)),
         CrossPromo => CrossPromoArt.Pictures().Select(p => new SpriteRecipe(p.Name, CrossPromoArt.PictureWidth, CrossPromoArt.PictureHeight, p.Paint, 128, default))
