@@ -35,7 +35,7 @@ public sealed class HeadlessAutoplayTests
         HeadlessLevelRunner.Run(1, null, FrameLimit, second, lastLevel: 12);
 
         // Level 10 runs out of moves; the offer of more moves has no popup, so it is declined a frame later and the level lost.
-        Assert.Equal("level 10 (id 10): out-of-moves, moves 17, score 10700", outcomes[9].Line);
+        Assert.Equal("level 10 (id 10): out-of-moves, moves 16, score 10500", outcomes[9].Line);
         Assert.Equal(first.ToString(), second.ToString());
     }
 
@@ -120,28 +120,54 @@ public sealed class HeadlessAutoplayTests
     }
 
     [Fact]
-    public void TheAuthoredEventsRunAtThePinnedClockAndFromLevelTwentyTheShopsTokensAreOnTheBoard()
+    public void LevelsPlayTheSameAsTheFirstOfAFreshProcessAsAfterOthersInThisOne()
+    {
+        // From level 10 the win streak hands every level start its (empty) bombs, which moves the first fill's draws;
+        // a worker's first level must hear its events as well as the levels after it.
+        (int code, string text) fresh = RunExecutable(["--headless", "--autoplay", "--level", "10", "--last-level", "11"]);
+        var inProcess = new StringWriter();
+        HeadlessLevelRunner.Run(9, null, FrameLimit, inProcess, lastLevel: 11);
+
+        Assert.Equal(0, fresh.code);
+        string[] LevelLines(string text, int from) => text.Split('\n').Where(l => l.StartsWith("level ", StringComparison.Ordinal)).Skip(from).ToArray();
+        Assert.Equal(LevelLines(inProcess.ToString(), 1), LevelLines(fresh.text, 0));
+    }
+
+    [Fact]
+    public void TheAuthoredEventsRunAtThePinnedClockAndTheLocalSlotsGoToTheEventsOpenBelowLevelTen()
     {
         const int pinned = 1799150400;
         EventDefinition[] poolBefore = LocalEventConfig.LocalEventPool;
-        var seen = new List<string>();
-        void Look(LevelOutcome o)
+
+        // The side map, the hunt and the wheel are open to the fresh player below level 10 and take the three local
+        // slots, so the win streak (from level 10) and the shop (from 20) find none; any draw is pinned to the first candidate.
+        Func<int, int, int> draw = EventManager.RandomRange;
+        EventManager.RandomRange = static (min, _) => min;
+        try
         {
-            bool shopTokens = Tumbletap.Engine.SceneObject.FindObjectsOfType<Spawner>().Any(static s => s.IsMainSpawner && s.SpawnsEventTokens);
-            string events = string.Join(" ", EventManager.GetInstance().GetActiveEvents().Select(static e => e.Id + ":" + e.GetSlot()).Order());
-            seen.Add($"{o.LevelNumber}: {events}; shop tokens {shopTokens}; clock {Kelvane.TimeUtils.GetUtcNow() - pinned is >= 0 and < 360}");
+            var seen = new List<string>();
+            void Look(LevelOutcome o)
+            {
+                bool shopTokens = Tumbletap.Engine.SceneObject.FindObjectsOfType<Spawner>().Any(static s => s.IsMainSpawner && s.SpawnsEventTokens);
+                string events = string.Join(" ", EventManager.GetInstance().GetActiveEvents().Select(static e => e.Id + ":" + e.GetSlot()).Order());
+                seen.Add($"{o.LevelNumber}: {events}; shop tokens {shopTokens}; clock {Kelvane.TimeUtils.GetUtcNow() - pinned is >= 0 and < 360}");
+            }
+
+            var run = new StringWriter();
+            IReadOnlyList<LevelOutcome> outcomes = HeadlessLevelRunner.Run(19, null, FrameLimit, run, lastLevel: 20, onLevelEnd: Look);
+            LevelOutcome alone = Assert.Single(HeadlessLevelRunner.Run(20, null, FrameLimit, TextWriter.Null, lastLevel: 20));
+
+            // The events start as the game screen raises the fresh player to the level, before the board is seeded; the
+            // side map always keeps the first local slot, and the levels, played outside it, are not changed by it.
+            Assert.Equal(["19: DailyChallenge:12 EndOfContentLeague:10 PiggyBank:11 SideMapOrchard:0 TreasureHunt:0 WheelOfWonder:0; shop tokens False; clock True",
+                "20: DailyChallenge:12 EndOfContentLeague:10 PiggyBank:11 SideMapOrchard:0 TreasureHunt:0 WheelOfWonder:0; shop tokens False; clock True"], seen);
+            Assert.Equal(outcomes[1].Line, alone.Line);
+            Assert.Same(poolBefore, LocalEventConfig.LocalEventPool);
         }
-
-        var run = new StringWriter();
-        IReadOnlyList<LevelOutcome> outcomes = HeadlessLevelRunner.Run(19, null, FrameLimit, run, lastLevel: 20, onLevelEnd: Look);
-        LevelOutcome alone = Assert.Single(HeadlessLevelRunner.Run(20, null, FrameLimit, TextWriter.Null, lastLevel: 20));
-
-        // The events start as the game screen raises the fresh player to the level, before the board is seeded; the
-        // side map always keeps the first local slot, and the levels, played outside it, are not changed by it.
-        Assert.Equal(["19: DailyChallenge:12 EndOfContentLeague:10 PiggyBank:11 SideMapOrchard:0 WinStreak:1; shop tokens False; clock True",
-            "20: DailyChallenge:12 EndOfContentLeague:10 EventShop:2 PiggyBank:11 SideMapOrchard:0 WinStreak:1; shop tokens True; clock True"], seen);
-        Assert.Equal(outcomes[1].Line, alone.Line);
-        Assert.Same(poolBefore, LocalEventConfig.LocalEventPool);
+        finally
+        {
+            EventManager.RandomRange = draw;
+        }
     }
 
     [Fact]

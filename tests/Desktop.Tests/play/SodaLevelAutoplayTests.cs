@@ -8,7 +8,7 @@ public sealed class SodaLevelAutoplayTests
 {
     private const int FrameLimit = 60 * 60 * 3;
 
-    /// <summary>The run seed whose draws collect cans both while a tap still holds the liquid and after every tap poured.</summary>
+    /// <summary>The run seed whose draws collect cans both while a tap still holds the liquid and after every tap poured; played with no budget, as a level's budget fits the draws of its place in the library and not those of a lone file.</summary>
     private const int Seed = 5;
 
     /// <summary>What a soda-can level's play showed: its line, the cans collected in all, while a tap held the liquid and once every tap had poured, and how far the camera sat over the surface at each stop.</summary>
@@ -67,7 +67,7 @@ public sealed class SodaLevelAutoplayTests
         bus.Game.OnLiquidMoving.Add(Moving);
         try
         {
-            LevelOutcome outcome = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, TextWriter.Null, onLevelEnd: End, seed: Seed));
+            LevelOutcome outcome = Assert.Single(HeadlessLevelRunner.Run(null, file, FrameLimit, TextWriter.Null, onLevelEnd: End, seed: Seed, unlimitedMoves: true));
             return new SodaPlay(outcome.Line, outcome.Result, cans, held, poured, stops, risen, over.ToArray());
         }
         finally
@@ -80,13 +80,14 @@ public sealed class SodaLevelAutoplayTests
     [Fact]
     public void ASodaCanLevelCollectsItsCansWhileATapHoldsTheLiquidAndAfterTheTapsPourTheSameWayTwice()
     {
-        // The shipped level with its taps unlinked and both asking for more, so the liquid first rests
-        // above the floor with a tap still holding it.
+        // The shipped level with its taps unlinked and both asking for many more pieces, so the liquid first rests
+        // above the floor with a tap still holding it; the witch stays out, so only the taps move the liquid.
         string level = File.ReadAllText(Path.Combine(SourceContent.Folder, "Levels", "80.json"))
             .Replace("SodaTapSpout,False,2,,13;,", "SodaTapSpout,False,2,,,")
             .Replace("SodaTapSpout,False,2,,12;,", "SodaTapSpout,False,2,,,")
-            .Replace("False,,0;8;|,,0", "False,,0;16;|,,0")
-            .Replace("False,,1;8;|,,0", "False,,1;20;|,,0");
+            .Replace("False,,0;8;|,,0", "False,,0;40;|,,0")
+            .Replace("False,,1;8;|,,0", "False,,1;50;|,,0")
+            .Replace("\"0,75,\"", "\"2,75,\"");
         string folder = Path.Combine(Path.GetTempPath(), "tumbletap-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         string file = Path.Combine(folder, "80.json");
