@@ -62,6 +62,7 @@ public static class GalleryScenes
         DebugMenuGalleryScene.Register(scenes, play);
         BoostsGalleryScene.Register(scenes, play);
         PiggyBankGalleryScene.Register(scenes, play);
+        SideMapGalleryScene.Register(scenes, play);
         scenes.Register(FrameworkViewsGalleryScene.Name, FrameworkViewsGalleryScene.Build);
         EndpointTestGalleryScene.Register(scenes);
     }
