@@ -98,7 +98,7 @@ public static class SideMapGalleryScene
             if (Progress > 0 && popup.Map is { } map)
             {
                 // The map as a visit left it: its bottom below the screen, the marker's node in view.
-                float height = map.Rect.Height;
+                float height = map.Rect.Width * SideMapArt.MapHeight / SideMapArt.MapWidth;
                 float screen = ((RectTransform)popup.Transform).Rect.Height;
                 map.SetBottom(SampleLowerOffset);
                 map.SetTop(-(height - screen + SampleLowerOffset));
