@@ -63,6 +63,7 @@ public static class GalleryScenes
         BoostsGalleryScene.Register(scenes, play);
         PiggyBankGalleryScene.Register(scenes, play);
         WitchGalleryScene.Register(scenes, play);
+        SideMapGalleryScene.Register(scenes, play);
         scenes.Register(FrameworkViewsGalleryScene.Name, FrameworkViewsGalleryScene.Build);
         EndpointTestGalleryScene.Register(scenes);
     }

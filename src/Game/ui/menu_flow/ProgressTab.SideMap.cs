@@ -264,7 +264,7 @@ public partial class ProgressTab
     {
         SideMapPopup? popup = FindSideMapPopup();
         _dismissSideMapPopupImmediately = true;
-        if (popup is not null && popup.SceneObject.ActiveInHierarchy && !popup.isClosing)
+        if (popup is not null && popup.SceneObject.ActiveInHierarchy && !popup.MapIsClosing)
         {
             popup.Dismiss();
         }
@@ -289,7 +289,7 @@ public partial class ProgressTab
         }
 
         IsLocked = true;
-        popup.ScrollToNextNode();
+        popup.ScrollMapToNode();
     }
 
     /// <summary>Asks for the popup that celebrates the completed side map.</summary>

@@ -33,6 +33,8 @@ public sealed class ProgressTabSideMapTests : IDisposable
         ScreenTemplates.Register();
         // Levels 1 and 2 are Rezedor's, 3 and 4 Vudezo's.
         EconomyConfig.Instance.LevelConfig!.LevelIds = ["1", "2", "3", "4"];
+        // The side map's ten levels, one per level node of its screen.
+        EconomyConfig.Instance._sideMapConfig._definitions = [new SideMapDefinition { eventID = sideMap.Definition.id, levels = [.. Enumerable.Range(1, 10).Select(static i => "S" + i)] }];
         EventService.PopupEvents popups = scope.Bus.Popup;
         popups.OnEnterSideMapFlow.Add(_ => raised.Add("enter"));
         popups.OnExitSideMapFlow.Add(_ => raised.Add("exit"));
@@ -70,7 +72,7 @@ public sealed class ProgressTabSideMapTests : IDisposable
     private void Enter()
     {
         tab.StartEnterSideMapFlow(sideMap);
-        Assert.True(scope.Host.StepUntil(() => !tab.IsLocked && Popup.GetState() == global::Popup.RunState.Active, 200, Frame));
+        Assert.True(scope.Host.StepUntil(() => !tab.IsLocked && Stage == SideMapStage.eIdleInSideMap && Popup.GetState() == global::Popup.RunState.Active, 200, Frame));
         raised.Clear();
     }
 
@@ -137,8 +139,10 @@ public sealed class ProgressTabSideMapTests : IDisposable
             Step(1);
         }
 
-        // The fly-in takes 1 s and the entry step 2 s: 24 frames of eighths.
-        Assert.All(seen.Take(24), s => Assert.Equal((SideMapStage.eEnteringSideMap, true), s));
+        // The fly-in takes 1 s and the entry step 2 s: 24 frames of eighths; the side map, shown 1.1 s into the step,
+        // hands the tab its input back, and nothing acts on it before the stage is idle.
+        Assert.All(seen.Take(17), s => Assert.Equal((SideMapStage.eEnteringSideMap, true), s));
+        Assert.All(seen.Skip(17).Take(7), s => Assert.Equal(SideMapStage.eEnteringSideMap, s.Item1));
         Assert.All(seen.Skip(24), s => Assert.Equal((SideMapStage.eIdleInSideMap, false), s));
         Assert.Equal(flowsBefore, Lines(ProgressTab.FlowSideMapInactiveLine));
         Assert.Equal(["enter", "side map popup"], raised);
@@ -168,6 +172,8 @@ public sealed class ProgressTabSideMapTests : IDisposable
     [Fact]
     public void AfterAWonSideMapLevelThePopupMovesOnAndTheTabIsIdleInTheMap()
     {
+        sideMap.Activate();
+        sideMap.LevelTemplates = [.. Enumerable.Range(1, 10).Select(static i => (SceneObject?)new SceneObject("S" + i))];
         Enter();
         Store.SetInt(SideMapDataStore.LastStageKey, 4);
         Store.SetBool(SideMapDataStore.LastLevelWonKey, true);
@@ -185,7 +191,7 @@ public sealed class ProgressTabSideMapTests : IDisposable
     public void ASideMapLevelStartsOnlyOnYesAndLeavesThePlayerInTheSideMap(bool play)
     {
         Enter();
-        Popup.OnLevelButton();
+        Popup.EnterSideMapLevel();
         Assert.True(tab.IsLocked);
         SideMapLevelInfo info = scope.Popup<SideMapLevelInfo>(PopupType.eSideMapLevelInfo);
         Assert.True(scope.StepUntil(() => info.GetState() == global::Popup.RunState.Active));

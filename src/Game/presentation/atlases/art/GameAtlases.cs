@@ -22,6 +22,7 @@ public static class GameAtlases
     public const string Characters = "Characters";
     public const string Avatars = "Avatars";
     public const string CrossPromo = "CrossPromo";
+    public const string SideMap = "UI_SideMap";
 
     /// <summary>The season ids of the theme configuration, in season order.</summary>
     public static readonly string[] SeasonIds = ["Standard", "4thJuly", "Halloween", "Christmas"];
@@ -38,7 +39,7 @@ public static class GameAtlases
         [LaunchScreen] = [Season.e4thJuly, Season.eHalloween, Season.eChristmas],
     };
 
-    public static readonly string[] Names = [Tokens, Effects, MenuBase, Icons, TreasureHunt, WheelOfWonder, LaunchScreen, Characters, Avatars, CrossPromo];
+    public static readonly string[] Names = [Tokens, Effects, MenuBase, Icons, TreasureHunt, WheelOfWonder, LaunchScreen, Characters, Avatars, CrossPromo, SideMap];
 
     /// <summary>The address of an atlas's variant for a season.</summary>
     public static string SeasonalName(string atlas, Season season) => AtlasSpriteAssigner.SeasonalPrefix + SeasonIds[(int)season] + "_" + atlas;
@@ -188,6 +189,7 @@ public static class GameAtlases
         Avatars => AvatarArt.Portraits().Select(p => Square(p.Name, AvatarArt.Size, p.Paint)),
         CrossPromo => CrossPromoArt.Pictures().Select(p => new SpriteRecipe(p.Name, CrossPromoArt.PictureWidth, CrossPromoArt.PictureHeight, p.Paint, 128, default))
             .Concat(CrossPromoArt.Dots().Select(p => Square(p.Name, CrossPromoArt.DotSize, p.Paint))),
+        SideMap => SideMapArt.Sprites().Select(p => new SpriteRecipe(p.Name, p.Width, p.Height, p.Paint, 128, default)),
         _ => [],
     };
 
