@@ -68,6 +68,8 @@ public static class Program
         if (options.Scene == LeaderboardTabGalleryScene.Name) engine.PersistentDataPath = LeaderboardTabGalleryScene.TemporaryDataFolder();
         // The boost gallery stocks boosts on a player of its own, never the player's saved one.
         if (options.Scene == BoostsGalleryScene.Armed) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
+        // The moves offer's gallery spends coins, on a player of its own too.
+        if (MovesOfferGallery.SpendsCoins(options.Scene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
         GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
         PresentationAssets.WarmUp();
         _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine), GameLogging.GameConsoleThreshold));
