@@ -11,7 +11,11 @@ using Tumbletap.Game.Presentation.Atlases;
 public static class MovesOfferTemplate
 {
     public static readonly Vector2 CardSize = new(900, 1240);
-    public static readonly Vector2 PortraitSize = new(320, 320);
+    public static readonly Vector2 PortraitSize = new(300, 300);
+
+    /// <summary>The offers' band along the card's bottom edge, under the witch's lowest place.</summary>
+    public static readonly Vector2 OffersPlace = new(0f, 195f);
+    public static readonly Vector2 OffersSize = new(900f, 350f);
     public const float BodyTop = -130f;
     public const string InfoKey = "S[OUT_OF_MOVES_LOSE]";
     public const string RewardKey = "S[OUT_OF_MOVES_REWARD]";
@@ -78,29 +82,28 @@ public static class MovesOfferTemplate
     // The two offer views under one parent: the coins-only one that is shown, and the one with a video beside the coins.
     private static void Offers(MovesOfferPopup popup, RectTransform card, bool withEvents)
     {
-        RectTransform offers = UIFactory.CreateRect("Offers", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 250f),
-            new Vector2(CardSize.X, 400f));
+        RectTransform offers = UIFactory.CreateRect("Offers", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), OffersPlace, OffersSize);
         popup._coinRewardText = ConsentLayout.Text(RewardKey);
         popup._coinRewardQuantityText = ConsentLayout.Text(QuantityKey);
         popup._coinCostText = "{0}";
-        Label headline = UIFactory.CreateLabel("Reward", card, popup._coinRewardText, new Vector2(0f, -130f), new Vector2(780f, 60f), 40f,
+        Label headline = UIFactory.CreateLabel("Reward", offers, popup._coinRewardText, new Vector2(0f, 150f), new Vector2(780f, 50f), 40f,
             TextAnchor.MiddleCenter, SystemDialogueView.Ink);
         headline.RichText = false;
         headline.SceneObject.SetActive(false);
         if (popup is OutOfMovesPopup offer)
         {
             // With nothing at stake the blank space keeps the place of the costs, and the headline is left out.
-            offer._blankSpace = UIFactory.CreateBox("BlankSpace", card, new Vector2(0f, -130f), new Vector2(780f, 60f)).SceneObject;
+            offer._blankSpace = UIFactory.CreateBox("BlankSpace", offers, new Vector2(0f, 150f), new Vector2(780f, 50f)).SceneObject;
         }
 
         RectTransform coinsOnly = UIFactory.CreateBox("CoinsOnly", offers, Vector2.Zero, offers.SizeDelta);
         popup._coinsOnlyView = coinsOnly.SceneObject;
-        Label playOn = MessagePopupLayout.Body(coinsOnly, withEvents ? "S[OUT_OF_MOVES_PLAY_ON]" : "S[ARE_YOU_SURE_PLAY_ON]", 140f, 100f, 44f)
+        Label playOn = MessagePopupLayout.Body(coinsOnly, withEvents ? "S[OUT_OF_MOVES_PLAY_ON]" : "S[ARE_YOU_SURE_PLAY_ON]", 75f, 90f, 42f)
             .GetComponent<Label>()!;
         playOn.SceneObject.AddComponent<CanvasGroup>();
         popup._playOnText = playOn.SceneObject;
-        (Label coinsOnlyQuantity, Transform coinsOnlySpawn) = MovesBadge(coinsOnly, new Vector2(-250f, 10f), popup._coinRewardQuantityText);
-        (Button coinsOnlyBuy, Label coinsOnlyCost) = CoinButton(coinsOnly, new Vector2(60f, -110f), popup);
+        (Label coinsOnlyQuantity, Transform coinsOnlySpawn) = MovesBadge(coinsOnly, new Vector2(-250f, -70f), popup._coinRewardQuantityText);
+        (Button coinsOnlyBuy, Label coinsOnlyCost) = CoinButton(coinsOnly, new Vector2(60f, -90f), popup);
         popup._movesSpawnPointCoinsOnly = coinsOnlySpawn;
 
         RectTransform withAd = UIFactory.CreateBox("AdsAndCoins", offers, Vector2.Zero, offers.SizeDelta);
@@ -152,15 +155,14 @@ public static class MovesOfferTemplate
     // Too few coins: the coin over the words and a button to the shop, shaking as it shows.
     private static void NoCoins(MovesOfferPopup popup, RectTransform card)
     {
-        RectTransform panel = UIFactory.CreateRect("No Coins", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 250f),
-            new Vector2(CardSize.X, 400f));
+        RectTransform panel = UIFactory.CreateRect("No Coins", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), OffersPlace, OffersSize);
         Image back = panel.SceneObject.AddComponent<Image>();
         back.Color = SystemDialogueView.Cream;
         popup._noCoinsGroup = panel.SceneObject.AddComponent<NoCoinsHelper>();
         panel.SceneObject.AddComponent<Animator>().Controller = PurchaseBoostPopup.ShakeAnimations(MovesOfferPopup.NoCoinsIdleState, MovesOfferPopup.NoCoinsState);
-        MessagePopupLayout.Icon(panel, 110f, GameAtlases.Icons, ShopTemplates.CoinSprite);
-        MessagePopupLayout.Body(panel, PurchaseBoostPopup.NoCoinsKey, -30f, 80f, 46f);
-        MessagePopupLayout.Button(panel, "Get Coins", PurchaseBoostPopup.GetCoinsKey, "Yellow", popup._noCoinsGroup, nameof(NoCoinsHelper.RedirectToShop), -140f);
+        ((RectTransform)MessagePopupLayout.Icon(panel, 90f, GameAtlases.Icons, ShopTemplates.CoinSprite).Transform).SizeDelta = new Vector2(130f, 130f);
+        MessagePopupLayout.Body(panel, PurchaseBoostPopup.NoCoinsKey, -20f, 70f, 46f);
+        MessagePopupLayout.Button(panel, "Get Coins", PurchaseBoostPopup.GetCoinsKey, "Yellow", popup._noCoinsGroup, nameof(NoCoinsHelper.RedirectToShop), -115f);
         panel.SceneObject.SetActive(false);
     }
 }

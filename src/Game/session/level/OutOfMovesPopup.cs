@@ -58,6 +58,8 @@ public class OutOfMovesPopup : MovesOfferPopup
         bool built = BuildLosePanel(rows, lifeReserved);
         if (built) height += LosePanelHeight;
         _adsAndCoinsView?.Transform.Parent?.SetAsLastSibling();
+        // The event panels stand under the costs.
+        _eventPanelRoot?.SetAsLastSibling();
         if (LevelPopupPanels.EventPanels(PopupType.eOutOfMoves) is { Count: > 0 } metas && (_eventPanelRoot ?? _contentRoot) is { } eventRoot)
         {
             _metaInfoActiveIdx = 0;
@@ -67,6 +69,7 @@ public class OutOfMovesPopup : MovesOfferPopup
             built |= _metaInfoObjects.Count > 0;
         }
 
+        _eventPanelRoot?.SceneObject.SetActive(_metaInfoObjects.Count > 0);
         _infoText?.SetActive(built);
         if (built) height += InfoTextHeight;
         if (_popupSizer is not null) _popupSizer.SizeDelta = _popupSizer.SizeDelta with { Y = height };
