@@ -30,6 +30,7 @@ public static class GalleryScenes
         MessagePopupsGallery.Register();
         SettingsPopupsGallery.Register();
         LevelPopupsGallery.Register();
+        MovesOfferGallery.AddKinds();
         AvatarPopupGallery.AddKinds();
         ProfilePopupGallery.AddKinds();
         RewardPopupGallery.AddKinds();
@@ -61,6 +62,7 @@ public static class GalleryScenes
         LeaderboardTabGalleryScene.Register(scenes, play);
         DebugMenuGalleryScene.Register(scenes, play);
         BoostsGalleryScene.Register(scenes, play);
+        MovesOfferGallery.Register(scenes, play);
         PiggyBankGalleryScene.Register(scenes, play);
         WitchGalleryScene.Register(scenes, play);
         SideMapGalleryScene.Register(scenes, play);

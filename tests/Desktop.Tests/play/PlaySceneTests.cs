@@ -152,12 +152,15 @@ public sealed class PlaySceneTests : IDisposable
     }
 
     [Fact]
-    public void TheOutOfMovesOfferHasNoPopupYetSoItIsDeclinedOnTheNextFrame()
+    public void TheOutOfMovesOfferIsShownAndItsCloseGivesUp()
     {
         Open(1);
         int? answer = null;
         bus.Popup.OnShowOutOfMovesPopup.Call(new PromiseIntCallbackData(d => answer = d?.Value));
+        Assert.True(host.StepUntil(() => PopupController.GetInstance().GetCurrentPopup() is OutOfMovesPopup { } p && p.GetState() == Popup.RunState.Active, 300));
         Assert.Null(answer);
+
+        PopupController.GetInstance().GetCurrentPopup()!.UIBackButton!.Click();
         host.Step(1);
         Assert.Equal(0, answer);
     }

@@ -15,9 +15,10 @@ public class NoCoinsHelper : Behaviour
         {
             ServiceManager.Get<EventService>()?.Popup.OnShowShopPopup.Call(new IntCallbackData(0));
         }
-        else if (_caller is not null)
+        else if (_caller is { IsAlive: true } caller)
         {
-            SceneObject.Destroy(_caller.SceneObject);
+            // Dismissed, not destroyed: the popup answers its caller as it goes and can be shown again.
+            caller.Dismiss();
         }
     }
 }

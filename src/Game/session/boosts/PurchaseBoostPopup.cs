@@ -73,7 +73,7 @@ public class PurchaseBoostPopup : TFBPopup
 
         RectTransform noCoins = UIFactory.CreateBox("No Coins", card, Vector2.Zero, card.SizeDelta);
         popup._noCoinsGroup = noCoins.SceneObject.AddComponent<NoCoinsHelper>();
-        noCoins.SceneObject.AddComponent<Animator>().Controller = NoCoinsAnimations();
+        noCoins.SceneObject.AddComponent<Animator>().Controller = ShakeAnimations(NoCoinsIdleState, NoCoinsState);
         MessagePopupLayout.Icon(noCoins, 140f, GameAtlases.Icons, ShopTemplates.CoinSprite);
         MessagePopupLayout.Body(noCoins, NoCoinsKey, -60f, 140f, 46f);
         MessagePopupLayout.Button(noCoins, "Get Coins", GetCoinsKey, "Yellow", popup._noCoinsGroup, nameof(NoCoinsHelper.RedirectToShop));
@@ -87,17 +87,18 @@ public class PurchaseBoostPopup : TFBPopup
         return popup.SceneObject;
     }
 
-    private static AnimatorController NoCoinsAnimations()
+    /// <summary>A panel's animations: at rest in <paramref name="idleState"/>, and a short sideways shake in <paramref name="shakeState"/>.</summary>
+    public static AnimatorController ShakeAnimations(string idleState, string shakeState)
     {
-        var idle = new AnimationClip(NoCoinsIdleState);
+        var idle = new AnimationClip(idleState);
         idle.SetCurve<RectTransform>(string.Empty, AnimatedProperty.AnchoredPositionX, AnimationCurve.Constant(0f, 0.1f, 0f));
-        var shake = new AnimationClip(NoCoinsState);
+        var shake = new AnimationClip(shakeState);
         var curve = new AnimationCurve();
         float[] offsets = [0f, -24f, 20f, -14f, 8f, 0f];
         for (int i = 0; i < offsets.Length; i++) curve.AddKey(i * 0.06f, offsets[i]);
         shake.SetCurve<RectTransform>(string.Empty, AnimatedProperty.AnchoredPositionX, curve);
-        var controller = new AnimatorController(NoCoinsState);
-        controller.BaseLayer.DefaultState = controller.BaseLayer.AddState(NoCoinsIdleState, idle);
+        var controller = new AnimatorController(shakeState);
+        controller.BaseLayer.DefaultState = controller.BaseLayer.AddState(idleState, idle);
         controller.BaseLayer.AddState(NoCoinsState, shake);
         return controller;
     }

@@ -214,7 +214,7 @@ public partial class GameScreen : ScreenBase
     /// <summary>One widget per level objective, paired with it, the reminder sound, and the banner (or its end at once).</summary>
     public void SetupObjectives()
     {
-        ObjectiveController? controller = ObjectCache.GetObject<ObjectiveController>(CacheBindings.Default) ?? LevelObjectiveOfCurrentLevel();
+        ObjectiveController? controller = FindLevelObjective();
         if (controller is null)
         {
             Debug.Error(MissingObjectiveError);
@@ -257,6 +257,10 @@ public partial class GameScreen : ScreenBase
         if (!UIStatusPage.Boosts) _boostRoot?.SetActive(false);
         if (!UIStatusPage.LevelInfo) _levelInfoRoot?.SetActive(false);
     }
+
+    /// <summary>The objectives of the level being played: the cached ones, else those in the current level.</summary>
+    public static ObjectiveController? FindLevelObjective() =>
+        ObjectCache.GetObject<ObjectiveController>(CacheBindings.Default) ?? LevelObjectiveOfCurrentLevel();
 
     private static ObjectiveController? LevelObjectiveOfCurrentLevel()
     {

@@ -29,6 +29,7 @@ public static class PopupLoaders
         PopupTemplates.Register(GlobalAnnouncementPopup.ObjectName, GlobalAnnouncementPopup.CreateTemplate);
         PopupTemplates.Register(LevelInfoPopup.ObjectName, LevelInfoPopup.CreateTemplate);
         LevelPopupTemplates.Register();
+        MovesOfferTemplate.Register();
         PopupTemplates.Register(WinPopup.ObjectName, WinPopupTemplate.Create);
         PopupTemplates.Register(OutOfLivesPopup.ObjectName, OutOfLivesPopup.CreateTemplate);
         PopupTemplates.Register(CharacterIntroPopup.ObjectName, CharacterIntroPopup.CreateTemplate);
@@ -107,6 +108,8 @@ public static class PopupLoaders
             Loader(PopupType.eLevelLostWithBoostPopup, LosePopup.ObjectName),
             Loader(PopupType.eLevelLostWithBoostAndMetaPopup, LosePopup.ObjectName),
             Loader(PopupType.eOutOfLives, OutOfLivesPopup.ObjectName),
+            Loader(PopupType.eOutOfMoves, OutOfMovesPopup.ObjectName),
+            Loader(PopupType.eAreYouSure, AreYouSurePopup.ObjectName),
             Loader(PopupType.eLevelWon, WinPopup.ObjectName),
             // The event panel comes inside the one popup, so the variant with it is the same template.
             Loader(PopupType.eLevelWonWithMeta, WinPopup.ObjectName),

@@ -174,9 +174,9 @@ public static class PopupRequests
         On<PurchaseStateCallbackData>(nameof(E.OnShowPurchaseStatePopup), Stacked(PopupType.ePurchaseState, clear: false, dismiss: false))
             .Set<Popup>((p, d) => p.GetComponent<PurchaseStatePopup>()?.SetState(d.State)),
         On<PromiseIntCallbackData>(nameof(E.OnShowOutOfMovesPopup), Stacked(PopupType.eOutOfMoves, clear: true, dismiss: true))
-            .Set<OutOfMovesPopup>((p, d) => (p._promise, p._areYouSurePromise) = (d.PromisedDelegate, d)).Answers(d => Zero(d.PromisedDelegate)),
+            .Set<OutOfMovesPopup>((p, d) => { p.SetPromise(d.PromisedDelegate); p.SetAreYouSurePromise(d); }).Answers(d => Zero(d.PromisedDelegate)),
         On<PromiseIntCallbackData>(nameof(E.OnShowAreYouSurePopup), Stacked(PopupType.eAreYouSure, clear: true, dismiss: true))
-            .Set<AreYouSurePopup>((p, d) => p._promise = d.PromisedDelegate).Answers(d => Zero(d.PromisedDelegate)),
+            .Set<AreYouSurePopup>((p, d) => p.SetPromise(d.PromisedDelegate)).Answers(d => Zero(d.PromisedDelegate)),
         On<PromiseCallbackData>(nameof(E.OnShowOutOfLivesPopup), Stacked(PopupType.eOutOfLives, clear: false, dismiss: true))
             .Set<OutOfLivesPopup>((p, d) => p._promise = d.PromisedDelegate).Answers(d => False(d)),
         On<PromiseCallbackData>(nameof(E.OnShowOutOfLivesSideMapPopup), Stacked(PopupType.eOutOfLives, clear: true, dismiss: false))

@@ -170,12 +170,15 @@ public sealed class MoveManagerTests
     }
 
     [Fact]
-    public void WithTheStandInOfferTheLevelIsLostOnceForOutOfMoves()
+    public void AClosedOfferLosesTheLevelOnceForOutOfMoves()
     {
         using var board = new PlayBoard(moves: 1, popupStandIn: true);
         board.Step();
         board.TakeMoves(1);
 
+        Assert.True(board.StepUntil(() => PopupController.GetInstance().GetCurrentPopup() is OutOfMovesPopup { } p && p.GetState() == Popup.RunState.Active, 600));
+        Assert.Equal(0, board.Count("lost eOutOfMoves"));
+        PopupController.GetInstance().GetCurrentPopup()!.UIBackButton!.Click();
         Assert.True(board.StepUntil(() => board.Count("lost eOutOfMoves") > 0));
         board.StepSeconds(3f);
         Assert.Equal(1, board.Count("lost eOutOfMoves"));
