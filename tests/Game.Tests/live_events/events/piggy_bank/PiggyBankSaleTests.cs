@@ -113,8 +113,11 @@ public sealed class PiggyBankSaleTests : IDisposable
     private void Answer(PurchaseConfirmation answer)
     {
         shop.Confirmer.Answer(answer);
-        shop.Drain();
-        Host.Step();
+        for (int i = 0; i < 3; i++)
+        {
+            shop.Drain();
+            Host.Step();
+        }
     }
 
     [Fact]
@@ -215,7 +218,7 @@ public sealed class PiggyBankSaleTests : IDisposable
         Assert.Equal(tierBeforeAdvance, Piggy._lastTierNumber);
         if (which == "sale") Assert.Equal(1, Piggy.GetTierNumber());
         if (which == "end") Assert.False(Store.CanShowEndPopup());
-        Assert.False(seen.Contains("break"));
+        Assert.DoesNotContain("break", seen);
 
         // The map step shows the kept bank, whose popup pays it.
         var step = new ProcessPiggyBankFlow(null, () => seen.Add("exit")) { TabPresentedForTests = static () => true };
