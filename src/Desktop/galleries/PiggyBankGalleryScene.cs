@@ -42,12 +42,12 @@ public static class PiggyBankGalleryScene
         });
         scenes.Register(Sale, _ =>
         {
-            TabMenuGalleryScene.Build(play, null);
+            TabMenuGalleryScene.Build(play, null, store: true);
             Probe().Run = ShowSale;
         });
         scenes.Register(Prefix + End, _ =>
         {
-            TabMenuGalleryScene.Build(play, null);
+            TabMenuGalleryScene.Build(play, null, store: true);
             Probe().Run = ShowLastChance;
         });
         scenes.Register(Prefix + Result, scene =>
