@@ -9,12 +9,9 @@ using Tumbletap.Engine;
 /// coins in the bank, whether it is full, the price and the time left, buys the tier's product through the store
 /// front and hands a bought bank to the break popup. The popup manager sets the event and the completion callback.
 /// </summary>
-public class PiggyBankEventPopup : TFBPopup
+public class PiggyBankEventPopup : PiggyBankSalePopup
 {
     public const string ObjectName = "PiggyBankEventPopup";
-    public const string PurchaseContext = "Piggy Bank Full Popup";
-    public const string EmptyPrice = ShopItem.EmptyPrice;
-    public const float BreakDelay = 0.3f;
 
     public Label? _coinLabel;
     public LocalisedRichText? _priceLabel;
@@ -31,33 +28,17 @@ public class PiggyBankEventPopup : TFBPopup
     public SceneObject? _fullBanner;
     public SceneObject? _introBanner;
 
-    [NonSerialized] public bool _inputLocked;
-    [NonSerialized] public bool _productBought;
     [NonSerialized] public bool _asIntroPopup;
-    [NonSerialized] public int _coinsInBank = -1;
-    [NonSerialized] public EventService? _eventService;
-    [NonSerialized] public PiggyBankEvent? _piggyBankEvent;
     [NonSerialized] public EventDataStore? _eventDS;
-    [NonSerialized] public float _timeDisplayed;
-    [NonSerialized] public Action? _onComplete;
 
-    public void SetInfo(PiggyBankEvent? piggyBankEvent, Action? onComplete)
-    {
-        _piggyBankEvent = piggyBankEvent;
-        _onComplete = onComplete;
-    }
+    protected override bool AdvancesTier => true;
 
     /// <summary>Whether this showing introduces the bank rather than selling it.</summary>
     public bool AsIntroPopup => _asIntroPopup;
 
     protected override void OnPopupEnable()
     {
-        // The popup closes itself while the automatic player runs, so the base's timed close is not needed.
-        _autobotFunctionAssigned |= Autobot.sEnabled;
         base.OnPopupEnable();
-        _inputLocked = false;
-        _productBought = false;
-        _timeDisplayed = 0f;
         _eventDS = Player.CurrentPlayer()?.Get<EventDataStore>();
         if (_piggyBankEvent is not { } piggy)
         {
@@ -93,17 +74,7 @@ public class PiggyBankEventPopup : TFBPopup
         _fullBanner?.SetActive(full);
         _introBanner?.SetActive(!full);
         _timer?.Init(piggy.GetTimeToFinish, 0);
-        _eventService = ServiceManager.Get<EventService>();
-        _eventService?.Purchasing.OnPurchaseComplete.Add(OnPurchaseComplete);
-        _eventService?.Purchasing.OnPurchaseFailure.Add(OnPurchaseFailure);
-    }
-
-    /// <summary>The store's price text of the tier's product, "???" without one.</summary>
-    public static string PriceText(PiggyBankEvent piggy)
-    {
-        string product = piggy.PiggyBankTier?.purchaseID ?? string.Empty;
-        string price = product.Length > 0 ? ServiceManager.Get<GameIapService>()?.GetProductPriceString(product) ?? string.Empty : string.Empty;
-        return string.IsNullOrEmpty(price) ? EmptyPrice : price;
+        ListenForPurchases();
     }
 
     protected override void Update()
@@ -139,55 +110,12 @@ public class PiggyBankEventPopup : TFBPopup
         Dismiss();
     }
 
-    public override void Dismiss()
-    {
-        if (IsShown())
-        {
-            Action? onComplete = _onComplete;
-            _onComplete = null;
-            onComplete?.Invoke();
-        }
-
-        base.Dismiss();
-    }
-
-    /// <summary>
-    /// Buys the tier's product: nothing happens while the store front is missing or busy, or the popup is locked or
-    /// has bought; otherwise the popup locks until the answer, and the purchase record goes to the analytics.
-    /// </summary>
-    public void MakePurchase()
-    {
-        if (IAPManager.Instance is not { } manager || manager.IsBusy() || _inputLocked || _productBought
-            || _piggyBankEvent is not { PiggyBankTier: { } tier } piggy)
-        {
-            return;
-        }
-
-        _inputLocked = true;
+    /// <summary>The purchase record goes to the analytics before the store is asked.</summary>
+    protected override void OnPurchaseStarting(PiggyBankEvent piggy, PiggyBankTier tier) =>
         _eventDS?.CachePiggyBankPurchaseData(new PiggyBankPurchaseData(tier.purchaseID, piggy.GetTotalCollected(), piggy.GetStartingCapacity(), piggy.GetCapcity()));
-        piggy.WatchPurchase(tier.purchaseID, this, advancesTier: true);
-        manager.PurchaseItem(tier.purchaseID, PurchaseContext);
-    }
-
-    private void OnPurchaseComplete(StringCallbackData? data)
-    {
-        _inputLocked = true;
-        if (IsShown() && _piggyBankEvent is { PiggyBankTier: { } tier } piggy && data?.Value == tier.purchaseID)
-        {
-            piggy.EndPurchaseWatch();
-            _productBought = true;
-            Purchased();
-            ServiceManager.Get<EventService>()?.Sale.OnSalePurchaseMade.Call(new StringCallbackData(tier.purchaseID));
-            return;
-        }
-
-        _inputLocked = false;
-    }
-
-    private void OnPurchaseFailure(StringCallbackData? data) => _inputLocked = false;
 
     /// <summary>The bought steps: the bank is kept, the popup closes and the break popup follows.</summary>
-    public void Purchased()
+    public override void Purchased()
     {
         _inputLocked = false;
         _piggyBankEvent?.CacheBoughtBank();
@@ -198,16 +126,8 @@ public class PiggyBankEventPopup : TFBPopup
     /// <summary>Asks for the break popup over the bought bank, then moves the bank to its next tier.</summary>
     public void ShowBreaking()
     {
-        PiggyBankEvent? piggy = _piggyBankEvent;
-        ServiceManager.Get<EventService>()?.Popup.OnShowPiggyBankBreak.Call(new CallbackData<(PiggyBankEvent?, Action?)>((piggy, null)));
-        piggy?.AdvanceTier();
+        AskForBreak();
+        _piggyBankEvent?.AdvanceTier();
         Player.CurrentPlayer()?.Save(false);
-    }
-
-    public override void Dismissed()
-    {
-        _eventService?.Purchasing.OnPurchaseComplete.Remove(OnPurchaseComplete);
-        _eventService?.Purchasing.OnPurchaseFailure.Remove(OnPurchaseFailure);
-        base.Dismissed();
     }
 }
