@@ -9,7 +9,8 @@ namespace Tumbletap.Desktop;
 /// The piggy bank's screens in the galleries, each over a bank of the authored definition whose occurrence runs from
 /// now, so they look the same on any day: "PiggyBank/Break" the break popup of a bought silver bank after two taps,
 /// "PiggyBank/Result" the won popup's bank panel with its coins in flight, and "PiggyBank/Upgrade" the next tier's
-/// popup over the map.
+/// popup over the map; "PiggyBank" the map's piggy button with the sale popup of a full bank, and "PiggyBank/End"
+/// the last-chance popup of an ended bank over the map.
 /// </summary>
 public static class PiggyBankGalleryScene
 {
@@ -17,6 +18,9 @@ public static class PiggyBankGalleryScene
     public const string Break = "Break";
     public const string Result = "Result";
     public const string Upgrade = "Upgrade";
+    public const string Sale = "PiggyBank";
+    public const string End = "End";
+    public const int EndCoins = 1500;
     public const string EventId = "PiggyBank";
     public const string SampleCachedPurchase = "1200=eSilver2=PIGGY_STANDARD";
     public const int SampleCoins = 1200;
@@ -35,6 +39,16 @@ public static class PiggyBankGalleryScene
         {
             TabMenuGalleryScene.Build(play, null);
             Probe().Run = ShowUpgrade;
+        });
+        scenes.Register(Sale, _ =>
+        {
+            TabMenuGalleryScene.Build(play, null, store: true);
+            Probe().Run = ShowSale;
+        });
+        scenes.Register(Prefix + End, _ =>
+        {
+            TabMenuGalleryScene.Build(play, null, store: true);
+            Probe().Run = ShowLastChance;
         });
         scenes.Register(Prefix + Result, scene =>
         {
@@ -133,6 +147,55 @@ public static class PiggyBankGalleryScene
             bus.Popup.OnShowPiggyBankUpgrade.Call(new CallbackData<PiggyBankEvent>(bank));
         }
 
+        return true;
+    }
+
+    // A full bank whose introduction was seen: its button joins the map's row, then its sale popup opens.
+    private static bool ShowSale(GalleryProbe probe, EventService bus)
+    {
+        if (ScreenManager.Instance.CurrentScreen is not TabMenuScreen { Presented: true })
+        {
+            return false;
+        }
+
+        if (probe.Step == 0)
+        {
+            if (RunningBank(0, 0) is { } bank)
+            {
+                bank.SetProgress(bank.GetCapcity());
+                bank.UpdateProgressManually();
+                bank.SetIntroPopupSeen();
+                bank.SetFullPopupReminderShown();
+            }
+
+            probe.Step = 1;
+            return false;
+        }
+
+        // The button takes a moment to join the row; the popup comes after it.
+        probe.Wait += Time.DeltaTime;
+        if (probe.Wait < TapGap)
+        {
+            return false;
+        }
+
+        if (EventManager.GetInstance().GetActiveEventOfType<PiggyBankEvent>() is { } piggy)
+        {
+            bus.Popup.OnShowPiggyBankEvent.Call(new CallbackData<(PiggyBankEvent, Action)>((piggy, null!)));
+        }
+
+        return true;
+    }
+
+    // A bank ends with coins in it while the map is up; the idle map offers it once more.
+    private static bool ShowLastChance(GalleryProbe probe, EventService bus)
+    {
+        if (ScreenManager.Instance.CurrentScreen is not TabMenuScreen { Presented: true })
+        {
+            return false;
+        }
+
+        RunningBank(1, EndCoins)?.End(false);
         return true;
     }
 

@@ -38,7 +38,7 @@ public static class TabMenuGalleryScene
         scenes.Register(ShopScreensGallery.TabBuyName, _ => Build(settings, 0, buyInShop: true));
     }
 
-    internal static void Build(PlaySettings play, int? tabIndex, bool pressPlay = false, bool sideMap = false, bool buyInShop = false)
+    internal static void Build(PlaySettings play, int? tabIndex, bool pressPlay = false, bool sideMap = false, bool buyInShop = false, bool store = false)
     {
         if (ServiceManager.Get<EventService>() == null) ServiceManager.Add(new EventService());
         GameAtlases.Register();
@@ -61,6 +61,11 @@ public static class TabMenuGalleryScene
             // The shop's page buys as the game's map does, and reports its rows and purchases.
             ShopScreensGallery.AddStoreServices(references);
             ShopScreensGallery.Watch(buyInShop);
+        }
+        else if (store)
+        {
+            // Offers on the map price their products through the store, as the game's map does.
+            ShopScreensGallery.AddStoreServices(references);
         }
 
         var probe = new SceneObject("TabMenuGalleryProbe").AddComponent<TabMenuGalleryProbe>();

@@ -234,7 +234,7 @@ public partial class ProgressTab
         bool sideMapResult = _eventDS?.HasEventSideMapData() == true && !EventWowEndRunning;
         if ((!IsLocked && _menuFlow.Count == 0 && _eventDS is not null && Owner is { IsScrolling: false, Presented: true } && !PopupShowing()) || sideMapResult)
         {
-            // The league, wheel and piggy-bank ends come with their events; none holds a result yet.
+            // The league end comes with its event; it holds no result yet.
             if (sideMapResult)
             {
                 if (!_sideMapEndInProgress)
@@ -245,6 +245,10 @@ public partial class ProgressTab
             else if (TryStartEventShopEndFlow())
             {
                 // An ended shop's leftovers are offered before anything else the idle map does.
+            }
+            else if (StartPiggyBankEndSubFlow())
+            {
+                // An ended bank's last chance comes after the leftovers.
             }
             else if (_progressDS is { ContentCanEnd: true } progress && _endOfContentState == 1 && _eventDS is { EndOfContentActive: true } events
                 && progress.LevelCounter < progress.MaxLevelCounter)

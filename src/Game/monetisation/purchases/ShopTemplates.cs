@@ -45,6 +45,7 @@ public static class ShopTemplates
         // The badges come first: the shop's entries load theirs by name as the shop's template is built.
         Add(OTAShopItem.kTemplatePath + BestValueBadge, () => Badge(BestValueBadge, "Best value", Color.FromBytes(230, 120, 20)));
         Add(OTAShopItem.kTemplatePath + PopularBadge, () => Badge(PopularBadge, "Most popular", Color.FromBytes(120, 80, 200)));
+        PiggyBankSaleTemplates.RegisterBanner();
         Add(ShopResource, BuildShop);
     }
 
@@ -111,7 +112,8 @@ public static class ShopTemplates
         ShopItem single = SingleRow();
         ShopItem special = SpecialRow<ShopSpecialItem>("ShopSpecialRow", SpecialColour);
         ShopItem sale = SaleRow();
-        ShopItem piggy = SpecialRow<ShopPiggyBankItem>("ShopPiggyBankRow", PiggyColour);
+        ShopPiggyBankItem piggy = SpecialRow<ShopPiggyBankItem>("ShopPiggyBankRow", PiggyColour);
+        PiggyBankSaleTemplates.DressShopRow(piggy);
         shop._packTemplates = Enum.GetValues<Shop.PurchasePackType>()
             .Select(type => new Shop.PackTemplate
             {

@@ -18,7 +18,7 @@ public partial class ProgressTab
         nameof(ProcessAccountSwitchSubFlow), nameof(ProcessGMLeaderboardSubFlow), nameof(CrossInstallSubFlow), nameof(PrepareLevelAtlasesSubflow),
         nameof(NameBanSubflow), nameof(AwardUnclaimedRewardsSubFlow), nameof(AwardExperienceSubFlow), nameof(ProcessMiniMapSubFlow),
         nameof(ProcessWitchesSubFlow), "ProcessLeaderboardResultsSubFlow", nameof(ProcessEventShopEndSubFlow), nameof(ProcessEventWowEndSubFlow),
-        nameof(IntroduceCharacterSubFlow), nameof(ProcessGiftsSubFlow), nameof(SingleActionSubFlow), "ProcessPiggyBankFlow",
+        nameof(IntroduceCharacterSubFlow), nameof(ProcessGiftsSubFlow), nameof(SingleActionSubFlow), nameof(ProcessPiggyBankFlow),
         "ProcessTreasureHuntSubFlow", nameof(FirstLaunchSubflow), nameof(ShowRateUsSubFlow), nameof(ProcessEndOfContentSubFlow),
         nameof(ProcessCrossPromoSubFlow), nameof(SingleActionSubFlow), "ProcessSideMapSubFlow",
     ];
@@ -81,11 +81,12 @@ public partial class ProgressTab
 
         steps.Add(new ProcessEventWowEndSubFlow(this, events, next));
         _wowEndPollStep = null;
+        _piggyEndOfferStuck = false;
 
         steps.Add(new IntroduceCharacterSubFlow(new IntroduceCharacterSubFlow.Config { tab = this, progressDS = progress }, next));
         steps.Add(new ProcessGiftsSubFlow(new ProcessGiftsSubFlow.Config { tab = this }, next));
         steps.Add(new SingleActionSubFlow(OnScheduleNotifications, next));
-        steps.Add(Ends(MenuFlowStepNames[15], next));
+        steps.Add(new ProcessPiggyBankFlow(this, next));
         steps.Add(Ends(MenuFlowStepNames[16], next));
         steps.Add(new FirstLaunchSubflow(next));
         steps.Add(new ShowRateUsSubFlow(new ShowRateUsSubFlow.Config { tab = this }, next));

@@ -46,6 +46,7 @@ public static class PopupLoaders
         PopupTemplates.Register(PurchaseBoostPopup.ObjectName, PurchaseBoostPopup.CreateTemplate);
         SignInTemplates.Register();
         PiggyBankTemplates.Register();
+        PiggyBankSaleTemplates.Register();
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -85,6 +86,8 @@ public static class PopupLoaders
             Loader(PopupType.eSaleAreYouSure, SaleAreYouSurePopup.ObjectName),
             Loader(PopupType.ePiggyBreakPopup, PiggyBankBreakPopup.ObjectName),
             Loader(PopupType.ePiggyUpgradePopup, PiggyBankUpgradePopup.ObjectName),
+            Loader(PopupType.ePiggyBankEvent, PiggyBankEventPopup.ObjectName),
+            Loader(PopupType.ePiggyBankEnd, PiggyBankEndPopup.ObjectName),
             // One template for a live event's information, its challenge information and its standings.
             Loader(PopupType.eEventInfo, EventInfoPopup.ObjectName),
             Loader(PopupType.eChallengeInfo, EventInfoPopup.ObjectName),

@@ -125,7 +125,7 @@ public static class PopupRequests
         On<PromiseCallbackData>(nameof(E.OnShowSettingsMenuPopup), Queued(PopupType.eMenuSettings)).Answers(d => False(d)),
         On<PromiseCallbackData>(nameof(E.OnShowSettingsGamePopup), Queued(PopupType.eGameSettings)).Answers(d => False(d)),
         On<CallbackData<(PiggyBankEvent, Action)>>(nameof(E.OnShowPiggyBankEvent), Queued(PopupType.ePiggyBankEvent))
-            .Set<PiggyBankEventPopup>((p, d) => (p._piggyBankEvent, p._onComplete) = d.Value).Answers(d => d.Value.Item2),
+            .Set<PiggyBankEventPopup>((p, d) => p.SetInfo(d.Value.Item1, d.Value.Item2)).Answers(d => d.Value.Item2),
         On<CallbackData<PiggyBankEvent>>(nameof(E.OnShowPiggyBankUpgrade), Queued(PopupType.ePiggyUpgradePopup))
             .Set<PiggyBankUpgradePopup>((p, d) => p._piggyBankEvent = d.Value),
         On<CallbackData<(PiggyBankEvent, Action)>>(nameof(E.OnShowPiggyBankEnd), Queued(PopupType.ePiggyBankEnd))

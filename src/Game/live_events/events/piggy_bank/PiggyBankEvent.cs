@@ -2,13 +2,14 @@ using System.Globalization;
 using Kelvane;
 using Kelvane.Core.Debug;
 using Kelvane.Core.Services;
+using Tumbletap.Engine;
 
 /// <summary>
 /// The piggy bank live event: the tier chosen by the player's recent spending, the coins in the bank (its progress),
 /// the bank as a shop entry, the advance to a larger tier after a purchase and the bank kept for a last chance after
 /// the end. All its state lives in the player's piggy store.
 /// </summary>
-public class PiggyBankEvent : GameEvent
+public partial class PiggyBankEvent : GameEvent
 {
     public const string PiggyBankMetaKey = "PIGGY_BANK";
     public const string TierKey = "tier";
@@ -306,6 +307,8 @@ public class PiggyBankEvent : GameEvent
         }
 
         int coins = RoundedProgress;
+        SceneObject? banner = SaleManager.LoadShopVisual(definition.ShopItemTemplate, false);
+        banner?.GetComponent<PiggyBankShopBanner>()?.SetImage(GetSpriteForType(GetVisualType(), false));
         return new Shop.PurchaseItem
         {
             purchaseID = tier.purchaseID,
@@ -313,7 +316,7 @@ public class PiggyBankEvent : GameEvent
             packType = Shop.PurchasePackType.ePiggyBank,
             payouts = [new RewardPayout(RewardPayoutType.eCoin, coins, string.Empty)],
             header = coins < tier.maximumCapacity ? HeaderText : FullHeaderText,
-            purchasePromotionItem = SaleManager.LoadShopVisual(definition.ShopItemTemplate, false),
+            purchasePromotionItem = banner,
             visibleByDefault = true,
             permanent = true,
             purchasedIaps = [],

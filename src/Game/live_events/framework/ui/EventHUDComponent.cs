@@ -364,8 +364,8 @@ public class EventHUDComponent : EventComponent
 
         string product = piggy.PiggyBankTier?.purchaseID ?? string.Empty;
         button.UpdateIapKey(product);
-        button.UpdatePiggyBankVisual(piggy.GetSpriteForType(piggy.GetVisualType(), false));
-        _hasInformation = button.HasPrice;
+        button.UpdatePiggyBankVisual(piggy.GetSpriteForType(piggy.GetVisualType(), true));
+        _hasInformation = button.HasIapKey;
     }
 
     public void UpdateTreasureHunt()

@@ -95,7 +95,15 @@ public static class EventUITemplates
         offline.SceneObject.SetActive(false);
         hud._offlineInfo = offline.SceneObject;
 
-        if (hud is PiggyBankEventHUD piggy) piggy._coinLabel = hud._timeLabel;
+        if (hud is PiggyBankEventHUD piggy)
+        {
+            // The bank's button shows its coins where the others show their time, and the tier's bank as its emblem.
+            piggy._coinLabel = hud._timeLabel;
+            piggy._piggyImage = emblem.SceneObject.AddComponent<AtlasSpriteAssigner>();
+            piggy._piggyImage.Init(GameAtlases.MenuBase, PiggyBankTemplates.DefaultAnimated, true);
+            ((RectTransform)emblem.Transform).SizeDelta = new Vector2(112f, 112f);
+        }
+
         if (hud is EventShopHUDUI shop) EventShopHUDTemplate.Dress(shop, badge);
         return root;
     }
