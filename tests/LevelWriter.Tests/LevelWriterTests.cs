@@ -112,6 +112,63 @@ public sealed class LevelWriterTests : IDisposable
     }
 
     [Fact]
+    public void DecorationSpotsAreWrittenWithTheirKindAndComeBackIdentical()
+    {
+        var design = new LevelDesign("T", 10, [TokenType.Red], [(TokenType.Red, 5)], [TerrainShapes.Box()])
+        {
+            Decorations = [new(DecorationType.eBase13, new(-1f, -5.35f)), new(DecorationType.eBase40, new(1.5f, -5.35f))],
+        };
+
+        string text = LevelWriter.Write(LevelTreeBuilder.Build(design));
+
+        Assert.True(LevelRoundTrip.Check(text, "T").Identical);
+        Assert.Contains("\"ct\":[\"a\",\"y\"],\"co\":[\"-1,-5.35,0,0,0,0,1,1,1\",\"12\"]", text);
+        Assert.Contains("\"ct\":[\"a\",\"y\"],\"co\":[\"1.5,-5.35,0,0,0,0,1,1,1\",\"39\"]", text);
+    }
+
+    /// <summary>
+    /// Every fourth level stands its props on its terrain: each spot lies just inside the frosting's surface, where
+    /// the terrain's collider runs, and between them the decorated levels show all forty kinds.
+    /// </summary>
+    [Fact]
+    public void EveryFourthShippedLevelStandsPropsOfEveryKindOnItsTerrain()
+    {
+        var kinds = new HashSet<DecorationType>();
+        LevelDesign[] designs = AuthoredLevels.Budgeted();
+        for (int i = 0; i < designs.Length; i++)
+        {
+            string file = Path.Combine(Application.FindContentFolder(), "Levels", designs[i].Id + LevelFactory.LevelFileExtension);
+            SceneObject level = LevelFactory.Instance.BuildLevel(File.ReadAllText(file), designs[i].Id)!;
+            List<DecorationPlacement> spots = level.GetComponentsInChildren<DecorationPlacement>(includeInactive: true);
+            if ((i + 1) % LevelDecorations.Every != 0)
+            {
+                Assert.Empty(spots);
+                continue;
+            }
+
+            Assert.InRange(spots.Count, 1, LevelDecorations.MaximumSpots);
+            Vector2[][] surfaces = level.GetComponentsInChildren<EdgeCollider2D>(includeInactive: true)
+                .Where(static e => !e.IsTrigger && e.GetComponent<SpriteShapeController>() is not null).Select(static e => e.Points.ToArray()).ToArray();
+            foreach (DecorationPlacement spot in spots)
+            {
+                var at = new Vector2(spot.Transform.LocalPosition.X, spot.Transform.LocalPosition.Y);
+                float nearest = surfaces.Min(points => points.Zip(points.Skip(1), (a, b) => DistanceToSegment(at, a, b)).Min());
+                Assert.True(nearest <= 2f * LevelDecorations.Sink, $"level {designs[i].Id}: the spot at {at} is {nearest} from the terrain's surface");
+                kinds.Add(spot.Type);
+            }
+        }
+
+        Assert.Equal(Enum.GetValues<DecorationType>().Length, kinds.Count);
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        Vector2 ab = b - a;
+        float t = ab.LengthSquared() == 0f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    [Fact]
     public void ASugarLineOfTwoPointsCannotBeWritten()
     {
         var design = new LevelDesign("T", 10, [TokenType.Red], [(TokenType.Red, 5)], [])

@@ -530,10 +530,10 @@ public static partial class AuthoredLevels
     /// <summary>
     /// The authored levels with each witch from the economy configuration's introduction of Rezedor, her target from the
     /// authored budget (so measuring the levels again leaves the targets as they are), and each budget the budget rule
-    /// gives from the recorded figures.
+    /// gives from the recorded figures; every fourth level with its decoration spots.
     /// </summary>
     public static LevelDesign[] Budgeted() =>
-        BudgetRule.Apply(LevelWitches.Apply(All, LevelWitches.RezedorIntroduction(Tumbletap.Engine.Application.FindContentFolder())), LevelFigures.Recorded);
+        LevelDecorations.Apply(BudgetRule.Apply(LevelWitches.Apply(All, LevelWitches.RezedorIntroduction(Tumbletap.Engine.Application.FindContentFolder())), LevelFigures.Recorded));
 
     /// <summary>The level library of these levels, in play order.</summary>
     public static string LibraryJson() =>

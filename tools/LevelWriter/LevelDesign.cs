@@ -94,7 +94,13 @@ public sealed record LevelDesign(
     /// spawn markers, and each portal draws the level's colours and extras.
     /// </summary>
     public PortalDesign[] Portals { get; init; } = [];
+
+    /// <summary>Props standing on the terrain, purely for the look; none for most levels.</summary>
+    public DecorationSpot[] Decorations { get; init; } = [];
 }
+
+/// <summary>A decoration spot: the prop's kind and the point on a terrain surface its foot stands on.</summary>
+public readonly record struct DecorationSpot(DecorationType Kind, Vector2 At);
 
 /// <summary>
 /// A portal: its spot, its look, the range of its launch angle (degrees from straight up towards +x) and speed, its

@@ -5,7 +5,8 @@ namespace Tumbletap.Tools.LevelWriter;
 
 /// <summary>
 /// Builds an authored level as the tree the level factory would build from its file: the root with the level
-/// root, moves, objectives and main spawner (or the portals in its place); spawn markers; terrain shapes with their edge colliders.
+/// root, moves, objectives and main spawner (or the portals in its place); spawn markers; terrain shapes with their edge colliders;
+/// the board elements; the decoration spots.
 /// </summary>
 public static class LevelTreeBuilder
 {
@@ -141,6 +142,11 @@ public static class LevelTreeBuilder
         for (int i = 0; i < taps.Length; i++)
         {
             taps[i].linkedTaps = (design.Taps[i].Links ?? []).Select(l => (SodaTap?)taps[l]).ToArray();
+        }
+
+        foreach (DecorationSpot spot in design.Decorations)
+        {
+            AddDecoration(root, spot);
         }
 
         root.SetActive(false);
@@ -482,6 +488,14 @@ public static class LevelTreeBuilder
         sugar._overlapTime = line.Overlap;
         sugar._delayedVFXActiveTime = line.ActiveTime;
         sugar.UpdatePointsFromCollider();
+    }
+
+    private static void AddDecoration(SceneObject root, DecorationSpot spot)
+    {
+        SceneObject obj = SceneObject.CreateTemplate("Decoration");
+        obj.Transform.SetParent(root.Transform, false);
+        obj.Transform.LocalPosition = new Vector3(spot.At, 0f);
+        obj.AddComponent<DecorationPlacement>()._decorationType = spot.Kind;
     }
 
     private static void AddHiddenWall(SceneObject root, HiddenWall wall)

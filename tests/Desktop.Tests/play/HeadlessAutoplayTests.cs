@@ -73,6 +73,63 @@ public sealed class HeadlessAutoplayTests
     }
 
     [Fact]
+    public void DecorationSpotsLeaveALevelsLineAsItWasAndAKindNoDefinitionMakesLogsTheManagersError()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tumbletap-tests", Guid.NewGuid().ToString("N"));
+        string plain = Path.Combine(folder, "plain", "deco.json");
+        string decorated = Path.Combine(folder, "decorated", "deco.json");
+        string text = File.ReadAllText(Path.Combine(SourceContent.Folder, "Levels", "1.json"));
+        int objects = text.Split("{\"id\":").Length - 1;
+        // Three spots on the floor: a kind the manager makes, one past the forty kinds, and a text that is no number.
+        string spots = string.Join(",\n", new[] { "12", "45", "abc" }.Select((kind, i) =>
+            $"    {{\"id\":{objects + i},\"po\":0,\"ga\":1,\"ct\":[\"a\",\"y\"],\"co\":[\"{i - 1},-5.35,0,0,0,0,1,1,1\",\"{kind}\"],\"ce\":[1,1]}}"));
+        int end = text.LastIndexOf("}\n  ]", StringComparison.Ordinal);
+        Directory.CreateDirectory(Path.GetDirectoryName(plain)!);
+        Directory.CreateDirectory(Path.GetDirectoryName(decorated)!);
+        File.WriteAllText(plain, text);
+        File.WriteAllText(decorated, text[..(end + 1)] + ",\n" + spots + text[(end + 1)..]);
+        var errors = new List<string>();
+        int runThread = Environment.CurrentManagedThreadId;
+        void Collect(ConsoleEntry entry)
+        {
+            if (entry.Kind == ConsoleEntryKind.Error && Environment.CurrentManagedThreadId == runThread) lock (errors) errors.Add(entry.Text);
+        }
+
+        var shown = new List<DecorationType>();
+        void CountShown(LevelOutcome _) => shown.AddRange(Tumbletap.Engine.SceneObject.FindObjectsOfType<DecorationPlacement>()
+            .Where(static p => p.Spawned is not null).Select(static p => p.Spawned!.Type));
+        try
+        {
+            LevelOutcome without = Assert.Single(HeadlessLevelRunner.Run(null, plain, FrameLimit, TextWriter.Null));
+            // The game's own error lines reach the console only once its logging is set up, as a game start does.
+            Action<Tumbletap.Engine.EngineLog.Level, string> sink = Tumbletap.Engine.EngineLog.Sink;
+            GameLogging.Configure(null, GameLogging.GameConsoleThreshold);
+            EngineConsole.EntryWritten += Collect;
+            LevelOutcome with;
+            try
+            {
+                with = Assert.Single(HeadlessLevelRunner.Run(null, decorated, FrameLimit, TextWriter.Null, onLevelEnd: CountShown));
+            }
+            finally
+            {
+                EngineConsole.EntryWritten -= Collect;
+                Tumbletap.Engine.EngineLog.Sink = sink;
+            }
+
+            Assert.NotEqual(LevelResult.None, with.Result);
+            Assert.Equal(without.Line, with.Line);
+            // "abc" keeps the spot's first kind, the first of the forty.
+            Assert.Equal([DecorationType.eBase1, DecorationType.eBase13], shown.Order());
+            string error = string.Format(System.Globalization.CultureInfo.InvariantCulture, DecorationManager.NoInstancesError, "45");
+            Assert.Contains(errors, e => e.Contains(error, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void ALevelWithoutAResultInItsFramesIsReportedAsHungAndTheRunFails()
     {
         var output = new StringWriter();
