@@ -92,4 +92,69 @@ public sealed class WindowUiTests : IDisposable
             Raylib_cs.Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>A triangle filling the lower-left half of its rectangle.</summary>
+    private sealed class HalfSquare : MeshGraphic
+    {
+        protected override void OnPopulateMesh(UIMeshBuilder mesh)
+        {
+            var r = RectTransform.Rect;
+            mesh.AddVertex(new Vector2(r.X, r.Y), EColor.White);
+            mesh.AddVertex(new Vector2(r.XMax, r.Y), EColor.White);
+            mesh.AddVertex(new Vector2(r.X, r.YMax), EColor.White);
+            mesh.AddTriangle(0, 1, 2);
+        }
+    }
+
+    /// <summary>A 300 x 300 window: a blue backdrop and a red square twice the size of a triangular mesh mask over its centre.</summary>
+    private static void MeshMaskScene(Scene scene)
+    {
+        new SceneObject("Camera").AddComponent<Camera>().BackgroundColor = EColor.Black;
+        var canvas = SceneObject.Create<RectTransform>("Canvas").AddComponent<Canvas>();
+        var back = (RectTransform)SceneObject.Create<RectTransform>("Back", canvas.SceneObject).Transform;
+        back.Stretch();
+        Fill(back, EColor.Blue);
+        var mask = Box("Mask", canvas, Vector2.Zero, new Vector2(100, 100));
+        mask.SceneObject.AddComponent<HalfSquare>();
+        mask.SceneObject.AddComponent<MeshMask>();
+        Fill(Box("Square", mask, Vector2.Zero, new Vector2(200, 200)), EColor.Red);
+    }
+
+    [Fact]
+    public void AMeshLargerThanItsMeshMaskDrawsOnlyInsideIt()
+    {
+        if (WindowHost.NoDisplayReason() != null) return; // Needs a display; CI runs this under xvfb-run.
+        var shot = Path.Combine(_folder, "meshmask.png");
+        var engine = new EngineOptions
+        {
+            PersistentDataPath = Path.Combine(_folder, "data"), TemporaryCachePath = Path.Combine(_folder, "cache"), RandomSeed = 1,
+        };
+        var window = new WindowOptions { Width = 300, Height = 300, FrameLimit = 3, ScreenshotPath = shot, Title = "mesh mask test", Audio = false };
+        var code = WindowHost.Run(window, engine, loop =>
+        {
+            loop.Scenes.Register("MeshMask", MeshMaskScene);
+            loop.Scenes.Load("MeshMask");
+        });
+        Assert.Equal(0, code);
+        var image = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            (int, int, int) At(int x, int y)
+            {
+                var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+                return (c.R, c.G, c.B);
+            }
+            // Inside the triangle (the lower left of the mask's box, y down in the picture) the square shows.
+            Assert.Equal((255, 0, 0), At(150 - 30, 150 + 30));
+            Assert.Equal((255, 0, 0), At(150 - 45, 150 - 40));
+            // In the square but outside the triangle: the upper right of the mask's box, and beyond the box.
+            Assert.Equal((0, 0, 255), At(150 + 30, 150 - 30));
+            Assert.Equal((0, 0, 255), At(150 - 80, 150));
+            Assert.Equal((0, 0, 255), At(150, 150 + 80));
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
 }
