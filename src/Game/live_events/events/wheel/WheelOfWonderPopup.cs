@@ -166,6 +166,8 @@ public class WheelOfWonderPopup : TFBPopup
             Player.CurrentPlayer()?.Save(false);
         }
 
+        // A leftover's wheel has ended: there is no time left to show.
+        _timer?.SceneObject.SetActive(_wheelOfWonderEvent is not null);
         if (_timer is not null && _wheelOfWonderEvent is { } running) _timer.Init(running.GetTimeToFinish, 0);
         SetWheelAngle(0f);
         _cachedOffset = 0f;

@@ -50,13 +50,13 @@ public static class WheelOfWonderPopupTemplate
         SpriteAtlas? menu = SpriteAtlas.Load(GameAtlases.MenuBase);
         SpriteAtlas? wheel = SpriteAtlas.Load(GameAtlases.WheelOfWonder);
 
-        popup._timer = Timer(card, menu, new Vector2(0f, CardSize.Y / 2f - 150f));
+        popup._timer = EventShopPopupTemplate.Timer(card, menu, new Vector2(0f, CardSize.Y / 2f - 150f));
         Wheel(popup, card, wheel);
         Bottom(popup, card, menu, wheel);
         Button info = UIFactory.CreateButton("InfoButton", card, new Vector2(-CardSize.X / 2f + 80f, CardSize.Y / 2f - 150f), new Vector2(84f, 84f), "i", null,
             menu?.GetSprite("Button_Blue"), Color.White, 52f);
         info.OnClick.AddPersistentListener(popup, nameof(WheelOfWonderPopup.OnInfoButtonPressed));
-        popup._infoPopout = InfoPopout(card, menu);
+        popup._infoPopout = EventShopPopupTemplate.InfoPopout(card, menu, InfoKey, 200f);
         PopupTemplates.CloseButton(popup, card);
 
         popup._segmentTemplate = Segment((RectTransform)popup._wheelSegmentsRoot!.Transform, wheel);
@@ -70,20 +70,6 @@ public static class WheelOfWonderPopupTemplate
         popup._needsTicketsTextKey = NeedsTicketsKey;
         popup._lastChanceKey = LastChanceKey;
         return popup.SceneObject;
-    }
-
-    private static EventTimer Timer(RectTransform card, SpriteAtlas? menu, Vector2 at)
-    {
-        Image pill = UIFactory.CreateImage("TimePill", card, at, new Vector2(300f, 64f), menu?.GetSprite("Panel"), Ink);
-        pill.Type = ImageType.Sliced;
-        pill.RaycastTarget = false;
-        Image clock = UIFactory.CreateImage("Clock", pill, new Vector2(-112f, 0f), new Vector2(52f, 52f), SpriteAtlas.Load(GameAtlases.Icons)?.GetSprite("Icon_Clock"));
-        clock.RaycastTarget = false;
-        Label time = Text("Time", pill, new Vector2(22f, 1f), new Vector2(230f, 56f), 36f, Color.White);
-        EventTimer timer = pill.SceneObject.AddComponent<EventTimer>();
-        timer._timeLabel = time;
-        timer._outOfTimeLocKey = EventHUDUI.EndedKey;
-        return timer;
     }
 
     // The frame and its lights stand still; the slices turn under the pointer at 12 o'clock, the hub with them.
@@ -140,18 +126,6 @@ public static class WheelOfWonderPopupTemplate
         Label label = Text("Label", button, new Vector2(-40f, 2f), new Vector2(240f, 90f), 50f, Color.White);
         MessagePopupLayout.Localise(label, key);
         return button;
-    }
-
-    private static LeaderboardInfoPanel InfoPopout(RectTransform card, SpriteAtlas? menu)
-    {
-        Image panel = UIFactory.CreateImage("InfoPanel", card, new Vector2(0f, 200f), new Vector2(820f, 380f), menu?.GetSprite("Panel"), SystemDialogueView.Cream);
-        panel.Type = ImageType.Sliced;
-        Label text = Text("Text", panel, Vector2.Zero, new Vector2(740f, 320f), 40f, SystemDialogueView.Ink);
-        text.WordWrap = true;
-        MessagePopupLayout.Localise(text, InfoKey);
-        LeaderboardInfoPanel info = panel.SceneObject.AddComponent<LeaderboardInfoPanel>();
-        panel.SceneObject.SetActive(false);
-        return info;
     }
 
     /// <summary>
