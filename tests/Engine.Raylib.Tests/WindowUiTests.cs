@@ -53,23 +53,29 @@ public sealed class WindowUiTests : IDisposable
         Fill(Box("Picture", canvas, new Vector2(100, -100), new Vector2(60, 60)), EColor.White).Sprite = Sprite.Create(texture);
     }
 
-    [Fact]
-    public void CanvasDrawsOverTheCameraWithMasksFillsAndSprites()
+    /// <summary>Runs the scene for three frames in a 300 x 300 window and loads its screenshot; null without a display.</summary>
+    private Raylib_cs.Image? Shoot(string name, Action<Scene> build)
     {
-        if (WindowHost.NoDisplayReason() != null) return; // Needs a display; CI runs this under xvfb-run.
-        var shot = Path.Combine(_folder, "ui.png");
+        if (WindowHost.NoDisplayReason() != null) return null; // Needs a display; CI runs this under xvfb-run.
+        var shot = Path.Combine(_folder, name + ".png");
         var engine = new EngineOptions
         {
             PersistentDataPath = Path.Combine(_folder, "data"), TemporaryCachePath = Path.Combine(_folder, "cache"), RandomSeed = 1,
         };
-        var window = new WindowOptions { Width = 300, Height = 300, FrameLimit = 3, ScreenshotPath = shot, Title = "ui test", Audio = false };
+        var window = new WindowOptions { Width = 300, Height = 300, FrameLimit = 3, ScreenshotPath = shot, Title = name + " test", Audio = false };
         var code = WindowHost.Run(window, engine, loop =>
         {
-            loop.Scenes.Register("Ui", UiScene);
-            loop.Scenes.Load("Ui");
+            loop.Scenes.Register(name, build);
+            loop.Scenes.Load(name);
         });
         Assert.Equal(0, code);
-        var image = Raylib_cs.Raylib.LoadImage(shot);
+        return Raylib_cs.Raylib.LoadImage(shot);
+    }
+
+    [Fact]
+    public void CanvasDrawsOverTheCameraWithMasksFillsAndSprites()
+    {
+        if (Shoot("Ui", UiScene) is not { } image) return;
         try
         {
             (int, int, int) At(int x, int y)
@@ -123,20 +129,7 @@ public sealed class WindowUiTests : IDisposable
     [Fact]
     public void AMeshLargerThanItsMeshMaskDrawsOnlyInsideIt()
     {
-        if (WindowHost.NoDisplayReason() != null) return; // Needs a display; CI runs this under xvfb-run.
-        var shot = Path.Combine(_folder, "meshmask.png");
-        var engine = new EngineOptions
-        {
-            PersistentDataPath = Path.Combine(_folder, "data"), TemporaryCachePath = Path.Combine(_folder, "cache"), RandomSeed = 1,
-        };
-        var window = new WindowOptions { Width = 300, Height = 300, FrameLimit = 3, ScreenshotPath = shot, Title = "mesh mask test", Audio = false };
-        var code = WindowHost.Run(window, engine, loop =>
-        {
-            loop.Scenes.Register("MeshMask", MeshMaskScene);
-            loop.Scenes.Load("MeshMask");
-        });
-        Assert.Equal(0, code);
-        var image = Raylib_cs.Raylib.LoadImage(shot);
+        if (Shoot("MeshMask", MeshMaskScene) is not { } image) return;
         try
         {
             (int, int, int) At(int x, int y)
