@@ -53,23 +53,29 @@ public sealed class WindowUiTests : IDisposable
         Fill(Box("Picture", canvas, new Vector2(100, -100), new Vector2(60, 60)), EColor.White).Sprite = Sprite.Create(texture);
     }
 
-    [Fact]
-    public void CanvasDrawsOverTheCameraWithMasksFillsAndSprites()
+    /// <summary>Runs the scene for three frames in a 300 x 300 window and loads its screenshot; null without a display.</summary>
+    private Raylib_cs.Image? Shoot(string name, Action<Scene> build)
     {
-        if (WindowHost.NoDisplayReason() != null) return; // Needs a display; CI runs this under xvfb-run.
-        var shot = Path.Combine(_folder, "ui.png");
+        if (WindowHost.NoDisplayReason() != null) return null; // Needs a display; CI runs this under xvfb-run.
+        var shot = Path.Combine(_folder, name + ".png");
         var engine = new EngineOptions
         {
             PersistentDataPath = Path.Combine(_folder, "data"), TemporaryCachePath = Path.Combine(_folder, "cache"), RandomSeed = 1,
         };
-        var window = new WindowOptions { Width = 300, Height = 300, FrameLimit = 3, ScreenshotPath = shot, Title = "ui test", Audio = false };
+        var window = new WindowOptions { Width = 300, Height = 300, FrameLimit = 3, ScreenshotPath = shot, Title = name + " test", Audio = false };
         var code = WindowHost.Run(window, engine, loop =>
         {
-            loop.Scenes.Register("Ui", UiScene);
-            loop.Scenes.Load("Ui");
+            loop.Scenes.Register(name, build);
+            loop.Scenes.Load(name);
         });
         Assert.Equal(0, code);
-        var image = Raylib_cs.Raylib.LoadImage(shot);
+        return Raylib_cs.Raylib.LoadImage(shot);
+    }
+
+    [Fact]
+    public void CanvasDrawsOverTheCameraWithMasksFillsAndSprites()
+    {
+        if (Shoot("Ui", UiScene) is not { } image) return;
         try
         {
             (int, int, int) At(int x, int y)
@@ -86,6 +92,58 @@ public sealed class WindowUiTests : IDisposable
             Assert.Equal((0, 0, 255), At(50 + 15, 50));
             // The sprite image at the bottom right.
             Assert.Equal((255, 0, 0), At(250, 250));
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>A triangle filling the lower-left half of its rectangle.</summary>
+    private sealed class HalfSquare : MeshGraphic
+    {
+        protected override void OnPopulateMesh(UIMeshBuilder mesh)
+        {
+            var r = RectTransform.Rect;
+            mesh.AddVertex(new Vector2(r.X, r.Y), EColor.White);
+            mesh.AddVertex(new Vector2(r.XMax, r.Y), EColor.White);
+            mesh.AddVertex(new Vector2(r.X, r.YMax), EColor.White);
+            mesh.AddTriangle(0, 1, 2);
+        }
+    }
+
+    /// <summary>A 300 x 300 window: a blue backdrop and a red square twice the size of a triangular mesh mask over its centre.</summary>
+    private static void MeshMaskScene(Scene scene)
+    {
+        new SceneObject("Camera").AddComponent<Camera>().BackgroundColor = EColor.Black;
+        var canvas = SceneObject.Create<RectTransform>("Canvas").AddComponent<Canvas>();
+        var back = (RectTransform)SceneObject.Create<RectTransform>("Back", canvas.SceneObject).Transform;
+        back.Stretch();
+        Fill(back, EColor.Blue);
+        var mask = Box("Mask", canvas, Vector2.Zero, new Vector2(100, 100));
+        mask.SceneObject.AddComponent<HalfSquare>();
+        mask.SceneObject.AddComponent<MeshMask>();
+        Fill(Box("Square", mask, Vector2.Zero, new Vector2(200, 200)), EColor.Red);
+    }
+
+    [Fact]
+    public void AMeshLargerThanItsMeshMaskDrawsOnlyInsideIt()
+    {
+        if (Shoot("MeshMask", MeshMaskScene) is not { } image) return;
+        try
+        {
+            (int, int, int) At(int x, int y)
+            {
+                var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+                return (c.R, c.G, c.B);
+            }
+            // Inside the triangle (the lower left of the mask's box, y down in the picture) the square shows.
+            Assert.Equal((255, 0, 0), At(150 - 30, 150 + 30));
+            Assert.Equal((255, 0, 0), At(150 - 45, 150 - 40));
+            // In the square but outside the triangle: the upper right of the mask's box, and beyond the box.
+            Assert.Equal((0, 0, 255), At(150 + 30, 150 - 30));
+            Assert.Equal((0, 0, 255), At(150 - 80, 150));
+            Assert.Equal((0, 0, 255), At(150, 150 + 80));
         }
         finally
         {

@@ -41,6 +41,7 @@ public static class GalleryScenes
         SalePopupGallery.AddKinds();
         EventInfoPopupGallery.AddKinds();
         EventShopPopupGallery.AddKinds();
+        WheelGalleryScene.Register(scenes);
         CrossPromoPanelGalleryScene.Register(scenes);
         PopupGalleryScene.Register(scenes);
         RateUsGalleryScene.Register(scenes);

@@ -25,6 +25,9 @@ public sealed class RenderContext
 
     public Camera Camera { get; }
 
+    /// <summary>Writes the camera's sprite masks again after something else used the mask; none when the camera wrote none.</summary>
+    internal Action? RewriteSpriteMasks { get; set; }
+
     public IGraphics Graphics { get; }
 
     /// <summary>The camera's viewport in graphics pixels (X, Y its top-left corner).</summary>

@@ -162,6 +162,7 @@ public sealed class RenderPipeline
             if (r.MaskInteraction == SpriteMaskInteraction.None || masksWritten) continue;
             WriteMasks(camera, g, context);
             masksWritten = true;
+            context.RewriteSpriteMasks = () => WriteMasks(camera, g, context);
         }
         foreach (var (r, _) in _visible)
         {

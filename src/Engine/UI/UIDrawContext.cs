@@ -7,6 +7,7 @@ public sealed class UIDrawContext
 {
     private readonly RenderContext? _camera;
     private readonly Vector2 _pixelScale;
+    private readonly List<MeshGraphic> _masks = new();
 
     internal UIDrawContext(IGraphics graphics, Canvas canvas, RenderContext? camera)
     {
@@ -52,6 +53,45 @@ public sealed class UIDrawContext
         var a = ToPixels(rect, Vector2.Zero);
         var b = ToPixels(rect, Vector2.UnitX);
         return Vector2.Distance(a, b);
+    }
+
+    /// <summary>Draws after this one show only inside the shape, until the matching <see cref="PopMask"/>.</summary>
+    internal void PushMask(MeshGraphic shape)
+    {
+        _masks.Add(shape);
+        WriteMask(shape);
+    }
+
+    /// <summary>The mask pushed before the last one holds again; with none, drawing is unmasked and the camera's own masks are back.</summary>
+    internal void PopMask()
+    {
+        if (_masks.Count == 0) return;
+        _masks.RemoveAt(_masks.Count - 1);
+        if (_masks.Count > 0)
+        {
+            WriteMask(_masks[^1]);
+            return;
+        }
+
+        // The graphics hold one mask per target: the sprite masks of the camera drawing this canvas are written again for the renderers after it.
+        Graphics.SetMaskInteraction(SpriteMaskInteraction.None);
+        _camera?.RewriteSpriteMasks?.Invoke();
+    }
+
+    private void WriteMask(MeshGraphic shape)
+    {
+        Graphics.SetMaskInteraction(SpriteMaskInteraction.None);
+        Graphics.BeginMask();
+        try
+        {
+            shape.DrawMesh(this, Color.White, null);
+        }
+        finally
+        {
+            Graphics.EndMask();
+        }
+
+        Graphics.SetMaskInteraction(SpriteMaskInteraction.VisibleInsideMask);
     }
 
     /// <summary>Draws an untextured quad in one colour.</summary>

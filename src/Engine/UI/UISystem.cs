@@ -155,11 +155,21 @@ public sealed class UISystem : IEngineSystem, IScreenOverlay
             context.Graphics.PushClip(context.ToPixels(node, node.Rect).Bounds);
             clipped = true;
         }
-        context.Alpha = alpha;
-        foreach (var c in o.Components)
-            if (c is Graphic { IsActiveAndEnabled: true } graphic) graphic.Draw(context);
-        foreach (var child in node.Children)
-            if (child is RectTransform r) DrawNode(r, block, context, alpha);
+        var shape = o.GetComponent<MeshMask>() is { IsActiveAndEnabled: true } mask && mask.Graphic is { IsActiveAndEnabled: true } g ? g : null;
+        var hidden = shape != null && !o.GetComponent<MeshMask>()!.ShowMaskGraphic ? shape : null;
+        if (shape != null) context.PushMask(shape);
+        try
+        {
+            context.Alpha = alpha;
+            foreach (var c in o.Components)
+                if (c is Graphic { IsActiveAndEnabled: true } graphic && graphic != hidden) graphic.Draw(context);
+            foreach (var child in node.Children)
+                if (child is RectTransform r) DrawNode(r, block, context, alpha);
+        }
+        finally
+        {
+            if (shape != null) context.PopMask();
+        }
         if (clipped) context.Graphics.PopClip();
     }
 
@@ -197,6 +207,7 @@ public sealed class UISystem : IEngineSystem, IScreenOverlay
         var localPoint = node.InverseTransformPoint(world);
         var local = new Vector2(localPoint.X, localPoint.Y);
         if (o.GetComponent<RectMask>() is { IsActiveAndEnabled: true } && !node.Rect.Contains(local)) return;
+        if (o.GetComponent<MeshMask>() is { IsActiveAndEnabled: true, Graphic: { IsActiveAndEnabled: true } shape } && !shape.Mesh.Contains(local)) return;
         foreach (var c in o.Components)
         {
             if (c is not Graphic { IsActiveAndEnabled: true } g) continue;

@@ -63,6 +63,8 @@ public sealed class PopupGalleryRunTests : IDisposable
     [InlineData("Popups/ChallengeInfo/Progress", "popup: ChallengeInfo Active")]
     [InlineData("Popups/EventShopPopup", "popup: EventShopPopup Active")]
     [InlineData("Popups/EventShopPopup/Finished", "popup: EventShopPopup Active")]
+    [InlineData("Wheel", "popup: WheelOfWonderPopup Active")]
+    [InlineData("Wheel/LastChance", "popup: WheelOfWonderPopup Active")]
     public async Task TheAuthoredEventsInfoPopupsComeUpForTheirRunningEvents(string scene, string expected)
     {
         string[] lines = await Run(scene, 120);

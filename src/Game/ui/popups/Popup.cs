@@ -241,10 +241,13 @@ public abstract class Popup : Behaviour
 
     protected override void OnDisable() => RemoveCloseListener();
 
+    /// <summary>The close button's press (and so the back key's): closes the popup unless a popup refuses while it is busy.</summary>
+    protected virtual void OnCloseRequested() => Dismiss();
+
     private void AddCloseListener()
     {
         RemoveCloseListener();
-        _closeListener = Dismiss;
+        _closeListener = OnCloseRequested;
         _closeButton?.OnClick.AddListener(_closeListener);
     }
 

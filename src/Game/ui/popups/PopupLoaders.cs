@@ -41,6 +41,7 @@ public static class PopupLoaders
         SalePopupTemplates.Register();
         PopupTemplates.Register(EventInfoPopup.ObjectName, EventInfoPopupTemplate.Create);
         PopupTemplates.Register(EventShopPopup.ObjectName, EventShopPopupTemplate.Create);
+        PopupTemplates.Register(WheelOfWonderPopup.ObjectName, WheelOfWonderPopupTemplate.Create);
         GiftPopupLayout.Register();
         TimedGiftPopups.Register();
         PopupTemplates.Register(PurchaseBoostPopup.ObjectName, PurchaseBoostPopup.CreateTemplate);
@@ -95,6 +96,8 @@ public static class PopupLoaders
             Loader(PopupType.eChallengeFinishedLeaderboard, EventInfoPopup.ObjectName),
             // A running shop and an ended shop's leftovers open the same popup.
             Loader(PopupType.eEventShopPopup, EventShopPopup.ObjectName),
+            // A running wheel and an ended wheel's final spins open the same screen.
+            Loader(PopupType.eWheelOfWonderPopup, WheelOfWonderPopup.ObjectName),
             Loader(PopupType.eLevelUp, GiftPopup.LevelUpName),
             Loader(PopupType.eProgressionGift, GiftPopup.ProgressionName),
             Loader(PopupType.eTimedGiftPopup, TimedGiftPopups.StartName),

@@ -54,7 +54,8 @@ public static class EventShopPopupTemplate
         return popup.SceneObject;
     }
 
-    private static EventTimer Timer(RectTransform card, SpriteAtlas? menu, Vector2 at)
+    /// <summary>The time-left pill: a clock and the time, "Ended" once over.</summary>
+    public static EventTimer Timer(RectTransform card, SpriteAtlas? menu, Vector2 at)
     {
         Image pill = UIFactory.CreateImage("TimePill", card, at, new Vector2(300f, 64f), menu?.GetSprite("Panel"), Plum);
         pill.Type = ImageType.Sliced;
@@ -126,13 +127,14 @@ public static class EventShopPopupTemplate
         popup._endRewardClaimOrigin = UIFactory.CreateBox("ClaimOrigin", card, at, new Vector2(10f, 10f)).SceneObject;
     }
 
-    private static LeaderboardInfoPanel InfoPopout(RectTransform card, SpriteAtlas? menu)
+    /// <summary>The information pop-out with the text of <paramref name="key"/>, hidden until the information button shows it.</summary>
+    public static LeaderboardInfoPanel InfoPopout(RectTransform card, SpriteAtlas? menu, string key = InfoKey, float y = 160f)
     {
-        Image panel = UIFactory.CreateImage("InfoPanel", card, new Vector2(0f, 160f), new Vector2(800f, 360f), menu?.GetSprite("Panel"), SystemDialogueView.Cream);
+        Image panel = UIFactory.CreateImage("InfoPanel", card, new Vector2(0f, y), new Vector2(800f, 360f), menu?.GetSprite("Panel"), SystemDialogueView.Cream);
         panel.Type = ImageType.Sliced;
         Label text = Text("Text", panel, Vector2.Zero, new Vector2(720f, 300f), 40f, SystemDialogueView.Ink);
         text.WordWrap = true;
-        MessagePopupLayout.Localise(text, InfoKey);
+        MessagePopupLayout.Localise(text, key);
         LeaderboardInfoPanel info = panel.SceneObject.AddComponent<LeaderboardInfoPanel>();
         panel.SceneObject.SetActive(false);
         return info;

@@ -177,6 +177,10 @@ public static class GameAtlases
             Square("Icon_ticket", 96, InterfaceArt.Ticket),
             Square("Wheel", 256, InterfaceArt.Wheel),
             Square("Wheel_Pointer", 64, InterfaceArt.WheelPointer),
+            Square("Wheel_Frame", 384, WheelArt.Frame),
+            Square("Wheel_Lights", 384, WheelArt.Lights),
+            Square("Wheel_Hub", 96, WheelArt.Hub),
+            Square("Wheel_Slice", 128, WheelArt.Slice),
         ],
         LaunchScreen => LaunchRecipes(season),
         Characters =>
