@@ -69,6 +69,7 @@ public static class Program
         // The boost gallery stocks boosts, and the witch gallery plays a level, on a player of its own, never the player's saved one.
         if (options.Scene == BoostsGalleryScene.Armed) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
         if (options.Scene == WitchGalleryScene.Rezedor) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
+        if (options.Scene is { } boostScene && BoostBehavioursGalleryScene.Names.Contains(boostScene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
         GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
         PresentationAssets.WarmUp();
         _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine), GameLogging.GameConsoleThreshold));

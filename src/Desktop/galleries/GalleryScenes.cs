@@ -60,6 +60,7 @@ public static class GalleryScenes
         LeaderboardTabGalleryScene.Register(scenes, play);
         DebugMenuGalleryScene.Register(scenes, play);
         BoostsGalleryScene.Register(scenes, play);
+        BoostBehavioursGalleryScene.Register(scenes, play);
         WitchGalleryScene.Register(scenes, play);
         scenes.Register(FrameworkViewsGalleryScene.Name, FrameworkViewsGalleryScene.Build);
         EndpointTestGalleryScene.Register(scenes);
