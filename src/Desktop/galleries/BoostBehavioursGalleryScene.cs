@@ -78,10 +78,12 @@ public static class BoostBehavioursGalleryScene
             {
                 _sinceFired += Time.DeltaTime;
                 if (StillAt is { } still && _sinceFired >= still) Time.TimeScale = 0f;
-                if (Reports && !_reported && !boosts.IsBusy())
+                if (!_reported && !boosts.IsBusy())
                 {
+                    // Armed without a button's callback, so the buttons are told of the used boost here.
                     _reported = true;
-                    Console.WriteLine(Line(_fired));
+                    boosts.OnBoostCountChanged(true);
+                    if (Reports) Console.WriteLine(Line(_fired));
                 }
 
                 return;
