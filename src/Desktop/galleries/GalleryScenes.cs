@@ -65,6 +65,7 @@ public static class GalleryScenes
         BoostsGalleryScene.Register(scenes, play);
         MovesOfferGallery.Register(scenes, play);
         PiggyBankGalleryScene.Register(scenes, play);
+        BoostBehavioursGalleryScene.Register(scenes, play);
         WitchGalleryScene.Register(scenes, play);
         SideMapGalleryScene.Register(scenes, play);
         scenes.Register(FrameworkViewsGalleryScene.Name, FrameworkViewsGalleryScene.Build);

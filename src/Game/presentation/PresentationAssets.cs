@@ -2,7 +2,7 @@ using Tumbletap.Game.Presentation.Atlases;
 using Tumbletap.Game.Presentation.Audio;
 
 /// <summary>
-/// Files the game's code-made sounds, sprite atlases, flight templates, the shuffle effect, witch rigs and the force-update popup in the asset catalogue. The catalogue is emptied with each new
+/// Files the game's code-made sounds, sprite atlases, flight templates, the shuffle and boost effects, witch rigs and the force-update popup in the asset catalogue. The catalogue is emptied with each new
 /// engine, so start-up calls this once the engine runs and before the audio service or any atlas is loaded.
 /// </summary>
 public static class PresentationAssets
@@ -14,6 +14,7 @@ public static class PresentationAssets
         CloudArt.Register();
         CollectionTemplates.Register();
         ShuffleEffectTemplate.Register();
+        BoostEffectTemplates.Register();
         WitchRigs.Register();
         ForceUpdatePopup.Register();
     }

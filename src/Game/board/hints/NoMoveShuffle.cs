@@ -66,7 +66,7 @@ public partial class NoMoveShuffle
         float step = _swirlDuration <= 0f ? 1f : dt / _swirlDuration;
         foreach (Anim anim in _anims)
         {
-            Animate(anim, step, centre, angle);
+            anim.Animate(step, centre, angle);
         }
     }
 
@@ -75,15 +75,35 @@ public partial class NoMoveShuffle
 
     private void Intro()
     {
-        Vector3 camera = MainCamera.Instance?.Transform.Position ?? Vector3.Zero;
-        if (Resources.Load<SceneObject>(EffectName) is { } template)
-        {
-            _shuffleVFX = SceneObject.Instantiate(template);
-            _shuffleVFX.Transform.Position = new Vector3(camera.X, camera.Y + _shuffleVfxOffsetY, template.Transform.Position.Z);
-        }
+        _shuffleVFX = ShowEffect(EffectName, _shuffleVfxOffsetY);
 
         // The camera stays put while the pieces swirl round a centre taken from its height.
         SetCameraEnabled(false);
+    }
+
+    /// <summary>The effect of that path over the camera's centre, raised by the offset and at the effect's own depth; nothing without a template.</summary>
+    public static SceneObject? ShowEffect(string path, float offsetY)
+    {
+        Vector3 camera = MainCamera.Instance?.Transform.Position ?? Vector3.Zero;
+        if (Resources.Load<SceneObject>(path) is not { } template)
+        {
+            return null;
+        }
+
+        SceneObject fx = SceneObject.Instantiate(template);
+        fx.Transform.Position = new Vector3(camera.X, camera.Y + offsetY, template.Transform.Position.Z);
+        return fx;
+    }
+
+    /// <summary>Lets the effect fade out for its last seconds and gives the camera back.</summary>
+    public static void EndEffect(SceneObject? fx)
+    {
+        if (fx is { IsDestroyed: false })
+        {
+            SceneObject.Destroy(fx, EffectLifetime);
+        }
+
+        SetCameraEnabled(true);
     }
 
     private void StartShuffle()
@@ -92,17 +112,9 @@ public partial class NoMoveShuffle
         BuildShuffleList();
     }
 
-    private void Outro()
-    {
-        if (_shuffleVFX is { IsDestroyed: false } fx)
-        {
-            SceneObject.Destroy(fx, EffectLifetime);
-        }
+    private void Outro() => EndEffect(_shuffleVFX);
 
-        SetCameraEnabled(true);
-    }
-
-    private static void SetCameraEnabled(bool enabled)
+    public static void SetCameraEnabled(bool enabled)
     {
         if (CameraManager.Instance is { } camera)
         {
@@ -142,29 +154,43 @@ public partial class NoMoveShuffle
     }
 
     /// <summary>Swaps every entry that equals its position with the first entry that differs from it, so none stays in place.</summary>
-    public static void RemoveFixedPoints(IList<int> indices)
+    public static void RemoveFixedPoints(IList<int> indices) => RemoveFixedPoints(indices, static i => i);
+
+    /// <summary>
+    /// Swaps every entry whose index equals its position with the first entry whose index differs, so no entry of two
+    /// or more stays in place.
+    /// </summary>
+    public static void RemoveFixedPoints<T>(IList<T> entries, Func<T, int> index)
     {
-        if (indices.Count < 2)
+        if (entries.Count < 2)
         {
             return;
         }
 
-        for (int p = 0; p < indices.Count; p++)
+        for (int p = 0; p < entries.Count; p++)
         {
-            if (indices[p] != p)
+            if (index(entries[p]) != p)
             {
                 continue;
             }
 
-            for (int q = 0; q < indices.Count; q++)
+            for (int q = 0; q < entries.Count; q++)
             {
-                if (indices[q] != p)
+                if (index(entries[q]) != p)
                 {
-                    (indices[p], indices[q]) = (indices[q], indices[p]);
+                    (entries[p], entries[q]) = (entries[q], entries[p]);
                     break;
                 }
             }
         }
+    }
+
+    /// <summary>A piece's orbit offset: a random direction, then a random length from the smallest radius up to <paramref name="maxRadius"/>.</summary>
+    public static Vector3 SwirlOffset(Random random, float maxRadius)
+    {
+        float angle = (float)(random.NextDouble() * 360.0) * MathF.PI / 180f;
+        float length = MinimumSwirlRadius + (float)random.NextDouble() * (maxRadius - MinimumSwirlRadius);
+        return new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * length;
     }
 
     private void Take(IToken? piece, TokenType[] kinds, Vector3 centre, List<int> indices)
@@ -183,40 +209,12 @@ public partial class NoMoveShuffle
 
         indices.Add(indices.Count);
         _touched.Add(piece);
-        float angle = (float)(_random.NextDouble() * 360.0) * MathF.PI / 180f;
-        float length = MinimumSwirlRadius + (float)_random.NextDouble() * (_swirlMaxRadius - MinimumSwirlRadius);
         _anims.Add(new Anim
         {
             token = body,
             start = position,
-            rotate = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * length,
+            rotate = SwirlOffset(_random, _swirlMaxRadius),
             tick = 0f,
         });
-    }
-
-    private static void Animate(Anim anim, float step, Vector3 centre, float angleDegrees)
-    {
-        if (anim.token is not { IsAlive: true } token)
-        {
-            return;
-        }
-
-        anim.tick += step;
-        float t = anim.tick;
-        if (t >= 0.9f)
-        {
-            float shrink = t < 1f ? Math.Clamp((t - 0.9f) / 0.1f, 0f, 1f) : 1f - Math.Clamp((t - 1f) / 0.07f, 0f, 1f);
-            token.LocalScale = anim.scale * (1f - 0.2f * shrink);
-        }
-
-        if (t >= 1f)
-        {
-            return;
-        }
-
-        float radians = angleDegrees * MathF.PI / 180f;
-        anim.rotate = Vector3.Transform(anim.rotate, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians));
-        Vector3 swirl = centre + anim.rotate;
-        token.Position = t <= 0.5f ? Vector3.Lerp(anim.start, swirl, 2f * t) : Vector3.Lerp(swirl, anim.end, 2f * (t - 0.5f));
     }
 }
