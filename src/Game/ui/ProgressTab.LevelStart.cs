@@ -234,13 +234,17 @@ public partial class ProgressTab
         bool sideMapResult = _eventDS?.HasEventSideMapData() == true && !EventWowEndRunning;
         if ((!IsLocked && _menuFlow.Count == 0 && _eventDS is not null && Owner is { IsScrolling: false, Presented: true } && !PopupShowing()) || sideMapResult)
         {
-            // The league, wheel and piggy-bank ends come with their events; none holds a result yet.
+            // The wheel and piggy-bank ends come with their events; none holds a result yet.
             if (sideMapResult)
             {
                 if (!_sideMapEndInProgress)
                 {
                     StartSideMapEnd();
                 }
+            }
+            else if (TryStartLeaderboardResultsFlow())
+            {
+                // A finished league's results come before an ended shop's leftovers.
             }
             else if (TryStartEventShopEndFlow())
             {

@@ -20,6 +20,7 @@ public static class PopupLoaders
         PopupTemplates.Register(RateGamePopupImpl.ObjectName, RateGamePopupImpl.CreateTemplate);
         RegisterMessagePopups();
         SettingsPopupTemplates.Register();
+        EventLeaderboardTemplates.Register();
         PopupTemplates.Register(AvatarSelectionPopup.ObjectName, AvatarSelectionPopup.CreateTemplate);
         PopupTemplates.Register(AvatarUnlockedPopup.ObjectName, AvatarUnlockedPopup.CreateTemplate);
         PopupTemplates.Register(PlayerProfilePopup.ObjectName, PlayerProfilePopup.CreateTemplate);
@@ -84,11 +85,11 @@ public static class PopupLoaders
             Loader(PopupType.eSaleAreYouSure, SaleAreYouSurePopup.ObjectName),
             Loader(PopupType.ePiggyBreakPopup, PiggyBankBreakPopup.ObjectName),
             Loader(PopupType.ePiggyUpgradePopup, PiggyBankUpgradePopup.ObjectName),
-            // One template for a live event's information, its challenge information and its standings.
+            // One template for a live event's information and its challenge information; the standings and results build on it.
             Loader(PopupType.eEventInfo, EventInfoPopup.ObjectName),
             Loader(PopupType.eChallengeInfo, EventInfoPopup.ObjectName),
-            Loader(PopupType.eChallengeLeaderboard, EventInfoPopup.ObjectName),
-            Loader(PopupType.eChallengeFinishedLeaderboard, EventInfoPopup.ObjectName),
+            Loader(PopupType.eChallengeLeaderboard, EventLeaderboardTemplates.StandingsName),
+            Loader(PopupType.eChallengeFinishedLeaderboard, EventLeaderboardTemplates.ResultsName),
             // A running shop and an ended shop's leftovers open the same popup.
             Loader(PopupType.eEventShopPopup, EventShopPopup.ObjectName),
             Loader(PopupType.eLevelUp, GiftPopup.LevelUpName),

@@ -23,6 +23,7 @@ public partial class EventLeaderboardUI : Behaviour
     public const string DismissPopupEvent = "DismissPopup";
     public const string OpenedSound = "Gift_Opened";
     public const string NormalState = "Normal";
+    public const string MissingTextsFormat = "[EventLeaderboardUI] The result of '{0}' (state {1}) has no event texts; shown without them";
     public const string EmptyResultFormat = "[EventLeaderboardUI] The result of '{0}' holds no standings and is dropped";
 
     /// <summary>When the list is measured and scrolled to the player after it is built, and how often it tries again.</summary>
@@ -41,6 +42,9 @@ public partial class EventLeaderboardUI : Behaviour
     public LeaderboardItem? _playerItemOverlayBottom;
     public LeaderboardItem? _playerItemOverlayTop;
     public float _scrollBottomPadding = 180f;
+    // The results already logged as shown without their event's texts, so each is logged once.
+    private static readonly HashSet<string> MissingTextsLogged = new(StringComparer.Ordinal);
+
     public ObjectiveDefinition[] _objectives = [];
     public string _endOfContentObjective = string.Empty;
     public string _endOfContentAtlas = string.Empty;
@@ -170,6 +174,12 @@ public partial class EventLeaderboardUI : Behaviour
         EventDefinition? definition = EventManager.GetDefinitionForEvent(result.eventId);
         EventUI?[] entries = definition?.uiConfig ?? [];
         _eventUI = result.activeState >= 0 && result.activeState < entries.Length ? entries[result.activeState] : null;
+        if (_eventUI is null)
+        {
+            // The standing and its prize still show; only the texts and the analytics id are missing.
+            EventTemplateNames.Log(MissingTextsLogged, MissingTextsFormat, result.eventId, result.activeState);
+        }
+
         ObjectiveDefinition? objective = ObjectiveFor(definition?.eventType, result);
         ServerPlayerProfile? own = ServiceManager.Get<QMGPlayerProfileService>()?.PlayerProfile;
         AIPlayerProfileService? bots = AIPlayerProfileService.Get();
