@@ -78,7 +78,7 @@ public partial class EventLeaderboardUI
             profiles.Save();
         }
 
-        if (_leaderboardResult is { } result && _eventDS?.PeekLeaderboardResult()?.ToText() == result.ToText()) _eventDS.PopLeaderboardResult();
+        PopShownResult();
         Player.CurrentPlayer()?.Save(false);
         RemoveStoredFakePlayers();
     }

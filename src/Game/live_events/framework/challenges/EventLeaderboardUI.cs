@@ -23,7 +23,6 @@ public partial class EventLeaderboardUI : Behaviour
     public const string DismissPopupEvent = "DismissPopup";
     public const string OpenedSound = "Gift_Opened";
     public const string NormalState = "Normal";
-    public const string MissingTextsFormat = "[EventLeaderboardUI] The result of '{0}' (state {1}) has no event texts; shown without them";
     public const string EmptyResultFormat = "[EventLeaderboardUI] The result of '{0}' holds no standings and is dropped";
 
     /// <summary>When the list is measured and scrolled to the player after it is built, and how often it tries again.</summary>
@@ -42,9 +41,6 @@ public partial class EventLeaderboardUI : Behaviour
     public LeaderboardItem? _playerItemOverlayBottom;
     public LeaderboardItem? _playerItemOverlayTop;
     public float _scrollBottomPadding = 180f;
-    // The results already logged as shown without their event's texts, so each is logged once.
-    private static readonly HashSet<string> MissingTextsLogged = new(StringComparer.Ordinal);
-
     public ObjectiveDefinition[] _objectives = [];
     public string _endOfContentObjective = string.Empty;
     public string _endOfContentAtlas = string.Empty;
@@ -85,6 +81,9 @@ public partial class EventLeaderboardUI : Behaviour
     [NonSerialized] private EventUI? _eventUI;
     [NonSerialized] private bool _listening;
     [NonSerialized] private bool _collected;
+
+    // The shown result as it was queued, before its rows were numbered, so the queue loses that result and no other.
+    [NonSerialized] private string? _queuedText;
 
     /// <summary>A label whose text key is the event UI's text at a placement, or at its A/B placement for a player in the group.</summary>
     public class DynamicTexts
@@ -143,6 +142,7 @@ public partial class EventLeaderboardUI : Behaviour
         _playerItemOverlayTop?.SceneObject.SetActive(false);
         _infoPanel?.Show(false);
         _rewardToClaim = null;
+        _queuedText = null;
         StopRoutine(_attractRoutine);
         _attractRoutine = null;
         Unlisten();
@@ -163,6 +163,7 @@ public partial class EventLeaderboardUI : Behaviour
         if (_waitingForAd) return;
         Cleanup();
         if (_leaderboardResult is not { } result) return;
+        _queuedText = result.ToText();
         Player? player = Player.CurrentPlayer();
         _eventDS = player?.Get<EventDataStore>();
         if (result.leaderboard.Count == 0)
@@ -174,12 +175,7 @@ public partial class EventLeaderboardUI : Behaviour
         EventDefinition? definition = EventManager.GetDefinitionForEvent(result.eventId);
         EventUI?[] entries = definition?.uiConfig ?? [];
         _eventUI = result.activeState >= 0 && result.activeState < entries.Length ? entries[result.activeState] : null;
-        if (_eventUI is null)
-        {
-            // The standing and its prize still show; only the texts and the analytics id are missing.
-            EventTemplateNames.Log(MissingTextsLogged, MissingTextsFormat, result.eventId, result.activeState);
-        }
-
+        // Without the event's texts (the popup logs it) the standing and its prize still show, with no analytics id.
         ObjectiveDefinition? objective = ObjectiveFor(definition?.eventType, result);
         ServerPlayerProfile? own = ServiceManager.Get<QMGPlayerProfileService>()?.PlayerProfile;
         AIPlayerProfileService? bots = AIPlayerProfileService.Get();
@@ -217,9 +213,8 @@ public partial class EventLeaderboardUI : Behaviour
     // A result with no rows can never be shown or paid, so it leaves the queue rather than come back on every visit.
     private void DropEmptyResult(LeaderboardResult result, Player? player)
     {
-        if (!_payoutReward || _eventDS?.PeekLeaderboardResult()?.ToText() != result.ToText()) return;
+        if (!_payoutReward || !PopShownResult()) return;
         EventTemplateNames.Log(null, EmptyResultFormat, result.eventId);
-        _eventDS.PopLeaderboardResult();
         player?.Save(false);
     }
 
@@ -275,7 +270,7 @@ public partial class EventLeaderboardUI : Behaviour
         else
         {
             _claimButtonLabel?.SetTextDirect(string.Empty);
-            _eventDS?.PopLeaderboardResult();
+            PopShownResult();
             player?.Save(false);
             RemoveStoredFakePlayers();
         }
@@ -376,6 +371,14 @@ public partial class EventLeaderboardUI : Behaviour
         };
         PurchasingManager.AddAnalyticsFromPayouts(properties, payouts ?? []);
         StandardAnalytics.TrackEvent(RewardClaimedEvent, properties);
+    }
+
+    // Takes the shown result off the "re" queue when it is the oldest there; true when it was.
+    private bool PopShownResult()
+    {
+        if (_queuedText is null || _eventDS?.PeekLeaderboardResult()?.ToText() != _queuedText) return false;
+        _eventDS.PopLeaderboardResult();
+        return true;
     }
 
     private void DismissPopup()
