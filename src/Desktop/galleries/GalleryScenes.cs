@@ -40,6 +40,7 @@ public static class GalleryScenes
         SalePopupGallery.AddKinds();
         EventInfoPopupGallery.AddKinds();
         EventShopPopupGallery.AddKinds();
+        ChallengeLeaderboardGallery.AddKinds();
         CrossPromoPanelGalleryScene.Register(scenes);
         PopupGalleryScene.Register(scenes);
         RateUsGalleryScene.Register(scenes);
