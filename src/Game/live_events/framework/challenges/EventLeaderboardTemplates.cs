@@ -15,7 +15,7 @@ public static class EventLeaderboardTemplates
     public const string NoBlockPlacement = "LEADERBOARD_PREFAB";
     public const string StandingsPlacement = "LEADERBOARD_TEXT";
     public const string ResultsPlacement = "LEADERBOARD_RESULT_TEXT";
-    public const string RankKey = "S[EVENT_FINAL_RANK]";
+    public const string RankKey = "L[EVENT_FINAL_RANK]";
     public const string PlayerBackground = "Button_Green";
     public const string DefaultBackground = "Panel";
     public const float RowHeight = 100f;
