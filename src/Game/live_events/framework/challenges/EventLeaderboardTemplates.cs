@@ -59,7 +59,10 @@ public static class EventLeaderboardTemplates
         board._payoutReward = results;
 
         Label header = UIFactory.CreateLabel("Header", area, string.Empty, new Vector2(0f, results ? 170f : 370f), new Vector2(RowWidth, 70f), 34f, TextAnchor.MiddleCenter, Ink);
-        board._dynamicTexts = [new EventLeaderboardUI.DynamicTexts { label = MessagePopupLayout.Localise(header, string.Empty), placement = results ? ResultsPlacement : StandingsPlacement }];
+        // Blank until the standing names the event's text, so no frame looks up an empty key.
+        LocalisedRichText headerText = MessagePopupLayout.Localise(header, string.Empty);
+        headerText.SetTextDirect(string.Empty);
+        board._dynamicTexts = [new EventLeaderboardUI.DynamicTexts { label = headerText, placement = results ? ResultsPlacement : StandingsPlacement }];
         RectTransform list = List(board, area, menu, results ? new Vector2(0f, -110f) : new Vector2(0f, 20f), results ? 440f : 640f);
         InfoPanel(board, area, menu);
         if (results)

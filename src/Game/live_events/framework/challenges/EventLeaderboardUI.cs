@@ -86,6 +86,8 @@ public partial class EventLeaderboardUI : Behaviour
     [NonSerialized] private string? _queuedText;
 
     /// <summary>A label whose text key is the event UI's text at a placement, or at its A/B placement for a player in the group.</summary>
+    /// <remarks>Serializable so a copied popup's entries point at the copy's labels rather than the template's.</remarks>
+    [Serializable]
     public class DynamicTexts
     {
         public LocalisedRichText? label;

@@ -96,6 +96,8 @@ public sealed class EventLeaderboardUITests : IDisposable
         Assert.Equal((2, 50), (board.PlayerPosition, board._rewardToClaim!.payouts[0].quantity));
         Assert.Equal(EventLeaderboardUI.ClaimKey, board._claimButtonLabel!.TextKey);
         Assert.Equal(3, board._objectsToCleanUp.Count);
+        // The popup is a copy of its template: what the board fills must be the copy's own, found by its place in the tree.
+        Assert.Same(board.Transform.Find("Header"), board._dynamicTexts[0].label!.Transform);
         Assert.Equal(("Me", true, false), (board._avatars[1].nameLabel!.Text, board._avatars[1].vfx!.ActiveSelf, board._avatars[0].vfx!.ActiveSelf));
         board.TryClaimReward();
         Assert.True(scope.StepUntil(() => !board._isAnimating, 120));
