@@ -85,8 +85,8 @@ public partial class EventLeaderboardUI : Behaviour
     // The shown result as it was queued, before its rows were numbered, so the queue loses that result and no other.
     [NonSerialized] private string? _queuedText;
 
+    // The entry classes are serializable so a copied popup's entries point into the copy rather than at the template.
     /// <summary>A label whose text key is the event UI's text at a placement, or at its A/B placement for a player in the group.</summary>
-    /// <remarks>Serializable so a copied popup's entries point at the copy's labels rather than the template's.</remarks>
     [Serializable]
     public class DynamicTexts
     {
@@ -97,6 +97,7 @@ public partial class EventLeaderboardUI : Behaviour
     }
 
     /// <summary>One podium place: the avatar, the name and the glow shown only for the player.</summary>
+    [Serializable]
     public class Avatar
     {
         public AtlasSpriteAssigner? image;

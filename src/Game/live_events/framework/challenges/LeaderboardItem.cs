@@ -10,7 +10,9 @@ using Tumbletap.Engine;
 /// </summary>
 public class LeaderboardItem : QMGLeaderBoardItem
 {
+    // Serializable so each copied row shows its prize in its own slots rather than the template's.
     /// <summary>One prize slot of a row: the payout's icon and its quantity.</summary>
+    [Serializable]
     public class RewardItem
     {
         public AtlasSpriteAssigner? _assigner;
@@ -112,11 +114,15 @@ public class LeaderboardItem : QMGLeaderBoardItem
         {
             RewardItem slot = _rewardItems[i];
             bool shown = reward is not null && i < reward.payouts.Length;
+            if (shown)
+            {
+                // The icon is named before its slot wakes, so it never asks for an atlas it has not been given.
+                RewardPayout payout = reward!.payouts[i];
+                if (slot._assigner is not null) purchasing?.UpdateSprite(payout.type, slot._assigner);
+                if (slot.quantityLabel is not null) slot.quantityLabel.Text = payout.quantity.ToString("n0", CultureInfo.CurrentCulture);
+            }
+
             slot.image?.SetActive(shown);
-            if (!shown) continue;
-            RewardPayout payout = reward!.payouts[i];
-            if (slot._assigner is not null) purchasing?.UpdateSprite(payout.type, slot._assigner);
-            if (slot.quantityLabel is not null) slot.quantityLabel.Text = payout.quantity.ToString("n0", CultureInfo.CurrentCulture);
         }
     }
 

@@ -98,6 +98,9 @@ public sealed class EventLeaderboardUITests : IDisposable
         Assert.Equal(3, board._objectsToCleanUp.Count);
         // The popup is a copy of its template: what the board fills must be the copy's own, found by its place in the tree.
         Assert.Same(board.Transform.Find("Header"), board._dynamicTexts[0].label!.Transform);
+        Assert.Equal("Me", board.Transform.Find("Podium/Place2/Name")!.SceneObject.GetComponent<Label>()!.Text);
+        Assert.True(board.Transform.Find("Podium/Place2/Glow")!.SceneObject.ActiveSelf);
+        Assert.True(board._objectsToCleanUp[1].Transform.Find("Reward")!.SceneObject.ActiveSelf);
         Assert.Equal(("Me", true, false), (board._avatars[1].nameLabel!.Text, board._avatars[1].vfx!.ActiveSelf, board._avatars[0].vfx!.ActiveSelf));
         board.TryClaimReward();
         Assert.True(scope.StepUntil(() => !board._isAnimating, 120));
