@@ -42,6 +42,7 @@ public static class GalleryScenes
         EventInfoPopupGallery.AddKinds();
         EventShopPopupGallery.AddKinds();
         WheelGalleryScene.Register(scenes);
+        ChallengeLeaderboardGallery.AddKinds();
         CrossPromoPanelGalleryScene.Register(scenes);
         PopupGalleryScene.Register(scenes);
         RateUsGalleryScene.Register(scenes);

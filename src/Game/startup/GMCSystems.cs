@@ -266,6 +266,8 @@ public static class GMCSystems
             await StartProfileService(gameManager);
         }
 
+        // The leagues' simulated players keep their names and pictures from one showing to the next.
+        if (ServiceManager.Get<AIPlayerProfileService>() is null) ServiceManager.Add(new AIPlayerProfileService());
         Kelvane.PlayerImpl.CurrentPlayer();
         Kelvane.Player.CurrentPlayer()?.Get<ProgressDataStore>()?.InitServerData();
     }

@@ -234,13 +234,17 @@ public partial class ProgressTab
         bool sideMapResult = _eventDS?.HasEventSideMapData() == true && !EventWowEndRunning;
         if ((!IsLocked && _menuFlow.Count == 0 && _eventDS is not null && Owner is { IsScrolling: false, Presented: true } && !PopupShowing()) || sideMapResult)
         {
-            // The league end comes with its event; it holds no result yet.
+            // An ended side map comes first; then a finished challenge's results, an ended shop's leftovers, an ended bank's last chance.
             if (sideMapResult)
             {
                 if (!_sideMapEndInProgress)
                 {
                     StartSideMapEnd();
                 }
+            }
+            else if (TryStartLeaderboardResultsFlow())
+            {
+                // A finished league's results come before an ended shop's leftovers.
             }
             else if (TryStartEventShopEndFlow())
             {

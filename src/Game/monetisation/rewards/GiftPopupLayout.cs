@@ -93,24 +93,33 @@ public static class GiftPopupLayout
         RectTransform root = UIFactory.CreateBox("ContentRoot", column, Vector2.Zero, new Vector2(640, 0));
         root.SceneObject.AddComponent<RectMask>();
         popup._contentRoot = root;
-        RectTransform attractor = UIFactory.CreateBox("Attractor", root, Vector2.Zero, ExtraButtonSize);
-        popup._watchAdAttractor = attractor.SceneObject.AddComponent<Animator>();
-        popup._watchAdAttractor.Controller = _attractController ??= AttractController();
+        popup._extraRewardsButton = ExtraRewardsButton(root, Vector2.Zero, popup, nameof(GiftPopup.OnWatchAd), out popup._watchAdAttractor);
         popup._watchAdAttractAnimation = AttractState;
+    }
 
-        Button button = UIFactory.CreateButton("ExtraRewardsButton", attractor, Vector2.Zero, ExtraButtonSize, null, null, GiftboxArt.Get(GiftboxArt.WatchAd), Color.White);
+    /// <summary>
+    /// The advert offer for a box's extras, hidden: the button (with its "Normal" state) calling the handler, inside its
+    /// attractor, whose "Attract" state swells and wiggles it.
+    /// </summary>
+    public static Button ExtraRewardsButton(RectTransform parent, Vector2 at, Component target, string handler, out Animator attractor)
+    {
+        RectTransform holder = UIFactory.CreateBox("Attractor", parent, at, ExtraButtonSize);
+        attractor = holder.SceneObject.AddComponent<Animator>();
+        attractor.Controller = _attractController ??= AttractController();
+
+        Button button = UIFactory.CreateButton("ExtraRewardsButton", holder, Vector2.Zero, ExtraButtonSize, null, null, GiftboxArt.Get(GiftboxArt.WatchAd), Color.White);
         if (button.TargetGraphic is Image face)
         {
             PopupTemplates.Sliced(face);
         }
 
-        button.OnClick.AddPersistentListener(popup, nameof(GiftPopup.OnWatchAd));
+        button.OnClick.AddPersistentListener(target, handler);
         button.SceneObject.AddComponent<Animator>().Controller = _buttonController ??= ButtonController();
         UIFactory.CreateImage("Video", button, new Vector2(-240, 0), new Vector2(74, 74), GiftboxArt.Get(GiftboxArt.VideoBadge)).RaycastTarget = false;
         MessagePopupLayout.Localise(UIFactory.CreateLabel("Text", button, string.Empty, new Vector2(36, 2), new Vector2(470, 80), 44f, TextAnchor.MiddleCenter,
             Color.White), WatchAdKey);
-        popup._extraRewardsButton = button;
         button.SceneObject.SetActive(false);
+        return button;
     }
 
     private static AnimatorController ButtonController()

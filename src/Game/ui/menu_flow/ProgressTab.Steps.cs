@@ -17,7 +17,7 @@ public partial class ProgressTab
     [
         nameof(ProcessAccountSwitchSubFlow), nameof(ProcessGMLeaderboardSubFlow), nameof(CrossInstallSubFlow), nameof(PrepareLevelAtlasesSubflow),
         nameof(NameBanSubflow), nameof(AwardUnclaimedRewardsSubFlow), nameof(AwardExperienceSubFlow), nameof(ProcessMiniMapSubFlow),
-        nameof(ProcessWitchesSubFlow), "ProcessLeaderboardResultsSubFlow", nameof(ProcessEventShopEndSubFlow), nameof(ProcessEventWowEndSubFlow),
+        nameof(ProcessWitchesSubFlow), nameof(ProcessLeaderboardResultsSubFlow), nameof(ProcessEventShopEndSubFlow), nameof(ProcessEventWowEndSubFlow),
         nameof(IntroduceCharacterSubFlow), nameof(ProcessGiftsSubFlow), nameof(SingleActionSubFlow), nameof(ProcessPiggyBankFlow),
         "ProcessTreasureHuntSubFlow", nameof(FirstLaunchSubflow), nameof(ShowRateUsSubFlow), nameof(ProcessEndOfContentSubFlow),
         nameof(ProcessCrossPromoSubFlow), nameof(SingleActionSubFlow), "ProcessSideMapSubFlow",
@@ -74,10 +74,8 @@ public partial class ProgressTab
             new ProcessMiniMapSubFlow(new ProcessMiniMapSubFlow.Config { tab = this, progressDS = progress, progressionController = _progressionController }, next),
             NewWitchesStep(progress, next),
         };
-        for (int i = 9; i < 11; i++)
-        {
-            steps.Add(i == 10 ? NewEventShopEndStep(events, next) : Ends(MenuFlowStepNames[i], next));
-        }
+        steps.Add(NewLeaderboardResultsStep(events, next));
+        steps.Add(NewEventShopEndStep(events, next));
 
         steps.Add(new ProcessEventWowEndSubFlow(this, events, next));
         _wowEndPollStep = null;

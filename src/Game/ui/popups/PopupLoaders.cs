@@ -20,6 +20,7 @@ public static class PopupLoaders
         PopupTemplates.Register(RateGamePopupImpl.ObjectName, RateGamePopupImpl.CreateTemplate);
         RegisterMessagePopups();
         SettingsPopupTemplates.Register();
+        EventLeaderboardTemplates.Register();
         PopupTemplates.Register(AvatarSelectionPopup.ObjectName, AvatarSelectionPopup.CreateTemplate);
         PopupTemplates.Register(AvatarUnlockedPopup.ObjectName, AvatarUnlockedPopup.CreateTemplate);
         PopupTemplates.Register(PlayerProfilePopup.ObjectName, PlayerProfilePopup.CreateTemplate);
@@ -89,11 +90,11 @@ public static class PopupLoaders
             Loader(PopupType.ePiggyUpgradePopup, PiggyBankUpgradePopup.ObjectName),
             Loader(PopupType.ePiggyBankEvent, PiggyBankEventPopup.ObjectName),
             Loader(PopupType.ePiggyBankEnd, PiggyBankEndPopup.ObjectName),
-            // One template for a live event's information, its challenge information and its standings.
+            // One template for a live event's information and its challenge information; the standings and results build on it.
             Loader(PopupType.eEventInfo, EventInfoPopup.ObjectName),
             Loader(PopupType.eChallengeInfo, EventInfoPopup.ObjectName),
-            Loader(PopupType.eChallengeLeaderboard, EventInfoPopup.ObjectName),
-            Loader(PopupType.eChallengeFinishedLeaderboard, EventInfoPopup.ObjectName),
+            Loader(PopupType.eChallengeLeaderboard, EventLeaderboardTemplates.StandingsName),
+            Loader(PopupType.eChallengeFinishedLeaderboard, EventLeaderboardTemplates.ResultsName),
             // A running shop and an ended shop's leftovers open the same popup.
             Loader(PopupType.eEventShopPopup, EventShopPopup.ObjectName),
             // A running wheel and an ended wheel's final spins open the same screen.

@@ -4,7 +4,7 @@ using Kelvane;
 /// <summary>
 /// The league of a collection challenge or an end-of-content league: the player's rank and the final result queued
 /// when the event ends. Until the league against simulated players is built there are no other players: the rank is
-/// 1 and the result names the event, its active state and the score.
+/// 1 and the result holds the player's row with the event's prizes.
 /// </summary>
 public class EventLeaderboardComponent : EventComponent
 {
@@ -34,6 +34,9 @@ public class EventLeaderboardComponent : EventComponent
         {
             result.eventId = owner.Id;
             result.activeState = enforcedState >= 0 ? enforcedState : owner.GetActiveState();
+            result.rewards = ChosenRewards(owner);
+            result.tokenTypesToCollect = owner.Components.OfType<EventCollectionChallengeProgressComponent>().FirstOrDefault()?.GetTokenTypesToCollect() ?? [];
+            result.bucketId = LeaderboardResult.LocalBucket;
         }
 
         return result;
@@ -42,18 +45,23 @@ public class EventLeaderboardComponent : EventComponent
     /// <summary>Queues the league's final standing in the player's event store and saves; -1 leaves the state to the event.</summary>
     public virtual void CreateLeaderboardFinalResult(int enforcedState)
     {
-        if (Event is not { } owner || Player.CurrentPlayer() is not { } player || player.Get<EventDataStore>() is not { } store)
+        if (Event is null || Player.CurrentPlayer() is not { } player || player.Get<EventDataStore>() is not { } store)
         {
             return;
         }
 
-        int state = enforcedState >= 0 ? enforcedState : owner.GetActiveState();
-        string text = string.Join(',', owner.Id, state.ToString(CultureInfo.InvariantCulture), MathF.Round(owner.GetProgress(), MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture));
-        if (LeaderboardResult.Parse(text) is { } result)
-        {
-            store.PushLeaderboardResult(result);
-            player.Save(false);
-        }
+        store.PushLeaderboardResult(GetLeaderboard(true, true, enforcedState));
+        player.Save(false);
+    }
+
+    // The prizes of the reward set the event drew ("rewardSet"); none when the override is missing or names no set.
+    private static EventReward[] ChosenRewards(GameEvent owner)
+    {
+        RewardSet[] sets = owner.Definition.rewardSets ?? [];
+        return owner.GetEventOverride(GameEvent.RewardSetKey, out string text)
+            && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index) && index >= 0 && index < sets.Length
+            ? sets[index]?.rewards ?? []
+            : [];
     }
 
     /// <summary>Lets go of the simulated players' profiles of a league that ends without a score; there are none yet.</summary>

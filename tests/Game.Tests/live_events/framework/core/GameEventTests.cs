@@ -233,7 +233,8 @@ public sealed class GameEventTests : IDisposable
 
         var challenge = new GameEvent(Definition(EventTypes.eCollectionChallenge, 0, 600), [new EventCollectionChallengeProgressComponent(), new EventLeaderboardComponent()]);
 
-        Assert.Equal("evt,1,7", scope.Store.PeekLeaderboardResult()!.ToText());
+        LeaderboardResult queued = scope.Store.PeekLeaderboardResult()!;
+        Assert.Equal(("evt", 1, 7, true), (queued.eventId, queued.activeState, queued.leaderboard.Single().score, queued.leaderboard.Single().isPlayer));
         Assert.Equal(0f, challenge.GetProgress());
     }
 
