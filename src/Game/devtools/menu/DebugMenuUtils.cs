@@ -94,6 +94,32 @@ public static class DebugMenuUtils
     }
 
     /// <summary>
+    /// One row of buttons between flexible spaces, left to right with <paramref name="gap"/> units between them; a null
+    /// caption draws no button. The index of the one pressed, else -1.
+    /// </summary>
+    public static int ButtonRow(Gui gui, float gap, params string?[] captions)
+    {
+        int pressed = -1;
+        bool first = true;
+        gui.BeginHorizontal();
+        gui.FlexibleSpace();
+        for (int i = 0; i < captions.Length; i++)
+        {
+            if (captions[i] is not { } caption) continue;
+            if (!first) gui.Space(gap);
+            first = false;
+            if (gui.Button(caption, GuiOption.ExpandWidth(false))) pressed = i;
+        }
+
+        gui.FlexibleSpace();
+        gui.EndHorizontal();
+        return pressed;
+    }
+
+    /// <summary>A row of two buttons, 10 units apart, as the general pages pair their controls.</summary>
+    public static int ButtonPair(Gui gui, string? left, string? right) => ButtonRow(gui, 10f, left, right);
+
+    /// <summary>
     /// Buttons in rows of <paramref name="perRow"/>, each a share of the window's width in a font of at most
     /// <paramref name="maxFontSize"/>, so long captions fit a portrait window; the index of the one pressed, else -1.
     /// </summary>
