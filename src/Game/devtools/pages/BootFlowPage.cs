@@ -43,7 +43,7 @@ public class BootFlowPage : DebugMenuPage
         gui.Space(20f);
         foreach (TFBErrorCodes code in _enumNames)
         {
-            if (DebugMenuUtils.CenteredButton(gui, Caption(code))) SetErrorCode((int)code);
+            if (DebugMenuUtils.WideButton(gui, Caption(code))) SetErrorCode((int)code);
         }
     }
 }

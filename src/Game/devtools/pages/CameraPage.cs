@@ -96,7 +96,7 @@ public class CameraPage : DebugMenuPage
         gui.Space(kElementSpacing);
         _position.Z = Slider(gui, "Z: {0}", _position.Z, _startPos.Z - PositionReach.Z, _startPos.Z + PositionReach.Z);
         gui.Space(kElementSpacing);
-        if (DebugMenuUtils.CenteredButton(gui, ResetCaption)) _position = _startPos;
+        if (DebugMenuUtils.WideButton(gui, ResetCaption)) _position = _startPos;
     }
 
     private void DrawRotation(Gui gui)
@@ -108,7 +108,7 @@ public class CameraPage : DebugMenuPage
         gui.Space(kElementSpacing);
         _rotation.Z = Slider(gui, "Z: {0}", _rotation.Z, -RotationLimit, RotationLimit);
         gui.Space(kElementSpacing);
-        if (DebugMenuUtils.CenteredButton(gui, ResetCaption)) _rotation = _startRot;
+        if (DebugMenuUtils.WideButton(gui, ResetCaption)) _rotation = _startRot;
     }
 
     private void DrawView(Gui gui)
@@ -121,7 +121,7 @@ public class CameraPage : DebugMenuPage
         gui.EndHorizontal();
         if (isOrthoGraphic) _orthoSize = DebugMenuUtils.FloatFieldWithTitle(gui, _orthoSize, FovTitle, 0.1f, 100f);
         else _perspectivefieldofView = DebugMenuUtils.FloatFieldWithTitle(gui, _perspectivefieldofView, FovTitle, 1f, 179.5f);
-        if (DebugMenuUtils.CenteredButton(gui, ResetCaption))
+        if (DebugMenuUtils.WideButton(gui, ResetCaption))
         {
             _orthoSize = _startOrthoSize;
             _perspectivefieldofView = _startFOV;

@@ -37,7 +37,7 @@ public class LanguagePage : DebugMenuPage
         }
 
         DebugMenuUtils.CenteredLabel(gui, DebugPageText.Format(ActiveFormat, texts.GetLocalisationSet()));
-        if (DebugMenuUtils.CenteredButton(gui, ShowKeysCaption + DebugPageText.Bool(texts.DebugMode))) texts.DebugMode = !texts.DebugMode;
+        if (DebugMenuUtils.WideButton(gui, ShowKeysCaption + DebugPageText.Bool(texts.DebugMode))) texts.DebugMode = !texts.DebugMode;
         for (int i = 0; i < Buttons.Length; i += 2)
         {
             int pressed = DebugMenuUtils.ButtonPair(gui, Buttons[i].Caption, Buttons[i + 1].Caption);

@@ -26,18 +26,9 @@ public class LoadingPage : DebugMenuPage
     {
         for (int i = 0; i < TipTypes.Length; i += PerRow)
         {
-            gui.BeginHorizontal();
-            gui.FlexibleSpace();
-            LoadingTipsView.TipType? pressed = null;
-            for (int j = i; j < Math.Min(i + PerRow, TipTypes.Length); j++)
-            {
-                gui.Space(10f);
-                if (gui.Button(TipTypes[j].ToString(), GuiOption.ExpandWidth(false))) pressed = TipTypes[j];
-            }
-
-            gui.FlexibleSpace();
-            gui.EndHorizontal();
-            if (pressed is { } type) ShowTutorial(type);
+            string?[] captions = [.. Enumerable.Range(i, PerRow).Select(static j => j < TipTypes.Length ? TipTypes[j].ToString() : null)];
+            int pressed = DebugMenuUtils.ButtonRow(gui, 10f, captions);
+            if (pressed >= 0) ShowTutorial(TipTypes[i + pressed]);
         }
     }
 

@@ -103,7 +103,7 @@ public class MiscPage : DebugMenuPage
                 break;
         }
 
-        if (DebugMenuUtils.CenteredButton(gui, DebugPageText.Format(AdvancedFormat, _showAdvanced ? "Hide" : "Show"))) _showAdvanced = !_showAdvanced;
+        if (DebugMenuUtils.WideButton(gui, DebugPageText.Format(AdvancedFormat, _showAdvanced ? "Hide" : "Show"))) _showAdvanced = !_showAdvanced;
         if (_showAdvanced) DrawAdvanced(gui);
     }
 
@@ -151,10 +151,10 @@ public class MiscPage : DebugMenuPage
         if (DebugMenuUtils.ButtonPair(gui, alternate, null) == 0) SocialLinkingService.ForceAlternatePopup = !SocialLinkingService.ForceAlternatePopup;
 
         FXManager? effects = FXManager.GetInstance();
-        if (DebugMenuUtils.CenteredButton(gui, DebugPageText.Format(VfxFormat, effects?.VfxEnabled ?? false ? "Enabled" : "Disabled")) && effects is not null)
+        if (DebugMenuUtils.WideButton(gui, DebugPageText.Format(VfxFormat, effects?.VfxEnabled ?? false ? "Enabled" : "Disabled")) && effects is not null)
             effects.VfxEnabled = !effects.VfxEnabled;
-        if (DebugMenuUtils.CenteredButton(gui, ToggleStatsCaption)) Bus?.DebugEvent.OnTogglePerformanceUI.Call(CallbackData.Empty);
-        if (DebugMenuUtils.CenteredButton(gui, ReloadDataCaption))
+        if (DebugMenuUtils.WideButton(gui, ToggleStatsCaption)) Bus?.DebugEvent.OnTogglePerformanceUI.Call(CallbackData.Empty);
+        if (DebugMenuUtils.WideButton(gui, ReloadDataCaption))
         {
             _ = ServiceManager.Get<SocialLinkingService>()?.ReloadDataFaked();
             DebugMenu.Instance.Hide();

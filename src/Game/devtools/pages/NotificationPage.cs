@@ -20,8 +20,8 @@ public class NotificationPage : DebugMenuPage
 
     public override void DrawContent(Gui gui)
     {
-        if (DebugMenuUtils.CenteredButton(gui, NormalCaption)) NotificationConfig.ScheduleNotifications(ScheduleTimeRestriction.OnLevelComplete, false);
-        if (DebugMenuUtils.CenteredButton(gui, UnrestrictedCaption)) NotificationConfig.ScheduleNotifications(ScheduleTimeRestriction.OnLevelComplete, true);
+        if (DebugMenuUtils.WideButton(gui, NormalCaption)) NotificationConfig.ScheduleNotifications(ScheduleTimeRestriction.OnLevelComplete, false);
+        if (DebugMenuUtils.WideButton(gui, UnrestrictedCaption)) NotificationConfig.ScheduleNotifications(ScheduleTimeRestriction.OnLevelComplete, true);
         DebugMenuUtils.CenteredLabel(gui, IgnoresText);
         DebugMenuUtils.CenteredLabel(gui, StartText);
         DebugMenuUtils.CenteredLabel(gui, ApartText);

@@ -27,7 +27,7 @@ public class SeasonsPage : DebugMenuPage
         gui.Label(CurrentPrefix + SeasonManager.CurrentTheme);
         foreach ((string caption, Season theme) in Buttons)
         {
-            if (!DebugMenuUtils.CenteredButton(gui, caption)) continue;
+            if (!DebugMenuUtils.WideButton(gui, caption)) continue;
             SeasonManager.GetInstance().SetCurrentSeasonTheme(theme);
             ServiceManager.Get<EventService>()?.DebugEvent.OnRefreshMenuAssets.Call(new CallbackData());
         }

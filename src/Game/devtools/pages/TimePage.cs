@@ -61,9 +61,9 @@ public class TimePage : DebugMenuPage
         DebugMenuUtils.CenteredLabel(gui, OffsetText(store.TimeOffset));
         string utc = TimeUtils.GetUtcNow().ToString(CultureInfo.InvariantCulture);
         DebugMenuUtils.CenteredLabel(gui, DebugPageText.Format(UtcFormat, utc));
-        if (DebugMenuUtils.CenteredButton(gui, CopyCaption)) utc.CopyToClipboard();
+        if (DebugMenuUtils.WideButton(gui, CopyCaption)) utc.CopyToClipboard();
         DebugMenuUtils.CenteredLabel(gui, DebugPageText.Format(TimeFormat, TimeUtils.GetDateTime().ToString(CultureInfo.CurrentCulture)));
-        if (DebugMenuUtils.CenteredButton(gui, ResetCaption)) store.ResetOffset();
+        if (DebugMenuUtils.WideButton(gui, ResetCaption)) store.ResetOffset();
         for (int i = 0; i < Deltas.Length; i += 2)
         {
             gui.BeginHorizontal();
