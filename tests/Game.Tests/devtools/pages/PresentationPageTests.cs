@@ -101,4 +101,27 @@ public sealed class PresentationPageTests : IDisposable
         CrashHook.ForceCrash(ForcedCrashCategory.AccessViolation, CrashPage.ReporterCrashCaption);
         Assert.Single(ended);
     }
+
+    [Fact]
+    public void ATipPreviewHidesTheMenuShowsThatTipAndComesBackToThePage()
+    {
+        new SceneObject("Canvas").AddComponent<CanvasHelper>();
+        var page = f.Open<LoadingPage>(Page.eLoading);
+        Assert.Equal(16, f.ContentButtons);
+
+        page.ShowTutorial(LoadingTipsView.TipType.eMagicFog);
+        Kelvane.DebugMenu.DebugMenu menu = Kelvane.DebugMenu.DebugMenu.Instance;
+        Assert.False(menu.Showing);
+        LoadingTipsView.TipType? shown = null;
+        for (int frame = 0; frame < 600 && !menu.Showing; frame++)
+        {
+            f.Menu.Step();
+            shown ??= SceneObject.FindObjectOfType<LoadingTipsView>()?.ShownTip;
+        }
+
+        Assert.Equal(LoadingTipsView.TipType.eMagicFog, shown);
+        Assert.True(menu.Showing);
+        Assert.Equal(Page.eLoading, menu.ActivePage);
+        Assert.Null(SceneObject.FindObjectOfType<OverlayClouds>());
+    }
 }
