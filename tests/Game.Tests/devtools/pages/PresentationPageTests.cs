@@ -5,7 +5,7 @@ using Tumbletap.Platform.CrashReporting;
 
 namespace Tumbletap.Game.Tests.Devtools.Pages;
 
-/// <summary>The camera page's ranges and reset, the camera colour widget, the audio search, and the crash page's forced crashes.</summary>
+/// <summary>The camera page's ranges and reset, the camera colour widget, the audio search, the language switches, the tip preview and the crash page's forced crashes.</summary>
 public sealed class PresentationPageTests : IDisposable
 {
     private readonly PageFixture f = new();
@@ -123,5 +123,24 @@ public sealed class PresentationPageTests : IDisposable
         Assert.True(menu.Showing);
         Assert.Equal(Page.eLoading, menu.ActivePage);
         Assert.Null(SceneObject.FindObjectOfType<OverlayClouds>());
+    }
+
+    [Fact]
+    public void GermanLoadsTheEnglishSetShippedForItAndShowKeysTurnsTheKeyDisplayOn()
+    {
+        var texts = new LocalisationService(default, LocalisationService.DefaultTextPath, LocalisationService.DefaultFontPath);
+        Kelvane.Core.Services.ServiceManager.Add(texts);
+        string english = texts.GetLocalisedString(LoadingTipTemplates.TitleKey(LoadingTipsView.TipType.eMagicFog));
+        f.Open<LanguagePage>(Page.eLanguage);
+        Assert.Contains("Show Keys: False", f.Texts);
+
+        f.Press(2);
+        Assert.Equal(LocalisationConfig.Languages.German, texts.GetLanguage());
+        Assert.Contains("Active: " + texts.GetLocalisationSet(), f.Texts);
+        Assert.Equal(english, texts.GetLocalisedString(LoadingTipTemplates.TitleKey(LoadingTipsView.TipType.eMagicFog)));
+        f.Press(0);
+
+        Assert.True(texts.DebugMode);
+        Assert.Contains("Show Keys: True", f.Texts);
     }
 }
