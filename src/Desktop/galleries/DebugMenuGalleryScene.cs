@@ -42,12 +42,16 @@ public static class DebugMenuGalleryScene
         new SceneObject("DebugMenuGallery").AddComponent<Opener>().Open = open;
     }
 
-    /// <summary>Opens the page as the grid does, so it takes its values afresh; the over-the-air page unfolds its first model.</summary>
+    /// <summary>
+    /// Opens the page as the grid does, so it takes its values afresh; the over-the-air page unfolds its first model and
+    /// the misc page its advanced block.
+    /// </summary>
     private static void OpenPage(DebugMenu menu, Page kind)
     {
         menu.ForceShowPage(kind);
         menu.ShowPage(kind);
         if (menu.CurrentPage() is OTAPage { Sections: [var first, ..] }) first._open = true;
+        if (menu.CurrentPage() is MiscPage misc) misc._showAdvanced = true;
     }
 
     private static void ShowPrompt(DebugMenu menu)

@@ -10,6 +10,12 @@ public static class CrashHook
     private static ICrashReporter? _reporter;
     private static EngineLoop? _loop;
 
+    public const string ForcedCrashFormat = "Forced {0} crash from \"{1}\"";
+    public const string ForcedCrashRefused = "[CrashHook] Forced crashes work only in development builds";
+
+    /// <summary>How a forced crash ends the process; tests put a stand-in here, as nothing can catch the real end.</summary>
+    internal static Action<string> EndProcess { get; set; } = Environment.FailFast;
+
     /// <summary>The reporter hooked now, or null.</summary>
     public static ICrashReporter? Reporter => _reporter;
 
@@ -44,6 +50,23 @@ public static class CrashHook
 
         _loop = null;
         _reporter = null;
+    }
+
+    /// <summary>
+    /// Ends the process at once, as a native crash of <paramref name="kind"/> would, after the hooked reporter has
+    /// written its report, so the next start sees a crash in the last session. Only in development builds.
+    /// </summary>
+    public static void ForceCrash(ForcedCrashCategory kind, string control)
+    {
+        if (!Application.IsDevelopmentBuild)
+        {
+            EngineLog.Warning(ForcedCrashRefused);
+            return;
+        }
+
+        string message = string.Format(System.Globalization.CultureInfo.InvariantCulture, ForcedCrashFormat, kind, control);
+        Report(new InvalidOperationException(message));
+        EndProcess(message);
     }
 
     private static void OnUnhandled(object? sender, UnhandledExceptionEventArgs args)

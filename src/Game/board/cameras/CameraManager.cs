@@ -231,7 +231,7 @@ public partial class CameraManager : Behaviour
         if (camera is not null)
         {
             camera.ClearFlags = CameraClearFlags.SolidColor;
-            camera.BackgroundColor = DebugMenuSettings.Instance.ColourWidgetCamera.CurrentColour;
+            camera.BackgroundColor = DebugMenuSettings.Instance.ColourWidgetCamera.GetCurrentHexColour();
         }
 
         _cloudRoot?.SetActive(false);

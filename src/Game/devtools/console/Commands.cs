@@ -26,7 +26,7 @@ public static class Commands
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(Commands));
 
-    /// <summary>Registers the commands with the console's table, "settimescale" included.</summary>
+    /// <summary>Registers the commands with the console's table, "settimescale" and the crash commands included.</summary>
     public static void Register()
     {
         DebugConsole.RegisterCommand(ResourceUsageName, ResourceUsageDescription, _ => { ResourceUsage(); return null; });
@@ -34,6 +34,7 @@ public static class Commands
         DebugConsole.RegisterCommand(SendSaveName, SendLogsDescription, args => { SendSaveData(Recipient(args)); return null; });
         DebugConsole.RegisterCommand(CopyLogsName, CopyLogsDescription, _ => { CopyLogs(); return null; });
         DebugConsole.RegisterCommand(ConsoleMethods.SetTimeScaleName, ConsoleMethods.SetTimeScaleDescription, ConsoleMethods.Run);
+        ConsoleCrashCommands.Register();
     }
 
     /// <summary>Six log lines: the loaded textures, audio clips, meshes and materials, the scene objects and their components, inactive ones included.</summary>

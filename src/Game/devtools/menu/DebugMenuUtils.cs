@@ -94,6 +94,60 @@ public static class DebugMenuUtils
     }
 
     /// <summary>
+    /// One row of buttons left to right with <paramref name="gap"/> units between them, sharing the window's width in a
+    /// font of at most <see cref="RowFontSize"/>, so long captions fit a portrait window; a null caption draws no button.
+    /// The index of the one pressed, else -1.
+    /// </summary>
+    public static int ButtonRow(Gui gui, float gap, params string?[] captions)
+    {
+        int count = captions.Count(static c => c is not null);
+        if (count == 0) return -1;
+        var style = gui.Skin.Button;
+        int fontSize = style.FontSize;
+        float share = Math.Max(1f, (gui.ScreenWidth - 40f - gap * (count - 1)) / count);
+        int longest = captions.Max(static c => c?.Length ?? 0);
+        // A character of the skin's font is about half its size wide, and the button's padding takes the rest.
+        int fits = (int)((share - 20f) / Math.Max(1, longest) / 0.5f);
+        style.FontSize = Math.Clamp(Math.Min(fontSize, fits), MinRowFontSize, Math.Max(MinRowFontSize, Math.Min(fontSize, RowFontSize)));
+        var width = GuiOption.Width(share);
+        int pressed = -1;
+        bool first = true;
+        try
+        {
+            gui.BeginHorizontal();
+            gui.FlexibleSpace();
+            for (int i = 0; i < captions.Length; i++)
+            {
+                if (captions[i] is not { } caption) continue;
+                if (!first) gui.Space(gap);
+                first = false;
+                if (gui.Button(caption, width)) pressed = i;
+            }
+
+            gui.FlexibleSpace();
+            gui.EndHorizontal();
+        }
+        finally
+        {
+            style.FontSize = fontSize;
+        }
+
+        return pressed;
+    }
+
+    /// <summary>The largest font of <see cref="ButtonRow"/>'s buttons.</summary>
+    public const int RowFontSize = 26;
+
+    /// <summary>The smallest, which stays legible.</summary>
+    public const int MinRowFontSize = 14;
+
+    /// <summary>A button across the window's width, for captions too long for the skin's centred button.</summary>
+    public static bool WideButton(Gui gui, string text) => ButtonRow(gui, 0f, text) == 0;
+
+    /// <summary>A row of two buttons, 10 units apart, as the general pages pair their controls.</summary>
+    public static int ButtonPair(Gui gui, string? left, string? right) => ButtonRow(gui, 10f, left, right);
+
+    /// <summary>
     /// Buttons in rows of <paramref name="perRow"/>, each a share of the window's width in a font of at most
     /// <paramref name="maxFontSize"/>, so long captions fit a portrait window; the index of the one pressed, else -1.
     /// </summary>

@@ -1,15 +1,34 @@
 using Tumbletap.Engine;
 
-/// <summary>The debug settings' camera colour: the colour the level camera clears to while the background is switched off.</summary>
-public class CameraColourWidget
+/// <summary>
+/// The colour page's widget for the main camera's background: it takes the camera's colour once, the first time
+/// there is a main camera, and keeps whatever is typed after that. The level camera clears to it while the level's
+/// background is switched off.
+/// </summary>
+public class CameraColourWidget : ColourWidgetHelper
 {
-    public const string DefaultColour = "#000000FF";
+    public override void UpdateHexValue()
+    {
+        if (_originalColourSet || Camera.Main is not { } camera) return;
+        _originalColour = camera.BackgroundColor;
+        _originalColourSet = true;
+        _colourHexValue = Hex(camera.BackgroundColor);
+    }
 
-    public string _colour = DefaultColour;
+    public override void ResetToOriginal()
+    {
+        if (Camera.Main is { } camera) camera.BackgroundColor = _originalColour;
+        UpdateHexValue();
+    }
 
-    /// <summary>The colour as the widget shows it, "#RRGGBBAA".</summary>
-    public string GetCurrentHexColour() => _colour;
+    public override void ApplyColour()
+    {
+        if (Camera.Main is { } camera) camera.BackgroundColor = Parse(_colourHexValue, camera.BackgroundColor);
+    }
 
-    /// <summary>The current colour; black when the text is no colour.</summary>
-    public Color CurrentColour => Color.TryParseHtml(GetCurrentHexColour(), out Color colour) ? colour : Color.Black;
+    public override Color GetCurrentHexColour()
+    {
+        UpdateHexValue();
+        return Parse(_colourHexValue, Camera.Main?.BackgroundColor ?? _originalColour);
+    }
 }

@@ -15,6 +15,9 @@ public static class CloudTemplates
     public const float OpenTime = 1.9f;
     public const float EndTime = 2.4f;
 
+    /// <summary>How long the developer preview holds the curtain shut.</summary>
+    public const float DebugHoldTime = 4f;
+
     private static readonly Vector2 ReferenceSize = new(1080f, 1920f);
 
     public static BackgroundCloud BackgroundCloudTemplate()
@@ -55,11 +58,39 @@ public static class CloudTemplates
     /// The curtain: a full-screen tint behind banks of cloud that sweep in from both sides, hold while the screen
     /// underneath changes, and sweep out again. Made under a canvas of about phone size.
     /// </summary>
-    public static OverlayClouds OverlayCloudsTemplate()
+    public static OverlayClouds OverlayCloudsTemplate() => Curtain("OverlayClouds", OpenTime,
+    [
+        (CloseTime, nameof(OverlayClouds.BlockLevelStart)), (CloseTime, nameof(OverlayClouds.DismissTabMenuScreen)),
+        (CloseTime, nameof(OverlayClouds.DismissLoseScreen)), (CloseTime, nameof(OverlayClouds.TryPreloadTutorial)),
+        (CloseTime, nameof(OverlayClouds.UpdateProgressTab)), (CloseTime + 0.05f, nameof(OverlayClouds.StartTipsFadeIn)),
+        (OpenTime - 0.4f, nameof(OverlayClouds.StartTipsFadeOut)), (OpenTime, nameof(OverlayClouds.UnBlockLevelStart)),
+        (EndTime, nameof(OverlayClouds.ReleaseProgressTabLock)), (EndTime, nameof(OverlayClouds.DisableTutorial)),
+        (EndTime, nameof(OverlayClouds.Disable)),
+    ]);
+
+    /// <summary>
+    /// The developer menu's preview of a loading tip: the same curtain, held shut for <see cref="DebugHoldTime"/> so
+    /// the tip can be read, that only shows the chosen tip and touches neither the screens nor the level flow.
+    /// </summary>
+    public static OverlayClouds DebugOverlayCloudsTemplate()
     {
+        float open = CloseTime + DebugHoldTime;
+        OverlayClouds clouds = Curtain("OverlayClouds_Debug", open,
+        [
+            (CloseTime, nameof(OverlayClouds.ShowChosenTip)), (CloseTime + 0.05f, nameof(OverlayClouds.StartTipsFadeIn)),
+            (open - 0.4f, nameof(OverlayClouds.StartTipsFadeOut)), (open + EndTime - OpenTime, nameof(OverlayClouds.DisableTutorial)),
+            (open + EndTime - OpenTime, nameof(OverlayClouds.Disable)),
+        ]);
+        clouds._tutorialTemplate = LoadingTipTemplates.CreateView();
+        return clouds;
+    }
+
+    private static OverlayClouds Curtain(string objectName, float openTime, (float Time, string Step)[] steps)
+    {
+        float endTime = openTime + EndTime - OpenTime;
         CloudArt.Register();
         Sprite? bank = SpriteAtlas.Load(CloudArt.AtlasName)?.GetSprite(CloudArt.CurtainCloud);
-        SceneObject template = SceneObject.CreateTemplate<RectTransform>("OverlayClouds");
+        SceneObject template = SceneObject.CreateTemplate<RectTransform>(objectName);
         var root = (RectTransform)template.Transform;
         root.Set(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
 
@@ -67,7 +98,7 @@ public static class CloudTemplates
         overlay.Color = Color.White;
 
         var clip = new AnimationClip("OverlayClouds_Transition");
-        clip.SetCurve<Image>("Overlay", AnimatedProperty.ColorA, Curve((0f, 0f), (CloseTime, 1f), (OpenTime, 1f), (EndTime, 0f)));
+        clip.SetCurve<Image>("Overlay", AnimatedProperty.ColorA, Curve((0f, 0f), (CloseTime, 1f), (openTime, 1f), (endTime, 0f)));
 
         // Three banks a side, staggered so the middle closes last and opens first.
         float[] rows = [-ReferenceSize.Y * 0.34f, 0f, ReferenceSize.Y * 0.34f];
@@ -83,19 +114,11 @@ public static class CloudTemplates
                 float away = side * ReferenceSize.X * 1.3f;
                 float lag = row == 1 ? 0.08f : 0f;
                 clip.SetCurve<RectTransform>(name, AnimatedProperty.AnchoredPositionX,
-                    Ease((0f, away), (CloseTime - 0.08f + lag, shut), (OpenTime + 0.08f - lag, shut), (EndTime, away)));
+                    Ease((0f, away), (CloseTime - 0.08f + lag, shut), (openTime + 0.08f - lag, shut), (endTime, away)));
             }
         }
 
-        foreach ((float time, string step) in new[]
-                 {
-                     (CloseTime, nameof(OverlayClouds.BlockLevelStart)), (CloseTime, nameof(OverlayClouds.DismissTabMenuScreen)),
-                     (CloseTime, nameof(OverlayClouds.DismissLoseScreen)), (CloseTime, nameof(OverlayClouds.TryPreloadTutorial)),
-                     (CloseTime, nameof(OverlayClouds.UpdateProgressTab)), (CloseTime + 0.05f, nameof(OverlayClouds.StartTipsFadeIn)),
-                     (OpenTime - 0.4f, nameof(OverlayClouds.StartTipsFadeOut)), (OpenTime, nameof(OverlayClouds.UnBlockLevelStart)),
-                     (EndTime, nameof(OverlayClouds.ReleaseProgressTabLock)), (EndTime, nameof(OverlayClouds.DisableTutorial)),
-                     (EndTime, nameof(OverlayClouds.Disable)),
-                 })
+        foreach ((float time, string step) in steps)
         {
             clip.AddEvent(time, step);
         }

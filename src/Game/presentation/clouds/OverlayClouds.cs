@@ -75,6 +75,12 @@ public class OverlayClouds : Behaviour
     public void BlockLevelStart()
     {
         ServiceManager.Get<EventService>()?.Flow.OnTransitionStarted.Call(Kelvane.Patterns.Observer.CallbackData.Empty);
+        ShowChosenTip();
+    }
+
+    /// <summary>Makes the tips view when there is none and shows the chosen tip on it, else one for the level.</summary>
+    public void ShowChosenTip()
+    {
         SetTipsActive(false);
         if (_tutorialTemplate is not null && _tutorial is null)
         {
