@@ -304,6 +304,13 @@ public class WheelOfWonderPopup : TFBPopup
 
     protected override void Update()
     {
+        // The automatic player never spins: the screen closes itself, as the other event screens do under it.
+        if (Autobot.sEnabled)
+        {
+            TryDismiss();
+            return;
+        }
+
         bool percentages = _wheelOfWonderEvent?.ShowPercentages ?? false;
         if (percentages != _isShowingPercentages)
         {

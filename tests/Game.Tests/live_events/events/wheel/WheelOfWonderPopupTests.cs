@@ -213,6 +213,27 @@ public sealed class WheelOfWonderPopupTests : IDisposable
     }
 
     [Fact]
+    public void UnderTheAutomaticPlayerTheScreenClosesItselfOnceInputIsFree()
+    {
+        WheelOfWonderPopup popup = OpenRunning(30);
+        popup._blockingInput = true;
+        Autobot.sEnabled = true;
+        try
+        {
+            scope.Step(10);
+            Assert.Equal((Popup.RunState.Active, 0), (popup.GetState(), completions));
+
+            popup._blockingInput = false;
+            Assert.True(scope.StepUntil(() => scope.Controller.GetCurrentPopup() is null, 240));
+            Assert.Equal(1, completions);
+        }
+        finally
+        {
+            Autobot.sEnabled = false;
+        }
+    }
+
+    [Fact]
     public void TheSlicesAreNotMadeAgainOnFramesWithoutAChange()
     {
         WheelOfWonderPopup popup = OpenRunning(30);
