@@ -48,6 +48,9 @@ public partial class WheelOfWonderPopup
 
     internal static Func<float>? RandomDraw { get; set; }
 
+    /// <summary>Where the claim's analytics go; tests listen in.</summary>
+    internal static Action<string, Dictionary<string, object>> Track { get; set; } = StandardAnalytics.TrackEvent;
+
     /// <summary>The angles turned at which the running or last spin ticked, one a frame at most.</summary>
     public List<float> TickAngles { get; } = new();
 
@@ -189,7 +192,6 @@ public partial class WheelOfWonderPopup
         if (!endSounded) EndLoopSound();
 
         // Rounding over many frames would leave the pointer a hair off the slice's centre.
-        WheelAngle = target;
         SetWheelAngle(target);
         if (_lightsAnimator is not null && _lightsStopAnim.Length > 0) _lightsAnimator.Play(_lightsStopAnim);
         if (_wheelAnimator is not null && _wheelOnWinAnim.Length > 0) _wheelAnimator.Play(_wheelOnWinAnim);
@@ -300,7 +302,7 @@ public partial class WheelOfWonderPopup
                 [TicketsSpentProperty] = _ticketCostOfLastSpin,
             };
             PurchasingManager.AddAnalyticsFromPayouts(properties, won.Payout);
-            StandardAnalytics.TrackEvent(RewardClaimedEvent, properties);
+            Track(RewardClaimedEvent, properties);
         }
 
         _rewardFX?.SetActive(false);
