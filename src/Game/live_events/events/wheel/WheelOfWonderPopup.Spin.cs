@@ -44,9 +44,9 @@ public partial class WheelOfWonderPopup
     [NonSerialized] private bool _wasAvatarPayout;
 
     /// <summary>Where a spin's whole turns and its draw come from; tests fix them.</summary>
-    internal static Func<int, int, int> RandomTurns { get; set; } = static (min, max) => EngineRandom.Range(min, max + 1);
+    public static Func<int, int, int> RandomTurns { get; set; } = static (min, max) => EngineRandom.Range(min, max + 1);
 
-    internal static Func<float>? RandomDraw { get; set; }
+    public static Func<float>? RandomDraw { get; set; }
 
     /// <summary>Where the claim's analytics go; tests listen in.</summary>
     internal static Action<string, Dictionary<string, object>> Track { get; set; } = StandardAnalytics.TrackEvent;
