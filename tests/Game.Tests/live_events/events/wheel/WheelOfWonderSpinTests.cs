@@ -212,4 +212,19 @@ public sealed class WheelOfWonderSpinTests : IDisposable
         Assert.False(popup._adButtonShown);
         Assert.False(popup._watchAdButton!.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void TheClaimPopupPaysItsPrizeOnce()
+    {
+        var claim = new SceneObject("WheelRewardPopup").AddComponent<WheelRewardPopup>();
+        int done = 0;
+        claim.SetInfo(Coins(50), () => done++);
+
+        claim.OnClaimPressed();
+        claim.OnClaimPressed();
+        scope.Host.StepSeconds(5f);
+
+        Assert.Equal(1, done);
+        Assert.True(claim._claimed);
+    }
 }
