@@ -220,4 +220,37 @@ public sealed class WheelOfWonderSpinTests : IDisposable
         Assert.Equal(1, done);
         Assert.True(claim._claimed);
     }
+
+    [Fact]
+    public void AnAvatarPayoutGivesInputBack()
+    {
+        kit.Definition.rewardGroups[0].rewards = [Reward(new RewardPayout(RewardPayoutType.eAvatarUnlock, 1, "Avatar_CandyRed"), 1f, limitWins: 1), Reward(Coins(100), 1f)];
+        WheelOfWonderPopup popup = OpenRunning(30);
+        WheelOfWonderPopup.RandomDraw = () => 0.1f;
+
+        popup.OnSpinButtonPressed();
+        Assert.True(scope.StepUntil(() => popup._randReward is null && !popup._isSpinning, 1200));
+
+        Assert.True(popup.CanSpinWheel());
+        Assert.Null(popup._upgradeAnimation);
+    }
+
+    [Fact]
+    public void TheUpgradePopupClosesAtOnceWhileTheAutomaticPlayerRuns()
+    {
+        WheelOfWonderPopup popup = OpenRunning(100, spinsAtTier: 2);
+        WheelOfWonderPopup.RandomDraw = () => 0.05f;
+        PopupManager.AutomaticPlayerEnabled = true;
+        try
+        {
+            popup.OnSpinButtonPressed();
+            Assert.True(scope.StepUntil(() => popup._upgradeAnimation is not null, 1200));
+            Assert.True(scope.StepUntil(() => popup.CanSpinWheel(), 600));
+            Assert.IsType<WheelOfWonderPopup>(scope.Controller.GetCurrentPopup());
+        }
+        finally
+        {
+            PopupManager.AutomaticPlayerEnabled = false;
+        }
+    }
 }
