@@ -260,12 +260,14 @@ public partial class WheelOfWonderPopup
         foreach (SceneObject? item in _highlights)
         {
             if (item is null || item.IsDestroyed) continue;
-            Canvas canvas = item.GetComponent<Canvas>() ?? item.AddComponent<Canvas>();
-            canvas.OverrideSorting = on;
-            if (on)
+            if (item.GetComponent<Canvas>() is { } canvas)
             {
-                canvas.SortingLayerName = kTutorialLayer;
-                canvas.SortingOrder = HighlightTopOrder - n;
+                canvas.OverrideSorting = on;
+                if (on)
+                {
+                    canvas.SortingLayerName = kTutorialLayer;
+                    canvas.SortingOrder = HighlightTopOrder - n;
+                }
             }
 
             n++;
