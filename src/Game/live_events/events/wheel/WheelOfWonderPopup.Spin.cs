@@ -436,14 +436,14 @@ public partial class WheelOfWonderPopup
         _watchAdButton?.SceneObject.SetActive(false);
     }
 
-    private void OnAdFailure()
+    internal void OnAdFailure()
     {
         if (!_adPending) return;
         _adPending = false;
         _blockingInput = false;
     }
 
-    private void OnAdSuccess()
+    internal void OnAdSuccess()
     {
         bool waited = _adPending;
         _adPending = false;

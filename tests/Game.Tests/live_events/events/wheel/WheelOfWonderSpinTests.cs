@@ -253,4 +253,25 @@ public sealed class WheelOfWonderSpinTests : IDisposable
             PopupManager.AutomaticPlayerEnabled = false;
         }
     }
+
+    [Theory]
+    [InlineData(true, 35)]
+    [InlineData(false, 30)]
+    public void AWatchedAdFliesItsTicketsInAndAnyAnswerGivesInputBack(bool watched, int tickets)
+    {
+        kit.Definition.adConfig = new WheelAdConfig { ticketAmount = 5, cooldown = 60 };
+        WheelOfWonderPopup popup = OpenRunning(30);
+        popup._blockingInput = true;
+        popup._adPending = true;
+        popup._adButtonShown = true;
+
+        if (watched) popup.OnAdSuccess();
+        else popup.OnAdFailure();
+        scope.Host.StepSeconds(3f);
+
+        Assert.True(popup.CanSpinWheel());
+        Assert.Equal(tickets, popup._wowData!.ticketsLeft);
+        Assert.Equal(tickets.ToString(System.Globalization.CultureInfo.InvariantCulture), popup._availableTicketsText!.Text);
+        Assert.Equal(!watched, popup._adButtonShown);
+    }
 }
