@@ -65,6 +65,8 @@ public sealed class PopupGalleryRunTests : IDisposable
     [InlineData("Popups/EventShopPopup/Finished", "popup: EventShopPopup Active")]
     [InlineData("Wheel", "popup: WheelOfWonderPopup Active")]
     [InlineData("Wheel/LastChance", "popup: WheelOfWonderPopup Active")]
+    [InlineData("Wheel/2.5", "popup: WheelOfWonderPopup Active")]
+    [InlineData("Wheel/Upgrade", "popup: WheelOfWonderUpgradePopup Active")]
     public async Task TheAuthoredEventsInfoPopupsComeUpForTheirRunningEvents(string scene, string expected)
     {
         string[] lines = await Run(scene, 120);

@@ -43,6 +43,7 @@ public static class PopupLoaders
         PopupTemplates.Register(EventInfoPopup.ObjectName, EventInfoPopupTemplate.Create);
         PopupTemplates.Register(EventShopPopup.ObjectName, EventShopPopupTemplate.Create);
         PopupTemplates.Register(WheelOfWonderPopup.ObjectName, WheelOfWonderPopupTemplate.Create);
+        PopupTemplates.Register(WheelUpgradePopup.ObjectName, WheelUpgradePopup.CreateTemplate);
         GiftPopupLayout.Register();
         TimedGiftPopups.Register();
         PopupTemplates.Register(PurchaseBoostPopup.ObjectName, PurchaseBoostPopup.CreateTemplate);
@@ -99,6 +100,7 @@ public static class PopupLoaders
             Loader(PopupType.eEventShopPopup, EventShopPopup.ObjectName),
             // A running wheel and an ended wheel's final spins open the same screen.
             Loader(PopupType.eWheelOfWonderPopup, WheelOfWonderPopup.ObjectName),
+            Loader(PopupType.eWheelOfWonderUpgradePopup, WheelUpgradePopup.ObjectName),
             Loader(PopupType.eLevelUp, GiftPopup.LevelUpName),
             Loader(PopupType.eProgressionGift, GiftPopup.ProgressionName),
             Loader(PopupType.eTimedGiftPopup, TimedGiftPopups.StartName),

@@ -10,7 +10,7 @@ using Tumbletap.Engine;
 /// the current prizes laid out as coloured slices sized by their shares, the tickets, the next spin's cost, the time
 /// left and an information text, with the idle light bursts and slice pulses. It owns the working copy of the wheel.
 /// </summary>
-public class WheelOfWonderPopup : TFBPopup
+public partial class WheelOfWonderPopup : TFBPopup
 {
     public const string ObjectName = "WheelOfWonderPopup";
     public const string kTutorialLayer = "TutorialInteractable";
@@ -67,6 +67,10 @@ public class WheelOfWonderPopup : TFBPopup
     public string _lightsStopAnim = string.Empty;
     public Animator? _wheelAnimator;
     public string _wheelIntroAnim = string.Empty;
+    public string _wheelOnWinAnim = string.Empty;
+    public string _wheelTickerAnim = string.Empty;
+    public string _rewardInAnim = string.Empty;
+    public string _rewardUpgradeAnim = string.Empty;
     public float _idleLightsPulseTime = 4f;
     public float _idleIconPulseTime = 2.5f;
 
@@ -152,7 +156,8 @@ public class WheelOfWonderPopup : TFBPopup
         _spinningFX?.SetActive(false);
         if (_boostDarkLayer is not { IsAlive: true }) _boostDarkLayer = SceneObject.FindObjectOfType<BoostDarkLayer>();
         _randReward = null;
-        _presentRewards = CurrentRewards();
+        _spin = _wowData is { } copy ? new WheelSpin(_wheelOfWonderEvent, copy) : null;
+        _presentRewards = _spin?.Segments ?? CurrentRewards();
         if (_presentRewards.Count == 0)
         {
             Debug.WarnFormat(NoSlicesFormat, _wowData?.configId ?? string.Empty);
@@ -263,13 +268,6 @@ public class WheelOfWonderPopup : TFBPopup
         }
     }
 
-    /// <summary>The ad button is offered only for a running event on a reachable network; until ads for tickets are wired it stays hidden.</summary>
-    public void UpdateAdPlacement()
-    {
-        _watchAdButton?.SceneObject.SetActive(false);
-        _adButtonShown = false;
-    }
-
     public void OnInfoButtonPressed()
     {
         if (GetState() != RunState.Active || _blockingInput) return;
@@ -299,6 +297,7 @@ public class WheelOfWonderPopup : TFBPopup
         }
 
         StopIdlePulses();
+        _adPending = false;
         base.Dismiss();
     }
 
@@ -323,6 +322,9 @@ public class WheelOfWonderPopup : TFBPopup
         {
             if (segment.SegmentNumber is { } label && label.ActiveSelf != numbers) label.SetActive(numbers);
         }
+
+        if (GetState() == RunState.Active) UpdateAdButtonVisibility(Time.DeltaTime);
+        StepAdWait(Time.DeltaTime);
 
         base.Update();
     }

@@ -21,6 +21,20 @@ public static class WheelOfWonderPopupTemplate
     public const string LightsOnState = "Lights_On";
     public const string WheelIntroState = "Wheel_Intro";
     public const string IdleState = "Idle";
+    public const string LightsStopState = "Lights_Stop";
+    public const string WheelWinState = "Wheel_Win";
+    public const string WheelTickerState = "Wheel_Ticker";
+    public const string RewardInState = "Reward_In";
+    public const string RewardUpgradeState = "Reward_Upgrade";
+
+    /// <summary>The spin: degrees a second, whole turns, the wind-up's turn, time and pause, and the slow-down's degrees.</summary>
+    public const float SpinSpeed = 720f;
+    public const int MinTurns = 3;
+    public const int MaxTurns = 5;
+    public const float WindUpDegrees = 20f;
+    public const float WindUpSeconds = 0.3f;
+    public const float WindUpLingerSeconds = 0.15f;
+    public const float SlowDownDegrees = 540f;
 
     public const float LightsBurstSeconds = 4f;
     public const float SlicePulseSeconds = 2.5f;
@@ -69,6 +83,13 @@ public static class WheelOfWonderPopupTemplate
         popup._canSpinTextKey = CanSpinKey;
         popup._needsTicketsTextKey = NeedsTicketsKey;
         popup._lastChanceKey = LastChanceKey;
+        popup._maxRotationSpeed = SpinSpeed;
+        popup._minRotations = MinTurns;
+        popup._maxRotations = MaxTurns;
+        popup._windUpRotation = WindUpDegrees;
+        popup._windUpTime = WindUpSeconds;
+        popup._windUpLingerTime = WindUpLingerSeconds;
+        popup._windDownStart = SlowDownDegrees;
         return popup.SceneObject;
     }
 
@@ -84,6 +105,7 @@ public static class WheelOfWonderPopupTemplate
         popup._lightsAnimator = lights.SceneObject.AddComponent<Animator>();
         popup._lightsAnimator.Controller = LightsController();
         popup._lightsOnAnim = LightsOnState;
+        popup._lightsStopAnim = LightsStopState;
         Image hub = Picture("Hub", area, Vector2.Zero, 150f, wheel?.GetSprite("Wheel_Hub"));
         popup._innerCircleRoot = hub.SceneObject;
         popup._rotationCoeff = 1f;
@@ -93,6 +115,10 @@ public static class WheelOfWonderPopupTemplate
         popup._wheelAnimator = area.SceneObject.AddComponent<Animator>();
         popup._wheelAnimator.Controller = WheelController();
         popup._wheelIntroAnim = WheelIntroState;
+        popup._wheelOnWinAnim = WheelWinState;
+        popup._wheelTickerAnim = WheelTickerState;
+        popup._rewardInAnim = RewardInState;
+        popup._rewardUpgradeAnim = RewardUpgradeState;
     }
 
     // The tickets, the spin buttons in one place (the free one while it is offered), the ad button and the information text.
@@ -109,9 +135,12 @@ public static class WheelOfWonderPopupTemplate
         popup._spinButton = SpinButton(card, "SpinButton", SpinKey, spinAt, "Green", menu);
         Picture("Ticket", popup._spinButton, new Vector2(70f, -2f), 64f, wheel?.GetSprite("Icon_ticket"));
         popup._spinCostText = Text("Cost", popup._spinButton, new Vector2(140f, 0f), new Vector2(80f, 70f), 46f, Color.White);
+        popup._spinButton.OnClick.AddPersistentListener(popup, nameof(WheelOfWonderPopup.OnSpinButtonPressed));
         popup._freeSpinButton = SpinButton(card, "FreeSpinButton", FreeSpinKey, spinAt, "Yellow", menu);
+        popup._freeSpinButton.OnClick.AddPersistentListener(popup, nameof(WheelOfWonderPopup.OnFreeSpinButtonPressed));
         popup._freeSpinButton.SceneObject.SetActive(false);
         popup._watchAdButton = SpinButton(card, "WatchAdButton", WatchAdKey, new Vector2(0f, y + 130f), "Blue", menu);
+        popup._watchAdButton.OnClick.AddPersistentListener(popup, nameof(WheelOfWonderPopup.OnWatchAdPressed));
         popup._watchAdButton.SceneObject.SetActive(false);
 
         Label info = Text("InfoText", card, new Vector2(0f, WheelCentre.Y - FrameSize / 2f - 60f), new Vector2(CardSize.X - 120f, 110f), 38f, Ink);
@@ -185,6 +214,9 @@ public static class WheelOfWonderPopupTemplate
         var on = new AnimationClip(LightsOnState, loop: true);
         on.SetCurve<Image>(string.Empty, AnimatedProperty.ColorA, AnimationCurve.Through((0f, 1f), (0.1f, 0.35f), (0.2f, 1f)));
         layer.AddState(on.Name, on);
+        var stop = new AnimationClip(LightsStopState, loop: true);
+        stop.SetCurve<Image>(string.Empty, AnimatedProperty.ColorA, AnimationCurve.Through((0f, 1f), (0.25f, 0.5f), (0.5f, 1f)));
+        layer.AddState(stop.Name, stop);
         var burst = new AnimationClip(WheelOfWonderPopup.LightsBurstTrigger);
         burst.SetCurve<Image>(string.Empty, AnimatedProperty.ColorA, AnimationCurve.Through((0f, 0.45f), (0.12f, 1f), (0.3f, 0.5f), (0.45f, 1f), (0.8f, 0.45f)));
         AnimatorState flare = layer.AddState(burst.Name, burst);
@@ -201,8 +233,24 @@ public static class WheelOfWonderPopupTemplate
         var intro = new AnimationClip(WheelIntroState);
         EventShopPopupTemplate.Scale(intro, AnimationCurve.Through((0f, 0.85f), (0.25f, 1.05f), (0.4f, 1f)));
         controller.BaseLayer.AddState(intro.Name, intro);
-        controller.BaseLayer.DefaultState = controller.BaseLayer.AddState(IdleState);
+        AnimatorState idle = controller.BaseLayer.AddState(IdleState);
+        controller.BaseLayer.DefaultState = idle;
+
+        // The ticker nudges the wheel as a peg passes the pointer; a win and an upgrade make it swell.
+        Add(WheelTickerState, AnimationCurve.Through((0f, 1f), (0.04f, 1.015f), (0.08f, 1f)));
+        Add(WheelWinState, AnimationCurve.Through((0f, 1f), (0.15f, 1.06f), (0.4f, 1f)));
+        Add(RewardInState, AnimationCurve.Through((0f, 1f), (0.2f, 0.92f)));
+        Add(WheelOfWonderPopup.EffectOnState, AnimationCurve.Through((0f, 0.92f), (0.3f, 0.95f)));
+        Add(RewardUpgradeState, AnimationCurve.Through((0f, 0.92f), (0.3f, 1.08f), (0.6f, 0.95f)));
+        Add(WheelOfWonderPopup.EffectOffState, AnimationCurve.Through((0f, 0.95f), (0.2f, 1f)));
         return controller;
+
+        void Add(string name, AnimationCurve scale)
+        {
+            var clip = new AnimationClip(name);
+            EventShopPopupTemplate.Scale(clip, scale);
+            controller.BaseLayer.AddState(clip.Name, clip).AddTransition(idle).AfterExitTime();
+        }
     }
 
     // The prize swells and settles on "Reward_Pulse"; the slice's own scale stays on the prize's root.

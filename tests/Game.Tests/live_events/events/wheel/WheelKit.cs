@@ -1,3 +1,8 @@
+using Kelvane;
+using Tumbletap.Engine;
+using Tumbletap.Game.Presentation.Atlases;
+using Tumbletap.Game.Tests.UI.Popups;
+
 namespace Tumbletap.Game.Tests.LiveEvents.Events.Wheel;
 
 /// <summary>Wheel definitions put in place of the configuration's for one test, and the wheel event that names them.</summary>
@@ -13,6 +18,20 @@ public sealed class WheelKit : IDisposable
     }
 
     public WheelOfWonderDefinition Definition { get; }
+
+    /// <summary>A fresh player, the wheel screen's atlases loaded and a payout granter, as on the map; false when the atlases never load.</summary>
+    public static bool PrepareScreen(PopupRequestScope scope)
+    {
+        Player.ResetForTests();
+        GameAtlases.Register();
+        var user = new SceneObject("AtlasUser");
+        string[] atlases = [GameAtlases.MenuBase, GameAtlases.Icons, GameAtlases.WheelOfWonder, GameAtlases.Avatars];
+        foreach (string atlas in atlases) AtlasManager.GetInstance().LoadAtlas(atlas, user);
+        bool loaded = scope.Host.StepUntilWorkDone(() => atlases.All(a => AtlasManager.GetInstance().IsAtlasLoaded(a)));
+        PlayerImpl.CurrentPlayer();
+        new SceneObject("PurchasingManager").AddComponent<PurchasingManager>()._rewards = RewardDefinitions.MainScene();
+        return loaded;
+    }
 
     public static RewardPayout Coins(int quantity) => new(RewardPayoutType.eCoin, quantity, null);
 

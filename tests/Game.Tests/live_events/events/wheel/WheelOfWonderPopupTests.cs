@@ -18,14 +18,7 @@ public sealed class WheelOfWonderPopupTests : IDisposable
 
     public WheelOfWonderPopupTests()
     {
-        Player.ResetForTests();
-        GameAtlases.Register();
-        var user = new SceneObject("AtlasUser");
-        string[] atlases = [GameAtlases.MenuBase, GameAtlases.Icons, GameAtlases.WheelOfWonder, GameAtlases.Avatars];
-        foreach (string atlas in atlases) AtlasManager.GetInstance().LoadAtlas(atlas, user);
-        atlasesLoaded = scope.Host.StepUntilWorkDone(() => atlases.All(a => AtlasManager.GetInstance().IsAtlasLoaded(a)));
-        PlayerImpl.CurrentPlayer();
-        new SceneObject("PurchasingManager").AddComponent<PurchasingManager>()._rewards = RewardDefinitions.MainScene();
+        atlasesLoaded = PrepareScreen(scope);
         kit = new WheelKit(new WheelOfWonderDefinition
         {
             id = WheelId,
