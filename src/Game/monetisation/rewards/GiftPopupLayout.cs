@@ -77,7 +77,8 @@ public static class GiftPopupLayout
         return popup.SceneObject;
     }
 
-    private static void Title(RectTransform content, string key, Color ribbon)
+    /// <summary>The popup's title on a ribbon of that colour at the top of its content.</summary>
+    public static void Title(RectTransform content, string key, Color ribbon)
     {
         Image band = UIFactory.CreateImage("Ribbon", content, new Vector2(0, 700), new Vector2(820, 150),
             SpriteAtlas.Load(Tumbletap.Game.Presentation.Atlases.GameAtlases.MenuBase)?.GetSprite("Button_Red"), ribbon);
