@@ -41,6 +41,7 @@ public class SideMapLevelInfo : TFBPopup
     [NonSerialized] public List<CanvasGroup> _metaInfoObjects = [];
     [NonSerialized] public int _metaInfoActiveIdx;
     [NonSerialized] public SideMapEvent? _sideMapEvent;
+    [NonSerialized] private bool _retrySetup;
 
     private static readonly IDebug Debug = DebugManager.GetDebug(typeof(SideMapLevelInfo));
 
@@ -85,13 +86,21 @@ public class SideMapLevelInfo : TFBPopup
         }
 
         base.OnPopupEnable();
-        if (_choiceMade)
+    }
+
+    public override void Show()
+    {
+        // A new showing once the previous one was answered (always the first): fresh rows and a fresh answer.
+        if (!IsShown() && _choiceMade)
         {
             Cleanup();
             _choiceMade = false;
             _popupDismissing = false;
+            _retrySetup = false;
             Setup();
         }
+
+        base.Show();
     }
 
     /// <summary>
@@ -109,7 +118,7 @@ public class SideMapLevelInfo : TFBPopup
         EngineConsole.Log(LevelManagerLogPrefix + (levels is null ? "True" : "False"));
         if (levels is null || !levels.GetSideMapLevelTemplate(_sideMapEvent, out SceneObject? template, false) || template is null)
         {
-            Invoke(Setup, Time.FixedDeltaTime);
+            _retrySetup = true;
             return;
         }
 
@@ -165,12 +174,23 @@ public class SideMapLevelInfo : TFBPopup
     {
         base.Dismissed();
         CancelInvoke();
+        _retrySetup = false;
         if (!_choiceMade)
         {
             Answer(false);
         }
 
         Cleanup();
+    }
+
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        if (_retrySetup)
+        {
+            _retrySetup = false;
+            Setup();
+        }
     }
 
     protected override void Update()

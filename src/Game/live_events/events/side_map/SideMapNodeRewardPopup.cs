@@ -59,6 +59,9 @@ public class SideMapNodeRewardPopup : TFBPopup
     [NonSerialized] public SideMapDataStore? _sideMapDS;
     [NonSerialized] public string _eventID = string.Empty;
 
+    /// <summary>Where the claim's analytics go; the analytics service by default.</summary>
+    internal static Action<string, Dictionary<string, object>> Track { get; set; } = StandardAnalytics.TrackEvent;
+
     [NonSerialized] private bool _listening;
     [NonSerialized] private bool _analyticsSent;
     [NonSerialized] private bool _nothingToPresent;
@@ -248,7 +251,7 @@ public class SideMapNodeRewardPopup : TFBPopup
         }
 
         PurchasingManager.AddAnalyticsFromPayouts(properties, _giftbox?.ExtraRewardsUnlocked == true ? [.. reward.payouts, .. reward.extraPayouts] : reward.payouts);
-        StandardAnalytics.TrackEvent(AmplitudeDefines.EventNames.eventRewardClaimed, properties);
+        Track(AmplitudeDefines.EventNames.eventRewardClaimed, properties);
     }
 
     public override void Dismiss()
