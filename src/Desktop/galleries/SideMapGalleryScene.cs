@@ -57,6 +57,15 @@ public static class SideMapGalleryScene
         }
 
         sideMap.DataStore?.SetInt(SideMapDataStore.LevelsLengthKey, templates.Length);
+        if (ObjectCache.GetObject<LevelManager>(CacheBindings.Default) is null)
+        {
+            // The menu alone has no level manager; an idle one hands the popup the node's template.
+            var holder = new SceneObject("SideMapSampleLevels");
+            holder.SetActive(false);
+            LevelManager levels = holder.AddComponent<LevelManager>();
+            SideMapLevelInfo.LevelManagerSource = () => levels;
+        }
+
         bus.Popup.OnShowSideMapLevelInfoPopup.Call(new CallbackData<(SideMapEvent, PromiseCallbackData)>((sideMap, new PromiseCallbackData(_ => { }))));
         Console.WriteLine("side map: level info asked for");
     }
