@@ -17,7 +17,6 @@ public static class SideMapRewardTemplates
     public const float DismissSeconds = 1.2f;
 
     public static readonly Vector2 BoxPlace = new(0, 160);
-    public const float ButtonsTop = -450f;
 
     private static AnimatorController? _celebrationController;
 
@@ -30,13 +29,8 @@ public static class SideMapRewardTemplates
         GiftPopupLayout.Title(content, TitleKey, Color.FromBytes(90, 170, 70));
         popup._giftboxRoot = UIFactory.CreateBox("GiftBoxRoot", content, BoxPlace, GiftboxTemplates.Size);
 
-        RectTransform claim = UIFactory.CreateStretched("ClaimView", content);
-        popup._claimView = claim.SceneObject.AddComponent<CanvasGroup>();
-        RectTransform column = UIFactory.CreateRect("ContentLayout", claim, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, ButtonsTop), new Vector2(640, 260),
-            new Vector2(0.5f, 1f));
-        var layout = column.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        layout.Spacing = 18f;
+        RectTransform column = GiftPopupLayout.ClaimColumn(content, out popup._claimView);
+        RectTransform claim = (RectTransform)popup._claimView.Transform;
         popup._contentTransform = column;
         RectTransform root = UIFactory.CreateBox("ContentRoot", column, Vector2.Zero, new Vector2(640, 0));
         root.SceneObject.AddComponent<RectMask>();
