@@ -14,6 +14,8 @@ public static class SideMapGalleryScene
 {
     public const string Name = "SideMap";
     public const string Fresh = "SideMap/Fresh";
+    public const string LevelInfo = "SideMap/LevelInfo";
+    public const string NodeReward = "SideMap/NodeReward";
     public const string EventId = "SideMapOrchard";
     public const int SampleProgress = 3;
 
@@ -24,13 +26,67 @@ public static class SideMapGalleryScene
     {
         scenes.Register(Name, _ => Show(play, SampleProgress));
         scenes.Register(Fresh, _ => Show(play, 0));
+        scenes.Register(LevelInfo, _ => Show(play, SampleProgress, ShowLevelInfo));
+        scenes.Register(NodeReward, _ => Show(play, SampleProgress, ShowNodeReward));
     }
 
-    private static void Show(PlaySettings play, int progress)
+    private static void Show(PlaySettings play, int progress, Action<SideMapEvent, EventService>? then = null)
     {
         TabMenuGalleryScene.Build(play, null);
         var probe = new SceneObject(nameof(SideMapGalleryScene)).AddComponent<Probe>();
         probe.Progress = progress;
+        probe.Then = then;
+    }
+
+    // The marker's node plays a level of three goals.
+    private static void ShowLevelInfo(SideMapEvent sideMap, EventService bus)
+    {
+        var level = new SceneObject("SideMapSampleLevel");
+        var goals = new SceneObject("Objectives");
+        goals.Transform.SetParent(level.Transform, false);
+        goals.AddComponent<ObjectiveController>().SetObjectives(
+        [
+            new Objective { _tokenType = TokenType.Red, _numRequired = 20 },
+            new Objective { _tokenType = TokenType.Blue, _numRequired = 15 },
+            new Objective { _tokenType = TokenType.Green, _numRequired = 10 },
+        ]);
+        SceneObject?[] templates = sideMap.LevelTemplates;
+        if (SampleProgress < templates.Length)
+        {
+            templates[SampleProgress] = level;
+        }
+
+        sideMap.DataStore?.SetInt(SideMapDataStore.LevelsLengthKey, templates.Length);
+        if (ObjectCache.GetObject<LevelManager>(CacheBindings.Default) is null)
+        {
+            // The menu alone has no level manager; an idle one hands the popup the node's template.
+            var holder = new SceneObject("SideMapSampleLevels");
+            holder.SetActive(false);
+            LevelManager levels = holder.AddComponent<LevelManager>();
+            SideMapLevelInfo.LevelManagerSource = () => levels;
+        }
+
+        bus.Popup.OnShowSideMapLevelInfoPopup.Call(new CallbackData<(SideMapEvent, PromiseCallbackData)>((sideMap, new PromiseCallbackData(_ => { }))));
+        Console.WriteLine("side map: level info asked for");
+    }
+
+    // The marker's node holds coins and a shuffle, with more coins for a rewarded advert.
+    private static void ShowNodeReward(SideMapEvent sideMap, EventService bus)
+    {
+        var node = new SideMapEventNode.MapNode
+        {
+            nodeValue = SampleProgress + 1,
+            hasReached = true,
+            hasReward = true,
+            rewards = new EventReward
+            {
+                payouts = [new RewardPayout(RewardPayoutType.eCoin, 100, null), new RewardPayout(RewardPayoutType.eShuffleBoost, 1, null)],
+                extraPayouts = [new RewardPayout(RewardPayoutType.eCoin, 50, null)],
+            },
+        };
+        sideMap.DataStore?.SetEventOverride(SideMapDataStore.NodeDataKey(SampleProgress), SideMapDataStore.StringifyNodeData(node));
+        bus.Popup.OnShowSideMapNodeRewardPopup.Call(new CallbackData<Action>(null!));
+        Console.WriteLine("side map: node reward asked for");
     }
 
     /// <summary>The authored side map alone among the live events, running from a minute ago for two days; none when the embedded settings lack it.</summary>
@@ -57,6 +113,8 @@ public static class SideMapGalleryScene
     private sealed class Probe : Behaviour
     {
         public int Progress { get; set; }
+
+        public Action<SideMapEvent, EventService>? Then { get; set; }
 
         private SideMapEvent? _sideMap;
         private bool _placed;
@@ -105,6 +163,11 @@ public static class SideMapGalleryScene
             }
 
             Console.WriteLine("side map: shown at progress " + Progress);
+            if (Then is { } then && _sideMap is { } sideMap && ServiceManager.Get<EventService>() is { } events)
+            {
+                then(sideMap, events);
+            }
+
             Enabled = false;
         }
     }

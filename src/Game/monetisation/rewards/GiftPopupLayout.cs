@@ -55,13 +55,8 @@ public static class GiftPopupLayout
         popup._openButton = MessagePopupLayout.Button(unbox, "OpenButton", OpenKey, "Green", popup, nameof(GiftPopup.OnGrantReward), OpenButtonY);
         popup._mainButton = popup._openButton;
 
-        RectTransform claim = UIFactory.CreateStretched("ClaimView", content);
-        popup._claimView = claim.SceneObject.AddComponent<CanvasGroup>();
-        RectTransform column = UIFactory.CreateRect("ContentLayout", claim, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, ButtonsTop), new Vector2(640, 260),
-            new Vector2(0.5f, 1f));
-        var layout = column.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        layout.Spacing = 18f;
+        RectTransform column = ClaimColumn(content, out popup._claimView);
+        RectTransform claim = (RectTransform)popup._claimView.Transform;
         ClaimContent(popup, column);
         Button claimButton = MessagePopupLayout.Button(column, "ClaimButton", ClaimKey, "Green", popup, nameof(GiftPopup.OnGrantReward), 0f);
         popup._claimButton = claimButton;
@@ -77,7 +72,21 @@ public static class GiftPopupLayout
         return popup.SceneObject;
     }
 
-    private static void Title(RectTransform content, string key, Color ribbon)
+    /// <summary>The claim view (a fading group over the content) and the column in it that stacks the advert offer over the claim button.</summary>
+    public static RectTransform ClaimColumn(RectTransform content, out CanvasGroup view)
+    {
+        RectTransform claim = UIFactory.CreateStretched("ClaimView", content);
+        view = claim.SceneObject.AddComponent<CanvasGroup>();
+        RectTransform column = UIFactory.CreateRect("ContentLayout", claim, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, ButtonsTop), new Vector2(640, 260),
+            new Vector2(0.5f, 1f));
+        var layout = column.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        layout.Spacing = 18f;
+        return column;
+    }
+
+    /// <summary>The popup's title on a ribbon of that colour at the top of its content.</summary>
+    public static void Title(RectTransform content, string key, Color ribbon)
     {
         Image band = UIFactory.CreateImage("Ribbon", content, new Vector2(0, 700), new Vector2(820, 150),
             SpriteAtlas.Load(Tumbletap.Game.Presentation.Atlases.GameAtlases.MenuBase)?.GetSprite("Button_Red"), ribbon);

@@ -38,6 +38,7 @@ public static class PopupLoaders
         PopupTemplates.Register(FreeRewardPopup.ObjectName, FreeRewardPopup.CreateTemplate);
         PopupTemplates.Register(SideMapPopup.ObjectName, SideMapPopup.CreateTemplate);
         PopupTemplates.Register(SideMapLevelInfo.ObjectName, SideMapLevelInfo.CreateTemplate);
+        PopupTemplates.Register(SideMapNodeRewardPopup.ObjectName, SideMapRewardTemplates.CreatePopup);
         PopupTemplates.Register(ShopPopup.ObjectName, ShopPopup.CreateTemplate);
         SalePopupTemplates.Register();
         PopupTemplates.Register(EventInfoPopup.ObjectName, EventInfoPopupTemplate.Create);
@@ -123,9 +124,9 @@ public static class PopupLoaders
             // The event panel comes inside the one popup, so the variant with it is the same template.
             Loader(PopupType.eLevelWonWithMeta, WinPopup.ObjectName),
             Loader(PopupType.eCharacterIntroPopup, CharacterIntroPopup.ObjectName),
-            // Plain panels until the side-map screen is drawn.
             Loader(PopupType.eSideMapPopup, SideMapPopup.ObjectName),
             Loader(PopupType.eSideMapLevelInfo, SideMapLevelInfo.ObjectName),
+            Loader(PopupType.eSideMapReward, SideMapNodeRewardPopup.ObjectName),
             Loader(PopupType.eSignInOptionsPopup, SignInTemplates.OptionsName),
             Loader(PopupType.eSignInAlternateSavePopup, SignInAlternateSavePopup.ObjectName),
             Loader(PopupType.eSignInAlternateConfirmPopup, SignInAlternateConfirmPopup.ObjectName),

@@ -200,7 +200,7 @@ public sealed class ProgressTabSideMapTests : IDisposable
 
         if (play)
         {
-            info.OnPlay();
+            info.OnStartLevel();
         }
         else
         {

@@ -80,10 +80,10 @@ public static class EventInfoPopupTemplate
         return popup.SceneObject;
     }
 
-    // The side map's stepped bar: a track with its fill, the player's avatar pin and the gift-box template.
-    private static Slider SideMapBar(RectTransform card, SpriteAtlas? menu)
+    /// <summary>The side map's stepped bar, hidden: a track with its fill, the player's avatar pin and the gift-box template.</summary>
+    public static Slider SideMapBar(RectTransform card, SpriteAtlas? menu, float y = -330f)
     {
-        Slider slider = EventUITemplates.Track(card, "SideMapBar", new Vector2(0f, -330f), new Vector2(640f, 54f), "Green");
+        Slider slider = EventUITemplates.Track(card, "SideMapBar", new Vector2(0f, y), new Vector2(640f, 54f), "Green");
         RectTransform track = (RectTransform)slider.Transform;
         Label label = UIFactory.CreateLabel("Steps", track, string.Empty, Vector2.Zero, new Vector2(300f, 50f), 32f, TextAnchor.MiddleCenter, Color.White);
         label.RichText = false;
