@@ -61,10 +61,14 @@ public class OutOfLivesPopup : TFBPopup
     /// <summary>Lives chosen and not yet credited: a flight still under way.</summary>
     public int LivesPending => _livesPending;
 
+    /// <summary>Whether a lives video can be shown now; the ad manager's answer unless a test or the gallery sets it.</summary>
+    public static Func<bool> CanShowVideo { get; set; } =
+        static () => AdManager.GetInstance()?.CanShowAd(AdManager.AdUnits.eRewardedLives, true) ?? false;
+
     public void SetPromise(Callback<BoolCallbackData>.CallbackDelegate? promise) => _promise = promise;
 
     /// <summary>Whether the player looks at the map, where the lives fly into the counter, rather than a level.</summary>
-    public static bool OnTabMenu() => ScreenManager.Instance.CurrentScreen is TabMenuScreen;
+    public static Func<bool> OnTabMenu { get; set; } = static () => ScreenManager.Instance.CurrentScreen is TabMenuScreen;
 
     /// <summary>The heading, the heart with the time to the next life, the witch, the refill offers and the no-coins panel.</summary>
     public static SceneObject CreateTemplate()
@@ -173,7 +177,7 @@ public class OutOfLivesPopup : TFBPopup
             _stateHeader?.SetState(hard ? LosePopup.HardState : StateComponent.kDefaultState);
         }
 
-        bool video = AdManager.GetInstance()?.CanShowAd(AdManager.AdUnits.eRewardedLives, true) ?? false;
+        bool video = CanShowVideo();
         _adsAndCoinsView?.SetActive(video);
         _coinsOnlyView?.SetActive(!video);
         if (!CoinManager.GetCoinPurchase(CoinManager.CoinPurchasesType.eLife, out CoinManager.CoinPurchaseItem purchase)) return;
