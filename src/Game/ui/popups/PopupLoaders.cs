@@ -33,6 +33,7 @@ public static class PopupLoaders
         MovesOfferTemplate.Register();
         PopupTemplates.Register(WinPopup.ObjectName, WinPopupTemplate.Create);
         PopupTemplates.Register(OutOfLivesPopup.ObjectName, OutOfLivesPopup.CreateTemplate);
+        PopupTemplates.Register(OutOfCreditsPopup.ObjectName, OutOfCreditsPopup.CreateTemplate);
         PopupTemplates.Register(CharacterIntroPopup.ObjectName, CharacterIntroPopup.CreateTemplate);
         PopupTemplates.Register(XPromoPopup.ObjectName, XPromoPopup.CreateTemplate);
         PopupTemplates.Register(FreeRewardPopup.ObjectName, FreeRewardPopup.CreateTemplate);
@@ -115,6 +116,7 @@ public static class PopupLoaders
             Loader(PopupType.eLevelLostWithBoostPopup, LosePopup.ObjectName),
             Loader(PopupType.eLevelLostWithBoostAndMetaPopup, LosePopup.ObjectName),
             Loader(PopupType.eOutOfLives, OutOfLivesPopup.ObjectName),
+            Loader(PopupType.eOutOfCredits, OutOfCreditsPopup.ObjectName),
             Loader(PopupType.eOutOfMoves, OutOfMovesPopup.ObjectName),
             Loader(PopupType.eAreYouSure, AreYouSurePopup.ObjectName),
             Loader(PopupType.eLevelWon, WinPopup.ObjectName),
