@@ -110,11 +110,12 @@ public static class PopupLoaders
             Loader(PopupType.eLevelInfo, LevelInfoPopup.ObjectName),
             // With a live event's panel to show the request asks for the variant with event panels: the same popup, which shows them.
             Loader(PopupType.eLevelInfoWithMeta, LevelInfoPopup.ObjectName),
-            // The retry offer of 49 and 50 comes with its own popup; until then they show the plain lose popup.
             Loader(PopupType.eLevelLost, LosePopup.ObjectName),
             Loader(PopupType.eLevelLoseWithMeta, LosePopup.ObjectName),
-            Loader(PopupType.eLevelLostWithBoostPopup, LosePopup.ObjectName),
-            Loader(PopupType.eLevelLostWithBoostAndMetaPopup, LosePopup.ObjectName),
+            // The retry offer with bonus pieces, and its explanation the first time.
+            Loader(PopupType.eLevelLostWithBoostPopup, LoseWithRetryBoost.ObjectName),
+            Loader(PopupType.eLevelLostWithBoostAndMetaPopup, LoseWithRetryBoost.ObjectName),
+            Loader(PopupType.eRetryWithBoost, RetryWithBoostPopup.ObjectName),
             Loader(PopupType.eOutOfLives, OutOfLivesPopup.ObjectName),
             Loader(PopupType.eOutOfCredits, OutOfCreditsPopup.ObjectName),
             Loader(PopupType.eOutOfMoves, OutOfMovesPopup.ObjectName),
