@@ -108,7 +108,7 @@ public class OutOfLivesPopup : TFBPopup
             TextAnchor.MiddleCenter, SystemDialogueView.Ink);
         adsRefill.RichText = false;
         (Button adsBuy, Label adsCost) = MovesOfferTemplate.CoinButton(withAd, new Vector2(0f, 20f), popup, popup._coinCostText, nameof(OnSpendCoins));
-        Button video = MovesOfferTemplate.VideoButton(withAd, popup, nameof(OnWatchAd), -130f, VideoKey);
+        Button video = MovesOfferTemplate.VideoButton(withAd, popup, nameof(OnWatchAd), -130f, VideoKey, showUnavailable: false);
         popup._adNotAvailableAnimator = video.GetComponent<Animator>();
         withAd.SceneObject.SetActive(false);
 
@@ -233,7 +233,7 @@ public class OutOfLivesPopup : TFBPopup
     {
         if (!IsAlive || _livesToReward > 0) return;
         _choiceMade = false;
-        _adNotAvailableAnimator?.Play(_adNotAvailableAnimation, 0, 0f);
+        MovesOfferTemplate.PlayUnavailable(_adNotAvailableAnimator, _adNotAvailableAnimation);
     }
 
     private void Celebrate()

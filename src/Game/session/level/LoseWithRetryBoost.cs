@@ -19,7 +19,7 @@ public class LoseWithRetryBoost : LosePopup
     public static SceneObject CreateTemplate()
     {
         var (popup, card) = LevelPopupTemplates.CreateLosePopup<LoseWithRetryBoost>(ObjectName);
-        Button offer = MovesOfferTemplate.VideoButton(card, popup, nameof(OnTryWatchAd), MessagePopupLayout.ButtonY + 130f, OfferKey);
+        Button offer = MovesOfferTemplate.VideoButton(card, popup, nameof(OnTryWatchAd), MessagePopupLayout.ButtonY + 125f, OfferKey, showUnavailable: false);
         popup._adNotAvailableAnimator = offer.GetComponent<Animator>();
         return popup.SceneObject;
     }
@@ -48,7 +48,7 @@ public class LoseWithRetryBoost : LosePopup
         if (!IsAlive) return;
         _choiceMade = false;
         AdManager.GetInstance()?.RemoveRequiredAdUnit(AdManager.AdUnits.eRetryWihBoostAdUnit, true);
-        _adNotAvailableAnimator?.Play(_adNotAvailableAnimation, 0, 0f);
+        MovesOfferTemplate.PlayUnavailable(_adNotAvailableAnimator, _adNotAvailableAnimation);
     }
 
     public void OnAdWatchSuccess()

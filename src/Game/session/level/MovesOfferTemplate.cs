@@ -138,12 +138,12 @@ public static class MovesOfferTemplate
     }
 
     /// <summary>The blue video button with the words that show, shaking, when no video can be shown.</summary>
-    public static Button VideoButton(RectTransform view, Component target, string handler, float y, string key = VideoKey)
+    public static Button VideoButton(RectTransform view, Component target, string handler, float y, string key = VideoKey, bool showUnavailable = true)
     {
         Button video = MessagePopupLayout.Button(view, "Video", key, "Blue", target, handler, y);
         Label unavailable = MessagePopupLayout.Localise(UIFactory.CreateLabel("NoVideo", video, string.Empty, new Vector2(0f, 90f),
             new Vector2(560f, 50f), 34f, TextAnchor.MiddleCenter, SystemDialogueView.Ink), AdNotAvailableKey).GetComponent<Label>()!;
-        unavailable.SceneObject.SetActive(true);
+        unavailable.SceneObject.SetActive(showUnavailable);
         video.SceneObject.AddComponent<Animator>().Controller = PurchaseBoostPopup.ShakeAnimations(MovesOfferPopup.NoCoinsIdleState, MovesOfferPopup.AdNotAvailableState);
         return video;
     }
@@ -157,6 +157,14 @@ public static class MovesOfferTemplate
         coin.RaycastTarget = false;
         coin.Sprite = SpriteAtlas.Load(GameAtlases.Icons)?.GetSprite(ShopTemplates.CoinSprite);
         return (buy, buy.GetComponentInChildren<Label>()!);
+    }
+
+    /// <summary>Shakes the video button with the words that no video can be shown now.</summary>
+    public static void PlayUnavailable(Animator? video, string animation)
+    {
+        if (video is not { IsAlive: true }) return;
+        video.Transform.Find("NoVideo")?.SceneObject.SetActive(true);
+        video.Play(animation, 0, 0f);
     }
 
     /// <summary>Too few coins: the coin over the words and a button to the shop, shaking as it shows.</summary>

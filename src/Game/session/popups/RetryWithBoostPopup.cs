@@ -41,7 +41,7 @@ public class RetryWithBoostPopup : TFBPopup
         }
 
         MessagePopupLayout.Body(card, InfoKey, InfoPopup.BodyWithIconY - 20f, InfoPopup.BodyWithIconHeight, 44f);
-        Button video = MovesOfferTemplate.VideoButton(card, popup, nameof(OnTryWatchAd), MessagePopupLayout.ButtonY, VideoKey);
+        Button video = MovesOfferTemplate.VideoButton(card, popup, nameof(OnTryWatchAd), MessagePopupLayout.ButtonY, VideoKey, showUnavailable: false);
         popup._adNotAvailableAnimator = video.GetComponent<Animator>();
         popup._mainButton = video;
         PopupTemplates.CloseButton(popup, card);
@@ -75,7 +75,7 @@ public class RetryWithBoostPopup : TFBPopup
         if (!IsAlive) return;
         _choiceMade = false;
         AdManager.GetInstance()?.RemoveRequiredAdUnit(AdManager.AdUnits.eRetryWihBoostAdUnit, true);
-        _adNotAvailableAnimator?.Play(_adNotAvailableAnimation, 0, 0f);
+        MovesOfferTemplate.PlayUnavailable(_adNotAvailableAnimator, _adNotAvailableAnimation);
     }
 
     public void OnAdWatchSuccess()
