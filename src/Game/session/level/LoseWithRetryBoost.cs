@@ -47,8 +47,7 @@ public class LoseWithRetryBoost : LosePopup
     {
         if (!IsAlive) return;
         _choiceMade = false;
-        AdManager.GetInstance()?.RemoveRequiredAdUnit(AdManager.AdUnits.eRetryWihBoostAdUnit, true);
-        MovesOfferTemplate.PlayUnavailable(_adNotAvailableAnimator, _adNotAvailableAnimation);
+        RetryWithBoostPopup.VideoFailed(_adNotAvailableAnimator, _adNotAvailableAnimation);
     }
 
     public void OnAdWatchSuccess()

@@ -74,8 +74,14 @@ public class RetryWithBoostPopup : TFBPopup
     {
         if (!IsAlive) return;
         _choiceMade = false;
+        VideoFailed(_adNotAvailableAnimator, _adNotAvailableAnimation);
+    }
+
+    /// <summary>A retry video that failed or could not be shown: the unit leaves the preload list and the button shakes its words.</summary>
+    public static void VideoFailed(Animator? video, string animation)
+    {
         AdManager.GetInstance()?.RemoveRequiredAdUnit(AdManager.AdUnits.eRetryWihBoostAdUnit, true);
-        MovesOfferTemplate.PlayUnavailable(_adNotAvailableAnimator, _adNotAvailableAnimation);
+        MovesOfferTemplate.PlayUnavailable(video, animation);
     }
 
     public void OnAdWatchSuccess()

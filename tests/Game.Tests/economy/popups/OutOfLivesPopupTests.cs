@@ -37,14 +37,7 @@ public sealed class OutOfLivesPopupTests : IDisposable
         scope.Set(CurrencyIds.kLastLifeCollectionTime, LivesTestScope.Now);
         OutOfLivesPopup.CanShowVideo = static () => true;
         OutOfLivesPopup.OnTabMenu = () => map;
-        var user = new SceneObject("AtlasUser");
-        foreach (string atlas in new[] { GameAtlases.Icons, GameAtlases.MenuBase }) AtlasManager.GetInstance().LoadAtlas(atlas, user);
-        CollectionManager.ResetForTests();
-        CollectionTemplates.Register();
-        var holder = new SceneObject("Collections");
-        holder.SetActive(false);
-        holder.AddComponent<CollectionManager>()._definition = CollectionTemplates.Definitions();
-        holder.SetActive(true);
+        Tumbletap.Game.Tests.Presentation.Flights.PopupFlightKit.Create();
         var counter = new SceneObject("LifeCounter").AddComponent<LifeCounterUI>();
         counter._lifeTarget = UIFactory.CreateBox("Target", counter.Transform, new System.Numerics.Vector2(300f, 600f), new System.Numerics.Vector2(50f, 50f));
         scope.Bus.Flow.OnActivatePlayButton.Add(d => playButton.Add(d!.Value));
