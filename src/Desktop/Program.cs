@@ -71,6 +71,8 @@ public static class Program
         if (options.Scene == WitchGalleryScene.Rezedor) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
         // The moves offer's gallery spends coins, on a player of its own too.
         if (MovesOfferGallery.SpendsCoins(options.Scene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
+        // The shortage popups spend coins and lives, on a player of its own as well.
+        if (ShortagePopupsGallery.SpendsCoins(options.Scene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
         if (options.Scene is { } boostScene && BoostBehavioursGalleryScene.Names.Contains(boostScene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
         GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
         PresentationAssets.WarmUp();

@@ -30,6 +30,7 @@ public static class GalleryScenes
         MessagePopupsGallery.Register();
         SettingsPopupsGallery.Register();
         LevelPopupsGallery.Register();
+        ShortagePopupsGallery.Register();
         MovesOfferGallery.AddKinds();
         AvatarPopupGallery.AddKinds();
         ProfilePopupGallery.AddKinds();

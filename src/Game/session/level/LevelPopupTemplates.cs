@@ -28,6 +28,8 @@ public static class LevelPopupTemplates
     public static void Register()
     {
         PopupTemplates.Register(LosePopup.ObjectName, CreateLosePopup);
+        PopupTemplates.Register(LoseWithRetryBoost.ObjectName, LoseWithRetryBoost.CreateTemplate);
+        PopupTemplates.Register(RetryWithBoostPopup.ObjectName, RetryWithBoostPopup.CreateTemplate);
         foreach (string name in AuthoredEventPanels) RegisterEventPanel(name);
     }
 
@@ -42,9 +44,13 @@ public static class LevelPopupTemplates
     /// "Level failed" on a red ribbon, the heart that breaks (or the infinite heart), the "hard" header, "Retry"
     /// (its main button) beside "Map", and the close button, which leaves for the map too.
     /// </summary>
-    public static SceneObject CreateLosePopup()
+    public static SceneObject CreateLosePopup() => CreateLosePopup<LosePopup>(LosePopup.ObjectName).Popup.SceneObject;
+
+    /// <summary>The lose popup's layout for a popup of type <typeparamref name="T"/>, with its card for more.</summary>
+    public static (T Popup, RectTransform Card) CreateLosePopup<T>(string name)
+        where T : LosePopup, new()
     {
-        var (popup, card, _) = MessagePopupLayout.Create<LosePopup>(LosePopup.ObjectName, "T[LEVEL_LOST]", ribbon: "Red");
+        var (popup, card, _) = MessagePopupLayout.Create<T>(name, "T[LEVEL_LOST]", ribbon: "Red");
         popup._stateHeader = HardHeader(card);
         MessagePopupLayout.Sparkles(card, InfoPopup.IconY);
         popup._heartBreakAnimator = Heart(card, new Vector2(0f, InfoPopup.IconY));
@@ -59,7 +65,7 @@ public static class LevelPopupTemplates
         Button close = PopupTemplates.CloseButton(popup, card);
         close.OnClick.RemoveAllListeners();
         close.OnClick.AddPersistentListener(popup, nameof(LosePopup.OnBackToMenu));
-        return popup.SceneObject;
+        return (popup, card);
     }
 
     /// <summary>The "hard" header: a red tag over the card's top edge, shown in the state "hard" only.</summary>

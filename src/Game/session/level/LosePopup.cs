@@ -34,7 +34,7 @@ public class LosePopup : TFBPopup
     /// <summary>The request's promise, set by the popup manager; the popup answers through it once.</summary>
     [NonSerialized] public Callback<BoolCallbackData>.CallbackDelegate? _promise;
 
-    [NonSerialized] private bool _choiceMade;
+    [NonSerialized] protected bool _choiceMade;
 
     /// <summary>Whether the lost level took its reserved life; the life manager's answer unless a gallery sets it.</summary>
     public static Func<bool> LifeWasTaken { get; set; } = static () => LifeManager.GetInstance().HadLifeDeductionPromise();
@@ -108,22 +108,35 @@ public class LosePopup : TFBPopup
     public void OnRetry()
     {
         if (GetState() != RunState.Active || _choiceMade) return;
-        if (_promise is { } promise && LoseScreen.HasMap && !LifeManager.GetInstance().CanPlayLevel())
+        if (_promise is not null && LoseScreen.HasMap && !LifeManager.GetInstance().CanPlayLevel())
         {
-            _choiceMade = true;
-            _promise = null;
-            // Answered there, this popup is done: it must not come back over the map the player left for.
-            ServiceManager.Get<EventService>()?.Popup.OnShowOutOfLivesPopup.Call(new PromiseCallbackData(answer =>
-            {
-                PopupController.RemovePopup(this);
-                promise(answer);
-            }));
+            HandToOutOfLives();
             return;
         }
 
         Answer(true);
         Dismiss();
     }
+
+    /// <summary>Hands the promise to the out-of-lives popup, which answers it for this popup.</summary>
+    protected void HandToOutOfLives()
+    {
+        if (_promise is not { } promise) return;
+        _choiceMade = true;
+        _promise = null;
+        ServiceManager.Get<EventService>()?.Popup.OnShowOutOfLivesPopup.Call(new PromiseCallbackData(OutOfLivesAnswer(this, promise)));
+    }
+
+    /// <summary>
+    /// The answer of the out-of-lives popup for a popup that handed its promise over: answered there, that popup is
+    /// done and must not come back over the map the player left for.
+    /// </summary>
+    public static Callback<BoolCallbackData>.CallbackDelegate OutOfLivesAnswer(Popup owner, Callback<BoolCallbackData>.CallbackDelegate promise) =>
+        answer =>
+        {
+            PopupController.RemovePopup(owner);
+            promise(answer);
+        };
 
     /// <summary>Back to the map; inside the side map the side map is told the player leaves its level.</summary>
     public void OnBackToMenu()
@@ -145,7 +158,7 @@ public class LosePopup : TFBPopup
         if (!PopupController.GetInstance().Queued.Contains(this)) Answer(!LoseScreen.HasMap);
     }
 
-    private bool Answer(bool retry)
+    protected bool Answer(bool retry)
     {
         if (_choiceMade || _promise is not { } promise) return false;
         _choiceMade = true;

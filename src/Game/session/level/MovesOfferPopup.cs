@@ -368,7 +368,7 @@ public abstract class MovesOfferPopup : TFBPopup
         }
     }
 
-    private static void Fill(Label[] labels, string template, int value)
+    internal static void Fill(Label[] labels, string template, int value)
     {
         string text = (template ?? string.Empty).Replace("{0}", value.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         foreach (Label label in labels)

@@ -69,7 +69,7 @@ public static class MovesOfferTemplate
         popup._rezedor = picture;
 
         Offers(popup, card, withEvents);
-        NoCoins(popup, card);
+        popup._noCoinsGroup = NoCoins(card);
 
         // The close button answers the offer; it must not dismiss behind the popup's back, and the back key presses it.
         Button close = PopupTemplates.CloseButton(popup, card);
@@ -103,20 +103,16 @@ public static class MovesOfferTemplate
         playOn.SceneObject.AddComponent<CanvasGroup>();
         popup._playOnText = playOn.SceneObject;
         (Label coinsOnlyQuantity, Transform coinsOnlySpawn) = MovesBadge(coinsOnly, new Vector2(-250f, -70f), popup._coinRewardQuantityText);
-        (Button coinsOnlyBuy, Label coinsOnlyCost) = CoinButton(coinsOnly, new Vector2(60f, -90f), popup);
+        (Button coinsOnlyBuy, Label coinsOnlyCost) = CoinButton(coinsOnly, new Vector2(60f, -90f), popup, popup._coinCostText, nameof(MovesOfferPopup.OnSpendCoins));
         popup._movesSpawnPointCoinsOnly = coinsOnlySpawn;
 
         RectTransform withAd = UIFactory.CreateBox("AdsAndCoins", offers, Vector2.Zero, offers.SizeDelta);
         popup._adsAndCoinsView = withAd.SceneObject;
         (Label adsQuantity, Transform adSpawn) = MovesBadge(withAd, new Vector2(-220f, 60f), popup._coinRewardQuantityText);
-        (Button adsBuy, Label adsCost) = CoinButton(withAd, new Vector2(0f, -30f), popup);
-        Button video = MessagePopupLayout.Button(withAd, "Video", VideoKey, "Blue", popup, nameof(MovesOfferPopup.OnWatchAd), -160f);
+        (Button adsBuy, Label adsCost) = CoinButton(withAd, new Vector2(0f, -30f), popup, popup._coinCostText, nameof(MovesOfferPopup.OnSpendCoins));
+        Button video = VideoButton(withAd, popup, nameof(MovesOfferPopup.OnWatchAd), -160f);
         popup._movesSpawnPointAd = adSpawn;
         popup._movesSpawnPointCoins = adsBuy.Transform;
-        Label unavailable = MessagePopupLayout.Localise(UIFactory.CreateLabel("NoVideo", video, string.Empty, new Vector2(0f, 90f),
-            new Vector2(560f, 50f), 34f, TextAnchor.MiddleCenter, SystemDialogueView.Ink), AdNotAvailableKey).GetComponent<Label>()!;
-        unavailable.SceneObject.SetActive(true);
-        video.SceneObject.AddComponent<Animator>().Controller = PurchaseBoostPopup.ShakeAnimations(MovesOfferPopup.NoCoinsIdleState, MovesOfferPopup.AdNotAvailableState);
         popup._adNotAvailableAnimator = video.GetComponent<Animator>();
         popup._adNotAvailableAnimation = MovesOfferPopup.AdNotAvailableState;
 
@@ -141,10 +137,21 @@ public static class MovesOfferTemplate
         return (quantity, icon.Transform);
     }
 
-    // The green button with the coin and the price that buys the moves.
-    private static (Button Buy, Label Cost) CoinButton(RectTransform view, Vector2 position, MovesOfferPopup popup)
+    /// <summary>The blue video button with the words that show, shaking, when no video can be shown.</summary>
+    public static Button VideoButton(RectTransform view, Component target, string handler, float y, string key = VideoKey, bool showUnavailable = true)
     {
-        Button buy = PopupTemplates.CandyButton(view, "Coins", popup._coinCostText, position, "Green", popup, nameof(MovesOfferPopup.OnSpendCoins));
+        Button video = MessagePopupLayout.Button(view, "Video", key, "Blue", target, handler, y);
+        Label unavailable = MessagePopupLayout.Localise(UIFactory.CreateLabel("NoVideo", video, string.Empty, new Vector2(0f, 90f),
+            new Vector2(560f, 50f), 34f, TextAnchor.MiddleCenter, SystemDialogueView.Ink), AdNotAvailableKey).GetComponent<Label>()!;
+        unavailable.SceneObject.SetActive(showUnavailable);
+        video.SceneObject.AddComponent<Animator>().Controller = PurchaseBoostPopup.ShakeAnimations(MovesOfferPopup.NoCoinsIdleState, MovesOfferPopup.AdNotAvailableState);
+        return video;
+    }
+
+    /// <summary>The green button with the coin and the price that buys the offer.</summary>
+    public static (Button Buy, Label Cost) CoinButton(RectTransform view, Vector2 position, Component target, string costText, string handler)
+    {
+        Button buy = PopupTemplates.CandyButton(view, "Coins", costText, position, "Green", target, handler);
         ((RectTransform)buy.Transform).SizeDelta = new Vector2(420f, PopupTemplates.CandyButtonSize.Y);
         Image coin = UIFactory.CreateImage("Coin", buy, new Vector2(-130f, 4f), new Vector2(86f, 86f));
         coin.RaycastTarget = false;
@@ -152,17 +159,26 @@ public static class MovesOfferTemplate
         return (buy, buy.GetComponentInChildren<Label>()!);
     }
 
-    // Too few coins: the coin over the words and a button to the shop, shaking as it shows.
-    private static void NoCoins(MovesOfferPopup popup, RectTransform card)
+    /// <summary>Shakes the video button with the words that no video can be shown now.</summary>
+    public static void PlayUnavailable(Animator? video, string animation)
+    {
+        if (video is not { IsAlive: true }) return;
+        video.Transform.Find("NoVideo")?.SceneObject.SetActive(true);
+        video.Play(animation, 0, 0f);
+    }
+
+    /// <summary>Too few coins: the coin over the words and a button to the shop, shaking as it shows.</summary>
+    public static NoCoinsHelper NoCoins(RectTransform card)
     {
         RectTransform panel = UIFactory.CreateRect("No Coins", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), OffersPlace, OffersSize);
         Image back = panel.SceneObject.AddComponent<Image>();
         back.Color = SystemDialogueView.Cream;
-        popup._noCoinsGroup = panel.SceneObject.AddComponent<NoCoinsHelper>();
+        NoCoinsHelper noCoins = panel.SceneObject.AddComponent<NoCoinsHelper>();
         panel.SceneObject.AddComponent<Animator>().Controller = PurchaseBoostPopup.ShakeAnimations(MovesOfferPopup.NoCoinsIdleState, MovesOfferPopup.NoCoinsState);
         ((RectTransform)MessagePopupLayout.Icon(panel, 90f, GameAtlases.Icons, ShopTemplates.CoinSprite).Transform).SizeDelta = new Vector2(130f, 130f);
         MessagePopupLayout.Body(panel, PurchaseBoostPopup.NoCoinsKey, -20f, 70f, 46f);
-        MessagePopupLayout.Button(panel, "Get Coins", PurchaseBoostPopup.GetCoinsKey, "Yellow", popup._noCoinsGroup, nameof(NoCoinsHelper.RedirectToShop), -115f);
+        MessagePopupLayout.Button(panel, "Get Coins", PurchaseBoostPopup.GetCoinsKey, "Yellow", noCoins, nameof(NoCoinsHelper.RedirectToShop), -115f);
         panel.SceneObject.SetActive(false);
+        return noCoins;
     }
 }

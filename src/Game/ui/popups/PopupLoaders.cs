@@ -33,6 +33,7 @@ public static class PopupLoaders
         MovesOfferTemplate.Register();
         PopupTemplates.Register(WinPopup.ObjectName, WinPopupTemplate.Create);
         PopupTemplates.Register(OutOfLivesPopup.ObjectName, OutOfLivesPopup.CreateTemplate);
+        PopupTemplates.Register(OutOfCreditsPopup.ObjectName, OutOfCreditsPopup.CreateTemplate);
         PopupTemplates.Register(CharacterIntroPopup.ObjectName, CharacterIntroPopup.CreateTemplate);
         PopupTemplates.Register(XPromoPopup.ObjectName, XPromoPopup.CreateTemplate);
         PopupTemplates.Register(FreeRewardPopup.ObjectName, FreeRewardPopup.CreateTemplate);
@@ -112,12 +113,14 @@ public static class PopupLoaders
             Loader(PopupType.eLevelInfo, LevelInfoPopup.ObjectName),
             // With a live event's panel to show the request asks for the variant with event panels: the same popup, which shows them.
             Loader(PopupType.eLevelInfoWithMeta, LevelInfoPopup.ObjectName),
-            // The retry offer of 49 and 50 comes with its own popup; until then they show the plain lose popup.
             Loader(PopupType.eLevelLost, LosePopup.ObjectName),
             Loader(PopupType.eLevelLoseWithMeta, LosePopup.ObjectName),
-            Loader(PopupType.eLevelLostWithBoostPopup, LosePopup.ObjectName),
-            Loader(PopupType.eLevelLostWithBoostAndMetaPopup, LosePopup.ObjectName),
+            // The retry offer with bonus pieces, and its explanation the first time.
+            Loader(PopupType.eLevelLostWithBoostPopup, LoseWithRetryBoost.ObjectName),
+            Loader(PopupType.eLevelLostWithBoostAndMetaPopup, LoseWithRetryBoost.ObjectName),
+            Loader(PopupType.eRetryWithBoost, RetryWithBoostPopup.ObjectName),
             Loader(PopupType.eOutOfLives, OutOfLivesPopup.ObjectName),
+            Loader(PopupType.eOutOfCredits, OutOfCreditsPopup.ObjectName),
             Loader(PopupType.eOutOfMoves, OutOfMovesPopup.ObjectName),
             Loader(PopupType.eAreYouSure, AreYouSurePopup.ObjectName),
             Loader(PopupType.eLevelWon, WinPopup.ObjectName),

@@ -78,8 +78,12 @@ public static class PopupRequests
 
     private static PopupRoute LevelLost(LoseCallbackData data) => LevelLostRoute(
         data.LoseReason,
-        () => AdManager.GetInstance()?.CanShowAd(AdManager.AdUnits.eRetryWihBoostAdUnit, true) == true,
+        CanShowRetryBoostAd,
         () => LifeManager.GetInstance().CanPlayLevel());
+
+    /// <summary>Whether the retry-with-boost video can be offered; the ad manager's answer unless the gallery sets it.</summary>
+    public static Func<bool> CanShowRetryBoostAd { get; set; } =
+        static () => AdManager.GetInstance()?.CanShowAd(AdManager.AdUnits.eRetryWihBoostAdUnit, true) == true;
 
     private static void SetAvatarUnlocked(AvatarUnlockedPopup popup, (Callback<BoolCallbackData>.CallbackDelegate Promise, string Id) data)
     {

@@ -38,15 +38,7 @@ public sealed class MovesOfferPopupTests : IDisposable
         MovesOfferPopup.FindObjectives = () => goal;
         OutOfMovesPopup.ActiveEvents = static () => [];
         OutOfMovesPopup.LevelAttempts = static () => 1;
-        var user = new SceneObject("AtlasUser");
-        foreach (string atlas in new[] { GameAtlases.Icons, GameAtlases.MenuBase }) AtlasManager.GetInstance().LoadAtlas(atlas, user);
-        CollectionManager.ResetForTests();
-        CollectionTemplates.Register();
-        var holder = new SceneObject("Collections");
-        holder.SetActive(false);
-        flights = holder.AddComponent<CollectionManager>();
-        flights._definition = CollectionTemplates.Definitions();
-        holder.SetActive(true);
+        flights = Tumbletap.Game.Tests.Presentation.Flights.PopupFlightKit.Create();
         scope.Bus.Utility.OnPurchaseExtraMoves.Add(_ => purchases++);
         scope.Bus.Popup.OnShowAreYouSurePopup.Add(d => secondChances.Add(d!));
         scope.Host.Step();
