@@ -9,6 +9,8 @@ namespace Tumbletap.Desktop;
 /// The league popups in the galleries, for the authored daily challenge of the embedded settings:
 /// "Popups/ChallengeLeaderboard" its running standings with 19 simulated players and the player 12th, and
 /// "Popups/ChallengeFinishedLeaderboard" a finished result with the player 2nd of three prizes. Nothing is saved.
+/// "Popups/ChallengeLeaderboard/Live" is the challenge's own league half-way through its day: a seeded pool of the
+/// configured bots with their timetables, names and medals, and the player's score among them (on a player of its own).
 /// "Popups/ChallengeFinishedLeaderboard/Claim/N" (N 1 or 2) is the claim probe on the run's own player: with no result
 /// waiting it queues such a result, then shows the oldest one and presses its claim button N times, each press once
 /// the one before has settled, writing after each "claim: press {k}, queued {q}, si {s}" from the saved player.
@@ -21,11 +23,22 @@ public static class ChallengeLeaderboardGallery
     public const int StandingsPlace = 12;
     public const int ResultsPlace = 2;
     public const string ClaimVariant = "Claim/";
+    public const string LiveVariant = "Live";
+    public const string LiveLineFormat = "standings: place {0} of {1}, top score {2}";
+
+    /// <summary>The seed of the live standing's pool, and the player's score in it.</summary>
+    public const int LiveSeed = 12;
+    public const int LiveScore = 14;
     public const string ClaimLineFormat = "claim: press {0}, queued {1}, si {2}";
 
     public static void AddKinds()
     {
-        PopupGalleryScene.Kinds[Standings] = (_, _) => Ask(results: false);
+        PopupGalleryScene.Kinds[Standings] = (_, variant) =>
+        {
+            if (variant == LiveVariant) Live();
+            else Ask(results: false);
+        };
+        PopupGalleryScene.Variants[Standings] = [LiveVariant];
         PopupGalleryScene.Kinds[Results] = (_, variant) =>
         {
             if (variant is { } claim && int.TryParse(claim.AsSpan(ClaimVariant.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int presses))
@@ -79,6 +92,27 @@ public static class ChallengeLeaderboardGallery
             LeaderboardResult standing = Sample(challenge, Bots + 1, StandingsPlace);
             probe.Raise = bus => bus.OnShowChallengeLeaderboardPopup.Call(new CallbackData<(GameEvent, LeaderboardResult?)>((challenge, standing)));
         }
+    }
+
+    /// <summary>Whether the scene draws a pool, which keeps its bots on the run's player: such a run takes a player of its own.</summary>
+    public static bool DrawsPool(string? scene) => scene == PopupGalleryScene.Prefix + Standings + "/" + LiveVariant;
+
+    // The challenge's own league twelve hours into its day, its pool drawn with a fixed seed, the player's score among the bots'.
+    private static void Live()
+    {
+        if (Prepare() is not { } challenge || challenge.Components.OfType<EventLeaderboardComponent>().FirstOrDefault() is not { } league) return;
+        challenge.Definition.startTime = Kelvane.TimeUtils.GetUtcNow() - 12 * 3600;
+        challenge.Definition.duration = 24 * 3600;
+        challenge.Definition.endTime = challenge.Definition.startTime + challenge.Definition.duration;
+        league.Event = challenge;
+        league._playerProfile = ServiceManager.Get<QMGPlayerProfileService>()?.PlayerProfile;
+        EngineRandom.Seed(LiveSeed);
+        league.CreateFakePlayerPool();
+        challenge.SetProgress(LiveScore);
+        LeaderboardResult standing = league.GetLeaderboard(false, true, -1);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, LiveLineFormat, standing.PlayerPosition(), standing.leaderboard.Count, standing.leaderboard[0].score));
+        var probe = new SceneObject(nameof(ChallengeLeaderboardGallery)).AddComponent<EventInfoPopupGallery.AskProbe>();
+        probe.Raise = bus => bus.OnShowChallengeLeaderboardPopup.Call(new CallbackData<(GameEvent, LeaderboardResult?)>((challenge, standing)));
     }
 
     // The claim probe: the player's oldest waiting result (one queued first when none waits), pressed the given times.
