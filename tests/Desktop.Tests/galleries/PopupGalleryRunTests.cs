@@ -106,6 +106,16 @@ public sealed class PopupGalleryRunTests : IDisposable
     }
 
     [Fact]
+    public async Task TheLiveStandingsDrawTheChallengesOwnBotsWithTheirSeed()
+    {
+        string[] lines = await Run("Popups/ChallengeLeaderboard/Live", 120);
+
+        // The pool is seeded; the clock may tick a second between the start and the standing, so only the place's shape is fixed.
+        Assert.Single(lines, l => l.StartsWith("standings: place ", StringComparison.Ordinal) && l.Contains(" of 20, top score ", StringComparison.Ordinal));
+        Assert.Contains("popup: ChallengeLeaderboard Active", lines);
+    }
+
+    [Fact]
     public async Task TheFirstClaimPressKeepsTheResultForTheNextStartWhichCollectsItWithItsSilverMedal()
     {
         static string Claims(string[] lines) => string.Join(",", lines.Where(l => l.StartsWith("claim: ", StringComparison.Ordinal)));
