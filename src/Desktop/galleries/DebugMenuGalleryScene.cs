@@ -76,8 +76,8 @@ public static class DebugMenuGalleryScene
         .ToDictionary(g => g.Key, g => g.First().Title));
 
     /// <summary>
-    /// Opens the events page's active events and unfolds the wheel's panel once the event manager runs the wheel
-    /// (the events start a few frames after the menu opens), then goes.
+    /// Opens the events page's active events and unfolds the wheel's panel, first in the list, once the event manager
+    /// runs the wheel (the events start a few frames after the menu opens), then goes.
     /// </summary>
     private sealed class WheelUnfolder : Behaviour
     {
@@ -91,9 +91,22 @@ public static class DebugMenuGalleryScene
             if (Page is null) return;
             Page.OpenSection(EventPage.Section.ActiveEvents);
             Page.Refresh();
-            if (Page.ActiveEvents.FirstOrDefault(static f => f._event is WheelOfWonderEvent) is { } wheel) wheel._visible = true;
-            else if (++_frames < FrameLimit) return;
-            else Console.WriteLine("events page: no wheel among the active events");
+            if (Page.ActiveEvents.FirstOrDefault(static f => f._event is WheelOfWonderEvent) is { } wheel)
+            {
+                // The slots are filled in a random order; the wheel goes first so that its panel is on screen.
+                wheel._visible = true;
+                Page._activeEvents.Remove(wheel);
+                Page._activeEvents.Insert(0, wheel);
+            }
+            else if (++_frames < FrameLimit)
+            {
+                return;
+            }
+            else
+            {
+                Console.WriteLine("events page: no wheel among the active events");
+            }
+
             SceneObject.Destroy(SceneObject);
         }
     }

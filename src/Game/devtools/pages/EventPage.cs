@@ -265,9 +265,14 @@ public partial class EventPage : DebugMenuPage
             return;
         }
 
-        int step = DebugMenuUtils.ButtonRow(gui, 10f, PreviousIdCaption, NextIdCaption);
-        DebugMenuUtils.CenteredLabel(gui, SelectedId);
-        if (step >= 0) MoveSelection(step == 0 ? -1 : 1);
+        gui.BeginHorizontal();
+        gui.FlexibleSpace();
+        bool previous = gui.Button(PreviousIdCaption, GuiOption.Width(80f));
+        gui.Label(SelectedId, GuiOption.ExpandWidth(false));
+        bool next = gui.Button(NextIdCaption, GuiOption.Width(80f));
+        gui.FlexibleSpace();
+        gui.EndHorizontal();
+        if (previous || next) MoveSelection(previous ? -1 : 1);
         _scheduleTime = DebugMenuUtils.TextFieldWithLabel(gui, _scheduleTime, TimeTitle);
         _duration = DebugMenuUtils.TextFieldWithLabel(gui, _duration, DurationTitle);
         if (DebugMenuUtils.WideButton(gui, SubmitCaption)) Submit();
