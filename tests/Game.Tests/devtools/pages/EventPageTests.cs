@@ -161,13 +161,24 @@ public sealed class EventPageTests : IDisposable
         Assert.Contains(end, Texts);
     }
 
-    [Fact]
-    public void WithNothingToScheduleTheSchedulerSaysSo()
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("https://converter.example/epoch", true)]
+    public void WithNothingToScheduleTheSchedulerSaysSoAndOffersOnlyAWebPageAsItsWebsite(string address, bool offered)
     {
-        Open(EventPage.Section.Scheduler);
-        Host.Step();
-        Assert.Contains(EventPage.NothingToScheduleMessage, Texts);
-        Assert.DoesNotContain(EventPage.UtilityWebsiteCaption, Texts);
+        DebugMenuSettings.Instance.EpochConverterUrl = address;
+        try
+        {
+            Open(EventPage.Section.Scheduler);
+            Host.Step();
+            Assert.Contains(EventPage.NothingToScheduleMessage, Texts);
+            Assert.Equal(offered, Texts.Contains(EventPage.UtilityWebsiteCaption));
+        }
+        finally
+        {
+            DebugMenuSettings.ResetInstance();
+        }
     }
 
     [Fact]
