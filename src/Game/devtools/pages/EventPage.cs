@@ -136,7 +136,8 @@ public partial class EventPage : DebugMenuPage
     {
         if (_updateDelay > 0f)
         {
-            _updateDelay -= Time.DeltaTime;
+            // Counted in frame time unscaled by the game's speed, so slow motion doesn't hold the lists back.
+            _updateDelay -= Time.UnscaledDeltaTime;
             if (_updateDelay < 0f) Refresh();
         }
 
