@@ -319,6 +319,8 @@ public abstract class GiftboxRewardPopup : TFBPopup
 
     private IEnumerator SwitchToClaimView()
     {
+        // A claim view shown for a first press goes while the gift opens, and comes back with the opened gift.
+        _claimView?.SceneObject.SetActive(false);
         for (float wait = 0f; wait < 1f;)
         {
             yield return null;

@@ -66,6 +66,13 @@ public class TreasureChestUnlockPopup : GiftboxRewardPopup
         {
             TryClaimReward();
         }
+        else if (_claimView is { } claim)
+        {
+            // The grand chest waits for its first press, so its claim button shows from the start.
+            claim.SceneObject.SetActive(true);
+            claim.Alpha = 1f;
+            claim.Interactable = true;
+        }
 
         if (openVFX is not null)
         {
