@@ -5,6 +5,7 @@ using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 using Tumbletap.Game.Presentation.Atlases;
 using Tumbletap.Game.Tests.Monetisation.Ads;
+using Tumbletap.Game.Tests.Monetisation.Rewards;
 using Unit = AdManager.AdUnits;
 
 namespace Tumbletap.Game.Tests.LiveEvents.Events.TreasureHunt;
@@ -25,22 +26,7 @@ public sealed class TreasureHuntPopupTests : IDisposable
     {
         scope = new AdsTestScope(AdsTestScope.Config(Unit.eTreasureHuntAdUnit));
         scope.SetConsent(ConsentType.Given);
-        ObjectCache.Purge();
-        GameAtlases.Register();
-        string[] atlases = [GameAtlases.MenuBase, GameAtlases.Icons, GameAtlases.TreasureHunt];
-        var user = new SceneObject("AtlasUser");
-        foreach (string atlas in atlases)
-        {
-            AtlasManager.GetInstance().LoadAtlas(atlas, user);
-        }
-
-        Assert.True(scope.Host.StepUntilWorkDone(() => atlases.All(AtlasManager.GetInstance().IsAtlasLoaded)));
-        PopupTemplates.Register();
-        PopupTemplates.CreatePopupCanvas();
-        var popups = new SceneObject("PopupManager").AddComponent<PopupManager>();
-        PopupType[] kinds = [PopupType.eTreasureHuntPopup, PopupType.eTreasureChestUnlockPopup, PopupType.eTreasureChestGrandUnlock];
-        popups._popups = PopupLoaders.MainScene().Where(l => kinds.Contains(l._type)).ToArray();
-        new SceneObject("PurchasingManager").AddComponent<PurchasingManager>()._rewards = RewardDefinitions.MainScene();
+        GiftboxPopupStage.Build(scope.Host, PopupType.eTreasureHuntPopup, PopupType.eTreasureChestUnlockPopup, PopupType.eTreasureChestGrandUnlock);
         TreasureChestUnlockPopup.Track = (name, properties) =>
         {
             if (name == AmplitudeDefines.EventNames.eventRewardClaimed)
