@@ -60,6 +60,7 @@ public static class TreasureHuntGalleryScene
                 }
 
                 AdManager.Ensure()?.AddRequiredAdUnit(AdManager.AdUnits.eTreasureHuntAdUnit, isRewarded: true);
+                new SceneObject("PopupGalleryWatcher").AddComponent<PopupGalleryWatcher>().Manager = SceneObject.FindObjectOfType<PopupManager>();
                 _hunt = SideMapGalleryScene.RunningAuthoredEvent<TreasureHuntEvent>(EventId);
                 if (_hunt is null)
                 {
