@@ -10,7 +10,7 @@ using Tumbletap.Engine;
 /// </summary>
 public static class GiftboxRewardTemplates
 {
-    public const string ClaimKey = "B[CLAIM]";
+    public const string ClaimKey = GiftPopupLayout.ClaimKey;
 
     /// <summary>When the celebration opens the gift, and when its finish ends the popup (after the box's fade).</summary>
     public const float GrantSeconds = 0.5f;
@@ -39,15 +39,7 @@ public static class GiftboxRewardTemplates
         root.SceneObject.AddComponent<RectMask>();
         popup._contentRoot = root;
         popup._extraRewardsButton = GiftPopupLayout.ExtraRewardsButton(root, Vector2.Zero, popup, nameof(GiftboxRewardPopup.TryWatchAd), out popup._watchAdAttractor);
-        Button claimButton = MessagePopupLayout.Button(column, "ClaimButton", ClaimKey, "Green", popup, nameof(GiftboxRewardPopup.TryClaimReward), 0f);
-        popup._mainButton = claimButton;
-        popup._claimButtonView = claimButton.TargetGraphic as Image;
-        popup._claimButtonAdView = GiftboxArt.Get(GiftboxArt.ClaimAd);
-        popup._claimButtonNoAdView = GiftboxArt.Get(GiftboxArt.ClaimNoAd);
-        if (popup._claimButtonView is not null)
-        {
-            popup._claimButtonView.Sprite = popup._claimButtonNoAdView;
-        }
+        popup._mainButton = GiftPopupLayout.ClaimButton(column, popup, nameof(GiftboxRewardPopup.TryClaimReward), out popup._claimButtonView, out popup._claimButtonAdView, out popup._claimButtonNoAdView);
 
         claim.SceneObject.SetActive(false);
 
