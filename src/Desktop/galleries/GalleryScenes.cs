@@ -70,6 +70,7 @@ public static class GalleryScenes
         BoostBehavioursGalleryScene.Register(scenes, play);
         WitchGalleryScene.Register(scenes, play);
         SideMapGalleryScene.Register(scenes, play);
+        TreasureHuntGalleryScene.Register(scenes, play);
         scenes.Register(FrameworkViewsGalleryScene.Name, FrameworkViewsGalleryScene.Build);
         EndpointTestGalleryScene.Register(scenes);
     }

@@ -19,7 +19,7 @@ public partial class ProgressTab
         nameof(NameBanSubflow), nameof(AwardUnclaimedRewardsSubFlow), nameof(AwardExperienceSubFlow), nameof(ProcessMiniMapSubFlow),
         nameof(ProcessWitchesSubFlow), nameof(ProcessLeaderboardResultsSubFlow), nameof(ProcessEventShopEndSubFlow), nameof(ProcessEventWowEndSubFlow),
         nameof(IntroduceCharacterSubFlow), nameof(ProcessGiftsSubFlow), nameof(SingleActionSubFlow), nameof(ProcessPiggyBankFlow),
-        "ProcessTreasureHuntSubFlow", nameof(FirstLaunchSubflow), nameof(ShowRateUsSubFlow), nameof(ProcessEndOfContentSubFlow),
+        nameof(ProcessTreasureHuntSubFlow), nameof(FirstLaunchSubflow), nameof(ShowRateUsSubFlow), nameof(ProcessEndOfContentSubFlow),
         nameof(ProcessCrossPromoSubFlow), nameof(SingleActionSubFlow), "ProcessSideMapSubFlow",
     ];
 
@@ -85,7 +85,7 @@ public partial class ProgressTab
         steps.Add(new ProcessGiftsSubFlow(new ProcessGiftsSubFlow.Config { tab = this }, next));
         steps.Add(new SingleActionSubFlow(OnScheduleNotifications, next));
         steps.Add(new ProcessPiggyBankFlow(this, next));
-        steps.Add(Ends(MenuFlowStepNames[16], next));
+        steps.Add(new ProcessTreasureHuntSubFlow(this, next));
         steps.Add(new FirstLaunchSubflow(next));
         steps.Add(new ShowRateUsSubFlow(new ShowRateUsSubFlow.Config { tab = this }, next));
         steps.Add(new ProcessEndOfContentSubFlow(new ProcessEndOfContentSubFlow.Config { tab = this, progressDS = progress, eventDS = events }, next));

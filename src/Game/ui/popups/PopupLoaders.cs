@@ -52,6 +52,7 @@ public static class PopupLoaders
         SignInTemplates.Register();
         PiggyBankTemplates.Register();
         PiggyBankSaleTemplates.Register();
+        TreasureHuntTemplates.Register();
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -130,6 +131,9 @@ public static class PopupLoaders
             Loader(PopupType.eSideMapPopup, SideMapPopup.ObjectName),
             Loader(PopupType.eSideMapLevelInfo, SideMapLevelInfo.ObjectName),
             Loader(PopupType.eSideMapReward, SideMapNodeRewardPopup.ObjectName),
+            Loader(PopupType.eTreasureHuntPopup, TreasureHuntPopup.ObjectName),
+            Loader(PopupType.eTreasureChestUnlockPopup, TreasureChestUnlockPopup.ObjectName),
+            Loader(PopupType.eTreasureChestGrandUnlock, TreasureChestUnlockPopup.GrandName),
             Loader(PopupType.eSignInOptionsPopup, SignInTemplates.OptionsName),
             Loader(PopupType.eSignInAlternateSavePopup, SignInAlternateSavePopup.ObjectName),
             Loader(PopupType.eSignInAlternateConfirmPopup, SignInAlternateConfirmPopup.ObjectName),
