@@ -66,6 +66,7 @@ public static class GalleryScenes
         DebugMenuGalleryScene.Register(scenes, play);
         BoostsGalleryScene.Register(scenes, play);
         MovesOfferGallery.Register(scenes, play);
+        ShortageProbesGallery.Register(scenes, play);
         PiggyBankGalleryScene.Register(scenes, play);
         BoostBehavioursGalleryScene.Register(scenes, play);
         WitchGalleryScene.Register(scenes, play);
