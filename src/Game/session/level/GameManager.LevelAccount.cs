@@ -5,6 +5,9 @@ using P = AmplitudeDefines.Properties;
 
 public partial class GameManager
 {
+    /// <summary>Where the level accounts go: the analytics facade, unless a test listens in its place.</summary>
+    public static Action<string, Dictionary<string, object>> SendLevelEvent { get; set; } = StandardAnalytics.TrackEvent;
+
     /// <summary>
     /// Describes a won attempt to analytics: its level account, the milestone at levels 50 and 140, and the app-event
     /// level account. Sent before the level counter moves.
@@ -28,13 +31,13 @@ public partial class GameManager
     /// <summary>The level account, milestone and app-event account of a win, from the player's and the services' accounts of the level.</summary>
     public static void SendLevelAccountWon(bool isSideMapLevel, bool retriedWithBoosts)
     {
-        StandardAnalytics.TrackEvent(AmplitudeDefines.EventNames.levelAccount, LevelAccountProperties(true, isSideMapLevel, retriedWithBoosts, false));
+        SendLevelEvent(AmplitudeDefines.EventNames.levelAccount, LevelAccountProperties(true, isSideMapLevel, retriedWithBoosts, false));
         ProgressDataStore? progress = PlayerImpl.CurrentPlayer().Get<ProgressDataStore>();
         int counter = progress?.LevelCounter ?? 0;
         string? milestone = counter == 140 ? TFBAnalyticDefines.milestone140 : counter == 50 ? TFBAnalyticDefines.milestone50 : null;
         if (milestone != null)
         {
-            StandardAnalytics.TrackEvent(milestone, new Dictionary<string, object>(StringComparer.Ordinal)
+            SendLevelEvent(milestone, new Dictionary<string, object>(StringComparer.Ordinal)
             {
                 [P.furthestLevel] = counter + 1,
                 [P.levelCounter] = progress?.LevelAttempts ?? 0,
@@ -46,7 +49,7 @@ public partial class GameManager
     }
 
     public static void SendLevelAccountLost(bool inSideMap, bool retriedWithBoosts, bool retryOfferShown) =>
-        StandardAnalytics.TrackEvent(AmplitudeDefines.EventNames.levelAccount, LevelAccountProperties(false, inSideMap, retriedWithBoosts, retryOfferShown));
+        SendLevelEvent(AmplitudeDefines.EventNames.levelAccount, LevelAccountProperties(false, inSideMap, retriedWithBoosts, retryOfferShown));
 
     private static void SendLevelAccountFacebook()
     {
@@ -58,7 +61,7 @@ public partial class GameManager
         };
         StandardAnalytics.AddSessionCounter(properties);
         properties[FacebookDefines.levelCounter] = (progress?.LevelCounter ?? 0) + 1;
-        StandardAnalytics.TrackEvent(FacebookDefines.levelAccount, properties);
+        SendLevelEvent(FacebookDefines.levelAccount, properties);
     }
 
     /// <summary>
