@@ -81,6 +81,8 @@ public static class Program
         if (ShortagePopupsGallery.SpendsCoins(options.Scene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
         // The live standings draw a league's bots, on a player of its own too.
         if (ChallengeLeaderboardGallery.DrawsPool(options.Scene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
+        // The boost reminder's gallery records a reminder, on a player of its own as well.
+        if (options.Scene == BoostReminderGallery.Scene) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
         if (options.Scene is { } boostScene && BoostBehavioursGalleryScene.Names.Contains(boostScene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
         GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
         PresentationAssets.WarmUp();

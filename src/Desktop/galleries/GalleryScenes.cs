@@ -31,6 +31,7 @@ public static class GalleryScenes
         SettingsPopupsGallery.Register();
         LevelPopupsGallery.Register();
         ShortagePopupsGallery.Register();
+        BoostReminderGallery.AddKinds();
         MovesOfferGallery.AddKinds();
         AvatarPopupGallery.AddKinds();
         ProfilePopupGallery.AddKinds();

@@ -87,6 +87,15 @@ public sealed class PopupGalleryRunTests : IDisposable
     }
 
     [Fact]
+    public async Task TheBoostReminderComesUpOverItsBarAndIsRecorded()
+    {
+        string[] lines = await Run("Popups/BoostReminder", 120);
+
+        Assert.Contains("popup: BoostReminder Active", lines);
+        Assert.Contains("reminded: 0 losses", lines);
+    }
+
+    [Fact]
     public async Task ThePiggyBanksBreakPopupComesUpForItsSampleBank()
     {
         string[] lines = await Run("PiggyBank/Break", 240);

@@ -187,6 +187,35 @@ public sealed class PlaySceneSessionTests : IDisposable
         Assert.Equal((4L, false, 1), (Bank.GetBalance(CurrencyIds.kLives), LifeManager.GetInstance().HasLifeDeductionPromise(), deductions));
     }
 
+    [Fact]
+    public void EachDecidedAttemptIsAccountedAndOnlyTheRetriedOneReportsItsBoosts()
+    {
+        var sent = new List<(string Name, Dictionary<string, object> Properties)>();
+        Action<string, Dictionary<string, object>> send = GameManager.SendLevelEvent;
+        GameManager.SendLevelEvent = (name, properties) => sent.Add((name, properties));
+        try
+        {
+            StartLevelOne();
+            Progress.RetryWithBoostsEnabled = true;
+            bus.Game.OnMainSpawnerEnabled.Call(CallbackData.Empty);
+            Lose();
+            bus.Core.OnRetry.Call(CallbackData.Empty);
+            Lose();
+            bus.Core.OnRetry.Call(CallbackData.Empty);
+            Win();
+        }
+        finally
+        {
+            GameManager.SendLevelEvent = send;
+        }
+
+        Assert.Equal(["level_account", "level_account", "level_account", "level_account_facebook"], sent.Select(e => e.Name));
+        Assert.Equal([("lost", true), ("lost", false), ("won", false)],
+            sent.Take(3).Select(e => ((string)e.Properties["outcome"], (bool)e.Properties["retry_boost_watched"])));
+        Assert.Equal([1, 1, 1], sent.Take(3).Select(e => (int)e.Properties["level_id"]));
+        Assert.Equal(0, PlayerImpl.CurrentPlayer().Get<BoostReminderDatastore>()!.NumConsecutiveLosses);
+    }
+
     // -1 stands for a bomb-created event without a payload.
     [Theory]
     [InlineData(5, 1, 0, 0)]

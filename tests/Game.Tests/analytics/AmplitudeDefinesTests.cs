@@ -24,7 +24,7 @@ public sealed class AmplitudeDefinesTests : IDisposable
         "event_tickets_spent", "current_event_tickets", "reward_gained", "reward_quantity", "app_start_time", "crash_reason", "crash_time",
         "crash_version", "link_accepted", "platform", "context", "type", "times_shown", "gdpr_attempts", "idfa_attempts", "previous_gdpr",
         "previous_idfa", "kelvane_accepted", "system_popup_shown", "system_accepted", "sidemap_entered_context", "player_in_sidemap_level",
-        "player_in_sidemap",
+        "player_in_sidemap", "furthest_level", "level_counter",
     ];
 
     private static readonly string[] UserProperties =
@@ -58,7 +58,7 @@ public sealed class AmplitudeDefinesTests : IDisposable
     {
         string[] declared = typeof(AmplitudeDefines.Properties).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Select(f => (string)f.GetValue(null)!).ToArray();
-        Assert.Equal(110, declared.Length);
+        Assert.Equal(112, declared.Length);
         Assert.Equal(PropertyTexts, declared);
         Assert.Equal("num_boosts_used", AmplitudeDefines.Properties.numBoostUsed);
         Assert.Equal("context", AmplitudeDefines.Properties.consentContext);

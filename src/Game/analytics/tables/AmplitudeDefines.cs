@@ -187,6 +187,11 @@ public static class AmplitudeDefines
     {
         public const string giftTypeNormal = "normal";
         public const string giftTypeSuper = "super_gift";
+        public const string outcomeWon = "won";
+        public const string outcomeLost = "lost";
+        public const string modeSideMap = "sidemap";
+        public const string modeEndOfContent = "eoc_league";
+        public const string modeMainProgression = "main_progression";
     }
 
     /// <summary>The property names of the game's events.</summary>
@@ -302,5 +307,7 @@ public static class AmplitudeDefines
         public const string sidemapEnteredContext = "sidemap_entered_context";
         public const string inSideMapLevel = "player_in_sidemap_level";
         public const string inSideMap = "player_in_sidemap";
+        public const string furthestLevel = "furthest_level";
+        public const string levelCounter = "level_counter";
     }
 }

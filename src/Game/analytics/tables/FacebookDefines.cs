@@ -9,6 +9,7 @@ public static class FacebookDefines
     public const string sessionCounter = "session_counter";
     public const string levelCounter = "level_counter";
     public const string score = "score";
+    public const string storeName = "GooglePlay";
 
     public const string LoggedSessionAccount = "session_account";
     public const string LoggedLevelAccount = "level_account";

@@ -11,7 +11,7 @@ using Tumbletap.Engine;
 /// bus events into the player's progress (attempts, the reserved life, experience, level-up rewards, the level counter,
 /// gifts, saves). It owns the per-level bomb counters and the side-map flags of a side-map level.
 /// </summary>
-public class GameManager : Behaviour
+public partial class GameManager : Behaviour
 {
     public const float PeriodicInterval = 0.1f;
     public const string PostLevelAdReason = "LevelComplete";
@@ -317,6 +317,8 @@ public class GameManager : Behaviour
         _sideMapEvent = null;
     }
 
+    private static BoostReminderDatastore? ReminderStore() => PlayerImpl.CurrentPlayer().Get<BoostReminderDatastore>();
+
     private static SideMapDataStore? SideMapStore() => PlayerImpl.CurrentPlayer().Get<SideMapDataStore>();
 
     private bool IsSideMapLevel() => _inSideMap || SideMapStore()?.EventEndedInLevel() == true;
@@ -373,6 +375,13 @@ public class GameManager : Behaviour
         ProgressDataStore? progress = _progressStore;
         if (!TracksProgress || progress == null)
         {
+            // A level file played beside the progress still ends the run of losses the boost reminder counts.
+            if (ReminderStore() is { } reminder)
+            {
+                reminder.OnLevelWon();
+                PlayerImpl.CurrentPlayer().Save(false);
+            }
+
             OnGameFinished(levelComplete: true);
             return;
         }
@@ -390,7 +399,7 @@ public class GameManager : Behaviour
         TrackLevelWon(isSideMapLevel: false);
         if (!_replay) progress.IncreaseLevelCounter(_eventStore?.EndOfContentActive == true);
         GiftManager.GetInstance().OnGameWon();
-        PlayerImpl.CurrentPlayer().Get<BoostReminderDatastore>()?.OnLevelWon();
+        ReminderStore()?.OnLevelWon();
         OnGameFinished(levelComplete: true);
     }
 
@@ -412,9 +421,11 @@ public class GameManager : Behaviour
         {
             LifeManager.GetInstance().ApplyDeductionPromises(false);
             GiftManager.GetInstance().OnGameLost();
-            PlayerImpl.CurrentPlayer().Get<BoostReminderDatastore>()?.OnLevelLost();
-            PlayerImpl.CurrentPlayer().Save(false);
         }
+
+        // A level file's losses count for the boost reminder as a shipped level's do.
+        ReminderStore()?.OnLevelLost();
+        PlayerImpl.CurrentPlayer().Save(false);
 
         LogStep(LevelLostStep);
         OutcomeDecided?.Invoke(false, data?.Value);
@@ -428,11 +439,6 @@ public class GameManager : Behaviour
         ServiceManager.Get<PlaySessionTrackingService>()?.LevelCompleted();
         NotificationConfig.ScheduleNotifications(ScheduleTimeRestriction.OnLevelComplete, false);
     }
-
-    // The level-account analytics of a win and of a loss; until they are sent they only close the attempt's flags.
-    private void TrackLevelWon(bool isSideMapLevel) => _retriedWithBoosts = false;
-
-    private void TrackLevelFail() => _retriedWithBoosts = false;
 
     private static bool InterstitialWanted() =>
         VersionManager.IsFeatureEnabled(Features.eAds) && !IAPManager.HasPurchasedRemoveAds() && AdManager.GetInstance()?.ShouldShowAd() == true;

@@ -273,6 +273,21 @@ public partial class GameScreen : ScreenBase
         _cameraManager = MainCamera.Instance?.GetComponent<CameraManager>();
         EnableExit();
         PlaceGiftBox();
+        OfferBoostReminder();
+    }
+
+    /// <summary>
+    /// Once the goals have been shown, a player who keeps losing is reminded of the boost buttons, unless a tutorial
+    /// holds the board's input.
+    /// </summary>
+    public bool OfferBoostReminder()
+    {
+        BoostIcon[] buttons = _boosts.Where(static b => b is { IsAlive: true }).ToArray();
+        if (buttons.Length == 0 || IsTutorialActive()) return false;
+        if (PlayerImpl.CurrentPlayer().Get<BoostReminderDatastore>() is not { } store || !store.IsEligibleForReminder()) return false;
+        SceneObject bar = _boostRoot ?? _boostIconContainer?.SceneObject ?? buttons[0].SceneObject;
+        _bus?.Popup.OnShowBoostReminder.Call(new CallbackData<(BoostIcon[], SceneObject)>((buttons, bar)));
+        return true;
     }
 
     /// <summary>Once the goals have been shown, a running surprise gift bursts its box open over the board before play.</summary>

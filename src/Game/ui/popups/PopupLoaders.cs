@@ -49,6 +49,7 @@ public static class PopupLoaders
         GiftPopupLayout.Register();
         TimedGiftPopups.Register();
         PopupTemplates.Register(PurchaseBoostPopup.ObjectName, PurchaseBoostPopup.CreateTemplate);
+        PopupTemplates.Register(BoostReminderPopup.ObjectName, BoostReminderPopup.CreateTemplate);
         SignInTemplates.Register();
         PiggyBankTemplates.Register();
         PiggyBankSaleTemplates.Register();
@@ -109,6 +110,7 @@ public static class PopupLoaders
             Loader(PopupType.eTimedGiftPopup, TimedGiftPopups.StartName),
             Loader(PopupType.eTimedGiftEndPopup, TimedGiftPopups.EndName),
             Loader(PopupType.ePurchaseBoost, PurchaseBoostPopup.ObjectName),
+            Loader(PopupType.eBoostReminder, BoostReminderPopup.ObjectName),
             // The carousel keeps a safe-area frame of its own, equal to the canvas's, so it sits under the whole canvas.
             Loader(PopupType.eXpromoPopup, XPromoPopup.ObjectName, Features.eXPromo, safeAreaRoot: false),
             Loader(PopupType.eLevelInfo, LevelInfoPopup.ObjectName),

@@ -148,7 +148,7 @@ public static class PopupRequests
         On<CallbackData<(QMGPlayerProfileModel?, List<PublicScoreModel>)>>(nameof(E.OnShowOtherPlayerPopup), Queued(PopupType.eOtherPlayerProfilePopup))
             .Set<OtherPlayerProfilePopup>((p, d) => p.InitWithPlayer(d.Value.Item1, d.Value.Item2)),
         On<CallbackData<(BoostIcon[], SceneObject)>>(nameof(E.OnShowBoostReminder), Queued(PopupType.eBoostReminder))
-            .When(_ => UnlessAutomaticPlayer()).Set<BoostReminderPopup>((p, d) => p.Initalise(d.Value)),
+            .When(_ => UnlessAutomaticPlayer()).SetAfterPlacing<BoostReminderPopup>((p, d) => p.Initalise(d.Value)),
         On<PopupData>(nameof(E.OnShowInfoPopup), d => Message(PopupType.eInfoPopup, d))
             .When(_ => UnlessAutomaticPlayer()).SetAfterPlacing<InfoPopup>((p, d) => p.Initialise(d)).Answers(Dismissed),
         On<PopupConfirmData>(nameof(E.OnShowConfirmPopup), d => Message(PopupType.eConfirmPopup, d))

@@ -228,6 +228,37 @@ public sealed class GameScreenTests : IDisposable
         Assert.True(panel.Enabled);
     }
 
+    [Theory]
+    [InlineData(2, 2, false, 1)]
+    [InlineData(1, 2, false, 0)]
+    [InlineData(2, 0, false, 0)]
+    [InlineData(2, 2, true, 0)]
+    public void AfterTheBannerTwoLossesInARowOfferTheReminderOverTheBoostButtons(int losses, int boosts, bool tutorial, int offers)
+    {
+        EconomyConfig.Instance.BoostConfig!._boostPool = Enumerable.Range(0, boosts)
+            .Select(i => new Boost { type = i == 0 ? BoostType.RemoveToken : BoostType.AreaBomb, _enabled = true }).ToArray();
+        BoostReminderDatastore store = PlayerImpl.CurrentPlayer().Get<BoostReminderDatastore>()!;
+        for (int i = 0; i < losses; i++) store.OnLevelLost();
+        var asked = new List<(BoostIcon[] Buttons, SceneObject Bar)>();
+        scope.Bus.Popup.OnShowBoostReminder.Add(d => asked.Add(d!.Value));
+        if (tutorial) new SceneObject("Input").AddComponent<InputManager>().SetTutorialActive(new BoolCallbackData(true));
+        GameScreen screen = Screen(added: false);
+        RectTransform bar = UIFactory.CreateBox("Boost Bar", screen, Vector2.Zero, new Vector2(560, 190));
+        screen._boostRoot = bar.SceneObject;
+        screen._boostIconContainer = bar;
+        screen._boostIconTemplate = UIFactory.CreateBox("Boost Icon", screen, Vector2.Zero, new Vector2(140, 140)).SceneObject.AddComponent<BoostIcon>();
+        screen._boostIconTemplate.SceneObject.SetActive(false);
+        screen.OnAddedToStage();
+
+        Assert.Empty(asked);
+        scope.Bus.Flow.OnObjectiveHeraldShown.Call(CallbackData.Empty);
+
+        Assert.Equal(offers, asked.Count);
+        if (offers == 0) return;
+        Assert.Equal(screen.Boosts, asked[0].Buttons);
+        Assert.Same(bar.SceneObject, asked[0].Bar);
+    }
+
     private sealed class TestPopup : Popup
     {
     }

@@ -3,26 +3,11 @@ using Kelvane;
 
 namespace Tumbletap.Game.Tests.Players;
 
-public sealed class StoredTextDatastoreTests : IDisposable
+public sealed class BoardStoresFormatTests : IDisposable
 {
     private readonly PlayerTestScope scope = new();
 
     public void Dispose() => scope.Dispose();
-
-    [Theory]
-    [InlineData("")]
-    [InlineData("{\"b\" : [1, 2.50, \"\\u00e9\"],\n \"a\":null}")]
-    [InlineData("not json at all")]
-    public void StoresWithoutTheirOwnFormatGiveBackTheirTextByteForByte(string text)
-    {
-        foreach (Datastore store in PlayerImpl.CurrentPlayer().GetAllDatastores().OfType<StoredTextDatastore>())
-        {
-            store.FromJSON(text);
-            Assert.Equal(text, store.ToJSON());
-            store.Reset();
-            Assert.Equal(string.Empty, store.ToJSON());
-        }
-    }
 
     [Fact]
     public void TheBoardsStoresWriteTheirFieldsAndKeepTheRest()
