@@ -20,7 +20,7 @@ public partial class ProgressTab
         nameof(ProcessWitchesSubFlow), nameof(ProcessLeaderboardResultsSubFlow), nameof(ProcessEventShopEndSubFlow), nameof(ProcessEventWowEndSubFlow),
         nameof(IntroduceCharacterSubFlow), nameof(ProcessGiftsSubFlow), nameof(SingleActionSubFlow), nameof(ProcessPiggyBankFlow),
         "ProcessTreasureHuntSubFlow", nameof(FirstLaunchSubflow), nameof(ShowRateUsSubFlow), nameof(ProcessEndOfContentSubFlow),
-        nameof(ProcessCrossPromoSubFlow), nameof(SingleActionSubFlow), "ProcessSideMapSubFlow",
+        nameof(ProcessCrossPromoSubFlow), nameof(SingleActionSubFlow), nameof(ProcessSideMapSubFlow),
     ];
 
     /// <summary>The steps of the last menu flow started, in their order; tests read it.</summary>
@@ -91,7 +91,7 @@ public partial class ProgressTab
         steps.Add(new ProcessEndOfContentSubFlow(new ProcessEndOfContentSubFlow.Config { tab = this, progressDS = progress, eventDS = events }, next));
         steps.Add(new ProcessCrossPromoSubFlow(new ProcessCrossPromoSubFlow.Config { tab = this, progressDS = progress }, next));
         steps.Add(new SingleActionSubFlow(null, next));
-        steps.Add(Ends(MenuFlowStepNames[22], next));
+        steps.Add(new ProcessSideMapSubFlow(this, next));
         LastMenuFlow = steps;
         return steps;
     }
