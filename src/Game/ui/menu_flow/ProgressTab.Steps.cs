@@ -30,6 +30,13 @@ public partial class ProgressTab
     public void StartMenuFlow()
     {
         SideMapStage stage = SideMapStageOfTab();
+        // Back from a side-map level the tab returns into the side map, also when it no longer knows the event (a new
+        // start since the level); the menu flow's side-map step would otherwise put the player back on the main map first.
+        if (stage == SideMapStage.eNone && (SideMapStageSource?.Invoke() ?? _sideMapDS?.GetSideMapStage()) == SideMapStage.eExitingSideMapLevel)
+        {
+            stage = SideMapStage.eExitingSideMapLevel;
+        }
+
         if (IsLocked || stage != SideMapStage.eNone)
         {
             if (stage != SideMapStage.eNone)
