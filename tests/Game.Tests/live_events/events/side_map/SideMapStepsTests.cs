@@ -11,7 +11,8 @@ public sealed class SideMapStepsTests : IDisposable
     private readonly SideMapTabScope side = new(
         () => PopupLoaders.MainScene().Single(l => l._type == PopupType.eSideMapPopup),
         PopupRequestScope.Loader<SideMapEndedPopup>(PopupType.eSideMapEndPopup),
-        PopupRequestScope.Loader<CountingPopup>(PopupType.eInfoPopup));
+        PopupRequestScope.Loader<CountingPopup>(PopupType.eInfoPopup),
+        () => PopupLoaders.MainScene().Single(l => l._type == PopupType.eSideMapIntroWithAvatar));
 
     private readonly List<string> asked = new();
     private readonly List<Action?> endAnswers = new();
@@ -19,6 +20,15 @@ public sealed class SideMapStepsTests : IDisposable
 
     public SideMapStepsTests()
     {
+        // The intro draws from these; loaded first so no load is left pending when a test ends.
+        string[] atlases = [Tumbletap.Game.Presentation.Atlases.GameAtlases.MenuBase, Tumbletap.Game.Presentation.Atlases.GameAtlases.Icons, AvatarData.AtlasName];
+        var user = new SceneObject("AtlasUser");
+        foreach (string atlas in atlases)
+        {
+            AtlasManager.GetInstance().LoadAtlas(atlas, user);
+        }
+
+        Assert.True(side.Scope.Host.StepUntilWorkDone(() => atlases.All(AtlasManager.GetInstance().IsAtlasLoaded)));
         EventService.PopupEvents popups = side.Scope.Bus.Popup;
         popups.OnShowSideMapEndPopup.Add(d =>
         {
@@ -252,5 +262,63 @@ public sealed class SideMapStepsTests : IDisposable
         hud.OpenPopup();
 
         Assert.Equal(expected, asked);
+    }
+
+    /// <summary>The store's three keys the side map moves through: the stage, whether the player is inside, the saved progress.</summary>
+    private static (SideMapStage, bool, string?) Keys() =>
+        (SideMapTabScope.Stage, Store.GetInSideMapStatus(), Store.GetEventOverride(SideMapDataStore.SavedProgressKey, out string saved) ? saved : null);
+
+    [Fact]
+    public void OneVisitWalksFromTheIntroThroughAWonLevelAndTheMarkersMoveBackToTheMap()
+    {
+        // The level session's part: inside from the entry flow's start to the exit flow's.
+        side.Scope.Bus.Popup.OnEnterSideMapFlow.Add(d => d!.Value.DataStore?.SetBool(SideMapDataStore.InSideMapKey, true));
+        side.Scope.Bus.Popup.OnExitSideMapFlow.Add(_ => Store.SetBool(SideMapDataStore.InSideMapKey, false));
+        var running = (SideMapEvent)LiveEventKit.Start(LiveEventKit.Running(EventTypes.eSideMap)).GetActiveEvents().Single();
+        running.LevelTemplates = [.. Enumerable.Range(1, 10).Select(static i => (SceneObject?)new SceneObject("S" + i))];
+        Store.SetInt(SideMapDataStore.SavedProgressKey, -1);
+        var walk = new List<(string, (SideMapStage, bool, string?))>();
+
+        // The intro over the map starts the ended map over.
+        side.Scope.Bus.Popup.OnShowSideMapIntroPopup.Call(new CallbackData<GameEvent>(running));
+        var intro = side.Scope.Popup<SideMapIntroWithAvatarPopup>(PopupType.eSideMapIntroWithAvatar);
+        Assert.True(side.StepUntil(() => intro.GetState() == Popup.RunState.Active));
+        walk.Add(("intro", Keys()));
+
+        intro.MainButton!.Click();
+        walk.Add(("go", Keys()));
+        Assert.True(side.StepUntil(() => SideMapTabScope.Stage == SideMapStage.eIdleInSideMap && side.Popup.GetState() == Popup.RunState.Active && !side.Tab.IsLocked));
+        walk.Add(("entered", Keys()));
+
+        // The level is played and won: the session moves the marker on and leaves the level.
+        Store.SetInt(SideMapDataStore.LastStageKey, (int)SideMapStage.eEnteringSideMapLevel);
+        walk.Add(("level", Keys()));
+        running.ProgressForwardNode(false);
+        Store.SetInt(SideMapDataStore.LastStageKey, (int)SideMapStage.eExitingSideMapLevel);
+        walk.Add(("won", Keys()));
+        side.Tab.Disable();
+        side.Tab.Enable();
+        Assert.True(side.StepUntil(() => SideMapTabScope.Stage == SideMapStage.eIdleInSideMap && !side.Tab.IsLocked && side.Popup.GetState() == Popup.RunState.Active, 400));
+        walk.Add(("back and scrolled", Keys()));
+
+        side.Popup.Dismiss();
+        walk.Add(("leaving", Keys()));
+        Assert.True(side.StepUntil(() => SideMapTabScope.Stage == SideMapStage.eNone, 80));
+        walk.Add(("left", Keys()));
+
+        Assert.Equal(
+            [
+                ("intro", (SideMapStage.eNone, false, "0")),
+                ("go", (SideMapStage.eEnteringSideMap, true, "0")),
+                ("entered", (SideMapStage.eIdleInSideMap, true, "0")),
+                ("level", (SideMapStage.eEnteringSideMapLevel, true, "0")),
+                ("won", (SideMapStage.eExitingSideMapLevel, true, "1")),
+                ("back and scrolled", (SideMapStage.eIdleInSideMap, true, "1")),
+                ("leaving", (SideMapStage.eExitingSideMap, false, "1")),
+                ("left", (SideMapStage.eNone, false, "1")),
+            ],
+            walk);
+        Assert.Equal(1, (int)running.GetProgress());
+        Assert.True(side.ContentShown);
     }
 }
