@@ -24,6 +24,12 @@ public static class Program
 
         if (options.ContentInfoFolders != null) return ContentInfoCommand.Run(options, Console.Out);
 
+        // Vudezo's gallery plays a level made for it, as a level file.
+        if (options.Scene == WitchGalleryScene.Vudezo && options.LevelFile == null)
+        {
+            options = options with { LevelFile = WitchGalleryScene.VudezoLevelFile(Application.FindContentFolder()) };
+        }
+
         if (options.LevelFile != null && UnreadableReason(options.LevelFile) is { } unreadable)
         {
             Console.Error.WriteLine($"The level file '{options.LevelFile}' can't be read: {unreadable}");
@@ -68,11 +74,13 @@ public static class Program
         if (options.Scene == LeaderboardTabGalleryScene.Name) engine.PersistentDataPath = LeaderboardTabGalleryScene.TemporaryDataFolder();
         // The boost gallery stocks boosts, and the witch gallery plays a level, on a player of its own, never the player's saved one.
         if (options.Scene == BoostsGalleryScene.Armed) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
-        if (options.Scene == WitchGalleryScene.Rezedor) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
+        if (options.Scene is { } witchScene && WitchGalleryScene.Names.Contains(witchScene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
         // The moves offer's gallery spends coins, on a player of its own too.
         if (MovesOfferGallery.SpendsCoins(options.Scene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
         // The shortage popups spend coins and lives, on a player of its own as well.
         if (ShortagePopupsGallery.SpendsCoins(options.Scene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
+        // The live standings draw a league's bots, on a player of its own too.
+        if (ChallengeLeaderboardGallery.DrawsPool(options.Scene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
         if (options.Scene is { } boostScene && BoostBehavioursGalleryScene.Names.Contains(boostScene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
         GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
         PresentationAssets.WarmUp();

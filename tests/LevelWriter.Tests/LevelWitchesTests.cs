@@ -15,13 +15,20 @@ public sealed class LevelWitchesTests
         Assert.Equal(target, LevelWitches.Target(moves));
 
     [Fact]
-    public void LevelsBeforeRezedorsIntroductionHaveNoWitchAndHersFromThereOn()
+    public void LevelsBeforeRezedorsIntroductionHaveNoWitchThenHersAndVudezosStretchesFromHerIntroduction()
     {
-        Assert.Equal(10, LevelWitches.RezedorIntroduction(Application.FindContentFolder()));
+        string content = Application.FindContentFolder();
+        Assert.Equal(10, LevelWitches.RezedorIntroduction(content));
+        Assert.Equal(20, LevelWitches.VudezoIntroduction(content));
         LevelDesign[] designs = AuthoredLevels.Budgeted();
 
         Assert.All(designs[..9], d => Assert.Equal(GameplayBoostType.eNone, d.Witch));
-        Assert.All(designs[9..], d => Assert.Equal(GameplayBoostType.eRezedor, d.Witch));
+        Assert.All(designs[9..19], d => Assert.Equal(GameplayBoostType.eRezedor, d.Witch));
+        // Vudezo from her introduction on, in the map's stretches of ten that alternate with Rezedor's.
+        Assert.Equal(GameplayBoostType.eVudezo, designs[19].Witch);
+        Assert.All(designs[20..30], d => Assert.Equal(GameplayBoostType.eRezedor, d.Witch));
+        Assert.All(designs[30..40], d => Assert.Equal(GameplayBoostType.eVudezo, d.Witch));
+        Assert.All(designs.Select((d, i) => (d, i)).Skip(19), p => Assert.Equal(AuthoredLevels.StretchWitch(p.i), p.d.Witch));
         Assert.All(designs.Zip(AuthoredLevels.All), p => Assert.Equal(LevelWitches.Target(p.Second.Moves), p.First.WitchTarget));
     }
 
@@ -38,6 +45,7 @@ public sealed class LevelWitchesTests
         {
             if (text is not null) File.WriteAllText(Path.Combine(folder, LevelWitches.EconomyConfigPath), text);
             Assert.Equal(int.MaxValue, LevelWitches.RezedorIntroduction(folder));
+            if (text is null || !text.Contains("Vudezo", StringComparison.Ordinal)) Assert.Equal(int.MaxValue, LevelWitches.VudezoIntroduction(folder));
         }
         finally
         {

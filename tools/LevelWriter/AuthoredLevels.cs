@@ -528,12 +528,16 @@ public static partial class AuthoredLevels
     ];
 
     /// <summary>
-    /// The authored levels with each witch from the economy configuration's introduction of Rezedor, her target from the
-    /// authored budget (so measuring the levels again leaves the targets as they are), and each budget the budget rule
-    /// gives from the recorded figures; every fourth level with its decoration spots.
+    /// The authored levels with each witch from the economy configuration's introductions of Rezedor and Vudezo and the
+    /// map's stretches, her target from the authored budget (so measuring the levels again leaves the targets as they
+    /// are), and each budget the budget rule gives from the recorded figures; every fourth level with its decoration spots.
     /// </summary>
-    public static LevelDesign[] Budgeted() =>
-        LevelDecorations.Apply(BudgetRule.Apply(LevelWitches.Apply(All, LevelWitches.RezedorIntroduction(Tumbletap.Engine.Application.FindContentFolder())), LevelFigures.Recorded));
+    public static LevelDesign[] Budgeted()
+    {
+        string content = Tumbletap.Engine.Application.FindContentFolder();
+        LevelDesign[] witches = LevelWitches.Apply(All, LevelWitches.RezedorIntroduction(content), LevelWitches.VudezoIntroduction(content), StretchWitch);
+        return LevelDecorations.Apply(BudgetRule.Apply(witches, LevelFigures.Recorded));
+    }
 
     /// <summary>The level library of these levels, in play order.</summary>
     public static string LibraryJson() =>
@@ -547,9 +551,12 @@ public static partial class AuthoredLevels
     /// </summary>
     public const int LevelsPerWitch = 10;
 
-    /// <summary>The witch of every level, in play order: Rezedor (0) for the first ten, Vudezo (1) for the next ten, and so on.</summary>
+    /// <summary>The witch of a 0-based level index's stretch: Rezedor for the first ten, Vudezo for the next ten, and so on.</summary>
+    public static GameplayBoostType StretchWitch(int index) => index / LevelsPerWitch % 2 == 1 ? GameplayBoostType.eVudezo : GameplayBoostType.eRezedor;
+
+    /// <summary>The witch of every level's stretch, in play order: Rezedor (0) or Vudezo (1).</summary>
     public static string WitchConfigJson() =>
-        "{\"" + WitchesConfig.IntsMember + "\":[" + string.Join(",", All.Select(static (_, i) => i / LevelsPerWitch % 2)) + "]}\n";
+        "{\"" + WitchesConfig.IntsMember + "\":[" + string.Join(",", All.Select(static (_, i) => (int)StretchWitch(i))) + "]}\n";
 
     /// <summary>Chocolate among the pieces: its weight, the fewest kept on the board and the most at once.</summary>
     private static Extra Chocolate(float weight, int minimum, int maximum) => new(RegularBlocker, weight, minimum, maximum);

@@ -5,7 +5,8 @@ namespace Tumbletap.Tools.LevelWriter;
 
 /// <summary>
 /// The witch of each authored level: none before Rezedor's introduction level of the economy configuration's
-/// characters, Rezedor from there on, with a bottle that fills about once or twice in the moves of the level.
+/// characters, Rezedor from there on, and from Vudezo's introduction level Vudezo in the stretches the map gives her;
+/// each with a bottle that fills about once or twice in the moves of the level.
 /// </summary>
 public static class LevelWitches
 {
@@ -27,17 +28,24 @@ public static class LevelWitches
         return Math.Clamp(raw, MinimumTarget, MaximumTarget);
     }
 
-    /// <summary>The levels with their witches: from 1-based place <paramref name="introduction"/> on Rezedor, before it none.</summary>
-    public static LevelDesign[] Apply(IReadOnlyList<LevelDesign> designs, int introduction) =>
-        designs.Select((d, i) => i + 1 >= introduction
-            ? d with { Witch = GameplayBoostType.eRezedor, WitchTarget = Target(d.Moves) }
-            : d with { Witch = GameplayBoostType.eNone, WitchTarget = Target(d.Moves) }).ToArray();
+    /// <summary>
+    /// The levels with their witches: before 1-based place <paramref name="rezedor"/> none; from place
+    /// <paramref name="vudezo"/> on, Vudezo wherever <paramref name="stretchWitch"/> gives the 0-based index to her;
+    /// Rezedor everywhere else from her place on.
+    /// </summary>
+    public static LevelDesign[] Apply(IReadOnlyList<LevelDesign> designs, int rezedor, int vudezo, Func<int, GameplayBoostType> stretchWitch) =>
+        designs.Select((d, i) => d with { Witch = WitchOf(i + 1, rezedor, vudezo, stretchWitch(i)), WitchTarget = Target(d.Moves) }).ToArray();
+
+    private static GameplayBoostType WitchOf(int place, int rezedor, int vudezo, GameplayBoostType stretch) =>
+        place >= vudezo && stretch == GameplayBoostType.eVudezo ? GameplayBoostType.eVudezo
+        : place >= rezedor ? GameplayBoostType.eRezedor
+        : GameplayBoostType.eNone;
 
     /// <summary>
-    /// Rezedor's introduction level from the economy configuration in the content folder. A configuration that
-    /// can't be read, or names no introduction for her, gives no level a witch, with a line saying why.
+    /// A witch's introduction level from the economy configuration in the content folder. A configuration that can't
+    /// be read, or names no introduction for her, gives her no level, with a line saying why.
     /// </summary>
-    public static int RezedorIntroduction(string contentFolder)
+    public static int Introduction(string contentFolder, string witch)
     {
         string path = Path.Combine(contentFolder, EconomyConfigPath);
         try
@@ -47,7 +55,7 @@ public static class LevelWitches
             {
                 foreach (JsonNode? character in list)
                 {
-                    if ((string?)character?["id"] == WitchController.RezedorId && character?["introductionLevel"] is JsonValue level
+                    if ((string?)character?["id"] == witch && character?["introductionLevel"] is JsonValue level
                         && level.TryGetValue(out int place) && place >= 1)
                     {
                         return place;
@@ -55,13 +63,17 @@ public static class LevelWitches
                 }
             }
 
-            Console.Error.WriteLine(path + " names no introduction level for " + WitchController.RezedorId + "; no level gets a witch");
+            Console.Error.WriteLine(path + " names no introduction level for " + witch + "; no level gets her");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {
-            Console.Error.WriteLine(path + " can't be read (" + e.Message + "); no level gets a witch");
+            Console.Error.WriteLine(path + " can't be read (" + e.Message + "); no level gets " + witch);
         }
 
         return int.MaxValue;
     }
+
+    public static int RezedorIntroduction(string contentFolder) => Introduction(contentFolder, WitchController.RezedorId);
+
+    public static int VudezoIntroduction(string contentFolder) => Introduction(contentFolder, WitchController.VudezoId);
 }

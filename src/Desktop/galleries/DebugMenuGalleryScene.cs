@@ -43,8 +43,8 @@ public static class DebugMenuGalleryScene
     }
 
     /// <summary>
-    /// Opens the page as the grid does, so it takes its values afresh; the over-the-air page unfolds its first model and
-    /// the misc page its advanced block.
+    /// Opens the page as the grid does, so it takes its values afresh; the over-the-air page unfolds its first model,
+    /// the misc page its advanced block and the events page the wheel's panel among the active events.
     /// </summary>
     private static void OpenPage(DebugMenu menu, Page kind)
     {
@@ -52,6 +52,7 @@ public static class DebugMenuGalleryScene
         menu.ShowPage(kind);
         if (menu.CurrentPage() is OTAPage { Sections: [var first, ..] }) first._open = true;
         if (menu.CurrentPage() is MiscPage misc) misc._showAdvanced = true;
+        if (menu.CurrentPage() is EventPage events) new SceneObject("EventPageGallery").AddComponent<WheelUnfolder>().Page = events;
     }
 
     private static void ShowPrompt(DebugMenu menu)
@@ -73,6 +74,42 @@ public static class DebugMenuGalleryScene
         .Select(t => (DebugMenuPage)Activator.CreateInstance(t)!)
         .GroupBy(p => p.PageType)
         .ToDictionary(g => g.Key, g => g.First().Title));
+
+    /// <summary>
+    /// Opens the events page's active events and unfolds the wheel's panel, first in the list, once the event manager
+    /// runs the wheel (the events start a few frames after the menu opens), then goes.
+    /// </summary>
+    private sealed class WheelUnfolder : Behaviour
+    {
+        private const int FrameLimit = 600;
+        private int _frames;
+
+        public EventPage? Page { get; set; }
+
+        protected override void Update()
+        {
+            if (Page is null) return;
+            Page.OpenSection(EventPage.Section.ActiveEvents);
+            Page.Refresh();
+            if (Page.ActiveEvents.FirstOrDefault(static f => f._event is WheelOfWonderEvent) is { } wheel)
+            {
+                // The slots are filled in a random order; the wheel goes first so that its panel is on screen.
+                wheel._visible = true;
+                Page._activeEvents.Remove(wheel);
+                Page._activeEvents.Insert(0, wheel);
+            }
+            else if (++_frames < FrameLimit)
+            {
+                return;
+            }
+            else
+            {
+                Console.WriteLine("events page: no wheel among the active events");
+            }
+
+            SceneObject.Destroy(SceneObject);
+        }
+    }
 
     /// <summary>Opens the menu a few frames in, once the play scene has put its board and screens up.</summary>
     private sealed class Opener : Behaviour

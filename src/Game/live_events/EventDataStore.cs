@@ -68,6 +68,9 @@ public class EventDataStore : Datastore
 
     public void PopLeaderboardResult() => Pop(_leaderboardResults);
 
+    /// <summary>How many league results wait to be shown.</summary>
+    public int LeaderboardResultCount => _leaderboardResults.Count;
+
     public bool HasEventShopData() => _eventShopData.Has();
 
     public EventShopData? PeekShopData() => _eventShopData.Peek();

@@ -266,15 +266,19 @@ public static class GMCSystems
             await StartProfileService(gameManager);
         }
 
-        // The leagues' simulated players keep their names and pictures from one showing to the next.
-        if (ServiceManager.Get<AIPlayerProfileService>() is null) ServiceManager.Add(new AIPlayerProfileService());
+        StartSimulatedProfiles();
         Kelvane.PlayerImpl.CurrentPlayer();
         Kelvane.Player.CurrentPlayer()?.Get<ProgressDataStore>()?.InitServerData();
     }
 
+    // The leagues' simulated players keep their names and pictures from one showing to the next.
+    private static void StartSimulatedProfiles()
+    {
+        if (ServiceManager.Get<AIPlayerProfileService>() is null) ServiceManager.Add(new AIPlayerProfileService());
+    }
+
     private static async Task StartProfileService(GameManagerService gameManager)
     {
-
         var service = new QMGPlayerProfileService(gameManager.PlayerProfileService, () => gameManager.Id);
         ServiceManager.Add(service);
         try
@@ -286,17 +290,8 @@ public static class GMCSystems
             Debug.Error(ProfileFailedMessage, exception);
         }
 
-        if (!service.HasProfile())
-        {
-            var profile = new ServerPlayerProfile
-            {
-                Id = gameManager.Id ?? string.Empty,
-                Picture = PlayerProfileDataStore.DefaultAvatar,
-                Nickname = RandomisedNamesData.Instance.GetNameWithSeed(DateTime.UtcNow.Ticks),
-            };
-            service.ReconcilePlayerProfile(ref profile);
-        }
-
+        // A player the backend has no profile for gets one from the device, or a fresh one, as the simulated players' service loads.
+        StartSimulatedProfiles();
         Kelvane.Player.CurrentPlayer()?.Get<PlayerProfileDataStore>()?.ApplyDeviceCopy();
         Tumbletap.Engine.Application.Quitting -= SendProfileBeforeQuit;
         Tumbletap.Engine.Application.Quitting += SendProfileBeforeQuit;

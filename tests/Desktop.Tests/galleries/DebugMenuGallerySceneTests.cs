@@ -15,6 +15,7 @@ public sealed class DebugMenuGallerySceneTests : IDisposable
     [InlineData("DebugMenu/Prompt", true)]
     [InlineData("DebugMenu/Widgets", true)]
     [InlineData("DebugMenu/Time settings", true)]
+    [InlineData("DebugMenu/Events", true)]
     [InlineData("DebugMenu/Raw Data", true)]
     [InlineData("DebugMenu/Seasons", true)]
     [InlineData("DebugMenu/Level select", true)]

@@ -105,6 +105,25 @@ public sealed class PopupGalleryRunTests : IDisposable
         Assert.Equal(expected, string.Join(",", lines.Where(l => l.StartsWith(GiftPopupGallery.LinePrefix, StringComparison.Ordinal))));
     }
 
+    [Fact]
+    public async Task TheLiveStandingsDrawTheChallengesOwnBotsWithTheirSeed()
+    {
+        string[] lines = await Run("Popups/ChallengeLeaderboard/Live", 120);
+
+        // The pool is seeded; the clock may tick a second between the start and the standing, so only the place's shape is fixed.
+        Assert.Single(lines, l => l.StartsWith("standings: place ", StringComparison.Ordinal) && l.Contains(" of 20, top score ", StringComparison.Ordinal));
+        Assert.Contains("popup: ChallengeLeaderboard Active", lines);
+    }
+
+    [Fact]
+    public async Task TheFirstClaimPressKeepsTheResultForTheNextStartWhichCollectsItWithItsSilverMedal()
+    {
+        static string Claims(string[] lines) => string.Join(",", lines.Where(l => l.StartsWith("claim: ", StringComparison.Ordinal)));
+
+        Assert.Equal("claim: press 1, queued 1, si 0", Claims(await Run("Popups/ChallengeFinishedLeaderboard/Claim/1", 600)));
+        Assert.Equal("claim: press 1, queued 1, si 0,claim: press 2, queued 0, si 1", Claims(await Run("Popups/ChallengeFinishedLeaderboard/Claim/2", 600)));
+    }
+
     private async Task<string[]> Run(string scene, int frames)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

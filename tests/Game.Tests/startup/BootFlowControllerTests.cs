@@ -105,7 +105,7 @@ public sealed class BootFlowControllerTests : IDisposable
         [
             typeof(LocalisationService), typeof(LocalDataService), typeof(EventService), typeof(PlatformService), typeof(QualityService),
             typeof(Kelvane.Core.ConnectivityService.ConnectivityService), typeof(Kelvane.Core.TimeService.TimeService), typeof(GameManagerService),
-            typeof(Kelvane.Inventory.ItemManager), typeof(ProfanityFilterService), typeof(QMGPlayerProfileService), typeof(QMGLeaderboardService),
+            typeof(Kelvane.Inventory.ItemManager), typeof(ProfanityFilterService), typeof(QMGPlayerProfileService), typeof(AIPlayerProfileService), typeof(QMGLeaderboardService),
             typeof(Kelvane.Core.FirebaseService.FirebaseService), typeof(CustomerSupportService), typeof(Kelvane.Core.DLCService.DLCService),
             typeof(Kelvane.Core.RemoteSettingsService.RemoteSettingsService), typeof(PerformanceTrackerService), typeof(FtueTrackingService),
             typeof(HapticFeedbackService), typeof(PlayerStateService), typeof(Kelvane.Core.AdService.AdService), typeof(LocalNotificationService),

@@ -31,7 +31,7 @@ public sealed class EconomyStartupTests : IDisposable
         Assert.Equal(abTests ? [] : new[] { "Old" }, scope.Store.GetTestNames());
         Assert.Equal(3, EconomyConfig.Boosts.BoostPool.Length);
         Assert.NotEmpty(EconomyConfig.Rewards.RewardPool);
-        Assert.Empty(EconomyConfig.FakePlayer.Profiles);
+        Assert.Equal((4, 19), (EconomyConfig.FakePlayer.Profiles.Length, EconomyConfig.FakePlayer.Profiles.Sum(static p => p.totalNumberOfPlayers)));
         Assert.Equal(5, EconomyConfig.Sales.LocalSales.Length);
         Assert.Equal(5, EconomyConfig.Lives.LivesCap);
         Assert.Equal(1200, EconomyConfig.Lives.LifeRefillTimeInSeconds);

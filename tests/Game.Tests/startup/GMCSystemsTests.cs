@@ -97,7 +97,7 @@ public sealed class GMCSystemsTests : IDisposable
         Type[] backendServices =
         {
             typeof(Kelvane.Core.ConnectivityService.ConnectivityService), typeof(Kelvane.Core.TimeService.TimeService), typeof(GameManagerService),
-            typeof(Kelvane.Inventory.ItemManager), typeof(ProfanityFilterService), typeof(QMGPlayerProfileService), typeof(QMGLeaderboardService),
+            typeof(Kelvane.Inventory.ItemManager), typeof(ProfanityFilterService), typeof(QMGPlayerProfileService), typeof(AIPlayerProfileService), typeof(QMGLeaderboardService),
             typeof(Kelvane.Core.FirebaseService.FirebaseService), typeof(CustomerSupportService), typeof(Kelvane.Core.DLCService.DLCService),
             typeof(Kelvane.Core.RemoteSettingsService.RemoteSettingsService),
         };

@@ -44,11 +44,6 @@ public partial class TokenManager : Behaviour
     /// <summary>True while a character bomb clears its chosen group: its pieces share the stage it set up.</summary>
     public bool _rezedorBombFlag;
 
-    /// <summary>The character bomb's designer timings that delay the state change of a blocker it hits.</summary>
-    public float[] _vudezoBombTargetDelay = new float[2];
-    public float _vudezoBombTargetTime;
-    public float _vudezoBombHitDelay;
-
     [NonSerialized] private EventService? _eventService;
     [NonSerialized] private PlaceholderLevel? _currentLevel;
     [NonSerialized] private readonly List<Token> _toCheck = new(1);
@@ -347,7 +342,7 @@ public partial class TokenManager : Behaviour
 
         _blockersAffected.Add(blocker);
         blocker.StateUpdateDelay = affectedByType == TokenType.VudezoBomb
-            ? VudezoTargetDelay() + _vudezoBombTargetTime + _vudezoBombHitDelay
+            ? VudezoHitTime
             : 0f;
         ActiveStage().AddAction(blocker.SceneObject, blocker.ApplyDamage);
     }
@@ -452,8 +447,6 @@ public partial class TokenManager : Behaviour
 
         return _activeStage;
     }
-
-    private float VudezoTargetDelay() => _vudezoBombTargetDelay is { Length: > 1 } delays ? delays[1] : 0f;
 
     private EventService? Bus() => _eventService ??= ServiceManager.Get<EventService>();
 

@@ -3,7 +3,8 @@ using Tumbletap.Engine;
 
 /// <summary>
 /// The developer settings, "Configs/DebugSettings": the colour page's widgets, the ban overrides of the profile
-/// popups, the developer menu's access word and the pattern that reads a content file's environment from its address.
+/// popups, the developer menu's access word, the pattern that reads a content file's environment from its address and the
+/// scheduler's epoch-converter page.
 /// Read once; the setters change them in memory only.
 /// </summary>
 public partial class DebugMenuSettings
@@ -28,6 +29,7 @@ public partial class DebugMenuSettings
     [System.Text.Json.Serialization.JsonPropertyName("LogRecipient")] public string _logRecipient = string.Empty;
     [System.Text.Json.Serialization.JsonPropertyName("SaveDataRecipient")] public string _saveDataRecipient = string.Empty;
     [System.Text.Json.Serialization.JsonPropertyName("DlcFilenamePattern")] public string _dlcFilenamePattern = DefaultDlcFilenamePattern;
+    [System.Text.Json.Serialization.JsonPropertyName("EpochConverterUrl")] public string _epochConverterUrl = string.Empty;
 
     /// <summary>The settings asset when it is shipped, else the built-in defaults.</summary>
     public static DebugMenuSettings Instance => _instance ??= Load();
@@ -66,6 +68,17 @@ public partial class DebugMenuSettings
     public string DlcFilenamePattern => Environment.GetEnvironmentVariable(DlcFilenamePatternVariable) is { Length: > 0 } typed
         ? typed
         : string.IsNullOrEmpty(_dlcFilenamePattern) ? DefaultDlcFilenamePattern : _dlcFilenamePattern;
+
+    /// <summary>
+    /// The web page that turns dates into epoch seconds, which the live-event page's scheduler offers: the asset's
+    /// "EpochConverterUrl", empty by default, which offers none.
+    /// </summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public string EpochConverterUrl
+    {
+        get => _epochConverterUrl ?? string.Empty;
+        set => _epochConverterUrl = value ?? string.Empty;
+    }
 
     public void SetOverrideBans(bool value) => _overrideBans = value;
     public void SetCustomNameBan(bool value) => _customNameBanned = value;

@@ -293,10 +293,10 @@ public class OutOfLivesPopup : TFBPopup
         }
     }
 
-    /// <summary>The close button: answers false once; on the map the cross promotion follows.</summary>
+    /// <summary>The close button: answers false once (if anyone asked) and closes; on the map the cross promotion follows.</summary>
     public void OnDismiss()
     {
-        if (_choiceMade || _promise is null) return;
+        if (_choiceMade) return;
         _forwarded = false;
         _choiceMade = true;
         Answer(false);

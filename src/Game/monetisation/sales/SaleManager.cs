@@ -64,6 +64,9 @@ public class SaleManager
         return _instance;
     }
 
+    /// <summary>The manager (its stores bound to the current player) once the game has made it, without making one.</summary>
+    public static SaleManager? Existing => _instance is null ? null : GetInstance();
+
     internal static void ResetForTests()
     {
         _instance?.Unsubscribe();

@@ -62,6 +62,7 @@ public static class FXLibrary
     {
         T.FXMatch or T.FXTokenMatch => 16,
         T.FXRezedorBombProjectile => 24,
+        T.FXVudezoBombProjectile => 8,
         T.FXMatchSpecial or T.FXBlockerDestroyed or T.FXGobstopperShards or T.FXMovingBounds or T.FXLineTrigger => 8,
         _ => 3,
     };
@@ -203,6 +204,10 @@ public static class FXLibrary
             case T.FXVudezoBomb:
                 Magic(r, VudezoTeal, VudezoBlue, looping: true);
                 break;
+            case T.FXVudezoBombProjectile:
+                Magic(r, VudezoTeal, VudezoBlue, looping: true);
+                Projectile(r, GameplayBoostType.eVudezo, VudezoTeal, T.FXVudezoBombHit);
+                break;
             case T.FXVudezoBombHit:
                 MagicHit(r, VudezoTeal, VudezoBlue);
                 break;
@@ -318,7 +323,7 @@ public static class FXLibrary
     // ---------- flights ----------
 
     /// <summary>The pools of the witch bombs' projectiles, which fly to a piece and leave it for the bomb to clear.</summary>
-    public static bool IsProjectile(T type) => type is T.FXRezedorBombProjectile;
+    public static bool IsProjectile(T type) => type is T.FXRezedorBombProjectile or T.FXVudezoBombProjectile;
 
     /// <summary>Makes the template a witch's projectile: a bending flight with a trail that lands with the effect.</summary>
     private static void Projectile(FXRecipe r, GameplayBoostType witch, Color look, T arrival)

@@ -67,5 +67,8 @@ public partial class FXManager
 
         /// <summary>A witch bomb's projectile from the potion bottle to one piece.</summary>
         FXRezedorBombProjectile = 61,
+
+        /// <summary>Vudezo's missile from the potion bottle to one target.</summary>
+        FXVudezoBombProjectile = 62,
     }
 }

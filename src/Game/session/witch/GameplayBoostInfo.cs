@@ -342,8 +342,18 @@ public partial class GameplayBoostInfo : Behaviour
         PlayRezedorSound(DisappearSound);
     }
 
-    /// <summary>Where the bomb leaves from: the bottle's place in the world.</summary>
-    public Vector3 BottlePosition() => (_potionBottle is { IsAlive: true } bottle ? bottle.Transform : Transform).Position;
+    /// <summary>
+    /// Where the bomb leaves from: the bottle's place in the world. On an overlay canvas the bottle is drawn over the
+    /// board, so its screen point is taken back through the board's camera; the flights would leave from far off otherwise.
+    /// </summary>
+    public Vector3 BottlePosition()
+    {
+        Vector3 position = (_potionBottle is { IsAlive: true } bottle ? bottle.Transform : Transform).Position;
+        Canvas? canvas = SceneObject.GetComponentInParent<Canvas>();
+        if (canvas is null || canvas.EffectiveRenderMode == RenderMode.ScreenSpaceCamera || MainCamera.Instance is not { } camera) return position;
+        Vector3 world = camera.ScreenToWorldPoint(new Vector3(canvas.WorldToScreen(position), 0f));
+        return new Vector3(world.X, world.Y, 0f);
+    }
 
     // ---------- called by the bottle's animations ----------
 

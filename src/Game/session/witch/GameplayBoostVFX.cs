@@ -101,7 +101,7 @@ public class GameplayBoostVFX : AnimationCurveDrivenMovement
         };
         if (sound is not null) PiecePresentation.Current.PlaySoundEffect(sound, 0f);
         if (_arrivalFX == FXManager.FXType.None) return;
-        if (_arrivalFX == FXManager.FXType.FXRezedorBombHit)
+        if (_arrivalFX is FXManager.FXType.FXRezedorBombHit or FXManager.FXType.FXVudezoBombHit)
         {
             PiecePresentation.Current.PlayFX((int)_arrivalFX, target, target.Position, Vector3.One, HitFxLifetime);
         }

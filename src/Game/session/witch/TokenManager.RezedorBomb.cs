@@ -6,7 +6,6 @@ using Tumbletap.Engine;
 public partial class TokenManager
 {
     public const string RezedorActivateSound = "RezedorBomb_Activate";
-    public const string VudezoNotReadyMessage = "[TokenManager] Vudezo's bomb can't be cast in this version; nothing happens";
 
     /// <summary>Room for the clearing's matches, and for the special pieces and the shake that follow.</summary>
     public const int RezedorStageCapacity = 40;
@@ -69,9 +68,6 @@ public partial class TokenManager
         Invoke(nameof(RezedorBombMatching), RezedorClearingTime);
     }
 
-    /// <summary>Vudezo's bomb is not part of the game yet: the cast is logged and the board is left as it is.</summary>
-    public void DoVudezoBomb(Vector3 origin) => Debug.Warn(VudezoNotReadyMessage);
-
     /// <summary>Counts a witch bomb in the meter's level account, when there is a meter.</summary>
     public void WitchBoostUsed()
     {
@@ -113,18 +109,24 @@ public partial class TokenManager
     {
         if (_rezedorBombTargetVFX == FXManager.FXType.None) return;
         float delay = SharedRandom.Instance.GetRandomFloat(RezedorDelayMin, RezedorDelayMax);
-        SceneObject? fx = PiecePresentation.Current.TakeFX((int)_rezedorBombTargetVFX, bombOrigin);
+        LaunchWitchProjectile(_rezedorBombTargetVFX, bombOrigin, target, delay, RezedorDelayMin + _rezedorBombTargetTime - RezedorDelayMax);
+    }
+
+    /// <summary>Takes a projectile of the kind from its pool at the bottle, beside the board, and starts its flight to the target.</summary>
+    private void LaunchWitchProjectile(FXManager.FXType type, Vector3 origin, SceneObject target, float delay, float travelTime)
+    {
+        SceneObject? fx = PiecePresentation.Current.TakeFX((int)type, origin);
         if (fx is null) return;
         fx.Transform.Rotation = Transform.Rotation;
         fx.Transform.SetParent(Transform.Parent, worldPositionStays: true);
         if (fx.GetComponent<GameplayBoostVFX>() is not { } projectile)
         {
-            PiecePresentation.Current.ReturnFX((int)_rezedorBombTargetVFX, fx);
+            PiecePresentation.Current.ReturnFX((int)type, fx);
             return;
         }
 
-        projectile.FxType = _rezedorBombTargetVFX;
-        projectile.Init(target.Transform, bombOrigin, delay, RezedorDelayMin + _rezedorBombTargetTime - RezedorDelayMax);
+        projectile.FxType = type;
+        projectile.Init(target.Transform, origin, delay, travelTime);
     }
 
     /// <summary>

@@ -106,7 +106,7 @@ public sealed class ProcessCrossPromoSubFlowTests : IDisposable
     public void TheOutOfLivesPopupClosedOnTheMapAsksForOurOtherGamesAndElsewhereItDoesNot()
     {
         Popup outOfLives = scope.ShowCurrent(PopupType.eOutOfLives);
-        outOfLives.CloseButton!.Click();
+        outOfLives.UIBackButton!.Click();
         Assert.True(scope.StepUntil(() => outOfLives.GetState() == Popup.RunState.InActive));
         bool offThemap = requests.Count == 0;
 
@@ -114,7 +114,7 @@ public sealed class ProcessCrossPromoSubFlowTests : IDisposable
         TabMenuScreen menu = MainCanvasStage.PushTabMenu(out _);
         Assert.True(scope.StepUntil(() => menu.Presented, 120));
         outOfLives = scope.ShowCurrent(PopupType.eOutOfLives);
-        outOfLives.CloseButton!.Click();
+        outOfLives.UIBackButton!.Click();
         Assert.True(scope.StepUntil(() => XPromo.GetState() == Popup.RunState.Active));
 
         Assert.True(offThemap);

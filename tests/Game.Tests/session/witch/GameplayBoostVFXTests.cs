@@ -24,7 +24,8 @@ public sealed class GameplayBoostVFXTests : IDisposable
 
     [Theory]
     [InlineData(GameplayBoostType.eRezedor, FXManager.FXType.FXRezedorBombHit, true, "RezedorBomb_Projectile_Land", GameplayBoostVFX.HitFxLifetime)]
-    [InlineData(GameplayBoostType.eVudezo, FXManager.FXType.FXVudezoBombHit, false, "VudezoBomb_Projectile_Land", GameplayBoostVFX.ArrivalFxLifetime)]
+    [InlineData(GameplayBoostType.eVudezo, FXManager.FXType.FXVudezoBombHit, false, "VudezoBomb_Projectile_Land", GameplayBoostVFX.HitFxLifetime)]
+    [InlineData(GameplayBoostType.eVudezo, FXManager.FXType.FXVudezoBombSpawn, false, "VudezoBomb_Projectile_Land", GameplayBoostVFX.ArrivalFxLifetime)]
     public void AFlightLandsOnItsTargetWithItsSoundAndEffectAndGoesBackToItsPool(GameplayBoostType witch, FXManager.FXType arrival, bool curved, string land, float lifetime)
     {
         var board = new SceneObject("Board");

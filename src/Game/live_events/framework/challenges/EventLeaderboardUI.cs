@@ -35,6 +35,9 @@ public partial class EventLeaderboardUI : Behaviour
     public const int PinMinimumRows = 3;
     public const float FocusOffset = 0.068f;
 
+    /// <summary>Where the claim's analytics event goes; tests listen here.</summary>
+    public static Action<string, Dictionary<string, object>> Track = StandardAnalytics.TrackEvent;
+
     public RectTransform? _itemRoot;
     public LeaderboardItem? _baseItem;
     public LeaderboardItem? _playerItem;
@@ -373,7 +376,7 @@ public partial class EventLeaderboardUI : Behaviour
             [FinalPositionProperty] = PlayerPosition,
         };
         PurchasingManager.AddAnalyticsFromPayouts(properties, payouts ?? []);
-        StandardAnalytics.TrackEvent(RewardClaimedEvent, properties);
+        Track(RewardClaimedEvent, properties);
     }
 
     // Takes the shown result off the "re" queue when it is the oldest there; true when it was.

@@ -75,6 +75,9 @@ public class EventManager
 
     public static EventManager GetInstance() => _instance ??= new EventManager();
 
+    /// <summary>The manager once the game has made it, without making one.</summary>
+    public static EventManager? Existing => _instance;
+
     public static bool IsOnlineEvent(EventTypes type) => type is EventTypes.eCollectionChallenge or EventTypes.eEndOfContentLeague or EventTypes.ePiggyBank;
 
     internal static int Random(int min, int max) => max <= min ? min : RandomRange(min, max);

@@ -20,6 +20,7 @@ public sealed class EventLeaderboardUITests : IDisposable
     private readonly InventoryTestScope inventory = new();
     private readonly ServerPlayerProfile own = new() { Nickname = "Me" };
     private readonly bool atlasesLoaded;
+    private readonly List<(string Name, Dictionary<string, object> Properties)> tracked = new();
     private int exits;
 
     public EventLeaderboardUITests()
@@ -42,10 +43,12 @@ public sealed class EventLeaderboardUITests : IDisposable
         PurchasingManagerTests.Flights(Enum.GetValues<CollectionType>());
         new SceneObject("PurchasingManager").AddComponent<PurchasingManager>()._rewards = RewardDefinitions.MainScene();
         DeviceNetwork.SetSourceForTests(() => NetworkReachability.ReachableViaLocalAreaNetwork);
+        EventLeaderboardUI.Track = (name, properties) => tracked.Add((name, properties));
     }
 
     public void Dispose()
     {
+        EventLeaderboardUI.Track = StandardAnalytics.TrackEvent;
         DeviceNetwork.SetSourceForTests(null);
         CollectionManager.ResetForTests();
         CoinManager.ResetForTests();
@@ -110,7 +113,54 @@ public sealed class EventLeaderboardUITests : IDisposable
         board.TryClaimReward();
         Assert.True(scope.StepUntil(() => exits == 1, 600));
         Assert.Equal((false, 1, before + 50), (Store.HasLeaderboardResult(), Silver, Coins));
+        Dictionary<string, object> claim = Assert.Single(tracked, t => t.Name == EventLeaderboardUI.RewardClaimedEvent).Properties;
+        Assert.Equal((LeaderboardResult.LocalBucket, 2), (claim[EventLeaderboardUI.BucketIdProperty], claim[EventLeaderboardUI.FinalPositionProperty]));
+        Assert.Equal(string.Empty, claim[EventLeaderboardUI.EventIdentifierProperty]);
     }
+
+    [Theory]
+    [InlineData(6, 6, false)]
+    [InlineData(20, 18, true)]
+    public void OnlyAListOfSevenRowsOrMoreScrollsToThePlayer(int rows, int place, bool scrolls)
+    {
+        Assert.True(atlasesLoaded);
+        Store.PushLeaderboardResult(Result(place, rows));
+        StartStep();
+        EventLeaderboardUI board = Up();
+        ScrollRect scroll = board._itemRoot!.SceneObject.GetComponentInParent<ScrollRect>()!;
+
+        Assert.Equal(rows, board._objectsToCleanUp.Count);
+        Assert.Equal(board._scrollBottomPadding + (rows - 1) * RowHeight(board), board._itemRoot.SizeDelta.Y, 0.5f);
+        Assert.Equal(scrolls, scroll.VerticalNormalizedPosition < 0.99f);
+    }
+
+    [Fact]
+    public void ThePlayersRowScrolledPastTheBottomEdgePinsTheBottomOverlayAndHidesTheRowsUnderIt()
+    {
+        Assert.True(atlasesLoaded);
+        Store.PushLeaderboardResult(Result(18, 20));
+        StartStep();
+        EventLeaderboardUI board = Up();
+        ScrollRect scroll = board._itemRoot!.SceneObject.GetComponentInParent<ScrollRect>()!;
+
+        scroll.VerticalNormalizedPosition = 1f;
+        scope.Step(3);
+        float content = board._itemRoot.LocalPosition.Y;
+        Assert.True(content + board._playerLeaderboardItem!.Transform.LocalPosition.Y <= board._bottomEdge);
+        Assert.Equal((true, false, false), (board._playerItemOverlayBottom!.SceneObject.ActiveSelf, board._playerItemOverlayTop!.SceneObject.ActiveSelf, board._playerLeaderboardItem.Visible));
+        foreach (LeaderboardItem row in board._objectsToCleanUp.Where(r => !ReferenceEquals(r, board._playerLeaderboardItem)))
+        {
+            Assert.Equal(content + row.Transform.LocalPosition.Y > board._bottomEdge, row.Visible);
+        }
+
+        Assert.Contains(board._objectsToCleanUp, r => !r.Visible && !ReferenceEquals(r, board._playerLeaderboardItem));
+        scroll.VerticalNormalizedPosition = 0f;
+        scope.Step(3);
+        Assert.Equal((false, true), (board._playerItemOverlayBottom.SceneObject.ActiveSelf, board._playerLeaderboardItem.Visible));
+        Assert.All(board._objectsToCleanUp, r => Assert.True(r.Visible));
+    }
+
+    private static float RowHeight(EventLeaderboardUI board) => ((RectTransform)board._baseItem!.Transform).SizeDelta.Y;
 
     [Fact]
     public void PlacesWithoutAPrizeLeaveTheQueueWhenShownAndTheStepShowsEachInTurn()
