@@ -66,10 +66,12 @@ public static class GalleryScenes
         DebugMenuGalleryScene.Register(scenes, play);
         BoostsGalleryScene.Register(scenes, play);
         MovesOfferGallery.Register(scenes, play);
+        ShortageProbesGallery.Register(scenes, play);
         PiggyBankGalleryScene.Register(scenes, play);
         BoostBehavioursGalleryScene.Register(scenes, play);
         WitchGalleryScene.Register(scenes, play);
         SideMapGalleryScene.Register(scenes, play);
+        TreasureHuntGalleryScene.Register(scenes, play);
         scenes.Register(FrameworkViewsGalleryScene.Name, FrameworkViewsGalleryScene.Build);
         EndpointTestGalleryScene.Register(scenes);
     }

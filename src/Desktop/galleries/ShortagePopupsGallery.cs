@@ -37,7 +37,8 @@ public static class ShortagePopupsGallery
 
     /// <summary>Whether a scene name is one of these entries, which may spend the gallery player's coins and lives.</summary>
     public static bool SpendsCoins(string? scene) =>
-        scene is not null && new[] { OutOfLives, OutOfCredits, RetryWithBoost, LevelLostWithBoost }.Any(k => scene == PopupGalleryScene.Prefix + k);
+        scene is not null && (new[] { OutOfLives, OutOfCredits, RetryWithBoost, LevelLostWithBoost }.Any(k => scene == PopupGalleryScene.Prefix + k)
+            || ShortageProbesGallery.Names.Contains(scene));
 
     private static void Write(BoolCallbackData? answer) =>
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, LevelPopupsGallery.AnswerFormat, answer?.Value == true ? "true" : "false"));

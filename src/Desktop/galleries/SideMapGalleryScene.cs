@@ -111,11 +111,15 @@ public static class SideMapGalleryScene
     }
 
     /// <summary>The authored side map alone among the live events, running from a minute ago for two days; none when the embedded settings lack it.</summary>
-    public static SideMapEvent? RunningSideMap()
+    public static SideMapEvent? RunningSideMap() => RunningAuthoredEvent<SideMapEvent>(EventId);
+
+    /// <summary>The authored event of that id alone among the live events, running from a minute ago for two days; none when the embedded settings lack it.</summary>
+    public static T? RunningAuthoredEvent<T>(string eventId)
+        where T : GameEvent
     {
-        if (!EconomyStartup.ApplyEmbeddedEventsModel() || EventManager.GetDefinitionForEvent(EventId) is not { } definition)
+        if (!EconomyStartup.ApplyEmbeddedEventsModel() || EventManager.GetDefinitionForEvent(eventId) is not { } definition)
         {
-            Console.WriteLine("gallery: no authored event " + EventId);
+            Console.WriteLine("gallery: no authored event " + eventId);
             return null;
         }
 
@@ -127,7 +131,7 @@ public static class SideMapGalleryScene
         EventManager manager = EventManager.GetInstance();
         manager.RefreshLocalEventPool();
         manager.Update();
-        return manager.GetActiveEventOfType<SideMapEvent>();
+        return manager.GetActiveEventOfType<T>();
     }
 
     /// <summary>Once the map tab is up: the side map at the progress, then the screen asked for over the hidden tab.</summary>

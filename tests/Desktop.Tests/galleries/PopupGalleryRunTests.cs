@@ -75,6 +75,17 @@ public sealed class PopupGalleryRunTests : IDisposable
         Assert.DoesNotContain(lines, l => l.StartsWith("gallery: ", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("TreasureHunt", "popup: TreasureHuntPopup Active")]
+    [InlineData("TreasureHunt/Chest", "popup: TreasureChestUnlockPopup Active")]
+    public async Task TheTreasureHuntsScreensComeUpForTheAuthoredHunt(string scene, string expected)
+    {
+        string[] lines = await Run(scene, 600);
+
+        Assert.Contains(expected, lines);
+        Assert.DoesNotContain(lines, l => l.StartsWith("gallery: ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task ThePiggyBanksBreakPopupComesUpForItsSampleBank()
     {

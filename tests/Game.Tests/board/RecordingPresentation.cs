@@ -16,6 +16,9 @@ public sealed class RecordingPresentation : IPiecePresentation
 
     public List<string> Sounds { get; } = new();
 
+    /// <summary>Every silver-key sequence asked for: where, its lifetime, three scales and two delays.</summary>
+    public List<(Vector3 Position, float LifeTime, float Hit, float Collect, float Vanish, float First, float Second)> SilverKeys { get; } = new();
+
     /// <summary>Every sound with its delay and volume override (-1 for the clip's own).</summary>
     public List<(string Name, float Delay, float Volume)> SoundCalls { get; } = new();
 
@@ -47,6 +50,12 @@ public sealed class RecordingPresentation : IPiecePresentation
     }
 
     public void PlaySoundEffect(string clipName) => PlaySoundEffect(clipName, 0f);
+
+    public void PlaySilverKeyVFX(Vector3 position, float vfxLifetime, float hitScale, float collectScale, float vanishScale, float delay1, float delay2)
+    {
+        SilverKeys.Add((position, vfxLifetime, hitScale, collectScale, vanishScale, delay1, delay2));
+        Log.Add("silverKey");
+    }
 
     public void PlaySoundEffect(string clipName, float delay) => PlaySoundEffectWithRandomPitch(clipName, 1f, 1f, delay, -1f);
 

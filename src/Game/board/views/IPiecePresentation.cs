@@ -25,4 +25,12 @@ public interface IPiecePresentation
 
     /// <summary>A sound after <paramref name="delay"/> seconds at a pitch drawn between the bounds; a volume of -1 keeps the clip's own.</summary>
     void PlaySoundEffectWithRandomPitch(string clipName, float pitchMin, float pitchMax, float delay, float volumeOverride) => PlaySoundEffect(clipName);
+
+    /// <summary>
+    /// The silver key's three stages at a world position: its hit, <paramref name="delay1"/> seconds later its
+    /// collection and <paramref name="delay2"/> seconds after that its vanish; presentations without timed stages play none.
+    /// </summary>
+    void PlaySilverKeyVFX(Vector3 position, float vfxLifetime, float hitScale, float collectScale, float vanishScale, float delay1, float delay2)
+    {
+    }
 }

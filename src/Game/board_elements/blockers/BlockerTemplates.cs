@@ -38,9 +38,9 @@ public static class BlockerTemplates
             NecklaceTemplates.Entry(),
             LiquidTokenTemplates.Entry(),
         };
-        // The shop's token counts for the running shop as it goes; the treasure key is a plain one-hit blocker until its event gives it behaviour.
+        // The shop's token counts for the running shop as it goes; the treasure key bursts into the silver key's stages.
         entries.Add(TokenTemplates.Entry(TokenType.ShopEvent, Chocolate<ShopEventToken>("ShopEvent", TokenType.ShopEvent, 1, PieceFx.FXBlockerDestroyed, "ShopEvent"), "ShopEvent", ObstaclePoolSize));
-        entries.Add(TokenTemplates.Entry(TokenType.TreasureKey, Chocolate("TreasureKey", TokenType.TreasureKey, 1, PieceFx.FXBlockerDestroyed, "TreasureKey"), "TreasureKey", 2));
+        entries.Add(TokenTemplates.Entry(TokenType.TreasureKey, Chocolate<TreasureKey>("TreasureKey", TokenType.TreasureKey, 1, PieceFx.FXBlockerDestroyed, "TreasureKey"), "TreasureKey", 2));
         entries.AddRange(SugarAndEggEntries());
         entries.AddRange(TokenTypeHelper.SplittingTokens.Select(t => TokenTemplates.Entry(t, SplittingTemplate(t), t.ToString(), SplittingPoolSize)));
 

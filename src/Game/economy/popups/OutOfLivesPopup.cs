@@ -293,7 +293,7 @@ public class OutOfLivesPopup : TFBPopup
         }
     }
 
-    /// <summary>The close button: answers false once (if anyone asked) and closes; on the map the cross promotion follows.</summary>
+    /// <summary>The close button: answers false once (a popup shown without a request still closes); on the map the cross promotion follows.</summary>
     public void OnDismiss()
     {
         if (_choiceMade) return;

@@ -58,18 +58,24 @@ public static class GiftPopupLayout
         RectTransform column = ClaimColumn(content, out popup._claimView);
         RectTransform claim = (RectTransform)popup._claimView.Transform;
         ClaimContent(popup, column);
-        Button claimButton = MessagePopupLayout.Button(column, "ClaimButton", ClaimKey, "Green", popup, nameof(GiftPopup.OnGrantReward), 0f);
-        popup._claimButton = claimButton;
-        popup._claimButtonView = claimButton.TargetGraphic as Image;
-        popup._claimButtonAdView = GiftboxArt.Get(GiftboxArt.ClaimAd);
-        popup._claimButtonNoAdView = GiftboxArt.Get(GiftboxArt.ClaimNoAd);
-        if (popup._claimButtonView is not null)
-        {
-            popup._claimButtonView.Sprite = popup._claimButtonNoAdView;
-        }
-
+        popup._claimButton = ClaimButton(column, popup, nameof(GiftPopup.OnGrantReward), out popup._claimButtonView, out popup._claimButtonAdView, out popup._claimButtonNoAdView);
         claim.SceneObject.SetActive(false);
         return popup.SceneObject;
+    }
+
+    /// <summary>The claim button at the column's foot calling the handler, with its two faces (with and without the advert offer), the plain one shown.</summary>
+    public static Button ClaimButton(RectTransform column, Component target, string handler, out Image? view, out Sprite? adFace, out Sprite? plainFace)
+    {
+        Button button = MessagePopupLayout.Button(column, "ClaimButton", ClaimKey, "Green", target, handler, 0f);
+        view = button.TargetGraphic as Image;
+        adFace = GiftboxArt.Get(GiftboxArt.ClaimAd);
+        plainFace = GiftboxArt.Get(GiftboxArt.ClaimNoAd);
+        if (view is not null)
+        {
+            view.Sprite = plainFace;
+        }
+
+        return button;
     }
 
     /// <summary>The claim view (a fading group over the content) and the column in it that stacks the advert offer over the claim button.</summary>

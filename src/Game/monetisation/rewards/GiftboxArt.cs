@@ -32,7 +32,9 @@ public static class GiftboxArt
     public static readonly Look Golden = new("Golden", Color.FromBytes(255, 196, 50), Color.FromBytes(232, 60, 84), Color.FromBytes(255, 236, 150));
     public static readonly Look Video = new("Video", Color.FromBytes(130, 80, 220), Color.FromBytes(40, 210, 190), Color.FromBytes(255, 255, 255));
 
-    public static readonly Look[] Looks = [Cookie, Golden, Video];
+    public static readonly Look Halloween = new("Halloween", Color.FromBytes(236, 120, 30), Color.FromBytes(110, 50, 150), Color.FromBytes(40, 20, 50));
+
+    public static readonly Look[] Looks = [Cookie, Golden, Video, Halloween];
 
     /// <summary>A sprite of the atlas, which is painted the first time one is asked for.</summary>
     public static Sprite? Get(string name)

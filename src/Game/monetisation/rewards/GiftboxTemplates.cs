@@ -14,6 +14,7 @@ public static class GiftboxTemplates
     public const string Cookie = "CookieGiftbox";
     public const string Golden = "GoldenGiftbox";
     public const string Video = "VideoGiftbox";
+    public const string Halloween = "HalloweenGiftbox";
     public const string IdleState = "Idle";
     public const string OpenPrefix = "Open";
     public const string FadePrefix = "Fade";
@@ -46,7 +47,7 @@ public static class GiftboxTemplates
     ];
 
     /// <summary>Each template's name with its look.</summary>
-    public static readonly (string Name, GiftboxArt.Look Look)[] Boxes = [(Cookie, GiftboxArt.Cookie), (Golden, GiftboxArt.Golden), (Video, GiftboxArt.Video)];
+    public static readonly (string Name, GiftboxArt.Look Look)[] Boxes = [(Cookie, GiftboxArt.Cookie), (Golden, GiftboxArt.Golden), (Video, GiftboxArt.Video), (Halloween, GiftboxArt.Halloween)];
 
     private static AnimatorController? _boxController;
     private static AnimatorController? _padlockController;

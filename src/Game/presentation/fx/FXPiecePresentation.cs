@@ -34,4 +34,7 @@ public sealed class FXPiecePresentation : IPiecePresentation
 
     public void PlaySoundEffectWithRandomPitch(string clipName, float pitchMin, float pitchMax, float delay, float volumeOverride) =>
         AudioManager.PlaySoundEffectWithRandomPitch(clipName, pitchMin, pitchMax, delay, false, volumeOverride);
+
+    public void PlaySilverKeyVFX(Vector3 position, float vfxLifetime, float hitScale, float collectScale, float vanishScale, float delay1, float delay2) =>
+        FXManager.GetInstance()?.PlaySilverKeyVFX(position, vfxLifetime, hitScale, collectScale, vanishScale, delay1, delay2);
 }

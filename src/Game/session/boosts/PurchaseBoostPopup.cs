@@ -99,7 +99,7 @@ public class PurchaseBoostPopup : TFBPopup
         shake.SetCurve<RectTransform>(string.Empty, AnimatedProperty.AnchoredPositionX, curve);
         var controller = new AnimatorController(shakeState);
         controller.BaseLayer.DefaultState = controller.BaseLayer.AddState(idleState, idle);
-        controller.BaseLayer.AddState(NoCoinsState, shake);
+        controller.BaseLayer.AddState(shakeState, shake);
         return controller;
     }
 

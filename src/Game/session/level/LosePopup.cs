@@ -70,6 +70,8 @@ public class LosePopup : TFBPopup
             }
         }
 
+        // The piggy bank's panel does not wait for the level's header: it shows what the bank got from the first frame.
+        _metaInfo?.Init(false);
         SetupPopup();
     }
 
@@ -101,7 +103,6 @@ public class LosePopup : TFBPopup
 
         bool hard = template.GetComponent<PlaceholderLevel>()?.isHard ?? false;
         _stateHeader?.SetState(hard ? HardState : StateComponent.kDefaultState);
-        _metaInfo?.Init(false);
     }
 
     /// <summary>Retry: the level again, or the out-of-lives popup with this promise when no life is left.</summary>

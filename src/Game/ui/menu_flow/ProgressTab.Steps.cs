@@ -5,7 +5,7 @@ using Kelvane.Patterns.Observer;
 
 /// <summary>
 /// The play tab's menu flow: the 23 steps that present, in a fixed order, what happened since the player was last on
-/// the map. Steps whose subsystems come later are named stand-ins that end at once.
+/// the map.
 /// </summary>
 public partial class ProgressTab
 {
@@ -19,7 +19,7 @@ public partial class ProgressTab
         nameof(NameBanSubflow), nameof(AwardUnclaimedRewardsSubFlow), nameof(AwardExperienceSubFlow), nameof(ProcessMiniMapSubFlow),
         nameof(ProcessWitchesSubFlow), nameof(ProcessLeaderboardResultsSubFlow), nameof(ProcessEventShopEndSubFlow), nameof(ProcessEventWowEndSubFlow),
         nameof(IntroduceCharacterSubFlow), nameof(ProcessGiftsSubFlow), nameof(SingleActionSubFlow), nameof(ProcessPiggyBankFlow),
-        "ProcessTreasureHuntSubFlow", nameof(FirstLaunchSubflow), nameof(ShowRateUsSubFlow), nameof(ProcessEndOfContentSubFlow),
+        nameof(ProcessTreasureHuntSubFlow), nameof(FirstLaunchSubflow), nameof(ShowRateUsSubFlow), nameof(ProcessEndOfContentSubFlow),
         nameof(ProcessCrossPromoSubFlow), nameof(SingleActionSubFlow), nameof(ProcessSideMapSubFlow),
     ];
 
@@ -92,7 +92,7 @@ public partial class ProgressTab
         steps.Add(new ProcessGiftsSubFlow(new ProcessGiftsSubFlow.Config { tab = this }, next));
         steps.Add(new SingleActionSubFlow(OnScheduleNotifications, next));
         steps.Add(new ProcessPiggyBankFlow(this, next));
-        steps.Add(Ends(MenuFlowStepNames[16], next));
+        steps.Add(new ProcessTreasureHuntSubFlow(this, next));
         steps.Add(new FirstLaunchSubflow(next));
         steps.Add(new ShowRateUsSubFlow(new ShowRateUsSubFlow.Config { tab = this }, next));
         steps.Add(new ProcessEndOfContentSubFlow(new ProcessEndOfContentSubFlow.Config { tab = this, progressDS = progress, eventDS = events }, next));
@@ -102,9 +102,6 @@ public partial class ProgressTab
         LastMenuFlow = steps;
         return steps;
     }
-
-    // A step of a later subsystem, which has nothing to present yet.
-    private static SubFlow Ends(string name, Action next) => new SingleActionSubFlow(null, next) { Name = name };
 
     /// <summary>Schedules the local notifications that may be scheduled when a level is complete.</summary>
     public void OnScheduleNotifications() => NotificationConfig.ScheduleNotifications(ScheduleTimeRestriction.OnLevelComplete, false);

@@ -55,6 +55,7 @@ public static class PopupLoaders
         SignInTemplates.Register();
         PiggyBankTemplates.Register();
         PiggyBankSaleTemplates.Register();
+        TreasureHuntTemplates.Register();
         return
         [
             // These three fit a safe area of their own, so they sit under the whole canvas.
@@ -136,6 +137,9 @@ public static class PopupLoaders
             Loader(PopupType.eSideMapEndPopup, SideMapEndedPopup.ObjectName),
             Loader(PopupType.eSideMapIntroWithAvatar, SideMapIntroWithAvatarPopup.ObjectName),
             Loader(PopupType.eSideMapCompleted, SideMapCompletedPopup.ObjectName),
+            Loader(PopupType.eTreasureHuntPopup, TreasureHuntPopup.ObjectName),
+            Loader(PopupType.eTreasureChestUnlockPopup, TreasureChestUnlockPopup.ObjectName),
+            Loader(PopupType.eTreasureChestGrandUnlock, TreasureChestUnlockPopup.GrandName),
             Loader(PopupType.eSignInOptionsPopup, SignInTemplates.OptionsName),
             Loader(PopupType.eSignInAlternateSavePopup, SignInAlternateSavePopup.ObjectName),
             Loader(PopupType.eSignInAlternateConfirmPopup, SignInAlternateConfirmPopup.ObjectName),

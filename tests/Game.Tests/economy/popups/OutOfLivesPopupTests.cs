@@ -158,6 +158,8 @@ public sealed class OutOfLivesPopupTests : IDisposable
         popup.OnWatchAd();
         Assert.False(popup._choiceMade);
         Assert.True(popup._adsAndCoinsView!.ActiveSelf);
+        Assert.True(popup._adNotAvailableAnimator!.GetCurrentAnimatorStateInfo(0).IsName(MovesOfferPopup.AdNotAvailableState));
+        Assert.True(popup._adNotAvailableAnimator.Transform.Find("NoVideo")!.SceneObject.ActiveSelf);
         popup.OnSpendCoins();
         scope.Host.StepSeconds(popup._adWatchedPopupDismissDelay + 0.1f);
         Assert.Equal([true], answers);

@@ -105,6 +105,7 @@ public sealed class ProcessCrossPromoSubFlowTests : IDisposable
     [Fact]
     public void TheOutOfLivesPopupClosedOnTheMapAsksForOurOtherGamesAndElsewhereItDoesNot()
     {
+        // The out-of-lives popup's close button answers it, so it is its back button rather than a plain dismissal.
         Popup outOfLives = scope.ShowCurrent(PopupType.eOutOfLives);
         outOfLives.UIBackButton!.Click();
         Assert.True(scope.StepUntil(() => outOfLives.GetState() == Popup.RunState.InActive));

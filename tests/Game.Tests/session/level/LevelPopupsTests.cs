@@ -223,6 +223,15 @@ public sealed class LevelPopupsTests : IDisposable
         Assert.NotSame(lose, scope.Controller.GetCurrentPopup());
     }
 
+    [Fact]
+    public void WithoutAPiggyBankTheLosePopupShowsNoEmptyBankPanel()
+    {
+        LosePopup lose = Open<LosePopup>(PopupType.eLevelLost,
+            () => scope.Bus.Popup.OnShowLevelLostPopup.Call(new LoseCallbackData(Record, EventService.LoseReason.eOutOfMoves)));
+
+        Assert.False(lose._metaInfo!.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]

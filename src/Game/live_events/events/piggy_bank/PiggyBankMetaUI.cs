@@ -76,7 +76,7 @@ public class PiggyBankMetaUI : BaseMetaInfoUI
         if (_evt is null)
         {
             Debug.Error(NoEventError);
-            _content?.SetActive(false);
+            ShowPanel(false);
             return;
         }
 
@@ -84,11 +84,11 @@ public class PiggyBankMetaUI : BaseMetaInfoUI
         {
             // Levels of the side map drop nothing into the bank, so the panel claims nothing either.
             _evt = null;
-            _content?.SetActive(false);
+            ShowPanel(false);
             return;
         }
 
-        _content?.SetActive(true);
+        ShowPanel(true);
         _didWin = didWinLevel;
         // Full until the view puts the bank where it stood before this level.
         _slider?.SetValueWithoutNotify(Math.Max(1, _evt.GetCapcity()));
@@ -101,7 +101,16 @@ public class PiggyBankMetaUI : BaseMetaInfoUI
             _piggyImage.UpdateSprite();
         }
 
+        // The words are right from the first frame the panel shows, before the coin sequence starts.
+        ShowResultText(_evt.IsFull());
         Invoke(InitCoinSequence, Time.FixedDeltaTime);
+    }
+
+    // Without a bank to fill it the panel's frame goes too, so no empty box hangs under the popup.
+    private void ShowPanel(bool show)
+    {
+        _content?.SetActive(show);
+        SceneObject.SetActive(show);
     }
 
     /// <summary>Nothing to put back: each showing fills the panel afresh.</summary>
@@ -149,7 +158,7 @@ public class PiggyBankMetaUI : BaseMetaInfoUI
     public void InitFullView()
     {
         Show(_coinLabel, Coins(_evt!.GetTotalCollected()));
-        _label?.SetTextKey(_locPiggyFull);
+        ShowResultText(full: true);
         _fullIcon?.SetActive(true);
         _fullVFX?.SceneObject.SetActive(false);
         _slider?.SetValueWithoutNotify(_slider.MaxValue);
@@ -163,12 +172,21 @@ public class PiggyBankMetaUI : BaseMetaInfoUI
         Show(_coinLabel, Coins(before));
         _slider?.SetValueWithoutNotify((piggy.GetProgress() - _coinsAdded) / Math.Max(1, piggy.GetCapcity()));
 
-        string key = _coinsAdded < 2 ? (_didWin ? _winLocCoinsSingular : _loseLocCoinsSingular) : (_didWin ? _winLocCoinsPlural : _loseLocCoinsPlural);
-        _label?.SetTextKey(key);
-        _label?.SetDynamicText(_amountCoinsKey, Coins(_coinsAdded));
+        ShowResultText(full: false);
         _fullIcon?.SetActive(false);
         _fullVFX?.SceneObject.SetActive(false);
         Invoke(StartAnimateProgressToRealValue, BarDelay);
+    }
+
+    /// <summary>The full text of a full bank, or what the level added, won or lost, with its amount filled in.</summary>
+    public void ShowResultText(bool full)
+    {
+        if (_label is null) return;
+        // The amount goes in before the key, so no frame shows the text with its placeholder.
+        _label.SetDynamicText(_amountCoinsKey, Coins(_coinsAdded));
+        string key = full ? _locPiggyFull
+            : _coinsAdded < 2 ? (_didWin ? _winLocCoinsSingular : _loseLocCoinsSingular) : (_didWin ? _winLocCoinsPlural : _loseLocCoinsPlural);
+        _label.SetTextKey(key);
     }
 
     /// <summary>Flies the coins added (at least one, at most the visual cap) from the reward into the bank.</summary>

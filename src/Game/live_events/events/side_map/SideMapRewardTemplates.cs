@@ -1,78 +1,11 @@
-using System.Numerics;
-using Kelvane;
 using Tumbletap.Engine;
 
-/// <summary>
-/// The node-reward popup's template made by code: the title ribbon, the gift box's place, the claim view with the
-/// advert offer opening above the claim button's two faces, and the celebration whose states raise "GrantReward"
-/// and "DismissPopup".
-/// </summary>
+/// <summary>The node-reward popup's template: the gift-box reward popup under the side map's green title.</summary>
 public static class SideMapRewardTemplates
 {
     public const string TitleKey = "T[SIDE_MAP_REWARD]";
-    public const string ClaimKey = "B[CLAIM]";
+    public const string ClaimKey = GiftboxRewardTemplates.ClaimKey;
 
-    /// <summary>When the celebration opens the gift, and when its finish ends the popup (after the box's fade).</summary>
-    public const float GrantSeconds = 0.5f;
-    public const float DismissSeconds = 1.2f;
-
-    public static readonly Vector2 BoxPlace = new(0, 160);
-
-    private static AnimatorController? _celebrationController;
-
-    public static SceneObject CreatePopup()
-    {
-        SideMapNodeRewardPopup popup = PopupTemplates.CreatePopupObject<SideMapNodeRewardPopup>(SideMapNodeRewardPopup.ObjectName);
-        popup._appearAnim = Popup.PopupAppearAnims.ScaleIn;
-        popup._disappearAnim = Popup.PopupDisappearAnims.FadeOut;
-        RectTransform content = UIFactory.CreateBox("Content", popup, Vector2.Zero, new Vector2(1000, 1700));
-        GiftPopupLayout.Title(content, TitleKey, Color.FromBytes(90, 170, 70));
-        popup._giftboxRoot = UIFactory.CreateBox("GiftBoxRoot", content, BoxPlace, GiftboxTemplates.Size);
-
-        RectTransform column = GiftPopupLayout.ClaimColumn(content, out popup._claimView);
-        RectTransform claim = (RectTransform)popup._claimView.Transform;
-        popup._contentTransform = column;
-        RectTransform root = UIFactory.CreateBox("ContentRoot", column, Vector2.Zero, new Vector2(640, 0));
-        root.SceneObject.AddComponent<RectMask>();
-        popup._contentRoot = root;
-        popup._extraRewardsButton = GiftPopupLayout.ExtraRewardsButton(root, Vector2.Zero, popup, nameof(SideMapNodeRewardPopup.TryWatchAd), out popup._watchAdAttractor);
-        Button claimButton = MessagePopupLayout.Button(column, "ClaimButton", ClaimKey, "Green", popup, nameof(SideMapNodeRewardPopup.TryClaimReward), 0f);
-        popup._mainButton = claimButton;
-        popup._claimButtonView = claimButton.TargetGraphic as Image;
-        popup._claimButtonAdView = GiftboxArt.Get(GiftboxArt.ClaimAd);
-        popup._claimButtonNoAdView = GiftboxArt.Get(GiftboxArt.ClaimNoAd);
-        if (popup._claimButtonView is not null)
-        {
-            popup._claimButtonView.Sprite = popup._claimButtonNoAdView;
-        }
-
-        claim.SceneObject.SetActive(false);
-
-        popup._celebrationAnimator = content.SceneObject.AddComponent<Animator>();
-        popup._celebrationAnimator.Controller = _celebrationController ??= CelebrationController(popup);
-        popup._celebrationAnimationEventListener = content.SceneObject.AddComponent<AnimationEventListener>();
-        return popup.SceneObject;
-    }
-
-    // Idle holds the box's place still; the celebration swells it and opens the gift; the finish ends the popup once the box has faded.
-    private static AnimatorController CelebrationController(SideMapNodeRewardPopup popup)
-    {
-        const string box = "GiftBoxRoot";
-        var controller = new AnimatorController("SideMapRewardCelebration");
-        var idle = new AnimationClip(popup._celebrationIdleName, loop: true);
-        idle.SetCurve<Transform>(box, AnimatedProperty.ScaleX, AnimationCurve.Constant(0f, 0.1f, 1f));
-        idle.SetCurve<Transform>(box, AnimatedProperty.ScaleY, AnimationCurve.Constant(0f, 0.1f, 1f));
-        controller.BaseLayer.DefaultState = controller.BaseLayer.AddState(idle.Name, idle);
-        var open = new AnimationClip(popup._celebrationName);
-        var swell = new AnimationCurve(new Keyframe(0f, 0.9f), new Keyframe(0.3f, 1.06f), new Keyframe(0.6f, 1f));
-        open.SetCurve<Transform>(box, AnimatedProperty.ScaleX, swell);
-        open.SetCurve<Transform>(box, AnimatedProperty.ScaleY, swell);
-        open.AddEvent(new AnimationEvent(GrantSeconds, nameof(AnimationEventListener.OnAnimationEvent)) { StringParameter = SideMapNodeRewardPopup.GrantRewardEvent });
-        controller.BaseLayer.AddState(open.Name, open);
-        var finish = new AnimationClip(popup._celebrationFinishName);
-        finish.SetCurve<Transform>(box, AnimatedProperty.ScaleX, AnimationCurve.Constant(0f, DismissSeconds, 1f));
-        finish.AddEvent(new AnimationEvent(DismissSeconds, nameof(AnimationEventListener.OnAnimationEvent)) { StringParameter = SideMapNodeRewardPopup.DismissPopupEvent });
-        controller.BaseLayer.AddState(finish.Name, finish);
-        return controller;
-    }
+    public static SceneObject CreatePopup() =>
+        GiftboxRewardTemplates.Create<SideMapNodeRewardPopup>(SideMapNodeRewardPopup.ObjectName, TitleKey, Color.FromBytes(90, 170, 70)).SceneObject;
 }

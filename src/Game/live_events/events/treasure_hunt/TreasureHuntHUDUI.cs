@@ -1,13 +1,12 @@
-using Tumbletap.Engine;
-
-/// <summary>The treasure hunt's button on the map: its key alert while a key waits, and the key's sparkle while no popup covers it.</summary>
-public class TreasureHuntHUDUI : EventHUDUI
+/// <summary>
+/// The treasure hunt's button on the map: its alert while a key waits, the key's sparkle while no popup covers it,
+/// and the badge's idle or active state; it holds the marker grand keys fly to while the map shows.
+/// </summary>
+public class TreasureHuntHUDUI : EventShopHUDUI
 {
-    public SceneObject? _keyAlert;
-    public SceneObject? _keyVFX;
-    [NonSerialized] public bool _lastSeen = true;
-    [NonSerialized] public bool _lastPopupShown = true;
+    /// <summary>The alert shown while a key is held.</summary>
+    public Tumbletap.Engine.SceneObject? HasKeyAlert => _canPurchaseAlert;
 
-    public void UpdatePurchaseState(bool hasKey, bool popupShown) =>
-        PurchaseAlert.Update(_keyAlert, _keyVFX, ref _lastSeen, ref _lastPopupShown, hasKey, popupShown);
+    /// <summary>The sparkle shown while a key is held and no popup is on screen.</summary>
+    public Tumbletap.Engine.SceneObject? HasKeyVFX => _canPurchaseVFX;
 }

@@ -273,6 +273,13 @@ public partial class WheelOfWonderPopup
             n++;
         }
 
+        // The board's dark layer lies under the popups, so the slices not won darken themselves to let the prize stand out.
+        WheelRewardSegment? won = _highlights.Count > 0 ? _highlights[^1]?.GetComponent<WheelRewardSegment>() : null;
+        foreach (WheelRewardSegment segment in _segmentObjects)
+        {
+            if (segment is { IsAlive: true } && segment != won) segment.Dim(on);
+        }
+
         _boostDarkLayer?.Enable(on, true);
     }
 
@@ -389,13 +396,20 @@ public partial class WheelOfWonderPopup
         {
             _adCanBeWatched = false;
             _adButtonShown = false;
-            _watchAdButton?.SceneObject.SetActive(false);
+            ShowAdButton(false);
             return;
         }
 
         if (_adCanBeWatched) return;
         _adCanBeWatched = wheel.CanShowAd();
         if (_adCanBeWatched) AdManager.GetInstance()?.AddRequiredAdUnit(AdManager.AdUnits.eWheelOfWonderAdUnit, true);
+    }
+
+    // The ad button takes the information text's place, which has no room beside it between the wheel and the spin row.
+    private void ShowAdButton(bool show)
+    {
+        _watchAdButton?.SceneObject.SetActive(show);
+        _infoText?.SceneObject.SetActive(!show);
     }
 
     /// <summary>
@@ -406,7 +420,7 @@ public partial class WheelOfWonderPopup
     {
         if (!_adCanBeWatched)
         {
-            if (_watchAdButton is { } hidden && hidden.SceneObject.ActiveSelf) hidden.SceneObject.SetActive(false);
+            if (_watchAdButton is { SceneObject.ActiveSelf: true }) ShowAdButton(false);
             return;
         }
 
@@ -418,7 +432,7 @@ public partial class WheelOfWonderPopup
             && !AdFlowController.Instance.IsBusy;
         if (!ready) return;
         _adButtonShown = true;
-        _watchAdButton?.SceneObject.SetActive(true);
+        ShowAdButton(true);
     }
 
     // An ad flow that never answers must not lock the screen: after the wait, input comes back and the button hides
@@ -433,7 +447,7 @@ public partial class WheelOfWonderPopup
         _blockingInput = false;
         _adCanBeWatched = false;
         _adButtonShown = false;
-        _watchAdButton?.SceneObject.SetActive(false);
+        ShowAdButton(false);
     }
 
     internal void OnAdFailure()
@@ -466,7 +480,7 @@ public partial class WheelOfWonderPopup
         PurchasingManager.Fly(CollectionManager.CollectionType.eWowTickets, SceneObject.Transform, start, end, icons, Arrive, Arrive);
         _adCanBeWatched = false;
         _adButtonShown = false;
-        _watchAdButton?.SceneObject.SetActive(false);
+        ShowAdButton(false);
         UpdateAdPlacement();
     }
 }

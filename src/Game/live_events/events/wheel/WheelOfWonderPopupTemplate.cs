@@ -98,6 +98,8 @@ public static class WheelOfWonderPopupTemplate
     {
         RectTransform area = UIFactory.CreateBox("WheelArea", card, WheelCentre, new Vector2(FrameSize, FrameSize));
         popup._introFX = MagicDust.Create(area, Vector2.Zero, new Vector2(FrameSize, FrameSize)).SceneObject;
+        // The prize's glow is a halo behind the wheel: over it, it would wash out the slice won with the rest.
+        popup._rewardFX = Glow("RewardFX", area, FrameSize * 1.12f, Color.FromBytes(255, 240, 160).WithAlpha(0.7f));
         RectTransform turning = UIFactory.CreateBox("Wheel", area, Vector2.Zero, new Vector2(WheelRadius * 2f, WheelRadius * 2f));
         popup._wheelSegmentsRoot = turning.SceneObject;
         Picture("Frame", area, Vector2.Zero, FrameSize, wheel?.GetSprite("Wheel_Frame"));
@@ -111,7 +113,6 @@ public static class WheelOfWonderPopupTemplate
         popup._rotationCoeff = 1f;
         Picture("Pointer", area, new Vector2(0f, WheelRadius + 20f), 110f, wheel?.GetSprite("Wheel_Pointer"));
         popup._spinningFX = Glow("SpinningFX", area, FrameSize * 0.9f, Color.White.WithAlpha(0.25f));
-        popup._rewardFX = Glow("RewardFX", area, FrameSize, Color.FromBytes(255, 240, 160).WithAlpha(0.4f));
         popup._wheelAnimator = area.SceneObject.AddComponent<Animator>();
         popup._wheelAnimator.Controller = WheelController();
         popup._wheelIntroAnim = WheelIntroState;
@@ -136,10 +137,10 @@ public static class WheelOfWonderPopupTemplate
         Picture("Ticket", popup._spinButton, new Vector2(70f, -2f), 64f, wheel?.GetSprite("Icon_ticket"));
         popup._spinCostText = Text("Cost", popup._spinButton, new Vector2(140f, 0f), new Vector2(80f, 70f), 46f, Color.White);
         popup._spinButton.OnClick.AddPersistentListener(popup, nameof(WheelOfWonderPopup.OnSpinButtonPressed));
-        popup._freeSpinButton = SpinButton(card, "FreeSpinButton", FreeSpinKey, spinAt, "Yellow", menu);
+        popup._freeSpinButton = SpinButton(card, "FreeSpinButton", FreeSpinKey, spinAt, "Yellow", menu, withCost: false);
         popup._freeSpinButton.OnClick.AddPersistentListener(popup, nameof(WheelOfWonderPopup.OnFreeSpinButtonPressed));
         popup._freeSpinButton.SceneObject.SetActive(false);
-        popup._watchAdButton = SpinButton(card, "WatchAdButton", WatchAdKey, new Vector2(0f, y + 130f), "Blue", menu);
+        popup._watchAdButton = SpinButton(card, "WatchAdButton", WatchAdKey, new Vector2(0f, y + 130f), "Blue", menu, withCost: false);
         popup._watchAdButton.OnClick.AddPersistentListener(popup, nameof(WheelOfWonderPopup.OnWatchAdPressed));
         popup._watchAdButton.SceneObject.SetActive(false);
 
@@ -148,11 +149,14 @@ public static class WheelOfWonderPopupTemplate
         popup._infoText = MessagePopupLayout.Localise(info, CanSpinKey);
     }
 
-    private static Button SpinButton(RectTransform card, string name, string key, Vector2 at, string colour, SpriteAtlas? menu)
+    // A button without the cost beside its words gives them its whole width, so they stay on one line.
+    private static Button SpinButton(RectTransform card, string name, string key, Vector2 at, string colour, SpriteAtlas? menu, bool withCost = true)
     {
         Button button = UIFactory.CreateButton(name, card, at, new Vector2(380f, 120f), null, null, menu?.GetSprite("Button_" + colour), Color.White);
         if (button.TargetGraphic is Image image) image.Type = ImageType.Sliced;
-        Label label = Text("Label", button, new Vector2(-40f, 2f), new Vector2(240f, 90f), 50f, Color.White);
+        Label label = withCost
+            ? Text("Label", button, new Vector2(-40f, 2f), new Vector2(240f, 90f), 50f, Color.White)
+            : Text("Label", button, new Vector2(0f, 2f), new Vector2(350f, 90f), 50f, Color.White);
         MessagePopupLayout.Localise(label, key);
         return button;
     }

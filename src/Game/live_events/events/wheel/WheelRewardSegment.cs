@@ -67,6 +67,15 @@ public class WheelRewardSegment : Behaviour
         UpdateShape();
     }
 
+    /// <summary>Darkens the slice and its prize while another slice is the one won, or brings its colours back.</summary>
+    public void Dim(bool dim)
+    {
+        const float shade = 0.45f;
+        Color tint = dim ? new Color(_backgroundTint.R * shade, _backgroundTint.G * shade, _backgroundTint.B * shade, _backgroundTint.A) : _backgroundTint;
+        if (_background is not null) _background.Color = tint;
+        if (_rewardImage is not null) _rewardImage.Color = dim ? new Color(shade, shade, shade) : Color.White;
+    }
+
     /// <summary>A share as the percentage label shows it: with one decimal.</summary>
     public static string PercentageText(float share) => (share * 100f).ToString("0.0", CultureInfo.InvariantCulture);
 

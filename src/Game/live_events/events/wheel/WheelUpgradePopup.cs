@@ -61,9 +61,17 @@ public class WheelUpgradePopup : TFBPopup
         var (popup, card, _) = MessagePopupLayout.Create<WheelUpgradePopup>(ObjectName, TitleKey, ribbon: "Yellow");
         MessagePopupLayout.Sparkles(card, 150f);
         SpriteAtlas? wheel = SpriteAtlas.Load(GameAtlases.WheelOfWonder);
-        Image picture = UIFactory.CreateImage("Wheel", card, new Vector2(0f, 150f), new Vector2(280f, 280f), wheel?.GetSprite("Wheel_Frame"));
+        // A small wheel: the face under the frame with the hub on top, so the ring is never seen empty.
+        const float size = 280f;
+        Vector2 centre = new(0f, 150f);
+        Image face = UIFactory.CreateImage("WheelFace", card, centre, new Vector2(size, size) * (2f * WheelArt.InnerRadius), wheel?.GetSprite("Wheel_Slice"));
+        face.Color = Color.FromBytes(250, 120, 150);
+        face.RaycastTarget = false;
+        Image picture = UIFactory.CreateImage("Wheel", card, centre, new Vector2(size, size), wheel?.GetSprite("Wheel_Frame"));
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
+        Image hub = UIFactory.CreateImage("WheelHub", card, centre, new Vector2(70f, 70f), wheel?.GetSprite("Wheel_Hub"));
+        hub.RaycastTarget = false;
         MessagePopupLayout.Body(card, BodyKey, -50f, 130f, 42f);
         popup._timer = EventShopPopupTemplate.Timer(card, SpriteAtlas.Load(GameAtlases.MenuBase), new Vector2(0f, -160f));
         MessagePopupLayout.Button(card, "ContinueButton", ContinueKey, "Green", popup, nameof(TryDismiss), -290f);

@@ -22,6 +22,7 @@ public static class EventArt
     public const string Orchard = "Emblem_Orchard";
     public const string WheelBadge = "Wheel";
     public const string Ticket = "Emblem_Ticket";
+    public const string Chest = "Emblem_Chest";
 
     /// <summary>The badge colours by name.</summary>
     public static readonly (string Name, Color Colour)[] BadgeColours =
@@ -51,6 +52,7 @@ public static class EventArt
                 b.Add(Orchard, 96, 96, Apple);
                 b.Add(BadgePrefix + WheelBadge, 128, 128, InterfaceArt.Wheel);
                 b.Add(Ticket, 96, 96, InterfaceArt.Ticket);
+                b.Add(Chest, 96, 96, c => InterfaceArt.Chest(c, open: false));
             });
         }
 

@@ -33,6 +33,7 @@ public static class EventUITemplates
         new("PiggyBankHUD", "Pink", EventArt.Piggy, string.Empty, string.Empty, static o => o.AddComponent<PiggyBankEventHUD>()),
         new("SideMapHUD", "Green", EventArt.Orchard, string.Empty, string.Empty, static o => o.AddComponent<SideMapHUDUI>()),
         new("WheelOfWonderHUD", EventArt.WheelBadge, EventArt.Ticket, string.Empty, string.Empty, static o => o.AddComponent<EventShopHUDUI>()),
+        new("TreasureHuntHUD", "Purple", EventArt.Chest, string.Empty, string.Empty, static o => o.AddComponent<TreasureHuntHUDUI>()),
     ];
 
     private static readonly object Gate = new();
@@ -105,6 +106,8 @@ public static class EventUITemplates
         }
 
         if (hud is EventShopHUDUI shop) EventShopHUDTemplate.Dress(shop, badge);
+        // Grand keys granted on the map fly to the hunt's button.
+        if (hud is TreasureHuntHUDUI) UIFactory.CreateBox("GrandKeyEndPosition", badge, Vector2.Zero, new Vector2(10f, 10f)).SceneObject.AddComponent<GrandKeyEndPosition>();
         return root;
     }
 

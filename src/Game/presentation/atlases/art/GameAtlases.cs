@@ -171,6 +171,7 @@ public static class GameAtlases
             Square("Icon_GrandKey", 96, c => PieceArt.Key(c, Palette.Gold)),
             Square("Chest_Closed", 128, c => InterfaceArt.Chest(c, open: false)),
             Square("Chest_Open", 128, c => InterfaceArt.Chest(c, open: true)),
+            Square("Chest_Grand", 160, InterfaceArt.GrandChest),
         ],
         WheelOfWonder =>
         [

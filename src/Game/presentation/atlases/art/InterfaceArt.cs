@@ -154,6 +154,36 @@ internal static class InterfaceArt
         }
     }
 
+    /// <summary>The grand chest: gilded bands and a ruby clasp on a plum chest, under a halo of sparkles.</summary>
+    public static void GrandChest(PixelCanvas c)
+    {
+        float s = c.Width;
+        Color plum = Color.FromBytes(120, 50, 150);
+        Color ruby = Color.FromBytes(230, 40, 80);
+        c.Fill(Shape.Circle(c.Center + new Vector2(0, s * 0.02f), s * 0.47f), Paint.Radial(c.Center, s * 0.47f, Color.FromBytes(255, 240, 150).WithAlpha(0.75f), Color.FromBytes(255, 200, 60).WithAlpha(0f)));
+        Shape box = Shape.RoundedBox(c.Center + new Vector2(0, s * 0.16f), new Vector2(s * 0.8f, s * 0.4f), s * 0.05f);
+        c.Shadow(box, new Vector2(0, s * 0.04f), s * 0.04f, Color.Black.WithAlpha(0.45f));
+        c.Fill(box, Paint.Lit(box, plum, s * 0.08f, 0.3f));
+        Shape lid = Shape.RoundedBox(c.Center + new Vector2(0, -s * 0.08f), new Vector2(s * 0.8f, s * 0.28f), s * 0.13f);
+        c.Fill(lid, Paint.Lit(lid, plum, s * 0.08f, 0.3f));
+        c.Fill(Shape.Box(c.Center + new Vector2(0, -s * 0.08f), new Vector2(s * 0.82f, s * 0.06f)), Palette.Gold);
+        c.Fill(Shape.Box(c.Center + new Vector2(0, s * 0.34f), new Vector2(s * 0.8f, s * 0.05f)), Palette.Gold);
+        foreach (float x in new[] { -0.3f, 0f, 0.3f })
+        {
+            c.Fill(Shape.Box(c.Center + new Vector2(x * s, s * 0.1f), new Vector2(s * 0.07f, s * 0.62f)).Intersect(box.Union(lid)), Palette.Gold);
+        }
+
+        Shape clasp = Shape.RoundedBox(c.Center + new Vector2(0, s * 0.04f), new Vector2(s * 0.18f, s * 0.2f), s * 0.05f);
+        c.Fill(clasp, Paint.Lit(clasp, Palette.Gold, s * 0.04f, 0.8f));
+        Shape gem = Shape.Circle(c.Center + new Vector2(0, s * 0.04f), s * 0.055f);
+        c.Fill(gem, Paint.Radial(c.Center + new Vector2(-s * 0.015f, s * 0.02f), s * 0.06f, Color.FromBytes(255, 170, 190), ruby));
+        for (int i = 0; i < 5; i++)
+        {
+            float angle = MathF.PI * (1.1f + 0.2f * i);
+            ArtKit.Sparkle(c, c.Center + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * s * 0.4f, s * (i % 2 == 0 ? 0.06f : 0.04f), Color.White);
+        }
+    }
+
     public static void TreasureHuntPicture(PixelCanvas c)
     {
         float s = c.Width;

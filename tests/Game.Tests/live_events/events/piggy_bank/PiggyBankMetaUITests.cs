@@ -49,6 +49,23 @@ public sealed class PiggyBankMetaUITests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 1)]
+    [InlineData(false, 40)]
+    public void TheAmountIsFilledInBeforeTheFirstFrame(bool won, int added)
+    {
+        Bank(added, 600 + added);
+
+        panel.Init(won);
+        scope.Live.Host.Step();
+
+        string text = panel._label!.Label!.Text;
+        Assert.DoesNotContain("{{", text, StringComparison.Ordinal);
+        Assert.Contains(added.ToString(System.Globalization.CultureInfo.InvariantCulture), text, StringComparison.Ordinal);
+        Assert.Contains(won ? "won" : "still went", text, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData(true, 1, "S[PIGGY_RESULT_WON_ONE]")]
     [InlineData(true, 2, "S[PIGGY_RESULT_WON_MANY]")]
     [InlineData(false, 1, "S[PIGGY_RESULT_LOST_ONE]")]
@@ -121,6 +138,7 @@ public sealed class PiggyBankMetaUITests : IDisposable
 
         Assert.Contains(scope.Live.Errors, e => e.Contains(PiggyBankMetaUI.NoEventError, StringComparison.Ordinal));
         Assert.False(panel._content!.ActiveSelf);
+        Assert.False(panel.SceneObject.ActiveSelf);
         Assert.Equal(0, panel.FlightCount);
     }
 

@@ -4,6 +4,7 @@ using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 using Tumbletap.Game.Presentation.Atlases;
 using Tumbletap.Game.Tests.Monetisation.Ads;
+using Tumbletap.Game.Tests.Monetisation.Rewards;
 using Unit = AdManager.AdUnits;
 
 namespace Tumbletap.Game.Tests.LiveEvents.Events.SideMap;
@@ -26,22 +27,7 @@ public sealed class SideMapNodeRewardPopupTests : IDisposable
     {
         scope = new AdsTestScope(AdsTestScope.Config(Unit.eSideMapAdUnit));
         scope.SetConsent(ConsentType.Given);
-        ObjectCache.Purge();
-        GameAtlases.Register();
-        string[] atlases = [GameAtlases.MenuBase, GameAtlases.Icons, GameAtlases.TreasureHunt];
-        var user = new SceneObject("AtlasUser");
-        foreach (string atlas in atlases)
-        {
-            AtlasManager.GetInstance().LoadAtlas(atlas, user);
-        }
-
-        Assert.True(scope.Host.StepUntilWorkDone(() => atlases.All(AtlasManager.GetInstance().IsAtlasLoaded)));
-        PopupTemplates.Register();
-        PopupTemplates.CreatePopupCanvas();
-        var popups = new SceneObject("PopupManager").AddComponent<PopupManager>();
-        popups._popups = PopupLoaders.MainScene().Where(l => l._type == PopupType.eSideMapReward).ToArray();
-        PurchasingManager granter = new SceneObject("PurchasingManager").AddComponent<PurchasingManager>();
-        granter._rewards = RewardDefinitions.MainScene();
+        PurchasingManager granter = GiftboxPopupStage.Build(scope.Host, PopupType.eSideMapReward);
         granter.FlightRequested += (p, _) => flights.Add(p.type);
         SideMapNodeRewardPopup.Track = (name, properties) =>
         {

@@ -99,6 +99,22 @@ public sealed class WheelOfWonderSpinTests : IDisposable
     }
 
     [Fact]
+    public void TheWonSliceStandsOutWhileTheOthersDarkenAndAllComeBackAfter()
+    {
+        WheelOfWonderPopup popup = OpenRunning(30);
+        WheelOfWonderPopup.RandomDraw = () => 0.5f;
+
+        popup.OnSpinButtonPressed();
+        Assert.True(scope.StepUntil(() => popup._rewardFX!.ActiveSelf, 1200));
+
+        WheelRewardSegment won = Assert.Single(popup.Segments, s => s.SceneObject == popup._highlights[^1]);
+        Assert.Equal(won._backgroundTint, won._background!.Color);
+        Assert.All(popup.Segments.Where(s => s != won), s => Assert.True(s._background!.Color.R < s._backgroundTint.R || s._backgroundTint.R == 0f));
+        Assert.True(SpinToTheEnd(popup, out _));
+        Assert.All(popup.Segments, s => Assert.Equal(s._backgroundTint, s._background!.Color));
+    }
+
+    [Fact]
     public void TheFreeSpinLeavesTicketsAndCountsAndReportsNoCostSpent()
     {
         WheelOfWonderPopup popup = OpenRunning(30, freeSpinUsed: "False");
@@ -204,6 +220,8 @@ public sealed class WheelOfWonderSpinTests : IDisposable
         Assert.True(popup.CanSpinWheel());
         Assert.False(popup._adButtonShown);
         Assert.False(popup._watchAdButton!.SceneObject.ActiveSelf);
+        // The information text has its place back once the ad button goes.
+        Assert.True(popup._infoText!.SceneObject.ActiveSelf);
     }
 
     [Fact]
