@@ -8,7 +8,8 @@ namespace Tumbletap.Desktop;
 /// <summary>
 /// The side-map screen in the galleries, over the map tab, for the authored side map running from now: "SideMap" at
 /// progress 3 with the lower part of the map in view, "SideMap/Fresh" a fresh map fitted with its top on screen,
-/// before its pan. The level templates are named stand-ins, so the screen draws without loading levels.
+/// before its pan; "SideMap/Intro" and "SideMap/Ended" the intro and ended popups over the map itself. The level
+/// templates are named stand-ins, so the screen draws without loading levels.
 /// </summary>
 public static class SideMapGalleryScene
 {
@@ -16,6 +17,8 @@ public static class SideMapGalleryScene
     public const string Fresh = "SideMap/Fresh";
     public const string LevelInfo = "SideMap/LevelInfo";
     public const string NodeReward = "SideMap/NodeReward";
+    public const string Intro = "SideMap/Intro";
+    public const string Ended = "SideMap/Ended";
     public const string EventId = "SideMapOrchard";
     public const int SampleProgress = 3;
 
@@ -28,14 +31,32 @@ public static class SideMapGalleryScene
         scenes.Register(Fresh, _ => Show(play, 0));
         scenes.Register(LevelInfo, _ => Show(play, SampleProgress, ShowLevelInfo));
         scenes.Register(NodeReward, _ => Show(play, SampleProgress, ShowNodeReward));
+        scenes.Register(Intro, _ => Show(play, SampleProgress, ShowIntro, overMap: true));
+        scenes.Register(Ended, _ => Show(play, SampleProgress, ShowEnded, overMap: true));
     }
 
-    private static void Show(PlaySettings play, int progress, Action<SideMapEvent, EventService>? then = null)
+    private static void Show(PlaySettings play, int progress, Action<SideMapEvent, EventService>? then = null, bool overMap = false)
     {
         TabMenuGalleryScene.Build(play, null);
         var probe = new SceneObject(nameof(SideMapGalleryScene)).AddComponent<Probe>();
         probe.Progress = progress;
         probe.Then = then;
+        probe.OverMap = overMap;
+    }
+
+    // The intro as the map's side-map button asks for it.
+    private static void ShowIntro(SideMapEvent sideMap, EventService bus)
+    {
+        bus.Popup.OnShowSideMapIntroPopup.Call(new CallbackData<GameEvent>(sideMap));
+        Console.WriteLine("side map: intro asked for");
+    }
+
+    // The side map ended while one of its levels was played, and its record waits for the menu.
+    private static void ShowEnded(SideMapEvent sideMap, EventService bus)
+    {
+        PlayerImpl.CurrentPlayer().Get<EventDataStore>()?.PushSideMapData(new EventSideMapData { id = sideMap.Definition.id, savedProgress = SampleProgress });
+        bus.Popup.OnShowSideMapEndPopup.Call(new CallbackData<Action>(null!));
+        Console.WriteLine("side map: ended popup asked for");
     }
 
     // The marker's node plays a level of three goals.
@@ -120,6 +141,9 @@ public static class SideMapGalleryScene
 
         public Action<SideMapEvent, EventService>? Then { get; set; }
 
+        /// <summary>The popup is asked for over the map itself, without the side-map screen.</summary>
+        public bool OverMap { get; set; }
+
         private SideMapEvent? _sideMap;
         private bool _placed;
 
@@ -143,9 +167,16 @@ public static class SideMapGalleryScene
                 store.SetInt(SideMapDataStore.SavedProgressKey, Progress);
                 store.SetBool(SideMapDataStore.HasScaledKey, false);
                 store.SetBool(SideMapDataStore.HasPannedKey, false);
-                store.SetInt(SideMapDataStore.LastStageKey, (int)SideMapStage.eEnteringSideMap);
                 string[] levels = (EconomyConfig.SideMap.SideMapConfigs.FirstOrDefault(d => d.eventID == EventId).levels ?? []);
                 _sideMap.LevelTemplates = levels.Select(id => (SceneObject?)new SceneObject(id)).ToArray();
+                if (OverMap)
+                {
+                    Enabled = false;
+                    Then?.Invoke(_sideMap, bus);
+                    return;
+                }
+
+                store.SetInt(SideMapDataStore.LastStageKey, (int)SideMapStage.eEnteringSideMap);
                 SceneObject.FindObjectOfType<ProgressTab>()?.HideProgressTab();
                 bus.Popup.OnShowSideMapPopup.Call(new CallbackData<(SideMapEvent, Action, bool)>((_sideMap, null!, false)));
                 return;

@@ -74,6 +74,20 @@ public abstract class OwnedEventOverridesDatastore : Datastore
     /// <summary>The override read as a whole number; 0 when missing or unreadable.</summary>
     public int ReadInt(string key) => GetEventOverride(key, out string text) ? ParseInt(text) : 0;
 
+    /// <summary>The override read as a whole number, also from a whole float's text ("10.0"); false when missing or unreadable.</summary>
+    public bool TryReadWhole(string key, out int value)
+    {
+        value = 0;
+        if (!GetEventOverride(key, out string text) || !double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double number)
+            || !double.IsFinite(number) || number != Math.Floor(number) || number < int.MinValue || number > int.MaxValue)
+        {
+            return false;
+        }
+
+        value = (int)number;
+        return true;
+    }
+
     /// <summary>The override read as a boolean, whatever its case; false when missing or unreadable.</summary>
     public bool ReadBool(string key) => GetEventOverride(key, out string text) && ParseBool(text);
 

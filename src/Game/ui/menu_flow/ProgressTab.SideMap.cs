@@ -270,6 +270,22 @@ public partial class ProgressTab
         }
     }
 
+    /// <summary>Whether the side-map screen is on screen and not already closing.</summary>
+    public bool SideMapScreenShown() => FindSideMapPopup() is { } popup && popup.SceneObject.ActiveInHierarchy && popup.IsVisible() && !popup.MapIsClosing;
+
+    /// <summary>Closes the side-map screen at once, which leaves the side map; false when it is not on screen.</summary>
+    public bool DismissSideMapScreen()
+    {
+        if (!SideMapScreenShown())
+        {
+            return false;
+        }
+
+        _dismissSideMapPopupImmediately = true;
+        FindSideMapPopup()!.Dismiss();
+        return true;
+    }
+
     /// <summary>Asks the side-map popup to move its marker, after a won side-map level.</summary>
     public void CheckForSideMapProgress()
     {
@@ -293,9 +309,9 @@ public partial class ProgressTab
     }
 
     /// <summary>Asks for the popup that celebrates the completed side map.</summary>
-    public void OnSideMapCompleted()
+    public void OnSideMapCompleted(SideMapEvent? sideMap = null)
     {
-        if (_sideMapEvent is { } sideMapEvent)
+        if ((sideMap ?? _sideMapEvent) is { } sideMapEvent)
         {
             ServiceManager.Get<EventService>()?.Popup.OnShowSideMapCompletedPopup.Call(new CallbackData<GameEvent>(sideMapEvent));
         }
@@ -315,16 +331,25 @@ public partial class ProgressTab
         }
     }
 
-    /// <summary>A one-step flow with the side-map end step; it starts whatever the lock says.</summary>
+    /// <summary>
+    /// A one-step flow with the side-map end step; it starts whatever the lock says. The end counts as in progress
+    /// until the step ends, as its record stays held while the step waits for the menu or the avatar.
+    /// </summary>
     public void StartSideMapEndSubFlow()
     {
         EventDataStore? events = _eventDS ?? PlayerImpl.CurrentPlayer().Get<EventDataStore>();
-        if (events is not null)
+        if (events is null)
         {
-            StartFlow(MenuFlowContinuation.Menu, next => [new ProcessSideMapEndSubflow(events, this, next)]);
+            _sideMapEndInProgress = false;
+            return;
         }
 
-        _sideMapEndInProgress = false;
+        _sideMapEndInProgress = true;
+        StartFlow(MenuFlowContinuation.Menu, next => [new ProcessSideMapEndSubflow(events, this, () =>
+        {
+            _sideMapEndInProgress = false;
+            next();
+        })]);
     }
 
     // After the event-end chain: a node reward still to present is asked for again; a second request is refused while one is queued.

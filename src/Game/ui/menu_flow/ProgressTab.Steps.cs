@@ -5,7 +5,7 @@ using Kelvane.Patterns.Observer;
 
 /// <summary>
 /// The play tab's menu flow: the 23 steps that present, in a fixed order, what happened since the player was last on
-/// the map. Steps whose subsystems come later are named stand-ins that end at once.
+/// the map.
 /// </summary>
 public partial class ProgressTab
 {
@@ -20,7 +20,7 @@ public partial class ProgressTab
         nameof(ProcessWitchesSubFlow), nameof(ProcessLeaderboardResultsSubFlow), nameof(ProcessEventShopEndSubFlow), nameof(ProcessEventWowEndSubFlow),
         nameof(IntroduceCharacterSubFlow), nameof(ProcessGiftsSubFlow), nameof(SingleActionSubFlow), nameof(ProcessPiggyBankFlow),
         nameof(ProcessTreasureHuntSubFlow), nameof(FirstLaunchSubflow), nameof(ShowRateUsSubFlow), nameof(ProcessEndOfContentSubFlow),
-        nameof(ProcessCrossPromoSubFlow), nameof(SingleActionSubFlow), "ProcessSideMapSubFlow",
+        nameof(ProcessCrossPromoSubFlow), nameof(SingleActionSubFlow), nameof(ProcessSideMapSubFlow),
     ];
 
     /// <summary>The steps of the last menu flow started, in their order; tests read it.</summary>
@@ -30,6 +30,13 @@ public partial class ProgressTab
     public void StartMenuFlow()
     {
         SideMapStage stage = SideMapStageOfTab();
+        // Back from a side-map level the tab returns into the side map, also when it no longer knows the event (a new
+        // start since the level); the menu flow's side-map step would otherwise put the player back on the main map first.
+        if (stage == SideMapStage.eNone && (SideMapStageSource?.Invoke() ?? _sideMapDS?.GetSideMapStage()) == SideMapStage.eExitingSideMapLevel)
+        {
+            stage = SideMapStage.eExitingSideMapLevel;
+        }
+
         if (IsLocked || stage != SideMapStage.eNone)
         {
             if (stage != SideMapStage.eNone)
@@ -91,13 +98,10 @@ public partial class ProgressTab
         steps.Add(new ProcessEndOfContentSubFlow(new ProcessEndOfContentSubFlow.Config { tab = this, progressDS = progress, eventDS = events }, next));
         steps.Add(new ProcessCrossPromoSubFlow(new ProcessCrossPromoSubFlow.Config { tab = this, progressDS = progress }, next));
         steps.Add(new SingleActionSubFlow(null, next));
-        steps.Add(Ends(MenuFlowStepNames[22], next));
+        steps.Add(new ProcessSideMapSubFlow(this, next));
         LastMenuFlow = steps;
         return steps;
     }
-
-    // A step of a later subsystem, which has nothing to present yet.
-    private static SubFlow Ends(string name, Action next) => new SingleActionSubFlow(null, next) { Name = name };
 
     /// <summary>Schedules the local notifications that may be scheduled when a level is complete.</summary>
     public void OnScheduleNotifications() => NotificationConfig.ScheduleNotifications(ScheduleTimeRestriction.OnLevelComplete, false);

@@ -5,7 +5,7 @@ using Lifecycle = Kelvane.Core.AppLifecycle.AppLifecycle;
 /// owns the delayed actions it asked for, which the application's per-frame event counts down, so a step keeps
 /// running while the tab is disabled. Steps derive from it and override <see cref="Start"/> only, calling the base
 /// first; every path through a step ends with exactly one call of <see cref="Exit"/>, which hands over to the next
-/// step (a step that never exits stalls its flow; one that exits twice starts two steps).
+/// step (a step that never exits stalls its flow; a second exit does nothing).
 /// </summary>
 public class SubFlow
 {
@@ -42,6 +42,12 @@ public class SubFlow
     /// <summary>Ends the step: its waiting actions are dropped and the continuation it was built with runs now.</summary>
     public virtual void Exit()
     {
+        // A second end (a popup's answer after a timer's, say) must not start the next step twice.
+        if (_exited)
+        {
+            return;
+        }
+
         _exited = true;
         if (_countingOn is not null)
         {

@@ -87,6 +87,10 @@ public class PopupController : Behaviour
     /// <summary>Whether a queued entry holds a popup of exactly this class; the current popup is not looked at.</summary>
     public static bool HasQueuedType(Type type) => GetInstance()._queuedPopups.Any(e => e.Popup is { IsAlive: true } p && p.GetType() == type);
 
+    /// <summary>Whether a popup of exactly this class is queued, or current and not yet leaving the screen.</summary>
+    public static bool HasQueuedOrShownType(Type type) =>
+        HasQueuedType(type) || GetInstance().CurrentOrNone() is { } current && current.GetType() == type && current.IsShown();
+
     /// <summary>Removes the first queue entry holding the popup.</summary>
     public static void RemovePopup(Popup popup)
     {
@@ -131,6 +135,13 @@ public class PopupController : Behaviour
     {
         ArgumentNullException.ThrowIfNull(popup);
         Popup? current = CurrentOrNone();
+        if (ReferenceEquals(popup, current) && popup.IsShown())
+        {
+            // Stacked again while it is on its way in: it stays on top. Queued twice, the pump would drop it as already appearing.
+            TellCleared(clearStack ? Clear(maxPopupsToClear) : []);
+            return;
+        }
+
         if (current is not null && current.GetState() is not (Popup.RunState.InActive or Popup.RunState.Disappearing))
         {
             _queuedPopups.AddFirst((current, StackPriority));

@@ -40,6 +40,9 @@ public static class PopupLoaders
         PopupTemplates.Register(SideMapPopup.ObjectName, SideMapPopup.CreateTemplate);
         PopupTemplates.Register(SideMapLevelInfo.ObjectName, SideMapLevelInfo.CreateTemplate);
         PopupTemplates.Register(SideMapNodeRewardPopup.ObjectName, SideMapRewardTemplates.CreatePopup);
+        PopupTemplates.Register(SideMapIntroWithAvatarPopup.ObjectName, SideMapIntroWithAvatarPopup.CreateTemplate);
+        PopupTemplates.Register(SideMapEndedPopup.ObjectName, SideMapEndedPopup.CreateTemplate);
+        PopupTemplates.Register(SideMapCompletedPopup.ObjectName, SideMapCompletedPopup.CreateTemplate);
         PopupTemplates.Register(ShopPopup.ObjectName, ShopPopup.CreateTemplate);
         SalePopupTemplates.Register();
         PopupTemplates.Register(EventInfoPopup.ObjectName, EventInfoPopupTemplate.Create);
@@ -133,6 +136,9 @@ public static class PopupLoaders
             Loader(PopupType.eSideMapPopup, SideMapPopup.ObjectName),
             Loader(PopupType.eSideMapLevelInfo, SideMapLevelInfo.ObjectName),
             Loader(PopupType.eSideMapReward, SideMapNodeRewardPopup.ObjectName),
+            Loader(PopupType.eSideMapEndPopup, SideMapEndedPopup.ObjectName),
+            Loader(PopupType.eSideMapIntroWithAvatar, SideMapIntroWithAvatarPopup.ObjectName),
+            Loader(PopupType.eSideMapCompleted, SideMapCompletedPopup.ObjectName),
             Loader(PopupType.eTreasureHuntPopup, TreasureHuntPopup.ObjectName),
             Loader(PopupType.eTreasureChestUnlockPopup, TreasureChestUnlockPopup.ObjectName),
             Loader(PopupType.eTreasureChestGrandUnlock, TreasureChestUnlockPopup.GrandName),

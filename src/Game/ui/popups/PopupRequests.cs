@@ -70,8 +70,10 @@ public static class PopupRequests
 
     private static PopupRefusal? WhenOnline() => NetworkUtils.IsOnline() ? null : PopupRefusal.Offline;
 
+    // A popup taken off the queue but still on its way in counts as queued: a second request would hand it another
+    // completion action and lose the first caller's.
     private static PopupRefusal? UnlessQueued<TPopup>()
-        where TPopup : Popup => PopupController.HasQueuedType(typeof(TPopup)) ? PopupRefusal.AlreadyQueued(typeof(TPopup)) : null;
+        where TPopup : Popup => PopupController.HasQueuedOrShownType(typeof(TPopup)) ? PopupRefusal.AlreadyQueued(typeof(TPopup)) : null;
 
     private static PopupRefusal? UnlessExitingSideMap() =>
         Player.CurrentPlayer()?.Get<SideMapDataStore>()?.GetSideMapStage() == SideMapStage.eExitingSideMap ? PopupRefusal.ExitingSideMap : null;

@@ -2,6 +2,7 @@ using Kelvane;
 using Kelvane.Patterns.Observer;
 using Tumbletap.Engine;
 using Tumbletap.Game.Tests.LiveEvents;
+using Tumbletap.Game.Tests.LiveEvents.Events.SideMap;
 using Tumbletap.Game.Tests.UI.Popups;
 using Tumbletap.Game.Tests.Ui.Screens;
 using W = GameplayBoostType;
@@ -11,70 +12,39 @@ namespace Tumbletap.Game.Tests.Ui.MenuFlow;
 /// <summary>The play tab's side-map flows on the shipped tab menu, with the side-map popups and a frame clock of exact eighths of a second.</summary>
 public sealed class ProgressTabSideMapTests : IDisposable
 {
-    // A power of two, so the frames add up to the steps' times exactly.
-    private const float Frame = 0.125f;
+    private const float Frame = SideMapTabScope.Frame;
 
-    private readonly PopupRequestScope scope = new(
+    private readonly SideMapTabScope side = new(
         () => PopupLoaders.MainScene().Single(l => l._type == PopupType.eSideMapPopup),
         () => PopupLoaders.MainScene().Single(l => l._type == PopupType.eSideMapLevelInfo),
         PopupRequestScope.Loader<CountingPopup>(PopupType.eInfoPopup));
 
-    private readonly List<string> raised = new();
-    private readonly SideMapEvent sideMap = LiveEventKit.Built<SideMapEvent>(EventTypes.eSideMap);
+    private readonly PopupRequestScope scope;
+    private readonly List<string> raised;
+    private readonly SideMapEvent sideMap;
     private readonly TabMenuScreen menu;
     private readonly ProgressTab tab;
 
     public ProgressTabSideMapTests()
     {
-        scope.Presentation.StartLocalisation();
-        Tumbletap.Game.Presentation.Atlases.GameAtlases.Register();
-        LifeManager.ResetForTests();
-        TabMenuConfig.ResetForTests();
-        ScreenTemplates.Register();
-        // Levels 1 and 2 are Rezedor's, 3 and 4 Vudezo's.
-        EconomyConfig.Instance.LevelConfig!.LevelIds = ["1", "2", "3", "4"];
-        // The side map's ten levels, one per level node of its screen.
-        EconomyConfig.Instance._sideMapConfig._definitions = [new SideMapDefinition { eventID = sideMap.Definition.id, levels = [.. Enumerable.Range(1, 10).Select(static i => "S" + i)] }];
-        EventService.PopupEvents popups = scope.Bus.Popup;
-        popups.OnEnterSideMapFlow.Add(_ => raised.Add("enter"));
-        popups.OnExitSideMapFlow.Add(_ => raised.Add("exit"));
-        popups.OnShowSideMapPopup.Add(_ => raised.Add("side map popup"));
-        scope.Bus.Core.OnBuildSideMapLevel.Add(d => raised.Add("build " + d!.Value.Definition.id));
-
-        menu = MainCanvasStage.PushTabMenu(out _);
-        Assert.True(scope.StepUntil(() => menu.Presented, 120));
-        tab = menu.Tabs.OfType<ProgressTab>().Single();
-        Assert.True(scope.StepUntil(() => tab.TabEnabled && !tab.IsLocked, 120), $"{tab.TabEnabled} {tab.IsLocked} {PopupController.GetInstance().GetCurrentPopup()?.SceneObject.Name} {string.Join(",", scope.Presentation.Lines.TakeLast(15))}");
+        (scope, raised, sideMap, menu, tab) = (side.Scope, side.Raised, side.SideMap, side.Menu, side.Tab);
     }
 
-    public void Dispose()
-    {
-        LifeManager.ResetForTests();
-        TabMenuConfig.ResetForTests();
-        ObjectCache.Purge();
-        EconomyConfig.ResetForTests();
-        scope.Dispose();
-    }
+    public void Dispose() => side.Dispose();
 
-    private static SideMapDataStore Store => PlayerImpl.CurrentPlayer().Get<SideMapDataStore>()!;
+    private static SideMapDataStore Store => SideMapTabScope.Store;
 
     private static SideMapStage Stage => Store.GetSideMapStage();
 
-    private SideMapPopup Popup => scope.Popup<SideMapPopup>(PopupType.eSideMapPopup);
+    private SideMapPopup Popup => side.Popup;
 
-    private int Lines(string line) => scope.Presentation.Lines.Count(l => l == line);
+    private int Lines(string line) => side.Lines(line);
 
-    private bool ContentShown => tab._tabSafeArea!.SceneObject.ActiveSelf && menu._bottomUIRoot!.SceneObject.ActiveSelf;
+    private bool ContentShown => side.ContentShown;
 
-    private void Step(int frames) => scope.Host.Step(frames, Frame);
+    private void Step(int frames) => side.Step(frames);
 
-    // Entered through the flow and idle in the side map, its popup up and the tab unlocked.
-    private void Enter()
-    {
-        tab.StartEnterSideMapFlow(sideMap);
-        Assert.True(scope.Host.StepUntil(() => !tab.IsLocked && Stage == SideMapStage.eIdleInSideMap && Popup.GetState() == global::Popup.RunState.Active, 200, Frame));
-        raised.Clear();
-    }
+    private void Enter() => side.Enter();
 
     private void Reenable()
     {
@@ -146,7 +116,8 @@ public sealed class ProgressTabSideMapTests : IDisposable
         Assert.All(seen.Skip(24), s => Assert.Equal((SideMapStage.eIdleInSideMap, false), s));
         Assert.Equal(flowsBefore, Lines(ProgressTab.FlowSideMapInactiveLine));
         Assert.Equal(["enter", "side map popup"], raised);
-        Assert.Equal((true, false), (Store.GetInSideMapStatus(), ContentShown));
+        // Inside is the level session's to say; this scene has none.
+        Assert.False(ContentShown);
         Assert.True(scope.StepUntil(() => Popup.GetState() == global::Popup.RunState.Active));
     }
 

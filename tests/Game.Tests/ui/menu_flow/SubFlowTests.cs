@@ -52,6 +52,15 @@ public sealed class SubFlowTests : IDisposable
             3, ["exit", "frame 1", "frame 2", "frame 3"]
         },
         {
+            "a second exit ends nothing more",
+            (step, log) =>
+            {
+                step.Exit();
+                step.Invoke(step.Exit, 0f);
+            },
+            1, ["exit", "frame 1"]
+        },
+        {
             "an action added while the list is walked counts down from the next frame",
             (step, log) => step.Invoke(() =>
             {

@@ -103,6 +103,20 @@ public sealed class PopupQueueTests : IDisposable
     }
 
     [Fact]
+    public void StackingThePopupThatIsComingInAgainKeepsItCurrentAndShowsItOnce()
+    {
+        CountingPopup over = f.Make("Over");
+        PopupController.StackPopup(over, false, false, -1);
+        PopupController.StackPopup(over, false, false, -1);
+
+        Assert.Same(over, PopupFixture.Queue.GetCurrentPopup());
+        Assert.Empty(PopupFixture.Queue.Queued);
+        f.StepUntil(over, Popup.RunState.Active);
+        Assert.Same(over, PopupFixture.Queue.GetCurrentPopup());
+        Assert.Equal(1, over.Shows);
+    }
+
+    [Fact]
     public void StackingWithDismissalHidesTheCurrentThenShowsTheStackedThenTheCurrentAgain()
     {
         CountingPopup under = f.Make("Under"), over = f.Make("Over");

@@ -140,27 +140,7 @@ public class SideMapLevelInfo : TFBPopup
     }
 
     /// <summary>"progress" of "levelsLength" on the bar; a missing or unreadable value shows 0 of 0 and an empty bar.</summary>
-    public void ShowProgress()
-    {
-        if (_sideMapProgress?.GetComponent<EventProgressBar>() is not { } bar)
-        {
-            return;
-        }
-
-        SideMapDataStore? store = Store();
-        int max = Read(store, SideMapDataStore.LevelsLengthKey, out bool maxRead);
-        int progress = Read(store, SideMapDataStore.ProgressKey, out bool progressRead);
-        if (!maxRead || !progressRead || max <= 0)
-        {
-            // Without both values the bar has nothing true to show, so it shows nothing rather than a guess.
-            bar._max = 0;
-            bar.UpdateProgress(0, false);
-            return;
-        }
-
-        bar.Init(max, null);
-        bar.UpdateProgress(Math.Clamp(progress, 0, max), false);
-    }
+    public void ShowProgress() => SideMapProgressBar.Show(_sideMapProgress, Store(), SideMapDataStore.ProgressKey, SideMapDataStore.LevelsLengthKey);
 
     /// <summary>Play: answers yes once and leaves for the side-map level.</summary>
     public void OnStartLevel() => Choose(true);
@@ -234,14 +214,6 @@ public class SideMapLevelInfo : TFBPopup
     }
 
     private SideMapDataStore? Store() => _sideMapEvent?.DataStore ?? PlayerImpl.CurrentPlayer().Get<SideMapDataStore>();
-
-    private static int Read(SideMapDataStore? store, string key, out bool read)
-    {
-        int value = 0;
-        read = store is not null && store.GetEventOverride(key, out string text)
-            && int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out value);
-        return read ? value : 0;
-    }
 
     private void Cleanup()
     {

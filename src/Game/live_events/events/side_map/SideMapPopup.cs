@@ -669,14 +669,7 @@ public class SideMapPopup : TFBPopup
         }
     }
 
-    private void DropOldestLeftover()
-    {
-        if (EventStore() is { } events && events.HasEventSideMapData())
-        {
-            events.PopSideMapData();
-            PlayerImpl.CurrentPlayer().Save(false);
-        }
-    }
+    private static void DropOldestLeftover() => SideMapPopupParts.DropOldestLeftover();
 
     // The node views of the container in use, node 0 first (the container lists the final node first).
     private SideMapEventNode[] ActiveNodeViews()

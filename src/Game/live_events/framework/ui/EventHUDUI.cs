@@ -68,6 +68,9 @@ public class EventHUDUI : EventHUD
 
     public void PlayActivate() => _activationVFX?.SetActive(true);
 
+    /// <summary>The method the button's press calls: by default the flag the HUD component takes.</summary>
+    public virtual string PressMethod => nameof(OnClick);
+
     /// <summary>Bound to the button.</summary>
     public void OnClick() => _clicked = true;
 

@@ -76,7 +76,7 @@ public static class EventUITemplates
         Image badge = UIFactory.CreateImage("Badge", root.Transform, new Vector2(0f, 22f), new Vector2(136f, 136f), EventArt.Get(EventArt.BadgePrefix + look.Badge));
         Button button = badge.SceneObject.AddComponent<Button>();
         button.TargetGraphic = badge;
-        button.OnClick.AddPersistentListener(hud, nameof(EventHUDUI.OnClick));
+        button.OnClick.AddPersistentListener(hud, hud.PressMethod);
         Image emblem = UIFactory.CreateImage("Emblem", badge, new Vector2(0f, 2f), new Vector2(88f, 88f), EventArt.Get(look.Emblem));
         emblem.RaycastTarget = false;
         emblem.PreserveAspect = true;

@@ -145,4 +145,22 @@ public sealed class SideMapNodeRewardPopupTests : IDisposable
         Assert.Empty(claims);
         Assert.Equal(["done"], completions);
     }
+
+    [Fact]
+    public void TwoRequestsInOneFrameShowOnePopupThatAnswersOnce()
+    {
+        Reached(Node, new EventReward { payouts = [Coin(100)] });
+        long coins = Coins;
+        Ask();
+        Ask();
+        Assert.True(scope.Host.StepUntil(() => PopupController.GetInstance().GetCurrentPopup() is SideMapNodeRewardPopup { } p && p.GetState() == Popup.RunState.Active, 240));
+        var popup = (SideMapNodeRewardPopup)PopupController.GetInstance().GetCurrentPopup()!;
+        Assert.True(scope.Host.StepUntil(() => popup._claimView!.Interactable && popup._claimView.SceneObject.ActiveSelf, 600));
+        Assert.Equal(coins + 100, Coins);
+
+        popup.MainButton!.Click();
+        Assert.True(Closed(popup));
+        Assert.Equal(["done"], completions);
+        Assert.Single(claims);
+    }
 }

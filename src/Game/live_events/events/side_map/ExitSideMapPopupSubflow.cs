@@ -1,11 +1,12 @@
 using Kelvane;
+using Kelvane.Core.Debug.Platform.Engine;
 using Kelvane.Core.Services;
 using Kelvane.Patterns.Observer;
 
 /// <summary>
-/// The step that leaves the side map: clouds come over it; a second later the side-map end is shown when the event
-/// ended during a level; under the clouds the menu and the tab's content come back, the menu is handed back to the
-/// player, and at the end the player is on the main map again.
+/// The step that leaves the side map, 6 s in all: clouds come over it; at 1 s the side-map end is shown when the
+/// event ended during one of its levels; under the clouds the tab's content comes back (3 s) and the menu is handed
+/// back (4 s), and at 6 s the player is on the main map again.
 /// </summary>
 public class ExitSideMapPopupSubflow : SubFlow
 {
@@ -13,30 +14,32 @@ public class ExitSideMapPopupSubflow : SubFlow
     public const float ShowTabDelay = 2f;
     public const float ResetMenuDelay = 3f;
     public const float EndDelay = 2f;
+    public const string ShowingTabLine = "[2468] Showing progress tab from exit side map subflow";
 
-    private readonly ProgressTab _tab;
+    private readonly ProgressTab _progressTab;
     private readonly bool _enteringLevel;
 
     /// <param name="enteringLevel">A level starts from here: the menu is not handed back.</param>
-    public ExitSideMapPopupSubflow(ProgressTab tab, Action? onExit, bool enteringLevel)
+    public ExitSideMapPopupSubflow(ProgressTab progressTab, Action? onExit, bool enteringLevel)
         : base(onExit)
     {
-        _tab = tab ?? throw new ArgumentNullException(nameof(tab));
+        _progressTab = progressTab ?? throw new ArgumentNullException(nameof(progressTab));
         _enteringLevel = enteringLevel;
-    }
-
-    public override void Start()
-    {
-        base.Start();
-        _tab.SpawnCloudsForSideMap();
-        Invoke(CheckForEndPopup, EndPopupDelay);
     }
 
     private static SideMapDataStore? Store => PlayerImpl.CurrentPlayer().Get<SideMapDataStore>();
 
+    public override void Start()
+    {
+        base.Start();
+        _progressTab.SpawnCloudsForSideMap();
+        Invoke(CheckForEndPopup, EndPopupDelay);
+    }
+
     private void CheckForEndPopup()
     {
-        if (Store?.EventEndedInLevel() == true)
+        if (Store is { } store && store.EventEndedInLevel()
+            && !(store.GetEventOverride(SideMapDataStore.SavedProgressKey, out string saved) && saved == SideMapIntroWithAvatarPopup.NoProgress))
         {
             ServiceManager.Get<EventService>()?.Popup.OnShowSideMapEndPopup.Call(new CallbackData<Action>(null!));
         }
@@ -50,7 +53,7 @@ public class ExitSideMapPopupSubflow : SubFlow
         {
             if (!_enteringLevel)
             {
-                _tab.ResetMenuAfterExit();
+                _progressTab.ResetMenuAfterExit();
             }
 
             Invoke(() =>
@@ -61,7 +64,7 @@ public class ExitSideMapPopupSubflow : SubFlow
         }, ResetMenuDelay);
     }
 
-    // The menu stays while the side map is shown; only one that has gone is put back.
+    // The menu screen stays under the side map, so only one that has gone is put back.
     private void ShowTab()
     {
         if (!ScreenManager.Instance.Screens.OfType<TabMenuScreen>().Any())
@@ -69,6 +72,7 @@ public class ExitSideMapPopupSubflow : SubFlow
             ScreenManager.Instance.Push(TabMenuScreen.ID);
         }
 
-        _tab.ShowProgressTab();
+        EngineConsole.Log(ShowingTabLine);
+        _progressTab.ShowProgressTab();
     }
 }
