@@ -28,6 +28,8 @@ public static class EventLeaderboardTemplates
     public static readonly string[] RankedBackgrounds = ["Button_Yellow", "Button_Blue", "Button_Red"];
     private static readonly Color Ink = Color.FromBytes(110, 40, 110);
     private static readonly Color[] Metals = [Color.FromBytes(255, 200, 40), Color.FromBytes(205, 215, 230), Color.FromBytes(215, 130, 70)];
+    private static readonly LeaderboardRowParts.Layout RowParts =
+        new(-355f, 80f, new Vector2(90f, 70f), 36f, -270f, 80f, new Vector2(-100f, 14f), new Vector2(240f, 50f), 32f);
 
     /// <summary>The objective icons: the line and cross bombs of the daily challenges; the league shows its trophy.</summary>
     public static ObjectiveDefinition[] Objectives() =>
@@ -124,21 +126,7 @@ public static class EventLeaderboardTemplates
         item._defaultColour = Ink;
         item._rankColours = [Color.FromBytes(150, 90, 0), Color.FromBytes(30, 60, 140), Color.FromBytes(130, 40, 30)];
 
-        SpriteAtlas? icons = SpriteAtlas.Load(GameAtlases.Icons);
-        foreach (Color tint in Metals)
-        {
-            Image star = Picture(rect, "Star", new Vector2(-355f, 0f), new Vector2(80f, 80f), icons?.GetSprite("Icon_Star"));
-            star.Color = tint;
-            star.SceneObject.SetActive(false);
-            item._starRankIcons.Add(star.SceneObject);
-        }
-
-        item._rankLabel = UIFactory.CreateLabel("Rank", rect, string.Empty, new Vector2(-355f, 0f), new Vector2(90f, 70f), 36f, TextAnchor.MiddleCenter, Ink);
-        Image avatar = Picture(rect, "Avatar", new Vector2(-270f, 0f), new Vector2(80f, 80f), null);
-        item._avatorIcon = avatar.SceneObject.AddComponent<AtlasSpriteAssigner>();
-        item._avatorIcon.Init(AvatarData.AtlasName, AvatarData.LockedSpriteName, true);
-        item._playerNameLabel = UIFactory.CreateLabel("Name", rect, string.Empty, new Vector2(-100f, 14f), new Vector2(240f, 50f), 32f, TextAnchor.MiddleLeft, Ink);
-        item._playerNameLabel.WordWrap = false;
+        LeaderboardRowParts.Add(item, rect, item._starRankIcons, RowParts, Metals, Ink);
         item._clanLabel = UIFactory.CreateLabel("Clan", rect, string.Empty, new Vector2(-100f, -24f), new Vector2(240f, 34f), 24f, TextAnchor.MiddleLeft, Ink);
         item._clanLabel.SceneObject.SetActive(false);
 

@@ -23,6 +23,8 @@ public static class LeaderBoardTabTemplates
     private static readonly Color Gold = Color.FromBytes(255, 200, 40);
     private static readonly Color Silver = Color.FromBytes(205, 215, 230);
     private static readonly Color Bronze = Color.FromBytes(215, 130, 70);
+    private static readonly LeaderboardRowParts.Layout RowParts =
+        new(-430f, 100f, new Vector2(120f, 80f), 40f, -310f, 96f, new Vector2(-90f, 18f), new Vector2(320f, 56f), 38f);
     private static readonly Color Dim = Color.FromBytes(150, 150, 160);
 
     public static SceneObject Build()
@@ -155,21 +157,8 @@ public static class LeaderBoardTabTemplates
         item._defaultColour = Ink;
         item._rankColours = [Color.FromBytes(150, 90, 0), Color.FromBytes(30, 60, 140), Color.FromBytes(130, 40, 30)];
 
+        LeaderboardRowParts.Add(item, rect, item._starRankIcons, RowParts, [Gold, Silver, Bronze], Ink);
         SpriteAtlas? icons = SpriteAtlas.Load(GameAtlases.Icons);
-        foreach (Color tint in new[] { Gold, Silver, Bronze })
-        {
-            Image star = Picture(rect, "Star", new Vector2(-430f, 0f), new Vector2(100f, 100f), icons?.GetSprite("Icon_Star"));
-            star.Color = tint;
-            star.SceneObject.SetActive(false);
-            item._starRankIcons.Add(star.SceneObject);
-        }
-
-        item._rankLabel = UIFactory.CreateLabel("Rank", rect, string.Empty, new Vector2(-430f, 0f), new Vector2(120f, 80f), 40f, TextAnchor.MiddleCenter, Ink);
-        Image avatar = Picture(rect, "Avatar", new Vector2(-310f, 0f), new Vector2(96f, 96f), null);
-        item._avatorIcon = avatar.SceneObject.AddComponent<AtlasSpriteAssigner>();
-        item._avatorIcon.Init(AvatarData.AtlasName, AvatarData.LockedSpriteName, true);
-        item._playerNameLabel = UIFactory.CreateLabel("Name", rect, string.Empty, new Vector2(-90f, 18f), new Vector2(320f, 56f), 38f, TextAnchor.MiddleLeft, Ink);
-        item._playerNameLabel.WordWrap = false;
         UIFactory.CreateLabel("LevelCaption", rect, "Lv", new Vector2(-225f, -30f), new Vector2(50f, 40f), 26f, TextAnchor.MiddleLeft, Dim);
         item._userLevel = UIFactory.CreateLabel("PlayerLevel", rect, "0", new Vector2(-165f, -30f), new Vector2(70f, 40f), 28f, TextAnchor.MiddleLeft, Ink);
         Picture(rect, "LevelsIcon", new Vector2(-95f, -30f), new Vector2(36f, 36f), menu?.GetSprite("Icon_Play"));
