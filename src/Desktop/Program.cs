@@ -72,18 +72,9 @@ public static class Program
         if (options.Development) engine.IsDevelopmentBuild = true;
         // The leaderboard gallery's demo players go into a backend of its own, never the player's saved one.
         if (options.Scene == LeaderboardTabGalleryScene.Name) engine.PersistentDataPath = LeaderboardTabGalleryScene.TemporaryDataFolder();
-        // The boost gallery stocks boosts, and the witch gallery plays a level, on a player of its own, never the player's saved one.
-        if (options.Scene == BoostsGalleryScene.Armed) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
-        if (options.Scene is { } witchScene && WitchGalleryScene.Names.Contains(witchScene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
-        // The moves offer's gallery spends coins, on a player of its own too.
-        if (MovesOfferGallery.SpendsCoins(options.Scene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
-        // The shortage popups spend coins and lives, on a player of its own as well.
-        if (ShortagePopupsGallery.SpendsCoins(options.Scene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
-        // The live standings draw a league's bots, on a player of its own too.
-        if (ChallengeLeaderboardGallery.DrawsPool(options.Scene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
-        // The boost reminder's gallery records a reminder, on a player of its own as well.
-        if (options.Scene == BoostReminderGallery.Scene) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
-        if (options.Scene is { } boostScene && BoostBehavioursGalleryScene.Names.Contains(boostScene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
+        // Galleries that change their player (stocking boosts, playing a level, spending coins and lives, drawing a
+        // league's bots, recording a reminder) run on a player of their own, never the player's saved one.
+        if (ChangesItsPlayer(options.Scene)) engine.PersistentDataPath = BoostsGalleryScene.TemporaryDataFolder();
         GeneratedCache.Folder = GeneratedCache.FolderIn(Application.CacheFolderFor(engine));
         PresentationAssets.WarmUp();
         _logging = Task.Run(() => GameLogging.Configure(Application.DataFolderFor(engine), GameLogging.GameConsoleThreshold));
@@ -236,6 +227,12 @@ public static class Program
             foreach (var registration in _registrations) registration.Dispose();
         }
     }
+
+    private static bool ChangesItsPlayer(string? scene) =>
+        scene is not null
+        && (scene == BoostsGalleryScene.Armed || scene == BoostReminderGallery.Scene || WitchGalleryScene.Names.Contains(scene)
+            || BoostBehavioursGalleryScene.Names.Contains(scene) || MovesOfferGallery.SpendsCoins(scene)
+            || ShortagePopupsGallery.SpendsCoins(scene) || ChallengeLeaderboardGallery.DrawsPool(scene));
 
     private static int RunHeadless(DesktopOptions options, EngineOptions engine)
     {
