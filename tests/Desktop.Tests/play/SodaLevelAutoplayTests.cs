@@ -81,13 +81,15 @@ public sealed class SodaLevelAutoplayTests
     public void ASodaCanLevelCollectsItsCansWhileATapHoldsTheLiquidAndAfterTheTapsPourTheSameWayTwice()
     {
         // The shipped level with its taps unlinked and both asking for many more pieces, so the liquid first rests
-        // above the floor with a tap still holding it; the witch stays out, so only the taps move the liquid.
+        // above the floor with a tap still holding it; the witch, whichever the level names, stays out, so only the
+        // taps move the liquid.
         string level = File.ReadAllText(Path.Combine(SourceContent.Folder, "Levels", "80.json"))
             .Replace("SodaTapSpout,False,2,,13;,", "SodaTapSpout,False,2,,,")
             .Replace("SodaTapSpout,False,2,,12;,", "SodaTapSpout,False,2,,,")
             .Replace("False,,0;8;|,,0", "False,,0;40;|,,0")
             .Replace("False,,1;8;|,,0", "False,,1;50;|,,0")
-            .Replace("\"0,75,\"", "\"2,75,\"");
+            .Replace("\"0,75,\"", "\"2,75,\"")
+            .Replace("\"1,75,\"", "\"2,75,\"");
         string folder = Path.Combine(Path.GetTempPath(), "tumbletap-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         string file = Path.Combine(folder, "80.json");
