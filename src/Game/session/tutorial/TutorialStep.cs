@@ -7,6 +7,7 @@ using Tumbletap.Engine;
 /// One step of a level's guided tutorial: the pieces and widgets it lifts above the darkened board, the pointer it
 /// shows at its target, its text box, and the behaviours that decide when it is done.
 /// </summary>
+[Serializable]
 public partial class TutorialStep
 {
     public const string kTutorialLayer = "TutorialInteractable";
@@ -31,15 +32,22 @@ public partial class TutorialStep
     [NonSerialized] private bool _completed;
     [NonSerialized] private BoostDarkLayer? _boostDarkLayer;
     [NonSerialized] private SceneObject? _pointTarget;
-    [NonSerialized] private readonly List<SceneObject> _highlightObjects = new();
-    [NonSerialized] private readonly List<SceneObject> _highlightUIElements = new();
-    [NonSerialized] private readonly List<TutorialStepComponent> _tutorialStepComponents = new();
+    [NonSerialized] private List<SceneObject>? _highlightObjects;
+    [NonSerialized] private List<SceneObject>? _highlightUIElements;
+    [NonSerialized] private List<TutorialStepComponent>? _tutorialStepComponents;
     [NonSerialized] public SceneObject? UIpointer;
     [NonSerialized] private bool _pointerShown;
     [NonSerialized] private Transform? _UIpointerChild;
     [NonSerialized] private bool _darkened;
 
     /// <summary>The step's position in its tutorial and its level's name, for the lines it writes.</summary>
+    // A copied level gets its steps without these, so they are made on first use.
+    private List<SceneObject> Objects => _highlightObjects ??= new List<SceneObject>();
+
+    private List<SceneObject> Widgets => _highlightUIElements ??= new List<SceneObject>();
+
+    private List<TutorialStepComponent> Behaviours => _tutorialStepComponents ??= new List<TutorialStepComponent>();
+
     public int Index { get; set; }
 
     public string LevelName { get; set; } = string.Empty;
@@ -70,12 +78,12 @@ public partial class TutorialStep
 
     public string AlternateTextKey => _alternateTextKey;
 
-    public IReadOnlyList<TutorialStepComponent> Components => _tutorialStepComponents;
+    public IReadOnlyList<TutorialStepComponent> Components => Behaviours;
 
     /// <summary>The pieces and widgets lifted for the current start.</summary>
-    public IReadOnlyList<SceneObject> HighlightObjects => _highlightObjects;
+    public IReadOnlyList<SceneObject> HighlightObjects => Objects;
 
-    public IReadOnlyList<SceneObject> HighlightUIElements => _highlightUIElements;
+    public IReadOnlyList<SceneObject> HighlightUIElements => Widgets;
 
     /// <summary>The pointer instance while it shows.</summary>
     public SceneObject? Pointer => _pointerShown ? UIpointer : null;
@@ -92,7 +100,7 @@ public partial class TutorialStep
         _completed = false;
         _startDelayed = false;
         _boostDarkLayer ??= ObjectCache.GetObject<BoostDarkLayer>(CacheBindings.Default);
-        _tutorialStepComponents.Clear();
+        Behaviours.Clear();
         TutorialStepComponent? main = _type switch
         {
             TutorialStepTypes.eMatch => new MatchComponent(),
@@ -101,9 +109,9 @@ public partial class TutorialStep
             TutorialStepTypes.eWitchBoostTrigger => new WitchTriggerComponent(),
             _ => null,
         };
-        if (main is not null) _tutorialStepComponents.Add(main);
-        if (!string.IsNullOrEmpty(_promptLocKey)) _tutorialStepComponents.Add(new TextBoxComponent());
-        foreach (TutorialStepComponent component in _tutorialStepComponents)
+        if (main is not null) Behaviours.Add(main);
+        if (!string.IsNullOrEmpty(_promptLocKey)) Behaviours.Add(new TextBoxComponent());
+        foreach (TutorialStepComponent component in Behaviours)
         {
             component.TutorialStep = this;
             component.Init();
@@ -111,12 +119,12 @@ public partial class TutorialStep
     }
 
     /// <summary>False while a match behaviour waits for a bomb that isn't on the board.</summary>
-    public bool CanStart() => !_tutorialStepComponents.Exists(static c => c is MatchComponent match && !match.IsRequiredBombPresent());
+    public bool CanStart() => !Behaviours.Exists(static c => c is MatchComponent match && !match.IsRequiredBombPresent());
 
     public void DelayedStart()
     {
         _startDelayed = true;
-        foreach (TutorialStepComponent component in _tutorialStepComponents) component.OnDelayedStart();
+        foreach (TutorialStepComponent component in Behaviours) component.OnDelayedStart();
     }
 
     // ---------- start ----------
@@ -127,53 +135,53 @@ public partial class TutorialStep
         GatherHighlights();
         GatherWidgets();
 
-        if (_type is TutorialStepTypes.eMatch or TutorialStepTypes.eWitchBoostFill && _highlightObjects.Count > 0) _pointTarget = _highlightObjects[0];
-        else if (_type is TutorialStepTypes.eTap or TutorialStepTypes.eWitchBoostTrigger && _additionalHighlights.Count > 0 && _highlightUIElements.Count > 0)
-            _pointTarget = _highlightUIElements[0];
+        if (_type is TutorialStepTypes.eMatch or TutorialStepTypes.eWitchBoostFill && Objects.Count > 0) _pointTarget = Objects[0];
+        else if (_type is TutorialStepTypes.eTap or TutorialStepTypes.eWitchBoostTrigger && _additionalHighlights.Count > 0 && Widgets.Count > 0)
+            _pointTarget = Widgets[0];
 
         _boostDarkLayer = _boostDarkLayer is { IsAlive: true } ? _boostDarkLayer : ObjectCache.GetObject<BoostDarkLayer>(CacheBindings.Default);
         _boostDarkLayer?.Enable(true, asTutorial: true);
         _darkened = true;
 
-        foreach (SceneObject piece in _highlightObjects) piece.GetComponent<SortOrderAssigner>()?.PushToLayer(kTutorialLayer);
-        foreach (SceneObject widget in _highlightUIElements)
+        foreach (SceneObject piece in Objects) piece.GetComponent<SortOrderAssigner>()?.PushToLayer(kTutorialLayer);
+        foreach (SceneObject widget in Widgets)
         {
             if (widget.GetComponent<Canvas>() is not { } canvas) continue;
             canvas.OverrideSorting = true;
             canvas.SortingLayerName = kTutorialLayer;
         }
 
-        foreach (TutorialStepComponent component in _tutorialStepComponents)
+        foreach (TutorialStepComponent component in Behaviours)
         {
-            if (component is MatchComponent match) match.SetHighlights(_highlightObjects);
+            if (component is MatchComponent match) match.SetHighlights(Objects);
         }
 
-        foreach (TutorialStepComponent component in _tutorialStepComponents) component.OnStepStart();
+        foreach (TutorialStepComponent component in Behaviours) component.OnStepStart();
         ShowPointer();
     }
 
     private void GatherHighlights()
     {
-        _highlightObjects.Clear();
+        Objects.Clear();
         foreach (SceneObject entry in _highlightTokens)
         {
             if (entry is not { IsDestroyed: false }) continue;
-            if (entry.GetComponentInChildren<IToken>(includeInactive: true) is { } piece && !_highlightObjects.Contains(piece.SceneObject))
-                _highlightObjects.Add(piece.SceneObject);
+            if (entry.GetComponentInChildren<IToken>(includeInactive: true) is { } piece && !Objects.Contains(piece.SceneObject))
+                Objects.Add(piece.SceneObject);
         }
 
         if (MatchComponent.TargetType(_bombHighlight) is not { } bomb) return;
         Token?[] tokens = TokenTracker.GetInstance().GetTokens(out int max);
         for (int i = 0; i <= max && i < tokens.Length; i++)
         {
-            if (tokens[i] is { IsAlive: true } token && token.GetTokenType() == bomb && token.IsActive() && !_highlightObjects.Contains(token.SceneObject))
-                _highlightObjects.Add(token.SceneObject);
+            if (tokens[i] is { IsAlive: true } token && token.GetTokenType() == bomb && token.IsActive() && !Objects.Contains(token.SceneObject))
+                Objects.Add(token.SceneObject);
         }
     }
 
     private void GatherWidgets()
     {
-        _highlightUIElements.Clear();
+        Widgets.Clear();
         foreach (UIHighlights value in _additionalHighlights)
         {
             Component? widget = value switch
@@ -183,7 +191,7 @@ public partial class TutorialStep
                 UIHighlights.eWitchBoost => ObjectCache.GetObject<GameplayBoostInfo>(CacheBindings.Default),
                 _ => null,
             };
-            if (widget is { IsAlive: true }) _highlightUIElements.Add(widget.SceneObject);
+            if (widget is { IsAlive: true }) Widgets.Add(widget.SceneObject);
         }
     }
 
@@ -194,7 +202,7 @@ public partial class TutorialStep
         Quaternion rotation = template.Transform.Rotation;
         Transform? art = template.Transform.ChildCount > 0 ? template.Transform.GetChild(0) : null;
         Transform follow = target.Transform;
-        if (_highlightUIElements.Count > 0 && ReferenceEquals(target, _highlightUIElements[0]))
+        if (Widgets.Count > 0 && ReferenceEquals(target, Widgets[0]))
         {
             UIHighlights first = _additionalHighlights[0];
             if (first == UIHighlights.eMoveCount)
@@ -256,7 +264,7 @@ public partial class TutorialStep
     {
         if (!_completed)
         {
-            foreach (TutorialStepComponent component in _tutorialStepComponents) component.Update();
+            foreach (TutorialStepComponent component in Behaviours) component.Update();
             if (_pointerShown && UIpointer is { IsDestroyed: false } pointer && _UIpointerChild is { IsAlive: true } follow)
                 pointer.Transform.Position = ScreenPosition(follow);
         }
@@ -271,19 +279,19 @@ public partial class TutorialStep
     public void EndStep()
     {
         ServiceManager.Get<FtueTrackingService>()?.FtueEventEnded(_promptLocKey);
-        foreach (SceneObject piece in _highlightObjects.ToArray())
+        foreach (SceneObject piece in Objects.ToArray())
         {
             if (piece is { IsDestroyed: false }) piece.GetComponent<SortOrderAssigner>()?.Reset();
         }
 
-        foreach (SceneObject widget in _highlightUIElements)
+        foreach (SceneObject widget in Widgets)
         {
             if (widget is { IsDestroyed: false } && widget.GetComponent<Canvas>() is { } canvas) canvas.OverrideSorting = false;
         }
 
         if (_darkened) _boostDarkLayer?.Enable(false, false);
         _darkened = false;
-        foreach (TutorialStepComponent component in _tutorialStepComponents) component.OnStepEnd();
+        foreach (TutorialStepComponent component in Behaviours) component.OnStepEnd();
         if (_pointerShown && UIpointer is { IsDestroyed: false } pointer) SceneObject.Destroy(pointer);
         _pointerShown = false;
         UIpointer = null;
