@@ -28,7 +28,10 @@ public static partial class AuthoredLevels
     /// <summary>How far a guided step's text box is lifted, so it clears the pieces on the floor it talks about.</summary>
     public const float GuidedTextOffset = 160f;
 
-    /// <summary>Where the pieces of a guided tutorial lie: one row on the floor, a piece's width apart and centred, so each touches the next.</summary>
+    /// <summary>
+    /// Where the pieces of a guided tutorial lie: one row on the floor, a piece's width apart and centred, so each touches
+    /// the next. What the lesson's match leaves holds a pair, so the board has a move and isn't shuffled while spawning waits.
+    /// </summary>
     public const float FloorRowY = -4.6f;
 
     public const float FloorRowStep = 0.9f;
@@ -46,7 +49,7 @@ public static partial class AuthoredLevels
         new("1", 20, C3, [(Red, 10)], [Box()])
         {
             StartPieces = 36,
-            Placed = FloorRow(Green, Blue, Red, Red, Red, Blue, Green),
+            Placed = FloorRow(Green, Green, Red, Red, Red, Blue, Blue),
             Guided =
             [
                 new(TutorialStepTypes.eMatch, "TUTORIAL[GUIDED_TAP_GROUP]", Pieces: [2, 3, 4], Pointer: TutorialStep.UIType.pointingHand,
@@ -60,10 +63,10 @@ public static partial class AuthoredLevels
         new("4", 20, C4, [(Yellow, 16), (Green, 16)], [Box(), Shelf(true, -1.3f, 2.2f), Shelf(false, -1.3f, 2.2f)]),
         new("5", 25, C4, [(Red, 20), (Blue, 20)], [Box(), .. Funnel()])
         {
-            Placed = FloorRow(Blue, Red, Red, Red, Red, Red, Blue),
+            Placed = FloorRow(Blue, Blue, Red, Red, Red, Red, Red),
             Guided =
             [
-                new(TutorialStepTypes.eMatch, "TUTORIAL[GUIDED_MAKE_BOMB]", Pieces: [1, 2, 3, 4, 5], Pointer: TutorialStep.UIType.pointingHand,
+                new(TutorialStepTypes.eMatch, "TUTORIAL[GUIDED_MAKE_BOMB]", Pieces: [2, 3, 4, 5, 6], Pointer: TutorialStep.UIType.pointingHand,
                     Icon: TutorialStep.IconOnPopup.lineBomb, OffsetY: GuidedTextOffset),
                 new(TutorialStepTypes.eMatch, "TUTORIAL[GUIDED_USE_BOMB]", Bomb: TutorialStep.BombHighlight.eLine, Pointer: TutorialStep.UIType.lineBombArrows,
                     Icon: TutorialStep.IconOnPopup.lineBomb, OffsetY: GuidedTextOffset),
@@ -495,7 +498,7 @@ public static partial class AuthoredLevels
         {
             FixedSpawns = [TokenType.DropToken, TokenType.DropToken, TokenType.DropToken, TokenType.DropToken],
             Areas = [new(new(0f, -5.1f), new(7f, 0.8f), [TokenType.DropToken])],
-            Tutorial = ("TUTORIAL[DROP_PIECES]", "DropToken"),
+            Tutorial = ("TUTORIAL[DROP_PIECES]", "Drop_Acorn"),
         },
         new("78", 28, C4, [(TokenType.DropTokenSodaCan, 6), (Red, 14)], [Box()])
         {

@@ -78,6 +78,13 @@ public class TutorialTextBox : Behaviour
         SceneObject.SetActive(false);
     }
 
+    // The box is lifted over the board's darkening, which would put it over a popup too; while a popup is up the box
+    // sorts with the game screen again, under the popup.
+    protected override void Update()
+    {
+        if (GetComponent<Canvas>() is { } canvas) canvas.OverrideSorting = PopupController.GetInstance().GetCurrentPopup() is not { IsAlive: true };
+    }
+
     /// <summary>Called by the end of the scale-in animation.</summary>
     public void Shown()
     {
