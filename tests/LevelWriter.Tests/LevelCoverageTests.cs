@@ -84,8 +84,8 @@ public sealed class LevelCoverageTests : IDisposable
         foreach (LevelDesign design in AuthoredLevels.All)
         {
             SceneObject level = LevelFactory.Instance.GetLevel(design.Id)!;
-            TutorialData tutorial = level.GetComponent<PlaceholderLevel>()!.GetTutorial();
-            bool taught = tutorial.text.Length > 0 && tutorial.spriteName.Length > 0 && tutorial.atlasName.Length > 0;
+            // A picture tutorial or a guided one.
+            bool taught = level.GetComponent<PlaceholderLevel>()!.HasTutorial();
             foreach ((string element, bool needsTutorial) in ElementsUsedBy(level))
             {
                 if (!first.TryAdd(element, design.Id) || !needsTutorial || taught) continue;
@@ -103,6 +103,41 @@ public sealed class LevelCoverageTests : IDisposable
         Assert.Empty(unused);
         Assert.Empty(untaught);
         Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void EveryPictureTutorialNamesAShippedTextAndNoGuidedLevelCarriesOne()
+    {
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(Application.FindContentFolder(), "Texts", "en"), "*.json"))
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            keys.UnionWith(json.RootElement.EnumerateObject().Select(static p => p.Name));
+        }
+
+        var faults = new List<string>();
+        var guided = 0;
+        foreach (LevelDesign design in AuthoredLevels.All)
+        {
+            SceneObject level = LevelFactory.Instance.GetLevel(design.Id)!;
+            TutorialData picture = level.GetComponent<PlaceholderLevel>()!.GetTutorial();
+            bool hasGuided = level.GetComponent<TutorialController>() is { Steps.Count: > 0 } tutorial
+                && tutorial.Steps.All(step => keys.Contains(step.TextBoxText));
+            if (level.GetComponent<TutorialController>() is not null)
+            {
+                guided++;
+                if (!hasGuided) faults.Add("level " + design.Id + ": a guided step without steps or with a text missing");
+                if (picture.text.Length > 0) faults.Add("level " + design.Id + ": a guided level with a picture tutorial");
+            }
+
+            foreach (string key in new[] { picture.text, picture.altText }.Where(static k => k.Length > 0))
+            {
+                if (!keys.Contains(key)) faults.Add("level " + design.Id + ": " + key);
+            }
+        }
+
+        Assert.Empty(faults);
+        Assert.Equal(2, guided);
     }
 
     [Fact]

@@ -25,6 +25,20 @@ public static partial class AuthoredLevels
     /// </summary>
     public const float ViewHalfWidth = 4.06f;
 
+    /// <summary>How far a guided step's text box is lifted, so it clears the pieces on the floor it talks about.</summary>
+    public const float GuidedTextOffset = 160f;
+
+    /// <summary>
+    /// Where the pieces of a guided tutorial lie: one row on the floor, a piece's width apart and centred, so each touches
+    /// the next. What the lesson's match leaves holds a pair, so the board has a move and isn't shuffled while spawning waits.
+    /// </summary>
+    public const float FloorRowY = -4.6f;
+
+    public const float FloorRowStep = 0.9f;
+
+    private static Placed[] FloorRow(params TokenType[] kinds) =>
+        kinds.Select((kind, i) => new Placed(kind, new System.Numerics.Vector2((i - (kinds.Length - 1) / 2f) * FloorRowStep, FloorRowY))).ToArray();
+
     private static readonly TokenType[] C3 = [Red, Blue, Green];
     private static readonly TokenType[] C4 = [Red, Blue, Green, Yellow];
     private static readonly TokenType[] C5 = [Red, Blue, Green, Yellow, Purple];
@@ -35,26 +49,40 @@ public static partial class AuthoredLevels
         new("1", 20, C3, [(Red, 10)], [Box()])
         {
             StartPieces = 36,
-            Tutorial = ("Tap two or more touching candies of the same colour to clear them.", TokenArt.CandySprite(Red)),
+            Placed = FloorRow(Green, Green, Red, Red, Red, Blue, Blue),
+            Guided =
+            [
+                new(TutorialStepTypes.eMatch, "TUTORIAL[GUIDED_TAP_GROUP]", Pieces: [2, 3, 4], Pointer: TutorialStep.UIType.pointingHand,
+                    Icon: TutorialStep.IconOnPopup.redTokens, OffsetY: GuidedTextOffset),
+                new(TutorialStepTypes.eTap, "TUTORIAL[GUIDED_MOVES]", Widgets: [TutorialStep.UIHighlights.eMoveCount], Pointer: TutorialStep.UIType.arrowToUI,
+                    OffsetY: GuidedTextOffset),
+            ],
         },
         new("2", 20, C3, [(Blue, 15), (Green, 15)], [Box()]) { StartPieces = 38 },
         new("3", 22, C4, [(Red, 18)], [Bowl()]),
         new("4", 20, C4, [(Yellow, 16), (Green, 16)], [Box(), Shelf(true, -1.3f, 2.2f), Shelf(false, -1.3f, 2.2f)]),
         new("5", 25, C4, [(Red, 20), (Blue, 20)], [Box(), .. Funnel()])
         {
-            Tutorial = ("Clear five or more candies at once to make a bomb.", TokenArt.BombSprite(lineBomb, 0)),
+            Placed = FloorRow(Blue, Blue, Red, Red, Red, Red, Red),
+            Guided =
+            [
+                new(TutorialStepTypes.eMatch, "TUTORIAL[GUIDED_MAKE_BOMB]", Pieces: [2, 3, 4, 5, 6], Pointer: TutorialStep.UIType.pointingHand,
+                    Icon: TutorialStep.IconOnPopup.lineBomb, OffsetY: GuidedTextOffset),
+                new(TutorialStepTypes.eMatch, "TUTORIAL[GUIDED_USE_BOMB]", Bomb: TutorialStep.BombHighlight.eLine, Pointer: TutorialStep.UIType.lineBombArrows,
+                    Icon: TutorialStep.IconOnPopup.lineBomb, OffsetY: GuidedTextOffset),
+            ],
         },
         new("6", 24, C4, [(Green, 22)], [Bowl(), Pillar(0f, 2f, thickness: 0.9f)]),
         new("7", 22, C4, [(Red, 18), (Yellow, 18)], [Box(), .. ZigZag(2, topY: 1.6f, step: 2.6f)]),
         new("8", 25, C4, [(RegularBlocker, 8), (Green, 18)], [Bowl()])
         {
             Extras = [Chocolate(0.4f, 4, 6)],
-            Tutorial = ("Clear candies next to the chocolate to break it.", "Blocker_Regular"),
+            Tutorial = ("TUTORIAL[CHOCOLATE]", "Blocker_Regular"),
         },
         new("9", 25, C4, [(lineBomb, 2), (Blue, 20)], [VFloor()])
         {
             Extras = [Supply(lineBomb, 1, 1)],
-            Tutorial = ("Tap a bomb to set it off: a line bomb clears its whole row.", TokenArt.BombSprite(lineBomb, 0)),
+            Tutorial = ("TUTORIAL[LINE_BOMB]", TokenArt.BombSprite(lineBomb, 0)),
         },
         new("10", 28, C4, [(RegularBlocker, 10), (Red, 22), (Yellow, 22)], [Box(), .. Funnel(), Pillar(0f, 1.8f, thickness: 0.9f)])
         {
@@ -65,13 +93,13 @@ public static partial class AuthoredLevels
         new("11", 24, C4, [(Sugar, 8), (Green, 18)], [Box(), Peg(0f, 2f, 0.45f), .. Pegs((-1.75f, -3.3f), (0f, -3.3f), (1.75f, -3.3f))])
         {
             Extras = Sugared(0.3f, Red, Blue),
-            Tutorial = ("Sugared candies match their colour and count for sugar goals.", TokenArt.SugaredSprite(Red)),
+            Tutorial = ("TUTORIAL[SUGARED]", TokenArt.SugaredSprite(Red)),
         },
         new("12", 24, C4, [(Red, 22), (Blue, 22)], [Box(), Pillar(-1.75f, 2.6f), Pillar(1.75f, 2.6f)]),
         new("13", 25, C4, [(areaBomb, 2), (Yellow, 22)], [Bowl(), Shelf(true, 1.6f, 2f), Shelf(false, -0.6f, 2f)])
         {
             Extras = [Supply(areaBomb, 1, 1)],
-            Tutorial = ("An area bomb clears every candy around it.", TokenArt.BombSprite(areaBomb, 0)),
+            Tutorial = ("TUTORIAL[AREA_BOMB]", TokenArt.BombSprite(areaBomb, 0)),
         },
         new("14", 24, C4, [(RegularBlocker, 12), (Green, 20)], [Box(), .. ZigZag(3)])
         {
@@ -81,7 +109,7 @@ public static partial class AuthoredLevels
         new("16", 26, C5, [(crossBomb, 2), (Blue, 15)], [Hourglass(1.9f)])
         {
             Extras = [Supply(crossBomb, 1, 1)],
-            Tutorial = ("A cross bomb clears its row and its column.", TokenArt.BombSprite(crossBomb, 0)),
+            Tutorial = ("TUTORIAL[CROSS_BOMB]", TokenArt.BombSprite(crossBomb, 0)),
         },
         new("17", 26, C5, [(Sugar, 10), (Yellow, 14)], [Bowl(), Peg(0f, 1.5f, 0.45f), .. Pegs((-1.2f, -3.4f), (1.2f, -3.4f))])
         {
@@ -90,12 +118,12 @@ public static partial class AuthoredLevels
         new("18", 25, C5, [(Red, 14), (Green, 14)], [VFloor(), Peg(0f, -2.2f, 0.4f)])
         {
             FixedSpawns = [lineBomb, lineBomb, lineBomb, lineBomb],
-            Tutorial = ("Two equal bombs that touch merge into a bigger bomb.", TokenArt.BombSprite(lineBomb, 1)),
+            Tutorial = ("TUTORIAL[BOMB_MERGE]", TokenArt.BombSprite(lineBomb, 1)),
         },
         new("19", 27, C5, [(RegularBlocker, 12), (Blue, 15)], [Bowl(), Pillar(-1.9f, 2.4f), Pillar(1.9f, 2.4f)])
         {
             Extras = [Chocolate(0.35f, 4, 6), ToughChocolate(0.15f, 3)],
-            Tutorial = ("Blue chocolate is tough: it takes two hits before it breaks.", "Blocker_Tough"),
+            Tutorial = ("TUTORIAL[TOUGH_CHOCOLATE]", "Blocker_Tough"),
         },
         new("20", 28, C5, [(Red, 20), (Yellow, 20), (Purple, 20)], [Box(), .. Funnel(2.6f), .. ZigZag(2, topY: -0.4f, step: 2.6f, firstFromLeft: false, length: 2.6f)])
         {
@@ -195,32 +223,32 @@ public static partial class AuthoredLevels
         new("41", 26, C5, [(Gobstopper1, 8), (Blue, 12)], [Box(), Peg(0f, 1.6f, 0.45f)])
         {
             Extras = [Obstacle(Gobstopper1, 0.35f, 3, 6)],
-            Tutorial = ("Gobstoppers lose a layer with every hit: clear candies beside them until they break.", BlockerArt.GobstopperSprite(2)),
+            Tutorial = ("TUTORIAL[GOBSTOPPER]", BlockerArt.GobstopperSprite(2)),
         },
         new("42", 27, C5, [(HoneyToken, 4), (Gobstopper0, 6), (Red, 14)], [Bowl(), Pillar(-1.9f, 2.4f), Pillar(1.9f, 2.4f)])
         {
             Extras = [Obstacle(HoneyToken, 0.35f, 3, 5), Obstacle(Gobstopper0, 0.25f, 2, 4)],
-            Tutorial = ("Break the honeycombs to free the candies inside them.", BlockerArt.HoneyToken),
+            Tutorial = ("TUTORIAL[HONEYCOMB]", BlockerArt.HoneyToken),
         },
         new("43", 28, C5, [(Gemstone, 4), (RegularBlocker, 8), (Green, 14)], [Box(), .. Funnel()])
         {
             Extras = [Obstacle(Gemstone, 0.35f, 3, 5), Chocolate(0.3f, 3, 5), Obstacle(HoneyToken, 0.15f, 0, 2)],
-            Tutorial = ("Crack a gemstone three times to set free the candy locked inside.", BlockerArt.Gemstone),
+            Tutorial = ("TUTORIAL[GEMSTONE]", BlockerArt.Gemstone),
         },
         new("44", 28, C5, [(TokenType.JellyBlock, 6), (Yellow, 14)], [Bowl(), Peg(0f, 1.8f, 0.45f), .. Pegs((-1.6f, -3f), (1.6f, -3f))])
         {
             Extras = [Jelly(0.35f, Blue, 2), Jelly(0.35f, Purple, 2), Obstacle(Gemstone, 0.15f, 0, 2), Obstacle(Gobstopper1, 0.15f, 0, 3)],
-            Tutorial = ("Wobble the jelly apart with matches beside it to release what it holds.", BlockerArt.Jelly),
+            Tutorial = ("TUTORIAL[JELLY]", BlockerArt.Jelly),
         },
         new("45", 28, C5, [(Bubblegum, 4), (Red, 13), (Purple, 10)], [Box(), Shelf(true, 2.6f, 2.2f), Shelf(false, 0.2f, 2.2f)])
         {
             Extras = [Obstacle(Bubblegum, 0.35f, 3, 5), Jelly(0.2f, Green, 2), Obstacle(HoneyToken, 0.15f, 0, 2)],
-            Tutorial = ("Bubblegum swells with every hit until it pops.", BlockerArt.Bubblegum),
+            Tutorial = ("TUTORIAL[BUBBLEGUM]", BlockerArt.Bubblegum),
         },
         new("46", 30, C5, [(TokenType.Candyfloss, 10), (Blue, 14)], [Box(), .. ZigZag(2, topY: 1.6f, step: 2.6f)])
         {
             Extras = [Obstacle(TokenType.Candyfloss, 0.45f, 4, 8), Obstacle(Bubblegum, 0.15f, 0, 2), Obstacle(Gemstone, 0.1f, 0, 2)],
-            Tutorial = ("Candyfloss sticks to candyfloss: break the clumps with matches beside them.", BlockerArt.CandyflossSprite(1)),
+            Tutorial = ("TUTORIAL[CANDYFLOSS]", BlockerArt.CandyflossSprite(1)),
         },
         new("47", 32, C6, [(Gobstopper2, 4), (TokenType.JellyBlock, 3), (TokenType.Candyfloss, 6), (Orange, 10)], [Tower(2.2f), .. Funnel(3.6f, 1.9f)])
         {
@@ -235,12 +263,12 @@ public static partial class AuthoredLevels
         new("48", 26, C5, [(SpawnerRed, 4), (Red, 24)], [Box(), Peg(0f, 1.6f, 0.45f)])
         {
             Extras = [Obstacle(SpawnerRed, 0.3f, 2, 3)],
-            Tutorial = ("Break a jar with matches beside it: it turns the candies around it into its colour.", TokenArt.JarSprite(Red)),
+            Tutorial = ("TUTORIAL[SPAWNER_JAR]", TokenArt.JarSprite(Red)),
         },
         new("49", 30, C4, [(TokenType.HoneyJar, 3), (HoneyToken, 3), (Yellow, 14)], [Bowl(), Pillar(-1.9f, 2.4f), Pillar(1.9f, 2.4f)])
         {
             Extras = [Obstacle(TokenType.HoneyJar, 0.3f, 2, 3)],
-            Tutorial = ("A broken honey jar coats the candies around it in honey: break the honey to free them.", BlockerArt.HoneyJar),
+            Tutorial = ("TUTORIAL[HONEY_JAR]", BlockerArt.HoneyJar),
         },
         // ---------- the showpiece closing the first stretch: a tall board with every element met so far ----------
         new("50", 40, C5, [(RegularBlocker, 8), (Gobstopper1, 3), (TokenType.HoneyJar, 2), (TokenType.Candyfloss, 6), (Red, 16)],
@@ -259,7 +287,7 @@ public static partial class AuthoredLevels
         new("51", 28, C5, [(SplittingTokenSmall, 6), (Blue, 14)], [Box(), .. Funnel()])
         {
             Extras = [Obstacle(SplittingTokenFourLarge, 0.3f, 2, 3)],
-            Tutorial = ("Watermelons burst into smaller ones among the candies around them: break them down.", nameof(SplittingTokenFourLarge)),
+            Tutorial = ("TUTORIAL[WATERMELON]", nameof(SplittingTokenFourLarge)),
         },
         new("52", 28, C5, [(RegularBlocker, 6), (Blue, 14)], [Box(), Peg(0f, 2.2f, 0.4f)])
         {
@@ -271,7 +299,7 @@ public static partial class AuthoredLevels
                 new(TokenType.JellyBlock, new(-1.1f, -4.8f), Contents: ContentsType.eBespoke, Holds: Blue, Strength: 2),
                 new(Honeycomb, new(1.1f, -4.8f), Kinematic: true, Contents: ContentsType.eBespoke, Holds: Blue, Strength: 2),
             ],
-            Tutorial = ("Some obstacles are fixed in place: the candies pile round them and matches beside them still break them.", "Blocker_Regular"),
+            Tutorial = ("TUTORIAL[FIXED_OBSTACLES]", "Blocker_Regular"),
         },
         new("53", 26, C4, [(Red, 16), (Yellow, 14)], [Box()])
         {
@@ -281,7 +309,7 @@ public static partial class AuthoredLevels
                 new(new(-3.45f, -1.6f), new(1f, 0f), 2.2f, ChainTemplates.Licorice),
                 new(new(3.45f, -1.6f), new(-1f, 0f), 2.2f, ChainTemplates.Licorice),
             ],
-            Tutorial = ("A chain holds this candy in the pile: match it with its neighbours like any other candy.", ChainArt.CandyLinkPink),
+            Tutorial = ("TUTORIAL[CHAIN]", ChainArt.CandyLinkPink),
         },
         new("54", 26, C4, [(Green, 16), (Yellow, 14)], [Shaft(-14f), Shelf(true, 0f, 2.2f), Shelf(false, -3.5f, 2.2f)])
         {
@@ -313,13 +341,13 @@ public static partial class AuthoredLevels
         new("56", 26, C4, [(Red, 16), (Blue, 16)], [Box()])
         {
             Spinners = [new(new(0f, -2.4f), Length.Medium, Turn.CW_Slow)],
-            Tutorial = ("Spinners turn through the pile and stir the candies as they go.", SpinnerArt.BarSprite(Length.Medium)),
+            Tutorial = ("TUTORIAL[SPINNER]", SpinnerArt.BarSprite(Length.Medium)),
             TutorialAtlas = SpinnerArt.AtlasName,
         },
         new("57", 30, C5, [(Green, 14), (Yellow, 11)], [Bowl()])
         {
             Spinners = [new(new(0f, -2.2f), Length.Medium, Turn.CCW_Medium, [(Green, 8)])],
-            Tutorial = ("A chained spinner waits: clear 8 green candies to break its chains and set it turning.", SpinnerArt.Link),
+            Tutorial = ("TUTORIAL[CHAINED_SPINNER]", SpinnerArt.Link),
             TutorialAtlas = SpinnerArt.AtlasName,
         },
         new("58", 30, C5, [(Purple, 12), (Red, 12)], [Box()])
@@ -329,7 +357,7 @@ public static partial class AuthoredLevels
                 new(new(0f, -2.6f), Length.Long, Turn.Physics, Angle: 15f),
                 new(new(1.8f, 1.6f), Length.Short, Turn.CW_Fast, [(Red, 8)]),
             ],
-            Tutorial = ("A free spinner swings whichever way the candies push it.", SpinnerArt.BarSprite(Length.Long)),
+            Tutorial = ("TUTORIAL[FREE_SPINNER]", SpinnerArt.BarSprite(Length.Long)),
             TutorialAtlas = SpinnerArt.AtlasName,
         },
 
@@ -337,7 +365,7 @@ public static partial class AuthoredLevels
         new("59", 24, C4, [(TokenType.BackgroundCell, 21), (Green, 22)], [Box()])
         {
             Fog = [FogDesign.Grid(FogTemplates.Puff, new(-3f, -3.5f), new(3f, -1.5f))],
-            Tutorial = ("Fog hides part of the board: match candies over it to blow it away.", FogArt.Cell),
+            Tutorial = ("TUTORIAL[FOG]", FogArt.Cell),
             TutorialAtlas = FogArt.AtlasName,
         },
         new("60", 28, C5, [(TokenType.BackgroundCell, 18), (RegularBlocker, 12)], [Bowl()])
@@ -352,7 +380,7 @@ public static partial class AuthoredLevels
         new("61", 28, C4, [(SnakeTail, 7), (Red, 10)], [Box()])
         {
             Snakes = [new(new(-2.2f, -0.6f), new(2.8f, -0.4f), new(-0.6f, 0.4f), new(1.2f, -1.4f), Fixed: [true])],
-            Tutorial = ("A gummy snake lies across the board: every match that touches it bites off its tail.", SnakeArt.Head),
+            Tutorial = ("TUTORIAL[SNAKE]", SnakeArt.Head),
             TutorialAtlas = SnakeArt.AtlasName,
         },
         new("62", 36, C5, [(SnakeTail, 8), (RegularBlocker, 4), (TokenType.BackgroundCell, 6)], [Bowl()])
@@ -370,19 +398,19 @@ public static partial class AuthoredLevels
         new("63", 22, C4, [(Red, 22), (Blue, 22)], [Box()])
         {
             Extras = [Obstacle(WrappedRed, 0.3f, 2, 4), Obstacle(WrappedBlue, 0.3f, 2, 4)],
-            Tutorial = ("Match beside a wrapped candy to unwrap it: the candy inside then plays like any other.", TokenArt.WrappedSprite(Red)),
+            Tutorial = ("TUTORIAL[WRAPPED]", TokenArt.WrappedSprite(Red)),
         },
         new("64", 28, C4, [(WrappedChocEgg0, 5), (Green, 14)], [Bowl()])
         {
             Extras = [Obstacle(WrappedChocEgg1, 0.25f, 2, 3)],
             HiddenWalls = [new(new(0f, -0.6f), new(2.2f, 0.3f))],
-            Tutorial = ("Chocolate eggs lose their foil one layer at a time: match beside them until the egg is bare.", "WrappedChocEgg1"),
+            Tutorial = ("TUTORIAL[CHOCOLATE_EGG]", "WrappedChocEgg1"),
         },
         new("65", 24, C4, [(Sugar, 30), (Yellow, 16)], [Box()])
         {
             Extras = [Obstacle(SugarCube1, 0.15f, 1, 2)],
             SugarLines = [new(Line(new(-3.4f, 2.4f), new(-0.6f, 0.2f), 10))],
-            Tutorial = ("Candies falling through the sugar line are sugared. A broken sugar cube sugars the candies around it.", "SugarCube0"),
+            Tutorial = ("TUTORIAL[SUGAR_LINE]", "SugarCube0"),
         },
         new("66", 32, C5, [(Sugar, 14), (WrappedChocEgg0, 3), (RegularBlocker, 4)], [Box()])
         {
@@ -401,7 +429,7 @@ public static partial class AuthoredLevels
         new("67", 26, C4, [(TokenType.Pinata, 1), (Red, 30)], [Box()])
         {
             Pinatas = [new([(Red, 2)], At: new(0f, -3.2f))],
-            Tutorial = ("Match candies beside the piñata: every hit showers candies around it and the last one bursts it.", PinataArt.Body),
+            Tutorial = ("TUTORIAL[PINATA]", PinataArt.Body),
         },
         new("68", 26, C4, [(TokenType.Pinata, 2), (Blue, 14)], [Bowl()])
         {
@@ -415,7 +443,7 @@ public static partial class AuthoredLevels
         new("69", 26, C4, [(TokenType.CandyLink, 5), (Green, 26)], [Box()])
         {
             Necklaces = [new(new(0f, 0.6f), new(0f, -1f), 4.4f, [CandyNecklace.LinkColours.Blue, CandyNecklace.LinkColours.Pink, CandyNecklace.LinkColours.White, CandyNecklace.LinkColours.Yellow], Count: 5, Dangling: true)],
-            Tutorial = ("Match beside a candy necklace: a glow runs along it and pops the candy at its end.", NecklaceArt.Candy(CandyNecklace.LinkColours.Pink)),
+            Tutorial = ("TUTORIAL[NECKLACE]", NecklaceArt.Candy(CandyNecklace.LinkColours.Pink)),
         },
         new("70", 38, C5, [(TokenType.CandyLink, 4), (RegularBlocker, 4), (TokenType.Pinata, 1)], [Bowl(), Pillar(-2.1f, 2.4f), Pillar(2.1f, 2.4f)])
         {
@@ -429,7 +457,7 @@ public static partial class AuthoredLevels
         {
             // Only the jellies hold purple and orange candies, each jelly the next contents in turn.
             Extras = [Jelly(0.5f, Purple, 1), Jelly(0.5f, Orange, 1)],
-            Tutorial = ("Each jelly holds a candy the board doesn't bring: break them to free purple and orange candies.", BlockerArt.Jelly),
+            Tutorial = ("TUTORIAL[JELLY_CONTENTS]", BlockerArt.Jelly),
         },
         new("72", 34, C4, [(TokenType.Pinata, 2), (HoneyToken, 4), (Green, 12)], [Bowl()])
         {
@@ -441,7 +469,7 @@ public static partial class AuthoredLevels
         new("73", 26, C4, [(Blue, 20)], [Box()])
         {
             Cauldrons = [new(new(-2.2f, -4.5f), [(Red, 12)], Gates: true)],
-            Tutorial = ("Fill the cauldron with the candies it asks for: match them anywhere on the board.", CauldronTemplates.PotSprite),
+            Tutorial = ("TUTORIAL[CAULDRON]", CauldronTemplates.PotSprite),
             TutorialAtlas = CauldronTemplates.AtlasName,
         },
         new("74", 28, C4, [(RegularBlocker, 2), (Green, 20)], [Box()])
@@ -461,7 +489,7 @@ public static partial class AuthoredLevels
         new("76", 26, C3, [(Purple, 10), (Red, 18)], [Box()])
         {
             Machines = [new(new(2.1f, 3.2f), [Red, Blue], [Purple], Burst: 12)],
-            Tutorial = ("Every candy the gumball machine asks for drops one of its gumballs onto the board.", GumballMachineTemplates.GlobeSprite),
+            Tutorial = ("TUTORIAL[GUMBALL_MACHINE]", GumballMachineTemplates.GlobeSprite),
             TutorialAtlas = GumballMachineTemplates.AtlasName,
         },
 
@@ -470,13 +498,13 @@ public static partial class AuthoredLevels
         {
             FixedSpawns = [TokenType.DropToken, TokenType.DropToken, TokenType.DropToken, TokenType.DropToken],
             Areas = [new(new(0f, -5.1f), new(7f, 0.8f), [TokenType.DropToken])],
-            Tutorial = ("Clear the candies below the drop pieces: they are collected when they reach the bottom.", "DropToken"),
+            Tutorial = ("TUTORIAL[DROP_PIECES]", "Drop_Acorn"),
         },
         new("78", 28, C4, [(TokenType.DropTokenSodaCan, 6), (Red, 14)], [Box()])
         {
             Extras = [new(TokenType.DropTokenSodaCan, 0.15f, 0, 2)],
             Liquid = new(-7f, 1f, 0.5f),
-            Tutorial = ("Soda rises as you clear candies: every can that sinks into it is collected.", "Drop_SodaCan"),
+            Tutorial = ("TUTORIAL[SODA]", "Drop_SodaCan"),
         },
         new("79", 28, C4, [(TokenType.liquidToken, 6), (Green, 16)], [Box()])
         {
@@ -488,7 +516,7 @@ public static partial class AuthoredLevels
             IsHard = true,
             Extras = [new(TokenType.DropTokenSodaCan, 0.15f, 0, 2)],
             Liquid = new(-7f, 1f, 0.5f),
-            Tutorial = ("Feed a soda tap the candies it asks for and it pours more soda onto the board.", "Soda_Tap"),
+            Tutorial = ("TUTORIAL[SODA_TAP]", "Soda_Tap"),
             TutorialAtlas = SodaTemplates.AtlasName,
             Taps =
             [
@@ -501,7 +529,7 @@ public static partial class AuthoredLevels
         new("81", 15, C3, [(Red, 36)], [Box()])
         {
             Portals = [new(new(0f, 4.2f), Burst: 36)],
-            Tutorial = ("Candies pour out of the portal once it opens. Every candy you clear brings another through it.", PortalTemplates.SwirlSprite(PortalTemplates.Swirl)),
+            Tutorial = ("TUTORIAL[PORTAL]", PortalTemplates.SwirlSprite(PortalTemplates.Swirl)),
             TutorialAtlas = PortalTemplates.AtlasName,
         },
         new("82", 16, C4, [(Green, 30), (Yellow, 30)], [Box()])

@@ -40,7 +40,11 @@ public sealed record LevelDesign(
     /// <summary>Pieces always in the first fill, placed among its later part.</summary>
     public TokenType[] FixedSpawns { get; init; } = [];
 
-    public (string Text, string Sprite)? Tutorial { get; init; }
+    /// <summary>The picture tutorial after the objective banner: the key of its text and its sprite.</summary>
+    public (string TextKey, string Sprite)? Tutorial { get; init; }
+
+    /// <summary>The guided tutorial's steps, in order; they point at pieces of <see cref="Placed"/> by index.</summary>
+    public GuidedStep[] Guided { get; init; } = [];
 
     /// <summary>The atlas of the tutorial's sprite.</summary>
     public string TutorialAtlas { get; init; } = TokenArt.AtlasName;
@@ -159,6 +163,20 @@ public readonly record struct MachineDesign(
     TokenType[]? Fixed = null,
     int Budget = 25,
     bool Incremental = true);
+
+/// <summary>
+/// One step of a guided tutorial: what it waits for, the placed pieces (indices into the level's placed pieces)
+/// and screen widgets it lifts, the bomb it is about, its pointer and icon, and the key of its text.
+/// </summary>
+public readonly record struct GuidedStep(
+    TutorialStepTypes Type,
+    string TextKey,
+    int[]? Pieces = null,
+    TutorialStep.UIHighlights[]? Widgets = null,
+    TutorialStep.BombHighlight Bomb = TutorialStep.BombHighlight.eNone,
+    TutorialStep.UIType Pointer = TutorialStep.UIType.none,
+    TutorialStep.IconOnPopup Icon = TutorialStep.IconOnPopup.none,
+    float OffsetY = 0f);
 
 /// <summary>
 /// A piece placed once at a spot: kinematic pieces hold their place, and one that keeps its kinematic state stays

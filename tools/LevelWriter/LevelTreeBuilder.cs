@@ -25,7 +25,7 @@ public static class LevelTreeBuilder
         level.isHard = design.IsHard;
         if (design.Tutorial is { } tutorial)
         {
-            level._tutorialData.text = tutorial.Text;
+            level._tutorialData.text = tutorial.TextKey;
             level._tutorialData.spriteName = tutorial.Sprite;
             level._tutorialData.atlasName = design.TutorialAtlas;
         }
@@ -67,9 +67,15 @@ public static class LevelTreeBuilder
             AddTerrain(root, terrain);
         }
 
+        var placedObjects = new List<SceneObject>();
         foreach (Placed placed in design.Placed)
         {
-            AddPlaced(root, placed);
+            placedObjects.Add(AddPlaced(root, placed));
+        }
+
+        if (design.Guided.Length > 0)
+        {
+            AddGuidedTutorial(root, design.Guided, placedObjects);
         }
 
         var chains = new List<ChainExtender>();
@@ -347,7 +353,28 @@ public static class LevelTreeBuilder
         necklace._timeBetweenChainReactionEffects = design.GlowStep;
     }
 
-    private static void AddPlaced(SceneObject root, Placed placed)
+    /// <summary>The guided tutorial on the root; its steps name the placed pieces' objects, which hold the pieces once placed.</summary>
+    private static void AddGuidedTutorial(SceneObject root, GuidedStep[] steps, List<SceneObject> placed)
+    {
+        TutorialController tutorial = root.AddComponent<TutorialController>();
+        foreach (GuidedStep step in steps)
+        {
+            var built = new TutorialStep
+            {
+                _type = step.Type,
+                _bombHighlight = step.Bomb,
+                pointerUIType = step.Pointer,
+                iconOnPopup = step.Icon,
+                _promptLocKey = step.TextKey,
+                _textBoxOffset = new Vector2(0f, step.OffsetY),
+            };
+            built._highlightTokens.AddRange((step.Pieces ?? []).Select(i => placed[i]));
+            built._additionalHighlights.AddRange(step.Widgets ?? []);
+            tutorial._tutorialSteps.Add(built);
+        }
+    }
+
+    private static SceneObject AddPlaced(SceneObject root, Placed placed)
     {
         SceneObject obj = SceneObject.CreateTemplate("Placed_" + placed.Kind);
         obj.Transform.SetParent(root.Transform, false);
@@ -362,6 +389,7 @@ public static class LevelTreeBuilder
         spawner._blockerStrength = placed.Strength;
         spawner._cullHoneycomb = placed.CullHoneycomb;
         spawner._cullJelly = placed.CullJelly;
+        return obj;
     }
 
     private static ChainExtender AddChain(SceneObject root, ChainDesign chain)

@@ -30,6 +30,7 @@ public static class GalleryScenes
         MessagePopupsGallery.Register();
         SettingsPopupsGallery.Register();
         LevelPopupsGallery.Register();
+        TutorialGallery.Register(scenes);
         ShortagePopupsGallery.Register();
         BoostReminderGallery.AddKinds();
         MovesOfferGallery.AddKinds();

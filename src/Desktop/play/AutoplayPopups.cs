@@ -44,6 +44,13 @@ public sealed class AutoplayPopups
     /// <summary>Presses the popup as the rule for the current screen says.</summary>
     public static void Press(Popup popup)
     {
+        // The picture tutorial has no button: a press anywhere closes it once its minimum time is past.
+        if (popup is TutorialPopup tutorial)
+        {
+            tutorial.Press();
+            return;
+        }
+
         bool inLevel = ScreenManager.Instance.CurrentScreen?.ScreenId == GameScreen.ID;
         Button? button = inLevel ? popup.CloseButton : popup.MainButton ?? popup.UIBackButton ?? popup.CloseButton;
         if (button is { IsAlive: true }) button.Click();

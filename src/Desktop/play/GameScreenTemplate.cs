@@ -166,12 +166,7 @@ public static class GameScreenTemplate
         screen._boostIconTemplate = BoostButton(holder);
         screen._boostIconTemplate.SceneObject.SetActive(false);
 
-        Image box = UIFactory.CreateImage("Tutorial Text Box", holder, new Vector2(0, -420), new Vector2(860, 260), PlayStyle.Panel, PlayStyle.Cream);
-        box.Type = ImageType.Sliced;
-        box.RaycastTarget = false;
-        box.SceneObject.AddComponent<TutorialTextBox>();
-        box.SceneObject.SetActive(false);
-        screen._tutorialTextBox = box.SceneObject;
+        screen._tutorialTextBox = TutorialTextBoxTemplate.Create(holder);
     }
 
     /// <summary>

@@ -56,6 +56,7 @@ public sealed class LargestGroupAutoplay : Behaviour
     [NonSerialized] private InputManager? _input;
     [NonSerialized] private StageManager? _stages;
     [NonSerialized] private MapAutoplay? _mapTapper;
+    [NonSerialized] private TutorialController? _tutorial;
     [NonSerialized] private float _quiet;
     [NonSerialized] private int _taps;
     [NonSerialized] private readonly AutoplayPopups _popups = new();
@@ -88,6 +89,7 @@ public sealed class LargestGroupAutoplay : Behaviour
         }
 
         _quiet += Time.DeltaTime;
+        if (_input!.TutorialActive && !FollowTutorial()) return;
         if (_quiet < MinimumPause || (_quiet < MaximumPause && !BoardSettled())) return;
 
         Token? choice = ChooseTap();
@@ -109,6 +111,29 @@ public sealed class LargestGroupAutoplay : Behaviour
         int moves = ObjectCache.GetObject<MoveManager>(CacheBindings.Default)?.MovesUsed ?? 0;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, CastLine, meter.WitchType, moves));
         return true;
+    }
+
+    /// <summary>
+    /// While a tutorial holds the board: a tap step gets a click anywhere after <see cref="AutoplayPopups.PressDelay"/>,
+    /// a witch trigger step waits for the bottle (tapped above when full); true lets the tapper match, among the
+    /// highlighted pieces only, for a match or fill step.
+    /// </summary>
+    private bool FollowTutorial()
+    {
+        if (_tutorial is not { IsAlive: true }) _tutorial = SceneObject.FindObjectOfType<TutorialController>();
+        if (_tutorial is not { StepRunning: true, CurrentStep: { StartDelayed: false } step }) return false;
+        switch (step.StepType)
+        {
+            case TutorialStepTypes.eTap:
+                if (_quiet < AutoplayPopups.PressDelay) return false;
+                _quiet = 0f;
+                Input.Click();
+                return false;
+            case TutorialStepTypes.eMatch or TutorialStepTypes.eWitchBoostFill:
+                return true;
+            default:
+                return false;
+        }
     }
 
     private static GameplayBoostInfo? Meter() => ObjectCache.GetObject<GameplayBoostInfo>(CacheBindings.Default) is { IsAlive: true } meter ? meter : null;
@@ -193,7 +218,7 @@ public sealed class LargestGroupAutoplay : Behaviour
             }
         }
 
-        return best ?? PartlyInViewMove(camera);
+        return best ?? (_input is { TutorialActive: true } ? null : PartlyInViewMove(camera));
     }
 
     /// <summary>
@@ -278,9 +303,10 @@ public sealed class LargestGroupAutoplay : Behaviour
         return _group.Count;
     }
 
-    private static bool Tappable(Token? token, Camera? camera)
+    private bool Tappable(Token? token, Camera? camera)
     {
         if (token is not { IsAlive: true } || !token.SceneObject.ActiveInHierarchy || !token.Matchable || !token.IsActive()) return false;
+        if (_input is { TutorialActive: true } input && !input.IsTokenHighlighted(token)) return false;
         if (camera == null) return true;
         Vector3 v = camera.WorldToViewportPoint(token.Transform.Position);
         return v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 0.86f;

@@ -13,6 +13,7 @@ public static class Input
     private static readonly HashSet<KeyCode> PreviousKeys = new();
     private static Vector2 _previousPointer;
     private static Touch? _touch;
+    private static int _clickFrames;
 
     /// <summary>When false, nothing reads as held, pressed or touched (the game turns input off during transitions).</summary>
     public static bool Enabled { get; set; } = true;
@@ -48,6 +49,12 @@ public static class Input
     public static Touch GetTouch(int index) =>
         index == 0 && _touch.HasValue ? _touch.Value : throw new ArgumentOutOfRangeException(nameof(index));
 
+    /// <summary>
+    /// A click of the primary button where the pointer is, made by the program: the button reads held in the next
+    /// frame and released in the one after, whatever the device says, so automatic players click as a player does.
+    /// </summary>
+    public static void Click() => _clickFrames = 2;
+
     private static readonly bool[] HeldNow = new bool[InputState.MouseButtons];
     private static readonly HashSet<KeyCode> KeysNow = new();
     private static Vector2 _pointerNow;
@@ -60,6 +67,8 @@ public static class Input
         PreviousKeys.UnionWith(KeysNow);
         _previousPointer = _pointerNow;
 
+        if (_clickFrames == 2) State.SetMouseButton(0, true);
+        if (_clickFrames > 0) _clickFrames--;
         Array.Copy(State.Buttons, HeldNow, InputState.MouseButtons);
         KeysNow.Clear();
         KeysNow.UnionWith(State.Keys);
@@ -82,6 +91,7 @@ public static class Input
         PreviousKeys.Clear();
         KeysNow.Clear();
         _touch = null;
+        _clickFrames = 0;
         Enabled = true;
         _previousPointer = _pointerNow = Vector2.Zero;
     }

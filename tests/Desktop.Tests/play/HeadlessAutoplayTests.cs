@@ -35,7 +35,7 @@ public sealed class HeadlessAutoplayTests
         HeadlessLevelRunner.Run(1, null, FrameLimit, second, lastLevel: 12);
 
         // Level 10 runs out of moves; the offer of more moves has no popup, so it is declined a frame later and the level lost.
-        Assert.Equal("level 10 (id 10): out-of-moves, moves 16, score 10500", outcomes[9].Line);
+        Assert.Equal("level 10 (id 10): out-of-moves, moves 13, score 11900", outcomes[9].Line);
         Assert.Equal(first.ToString(), second.ToString());
     }
 

@@ -81,10 +81,15 @@ public sealed class LargestGroupAutoplayTests : IDisposable
     {
         var level = JsonNode.Parse(File.ReadAllText(Path.Combine(SourceContent.Folder, "Levels", "1.json")))!.AsObject();
         var objects = level["obj"]!.AsArray();
-        foreach (JsonNode? marker in objects.Where(o => o!["ct"]!.AsArray().Any(k => (string?)k == "r")).ToList()) objects.Remove(marker);
+        // No spawn markers, no placed pieces, and on the root no spawner and no guided tutorial.
+        foreach (JsonNode? marker in objects.Where(o => o!["ct"]!.AsArray().Any(k => (string?)k is "r" or "p")).ToList()) objects.Remove(marker);
         JsonObject root = objects.Single(o => (int)o!["po"]! == -1)!.AsObject();
-        int spawner = root["ct"]!.AsArray().Select(k => (string?)k).ToList().IndexOf("s");
-        foreach (string field in new[] { "ct", "co", "ce" }) root[field]!.AsArray().RemoveAt(spawner);
+        foreach (string key in new[] { "s", "aa" })
+        {
+            int index = root["ct"]!.AsArray().Select(k => (string?)k).ToList().IndexOf(key);
+            if (index < 0) continue;
+            foreach (string field in new[] { "ct", "co", "ce" }) root[field]!.AsArray().RemoveAt(index);
+        }
         Directory.CreateDirectory(folder);
         string file = Path.Combine(folder, "flat.json");
         File.WriteAllText(file, level.ToJsonString());

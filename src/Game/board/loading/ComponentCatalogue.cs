@@ -41,7 +41,7 @@ public static class ComponentCatalogue
         ("x", typeof(GameplayBoostController)),
         ("y", typeof(DecorationPlacement)),
         ("z", typeof(PortalSpawner)),
-        ("aa", null), // TutorialController
+        ("aa", typeof(TutorialController)),
         ("ab", typeof(PinataTokenSpawner)),
         ("ac", typeof(SugarTokenLine)),
         ("ad", typeof(CandyNecklace)),

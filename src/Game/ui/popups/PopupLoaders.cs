@@ -35,6 +35,7 @@ public static class PopupLoaders
         PopupTemplates.Register(OutOfLivesPopup.ObjectName, OutOfLivesPopup.CreateTemplate);
         PopupTemplates.Register(OutOfCreditsPopup.ObjectName, OutOfCreditsPopup.CreateTemplate);
         PopupTemplates.Register(CharacterIntroPopup.ObjectName, CharacterIntroPopup.CreateTemplate);
+        PopupTemplates.Register(TutorialPopup.ObjectName, TutorialPopup.CreateTemplate);
         PopupTemplates.Register(XPromoPopup.ObjectName, XPromoPopup.CreateTemplate);
         PopupTemplates.Register(FreeRewardPopup.ObjectName, FreeRewardPopup.CreateTemplate);
         PopupTemplates.Register(SideMapPopup.ObjectName, SideMapPopup.CreateTemplate);
@@ -133,6 +134,7 @@ public static class PopupLoaders
             // The event panel comes inside the one popup, so the variant with it is the same template.
             Loader(PopupType.eLevelWonWithMeta, WinPopup.ObjectName),
             Loader(PopupType.eCharacterIntroPopup, CharacterIntroPopup.ObjectName),
+            Loader(PopupType.eTutorial, TutorialPopup.ObjectName),
             Loader(PopupType.eSideMapPopup, SideMapPopup.ObjectName),
             Loader(PopupType.eSideMapLevelInfo, SideMapLevelInfo.ObjectName),
             Loader(PopupType.eSideMapReward, SideMapNodeRewardPopup.ObjectName),

@@ -155,13 +155,13 @@ public sealed class LevelFactoryTests : IDisposable
     [Fact]
     public void AnUnknownKeyIsReportedAndSkippedWhileTheRestOfTheObjectIsBuilt()
     {
-        string text = Level("U", Obj(0, -1, ["a", "zz", "aa", "d"], [Origin, "x", "aa", ",False,False,False,False,0,0,4,1,0"]));
+        string text = Level("U", Obj(0, -1, ["a", "zz", "zy", "d"], [Origin, "x", "zy", ",False,False,False,False,0,0,4,1,0"]));
 
         SceneObject root = Factory.BuildLevel(text, "U")!;
 
         Assert.Equal(new Vector2(4, 1), root.GetComponent<BoxCollider2D>()!.Size);
         Assert.Contains("[ComponentCatalogue] Couldn't find type for component 'zz'", scope.Errors);
-        Assert.Contains("[ComponentCatalogue] Couldn't find type for component 'aa'", scope.Errors);
+        Assert.Contains("[ComponentCatalogue] Couldn't find type for component 'zy'", scope.Errors);
     }
 
     [Fact]
