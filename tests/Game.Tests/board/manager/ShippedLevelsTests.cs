@@ -122,6 +122,8 @@ public sealed class ShippedLevelsTests : IDisposable
             cameraObject.AddComponent<Camera>().OrthographicSize = 7.2178f;
         }
 
+        // A guided tutorial holds spawning until its last step; here nothing plays it, so it is left out.
+        if (copy.GetComponent<TutorialController>() is { } tutorial) tutorial.Enabled = false;
         copy.SetActive(true);
 
         // The level's own spawner, or its main portal, pours its initial burst in once the level root starts spawning.

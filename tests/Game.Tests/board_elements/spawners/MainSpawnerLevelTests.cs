@@ -33,6 +33,8 @@ public sealed class MainSpawnerLevelTests : IDisposable
         scope.Bus.Game.OnMainSpawnerEnabled.Add(_ => enabled++);
 
         SceneObject level = SceneObject.Instantiate(LevelFactory.Instance.GetLevel("1")!);
+        // The level's guided tutorial holds the fill until its last step; nothing plays it here.
+        level.GetComponent<TutorialController>()!.Enabled = false;
         level.SetActive(true);
         Spawner spawner = level.GetComponent<Spawner>()!;
         Assert.True(scope.Board.Host.StepUntil(() => rested > 0, 600, Frame));
