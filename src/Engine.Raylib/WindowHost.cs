@@ -29,7 +29,15 @@ public static class WindowHost
             return 3;
         }
         var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
-        DeviceInfo.SetDisplaySize(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+        int monitorWidth = Raylib_cs.Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        DeviceInfo.SetDisplaySize(monitorWidth, monitorHeight);
+        (int width, int height) = window.FittedTo(monitorWidth, monitorHeight);
+        if (width != window.Width || height != window.Height)
+        {
+            // A display lower than the window would hide its bottom edge, where the screens keep their main buttons.
+            Raylib_cs.Raylib.SetWindowSize(width, height);
+            Raylib_cs.Raylib.SetWindowPosition((monitorWidth - width) / 2, (monitorHeight - height) / 2);
+        }
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(60);
 

@@ -23,4 +23,20 @@ public sealed class WindowOptions
 
     /// <summary>Write the last frame to this PNG file before closing.</summary>
     public string? ScreenshotPath { get; set; }
+
+    /// <summary>
+    /// The window's size shrunk, keeping its shape, until it fits a display of the given size, so nothing at its edges
+    /// (the buttons along the bottom of a portrait screen) lies off the display; unchanged when it fits or the display
+    /// size is unknown.
+    /// </summary>
+    public (int Width, int Height) FittedTo(int displayWidth, int displayHeight)
+    {
+        if (displayWidth <= 0 || displayHeight <= 0 || Width <= 0 || Height <= 0 || (Width <= displayWidth && Height <= displayHeight))
+        {
+            return (Width, Height);
+        }
+
+        double scale = Math.Min((double)displayWidth / Width, (double)displayHeight / Height);
+        return (Math.Max(1, (int)Math.Floor(Width * scale)), Math.Max(1, (int)Math.Floor(Height * scale)));
+    }
 }

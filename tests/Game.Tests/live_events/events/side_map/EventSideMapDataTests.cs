@@ -35,6 +35,8 @@ public sealed class EventSideMapDataTests
     [Fact]
     public void TheEventDataStoreSkipsRefusedRecordsWhenItLoads()
     {
+        // The store reads the engine's data folders.
+        using var scope = new Tumbletap.Game.Tests.Players.PlayerTestScope();
         var store = new EventDataStore();
         store.FromJSON("{\"sm\":\"True=False=4=5=a|True=False=1=3=b=cat\"}");
 

@@ -12,7 +12,8 @@ public sealed class SideMapStepsTests : IDisposable
         () => PopupLoaders.MainScene().Single(l => l._type == PopupType.eSideMapPopup),
         PopupRequestScope.Loader<SideMapEndedPopup>(PopupType.eSideMapEndPopup),
         PopupRequestScope.Loader<CountingPopup>(PopupType.eInfoPopup),
-        () => PopupLoaders.MainScene().Single(l => l._type == PopupType.eSideMapIntroWithAvatar));
+        () => PopupLoaders.MainScene().Single(l => l._type == PopupType.eSideMapIntroWithAvatar),
+        () => PopupLoaders.MainScene().Single(l => l._type == PopupType.eSideMapLevelInfo));
 
     private readonly List<string> asked = new();
     private readonly List<Action?> endAnswers = new();
@@ -21,7 +22,7 @@ public sealed class SideMapStepsTests : IDisposable
     public SideMapStepsTests()
     {
         // The intro draws from these; loaded first so no load is left pending when a test ends.
-        string[] atlases = [Tumbletap.Game.Presentation.Atlases.GameAtlases.MenuBase, Tumbletap.Game.Presentation.Atlases.GameAtlases.Icons, AvatarData.AtlasName];
+        string[] atlases = [Tumbletap.Game.Presentation.Atlases.GameAtlases.MenuBase, Tumbletap.Game.Presentation.Atlases.GameAtlases.Icons, AvatarData.AtlasName, TokenArt.AtlasName];
         var user = new SceneObject("AtlasUser");
         foreach (string atlas in atlases)
         {
@@ -44,6 +45,7 @@ public sealed class SideMapStepsTests : IDisposable
     {
         SideMapHUDUI.TabOf = static hud => hud.GetComponentInParent<ProgressTab>() ?? SceneObject.FindObjectOfType<ProgressTab>();
         EnterSideMapSubflow.LevelManagerSource = static () => ObjectCache.GetObject<LevelManager>(CacheBindings.Default);
+        SideMapLevelInfo.LevelManagerSource = static () => ObjectCache.GetObject<LevelManager>(CacheBindings.Default);
         side.Dispose();
     }
 
@@ -290,15 +292,32 @@ public sealed class SideMapStepsTests : IDisposable
         Assert.True(side.StepUntil(() => SideMapTabScope.Stage == SideMapStage.eIdleInSideMap && side.Popup.GetState() == Popup.RunState.Active && !side.Tab.IsLocked));
         walk.Add(("entered", Keys()));
 
-        // The level is played and won: the session moves the marker on and leaves the level.
-        Store.SetInt(SideMapDataStore.LastStageKey, (int)SideMapStage.eEnteringSideMapLevel);
+        // The screen's Play shows the node's level information, whose Play enters the level; the screen closes.
+        var levels = new SceneObject("Levels");
+        levels.SetActive(false);
+        LevelManager manager = levels.AddComponent<LevelManager>();
+        SideMapLevelInfo.LevelManagerSource = () => manager;
+        // A fresh map pans down first; Play answers once it has.
+        Assert.True(side.StepUntil(() => side.Popup.CanEnterLevel && !side.Tab.IsLocked, 400));
+        Button play = side.Popup.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "PlayButton");
+        Assert.True(play.SceneObject.ActiveInHierarchy && play.Interactable);
+        play.Click();
+        var info = side.Scope.Popup<SideMapLevelInfo>(PopupType.eSideMapLevelInfo);
+        Assert.True(side.StepUntil(() => info.GetState() == Popup.RunState.Active), string.Join(" | ", side.Scope.Presentation.Lines.TakeLast(12)));
+        walk.Add(("level info", Keys()));
+        info.MainButton!.Click();
+        Assert.True(side.StepUntil(() => side.Raised.Contains("build " + running.Definition.id) && !side.Popup.SceneObject.ActiveInHierarchy, 80));
         walk.Add(("level", Keys()));
         running.ProgressForwardNode(false);
         Store.SetInt(SideMapDataStore.LastStageKey, (int)SideMapStage.eExitingSideMapLevel);
         walk.Add(("won", Keys()));
-        side.Tab.Disable();
-        side.Tab.Enable();
-        Assert.True(side.StepUntil(() => SideMapTabScope.Stage == SideMapStage.eIdleInSideMap && !side.Tab.IsLocked && side.Popup.GetState() == Popup.RunState.Active, 400));
+        // The level took the menu down; the menu built again on the way back returns into the side map.
+        Assert.False(side.Tab.IsAlive);
+        TabMenuScreen menu = Tumbletap.Game.Tests.Ui.Screens.MainCanvasStage.PushTabMenu(out _);
+        ProgressTab tab = menu.Tabs.OfType<ProgressTab>().Single();
+        Assert.True(side.StepUntil(() => SideMapTabScope.Stage == SideMapStage.eIdleInSideMap && tab.TabEnabled && !tab.IsLocked && side.Popup.GetState() == Popup.RunState.Active, 400),
+            $"{SideMapTabScope.Stage} {tab.IsLocked} {side.Popup.GetState()}");
+        Assert.Equal([1], Enumerable.Range(0, side.Popup.Nodes.Count).Where(i => side.Popup.Nodes[i].MarkerShown));
         walk.Add(("back and scrolled", Keys()));
 
         side.Popup.Dismiss();
@@ -311,6 +330,7 @@ public sealed class SideMapStepsTests : IDisposable
                 ("intro", (SideMapStage.eNone, false, "0")),
                 ("go", (SideMapStage.eEnteringSideMap, true, "0")),
                 ("entered", (SideMapStage.eIdleInSideMap, true, "0")),
+                ("level info", (SideMapStage.eIdleInSideMap, true, "0")),
                 ("level", (SideMapStage.eEnteringSideMapLevel, true, "0")),
                 ("won", (SideMapStage.eExitingSideMapLevel, true, "1")),
                 ("back and scrolled", (SideMapStage.eIdleInSideMap, true, "1")),
@@ -319,6 +339,6 @@ public sealed class SideMapStepsTests : IDisposable
             ],
             walk);
         Assert.Equal(1, (int)running.GetProgress());
-        Assert.True(side.ContentShown);
+        Assert.True(tab._tabSafeArea!.SceneObject.ActiveSelf && menu._bottomUIRoot!.SceneObject.ActiveSelf);
     }
 }
