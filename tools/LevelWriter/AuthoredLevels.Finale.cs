@@ -125,6 +125,7 @@ public static partial class AuthoredLevels
         },
         new("133", 34, C5, [(SnakeTail, 10), (Sugar, 8), (TokenType.BackgroundCell, 8)], [Box(), .. ZigZag(2, topY: 3.2f, step: 2.6f)])
         {
+            IsHard = true,
             Extras = [Obstacle(SugarCube0, 0.1f, 1, 2)],
             Fog = [FogDesign.Grid(FogTemplates.Sparkle, new(-1.5f, -4.5f), new(1.5f, -3.5f))],
             Snakes =
