@@ -110,14 +110,13 @@ public static partial class AuthoredLevels
         new("131", 28, C6, [(SpawnerGreen, 4), (SplittingTokenSmall, 8), (HoneyToken, 4)], [SteppedTower(), Peg(0f, 3.6f, 0.4f)])
         {
             StartPieces = 46,
-            IsHard = true,
             Extras =
             [
                 Obstacle(SpawnerGreen, 0.25f, 2, 3), Obstacle(SplittingTokenSixLarge, 0.15f, 1, 2), Obstacle(TokenType.HoneyJar, 0.1f, 0, 1),
                 Obstacle(HoneyToken, 0.2f, 1, 3),
             ],
         },
-        new("132", 17, C5, [(TokenType.DropToken, 4), (areaBomb, 2), (Yellow, 14)], [Bowl(), Shelf(true, 1.6f, 2f)])
+        new("132", 17, C5, [(TokenType.DropToken, 4), (areaBomb, 1), (Yellow, 14)], [Bowl(), Shelf(true, 1.6f, 2f)])
         {
             FixedSpawns = [TokenType.DropToken, TokenType.DropToken, TokenType.DropToken, TokenType.DropToken],
             Extras = [Supply(areaBomb, 1, 1)],

@@ -18,7 +18,7 @@ public static class BoostBehavioursGalleryScene
     public const string AreaBomb = "Boosts/AreaBomb";
     public const string Shuffle = "Boosts/Shuffle";
     public const float AreaBombStill = 0.6f;
-    public const int Level = 5;
+    public const int Level = 6;
 
     /// <summary>The frame, counted from the board taking taps, on which the boost is fired.</summary>
     public const int FireFrame = 150;
@@ -44,6 +44,8 @@ public static class BoostBehavioursGalleryScene
 
     private static void Build(Scene scene, PlaySettings play, BoostType type, float? stillAt)
     {
+        // The gallery shows its boost; a level's tutorial popup would stand over the board and wait for a tap.
+        Kelvane.DebugMenu.UIStatusPage.Tutorial = false;
         PlayScene.Build(scene, play);
         Director director = new SceneObject("BoostBehavioursGallery").AddComponent<Director>();
         director.Type = type;

@@ -32,6 +32,8 @@ public static class BoostsGalleryScene
 
     private static void Build(Scene scene, PlaySettings play)
     {
+        // The gallery shows its boost; a level's tutorial popup would stand over the board and wait for a tap.
+        Kelvane.DebugMenu.UIStatusPage.Tutorial = false;
         PlayScene.Build(scene, play);
         new SceneObject("BoostsGallery").AddComponent<Director>().TapsAndReports = EngineLoop.Current.Backend is HeadlessBackend;
     }
