@@ -13,7 +13,7 @@ namespace Tumbletap.Desktop;
 public static class BoostsGalleryScene
 {
     public const string Armed = "Boosts/Armed";
-    public const int Level = 5;
+    public const int Level = 6;
     public const int Owned = 3;
 
     /// <summary>The frame, counted from the arming, on which a headless run taps a lifted piece.</summary>

@@ -66,6 +66,8 @@ public static class MovesOfferGallery
 
     private static void Build(Scene scene, PlaySettings play, bool withFlight)
     {
+        // The probe runs the level out of moves; a level's tutorial would stand over the board and wait for a tap.
+        Kelvane.DebugMenu.UIStatusPage.Tutorial = false;
         PlayScene.Build(scene, play);
         new SceneObject("MovesOfferGallery").AddComponent<Director>().WithFlight = withFlight;
     }

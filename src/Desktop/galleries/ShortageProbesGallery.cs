@@ -46,6 +46,8 @@ public static class ShortageProbesGallery
         });
         scenes.Register(RetryVideo, scene =>
         {
+            // The probe watches the retry's bombs; a level's tutorial popup would stand over the board and wait for a tap.
+            Kelvane.DebugMenu.UIStatusPage.Tutorial = false;
             PlayScene.Build(scene, level);
             new SceneObject(nameof(RetryDirector)).AddComponent<RetryDirector>();
         });
