@@ -86,8 +86,8 @@ public sealed class SodaLevelAutoplayTests
         string level = File.ReadAllText(Path.Combine(SourceContent.Folder, "Levels", "80.json"))
             .Replace("SodaTapSpout,False,2,,13;,", "SodaTapSpout,False,2,,,")
             .Replace("SodaTapSpout,False,2,,12;,", "SodaTapSpout,False,2,,,")
-            .Replace("False,,0;8;|,,0", "False,,0;40;|,,0")
-            .Replace("False,,1;8;|,,0", "False,,1;50;|,,0")
+            .Replace("False,,0;8;|,,0", "False,,0;35;|,,0")
+            .Replace("False,,1;8;|,,0", "False,,1;42;|,,0")
             .Replace("\"0,75,\"", "\"2,75,\"")
             .Replace("\"1,75,\"", "\"2,75,\"");
         string folder = Path.Combine(Path.GetTempPath(), "tumbletap-tests", Guid.NewGuid().ToString("N"));
