@@ -258,7 +258,8 @@ public static class PlayScene
         renderer.Visible = false;
         var layer = dark.AddComponent<BoostDarkLayer>();
         layer._inactiveColor = Color.Black.WithAlpha(0f);
-        layer._activeColor = Color.Black;
+        // Dimmed, not blacked out: the player still sees the board around the pieces a boost or a tutorial step lifts.
+        layer._activeColor = Color.Black.WithAlpha(0.72f);
     }
 
     /// <summary>A gradient behind the board that moves with the camera.</summary>
