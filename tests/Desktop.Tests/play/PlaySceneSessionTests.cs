@@ -41,9 +41,13 @@ public sealed class PlaySceneSessionTests : IDisposable
     private static int LevelUpRewards => RewardManager.Instance.Rewards.Count(r => r.IsType(RewardTypes.eLevelUp));
 
     /// <summary>A new player's start: the session enters level 1 at once; the attempt runs once the board is up.</summary>
-    private LevelPlay StartLevelOne()
+    private LevelPlay StartLevelOne() => StartLevel(null);
+
+    /// <summary>The session entered on the game screen with <paramref name="level"/> (a new player's first level if none).</summary>
+    private LevelPlay StartLevel(int? level)
     {
-        scene.Load(new PlaySettings(Effects: false));
+        var settings = new PlaySettings(Effects: false);
+        scene.Load(level is { } number ? settings with { StartLevel = number, StartsOnGameScreen = true } : settings);
         Assert.True(host.StepUntil(() => PlaySceneStart.GameLevelPlay(ScreenManager.Instance) is { Playing: true }, 300));
         return PlaySceneStart.GameLevelPlay(ScreenManager.Instance)!;
     }
@@ -144,7 +148,9 @@ public sealed class PlaySceneSessionTests : IDisposable
     [InlineData("reset", 5, true, 0)]
     public void TheReservedLifeFollowsTheAttempt(string path, long lives, bool stillReserved, int deducted)
     {
-        StartLevelOne();
+        // Level 1 teaches with a guided tutorial, which keeps the exit button shut until it ends, so leaving is tried on level 2.
+        if (path == "quit") StartLevel(2);
+        else StartLevelOne();
         Assert.True(LifeManager.GetInstance().HasLifeDeductionPromise());
         int attempts = Progress.LevelAttempts;
         switch (path)
