@@ -69,6 +69,15 @@ public sealed class SpriteAtlas
     public static void Prepare(string name, Action<SpriteAtlasBuilder> recipe) =>
         Prepared.TryAdd(name, Task.Run(() => Paint(name, recipe, cached: true)));
 
+    /// <summary>Waits for the atlases still being prepared and forgets them, so the next load of each paints it.</summary>
+    internal static void ForgetPreparedForTests()
+    {
+        foreach (string name in Prepared.Keys)
+        {
+            if (Prepared.TryRemove(name, out var painting)) ((IAsyncResult)painting).AsyncWaitHandle.WaitOne();
+        }
+    }
+
     private static SpriteAtlas Paint(string name, Action<SpriteAtlasBuilder> recipe, bool cached = false)
     {
         var builder = new SpriteAtlasBuilder(name) { Cached = cached };

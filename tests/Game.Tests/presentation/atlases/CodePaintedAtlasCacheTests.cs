@@ -11,6 +11,8 @@ public sealed class CodePaintedAtlasCacheTests : IDisposable
 
     public CodePaintedAtlasCacheTests()
     {
+        // An atlas an earlier start began painting would be written here, or taken in place of the one under test.
+        SpriteAtlas.ForgetPreparedForTests();
         GeneratedCache.Folder = folder;
         GameAtlases.Register();
         CauldronTemplates.Register();
@@ -35,7 +37,7 @@ public sealed class CodePaintedAtlasCacheTests : IDisposable
     public void ACodePaintedAtlasIsKeptAndAFreshEngineTakesTheSamePixels(string atlas)
     {
         byte[] painted = SpriteAtlas.Load(atlas)!.Pages[0].Pixels!.ToArray();
-        string kept = Assert.Single(Directory.GetFiles(Path.Combine(folder, SpriteAtlasBuilder.CacheKind), atlas + "-*"));
+        string kept = Assert.Single(Directory.GetFiles(Path.Combine(folder, SpriteAtlasBuilder.CacheKind), atlas + "-*" + GeneratedCache.FileExtension));
         DateTime written = File.GetLastWriteTimeUtc(kept);
 
         // A fresh engine starts with nothing loaded.
