@@ -97,11 +97,15 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         return new Vector2(font.MeasureWidth(text, fontSize, fontSize / 20f), fontSize);
     }
 
-    public void DrawText(EFont font, string text, Vector2 topLeft, float fontSize, float spacing, EColor color)
+    public void DrawText(EFont font, string text, Vector2 topLeft, float fontSize, float spacing, EColor color) =>
+        DrawText(font, text, topLeft, fontSize, spacing, 0f, color);
+
+    public void DrawText(EFont font, string text, Vector2 topLeft, float fontSize, float spacing, float rotationDegrees, EColor color)
     {
         if (text.Length == 0 || color.A <= 0f) return;
         var rf = _fonts.Get(font, text);
-        Raylib_cs.Raylib.DrawTextEx(rf, text, topLeft, fontSize, spacing, ToRaylib(color));
+        if (rotationDegrees == 0f) Raylib_cs.Raylib.DrawTextEx(rf, text, topLeft, fontSize, spacing, ToRaylib(color));
+        else Raylib_cs.Raylib.DrawTextPro(rf, text, topLeft, Vector2.Zero, rotationDegrees, fontSize, spacing, ToRaylib(color));
     }
 
     public void DrawTexture(ETexture texture, Rect source, in Quad q, EColor tint)

@@ -13,4 +13,7 @@ public readonly record struct DrawCommand(DrawCommandKind Kind, Rect Bounds, Col
     public RenderTexture? Target { get; init; }
 
     public bool IntoMask { get; init; }
+
+    /// <summary>For text: degrees clockwise the text is turned about the top-left corner of its bounds, which are its unturned box.</summary>
+    public float Rotation { get; init; }
 }

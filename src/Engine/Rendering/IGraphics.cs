@@ -42,6 +42,9 @@ public interface IGraphics
     /// <summary>Draws one line of text in a font; the size spans the font's descender to its ascender.</summary>
     void DrawText(Font font, string text, Vector2 topLeft, float fontSize, float spacing, Color color);
 
+    /// <summary>Draws one line of text in a font, turned clockwise by <paramref name="rotationDegrees"/> about its top-left corner.</summary>
+    void DrawText(Font font, string text, Vector2 topLeft, float fontSize, float spacing, float rotationDegrees, Color color);
+
     /// <summary>Limits drawing to a pixel rectangle (X, Y its top-left corner), within any limit already pushed.</summary>
     void PushClip(Rect rect);
 

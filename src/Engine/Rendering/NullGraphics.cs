@@ -106,10 +106,13 @@ public sealed class NullGraphics : IGraphics
         Add(new DrawCommand(DrawCommandKind.Mesh, Rect.FromMinMax(min, max), vertices[0].Color, texture));
     }
 
-    public void DrawText(Font font, string text, Vector2 topLeft, float fontSize, float spacing, Color color)
+    public void DrawText(Font font, string text, Vector2 topLeft, float fontSize, float spacing, Color color) =>
+        DrawText(font, text, topLeft, fontSize, spacing, 0f, color);
+
+    public void DrawText(Font font, string text, Vector2 topLeft, float fontSize, float spacing, float rotationDegrees, Color color)
     {
         if (Record) _texts.Add(text);
-        Add(new DrawCommand(DrawCommandKind.Text, new Rect(topLeft.X, topLeft.Y, font.MeasureWidth(text, fontSize, spacing), fontSize), color, Text: text));
+        Add(new DrawCommand(DrawCommandKind.Text, new Rect(topLeft.X, topLeft.Y, font.MeasureWidth(text, fontSize, spacing), fontSize), color, Text: text) { Rotation = rotationDegrees });
     }
 
     public void PushClip(Rect rect) => _clips.Push(_clips.Count == 0 ? rect : Intersect(_clips.Peek(), rect));

@@ -105,7 +105,7 @@ public sealed class Label : Graphic
         var rt = RectTransform;
         var r = rt.Rect;
         var origin = context.ToPixels(rt, new Vector2(r.X, r.YMax));
-        Layout.Draw(context.Graphics, origin, context.PixelsPerUnit(rt), color);
+        Layout.Draw(context.Graphics, origin, context.PixelsPerUnit(rt), color, context.RotationDegrees(rt));
     }
 
     private Sprite? ResolveSprite(string? atlas, string name)

@@ -55,6 +55,20 @@ public sealed class UIDrawContext
         return Vector2.Distance(a, b);
     }
 
+    /// <summary>
+    /// Degrees clockwise on screen that an element's width runs turned from the screen's x axis, so its text turns with
+    /// it; 0 for an element that isn't turned, and for a mirrored one, whose text stays upright.
+    /// </summary>
+    public float RotationDegrees(RectTransform rect)
+    {
+        var zero = ToPixels(rect, Vector2.Zero);
+        var along = ToPixels(rect, Vector2.UnitX) - zero;
+        var up = ToPixels(rect, Vector2.UnitY) - zero;
+        if (along.X * up.Y - along.Y * up.X >= 0f) return 0f;
+        if (MathF.Abs(along.Y) <= MathF.Abs(along.X) * 1e-4f && along.X > 0f) return 0f;
+        return MathF.Atan2(along.Y, along.X) * (180f / MathF.PI);
+    }
+
     /// <summary>Draws after this one show only inside the shape, until the matching <see cref="PopMask"/>.</summary>
     internal void PushMask(MeshGraphic shape)
     {

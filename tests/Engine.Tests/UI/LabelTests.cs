@@ -30,6 +30,28 @@ public sealed class LabelTests : UiFixture
         Assert.InRange(text.Bounds.Y, 20f, 30f);
     }
 
+    // A label turned with its rectangle draws its text turned as much, still centred on the turned rectangle.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-90f, 90f)]
+    [InlineData(30f, -30f)]
+    [InlineData(180f, 180f)]
+    public void TurnedLabelDrawsItsTextTurnedAndCentredOnItsRectangle(float eulerZ, float clockwise)
+    {
+        var canvas = MakeCanvas();
+        var rt = Box("amount", canvas, new Vector2(120, 40), new Vector2(200, 50));
+        rt.LocalEulerAngles = new Vector3(0, 0, eulerZ);
+        LabelOn(rt, "250").Alignment = TextAnchor.MiddleCenter;
+        Host.Step();
+        var text = Assert.Single(Host.Backend.NullGraphics.Commands, c => c.Kind == DrawCommandKind.Text);
+        Assert.Equal(clockwise, text.Rotation, 2);
+        var (sin, cos) = MathF.SinCos(clockwise * MathF.PI / 180f);
+        var half = new Vector2(text.Bounds.Width, text.Bounds.Height) * 0.5f;
+        var drawnCentre = new Vector2(text.Bounds.X, text.Bounds.Y) + new Vector2(half.X * cos - half.Y * sin, half.X * sin + half.Y * cos);
+        var centre = canvas.WorldToScreen(rt.Position);
+        AssertNear(new Vector2(centre.X, Screen.Height - centre.Y), drawnCentre, 3f);
+    }
+
     [Fact]
     public void FitterSizesALabelToItsWrappedText()
     {

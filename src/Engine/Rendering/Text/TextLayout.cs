@@ -194,24 +194,32 @@ public sealed class TextLayout
     /// <summary>Whether the font (and its bold face where used) has glyphs for every character shown.</summary>
     public bool HasAllGlyphs => _runs.All(r => r.Sprite != null || r.Text.Length == 0 || r.Font.HasGlyphs(r.Text));
 
-    /// <summary>Draws the runs with the box's top-left at <paramref name="origin"/> pixels, <paramref name="scale"/> pixels per layout unit.</summary>
-    public void Draw(IGraphics g, Vector2 origin, float scale, Color tint)
+    /// <summary>
+    /// Draws the runs with the box's top-left at <paramref name="origin"/> pixels, <paramref name="scale"/> pixels per
+    /// layout unit, the whole box turned clockwise by <paramref name="rotationDegrees"/> about that corner.
+    /// </summary>
+    public void Draw(IGraphics g, Vector2 origin, float scale, Color tint, float rotationDegrees = 0f)
     {
         var spacing = Settings.CharacterSpacing;
+        var radians = rotationDegrees * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(radians);
+        Vector2 Place(Vector2 offset) => origin + new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
         foreach (var r in _runs)
         {
             var colour = r.Color * tint;
             if (colour.A <= 0f) continue;
-            var pos = origin + new Vector2(r.Bounds.X, r.Bounds.Y) * scale;
+            var pos = Place(new Vector2(r.Bounds.X, r.Bounds.Y) * scale);
             var px = r.Size * scale;
             if (r.Sprite != null)
             {
-                g.DrawSprite(r.Sprite, new Rect(pos.X, pos.Y, r.Bounds.Width * scale - spacing * px, px), Color.White.WithAlpha(colour.A));
+                var size = new Vector2(r.Bounds.Width * scale - spacing * px, px);
+                var centre = Place(new Vector2(r.Bounds.X, r.Bounds.Y) * scale + size * 0.5f);
+                g.DrawSprite(r.Sprite, new Rect(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y), Color.White.WithAlpha(colour.A), rotationDegrees);
                 continue;
             }
             if (r.Text.Trim().Length == 0) continue;
-            g.DrawText(r.Font, r.Text, pos, px, spacing * px, colour);
-            if (r.FakeBold) g.DrawText(r.Font, r.Text, pos + new Vector2(MathF.Max(1f, px * 0.035f), 0f), px, spacing * px, colour);
+            g.DrawText(r.Font, r.Text, pos, px, spacing * px, rotationDegrees, colour);
+            if (r.FakeBold) g.DrawText(r.Font, r.Text, Place(new Vector2(r.Bounds.X * scale + MathF.Max(1f, px * 0.035f), r.Bounds.Y * scale)), px, spacing * px, rotationDegrees, colour);
         }
     }
 }
