@@ -154,7 +154,8 @@ public static class GameplayBoostTemplates
 
     /// <summary>
     /// The witch beside the board under <paramref name="parent"/> (a screen of the main canvas): a holder of the
-    /// shared Rezedor rig, waiting out of view until she slides in on a side.
+    /// shared rig of the level's witch (Rezedor's until a slide-in asks for Vudezo's), waiting out of view until she
+    /// slides in on a side.
     /// </summary>
     public static RezedorGameController Character(RectTransform parent)
     {
@@ -178,6 +179,7 @@ public static class GameplayBoostTemplates
         holder._sortingOrder = 20;
         holder._showTier2Vfx = true;
         holder._skeletonAnimationController = controller;
+        character._figure = holder;
         root.SceneObject.SetActive(true);
         return character;
     }

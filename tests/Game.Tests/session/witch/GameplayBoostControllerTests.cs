@@ -74,4 +74,28 @@ public sealed class GameplayBoostControllerTests : IDisposable
 
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(state));
     }
+
+    // The figure that slides in is the level's witch, whichever one she showed on the level before.
+    [Theory]
+    [InlineData(GameplayBoostType.eVudezo, WitchController.RezedorId, WitchController.VudezoId)]
+    [InlineData(GameplayBoostType.eRezedor, WitchController.VudezoId, WitchController.RezedorId)]
+    [InlineData(GameplayBoostType.eNone, WitchController.VudezoId, WitchController.RezedorId)]
+    public void TheWitchSlidesInAsTheLevelsWitch(GameplayBoostType levelWitch, string shownBefore, string shown)
+    {
+        var meter = new SceneObject("Meter").AddComponent<GameplayBoostInfo>();
+        var fill = new SceneObject("Fill", meter.SceneObject).AddComponent<Animator>();
+        meter._witches = [new GameplayBoostInfo.WitchData { _witchType = levelWitch, _fillAnimator = fill }];
+        meter.Init(levelWitch, 40);
+        var witch = SceneObject.Create<RectTransform>("Witch");
+        var character = witch.AddComponent<RezedorGameController>();
+        character._figure = new SceneObject("Witch Rig", witch).AddComponent<SkeletonAnimReference>();
+        character._figure._alwaysUseActiveWitch = false;
+        character._figure._referenceId = shownBefore;
+        scope.Step();
+
+        character.PlayAnim(left: true, isIn: true);
+        Assert.Equal(shown, character._figure.ReferenceId);
+        character.PlayAnim(left: true, isIn: false);
+        Assert.Equal(shown, character._figure.ReferenceId);
+    }
 }
