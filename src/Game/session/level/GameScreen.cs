@@ -113,9 +113,14 @@ public partial class GameScreen : ScreenBase
         ProgressDataStore? progress = PlayerImpl.CurrentPlayer().Get<ProgressDataStore>();
         _score = 0;
         if (_scoreLabel is not null) _scoreLabel.Text = string.Format(CultureInfo.InvariantCulture, ScoreFormat, 0);
-        int counter = progress?.LevelCounter ?? 1;
-        if (_levelLabel is not null) _levelLabel.Text = string.Format(CultureInfo.InvariantCulture, LevelFormat, counter);
-        if (_nextLevelLabel is not null) _nextLevelLabel.Text = string.Format(CultureInfo.InvariantCulture, LevelFormat, counter + 1);
+        (string level, string? next) = HeaderLevels(progress, PlayerImpl.CurrentPlayer().Get<SideMapDataStore>());
+        if (_levelLabel is not null) _levelLabel.Text = level;
+        if (_nextLevelLabel is not null)
+        {
+            _nextLevelLabel.Text = next ?? string.Empty;
+            _nextLevelLabel.SceneObject.SetActive(next is not null);
+        }
+
         Subscribe();
 
         // The host may ready the level's build first; without one the level manager activates (or builds) it now.
@@ -127,6 +132,26 @@ public partial class GameScreen : ScreenBase
         if (_retryButton is not null) _retryButton.Interactable = true;
         TFBThemeManager.Instance?.SetTheme(TFBThemeManager.ThemeScreens.eGame, false);
     }
+
+    /// <summary>
+    /// The header's two level names: on a side-map level (inside the side map, or its event ended in this level) the
+    /// side map's own node number and the next node's, none after its last node; otherwise the level counter and the next.
+    /// </summary>
+    public static (string Level, string? Next) HeaderLevels(ProgressDataStore? progress, SideMapDataStore? sideMap)
+    {
+        if (sideMap is not null && (sideMap.GetInSideMapStatus() || sideMap.EventEndedInLevel()))
+        {
+            // The node being played, else the one the marker stands on.
+            int node = sideMap.TryReadWhole(SideMapDataStore.LevelNumberKey, out int entered) && entered > 0 ? entered : sideMap.ReadInt(SideMapDataStore.ProgressKey) + 1;
+            int nodes = sideMap.ReadInt(SideMapDataStore.LevelsLengthKey);
+            return (LevelName(node), node < nodes ? LevelName(node + 1) : null);
+        }
+
+        int counter = progress?.LevelCounter ?? 1;
+        return (LevelName(counter), LevelName(counter + 1));
+    }
+
+    private static string LevelName(int number) => string.Format(CultureInfo.InvariantCulture, LevelFormat, number);
 
     /// <summary>Tells the level manager to activate the built level, the side map's when the player is inside it.</summary>
     public void RaiseActivation()

@@ -58,17 +58,24 @@ public sealed class GameScreenTests : IDisposable
         return controller;
     }
 
+    // Inside the side map, on its second of ten nodes, the header names the side map's nodes.
     [Theory]
-    [InlineData(false, "activate")]
-    [InlineData(true, "activate side map")]
-    public void EnteringLevel7ShowsLevel7AndLevel8AndNoScoreAndActivatesTheLevel(bool inSideMap, string activation)
+    [InlineData(false, "activate", "Level 7", "Level 8")]
+    [InlineData(true, "activate side map", "Level 2", "Level 3")]
+    public void EnteringLevel7ShowsItsLevelsAndNoScoreAndActivatesTheLevel(bool inSideMap, string activation, string level, string next)
     {
         scope.Progress.LevelCounter = 7;
-        if (inSideMap) PlayerImpl.CurrentPlayer().Get<SideMapDataStore>()!.SetBool(SideMapDataStore.InSideMapKey, true);
+        if (inSideMap)
+        {
+            SideMapDataStore sideMap = PlayerImpl.CurrentPlayer().Get<SideMapDataStore>()!;
+            sideMap.SetBool(SideMapDataStore.InSideMapKey, true);
+            sideMap.SetInt(SideMapDataStore.LevelNumberKey, 2);
+            sideMap.SetInt(SideMapDataStore.LevelsLengthKey, 10);
+        }
 
         GameScreen screen = Screen();
 
-        Assert.Equal(("Level 7", "Level 8", "0"), (screen._levelLabel!.Text, screen._nextLevelLabel!.Text, screen._scoreLabel!.Text));
+        Assert.Equal((level, next, "0"), (screen._levelLabel!.Text, screen._nextLevelLabel!.Text, screen._scoreLabel!.Text));
         Assert.Equal([activation], log);
         Assert.Equal(ScreenBase.State.ePresenting, screen.CurrentState);
         Assert.False(screen.CanExit);
@@ -257,6 +264,25 @@ public sealed class GameScreenTests : IDisposable
         if (offers == 0) return;
         Assert.Equal(screen.Boosts, asked[0].Buttons);
         Assert.Same(bar.SceneObject, asked[0].Bar);
+    }
+
+    // A side-map level names the side map's nodes in the header, not the main levels; the last node has no next.
+    [Theory]
+    [InlineData(false, false, "3", "10", "Level 7", "Level 8")]
+    [InlineData(true, false, "3", "10", "Level 3", "Level 4")]
+    [InlineData(false, true, "10", "10", "Level 10", null)]
+    [InlineData(true, false, null, "10", "Level 5", "Level 6")]
+    public void TheHeaderNamesTheSideMapsNodesOnASideMapLevel(bool inSideMap, bool endedInLevel, string? node, string length, string level, string? next)
+    {
+        var progress = new ProgressDataStore { LevelCounter = 7 };
+        var sideMap = new SideMapDataStore();
+        sideMap.SetBool(SideMapDataStore.InSideMapKey, inSideMap);
+        sideMap.SetBool(SideMapDataStore.EventEndedInLevelKey, endedInLevel);
+        sideMap.SetInt(SideMapDataStore.ProgressKey, 4);
+        sideMap.SetEventOverride(SideMapDataStore.LevelsLengthKey, length);
+        if (node is not null) sideMap.SetEventOverride(SideMapDataStore.LevelNumberKey, node);
+
+        Assert.Equal((level, next), GameScreen.HeaderLevels(progress, sideMap));
     }
 
     private sealed class TestPopup : Popup
