@@ -111,6 +111,42 @@ public sealed class WheelOfWonderPopupTests : IDisposable
         Assert.Equal(1f, prize.LocalScale.X, 4);
     }
 
+    // On every slice the amount is drawn turned as its slice, on the slice's middle and nearer the hub than its icon.
+    [Theory]
+    [InlineData(0f, 45f)]
+    [InlineData(60f, 50f)]
+    [InlineData(135f, 45f)]
+    [InlineData(200f, 40f)]
+    [InlineData(300f, 45f)]
+    public void ASlicesAmountIsDrawnUnderItsIconAlongTheSlice(float offset, float size)
+    {
+        Canvas canvas = SceneObject.Create<RectTransform>("Canvas").AddComponent<Canvas>();
+        var root = UIFactory.CreateBox("Wheel", canvas, Vector2.Zero, new Vector2(600f, 600f));
+        WheelRewardSegment segment = WheelOfWonderPopupTemplate.Segment(root, SpriteAtlas.Load(GameAtlases.WheelOfWonder));
+        segment.Setup(offset, size, Color.White, 0, new RewardPayout(RewardPayoutType.eCoin, 250, null), null);
+        scope.Host.Step();
+
+        DrawCommand amount = scope.Host.Backend.NullGraphics.Commands.Last(c => c.Kind == DrawCommandKind.Text && c.Text == "250");
+        float middle = segment.GetStopPoint();
+        Assert.Equal(0f, MathF.IEEERemainder(amount.Rotation - middle, 360f), 1);
+        Vector2 Pixels(Vector3 world)
+        {
+            Vector2 screen = canvas.WorldToScreen(world);
+            return new Vector2(screen.X, Screen.Height - screen.Y);
+        }
+
+        Vector2 hub = Pixels(root.Position);
+        Vector2 icon = Pixels(segment._rewardImage!.Transform.Position) - hub;
+        var (sin, cos) = MathF.SinCos(amount.Rotation * MathF.PI / 180f);
+        Vector2 half = new(amount.Bounds.Width * 0.5f, amount.Bounds.Height * 0.5f);
+        Vector2 text = new Vector2(amount.Bounds.X, amount.Bounds.Y) + new Vector2(half.X * cos - half.Y * sin, half.X * sin + half.Y * cos) - hub;
+        // Outwards along the slice's middle is (sin, -cos) of the clockwise angle from 12 o'clock, y growing down.
+        Vector2 outwards = new(MathF.Sin(middle * MathF.PI / 180f), -MathF.Cos(middle * MathF.PI / 180f));
+        Assert.Equal(0f, outwards.X * text.Y - outwards.Y * text.X, 0);
+        Assert.Equal(0f, outwards.X * icon.Y - outwards.Y * icon.X, 0);
+        Assert.InRange(Vector2.Dot(text, outwards), 1f, Vector2.Dot(icon, outwards) - 20f);
+    }
+
     [Fact]
     public void WithoutAnEventTheLastChanceShowsWithoutFreeSpinOrAdAndTheOldestLeftoverGoes()
     {
