@@ -63,7 +63,8 @@ public static class WitchGalleryScene
             });
             string folder = Path.Combine(Path.GetTempPath(), "tumbletap-vudezo-gallery-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
-            string file = Path.Combine(folder, VudezoSourceLevel + ".json");
+            // A name of its own, so the file doesn't clash with the shipped level it is made from.
+            string file = Path.Combine(folder, "vudezo-gallery.json");
             File.WriteAllText(file, level.ToJsonString());
             return file;
         }
@@ -104,6 +105,8 @@ public static class WitchGalleryScene
 
     private static void Build(Scene scene, PlaySettings play, int castFrame)
     {
+        // The gallery shows the cast; a level's tutorial popup (the fog's, on Vudezo's level) would stand over the board.
+        Kelvane.DebugMenu.UIStatusPage.Tutorial = false;
         PlayScene.Build(scene, play);
         new SceneObject("WitchGallery").AddComponent<Director>()._castFrame = castFrame;
     }
