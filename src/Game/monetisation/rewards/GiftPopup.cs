@@ -14,7 +14,6 @@ public partial class GiftPopup : TFBPopup
     public const string LevelUpName = "LevelUpGiftPopup";
     public const string ProgressionName = "ProgressionGiftPopup";
     public const string OpenedSound = "Gift_Opened";
-    public const string NormalState = "Normal";
     public const string NoBoxErrorFormat = "[GiftPopup] No gift box template for the reward kind {0}; the popup closes";
     public const string NothingHeldWarningFormat = "[GiftPopup] No reward of the kind {0} to present; the popup closes";
     public const string NoPayoutsWarningFormat = "[GiftPopup] The reward of the kind {0} has no payouts; the popup closes";
@@ -23,12 +22,9 @@ public partial class GiftPopup : TFBPopup
     public const RewardTypes LevelUpKinds = RewardTypes.eLevelUp | RewardTypes.eLevelUpBoosted;
     public const RewardTypes ProgressionKinds = AwardUnclaimedRewardsSubFlow.ProgressionGiftKinds;
 
-    /// <summary>How fast the views fade, per second, how long the claim view waits after the box opens, and the content root's open height.</summary>
+    /// <summary>How fast the unbox view fades, per second, and how long the claim view waits after the box opens.</summary>
     public const float ViewFadePerSecond = 4f;
     public const float ClaimViewDelay = 1.25f;
-    public const float ContentOpenHeight = 100f;
-    public const float ClaimFadeSeconds = 0.2f;
-    public const float AttentionDelay = 0.2f;
 
     /// <summary>When the automatic player presses the main button: after the popup shows, and after the box opens.</summary>
     public const float AutobotFirstPress = 1f;
@@ -307,9 +303,9 @@ public partial class GiftPopup : TFBPopup
 
         _extraRewardsButton?.SceneObject.SetActive(!watched);
         _decisionMade = false;
-        if (watched && _claimButtonView is not null && _claimButtonNoAdView is not null)
+        if (watched)
         {
-            _claimButtonView.Sprite = _claimButtonNoAdView;
+            ClaimParts.ShowClaimFace(withAdvert: false);
         }
 
         if (watched && _contentRoot is not null)
@@ -319,21 +315,10 @@ public partial class GiftPopup : TFBPopup
         }
     }
 
-    private bool ExtraOffered => _extraRewardsButton is { } button && button.SceneObject.ActiveSelf;
+    private GiftboxClaimView ClaimParts => new(_extraRewardsButton, _watchAdAttractor, _watchAdAttractAnimation, _watchAdAttractInterval,
+        _claimButtonView, _claimButtonAdView, _claimButtonNoAdView, _contentRoot, _contentTransform);
 
-    private void SetContentHeight(float height)
-    {
-        if (_contentRoot is null)
-        {
-            return;
-        }
-
-        _contentRoot.SizeDelta = new System.Numerics.Vector2(_contentRoot.SizeDelta.X, height);
-        if (_contentTransform is not null)
-        {
-            LayoutRebuilder.ForceRebuildLayoutImmediate(_contentTransform);
-        }
-    }
+    private void SetContentHeight(float height) => ClaimParts.SetContentHeight(height);
 
     private IEnumerator SwitchToClaimView()
     {
@@ -350,31 +335,18 @@ public partial class GiftPopup : TFBPopup
         }
 
         yield return new WaitForSeconds(ClaimViewDelay);
-        bool offered = ExtraOffered;
-        if (_claimButtonView is not null && (offered ? _claimButtonAdView : _claimButtonNoAdView) is { } face)
-        {
-            _claimButtonView.Sprite = face;
-        }
-
+        GiftboxClaimView parts = ClaimParts;
+        bool offered = parts.ExtraOffered;
+        parts.ShowClaimFace(offered);
         if (_claimView is { } claim)
         {
-            claim.SceneObject.SetActive(true);
-            claim.Alpha = 0f;
-            claim.Interactable = false;
-            while (claim.Alpha < 1f)
-            {
-                yield return null;
-                claim.Alpha = Math.Min(1f, claim.Alpha + (ViewFadePerSecond * Time.DeltaTime));
-                if (offered)
-                {
-                    SetContentHeight(ContentOpenHeight * Math.Min(1f, claim.Alpha * 2f));
-                }
-            }
+            yield return parts.FadeIn(claim, offered);
         }
 
         if (offered)
         {
-            StartRoutine(AttentionLoop());
+            // This popup pauses the pulse only while its claim view is idle, not while an advert is awaited.
+            StartRoutine(parts.AttractLoop(() => _claimView is { Interactable: true }, () => _giftbox));
         }
 
         _decisionMade = false;
@@ -386,36 +358,11 @@ public partial class GiftPopup : TFBPopup
         _mainButton = _claimButton;
     }
 
-    private IEnumerator AttentionLoop()
-    {
-        yield return new WaitForSeconds(AttentionDelay);
-        while (true)
-        {
-            if (_claimView is { Interactable: true } && _giftbox is { IsAlive: true } box
-                && _extraRewardsButton?.GetComponent<Animator>() is { } button && button.GetCurrentAnimatorStateInfo(0).IsName(NormalState))
-            {
-                _watchAdAttractor?.Play(_watchAdAttractAnimation, -1, 0f);
-                box.PlayPadlockShakeAnimation();
-            }
-
-            yield return new WaitForSeconds(_watchAdAttractInterval);
-        }
-    }
-
     private IEnumerator FadeOutClaimView()
     {
         if (_claimView is { } claim)
         {
-            claim.Interactable = false;
-            float start = claim.Alpha;
-            for (float t = 0f; t < ClaimFadeSeconds;)
-            {
-                yield return null;
-                t += Time.DeltaTime;
-                claim.Alpha = start * Math.Max(0f, 1f - (t / ClaimFadeSeconds));
-            }
-
-            claim.SceneObject.SetActive(false);
+            yield return GiftboxClaimView.FadeOut(claim);
         }
 
         StopAllRoutines();

@@ -140,10 +140,10 @@ public static class GiftPopupLayout
     private static AnimatorController ButtonController()
     {
         var controller = new AnimatorController("ExtraRewardsButton");
-        var normal = new AnimationClip(GiftPopup.NormalState, loop: true);
+        var normal = new AnimationClip(GiftboxClaimView.NormalState, loop: true);
         normal.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleX, AnimationCurve.Constant(0f, 0.5f, 1f));
         normal.SetCurve<Transform>(string.Empty, AnimatedProperty.ScaleY, AnimationCurve.Constant(0f, 0.5f, 1f));
-        controller.BaseLayer.DefaultState = controller.BaseLayer.AddState(GiftPopup.NormalState, normal);
+        controller.BaseLayer.DefaultState = controller.BaseLayer.AddState(GiftboxClaimView.NormalState, normal);
         return controller;
     }
 

@@ -14,16 +14,11 @@ public abstract class GiftboxRewardPopup : TFBPopup
     public const string OpenedSound = "Gift_Opened";
     public const string GrantRewardEvent = "GrantReward";
     public const string DismissPopupEvent = "DismissPopup";
-    public const string NormalState = "Normal";
     public const float GiftboxScale = 0.8f;
 
-    /// <summary>The claim view's wait (its first part a value growing by 4 per second up to 1, then a fixed one), its fades, and the content's open height.</summary>
+    /// <summary>The claim view's wait before it fades in: its first part a value growing by 4 per second up to 1, then a fixed one.</summary>
     public const float ClaimViewRisePerSecond = 4f;
     public const float ClaimViewDelay = 1.25f;
-    public const float ClaimViewFadeSeconds = 0.25f;
-    public const float ClaimViewFadeOutSeconds = 0.2f;
-    public const float ContentOpenHeight = 100f;
-    public const float AttractDelay = 0.2f;
 
     [NonSerialized] public Action? _onComplete;
 
@@ -283,29 +278,16 @@ public abstract class GiftboxRewardPopup : TFBPopup
         }
     }
 
-    private bool ExtraOffered => _extraRewardsButton is { } button && button.SceneObject.ActiveSelf;
+    private GiftboxClaimView ClaimParts => new(_extraRewardsButton, _watchAdAttractor, _watchAdAttractAnimation, _watchAdAttractInterval,
+        _claimButtonView, _claimButtonAdView, _claimButtonNoAdView, _contentRoot, _contentTransform);
 
     private void SetClaimFace()
     {
-        if (_claimButtonView is not null && (ExtraOffered ? _claimButtonAdView : _claimButtonNoAdView) is { } face)
-        {
-            _claimButtonView.Sprite = face;
-        }
+        GiftboxClaimView parts = ClaimParts;
+        parts.ShowClaimFace(parts.ExtraOffered);
     }
 
-    protected void SetContentHeight(float height)
-    {
-        if (_contentRoot is null)
-        {
-            return;
-        }
-
-        _contentRoot.SizeDelta = new Vector2(_contentRoot.SizeDelta.X, height);
-        if (_contentTransform is not null)
-        {
-            LayoutRebuilder.ForceRebuildLayoutImmediate(_contentTransform);
-        }
-    }
+    protected void SetContentHeight(float height) => ClaimParts.SetContentHeight(height);
 
     private IEnumerator PlayOpenEffect(SceneObject holder)
     {
@@ -334,65 +316,27 @@ public abstract class GiftboxRewardPopup : TFBPopup
             yield break;
         }
 
-        claim.SceneObject.SetActive(true);
-        claim.Alpha = 0f;
-        claim.Interactable = false;
-        bool offered = ExtraOffered;
-        for (float t = 0f; t < ClaimViewFadeSeconds;)
-        {
-            yield return null;
-            t += Time.DeltaTime;
-            float done = Math.Min(1f, t / ClaimViewFadeSeconds);
-            claim.Alpha = done;
-            if (offered)
-            {
-                SetContentHeight(ContentOpenHeight * Math.Min(1f, done * 2f));
-            }
-        }
-
+        GiftboxClaimView parts = ClaimParts;
+        bool offered = parts.ExtraOffered;
+        yield return parts.FadeIn(claim, offered);
         if (offered)
         {
-            _animateExtraRewardsButtonRoutine = StartRoutine(AttractLoop());
+            _animateExtraRewardsButtonRoutine = StartRoutine(parts.AttractLoop(() => !_isAnimating, () => _giftbox));
         }
 
         claim.Interactable = true;
-    }
-
-    private IEnumerator AttractLoop()
-    {
-        yield return new WaitForSeconds(AttractDelay);
-        while (true)
-        {
-            if (!_isAnimating && _giftbox is { IsAlive: true } box
-                && _extraRewardsButton?.GetComponent<Animator>() is { } button && button.GetCurrentAnimatorStateInfo(0).IsName(NormalState))
-            {
-                _watchAdAttractor?.Play(_watchAdAttractAnimation, -1, 0f);
-                box.PlayPadlockShakeAnimation();
-            }
-
-            yield return new WaitForSeconds(_watchAdAttractInterval);
-        }
     }
 
     private IEnumerator FadeOutClaimView()
     {
         if (_claimView is { } claim)
         {
-            claim.Interactable = false;
             if (_giftbox?.Padlocks is { Count: > 0 } padlocks && padlocks[0].IsAlive)
             {
                 padlocks[0].SceneObject.SetActive(false);
             }
 
-            float start = claim.Alpha;
-            for (float t = 0f; t < ClaimViewFadeOutSeconds;)
-            {
-                yield return null;
-                t += Time.DeltaTime;
-                claim.Alpha = start * Math.Max(0f, 1f - (t / ClaimViewFadeOutSeconds));
-            }
-
-            claim.SceneObject.SetActive(false);
+            yield return GiftboxClaimView.FadeOut(claim);
         }
 
         StopAllRoutines();

@@ -1,4 +1,3 @@
-using System.Collections;
 using Kelvane;
 using Kelvane.Core.Services;
 using Kelvane.Patterns.Observer;
@@ -94,11 +93,12 @@ public partial class EventLeaderboardUI
             _giftbox?.GrantReward();
             bool extras = _giftbox?.HasExtraRewards == true;
             _extraRewardsButton?.SceneObject.SetActive(extras);
-            if (_claimButtonView is not null && (extras ? _claimButtonAdView : _claimButtonNoAdView) is { } face) _claimButtonView.Sprite = face;
+            GiftboxClaimView parts = ClaimParts;
+            parts.ShowClaimFace(extras);
             if (extras)
             {
                 StopRoutine(_attractRoutine);
-                _attractRoutine = StartRoutine(AttractLoop());
+                _attractRoutine = StartRoutine(parts.AttractLoop(() => !_isAnimating, () => _giftbox));
             }
         }
         else if (data.EventName == DismissPopupEvent)
@@ -130,23 +130,11 @@ public partial class EventLeaderboardUI
             _extraRewardsButton?.SceneObject.SetActive(false);
             StopRoutine(_attractRoutine);
             _attractRoutine = null;
-            if (_claimButtonView is not null && _claimButtonNoAdView is not null) _claimButtonView.Sprite = _claimButtonNoAdView;
+            ClaimParts.ShowClaimFace(withAdvert: false);
         }
     }
 
-    private IEnumerator AttractLoop()
-    {
-        yield return new WaitForSeconds(AttractDelay);
-        while (true)
-        {
-            if (!_isAnimating && _giftbox is { IsAlive: true } box
-                && _extraRewardsButton?.GetComponent<Animator>() is { } button && button.GetCurrentAnimatorStateInfo(0).IsName(NormalState))
-            {
-                _watchAdAttractor?.Play(_watchAdAttractAnimation, -1, 0f);
-                box.PlayPadlockShakeAnimation();
-            }
-
-            yield return new WaitForSeconds(_watchAdAttractInterval);
-        }
-    }
+    // The results card has no panel that opens for the offer: the button sits on the card.
+    private GiftboxClaimView ClaimParts => new(_extraRewardsButton, _watchAdAttractor, _watchAdAttractAnimation, _watchAdAttractInterval,
+        _claimButtonView, _claimButtonAdView, _claimButtonNoAdView);
 }

@@ -22,13 +22,11 @@ public partial class EventLeaderboardUI : Behaviour
     public const string GrantRewardEvent = "GrantReward";
     public const string DismissPopupEvent = "DismissPopup";
     public const string OpenedSound = "Gift_Opened";
-    public const string NormalState = "Normal";
     public const string EmptyResultFormat = "[EventLeaderboardUI] The result of '{0}' holds no standings and is dropped";
 
     /// <summary>When the list is measured and scrolled to the player after it is built, and how often it tries again.</summary>
     public static readonly float[] FocusDelays = [0.01f, 0.05f, 0.1f];
     public const float FocusRetryDelay = 0.1f;
-    public const float AttractDelay = 0.2f;
 
     /// <summary>Fewer rows than these never scroll to the player, and fewer than three are never pinned.</summary>
     public const int FocusMinimumRows = 7;
@@ -281,7 +279,7 @@ public partial class EventLeaderboardUI : Behaviour
             RemoveStoredFakePlayers();
         }
 
-        if (_claimButtonView is not null && _claimButtonNoAdView is not null) _claimButtonView.Sprite = _claimButtonNoAdView;
+        ClaimParts.ShowClaimFace(withAdvert: false);
         _extraRewardsButton?.SceneObject.SetActive(false);
         _isAnimating = false;
         _celebrationAnimator?.Play(_celebrationIdleName);
