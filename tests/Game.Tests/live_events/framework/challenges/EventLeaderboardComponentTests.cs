@@ -201,6 +201,46 @@ public sealed class EventLeaderboardComponentTests : IDisposable
         Assert.All(Enumerable.Range(0, count), i => Assert.True(Profiles.GetPlayerByID(EventLeaderboardComponent.BotId(running, i))!.GetExtraData(ServerPlayerProfileExtraDataIds.kBronzeMedals, out int _)));
     }
 
+    /// <summary>
+    /// What a day of ten won levels banks, line bombs then cross bombs: the 2.5th, 7.5th … 97.5th percentiles of days
+    /// of ten wins in a row from a random level of the challenge's (15 to 140), each level's count measured as the
+    /// automatic tapper won it with run seeds 1 to 3 (a lost level is tried again on the next seed).
+    /// </summary>
+    private static readonly int[][] TenWinDays =
+    [
+        [17, 19, 20, 22, 23, 24, 26, 27, 28, 29, 31, 32, 34, 38, 41, 44, 48, 51, 57, 63],
+        [1, 2, 3, 3, 4, 5, 5, 6, 7, 8, 8, 9, 12, 12, 15, 17, 19, 21, 24, 27],
+    ];
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheShippedBotsLetADayOfMostlyWonLevelsIntoTheTopFiveWithoutMakingItFirstEveryTime(int state)
+    {
+        // The challenge's day kind follows its start day; the scope starts on an odd day.
+        if (state == 0) scope.Now += Day;
+        (GameEvent running, EventLeaderboardComponent league) = Start();
+        Assert.Equal(state, running.GetActiveState());
+        Assert.Equal(19, league._fakePlayers.Count);
+
+        int topFive = 0;
+        int first = 0;
+        int[] days = TenWinDays[state];
+        const int pools = 400;
+        for (int n = 0; n < pools; n++)
+        {
+            league.CreateFakePlayerPool();
+            int[] finals = [.. league._fakePlayers.Select(static b => b.GetFinalScore()).OrderDescending()];
+            // The player goes before a bot of an equal score.
+            topFive += days.Count(d => d >= finals[4]);
+            first += days.Count(d => d >= finals[0]);
+        }
+
+        double share = pools * days.Length;
+        Assert.InRange(topFive / share, 0.9, 1.0);
+        Assert.InRange(first / share, 0.0, 0.5);
+    }
+
     [Fact]
     public void AMissingFactorScoresNothingAndIsLoggedOnce()
     {
