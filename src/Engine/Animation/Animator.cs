@@ -44,6 +44,7 @@ public sealed class Animator : Behaviour, IAnimated
     [NonSerialized] private Dictionary<CurveBinding, float>? _values;
     [NonSerialized] private HashSet<string>? _warned;
     [NonSerialized] private bool _resetOnEnable;
+    [NonSerialized] private Action<AnimationEvent>? _sendEvent;
 
     public AnimatorController? Controller
     {
@@ -354,26 +355,31 @@ public sealed class Animator : Behaviour, IAnimated
         var from = p.Previous < 0 ? p.Time - 2 * Tween.Epsilon : p.Time;
         p.Previous = p.Time;
         p.Time += dt * StateSpeed(p.State);
-        p.State.Clip?.RaiseEvents(from, p.Time, p.State.IsLooping, e => AnimationEvents.Send(SceneObject, e));
+        p.State.Clip?.RaiseEvents(from, p.Time, p.State.IsLooping, _sendEvent ??= e => AnimationEvents.Send(SceneObject, e));
     }
 
     private AnimatorTransition? Choose(LayerRun run, Playback cur, double prevNt, double nt)
     {
-        foreach (var t in run.Layer.AnyStateTransitions)
+        // Indexed: this runs for every animator every frame, and a foreach over the read-only lists boxes an enumerator.
+        var any = run.Layer.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.Destination == cur.State && !t.CanTransitionToSelf) continue;
             if (Takes(t, cur, prevNt, nt)) return Consume(t);
         }
-        foreach (var t in cur.State.Transitions)
-            if (Takes(t, cur, prevNt, nt)) return Consume(t);
+        var own = cur.State.Transitions;
+        for (var i = 0; i < own.Count; i++)
+            if (Takes(own[i], cur, prevNt, nt)) return Consume(own[i]);
         return null;
     }
 
     private bool Takes(AnimatorTransition t, Playback cur, double prevNt, double nt)
     {
-        if (!t.HasExitTime && t.Conditions.Count == 0) return false;
-        foreach (var c in t.Conditions)
-            if (!Holds(c)) return false;
+        var conditions = t.Conditions;
+        if (!t.HasExitTime && conditions.Count == 0) return false;
+        for (var i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
         if (!t.HasExitTime) return true;
         var e = t.ExitTime;
         if (nt < e - Tween.Epsilon) return false;

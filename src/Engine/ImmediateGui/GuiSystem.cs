@@ -20,7 +20,7 @@ public sealed class GuiSystem : IEngineSystem, IScreenOverlay
     private readonly Gui _gui;
     private List<GuiSurface> _last = new();
     private List<GuiSurface> _current = new();
-    private Dictionary<GuiControlKey, GuiSurface> _lastByKey = new();
+    private readonly Dictionary<GuiControlKey, GuiSurface> _lastByKey = new();
     private int _nextSerial;
     private int _refreshedFrame = -1;
     private bool _holding;
@@ -117,10 +117,17 @@ public sealed class GuiSystem : IEngineSystem, IScreenOverlay
             _releaseSeen = false;
         }
         var pointer = ToGui(Input.MousePosition);
-        _over = Input.MousePresent && _last.Any(s => _joinedSerials.Contains(s.Key.Owner) && s.Visible.Contains(pointer));
+        _over = Input.MousePresent && AnySurfaceAt(pointer);
         if (Input.GetMouseButtonDown(0) && _over) _holding = true;
         // The release frame still belongs to the GUI, so a reader that acts on the release stands aside too.
         if (_holding && !Input.GetMouseButton(0)) _releaseSeen = true;
+    }
+
+    private bool AnySurfaceAt(Vector2 pointer)
+    {
+        foreach (var s in _last)
+            if (_joinedSerials.Contains(s.Key.Owner) && s.Visible.Contains(pointer)) return true;
+        return false;
     }
 
     // ---------- the pass's input ----------
@@ -217,7 +224,9 @@ public sealed class GuiSystem : IEngineSystem, IScreenOverlay
         if (Focus is { } focus && !_current.Any(s => s.Key == focus)) Focus = null;
         (_last, _current) = (_current, _last);
         _current.Clear();
-        _lastByKey = _last.ToDictionary(static s => s.Key);
+        // Kept and refilled rather than made anew: the pass runs every frame.
+        _lastByKey.Clear();
+        foreach (var s in _last) _lastByKey.Add(s.Key, s);
     }
 
     void IScreenOverlay.DrawOverlay(IGraphics g)

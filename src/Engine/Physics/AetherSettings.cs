@@ -24,6 +24,8 @@ internal static class AetherSettings
             Settings.TOIVelocityIterations = 8;
             Settings.TOIPositionIterations = 20;
             Settings.AllowSleep = true;
+            // Every dynamic body sweeps against static and kinematic shapes, slow ones too: under a heap's weight the
+            // solver's position correction alone pushes a resting piece through a thin edge in one step.
             Settings.ContinuousPhysics = true;
             Settings.UseConvexHullPolygons = true;
             Iterations = new SolverIterations

@@ -7,6 +7,7 @@ public sealed class RenderContext
 {
     private readonly Matrix4x4 _view;
     private readonly Rect _viewport;
+    private Func<Vector3, Vector2>? _pointToPixels;
 
     internal RenderContext(Camera camera, IGraphics graphics)
     {
@@ -44,6 +45,9 @@ public sealed class RenderContext
     }
 
     public Vector2 ToPixels(Vector2 world) => ToPixels(new Vector3(world, 0));
+
+    /// <summary><see cref="ToPixels(Vector3)"/> as one delegate per context, for drawers that take the mapping as a function.</summary>
+    internal Func<Vector3, Vector2> PointToPixels => _pointToPixels ??= ToPixels;
 
     public float ToPixels(float worldLength) => worldLength * PixelsPerUnit;
 

@@ -30,6 +30,8 @@ public sealed class DelayedCalls
             EngineLog.Warning($"Trying to invoke method {owner.GetType().Name}.{methodName} couldn't be called.");
             return static () => { };
         }
+        // A bound delegate costs nothing per call; a repeating call runs many times a second for a whole level.
+        if (method.ReturnType == typeof(void)) return method.CreateDelegate<Action>(owner);
         return () => method.Invoke(owner, null);
     }
 

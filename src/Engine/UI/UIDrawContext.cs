@@ -8,6 +8,7 @@ public sealed class UIDrawContext
     private readonly RenderContext? _camera;
     private readonly Vector2 _pixelScale;
     private readonly List<MeshGraphic> _masks = new();
+    private Func<Vector3, Vector2>? _pointToPixels;
 
     internal UIDrawContext(IGraphics graphics, Canvas canvas, RenderContext? camera)
     {
@@ -32,6 +33,9 @@ public sealed class UIDrawContext
         if (_camera != null) return _camera.ToPixels(world);
         return new Vector2(world.X * _pixelScale.X, Graphics.Size.Y - world.Y * _pixelScale.Y);
     }
+
+    /// <summary><see cref="ToPixels(Vector3)"/> as one delegate per context, for drawers that take the mapping as a function.</summary>
+    internal Func<Vector3, Vector2> PointToPixels => _pointToPixels ??= ToPixels;
 
     /// <summary>A rectangle in an element's own space as the quad it covers in pixels.</summary>
     public Quad ToPixels(RectTransform rect, Rect local)

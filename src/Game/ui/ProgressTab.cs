@@ -69,6 +69,15 @@ public partial class ProgressTab : Tab
     [NonSerialized] private bool _witchesSwitched;
     [NonSerialized] private bool _resetWitches;
     [NonSerialized] private bool _subscribed;
+    [NonSerialized] private bool _counted;
+
+    /// <summary>
+    /// Play tabs woken and not yet destroyed, in every running engine: while there are none, no scene can hold an
+    /// active one, so the sales' look for it needs no walk through the board's objects.
+    /// </summary>
+    private static int _awakeTabs;
+
+    internal static bool AnyAwake => Volatile.Read(ref _awakeTabs) > 0;
 
     /// <summary>True while the side-map event is entering; the curtain then leaves the tab menu alone.</summary>
     public bool EnteringSideMap
@@ -120,6 +129,12 @@ public partial class ProgressTab : Tab
 
     protected override void Awake()
     {
+        if (!_counted)
+        {
+            _counted = true;
+            Interlocked.Increment(ref _awakeTabs);
+        }
+
         if (ServiceManager.Get<EventService>() is not { } bus)
         {
             return;
@@ -135,6 +150,12 @@ public partial class ProgressTab : Tab
 
     protected override void OnDestroy()
     {
+        if (_counted)
+        {
+            _counted = false;
+            Interlocked.Decrement(ref _awakeTabs);
+        }
+
         if (_subscribed && ServiceManager.Get<EventService>() is { } bus)
         {
             bus.Event.OnShowEventHUD.Remove(OnShowEventHUD);

@@ -115,25 +115,40 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
         {
             var skeleton = Skeleton;
             if (skeleton == null) return new Bounds(Transform.Position, Vector3.Zero);
-            var points = new List<Vector3>();
             var m = Transform.LocalToWorldMatrix;
-            foreach (var slot in skeleton.Slots)
+            Span<Vector2> corners = stackalloc Vector2[4];
+            var min = Vector3.Zero;
+            var max = Vector3.Zero;
+            var any = false;
+            var slots = skeleton.Slots;
+            for (var i = 0; i < slots.Count; i++)
             {
+                var slot = slots[i];
                 if (skeleton.AttachmentOf(slot) is not { } a) continue;
-                foreach (var c in Corners(slot, a)) points.Add(Vector3.Transform(new Vector3(c, 0), m));
+                Corners(slot, a, corners);
+                foreach (var c in corners)
+                {
+                    var p = Vector3.Transform(new Vector3(c, 0), m);
+                    min = any ? Vector3.Min(min, p) : p;
+                    max = any ? Vector3.Max(max, p) : p;
+                    any = true;
+                }
             }
-            return points.Count == 0 ? new Bounds(Transform.Position, Vector3.Zero) : Bounds.Around(points.ToArray());
+            return any ? Bounds.FromMinMax(min, max) : new Bounds(Transform.Position, Vector3.Zero);
         }
     }
 
-    /// <summary>An attachment's corners in skeleton space: top-left, top-right, bottom-right, bottom-left.</summary>
-    private static Vector2[] Corners(Slot slot, RegionAttachment a)
+    /// <summary>An attachment's corners in skeleton space into <paramref name="corners"/>: top-left, top-right, bottom-right, bottom-left.</summary>
+    private static void Corners(Slot slot, RegionAttachment a, Span<Vector2> corners)
     {
         var local = Matrix3x2.CreateScale(a.ScaleX, a.ScaleY) * Matrix3x2.CreateRotation(a.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(a.X, a.Y);
         var m = local * slot.Bone.World;
         var hw = a.Width / 2f;
         var hh = a.Height / 2f;
-        return [Vector2.Transform(new(-hw, hh), m), Vector2.Transform(new(hw, hh), m), Vector2.Transform(new(hw, -hh), m), Vector2.Transform(new(-hw, -hh), m)];
+        corners[0] = Vector2.Transform(new(-hw, hh), m);
+        corners[1] = Vector2.Transform(new(hw, hh), m);
+        corners[2] = Vector2.Transform(new(hw, -hh), m);
+        corners[3] = Vector2.Transform(new(-hw, -hh), m);
     }
 
     private Sprite? SpriteOf(RegionAttachment a)
@@ -150,7 +165,7 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
     public override void Render(RenderContext context)
     {
         var g = context.Graphics;
-        DrawSlots(g, context.ToPixels, Color.White, RenderMaterial);
+        DrawSlots(g, context.PointToPixels, Color.White, RenderMaterial);
     }
 
     /// <summary>
@@ -164,7 +179,7 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
         if (material != null) g.SetMaterial(material);
         try
         {
-            DrawSlots(g, context.ToPixels, tint, material);
+            DrawSlots(g, context.PointToPixels, tint, material);
         }
         finally
         {
@@ -177,12 +192,15 @@ public sealed class SkeletonAnimation : Renderer, IAnimated
         var skeleton = Skeleton;
         if (skeleton == null) return;
         var m = Transform.LocalToWorldMatrix;
-        foreach (var slot in skeleton.Slots)
+        Span<Vector2> c = stackalloc Vector2[4];
+        var slots = skeleton.Slots;
+        for (var i = 0; i < slots.Count; i++)
         {
+            var slot = slots[i];
             if (skeleton.AttachmentOf(slot) is not { } a) continue;
             var tint = tintAll * Color * skeleton.Color * slot.Color * a.Color;
             if (tint.A <= 0f) continue;
-            var c = Corners(slot, a);
+            Corners(slot, a, c);
             var quad = new Quad(
                 toPixels(Vector3.Transform(new Vector3(c[0], 0), m)), toPixels(Vector3.Transform(new Vector3(c[1], 0), m)),
                 toPixels(Vector3.Transform(new Vector3(c[2], 0), m)), toPixels(Vector3.Transform(new Vector3(c[3], 0), m)));

@@ -37,10 +37,10 @@ public static class SpriteDrawing
         left *= fitX; right *= fitX; top *= fitY; bottom *= fitY;
 
         var r = sprite.Rect;
-        float[] sx = [r.X, r.X + b.X, r.XMax - b.Z, r.XMax];
-        float[] sy = [r.Y, r.Y + b.W, r.YMax - b.Y, r.YMax];
-        float[] dx = [destination.X, destination.X + left, destination.XMax - right, destination.XMax];
-        float[] dy = [destination.Y, destination.Y + top, destination.YMax - bottom, destination.YMax];
+        ReadOnlySpan<float> sx = [r.X, r.X + b.X, r.XMax - b.Z, r.XMax];
+        ReadOnlySpan<float> sy = [r.Y, r.Y + b.W, r.YMax - b.Y, r.YMax];
+        ReadOnlySpan<float> dx = [destination.X, destination.X + left, destination.XMax - right, destination.XMax];
+        ReadOnlySpan<float> dy = [destination.Y, destination.Y + top, destination.YMax - bottom, destination.YMax];
         for (var row = 0; row < 3; row++)
             for (var col = 0; col < 3; col++)
             {

@@ -11,6 +11,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     [NonSerialized] private Vector2 _totalMin;
     [NonSerialized] private Vector2 _totalPreferred;
     [NonSerialized] private Vector2 _totalFlexible;
+    [NonSerialized] private readonly List<RectTransform> _children = new();
 
     public LayoutPadding Padding { get; set; } = new();
 
@@ -26,13 +27,16 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     public float FlexibleHeight => _totalFlexible.Y;
     public int LayoutPriority => 0;
 
-    /// <summary>The children that take part in the layout, in order.</summary>
+    /// <summary>
+    /// The children that take part in the layout, in order: one list refilled by every call (layouts run every frame
+    /// something changes), so a caller is done with it before it asks again.
+    /// </summary>
     protected List<RectTransform> Children()
     {
-        var list = new List<RectTransform>();
+        _children.Clear();
         foreach (var c in Transform.Children)
-            if (c is RectTransform r && LayoutRebuilder.TakesPart(r)) list.Add(r);
-        return list;
+            if (c is RectTransform r && LayoutRebuilder.TakesPart(r)) _children.Add(r);
+        return _children;
     }
 
     /// <summary>Works out the totals along an axis from the children.</summary>

@@ -19,7 +19,8 @@ public class GameSale
     public static Func<bool> IsPlayTabActive { get; internal set; } = IsMapPlayTabActive;
 
     /// <summary>Whether the map's play tab is in the loaded scenes, active and enabled; never without a running engine.</summary>
-    public static bool IsMapPlayTabActive() => EngineLoop.IsRunning && SceneObject.FindObjectOfType<ProgressTab>() is { IsActiveAndEnabled: true };
+    public static bool IsMapPlayTabActive() =>
+        EngineLoop.IsRunning && ProgressTab.AnyAwake && SceneObject.FindObjectOfType<ProgressTab>() is { IsActiveAndEnabled: true };
 
     public SaleComponent[] Components = [];
     public SaleItemDefinition Definition;
