@@ -29,10 +29,18 @@ public static partial class AuthoredLevels
     public const float GuidedTextOffset = 160f;
 
     /// <summary>
-    /// Where the pieces of a guided tutorial lie: one row on the floor, a piece's width apart and centred, so each touches
-    /// the next. What the lesson's match leaves holds a pair, so the board has a move and isn't shuffled while spawning waits.
+    /// How far a guided level's floor is raised, so the pieces of its lesson lying on it show whole above the boost bar
+    /// at the bottom of the screen.
     /// </summary>
-    public const float FloorRowY = -4.6f;
+    public const float GuidedFloorRise = 0.45f;
+
+    public const float GuidedFloorY = TerrainShapes.FloorY + GuidedFloorRise;
+
+    /// <summary>
+    /// Where the pieces of a guided tutorial lie: one row on the raised floor, a piece's width apart and centred, so each
+    /// touches the next. What the lesson's match leaves holds a pair, so the board has a move and isn't shuffled while spawning waits.
+    /// </summary>
+    public const float FloorRowY = GuidedFloorY + 0.9f;
 
     public const float FloorRowStep = 0.9f;
 
@@ -80,7 +88,7 @@ public static partial class AuthoredLevels
 
     public static readonly LevelDesign[] All =
     [
-        new("1", 20, C3, [(Red, 10)], [Box()])
+        new("1", 20, C3, [(Red, 10)], [Box(GuidedFloorY)])
         {
             StartPieces = 36,
             Placed = FloorRow(Green, Green, Red, Red, Red, Blue, Blue),
@@ -95,7 +103,7 @@ public static partial class AuthoredLevels
         new("2", 20, C3, [(Blue, 15), (Green, 15)], [Box()]) { StartPieces = 38 },
         new("3", 22, C4, [(Red, 18)], [Bowl()]),
         new("4", 20, C4, [(Yellow, 16), (Green, 16)], [Box(), Shelf(true, -1.3f, 2.2f), Shelf(false, -1.3f, 2.2f)]),
-        new("5", 25, C4, [(Red, 20), (Blue, 20)], [Box(), .. Funnel()])
+        new("5", 25, C4, [(Red, 20), (Blue, 20)], [Box(GuidedFloorY), .. Funnel()])
         {
             Placed = FloorRow(Blue, Blue, Red, Red, Red, Red, Red),
             Guided =
