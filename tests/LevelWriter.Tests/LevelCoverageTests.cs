@@ -137,7 +137,23 @@ public sealed class LevelCoverageTests : IDisposable
         }
 
         Assert.Empty(faults);
-        Assert.Equal(2, guided);
+        Assert.Equal(3, guided);
+    }
+
+    [Fact]
+    public void RezedorsIntroductionFillsHerBottleFromPlacedGroupsThatHoldHerTargetThenCastsIt()
+    {
+        int place = LevelWitches.RezedorIntroduction(Application.FindContentFolder());
+        SceneObject level = LevelFactory.Instance.GetLevel(AuthoredLevels.All[place - 1].Id)!;
+        TutorialController tutorial = level.GetComponent<TutorialController>()!;
+        int target = level.GetComponent<GameplayBoostController>()!.GetGameplayBoost.Target;
+
+        Assert.Equal([TutorialStepTypes.eWitchBoostFill, TutorialStepTypes.eWitchBoostTrigger], tutorial.Steps.Select(static s => s._type));
+        // Each highlighted spot places one piece, and a match fills the bottle by the pieces it clears.
+        List<SceneObject> placed = tutorial.Steps[0]._highlightTokens;
+        Assert.All(placed, static p => Assert.NotNull(p.GetComponent<OneTimeSpawner>()));
+        Assert.True(placed.Distinct().Count() >= target, placed.Count + " placed pieces for a target of " + target);
+        Assert.Equal([TutorialStep.UIHighlights.eWitchBoost], tutorial.Steps[1]._additionalHighlights);
     }
 
     [Fact]

@@ -29,15 +29,57 @@ public static partial class AuthoredLevels
     public const float GuidedTextOffset = 160f;
 
     /// <summary>
-    /// Where the pieces of a guided tutorial lie: one row on the floor, a piece's width apart and centred, so each touches
-    /// the next. What the lesson's match leaves holds a pair, so the board has a move and isn't shuffled while spawning waits.
+    /// How far a guided level's floor is raised, so the pieces of its lesson lying on it show whole above the boost bar
+    /// at the bottom of the screen.
     /// </summary>
-    public const float FloorRowY = -4.6f;
+    public const float GuidedFloorRise = 0.45f;
+
+    public const float GuidedFloorY = TerrainShapes.FloorY + GuidedFloorRise;
+
+    /// <summary>
+    /// Where the pieces of a guided tutorial lie: one row on the raised floor, a piece's width apart and centred, so each
+    /// touches the next. What the lesson's match leaves holds a pair, so the board has a move and isn't shuffled while spawning waits.
+    /// </summary>
+    public const float FloorRowY = GuidedFloorY + 0.9f;
 
     public const float FloorRowStep = 0.9f;
 
     private static Placed[] FloorRow(params TokenType[] kinds) =>
         kinds.Select((kind, i) => new Placed(kind, new System.Numerics.Vector2((i - (kinds.Length - 1) / 2f) * FloorRowStep, FloorRowY))).ToArray();
+
+    /// <summary>Rows packed as pieces settle: each row in the hollows of the one below, a piece's height times the sine of 60 degrees up.</summary>
+    public const float PackedRowStep = 0.79f;
+
+    /// <summary>
+    /// Rows of pieces from <paramref name="bottomY"/> up, each a piece's width apart and centred, an odd count on whole
+    /// steps and an even one half a step across, so each row lies in the hollows of the one below; pieces whose centre is
+    /// nearer the middle than a row's clearance are left out, to keep clear of a post standing there.
+    /// </summary>
+    private static Placed[] PackedRows(float bottomY, params (TokenType Kind, int Count, float Clear)[] rows) =>
+        rows.SelectMany((row, k) => Enumerable.Range(0, row.Count)
+            .Select(i => (i - (row.Count - 1) / 2f) * FloorRowStep)
+            .Where(x => MathF.Abs(x) >= row.Clear)
+            .Select(x => new Placed(row.Kind, new System.Numerics.Vector2(x, bottomY + k * PackedRowStep)))).ToArray();
+
+    /// <summary>
+    /// Rezedor's lesson: yellow on the floor either side of the post, left for her bomb, and above it four bands of blue
+    /// and green in turn up to above the funnel, each one group, which between them hold more than her bottle's target.
+    /// </summary>
+    private static readonly Placed[] WitchLesson = PackedRows(-5.05f,
+        (Yellow, 7, 0.9f), (Yellow, 6, 0.9f),
+        (Blue, 7, 0f), (Blue, 6, 0f), (Blue, 7, 0f),
+        (Green, 6, 0f), (Green, 7, 0f), (Green, 6, 0f),
+        (Blue, 3, 0f), (Blue, 6, 0f), (Blue, 7, 0f),
+        (Green, 6, 0f), (Green, 7, 0f), (Green, 6, 0f));
+
+    /// <summary>How far the lesson's text box is lifted: over the top bar, since the lesson's pieces fill the board below it.</summary>
+    public const float WitchLessonTextOffset = 580f;
+
+    /// <summary>The lesson's pieces left for the bomb: the yellow ones on the floor.</summary>
+    private const int WitchLessonFloor = 10;
+
+    /// <summary>The bands the player matches, from the top down, so the pointer starts on the band nothing rests on.</summary>
+    private static readonly int[] WitchLessonBands = Enumerable.Range(WitchLessonFloor, WitchLesson.Length - WitchLessonFloor).Reverse().ToArray();
 
     private static readonly TokenType[] C3 = [Red, Blue, Green];
     private static readonly TokenType[] C4 = [Red, Blue, Green, Yellow];
@@ -46,7 +88,7 @@ public static partial class AuthoredLevels
 
     public static readonly LevelDesign[] All =
     [
-        new("1", 20, C3, [(Red, 10)], [Box()])
+        new("1", 20, C3, [(Red, 10)], [Box(GuidedFloorY)])
         {
             StartPieces = 36,
             Placed = FloorRow(Green, Green, Red, Red, Red, Blue, Blue),
@@ -61,7 +103,7 @@ public static partial class AuthoredLevels
         new("2", 20, C3, [(Blue, 15), (Green, 15)], [Box()]) { StartPieces = 38 },
         new("3", 22, C4, [(Red, 18)], [Bowl()]),
         new("4", 20, C4, [(Yellow, 16), (Green, 16)], [Box(), Shelf(true, -1.3f, 2.2f), Shelf(false, -1.3f, 2.2f)]),
-        new("5", 25, C4, [(Red, 20), (Blue, 20)], [Box(), .. Funnel()])
+        new("5", 25, C4, [(Red, 20), (Blue, 20)], [Box(GuidedFloorY), .. Funnel()])
         {
             Placed = FloorRow(Blue, Blue, Red, Red, Red, Red, Red),
             Guided =
@@ -89,6 +131,14 @@ public static partial class AuthoredLevels
             StartPieces = 44,
             IsHard = true,
             Extras = [Chocolate(0.4f, 4, 7)],
+            Placed = WitchLesson,
+            Guided =
+            [
+                new(TutorialStepTypes.eWitchBoostFill, "TUTORIAL[GUIDED_WITCH_FILL]", Pieces: WitchLessonBands, Pointer: TutorialStep.UIType.pointingHand,
+                    OffsetY: WitchLessonTextOffset),
+                new(TutorialStepTypes.eWitchBoostTrigger, "TUTORIAL[GUIDED_WITCH_CAST]", Widgets: [TutorialStep.UIHighlights.eWitchBoost],
+                    Pointer: TutorialStep.UIType.arrowToUI, OffsetY: WitchLessonTextOffset),
+            ],
         },
         new("11", 24, C4, [(Sugar, 8), (Green, 18)], [Box(), Peg(0f, 2f, 0.45f), .. Pegs((-1.75f, -3.3f), (0f, -3.3f), (1.75f, -3.3f))])
         {

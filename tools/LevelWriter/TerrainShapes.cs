@@ -38,7 +38,7 @@ public static class TerrainShapes
     }
 
     /// <summary>Two straight walls and a flat floor.</summary>
-    public static Terrain Box() => Container(new(HalfWidth, TopY), new(HalfWidth, FloorY), new(-HalfWidth, FloorY), new(-HalfWidth, TopY));
+    public static Terrain Box(float floorY = FloorY) => Container(new(HalfWidth, TopY), new(HalfWidth, floorY), new(-HalfWidth, floorY), new(-HalfWidth, TopY));
 
     /// <summary>A floor that slopes down from both walls to a flat middle, so pieces gather in the centre.</summary>
     public static Terrain Bowl() => Container(

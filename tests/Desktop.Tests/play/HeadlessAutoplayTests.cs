@@ -34,8 +34,10 @@ public sealed class HeadlessAutoplayTests
         IReadOnlyList<LevelOutcome> outcomes = HeadlessLevelRunner.Run(1, null, FrameLimit, first, lastLevel: 12);
         HeadlessLevelRunner.Run(1, null, FrameLimit, second, lastLevel: 12);
 
+        // The guided levels (1, 5 and Rezedor's 10) play through their steps to a result like the others.
+        Assert.All(outcomes, static o => Assert.NotEqual(LevelResult.None, o.Result));
         // Level 10 runs out of moves; the offer of more moves has no popup, so it is declined a frame later and the level lost.
-        Assert.Equal("level 10 (id 10): out-of-moves, moves 13, score 11900", outcomes[9].Line);
+        Assert.Equal("level 10 (id 10): out-of-moves, moves 13, score 14300", outcomes[9].Line);
         Assert.Equal(first.ToString(), second.ToString());
     }
 

@@ -265,6 +265,7 @@ public partial class TutorialStep
         if (!_completed)
         {
             foreach (TutorialStepComponent component in Behaviours) component.Update();
+            if (_type == TutorialStepTypes.eWitchBoostFill && _pointerShown && !WitchFillComponent.Playable(_pointTarget)) PointAtNextPiece();
             if (_pointerShown && UIpointer is { IsDestroyed: false } pointer && _UIpointerChild is { IsAlive: true } follow)
                 pointer.Transform.Position = ScreenPosition(follow);
         }
@@ -274,6 +275,14 @@ public partial class TutorialStep
             _startDelayed = false;
             StartStep();
         }
+    }
+
+    /// <summary>A fill step outlives the matches of the pieces it points at, so its pointer moves on to a highlighted piece still on the board.</summary>
+    private void PointAtNextPiece()
+    {
+        if (Objects.Find(WitchFillComponent.Playable) is not { } next) return;
+        _pointTarget = next;
+        _UIpointerChild = FirstChild(next);
     }
 
     public void EndStep()

@@ -57,6 +57,7 @@ public class WitchFillComponent : MatchComponent
 
     public static GameplayBoostInfo? Meter() => ObjectCache.GetObject<GameplayBoostInfo>(CacheBindings.Default) is { IsAlive: true } meter ? meter : null;
 
-    private static bool Playable(SceneObject piece) =>
+    /// <summary>Whether a highlighted piece is still on the board to be matched.</summary>
+    public static bool Playable(SceneObject? piece) =>
         piece is { IsDestroyed: false, ActiveInHierarchy: true } && piece.GetComponent<Token>() is { IsAlive: true } token && token.IsActive();
 }

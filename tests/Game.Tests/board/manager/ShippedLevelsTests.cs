@@ -122,8 +122,13 @@ public sealed class ShippedLevelsTests : IDisposable
             cameraObject.AddComponent<Camera>().OrthographicSize = 7.2178f;
         }
 
-        // A guided tutorial holds spawning until its last step; here nothing plays it, so it is left out.
-        if (copy.GetComponent<TutorialController>() is { } tutorial) tutorial.Enabled = false;
+        // A guided tutorial holds spawning until its last step, by when its lesson's pieces are matched away; here nothing
+        // plays it, so it is left out with them.
+        if (copy.GetComponent<TutorialController>() is { } tutorial)
+        {
+            tutorial.Enabled = false;
+            foreach (SceneObject lesson in tutorial.Steps.SelectMany(static s => s._highlightTokens).Distinct()) lesson.SetActive(false);
+        }
         copy.SetActive(true);
 
         // The level's own spawner, or its main portal, pours its initial burst in once the level root starts spawning.

@@ -68,6 +68,24 @@ public sealed class WitchStepTests : IDisposable
     }
 
     [Fact]
+    public void AFillStepsHandMovesOnToAHighlightedPieceStillOnTheBoardWhenItsPieceIsMatched()
+    {
+        scope.AddFactory();
+        Token first = scope.Token(TokenType.Red, 0f, 0f);
+        Token second = scope.Token(TokenType.Blue, 3f, 0f);
+        Meter(30);
+        TutorialController controller = Start("2~1;2;~~0~1~0~~0;0~~", new Dictionary<int, SceneObject> { [1] = first.SceneObject, [2] = second.SceneObject });
+        TutorialStep step = controller.CurrentStep!;
+        Assert.Equal(first.SceneObject, step.PointTarget);
+
+        first.SceneObject.SetActive(false);
+        scope.Step();
+
+        Assert.Equal(second.SceneObject, step.PointTarget);
+        Assert.False(controller.TutorialsCompleted);
+    }
+
+    [Fact]
     public void WitchStepsThatNothingCouldEndEndWithAWarning()
     {
         Meter(30);
