@@ -6,13 +6,15 @@ namespace Tumbletap.Desktop;
 
 /// <summary>
 /// The tutorial's gallery entries: "Popups/Tutorial" asks for the picture tutorial as a level does, with the
-/// chocolate level's picture and text; "Tutorial/TextBox" shows a tap step's text box with its icon, and
-/// "Tutorial/Pointers" the five pointers side by side, each playing its motion.
+/// chocolate level's picture and text; "Tutorial/TextBox" shows a tap step's text box with its icon,
+/// "Tutorial/TextBox/NoIcon" a match step's box without one, and "Tutorial/Pointers" the five pointers side by side,
+/// each playing its motion.
 /// </summary>
 public static class TutorialGallery
 {
     public const string PopupKind = "Tutorial";
     public const string TextBoxScene = "Tutorial/TextBox";
+    public const string TextBoxNoIconScene = TextBoxScene + "/NoIcon";
     public const string PointersScene = "Tutorial/Pointers";
 
     public static void Register(SceneRegistry scenes)
@@ -23,7 +25,13 @@ public static class TutorialGallery
             spriteName = "Blocker_Regular",
             atlasName = TokenArt.AtlasName,
         })));
-        scenes.Register(TextBoxScene, _ => BuildTextBox());
+        scenes.Register(TextBoxScene, _ => BuildTextBox(new TutorialStep
+        {
+            _type = TutorialStepTypes.eTap,
+            _promptLocKey = "TUTORIAL[GUIDED_MOVES]",
+            iconOnPopup = TutorialStep.IconOnPopup.greenPinkTokens,
+        }));
+        scenes.Register(TextBoxNoIconScene, _ => BuildTextBox(new TutorialStep { _type = TutorialStepTypes.eMatch, _promptLocKey = "TUTORIAL[GUIDED_WITCH_FILL]" }));
         scenes.Register(PointersScene, _ => BuildPointers());
     }
 
@@ -39,17 +47,12 @@ public static class TutorialGallery
         return canvas;
     }
 
-    private static void BuildTextBox()
+    private static void BuildTextBox(TutorialStep step)
     {
         Canvas canvas = Stage();
         SceneObject template = TutorialTextBoxTemplate.Create(canvas);
         TutorialTextBox box = SceneObject.Instantiate(template, canvas.Transform).GetComponent<TutorialTextBox>()!;
-        box.SetInfoAndShow(new TutorialStep
-        {
-            _type = TutorialStepTypes.eTap,
-            _promptLocKey = "TUTORIAL[GUIDED_MOVES]",
-            iconOnPopup = TutorialStep.IconOnPopup.greenPinkTokens,
-        });
+        box.SetInfoAndShow(step);
     }
 
     private static void BuildPointers()

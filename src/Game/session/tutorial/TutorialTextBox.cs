@@ -15,6 +15,7 @@ public class TutorialTextBox : Behaviour
     public LocalisedRichText? _textBox;
     public SceneObject? _tapToContinue;
     public SceneObject? _bombIcon;
+    public RectTransform? _textArea;
     public RectTransform? _panelTransform;
     public Animator? _controller;
 
@@ -42,6 +43,7 @@ public class TutorialTextBox : Behaviour
         _bombIcon?.SetActive(true);
         _bombs?.ResetIcon();
         if (_bombs is null || !_bombs.SetIcon((int)step.iconOnPopup)) _bombIcon?.SetActive(false);
+        LayOutText(_bombIcon is { ActiveSelf: true } ? _bombIcon.Transform as RectTransform : null);
 
         if (GetComponent<Canvas>() is { } canvas)
         {
@@ -59,6 +61,18 @@ public class TutorialTextBox : Behaviour
     /// <summary>The offset is applied as written and once more scaled from the 640 × 960 reference to the screen.</summary>
     public static Vector2 MovedPanel(Vector2 anchored, Vector2 offset, float screenWidth, float screenHeight) =>
         anchored + offset + new Vector2(screenWidth / ReferenceResolution.X * offset.X, screenHeight / ReferenceResolution.Y * offset.Y);
+
+    /// <summary>
+    /// Beside a shown icon the text starts at the icon's right edge; with no icon its left margin is its right one,
+    /// so it is centred over the panel's whole width.
+    /// </summary>
+    private void LayOutText(RectTransform? shownIcon)
+    {
+        if (_textArea is null) return;
+        float left = -_textArea.OffsetMax.X;
+        if (shownIcon is not null && _textArea.ParentRect is { } panel) left = shownIcon.LocalPosition.X + shownIcon.Rect.XMax - panel.Rect.XMin;
+        _textArea.SetLeft(left);
+    }
 
     public void Dismiss()
     {

@@ -13,6 +13,7 @@ public static class TutorialTextBoxTemplate
     public const float AnimSeconds = 0.25f;
     public static readonly Vector2 PanelSize = new(860f, 260f);
     public static readonly Vector2 PanelPosition = new(0f, -420f);
+    public const float TextMargin = 30f;
 
     private static readonly Color Ink = Color.FromBytes(84, 44, 92);
     private static readonly Color Cream = Color.FromBytes(255, 246, 234);
@@ -30,11 +31,15 @@ public static class TutorialTextBoxTemplate
         panel.RaycastTarget = false;
         box._panelTransform = (RectTransform)panel.Transform;
 
-        Label text = UIFactory.CreateLabel("Text", panel, string.Empty, new Vector2(70f, 18f), new Vector2(660f, 170f), 38f, TextAnchor.MiddleCenter, Ink);
+        // The words span the panel between even margins; the box moves their left edge past the icon when one shows.
+        RectTransform words = UIFactory.CreateStretched("Words", panel);
+        words.Stretch(new Vector2(TextMargin, 0f), new Vector2(-TextMargin, 0f));
+        box._textArea = words;
+
+        Label text = WordsLabel("Text", words, 18f, 170f, 38f, Ink);
         box._textBox = text.SceneObject.AddComponent<ABTestLocalisedRichText>();
 
-        Label tap = UIFactory.CreateLabel("TapToContinue", panel, string.Empty, new Vector2(70f, -95f), new Vector2(660f, 44f), 28f, TextAnchor.MiddleCenter,
-            Ink.WithAlpha(0.7f));
+        Label tap = WordsLabel("TapToContinue", words, -95f, 44f, 28f, Ink.WithAlpha(0.7f));
         tap.SceneObject.AddComponent<LocalisedRichText>()._textKey = TapToContinueKey;
         box._tapToContinue = tap.SceneObject;
 
@@ -60,6 +65,14 @@ public static class TutorialTextBoxTemplate
         box._controller = animator;
         root.SceneObject.SetActive(false);
         return root.SceneObject;
+    }
+
+    /// <summary>A label across the words' width, its middle <paramref name="y"/> above the panel's.</summary>
+    private static Label WordsLabel(string name, RectTransform words, float y, float height, float fontSize, Color color)
+    {
+        Label label = UIFactory.CreateLabel(name, words, string.Empty, Vector2.Zero, Vector2.Zero, fontSize, TextAnchor.MiddleCenter, color);
+        label.RectTransform.Set(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, y), new Vector2(0f, height));
+        return label;
     }
 
     private static AnimationClip Scale(string name, float from, float to, string endCall)

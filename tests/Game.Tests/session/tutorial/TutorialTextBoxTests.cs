@@ -26,7 +26,7 @@ public sealed class TutorialTextBoxTests : IDisposable
         var step = new TutorialStep { _type = type, iconOnPopup = icon, _promptLocKey = "TUTORIAL[GUIDED_TAP_GROUP]" };
 
         box.SetInfoAndShow(step);
-        scope.Step();
+        scope.StepSeconds(TutorialTextBoxTemplate.AnimSeconds + 0.1f);
 
         Assert.True(box.SceneObject.ActiveSelf);
         Assert.Equal(shown is not null, box._bombIcon!.ActiveSelf);
@@ -36,9 +36,23 @@ public sealed class TutorialTextBoxTests : IDisposable
         Assert.Equal("TUTORIAL[GUIDED_TAP_GROUP]", box._textBox!.TextKey);
         Assert.True(box.GetComponent<Canvas>()!.OverrideSorting);
 
+        // The words start past a shown icon; with none they are centred over the panel's whole width.
+        RectTransform panel = box._panelTransform!;
+        float edge = TutorialTextBoxTemplate.PanelSize.X / 2f - TutorialTextBoxTemplate.TextMargin;
+        (float, float) expected = shown is null ? (-edge, edge) : (SpanIn(panel, (RectTransform)box._bombIcon.Transform).Right, edge);
+        Assert.Equal(expected, SpanIn(panel, (RectTransform)box._textBox.Transform));
+        Assert.Equal(expected, SpanIn(panel, (RectTransform)box._tapToContinue.Transform));
+
         box.Dismiss();
         scope.StepSeconds(TutorialTextBoxTemplate.AnimSeconds + 0.1f);
         Assert.False(box.SceneObject.ActiveSelf);
+    }
+
+    private static (float Left, float Right) SpanIn(RectTransform panel, RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (MathF.Round(panel.InverseTransformPoint(corners[0]).X, 2), MathF.Round(panel.InverseTransformPoint(corners[2]).X, 2));
     }
 
     [Theory]
