@@ -23,6 +23,7 @@ public class TutorialTextBox : Behaviour
     [NonSerialized] private TutorialStep? _tutorialStep;
     [NonSerialized] private TutorialBombUI? _bombs;
     [NonSerialized] private Vector2 _referenceResolution = ReferenceResolution;
+    [NonSerialized] private float? _textYWithTap;
 
     /// <summary>The step shown, while the box is up.</summary>
     public TutorialStep? Step => _tutorialStep;
@@ -52,6 +53,7 @@ public class TutorialTextBox : Behaviour
         }
 
         _tapToContinue?.SetActive(_type == TutorialStepTypes.eTap);
+        PlaceTextVertically(_type == TutorialStepTypes.eTap);
         if (_panelTransform is not null) _panelTransform.AnchoredPosition = MovedPanel(_panelTransform.AnchoredPosition, step.TextBoxOffset, Screen.Width, Screen.Height);
 
         SceneObject.SetActive(true);
@@ -72,6 +74,17 @@ public class TutorialTextBox : Behaviour
         float left = -_textArea.OffsetMax.X;
         if (shownIcon is not null && _textArea.ParentRect is { } panel) left = shownIcon.LocalPosition.X + shownIcon.Rect.XMax - panel.Rect.XMin;
         _textArea.SetLeft(left);
+    }
+
+    /// <summary>
+    /// The text sits above "Tap to continue" when that shows, and in the panel's middle when it doesn't, so a step
+    /// without it leaves no empty line under its text.
+    /// </summary>
+    private void PlaceTextVertically(bool tapShown)
+    {
+        if (_textBox?.SceneObject.Transform is not RectTransform text) return;
+        _textYWithTap ??= text.AnchoredPosition.Y;
+        text.AnchoredPosition = new Vector2(text.AnchoredPosition.X, tapShown ? _textYWithTap.Value : 0f);
     }
 
     public void Dismiss()

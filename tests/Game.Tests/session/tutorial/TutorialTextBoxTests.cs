@@ -42,6 +42,10 @@ public sealed class TutorialTextBoxTests : IDisposable
         (float, float) expected = shown is null ? (-edge, edge) : (SpanIn(panel, (RectTransform)box._bombIcon.Transform).Right, edge);
         Assert.Equal(expected, SpanIn(panel, (RectTransform)box._textBox.Transform));
         Assert.Equal(expected, SpanIn(panel, (RectTransform)box._tapToContinue.Transform));
+        // Above "Tap to continue" when it shows; in the panel's middle when it doesn't.
+        (float textBottom, float textTop) = HeightIn(panel, (RectTransform)box._textBox.Transform);
+        if (tap) Assert.True(textBottom >= HeightIn(panel, (RectTransform)box._tapToContinue.Transform).Top, $"{textBottom}");
+        else Assert.Equal(0f, (textBottom + textTop) / 2f);
 
         box.Dismiss();
         scope.StepSeconds(TutorialTextBoxTemplate.AnimSeconds + 0.1f);
@@ -53,6 +57,13 @@ public sealed class TutorialTextBoxTests : IDisposable
         var corners = new Vector3[4];
         rect.GetWorldCorners(corners);
         return (MathF.Round(panel.InverseTransformPoint(corners[0]).X, 2), MathF.Round(panel.InverseTransformPoint(corners[2]).X, 2));
+    }
+
+    private static (float Bottom, float Top) HeightIn(RectTransform panel, RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (MathF.Round(panel.InverseTransformPoint(corners[0]).Y, 2), MathF.Round(panel.InverseTransformPoint(corners[2]).Y, 2));
     }
 
     [Theory]
