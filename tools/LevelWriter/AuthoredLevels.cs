@@ -76,7 +76,7 @@ public static partial class AuthoredLevels
     public const float WitchLessonTextOffset = 580f;
 
     /// <summary>The lesson's pieces left for the bomb: the yellow ones on the floor.</summary>
-    private const int WitchLessonFloor = 10;
+    private static readonly int WitchLessonFloor = WitchLesson.TakeWhile(static p => p.Kind == Yellow).Count();
 
     /// <summary>The bands the player matches, from the top down, so the pointer starts on the band nothing rests on.</summary>
     private static readonly int[] WitchLessonBands = Enumerable.Range(WitchLessonFloor, WitchLesson.Length - WitchLessonFloor).Reverse().ToArray();
