@@ -7,7 +7,7 @@ namespace Tumbletap.Game.Tests.LiveEvents;
 
 /// <summary>
 /// A fresh player on a game clock that only the test moves, the message bus with the live events' announcements
-/// recorded, and no event manager or definitions yet.
+/// recorded, and no event manager, definitions or sale manager yet (an earlier test's start-up may have left one).
 /// </summary>
 public sealed class LiveEventScope : IDisposable
 {
@@ -17,6 +17,7 @@ public sealed class LiveEventScope : IDisposable
     public LiveEventScope(int start = 1000)
     {
         ServiceManager.ResetForTests();
+        SaleManager.ResetForTests();
         TimeUtils.DeviceUtcOffset = static _ => TimeSpan.Zero;
         TimeUtils.SetDebugTimeOffset(0);
         Now = start;
@@ -73,6 +74,7 @@ public sealed class LiveEventScope : IDisposable
     {
         LiveEventKit.Reset();
         ServiceManager.ResetForTests();
+        SaleManager.ResetForTests();
         PlayerCategory.ClearCache();
         TimeUtils.ResetForTests();
         scope.Dispose();
