@@ -47,6 +47,12 @@ public class TfbContentSystem
     /// <summary>Pack folders added to the pack manager as soon as it exists, before any installed pack; they win every path they hold.</summary>
     public IReadOnlyList<string> LocalPackFolders { get; init; } = [];
 
+    /// <summary>
+    /// Pack folders added like <see cref="LocalPackFolders"/> whose resources also take the place of any later pack's at
+    /// the same path: a level file played under the name of a shipped level replaces that level.
+    /// </summary>
+    public IReadOnlyList<string> OverridePackFolders { get; init; } = [];
+
     public ClientPermutationSetManager ClientPermutationSetManager { get; private set; } = null!;
 
     /// <summary>The packs that exist for this client.</summary>
@@ -232,6 +238,18 @@ public class TfbContentSystem
         BuildInfoProvider = new TfbBuildInfoProvider();
         foreach (string folder in LocalPackFolders)
         {
+            ContentPackManager.AddPackWithPath(folder);
+        }
+
+        foreach (string folder in OverridePackFolders)
+        {
+            // Named as preferred before it is added, so its merge never meets the other packs' paths as a conflict.
+            var pack = new Pack(folder);
+            if (pack.IsValid && pack.Name.Length > 0)
+            {
+                CAS.PreferPack(pack.Name);
+            }
+
             ContentPackManager.AddPackWithPath(folder);
         }
     }

@@ -435,7 +435,7 @@ public sealed class BootFlowController
             {
                 DLCService = service,
                 VersionOverride = Run.ContentVersion,
-                LocalPackFolders = levelFilePack == null ? [] : [levelFilePack],
+                OverridePackFolders = levelFilePack == null ? [] : [levelFilePack],
             };
 
         yield return DownloadRequiredContent(Build, bypassRootGate: levelFilePack != null);

@@ -17,6 +17,7 @@ public sealed class ContentAbstractionSystem
 
     // What has been merged, in order, so the tree can be rebuilt without a pack that went away.
     private readonly List<object> m_mounts = new();
+    private readonly HashSet<string> m_preferredPacks = new(StringComparer.Ordinal);
     private VirtualFolderInfo m_virtualMap = new();
 
     public ContentAbstractionSystem(ContentPackManager packManager, AssetBundleManager assetBundleManager)
@@ -57,7 +58,28 @@ public sealed class ContentAbstractionSystem
     {
         ArgumentNullException.ThrowIfNull(pack);
         m_mounts.Add(pack);
-        Mount(pack);
+        if (m_mounts.OfType<Pack>().Any(IsPreferred))
+        {
+            Rebuild();
+        }
+        else
+        {
+            Mount(pack);
+        }
+    }
+
+    /// <summary>
+    /// Makes the named pack's resources take the place of other packs' resources at the same paths, whenever either
+    /// was mounted (a level file run in place of the shipped level of its name), instead of ending the other pack's
+    /// merge of that folder.
+    /// </summary>
+    public void PreferPack(string packName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(packName);
+        if (m_preferredPacks.Add(packName) && m_mounts.OfType<Pack>().Any(IsPreferred))
+        {
+            Rebuild();
+        }
     }
 
     /// <summary>Unmounts a pack by merging the remaining packs and maps again, in the order they came.</summary>
@@ -69,19 +91,35 @@ public sealed class ContentAbstractionSystem
             return;
         }
 
+        Rebuild();
+    }
+
+    // Merges every mount again in the order they came, the preferred packs last and over what is there.
+    private void Rebuild()
+    {
         m_virtualMap = new VirtualFolderInfo();
         foreach (object mount in m_mounts)
         {
             if (mount is Pack mounted)
             {
-                Mount(mounted);
+                if (!IsPreferred(mounted))
+                {
+                    Mount(mounted);
+                }
             }
             else
             {
                 m_virtualMap.Merge((VirtualFolderInfo)mount, true, VirtualOverrideMode.Replace);
             }
         }
+
+        foreach (Pack preferred in m_mounts.OfType<Pack>().Where(IsPreferred))
+        {
+            m_virtualMap.Merge(preferred.VirtualMap, true, VirtualOverrideMode.Replace, preferred.Name);
+        }
     }
+
+    private bool IsPreferred(Pack pack) => m_preferredPacks.Contains(pack.Name);
 
     /// <summary>Merges a tree over the current one; its resources replace those of the same path.</summary>
     public void AddToVirtualMap(VirtualFolderInfo appendMap)
@@ -292,7 +330,17 @@ public sealed class ContentAbstractionSystem
 
     public void InvokeReleaseSignal() => m_assetBundleManager.InvokeReleaseSignal();
 
-    private void Mount(Pack pack) => m_virtualMap.Merge(pack.VirtualMap, false, VirtualOverrideMode.Fail, pack.Name);
+    private void Mount(Pack pack)
+    {
+        if (IsPreferred(pack))
+        {
+            m_virtualMap.Merge(pack.VirtualMap, true, VirtualOverrideMode.Replace, pack.Name);
+        }
+        else
+        {
+            m_virtualMap.Merge(pack.VirtualMap, false, VirtualOverrideMode.Fail, pack.Name);
+        }
+    }
 
     private static void AppendResourceNames(VirtualFolderInfo folder, string basePath, bool recursive, List<string> list, bool includeAssets, bool includeData)
     {

@@ -89,6 +89,42 @@ public sealed class ContentAbstractionSystemTests : IDisposable
         Assert.Null(files.LoadAllText("Levels/3.json"));
     }
 
+    [Theory]
+    [InlineData(true, "first", "second")]
+    [InlineData(false, "first", "second")]
+    [InlineData(false, "second", "first")]
+    public void APreferredPackTakesThePathsItHoldsAndTheOtherPackMountsTheRest(bool preferBeforeAdding, string mountedFirst, string mountedSecond)
+    {
+        var packs = new ContentPackManager();
+        var files = new ContentAbstractionSystem(packs, new AssetBundleManager(packs));
+        if (preferBeforeAdding) files.PreferPack(ContentFixtures.First);
+        Assert.True(packs.AddPackWithPath(ContentFixtures.Folder(mountedFirst)));
+        if (!preferBeforeAdding) files.PreferPack(ContentFixtures.First);
+        Assert.True(packs.AddPackWithPath(ContentFixtures.Folder(mountedSecond)));
+
+        Assert.Equal(ContentFixtures.First, files.GetVirtualResourceFromMap("Levels/1.json")!.Pack);
+        Assert.Equal("{\"level\":4,\"pack\":\"second\"}", files.LoadAllText("Levels/Extra/4.json"));
+        Assert.Equal(ContentFixtures.Second, files.GetVirtualResourceFromMap("Levels/3.json")!.Pack);
+        Assert.Empty(scope.Console.Texts(ConsoleEntryKind.Error));
+
+        Assert.True(packs.RemovePackWithPath(ContentFixtures.Folder("first")));
+        Assert.Equal("{\"level\":1,\"pack\":\"second\"}", files.LoadAllText("Levels/1.json"));
+    }
+
+    [Fact]
+    public void AContentSystemsOverridePackTakesThePathsItHoldsFromTheOtherPacks()
+    {
+        var content = new TfbContentSystem(null, null, null)
+        {
+            LocalPackFolders = [ContentFixtures.Folder("second")], OverridePackFolders = [ContentFixtures.Folder("first")],
+        };
+        content.InitialiseWithoutDownloads();
+
+        Assert.Equal(ContentFixtures.First, content.CAS.GetVirtualResourceFromMap("Levels/1.json")!.Pack);
+        Assert.Equal(ContentFixtures.Second, content.CAS.GetVirtualResourceFromMap("Levels/3.json")!.Pack);
+        Assert.Empty(scope.Console.Texts(ConsoleEntryKind.Error));
+    }
+
     [Fact]
     public void ListingFollowsTheFlagsAndPathsAreExact()
     {
