@@ -4,15 +4,15 @@ using Tumbletap.Engine;
 namespace Tumbletap.Game.Bench;
 
 /// <summary>
-/// One level file played in the play scene on a headless engine of its own, seeded, effects off and the automatic
-/// tapper on, as the headless level runner plays it.
+/// One level file played in the play scene on a headless engine of its own, seeded, effects off and (unless asked
+/// otherwise) the automatic tapper on, as the headless level runner plays it.
 /// </summary>
 public sealed class BoardSession : IDisposable
 {
     private readonly EngineLoop _loop;
     private readonly string _data = Path.Combine(Path.GetTempPath(), "tumbletap-bench", Guid.NewGuid().ToString("N"));
 
-    public BoardSession(string levelFile)
+    public BoardSession(string levelFile, bool autoplay = true)
     {
         EngineLog.Sink = static (_, _) => { };
         // The crowded boards ask for more pieces than a shipped level may; the benchmark is trusted input.
@@ -24,7 +24,7 @@ public sealed class BoardSession : IDisposable
             RandomSeed = 1,
         };
         _loop = new EngineLoop(new HeadlessBackend(HeadlessLevelRunner.Width, HeadlessLevelRunner.Height) { NullGraphics = { Record = false } }, options);
-        PlayScene.Register(_loop.Scenes, new PlaySettings(1, levelFile, Autoplay: true, Effects: false) { AutoplayContinues = false });
+        PlayScene.Register(_loop.Scenes, new PlaySettings(1, levelFile, Autoplay: autoplay, Effects: false) { AutoplayContinues = false });
         _loop.Scenes.Load(PlayScene.Name);
     }
 

@@ -7,7 +7,8 @@ public static class Program
     /// <summary>
     /// Runs the benchmarks named on the command line (BenchmarkDotNet's switches, e.g. --filter *BoardFrame*);
     /// "frames N [PIECES...]" instead plays N frames of the crowded board of each count (default 100, 300 and 600)
-    /// and prints each figure once, for a quick look; "first-build LEVEL..." times each shipped level's first builds in
+    /// and prints each figure once, for a quick look; "settle [PIECES [SECONDS]]" lets the crowded board settle with the
+    /// tapper off and prints each second's awake pieces and frame time; "first-build LEVEL..." times each shipped level's first builds in
     /// a process of its own.
     /// </summary>
     public static void Main(string[] args)
@@ -17,6 +18,14 @@ public static class Program
             int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000;
             int[] counts = args.Length > 2 ? args.Skip(2).Select(static a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : [100, 300, 600];
             foreach (int pieces in counts) FrameProfile.Run(pieces, frames);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == SettleProbe.Command)
+        {
+            int pieces = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600;
+            int seconds = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 15;
+            SettleProbe.Run(pieces, seconds);
             return;
         }
 

@@ -38,6 +38,12 @@ internal sealed class PhysicsBody
     /// <summary>The body's pose last written to the transform, so a resting body isn't written every step.</summary>
     public Vector2 WrittenPosition;
 
+    /// <summary>Where the body was when the world's current stretch at rest began.</summary>
+    public Vector2 RestPosition;
+
+    /// <summary>The body's turn, in radians, when the world's current stretch at rest began.</summary>
+    public float RestAngle;
+
     public float WrittenAngle;
 
     /// <summary>

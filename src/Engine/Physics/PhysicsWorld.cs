@@ -35,6 +35,16 @@ internal sealed class PhysicsWorld
     private readonly Stack<ContactPair> _sparePairs = new();
     private Body? _ground;
     private int _seenMoves = -1;
+    private float _restTime;
+
+    /// <summary>How far, in world units, a body may move within a stretch at rest (see <see cref="SleepWhenAtRest"/>).</summary>
+    internal const float RestDistance = 0.05f;
+
+    /// <summary>How far, in radians, a body may turn within a stretch at rest.</summary>
+    internal const float RestTurn = 5f * PhysicsMath.Deg2Rad;
+
+    /// <summary>How long, in seconds, every awake body stays within both before they are all put to sleep.</summary>
+    internal const float RestTime = 1f;
     private int _seenPlacements = -1;
 
     // Query state, set for the length of one solver query (queries never nest: no game code runs inside them).
@@ -454,7 +464,7 @@ internal sealed class PhysicsWorld
         BeforeStep(dt);
         var iterations = AetherSettings.Iterations;
         Solver.Step(dt, ref iterations);
-        AfterStep();
+        AfterStep(dt);
         GatherContacts(events);
     }
 
@@ -532,8 +542,11 @@ internal sealed class PhysicsWorld
         }
     }
 
-    private void AfterStep()
+    private void AfterStep(float dt)
     {
+        var restless = _movers.Count > 0;
+        var anchor = _restTime == 0f;
+        var awake = 0;
         foreach (var state in _movers)
         {
             if (state.Removed) continue;
@@ -556,8 +569,49 @@ internal sealed class PhysicsWorld
             if (!body.Enabled || body.BodyType == BodyType.Static) continue;
             var p = body.Position.ToNumerics();
             var r = body.Rotation;
+            if (body.Awake)
+            {
+                awake++;
+                if (anchor)
+                {
+                    state.RestPosition = p;
+                    state.RestAngle = r;
+                }
+                else if (!restless)
+                {
+                    restless = body.BodyType != BodyType.Dynamic || body.JointList != null
+                        || Vector2.DistanceSquared(p, state.RestPosition) > RestDistance * RestDistance || MathF.Abs(r - state.RestAngle) > RestTurn;
+                }
+            }
             if (p == state.WrittenPosition && r == state.WrittenAngle) continue;
             WriteBack(state, p, r);
+        }
+        SleepWhenAtRest(dt, awake, restless);
+    }
+
+    /// <summary>
+    /// Puts every awake body to sleep together once none of them has moved more than <see cref="RestDistance"/> or
+    /// turned more than <see cref="RestTurn"/> for <see cref="RestTime"/>. The solver sleeps an island only when every
+    /// body in it has stayed far slower than that, and in a deep heap of hundreds of pieces small slips somewhere keep
+    /// the one island awake for ever, solved in full every step though nothing visibly moves. Asleep together, no awake
+    /// neighbour wakes them; a tap, a removed piece or a new one wakes what it touches as before. Joints, kinematic
+    /// bodies and bodies moved by hand leave everything as the solver has it.
+    /// </summary>
+    private void SleepWhenAtRest(float dt, int awake, bool restless)
+    {
+        if (awake == 0 || restless)
+        {
+            _restTime = 0f;
+            return;
+        }
+
+        _restTime += dt;
+        if (_restTime < RestTime) return;
+        _restTime = 0f;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var state = _bodies[i];
+            if (state.Rigid != null && state.Body.Enabled && state.Body.BodyType == BodyType.Dynamic) state.Body.Awake = false;
         }
     }
 

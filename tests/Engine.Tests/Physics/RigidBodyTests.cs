@@ -191,6 +191,38 @@ public sealed class RigidBodyTests
         Assert.True(ball.Position2().Y < 4.5f);
     }
 
+    [Theory]
+    // Creeping slower than the solver ever sleeps a body (it wants 0.01 a second), but 0.03 in a second counts as rest.
+    [InlineData(0.03f, false, true)]
+    // 0.08 a second is motion: the world stays awake.
+    [InlineData(0.08f, false, false)]
+    // A jointed body leaves sleeping to the solver.
+    [InlineData(0.03f, true, false)]
+    public void BodiesThatAllCreepWithinTheRestDistanceForASecondFallAsleepTogether(float speed, bool jointed, bool sleeps)
+    {
+        using var host = PhysicsScene.Host();
+        Physics2D.Gravity = Vector2.Zero;
+        var balls = new[] { PhysicsScene.Ball(new Vector2(-3f, 2f), name: "A"), PhysicsScene.Ball(new Vector2(3f, 2f), name: "B") };
+        foreach (var ball in balls)
+        {
+            ball.Drag = 0f;
+            ball.AngularDrag = 0f;
+            ball.Velocity = new Vector2(speed, 0f);
+        }
+        if (jointed) balls[1].SceneObject.AddComponent<HingeJoint2D>().Anchor = new Vector2(0f, 40f);
+
+        host.Run(150);
+
+        Assert.All(balls, b => Assert.Equal(sleeps, b.IsSleeping()));
+        if (!sleeps) return;
+        Vector2 still = balls[0].Position2();
+        host.Run(50);
+        Assert.Equal(still, balls[0].Position2());
+        balls[0].Velocity = new Vector2(0f, -1f);
+        host.Run(1);
+        Assert.True(balls[0].IsAwake());
+    }
+
     [Fact]
     public void MovingTheTransformTeleportsAndWakesTheBody()
     {
