@@ -186,6 +186,9 @@ public class PopupController : Behaviour
             }
 
             Popup popup = chosen.Value.Popup;
+            // Out of the queue before it shows, so a popup it stacks or a queue it clears while it comes in finds the
+            // queue without it.
+            _queuedPopups.Remove(chosen);
             SetCurrent(popup);
             switch (popup.GetState())
             {
@@ -195,11 +198,11 @@ public class PopupController : Behaviour
                 case Popup.RunState.Appearing:
                 case Popup.RunState.Disappearing:
                     SetCurrent(null);
-                    _queuedPopups.Remove(chosen);
                     continue;
                 default:
-                    popup.Show();
+                    // On top before it shows: a popup it stacks while it comes in goes over it.
                     popup.SceneObject.Transform.SetAsLastSibling();
+                    popup.Show();
                     if (popup.ShouldUseVeil())
                     {
                         UpdateVeil();
@@ -208,7 +211,6 @@ public class PopupController : Behaviour
                     break;
             }
 
-            _queuedPopups.Remove(chosen);
             return;
         }
     }

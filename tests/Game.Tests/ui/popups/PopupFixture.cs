@@ -9,6 +9,15 @@ public sealed class CountingPopup : TFBPopup
     public int Shows;
     public int Cleared;
 
+    /// <summary>Run as the popup is switched on to show, as a popup that asks for another while it comes in does.</summary>
+    public Action? WhileEnabling;
+
+    protected override void OnPopupEnable()
+    {
+        base.OnPopupEnable();
+        WhileEnabling?.Invoke();
+    }
+
     public override void Show()
     {
         if (!IsShown())

@@ -103,6 +103,21 @@ public sealed class PopupQueueTests : IDisposable
     }
 
     [Fact]
+    public void APopupStackedAndClearingTheQueueWhileAnotherComesInIsDrawnOverItAndIsCurrent()
+    {
+        CountingPopup under = f.Make("Under"), over = f.Make("Over");
+        under.WhileEnabling = () => PopupController.StackPopup(over, true, false, -1);
+        PopupController.QueuePopup(under, 1);
+        f.StepUntil(over, Popup.RunState.Active);
+
+        Assert.Same(over, PopupFixture.Queue.GetCurrentPopup());
+        Assert.True(over.Transform.SiblingIndex > under.Transform.SiblingIndex, "the stacked popup is drawn under the one that asked for it");
+        // The stacked popup cleared the queue while the one under it was being taken out of it.
+        Assert.Empty(f.Scope.Errors);
+        Assert.Equal(0, under.Cleared);
+    }
+
+    [Fact]
     public void StackingThePopupThatIsComingInAgainKeepsItCurrentAndShowsItOnce()
     {
         CountingPopup over = f.Make("Over");

@@ -33,7 +33,7 @@ public static class EventUITemplates
         new("PiggyBankHUD", "Pink", EventArt.Piggy, string.Empty, string.Empty, static o => o.AddComponent<PiggyBankEventHUD>()),
         new("SideMapHUD", "Green", EventArt.Orchard, string.Empty, string.Empty, static o => o.AddComponent<SideMapHUDUI>()),
         new("WheelOfWonderHUD", EventArt.WheelBadge, EventArt.Ticket, string.Empty, string.Empty, static o => o.AddComponent<EventShopHUDUI>()),
-        new("TreasureHuntHUD", "Purple", EventArt.Chest, string.Empty, string.Empty, static o => o.AddComponent<TreasureHuntHUDUI>()),
+        new("TreasureHuntHUD", "Purple", EventArt.Chest, "TreasureHunt", "TREASURE_HUNT", static o => o.AddComponent<TreasureHuntHUDUI>()),
     ];
 
     private static readonly object Gate = new();

@@ -84,6 +84,9 @@ public sealed class EventsSettingsModelV2Tests
             Assert.NotEqual("", d.UIConfig[0].GetText("ANALYTICS_ID"));
             Assert.NotEqual("", d.UIConfig[0].pairedHUD);
         });
+        EventUITemplates.Register();
+        Assert.All(all.SelectMany(d => d.UIConfig).SelectMany(ui => new[] { "EVENT_INFO_PREFAB", "EVENT_PROGRESS_PREFAB", "EVENT_COMPLETED_PREFAB" }.Select(ui.GetMeta))
+            .Where(block => block.Length > 0), block => Assert.True(AssetCatalogue.Contains(EventUITemplates.BlockFolder + block), block));
 
         // The piggy bank's screens and level panels come with the bank's own popups; the other four name theirs.
         EventDefinition piggy = all[4];
@@ -153,6 +156,9 @@ public sealed class EventsSettingsModelV2Tests
         Assert.Equal((EventTypes.eTreasureHunt, origin, 5 * 86400, 7 * 86400, -1, (PlayerCategory.Category)15, 0, 0),
             (hunt.EventType, hunt.StartTime, hunt.Duration, hunt.RepeatTime, hunt.RepeatCount, hunt.RequiredPlayerCategory, hunt.MinRequiredLevelProgress, hunt.MaxRequiredLevelProgress));
         Assert.Equal(("TreasureHuntHUD", false, false), (hunt.UIConfig[0].pairedHUD, hunt.UIConfig[0].showInfoPopupOnActivation, hunt.UIConfig[0].showPairedPopupOnActivation));
+        // A new tier's information popup shows the hunt's own rules.
+        EventUITemplates.Register();
+        Assert.True(AssetCatalogue.Contains(EventUITemplates.BlockFolder + hunt.UIConfig[0].GetMeta("EVENT_INFO_PREFAB")));
         Assert.Equal(["2", "0.15", "6", "False"], new[] { "COOLDOWN", "SPAWN_CHANCE_INCREASE", "FORCE_KEY_AFTER_LEVEL_ATTEMPTS", "INFINITE_MODE" }.Select(hunt.EventMetaConfig[0].GetMeta));
 
         // Each tier: the grand chest, then its chests; the grand keys of the chests' own payouts open the grand chest.
