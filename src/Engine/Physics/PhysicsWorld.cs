@@ -35,6 +35,7 @@ internal sealed class PhysicsWorld
     private readonly Stack<ContactPair> _sparePairs = new();
     private Body? _ground;
     private int _seenMoves = -1;
+    private int _seenPlacements = -1;
     private float _restTime;
 
     /// <summary>How far, in world units, a body may move within a stretch at rest (see <see cref="SleepWhenAtRest"/>).</summary>
@@ -45,7 +46,6 @@ internal sealed class PhysicsWorld
 
     /// <summary>How long, in seconds, every awake body stays within both before they are all put to sleep.</summary>
     internal const float RestTime = 1f;
-    private int _seenPlacements = -1;
 
     // Query state, set for the length of one solver query (queries never nest: no game code runs inside them).
     private readonly QueryReportFixtureDelegate _overlapCallback;

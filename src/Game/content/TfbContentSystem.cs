@@ -44,7 +44,7 @@ public class TfbContentSystem
     /// <summary>The client quality resolver; by default the game's rule table.</summary>
     public IClientQualityResolver? ClientQualityResolverOverride { get; init; }
 
-    /// <summary>Pack folders added to the pack manager as soon as it exists, before any installed pack; they win every path they hold.</summary>
+    /// <summary>Pack folders added to the pack manager as soon as it exists, before any installed pack, so they keep the paths they hold.</summary>
     public IReadOnlyList<string> LocalPackFolders { get; init; } = [];
 
     /// <summary>

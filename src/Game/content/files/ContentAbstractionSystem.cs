@@ -58,6 +58,7 @@ public sealed class ContentAbstractionSystem
     {
         ArgumentNullException.ThrowIfNull(pack);
         m_mounts.Add(pack);
+        // With a preferred pack mounted (this one or an earlier one), it has to be merged last again.
         if (m_mounts.OfType<Pack>().Any(IsPreferred))
         {
             Rebuild();
@@ -330,17 +331,7 @@ public sealed class ContentAbstractionSystem
 
     public void InvokeReleaseSignal() => m_assetBundleManager.InvokeReleaseSignal();
 
-    private void Mount(Pack pack)
-    {
-        if (IsPreferred(pack))
-        {
-            m_virtualMap.Merge(pack.VirtualMap, true, VirtualOverrideMode.Replace, pack.Name);
-        }
-        else
-        {
-            m_virtualMap.Merge(pack.VirtualMap, false, VirtualOverrideMode.Fail, pack.Name);
-        }
-    }
+    private void Mount(Pack pack) => m_virtualMap.Merge(pack.VirtualMap, false, VirtualOverrideMode.Fail, pack.Name);
 
     private static void AppendResourceNames(VirtualFolderInfo folder, string basePath, bool recursive, List<string> list, bool includeAssets, bool includeData)
     {
