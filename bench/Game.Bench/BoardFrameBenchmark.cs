@@ -7,11 +7,13 @@ namespace Tumbletap.Game.Bench;
 /// <summary>
 /// Figure: one full headless frame (board logic, matching, physics, hints, camera; effects off) of a board the main
 /// spawner keeps at 100, 300 or 600 pieces while the automatic tapper plays it: mean, p99 and bytes allocated per
-/// frame. Each iteration is one frame, so the percentiles are those of single frames; the fewest, most and mean pieces
-/// on the board over the frames played (warm-up and measured) are printed at the end of each case, and the mean bytes
-/// allocated per frame over the same frames fill the Bytes/frame column.
+/// frame. Each iteration is one frame, so the percentiles are those of single frames. A minute of play (3600 frames) is
+/// left unmeasured first: the runtime takes several seconds of play to replace its quick first compilation of the hot
+/// paths (the solver's loops among them) with optimised code, and slower frames from before that would fill the tail.
+/// The fewest, most and mean pieces on the board over the frames played (warm-up and measured) are printed at the end
+/// of each case, and the mean bytes allocated per frame over the same frames fill the Bytes/frame column.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 600, iterationCount: 3000, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3600, iterationCount: 3000, invocationCount: 1)]
 [MemoryDiagnoser]
 [Config(typeof(Columns))]
 public class BoardFrameBenchmark

@@ -10,7 +10,8 @@ public static class FrameProfile
         using var session = new BoardSession(BenchLevels.Crowded(pieces));
         session.FillTo(pieces * 95 / 100, 60 * 60);
         Console.WriteLine($"{pieces} pieces: filled to {BoardSession.Pieces} by frame {Tumbletap.Engine.Time.FrameCount}");
-        for (int i = 0; i < 600; i++) session.Frame();
+        // A minute of play first, as the benchmark does, so the runtime has optimised the hot paths.
+        for (int i = 0; i < 3600; i++) session.Frame();
         using var sampler = new AllocationSampler { Recording = true };
         var times = new double[frames];
         var cpu = new double[frames];

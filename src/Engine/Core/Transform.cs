@@ -18,6 +18,8 @@ public class Transform : Component
     [NonSerialized] private bool _worldDirty = true;
     [NonSerialized] private Matrix4x4 _worldInverse = Matrix4x4.Identity;
     [NonSerialized] private bool _inverseDirty = true;
+    [NonSerialized] private Quaternion _worldRotation = Quaternion.Identity;
+    [NonSerialized] private int _worldRotationVersion = -1;
 
     /// <summary>Set whenever this transform or one above it moves; the reader resets it.</summary>
     public bool HasChanged { get; set; } = true;
@@ -154,9 +156,19 @@ public class Transform : Component
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
+    /// <summary>The world rotation, kept until the next move here or above: each body under a parent reads its parent's twice a step.</summary>
     public Quaternion Rotation
     {
-        get => _parent == null ? _localRotation : Quaternion.Concatenate(_localRotation, _parent.Rotation);
+        get
+        {
+            if (_parent == null) return _localRotation;
+            if (_worldRotationVersion != Version)
+            {
+                _worldRotation = Quaternion.Concatenate(_localRotation, _parent.Rotation);
+                _worldRotationVersion = Version;
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = _parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
     }
 

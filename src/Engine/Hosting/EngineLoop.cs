@@ -22,6 +22,8 @@ public sealed class EngineLoop : IDisposable
     private readonly Dictionary<Type, IEngineSystem> _systemsByType = new();
     private readonly SynchronizationContext? _previousContext;
     private double _fixedAccumulator;
+    private float _fixedStepDelta;
+    private readonly Action<IEngineSystem> _fixedStepCall;
     private bool _listsDirty;
     private bool _quitNotified;
     private bool _disposed;
@@ -34,6 +36,8 @@ public sealed class EngineLoop : IDisposable
         _current = this;
         Backend = backend;
         Options = options;
+        // Made once: the fixed step runs every system up to fifty times a second.
+        _fixedStepCall = s => s.FixedStep(_fixedStepDelta);
 
         Time.Reset();
         Time.FixedDeltaTime = options.FixedDeltaTime;
@@ -173,7 +177,8 @@ public sealed class EngineLoop : IDisposable
             Time.DeltaTime = fd;
             Time.FixedTimeExact += fd;
             RunPhase(_fixedUpdaters, static b => b.FixedUpdate());
-            for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], x => x.FixedStep(fd));
+            _fixedStepDelta = fd;
+            for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], _fixedStepCall);
             Routines.RunFixedPhase();
             Time.InFixedStep = false;
         }
