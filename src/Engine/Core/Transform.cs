@@ -20,6 +20,11 @@ public class Transform : Component
     [NonSerialized] private bool _inverseDirty = true;
     [NonSerialized] private Quaternion _worldRotation = Quaternion.Identity;
     [NonSerialized] private int _worldRotationVersion = -1;
+    [NonSerialized] private Matrix4x4 _localMatrix;
+    [NonSerialized] private Vector3 _matrixPosition;
+    [NonSerialized] private Vector3 _matrixScale;
+    [NonSerialized] private Quaternion _matrixRotation;
+    [NonSerialized] private bool _localMatrixValid;
 
     /// <summary>Set whenever this transform or one above it moves; the reader resets it.</summary>
     public bool HasChanged { get; set; } = true;
@@ -113,8 +118,36 @@ public class Transform : Component
 
     // ---------- world ----------
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    /// <summary>
+    /// Kept while the local placement stays the same to the bit: a moving piece's sprites, badges and shadows sit still
+    /// under it, so their world matrices are made again every step from unchanged local ones.
+    /// </summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (!_localMatrixValid || !SameBits(_matrixPosition, _localPosition) || !SameBits(_matrixScale, _localScale) || !SameBits(_matrixRotation, _localRotation))
+            {
+                _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _matrixPosition = _localPosition;
+                _matrixScale = _localScale;
+                _matrixRotation = _localRotation;
+                _localMatrixValid = true;
+            }
+            return _localMatrix;
+        }
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>Maps points in this object's space to world space (row vectors: p * M).</summary>
     public Matrix4x4 LocalToWorldMatrix
