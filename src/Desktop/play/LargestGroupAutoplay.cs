@@ -46,7 +46,15 @@ public sealed class LargestGroupAutoplay : Behaviour
     private const int MaxOverlaps = 64;
 
     [NonSerialized] private readonly Collider2D[] _overlaps = new Collider2D[MaxOverlaps];
-    [NonSerialized] private readonly HashSet<Token> _seen = new();
+    // Per tracker slot, for one choice: whether the token may be tapped, and whether a group or bomb has taken it.
+    [NonSerialized] private readonly bool[] _tappable = new bool[TokenTracker.Capacity];
+    [NonSerialized] private readonly bool[] _seen = new bool[TokenTracker.Capacity];
+    // Tokens a group reaches that hold no slot in the tracker (few or none) are remembered by themselves.
+    [NonSerialized] private readonly HashSet<Token> _seenOutside = new();
+    // Each piece's token, looked up once a choice: a piece neighbours several members of its group.
+    [NonSerialized] private readonly Dictionary<Collider2D, IToken?> _pieces = new(ReferenceEqualityComparer.Instance);
+    [NonSerialized] private Token?[] _slots = Array.Empty<Token?>();
+    [NonSerialized] private int _maxSlot = -1;
     [NonSerialized] private readonly List<Token> _group = new();
     [NonSerialized] private readonly Queue<Token> _queue = new();
     [NonSerialized] private readonly HashSet<IToken> _reached = new();
@@ -175,19 +183,29 @@ public sealed class LargestGroupAutoplay : Behaviour
         int layer = Layers.NameToLayer(BoardLayers.TokenName);
         int mask = layer >= 0 ? Physics2D.GetLayerCollisionMask(layer).Value : Physics2D.AllLayers;
         float radius = SceneObject.FindObjectOfType<TokenManager>()?._matchRadius ?? 0.5f;
-        _seen.Clear();
+        int slots = Math.Min(max + 1, Math.Min(tokens.Length, _seen.Length));
+        _slots = tokens;
+        _maxSlot = slots - 1;
+        for (int i = 0; i < slots; i++)
+        {
+            _tappable[i] = Tappable(tokens[i], camera);
+            _seen[i] = false;
+        }
+
+        _seenOutside.Clear();
+        _pieces.Clear();
         _candidates.Clear();
         int largest = 1;
-        for (int i = 0; i <= max && i < tokens.Length; i++)
+        for (int i = 0; i < slots; i++)
         {
-            Token? token = tokens[i];
-            if (!Tappable(token, camera) || _seen.Contains(token!)) continue;
-            TokenType kind = token!.GetTokenType();
+            if (!_tappable[i] || _seen[i]) continue;
+            Token token = tokens[i]!;
+            TokenType kind = token.GetTokenType();
             int size;
             var purpose = 0;
             if (TokenTypeHelper.IsStandardBomb(kind))
             {
-                _seen.Add(token);
+                _seen[i] = true;
                 size = BombWorth;
             }
             else if (TokenTypeHelper.CanMakeSpecials(kind))
@@ -249,7 +267,7 @@ public sealed class LargestGroupAutoplay : Behaviour
     private void GatherWanted()
     {
         _wanted.Clear();
-        foreach (ObjectiveController controller in SceneObject.FindObjectsOfType<ObjectiveController>())
+        foreach (ObjectiveController controller in ObjectiveController.AwakeControllers)
         {
             if (controller is not { IsAlive: true } || controller.IsComplete || !controller.SceneObject.ActiveInHierarchy) continue;
             foreach (Objective objective in controller.Objectives)
@@ -269,7 +287,7 @@ public sealed class LargestGroupAutoplay : Behaviour
         _queue.Clear();
         _reached.Clear();
         _queue.Enqueue(start);
-        _seen.Add(start);
+        See(start);
         while (_queue.Count > 0)
         {
             Token current = _queue.Dequeue();
@@ -279,15 +297,13 @@ public sealed class LargestGroupAutoplay : Behaviour
             int count = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), radius, _overlaps, mask);
             for (int i = 0; i < count; i++)
             {
-                IToken? piece = _overlaps[i]?.SceneObject.GetComponent<IToken>();
+                IToken? piece = PieceOf(_overlaps[i]);
                 if (piece is Token next)
                 {
                     // The cheap tests first: most neighbours are of another colour or already seen.
                     TokenType kind = next.GetTokenType();
-                    if (TokenTypeHelper.GetBaseType(kind) == colour && !TokenTypeHelper.IsStandardBomb(kind) && !_seen.Contains(next)
-                        && Tappable(next, camera))
+                    if (TokenTypeHelper.GetBaseType(kind) == colour && !TokenTypeHelper.IsStandardBomb(kind) && TrySee(next, camera))
                     {
-                        _seen.Add(next);
                         _queue.Enqueue(next);
                     }
                 }
@@ -301,6 +317,46 @@ public sealed class LargestGroupAutoplay : Behaviour
         }
 
         return _group.Count;
+    }
+
+    private IToken? PieceOf(Collider2D? collider)
+    {
+        if (collider == null) return null;
+        if (!_pieces.TryGetValue(collider, out IToken? piece))
+        {
+            piece = collider.SceneObject.GetComponent<IToken>();
+            _pieces.Add(collider, piece);
+        }
+
+        return piece;
+    }
+
+    // The token's slot in the tracker's table for this choice, or −1 when it holds none.
+    private int SlotOf(Token token)
+    {
+        int address = token.Address;
+        return address >= 0 && address <= _maxSlot && ReferenceEquals(_slots[address], token) ? address : -1;
+    }
+
+    private void See(Token token)
+    {
+        int slot = SlotOf(token);
+        if (slot >= 0) _seen[slot] = true;
+        else _seenOutside.Add(token);
+    }
+
+    // Marks a token not yet seen and tappable as seen, and says whether it was.
+    private bool TrySee(Token token, Camera? camera)
+    {
+        int slot = SlotOf(token);
+        if (slot >= 0)
+        {
+            if (_seen[slot] || !_tappable[slot]) return false;
+            _seen[slot] = true;
+            return true;
+        }
+
+        return !_seenOutside.Contains(token) && Tappable(token, camera) && _seenOutside.Add(token);
     }
 
     private bool Tappable(Token? token, Camera? camera)

@@ -28,6 +28,9 @@ public abstract class Collider2D : Behaviour
     [NonSerialized] internal Affine2 Map;
     [NonSerialized] internal int CachedLayer;
     [NonSerialized] internal bool Pending;
+
+    /// <summary>The number of the last query that reported this collider, so a query visiting several worlds reports it once.</summary>
+    [NonSerialized] internal long ReportedBy;
     [NonSerialized] internal int ReceiversStamp = -1;
     [NonSerialized] internal BehaviourKind ReceiverKinds;
 

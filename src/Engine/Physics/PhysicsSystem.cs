@@ -52,8 +52,12 @@ internal sealed class PhysicsSystem : IEngineSystem
 
     public bool QueriesHitTriggers { get; set; } = true;
 
-    /// <summary>Ids of the colliders already reported by the query under way, shared by the worlds it visits.</summary>
-    internal HashSet<int> QuerySeen { get; } = new();
+    /// <summary>
+    /// Numbers the collider queries; a collider marked with the current number was already reported by the query
+    /// under way, which a mark tells faster than a set of ids asked for every candidate. Counted across engine runs,
+    /// so a collider kept from an earlier run never carries a number a query of this one uses.
+    /// </summary>
+    internal static long QueryNumber { get; private set; }
 
     public PhysicsWorld WorldFor(Scene scene)
     {
@@ -363,7 +367,7 @@ internal sealed class PhysicsSystem : IEngineSystem
     {
         SyncAll();
         _colliderScratch.Clear();
-        QuerySeen.Clear();
+        QueryNumber++;
         return _colliderScratch;
     }
 

@@ -852,13 +852,13 @@ internal sealed class PhysicsWorld
 
     private bool OverlapCallback(Fixture fixture)
     {
-        if (fixture.Tag is not Collider2D c || !_queryFilter.Accepts(c) || _system.QuerySeen.Contains(c.Id)) return true;
+        if (fixture.Tag is not Collider2D c || !_queryFilter.Accepts(c) || c.ReportedBy == PhysicsSystem.QueryNumber) return true;
         fixture.Body.GetTransform(out var bodyTransform);
         var shape = fixture.Shape;
         for (var i = 0; i < shape.ChildCount; i++)
         {
             if (!Overlaps(fixture, i, ref bodyTransform)) continue;
-            _system.QuerySeen.Add(c.Id);
+            c.ReportedBy = PhysicsSystem.QueryNumber;
             _queryResults!.Add(c);
             break;
         }
@@ -872,6 +872,8 @@ internal sealed class PhysicsWorld
     /// </summary>
     private bool Overlaps(Fixture fixture, int child, ref SolverTransform bodyTransform)
     {
+        if (_queryShape is CircleShape query && fixture.Shape is CircleShape circle)
+            return CirclesOverlap(query, ref _queryTransform, circle, ref bodyTransform);
         if (_queryProxyShape != _queryShape)
         {
             _queryProxy = new DistanceProxy(_queryShape!, 0);
@@ -891,14 +893,34 @@ internal sealed class PhysicsWorld
         input.TransformB = bodyTransform;
         input.UseRadii = true;
         Distance.ComputeDistance(out var output, out _, input);
-        return output.Distance < 10.0f * nkast.Aether.Physics2D.Settings.Epsilon;
+        return output.Distance < OverlapTolerance;
+    }
+
+    // The solver counts shapes this close as overlapping.
+    private const float OverlapTolerance = 10.0f * nkast.Aether.Physics2D.Settings.Epsilon;
+
+    /// <summary>
+    /// The solver's overlap test for two circles, with its own arithmetic in its own order: its distance search
+    /// between two one-point proxies stops at the first step with the two centres, so the answer is theirs less
+    /// the radii, found without building proxies or a simplex for the hundreds of piece-against-piece tests.
+    /// </summary>
+    internal static bool CirclesOverlap(CircleShape a, ref SolverTransform transformA, CircleShape b, ref SolverTransform transformB)
+    {
+        var centreA = a.Position;
+        var centreB = b.Position;
+        var pointA = SolverTransform.Multiply(ref centreA, ref transformA);
+        var pointB = SolverTransform.Multiply(ref centreB, ref transformB);
+        var distance = (pointA - pointB).Length();
+        var radii = a.Radius + b.Radius;
+        distance = distance > radii && distance > nkast.Aether.Physics2D.Settings.Epsilon ? distance - radii : 0f;
+        return distance < OverlapTolerance;
     }
 
     private bool PointCallback(Fixture fixture)
     {
-        if (fixture.Tag is not Collider2D c || !_queryFilter.Accepts(c) || _system.QuerySeen.Contains(c.Id)) return true;
+        if (fixture.Tag is not Collider2D c || !_queryFilter.Accepts(c) || c.ReportedBy == PhysicsSystem.QueryNumber) return true;
         if (!fixture.TestPoint(ref _queryPoint)) return true;
-        _system.QuerySeen.Add(c.Id);
+        c.ReportedBy = PhysicsSystem.QueryNumber;
         _queryResults!.Add(c);
         return _queryResults.Count < _queryLimit;
     }

@@ -1,4 +1,8 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using SolverTransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Tumbletap.Engine.Tests.Physics;
 
@@ -153,5 +157,54 @@ public sealed class QueryTests
 
         var empty = camera.WorldToScreenPoint(new Vector3(0f, -1f, 0f));
         Assert.False(Physics2D.GetRayIntersection(camera.ScreenPointToRay(empty), float.MaxValue, mask));
+    }
+
+    // A piece's circle against the query circle: where it sits, its collider's offset, its object's scale and turn,
+    // and whether it hangs on a rigid body or stands alone.
+    [Theory]
+    [InlineData(0f, 0f, 0.5f, 1f, 0f, 0.5f, 0f, 0f, 1f, 0f, false, true)]             // touching
+    [InlineData(0f, 0f, 0.5f, 1.000002f, 0f, 0.5f, 0f, 0f, 1f, 0f, false, false)]     // just apart, past the tolerance
+    [InlineData(0f, 0f, 0.5f, 1.000001f, 0f, 0.5f, 0f, 0f, 1f, 0f, false, true)]      // apart by less than the solver's tolerance
+    [InlineData(0f, 0f, 0.5f, 0.6f, 0.3f, 0.5f, 0f, 0f, 1f, 0f, true, true)]          // overlapping
+    [InlineData(3f, -2f, 0.5f, 3.7f, -2.4f, 0.3f, 0f, 0f, 1f, 0f, true, false)]       // a hair beyond, away from the origin
+    [InlineData(0f, 0f, 0.5f, 2f, 0f, 0.5f, -1.05f, 0f, 1f, 0f, false, true)]         // offset centre within reach
+    [InlineData(0f, 0f, 0.5f, 2f, 0f, 0.5f, -0.9f, 0f, 1f, 0f, true, false)]          // offset centre out of reach
+    [InlineData(0f, 0f, 0.5f, 1.5f, 0f, 0.5f, 0f, 0f, 2f, 0f, false, true)]           // scaled up to touching
+    [InlineData(0f, 0f, 0.5f, 1.5f, 0f, 0.5f, 0f, 0f, 1.8f, 0f, true, false)]         // scaled, not enough
+    [InlineData(0f, 0f, 0.5f, 0f, -1.2f, 0.5f, 1f, 0f, 1f, 90f, false, true)]         // turned offset brought within reach
+    [InlineData(0f, 0f, 0.5f, 0.8f, 0.8f, 0.5f, 0.5f, 0f, 1f, 45f, true, false)]      // turned offset carried away
+    [InlineData(0f, 0f, 0.5f, 0.8f, 0.8f, 0.5f, 0.5f, 0f, 1f, -135f, true, true)]     // turned offset brought back
+    public void OverlapCircleAnswersForCirclesAsTheSolversDistanceTest(float qx, float qy, float queryRadius, float px, float py,
+        float radius, float offsetX, float offsetY, float scale, float angle, bool onBody, bool expected)
+    {
+        using var host = PhysicsScene.Host();
+        var piece = Piece("piece", new Vector2(px, py), radius: radius);
+        piece.Offset = new Vector2(offsetX, offsetY);
+        piece.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        piece.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
+        if (onBody) piece.SceneObject.AddComponent<RigidBody2D>();
+
+        var query = new Vector2(qx, qy);
+        bool found = Physics2D.OverlapCircle(query, queryRadius, LayerMask.Of(Pieces)) == piece;
+
+        Assert.Equal(expected, found);
+        Assert.Equal(SolverSaysOverlap(piece, query, queryRadius), found);
+    }
+
+    // The solver's own distance test between the query circle and the piece's shape where the solver holds it.
+    private static bool SolverSaysOverlap(Collider2D piece, Vector2 point, float radius)
+    {
+        var fixture = Assert.Single(piece.Fixtures);
+        fixture.Body.GetTransform(out var bodyTransform);
+        var input = new DistanceInput
+        {
+            ProxyA = new DistanceProxy(new CircleShape(radius, 0f), 0),
+            ProxyB = new DistanceProxy(fixture.Shape, 0),
+            TransformA = new SolverTransform(new AVector2(point.X, point.Y), 0f),
+            TransformB = bodyTransform,
+            UseRadii = true,
+        };
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon;
     }
 }

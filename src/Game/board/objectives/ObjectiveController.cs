@@ -35,6 +35,11 @@ public partial class ObjectiveController : Exportable
     [NonSerialized] private bool _winCalled;
     [NonSerialized] private bool _started;
 
+    // The controllers awake and not yet destroyed in the current engine run: the automatic player reads the
+    // objectives before every tap, and searching the whole board's scene for them cost more than the rest of its choice.
+    private static readonly List<ObjectiveController> sAwake = new();
+    private static EngineLoop? sAwakeLoop;
+
     public IReadOnlyList<Objective> Objectives => _objectives;
 
     public bool IsLevelObjective => _isLevelObjective;
@@ -58,6 +63,30 @@ public partial class ObjectiveController : Exportable
 
     /// <summary>True when every listed controller is gone; a completed mechanism's controller removes itself.</summary>
     public bool IsPreObjectiveListComplete() => _prerequisiteObjectiveList.TrueForAll(static c => c is not { IsAlive: true });
+
+    /// <summary>
+    /// Every controller woken and not destroyed since, in no particular order, including inactive ones: the same
+    /// controllers a search of the loaded scenes finds once those not active in the hierarchy are left out.
+    /// </summary>
+    public static IReadOnlyList<ObjectiveController> AwakeControllers => AwakeList();
+
+    private static List<ObjectiveController> AwakeList()
+    {
+        EngineLoop? current = EngineLoop.IsRunning ? EngineLoop.Current : null;
+        if (!ReferenceEquals(current, sAwakeLoop))
+        {
+            sAwakeLoop = current;
+            sAwake.Clear();
+        }
+
+        return sAwake;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        AwakeList().Add(this);
+    }
 
     protected override void Start()
     {
@@ -89,6 +118,7 @@ public partial class ObjectiveController : Exportable
 
     protected override void OnDestroy()
     {
+        AwakeList().Remove(this);
         if (!_started)
         {
             return;
