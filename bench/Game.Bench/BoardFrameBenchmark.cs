@@ -10,10 +10,13 @@ namespace Tumbletap.Game.Bench;
 /// frame. Each iteration is one frame, so the percentiles are those of single frames. A minute of play (3600 frames) is
 /// left unmeasured first: the runtime takes several seconds of play to replace its quick first compilation of the hot
 /// paths (the solver's loops among them) with optimised code, and slower frames from before that would fill the tail.
+/// Nor is the heap collected in full after each frame, as the runner does by default: the game never does, and a frame
+/// played right after a full collection finds its data out of the processor's caches and runs slower than in play.
 /// The fewest, most and mean pieces on the board over the frames played (warm-up and measured) are printed at the end
 /// of each case, and the mean bytes allocated per frame over the same frames fill the Bytes/frame column.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3600, iterationCount: 3000, invocationCount: 1)]
+[GcForce(false)]
 [MemoryDiagnoser]
 [Config(typeof(Columns))]
 public class BoardFrameBenchmark
