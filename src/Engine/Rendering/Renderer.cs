@@ -110,7 +110,18 @@ public abstract class Renderer : Behaviour
         chain.Reverse();
     }
 
-    private static SortingGroup? SortingGroupOf(SceneObject o) => o.SortingGroupCount > 0 ? o.GetComponent<SortingGroup>() : null;
+    /// <summary>
+    /// The object's first live sorting group, as <c>GetComponent&lt;SortingGroup&gt;</c> finds it, without the generic
+    /// cast helper: every drawn renderer asks this of itself and of each object above it every frame.
+    /// </summary>
+    private static SortingGroup? SortingGroupOf(SceneObject o)
+    {
+        if (o.SortingGroupCount == 0) return null;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is SortingGroup g && !g.IsDestroyed) return g;
+        return null;
+    }
 
     /// <summary>Whether this camera draws the renderer; canvases drawn over the screen or by another camera say no.</summary>
     internal virtual bool DrawnBy(Camera camera) => true;

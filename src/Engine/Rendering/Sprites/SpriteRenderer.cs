@@ -8,6 +8,10 @@ public sealed class SpriteRenderer : Renderer
     private Sprite? _sprite;
     private Vector2 _size = Vector2.One;
     private bool _sizeSet;
+    private Bounds _bounds;
+    private int _boundsVersion = -1;
+    private Transform? _boundsTransform;
+    private Rect _boundsRect;
 
     public Sprite? Sprite
     {
@@ -47,6 +51,10 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
+    /// <summary>
+    /// Kept while the transform's version and the covered rectangle stay the same: the cameras cull every renderer every
+    /// frame, and most of a board's (resting pieces, walls, decoration) don't move between frames.
+    /// </summary>
     public override Bounds Bounds
     {
         get
@@ -55,13 +63,19 @@ public sealed class SpriteRenderer : Renderer
             var r = LocalRect;
             if (FlipX) r = new Rect(-r.XMax, r.Y, r.Width, r.Height);
             if (FlipY) r = new Rect(r.X, -r.YMax, r.Width, r.Height);
-            var m = Transform.LocalToWorldMatrix;
+            var t = Transform;
+            if (_boundsVersion == t.Version && _boundsTransform == t && _boundsRect == r) return _bounds;
+            var m = t.LocalToWorldMatrix;
             Span<Vector3> corners =
             [
                 Vector3.Transform(new Vector3(r.X, r.Y, 0), m), Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m),
                 Vector3.Transform(new Vector3(r.X, r.YMax, 0), m), Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m),
             ];
-            return Bounds.Around(corners);
+            _bounds = Bounds.Around(corners);
+            _boundsVersion = t.Version;
+            _boundsTransform = t;
+            _boundsRect = r;
+            return _bounds;
         }
     }
 
