@@ -7,7 +7,8 @@ public static class Program
     /// <summary>
     /// Runs the benchmarks named on the command line (BenchmarkDotNet's switches, e.g. --filter *BoardFrame*);
     /// "frames N [PIECES...]" instead plays N frames of the crowded board of each count (default 100, 300 and 600)
-    /// and prints each figure once, for a quick look; "settle [PIECES [SECONDS]]" lets the crowded board settle with the
+    /// and prints each figure once, for a quick look ("--plays R" plays each board R times and adds each frame's median
+    /// over the plays); "settle [PIECES [SECONDS]]" lets the crowded board settle with the
     /// tapper off and prints each second's awake pieces and frame time; "first-build LEVEL..." times each shipped level's first builds in
     /// a process of its own.
     /// </summary>
@@ -15,9 +16,17 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "frames")
         {
+            int plays = 1;
+            int at = Array.IndexOf(args, "--plays");
+            if (at > 0 && at + 1 < args.Length)
+            {
+                plays = Math.Clamp(int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture), 1, 15);
+                args = args.Take(at).Concat(args.Skip(at + 2)).ToArray();
+            }
+
             int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000;
             int[] counts = args.Length > 2 ? args.Skip(2).Select(static a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : [100, 300, 600];
-            foreach (int pieces in counts) FrameProfile.Run(pieces, frames);
+            foreach (int pieces in counts) FrameProfile.Run(pieces, frames, plays);
             return;
         }
 

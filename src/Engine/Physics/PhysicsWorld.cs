@@ -639,8 +639,9 @@ internal sealed class PhysicsWorld
             }
             t.SetWorldPositionAndEuler(new Vector3(position, state.PoseDepth), new Vector3(state.PoseTilt.X, state.PoseTilt.Y, degrees));
             // What a later look at the transform reads (as ReadPose does), kept with the transform's version it belongs to.
+            // Under an unturned parent the world angles are the local ones just worked out, to the bit.
             var p = t.Position;
-            var written = t.EulerAngles;
+            var written = t.Parent.Rotation == System.Numerics.Quaternion.Identity ? t.LocalEulerAngles : t.EulerAngles;
             state.SyncedPosition = new Vector2(p.X, p.Y);
             state.SyncedAngle = written.Z;
             state.PoseDepth = p.Z;

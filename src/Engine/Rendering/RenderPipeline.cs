@@ -12,6 +12,7 @@ public sealed class RenderPipeline
     private readonly List<SpriteMask> _masks = new();
     private readonly List<(Renderer Renderer, List<SortKey> Chain)> _visible = new();
     private readonly List<List<SortKey>> _chainPool = new();
+    private readonly List<int> _visibleSlots = new();
     private readonly List<FullScreenPass> _passes = new();
     private readonly Dictionary<Camera, (RenderTexture A, RenderTexture B)> _passTargets = new();
     private readonly List<IScreenOverlay> _overlays = new();
@@ -196,12 +197,14 @@ public sealed class RenderPipeline
     private void Collect(Camera camera)
     {
         ReleaseChains();
+        _visibleSlots.Clear();
         var culled = 0;
         var orthographic = camera.Orthographic;
         var view = orthographic ? camera.ViewRect : default;
         var mask = camera.CullingMask;
-        foreach (var r in _renderers)
+        for (var i = 0; i < _renderers.Count; i++)
         {
+            var r = _renderers[i];
             if (!r.Visible || !r.IsActiveAndEnabled || !mask.Contains(r.SceneObject.Layer) || !r.DrawnBy(camera)) continue;
             if (orthographic && !Camera.Sees(view, r.Bounds))
             {
@@ -212,9 +215,39 @@ public sealed class RenderPipeline
             if (_chainPool.Count > 0) _chainPool.RemoveAt(_chainPool.Count - 1);
             r.FillSortChain(chain);
             _visible.Add((r, chain));
+            _visibleSlots.Add(i);
         }
         LastCulled += culled;
-        _visible.Sort(static (a, b) => Compare(a.Chain, b.Chain));
+        SortVisible();
+        // The drawn renderers take their places in the list in drawing order, so the next frame collects them sorted.
+        for (var k = 0; k < _visibleSlots.Count; k++) _renderers[_visibleSlots[k]] = _visible[k].Renderer;
+    }
+
+    /// <summary>
+    /// Sorts the collected renderers into drawing order. They come in last frame's order, which seldom changes, so an
+    /// insertion sort finishes in one pass; one that has moved more than a few places each (a new level, a reordering)
+    /// hands over to the full sort. No two renderers sort alike, so both give the same order.
+    /// </summary>
+    private void SortVisible()
+    {
+        var budget = 4 * _visible.Count + 16;
+        for (var i = 1; i < _visible.Count; i++)
+        {
+            var item = _visible[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(_visible[j].Chain, item.Chain) > 0)
+            {
+                _visible[j + 1] = _visible[j];
+                j--;
+                if (--budget < 0)
+                {
+                    _visible[j + 1] = item;
+                    _visible.Sort(static (a, b) => Compare(a.Chain, b.Chain));
+                    return;
+                }
+            }
+            _visible[j + 1] = item;
+        }
     }
 
     /// <summary>Compares two sort chains level by level until their owners differ; a shorter chain that is a prefix sorts first.</summary>

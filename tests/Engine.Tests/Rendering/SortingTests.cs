@@ -100,6 +100,44 @@ public sealed class SortingTests : IDisposable
         Assert.Equal(["before", "inner child", "outer child", "after"], Order());
     }
 
+    /// <summary>
+    /// The order is worked out again every frame from the last one: a few renderers changing places, all of them
+    /// reversed, new ones and hidden ones must each give the order a fresh sort gives.
+    /// </summary>
+    [Theory]
+    [InlineData("a few move")]
+    [InlineData("all reversed")]
+    [InlineData("new and hidden")]
+    public void OrderStaysRightAsRenderersChangeFrameToFrame(string change)
+    {
+        var random = new Random(7);
+        var made = new List<(ShapeRenderer Renderer, int Created)>();
+        for (var i = 0; i < 60; i++) made.Add((Make("r" + i, "Tokens", random.Next(10), z: random.Next(3)), i));
+        _host.Step();
+        for (var round = 0; round < 4; round++)
+        {
+            switch (change)
+            {
+                case "a few move":
+                    for (var k = 0; k < 3; k++) made[random.Next(made.Count)].Renderer.SortingOrder = random.Next(10);
+                    break;
+                case "all reversed":
+                    foreach (var (r, _) in made) r.SortingOrder = 20 - r.SortingOrder;
+                    break;
+                case "new and hidden":
+                    made.Add((Make("n" + round, "Tokens", random.Next(10)), made.Count));
+                    made[random.Next(made.Count)].Renderer.Visible = false;
+                    break;
+            }
+            _host.Step();
+
+            var expected = made.Where(m => m.Renderer.Visible)
+                .OrderBy(m => m.Renderer.SortingOrder).ThenByDescending(m => m.Renderer.Transform.Position.Z).ThenBy(m => m.Created)
+                .Select(m => m.Renderer.Name);
+            Assert.Equal(expected, Order());
+        }
+    }
+
     [Fact]
     public void SortingLayersHaveStableIds()
     {
