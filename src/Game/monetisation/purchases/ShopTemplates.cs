@@ -28,6 +28,27 @@ public static class ShopTemplates
     public const string BestValueBadge = "Badge_BestValue";
     public const string PopularBadge = "Badge_Popular";
     public static readonly Vector2 PayoutSize = new(120, 56);
+
+    /// <summary>The sales' shop badges, filed under "UI/Store/" by the visual name a sale definition gives its shop row.</summary>
+    public static readonly (string Visual, string Text, Color Colour)[] SaleBadges =
+    [
+        ("ShopPromo_Coins", "Coin sale", Color.FromBytes(230, 140, 20)),
+        ("ShopPromo_Bundle", "Bundle deal", Color.FromBytes(40, 140, 210)),
+        ("ShopPromo_Starter", "Starter offer", Color.FromBytes(50, 160, 90)),
+        ("ShopPromo_Weekend", "Weekend deal", Color.FromBytes(200, 60, 150)),
+    ];
+
+    /// <summary>
+    /// The seasonal themes' ids with the colour their sale badges take: a regular sale's badge is the "SA_" + id + "_"
+    /// variant while its theme is current.
+    /// </summary>
+    public static readonly (string ThemeId, Color Colour)[] SeasonalBadgeColours =
+    [
+        ("4thJuly", Color.FromBytes(40, 70, 170)),
+        ("Halloween", Color.FromBytes(120, 50, 150)),
+        ("Christmas", Color.FromBytes(200, 35, 45)),
+    ];
+
     public static readonly Vector2 BadgeSize = new(220, 44);
 
     private static readonly Color RowColour = Color.FromBytes(255, 244, 230);
@@ -45,6 +66,16 @@ public static class ShopTemplates
         // The badges come first: the shop's entries load theirs by name as the shop's template is built.
         Add(OTAShopItem.kTemplatePath + BestValueBadge, () => Badge(BestValueBadge, "Best value", Color.FromBytes(230, 120, 20)));
         Add(OTAShopItem.kTemplatePath + PopularBadge, () => Badge(PopularBadge, "Most popular", Color.FromBytes(120, 80, 200)));
+        foreach ((string visual, string text, Color colour) in SaleBadges)
+        {
+            Add(SaleManager.StorePath + visual, () => Badge(visual, text, colour));
+            foreach ((string theme, Color seasonal) in SeasonalBadgeColours)
+            {
+                string name = "SA_" + theme + "_" + visual;
+                Add(SaleManager.StorePath + name, () => Badge(name, text, seasonal));
+            }
+        }
+
         PiggyBankSaleTemplates.RegisterBanner();
         Add(ShopResource, BuildShop);
     }
@@ -181,8 +212,13 @@ public static class ShopTemplates
         timer._timeLabel = time;
         timer._outOfTimeLocKey = SaleOverKey;
         row._timer = timer;
-        // The ribbon takes the row's top, so the header and the payouts sit lower.
+        // The ribbon takes the row's top, so the header and the payouts sit lower, and the badge lies on the ribbon's
+        // middle, between the discount and the time left: over the row's top it would be cut off as the list's first.
         ((RectTransform)row._headerLabel!.Transform).AnchoredPosition -= new Vector2(0, 20);
+        RectTransform badge = row._promotionRoot!;
+        badge.AnchorMin = badge.AnchorMax = badge.Pivot = new Vector2(0.5f, 1f);
+        badge.AnchoredPosition = Vector2.Zero;
+        badge.SetAsLastSibling();
         ((RectTransform)row._payoutItemRoot!.Transform).AnchoredPosition -= new Vector2(0, 20);
 
         return row;

@@ -75,6 +75,36 @@ public sealed class ShippedSalePoolTests : IDisposable
     }
 
     [Fact]
+    public void EveryOffersShopBadgeIsFiledPlainAndForEachSeasonalTheme()
+    {
+        ShopTemplates.Register();
+        Assert.Equal(ThemeConfig.GetInstance().AllSeasonalThemes.Skip(1).Select(t => t.ThemeID), ShopTemplates.SeasonalBadgeColours.Select(c => c.ThemeId));
+        try
+        {
+            foreach (string visual in Pool.Select(s => s.UIConfig.shopTabVisual))
+            {
+                Assert.Equal(visual, SaleManager.LoadShopVisual(visual, seasonal: false)?.Name);
+                foreach (SeasonManager.SeasonalTheming theme in Enum.GetValues<SeasonManager.SeasonalTheming>().Skip(1))
+                {
+                    SeasonManager.GetInstance().SetCurrentSeasonTheme(theme);
+                    string seasonal = "SA_" + SeasonManager.GetInstance().GetCurrentSeasonTheme().ThemeID + "_" + visual;
+                    Assert.Equal(seasonal, SaleManager.LoadShopVisual(visual, seasonal: true)?.Name);
+                    Assert.Equal(visual, SaleManager.LoadShopVisual(visual, seasonal: false)?.Name);
+                }
+
+                SeasonManager.ResetForTests();
+            }
+        }
+        finally
+        {
+            SeasonManager.ResetForTests();
+        }
+
+        Assert.Empty(scope.Warnings);
+        Assert.Empty(scope.Errors);
+    }
+
+    [Fact]
     public void AuthoringCopiesTheLocalSalesIntoTheRemoteModelInOrder()
     {
         var model = new SaleSettingsModel();
