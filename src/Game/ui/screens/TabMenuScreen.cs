@@ -195,6 +195,8 @@ public partial class TabMenuScreen : ScreenBase
         bool fromWin = PlayerImpl.CurrentPlayer().Get<ProgressDataStore>() is { PlayFromWinTransition: true };
         PlayState(fromWin ? _animationFromLevelWin : _animationFromLevelLoss);
         TryCreateTabsIfRequired();
+        // A menu shown again keeps its bar buttons, and the new highlighter would come after their icons.
+        OrderTabBar();
         _helper = SceneObject.GetComponentInParent<CanvasHelper>(includeInactive: true);
         if (_helper is not null)
         {
@@ -599,6 +601,20 @@ public partial class TabMenuScreen : ScreenBase
         }
     }
 
+    /// <summary>
+    /// Under the bar root the backgrounds come first, the highlighter between them and the icons, the icons last: the
+    /// highlighter goes first, so the backgrounds then go under it and the icons over it.
+    /// </summary>
+    private void OrderTabBar()
+    {
+        _tabBarHighlighter?.Reset();
+        foreach (TabBarIconPair pair in _tabBarIcons)
+        {
+            pair.bg.Reset();
+            pair.fg.Reset();
+        }
+    }
+
     private Vector2 ScreenPoint(Canvas canvas, RectTransform rect) => canvas.WorldToScreen(rect.Position);
 
     /// <summary>
@@ -617,22 +633,19 @@ public partial class TabMenuScreen : ScreenBase
         var corners = new TabBarLayout.Corners(ScreenPoint(canvas, _unsafeBottomLeftCorner).X, ScreenPoint(canvas, _safeBottomLeftCorner).X,
             ScreenPoint(canvas, _safeBottomRightCorner).X, ScreenPoint(canvas, _unsafeBottomRightCorner).X);
         float unitsPerPixel = _pageWidth / Screen.Width;
-        // The highlighter goes first, so the backgrounds then go under it and the icons over it.
-        _tabBarHighlighter?.Reset();
+        OrderTabBar();
         TabBarLayout.Slot[] slots = TabBarLayout.Lay(corners, _currentSelectedTabExtraWidth, shares);
         for (int i = 0; i < slots.Length; i++)
         {
             float worldX = canvas.ScreenToWorld(new Vector2(slots[i].CentreX, 0f)).X;
             float width = slots[i].Width * unitsPerPixel;
             TabBarIconBg bg = _tabBarIcons[i].bg;
-            bg.Reset();
             bg.Root.Position = bg.Root.Position with { X = worldX };
             bg.Root.SizeDelta = bg.Root.SizeDelta with { X = width };
             bg.Root.OffsetMin = bg.Root.OffsetMin with { Y = 0f };
             bg.Root.OffsetMax = bg.Root.OffsetMax with { Y = 0f };
 
             TabBarIcon fg = _tabBarIcons[i].fg;
-            fg.Reset();
             float localY = fg.Root.LocalPosition.Y;
             fg.Root.Position = fg.Root.Position with { X = worldX };
             fg.Root.SizeDelta = fg.Root.SizeDelta with { X = width };

@@ -213,6 +213,33 @@ public sealed class TabMenuScreenTests : IDisposable
     }
 
     [Fact]
+    public void AMenuShownAgainHasItsNewHighlighterBetweenTheBackgroundsAndTheIconsItKept()
+    {
+        TabMenuScreen menu = OpenMenu(keepScreens: true);
+        AssertBarOrder(menu);
+        // Shown again, the menu lays its bar out anew only while a layout is still owed; the third showing, as after
+        // a level, only focuses.
+        for (int shown = 2; shown <= 3; shown++)
+        {
+            ScreenManager.Instance.Remove(TabMenuScreen.ID);
+            scope.Host.Step(3);
+            ScreenManager.Instance.Push(TabMenuScreen.ID);
+            Assert.True(scope.Host.StepUntil(() => menu.Presented, 120));
+            AssertBarOrder(menu);
+        }
+    }
+
+    /// <summary>Under the bar root: every background, then the one highlighter, then every icon.</summary>
+    private static void AssertBarOrder(TabMenuScreen menu)
+    {
+        List<Transform> bar = menu._bottomUIRoot!.Children.ToList();
+        int glow = bar.IndexOf(menu.Highlighter!.Transform);
+        Assert.Single(bar, t => t.SceneObject.GetComponent<TabBarHighlighter>() is not null);
+        Assert.All(menu.TabBarIcons, pair => Assert.InRange(bar.IndexOf(pair.bg.Transform), 0, glow - 1));
+        Assert.All(menu.TabBarIcons, pair => Assert.True(bar.IndexOf(pair.fg.Transform) > glow));
+    }
+
+    [Fact]
     public void TheBarReachesIntoTheInsetsAndTheTabsFitAboveIt()
     {
         Screen.SafeAreaInsets = new ScreenInsets(30f, 60f, 20f, 90f);
