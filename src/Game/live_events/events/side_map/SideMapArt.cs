@@ -25,11 +25,12 @@ public static class SideMapArt
 
     /// <summary>
     /// The nodes' places on the map as fractions of its width and height, from the bottom left: the ten levels from
-    /// the orchard's gate upwards, then the final node at the top.
+    /// the orchard's gate upwards, then the final node at the top. The first sits high enough to stay clear of the play
+    /// button while the map shows its bottom.
     /// </summary>
     public static readonly Vector2[] NodePlaces =
     [
-        new(0.50f, 0.06f), new(0.74f, 0.14f), new(0.62f, 0.23f), new(0.32f, 0.30f), new(0.26f, 0.40f), new(0.55f, 0.47f),
+        new(0.50f, 0.11f), new(0.74f, 0.18f), new(0.62f, 0.255f), new(0.32f, 0.33f), new(0.26f, 0.40f), new(0.55f, 0.47f),
         new(0.78f, 0.56f), new(0.60f, 0.65f), new(0.30f, 0.72f), new(0.36f, 0.82f), new(0.56f, 0.92f),
     ];
 
