@@ -25,7 +25,8 @@ public static class LeaderBoardTabTemplates
     private static readonly Color Bronze = Color.FromBytes(215, 130, 70);
     private static readonly LeaderboardRowParts.Layout RowParts =
         new(-430f, 100f, new Vector2(120f, 80f), 40f, -310f, 96f, new Vector2(-90f, 18f), new Vector2(320f, 56f), 38f);
-    private static readonly Color Dim = Color.FromBytes(150, 150, 160);
+    // The level's caption, quieter than the figures beside it and still readable on every row's colour.
+    private static readonly Color Dim = Color.FromBytes(110, 40, 110, 170);
 
     public static SceneObject Build()
     {
