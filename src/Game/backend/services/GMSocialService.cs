@@ -39,7 +39,18 @@ public class GMSocialService : ServiceBase
 
     /// <summary>The address of a player's link of a network: the player's address with its port, then the network.</summary>
     public static string SocialLinkUrl(string? playerUrl, SocialNetwork network) =>
-        (playerUrl ?? string.Empty) + SocialLinkPath + SocialNetworkHelper.SocialNetworkToString(network);
+        OnCurrentBackend(playerUrl ?? string.Empty) + SocialLinkPath + SocialNetworkHelper.SocialNetworkToString(network);
+
+    /// <summary>
+    /// A player's address as stored, or, when it names a player on a backend address that is no longer the backend's
+    /// (a local backend that had to move to another port since the address was stored), the same player's path on the
+    /// backend's address now. Any other address is kept, and the dispatcher still refuses to send it credentials.
+    /// </summary>
+    public static string OnCurrentBackend(string playerUrl) =>
+        Uri.TryCreate(playerUrl, UriKind.Absolute, out Uri? address) && address.Scheme == Uri.UriSchemeHttps && !RouteDispatcher.IsBackendAddress(address)
+        && address.AbsolutePath.StartsWith(PlayersPath, StringComparison.Ordinal) && address.Query.Length == 0 && address.Fragment.Length == 0
+            ? Routes.HttpDomain + address.AbsolutePath
+            : playerUrl;
 
     /// <summary>Signs in with the identity without switching; when it belongs to another player, gathers both players' data.</summary>
     public async Task<GetRelinkingPlayersResult> GetRelinkingPlayers(string userId, string token, SocialNetwork network)

@@ -63,5 +63,28 @@ public sealed class SocialModelsTests
     public void VendorsMapToTheirPlatform(VendorType vendor, string platform) =>
         Assert.Equal(platform, GMSocialService.VendorToPlatformString(vendor));
 
+    [Theory]
+    [InlineData("https://api.localhost:41891/players/abc", "https://api.localhost:5000/players/abc/social-link/facebook")]
+    [InlineData("https://api.localhost:5000/players/abc", "https://api.localhost:5000/players/abc/social-link/facebook")]
+    [InlineData("https://api.elsewhere.example/players/abc", "https://api.localhost:5000/players/abc/social-link/facebook")]
+    [InlineData("https://api.elsewhere.example/other/abc", "https://api.elsewhere.example/other/abc/social-link/facebook")]
+    [InlineData("http://api.localhost:41891/players/abc", "http://api.localhost:41891/players/abc/social-link/facebook")]
+    [InlineData("https://api.localhost:41891/players/abc?x=1", "https://api.localhost:41891/players/abc?x=1/social-link/facebook")]
+    [InlineData("", "/social-link/facebook")]
+    public void AStoredPlayerAddressOfAMovedBackendLinksOnTheBackendOfNow(string stored, string link)
+    {
+        Routes.BaseEnvironment = "localhost:5000";
+        try
+        {
+            Assert.Equal(link, GMSocialService.SocialLinkUrl(stored, SocialNetwork.Facebook));
+            Assert.True(!link.StartsWith("https://api.localhost:5000", StringComparison.Ordinal)
+                || RouteDispatcher.IsBackendAddress(new Uri(link)));
+        }
+        finally
+        {
+            Routes.BaseEnvironment = Routes.DefaultEnvironment;
+        }
+    }
+
     private static JsonObject Body(object model) => JsonNode.Parse(Json.Serialize(model))!.AsObject();
 }
