@@ -46,7 +46,7 @@ public class GMSocialService : ServiceBase
     /// (a local backend that had to move to another port since the address was stored), the same player's path on the
     /// backend's address now. Any other address is kept, and the dispatcher still refuses to send it credentials.
     /// </summary>
-    public static string OnCurrentBackend(string playerUrl) =>
+    private static string OnCurrentBackend(string playerUrl) =>
         Uri.TryCreate(playerUrl, UriKind.Absolute, out Uri? address) && address.Scheme == Uri.UriSchemeHttps && !RouteDispatcher.IsBackendAddress(address)
         && address.AbsolutePath.StartsWith(PlayersPath, StringComparison.Ordinal) && address.Query.Length == 0 && address.Fragment.Length == 0
             ? Routes.HttpDomain + address.AbsolutePath

@@ -71,7 +71,7 @@ public static class ShopTemplates
             Add(SaleManager.StorePath + visual, () => Badge(visual, text, colour));
             foreach ((string theme, Color seasonal) in SeasonalBadgeColours)
             {
-                string name = "SA_" + theme + "_" + visual;
+                string name = SaleManager.SeasonalVisualName(theme, visual);
                 Add(SaleManager.StorePath + name, () => Badge(name, text, seasonal));
             }
         }

@@ -355,6 +355,9 @@ public class SaleManager
     public static bool IsPlainResourceName(string? name) =>
         !string.IsNullOrEmpty(name) && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
 
+    /// <summary>The name of a shop visual's variant for a seasonal theme: "SA_" + theme id + "_" + visual.</summary>
+    public static string SeasonalVisualName(string themeId, string visual) => AtlasSpriteAssigner.SeasonalPrefix + themeId + "_" + visual;
+
     /// <summary>
     /// The promotion template of a shop visual, from the season's variant "SA_" + theme id + "_" + visual while a
     /// seasonal theme is current; none, with one warning per name, for a name that is not plain.
@@ -367,7 +370,7 @@ public class SaleManager
         }
 
         string name = seasonal && SeasonManager.CurrentTheme != SeasonManager.SeasonalTheming.eStandard
-            ? "SA_" + SeasonManager.GetInstance().GetCurrentSeasonTheme().ThemeID + "_" + visual
+            ? SeasonalVisualName(SeasonManager.GetInstance().GetCurrentSeasonTheme().ThemeID, visual)
             : visual;
         if (!IsPlainResourceName(name))
         {
